@@ -104,6 +104,7 @@ public sealed class AppLifecycle
         IsQuitting = true;
         EngineGuard.Raise(Quitting, "quit handler");
         _host.BroadcastQuitting();
+        PreferenceStore.SaveDefaultIfLoaded();
     }
 
     private void ApplyPause(bool paused)
