@@ -1,32 +1,41 @@
-using Vex.Engine.Platform;
+using Vex.Framework.Messaging;
 
 namespace Vex.Game.Battle;
 
 /// <summary>
-/// A named logger for the battle classes. Debug lines are off unless switched on, so the board
-/// text of every move is not formatted in play.
+/// A named logger of the battle classes over the framework's loggers. Debug lines are formatted
+/// only when the logger passes them, so the board text of every move costs nothing in play.
 /// </summary>
 internal sealed class BattleLogger
 {
-    public BattleLogger(string name) => Name = name;
-
-    public string Name { get; }
-
-    public static bool DebugEnabled { get; set; }
-
-    public void Debug(string message)
+    public BattleLogger(string name, LogLevel? level = null)
     {
-        if (DebugEnabled)
+        Logger = LogManager.GetLogger(name);
+        if (level is { } own)
         {
-            ConsoleLog.Info("[" + Name + " | Debug] " + message);
+            Logger.LogLevel = own;
         }
     }
 
-    public void Info(string message) => ConsoleLog.Info("[" + Name + " | Info] " + message);
+    public HcLogger Logger { get; }
 
-    public void Warning(string message) => ConsoleLog.Warning("[" + Name + " | Warn] " + message);
+    public bool IsDebug => Logger.IsLogging(LogLevel.Debug) || LogManager.ForceLogLevel is not LogLevel.Off and <= LogLevel.Debug;
 
-    public void Error(string message) => ConsoleLog.Error("[" + Name + " | Error] " + message);
+    public void Debug(string message) => Logger.Debug(message);
 
-    public void Exception(Exception exception) => ConsoleLog.Exception(exception);
+    public void Debug(Func<string> message)
+    {
+        if (IsDebug)
+        {
+            Logger.Debug(message());
+        }
+    }
+
+    public void Info(string message) => Logger.Info(message);
+
+    public void Warning(string message) => Logger.Warn(message);
+
+    public void Error(string message) => Logger.Error(message);
+
+    public void Exception(Exception exception) => Logger.Error(exception.ToString());
 }

@@ -40,7 +40,8 @@ public partial class MatchThreeManager
         bool reuse = false;
         if (shapes is not null)
         {
-            Log.Debug("InitializeElementsFromNetworkLevel: Old field " + shapes.GetSerializedField());
+            var old = shapes;
+            Log.Debug(() => "InitializeElementsFromNetworkLevel: Old field " + old.GetSerializedField());
             if (fieldRefresh)
             {
                 DestroyAllElements();
@@ -110,7 +111,7 @@ public partial class MatchThreeManager
             MoveAndAnimate(placed, 3, null);
             if (Search.IsPotentialMatchesExist(grid))
             {
-                Log.Debug(grid.GetSerializedField());
+                Log.Debug(grid.GetSerializedField);
                 return;
             }
 

@@ -15,7 +15,7 @@ public partial class MatchThreeManager
     /// <summary>Name of a tile's view: column, then row.</summary>
     public const string ElementNameFormat = "{0};{1}";
 
-    private static readonly BattleLogger Log = new(nameof(MatchThreeManager));
+    private static readonly BattleLogger Log = new(nameof(MatchThreeManager), Vex.Framework.Messaging.LogLevel.Debug);
 
     private PotentialMoveSearch? _search;
 

@@ -1,4 +1,4 @@
-using Vex.Engine.Platform;
+using Vex.Framework.Messaging;
 using Vex.Game.Battle;
 using T = Vex.Game.Battle.MatchThreeElement.ElementTypes;
 
@@ -57,38 +57,16 @@ public class BoardTextTests
         var engine = new MatchThreeManager(new MatchThreeSettings(1, 2));
         engine.InitializeElementsFromNetworkLevel("4|4|", false, null);
         var tile = engine.shapes![0, 0];
-        var lines = new List<string>();
-        void Capture(string message, string stack, LogType type)
-        {
-            if (type == LogType.Error && message.Contains("MatchThreeManager"))
-            {
-                lock (lines)
-                {
-                    lines.Add(message);
-                }
-            }
-        }
-
-        ConsoleLog.MessageReceived += Capture;
-        try
+        using (var log = new LogCapture("MatchThreeManager"))
         {
             var error = Assert.Throws<FormatException>(() => engine.InitializeElementsFromNetworkLevel(text, true, null));
             Assert.Equal("Wrong type, check your premade level", error.Message);
-        }
-        finally
-        {
-            ConsoleLog.MessageReceived -= Capture;
+            bool logged = log.Has(LogLevel.Error, "GetSpecificElementForPremadeLevel: Not all characters are digit");
+            Assert.Equal(notDigits, logged);
         }
 
         Assert.Equal("4|4|", engine.GetSerializedField());
         Assert.Same(tile, engine.shapes[0, 0]);
-        bool logged;
-        lock (lines)
-        {
-            logged = lines.Any(l => l.Contains("GetSpecificElementForPremadeLevel: Not all characters are digit"));
-        }
-
-        Assert.Equal(notDigits, logged);
     }
 
     [Fact]

@@ -1,4 +1,4 @@
-using Vex.Engine.Platform;
+using Vex.Framework.Messaging;
 using Vex.Game.Battle;
 using T = Vex.Game.Battle.MatchThreeElement.ElementTypes;
 
@@ -22,32 +22,14 @@ public class LoadingTests
         var tiles = AllTiles(engine);
         int created = engine.Created;
         int calls = 0;
-        var lines = new List<string>();
-        void Capture(string message, string stack, LogType type)
-        {
-            lock (lines)
-            {
-                lines.Add(message);
-            }
-        }
+        using var log = new LogCapture("MatchThreeManager");
 
-        ConsoleLog.MessageReceived += Capture;
-        try
-        {
-            engine.InitializeElementsFromNetworkLevel(TestBoards.Text(Board), true, () => calls++);
-        }
-        finally
-        {
-            ConsoleLog.MessageReceived -= Capture;
-        }
+        engine.InitializeElementsFromNetworkLevel(TestBoards.Text(Board), true, () => calls++);
 
         Assert.Equal(1, calls);
         Assert.Equal(tiles, AllTiles(engine));
         Assert.Equal(created, engine.Created);
-        lock (lines)
-        {
-            Assert.Contains(lines, l => l.Contains("InitializeElementsFromNetworkLevel: Fields are equal, nothing to sync"));
-        }
+        Assert.True(log.Has(LogLevel.Info, "InitializeElementsFromNetworkLevel: Fields are equal, nothing to sync"));
     }
 
     [Fact]
