@@ -33,6 +33,22 @@ public sealed class MatchThreeSettings
     public static MatchThreeSettings WithWeights(params (MatchThreeElement.ElementTypes Type, int Weight)[] weights) =>
         new(probabilities: weights.Select(w => new KeyValuePair<MatchThreeElement.ElementTypes, int>(w.Type, w.Weight)));
 
+    /// <summary>The engine's values from the configuration registry (tile weights in their configured order).</summary>
+    public static MatchThreeSettings FromConstants(Vex.Game.Model.Constants constants)
+    {
+        ArgumentNullException.ThrowIfNull(constants);
+        var weights = constants.MatchThreeElementsProbabilities?
+            .Select(e => new KeyValuePair<MatchThreeElement.ElementTypes, int>((MatchThreeElement.ElementTypes)(int)e.Key, e.Value));
+        return new MatchThreeSettings(constants.Rows, constants.Columns, constants.MThreeMinimumMatches, weights)
+        {
+            RedFlaskGivenEnergy = constants.RedFlaskGivenEnergy,
+            BlueFlaskGivenEnergy = constants.BlueFlaskGivenEnergy,
+            PinkFlaskGivenEnergy = constants.PinkFlaskGivenEnergy,
+            MThreeElementsDestroyingDuration = constants.MThreeElementsDestroyingDuration,
+            MThreeMoveAnimationMinDuration = constants.MThreeMoveAnimationMinDuration,
+        };
+    }
+
     public int Rows { get; }
 
     public int Columns { get; }

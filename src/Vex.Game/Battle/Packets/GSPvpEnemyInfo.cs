@@ -19,4 +19,8 @@ public sealed class GSPvpEnemyInfo : SerializablePacket
         ArgumentNullException.ThrowIfNull(reader);
         EnemyPvpPlayerJson = reader.ReadString();
     }
+
+    /// <summary>The opponent's combatant, through the closed item mapping; none for an empty text.</summary>
+    /// <exception cref="Newtonsoft.Json.JsonException">The text is not a combatant.</exception>
+    public PvpPlayer? GetEnemyPvpPlayer() => CombatantJson.Read(EnemyPvpPlayerJson);
 }

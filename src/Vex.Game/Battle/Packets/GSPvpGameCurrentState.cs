@@ -69,4 +69,12 @@ public sealed class GSPvpGameCurrentState : SerializablePacket
         z = reader.ReadUInt32();
         c = reader.ReadUInt32();
     }
+
+    /// <summary>The receiver's combatant, through the closed item mapping; none for an empty text.</summary>
+    /// <exception cref="Newtonsoft.Json.JsonException">The text is not a combatant.</exception>
+    public PvpPlayer? GetYourPlayer() => CombatantJson.Read(YourPlayer);
+
+    /// <summary>The opponent's combatant, through the closed item mapping; none for an empty text.</summary>
+    /// <exception cref="Newtonsoft.Json.JsonException">The text is not a combatant.</exception>
+    public PvpPlayer? GetEnemyPlayer() => CombatantJson.Read(EnemyPlayer);
 }

@@ -62,4 +62,8 @@ public sealed class MatchThreeTurnChangedPacket : SerializablePacket
     /// <summary>The blocked slot indexes (empty when none).</summary>
     /// <exception cref="FormatException">The text is not a JSON array of 32-bit integers.</exception>
     public int[] GetYourBlockedPerksEquipStatuses() => PacketJson.ReadInt32Array(YourBlockedPerksEquipStatuses);
+
+    /// <summary>The blocked slot indexes, each checked to lie in [0, <paramref name="slotCount"/>).</summary>
+    /// <exception cref="FormatException">Not an int32 array, or an index outside the slots.</exception>
+    public int[] GetYourBlockedPerksEquipStatuses(int slotCount) => PacketJson.ReadSlotIndexes(YourBlockedPerksEquipStatuses, slotCount);
 }

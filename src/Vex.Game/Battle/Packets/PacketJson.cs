@@ -60,6 +60,22 @@ public static class PacketJson
         }
     }
 
+    /// <summary>A JSON int32 array whose every value is a slot index in [0, <paramref name="slotCount"/>).</summary>
+    /// <exception cref="FormatException">Not such an array, or an index outside the slots.</exception>
+    public static int[] ReadSlotIndexes(string? text, int slotCount)
+    {
+        var values = ReadInt32Array(text);
+        foreach (int value in values)
+        {
+            if ((uint)value >= (uint)Math.Max(slotCount, 0))
+            {
+                throw new FormatException("slot index " + value.ToString(CultureInfo.InvariantCulture) + " outside the " + slotCount.ToString(CultureInfo.InvariantCulture) + " slots");
+            }
+        }
+
+        return values;
+    }
+
     /// <summary>Writes a JSON array of 32-bit integers without blanks, such as "[3,5]".</summary>
     public static string WriteInt32Array(IEnumerable<int> values)
     {
