@@ -48,12 +48,12 @@ public partial class MatchThreeManager
     public MatchThreeSettings Settings { get; }
 
     /// <summary>The board grid; null until the first board is loaded or generated.</summary>
-    public MatchThreeElementsArray? shapes { get; private set; }
+    public MatchThreeElementsArray? shapes { get; protected set; }
 
     /// <summary>The board generator; every drawn tile goes through it.</summary>
     public RandomHandler RandomInstance { get; }
 
-    public GameState CurrentGameState { get; private set; }
+    public GameState CurrentGameState { get; protected set; }
 
     /// <summary>The board text of the grid (empty before the first board).</summary>
     public string GetSerializedField() => shapes?.GetSerializedField() ?? string.Empty;

@@ -109,4 +109,27 @@ public class GridTests
         Assert.Equal(T.BlueFlask, MatchThreeElement.GetRandomWeightedElementType(handler, new MatchThreeSettings()));
         Assert.Equal((1u, 2u, 3u, 4u), (handler.X, handler.Y, handler.Z, handler.C));
     }
+
+    [Fact]
+    public void Settings_come_from_the_configuration_with_the_weights_in_order()
+    {
+        var constants = new Vex.Game.Model.Constants
+        {
+            Rows = 6,
+            Columns = 7,
+            MThreeMinimumMatches = 4,
+            RedFlaskGivenEnergy = 1,
+            MatchThreeElementsProbabilities = new()
+            {
+                [Vex.Game.Model.TileType.Skull] = 3,
+                [Vex.Game.Model.TileType.RedFlask] = 2,
+            },
+        };
+
+        var settings = MatchThreeSettings.FromConstants(constants);
+
+        Assert.Equal((6, 7, 4, 1), (settings.Rows, settings.Columns, settings.MThreeMinimumMatches, settings.RedFlaskGivenEnergy));
+        Assert.Equal([T.Skull, T.RedFlask], settings.MatchThreeElementsProbabilities.Select(p => p.Key));
+        Assert.Throws<ArgumentOutOfRangeException>(() => new MatchThreeSettings(minimumMatches: 1));
+    }
 }
