@@ -77,6 +77,7 @@ public class PerkRuleTests
     {
         using var _ = TestModel.Use();
         var shown = new List<(BattleValueType, int)>();
+        var owners = new HashSet<PvpPlayer>();
         Perk.BattleValueTypeShow += Record;
         try
         {
@@ -84,6 +85,7 @@ public class PerkRuleTests
             {
                 PvpPlayer attacker = TestModel.Fighter("a", 1, 200);
                 PvpPlayer owner = TestModel.Fighter("b", 0, 100);
+                owners.Add(owner);
                 TestModel.Play(owner, attacker, TestModel.AddPerk(900 + shown.Count, (action, v)));
                 PvpPlayer.MakeDamage(attacker, owner, hit, true);
             }
@@ -95,7 +97,13 @@ public class PerkRuleTests
 
         Assert.Equal([(BattleValueType.DamageBlock, 20), (BattleValueType.DamageBlock, 10), (BattleValueType.DamageReflect, 7), (BattleValueType.DamageIncrease, 15)], shown);
 
-        void Record(Perk p, PvpPlayer player, BattleValueType type, int amount) => shown.Add((type, amount));
+        void Record(Perk p, PvpPlayer player, BattleValueType type, int amount)
+        {
+            if (owners.Contains(player))
+            {
+                shown.Add((type, amount));
+            }
+        }
     }
 
     [Fact]
