@@ -188,7 +188,9 @@ public partial class Constants
                     continue;
                 }
 
-                if (ChestItemsDict.TryGetValue(chest.ContentItemsType, out List<ShopItem>? list))
+                // Outfit chests are offered with the clothes chests (both sell in the Clothes category).
+                ItemType kind = chest.ContentItemsType == ItemType.ClothesCollection ? ItemType.ClothesElement : chest.ContentItemsType;
+                if (ChestItemsDict.TryGetValue(kind, out List<ShopItem>? list))
                 {
                     list.AddRange(chest.GetShopItems());
                 }

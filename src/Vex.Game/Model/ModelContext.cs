@@ -22,6 +22,8 @@ public sealed class ModelContext
 
     internal PlayerCharacter? LoadedCharacter { get; set; }
 
+    internal event Action<string>? SceneUnloaded;
+
     /// <summary>The device's UTC clock; replaced by tests.</summary>
     public Func<DateTime> UtcNow { get; set; } = () => DateTime.UtcNow;
 
@@ -36,6 +38,8 @@ public sealed class ModelContext
 
     /// <summary>The token protector of the local settings.</summary>
     public ITokenProtector TokenProtector { get; set; } = new InMemoryKeyTokenProtector();
+
+    internal void RaiseSceneUnloaded(string sceneName) => SceneUnloaded?.Invoke(sceneName);
 
     /// <summary>Gives the current flow a fresh context until the returned scope is disposed.</summary>
     public static Scope Push(ModelContext? context = null)
