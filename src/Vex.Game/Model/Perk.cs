@@ -1,3 +1,4 @@
+using Vex.Game.Battle;
 using System.Globalization;
 using Newtonsoft.Json;
 
@@ -115,22 +116,22 @@ public sealed partial class Perk : Item
         inBattlePerk?.PerkReference?.LevelZeroHolds(NegativeProvokePerkActions) ?? false;
 
     /// <summary>The board tile whose match provokes the card's harmful effect, by the first action of its current level.</summary>
-    public static TileType GetElementTypeThatProvokeNegativeEffect(InBattlePerk inBattlePerk)
+    public static MatchThreeElement.ElementTypes GetElementTypeThatProvokeNegativeEffect(InBattlePerk inBattlePerk)
     {
         List<PerkAction> actions = inBattlePerk.GetPerkActionsOnCurrentLevel();
         if (actions.Count == 0)
         {
             Log.Error("Perk: GetPerkTypeThatProvokeNegativeEffect: CurPerkActions can't be count = 0");
-            return TileType.None;
+            return MatchThreeElement.ElementTypes.None;
         }
 
         return actions[0] switch
         {
             PerkAction.DamageReflection or PerkAction.DamageBlock or PerkAction.TakeAllDamageButReflectToEnemy
                 or PerkAction.DamageDecreaseAndHeal or PerkAction.DamageDecreaseAndReflect
-                or PerkAction.DamageIncreaseIfEnemyAttack => TileType.Skull,
-            PerkAction.DamageInsteadHeal or PerkAction.MakeDoubleDamageWhileHeal => TileType.Medkit,
-            _ => TileType.None,
+                or PerkAction.DamageIncreaseIfEnemyAttack => MatchThreeElement.ElementTypes.Skull,
+            PerkAction.DamageInsteadHeal or PerkAction.MakeDoubleDamageWhileHeal => MatchThreeElement.ElementTypes.Medkit,
+            _ => MatchThreeElement.ElementTypes.None,
         };
     }
 

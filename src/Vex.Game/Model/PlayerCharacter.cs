@@ -1,5 +1,5 @@
 using Newtonsoft.Json;
-using Newtonsoft.Json.Linq;
+using Vex.Game.Battle;
 
 namespace Vex.Game.Model;
 
@@ -96,8 +96,8 @@ public partial class PlayerCharacter
 
     public int DailyChestID { get; set; }
 
-    /// <summary>The battle in progress as the server sent it, kept until it ends.</summary>
-    public JObject? CurrentGameMatch { get; set; }
+    /// <summary>The battle in progress, kept until it ends.</summary>
+    public Match? CurrentGameMatch { get; set; }
 
     public PlayerStats PlayerStats { get; set; } = new();
 

@@ -1,8 +1,8 @@
 namespace Vex.Game.Model;
 
 /// <summary>
-/// Board tile kinds as the configuration and the perk rules name them (same numbers as the
-/// board's element types; there is no 0).
+/// Tile kinds as the configuration file keys its tile weights (the numbers of
+/// <see cref="Vex.Game.Battle.MatchThreeElement.ElementTypes"/>; there is no 0).
 /// </summary>
 public enum TileType
 {

@@ -244,16 +244,16 @@ public class PerkRuleTests
     public void Provoking_element_and_type_follow_the_first_action()
     {
         using var _ = TestModel.Use();
-        var cases = new (PerkAction First, TileType Tile, PerkType Type)[]
+        var cases = new (PerkAction First, MatchThreeElement.ElementTypes Tile, PerkType Type)[]
         {
-            (PerkAction.DamageBlock, TileType.Skull, PerkType.Attack),
-            (PerkAction.DamageIncreaseIfEnemyAttack, TileType.Skull, PerkType.Attack),
-            (PerkAction.MakeDoubleDamageWhileHeal, TileType.Medkit, PerkType.Heal),
-            (PerkAction.DamageInsteadHeal, TileType.Medkit, PerkType.Heal),
-            (PerkAction.IncreaseDamage, TileType.None, PerkType.Other),
+            (PerkAction.DamageBlock, MatchThreeElement.ElementTypes.Skull, PerkType.Attack),
+            (PerkAction.DamageIncreaseIfEnemyAttack, MatchThreeElement.ElementTypes.Skull, PerkType.Attack),
+            (PerkAction.MakeDoubleDamageWhileHeal, MatchThreeElement.ElementTypes.Medkit, PerkType.Heal),
+            (PerkAction.DamageInsteadHeal, MatchThreeElement.ElementTypes.Medkit, PerkType.Heal),
+            (PerkAction.IncreaseDamage, MatchThreeElement.ElementTypes.None, PerkType.Other),
         };
         int id = 900;
-        foreach ((PerkAction first, TileType tile, PerkType type) in cases)
+        foreach ((PerkAction first, MatchThreeElement.ElementTypes tile, PerkType type) in cases)
         {
             var card = new InBattlePerk(TestModel.AddPerk(id++, (first, 10), (PerkAction.DamageBlock, 5)), 0);
             Assert.Equal(tile, Perk.GetElementTypeThatProvokeNegativeEffect(card));
@@ -262,7 +262,7 @@ public class PerkRuleTests
 
         using var log = new LogCapture();
         var empty = new InBattlePerk(TestModel.AddPerk(id), 0);
-        Assert.Equal(TileType.None, Perk.GetElementTypeThatProvokeNegativeEffect(empty));
+        Assert.Equal(MatchThreeElement.ElementTypes.None, Perk.GetElementTypeThatProvokeNegativeEffect(empty));
         Assert.Equal(PerkType.Other, Perk.GetPerkTypeThatProvokeNegativeEffect(empty));
         Assert.Equal(2, log.Errors.Count);
     }
