@@ -111,6 +111,26 @@ public sealed class SingletonTests : IDisposable
         }
     }
 
+    [Fact]
+    public void HostsSideBySideHaveTheirOwnInstance()
+    {
+        var mine = PerHost.Instance!;
+        using (var other = EngineHost.CreateManual())
+        {
+            var theirs = PerHost.Instance!;
+            Assert.NotSame(mine, theirs);
+            Assert.Same(other, theirs.Host);
+        }
+
+        _engine.MakeCurrent();
+        Assert.False(PerHost.IsApplicationQuitting);
+        Assert.Same(mine, PerHost.Instance);
+    }
+
+    public sealed class PerHost : Singleton<PerHost>
+    {
+    }
+
     public sealed class Created : Singleton<Created>
     {
     }
