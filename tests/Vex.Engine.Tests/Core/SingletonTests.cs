@@ -122,7 +122,6 @@ public sealed class SingletonTests : IDisposable
             Assert.Same(other, theirs.Host);
         }
 
-        _engine.MakeCurrent();
         Assert.False(PerHost.IsApplicationQuitting);
         Assert.Same(mine, PerHost.Instance);
     }
