@@ -1,11 +1,9 @@
-using Vex.Engine.Platform;
-
 namespace Vex.Framework.Messaging;
 
 public partial class EventsChannel
 {
     private void LogHandlerError(string eventName, Exception e) =>
-        ConsoleLog.Error("Event handler of \"" + eventName + "\" on channel " + Name + " failed: " + e);
+        Logs.Error("Event handler of \"" + eventName + "\" on channel " + Name + " failed: " + e);
 
     private void UnsubscribeOnNextSceneUnload(string eventName, EventHandler handler)
     {
