@@ -133,8 +133,13 @@ public class VexConnectionToMaster
         ServerPort = port;
         if (changed && IsConnecting)
         {
+            // The running loop is trying the old address: drop that attempt so the new loop connects anew.
             _loop!.Stop();
             _loop = null;
+            if (Connection.IsConnecting)
+            {
+                Connection.Disconnect();
+            }
         }
 
         StartLoop();
