@@ -61,6 +61,9 @@ public abstract class WebSocketLink
 
     public bool SupportsThreads => true;
 
+    /// <summary>The pre-connect check of the host: round-trip milliseconds, negative when it did not answer.</summary>
+    internal Func<string, int, CancellationToken, Task<double>> PingHost { get; set; } = HostPingProbe.Ping;
+
     /// <summary>Interval of protocol pings; zero for none.</summary>
     protected abstract TimeSpan PingInterval { get; }
 
@@ -186,7 +189,7 @@ public abstract class WebSocketLink
         CancellationToken token = attempt.Cancel.Token;
         try
         {
-            double ping = await HostPingProbe.Ping(Uri.Host, Uri.Port, token).ConfigureAwait(false);
+            double ping = await PingHost(Uri.Host, Uri.Port, token).ConfigureAwait(false);
             if (ping < 0)
             {
                 Fail(attempt, "Halcyra Websocket: Could not contact \"" + Uri.Host + "\" with Ping.", log: false);
