@@ -1,19 +1,20 @@
 using System.Collections;
 using System.Globalization;
+using Vex.Engine.Core;
 
 namespace Vex.Framework.Messaging;
 
 /// <summary>
 /// The framework's own connect loop: tries the master server without a limit, waiting 0.5, 1, 2,
-/// 4, 4 ... seconds between tries. One instance per process, one loop at a time. Main thread only;
-/// the owner calls the lifecycle operations from its scene hooks.
+/// 4, 4 ... seconds between tries. One instance per process, one loop at a time. A scene
+/// component; main thread only.
 /// </summary>
-public class ConnectionToMaster
+public class ConnectionToMaster : Component
 {
     private static ConnectionToMaster? _instance;
 
     private IClientSocket? _connection;
-    private ConnectLoopRoutine? _loop;
+    private Routine? _loop;
 
     public ConnectionToMaster()
     {
@@ -44,21 +45,24 @@ public class ConnectionToMaster
 
     public float TimeToConnect { get; set; } = 0.5f;
 
-    public bool IsDestroyed { get; private set; }
+    public bool IsDuplicate { get; private set; }
 
     public bool IsConnecting => _loop is { IsRunning: true };
 
-    /// <summary>The creation hook: a second instance removes itself; the first reads the command-line address.</summary>
-    public void OnCreated()
+    /// <summary>A second instance removes itself; the first survives scene loads and reads the command-line address.</summary>
+    protected override void OnCreated()
     {
-        if (_instance != null && !ReferenceEquals(_instance, this))
+        if (_instance != null && !ReferenceEquals(_instance, this) && IsAlive(_instance))
         {
-            IsDestroyed = true;
+            IsDuplicate = true;
+            SceneObject.Destroy(Owner);
             return;
         }
 
         _instance = this;
         Logger.LogLevel = LogLevel;
+        Owner.SetParent(null);
+        SceneObject.DontDestroyOnLoad(Owner);
         if (ReadMasterServerAddressFromCmd && Vyn.IsInitialized)
         {
             var args = Vyn.Args;
@@ -74,29 +78,24 @@ public class ConnectionToMaster
         }
     }
 
-    /// <summary>The scene-start hook: starts the loop when <see cref="ConnectOnStart"/> is set.</summary>
-    public void OnFirstFrame()
+    /// <summary>Starts the loop when <see cref="ConnectOnStart"/> is set.</summary>
+    protected override void OnFirstFrame()
     {
-        if (!IsDestroyed && ConnectOnStart && !IsConnecting)
+        if (!IsDuplicate && ConnectOnStart && !IsConnecting)
         {
-            _loop = new ConnectLoopRoutine(Loop());
+            _loop = StartRoutine(Loop());
         }
     }
 
-    /// <summary>The per-frame hook.</summary>
-    public void OnFrame(double gameDeltaSeconds) => _loop?.Step(gameDeltaSeconds);
-
-    /// <summary>The quit hook: disconnects the socket.</summary>
-    public void OnApplicationQuit()
+    /// <summary>Disconnects the socket.</summary>
+    protected override void OnQuitting()
     {
-        _loop?.Stop();
+        StopRoutine(_loop);
         GetConnection().Disconnect();
     }
 
-    /// <summary>The destroyed hook.</summary>
-    public void OnDestroyed()
+    protected override void OnDestroyed()
     {
-        _loop?.Stop();
         if (ReferenceEquals(_instance, this))
         {
             _instance = null;
@@ -116,7 +115,7 @@ public class ConnectionToMaster
 
     private IEnumerator Loop()
     {
-        yield return new ConnectLoopRoutine.WaitSeconds(0.2);
+        yield return Wait.Seconds(0.2);
         var connection = GetConnection();
         if (!ReferenceEquals(connection, _connection))
         {
@@ -131,19 +130,19 @@ public class ConnectionToMaster
             connection.Disconnected += OnDisconnected;
         }
 
-        yield return null;
+        yield return Wait.NextFrame;
 
         while (!connection.IsConnected)
         {
             Logger.Debug(Format(connection.IsConnecting ? "Retrying to connect to server at: {0}:{1}" : "Connecting to server at: {0}:{1}"));
             connection.Connect(ServerIp, ServerPort);
-            yield return new ConnectLoopRoutine.WaitSeconds(TimeToConnect);
+            yield return Wait.Seconds(TimeToConnect);
             if (!connection.IsConnected)
             {
                 TimeToConnect = Math.Min(TimeToConnect * 2, MaxTimeToConnect);
             }
 
-            yield return null;
+            yield return Wait.NextFrame;
         }
     }
 

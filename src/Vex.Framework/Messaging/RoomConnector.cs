@@ -1,10 +1,12 @@
+using Vex.Engine.Core;
+
 namespace Vex.Framework.Messaging;
 
 /// <summary>
 /// The scene's way to connect to a game server once room access is known; the scene provides the
-/// concrete connector. Main thread only; the owner calls the hooks from its scene hooks.
+/// concrete connector. A scene component; main thread only.
 /// </summary>
-public abstract class RoomConnector
+public abstract class RoomConnector : Component
 {
     /// <summary>The result of a concrete connector's attempt.</summary>
     public delegate void RoomConnectHandler(bool isSuccessful);
@@ -30,11 +32,11 @@ public abstract class RoomConnector
         connector.ConnectToGame(packet);
     }
 
-    /// <summary>The creation hook: this connector becomes <see cref="Instance"/>.</summary>
-    public virtual void OnCreated() => Instance = this;
+    /// <summary>This connector becomes <see cref="Instance"/>.</summary>
+    protected override void OnCreated() => Instance = this;
 
-    /// <summary>The destruction hook: <see cref="Instance"/> is cleared.</summary>
-    public virtual void OnDestroyed()
+    /// <summary><see cref="Instance"/> is cleared.</summary>
+    protected override void OnDestroyed()
     {
         if (ReferenceEquals(Instance, this))
         {

@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Globalization;
+using Vex.Engine.Core;
 
 namespace Vex.Framework.Messaging;
 
@@ -8,16 +9,16 @@ namespace Vex.Framework.Messaging;
 /// pause between them; when the tries are used up it raises <see cref="Timeout"/>. One loop runs at
 /// a time: a start request while a loop runs leaves it running (a new address restarts it), so
 /// every request still ends in a connection or in <see cref="Timeout"/>. One instance per process.
-/// Main thread only; the owner calls the lifecycle operations from its scene hooks.
+/// A scene component; main thread only.
 /// </summary>
-public class VexConnectionToMaster
+public class VexConnectionToMaster : Component
 {
     private static VexConnectionToMaster? _instance;
 
     private IClientSocket? _connection;
     private bool _isInitialized;
     private bool _subscribed;
-    private ConnectLoopRoutine? _loop;
+    private Routine? _loop;
 
     public VexConnectionToMaster()
     {
@@ -60,23 +61,30 @@ public class VexConnectionToMaster
 
     public HcLogger Logger { get; }
 
-    /// <summary>True once a second instance removed itself (its scene object is to be destroyed).</summary>
-    public bool IsDestroyed { get; private set; }
+    /// <summary>True once a second instance removed itself (its scene object is destroyed).</summary>
+    public bool IsDuplicate { get; private set; }
 
     /// <summary>True while a loop runs.</summary>
     public bool IsConnecting => _loop is { IsRunning: true };
 
-    /// <summary>The creation hook: becomes the instance and reads the command-line address.</summary>
-    public void OnCreated()
+    /// <summary>Becomes the instance, survives scene loads and reads the command-line address.</summary>
+    protected override void OnCreated()
     {
-        if (CheckToOneInstance && _instance != null && !ReferenceEquals(_instance, this))
+        if (CheckToOneInstance && _instance != null && !ReferenceEquals(_instance, this) && IsAlive(_instance))
         {
-            IsDestroyed = true;
+            IsDuplicate = true;
+            SceneObject.Destroy(Owner);
             return;
         }
 
         _instance = this;
         Logger.LogLevel = LogLevel;
+        Owner.SetParent(null);
+        if (SetDontDestroyOnLoad)
+        {
+            SceneObject.DontDestroyOnLoad(Owner);
+        }
+
         if (ReadMasterServerAddressFromCmd && Vyn.IsInitialized)
         {
             var args = Vyn.Args;
@@ -94,10 +102,10 @@ public class VexConnectionToMaster
         _isInitialized = true;
     }
 
-    /// <summary>The first-frame hook: subscribes to the socket and starts the loop when asked to.</summary>
-    public void OnFirstFrame()
+    /// <summary>Subscribes to the socket and starts the loop when asked to.</summary>
+    protected override void OnFirstFrame()
     {
-        if (IsDestroyed)
+        if (IsDuplicate)
         {
             return;
         }
@@ -116,9 +124,6 @@ public class VexConnectionToMaster
         }
     }
 
-    /// <summary>The per-frame hook: advances the running loop by <paramref name="gameDeltaSeconds"/>.</summary>
-    public void OnFrame(double gameDeltaSeconds) => _loop?.Step(gameDeltaSeconds);
-
     /// <summary>The socket, chosen on first use: the global one unless <see cref="DontUseGlobalConnection"/>.</summary>
     public IClientSocket Connection => _connection ??= GetConnection();
 
@@ -134,7 +139,7 @@ public class VexConnectionToMaster
         if (changed && IsConnecting)
         {
             // The running loop is trying the old address: drop that attempt so the new loop connects anew.
-            _loop!.Stop();
+            StopRoutine(_loop);
             _loop = null;
             if (Connection.IsConnecting)
             {
@@ -152,7 +157,7 @@ public class VexConnectionToMaster
     public void Disconnect()
     {
         Logger.Debug("Disconnect:");
-        _loop?.Stop();
+        StopRoutine(_loop);
         _loop = null;
         if (Connection.IsConnected)
         {
@@ -160,15 +165,14 @@ public class VexConnectionToMaster
         }
     }
 
-    /// <summary>The quit hook.</summary>
-    public void OnApplicationQuit()
+    protected override void OnQuitting()
     {
         Logger.Debug("Application quits: disconnecting from the master server");
         Disconnect();
     }
 
-    /// <summary>The destroyed hook: unsubscribes and disconnects.</summary>
-    public void OnDestroyed()
+    /// <summary>Unsubscribes and disconnects.</summary>
+    protected override void OnDestroyed()
     {
         if (ReferenceEquals(_instance, this))
         {
@@ -179,6 +183,8 @@ public class VexConnectionToMaster
         {
             return;
         }
+
+        _isInitialized = false;
 
         if (_subscribed && _connection != null)
         {
@@ -211,14 +217,14 @@ public class VexConnectionToMaster
             return;
         }
 
-        _loop = new ConnectLoopRoutine(Loop());
+        _loop = StartRoutine(Loop());
     }
 
     private IEnumerator Loop()
     {
         var connection = Connection;
         int tries = 0;
-        yield return null;
+        yield return Wait.NextFrame;
 
         while (true)
         {
@@ -244,7 +250,7 @@ public class VexConnectionToMaster
                 connection.Connect(ServerIp, ServerPort, (int)(TimeToConnect * 1000));
             }
 
-            yield return new ConnectLoopRoutine.WaitSeconds(TimeToConnect);
+            yield return Wait.Seconds(TimeToConnect);
 
             if (!connection.IsConnected)
             {
@@ -253,7 +259,7 @@ public class VexConnectionToMaster
                 TimeToConnect = Math.Min(TimeToConnect * 2, MaxTimeToConnect);
             }
 
-            yield return null;
+            yield return Wait.NextFrame;
         }
     }
 

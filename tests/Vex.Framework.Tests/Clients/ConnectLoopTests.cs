@@ -1,3 +1,4 @@
+using Vex.Engine.Core;
 using Vex.Framework.Messaging;
 using Vex.Framework.Tests.Messaging;
 
@@ -10,9 +11,9 @@ namespace Vex.Framework.Tests.Clients;
 [Collection(LoggingCollection.Name)]
 public sealed class ConnectLoopTests : IDisposable
 {
-    private const double Frame = 1.0 / 60;
+    private readonly EngineHost _engine = EngineHost.CreateManual();
 
-    private double _now;
+    private double Now => _engine.Clock.GameTime;
 
     public ConnectLoopTests()
     {
@@ -23,44 +24,69 @@ public sealed class ConnectLoopTests : IDisposable
 
     public void Dispose()
     {
+        _engine.Dispose();
         VexConnectionToMaster.ResetInstanceForTests();
         ConnectionToMaster.ResetInstanceForTests();
         Vyn.ResetForTests();
     }
 
-    private sealed class TestLoop(FakeClientSocket socket) : VexConnectionToMaster
+    public sealed class TestLoop : VexConnectionToMaster
     {
-        protected override IClientSocket GetConnection() => socket;
+        public FakeClientSocket Socket { get; } = new();
+
+        protected override IClientSocket GetConnection() => Socket;
     }
 
-    private sealed class TestFrameworkLoop(FakeClientSocket socket) : ConnectionToMaster
+    public sealed class TestFrameworkLoop : ConnectionToMaster
     {
-        public override IClientSocket GetConnection() => socket;
+        public FakeClientSocket Socket { get; } = new();
+
+        public override IClientSocket GetConnection() => Socket;
     }
 
-    private static (TestLoop Loop, FakeClientSocket Socket, List<double> Connects) NewLoop(Action<TestLoop>? setup = null)
+    /// <summary>A loop on a scene object, past its first frame.</summary>
+    private (TestLoop Loop, FakeClientSocket Socket, List<double> Connects) NewLoop(Action<TestLoop>? setup = null)
     {
-        var socket = new FakeClientSocket();
-        var loop = new TestLoop(socket);
+        var obj = new SceneObject("master connection");
+        obj.SetActive(false);
+        var loop = obj.AddComponent<TestLoop>();
         setup?.Invoke(loop);
-        loop.OnCreated();
-        loop.OnFirstFrame();
-        return (loop, socket, []);
+        obj.SetActive(true);
+        _engine.StepFrames(1);
+        return (loop, loop.Socket, []);
     }
 
-    /// <summary>Steps frames until the time passes <paramref name="seconds"/>, noting the time of every connect call.</summary>
-    private void Run(Action<double> frame, double seconds, FakeClientSocket socket, List<double> connects)
+    private (TestFrameworkLoop Loop, FakeClientSocket Socket, List<double> Connects) NewFrameworkLoop(bool connectOnStart)
     {
-        double end = _now + seconds;
-        while (_now < end - 1e-9)
+        var obj = new SceneObject("framework connection");
+        obj.SetActive(false);
+        var loop = obj.AddComponent<TestFrameworkLoop>();
+        loop.ConnectOnStart = connectOnStart;
+        obj.SetActive(true);
+        return (loop, loop.Socket, []);
+    }
+
+    /// <summary>Steps 60 frames a second for <paramref name="seconds"/>, noting the game time of every connect call.</summary>
+    private void Run(double seconds, FakeClientSocket socket, List<double> connects)
+    {
+        int frames = (int)Math.Round(seconds * 60);
+        for (int i = 0; i < frames; i++)
         {
-            _now += Frame;
             int before = socket.ConnectCalls;
-            frame(Frame);
+            _engine.StepFrames(1);
             if (socket.ConnectCalls > before)
             {
-                connects.Add(_now);
+                connects.Add(Now);
             }
+        }
+    }
+
+    /// <summary>Notes a connect call made outside a frame (the loop runs at once up to its first wait).</summary>
+    private void Note(FakeClientSocket socket, List<double> connects, int before)
+    {
+        if (socket.ConnectCalls > before)
+        {
+            connects.Add(Now);
         }
     }
 
@@ -69,10 +95,10 @@ public sealed class ConnectLoopTests : IDisposable
     {
         var (loop, socket, connects) = NewLoop();
         double? timeoutAt = null;
-        loop.Timeout += () => timeoutAt = _now;
+        loop.Timeout += () => timeoutAt = Now;
 
         loop.Connect("10.0.0.9", 5001);
-        Run(loop.OnFrame, 12, socket, connects);
+        Run(12, socket, connects);
 
         Assert.Equal(5, connects.Count);
         var pauses = connects.Zip(connects.Skip(1), (a, b) => Math.Round(b - a, 1)).ToList();
@@ -92,7 +118,7 @@ public sealed class ConnectLoopTests : IDisposable
         loop.Timeout += () => timeouts++;
 
         loop.Connect();
-        Run(loop.OnFrame, 1, socket, connects);
+        Run(1, socket, connects);
 
         Assert.Equal(1, timeouts);
         Assert.Equal(0, socket.ConnectCalls);
@@ -106,7 +132,7 @@ public sealed class ConnectLoopTests : IDisposable
         loop.Timeout += () => timedOut = true;
 
         loop.Connect();
-        Run(loop.OnFrame, 60, socket, connects);
+        Run(60, socket, connects);
 
         Assert.False(timedOut);
         Assert.True(connects.Count >= 29);
@@ -128,10 +154,10 @@ public sealed class ConnectLoopTests : IDisposable
         loop.Connect("127.0.0.1", 5000);
 
         // First try at one frame, second after 1 s, third after 2 s more; accept during the third pause.
-        Run(loop.OnFrame, 3.5, socket, connects);
+        Run(3.5, socket, connects);
         Assert.Equal(3, connects.Count);
         socket.Accept();
-        Run(loop.OnFrame, 3, socket, connects);
+        Run(3, socket, connects);
 
         Assert.Equal(3, connects.Count);
         Assert.False(loop.IsConnecting);
@@ -147,20 +173,20 @@ public sealed class ConnectLoopTests : IDisposable
         loop.Timeout += () => timeouts++;
 
         loop.Connect();
-        Run(loop.OnFrame, 0.5, socket, connects);
+        Run(0.5, socket, connects);
         loop.Reconnect();
         loop.Connect();
 
         // The loop's own disconnect between tries raises Disconnected, on which a session calls Reconnect.
         socket.Disconnected += loop.Reconnect;
-        Run(loop.OnFrame, 15, socket, connects);
+        Run(15, socket, connects);
 
         Assert.Equal(5, connects.Count);
         Assert.Equal(1, timeouts);
 
         // After the time-out a new request starts a new loop.
         loop.Reconnect();
-        Run(loop.OnFrame, 0.1, socket, connects);
+        Run(0.1, socket, connects);
         Assert.Equal(6, connects.Count);
     }
 
@@ -169,10 +195,10 @@ public sealed class ConnectLoopTests : IDisposable
     {
         var (loop, socket, connects) = NewLoop();
         loop.Connect("10.0.0.1", 1);
-        Run(loop.OnFrame, 3.5, socket, connects);
+        Run(3.5, socket, connects);
 
         loop.Connect("10.0.0.2", 2);
-        Run(loop.OnFrame, 12, socket, connects);
+        Run(12, socket, connects);
 
         Assert.Equal("10.0.0.2", socket.ConnectionIp);
         Assert.Equal(3 + 5, connects.Count);
@@ -183,10 +209,10 @@ public sealed class ConnectLoopTests : IDisposable
     {
         var (loop, socket, connects) = NewLoop();
         loop.Connect();
-        Run(loop.OnFrame, 0.5, socket, connects);
+        Run(0.5, socket, connects);
 
         loop.Disconnect();
-        Run(loop.OnFrame, 10, socket, connects);
+        Run(10, socket, connects);
         Assert.Single(connects);
 
         socket.Accept();
@@ -203,7 +229,7 @@ public sealed class ConnectLoopTests : IDisposable
         Assert.Equal("192.0.2.5", loop.ServerIp);
         Assert.Equal(6100, loop.ServerPort);
         loop.Connect();
-        Run(loop.OnFrame, 0.1, socket, connects);
+        Run(0.1, socket, connects);
         Assert.Equal("192.0.2.5", socket.ConnectionIp);
 
         loop.Connect("198.51.100.1", 7000);
@@ -217,8 +243,10 @@ public sealed class ConnectLoopTests : IDisposable
         var (second, _, _) = NewLoop();
 
         Assert.Same(first, VexConnectionToMaster.Instance);
-        Assert.True(second.IsDestroyed);
+        Assert.True(second.IsDuplicate);
+        Assert.True(second.Owner.IsDestroyed);
         Assert.False(first.IsDestroyed);
+        Assert.Same(_engine.Scenes.KeptScene, first.Owner.Scene);
     }
 
     [Fact]
@@ -226,45 +254,39 @@ public sealed class ConnectLoopTests : IDisposable
     {
         var (_, socket, _) = NewLoop(l => l.ConnectOnStart = true);
 
+        // The first frame started the loop; its first try comes one frame later.
         Assert.Equal(0, socket.ConnectCalls);
-        var loop = VexConnectionToMaster.Instance!;
-        loop.OnFrame(Frame);
+        _engine.StepFrames(1);
         Assert.Equal(1, socket.ConnectCalls);
     }
 
     [Fact]
     public void FrameworkLoopWaitsHalfOneTwoFourFourWithoutLimit()
     {
-        var socket = new FakeClientSocket();
-        var loop = new TestFrameworkLoop(socket) { ConnectOnStart = true };
-        var connects = new List<double>();
-        loop.OnCreated();
-        loop.OnFirstFrame();
+        var (loop, socket, connects) = NewFrameworkLoop(connectOnStart: true);
+        double start = Now;
 
-        Run(loop.OnFrame, 40, socket, connects);
+        Run(40, socket, connects);
 
         var pauses = connects.Zip(connects.Skip(1), (a, b) => b - a).Take(6).Select(p => Math.Round(p * 2) / 2).ToList();
         Assert.Equal([0.5, 1.0, 2.0, 4.0, 4.0, 4.0], pauses);
-        Assert.InRange(connects[0], 0.2, 0.26);
+        Assert.InRange(connects[0] - start, 0.2, 0.26);
         Assert.True(connects.Count > 10);
     }
 
     [Fact]
     public void FrameworkLoopStaysEndedAfterAConnectionAndALaterDrop()
     {
-        var socket = new FakeClientSocket();
-        var loop = new TestFrameworkLoop(socket) { ConnectOnStart = true };
-        var connects = new List<double>();
-        loop.OnCreated();
-        loop.OnFirstFrame();
-        Run(loop.OnFrame, 2, socket, connects);
+        var (loop, socket, connects) = NewFrameworkLoop(connectOnStart: true);
+        double start = Now;
+        Run(2, socket, connects);
         int tries = connects.Count;
 
         socket.Accept();
-        Run(loop.OnFrame, 5, socket, connects);
+        Run(5, socket, connects);
         Assert.Equal(0.5f, loop.TimeToConnect);
         socket.Drop();
-        Run(loop.OnFrame, 10, socket, connects);
+        Run(10, socket, connects);
 
         Assert.Equal(tries, connects.Count);
         Assert.False(loop.IsConnecting);
@@ -273,13 +295,9 @@ public sealed class ConnectLoopTests : IDisposable
     [Fact]
     public void FrameworkLoopWithoutConnectOnStartDoesNothing()
     {
-        var socket = new FakeClientSocket();
-        var loop = new TestFrameworkLoop(socket);
-        var connects = new List<double>();
-        loop.OnCreated();
-        loop.OnFirstFrame();
+        var (_, socket, connects) = NewFrameworkLoop(connectOnStart: false);
 
-        Run(loop.OnFrame, 5, socket, connects);
+        Run(5, socket, connects);
 
         Assert.Empty(connects);
     }
