@@ -85,7 +85,7 @@ public partial class ClientSocketWsWithQueue
             OutcomingMessagesQueue.Remove(tuple);
             if (tuple.ResponseCallback != null)
             {
-                SendMessage(tuple.Message, tuple.ResponseCallback);
+                SendMessage(tuple.Message, tuple.ResponseCallback, tuple.TimeoutSecs);
             }
             else
             {
