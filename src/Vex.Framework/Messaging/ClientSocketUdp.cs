@@ -8,7 +8,7 @@ namespace Vex.Framework.Messaging;
 /// The client end of the message frame over UDP. Connecting gives up at a deadline; the transport
 /// is polled once per frame on the main thread, where every event, answer and handler runs.
 /// </summary>
-public partial class ClientSocketUdp : IClientSocket, IUpdatable
+public partial class ClientSocketUdp : BaseClientSocket, IClientSocket, IUpdatable
 {
     public const int DefaultTimeoutMillis = 10000;
 
@@ -66,9 +66,6 @@ public partial class ClientSocketUdp : IClientSocket, IUpdatable
 
     /// <summary>The transport's host id, -1 when closed.</summary>
     public int SocketId => _host?.Id ?? -1;
-
-    /// <summary>The peer of the current connection, null before the first.</summary>
-    public IPeer? Peer => _serverPeer;
 
     public IClientSocket Connect(string ip, int port) => Connect(ip, port, DefaultTimeoutMillis);
 
@@ -277,6 +274,7 @@ public partial class ClientSocketUdp : IClientSocket, IUpdatable
         peer.SetConnected(true);
         peer.MessageReceived += HandleMessage;
         _serverPeer = peer;
+        Peer = peer;
         SetStatus(ConnectionStatus.Connected);
         Connected?.Invoke();
     }
