@@ -20,7 +20,7 @@ public class SafeRoutineRunner : Component
     {
         get
         {
-            if (!IsAlive(_runner))
+            if (!IsUsable(_runner))
             {
                 _runner = new SceneObject("Safe Routine Runner").AddComponent<SafeRoutineRunner>();
             }
@@ -34,7 +34,7 @@ public class SafeRoutineRunner : Component
     {
         get
         {
-            if (!IsAlive(_permanentRunner))
+            if (!IsUsable(_permanentRunner))
             {
                 _permanentRunner = new SceneObject("Permanent Safe Routine Runner").AddComponent<SafeRoutineRunner>();
                 _permanentRunner.DontDestroy();
@@ -63,6 +63,10 @@ public class SafeRoutineRunner : Component
 
         callback(safe.Exception);
     }
+
+    // A runner of an engine that has since been replaced (tests, a restarted host) is made again.
+    private static bool IsUsable(SafeRoutineRunner? runner) =>
+        IsAlive(runner) && ReferenceEquals(runner!.Host, EngineHost.TryGetCurrent());
 
     /// <summary>Keeps this runner's object across scene loads.</summary>
     public void DontDestroy() => SceneObject.DontDestroyOnLoad(Owner);

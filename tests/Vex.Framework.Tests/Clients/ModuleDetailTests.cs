@@ -3,6 +3,8 @@ using Vex.Framework.Messaging;
 
 namespace Vex.Framework.Tests.Clients;
 
+/// <summary>The scene's room connector is process-wide, so these run alone.</summary>
+[Collection(Vex.Framework.Tests.Messaging.LoggingCollection.Name)]
 public class RoomsClientTests
 {
     [Fact]
