@@ -25,6 +25,7 @@ public partial class ClientSocketWsWithQueue : BaseClientSocketWithQueue, IClien
     private string _ip = string.Empty;
     private int _port;
     private string _previousIp = string.Empty;
+    private int _openingsSeen;
 
     /// <summary>A socket on the process-wide timer and update runner.</summary>
     public ClientSocketWsWithQueue()
@@ -115,6 +116,7 @@ public partial class ClientSocketWsWithQueue : BaseClientSocketWithQueue, IClien
             peer.AckTriggered += PeerOnAckTriggered;
             _peer = peer;
             Peer = peer;
+            _openingsSeen = 0;
         }
 
         _runner.Add(this);
@@ -138,6 +140,15 @@ public partial class ClientSocketWsWithQueue : BaseClientSocketWithQueue, IClien
         }
 
         bool connected = socket.IsConnected;
+        int openings = socket.Openings;
+        if (connected && _isConnected && openings != _openingsSeen)
+        {
+            // Dropped and opened again between two frames: still a new connection.
+            _isConnected = false;
+            SetStatus(ConnectionStatus.Disconnected);
+        }
+
+        _openingsSeen = openings;
         if (connected != _isConnected)
         {
             _isConnected = connected;
@@ -192,6 +203,7 @@ public partial class ClientSocketWsWithQueue : BaseClientSocketWithQueue, IClien
                 }
 
                 ChangeStatus(status);
+                _peer?.OnConnectionLost();
                 Disconnected?.Invoke();
                 break;
             case ConnectionStatus.Connecting:
