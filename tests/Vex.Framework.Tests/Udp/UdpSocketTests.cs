@@ -125,6 +125,42 @@ public sealed class UdpSocketTests : IDisposable
     }
 
     [Fact]
+    public async Task ConnectionsBeyondTheTopologysLimitAreRefused()
+    {
+        _server.Topology = new UdpHostTopology(HalcyraTopology.Topology.Config, maxConnections: 1);
+        _server.Listen(0);
+        var second = new ClientSocketUdp();
+        try
+        {
+            _client.Connect("127.0.0.1", _server.Port);
+            await Pump(() => _client.IsConnected && _server.ConnectedPeers.Count == 1);
+
+            second.Connect("127.0.0.1", _server.Port);
+            await Pump(() =>
+            {
+                second.Update();
+                return second.Status == ConnectionStatus.Disconnected;
+            });
+
+            Assert.False(second.IsConnected);
+            Assert.Single(_server.ConnectedPeers);
+        }
+        finally
+        {
+            second.Disconnect();
+        }
+    }
+
+    [Fact]
+    public void ListeningOnABusyPortFailsWithAnIoError()
+    {
+        _server.Listen(0);
+        var other = new ServerSocketUdp();
+
+        Assert.Throws<IOException>(() => other.Listen(_server.Port));
+    }
+
+    [Fact]
     public void RequestBeforeAnyConnectionIsAnsweredNotConnected()
     {
         ResponseStatus? status = null;
