@@ -2,7 +2,7 @@ using System.Threading.Channels;
 using MailKit.Net.Smtp;
 using MailKit.Security;
 using MimeKit;
-using Vex.Engine.Platform;
+using Vex.Framework.Messaging;
 
 namespace Vex.Framework.Server;
 
@@ -21,6 +21,7 @@ public sealed class SmtpMailer : Mailer, IDisposable
     private readonly CancellationTokenSource _stop = new();
     private readonly Task _worker;
     private readonly Func<ISmtpClient> _clientFactory;
+    private readonly HcLogger _logger = LogManager.GetLogger(nameof(SmtpMailer));
 
     /// <param name="settings">Host, port, account and sender; must be complete.</param>
     /// <param name="clientFactory">Makes the SMTP client (tests pass a fake); the default is MailKit's.</param>
@@ -67,7 +68,7 @@ public sealed class SmtpMailer : Mailer, IDisposable
 
         foreach (var error in errors)
         {
-            ConsoleLog.Error("SmtpMailer: " + error);
+            _logger.Error(error);
         }
     }
 
