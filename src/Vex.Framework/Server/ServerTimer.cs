@@ -7,10 +7,14 @@ namespace Vex.Framework.Server;
 /// </summary>
 public sealed class ServerTimer
 {
+    private static readonly Vex.Framework.Messaging.HcLogger Logger = Vex.Framework.Messaging.LogManager.GetLogger(nameof(ServerTimer));
     private readonly TimeProvider _clock;
     private readonly long _start;
     private readonly List<Entry> _entries = new();
     private readonly List<Entry> _due = new();
+    private readonly object _postedLock = new();
+    private List<Action> _posted = new();
+    private List<Action> _running = new();
 
     public ServerTimer(TimeProvider? clock = null)
     {
@@ -44,8 +48,47 @@ public sealed class ServerTimer
     /// <summary>Scheduled actions still waiting.</summary>
     public int PendingCount => _entries.Count;
 
-    /// <summary>Runs what is due, in due order. An action that throws is removed and the exception propagates after the others ran.</summary>
+    /// <summary>
+    /// Queues an action from any thread; it runs on the main thread at the next <see cref="Update"/>,
+    /// actions in the order posted.
+    /// </summary>
+    public void Post(Action action)
+    {
+        ArgumentNullException.ThrowIfNull(action);
+        lock (_postedLock)
+        {
+            _posted.Add(action);
+        }
+    }
+
+    /// <summary>
+    /// Runs the posted actions, then what is due, in due order. An action that throws is logged with
+    /// its stack and the others still run.
+    /// </summary>
     public void Update()
+    {
+        lock (_postedLock)
+        {
+            (_posted, _running) = (_running, _posted);
+        }
+
+        foreach (var action in _running)
+        {
+            try
+            {
+                action();
+            }
+            catch (Exception e)
+            {
+                Logger.Error(e);
+            }
+        }
+
+        _running.Clear();
+        RunDue();
+    }
+
+    private void RunDue()
     {
         var now = Now;
         _due.Clear();
@@ -63,7 +106,6 @@ public sealed class ServerTimer
         }
 
         _due.Sort((a, b) => a.Due.CompareTo(b.Due) != 0 ? a.Due.CompareTo(b.Due) : a.Order.CompareTo(b.Order));
-        List<Exception>? errors = null;
         foreach (var entry in _due)
         {
             if (entry.Cancelled)
@@ -91,15 +133,11 @@ public sealed class ServerTimer
             }
             catch (Exception e)
             {
-                (errors ??= new List<Exception>()).Add(e);
+                Logger.Error(e);
             }
         }
 
         _due.Clear();
-        if (errors != null)
-        {
-            throw errors.Count == 1 ? errors[0] : new AggregateException(errors);
-        }
     }
 
     private long _order;
