@@ -6,7 +6,7 @@ namespace Vex.Framework.Tests.Server;
 
 public sealed class ServerSocketWsTransportTests : IDisposable
 {
-    private readonly ServerSocketWs _server = new();
+    private readonly ServerSocketWs _server = new(new HTimer(), null);
     private readonly List<byte[]> _received = new();
     private readonly List<ServerSocketWs.WsService> _services = new();
 

@@ -1,0 +1,108 @@
+using Vex.Framework.Messaging;
+using Vex.Framework.Server;
+
+namespace Vex.Framework.Tests.Server;
+
+/// <summary>
+/// A host on a loopback WebSocket server with its own timers. <see cref="Pump"/> is one frame:
+/// the socket's update, the message timer (real time only, so no tick passes), the host's routines.
+/// </summary>
+public sealed class ServerFixture : IDisposable
+{
+    private readonly List<RawClient> _clients = new();
+
+    public ServerFixture(Func<ServerSocketWs, ServerBehaviour>? makeHost = null)
+    {
+        Socket = new ServerSocketWs(Timer, null);
+        Host = makeHost?.Invoke(Socket) ?? new ServerBehaviour(() => Socket, Clock);
+    }
+
+    public ManualClock Clock { get; } = new();
+
+    public HTimer Timer { get; } = new();
+
+    public ServerSocketWs Socket { get; }
+
+    public ServerBehaviour Host { get; }
+
+    public int Port => Socket.Port;
+
+    public void Start() => Host.StartServer(0);
+
+    public void Pump(double realSeconds = 0.05)
+    {
+        Socket.Update();
+        Timer.Update(0, realSeconds);
+        Host.Update();
+    }
+
+    /// <summary>Advances the message timer's game time by whole seconds, one tick per second.</summary>
+    public void Tick(int seconds = 1)
+    {
+        for (var i = 0; i < seconds; i++)
+        {
+            Timer.Update(1, 1);
+            Pump(0);
+        }
+    }
+
+    /// <summary>Moves the host's clock (its routines) forward and runs one frame.</summary>
+    public void Advance(double seconds)
+    {
+        Clock.Advance(seconds);
+        Pump(0);
+    }
+
+    public void PumpUntil(Func<bool> condition, string what = "condition")
+    {
+        var deadline = DateTime.UtcNow.AddSeconds(15);
+        while (!condition())
+        {
+            if (DateTime.UtcNow > deadline)
+            {
+                throw new TimeoutException(what + " not reached");
+            }
+
+            Pump();
+            Thread.Sleep(1);
+        }
+    }
+
+    /// <summary>A connected client whose peer the host knows and whose delayed frames were flushed.</summary>
+    public RawClient Connect()
+    {
+        var before = Host.ConnectedPeers.Count;
+        var client = RawClient.Connect(Port);
+        _clients.Add(client);
+        PumpUntil(() => Host.ConnectedPeers.Count > before, "peer connected");
+        // Let the 0.2 s hold-back pass.
+        for (var i = 0; i < 5; i++)
+        {
+            Pump(0.05);
+        }
+
+        return client;
+    }
+
+    /// <summary>Sends a request and pumps until its answer arrives.</summary>
+    public IIncommingMessage Request(RawClient client, IMessage message)
+    {
+        var id = client.Request(message);
+        IIncommingMessage? answer = null;
+        PumpUntil(() => (answer = client.AnswerTo(id)) != null, "answer to " + message.OpCode);
+        return answer!;
+    }
+
+    public IIncommingMessage Request(RawClient client, short opCode, byte[]? body = null) =>
+        Request(client, MessageHelper.Create(opCode, body ?? Array.Empty<byte>()));
+
+    public void Dispose()
+    {
+        foreach (var client in _clients)
+        {
+            client.Dispose();
+        }
+
+        Host.StopServer();
+    }
+}
