@@ -1,0 +1,138 @@
+namespace Vex.Framework.Messaging;
+
+/// <summary>
+/// The static facade of the master-server framework: the one global master connection, the client
+/// modules, security, the parsed command line, the framework event channel and the factories.
+/// Built once by <see cref="Initialize"/> at start-up (logging first, so that everything after it
+/// can log) and kept to the end of the process. Main thread.
+/// </summary>
+public static partial class Vyn
+{
+    private static readonly object Gate = new();
+    private static bool _initialized;
+
+    private static VynAdvancedSettings? _advanced;
+    private static VynRuntime? _runtime;
+    private static VynArgs? _args;
+    private static VynHelper? _helper;
+    private static VynSecurity? _security;
+    private static VynCreate? _create;
+    private static VynConcurrency? _concurrency;
+    private static EventsChannel? _events;
+    private static VynEventNames? _eventNames;
+
+    /// <summary>Always "V2.0.2".</summary>
+    public static string Version => "V2.0.2";
+
+    public static bool IsInitialized => _initialized;
+
+    public static VynAdvancedSettings Advanced => Get(_advanced);
+
+    public static VynRuntime Runtime => Get(_runtime);
+
+    public static VynArgs Args => Get(_args);
+
+    public static VynHelper Helper => Get(_helper);
+
+    public static VynSecurity Security => Get(_security);
+
+    public static VynCreate Create => Get(_create);
+
+    public static VynConcurrency Concurrency => Get(_concurrency);
+
+    /// <summary>The framework-wide channel "default"; it catches handler exceptions.</summary>
+    public static EventsChannel Events => Get(_events);
+
+    public static VynEventNames EventNames => Get(_eventNames);
+
+    /// <summary>
+    /// Builds the facade from the process's command line, or from <paramref name="args"/> when given.
+    /// A second call does nothing.
+    /// </summary>
+    /// <exception cref="FormatException">
+    /// A command-line value is missing or malformed; the message names the argument. The facade
+    /// stays uninitialised, so start-up can report the message and exit with a non-zero code.
+    /// </exception>
+    public static void Initialize(string[]? args = null)
+    {
+        lock (Gate)
+        {
+            if (_initialized)
+            {
+                return;
+            }
+
+            try
+            {
+                _advanced = new VynAdvancedSettings();
+                _runtime = new VynRuntime();
+                _args = args == null ? new VynArgs() : new VynArgs(args);
+                _helper = new VynHelper();
+                InitializeModules();
+                _security ??= new VynSecurity();
+                _create = new VynCreate();
+                _concurrency = new VynConcurrency();
+                _events = new EventsChannel("default", catchExceptions: true);
+                _eventNames = new VynEventNames();
+                _initialized = true;
+            }
+            catch
+            {
+                Clear();
+                throw;
+            }
+        }
+    }
+
+    /// <summary>
+    /// <see cref="Initialize"/> that reports a bad command line as <paramref name="error"/> instead of
+    /// throwing. Start-up writes the error and exits with a non-zero code when this returns false.
+    /// </summary>
+    public static bool TryInitialize(string[]? args, out string? error)
+    {
+        try
+        {
+            Initialize(args);
+            error = null;
+            return true;
+        }
+        catch (FormatException e)
+        {
+            error = e.Message;
+            Logs.Error(e.Message);
+            return false;
+        }
+    }
+
+    /// <summary>Forgets the facade so that tests can build it again with other arguments.</summary>
+    internal static void ResetForTests()
+    {
+        lock (Gate)
+        {
+            Clear();
+        }
+    }
+
+    private static void Clear()
+    {
+        _initialized = false;
+        _advanced = null;
+        _runtime = null;
+        _args = null;
+        _helper = null;
+        _security = null;
+        _create = null;
+        _concurrency = null;
+        _events = null;
+        _eventNames = null;
+        ClearModules();
+    }
+
+    private static T Get<T>(T? value)
+        where T : class =>
+        value ?? throw new InvalidOperationException("The framework facade is not initialised: call Vyn.Initialize() at start-up.");
+
+    static partial void InitializeModules();
+
+    static partial void ClearModules();
+}
