@@ -42,8 +42,8 @@ public partial class ServerBehaviour : IServer
     /// <summary>Raised by <see cref="StartServer"/> once the socket listens, before modules are initialised.</summary>
     public event Action? Started;
 
-    /// <summary>The default socket of new hosts.</summary>
-    public static Func<IServerSocket> DefaultSocketFactory { get; set; } = () => new ServerSocketWs();
+    /// <summary>The default socket of new hosts: the facade's factory once it is initialised.</summary>
+    public static Func<IServerSocket> DefaultSocketFactory { get; set; } = () => Vyn.IsInitialized ? Vyn.Create.ServerSocket() : new ServerSocketWs();
 
     /// <summary>When the server starts, take the active modules of <see cref="AttachedModules"/> (default true).</summary>
     public bool LookForModules { get; set; } = true;
