@@ -280,10 +280,25 @@ public sealed partial class ServerSocketWs
                         using var timeout = CancellationTokenSource.CreateLinkedTokenSource(aborted);
                         timeout.CancelAfter(TimeSpan.FromSeconds(2));
                         await _socket.CloseOutputAsync(status, item.Reason, timeout.Token).ConfigureAwait(false);
+
+                        // A client that never answers the close must not keep the connection half open.
+                        _ = AbortUnlessFinishedAsync();
                     }
 
                     return;
                 }
+            }
+        }
+
+        private async Task AbortUnlessFinishedAsync()
+        {
+            try
+            {
+                await _finished.Task.WaitAsync(TimeSpan.FromSeconds(2)).ConfigureAwait(false);
+            }
+            catch (TimeoutException)
+            {
+                _socket.Abort();
             }
         }
 

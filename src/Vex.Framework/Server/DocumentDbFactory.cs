@@ -49,7 +49,7 @@ public class DocumentDbFactory : IDisposable
         try
         {
             _auth ??= DocumentDatabase.Open(Path.Combine(Folder, AuthFileName));
-            var auth = new AuthDbDocument(_auth);
+            var auth = new AuthDbDocument(_auth, Server!.Timer.Clock);
             _profiles ??= DocumentDatabase.Open(Path.Combine(Folder, ProfilesFileName));
             var profiles = new ProfilesDatabaseDocument(_profiles);
             Server!.DbAccessors.SetAccessor<IAuthDatabase>(auth);

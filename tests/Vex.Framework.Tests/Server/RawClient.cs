@@ -15,6 +15,9 @@ public sealed class RawClient : IDisposable
 
     public WebSocketState State => _socket.State;
 
+    /// <summary>False makes the client ignore the server's close frame, as a vanished client would.</summary>
+    public bool ReplyToClose { get; set; } = true;
+
     public WebSocketCloseStatus? CloseStatus => _socket.CloseStatus;
 
     public List<IIncommingMessage> Received { get; } = new();
@@ -94,6 +97,11 @@ public sealed class RawClient : IDisposable
 
                 if (result.MessageType == WebSocketMessageType.Close)
                 {
+                    if (ReplyToClose)
+                    {
+                        await _socket.CloseOutputAsync(WebSocketCloseStatus.NormalClosure, string.Empty, CancellationToken.None);
+                    }
+
                     return;
                 }
 
