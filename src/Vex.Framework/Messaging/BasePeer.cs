@@ -230,7 +230,11 @@ public abstract partial class BasePeer : IPeer
         ArgumentNullException.ThrowIfNull(message);
         if (!IsConnected)
         {
-            responseCallback?.Invoke(ResponseStatus.NotConnected, null);
+            if (callBackOnRefusal)
+            {
+                responseCallback?.Invoke(ResponseStatus.NotConnected, null);
+            }
+
             return -1;
         }
 

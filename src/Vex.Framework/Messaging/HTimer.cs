@@ -29,7 +29,13 @@ public sealed partial class HTimer
         {
             lock (InstanceLock)
             {
-                return _instance ??= new HTimer();
+                if (_instance == null)
+                {
+                    _instance = new HTimer();
+                    AttachToEngine(_instance);
+                }
+
+                return _instance;
             }
         }
     }
@@ -249,6 +255,25 @@ public sealed partial class HTimer
                 _routines.RemoveAt(i);
                 i--;
             }
+        }
+    }
+
+    /// <summary>With an engine running, a kept scene object drives the process-wide instance every frame.</summary>
+    private static void AttachToEngine(HTimer instance)
+    {
+        Vex.Engine.Core.EngineHost? host = Vex.Engine.Core.EngineHost.TryGetCurrent();
+        if (host == null)
+        {
+            return;
+        }
+
+        if (host.IsOnMainThread)
+        {
+            HTimerComponent.Attach(host, instance);
+        }
+        else
+        {
+            host.MainThreadQueue.Post(() => HTimerComponent.Attach(host, instance));
         }
     }
 }

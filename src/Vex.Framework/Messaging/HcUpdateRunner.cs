@@ -21,7 +21,13 @@ public sealed class HcUpdateRunner
         {
             lock (InstanceLock)
             {
-                return _instance ??= new HcUpdateRunner();
+                if (_instance == null)
+                {
+                    _instance = new HcUpdateRunner();
+                    AttachToEngine(_instance);
+                }
+
+                return _instance;
             }
         }
     }
@@ -85,6 +91,25 @@ public sealed class HcUpdateRunner
         lock (InstanceLock)
         {
             _instance = runner;
+        }
+    }
+
+    /// <summary>With an engine running, a kept scene object drives the process-wide instance every frame.</summary>
+    private static void AttachToEngine(HcUpdateRunner instance)
+    {
+        Vex.Engine.Core.EngineHost? host = Vex.Engine.Core.EngineHost.TryGetCurrent();
+        if (host == null)
+        {
+            return;
+        }
+
+        if (host.IsOnMainThread)
+        {
+            HcUpdateRunnerComponent.Attach(host, instance);
+        }
+        else
+        {
+            host.MainThreadQueue.Post(() => HcUpdateRunnerComponent.Attach(host, instance));
         }
     }
 }

@@ -312,3 +312,34 @@ public sealed class TimerTests
         }
     }
 }
+
+public sealed class EngineDriveTests
+{
+    [Fact]
+    public void TheEngineFrameLoopDrivesTheTimerAndTheRunner()
+    {
+        using var host = Vex.Engine.Core.EngineHost.CreateManual();
+        var timer = new HTimer();
+        var runner = new HcUpdateRunner();
+        var owner = new Vex.Engine.Core.SceneObject("drivers");
+        owner.AddComponent<HTimerComponent>().Timer = timer;
+        owner.AddComponent<HcUpdateRunnerComponent>().Runner = runner;
+        var ticks = new List<long>();
+        timer.OnTick += ticks.Add;
+        int updates = 0;
+        runner.Add(new CountingUpdatable(() => updates++));
+
+        host.StepFrames(60);
+        Assert.Equal(new long[] { 1 }, ticks);
+        Assert.InRange(updates, 58, 60);
+    }
+
+    private sealed class CountingUpdatable : IUpdatable
+    {
+        private readonly Action onUpdate;
+
+        public CountingUpdatable(Action onUpdate) => this.onUpdate = onUpdate;
+
+        public void Update() => onUpdate();
+    }
+}
