@@ -12,6 +12,9 @@ public static partial class Vyn
             Logging = new VynLogController(LogLevel.All);
         }
 
+        /// <summary>Makes a new client socket (a queued WebSocket); the global connection is the first one it makes.</summary>
+        public Func<IClientSocket> ClientSocketFactory { get; set; } = () => new ClientSocketWsWithQueue();
+
         public IMessageFactory MessageFactory { get; set; }
 
         public VynLogController Logging { get; }

@@ -16,6 +16,8 @@ public static partial class Vyn
     private static VynArgs? _args;
     private static VynHelper? _helper;
     private static VynSecurity? _security;
+    private static IClientSocket? _connection;
+    private static VynClient? _client;
     private static VynCreate? _create;
     private static VynConcurrency? _concurrency;
     private static EventsChannel? _events;
@@ -36,6 +38,12 @@ public static partial class Vyn
 
     public static VynSecurity Security => Get(_security);
 
+    /// <summary>The one global connection to the master server; every module of the facade shares it.</summary>
+    public static IClientSocket Connection => Get(_connection);
+
+    /// <summary>The client modules over <see cref="Connection"/>.</summary>
+    public static VynClient Client => Get(_client);
+
     public static VynCreate Create => Get(_create);
 
     public static VynConcurrency Concurrency => Get(_concurrency);
@@ -53,7 +61,14 @@ public static partial class Vyn
     /// A command-line value is missing or malformed; the message names the argument. The facade
     /// stays uninitialised, so start-up can report the message and exit with a non-zero code.
     /// </exception>
-    public static void Initialize(string[]? args = null)
+    public static void Initialize(string[]? args = null) => Initialize(args, null);
+
+    /// <summary>
+    /// <see cref="Initialize(string[])"/> with the factory of the global connection replaced (tests,
+    /// other transports) before the connection is made.
+    /// </summary>
+    /// <exception cref="FormatException">A command-line value is missing or malformed.</exception>
+    public static void Initialize(string[]? args, Func<IClientSocket>? clientSocketFactory)
     {
         lock (Gate)
         {
@@ -65,11 +80,17 @@ public static partial class Vyn
             try
             {
                 _advanced = new VynAdvancedSettings();
+                if (clientSocketFactory != null)
+                {
+                    _advanced.ClientSocketFactory = clientSocketFactory;
+                }
+
                 _runtime = new VynRuntime();
                 _args = args == null ? new VynArgs() : new VynArgs(args);
                 _helper = new VynHelper();
-                InitializeModules();
-                _security ??= new VynSecurity();
+                _connection = _advanced.ClientSocketFactory();
+                _client = new VynClient(_connection, null);
+                _security = new VynSecurity(_connection);
                 _create = new VynCreate();
                 _concurrency = new VynConcurrency();
                 _events = new EventsChannel("default", catchExceptions: true);
@@ -92,7 +113,7 @@ public static partial class Vyn
     {
         try
         {
-            Initialize(args);
+            Initialize(args, null);
             error = null;
             return true;
         }
@@ -121,18 +142,21 @@ public static partial class Vyn
         _args = null;
         _helper = null;
         _security = null;
+        _connection = null;
+        _client = null;
         _create = null;
         _concurrency = null;
         _events = null;
         _eventNames = null;
-        ClearModules();
     }
 
     private static T Get<T>(T? value)
         where T : class =>
         value ?? throw new InvalidOperationException("The framework facade is not initialised: call Vyn.Initialize() at start-up.");
 
-    static partial void InitializeModules();
+    /// <summary>Connects the global connection; <paramref name="timeout"/> in seconds.</summary>
+    public static void Connect(string ip, int port, float timeout) => Connection.Connect(ip, port, (int)(timeout * 1000));
 
-    static partial void ClearModules();
+    /// <summary>Calls back with the global connection once it is connected or <paramref name="timeout"/> seconds have passed.</summary>
+    public static void WhenConnected(Action<IClientSocket> callback, float timeout) => Connection.WaitConnection(callback, timeout);
 }

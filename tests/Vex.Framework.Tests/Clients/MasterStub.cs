@@ -223,7 +223,7 @@ public sealed class MasterStub : IAsyncDisposable
         return text;
     }
 
-    private static Task SendAsync(WebSocket socket, Frame frame) =>
+    private static Task SendAsync(System.Net.WebSockets.WebSocket socket, Frame frame) =>
         socket.SendAsync(frame.ToBytes(), WebSocketMessageType.Binary, true, CancellationToken.None);
 
     /// <summary>One message frame with the sender's view of its ids.</summary>

@@ -100,3 +100,31 @@ public class EventsChannelTests
         Assert.Equal(["first", "late:first"], runs);
     }
 }
+
+public sealed class EventsChannelSceneTests : IDisposable
+{
+    private readonly Vex.Engine.Core.EngineHost _engine = Vex.Engine.Core.EngineHost.CreateManual();
+
+    public void Dispose() => _engine.Dispose();
+
+    [Fact]
+    public void SubscribeLivesUntilTheSceneIsUnloadedAndSubscribeManualStays()
+    {
+        _engine.Scenes.Register("a", _ => { });
+        _engine.Scenes.Register("b", _ => { });
+        _engine.Scenes.Load("a");
+        _engine.StepFrames(1);
+        var channel = new EventsChannel("t", catchExceptions: true);
+        int scoped = 0, manual = 0;
+        channel.Subscribe("e", (_, _) => scoped++);
+        channel.SubscribeManual("e", (_, _) => manual++);
+
+        channel.Fire("e");
+        _engine.Scenes.Load("b");
+        _engine.StepFrames(2);
+        channel.Fire("e");
+
+        Assert.Equal(1, scoped);
+        Assert.Equal(2, manual);
+    }
+}

@@ -1,5 +1,6 @@
 using System.Text;
 using Vex.Framework.Messaging;
+using Vex.Framework.Tests.Clients;
 using Vex.Framework.Tests.Messaging;
 
 namespace Vex.Framework.Tests.Facade;
@@ -25,17 +26,17 @@ public sealed class VynFacadeTests : IDisposable
         Assert.Contains("Vyn.Initialize", e.Message);
 
         // Not a permanent failure: a good command line builds the facade afterwards.
-        Assert.True(Vyn.TryInitialize(["vex", "-vynSpawnId", "4"], out error));
-        Assert.Null(error);
+        Vyn.Initialize(["vex", "-vynSpawnId", "4"], () => new FakeClientSocket());
         Assert.Equal(4, Vyn.Args.SpawnId);
     }
 
     [Fact]
     public void InitializeBuildsEveryPartOnceAndStartsLogging()
     {
-        Vyn.Initialize(["vex", "-vynMasterIp", "10.1.1.1"]);
+        var made = new List<FakeClientSocket>();
+        Vyn.Initialize(["vex", "-vynMasterIp", "10.1.1.1"], () => { var s = new FakeClientSocket(); made.Add(s); return s; });
         var events = Vyn.Events;
-        Vyn.Initialize(["vex"]);
+        Vyn.Initialize(["vex"], () => new FakeClientSocket());
 
         Assert.True(LogManager.IsInitialized);
         Assert.Equal("V2.0.2", Vyn.Version);
@@ -50,6 +51,19 @@ public sealed class VynFacadeTests : IDisposable
         Assert.IsType<MessageFactory>(Vyn.Advanced.MessageFactory);
         Assert.NotNull(Vyn.Security);
 
+        // One global connection, shared by every module.
+        var connection = Assert.Single(made);
+        Assert.Same(connection, Vyn.Connection);
+        Assert.Same(connection, Vyn.Client.Auth.Connection);
+        Assert.Same(connection, Vyn.Client.Rooms.Connection);
+        Assert.Same(connection, Vyn.Client.Lobbies.Connection);
+        Assert.Same(connection, Vyn.Security.Connection);
+
+        // The chat module registers its three pushes when it is made.
+        Assert.True(connection.Handlers.ContainsKey(VynOpCodes.ChatMessage));
+        Assert.True(connection.Handlers.ContainsKey(VynOpCodes.UserJoinedChannel));
+        Assert.True(connection.Handlers.ContainsKey(VynOpCodes.UserLeftChannel));
+
         // The facade's channel catches handler errors.
         Vyn.Events.SubscribeManual("x", (_, _) => throw new InvalidOperationException());
         Assert.True(Vyn.Events.Fire("x"));
@@ -58,7 +72,7 @@ public sealed class VynFacadeTests : IDisposable
     [Fact]
     public void CreateLoggerSetsTheSharedLoggersLevel()
     {
-        Vyn.Initialize(["vex"]);
+        Vyn.Initialize(["vex"], () => new FakeClientSocket());
         string name = "FacadeLogger" + Guid.NewGuid().ToString("N")[..6];
 
         var first = Vyn.Create.Logger(name, LogLevel.Warn);
@@ -71,7 +85,7 @@ public sealed class VynFacadeTests : IDisposable
     [Fact]
     public void LogControllerForcesAndSetsGlobalLevels()
     {
-        Vyn.Initialize(["vex"]);
+        Vyn.Initialize(["vex"], () => new FakeClientSocket());
         try
         {
             Vyn.Advanced.Logging.ForceLogging(LogLevel.Debug);
