@@ -1,5 +1,6 @@
 using System.Buffers;
 using System.Net.WebSockets;
+using NetWebSocket = System.Net.WebSockets.WebSocket;
 using System.Threading.Channels;
 
 namespace Vex.Framework.Messaging;
@@ -16,7 +17,7 @@ public sealed partial class ServerSocketWs
         private const int ReceiveChunk = 16 * 1024;
 
         private readonly ServerSocketWs _serverSocket;
-        private readonly WebSocket _socket;
+        private readonly NetWebSocket _socket;
         private readonly Queue<byte[]> _messageQueue = new();
         private readonly SemaphoreSlim _spaceAvailable = new(0, 1);
         private readonly Channel<Outgoing> _outgoing = Channel.CreateUnbounded<Outgoing>(new UnboundedChannelOptions { SingleReader = true });
@@ -26,7 +27,7 @@ public sealed partial class ServerSocketWs
         private bool _readerWaiting;
         private int _closeRequested;
 
-        internal WsService(ServerSocketWs serverSocket, WebSocket socket)
+        internal WsService(ServerSocketWs serverSocket, NetWebSocket socket)
         {
             _serverSocket = serverSocket;
             _socket = socket;
