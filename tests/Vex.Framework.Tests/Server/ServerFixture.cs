@@ -10,6 +10,7 @@ namespace Vex.Framework.Tests.Server;
 public sealed class ServerFixture : IDisposable
 {
     private readonly List<RawClient> _clients = new();
+    private readonly List<ClientSocketWsWithQueue> _frameworkClients = new();
 
     public ServerFixture(Func<ServerSocketWs, ServerBehaviour>? makeHost = null)
     {
@@ -21,6 +22,9 @@ public sealed class ServerFixture : IDisposable
 
     public HTimer Timer { get; } = new();
 
+    /// <summary>Runs the framework client sockets of a test (they register here on connect).</summary>
+    public HcUpdateRunner ClientRunner { get; } = new();
+
     public ServerSocketWs Socket { get; }
 
     public ServerBehaviour Host { get; }
@@ -31,6 +35,7 @@ public sealed class ServerFixture : IDisposable
 
     public void Pump(double realSeconds = 0.05)
     {
+        ClientRunner.Update();
         Socket.Update();
         Timer.Update(0, realSeconds);
         Host.Update();
@@ -42,8 +47,39 @@ public sealed class ServerFixture : IDisposable
         for (var i = 0; i < seconds; i++)
         {
             Timer.Update(1, 1);
+            Clock.Advance(1);
             Pump(0);
         }
+    }
+
+    /// <summary>A framework client socket on this fixture's timer and runner, connected.</summary>
+    public ClientSocketWsWithQueue ConnectFrameworkClient()
+    {
+        var socket = new ClientSocketWsWithQueue(Timer, ClientRunner);
+        _frameworkClients.Add(socket);
+        socket.Connect("127.0.0.1", Port);
+        var before = Host.ConnectedPeers.Count;
+        PumpUntil(() => socket.IsConnected && Host.ConnectedPeers.Count > before, "framework client connected");
+        for (var i = 0; i < 6; i++)
+        {
+            Pump(0.05);
+        }
+
+        return socket;
+    }
+
+    /// <summary>Pumps until the callback filled the box.</summary>
+    public T Await<T>(Action<Action<T>> start, string what = "callback")
+    {
+        var done = false;
+        T result = default!;
+        start(value =>
+        {
+            result = value;
+            done = true;
+        });
+        PumpUntil(() => done, what);
+        return result;
     }
 
     /// <summary>Moves the host's clock (its routines) forward and runs one frame.</summary>
@@ -98,6 +134,11 @@ public sealed class ServerFixture : IDisposable
 
     public void Dispose()
     {
+        foreach (var socket in _frameworkClients)
+        {
+            socket.Disconnect();
+        }
+
         foreach (var client in _clients)
         {
             client.Dispose();
