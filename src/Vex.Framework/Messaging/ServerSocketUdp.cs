@@ -8,7 +8,7 @@ namespace Vex.Framework.Messaging;
 /// <see cref="PeerUdp"/>. The transport is polled once per frame on the main thread, where every
 /// event and message is raised; no lock is needed.
 /// </summary>
-public class ServerSocketUdp : IUpdatable
+public class ServerSocketUdp : IServerSocket, IUpdatable
 {
     private readonly Dictionary<int, PeerUdp> _connectedPeers = [];
     private readonly HcUpdateRunner _runner;
