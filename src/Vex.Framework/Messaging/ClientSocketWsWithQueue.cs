@@ -26,6 +26,7 @@ public partial class ClientSocketWsWithQueue : BaseClientSocketWithQueue, IClien
     private int _port;
     private string _previousIp = string.Empty;
     private int _openingsSeen;
+    private bool _registered;
 
     /// <summary>A socket on the process-wide timer and update runner.</summary>
     public ClientSocketWsWithQueue()
@@ -119,7 +120,13 @@ public partial class ClientSocketWsWithQueue : BaseClientSocketWithQueue, IClien
             _openingsSeen = 0;
         }
 
-        _runner.Add(this);
+        if (!_registered)
+        {
+            // The runner registers an object again when asked again; one pass per frame is enough.
+            _registered = true;
+            _runner.Add(this);
+        }
+
         _socket.Connect();
         return this;
     }
