@@ -14,9 +14,11 @@ internal static class CharacterJson
     private static readonly ModelLogger Log = new(nameof(PlayerCharacter));
 
     /// <summary>Reads a character; throws <see cref="JsonException"/> when the text is not a character object.</summary>
-    public static PlayerCharacter? Read(string json)
+    public static PlayerCharacter? Read(string json) => Read(Parse(json));
+
+    /// <summary>Reads a character from its JSON object (the object is changed: its item list is taken out).</summary>
+    public static PlayerCharacter Read(JObject root)
     {
-        JObject root = Parse(json);
         JArray? items = null;
         if (root["PlayerInventory"] is JObject inventory && inventory["Items"] is JToken itemsToken)
         {
@@ -51,7 +53,10 @@ internal static class CharacterJson
         return o.ToString(Formatting.None);
     }
 
-    internal static JObject Parse(string json)
+    internal static JObject Parse(string json) =>
+        ParseToken(json) as JObject ?? throw new JsonSerializationException("A character must be a JSON object.");
+
+    internal static JToken ParseToken(string json)
     {
         using var reader = new JsonTextReader(new StringReader(json))
         {
@@ -59,8 +64,7 @@ internal static class CharacterJson
             FloatParseHandling = FloatParseHandling.Double,
             MaxDepth = 64,
         };
-        JToken token = JToken.ReadFrom(reader);
-        return token as JObject ?? throw new JsonSerializationException("A character must be a JSON object.");
+        return JToken.ReadFrom(reader);
     }
 
     private static void AddItems(PlayerInventory inventory, JArray items, JsonSerializer serializer)

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Newtonsoft.Json;
+using Newtonsoft.Json.Linq;
 
 namespace Vex.Game.Model;
 
@@ -82,21 +83,34 @@ public partial class PlayerCharacter
         return character;
     }
 
-    /// <summary>Characters of a JSON array, each with its handlers attached.</summary>
+    /// <summary>Characters of a JSON array, each with its handlers attached; throws <see cref="JsonException"/> on bad input.</summary>
     public static List<PlayerCharacter> GetPlayerCharactersFromJSON(string jsonList)
     {
-        List<PlayerCharacter> list = JsonConvert.DeserializeObject<List<PlayerCharacter>>(jsonList, ModelJson.Settings) ?? [];
-        list.ForEach(c => c.SetEventHandlers());
+        var list = new List<PlayerCharacter>();
+        foreach (JToken token in CharacterJson.ParseToken(jsonList) as JArray ?? throw new JsonSerializationException("Expected a JSON array of characters."))
+        {
+            PlayerCharacter c = CharacterJson.Read(token as JObject ?? throw new JsonSerializationException("Expected a character object."));
+            c.SetEventHandlers();
+            list.Add(c);
+        }
+
         return list;
     }
 
-    /// <summary>Characters of a JSON object keyed by character id, each with its handlers attached.</summary>
+    /// <summary>Characters of a JSON object keyed by character id, each with its handlers attached; throws <see cref="JsonException"/> on bad input.</summary>
     public static Dictionary<int, PlayerCharacter> GetPlayerCharactersDictionaryFromJSON(string json)
     {
-        Dictionary<int, PlayerCharacter> map = JsonConvert.DeserializeObject<Dictionary<int, PlayerCharacter>>(json, ModelJson.Settings) ?? [];
-        foreach (PlayerCharacter c in map.Values)
+        var map = new Dictionary<int, PlayerCharacter>();
+        foreach (JProperty p in (CharacterJson.ParseToken(json) as JObject ?? throw new JsonSerializationException("Expected a JSON object of characters.")).Properties())
         {
+            if (!int.TryParse(p.Name, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int id))
+            {
+                throw new JsonSerializationException("A character key is not a number.");
+            }
+
+            PlayerCharacter c = CharacterJson.Read(p.Value as JObject ?? throw new JsonSerializationException("Expected a character object."));
             c.SetEventHandlers();
+            map[id] = c;
         }
 
         return map;

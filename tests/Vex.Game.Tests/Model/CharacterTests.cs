@@ -170,4 +170,18 @@ public class CharacterTests
         Assert.Null(c.AuthToken);
         Assert.Equal("nick", c.Nickname);
     }
+
+    [Fact]
+    public void Lists_and_maps_of_characters_read_each_one_with_its_handlers()
+    {
+        using var _ = TestModel.Use();
+        List<PlayerCharacter> list = PlayerCharacter.GetPlayerCharactersFromJSON("[{\"PlayerCharacterID\":1},{\"PlayerCharacterID\":2,\"IsVip\":true}]");
+        Assert.Equal([1, 2], list.Select(c => c.PlayerCharacterID));
+        Assert.True(list[1].GetVipStatus());
+        Dictionary<int, PlayerCharacter> map = PlayerCharacter.GetPlayerCharactersDictionaryFromJSON("{\"7\":{\"Nickname\":\"x\"}}");
+        Assert.Equal("x", map[7].Nickname);
+        map[7].LevelExperience.CurrentValue = 150;
+        Assert.Equal(2, map[7].Rank.RankID);
+        Assert.ThrowsAny<Newtonsoft.Json.JsonException>(() => PlayerCharacter.GetPlayerCharactersFromJSON("{}"));
+    }
 }
