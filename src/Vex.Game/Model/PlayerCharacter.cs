@@ -111,6 +111,8 @@ public partial class PlayerCharacter
 
     public string? Nickname { get; set; }
 
+    /// <summary>The current rank record; reading JSON replaces it (the default is the configuration's own record).</summary>
+    [JsonProperty(ObjectCreationHandling = ObjectCreationHandling.Replace)]
     public RankProperies Rank { get; set; }
 
     public int? BackgroundID { get; set; }

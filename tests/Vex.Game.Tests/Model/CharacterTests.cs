@@ -14,6 +14,7 @@ public class CharacterTests
         Assert.Empty(log.Errors);
         Assert.Equal((1250, 37, 44, 150), (c.Coins.CurrentValue, c.Dollars.CurrentValue, c.Energy.CurrentValue, c.LevelExperience.CurrentValue));
         Assert.Equal((2, 3, 1), (c.Rank.RankID, c.LoginsComboDays, c.DailyChestCoinsLeft));
+        Assert.Equal(1, ((IList<RankProperies>)TestModel.Config.RankCollection!)[0].RankID);
         Assert.Equal(2, c.DailyChestAdsLeft);
         Assert.Null(c.BackgroundID);
         Assert.Equal(new DateTime(2026, 12, 30, 21, 15, 0), c.LastTimeWhenEnergyIncreased);
