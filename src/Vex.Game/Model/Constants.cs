@@ -250,7 +250,7 @@ public partial class Constants
 
     /// <summary>The game-server connection handed to the battle scene (a client socket of the messaging layer).</summary>
     [JsonIgnore]
-    public object? GameServerSocket { get; set; }
+    public Vex.Framework.Messaging.IClientSocket? GameServerSocket { get; set; }
 
     [JsonIgnore]
     public Dictionary<string, OverlayItemProperties>? OverlayItemPropertiesDictionary { get; set; }

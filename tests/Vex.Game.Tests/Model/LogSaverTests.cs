@@ -170,17 +170,22 @@ public sealed class LogSaverTests : IDisposable
             File.WriteAllText(Path.Combine(_dir, "data", name + ".txt"), "{\"logInfoList\":[]}" + name);
         }
 
-        Constants.CreatedLogFiles = ["12.20_log", "12.21_log", "12.22_log", "12.23_log"];
+        Constants.CreatedLogFiles = ["12.21_log", "12.22_log", "12.23_log"];
 
         List<object?> waits = Drain(_saver.MailRoutine());
 
-        Assert.Single(waits);
-        Assert.All(waits, w => Assert.Equal(2.0, Assert.IsAssignableFrom<Wait>(w).GetType().GetProperty("Duration")!.GetValue(w)));
-        List<string> mails = await server.WaitForMessages(1);
-        Assert.Contains("Subject: Version " + AppVersion.Text, mails[0], StringComparison.Ordinal);
-        Assert.Contains("12.21_log.txt", mails[0], StringComparison.Ordinal);
+        Assert.Equal([2.0, 2.0], waits.Select(w => (double)Assert.IsAssignableFrom<Wait>(w).GetType().GetProperty("Duration")!.GetValue(w)!));
+        List<string> mails = await server.WaitForMessages(2);
+        Assert.All(mails, m => Assert.Contains("Subject: Version " + AppVersion.Text, m, StringComparison.Ordinal));
+        Assert.Contains(mails, m => m.Contains("12.21_log.txt", StringComparison.Ordinal));
+        Assert.Contains(mails, m => m.Contains("12.22_log.txt", StringComparison.Ordinal));
+        Assert.DoesNotContain(mails, m => m.Contains("12.23_log.txt", StringComparison.Ordinal));
         Assert.Equal("game@example.test", server.User);
-        Assert.DoesNotContain(mails, m => m.Contains("12.22_log.txt", StringComparison.Ordinal));
+
+        // A recorded name whose file is gone is skipped without a wait.
+        Constants.CreatedLogFiles = ["12.20_log", "12.23_log"];
+        Assert.Single(Drain(_saver.MailRoutine()));
+        Assert.Contains(await server.WaitForMessages(3), m => m.Contains("12.23_log.txt", StringComparison.Ordinal));
     }
 
     private static List<object?> Drain(IEnumerator routine)
