@@ -58,13 +58,14 @@ internal static class CharacterJson
 
     internal static JToken ParseToken(string json)
     {
-        using var reader = new JsonTextReader(new StringReader(json))
+        using JsonReader reader = ModelJson.CreateReader(json);
+        JToken token = JToken.ReadFrom(reader);
+        if (reader.Read())
         {
-            DateParseHandling = DateParseHandling.None,
-            FloatParseHandling = FloatParseHandling.Double,
-            MaxDepth = 64,
-        };
-        return JToken.ReadFrom(reader);
+            throw new JsonSerializationException("Additional text found after the character.");
+        }
+
+        return token;
     }
 
     private static void AddItems(PlayerInventory inventory, JArray items, JsonSerializer serializer)

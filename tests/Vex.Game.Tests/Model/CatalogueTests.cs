@@ -50,6 +50,18 @@ public class CatalogueTests
     }
 
     [Fact]
+    public void Member_names_match_exactly()
+    {
+        var w = (Weapon)ModelJson.Read<Item>("{\"ItemType\":1,\"itemID\":5,\"ItemUniqueID\":\"a\",\"ITEMRARITY\":2}")!;
+        Assert.Equal((0, "a", ItemRarity.Beginner), (w.ItemID, w.ItemUniqueID, w.ItemRarity));
+        Assert.Equal("The given vehicle type  is not supported!", Assert.Throws<JsonSerializationException>(() => ModelJson.Read<Item>("{\"itemtype\":1}")).Message);
+        using var _ = TestModel.Use();
+        PlayerCharacter c = PlayerCharacter.GetFromJSON("{\"coins\":{\"CurrentValue\":5},\"Dollars\":{\"currentvalue\":7},\"Nickname\":\"n\"}", false)!;
+        Assert.Equal((0, 0, "n"), (c.Coins.CurrentValue, c.Dollars.CurrentValue, c.Nickname));
+        Assert.ThrowsAny<JsonException>(() => ModelJson.Read<Item>("{\"ItemType\":1} {\"ItemType\":1}"));
+    }
+
+    [Fact]
     public void Written_items_carry_their_kind_and_no_derived_members()
     {
         using var _ = TestModel.Use();
