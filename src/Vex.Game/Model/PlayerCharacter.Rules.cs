@@ -13,8 +13,10 @@ public partial class PlayerCharacter
     /// <summary>Raised by the session before every scene change it starts (its scene-change notice).</summary>
     public static event Action<string>? BeforeSceneChanging;
 
-    /// <summary>False when today's chest was taken; otherwise whether today's wins reach the VIP or non-VIP minimum.</summary>
-    [JsonIgnore]
+    /// <summary>
+    /// False when today's chest was taken; otherwise whether today's wins reach the VIP or non-VIP
+    /// minimum. Written with the character, ignored when read.
+    /// </summary>
     public bool CanReceiveDailyChest
     {
         get
@@ -38,6 +40,9 @@ public partial class PlayerCharacter
 
     [JsonIgnore]
     public bool CanMakeFreeIdChange => GetVipStatus() && !IdChanged;
+
+    /// <summary>The user name of the character's account: its nickname. Written with the character, ignored when read.</summary>
+    public string? Username => Nickname;
 
     /// <summary>Raises the session's scene-change notice (the session calls it before loading a scene).</summary>
     public static void RaiseBeforeSceneChanging(string newSceneName) => BeforeSceneChanging?.Invoke(newSceneName);
