@@ -42,8 +42,9 @@ public static class ModelJson
     public static JsonReader CreateReader(string json) =>
         new ExactNameJsonReader(new JsonTextReader(new StringReader(json))
         {
+            // Decimal keeps prices exact; float members convert from it.
             DateParseHandling = DateParseHandling.None,
-            FloatParseHandling = FloatParseHandling.Double,
+            FloatParseHandling = FloatParseHandling.Decimal,
             MaxDepth = 64,
         });
 
