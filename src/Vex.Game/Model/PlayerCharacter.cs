@@ -134,6 +134,12 @@ public partial class PlayerCharacter
 
     public HashSet<int>? PlayerCompletedTasks { get; set; }
 
+    /// <summary>Tokens are read from the server's text but never written anywhere (logs, settings, packets).</summary>
+    public bool ShouldSerializeSessionToken() => false;
+
+    /// <summary>Tokens are read from the server's text but never written anywhere.</summary>
+    public bool ShouldSerializeAuthToken() => false;
+
     /// <summary>Whether this object is the local character.</summary>
     public bool IsMyPlayer() => ReferenceEquals(this, Constants.Loaded?.LocalPlayerCharacter);
 

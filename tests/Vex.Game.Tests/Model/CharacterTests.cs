@@ -12,6 +12,8 @@ public class CharacterTests
         PlayerCharacter c = PlayerCharacter.GetFromJSON(TestModel.CharacterJson, true)!;
 
         Assert.Empty(log.Errors);
+        Assert.Equal(("session-secret-1", "auth-secret-2"), (c.SessionToken, c.AuthToken));
+        Assert.DoesNotContain("secret", ModelJson.Write(c), StringComparison.Ordinal);
         Assert.Equal((1250, 37, 44, 150), (c.Coins.CurrentValue, c.Dollars.CurrentValue, c.Energy.CurrentValue, c.LevelExperience.CurrentValue));
         Assert.Equal((2, 3, 1), (c.Rank.RankID, c.LoginsComboDays, c.DailyChestCoinsLeft));
         Assert.Equal(1, ((IList<RankProperies>)TestModel.Config.RankCollection!)[0].RankID);
