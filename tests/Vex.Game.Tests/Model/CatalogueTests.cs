@@ -245,4 +245,28 @@ public class CatalogueTests
         Assert.Throws<ArgumentOutOfRangeException>(() => Item.GetItemRarityUIColor((ItemRarity)7));
         Assert.Equal(Constants.MainTextColor, Item.GetItemTypeUIColor(ItemType.Perk));
     }
+
+    [Fact]
+    public void Type_only_creation_is_refused_for_items_and_plain_for_pay_items()
+    {
+        Assert.Throws<NotImplementedException>(() => new JsonItemConverter().Create(typeof(Item)));
+        Assert.IsType<PayItem>(new JsonPayItemConverter().Create(typeof(PayItem)));
+    }
+
+    [Fact]
+    public void Sleeves_need_a_jacket_of_a_collection()
+    {
+        using var _ = TestModel.Use();
+        var clothes = new Clothes();
+        Assert.Null(clothes.GetSleeveSpriteOrNull(out string? none));
+        Assert.Null(none);
+        var plainJacket = new ClothesElement(ClothesElementTypes.Jacket) { ItemID = 300, ItemUniqueID = "coat", CollectionID = -1 };
+        TestModel.Config.AllItems!.Add(plainJacket);
+        clothes.AddOrReplaceClothesElement(new PlayerInventoryItem(plainJacket, null));
+        using var log = new LogCapture();
+        Assert.Null(clothes.GetSleeveSpriteOrNull(out string? format));
+        Assert.Null(format);
+        Assert.Single(log.Errors);
+        Assert.Equal("coat", plainJacket.GetLocalizedItemName());
+    }
 }
