@@ -112,7 +112,7 @@ public abstract class BaseClientSocketWithQueue : IMsgDispatcher
             }
         }
 
-        OutcomingMessagesQueue.Add(new MessageTuple(message, responseCallback));
+        OutcomingMessagesQueue.Add(new MessageTuple(message, responseCallback, timeoutSecs));
         return false;
     }
 }
