@@ -144,6 +144,11 @@ public static partial class Vyn
         _security = null;
         _connection = null;
         _client = null;
+        lock (ServerGate)
+        {
+            // The server modules sit on the old connection: the next facade makes its own.
+            _server = null;
+        }
         _create = null;
         _concurrency = null;
         _events = null;

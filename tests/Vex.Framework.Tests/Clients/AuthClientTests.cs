@@ -190,10 +190,14 @@ public class AuthClientTests
         _auth.RequestEmailConfirmationCode((ok, e) => results.Add((ok, e)));
         Assert.Equal(VynOpCodes.RequestEmailConfirmCode, _socket.Last.OpCode);
         _socket.Last.Answer(ResponseStatus.Failed, "Too many requests");
+        _auth.ConfirmEmail("123", (ok, e) => results.Add((ok, e)));
+        _socket.Last.Answer(ResponseStatus.Failed);
+        _auth.RequestEmailConfirmationCode((ok, e) => results.Add((ok, e)));
+        _socket.Last.Answer(ResponseStatus.Success);
 
         Assert.Equal(
             [(false, "Not connected to server"), (false, "Not connected to server"), (false, "You're not logged in"),
-             (false, "You're not logged in"), (true, null), (false, "Too many requests")],
+             (false, "You're not logged in"), (true, null), (false, "Too many requests"), (false, "Unknown error"), (true, null)],
             results);
     }
 

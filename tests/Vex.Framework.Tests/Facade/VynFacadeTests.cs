@@ -70,6 +70,16 @@ public sealed class VynFacadeTests : IDisposable
     }
 
     [Fact]
+    public void DefaultGlobalConnectionIsAQueuedWebSocketNotYetConnected()
+    {
+        Vyn.Initialize(["vex"]);
+
+        var connection = Assert.IsType<ClientSocketWsWithQueue>(Vyn.Connection);
+        Assert.False(connection.IsConnected);
+        Assert.Equal(ConnectionStatus.Disconnected, connection.Status);
+    }
+
+    [Fact]
     public void CreateLoggerSetsTheSharedLoggersLevel()
     {
         Vyn.Initialize(["vex"], () => new FakeClientSocket());
