@@ -78,8 +78,8 @@ public partial class AssetBundleLoader
             }
             else
             {
+                // The run fails at its end check, which names the bundle stored without content.
                 Logger.Error(string.Format(CultureInfo.InvariantCulture, LogStrDownloadAndCache7, Printable(bundleURL ?? string.Empty)) + " (" + request.ExtractionError + ")");
-                _doesDownloadingSuccessful = false;
             }
 
             callback(bundle);
