@@ -1,5 +1,6 @@
 using System.Collections;
 using Vex.Engine.Content;
+using Vex.Engine.Core;
 using Vex.Framework.Messaging;
 
 namespace Vex.Game.Content;
@@ -8,9 +9,10 @@ namespace Vex.Game.Content;
 /// Fetches the eight content bundles of <see cref="ContentState.AssetBundlesDownloadInfo"/> one after
 /// another, through the bundle cache, into <see cref="ContentState.LoadedAssetBundles"/>, reports progress
 /// on the loading panel and raises <see cref="BundleLoaded"/> when a run ends well; then serves assets by
-/// (bundle id, path). Runs on the main thread as step routines (each <c>yield return null</c> waits one frame).
+/// (bundle id, path). A scene component; its routines run on the main thread (each <c>yield return null</c>
+/// waits one frame) and need nothing of its object, so a detached instance can drive them too.
 /// </summary>
-public partial class AssetBundleLoader
+public partial class AssetBundleLoader : Component
 {
     public const string LogStrDownloadAndCacheAllBundles1 = "DownloadAndCacheAllBundles: DownloadSuccess is true, but LoadedAssetBundlesCount is only {0}";
     public const string LogStrDownloadAndCacheAllBundles2 = "DownloadAndCacheAllBundles: DownloadSuccess is true, but bundle with key {0} is null in LoadedAssetBundles";
@@ -44,13 +46,13 @@ public partial class AssetBundleLoader
     public static Func<IAssetBundleProgressView?> PanelPreloadSource { get; set; } = () => null;
 
     /// <summary>The cache bundles go through.</summary>
-    public BundleCache Cache { get; init; } = BundleCache.Default;
+    public BundleCache Cache { get; set; } = BundleCache.Default;
 
     /// <summary>The HTTP client for downloads; none uses the shared one.</summary>
-    public HttpClient? HttpClient { get; init; }
+    public HttpClient? HttpClient { get; set; }
 
     /// <summary>Time without received data after which a download fails.</summary>
-    public TimeSpan InactivityTimeout { get; init; } = DownloadOperation.DefaultInactivityTimeout;
+    public TimeSpan InactivityTimeout { get; set; } = DownloadOperation.DefaultInactivityTimeout;
 
     /// <summary>Raises <see cref="BundleLoaded"/> when anyone is subscribed.</summary>
     public static void OnBundleLoaded() => BundleLoaded?.Invoke();
