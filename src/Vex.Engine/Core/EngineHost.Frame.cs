@@ -64,6 +64,7 @@ public sealed partial class EngineHost
         var previousContext = SynchronizationContext.Current;
         t_inFrame = this;
         MainThread.Claim(this);
+        MainThreadId = Environment.CurrentManagedThreadId;
         SynchronizationContext.SetSynchronizationContext(_syncContext);
         InFrame = true;
         try
