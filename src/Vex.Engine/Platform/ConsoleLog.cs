@@ -1,52 +1,188 @@
+using System.Globalization;
+
 namespace Vex.Engine.Platform;
 
 /// <summary>
-/// The engine's console log. Every line goes to standard error and to the subscribers of
-/// <see cref="MessageReceived"/> (text, stack trace, type).
+/// The engine's console log. Every line goes to standard error at once and to the subscribers of
+/// <see cref="MessageReceived"/> (text, stack trace, type) on the main thread: lines written on a
+/// main thread are delivered at once, lines from other threads are queued and delivered at the start
+/// of the next frame. Every member may be called from any thread.
 /// </summary>
 public static class ConsoleLog
 {
-    private static readonly object Gate = new();
+    /// <summary>Most lines kept for delivery while no frame runs; older ones are dropped first.</summary>
+    public const int MaxQueuedLines = 4096;
 
-    /// <summary>Raised for every line logged; handlers must not throw.</summary>
+    private static readonly object Gate = new();
+    private static readonly object QueueGate = new();
+    private static readonly Queue<LogLine> Queued = new();
+    private static int _dropped;
+
+    [ThreadStatic]
+    private static bool t_delivering;
+
+    /// <summary>
+    /// Raised on the main thread for every line logged (text, stack trace, type). A throwing
+    /// subscriber is reported on standard error and the others still receive the line.
+    /// </summary>
     public static event Action<string, string, LogType>? MessageReceived;
 
-    public static void Info(string message) => Write(LogType.Log, message, string.Empty);
+    /// <summary>
+    /// Receives debug-level lines (see <see cref="Debug"/>); upper layers route it to their own
+    /// loggers. When unset, debug lines are dropped.
+    /// </summary>
+    public static Action<string>? DebugWriter { get; set; }
 
-    public static void Warning(string message) => Write(LogType.Warning, message, string.Empty);
-
-    public static void Error(string message) => Write(LogType.Error, message, Environment.StackTrace);
-
-    public static void Exception(Exception exception) =>
-        Write(LogType.Exception, exception.GetType().Name + ": " + exception.Message, exception.StackTrace ?? string.Empty);
-
-    public static void Write(LogType type, string message, string stackTrace)
+    /// <summary>Writes a debug line through <see cref="DebugWriter"/>; not a console line.</summary>
+    public static void Debug(string message)
     {
-        lock (Gate)
+        var writer = DebugWriter;
+        if (writer == null)
         {
-            Console.Error.WriteLine(message);
+            return;
         }
 
+        try
+        {
+            writer(message);
+        }
+        catch (Exception e)
+        {
+            WriteStandardError("debug writer failed: " + e);
+        }
+    }
+
+    /// <summary>Writes an ordinary line (type <see cref="LogType.Log"/>).</summary>
+    public static void Info(string message) => Write(LogType.Log, message, string.Empty);
+
+    /// <summary>Writes a warning line.</summary>
+    public static void Warning(string message) => Write(LogType.Warning, message, string.Empty);
+
+    /// <summary>Writes an error line with the caller's stack trace.</summary>
+    public static void Error(string message) => Write(LogType.Error, message, Environment.StackTrace);
+
+    /// <summary>Writes an exception line: type name and message as text, the exception's stack as trace.</summary>
+    public static void Exception(Exception exception) =>
+        Write(LogType.Exception, exception.GetType().Name + ": " + exception.Message, exception.ToString());
+
+    /// <summary>Writes an exception line prefixed by a short context ("Widget.OnFrame on 'Panel'").</summary>
+    public static void Exception(Exception exception, string context) =>
+        Write(LogType.Exception, context + ": " + exception.GetType().Name + ": " + exception.Message, exception.ToString());
+
+    /// <summary>Writes one line of the given type.</summary>
+    public static void Write(LogType type, string message, string stackTrace)
+    {
+        message ??= string.Empty;
+        stackTrace ??= string.Empty;
+        WriteStandardError(message);
+
+        if (MessageReceived == null)
+        {
+            return;
+        }
+
+        if (!Core.MainThread.IsMainThread)
+        {
+            lock (QueueGate)
+            {
+                if (Queued.Count >= MaxQueuedLines)
+                {
+                    Queued.Dequeue();
+                    _dropped++;
+                }
+
+                Queued.Enqueue(new LogLine(message, stackTrace, type));
+            }
+
+            return;
+        }
+
+        DeliverQueued();
+        Deliver(message, stackTrace, type);
+    }
+
+    /// <summary>
+    /// Delivers the lines queued by other threads, in order. Called by the frame loop at the start
+    /// of every frame; call only on a main thread.
+    /// </summary>
+    public static void DeliverQueued()
+    {
+        if (t_delivering)
+        {
+            return;
+        }
+
+        while (true)
+        {
+            LogLine line;
+            int dropped;
+            lock (QueueGate)
+            {
+                if (Queued.Count == 0 && _dropped == 0)
+                {
+                    return;
+                }
+
+                dropped = _dropped;
+                _dropped = 0;
+                line = dropped > 0 ? default : Queued.Dequeue();
+            }
+
+            if (dropped > 0)
+            {
+                Deliver(
+                    string.Format(CultureInfo.InvariantCulture, "console log: {0} queued lines dropped", dropped),
+                    string.Empty,
+                    LogType.Warning);
+                continue;
+            }
+
+            Deliver(line.Text, line.StackTrace, line.Type);
+        }
+    }
+
+    private static void Deliver(string message, string stackTrace, LogType type)
+    {
         var handlers = MessageReceived;
         if (handlers == null)
         {
             return;
         }
 
-        foreach (Action<string, string, LogType> handler in handlers.GetInvocationList())
+        // A subscriber that logs must not recurse into delivery of the queue.
+        bool outer = !t_delivering;
+        t_delivering = true;
+        try
         {
-            try
+            foreach (Action<string, string, LogType> handler in handlers.GetInvocationList())
             {
-                handler(message, stackTrace, type);
-            }
-            catch (Exception e)
-            {
-                // A broken subscriber must not silence the log for the others.
-                lock (Gate)
+                try
                 {
-                    Console.Error.WriteLine("log subscriber failed: " + e);
+                    handler(message, stackTrace, type);
+                }
+                catch (Exception e)
+                {
+                    // A broken subscriber must not silence the log for the others.
+                    WriteStandardError("log subscriber failed: " + e);
                 }
             }
         }
+        finally
+        {
+            if (outer)
+            {
+                t_delivering = false;
+            }
+        }
     }
+
+    private static void WriteStandardError(string text)
+    {
+        lock (Gate)
+        {
+            Console.Error.WriteLine(text);
+        }
+    }
+
+    private readonly record struct LogLine(string Text, string StackTrace, LogType Type);
 }

@@ -1,0 +1,35 @@
+namespace Vex.Engine.Core;
+
+/// <summary>
+/// Base of the one well-known transform component a scene object may carry (the UI's rect
+/// transform derives from it). Adding one fills <see cref="SceneObject.Transform"/>; an object holds
+/// at most one. The hierarchy tells it about parent and child changes so it can mark layout dirty.
+/// </summary>
+public abstract class ObjectTransform : Component
+{
+    internal void ParentChanged()
+    {
+        if (!IsDestroyed)
+        {
+            EngineGuard.Invoke(OnParentChanged, GetType().Name + ".OnParentChanged");
+        }
+    }
+
+    internal void ChildrenChanged()
+    {
+        if (!IsDestroyed)
+        {
+            EngineGuard.Invoke(OnChildrenChanged, GetType().Name + ".OnChildrenChanged");
+        }
+    }
+
+    /// <summary>Called after the owner moved to another parent.</summary>
+    protected virtual void OnParentChanged()
+    {
+    }
+
+    /// <summary>Called after a child was added, removed or moved to another sibling index.</summary>
+    protected virtual void OnChildrenChanged()
+    {
+    }
+}
