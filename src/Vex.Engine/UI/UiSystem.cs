@@ -17,7 +17,9 @@ public sealed partial class UiSystem
     private static long _serial;
 
     private readonly List<Canvas> _canvases = new();
-    private readonly List<LayoutGroup> _dirtyLayouts = new();
+    private readonly List<LayoutGroup> _layouts = new();
+    private readonly List<ContentSizeFitter> _fitters = new();
+    private bool _layoutsSorted = true;
 
     private UiSystem(EngineHost host, IRenderer renderer, IInputSource input)
     {
@@ -99,12 +101,44 @@ public sealed partial class UiSystem
     internal void SortCanvases() => _canvases.Sort(static (a, b) =>
         a.SortingOrder != b.SortingOrder ? a.SortingOrder.CompareTo(b.SortingOrder) : a.EnableSerial.CompareTo(b.EnableSerial));
 
-    /// <summary>Queues a layout group for rebuilding in this frame's late update.</summary>
-    internal void QueueLayout(LayoutGroup group)
+    internal void RegisterLayout(LayoutGroup group)
     {
-        if (!_dirtyLayouts.Contains(group))
+        if (!_layouts.Contains(group))
         {
-            _dirtyLayouts.Add(group);
+            _layouts.Add(group);
+            _layoutsSorted = false;
+        }
+    }
+
+    internal void UnregisterLayout(LayoutGroup group) => _layouts.Remove(group);
+
+    internal void RegisterLayout(ContentSizeFitter fitter)
+    {
+        if (!_fitters.Contains(fitter))
+        {
+            _fitters.Add(fitter);
+        }
+    }
+
+    internal void UnregisterLayout(ContentSizeFitter fitter) => _fitters.Remove(fitter);
+
+    /// <summary>Applies every enabled size fitter and layout now, inner layouts first.</summary>
+    public void RebuildLayouts()
+    {
+        for (int i = 0; i < _fitters.Count; i++)
+        {
+            _fitters[i].Apply();
+        }
+
+        if (!_layoutsSorted)
+        {
+            _layouts.Sort(static (a, b) => b.Depth.CompareTo(a.Depth));
+            _layoutsSorted = true;
+        }
+
+        for (int i = 0; i < _layouts.Count; i++)
+        {
+            _layouts[i].RebuildNow();
         }
     }
 
@@ -114,19 +148,7 @@ public sealed partial class UiSystem
         ProcessPointer();
     }
 
-    private void OnLateUpdateStage()
-    {
-        for (int i = 0; i < _dirtyLayouts.Count; i++)
-        {
-            var group = _dirtyLayouts[i];
-            if (Component.IsAlive(group) && group.IsActiveAndEnabled)
-            {
-                group.RebuildNow();
-            }
-        }
-
-        _dirtyLayouts.Clear();
-    }
+    private void OnLateUpdateStage() => RebuildLayouts();
 
     private void OnRenderStage()
     {
