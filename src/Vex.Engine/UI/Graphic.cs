@@ -13,6 +13,12 @@ public abstract class Graphic : Component
     /// <summary>Tint (multiplied with the picture and the opacity of the groups above).</summary>
     public Color Color { get; set; } = Color.White;
 
+    /// <summary>Tint set by a control to show its state; multiplies <see cref="Color"/> when drawn.</summary>
+    public Color StateTint { get; internal set; } = Color.White;
+
+    /// <summary>The colour drawn: <see cref="Color"/> times <see cref="StateTint"/>.</summary>
+    public Color DrawColor => Color * StateTint;
+
     /// <summary>The pointer can hit this graphic.</summary>
     public bool RaycastTarget { get; set; } = true;
 

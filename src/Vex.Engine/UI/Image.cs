@@ -70,7 +70,8 @@ public sealed class Image : Graphic
 
     internal override void Draw(UiDrawContext context, float alpha)
     {
-        var tint = Color with { A = Color.A * alpha };
+        var c = DrawColor;
+        var tint = c with { A = c.A * alpha };
         if (tint.A <= 0f)
         {
             return;

@@ -140,7 +140,8 @@ public sealed class Text : Graphic
 
     internal override void Draw(UiDrawContext context, float alpha)
     {
-        if (_text.Length == 0 || Color.A * alpha <= 0f)
+        var baseColor = DrawColor;
+        if (_text.Length == 0 || baseColor.A * alpha <= 0f)
         {
             return;
         }
@@ -170,7 +171,7 @@ public sealed class Text : Graphic
                 continue;
             }
 
-            var c = g.Tagged ? g.Color with { A = g.Color.A * Color.A } : Color;
+            var c = g.Tagged ? g.Color with { A = g.Color.A * baseColor.A } : baseColor;
             c = c with { A = c.A * alpha };
             var local = new Vector2(topLeft.X + g.Position.X, topLeft.Y - g.Position.Y);
             _placements[count++] = new GlyphPlacement(g.Codepoint, Vector2.Transform(local, m), c);
