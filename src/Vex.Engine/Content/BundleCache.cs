@@ -1,4 +1,5 @@
 using System.Globalization;
+using Vex.Engine.Platform;
 
 namespace Vex.Engine.Content;
 
@@ -14,7 +15,7 @@ public sealed class BundleCache
     private const string TempExtension = ".part";
     private const int MaxNameLength = 64;
 
-    private static readonly Lazy<BundleCache> DefaultCache = new(() => new BundleCache(Path.Combine(ResolveCacheRoot(), "bundles")));
+    private static readonly Lazy<BundleCache> DefaultCache = new(() => new BundleCache(Path.Combine(VexPaths.Current.CacheDirectory, "bundles")));
 
     /// <summary>Uses (and creates when needed) <paramref name="folder"/>.</summary>
     public BundleCache(string folder)
@@ -212,22 +213,5 @@ public sealed class BundleCache
         {
             // Left behind; verified again before any use.
         }
-    }
-
-    private static string ResolveCacheRoot()
-    {
-        var home = Environment.GetEnvironmentVariable("VEX_HOME");
-        if (!string.IsNullOrEmpty(home))
-        {
-            return Path.Combine(home, "cache");
-        }
-
-        var xdg = Environment.GetEnvironmentVariable("XDG_CACHE_HOME");
-        if (!string.IsNullOrEmpty(xdg) && Path.IsPathRooted(xdg))
-        {
-            return Path.Combine(xdg, "vex");
-        }
-
-        return Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".cache", "vex");
     }
 }
