@@ -64,6 +64,7 @@ public sealed partial class EngineHost
         var previousContext = SynchronizationContext.Current;
         t_inFrame = this;
         MainThread.Claim(this);
+        MainThreadId = Environment.CurrentManagedThreadId;
         SynchronizationContext.SetSynchronizationContext(_syncContext);
         InFrame = true;
         try
@@ -72,7 +73,6 @@ public sealed partial class EngineHost
 
             Stage = FrameStage.BeginFrame;
             MainThreadQueue.Drain();
-            ConsoleLog.DeliverQueued();
             Scenes.ProcessPendingLoads();
             RunDelayedDestroys();
             RunStageHooks(FrameStage.BeginFrame);

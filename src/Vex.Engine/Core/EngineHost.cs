@@ -78,6 +78,12 @@ public sealed partial class EngineHost : IDisposable
 
     internal RoutineScheduler Routines { get; }
 
+    /// <summary>Managed id of the main thread: the one that made the host current or last ran a frame.</summary>
+    public int MainThreadId { get; private set; }
+
+    /// <summary>True when called on <see cref="MainThreadId"/>.</summary>
+    public bool IsOnMainThread => MainThreadId == Environment.CurrentManagedThreadId;
+
     /// <summary>The current host or none (see <see cref="Current"/>).</summary>
     public static EngineHost? TryGetCurrent()
     {
@@ -129,6 +135,7 @@ public sealed partial class EngineHost : IDisposable
         ObjectDisposedException.ThrowIf(IsDisposed, this);
         LocalCurrent.Value = this;
         MainThread.Claim(this);
+        MainThreadId = Environment.CurrentManagedThreadId;
     }
 
     /// <summary>Runs one frame of the given length (manual driver).</summary>

@@ -9,8 +9,8 @@ public static class MainThread
     [ThreadStatic]
     private static EngineHost? t_host;
 
-    /// <summary>True on a thread that runs (or created) an engine host's frames.</summary>
-    public static bool IsMainThread => t_host != null;
+    /// <summary>True on the main thread of the current host: the thread running its frame, or the one that made it or last ran its frames.</summary>
+    public static bool IsMainThread => EngineHost.TryGetCurrent() is { } host && host.MainThreadId == Environment.CurrentManagedThreadId;
 
     /// <summary>
     /// Queues an action for the start of the next frame of the current host. Actions run in the

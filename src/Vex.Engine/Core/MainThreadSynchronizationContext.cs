@@ -7,7 +7,7 @@ internal sealed class MainThreadSynchronizationContext(EngineHost host) : Synchr
 
     public override void Send(SendOrPostCallback d, object? state)
     {
-        if (MainThread.ThreadHost == host)
+        if (host.IsOnMainThread)
         {
             d(state);
             return;

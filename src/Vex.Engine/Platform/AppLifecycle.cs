@@ -38,7 +38,7 @@ public sealed class AppLifecycle
             return;
         }
 
-        if (MainThread.ThreadHost == _host)
+        if (_host.IsOnMainThread)
         {
             RaiseQuit();
         }
@@ -51,7 +51,7 @@ public sealed class AppLifecycle
     /// <summary>Pauses (true) or resumes (false); only a real change raises the notice. Any thread.</summary>
     public void SetPaused(bool paused)
     {
-        if (MainThread.ThreadHost == _host)
+        if (_host.IsOnMainThread)
         {
             ApplyPause(paused);
         }
@@ -104,6 +104,7 @@ public sealed class AppLifecycle
         IsQuitting = true;
         EngineGuard.Raise(Quitting, "quit handler");
         _host.BroadcastQuitting();
+        PreferenceStore.SaveDefaultIfLoaded();
     }
 
     private void ApplyPause(bool paused)

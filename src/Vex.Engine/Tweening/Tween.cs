@@ -1,0 +1,348 @@
+using Vex.Engine.Core;
+using Vex.Engine.Platform;
+
+namespace Vex.Engine.Tweening;
+
+/// <summary>
+/// A running animation over time: a value tween or a sequence. A tween plays on its own from the
+/// next frame of the host it was made in (in the update stage, after routines), with the default
+/// easing, once, killed when complete, in scaled game time. Settings return the tween for chaining.
+/// Main thread.
+/// </summary>
+public abstract class Tween
+{
+    private Action? _onComplete;
+    private double _elapsed;
+    private long _createdFrame;
+
+    private protected Tween(double duration)
+    {
+        if (!double.IsFinite(duration) || duration < 0)
+        {
+            throw new ArgumentOutOfRangeException(nameof(duration), duration, "duration must be a finite number of 0 or more seconds");
+        }
+
+        Duration = duration;
+    }
+
+    /// <summary>Length of one pass in seconds.</summary>
+    public double Duration { get; private protected set; }
+
+    /// <summary>Number of passes; -1 loops for ever.</summary>
+    public int Loops { get; private set; } = 1;
+
+    /// <summary>How the next pass starts.</summary>
+    public LoopType LoopType { get; private set; }
+
+    /// <summary>The easing curve.</summary>
+    public Ease Ease { get; private set; } = Easing.Default;
+
+    /// <summary>When true (the default) the tween is killed once complete; otherwise it stays and can be restarted.</summary>
+    public bool AutoKill { get; private set; } = true;
+
+    /// <summary>True when the tween runs on real time, ignoring the time scale.</summary>
+    public bool UsesRealTime { get; private set; }
+
+    /// <summary>True while the tween advances.</summary>
+    public bool IsPlaying { get; private set; }
+
+    /// <summary>True once every pass ran.</summary>
+    public bool IsComplete { get; private set; }
+
+    /// <summary>False once killed.</summary>
+    public bool IsActive { get; private set; } = true;
+
+    /// <summary>Seconds played over all passes.</summary>
+    public double Elapsed => _elapsed;
+
+    /// <summary>True while the tween is inside a sequence, which drives it.</summary>
+    public bool IsInSequence { get; internal set; }
+
+    internal bool Started { get; private set; }
+
+    internal TweenManager? Manager { get; set; }
+
+    /// <summary>Sets the easing curve.</summary>
+    public Tween SetEase(Ease ease)
+    {
+        Ease = ease;
+        return this;
+    }
+
+    /// <summary>Sets the number of passes (-1: endless) and how each pass starts.</summary>
+    /// <exception cref="ArgumentOutOfRangeException">loops is 0 or below -1.</exception>
+    public Tween SetLoops(int loops, LoopType loopType = LoopType.Restart)
+    {
+        if (loops == 0 || loops < -1)
+        {
+            throw new ArgumentOutOfRangeException(nameof(loops), loops, "loops must be -1 (endless) or at least 1");
+        }
+
+        Loops = loops;
+        LoopType = loopType;
+        return this;
+    }
+
+    /// <summary>Keeps (false) or kills (true) the tween when it completes.</summary>
+    public Tween SetAutoKill(bool autoKill)
+    {
+        AutoKill = autoKill;
+        return this;
+    }
+
+    /// <summary>Runs on real time (true) or on scaled game time (false).</summary>
+    public Tween SetRealTime(bool realTime)
+    {
+        UsesRealTime = realTime;
+        return this;
+    }
+
+    /// <summary>Adds a callback run once when the tween completes (guarded).</summary>
+    public Tween OnComplete(Action callback)
+    {
+        ArgumentNullException.ThrowIfNull(callback);
+        _onComplete += callback;
+        return this;
+    }
+
+    /// <summary>Resumes (or starts) playing.</summary>
+    public Tween Play()
+    {
+        if (IsActive && !IsComplete)
+        {
+            IsPlaying = true;
+        }
+
+        return this;
+    }
+
+    /// <summary>Stops advancing until <see cref="Play"/>.</summary>
+    public Tween Pause()
+    {
+        IsPlaying = false;
+        return this;
+    }
+
+    /// <summary>Goes back to the start values and plays again (also after completion when auto-kill is off).</summary>
+    public Tween Restart()
+    {
+        if (!IsActive)
+        {
+            return this;
+        }
+
+        _elapsed = 0;
+        IsComplete = false;
+        if (Started)
+        {
+            Apply(0, forward: true);
+        }
+
+        IsPlaying = true;
+        return this;
+    }
+
+    /// <summary>Jumps to the end values and completes (callback included); endless tweens end their current pass.</summary>
+    public void Complete()
+    {
+        if (!IsActive || IsComplete)
+        {
+            return;
+        }
+
+        EnsureStarted();
+        ApplyEnd();
+        Finish();
+    }
+
+    /// <summary>Stops the tween for good: as it is, or after jumping to the end values and running the callback.</summary>
+    public void Kill(bool complete = false)
+    {
+        if (!IsActive)
+        {
+            return;
+        }
+
+        if (complete)
+        {
+            Complete();
+        }
+
+        IsActive = false;
+        IsPlaying = false;
+        Manager?.Remove(this);
+    }
+
+    /// <summary>A wait a routine can yield until the tween completes or is killed.</summary>
+    public IRoutineWait WaitForCompletion() => new CompletionWait(this);
+
+    internal void Register(TweenManager manager, long frame)
+    {
+        Manager = manager;
+        _createdFrame = frame;
+        IsPlaying = true;
+    }
+
+    /// <summary>Advances by the frame's deltas; false once the tween should leave the manager.</summary>
+    internal bool Update(EngineClock clock)
+    {
+        if (!IsActive)
+        {
+            return false;
+        }
+
+        if (!IsPlaying)
+        {
+            return true;
+        }
+
+        if (!Started)
+        {
+            EnsureStarted();
+
+            // Made during this frame's update: start from the current value and move from the next frame.
+            if (clock.FrameCount == _createdFrame)
+            {
+                Apply(0, forward: true);
+                return true;
+            }
+        }
+
+        Advance(UsesRealTime ? clock.RealDeltaTime : clock.DeltaTime);
+        if (IsComplete && AutoKill)
+        {
+            IsActive = false;
+        }
+
+        return IsActive;
+    }
+
+    /// <summary>Moves the playhead; sequences call it on their children with absolute times.</summary>
+    internal void Advance(double seconds)
+    {
+        if (IsComplete)
+        {
+            return;
+        }
+
+        _elapsed += seconds;
+        ApplyElapsed();
+    }
+
+    internal void EnsureStarted()
+    {
+        if (!Started)
+        {
+            Started = true;
+            if (!Guard(Begin))
+            {
+                Kill();
+            }
+        }
+    }
+
+    /// <summary>Reads start values; called once when the tween first plays.</summary>
+    private protected abstract void Begin();
+
+    /// <summary>Shows the state at a time within one pass; forward is false on the backward passes of a yoyo loop.</summary>
+    private protected abstract void SetTime(double time, bool forward);
+
+    private protected void Apply(double time, bool forward)
+    {
+        try
+        {
+            SetTime(time, forward);
+        }
+        catch (Exception e)
+        {
+            // A setter on a destroyed target must not break the other tweens.
+            ConsoleLog.Exception(e, "tween");
+            Kill();
+        }
+    }
+
+    /// <summary>Length of all passes in seconds; infinite for endless loops.</summary>
+    public double TotalDuration => Loops < 0 ? double.PositiveInfinity : Duration * Loops;
+
+    /// <summary>Puts the playhead at an absolute time over all passes; sequences drive their children this way.</summary>
+    internal void Seek(double elapsed)
+    {
+        if (!IsActive)
+        {
+            return;
+        }
+
+        EnsureStarted();
+        _elapsed = elapsed;
+        if (IsComplete && elapsed + EngineClock.Tolerance < TotalDuration)
+        {
+            IsComplete = false;
+        }
+
+        ApplyElapsed();
+    }
+
+    private void ApplyElapsed()
+    {
+        if (Duration <= 0)
+        {
+            ApplyEnd();
+            Finish();
+            return;
+        }
+
+        if (_elapsed + EngineClock.Tolerance >= TotalDuration)
+        {
+            ApplyEnd();
+            Finish();
+            return;
+        }
+
+        long pass = (long)Math.Floor(_elapsed / Duration);
+        double inPass = _elapsed - (pass * Duration);
+        bool forward = LoopType == LoopType.Restart || pass % 2 == 0;
+        Apply(forward ? inPass : Duration - inPass, forward);
+    }
+
+    private void ApplyEnd()
+    {
+        // The last pass of a yoyo loop with an even count runs backwards and ends on the start values.
+        bool endsBackwards = LoopType == LoopType.Yoyo && Loops > 0 && Loops % 2 == 0;
+        Apply(endsBackwards ? 0 : Duration, !endsBackwards);
+    }
+
+    private void Finish()
+    {
+        if (IsComplete || !IsActive)
+        {
+            return;
+        }
+
+        IsComplete = true;
+        if (!IsInSequence)
+        {
+            IsPlaying = false;
+        }
+
+        EngineGuard.Raise(_onComplete, "tween completion callback");
+    }
+
+    private static bool Guard(Action action)
+    {
+        try
+        {
+            action();
+            return true;
+        }
+        catch (Exception e)
+        {
+            ConsoleLog.Exception(e, "tween");
+            return false;
+        }
+    }
+
+    private sealed class CompletionWait(Tween tween) : IRoutineWait
+    {
+        public bool KeepWaiting => tween.IsActive && !tween.IsComplete;
+    }
+}

@@ -1,0 +1,74 @@
+using System.Runtime.CompilerServices;
+using Vex.Engine.Core;
+
+namespace Vex.Engine.Tweening;
+
+/// <summary>Plays the tweens of one host in its update stage (after routines).</summary>
+internal sealed class TweenManager
+{
+    private static readonly ConditionalWeakTable<EngineHost, TweenManager> Managers = new();
+
+    private readonly EngineHost _host;
+    private readonly List<Tween?> _tweens = new();
+    private int _holes;
+
+    private TweenManager(EngineHost host)
+    {
+        _host = host;
+        host.AddStageHook(FrameStage.Update, Update);
+    }
+
+    public int Count => _tweens.Count - _holes;
+
+    public static TweenManager For(EngineHost host) => Managers.GetValue(host, static h => new TweenManager(h));
+
+    public void Add(Tween tween)
+    {
+        tween.Register(this, _host.InFrame ? _host.Clock.FrameCount : -1);
+        _tweens.Add(tween);
+    }
+
+    public void Remove(Tween tween)
+    {
+        int index = _tweens.IndexOf(tween);
+        if (index >= 0)
+        {
+            _tweens[index] = null;
+            _holes++;
+        }
+
+        tween.Manager = null;
+    }
+
+    private void Update()
+    {
+        var list = _tweens;
+        int count = list.Count;
+        if (count == 0)
+        {
+            return;
+        }
+
+        var clock = _host.Clock;
+        for (int i = 0; i < count; i++)
+        {
+            var tween = list[i];
+            if (tween != null && !tween.Update(clock))
+            {
+                if (ReferenceEquals(list[i], tween))
+                {
+                    list[i] = null;
+                    _holes++;
+                }
+
+                tween.Manager = null;
+            }
+        }
+
+        if (_holes > 0)
+        {
+            list.RemoveAll(static t => t == null);
+            _holes = 0;
+        }
+    }
+}

@@ -1,0 +1,52 @@
+using System.Numerics;
+using Vex.Engine.Core;
+
+namespace Vex.Engine.Tweening;
+
+/// <summary>
+/// Makes tweens and sequences in the current engine host; they start playing at the next frame.
+/// Main thread.
+/// </summary>
+public static class Tweens
+{
+    /// <summary>Tweens a float from its value at the start to endValue over duration seconds.</summary>
+    public static ValueTween<float> To(Func<float> getter, Action<float> setter, float endValue, double duration) =>
+        To(getter, setter, endValue, duration, static (a, b, t) => a + ((b - a) * t));
+
+    /// <summary>Tweens a double.</summary>
+    public static ValueTween<double> To(Func<double> getter, Action<double> setter, double endValue, double duration) =>
+        To(getter, setter, endValue, duration, static (a, b, t) => a + ((b - a) * t));
+
+    /// <summary>Tweens a 2D vector.</summary>
+    public static ValueTween<Vector2> To(Func<Vector2> getter, Action<Vector2> setter, Vector2 endValue, double duration) =>
+        To(getter, setter, endValue, duration, Vector2.Lerp);
+
+    /// <summary>Tweens a 3D vector.</summary>
+    public static ValueTween<Vector3> To(Func<Vector3> getter, Action<Vector3> setter, Vector3 endValue, double duration) =>
+        To(getter, setter, endValue, duration, Vector3.Lerp);
+
+    /// <summary>Tweens a 4D vector (a colour as red, green, blue, alpha).</summary>
+    public static ValueTween<Vector4> To(Func<Vector4> getter, Action<Vector4> setter, Vector4 endValue, double duration) =>
+        To(getter, setter, endValue, duration, Vector4.Lerp);
+
+    /// <summary>Tweens any value with the given interpolation (start, end, eased progress 0 to 1).</summary>
+    /// <exception cref="ArgumentNullException">getter, setter or lerp is null.</exception>
+    /// <exception cref="ArgumentOutOfRangeException">duration is negative or not finite.</exception>
+    public static ValueTween<T> To<T>(Func<T> getter, Action<T> setter, T endValue, double duration, Func<T, T, float, T> lerp)
+    {
+        var tween = new ValueTween<T>(getter, setter, endValue, duration, lerp);
+        TweenManager.For(EngineHost.Current).Add(tween);
+        return tween;
+    }
+
+    /// <summary>An empty sequence; append tweens and intervals before the next frame.</summary>
+    public static Sequence Sequence()
+    {
+        var sequence = new Sequence();
+        TweenManager.For(EngineHost.Current).Add(sequence);
+        return sequence;
+    }
+
+    /// <summary>Number of tweens the current host plays.</summary>
+    public static int ActiveCount => TweenManager.For(EngineHost.Current).Count;
+}
