@@ -73,7 +73,6 @@ public sealed partial class EngineHost
 
             Stage = FrameStage.BeginFrame;
             MainThreadQueue.Drain();
-            ConsoleLog.DeliverQueued();
             Scenes.ProcessPendingLoads();
             RunDelayedDestroys();
             RunStageHooks(FrameStage.BeginFrame);

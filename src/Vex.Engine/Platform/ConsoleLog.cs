@@ -1,5 +1,3 @@
-using System.Globalization;
-
 namespace Vex.Engine.Platform;
 
 /// <summary>
@@ -10,16 +8,7 @@ namespace Vex.Engine.Platform;
 /// </summary>
 public static class ConsoleLog
 {
-    /// <summary>Most lines kept for delivery while no frame runs; older ones are dropped first.</summary>
-    public const int MaxQueuedLines = 4096;
-
     private static readonly object Gate = new();
-    private static readonly object QueueGate = new();
-    private static readonly Queue<LogLine> Queued = new();
-    private static int _dropped;
-
-    [ThreadStatic]
-    private static bool t_delivering;
 
     /// <summary>
     /// Raised on the main thread for every line logged (text, stack trace, type). A throwing
@@ -81,64 +70,16 @@ public static class ConsoleLog
             return;
         }
 
-        if (!Core.MainThread.IsMainThread)
+        var host = Core.EngineHost.TryGetCurrent();
+        if (host != null && !host.IsOnMainThread)
         {
-            lock (QueueGate)
-            {
-                if (Queued.Count >= MaxQueuedLines)
-                {
-                    Queued.Dequeue();
-                    _dropped++;
-                }
-
-                Queued.Enqueue(new LogLine(message, stackTrace, type));
-            }
-
+            // Through the host's own queue, so the line keeps its place among posted actions.
+            host.MainThreadQueue.Post(() => Deliver(message, stackTrace, type));
             return;
         }
 
-        DeliverQueued();
+        // With no host at all there is no main thread to wait for: deliver on the caller's thread.
         Deliver(message, stackTrace, type);
-    }
-
-    /// <summary>
-    /// Delivers the lines queued by other threads, in order. Called by the frame loop at the start
-    /// of every frame; call only on a main thread.
-    /// </summary>
-    public static void DeliverQueued()
-    {
-        if (t_delivering)
-        {
-            return;
-        }
-
-        while (true)
-        {
-            LogLine line;
-            int dropped;
-            lock (QueueGate)
-            {
-                if (Queued.Count == 0 && _dropped == 0)
-                {
-                    return;
-                }
-
-                dropped = _dropped;
-                _dropped = 0;
-                line = dropped > 0 ? default : Queued.Dequeue();
-            }
-
-            if (dropped > 0)
-            {
-                Deliver(
-                    string.Format(CultureInfo.InvariantCulture, "console log: {0} queued lines dropped", dropped),
-                    string.Empty,
-                    LogType.Warning);
-                continue;
-            }
-
-            Deliver(line.Text, line.StackTrace, line.Type);
-        }
     }
 
     private static void Deliver(string message, string stackTrace, LogType type)
@@ -149,29 +90,16 @@ public static class ConsoleLog
             return;
         }
 
-        // A subscriber that logs must not recurse into delivery of the queue.
-        bool outer = !t_delivering;
-        t_delivering = true;
-        try
+        foreach (Action<string, string, LogType> handler in handlers.GetInvocationList())
         {
-            foreach (Action<string, string, LogType> handler in handlers.GetInvocationList())
+            try
             {
-                try
-                {
-                    handler(message, stackTrace, type);
-                }
-                catch (Exception e)
-                {
-                    // A broken subscriber must not silence the log for the others.
-                    WriteStandardError("log subscriber failed: " + e);
-                }
+                handler(message, stackTrace, type);
             }
-        }
-        finally
-        {
-            if (outer)
+            catch (Exception e)
             {
-                t_delivering = false;
+                // A broken subscriber must not silence the log for the others.
+                WriteStandardError("log subscriber failed: " + e);
             }
         }
     }
@@ -183,6 +111,4 @@ public static class ConsoleLog
             Console.Error.WriteLine(text);
         }
     }
-
-    private readonly record struct LogLine(string Text, string StackTrace, LogType Type);
 }
