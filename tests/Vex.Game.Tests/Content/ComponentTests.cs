@@ -153,6 +153,19 @@ public sealed class ComponentTests : IDisposable
         loop.Kill();
     }
 
+    [Fact]
+    public void FrameRateLabelShowsFramesPerSecond()
+    {
+        var obj = new SceneObject("fps");
+        var text = obj.AddComponent<Text>();
+        var label = obj.AddComponent<MobileUtilsScript>();
+        label.TextFps = text;
+
+        _engine.StepFrames(64 * 2 + 2, 1.0 / 64);
+
+        Assert.Equal("64", text.Value);
+    }
+
     private sealed class Notice : ISceneChangeNotice
     {
         public event Action<string>? BeforeSceneChanging;
