@@ -46,9 +46,9 @@ public sealed partial class Animator
                     continue;
                 }
 
-                if (fromAny && t.To == _state!.Name && t.Conditions.Length == 0)
+                if (fromAny && t.To == _state!.Name)
                 {
-                    continue; // would re-enter itself every frame
+                    continue; // an any-state transition never restarts the state it leads to
                 }
 
                 if (t.HasExitTime && !_ended && _loops == 0)

@@ -209,11 +209,9 @@ public class ScrollRect : Component, IBeginDragHandler, IDragHandler, IEndDragHa
         var position = Content.AnchoredPosition;
         if (IsDragging)
         {
-            if (Inertia)
-            {
-                var current = (position - _prevPosition) / dt;
-                Velocity = Vector2.Lerp(Velocity, current, MathF.Min(1f, dt * 10f));
-            }
+            // Tracked also without inertia: a page scroller reads it to recognise a flick.
+            var current = (position - _prevPosition) / dt;
+            Velocity = Vector2.Lerp(Velocity, current, MathF.Min(1f, dt * 10f));
 
             _prevPosition = position;
             return;

@@ -166,7 +166,7 @@ public sealed partial class TextLayout
                     // Break after the last space: the words after it move to the next line.
                     int moveFrom = lastSpace + 1;
                     EndLine(lineStart, moveFrom, ascent, lineHeight, ref widest);
-                    float shift = moveFrom < _glyphs.Count ? _glyphs[moveFrom].Position.X : 0f;
+                    float shift = moveFrom < _glyphs.Count ? _glyphs[moveFrom].Position.X : x;
                     for (int g = moveFrom; g < _glyphs.Count; g++)
                     {
                         var lg = _glyphs[g];
