@@ -124,6 +124,8 @@ public sealed class HierarchyTests : IDisposable
         row.Outside = outside;
         row.Items = new List<SceneObject> { label, outside };
         row.Count = 7;
+        row.Listeners.Add(() => { });
+        row.Scores = new[] { 1, 2 };
 
         var parent = new SceneObject("List");
         var copy = SceneObject.Instantiate(template, parent);
@@ -139,6 +141,10 @@ public sealed class HierarchyTests : IDisposable
         Assert.NotSame(row.Items, copyRow.Items);
         Assert.Same(copyRow.Label, copyRow.Items![0]);
         Assert.Same(row.Label, row.Items[0]);
+        Assert.NotSame(row.Listeners, copyRow.Listeners);
+        Assert.Single(copyRow.Listeners);
+        Assert.NotSame(row.Scores, copyRow.Scores);
+        Assert.Equal(row.Scores, copyRow.Scores);
         Assert.Equal(0, copyRow.CreatedCalls);
 
         copy.SetActive(true);
@@ -206,6 +212,9 @@ public sealed class HierarchyTests : IDisposable
         public SceneObject? Outside;
         public List<SceneObject>? Items;
         public int Count;
+        public int[]? Scores;
+
+        public List<Action> Listeners { get; } = new();
 
         public int CreatedCalls { get; private set; }
 
