@@ -59,7 +59,12 @@ public static class SampleBuild
 
             if (contactSheet != null)
             {
-                ContactSheet.Write(art.ContactPictures, contactSheet, Path.Combine(contentFolder, "..", "src", "Vex.Engine", "Assets", "DejaVuSans.ttf"));
+                var font = Path.Combine(contentFolder, "..", "src", "Vex.Engine", "Assets", "DejaVuSans.ttf");
+                ContactSheet.Write(art.ContactPictures, contactSheet, font);
+
+                // The dressed figures once more at full size: the layering is easy to misjudge when small.
+                var figures = art.ContactPictures.Where(p => p.Label.StartsWith("figure", StringComparison.Ordinal) || p.Label.StartsWith("outfit", StringComparison.Ordinal)).ToList();
+                ContactSheet.Write(figures, Path.ChangeExtension(contactSheet, null) + "-figures.png", font, cell: 330, columns: 5);
             }
 
             foreach (var (_, picture) in art.ContactPictures)

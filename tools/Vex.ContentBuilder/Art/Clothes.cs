@@ -192,7 +192,11 @@ public static class Clothes
         using (var rim = Draw.Stroke(st.Trim, 6))
         {
             c.DrawLine(44, 120, 156, 120, rim);
-            c.DrawArc(new SKRect(60, 20, 140, 100), 20, 140, false, rim);
+            using var ridge = new SKPath();
+            ridge.MoveTo(62, 26);
+            ridge.LineTo(100, 64);
+            ridge.LineTo(138, 26);
+            c.DrawPath(ridge, rim);
         }
 
         foreach (var (x, y) in new[] { (52f, 34f), (148f, 34f), (52f, 150f), (148f, 150f) })

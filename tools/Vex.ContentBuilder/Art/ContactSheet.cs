@@ -5,14 +5,15 @@ namespace Vex.ContentBuilder.Art;
 /// <summary>A grid of labelled pictures on a dark backdrop, for looking at the art at a glance.</summary>
 public static class ContactSheet
 {
-    private const int Cell = 200;
     private const int Label = 22;
-    private const int Columns = 10;
 
-    public static void Write(IReadOnlyList<(string Label, SKBitmap Picture)> pictures, string path, string fontFile)
+    /// <summary>Writes the grid as PNG; <paramref name="cell"/> is the square each picture is fitted into.</summary>
+    public static void Write(IReadOnlyList<(string Label, SKBitmap Picture)> pictures, string path, string fontFile, int cell = 200, int columns = 10)
     {
-        var rows = (pictures.Count + Columns - 1) / Columns;
-        using var sheet = Draw.NewBitmap(Columns * Cell, Math.Max(1, rows) * (Cell + Label));
+        var cellSize = cell;
+        var columnCount = columns;
+        var rows = (pictures.Count + columnCount - 1) / columnCount;
+        using var sheet = Draw.NewBitmap(columnCount * cellSize, Math.Max(1, rows) * (cellSize + Label));
         using (var c = new SKCanvas(sheet))
         {
             var all = new SKRect(0, 0, sheet.Width, sheet.Height);
@@ -28,16 +29,16 @@ public static class ContactSheet
             for (var i = 0; i < pictures.Count; i++)
             {
                 var (label, picture) = pictures[i];
-                var x = (i % Columns) * Cell;
-                var y = (i / Columns) * (Cell + Label);
-                var scale = Math.Min((Cell - 12f) / picture.Width, (Cell - 12f) / picture.Height);
+                var x = (i % columnCount) * cellSize;
+                var y = (i / columnCount) * (cellSize + Label);
+                var scale = Math.Min((cellSize - 12f) / picture.Width, (cellSize - 12f) / picture.Height);
                 var w = picture.Width * scale;
                 var h = picture.Height * scale;
                 using var image = SKImage.FromBitmap(picture);
-                c.DrawImage(image, new SKRect(x + ((Cell - w) / 2), y + ((Cell - h) / 2), x + ((Cell + w) / 2), y + ((Cell + h) / 2)), new SKSamplingOptions(SKFilterMode.Linear, SKMipmapMode.Linear));
+                c.DrawImage(image, new SKRect(x + ((cellSize - w) / 2), y + ((cellSize - h) / 2), x + ((cellSize + w) / 2), y + ((cellSize + h) / 2)), new SKSamplingOptions(SKFilterMode.Linear, SKMipmapMode.Linear));
                 if (font != null)
                 {
-                    c.DrawText(label, x + (Cell / 2f), y + Cell + 15, SKTextAlign.Center, font, ink);
+                    c.DrawText(label, x + (cellSize / 2f), y + cellSize + 15, SKTextAlign.Center, font, ink);
                 }
             }
         }
