@@ -78,9 +78,17 @@ public partial class AssetBundleLoader : Component
             }
 
             var step = DownloadAndCache(fileIndex, total, info.AssetBundleUrl, info.AssetBundleTotalSize, info.AssetBundleHash, bundle => loaded[id] = bundle, CacheNameFor(id));
-            while (step.MoveNext())
+            try
             {
-                yield return step.Current;
+                while (step.MoveNext())
+                {
+                    yield return step.Current;
+                }
+            }
+            finally
+            {
+                // Disposing the run (a new table replaced it) disposes the running step, which cancels its transfer.
+                (step as IDisposable)?.Dispose();
             }
 
             fileIndex++;
