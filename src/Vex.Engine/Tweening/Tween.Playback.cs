@@ -28,6 +28,10 @@ public abstract partial class Tween
         if (!Started)
         {
             EnsureStarted();
+            if (!IsActive)
+            {
+                return false;
+            }
 
             // Made during this frame's update: start from the current value and move from the next frame.
             if (clock.FrameCount == _createdFrame)
@@ -78,6 +82,11 @@ public abstract partial class Tween
 
     private protected void Apply(double time, bool forward)
     {
+        if (!IsActive)
+        {
+            return;
+        }
+
         try
         {
             SetTime(time, forward);

@@ -184,6 +184,29 @@ public sealed class HierarchyTests : IDisposable
         Assert.Throws<InvalidOperationException>(() => child.SetParent(root));
     }
 
+    [Fact]
+    public void AddComponentByTypeChecksTheType()
+    {
+        var obj = new SceneObject("a");
+        Assert.IsType<Marker>(obj.AddComponent(typeof(Marker)));
+        Assert.Throws<ArgumentException>(() => obj.AddComponent(typeof(string)));
+        Assert.Throws<ArgumentException>(() => obj.AddComponent(typeof(Component)));
+        Assert.Throws<InvalidOperationException>(() => new Marker().Owner);
+    }
+
+    [Fact]
+    public void InstantiateFromComponentReturnsMatchingCopy()
+    {
+        var template = new SceneObject("Cell");
+        template.AddComponent<Marker>();
+        var other = template.AddComponent<Other>();
+        var copy = SceneObject.Instantiate(other);
+        Assert.NotSame(other, copy);
+        Assert.Equal("Cell", copy.Owner.Name);
+        Assert.Same(_engine.Scenes.ActiveScene, copy.Owner.Scene);
+        Assert.Null(copy.Owner.Parent);
+    }
+
     private static string Names(SceneObject parent) => string.Join(" ", parent.Children.Select(c => c.Name));
 
     public interface IMarked
