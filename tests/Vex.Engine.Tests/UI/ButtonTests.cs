@@ -83,6 +83,41 @@ public sealed class ButtonTests : UiFixture
     }
 
     [Fact]
+    public void ScriptedTapsGoThroughThePointerPath()
+    {
+        UiPointerScript.Tap(_button);
+        Assert.Equal(new[] { "click" }, _calls);
+        UiPointerScript.Drag(_rt, new Vector2(0, 300));
+        Assert.Single(_calls);
+    }
+
+    [Fact]
+    public void TogglesFlipOnClickAndShowTheirCheckmark()
+    {
+        var toggle = UiFactory.CreateToggle(Root, "sound", "Sound", new Vector2(400, 80));
+        toggle.RectTransformOf().AnchoredPosition = new Vector2(0, 400);
+        var values = new List<bool>();
+        toggle.ValueChanged += values.Add;
+        UiPointerScript.Tap(toggle);
+        UiPointerScript.Tap(toggle);
+        Assert.Equal(new[] { true, false }, values);
+        Assert.False(toggle.Checkmark!.Enabled);
+        toggle.SetIsOnWithoutNotify(true);
+        Assert.True(toggle.Checkmark.Enabled);
+        Assert.Equal(2, values.Count);
+    }
+
+    [Fact]
+    public void EscapeIsTheBackKeyForOneFrame()
+    {
+        Input.TapKey(Vex.Engine.Input.Key.Escape);
+        Frame();
+        Assert.True(Ui.Input.BackKeyReleased);
+        Frame();
+        Assert.False(Ui.Input.BackKeyReleased);
+    }
+
+    [Fact]
     public void ADragTakenByTheScrollViewAroundCancelsTheClick()
     {
         var scroll = UiFactory.CreateScrollView(Root, "list", new Vector2(600, 800), horizontal: false, vertical: true);

@@ -77,6 +77,36 @@ public sealed class WindowTests(ITestOutputHelper output)
         Assert.InRange(ink.Left, leftExpected - 1, leftExpected + 6);
     }
 
+    [WindowFact]
+    public void DriverRunsTheLoopUntilTheQuitNotice()
+    {
+        using var host = EngineHost.CreateManual();
+        bool quitNotice = false;
+        host.Lifecycle.Quitting += () => quitNotice = true;
+        new SceneObject("quitter").AddComponent<QuitAfterFrames>();
+        var canvas = UiFactory.CreateCanvas();
+        UiFactory.CreatePanel(canvas.RectTransform!, "background", Background);
+
+        new RaylibWindowDriver().Run(host);
+
+        Assert.True(quitNotice);
+        Assert.InRange(host.Clock.FrameCount, 10, 12);
+        Assert.IsType<NullRenderer>(UiSystem.For(host).Renderer); // the window is gone
+    }
+
+    private sealed class QuitAfterFrames : Component
+    {
+        private int _frames;
+
+        protected override void OnFrame()
+        {
+            if (++_frames == 10)
+            {
+                Host.Lifecycle.Quit();
+            }
+        }
+    }
+
     private static Vector2 Screen(Vector2 world) => new(world.X / 2f, (1920f - world.Y) / 2f);
 
     private static Vector2 Centre(RectTransform rt) => Screen(rt.WorldRect.Center);
