@@ -21,6 +21,7 @@ public sealed class WindowTests(ITestOutputHelper output)
     {
         using var host = EngineHost.CreateManual();
         CapturedFrame? frame = null;
+        CapturedFrame? redShot = null;
         Text russian;
         RectTransform redPanel, fill, button;
         using (var window = RaylibWindow.Open(host, "Vex", audio: false))
@@ -51,6 +52,7 @@ public sealed class WindowTests(ITestOutputHelper output)
 
             host.StepFrames(3);
             window.Ui.Renderer.RequestCapture(f => frame = f);
+            window.Ui.CaptureElement(redPanel, f => redShot = f);
             host.StepFrames(1);
         }
 
@@ -67,6 +69,13 @@ public sealed class WindowTests(ITestOutputHelper output)
         AssertColour(frame, Screen(new Vector2(fillRect.X + fillRect.Width * 0.75f, fillRect.Center.Y)), Background, "empty half");
         var buttonRect = button.WorldRect;
         AssertColour(frame, Screen(new Vector2(buttonRect.X + 20, buttonRect.Center.Y)), ButtonBlue, "button edge");
+
+        // An element's own area, as the share picture takes it: 24-bit RGB.
+        Assert.NotNull(redShot);
+        Assert.Equal((200, 150), (redShot!.Width, redShot.Height));
+        var decoded = Texture.FromPng(redShot.ToPng(withAlpha: false));
+        var (r, g, b, a) = decoded.GetPixel(100, 75);
+        Assert.Equal((220, 40, 40, 255), ((int)r, (int)g, (int)b, (int)a));
 
         // The Russian line's ink spans what the headless layout measured (same font metrics).
         var ink = InkColumns(frame, russian.RectTransform.WorldRect);
