@@ -27,7 +27,9 @@ public sealed class ButtonTests : UiFixture
         Press(Centre);
         Assert.Empty(_calls);
         Assert.Equal(SelectableState.Pressed, _button.State);
+        Assert.Equal(_button.PressedColor, _button.TargetGraphic!.StateTint);
         Release();
+        Assert.Equal(_button.HighlightedColor, _button.TargetGraphic.StateTint); // the pointer still rests on it
         Assert.Equal(new[] { "click" }, _calls);
     }
 
