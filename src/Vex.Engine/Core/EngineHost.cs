@@ -21,6 +21,7 @@ public sealed partial class EngineHost : IDisposable
     private static EngineHost? t_inFrame;
 
     private readonly MainThreadSynchronizationContext _syncContext;
+    private EngineHost? _previousCurrent;
 
     private EngineHost(bool manual)
     {
@@ -129,10 +130,16 @@ public sealed partial class EngineHost : IDisposable
         return host;
     }
 
-    /// <summary>Makes this host current for the calling flow and this thread its main thread.</summary>
+    /// <summary>Makes this host current for the calling flow and this thread its main thread; disposing it makes the host current before it current again.</summary>
     public void MakeCurrent()
     {
         ObjectDisposedException.ThrowIf(IsDisposed, this);
+        var previous = LocalCurrent.Value;
+        if (!ReferenceEquals(previous, this))
+        {
+            _previousCurrent = previous;
+        }
+
         LocalCurrent.Value = this;
         MainThread.Claim(this);
         MainThreadId = Environment.CurrentManagedThreadId;
@@ -192,8 +199,11 @@ public sealed partial class EngineHost : IDisposable
         MainThread.Release(this);
         if (ReferenceEquals(LocalCurrent.Value, this))
         {
-            LocalCurrent.Value = null;
+            // A host made inside another's flow hands the flow back when it goes.
+            LocalCurrent.Value = _previousCurrent is { IsDisposed: false } ? _previousCurrent : null;
         }
+
+        _previousCurrent = null;
 
         Interlocked.CompareExchange(ref _processDefault, null, this);
     }

@@ -6,16 +6,16 @@ namespace Vex.Engine.Core;
 /// </summary>
 public enum FrameStage
 {
-    /// <summary>Clock advanced; posted actions, queued log lines and pending scene loads handled.</summary>
+    /// <summary>Clock advanced; posted actions (log lines from other threads among them) and pending scene loads handled.</summary>
     BeginFrame = 0,
 
     /// <summary>Pointer and key input is read and dispatched (hooks only).</summary>
     Input = 1,
 
-    /// <summary>First-frame hooks, per-frame hooks, then routines waiting for a frame, a time or a condition.</summary>
+    /// <summary>First-frame hooks, per-frame hooks, routines waiting for a frame, a time or a condition, then tweens (a hook).</summary>
     Update = 2,
 
-    /// <summary>After all per-frame work (layout, tweens of this frame); then objects destroyed this frame go.</summary>
+    /// <summary>After all per-frame work, tweens included (layout hooks); then objects destroyed this frame go.</summary>
     LateUpdate = 3,
 
     /// <summary>Drawing (hooks only).</summary>

@@ -14,7 +14,9 @@ public static class MainThread
 
     /// <summary>
     /// Queues an action for the start of the next frame of the current host. Actions run in the
-    /// order they were posted, each inside the exception guard. Any thread.
+    /// order they were posted, each inside the exception guard. Any thread; code called back on
+    /// threads it did not start (a server library's callbacks) should keep
+    /// <see cref="EngineHost.MainThreadQueue"/> of the host it was made in and post there.
     /// </summary>
     /// <exception cref="ArgumentNullException">action is null.</exception>
     /// <exception cref="InvalidOperationException">no engine host exists.</exception>

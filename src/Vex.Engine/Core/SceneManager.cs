@@ -101,12 +101,7 @@ public sealed class SceneManager
     private void LoadNow(string name, SceneLoadOperation operation)
     {
         var old = ActiveScene;
-        foreach (var root in old.Roots.ToArray())
-        {
-            root.DestroyNow();
-        }
-
-        old.Roots.Clear();
+        DestroyRoots(old);
         old.IsLoaded = false;
         EngineGuard.Raise(SceneUnloaded, old, "scene unloaded handler");
 
@@ -129,15 +124,22 @@ public sealed class SceneManager
 
     internal void DestroyAll()
     {
-        foreach (var scene in new[] { ActiveScene, KeptScene })
+        DestroyRoots(ActiveScene);
+        DestroyRoots(KeptScene);
+    }
+
+    /// <summary>Destroys every root; destroy hooks that make new objects in the scene see them destroyed too.</summary>
+    private static void DestroyRoots(Scene scene)
+    {
+        for (int round = 0; round < 8 && scene.Roots.Count > 0; round++)
         {
             foreach (var root in scene.Roots.ToArray())
             {
                 root.DestroyNow();
             }
-
-            scene.Roots.Clear();
         }
+
+        scene.Roots.Clear();
     }
 
     internal SceneObject? Find(string pathOrName)

@@ -10,8 +10,9 @@ public sealed partial class SceneObject
 
     /// <summary>
     /// Copies a template subtree: names, active flags, sibling order and components. Component
-    /// fields are copied shallowly; fields (and lists or arrays) that reference objects or
-    /// components inside the template's subtree point at their copies. The copy goes under the
+    /// fields are copied shallowly, except that lists and arrays are copied so the copy never
+    /// shares them with the template; references to objects or components inside the template's
+    /// subtree (also inside those lists and arrays) point at their copies. The copy goes under the
     /// given parent (at the end) or becomes a root of the active scene; its hooks then run as for
     /// any new object (none while inactive). Main thread.
     /// </summary>
@@ -113,9 +114,9 @@ public sealed partial class SceneObject
                     }
 
                     break;
-                case Array array when IsSceneReferenceType(array.GetType().GetElementType()!):
+                case Array array:
                     var arrayCopy = (Array)array.Clone();
-                    for (int i = 0; i < arrayCopy.Length; i++)
+                    for (int i = 0; !array.GetType().GetElementType()!.IsValueType && i < arrayCopy.Length; i++)
                     {
                         var item = arrayCopy.GetValue(i);
                         if (item != null && map.TryGetValue(item, out var mappedItem))
@@ -126,7 +127,7 @@ public sealed partial class SceneObject
 
                     field.SetValue(component, arrayCopy);
                     break;
-                case IList list when IsSceneReferenceList(list.GetType()):
+                case IList list when IsList(list.GetType()):
                     var listCopy = (IList)Activator.CreateInstance(list.GetType())!;
                     foreach (var item in list)
                     {
@@ -152,7 +153,7 @@ public sealed partial class SceneObject
                     continue;
                 }
 
-                if (IsSceneReferenceType(ft) || (ft.IsArray && IsSceneReferenceType(ft.GetElementType()!)) || IsSceneReferenceList(ft))
+                if (IsSceneReferenceType(ft) || ft.IsArray || IsList(ft) || ft == typeof(object))
                 {
                     fields.Add(field);
                 }
@@ -165,6 +166,5 @@ public sealed partial class SceneObject
     private static bool IsSceneReferenceType(Type type) =>
         typeof(SceneObject).IsAssignableFrom(type) || typeof(Component).IsAssignableFrom(type) || type.IsInterface;
 
-    private static bool IsSceneReferenceList(Type type) =>
-        type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>) && IsSceneReferenceType(type.GetGenericArguments()[0]);
+    private static bool IsList(Type type) => type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>);
 }

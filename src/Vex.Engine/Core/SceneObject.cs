@@ -142,7 +142,7 @@ public sealed partial class SceneObject
         }
 
         var oldParent = _parent;
-        if (ReferenceEquals(oldParent, parent))
+        if (ReferenceEquals(oldParent, parent) && (parent != null || _rootScene != null))
         {
             if (siblingIndex >= 0)
             {
@@ -171,7 +171,7 @@ public sealed partial class SceneObject
         }
         else
         {
-            _rootScene = scene ?? Host.Scenes.ActiveScene;
+            _rootScene = scene ?? Host.Scenes.SceneForNewObjects;
             _rootScene.Roots.Add(this);
         }
 

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Vex.Engine.Platform;
 
 namespace Vex.Engine.Core;
@@ -6,7 +7,8 @@ namespace Vex.Engine.Core;
 /// Base of a component that exists once: <see cref="Instance"/> finds it in the loaded scenes on
 /// first use, or makes an object "(singleton) " + the type's full name that is kept across scene
 /// loads. Once the application quits, or the instance is destroyed, <see cref="Instance"/> yields
-/// none until <see cref="Recreate"/>. Each T has its own statics.
+/// none until <see cref="Recreate"/>. Each T has its own state, kept per engine host so hosts
+/// side by side (tests) do not see each other's instance; a program has one host.
 /// </summary>
 public abstract class Singleton<T> : Component
     where T : Singleton<T>, new()
@@ -18,69 +20,72 @@ public abstract class Singleton<T> : Component
         "[Singleton] Something went really wrong  - there should never be more than 1 singleton! Reopenning the scene might fix it.";
 
     private static readonly object _lock = new();
-    private static T? _instance;
-    private static volatile bool applicationIsQuitting;
+    private static readonly ConditionalWeakTable<EngineHost, State> States = new();
 
     /// <summary>When set, destroying this instance does not mark the application as quitting (scene-bound singletons).</summary>
     protected bool overrideDisableApplicationIsQuitting;
 
     /// <summary>
-    /// The one instance: the cached one while alive, else the first live one in the loaded scenes
-    /// of the current host, else a new kept object. None once the application is quitting. Main
+    /// The one instance in the current host: the cached one while alive, else the first live one
+    /// in the loaded scenes, else a new kept object. None once the application is quitting. Main
     /// thread (the search and the creation need it); creation is locked per type.
     /// </summary>
+    /// <exception cref="InvalidOperationException">no engine host exists.</exception>
     public static T? Instance
     {
         get
         {
-            if (applicationIsQuitting)
+            var host = EngineHost.Current;
+            var state = StateOf(host);
+            if (state.ApplicationIsQuitting)
             {
                 return null;
             }
 
             lock (_lock)
             {
-                var cached = _instance;
-                if (cached != null && IsAlive(cached) && cached.Host.IsDisposed == false)
+                var cached = state.Instance;
+                if (cached != null && IsAlive(cached))
                 {
                     return cached;
                 }
 
-                var found = SceneObject.FindObjectsOfType<T>(includeInactive: true);
-                _instance = found.Count > 0 ? found[0] : null;
+                var found = host.Scenes.FindObjectsOfType<T>(includeInactive: true);
+                state.Instance = found.Count > 0 ? found[0] : null;
                 if (found.Count > 1)
                 {
                     ConsoleLog.Error(ManyInstancesText);
-                    return _instance;
+                    return state.Instance;
                 }
 
-                if (_instance == null)
+                if (state.Instance == null)
                 {
                     var owner = new SceneObject("(singleton) " + typeof(T).FullName);
-                    _instance = owner.AddComponent<T>();
+                    state.Instance = owner.AddComponent<T>();
                     SceneObject.DontDestroyOnLoad(owner);
-                    ConsoleLog.Debug("[Singleton] An instance of " + typeof(T).FullName + " is needed in the scene, so '" + owner.Name +
-                        "' was created with DontDestroyOnLoad.");
+                    ConsoleLog.Debug("[Singleton] An instance of " + typeof(T).FullName + " was missing, so the object '" + owner.Name +
+                        "' was created; it is kept across scene loads.");
                 }
                 else
                 {
-                    ConsoleLog.Debug("[Singleton] Using instance already created: " + _instance.Owner.Name);
+                    ConsoleLog.Debug("[Singleton] Using instance already created: " + state.Instance.Owner.Name);
                 }
 
-                return _instance;
+                return state.Instance;
             }
         }
     }
 
-    /// <summary>True once the application quit or the instance was destroyed (until <see cref="Recreate"/>).</summary>
-    public static bool IsApplicationQuitting => applicationIsQuitting;
+    /// <summary>True once the current host's application quit or its instance was destroyed (until <see cref="Recreate"/>).</summary>
+    public static bool IsApplicationQuitting => StateOf(EngineHost.Current).ApplicationIsQuitting;
 
     /// <summary>Forgets the cached instance; the next <see cref="Instance"/> searches (or creates) again.</summary>
     public static void ForceSetToNull()
     {
+        var state = StateOf(EngineHost.Current);
         lock (_lock)
         {
-            _instance = null;
+            state.Instance = null;
         }
     }
 
@@ -88,7 +93,7 @@ public abstract class Singleton<T> : Component
     public static void Recreate()
     {
         ConsoleLog.Debug(LogStrRecreate1);
-        applicationIsQuitting = false;
+        StateOf(EngineHost.Current).ApplicationIsQuitting = false;
     }
 
     private protected override void OnEngineCreated() => Host.Lifecycle.Quitting += OnApplicationQuitting;
@@ -99,9 +104,24 @@ public abstract class Singleton<T> : Component
         Host.Lifecycle.Quitting -= OnApplicationQuitting;
         if (!overrideDisableApplicationIsQuitting)
         {
-            applicationIsQuitting = true;
+            StateOf(Host).ApplicationIsQuitting = true;
         }
     }
 
-    private static void OnApplicationQuitting() => applicationIsQuitting = true;
+    private static State StateOf(EngineHost host) => States.GetValue(host, static _ => new State());
+
+    private void OnApplicationQuitting() => StateOf(Host).ApplicationIsQuitting = true;
+
+    private sealed class State
+    {
+        private volatile bool _quitting;
+
+        public T? Instance { get; set; }
+
+        public bool ApplicationIsQuitting
+        {
+            get => _quitting;
+            set => _quitting = value;
+        }
+    }
 }

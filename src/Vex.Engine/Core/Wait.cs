@@ -21,10 +21,12 @@ public abstract class Wait
     public static Wait EndOfFrame { get; } = new EndOfFrameWait();
 
     /// <summary>Resumes once the given scaled game seconds have passed; 0 or less waits one frame.</summary>
-    public static Wait Seconds(double seconds) => new SecondsWait(seconds, realTime: false);
+    /// <exception cref="ArgumentOutOfRangeException">seconds is not a number.</exception>
+    public static Wait Seconds(double seconds) => new SecondsWait(CheckSeconds(seconds), realTime: false);
 
     /// <summary>Resumes once the given real seconds have passed, whatever the time scale.</summary>
-    public static Wait RealSeconds(double seconds) => new SecondsWait(seconds, realTime: true);
+    /// <exception cref="ArgumentOutOfRangeException">seconds is not a number.</exception>
+    public static Wait RealSeconds(double seconds) => new SecondsWait(CheckSeconds(seconds), realTime: true);
 
     /// <summary>Resumes at the first frame after this one where the condition is true.</summary>
     /// <exception cref="ArgumentNullException">condition is null.</exception>
@@ -33,6 +35,9 @@ public abstract class Wait
     /// <summary>Resumes at the first frame after this one where the condition is false.</summary>
     /// <exception cref="ArgumentNullException">condition is null.</exception>
     public static Wait While(Func<bool> condition) => new ConditionWait(condition ?? throw new ArgumentNullException(nameof(condition)), resumeWhen: false);
+
+    private static double CheckSeconds(double seconds) =>
+        double.IsNaN(seconds) ? throw new ArgumentOutOfRangeException(nameof(seconds), seconds, "a wait needs a number of seconds") : seconds;
 
     internal sealed class NextFrameWait : Wait
     {

@@ -83,7 +83,7 @@ public sealed class AppLifecycle
         return new Registrations(registrations);
     }
 
-    private void OnSignal(PosixSignalContext context)
+    internal void OnSignal(PosixSignalContext context)
     {
         if (Volatile.Read(ref _quitRequested) != 0)
         {

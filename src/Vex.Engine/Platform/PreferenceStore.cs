@@ -29,7 +29,11 @@ public sealed partial class PreferenceStore
         FilePath = Path.GetFullPath(filePath);
     }
 
-    /// <summary>The user's store at <see cref="VexPaths.PreferencesFile"/> of this process.</summary>
+    /// <summary>
+    /// The user's store, at <see cref="VexPaths.PreferencesFile"/> of this process unless another
+    /// store was set (tests set one in a temporary folder).
+    /// </summary>
+    /// <exception cref="ArgumentNullException">set to null.</exception>
     public static PreferenceStore Default
     {
         get
@@ -37,6 +41,15 @@ public sealed partial class PreferenceStore
             lock (DefaultGate)
             {
                 return _default ??= new PreferenceStore(VexPaths.Current.PreferencesFile);
+            }
+        }
+
+        set
+        {
+            ArgumentNullException.ThrowIfNull(value);
+            lock (DefaultGate)
+            {
+                _default = value;
             }
         }
     }

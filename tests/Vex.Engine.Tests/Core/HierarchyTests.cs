@@ -124,6 +124,8 @@ public sealed class HierarchyTests : IDisposable
         row.Outside = outside;
         row.Items = new List<SceneObject> { label, outside };
         row.Count = 7;
+        row.Listeners.Add(() => { });
+        row.Scores = new[] { 1, 2 };
 
         var parent = new SceneObject("List");
         var copy = SceneObject.Instantiate(template, parent);
@@ -139,6 +141,10 @@ public sealed class HierarchyTests : IDisposable
         Assert.NotSame(row.Items, copyRow.Items);
         Assert.Same(copyRow.Label, copyRow.Items![0]);
         Assert.Same(row.Label, row.Items[0]);
+        Assert.NotSame(row.Listeners, copyRow.Listeners);
+        Assert.Single(copyRow.Listeners);
+        Assert.NotSame(row.Scores, copyRow.Scores);
+        Assert.Equal(row.Scores, copyRow.Scores);
         Assert.Equal(0, copyRow.CreatedCalls);
 
         copy.SetActive(true);
@@ -178,6 +184,29 @@ public sealed class HierarchyTests : IDisposable
         Assert.Throws<InvalidOperationException>(() => child.SetParent(root));
     }
 
+    [Fact]
+    public void AddComponentByTypeChecksTheType()
+    {
+        var obj = new SceneObject("a");
+        Assert.IsType<Marker>(obj.AddComponent(typeof(Marker)));
+        Assert.Throws<ArgumentException>(() => obj.AddComponent(typeof(string)));
+        Assert.Throws<ArgumentException>(() => obj.AddComponent(typeof(Component)));
+        Assert.Throws<InvalidOperationException>(() => new Marker().Owner);
+    }
+
+    [Fact]
+    public void InstantiateFromComponentReturnsMatchingCopy()
+    {
+        var template = new SceneObject("Cell");
+        template.AddComponent<Marker>();
+        var other = template.AddComponent<Other>();
+        var copy = SceneObject.Instantiate(other);
+        Assert.NotSame(other, copy);
+        Assert.Equal("Cell", copy.Owner.Name);
+        Assert.Same(_engine.Scenes.ActiveScene, copy.Owner.Scene);
+        Assert.Null(copy.Owner.Parent);
+    }
+
     private static string Names(SceneObject parent) => string.Join(" ", parent.Children.Select(c => c.Name));
 
     public interface IMarked
@@ -206,6 +235,9 @@ public sealed class HierarchyTests : IDisposable
         public SceneObject? Outside;
         public List<SceneObject>? Items;
         public int Count;
+        public int[]? Scores;
+
+        public List<Action> Listeners { get; } = new();
 
         public int CreatedCalls { get; private set; }
 

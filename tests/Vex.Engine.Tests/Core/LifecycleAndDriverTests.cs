@@ -28,6 +28,21 @@ public sealed class LifecycleAndDriverTests
     }
 
     [Fact]
+    public void FirstSignalAsksToQuitAndSecondIsLeftToTheSystem()
+    {
+        using var engine = EngineHost.CreateManual();
+        var first = new System.Runtime.InteropServices.PosixSignalContext(System.Runtime.InteropServices.PosixSignal.SIGTERM);
+        engine.Lifecycle.OnSignal(first);
+        Assert.True(first.Cancel);
+        engine.StepFrames(1);
+        Assert.True(engine.Lifecycle.IsQuitting);
+
+        var second = new System.Runtime.InteropServices.PosixSignalContext(System.Runtime.InteropServices.PosixSignal.SIGINT);
+        engine.Lifecycle.OnSignal(second);
+        Assert.False(second.Cancel);
+    }
+
+    [Fact]
     public void PauseNoticeOnlyOnRealChange()
     {
         using var engine = EngineHost.CreateManual();

@@ -111,6 +111,25 @@ public sealed class SingletonTests : IDisposable
         }
     }
 
+    [Fact]
+    public void HostsSideBySideHaveTheirOwnInstance()
+    {
+        var mine = PerHost.Instance!;
+        using (var other = EngineHost.CreateManual())
+        {
+            var theirs = PerHost.Instance!;
+            Assert.NotSame(mine, theirs);
+            Assert.Same(other, theirs.Host);
+        }
+
+        Assert.False(PerHost.IsApplicationQuitting);
+        Assert.Same(mine, PerHost.Instance);
+    }
+
+    public sealed class PerHost : Singleton<PerHost>
+    {
+    }
+
     public sealed class Created : Singleton<Created>
     {
     }

@@ -143,6 +143,23 @@ public sealed class PreferenceStoreTests : IDisposable
     }
 
     [Fact]
+    public void ParallelWritersAndSaveKeepEveryValue()
+    {
+        var store = new PreferenceStore(FilePath);
+        Parallel.For(0, 200, i =>
+        {
+            store.SetInt("k" + i, i);
+            if (i % 50 == 0)
+            {
+                store.Save();
+            }
+        });
+        store.Save();
+        var reopened = new PreferenceStore(FilePath);
+        Assert.All(Enumerable.Range(0, 200), i => Assert.Equal(i, reopened.GetInt("k" + i, -1)));
+    }
+
+    [Fact]
     public void SaveWithoutChangesDoesNotRewrite()
     {
         var store = new PreferenceStore(FilePath);
