@@ -18,6 +18,9 @@ public partial class ScrollRect : Component, IBeginDragHandler, IDragHandler, IE
     /// <summary>Raised with the normalised position whenever the content moved.</summary>
     public event Action<Vector2>? ValueChanged;
 
+    /// <summary>The scroll view's own rectangle.</summary>
+    public RectTransform RectTransform => this.GetRectTransform();
+
     /// <summary>The moving rectangle (a child of the viewport).</summary>
     public RectTransform? Content { get; set; }
 
