@@ -10,7 +10,7 @@ namespace Vex.Engine.UI;
 /// <see cref="ValidateCharacter"/> first, which may refuse it. The shown text never interprets
 /// markup. Behaviour lives here; <see cref="UiFactory.CreateInputField"/> builds its look.
 /// </summary>
-public sealed partial class InputField : Selectable, IPointerClickHandler, IFocusable
+public sealed partial class InputField : Selectable, IPointerClickHandler, IFocusable, IBeginDragHandler, IDragHandler, IDragFilter
 {
     private readonly StringBuilder _edit = new();
     private string _text = string.Empty;
@@ -179,6 +179,25 @@ public sealed partial class InputField : Selectable, IPointerClickHandler, IFocu
 
     public void OnPointerClick(PointerEventData e)
     {
+    }
+
+    /// <summary>Sideways drags select text; other drags go to the scroll view around the field.</summary>
+    public bool AcceptsDrag(System.Numerics.Vector2 initialDelta) =>
+        IsFocused && MathF.Abs(initialDelta.X) >= MathF.Abs(initialDelta.Y);
+
+    public void OnBeginDrag(PointerEventData e) => OnDrag(e);
+
+    public void OnDrag(PointerEventData e)
+    {
+        if (!IsFocused)
+        {
+            return;
+        }
+
+        // The anchor stays where the press put the caret; the caret follows the pointer.
+        _caret = IndexAt(e.Position);
+        RestartBlink();
+        KeepCaretVisible();
     }
 
     void IFocusable.OnFocus()

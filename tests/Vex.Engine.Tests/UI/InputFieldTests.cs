@@ -82,6 +82,22 @@ public sealed class InputFieldTests : UiFixture
     }
 
     [Fact]
+    public void DraggingSidewaysSelects()
+    {
+        _field.Text = "abcdef";
+        Frame();
+        var text = _field.TextComponent!.RectTransformOf();
+        var glyphs = _field.TextComponent.Layout.Glyphs;
+        Vector2 At(int i) => ScreenOf(text.TransformPoint(new Vector2(text.Rect.XMin + glyphs[i].Position.X + 1f, 0f)));
+
+        Press(At(1));
+        Assert.Equal(1, _field.CaretPosition);
+        MoveTo(At(5), steps: 6);
+        Release();
+        Assert.Equal((1, 4), _field.Selection);
+    }
+
+    [Fact]
     public void LimitCutsTypingAndPasting()
     {
         _field.CharacterLimit = 4;
