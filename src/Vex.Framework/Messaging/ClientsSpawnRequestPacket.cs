@@ -1,0 +1,21 @@
+namespace Vex.Framework.Messaging;
+
+/// <summary>A client asks for a game server to be started.</summary>
+public class ClientsSpawnRequestPacket : SerializablePacket
+{
+    public string Region { get; set; } = string.Empty;
+
+    public Dictionary<string, string> Options { get; set; } = new();
+
+    public override void ToBinaryWriter(EndianBinaryWriter writer)
+    {
+        writer.Write(Region);
+        writer.WriteDictionary(Options);
+    }
+
+    public override void FromBinaryReader(EndianBinaryReader reader)
+    {
+        Region = reader.ReadString();
+        Options = reader.ReadDictionary();
+    }
+}

@@ -1,0 +1,30 @@
+namespace Vex.Game.Battle;
+
+/// <summary>Matched tiles without duplicates, in insertion order.</summary>
+public sealed class MatchesInfo
+{
+    private readonly List<MatchThreeElement> _matchedElements = [];
+
+    /// <summary>The tiles in insertion order.</summary>
+    public IReadOnlyList<MatchThreeElement> MatchedElement => _matchedElements;
+
+    /// <summary>Appends a tile that is not yet listed.</summary>
+    public void AddObject(MatchThreeElement tile)
+    {
+        ArgumentNullException.ThrowIfNull(tile);
+        if (!_matchedElements.Contains(tile))
+        {
+            _matchedElements.Add(tile);
+        }
+    }
+
+    /// <summary><see cref="AddObject"/> for each tile in order.</summary>
+    public void AddObjectRange(IEnumerable<MatchThreeElement> tiles)
+    {
+        ArgumentNullException.ThrowIfNull(tiles);
+        foreach (var tile in tiles)
+        {
+            AddObject(tile);
+        }
+    }
+}

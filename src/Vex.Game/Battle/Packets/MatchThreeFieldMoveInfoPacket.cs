@@ -1,0 +1,46 @@
+using Vex.Framework.Messaging;
+using Vex.Game.Battle;
+
+namespace Vex.Game.Battle.Packets;
+
+/// <summary>Op-code 11: a player's swap, sent to both players.</summary>
+public sealed class MatchThreeFieldMoveInfoPacket : SerializablePacket
+{
+    /// <summary>The player who swapped.</summary>
+    public int TurnPlayerPlayerCharacterId;
+
+    public int TurnIndex;
+
+    public int FromRow;
+
+    public int FromColumn;
+
+    public int ToRow;
+
+    public int ToColumn;
+
+    public override void ToBinaryWriter(EndianBinaryWriter writer)
+    {
+        ArgumentNullException.ThrowIfNull(writer);
+        writer.Write(TurnPlayerPlayerCharacterId);
+        writer.Write(TurnIndex);
+        writer.Write(FromRow);
+        writer.Write(FromColumn);
+        writer.Write(ToRow);
+        writer.Write(ToColumn);
+    }
+
+    public override void FromBinaryReader(EndianBinaryReader reader)
+    {
+        ArgumentNullException.ThrowIfNull(reader);
+        TurnPlayerPlayerCharacterId = reader.ReadInt32();
+        TurnIndex = reader.ReadInt32();
+        FromRow = reader.ReadInt32();
+        FromColumn = reader.ReadInt32();
+        ToRow = reader.ReadInt32();
+        ToColumn = reader.ReadInt32();
+    }
+
+    /// <summary>The swap as a board move; its cells are checked against the board when it is played.</summary>
+    public TurnInfo ToTurnInfo() => new(FromRow, FromColumn, ToRow, ToColumn);
+}

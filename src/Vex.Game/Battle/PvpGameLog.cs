@@ -1,0 +1,146 @@
+using System.Globalization;
+using Newtonsoft.Json;
+using Vex.Game.Model;
+
+namespace Vex.Game.Battle;
+
+/// <summary>
+/// The record of one battle: the starting board and generator state, every board dealt again,
+/// every move with the board before it, both combatants as JSON, and who lost and why. Written
+/// once at the end as one JSON text. Main thread.
+/// </summary>
+public sealed class PvpGameLog
+{
+    private static readonly BattleLogger Log = new(nameof(PvpGameLog));
+
+    /// <summary>One record per field move and perk move, in arrival order.</summary>
+    public List<PvpTurnInfo> PvpTurns { get; private set; } = [];
+
+    /// <summary>Public id of each combatant to its JSON at the time it was loaded.</summary>
+    public Dictionary<string, string> SerializedPvpPlayers { get; private set; } = [];
+
+    public int LosePlayerPlayerCharacterId { get; private set; }
+
+    public GameEndReason GameEndReason { get; private set; }
+
+    /// <summary>Always 0; the starting generator state is in <see cref="StartField"/>.</summary>
+    public uint RandomX { get; private set; }
+
+    public uint RandomY { get; private set; }
+
+    public uint RandomZ { get; private set; }
+
+    public uint RandomC { get; private set; }
+
+    /// <summary>The board and generator state at the start.</summary>
+    public FieldInfo StartField { get; private set; }
+
+    /// <summary>Per turn index, the last board and generator state dealt again in that turn.</summary>
+    public Dictionary<int, FieldInfo> RegeneratedFields { get; private set; } = [];
+
+    public void SetStartGame(string serializedField, uint x, uint y, uint z, uint c) =>
+        StartField = new FieldInfo(serializedField, x, y, z, c);
+
+    /// <summary>Stores a combatant's JSON under its public id (a later call for the same id replaces it); logs and skips one without.</summary>
+    public void AddPvpPlayer(PvpPlayer? pvpPlayer)
+    {
+        if (pvpPlayer is null)
+        {
+            Log.Error("AddPvpPlayer: pvpPlayer is null");
+            return;
+        }
+
+        if (string.IsNullOrEmpty(pvpPlayer.CustomID))
+        {
+            Log.Error("AddPvpPlayer: pvpPlayer.CustomID is null or empty");
+            return;
+        }
+
+        SerializedPvpPlayers[pvpPlayer.CustomID] = Packets.CombatantJson.Write(pvpPlayer);
+    }
+
+    /// <summary>Keeps the board dealt in a turn, replacing an earlier one of the same turn.</summary>
+    public void AddRegeneratedField(int turnIndex, string serializedField, uint x, uint y, uint z, uint c) =>
+        RegeneratedFields[turnIndex] = new FieldInfo(serializedField, x, y, z, c);
+
+    public void AddPvpTurnInfo(PvpTurnInfo pvpTurnInfo)
+    {
+        ArgumentNullException.ThrowIfNull(pvpTurnInfo);
+        PvpTurns.Add(pvpTurnInfo);
+    }
+
+    public void SetEndGame(int losePlayerPlayerCharacterId, GameEndReason gameEndReason)
+    {
+        LosePlayerPlayerCharacterId = losePlayerPlayerCharacterId;
+        GameEndReason = gameEndReason;
+    }
+
+    /// <summary>The whole log as one JSON object, members in declaration order, no indentation.</summary>
+    public string GetSerializedString()
+    {
+        using var text = new StringWriter(CultureInfo.InvariantCulture);
+        using (var writer = new JsonTextWriter(text) { Formatting = Formatting.None })
+        {
+            writer.WriteStartObject();
+            writer.WritePropertyName(nameof(PvpTurns));
+            writer.WriteStartArray();
+            foreach (var turn in PvpTurns)
+            {
+                turn.WriteJson(writer);
+            }
+
+            writer.WriteEndArray();
+            writer.WritePropertyName(nameof(SerializedPvpPlayers));
+            writer.WriteStartObject();
+            foreach (var (id, json) in SerializedPvpPlayers)
+            {
+                writer.WritePropertyName(id);
+                writer.WriteValue(json);
+            }
+
+            writer.WriteEndObject();
+            writer.WritePropertyName(nameof(LosePlayerPlayerCharacterId));
+            writer.WriteValue(LosePlayerPlayerCharacterId);
+            writer.WritePropertyName(nameof(GameEndReason));
+            writer.WriteValue((int)GameEndReason);
+            writer.WritePropertyName(nameof(RandomX));
+            writer.WriteValue(RandomX);
+            writer.WritePropertyName(nameof(RandomY));
+            writer.WriteValue(RandomY);
+            writer.WritePropertyName(nameof(RandomZ));
+            writer.WriteValue(RandomZ);
+            writer.WritePropertyName(nameof(RandomC));
+            writer.WriteValue(RandomC);
+            writer.WritePropertyName(nameof(StartField));
+            WriteField(writer, StartField);
+            writer.WritePropertyName(nameof(RegeneratedFields));
+            writer.WriteStartObject();
+            foreach (var (turn, field) in RegeneratedFields)
+            {
+                writer.WritePropertyName(turn.ToString(CultureInfo.InvariantCulture));
+                WriteField(writer, field);
+            }
+
+            writer.WriteEndObject();
+            writer.WriteEndObject();
+        }
+
+        return text.ToString();
+    }
+
+    private static void WriteField(JsonWriter writer, FieldInfo field)
+    {
+        writer.WriteStartObject();
+        writer.WritePropertyName(nameof(FieldInfo.SerializedField));
+        writer.WriteValue(field.SerializedField);
+        writer.WritePropertyName(nameof(FieldInfo.RandomX));
+        writer.WriteValue(field.RandomX);
+        writer.WritePropertyName(nameof(FieldInfo.RandomY));
+        writer.WriteValue(field.RandomY);
+        writer.WritePropertyName(nameof(FieldInfo.RandomZ));
+        writer.WriteValue(field.RandomZ);
+        writer.WritePropertyName(nameof(FieldInfo.RandomC));
+        writer.WriteValue(field.RandomC);
+        writer.WriteEndObject();
+    }
+}

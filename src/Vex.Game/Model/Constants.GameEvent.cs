@@ -1,0 +1,95 @@
+using System.Globalization;
+using Newtonsoft.Json;
+
+namespace Vex.Game.Model;
+
+public partial class Constants
+{
+    /// <summary>A running game event with its cached texts and chest.</summary>
+    public class GameEvent
+    {
+        public const string EndDateTimeI18NKey = "panel_event_enddatetimeformat";
+        public const string EndDateTimeFormat = "dd.MM.yyyy HH:mm:ss";
+        public const string NameI18NKeyFormat = "event_{0}";
+
+        private string? _localizedEndDateTime;
+        private string? _localizedName;
+        private Chest? _chest;
+
+        public int EventID { get; set; }
+
+        public DateTime BeginDateTime { get; set; }
+
+        public DateTime EndDateTime { get; set; }
+
+        public string GetLocalizedName() =>
+            _localizedName ??= ModelText.Translate(string.Format(CultureInfo.InvariantCulture, NameI18NKeyFormat, EventID));
+
+        public string GetLocalizedEndDateTime() =>
+            _localizedEndDateTime ??= ModelText.Translate(EndDateTimeI18NKey, EndDateTime.ToString(EndDateTimeFormat, CultureInfo.InvariantCulture));
+
+        public void ResetCachedLocalizedStrings()
+        {
+            _localizedName = null;
+            _localizedEndDateTime = null;
+        }
+
+        /// <summary>The first chest of the configuration with this event id (cached once found), or none.</summary>
+        public Chest? GetEventChest()
+        {
+            if (_chest != null)
+            {
+                return _chest;
+            }
+
+            foreach (Chest chest in Loaded?.AllChests ?? [])
+            {
+                if (chest.EventID == EventID)
+                {
+                    _chest = chest;
+                    break;
+                }
+            }
+
+            return _chest;
+        }
+
+        public Dictionary<int, int>? GetLocalPlayerCharacterStatForEvent()
+        {
+            PlayerCharacter? local = Loaded?.LocalPlayerCharacter;
+            return local != null && local.PlayerEventStats.TryGetValue(EventID, out Dictionary<int, int>? stats) ? stats : null;
+        }
+
+        /// <summary>True unless the local character's counter 1 of this event is 1.</summary>
+        public bool CanReceiveFreeChest() =>
+            !(Loaded?.LocalPlayerCharacter?.TryToGetPlayerEventStats(EventID, 1, 1) ?? false);
+
+        /// <summary>At midnight: for event 1, the character's counter 1 of the current event goes back to 0.</summary>
+        public void HandleNewDay(PlayerCharacter character)
+        {
+            ArgumentNullException.ThrowIfNull(character);
+            if (EventID == 1)
+            {
+                character.SetPlayerEventStats(EventID, 1, 0);
+            }
+        }
+
+        /// <summary>After an event-1 chest was opened: marks it taken and turns a free offer into the dollars offer.</summary>
+        public static void HandleChestOpenedResponse(Chest eventChest, ref ShopItem shopItem)
+        {
+            ArgumentNullException.ThrowIfNull(eventChest);
+            if (eventChest.EventID != 1)
+            {
+                return;
+            }
+
+            PlayerCharacter? local = Loaded?.LocalPlayerCharacter;
+            local?.SetPlayerEventStats(1, 0, 1);
+            local?.SetPlayerEventStats(1, 1, 1);
+            if (shopItem.GetCostObject()?.IsFree() == true)
+            {
+                shopItem = eventChest.GetDollarsShopItem(ShopItemCategories.GameEvent);
+            }
+        }
+    }
+}

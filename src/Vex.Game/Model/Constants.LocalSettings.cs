@@ -1,0 +1,228 @@
+using System.Globalization;
+
+namespace Vex.Game.Model;
+
+// The local settings: one preference entry per value, read and written straight through (nothing
+// cached). The key of a setting is the name of its LocalSettingsProperty value. Login tokens are
+// stored encrypted and never logged.
+public partial class Constants
+{
+    public static int MusicOn
+    {
+        get => GetInt(LocalSettingsProperty.Music, 0);
+        set => SetInt(LocalSettingsProperty.Music, value);
+    }
+
+    public static int SoundsOn
+    {
+        get => GetInt(LocalSettingsProperty.Sounds, 0);
+        set => SetInt(LocalSettingsProperty.Sounds, value);
+    }
+
+    /// <summary>The game language; the first read on a fresh device chooses it from the device language.</summary>
+    public static LanguageTypes GameLanguage
+    {
+        get
+        {
+            if (LanguageWasSetup == 0)
+            {
+                InitializeLanguage();
+            }
+
+            return (LanguageTypes)GetInt(LocalSettingsProperty.Language, (int)LanguageTypes.English);
+        }
+
+        set => SetInt(LocalSettingsProperty.Language, (int)value);
+    }
+
+    public static string LastUsername
+    {
+        get => GetText(LocalSettingsProperty.LastUsername);
+        set => SetText(LocalSettingsProperty.LastUsername, value);
+    }
+
+    public static int LastPlayerCharacterId
+    {
+        get => GetInt(LocalSettingsProperty.LastPlayerCharacterId, -1);
+        set => SetInt(LocalSettingsProperty.LastPlayerCharacterId, value);
+    }
+
+    /// <summary>The login token of the automatic login (stored encrypted).</summary>
+    public static string LastAuthToken
+    {
+        get => GetToken(LocalSettingsProperty.LastAuthToken);
+        set => SetToken(LocalSettingsProperty.LastAuthToken, value);
+    }
+
+    /// <summary>The tutorial character, without its tokens; none when absent, empty or unreadable.</summary>
+    public static PlayerCharacter? TutorialLocalPlayerCharacter
+    {
+        get
+        {
+            string text = GetText(LocalSettingsProperty.TutorialLocalPlayerCharacter);
+            if (text.Length == 0)
+            {
+                return null;
+            }
+
+            try
+            {
+                return CharacterJson.Read(text);
+            }
+            catch (Exception e) when (e is Newtonsoft.Json.JsonException or ArgumentException or InvalidOperationException or FormatException or OverflowException)
+            {
+                Log.Error("TutorialLocalPlayerCharacter cannot be read: " + e.Message);
+                return null;
+            }
+        }
+
+        set => SetText(LocalSettingsProperty.TutorialLocalPlayerCharacter, value == null ? string.Empty : CharacterJson.WriteWithoutTokens(value));
+    }
+
+    public static int TutorialLastTaskIndex
+    {
+        get => GetInt(LocalSettingsProperty.TutorialLastTaskIndex, 0);
+        set => SetInt(LocalSettingsProperty.TutorialLastTaskIndex, value);
+    }
+
+    public static bool IsInTutorial
+    {
+        get => GetFlag(LocalSettingsProperty.IsInTutorial);
+        set => SetFlag(LocalSettingsProperty.IsInTutorial, value);
+    }
+
+    public static bool TutorialComplete
+    {
+        get => GetFlag(LocalSettingsProperty.TutorialComplete);
+        set => SetFlag(LocalSettingsProperty.TutorialComplete, value);
+    }
+
+    /// <summary>The tutorial's login token (stored encrypted).</summary>
+    public static string TutorialAuthToken
+    {
+        get => GetToken(LocalSettingsProperty.TutorialAuthToken);
+        set => SetToken(LocalSettingsProperty.TutorialAuthToken, value);
+    }
+
+    /// <summary>Names of the saved log files, joined with '+' in the store.</summary>
+    public static List<string> CreatedLogFiles
+    {
+        get => GetList(LocalSettingsProperty.CreatedLogFiles);
+        set => SetList(LocalSettingsProperty.CreatedLogFiles, value);
+    }
+
+    public static bool TutorialBattleWin
+    {
+        get => GetFlag(LocalSettingsProperty.TutorialBattleWin);
+        set => SetFlag(LocalSettingsProperty.TutorialBattleWin, value);
+    }
+
+    public static int LastShowedGameEventID
+    {
+        get => GetInt(LocalSettingsProperty.LastShowedGameEventID, 0);
+        set => SetInt(LocalSettingsProperty.LastShowedGameEventID, value);
+    }
+
+    public static int LanguageWasSetup
+    {
+        get => GetInt(LocalSettingsProperty.LanguageWasSetup, 0);
+        set => SetInt(LocalSettingsProperty.LanguageWasSetup, value);
+    }
+
+    public static int TutorialLastTaskIndexIsBattle
+    {
+        get => GetInt(LocalSettingsProperty.TutorialLastTaskIndexIsBattle, 0);
+        set => SetInt(LocalSettingsProperty.TutorialLastTaskIndexIsBattle, value);
+    }
+
+    public static int TutorialCollectionId
+    {
+        get => GetInt(LocalSettingsProperty.TutorialCollectionId, 0);
+        set => SetInt(LocalSettingsProperty.TutorialCollectionId, value);
+    }
+
+    public static int TutorialWeaponId
+    {
+        get => GetInt(LocalSettingsProperty.TutorialWeaponId, 0);
+        set => SetInt(LocalSettingsProperty.TutorialWeaponId, value);
+    }
+
+    public static int TutorialReceivedRewardForBattle
+    {
+        get => GetInt(LocalSettingsProperty.TutorialReceivedRewardForBattle, 0);
+        set => SetInt(LocalSettingsProperty.TutorialReceivedRewardForBattle, value);
+    }
+
+    public static int TutorialBattleWasTimeout
+    {
+        get => GetInt(LocalSettingsProperty.TutorialBattleWasTimeout, 0);
+        set => SetInt(LocalSettingsProperty.TutorialBattleWasTimeout, value);
+    }
+
+    /// <summary>Saved app-server addresses, tried before the built-in one; joined with '+' in the store.</summary>
+    public static List<string> AppIps
+    {
+        get => GetList(LocalSettingsProperty.AppIps);
+        set => SetList(LocalSettingsProperty.AppIps, value);
+    }
+
+    /// <summary>The device language (replaced by tests); the current UI culture by default.</summary>
+    public static Func<CultureInfo> DeviceLanguage { get; set; } = () => CultureInfo.CurrentUICulture;
+
+    /// <summary>Fixes the language once from the device: Russian for Belarusian, Russian and Ukrainian, English otherwise.</summary>
+    public static void InitializeLanguage()
+    {
+        if (LanguageWasSetup != 0)
+        {
+            return;
+        }
+
+        CultureInfo device = DeviceLanguage();
+        Log.Debug("InitializeLanguage: Current Language is " + device.EnglishName);
+        string language = device.TwoLetterISOLanguageName;
+        GameLanguage = language is "be" or "ru" or "uk" ? LanguageTypes.Russian : LanguageTypes.English;
+        LanguageWasSetup = 1;
+    }
+
+    private static IPreferenceStore Store => ModelContext.Current.Preferences;
+
+    private static string Key(LocalSettingsProperty p) => p.ToString();
+
+    private static int GetInt(LocalSettingsProperty p, int absent) => Store.HasKey(Key(p)) ? Store.GetInt(Key(p), absent) : absent;
+
+    private static void SetInt(LocalSettingsProperty p, int value) => Store.SetInt(Key(p), value);
+
+    private static bool GetFlag(LocalSettingsProperty p) => Store.HasKey(Key(p)) && Store.GetInt(Key(p), 0) == 1;
+
+    private static void SetFlag(LocalSettingsProperty p, bool value) => Store.SetInt(Key(p), value ? 1 : 0);
+
+    private static string GetText(LocalSettingsProperty p) => Store.HasKey(Key(p)) ? Store.GetString(Key(p), string.Empty) : string.Empty;
+
+    private static void SetText(LocalSettingsProperty p, string? value) => Store.SetString(Key(p), value ?? string.Empty);
+
+    private static string GetToken(LocalSettingsProperty p)
+    {
+        string stored = GetText(p);
+        string? token = ModelContext.Current.TokenProtector.Unprotect(stored);
+        if (token == null)
+        {
+            Log.Warning(Key(p) + " cannot be decrypted and reads as empty");
+            return string.Empty;
+        }
+
+        return token;
+    }
+
+    private static void SetToken(LocalSettingsProperty p, string? value) =>
+        SetText(p, ModelContext.Current.TokenProtector.Protect(value ?? string.Empty));
+
+    // An empty stored text is an empty list (never one empty name).
+    private static List<string> GetList(LocalSettingsProperty p)
+    {
+        string text = GetText(p);
+        return text.Length == 0 ? new List<string>() : new List<string>(text.Split(PlusSymbol));
+    }
+
+    private static void SetList(LocalSettingsProperty p, List<string>? values) =>
+        SetText(p, values == null ? string.Empty : string.Join(PlusSymbol, values));
+}

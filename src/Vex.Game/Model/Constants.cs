@@ -1,0 +1,311 @@
+using Newtonsoft.Json;
+using Vex.Game.Battle;
+
+namespace Vex.Game.Model;
+
+/// <summary>
+/// The configuration registry: one instance read from "Items/constants.json" (tuning values,
+/// formula tables, catalogue, shop and chests) completed by the anchor files and the catalogue
+/// file, plus the shared run-time state (local character, combatants, game-server connection).
+/// Class-level values (see the partial files) exist before any file is read. Main thread.
+/// </summary>
+public partial class Constants
+{
+    // Diagnostics, clock and switches
+    public int MaximumStackTraceLength { get; set; } = 160;
+
+    public bool ShouldSyncIfCurrentTurnPlayerIsNull { get; set; } = true;
+
+    public bool ShouldSyncIfBattleEnergyForPerkIsLess { get; set; } = true;
+
+    public bool ShouldDecreaseFourHoursInMaintenance { get; set; } = true;
+
+    public bool EnableFacebookImport { get; set; } = true;
+
+    public bool EnableGPlayImport { get; set; } = true;
+
+    public bool EnableVKImport { get; set; } = true;
+
+    public TimeSpan DefaultMoscowOffsetFromUtc { get; set; } = TimeSpan.FromHours(3);
+
+    // Battle
+    public int SkippedTurnsBeforeLose { get; set; } = 2;
+
+    /// <summary>Spawn weights of the tile types, validated when the file is read.</summary>
+    public Dictionary<TileType, int>? MatchThreeElementsProbabilities { get; set; }
+
+    public int RedFlaskGivenEnergy { get; set; } = 5;
+
+    public int BlueFlaskGivenEnergy { get; set; } = 10;
+
+    public int PinkFlaskGivenEnergy { get; set; } = 15;
+
+    public int BaseHealth { get; set; }
+
+    public int TurnDurationSeconds { get; set; }
+
+    public int InBattleCardsCount { get; set; } = 4;
+
+    public int Rows { get; set; } = 5;
+
+    public int Columns { get; set; } = 5;
+
+    public int DefaultBattleEnergyAtStart { get; set; }
+
+    public int PerksRequiredTurnsForReload { get; set; }
+
+    public int MaxBattleEnergy { get; set; }
+
+    public float PvpShowEnemyPerkImageDuration { get; set; }
+
+    public Dictionary<int, int>? PerkReloadProperties { get; set; }
+
+    public float MThreeSwapAnimationDuration { get; set; }
+
+    public float MThreeMoveAnimationMinDuration { get; set; }
+
+    public float MThreeElementsDestroyingDuration { get; set; }
+
+    public float MThreePopTurnNotifyDuration { get; set; }
+
+    public bool MThreeNeedToSyncEveryTurn { get; set; }
+
+    public float ConnectToGameServerTimeout { get; set; } = 6.0f;
+
+    public float MThreeTurnsEndMessageDuration { get; set; }
+
+    public int MThreeMinimumMatches { get; set; } = 3;
+
+    // Items, upgrades, values and inventory slots
+    public int MaximumUpgradeLevel { get; set; }
+
+    public int MaximumUpgradeLevelPerks { get; set; }
+
+    public Dictionary<ItemRarity, Dictionary<int, ClothesWeaponsUgradeChancesCostStruct>>? ClothesWeaponsUpgradeChancesCost { get; set; }
+
+    public Dictionary<ItemRarity, ItemQualityCalcValues>? ClothesWeaponsSellCalcValues { get; set; }
+
+    public Dictionary<int, int> PerkSellBaseCosts { get; set; } = new();
+
+    public Dictionary<int, Dictionary<int, ItemQualityCalcValues>>? ClothesQualityBaseValues { get; set; }
+
+    public Dictionary<int, Dictionary<int, ItemQualityCalcValues>>? WeaponsQualityBaseValues { get; set; }
+
+    public Dictionary<int, Dictionary<int, ItemQualityCalcValues>>? PerksQualityBaseValues { get; set; }
+
+    public Dictionary<ItemRarity, Dictionary<int, ClothesValueCalcValues>>? ClothesValueCalcValues { get; set; }
+
+    public Dictionary<int, Dictionary<int, WeaponsValueCalcValues>>? WeaponsValueCalcValues { get; set; }
+
+    public int DefaultBattlePerksSlotsCount { get; set; }
+
+    public int WeaponsMaximumOpenedSlots { get; set; }
+
+    public int ClothesMaximumOpenedSlots { get; set; }
+
+    public int FreePerksMaximumOpenedSlots { get; set; }
+
+    public int BattlePerksMaximumClosedSlots { get; set; }
+
+    public int DefaultPerksInventorySlots { get; set; }
+
+    public int DefaultWeaponsInventorySlots { get; set; }
+
+    public int DefaultBattlePerksClosedSlots { get; set; }
+
+    public int DefaultClothesElementsInventorySlots { get; set; }
+
+    public Dictionary<SlotType, Dictionary<int, SlotUnlockProperties>>? InventorySlotsCost { get; set; }
+
+    // Energy, progress and rewards
+    public int MaxEnergy { get; set; }
+
+    public int MaxRestoringEnergy { get; set; }
+
+    public int EnergyRestoreInterval { get; set; }
+
+    public RankCollection? RankCollection { get; set; }
+
+    public Dictionary<int, Dictionary<int, AchievementRequirement>> AchievementRequirements { get; set; } = new();
+
+    public int MaximumAchievementLevel { get; set; }
+
+    public Dictionary<int, RewardProperties>? DailyRewards { get; set; }
+
+    public int MaximumLoginsComboChanges { get; set; }
+
+    public int MaxDailyChestCoins { get; set; }
+
+    public int MaxDailyChestAds { get; set; }
+
+    public int MinimumDailyWinsForChestNonVip { get; set; }
+
+    public int MinimumDailyWinsForChestVip { get; set; }
+
+    public int TutorialCompleteCoinsReward { get; set; }
+
+    public int TutorialCompleteDollarsReward { get; set; }
+
+    public int CharacterShareDollarsReward { get; set; }
+
+    public int CharacterShareDaysCooldown { get; set; }
+
+    // Profile, ratings, catalogue and shop
+    public int MinimumVipDaysToChooseBackground { get; set; }
+
+    public int MaximumCustomIDLength { get; set; }
+
+    public int MaximumNicknameLength { get; set; }
+
+    public int RatingMaxPositions { get; set; }
+
+    public int RatingPositionsPerPage { get; set; }
+
+    public GameEvent? CurrentGameEvent { get; set; }
+
+    public GameMapCollection? AllGameMaps { get; set; }
+
+    public PayItemCollection? AllPayItems { get; set; }
+
+    public ChestCollection? AllChests { get; set; }
+
+    public Dictionary<byte, decimal>? ChestsCoinsCost { get; set; }
+
+    public ItemCollection? AllItems { get; set; }
+
+    public ClothesCollectionCollection? AllClothesCollections { get; set; }
+
+    public List<int>? AllVipBackgrounds { get; set; }
+
+    public Dictionary<int, List<int>>? ChestsContent { get; set; }
+
+    public Dictionary<int, List<int>>? ChestsContentTypes { get; set; }
+
+    // Fixed values of the instance, not read from the file
+    [JsonIgnore]
+    public ResourceType DefaultItemSellResourceType => ResourceType.Coins;
+
+    [JsonIgnore]
+    public float ScrollToCategoryShopAnimationDuration => 0.15f;
+
+    [JsonIgnore]
+    public float MoveContainerWhileHideSelectorAnimationDuration => 0.08f;
+
+    [JsonIgnore]
+    public float ScrollCharacterAnimationDuration => 0.15f;
+
+    [JsonIgnore]
+    public int UISlotsPerPage => 12;
+
+    [JsonIgnore]
+    public int InventoryWeaponsSlotsPerPage => 8;
+
+    [JsonIgnore]
+    public int InventoryClothesElementsSlotsPerPage => 12;
+
+    [JsonIgnore]
+    public ModelColor DefaultPartlyTransparentColor => new(1f, 1f, 1f, 0.7f);
+
+    [JsonIgnore]
+    public ModelColor TextErrorColor => new(1f, 0f, 0f, 1f);
+
+    [JsonIgnore]
+    public ModelColor FirstPlaceColor => ModelColor.FromBytes(255, 229, 7);
+
+    [JsonIgnore]
+    public ModelColor SecondPlaceColor => ModelColor.FromBytes(170, 170, 170);
+
+    [JsonIgnore]
+    public ModelColor ThirdPlaceColor => ModelColor.FromBytes(238, 138, 49);
+
+    [JsonIgnore]
+    public ModelColor OtherPlaceColor => new(1f, 1f, 1f, 1f);
+
+    // Run-time fields (never in the file)
+    [JsonIgnore]
+    public PlayerCharacter? LocalPlayerCharacter { get; set; }
+
+    /// <summary>The store products, all consumable, in this order.</summary>
+    [JsonIgnore]
+    public IReadOnlyList<string> IAPProducts { get; } =
+        ["dollars_5000", "dollars_500", "dollars_150", "dollarss_1000", "dollars_300", "dollars_50", "vip_30", "vip_60", "vip_120"];
+
+    [JsonIgnore]
+    public Dictionary<int, PayItem> IncreaseChanceItems { get; } = new();
+
+    [JsonIgnore]
+    public List<ShopItem> ShopItemsList { get; } = new();
+
+    [JsonIgnore]
+    public Dictionary<ShopItemCategories, List<ShopItem>> ShopItemsDict { get; } = new();
+
+    [JsonIgnore]
+    public Dictionary<ItemType, List<ShopItem>> ChestItemsDict { get; } = new();
+
+    [JsonIgnore]
+    public PvpPlayer? LocalPvpPlayer { get; set; }
+
+    [JsonIgnore]
+    public PvpPlayer? EnemyPvpPlayer { get; set; }
+
+    /// <summary>The game-server connection handed to the battle scene (a client socket of the messaging layer).</summary>
+    [JsonIgnore]
+    public object? GameServerSocket { get; set; }
+
+    [JsonIgnore]
+    public Dictionary<string, OverlayItemProperties>? OverlayItemPropertiesDictionary { get; set; }
+
+    [JsonIgnore]
+    public Dictionary<string, OverlayItemProperties>? OverlayPerkPropertiesDictionary { get; set; }
+
+    [JsonIgnore]
+    public PayItem? GoBattlePayItem => AllPayItems?.GetOrNull("go_battle");
+
+    [JsonIgnore]
+    public PayItem? ChangeBackgroundPayItem => AllPayItems?.GetOrNull("change_background");
+
+    [JsonIgnore]
+    public PayItem? ChangeIDPayItem => AllPayItems?.GetOrNull("change_id");
+
+    /// <summary>The resource offers of the shop list for a resource type, in list order.</summary>
+    public List<ResourceShopItem> GetShopItemsForResourceType(ResourceType resourceType)
+    {
+        var list = new List<ResourceShopItem>();
+        foreach (ShopItem item in ShopItemsList)
+        {
+            if (item is ResourceShopItem r && r.ResourceType == resourceType)
+            {
+                list.Add(r);
+            }
+        }
+
+        return list;
+    }
+
+    /// <summary>Today's login reward: day max(1, min(maximum, series)); a missing day is logged and day 1 is used.</summary>
+    public RewardProperties? GetCurrentDailyReward()
+    {
+        int days = LocalPlayerCharacter?.LoginsComboDays ?? 0;
+        int key = Math.Max(1, Math.Min(MaximumLoginsComboChanges, days));
+        if (DailyRewards == null)
+        {
+            return null;
+        }
+
+        if (!DailyRewards.TryGetValue(key, out RewardProperties? reward))
+        {
+            Log.Error(string.Format(System.Globalization.CultureInfo.InvariantCulture, "GetCurrentDailyReward: Doesn't contains {0}", key));
+            DailyRewards.TryGetValue(1, out reward);
+        }
+
+        return reward;
+    }
+
+    /// <summary>Tomorrow's login reward: day min(maximum, series + 1).</summary>
+    public RewardProperties? GetNextDayDailyReward()
+    {
+        int days = LocalPlayerCharacter?.LoginsComboDays ?? 0;
+        int key = Math.Min(MaximumLoginsComboChanges, days + 1);
+        return DailyRewards != null && DailyRewards.TryGetValue(key, out RewardProperties? reward) ? reward : null;
+    }
+}

@@ -1,0 +1,23 @@
+namespace Vex.Game.Model;
+
+/// <summary>
+/// The sound hook of the model layer: the inventory asks for its equip sounds by effect name;
+/// the sound-effect player installs <see cref="Player"/>. Silent by default. Main thread.
+/// </summary>
+public static class ModelSounds
+{
+    public const string EquipSound = "EquipSound";
+    public const string UnequipSound = "UnequipSound";
+    public const string BuySound = "BuySound";
+    public const string DollarsSlot = "DollarsSlot";
+
+    private static Action<string> _player = _ => { };
+
+    public static Action<string> Player
+    {
+        get => _player;
+        set => _player = value ?? (_ => { });
+    }
+
+    public static void Play(string effectName) => _player(effectName);
+}

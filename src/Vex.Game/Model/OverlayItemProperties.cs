@@ -1,0 +1,21 @@
+using System.Numerics;
+using Newtonsoft.Json;
+
+namespace Vex.Game.Model;
+
+/// <summary>The anchor of an overlay part of the character figure or of a perk animation.</summary>
+public class OverlayItemProperties
+{
+    [JsonConverter(typeof(Vector2JsonConverter))]
+    public Vector2 OverlayCoordinates { get; set; }
+
+    /// <summary>x = root pivot x + (root position x - base x); y = (root position y + base y) - root pivot y.</summary>
+    public static Vector2 GetNewPosition(Vector2 basePivot, Vector2 rootAnchoredPosition, Vector2 rootPivot) =>
+        new(rootPivot.X + (rootAnchoredPosition.X - basePivot.X), (rootAnchoredPosition.Y + basePivot.Y) - rootPivot.Y);
+
+    public Vector2 GetNewPosition(Vector2 rootAnchoredPosition, OverlayItemProperties rootCoordinates) =>
+        GetNewPosition(OverlayCoordinates, rootAnchoredPosition, rootCoordinates.OverlayCoordinates);
+
+    public Vector2 GetNewPosition(Vector2 rootAnchoredPosition, Vector2 rootPivot) =>
+        GetNewPosition(OverlayCoordinates, rootAnchoredPosition, rootPivot);
+}

@@ -1,0 +1,315 @@
+using System.Globalization;
+using Newtonsoft.Json;
+
+namespace Vex.Game.Model;
+
+// Reading, derived state, events and the day change of a character.
+public partial class PlayerCharacter
+{
+    /// <summary>The ids of the perks every new character starts with, in battle-set order.</summary>
+    public static readonly IReadOnlyList<int> BeginnerPerkIds = [3, 5, 6, 8, 9, 10, 11, 12, 13, 15, 137, 138];
+
+    /// <summary>Raised by the session before every scene change it starts (its scene-change notice).</summary>
+    public static event Action<string>? BeforeSceneChanging;
+
+    /// <summary>False when today's chest was taken; otherwise whether today's wins reach the VIP or non-VIP minimum.</summary>
+    [JsonIgnore]
+    public bool CanReceiveDailyChest
+    {
+        get
+        {
+            if (DailyChestReceived)
+            {
+                return false;
+            }
+
+            long wins = 0;
+            foreach (int v in WinsToday.Values)
+            {
+                wins += v;
+            }
+
+            Constants? config = Constants.Loaded;
+            int needed = GetVipStatus() ? config?.MinimumDailyWinsForChestVip ?? 0 : config?.MinimumDailyWinsForChestNonVip ?? 0;
+            return wins >= needed;
+        }
+    }
+
+    [JsonIgnore]
+    public bool CanMakeFreeIdChange => GetVipStatus() && !IdChanged;
+
+    /// <summary>Raises the session's scene-change notice (the session calls it before loading a scene).</summary>
+    public static void RaiseBeforeSceneChanging(string newSceneName) => BeforeSceneChanging?.Invoke(newSceneName);
+
+    /// <summary>
+    /// Reads a character from its JSON text with the item converter. For the local player the
+    /// inventory is rebuilt from the items' equip statuses and the handlers are attached.
+    /// An empty or unreadable text logs one error and gives none.
+    /// </summary>
+    public static PlayerCharacter? GetFromJSON(string? json, bool localPlayer)
+    {
+        if (string.IsNullOrEmpty(json))
+        {
+            Log.Error("PlayerCharacter: GetFromJSON: json argument is null or empty");
+            return null;
+        }
+
+        PlayerCharacter? character;
+        try
+        {
+            character = CharacterJson.Read(json);
+        }
+        catch (Exception e) when (e is JsonException or ArgumentException or InvalidOperationException or FormatException or OverflowException)
+        {
+            Log.Error("PlayerCharacter: GetFromJSON: the text cannot be read: " + e.Message);
+            return null;
+        }
+
+        if (character == null)
+        {
+            Log.Error("PlayerCharacter: GetFromJSON: the text holds no character");
+            return null;
+        }
+
+        if (!localPlayer)
+        {
+            return character;
+        }
+
+        character.RebuildInventory();
+        Log.Debug("LastTime: " + character.LastTimeWhenEnergyIncreased.ToString("o", CultureInfo.InvariantCulture));
+        character.SetEventHandlers();
+        return character;
+    }
+
+    /// <summary>Characters of a JSON array, each with its handlers attached.</summary>
+    public static List<PlayerCharacter> GetPlayerCharactersFromJSON(string jsonList)
+    {
+        List<PlayerCharacter> list = JsonConvert.DeserializeObject<List<PlayerCharacter>>(jsonList, ModelJson.Settings) ?? [];
+        list.ForEach(c => c.SetEventHandlers());
+        return list;
+    }
+
+    /// <summary>Characters of a JSON object keyed by character id, each with its handlers attached.</summary>
+    public static Dictionary<int, PlayerCharacter> GetPlayerCharactersDictionaryFromJSON(string json)
+    {
+        Dictionary<int, PlayerCharacter> map = JsonConvert.DeserializeObject<Dictionary<int, PlayerCharacter>>(json, ModelJson.Settings) ?? [];
+        foreach (PlayerCharacter c in map.Values)
+        {
+            c.SetEventHandlers();
+        }
+
+        return map;
+    }
+
+    /// <summary>The client writes no character text (the server does).</summary>
+    public string GetPublicJSON() => string.Empty;
+
+    /// <summary>The client writes no character text (the server does).</summary>
+    public string GetPrivateJSON() => string.Empty;
+
+    /// <summary>A beginner character with the defaults, the beginner perks and its handlers.</summary>
+    public static PlayerCharacter GenerateEmptyPlayerCharacter(string nickname, string customId)
+    {
+        var character = new PlayerCharacter { Nickname = nickname, CustomID = customId };
+        character.AddBeginnersPerks();
+        character.SetEventHandlers();
+        return character;
+    }
+
+    /// <summary>Adds the twelve beginner perks at battle positions 0 to 11 without requests; unknown ids are skipped with an error line.</summary>
+    public void AddBeginnersPerks()
+    {
+        for (int i = 0; i < BeginnerPerkIds.Count; i++)
+        {
+            int id = BeginnerPerkIds[i];
+            Item? perk = Constants.Loaded?.AllItems?.GetOrNull(id);
+            if (perk == null)
+            {
+                Log.Error("AddBeginnersPerks: the catalogue has no perk " + id.ToString(CultureInfo.InvariantCulture));
+                continue;
+            }
+
+            PlayerInventory.AddItemToInventory(perk, id, 0, 3, -1, i, false);
+        }
+    }
+
+    public void SetNickname(string nickname)
+    {
+        Nickname = nickname;
+        OnNicknameChanged();
+    }
+
+    public void SetPlayerCustomID(string id)
+    {
+        CustomID = id;
+        if (GetVipStatus())
+        {
+            IdChanged = true;
+        }
+
+        OnCustomIDChanged();
+    }
+
+    public void SetBackground(int backgroundId)
+    {
+        BackgroundID = backgroundId;
+        OnBackgroundChanged();
+    }
+
+    public void OnBackgroundChanged() => BackgroundChanged?.Invoke(this);
+
+    /// <summary>The equipment quality: the inventory's for the local character, the received figure for others.</summary>
+    public int GetQualityOfEquipment() => IsMyPlayer() ? PlayerInventory.GetTotalItemsQuality() : StaticQualityOfEquipment;
+
+    /// <summary>
+    /// True when never shared or the cool-down (days, with fractions, by the game clock) has passed;
+    /// otherwise false with the whole days left.
+    /// </summary>
+    public bool CanShareCharacterForReward(out int daysLeft)
+    {
+        daysLeft = 0;
+        if (!LastCharacterSharingForRewardDateTime.HasValue)
+        {
+            return true;
+        }
+
+        double days = (Constants.GetCurrentDateTime() - LastCharacterSharingForRewardDateTime.Value).TotalDays;
+        int cooldown = Constants.Loaded?.CharacterShareDaysCooldown ?? 0;
+        if (days >= cooldown)
+        {
+            return true;
+        }
+
+        daysLeft = (int)Math.Truncate(cooldown - days);
+        return false;
+    }
+
+    public void SetPlayerEventStats(int eventId, int key, int value)
+    {
+        if (!PlayerEventStats.TryGetValue(eventId, out Dictionary<int, int>? stats))
+        {
+            stats = new Dictionary<int, int>();
+            PlayerEventStats[eventId] = stats;
+        }
+
+        stats[key] = value;
+    }
+
+    public bool TryToGetPlayerEventStats(int eventId, int key, int expected) =>
+        PlayerEventStats.TryGetValue(eventId, out Dictionary<int, int>? stats) && stats.TryGetValue(key, out int v) && v == expected;
+
+    /// <summary>Subscribes the energy and experience rules and the scene-change notice.</summary>
+    public void SetEventHandlers()
+    {
+        Energy.CurrentValueChanged -= EnergyOnCurrentValueChanged;
+        Energy.CurrentValueChanged += EnergyOnCurrentValueChanged;
+        LevelExperience.CurrentValueChanged -= LevelExperienceOnCurrentValueChanged;
+        LevelExperience.CurrentValueChanged += LevelExperienceOnCurrentValueChanged;
+        BeforeSceneChanging -= OnBeforeSceneChanging;
+        BeforeSceneChanging += OnBeforeSceneChanging;
+    }
+
+    /// <summary>Drops the character's own field handlers and the nickname and rank listeners.</summary>
+    public virtual void OnBeforeSceneChanging(string newSceneName)
+    {
+        BeforeSceneChanging -= OnBeforeSceneChanging;
+        RemoveAllEventsListeners();
+    }
+
+    public void RemoveAllEventsListeners()
+    {
+        Energy.CurrentValueChanged -= EnergyOnCurrentValueChanged;
+        LevelExperience.CurrentValueChanged -= LevelExperienceOnCurrentValueChanged;
+        NicknameChanged = null;
+        RankChanged = null;
+    }
+
+    /// <summary>Runs the rank rule again for the current experience.</summary>
+    public void CallLevelExperienceOnCurrentValueChanged() =>
+        LevelExperienceOnCurrentValueChanged(LevelExperience.CurrentValue, LevelExperience.CurrentValue);
+
+    /// <summary>The day change at the game clock's midnight.</summary>
+    public void HandleNewDay(DateTime curDate)
+    {
+        Log.Info("New Day beginning...");
+        CanReceiveDailyReward = true;
+        DailyRewardIncreased = false;
+        DailyChestReceived = false;
+        Constants? config = Constants.Loaded;
+        DailyChestAdsLeft = config?.MaxDailyChestAds ?? 0;
+        DailyChestCoinsLeft = config?.MaxDailyChestCoins ?? 0;
+        DailyChestID = 0;
+        WinsYesterday.Clear();
+        foreach (KeyValuePair<int, int> entry in WinsToday)
+        {
+            WinsYesterday[entry.Key] = entry.Value;
+        }
+
+        WinsToday.Clear();
+        OpenedChestsInDayInfo?.Clear();
+        if (VIPEndDateTime.HasValue && curDate > VIPEndDateTime.Value)
+        {
+            Log.Info("VIP has been ended");
+        }
+    }
+
+    protected virtual void OnCustomIDChanged() => CustomIDChanged?.Invoke();
+
+    protected virtual void OnNicknameChanged()
+    {
+        Log.Debug("PlayerCharacter: OnNicknameChanged");
+        NicknameChanged?.Invoke();
+    }
+
+    protected virtual void OnRankChanged() => RankChanged?.Invoke();
+
+    private void LevelExperienceOnCurrentValueChanged(int oldValue, int newValue)
+    {
+        int before = Rank.RankID;
+        RankProperies? rank = RankFunctions.GetRankByTotalExperience(newValue);
+        if (rank == null)
+        {
+            return;
+        }
+
+        Rank = rank;
+        if (rank.RankID != before)
+        {
+            PlayerInventory.UpdateOwnerPlayerMaxHealth();
+            OnRankChanged();
+        }
+    }
+
+    private void EnergyOnCurrentValueChanged(int oldValue, int newValue)
+    {
+        int cap = Constants.Loaded?.MaxRestoringEnergy ?? 0;
+        if (newValue < oldValue && oldValue >= cap && newValue < cap)
+        {
+            Log.Info("Упс! Энергию восстановить надо");
+            DateTime now = Constants.GetCurrentDateTime();
+            StartTimerEnergyDateTime = now;
+            LastTimeWhenEnergyIncreased = now;
+        }
+    }
+
+    /// <summary>
+    /// Rebuilds the local inventory from the items' equip statuses: the outfit and weapon read from
+    /// the text are dropped first, so only what the items say survives.
+    /// </summary>
+    private void RebuildInventory()
+    {
+        PlayerInventory inventory = PlayerInventory;
+        inventory.PlayerCharacter = this;
+        var items = new List<PlayerInventoryItem>(inventory.Items);
+        inventory.Items.Clear();
+        inventory.PlayerWeapon = null;
+        inventory.PlayerClothes.ClothesElements.Clear();
+        foreach (PlayerInventoryItem item in items)
+        {
+            inventory.AddItemToInventory(item);
+        }
+
+        inventory.UpdateOwnerPlayerMaxHealth();
+    }
+}

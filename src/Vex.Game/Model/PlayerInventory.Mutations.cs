@@ -1,0 +1,230 @@
+namespace Vex.Game.Model;
+
+// Adding, equipping, unequipping and removing owned items.
+public partial class PlayerInventory
+{
+    /// <summary>Adds a copy of an item read from the server, without a request; gives the new item or none.</summary>
+    public PlayerInventoryItem? AddItemToInventory(PlayerInventoryItem item)
+    {
+        ArgumentNullException.ThrowIfNull(item);
+        Item? reference = item.ItemReference;
+        if (reference == null)
+        {
+            Log.Debug("AddItemToInventory: ItemID is " + Id(item.ItemID));
+        }
+
+        PlayerInventoryItem? added = AddItemToInventory(reference!, item.ID, item.ItemLevel, item.ItemClass, item.OriginChestID, item.EquipStatus, false);
+        if (added != null)
+        {
+            added.ChanceMultiplier = item.ChanceMultiplier;
+        }
+
+        return added;
+    }
+
+    /// <summary>
+    /// Adds an owned item of <paramref name="item"/> and equips it when <paramref name="equipStatus"/> is 0 or more.
+    /// A present inventory id gives none with a warning; a negative level or no item throws.
+    /// </summary>
+    public PlayerInventoryItem? AddItemToInventory(Item item, int piId, int itemLevel, int itemClass, int originChestId, int equipStatus, bool sendNetworkRequest)
+    {
+        if (Items.Contains(piId))
+        {
+            Log.Warning("tried to add item to inventory but it's already in it");
+            return null;
+        }
+
+        if (itemLevel < 0)
+        {
+            throw new ArgumentOutOfRangeException(nameof(itemLevel), "Item level can't be less than zero");
+        }
+
+        ArgumentNullException.ThrowIfNull(item);
+        var piItem = new PlayerInventoryItem(item, PlayerCharacter)
+        {
+            ID = piId,
+            EquipStatus = equipStatus,
+            ItemLevel = itemLevel,
+            ItemClass = itemClass,
+            OriginChestID = originChestId,
+        };
+        Items.Add(piItem);
+        switch (item)
+        {
+            case Weapon:
+                OnWeaponChanged();
+                break;
+            case ClothesElement:
+                OnClothesChanged();
+                break;
+            case Perk:
+                OnPerksCollectionChanged();
+                break;
+        }
+
+        if (equipStatus >= 0)
+        {
+            if (item is Perk)
+            {
+                EquipPerk(piItem, equipStatus, sendNetworkRequest, null);
+            }
+            else
+            {
+                EquipItem(piItem, sendNetworkRequest, null);
+            }
+        }
+
+        OnInventoryItemsChanged();
+        piItem.ItemLevelChanged += PiItemOnItemLevelChanged;
+        return piItem;
+    }
+
+    /// <summary>Equips a weapon or clothes element of the inventory (status 0), replacing the one of its slot.</summary>
+    public void EquipItem(PlayerInventoryItem item, bool sendNetworkRequest, object? connection)
+    {
+        if (!ContainsItem(item))
+        {
+            return;
+        }
+
+        item.EquipStatus = 0;
+        if (sendNetworkRequest)
+        {
+            InventoryRequests.Current.SendChangeEquipStatusRequest(item, 0, connection);
+        }
+
+        switch (item.ItemReference)
+        {
+            case Weapon:
+                if (PlayerWeapon != null && !ReferenceEquals(PlayerWeapon, item))
+                {
+                    PlayerWeapon.EquipStatus = -1;
+                }
+
+                PlayerWeapon = item;
+                OnWeaponChanged();
+                break;
+            case ClothesElement:
+                PlayerClothes.AddOrReplaceClothesElement(item);
+                OnClothesChanged();
+                break;
+        }
+    }
+
+    /// <summary>Puts a perk at a battle position; the perk standing there is unequipped locally.</summary>
+    public void EquipPerk(PlayerInventoryItem item, int newIndexInBattleCollection, bool sendNetworkRequest, object? connection)
+    {
+        if (!ContainsItem(item))
+        {
+            Log.Error("Tried to equip perk that is not in inventory");
+            return;
+        }
+
+        foreach (PlayerInventoryItem other in GetBattlePerksInInvetory())
+        {
+            if (!ReferenceEquals(other, item) && other.EquipStatus == newIndexInBattleCollection)
+            {
+                UnequipItem(other, true, connection);
+            }
+        }
+
+        item.EquipStatus = newIndexInBattleCollection;
+        if (sendNetworkRequest)
+        {
+            InventoryRequests.Current.SendChangeEquipStatusRequest(item, newIndexInBattleCollection, connection);
+        }
+    }
+
+    /// <summary>Takes an equipped item off (status -1); clothes and weapons update the outfit and the weapon.</summary>
+    public void UnequipItem(PlayerInventoryItem item, bool sendToTheServer, object? connection)
+    {
+        if (!ContainsItem(item) || item.EquipStatus < 0)
+        {
+            return;
+        }
+
+        item.EquipStatus = -1;
+        switch (item.ItemReference)
+        {
+            case ClothesElement element:
+                if (sendToTheServer)
+                {
+                    InventoryRequests.Current.SendChangeEquipStatusRequest(item, -1, connection);
+                }
+
+                PlayerClothes.UnequipClothesElement(element.ClothesElementType);
+                OnClothesChanged();
+                break;
+            case Weapon:
+                if (sendToTheServer)
+                {
+                    InventoryRequests.Current.SendChangeEquipStatusRequest(item, -1, connection);
+                }
+
+                PlayerWeapon = null;
+                OnWeaponChanged();
+                break;
+        }
+    }
+
+    /// <summary>Equips or unequips with a request and the matching sound.</summary>
+    public void ToggleItemEquip(PlayerInventoryItem item, object? connection)
+    {
+        if (!ContainsItem(item))
+        {
+            return;
+        }
+
+        if (item.EquipStatus < 0)
+        {
+            ModelSounds.Play(ModelSounds.EquipSound);
+            EquipItem(item, true, connection);
+        }
+        else
+        {
+            ModelSounds.Play(ModelSounds.UnequipSound);
+            UnequipItem(item, true, connection);
+        }
+
+        OnInventoryItemsChanged();
+    }
+
+    public void RemoveItem(PlayerInventoryItem item, bool sendToTheServer)
+    {
+        if (!ContainsItem(item))
+        {
+            Log.Error("tried to delete item from inventory but it's don't exist in it");
+            return;
+        }
+
+        PlayerInventoryItem own = Items[item.ID];
+        UnequipItem(own, sendToTheServer, null);
+        Items.Remove(own.ID);
+        if (own.ItemReference is Perk)
+        {
+            OnPerksCollectionChanged();
+        }
+
+        OnInventoryItemsChanged();
+        own.ItemLevelChanged -= PiItemOnItemLevelChanged;
+    }
+
+    private void PiItemOnItemLevelChanged(PlayerInventoryItem item)
+    {
+        switch (item.ItemReference)
+        {
+            case null:
+                Log.Error("PiItemOnItemLevelChanged: ItemReference is null");
+                return;
+            case Weapon:
+                OnWeaponChanged();
+                break;
+            case ClothesElement or ClothesCollection:
+                OnClothesChanged();
+                break;
+            case Perk:
+                OnPerksCollectionChanged();
+                break;
+        }
+    }
+}

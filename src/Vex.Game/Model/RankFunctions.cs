@@ -1,0 +1,65 @@
+using System.Globalization;
+
+namespace Vex.Game.Model;
+
+/// <summary>Rank lookups over the configuration's rank table.</summary>
+public static class RankFunctions
+{
+    public const string RankSpritePathFormat = "UIStuff/Ranks/{0}.png";
+    public const string RankI18NPrefix = "rank";
+
+    private static readonly ModelLogger Log = new(nameof(RankFunctions));
+
+    /// <summary>
+    /// The last rank (by table position) whose minimum the total reaches; a total below the first
+    /// rank gives the first rank. None when there is no rank table.
+    /// </summary>
+    public static RankProperies? GetRankByTotalExperience(int totalExperience) =>
+        GetRankByTotalExperience(Constants.Loaded?.RankCollection, totalExperience);
+
+    internal static RankProperies? GetRankByTotalExperience(RankCollection? ranks, int totalExperience)
+    {
+        if (ranks == null || ranks.Count == 0)
+        {
+            return null;
+        }
+
+        for (int i = ranks.Count - 1; i >= 0; i--)
+        {
+            if (ranks[i].MimimumExperience <= totalExperience)
+            {
+                return ranks[i];
+            }
+        }
+
+        return ranks[0];
+    }
+
+    public static bool GetNextRank(RankProperies currentRank, out RankProperies? nextRankProps) =>
+        TryGetRank(currentRank.RankID + 1, out nextRankProps);
+
+    public static bool GetPreviousRank(RankProperies currentRank, out RankProperies? previousRankProps) =>
+        TryGetRank(currentRank.RankID - 1, out previousRankProps);
+
+    public static string GetRankNameByID(int rankId)
+    {
+        if (rankId <= 0)
+        {
+            Log.Error("RankID не может быть меньше единицы");
+        }
+
+        return ModelText.Translate(RankI18NPrefix + rankId.ToString(CultureInfo.InvariantCulture));
+    }
+
+    public static AssetRef GetRankSprite(int rankId) =>
+        new(AssetRef.UiStuffBundle, string.Format(CultureInfo.InvariantCulture, RankSpritePathFormat, rankId));
+
+    public static AssetRef GetRankSprite(RankProperies rProperties) => GetRankSprite(rProperties.RankID);
+
+    private static bool TryGetRank(int id, out RankProperies? rank)
+    {
+        rank = null;
+        RankCollection? ranks = Constants.Loaded?.RankCollection;
+        return ranks != null && ranks.TryGetValue(id, out rank);
+    }
+}

@@ -1,0 +1,18 @@
+namespace Vex.Game.Model;
+
+/// <summary>
+/// The scene-unloaded notice as the model layer sees it: the engine's scene manager raises it
+/// (through <see cref="RaiseSceneUnloaded"/>) and the registry, inventories and combatants clear
+/// their listeners on it. It belongs to the current <see cref="ModelContext"/>. Main thread.
+/// </summary>
+public static class SceneNotices
+{
+    /// <summary>Raised with the name of the unloaded scene.</summary>
+    public static event Action<string>? SceneUnloaded
+    {
+        add => ModelContext.Current.SceneUnloaded += value;
+        remove => ModelContext.Current.SceneUnloaded -= value;
+    }
+
+    public static void RaiseSceneUnloaded(string sceneName) => ModelContext.Current.RaiseSceneUnloaded(sceneName);
+}

@@ -1,0 +1,21 @@
+using Vex.Framework.Messaging;
+
+namespace Vex.Game.Session.Packets;
+
+/// <summary>No op-code.</summary>
+public sealed class DailyChestRandomedResponse : SerializablePacket
+{
+    public int ChestID;
+
+    public override void ToBinaryWriter(EndianBinaryWriter writer)
+    {
+        ArgumentNullException.ThrowIfNull(writer);
+        writer.Write(ChestID);
+    }
+
+    public override void FromBinaryReader(EndianBinaryReader reader)
+    {
+        ArgumentNullException.ThrowIfNull(reader);
+        ChestID = reader.ReadInt32();
+    }
+}

@@ -1,0 +1,236 @@
+using Newtonsoft.Json;
+using Newtonsoft.Json.Linq;
+using Vex.Game.Model;
+
+namespace Vex.Game.Tests.Model;
+
+public class CatalogueTests
+{
+    [Theory]
+    [InlineData("{\"ItemType\": 1, \"ItemID\": 5}", typeof(Weapon), -1)]
+    [InlineData("{\"ItemType\": \"3\", \"ItemID\": 5}", typeof(Perk), -1)]
+    [InlineData("{\"ItemType\": 4, \"ItemID\": 5}", typeof(ClothesCollection), -1)]
+    [InlineData("{\"ItemType\": \"2\", \"SubTypeID\": 3, \"ItemID\": 5}", typeof(ClothesElement), 3)]
+    [InlineData("{\"SubTypeID\": \"6\", \"ItemType\": 2, \"ItemID\": 5}", typeof(ClothesElement), 6)]
+    public void The_kind_number_chooses_the_class(string json, Type expected, int elementType)
+    {
+        Item item = ModelJson.Read<Item>(json)!;
+        Assert.IsType(expected, item);
+        Assert.Equal(5, item.ItemID);
+        if (item is ClothesElement c)
+        {
+            Assert.Equal((ClothesElementTypes)elementType, c.ClothesElementType);
+        }
+    }
+
+    [Theory]
+    [InlineData("{\"ItemType\": 5}", "5")]
+    [InlineData("{\"ItemType\": \"Weapon\"}", "Weapon")]
+    [InlineData("{\"ItemType\": \" 1\"}", " 1")]
+    [InlineData("{\"ItemType\": 1.5}", "1.5")]
+    [InlineData("{\"ItemID\": 3}", "")]
+    [InlineData("{\"ItemType\": null}", "")]
+    [InlineData("{\"ItemType\": 2, \"SubTypeID\": 9}", "2")]
+    [InlineData("{\"ItemType\": 2}", "2")]
+    public void An_unsupported_kind_stops_reading_with_the_kind_text(string json, string kindText)
+    {
+        var e = Assert.Throws<JsonSerializationException>(() => ModelJson.Read<Item>(json));
+        Assert.Equal("The given vehicle type " + kindText + " is not supported!", e.Message);
+    }
+
+    [Fact]
+    public void Kind_members_in_the_text_never_override_the_class_and_unknown_members_are_ignored()
+    {
+        var w = (Weapon)ModelJson.Read<Item>("{\"ItemType\":1,\"ItemID\":4,\"WeaponTypeID\":9,\"SubTypeID\":2,\"$type\":\"System.IO.FileInfo\",\"Extra\":[1]}")!;
+        Assert.Equal(ItemType.Weapon, w.ItemType);
+        Assert.Equal(2, w.WeaponTypeID);
+        Assert.Equal(0, w.CollectionID);
+        Assert.Equal(-1, new ClothesCollection().ItemID);
+        Assert.Empty(new ClothesCollection().ClothesElementsIds);
+    }
+
+    [Fact]
+    public void Written_items_carry_their_kind_and_no_derived_members()
+    {
+        using var _ = TestModel.Use();
+        JObject o = JObject.Parse(ModelJson.Write(TestModel.Config.AllItems![11]));
+        Assert.Equal(2, (int)o["ItemType"]!);
+        Assert.Null(o["ClothesElementType"]);
+        Assert.Null(o["ClothesCollection"]);
+        Item back = ModelJson.Read<Item>(o.ToString())!;
+        Assert.Equal(ClothesElementTypes.Jacket, ((ClothesElement)back).ClothesElementType);
+        Assert.Null(JObject.Parse(ModelJson.Write(TestModel.Config.AllItems[1]))["WeaponTypeID"]);
+    }
+
+    [Fact]
+    public void Two_items_with_one_id_fail_the_catalogue()
+    {
+        using var log = new LogCapture();
+        Assert.Null(Constants.ReadCatalogue("[{\"ItemType\":1,\"ItemID\":1},{\"ItemType\":3,\"ItemID\":1}]"));
+        Assert.Single(log.Errors);
+    }
+
+    [Fact]
+    public void An_unknown_catalogue_id_yields_none()
+    {
+        using var _ = TestModel.Use();
+        Assert.Null(TestModel.Config.AllItems!.GetOrNull(999));
+        Assert.Null(new PlayerInventoryItem { ItemID = 999 }.ItemReference);
+        Assert.Null(new InBattlePerk { PerkItemID = 999 }.PerkReference);
+    }
+
+    [Theory]
+    [InlineData(3, 0, 10)]
+    [InlineData(3, 25, 60)]
+    [InlineData(3, 30, 65)]
+    [InlineData(3, 31, 65)]
+    [InlineData(3, 100, 65)]
+    [InlineData(3, -2, 6)]
+    [InlineData(4, 10, 50)]
+    [InlineData(4, 27, 99)]
+    public void Weapon_values_across_the_level_bands(int itemClass, int level, int expected)
+    {
+        using var _ = TestModel.Use();
+        Assert.Equal(expected, Weapon.GetItemValue(TestModel.Config.AllItems![1], level, itemClass));
+    }
+
+    [Theory]
+    [InlineData(0, 30)]
+    [InlineData(10, 90)]
+    [InlineData(15, 135)]
+    [InlineData(20, 180)]
+    [InlineData(25, 240)]
+    [InlineData(30, 300)]
+    [InlineData(45, 300)]
+    [InlineData(-1, 0)]
+    public void Clothes_values_across_the_level_bands(int level, int expected)
+    {
+        using var _ = TestModel.Use();
+        Assert.Equal(expected, ClothesElement.GetItemValue(ItemRarity.Common, ClothesElementTypes.Boots, 3, level));
+        Assert.Equal(expected, new PlayerInventoryItem(TestModel.Config.AllItems![10], null) { ItemLevel = level }.GetItemValue());
+    }
+
+    [Fact]
+    public void The_shortest_match_scales_clothes_values_at_the_moment_of_the_call()
+    {
+        using var _ = TestModel.Use();
+        TestModel.Config.MThreeMinimumMatches = 4;
+        Assert.Equal(40, ClothesElement.GetItemValue(ItemRarity.Common, ClothesElementTypes.Hat, 3, 0));
+    }
+
+    [Theory]
+    [InlineData(1, ItemType.Weapon, ItemRarity.Common, 1, 90, 100)]
+    [InlineData(1, ItemType.Weapon, ItemRarity.Common, 2, 40, 149)]
+    [InlineData(12, ItemType.ClothesElement, ItemRarity.Rare, 2, 25, 450)]
+    public void Upgrade_chances_and_costs_come_from_the_rarity_table(int itemId, ItemType type, ItemRarity rarity, int level, int chance, int cost)
+    {
+        using var _ = TestModel.Use();
+        Item item = TestModel.Config.AllItems![itemId];
+        Assert.Equal((type, rarity), (item.ItemType, item.ItemRarity));
+        Assert.Equal(chance, item.GetUpgradeChance(level));
+        Assert.Equal(cost, item.GetUpgradeCost(level));
+    }
+
+    [Fact]
+    public void Other_kinds_give_zero_with_an_error_from_the_class_level_prices()
+    {
+        using var _ = TestModel.Use();
+        using var log = new LogCapture();
+        Assert.Equal(0, BaseRarityItem.GetUpgradeChance(ItemType.Perk, ItemRarity.Common, 1));
+        Assert.Equal(0, BaseRarityItem.GetUpgradeCost(ItemType.Perk, ItemRarity.Common, 1));
+        Assert.Equal(0, BaseRarityItem.GetSellCost(ItemType.ClothesCollection, ItemRarity.Common, 1));
+        Assert.Equal(3, log.Errors.Count);
+        Assert.Throws<NotImplementedException>(() => new ClothesCollection().GetSellCost(1));
+    }
+
+    [Theory]
+    [InlineData(1, 0, 50)]
+    [InlineData(1, 7, 120)]
+    [InlineData(12, 40, 1120)]
+    [InlineData(201, 0, 20)]
+    [InlineData(201, 2, 60)]
+    [InlineData(202, 1, 80)]
+    public void Sell_prices(int itemId, int level, int expected)
+    {
+        using var _ = TestModel.Use();
+        Assert.Equal(expected, TestModel.Config.AllItems![itemId].GetSellCost(level));
+    }
+
+    [Theory]
+    [InlineData(1, 5, 27)]
+    [InlineData(2, 5, 36)]
+    [InlineData(10, 5, 15)]
+    [InlineData(12, 1, 12)]
+    [InlineData(201, 4, 7)]
+    [InlineData(202, 4, 14)]
+    public void Equipment_quality(int itemId, int level, int expected)
+    {
+        using var _ = TestModel.Use();
+        Assert.Equal(expected, new PlayerInventoryItem(TestModel.Config.AllItems![itemId], null) { ItemLevel = level }.GetItemEquipQuality());
+    }
+
+    [Theory]
+    [InlineData(1, false, 90)]
+    [InlineData(3, false, 100)]
+    [InlineData(3, true, 90)]
+    [InlineData(10, false, 100)]
+    public void Upgrade_chance_with_multipliers_is_capped_at_a_hundred(int multiplier, bool ignore, int expected)
+    {
+        using var _ = TestModel.Use();
+        var item = new PlayerInventoryItem(TestModel.Config.AllItems![1], null) { ChanceMultiplier = multiplier };
+        Assert.Equal(expected, item.GetUpgradeChance(ignore));
+        Assert.Equal(multiplier != 1, item.HasAlreadyChanceIncreased);
+        Assert.Equal(100, item.GetUpgradeCost());
+        Assert.Equal(Currencies.Coins, item.GetUpgradeCurrecy());
+    }
+
+    [Fact]
+    public void Clothes_names_and_pictures()
+    {
+        using var _ = TestModel.Use();
+        ItemCollection all = TestModel.Config.AllItems!;
+        var hat = (ClothesElement)all[10];
+        var jacket = (ClothesElement)all[11];
+        var armor = (ClothesElement)all[12];
+        var jeans = (ClothesElement)all[13];
+
+        Assert.Equal("clothes_element_name_format|Hat|pirate", hat.GetLocalizedItemName());
+        Assert.Equal("jeans", jeans.GetLocalizedItemName());
+        Assert.Null(jeans.ClothesCollection);
+        Assert.Equal("Items/ClothesElement/pirate/Hat.png", hat.GetItemSprite().Path);
+        Assert.Equal("Items/ClothesElement/pirate/Jacket_Full.png", jacket.GetItemSprite().Path);
+        Assert.Equal("Items/ClothesElement/pirate/Jacket.png", jacket.GetItemSpriteForClothes().Path);
+        Assert.Equal("Items/ClothesElement/armory/steel_plate.png", armor.GetItemSprite().Path);
+        Assert.Equal("Items/ClothesElement/jeans.png", jeans.GetItemSprite().Path);
+        Assert.Equal("Items/ClothesElement/jeans.png", jeans.GetItemSpriteForClothes().Path);
+        Assert.Equal("pirate_Hat", hat.GetClothesCollectionFormatStr());
+        Assert.Equal("steel_plate", armor.GetClothesCollectionFormatStr());
+        Assert.Equal("Items/ClothesElement/pirate/Full.png", TestModel.Config.AllClothesCollections![100].GetItemSprite().Path);
+        Assert.Equal(new AssetRef("items", "Items/Weapon/sabre.png"), all[2].GetItemSprite());
+        Assert.Equal("Items/Perk/perk_rage.png", all[201].GetItemSprite().Path);
+        Assert.Equal("UIStuff/Icons/class_3.png", BaseRarityItem.GetItemClassSprite(3).Path);
+    }
+
+    [Theory]
+    [InlineData("axe_iron_small", "axe")]
+    [InlineData("sabre", "sabre")]
+    [InlineData("_x", "")]
+    public void Base_weapon_name_is_the_part_before_the_first_underscore(string uniqueId, string expected)
+    {
+        Assert.Equal(expected, new Weapon { ItemUniqueID = uniqueId }.GetBaseWeaponFormatStr());
+        Assert.Equal(uniqueId, new Weapon { ItemUniqueID = uniqueId }.GetWeaponFormatStr());
+    }
+
+    [Fact]
+    public void Value_icons_and_rarity_colours()
+    {
+        using var log = new LogCapture();
+        Assert.Equal("heart", Item.GetItemValueTypeSprite(ItemType.ClothesElement)!.Value.SpriteName);
+        Assert.Equal("weapon_damage", Item.GetItemValueTypeSprite(ItemType.Weapon)!.Value.SpriteName);
+        Assert.Null(Item.GetItemValueTypeSprite(ItemType.Perk));
+        Assert.Single(log.Errors);
+        Assert.Equal(ModelColor.FromBytes(211, 44, 230), Item.GetItemRarityUIColor(ItemRarity.Rare));
+        Assert.Throws<ArgumentOutOfRangeException>(() => Item.GetItemRarityUIColor((ItemRarity)7));
+        Assert.Equal(Constants.MainTextColor, Item.GetItemTypeUIColor(ItemType.Perk));
+    }
+}
