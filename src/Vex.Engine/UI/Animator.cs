@@ -16,7 +16,7 @@ public sealed partial class Animator : Component
 {
     private const int MaxTransitionsPerFrame = 8;
 
-    private readonly Dictionary<string, int> _values = new(StringComparer.Ordinal);
+    private Dictionary<string, int> _values = new(StringComparer.Ordinal);
     private AnimatorController? _controller;
     private AnimatorState? _state;
     private float _time;
@@ -113,6 +113,14 @@ public sealed partial class Animator : Component
         AdvanceClip(dt);
         TakeTransitions();
         ApplyPose();
+    }
+
+    /// <summary>A copy keeps the parameter values and state but not the original's handlers.</summary>
+    protected override void OnCloned()
+    {
+        _values = new Dictionary<string, int>(_values, StringComparer.Ordinal);
+        EventRaised = null;
+        ClipEnded = null;
     }
 
     protected override void OnFrame()

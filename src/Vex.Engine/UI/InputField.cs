@@ -12,7 +12,7 @@ namespace Vex.Engine.UI;
 /// </summary>
 public sealed partial class InputField : Selectable, IPointerClickHandler, IFocusable, IBeginDragHandler, IDragHandler, IDragFilter
 {
-    private readonly StringBuilder _edit = new();
+    private StringBuilder _edit = new();
     private string _text = string.Empty;
     private string _masked = string.Empty;
     private int _caret;
@@ -229,6 +229,16 @@ public sealed partial class InputField : Selectable, IPointerClickHandler, IFocu
     {
         base.OnEnabled();
         ShowValue();
+    }
+
+    /// <summary>A copy gets its own edit buffer, no focus and no handlers of the original.</summary>
+    protected override void OnCloned()
+    {
+        base.OnCloned();
+        _edit = new StringBuilder(_text);
+        IsFocused = false;
+        ValueChanged = null;
+        EndEdit = null;
     }
 
     protected override void OnDisabled()
