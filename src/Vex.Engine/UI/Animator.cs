@@ -8,8 +8,8 @@ namespace Vex.Engine.UI;
 /// Plays the states of an <see cref="AnimatorController"/> on its object: named states with
 /// clips, bool, int and trigger parameters, and transitions between them. Purely time-based
 /// (game time, or real time with <see cref="UseRealTime"/>): however long a frame is, every event
-/// a clip passes fires in order, and a clip that does not loop always ends and raises
-/// <see cref="ClipEnded"/>. Events go to <see cref="EventRaised"/> and to every
+/// a clip passes fires in order (a looping clip plays at most four rounds' events per frame), and
+/// a clip that does not loop always ends and raises <see cref="ClipEnded"/>. Events go to <see cref="EventRaised"/> and to every
 /// <see cref="IAnimationEventReceiver"/> on the same object.
 /// </summary>
 public sealed partial class Animator : Component

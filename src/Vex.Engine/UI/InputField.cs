@@ -5,8 +5,8 @@ using Vex.Engine.Input;
 namespace Vex.Engine.UI;
 
 /// <summary>
-/// A single-line text field: focus by pressing it, then type, move the caret, select with Shift,
-/// copy, cut, paste, delete. Every inserted character, typed or pasted, passes
+/// A single-line text field: focus by pressing it, then type, move the caret, select with Shift or
+/// a sideways drag, copy, cut, paste, delete. Every inserted character, typed or pasted, passes
 /// <see cref="ValidateCharacter"/> first, which may refuse it. The shown text never interprets
 /// markup. Behaviour lives here; <see cref="UiFactory.CreateInputField"/> builds its look.
 /// </summary>
