@@ -19,6 +19,9 @@ public sealed partial class InputField : Selectable, IPointerClickHandler, IFocu
     private int _anchor;
     private double _blinkStart;
 
+    /// <summary>Most characters (UTF-16 units) taken from one paste or one frame of typing; the rest is dropped.</summary>
+    public const int MaxInsertLength = 1024;
+
     /// <summary>Raised with the new text after every real change.</summary>
     public event Action<string>? ValueChanged;
 
@@ -102,6 +105,18 @@ public sealed partial class InputField : Selectable, IPointerClickHandler, IFocu
         if (ReadOnly || string.IsNullOrEmpty(input))
         {
             return 0;
+        }
+
+        if (input.Length > MaxInsertLength)
+        {
+            // A single-line field never needs more; it also bounds the validator's work per paste.
+            int cut = MaxInsertLength;
+            if (char.IsHighSurrogate(input[cut - 1]))
+            {
+                cut--;
+            }
+
+            input = input[..cut];
         }
 
         string before = _text;
