@@ -223,6 +223,12 @@ public sealed partial class RectTransform : ObjectTransform
 
     protected override void OnParentChanged() => MarkDirty();
 
+    protected override void OnCloned()
+    {
+        _dirty = true;
+        Changed = null;
+    }
+
     private void Set<T>(ref T field, T value)
         where T : IEquatable<T>
     {

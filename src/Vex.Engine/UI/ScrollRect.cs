@@ -107,6 +107,15 @@ public partial class ScrollRect : Component, IBeginDragHandler, IDragHandler, IE
         set => NormalizedPosition = NormalizedPosition with { Y = value };
     }
 
+    /// <summary>A copy starts at rest and without the original's handlers.</summary>
+    protected override void OnCloned()
+    {
+        ValueChanged = null;
+        IsDragging = false;
+        Velocity = System.Numerics.Vector2.Zero;
+        _lastNormalized = new System.Numerics.Vector2(float.NaN);
+    }
+
     /// <summary>Stops inertia and elastic motion.</summary>
     public void StopMovement() => Velocity = Vector2.Zero;
 

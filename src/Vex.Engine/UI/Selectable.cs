@@ -78,6 +78,13 @@ public abstract class Selectable : Component, IPointerDownHandler, IPointerUpHan
 
     protected override void OnEnabled() => ApplyTint();
 
+    /// <summary>A copy starts unpressed and unhovered.</summary>
+    protected override void OnCloned()
+    {
+        _pressed = false;
+        _hovered = false;
+    }
+
     protected override void OnDisabled()
     {
         _pressed = false;

@@ -104,6 +104,10 @@ public sealed class InputFieldTests : UiFixture
         Input.Type("abcdef");
         Frame();
         Assert.Equal("abcd", _field.Text);
+
+        _field.CharacterLimit = 0;
+        _field.Text = string.Empty;
+        Assert.Equal(InputField.MaxInsertLength, _field.Insert(new string('x', 1_000_000)));
     }
 
     [Fact]

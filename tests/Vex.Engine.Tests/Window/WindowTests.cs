@@ -15,6 +15,8 @@ public sealed class WindowTests(ITestOutputHelper output)
     private static readonly Color Red = Color.FromBytes(220, 40, 40);
     private static readonly Color Green = Color.FromBytes(40, 200, 80);
     private static readonly Color ButtonBlue = Color.FromBytes(66, 133, 244);
+    private static readonly Color Yellow = Color.FromBytes(255, 220, 0);
+    private static readonly Color Magenta = Color.FromBytes(200, 0, 200);
 
     [WindowFact]
     public void FixtureScreenDrawsWhereTheLayoutSays()
@@ -23,7 +25,7 @@ public sealed class WindowTests(ITestOutputHelper output)
         CapturedFrame? frame = null;
         CapturedFrame? redShot = null;
         Text russian;
-        RectTransform redPanel, fill, button;
+        RectTransform redPanel, fill, button, upright, mirrored;
         using (var window = RaylibWindow.Open(host, "Vex", audio: false))
         {
             var canvas = UiFactory.CreateCanvas();
@@ -40,6 +42,14 @@ public sealed class WindowTests(ITestOutputHelper output)
             green.FillAmount = 0.5f;
             fill = green.RectTransform;
             fill.AnchoredPosition = new Vector2(0, 300);
+
+            // A picture whose top half is yellow and bottom half magenta, drawn upright and mirrored.
+            var twoTone = TwoToneTexture();
+            upright = UiFactory.CreateImage(root, "upright", Sprite.FromTexture(twoTone), new Vector2(160, 160)).RectTransform;
+            upright.AnchoredPosition = new Vector2(300, 700);
+            mirrored = UiFactory.CreateImage(root, "mirrored", Sprite.FromTexture(twoTone), new Vector2(160, 160)).RectTransform;
+            mirrored.AnchoredPosition = new Vector2(300, 480);
+            mirrored.LocalScale = new Vector2(-1, -1);
 
             var english = UiFactory.CreateText(root, "english", "Hello, battle!", new Vector2(900, 120), 72, Color.White);
             english.RectTransform.AnchoredPosition = new Vector2(0, 100);
@@ -69,6 +79,14 @@ public sealed class WindowTests(ITestOutputHelper output)
         AssertColour(frame, Screen(new Vector2(fillRect.X + fillRect.Width * 0.75f, fillRect.Center.Y)), Background, "empty half");
         var buttonRect = button.WorldRect;
         AssertColour(frame, Screen(new Vector2(buttonRect.X + 20, buttonRect.Center.Y)), ButtonBlue, "button edge");
+
+        // Textures are upright; a mirrored element is drawn (not culled) and upside down.
+        var ur = upright.WorldRect;
+        AssertColour(frame, Screen(new Vector2(ur.Center.X, ur.YMax - 20)), Yellow, "upright top");
+        AssertColour(frame, Screen(new Vector2(ur.Center.X, ur.YMin + 20)), Magenta, "upright bottom");
+        var mr = mirrored.WorldRect;
+        AssertColour(frame, Screen(new Vector2(mr.Center.X, mr.YMax - 20)), Magenta, "mirrored top");
+        AssertColour(frame, Screen(new Vector2(mr.Center.X, mr.YMin + 20)), Yellow, "mirrored bottom");
 
         // An element's own area, as the share picture takes it: 24-bit RGB.
         Assert.NotNull(redShot);
@@ -114,6 +132,26 @@ public sealed class WindowTests(ITestOutputHelper output)
                 Host.Lifecycle.Quit();
             }
         }
+    }
+
+    private static Texture TwoToneTexture()
+    {
+        const int size = 64;
+        var pixels = new byte[size * size * 4];
+        for (int y = 0; y < size; y++)
+        {
+            for (int x = 0; x < size; x++)
+            {
+                int i = (y * size + x) * 4;
+                var c = y < size / 2 ? Yellow : Magenta;
+                pixels[i] = Color.ToByte(c.R);
+                pixels[i + 1] = Color.ToByte(c.G);
+                pixels[i + 2] = Color.ToByte(c.B);
+                pixels[i + 3] = 255;
+            }
+        }
+
+        return Texture.FromPng(PngEncoder.Encode(size, size, pixels), "two-tone");
     }
 
     private static Vector2 Screen(Vector2 world) => new(world.X / 2f, (1920f - world.Y) / 2f);
