@@ -1,6 +1,7 @@
 using System.Numerics;
 using Vex.Engine.Audio;
 using Vex.Engine.Rendering;
+using Vex.Engine.UI;
 
 namespace Vex.Engine.Content;
 
@@ -10,7 +11,7 @@ public sealed partial class BundleArchive
     /// The asset at a full entry name as <typeparamref name="T"/>, or none when the bundle has no such
     /// asset, the asset cannot be that type, or the bundle was unloaded. Text and animation assets load as
     /// <see cref="string"/>; images and sheets as <see cref="Texture"/>, <see cref="Sprite"/> (a sheet's
-    /// first sprite) or, for sheets, <see cref="SpriteSheet"/>; audio as <see cref="AudioClip"/>; every
+    /// first sprite) or, for sheets, <see cref="SpriteSheet"/>; animations as <see cref="AnimatorController"/>; audio as <see cref="AudioClip"/>; every
     /// asset as <see cref="byte"/>[]. Repeated loads return the same object.
     /// A damaged entry yields none. Any thread.
     /// </summary>
@@ -87,6 +88,7 @@ public sealed partial class BundleArchive
                 BundleAssetKind.Image when type == typeof(Sprite) => Sprite.FromTexture(LoadTexture(asset), AssetName(asset.Path)),
                 BundleAssetKind.Sheet when type == typeof(Sprite) => SheetSprites(asset).FirstOrDefault(),
                 BundleAssetKind.Sheet when type == typeof(SpriteSheet) => new SpriteSheet(LoadTexture(asset), asset.Sprites.Select(s => (s.Name, new Rect(s.X, s.Y, s.Width, s.Height), new Vector2(s.PivotX, s.PivotY))), AssetName(asset.Path)),
+                BundleAssetKind.Animation when type == typeof(AnimatorController) => DecodeAnimator(asset),
                 BundleAssetKind.Audio when type == typeof(AudioClip) => AudioClip.FromBytes(ReadEntry(_entries[asset.Path], MaxEntryBytes), AssetName(asset.Path)),
                 _ => null,
             };

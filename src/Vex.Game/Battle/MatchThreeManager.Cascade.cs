@@ -2,6 +2,9 @@ namespace Vex.Game.Battle;
 
 public partial class MatchThreeManager
 {
+    /// <summary>The tiles that fell, the tiles that were created, and the longest distance either travels.</summary>
+    protected readonly record struct Fall(AlteredElementInfo Moved, AlteredElementInfo Created, int MaxDistance);
+
     /// <summary>
     /// Refills the empty cells of the given columns, column by column in the given order and each
     /// from its lowest empty cell upwards, one weighted draw per new tile; the tiles start above the board.
@@ -38,7 +41,8 @@ public partial class MatchThreeManager
     /// <summary>
     /// The cascade of one move; <paramref name="hit1"/> starts in the move's From cell and
     /// <paramref name="hit2"/> in its To cell. Returns the total animation time in seconds (0 while
-    /// another cascade runs).
+    /// another cascade runs). A derived board that animates runs the same protected steps in the
+    /// same order, waiting between them.
     /// </summary>
     protected float FindMatchesAndCollapse(MatchThreeElement hit1, MatchThreeElement hit2)
     {
@@ -59,11 +63,8 @@ public partial class MatchThreeManager
             time = OnElementsNeedMove(hit1, hit2);
             OnElementsMoved();
 
-            var matched = grid.GetMatches(hit1);
-            var list = new List<MatchThreeElement>(matched.MatchedElement);
-            AppendNew(list, grid.GetMatches(hit2).MatchedElement);
-
-            if (list.Count < minimum)
+            var matched = GetMatchesOfSwap(hit1, hit2);
+            if (matched.Count < minimum)
             {
                 time += OnElementsNeedMove(hit1, hit2);
                 OnElementsMoved();
@@ -71,37 +72,16 @@ public partial class MatchThreeManager
                 OnAfterWrongTurn();
             }
 
-            var columns = new List<int>();
-            while (list.Count >= minimum)
+            while (matched.Count >= minimum)
             {
                 success = true;
-                foreach (var tile in list)
-                {
-                    grid.Remove(tile);
-                    RemoveFromScene(tile);
-                }
-
-                ReportGroups(list);
+                RemoveMatched(matched);
                 OnElementsDestroyed();
-
-                columns.Clear();
-                foreach (var tile in list)
-                {
-                    if (!columns.Contains(tile.Column))
-                    {
-                        columns.Add(tile.Column);
-                    }
-                }
-
-                var moved = grid.Collapse(columns);
-                var created = CreateNewElementInSpecificColumns(columns);
-                int distance = Math.Max(moved.MaxDistance, created.MaxDistance);
-                MoveAndAnimate(created.AlteredElement, distance, null);
-                MoveAndAnimate(moved.AlteredElement, distance, null);
-
-                list = grid.GetMatches(moved.AlteredElement);
-                AppendNew(list, grid.GetMatches(created.AlteredElement));
-                time += Settings.MThreeElementsDestroyingDuration + (distance * Settings.MThreeMoveAnimationMinDuration);
+                var fall = CollapseAndRefill(matched);
+                MoveAndAnimate(fall.Created.AlteredElement, fall.MaxDistance, null);
+                MoveAndAnimate(fall.Moved.AlteredElement, fall.MaxDistance, null);
+                matched = GetMatchesAfterFall(fall);
+                time += Settings.MThreeElementsDestroyingDuration + (fall.MaxDistance * Settings.MThreeMoveAnimationMinDuration);
             }
         }
         finally
@@ -111,6 +91,66 @@ public partial class MatchThreeManager
 
         OnEndLocalTurn(success);
         return time;
+    }
+
+    /// <summary>
+    /// The matched list of a swap already made in the grid: the runs through <paramref name="hit1"/>
+    /// (now in the To cell), then the new tiles of the runs through <paramref name="hit2"/>.
+    /// </summary>
+    protected List<MatchThreeElement> GetMatchesOfSwap(MatchThreeElement hit1, MatchThreeElement hit2)
+    {
+        var grid = shapes ?? throw new InvalidOperationException("No board");
+        var list = new List<MatchThreeElement>(grid.GetMatches(hit1).MatchedElement);
+        AppendNew(list, grid.GetMatches(hit2).MatchedElement);
+        return list;
+    }
+
+    /// <summary>
+    /// One pass's removal: every matched tile leaves the grid and the scene in list order, then one
+    /// <see cref="Matched"/> per tile type in order of first occurrence, with the cells before the fall.
+    /// </summary>
+    protected void RemoveMatched(List<MatchThreeElement> matched)
+    {
+        ArgumentNullException.ThrowIfNull(matched);
+        var grid = shapes ?? throw new InvalidOperationException("No board");
+        foreach (var tile in matched)
+        {
+            grid.Remove(tile);
+            RemoveFromScene(tile);
+        }
+
+        ReportGroups(matched);
+    }
+
+    /// <summary>
+    /// Collapses the columns of the removed tiles (in order of first occurrence) and refills them
+    /// from the generator; the tiles are in their new cells but not yet animated.
+    /// </summary>
+    protected Fall CollapseAndRefill(List<MatchThreeElement> removed)
+    {
+        ArgumentNullException.ThrowIfNull(removed);
+        var grid = shapes ?? throw new InvalidOperationException("No board");
+        var columns = new List<int>();
+        foreach (var tile in removed)
+        {
+            if (!columns.Contains(tile.Column))
+            {
+                columns.Add(tile.Column);
+            }
+        }
+
+        var moved = grid.Collapse(columns);
+        var created = CreateNewElementInSpecificColumns(columns);
+        return new Fall(moved, created, Math.Max(moved.MaxDistance, created.MaxDistance));
+    }
+
+    /// <summary>The next pass's matched list: the runs through the fallen tiles, then through the new ones.</summary>
+    protected List<MatchThreeElement> GetMatchesAfterFall(Fall fall)
+    {
+        var grid = shapes ?? throw new InvalidOperationException("No board");
+        var list = grid.GetMatches(fall.Moved.AlteredElement);
+        AppendNew(list, grid.GetMatches(fall.Created.AlteredElement));
+        return list;
     }
 
     private static void AppendNew(List<MatchThreeElement> list, IReadOnlyList<MatchThreeElement> more)

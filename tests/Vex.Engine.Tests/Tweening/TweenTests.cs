@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Vex.Engine.Core;
+using Vex.Engine.Tests.Core;
 using Vex.Engine.Tweening;
 
 namespace Vex.Engine.Tests.Tweening;

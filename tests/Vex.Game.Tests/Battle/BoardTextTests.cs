@@ -89,4 +89,34 @@ public class BoardTextTests
         Assert.Equal("[0;0;1][0;1;2]\n[1;0;4][1;1;]\n", grid.GetVisualField());
         Assert.Equal(string.Empty, new MatchThreeElementsArray(new MatchThreeSettings(2, 2)).GetSerializedField());
     }
+
+    [Fact]
+    public void Random_texts_either_load_whole_or_change_nothing()
+    {
+        var random = new System.Random(5);
+        const string alphabet = "0123456789||||| -x";
+        var engine = new MatchThreeManager(new MatchThreeSettings(3, 3));
+        engine.InitializeElementsFromNetworkLevel(string.Concat(Enumerable.Repeat("5|", 9)), false, null);
+        int loaded = 0;
+        for (int i = 0; i < 3000; i++)
+        {
+            int length = random.Next(0, 30);
+            string text = i % 3 == 0
+                ? string.Concat(Enumerable.Range(0, 9 + random.Next(0, 2)).Select(_ => random.Next(1, 6) + "|"))
+                : new string([.. Enumerable.Range(0, length).Select(_ => alphabet[random.Next(alphabet.Length)])]);
+            string before = engine.GetSerializedField();
+            try
+            {
+                engine.InitializeElementsFromNetworkLevel(text, i % 2 == 0, null);
+                loaded++;
+                Assert.Equal(18, engine.GetSerializedField().Length);
+            }
+            catch (FormatException)
+            {
+                Assert.Equal(before, engine.GetSerializedField());
+            }
+        }
+
+        Assert.True(loaded > 900);
+    }
 }

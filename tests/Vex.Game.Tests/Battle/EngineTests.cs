@@ -222,4 +222,57 @@ public class EngineTests
         Assert.Equal("end True", engine.Events[^1]);
         Assert.Equal((3933035569u, 4088633012u, 3527106630u, 3967295225u), TestBoards.Words(engine));
     }
+
+    [Fact]
+    public void Two_peers_replaying_the_same_moves_end_bit_for_bit_equal()
+    {
+        var dealer = new MatchThreeManager(TestBoards.Even);
+        TestBoards.SetSeed(dealer, 2024);
+        dealer.GenerateField();
+        string start = dealer.GetSerializedField();
+        var words = TestBoards.Words(dealer);
+
+        var a = new MatchThreeManager(TestBoards.Even);
+        var b = new MatchThreeManager(TestBoards.Even);
+        foreach (var peer in new[] { a, b })
+        {
+            peer.InitializeElementsFromNetworkLevel(start, false, null);
+            peer.RandomInstance.SetXYZC(words.X, words.Y, words.Z, words.C);
+        }
+
+        var moves = new System.Random(99);
+        int played = 0;
+        for (int i = 0; i < 300; i++)
+        {
+            // Searches and checks on one peer only: they must not change what the other sees.
+            var turns = a.GetPotentialTurns();
+            if (turns.Count == 0)
+            {
+                // A stuck board is dealt again, as the server does, with the dealer's words.
+                dealer.GenerateField();
+                var dealt = TestBoards.Words(dealer);
+                foreach (var peer in new[] { a, b })
+                {
+                    peer.InitializeElementsFromNetworkLevel(dealer.GetSerializedField(), true, null);
+                    peer.RandomInstance.SetXYZC(dealt.X, dealt.Y, dealt.Z, dealt.C);
+                }
+
+                turns = a.GetPotentialTurns();
+            }
+
+            TurnInfo move = turns.Count > 0 && moves.Next(4) > 0
+                ? turns[moves.Next(turns.Count)].MatchesTurnInfo
+                : new TurnInfo(moves.Next(5), moves.Next(5), moves.Next(5), moves.Next(5));
+            a.CanMakeThatMove(move.FromRow, move.FromColumn, move.ToRow, move.ToColumn);
+            float ta = a.TryToMakeMove(move);
+            float tb = b.TryToMakeMove(move);
+            Assert.Equal(ta, tb);
+            played += ta >= 0 ? 1 : 0;
+            Assert.Equal(a.GetSerializedField(), b.GetSerializedField());
+        }
+
+        Assert.True(played > 100, "played " + played);
+        Assert.Equal(TestBoards.Words(a), TestBoards.Words(b));
+        Assert.NotEqual(words, TestBoards.Words(a));
+    }
 }

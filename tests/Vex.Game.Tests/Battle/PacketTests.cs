@@ -67,6 +67,26 @@ public class PacketTests
             SerializablePacket.FromBytes(bytes[..^1], (SerializablePacket)Activator.CreateInstance(type)!));
     }
 
+    [Theory]
+    [MemberData(nameof(AllPackets))]
+    public void Random_bodies_fail_only_with_read_errors(Type type)
+    {
+        var random = new System.Random(type.Name.Length);
+        for (int i = 0; i < 200; i++)
+        {
+            var body = new byte[random.Next(0, 48)];
+            random.NextBytes(body);
+            try
+            {
+                SerializablePacket.FromBytes(body, (SerializablePacket)Activator.CreateInstance(type)!);
+            }
+            catch (Exception e) when (e is EndOfStreamException or ArgumentOutOfRangeException or ArgumentException)
+            {
+                // A bad body is refused; the message layer logs and drops it.
+            }
+        }
+    }
+
     [Fact]
     public void Field_info_travels_turn_then_words_then_board()
     {

@@ -200,12 +200,42 @@ public sealed class BundleFormatTests
     }
 
     [Fact]
+    public void BuilderRefusesAPictureTheGameCannotDecode()
+    {
+        using var source = new TempFolder("vex-source");
+        var png = File.ReadAllBytes(Path.Combine(FixturePaths.BundleSource, "uistuff", "UIStuff", "IconsSheet.png"));
+        File.WriteAllBytes(Path.Combine(source.Path, "cut.png"), png[..40]);
+        Assert.Throws<InvalidDataException>(() => BundleBuilder.Build("x", source.Path));
+    }
+
+    [Fact]
     public void BuilderRefusesASpriteOutsideItsPicture()
     {
         using var source = new TempFolder("vex-source");
         File.Copy(Path.Combine(FixturePaths.BundleSource, "uistuff", "UIStuff", "IconsSheet.png"), Path.Combine(source.Path, "s.png"));
         File.WriteAllText(Path.Combine(source.Path, "s.png.sheet.json"), """{ "sprites": [ { "name": "big", "x": 40, "y": 0, "width": 32, "height": 32 } ] }""");
         Assert.Throws<InvalidDataException>(() => BundleBuilder.Build("x", source.Path));
+    }
+
+    [Theory]
+    [InlineData("not json")]
+    [InlineData("[]")]
+    [InlineData("""{ "states": [ { "name": "a", "clip": { "name": "a", "length": -1 } } ] }""")]
+    [InlineData("""{ "states": [ { "name": "a" } ], "transitions": [ { "to": "b" } ] }""")]
+    [InlineData("""{ "states": [ { "name": "a" } ], "defaultState": "b" }""")]
+    [InlineData("""{ "parameters": [ { "name": "p", "type": "float" } ] }""")]
+    [InlineData("""{ "states": [ { "name": "a", "clip": { "name": "a", "length": 1, "tracks": [ { "property": "colour", "keys": [] } ] } } ] }""")]
+    [InlineData("""{ "states": [ { "name": "a", "clip": { "name": "a", "length": 1, "tracks": [ { "property": "alpha", "keys": [ [ 0 ] ] } ] } } ] }""")]
+    [InlineData("""{ "states": [ { "name": "a", "clip": { "name": "a", "length": 1, "frames": [ { "time": 0, "sheet": "Media/none.png", "sprite": "x" } ] } } ] }""")]
+    [InlineData("""{ "states": [ { "name": 5 } ] }""")]
+    public void MalformedAnimationsLoadAsNone(string description)
+    {
+        using var source = new TempFolder("vex-source");
+        File.WriteAllText(Path.Combine(source.Path, "a.anim.json"), description);
+        var archive = BundleArchive.Open(BundleBuilder.Build("x", source.Path));
+
+        Assert.Null(archive.Load<Vex.Engine.UI.AnimatorController>("Assets/Bundle/a.anim.json"));
+        Assert.Equal(description, archive.Load<string>("Assets/Bundle/a.anim.json"));
     }
 
     private static void CopyTree(string from, string to)

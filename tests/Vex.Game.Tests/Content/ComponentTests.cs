@@ -166,6 +166,42 @@ public sealed class ComponentTests : IDisposable
         Assert.Equal("64", text.Value);
     }
 
+    [Fact]
+    public void AnimatorControllerFromABundleRunsItsClipsEventsAndFrames()
+    {
+        using var fixture = new LoadedFixture(markLoaded: false);
+        var obj = new SceneObject("perk");
+        var image = obj.AddComponent<Image>();
+        var animator = obj.AddComponent<Animator>();
+        var relay = obj.AddComponent<AnimationEventRetranslator>();
+        var heard = 0;
+        relay.AnimationEventReceived += () => heard++;
+        obj.SetActive(false);
+        var loader = obj.AddComponent<AnimatorAutoLoaderFromBundle>();
+        loader.AssetBundleId = AssetBundleIds.animations;
+        loader.AssetPath = "Animations/Perks/fire.anim.json";
+        loader.AnimatorComponent = animator;
+        obj.SetActive(true);
+        Assert.False(animator.HasController);
+
+        ContentState.IsAllBundlesLoaded = true;
+        AssetBundleLoader.OnBundleLoaded();
+        Assert.Equal("idle", animator.CurrentState);
+
+        var sprites = new HashSet<string?>();
+        animator.SetTrigger("burn");
+        for (var i = 0; i < 40; i++)
+        {
+            _engine.Step(1.0 / 64);
+            sprites.Add(image.Sprite?.Name);
+        }
+
+        Assert.Equal(1, heard);
+        Assert.Contains("fire_0", sprites);
+        Assert.Contains("fire_1", sprites);
+        Assert.Equal("idle", animator.CurrentState);
+    }
+
     private sealed class Notice : ISceneChangeNotice
     {
         public event Action<string>? BeforeSceneChanging;

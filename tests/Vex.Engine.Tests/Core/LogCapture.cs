@@ -1,7 +1,7 @@
 using System.Collections.Concurrent;
 using Vex.Engine.Platform;
 
-namespace Vex.Engine.Tests;
+namespace Vex.Engine.Tests.Core;
 
 /// <summary>Collects console log lines while alive. Tests run in parallel, so match on text unique to the test.</summary>
 public sealed class LogCapture : IDisposable
