@@ -1,3 +1,4 @@
+using Vex.Engine.UI;
 using Vex.Game.Battle;
 using Vex.Game.Content;
 using Vex.Game.Model;
@@ -109,8 +110,36 @@ public sealed class SampleAssetPathTests
         foreach (var perk in sample.Config.AllItems!.OfType<Perk>())
         {
             Assert.NotNull(AssetBundleLoader.Load<Vex.Engine.Audio.AudioClip>(AssetBundleIds.animations, "Animations/Perks/Sounds/" + perk.ItemUniqueID + ".wav"));
-            Assert.NotNull(AssetBundleLoader.Load<string>(AssetBundleIds.animations, "Animations/Perks/" + perk.ItemUniqueID + ".anim.json"));
         }
+    }
+
+    [Fact]
+    public void The_animators_decode_and_hold_the_states_and_events_the_screens_play()
+    {
+        using var sample = new LoadedSample();
+        var perks = AssetBundleLoader.Load<AnimatorController>(AssetBundleIds.animations, "Animations/Perks/Perks.anim.json");
+        Assert.NotNull(perks);
+        Assert.Equal("DisableOpacity", perks!.DefaultState);
+        foreach (var perk in sample.Config.AllItems!.OfType<Perk>())
+        {
+            var clip = perks.States[perk.ItemUniqueID].Clip!;
+            Assert.Contains(clip.Events, e => e.Name == "OnAnimationEndEvent");
+            Assert.Equal(Constants.PerksWithCustomSoundPlayTime.Contains(perk.ItemID), clip.Events.Any(e => e.Name == "OnPlayCustomSoundAnimationEvent"));
+        }
+
+        var tiles = AssetBundleLoader.Load<AnimatorController>(AssetBundleIds.matchthree, "MatchThree/FieldElements.anim.json");
+        Assert.NotNull(tiles);
+        Assert.Equal(["ElementAssign", "ElementDestroyed", "ElementType"], tiles!.Parameters.Keys.Order(StringComparer.Ordinal));
+        foreach (var kind in Enum.GetValues<MatchThreeElement.ElementTypes>().Where(k => k != MatchThreeElement.ElementTypes.None))
+        {
+            Assert.Contains(tiles.States[kind + "_Destroy"].Clip!.Events, e => e.Name == "OnAnimationEventReceived");
+            Assert.True(tiles.States.ContainsKey(kind.ToString()));
+        }
+
+        var chests = AssetBundleLoader.Load<AnimatorController>(AssetBundleIds.shop, "Shop/Chests.anim.json");
+        Assert.NotNull(chests);
+        Assert.True(chests!.Parameters.ContainsKey("is_opened"));
+        Assert.All(sample.Config.AllChests!, c => Assert.True(chests.States.ContainsKey(c.ChestUniqueID + "_idle")));
     }
 
     [Fact]
@@ -134,7 +163,7 @@ public sealed class SampleAssetPathTests
             Assert.True(config.PerkReloadProperties!.ContainsKey(perk.ItemID), perk + " has no reload turns");
         }
 
-        foreach (var type in Enum.GetValues<ClothesElementTypes>().Where(t => t != ClothesElementTypes.Sleeve))
+        foreach (var type in Enum.GetValues<ClothesElementTypes>())
         {
             Assert.Contains(items.OfType<ClothesElement>(), e => e.ClothesElementType == type);
         }
