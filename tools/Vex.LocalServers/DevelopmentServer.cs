@@ -231,6 +231,11 @@ public sealed partial class DevelopmentServer : IDisposable
             WaitBeforeTurnRandomTimeRangeEnd = _options.BotWaitEnd,
             FieldLoadWaitSeconds = _options.BotFieldLoadWaitSeconds,
         };
+        if (_options.BotTurnNoticeSeconds is { } notice)
+        {
+            bot.MThreePopTurnNotifyDuration = notice;
+        }
+
         var botOwn = PlayerCharacter.GetFromJSON(_bot.CharacterJson, false)!;
         bot.LoadMyPlayer(new PvpPlayer(botOwn, true));
         var socket = new ClientSocketWsWithQueue(_timer, _clientRunner);

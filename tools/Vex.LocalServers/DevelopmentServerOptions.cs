@@ -21,6 +21,9 @@ public sealed class DevelopmentServerOptions
     /// <summary>Seconds the bot lets the player's board view load before its first move.</summary>
     public double BotFieldLoadWaitSeconds { get; set; } = 2.0;
 
+    /// <summary>Seconds the bot lets the turn notice show before it moves; none for the configuration's value.</summary>
+    public float? BotTurnNoticeSeconds { get; set; }
+
     /// <summary>Seconds past a turn's end before the server ends it itself.</summary>
     public double TurnGraceSeconds { get; set; } = 3.0;
 

@@ -277,8 +277,8 @@ public partial class PvpBot
         GameServerSocket?.SendMessage((short)GameServerOpCodes.MatchThreeClientForceEndTurn, CurrentTurn);
     }
 
-    /// <summary>Asks for the full state (op-code 17) and holds every packet until it is applied.</summary>
-    protected virtual void SendPvpClientGameCurrentStateRequest()
+    /// <summary>Asks for the full state (op-code 17) and holds every packet until it is applied; also the way back after a lost link.</summary>
+    public virtual void SendPvpClientGameCurrentStateRequest()
     {
         _isInRestoringAfterPause = true;
         StopTurnRoutine();
