@@ -1,27 +1,13 @@
-using System.Globalization;
-
 namespace Vex.Framework.Messaging;
 
 public partial class ClientSocketWsWithQueue
 {
-    public IPacketHandler SetHandler(IPacketHandler handler)
-    {
-        ArgumentNullException.ThrowIfNull(handler);
-        _handlers[handler.OpCode] = handler;
-        return handler;
-    }
+    public IPacketHandler SetHandler(IPacketHandler handler) => _handlers.Set(handler);
 
     public IPacketHandler SetHandler(short opCode, IncommingMessageHandler handlerMethod) =>
         SetHandler(new PacketHandler(opCode, handlerMethod));
 
-    public void RemoveHandler(IPacketHandler handler)
-    {
-        ArgumentNullException.ThrowIfNull(handler);
-        if (_handlers.TryGetValue(handler.OpCode, out IPacketHandler? stored) && ReferenceEquals(stored, handler))
-        {
-            _handlers.Remove(handler.OpCode);
-        }
-    }
+    public void RemoveHandler(IPacketHandler handler) => _handlers.Remove(handler);
 
     public void WaitConnection(Action<IClientSocket> connectionCallback) => WaitConnection(connectionCallback, 10);
 
@@ -95,37 +81,7 @@ public partial class ClientSocketWsWithQueue
     }
 
     /// <summary>Dispatches one received message to the handler of its op-code.</summary>
-    protected virtual void HandleMessage(IIncommingMessage message)
-    {
-        try
-        {
-            if (_handlers.TryGetValue(message.OpCode, out IPacketHandler? handler))
-            {
-                handler.Handle(message);
-            }
-            else if (message.IsExpectingResponse)
-            {
-                Logs.Error("Connection is missing a handler. OpCode: " + message.OpCode.ToString(CultureInfo.InvariantCulture));
-                message.Respond(ResponseStatus.Error);
-            }
-        }
-        catch (Exception e)
-        {
-            Logs.Error("Failed to handle a message. OpCode: " + message.OpCode.ToString(CultureInfo.InvariantCulture));
-            Logs.Error(e);
-            if (message.IsExpectingResponse)
-            {
-                try
-                {
-                    message.Respond(ResponseStatus.Error);
-                }
-                catch (Exception answerError)
-                {
-                    Logs.Error(answerError);
-                }
-            }
-        }
-    }
+    protected virtual void HandleMessage(IIncommingMessage message) => _handlers.Dispatch(message);
 
     private void PeerOnAckTriggered(int ackId) =>
         OutcomingMessagesQueue.RemoveAll(t => t.Message.AckRequestId == ackId);

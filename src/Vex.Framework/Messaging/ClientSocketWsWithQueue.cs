@@ -17,7 +17,7 @@ public partial class ClientSocketWsWithQueue : BaseClientSocketWithQueue, IClien
 
     private readonly HTimer _timer;
     private readonly HcUpdateRunner _runner;
-    private readonly Dictionary<short, IPacketHandler> _handlers = new();
+    private readonly HandlerTable _handlers = new();
     private WebSocketWithProxy? _socket;
     private PeerWsWithQueue? _peer;
     private ConnectionStatus _status = ConnectionStatus.Disconnected;

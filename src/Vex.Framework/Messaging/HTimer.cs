@@ -18,6 +18,7 @@ public sealed partial class HTimer
     private List<Action> _runningActions = new();
     private Action<long>? _onTick;
     private double _sinceTick;
+    private volatile Vex.Engine.Core.EngineHost? _host;
 
     /// <summary>Callback of the conditional waits: true when the condition was met in time.</summary>
     public delegate void DoneHandler(bool isSuccessful);
@@ -89,6 +90,14 @@ public sealed partial class HTimer
     public void OnMainThread(Action action)
     {
         ArgumentNullException.ThrowIfNull(action);
+        Vex.Engine.Core.EngineHost? host = _host;
+        if (host is { IsDisposed: false })
+        {
+            // Driven by an engine: its main-thread queue runs the action at the start of the next frame.
+            host.MainThreadQueue.Post(action);
+            return;
+        }
+
         lock (_mainThreadLock)
         {
             _mainThreadActions.Add(action);
@@ -262,18 +271,27 @@ public sealed partial class HTimer
     private static void AttachToEngine(HTimer instance)
     {
         Vex.Engine.Core.EngineHost? host = Vex.Engine.Core.EngineHost.TryGetCurrent();
-        if (host == null)
+        if (host != null)
         {
-            return;
+            instance.BindToEngine(host);
         }
+    }
 
+    /// <summary>
+    /// Lets the host's frame loop drive this timer (a kept scene object "HTimer") and its queue run the
+    /// actions handed over from other threads. Any thread; the scene object is made on the main thread.
+    /// </summary>
+    internal void BindToEngine(Vex.Engine.Core.EngineHost host)
+    {
+        ArgumentNullException.ThrowIfNull(host);
+        _host = host;
         if (host.IsOnMainThread)
         {
-            HTimerComponent.Attach(host, instance);
+            HTimerComponent.Attach(host, this);
         }
         else
         {
-            host.MainThreadQueue.Post(() => HTimerComponent.Attach(host, instance));
+            host.MainThreadQueue.Post(() => HTimerComponent.Attach(host, this));
         }
     }
 }

@@ -102,7 +102,7 @@ public abstract class WebSocketLink
     public bool Send(byte[] bytes)
     {
         ArgumentNullException.ThrowIfNull(bytes);
-        Attempt? attempt = current;
+        Attempt? attempt = Volatile.Read(ref current);
         if (!connected || attempt == null || !attempt.Outgoing.Writer.TryWrite(bytes))
         {
             Logs.Warn(LogName + ": Send: m_IsConnected = false, so skipping the send");

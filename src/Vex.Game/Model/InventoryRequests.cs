@@ -1,18 +1,21 @@
 namespace Vex.Game.Model;
 
-/// <summary>Holds the request sender the inventory uses; the default sends nothing and never answers.</summary>
+/// <summary>
+/// Holds the request sender the inventory uses (per model context); the default sends nothing and
+/// never answers. The session installs its request API here.
+/// </summary>
 public static class InventoryRequests
 {
-    private static IInventoryRequests _current = new Silent();
-
     public static IInventoryRequests Current
     {
-        get => _current;
-        set => _current = value ?? new Silent();
+        get => ModelContext.Current.InventoryRequests;
+        set => ModelContext.Current.InventoryRequests = value ?? Silent.Instance;
     }
 
-    private sealed class Silent : IInventoryRequests
+    internal sealed class Silent : IInventoryRequests
     {
+        public static readonly Silent Instance = new();
+
         public void SendChangeEquipStatusRequest(PlayerInventoryItem item, int newEquipStatus, object? connection)
         {
         }

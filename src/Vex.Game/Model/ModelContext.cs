@@ -24,6 +24,8 @@ public sealed class ModelContext
 
     internal event Action<string>? SceneUnloaded;
 
+    internal IInventoryRequests InventoryRequests { get; set; } = Model.InventoryRequests.Silent.Instance;
+
     /// <summary>The device's UTC clock; replaced by tests.</summary>
     public Func<DateTime> UtcNow { get; set; } = () => DateTime.UtcNow;
 

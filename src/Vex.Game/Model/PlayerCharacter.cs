@@ -29,7 +29,7 @@ public partial class PlayerCharacter
         }
 
         RankProperies? first = config?.RankCollection is { Count: > 0 } ranks
-            ? (ranks.Contains(1) ? ranks[1] : ranks[0])
+            ? (ranks.Contains(1) ? ranks[1] : ((IList<RankProperies>)ranks)[0])
             : null;
         Rank = first ?? new RankProperies(1, 0, 0, 0);
         LevelExperience = new SimpleField(Rank.MimimumExperience);

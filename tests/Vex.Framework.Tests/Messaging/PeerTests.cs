@@ -343,3 +343,23 @@ public sealed class EngineDriveTests
         public void Update() => onUpdate();
     }
 }
+
+public sealed class EngineBoundTimerTests
+{
+    [Fact]
+    public async Task ABoundTimerTicksWithTheEngineAndRunsHandedOverActionsThroughItsQueue()
+    {
+        using var host = Vex.Engine.Core.EngineHost.CreateManual();
+        var timer = new HTimer();
+        timer.BindToEngine(host);
+        var ran = new List<string>();
+        await Task.Run(() => timer.OnMainThread(() => ran.Add("from worker")));
+        Assert.Equal(0, timer.PendingActions);
+        Assert.Equal(1, host.MainThreadQueue.Count);
+        host.StepFrames(1);
+        Assert.Equal(new[] { "from worker" }, ran);
+        host.Step(1.0);
+        Assert.Equal(1, timer.Tick);
+        Assert.NotNull(Vex.Engine.Core.SceneObject.Find("HTimer"));
+    }
+}

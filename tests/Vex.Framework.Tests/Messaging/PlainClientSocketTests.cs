@@ -1,0 +1,112 @@
+using Vex.Framework.Messaging;
+
+namespace Vex.Framework.Tests.Messaging;
+
+public sealed class PlainClientSocketTests : IAsyncLifetime
+{
+    private readonly HTimer timer = new();
+    private readonly HcUpdateRunner runner = new();
+    private TestWsServer server = null!;
+    private ClientSocketWs socket = null!;
+
+    public async Task InitializeAsync()
+    {
+        server = await TestWsServer.StartAsync();
+        server.OnMessage = (c, m) => c.Answer(m, ResponseStatus.Success);
+        socket = new ClientSocketWs(timer, runner);
+    }
+
+    public async Task DisposeAsync()
+    {
+        socket.Disconnect();
+        await server.DisposeAsync();
+    }
+
+    private async Task<bool> Until(Func<bool> condition)
+    {
+        var limit = DateTime.UtcNow.AddSeconds(10);
+        while (DateTime.UtcNow < limit)
+        {
+            runner.Update();
+            timer.Update(0, 0);
+            if (condition())
+            {
+                return true;
+            }
+
+            await Task.Delay(2);
+        }
+
+        return false;
+    }
+
+    [Fact]
+    public async Task RequestsBeforeTheLinkOpensFailAtOnceAndRequestsRightAfterAreHeld()
+    {
+        var statuses = new List<ResponseStatus>();
+        socket.SendMessage(1, (s, _) => statuses.Add(s));
+        Assert.Equal(new[] { ResponseStatus.NotConnected }, statuses);
+
+        socket.Connect("127.0.0.1", server.Port);
+        socket.SendMessage(2, (s, _) => statuses.Add(s));
+        Assert.Equal(new[] { ResponseStatus.NotConnected, ResponseStatus.NotConnected }, statuses);
+
+        Assert.True(await Until(() => socket.IsConnected));
+        socket.SendMessage(3, (s, _) => statuses.Add(s));
+        for (int i = 0; i < 10; i++)
+        {
+            runner.Update();
+            await Task.Delay(2);
+        }
+
+        Assert.Empty(server.Frames);
+        timer.Update(0, PeerWs.Delay);
+        Assert.True(await Until(() => statuses.Count == 3));
+        Assert.Equal(ResponseStatus.Success, statuses[2]);
+        IncommingMessage sent = MessageFactory.TryParse(server.Frames.Single().Frame, 0, null, out _)!;
+        Assert.Equal(1, sent.AckResponseId);
+        Assert.Null(sent.KeepAliveResponseId);
+    }
+
+    [Fact]
+    public async Task ConnectOnAnOpenSocketOpensANewLinkWithANewPeer()
+    {
+        socket.Connect("127.0.0.1", server.Port);
+        Assert.True(await Until(() => socket.IsConnected));
+        IPeer first = socket.Peer!;
+        WebSocket firstLink = socket.Link!;
+        socket.Connect("127.0.0.1", server.Port);
+        Assert.NotSame(first, socket.Peer);
+        Assert.False(firstLink.IsConnected);
+        Assert.True(await Until(() => socket.IsConnected && server.ConnectionCount == 2));
+    }
+
+    [Fact]
+    public async Task AHostThatDoesNotAnswerThePingLeavesTheStatusConnecting()
+    {
+        socket.Connect("127.0.0.1", server.Port);
+        socket.Link!.Close();
+        socket.Link.PingHost = (_, _, _) => Task.FromResult(-5.0);
+        socket.Link.Connect();
+        Assert.True(await Until(() => socket.Link.error != null));
+        Assert.Equal("Halcyra Websocket: Could not contact \"127.0.0.1\" with Ping.", socket.Link.error);
+        Assert.Equal(ConnectionStatus.Connecting, socket.Status);
+    }
+
+    [Fact]
+    public async Task MissingHandlersAreAnsweredWithError()
+    {
+        int handled = 0;
+        socket.SetHandler(9, _ => handled++);
+        socket.Connect("127.0.0.1", server.Port);
+        Assert.True(await Until(() => socket.IsConnected));
+        timer.Update(0, PeerWs.Delay);
+        server.Last!.Send(new Message(9));
+        server.Last.Send(new Message(10) { AckRequestId = 4 });
+        Assert.True(await Until(() => server.Frames.Count == 1));
+        IncommingMessage answer = MessageFactory.TryParse(server.Frames.Single().Frame, 0, null, out _)!;
+        Assert.Equal((short)10, answer.OpCode);
+        Assert.Equal(ResponseStatus.Error, answer.Status);
+        Assert.Equal(1, handled);
+    }
+}
