@@ -85,6 +85,12 @@ public static class BundleBuilder
         if (lower.EndsWith(".png", StringComparison.Ordinal))
         {
             var (width, height) = PngSize(bytes, file);
+
+            // The game decodes pictures itself; refuse one it could not show.
+            using (Texture.FromPng(bytes))
+            {
+            }
+
             var sheet = file + SheetSuffix;
             return File.Exists(sheet)
                 ? new BundleAssetInfo(path, BundleAssetKind.Sheet, ReadSheet(sheet, width, height))

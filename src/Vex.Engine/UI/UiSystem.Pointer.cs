@@ -44,12 +44,12 @@ public sealed partial class UiSystem
         Focused = focusable;
         if (old != null)
         {
-            Guard(() => old.OnBlur(), "UI focus lost");
+            Guard(old, static (h, _) => h.OnBlur(), "UI focus lost");
         }
 
         if (focusable != null)
         {
-            Guard(() => focusable.OnFocus(), "UI focus gained");
+            Guard(focusable, static (h, _) => h.OnFocus(), "UI focus gained");
         }
     }
 
@@ -80,16 +80,20 @@ public sealed partial class UiSystem
 
         if (Input.Wheel != 0f && hitObject != null)
         {
-            _event.ScrollDelta = Input.Wheel;
-            var (scroll, _) = FindHandler<IScrollHandler>(hitObject);
-            if (scroll != null)
-            {
-                var h = (IScrollHandler)scroll;
-                Guard(() => h.OnScroll(_event), "UI scroll");
-            }
+            Scroll(hitObject);
         }
 
         _lastScreen = screen;
+    }
+
+    // Kept out of the per-frame path: its closure would otherwise be allocated every frame.
+    private void Scroll(SceneObject hitObject)
+    {
+        _event.ScrollDelta = Input.Wheel;
+        if (FindHandler<IScrollHandler>(hitObject).Handler is IScrollHandler h)
+        {
+            Guard(h, static (h, e) => h.OnScroll(e), "UI scroll");
+        }
     }
 
     private void FillEvent(Vector2 screen, Canvas? canvas, SceneObject? hovered)
@@ -143,7 +147,7 @@ public sealed partial class UiSystem
         if (down != null)
         {
             var h = (IPointerDownHandler)down;
-            Guard(() => h.OnPointerDown(_event), "UI pointer down");
+            Guard(h, static (h, e) => h.OnPointerDown(e), "UI pointer down");
         }
     }
 
@@ -159,7 +163,7 @@ public sealed partial class UiSystem
                 _event.Dragging = true;
                 if (_dragHandler is IBeginDragHandler begin)
                 {
-                    Guard(() => begin.OnBeginDrag(_event), "UI begin drag");
+                    Guard(begin, static (h, e) => h.OnBeginDrag(e), "UI begin drag");
                 }
 
                 // A drag taken by another element (a scroll view around a button) cancels the press.
@@ -167,7 +171,7 @@ public sealed partial class UiSystem
                 {
                     if (_pressHandler is IPointerUpHandler up && Component.IsAlive(_pressHandler))
                     {
-                        Guard(() => up.OnPointerUp(_event), "UI pointer up");
+                        Guard(up, static (h, e) => h.OnPointerUp(e), "UI pointer up");
                     }
 
                     _pressHandler = null;
@@ -178,7 +182,7 @@ public sealed partial class UiSystem
 
         if (_dragHandler != null && screen != _lastScreen && Component.IsAlive(_dragHandler) && _dragHandler is IDragHandler drag)
         {
-            Guard(() => drag.OnDrag(_event), "UI drag");
+            Guard(drag, static (h, e) => h.OnDrag(e), "UI drag");
         }
     }
 
@@ -196,19 +200,19 @@ public sealed partial class UiSystem
 
         if (press is IPointerUpHandler up && Component.IsAlive(press))
         {
-            Guard(() => up.OnPointerUp(_event), "UI pointer up");
+            Guard(up, static (h, e) => h.OnPointerUp(e), "UI pointer up");
         }
 
         if (eligible && click != null && hitObject != null && Component.IsAlive(click)
             && ReferenceEquals(FindHandler<IPointerClickHandler>(hitObject).Handler, click))
         {
             var c = (IPointerClickHandler)click;
-            Guard(() => c.OnPointerClick(_event), "UI click");
+            Guard(c, static (h, e) => h.OnPointerClick(e), "UI click");
         }
 
         if (dragTarget is IEndDragHandler end && Component.IsAlive(dragTarget))
         {
-            Guard(() => end.OnEndDrag(_event), "UI end drag");
+            Guard(end, static (h, e) => h.OnEndDrag(e), "UI end drag");
         }
 
         _event.Dragging = false;
@@ -308,11 +312,12 @@ public sealed partial class UiSystem
         return (null, null);
     }
 
-    private static void Guard(Action action, string context)
+    // Static callbacks with the handler passed in: no closure is allocated per event.
+    private void Guard<T>(T handler, Action<T, PointerEventData> call, string context)
     {
         try
         {
-            action();
+            call(handler, _event);
         }
         catch (Exception e)
         {

@@ -200,6 +200,15 @@ public sealed class BundleFormatTests
     }
 
     [Fact]
+    public void BuilderRefusesAPictureTheGameCannotDecode()
+    {
+        using var source = new TempFolder("vex-source");
+        var png = File.ReadAllBytes(Path.Combine(FixturePaths.BundleSource, "uistuff", "UIStuff", "IconsSheet.png"));
+        File.WriteAllBytes(Path.Combine(source.Path, "cut.png"), png[..40]);
+        Assert.Throws<InvalidDataException>(() => BundleBuilder.Build("x", source.Path));
+    }
+
+    [Fact]
     public void BuilderRefusesASpriteOutsideItsPicture()
     {
         using var source = new TempFolder("vex-source");
