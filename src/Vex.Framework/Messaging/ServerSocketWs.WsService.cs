@@ -233,6 +233,12 @@ public sealed partial class ServerSocketWs
 
         private void Drain()
         {
+            // Most connections have nothing queued in most frames; a racy read only delays a frame by one.
+            if (_messageQueue.Count == 0 && !Volatile.Read(ref _readerWaiting))
+            {
+                return;
+            }
+
             bool wake = false;
             lock (_messageQueue)
             {

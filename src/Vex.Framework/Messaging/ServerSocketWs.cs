@@ -143,12 +143,24 @@ public sealed partial class ServerSocketWs
                 _executeOnUpdate.Clear();
             }
 
+            var ran = 0;
             try
             {
                 foreach (var action in _runBuffer)
                 {
+                    ran++;
                     action();
                 }
+            }
+            catch
+            {
+                // The actions after the failing one wait for the next frame, ahead of newer ones.
+                lock (_executeLock)
+                {
+                    _executeOnUpdate.InsertRange(0, _runBuffer.Skip(ran));
+                }
+
+                throw;
             }
             finally
             {

@@ -58,10 +58,26 @@ public sealed class MasterServerRunner : IDisposable
     /// <summary>One frame: sockets, the message timer, the host's routines and the mailer.</summary>
     public void Frame(double deltaSeconds)
     {
-        HcUpdateRunner.Instance.Update();
-        HTimer.Instance.Update(deltaSeconds, deltaSeconds);
-        Master.Update();
-        _mailer?.Update();
+        // A failure in one part of a frame is logged and the loop goes on: nothing a client sends may stop the master.
+        Guard(HcUpdateRunner.Instance.Update);
+        Guard(() => HTimer.Instance.Update(deltaSeconds, deltaSeconds));
+        Guard(Master.Update);
+        if (_mailer != null)
+        {
+            Guard(_mailer.Update);
+        }
+    }
+
+    private static void Guard(Action step)
+    {
+        try
+        {
+            step();
+        }
+        catch (Exception e)
+        {
+            Logs.Error("Error in the master's frame: " + e);
+        }
     }
 
     /// <summary>Runs frames at 60 Hz until cancelled; then stops the master.</summary>

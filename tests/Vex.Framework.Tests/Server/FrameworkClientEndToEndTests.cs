@@ -165,6 +165,41 @@ public sealed class FrameworkClientEndToEndTests : IDisposable
     }
 
     [Fact]
+    public void RequestsQueuedWhileTheMasterRestartsRunOnceWithOneCallbackEach()
+    {
+        var executed = new List<string>();
+        _m.Host.SetHandler(601, m =>
+        {
+            executed.Add(m.AsString());
+            m.Respond(ResponseStatus.Success);
+        });
+        var socket = S.ConnectFrameworkClient();
+        var port = S.Port;
+        var callbacks = new List<(string, ResponseStatus)>();
+        socket.SendMessage(601, "before", (status, _) => callbacks.Add(("before", status)));
+        S.PumpUntil(() => callbacks.Count == 1);
+
+        _m.Host.StopServer();
+        S.PumpUntil(() => !socket.IsConnected, "client saw the drop");
+        socket.SendMessage(601, "offline-1", (status, _) => callbacks.Add(("offline-1", status)));
+        socket.SendMessage(601, "offline-2", (status, _) => callbacks.Add(("offline-2", status)));
+        S.Pump();
+
+        _m.Host.StartServer(port);
+        socket.Connect("127.0.0.1", port);
+        S.PumpUntil(() => socket.IsConnected, "reconnected");
+
+        // The session flushes the offline queue once it is back (after its token log-in).
+        socket.SendQueueMessages();
+        S.PumpUntil(() => callbacks.Count == 3, "queued requests answered");
+        S.Tick(10);
+        S.Pump();
+
+        Assert.Equal(new[] { "before", "offline-1", "offline-2" }, executed);
+        Assert.Equal(new[] { ("before", ResponseStatus.Success), ("offline-1", ResponseStatus.Success), ("offline-2", ResponseStatus.Success) }, callbacks);
+    }
+
+    [Fact]
     public void ProfilesAreLoadedUpdatedByTheGameServerPushedAndSavedAfterASecond()
     {
         _m.Profiles.ProfileFactory = (name, peer) => new ObservableServerProfile(name, peer) { new ObservableInt(1, 5) }.Saved();

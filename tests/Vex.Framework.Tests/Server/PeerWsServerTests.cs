@@ -192,4 +192,16 @@ public sealed class PeerWsServerTests : IDisposable
             }
         }
     }
+
+    [Fact]
+    public void DisconnectHandlersAddedAfterAConnectionDoNotHearOfIt()
+    {
+        var client = _fixture.Connect();
+        var late = new List<IPeer>();
+        _fixture.Socket.Disconnected += late.Add;
+        client.Dispose();
+        _fixture.PumpUntil(() => _fixture.Host.ConnectedPeers.Count == 0);
+        Assert.Empty(late);
+        _fixture.Socket.Disconnected -= late.Add;
+    }
 }

@@ -169,4 +169,37 @@ public sealed class ServerSocketWsTransportTests : IDisposable
         await sending;
         Assert.Equal(Enumerable.Range(0, count).Select(i => (short)i), _received.Select(f => (short)((f[1] << 8) | f[2])));
     }
+
+    [Fact]
+    public void AFailingActionLeavesTheLaterOnesForTheNextFrame()
+    {
+        var ran = new List<int>();
+        _server.ExecuteOnUpdate(() => ran.Add(1));
+        _server.ExecuteOnUpdate(() => throw new InvalidOperationException("boom"));
+        _server.ExecuteOnUpdate(() => ran.Add(3));
+        Assert.Throws<InvalidOperationException>(() => _server.Update());
+        Assert.Equal(new[] { 1 }, ran);
+        _server.Update();
+        Assert.Equal(new[] { 1, 3 }, ran);
+    }
+
+    [Fact]
+    public async Task FramesStillQueuedWhenTheConnectionClosesAreNotDelivered()
+    {
+        var client = await ConnectAsync();
+        PumpUntil(() => _services.Count == 1);
+        var service = _services[0];
+        await client.SendAsync(Frame(1, 0, 0), WebSocketMessageType.Binary, true, CancellationToken.None);
+        await client.CloseAsync(WebSocketCloseStatus.NormalClosure, "bye", CancellationToken.None);
+        var deadline = DateTime.UtcNow.AddSeconds(10);
+        while (_server.ConnectionCount > 0 && DateTime.UtcNow < deadline)
+        {
+            Thread.Sleep(5);
+        }
+
+        var closed = false;
+        service.OnCloseEvent += _ => closed = true;
+        PumpUntil(() => closed);
+        Assert.Empty(_received);
+    }
 }
