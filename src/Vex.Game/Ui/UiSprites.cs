@@ -13,9 +13,17 @@ public static class UiSprites
 {
     private static readonly Dictionary<(AssetBundleIds, string), Sheets> SheetsByPath = new();
 
+    /// <summary>Replaces the bundle lookup (tests draw their own pictures).</summary>
+    internal static Func<AssetRef, Sprite?>? Override { get; set; }
+
     /// <summary>The sprite a reference names, or none.</summary>
     public static Sprite? Resolve(AssetRef? reference)
     {
+        if (Override != null)
+        {
+            return reference is { } o ? Override(o) : null;
+        }
+
         if (reference is not { } r || string.IsNullOrEmpty(r.Path) || !Enum.TryParse<AssetBundleIds>(r.Bundle, ignoreCase: false, out var bundle))
         {
             return null;

@@ -21,7 +21,7 @@ public sealed partial class SampleArt
         foreach (var kind in TileKinds)
         {
             tiles.Add((kind, Square(128, (c, r) => Frames.BoardTile(c, r, kind))));
-            Emit("matchthree", "MatchThree/Icons/" + kind + ".png", Square(128, (c, r) => Frames.BoardTile(c, r, kind)));
+            Emit("matchthree", "MatchThree/Icons/" + kind + ".png", Square(128, (c, r) => Frames.BoardTile(c, r, kind)), "tile " + kind);
         }
 
         EmitSheet("matchthree", "MatchThree/FieldElements.png", tiles, "board tiles");
@@ -259,17 +259,10 @@ public sealed partial class SampleArt
                 frames.Add((uid + "_" + f.ToString(CultureInfo.InvariantCulture), Perks.AnimationFrameOf(uid, Number(p, "SubTypeID"), first, f)));
             }
 
-            var names = frames.Select(f => f.Item1).ToList();
             EmitSheet("animations", "Animations/Perks/" + uid + ".png", frames, uid == "perk_fireball" ? "animation " + uid : null, 1200);
-            var description = new JObject
-            {
-                ["sheet"] = "Animations/Perks/" + uid + ".png",
-                ["frames"] = new JArray(names),
-                ["frameSeconds"] = 0.08,
-            };
-            _emit("animations", "Animations/Perks/" + uid + BundleBuilder.AnimationSuffix, System.Text.Encoding.UTF8.GetBytes(description.ToString(Newtonsoft.Json.Formatting.Indented) + "\n"));
         }
 
         _emit("animations", "Animations/Perks/pivots.json", System.Text.Encoding.UTF8.GetBytes(pivots.ToString(Newtonsoft.Json.Formatting.Indented) + "\n"));
+        Animators();
     }
 }
