@@ -1,0 +1,38 @@
+using Vex.Engine.UI;
+using Vex.Game.Menu;
+using Vex.Game.Ui;
+
+namespace Vex.Game.Popups;
+
+public partial class PopupSpawnerLogic
+{
+    /// <summary>
+    /// Makes a scene's popup manager over a parent (the screen's canvas): the two dark layers,
+    /// the loading screen (hidden) and the toast. The scene then adds its popups as children of
+    /// <see cref="RectTransform"/> and sets their fields before the first frame, for example
+    /// <c>spawner.PopupMessageBox = PopupMessageBox.Create(spawner.RectTransform)</c>.
+    /// </summary>
+    public static PopupSpawnerLogic Create(RectTransform parent, string name = "PopupSpawner")
+    {
+        var root = UiKit.Fill(parent, name);
+        var darkLayer = UiKit.Layer(root, "PanelDarkLayer", UiStyle.Colors.DarkLayer);
+        var fullDarkLayer = UiKit.Layer(root, "PanelFullDarkLayer", UiStyle.Colors.FullDarkLayer);
+        var preload = PanelPreload.Create(root);
+        preload.SetVisibility(false);
+        var toast = PopupHint.CreateToast(root, "ObjectPopupError");
+        return UiKit.Attach<PopupSpawnerLogic>(root, s =>
+        {
+            s.PanelDarkLayer = darkLayer;
+            s.PanelFullDarkLayer = fullDarkLayer;
+            s.PanelPreload = preload;
+            s.ObjectPopupError = toast;
+        });
+    }
+
+    /// <summary>Adds the battle's two turn notices with their (translated on show) texts.</summary>
+    public void AddTurnNotices(string yourTurnKey, string enemysTurnKey)
+    {
+        PopupPvpNotifyYourTurn = PopupHint.CreateTurnNotice(RectTransform, "PopupPvpNotifyYourTurn", yourTurnKey, UiStyle.Colors.Green);
+        PopupPvpNotifyEnemysTurn = PopupHint.CreateTurnNotice(RectTransform, "PopupPvpNotifyEnemysTurn", enemysTurnKey, UiStyle.Colors.Red);
+    }
+}
