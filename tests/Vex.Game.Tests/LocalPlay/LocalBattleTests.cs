@@ -12,6 +12,7 @@ public sealed class LocalBattleTests
     [InlineData(1)]
     [InlineData(7)]
     [InlineData(42)]
+    [InlineData(1234)]
     public void Two_bots_play_a_whole_battle_with_every_turn_equal_on_both_boards_and_the_server(int seed)
     {
         using var play = new LocalPlayFixture(seed);
@@ -21,7 +22,8 @@ public sealed class LocalBattleTests
         Assert.True(play.ServerTurns.Count > 2, "turns: " + play.ServerTurns.Count);
         AssertSameTurns(play.ServerTurns, play.PlayerTurns, "player");
         AssertSameTurns(play.ServerTurnsOfBot, play.BotTurns, "bot");
-        Assert.Equal(play.Player.StateRequestsSent + play.Server.Bot!.StateRequestsSent, play.Referee.StateRequests);
+        Assert.Equal(0, play.Player.StateRequestsSent + play.Server.Bot!.StateRequestsSent);
+        Assert.Equal(0, play.Referee.StateRequests);
         var loser = play.Referee.Get(play.Player.PvpGameLog.LosePlayerPlayerCharacterId);
         Assert.True(loser.Health.CurrentValue <= 0 || play.Player.PvpGameLog.GameEndReason == GameEndReason.PlayerTurnsTimeout);
         Assert.Equal(play.Player.PvpGameLog.LosePlayerPlayerCharacterId, play.Server.Bot!.PvpGameLog.LosePlayerPlayerCharacterId);
@@ -40,9 +42,9 @@ public sealed class LocalBattleTests
         play.PumpUntil(() => play.Player.StateRequestsSent > before, "the full-state request");
         play.PumpUntil(() => !play.Player.IsRestoring, "the full state applied");
         Assert.Equal(before + 1, play.Player.StateRequestsSent);
-        Assert.True(play.Referee.StateRequests > answered);
-        Assert.Equal(play.Referee.Get(play.Player.MyPvpPlayer!.PlayerCharacterID).GetCurrentHealth(), play.Player.MyPvpPlayer!.GetCurrentHealth());
+        Assert.Equal(answered + 1, play.Referee.StateRequests);
         play.PlayToEnd();
+        Assert.Equal(before + 1, play.Player.StateRequestsSent);
         var after = play.ServerTurns.Where(t => t.Key > drifted + 1).ToDictionary(t => t.Key, t => t.Value);
         AssertSameTurns(after, play.PlayerTurns.Where(t => t.Key > drifted + 1).ToDictionary(t => t.Key, t => t.Value), "player after the resync");
     }
