@@ -100,7 +100,7 @@ public sealed partial class BattleReferee
         CheckEnd();
     }
 
-    /// <summary>Op-code 9: the player ends the turn (dropped for any other turn or player).</summary>
+    /// <summary>Op-code 9: the player ends the turn (dropped for any other turn or player); never a time-out.</summary>
     public void OnForceEndTurn(int playerCharacterId, int turnIndex)
     {
         if (!IsCurrentMove(playerCharacterId, turnIndex, "End of turn"))
@@ -108,7 +108,7 @@ public sealed partial class BattleReferee
             return;
         }
 
-        EndTurn(timedOut: !AnyMoveMade(Get(playerCharacterId)));
+        EndTurn(timedOut: false);
     }
 
     /// <summary>Op-code 10: the player's turn ran out on its side without a move.</summary>

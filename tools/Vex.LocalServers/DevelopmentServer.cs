@@ -217,9 +217,7 @@ public sealed partial class DevelopmentServer : IDisposable
     {
         Bot?.RemoveAllEventsListeners();
         _botSocket?.Disconnect();
-        var playerCharacter = PlayerCharacter.GetFromJSON(_player.CharacterJson, true) ?? throw new InvalidOperationException("The player's character does not read.");
-        var botCharacter = PlayerCharacter.GetFromJSON(_bot.CharacterJson, true) ?? throw new InvalidOperationException("The bot's character does not read.");
-        Referee = new BattleReferee(Seated(playerCharacter), Seated(botCharacter), _config, Send, _utcNow, _options.Seed)
+        Referee = new BattleReferee(SampleCharacters.ToCombatant(_player.CharacterJson!), SampleCharacters.ToCombatant(_bot.CharacterJson!), _config, Send, _utcNow, _options.Seed)
         {
             GraceSeconds = _options.TurnGraceSeconds,
         };
@@ -250,19 +248,6 @@ public sealed partial class DevelopmentServer : IDisposable
         Bot = bot;
         _botSocket = socket;
         socket.Connect("127.0.0.1", Port);
-    }
-
-    // The server seats each card in the battle slot of its owned item; the turn notices carry the seating.
-    private static PvpPlayer Seated(PlayerCharacter character)
-    {
-        var player = new PvpPlayer(character, true);
-        var owned = character.PlayerInventory.GetBattlePerksInInvetory();
-        foreach (var card in player.InBattlePerks ?? [])
-        {
-            card.EquipStatus = owned.Find(i => i.ID == card.PlayerInventoryItemID)?.EquipStatus ?? -1;
-        }
-
-        return player;
     }
 
     private void HandleBattle(IPeer peer, IIncommingMessage message)
