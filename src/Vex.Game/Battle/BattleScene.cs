@@ -19,6 +19,20 @@ public static partial class BattleScene
 {
     public const string SceneName = "mainGame";
 
+    public const string YourTurnKey = "pvp_text_yourturn";
+
+    /// <summary>The local player's turn, translated when the tables have it.</summary>
+    public static string YourTurnText()
+    {
+        string text = Content.I18n.Instance.__(YourTurnKey);
+        if (text != YourTurnKey && text.Length > 0)
+        {
+            return text;
+        }
+
+        return Content.I18n.GetLocale().StartsWith("ru", StringComparison.Ordinal) ? "Ваш ход" : "Your turn";
+    }
+
     /// <summary>Registers the scene builder with the engine's scene manager.</summary>
     public static void Register(EngineHost host)
     {
@@ -53,7 +67,17 @@ public static partial class BattleScene
         controller.SoundManager = new SceneObject("SoundManager").AddComponent<SoundManager>();
 
         var popups = UiKit.Fill(root, "Popups");
-        PopupSpawnerLogic.Create(popups);
+        var spawner = PopupSpawnerLogic.Create(popups);
+        spawner.PopupMessageBox = PopupMessageBox.Create(spawner.RectTransform);
+        spawner.PopupPvpResult = PopupPvpResult.Create(spawner.RectTransform);
+        spawner.AddTurnNotices(YourTurnKey, "pvp_text_enemyturn");
+        if (spawner.PopupPvpNotifyYourTurn?.TextPopupError is { } yourTurn && yourTurn.Owner.GetComponent<Content.LocalizedText>() is { } localized)
+        {
+            // The sample tables have no text of their own for this notice.
+            SceneObject.Destroy(localized);
+            yourTurn.Value = YourTurnText();
+        }
+
         var settings = Constants.Instance is { } config ? MatchThreeSettings.FromConstants(config) : new MatchThreeSettings();
         float swap = Constants.Instance?.MThreeSwapAnimationDuration ?? 0.2f;
         controller.MtManager = new UIMatchThreeManager(settings, controller, board.Elements, board.Background, swap);
@@ -117,7 +141,7 @@ public static partial class BattleScene
         indicator.TextWhichTurn = which;
         indicator.TextTurnSecondsLeft = seconds;
         indicator.ImageProgressCircle = circle.Owner;
-        indicator.YourTurnText = Content.I18n.Instance.__("pvp_text_yourturn");
+        indicator.YourTurnText = YourTurnText();
         indicator.EnemyTurnText = Content.I18n.Instance.__("pvp_text_enemyturn");
         controller.PanelTurnSeconds = indicator;
     }
