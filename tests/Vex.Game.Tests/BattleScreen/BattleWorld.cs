@@ -120,11 +120,7 @@ internal sealed class BattleWorld : IDisposable
 
     public void Dispose()
     {
-        BattleServices.Reset();
-        UIMatchThreeElement.ClearStaticListeners();
-        UIMatchThreeElement.ClearSpriteCache();
-        PerkAnimationShower.ClearListeners();
-        Constants.RemoveAllEventsListeners();
+        // Shared events are left alone: other tests run beside this one; the scene unbinds its own.
         Screen.Dispose();
     }
 }
