@@ -78,9 +78,7 @@ public static partial class BattleScene
     {
         var rt = UiKit.Element(parent, name).Place(UiAnchor.Top, new Vector2(420f, 420f), offset);
         var image = UiKit.Icon(rt, "Animation", null, 360f);
-        var shower = rt.Owner.AddComponent<PerkAnimationShower>();
-        shower.ImageComponent = image;
-        return shower;
+        return UiKit.Attach<PerkAnimationShower>(rt, s => s.ImageComponent = image);
     }
 
     private static ObjectCard CreateCard(RectTransform parent, string name, Vector2 size, PvpSceneMainScript controller)
@@ -109,16 +107,17 @@ public static partial class BattleScene
         required.BestFit = true;
         required.BestFitMaxSize = UiStyle.Fonts.Tiny;
         required.BestFitMinSize = 18f;
-        var card = rt.Owner.AddComponent<ObjectCard>();
-        card.Button = button;
-        card.ImagePerk = picture;
-        card.ImageOutline = outline;
-        card.ImageLock = lockIcon;
-        card.ImageBattleEnergy = energyIcon;
-        card.TextRequiredBattleEnergy = required;
-        card.ImageSlotRectTransform = slot;
-        card.SoundManager = controller.SoundManager;
-        return card;
+        return UiKit.Attach<ObjectCard>(rt, card =>
+        {
+            card.Button = button;
+            card.ImagePerk = picture;
+            card.ImageOutline = outline;
+            card.ImageLock = lockIcon;
+            card.ImageBattleEnergy = energyIcon;
+            card.TextRequiredBattleEnergy = required;
+            card.ImageSlotRectTransform = slot;
+            card.SoundManager = controller.SoundManager;
+        });
     }
 
     private static void BuildFloating(RectTransform root, PvpSceneMainScript controller)
@@ -140,17 +139,18 @@ public static partial class BattleScene
         var image = UiFactory.CreateImage(picture, "Picture", null, new Vector2(220f, 220f), Color.White);
         image.PreserveAspect = true;
         var perkButton = image.Owner.AddComponent<Button>();
-        var floating = layer.Owner.AddComponent<ImageFloatingActivatedPerk>();
-        floating.ImageActivatedPerk = image;
-        floating.ImagePerkOutline = outline;
-        floating.ImageActivatedPerkRectTransform = picture;
-        floating.PanelPerkDescription = description;
-        floating.TextPerkDescription = descriptionText;
-        floating.TextPerkDescriptionBattleEnergy = energy;
-        floating.ActivatedPerkInvisibleOverlay = swallow.Owner;
-        floating.ButtonPerk = perkButton;
-        floating.ButtonDescription = descriptionButton;
-        controller.PanelFloatingActivatedPerk = floating;
+        controller.PanelFloatingActivatedPerk = UiKit.Attach<ImageFloatingActivatedPerk>(layer, floating =>
+        {
+            floating.ImageActivatedPerk = image;
+            floating.ImagePerkOutline = outline;
+            floating.ImageActivatedPerkRectTransform = picture;
+            floating.PanelPerkDescription = description;
+            floating.TextPerkDescription = descriptionText;
+            floating.TextPerkDescriptionBattleEnergy = energy;
+            floating.ActivatedPerkInvisibleOverlay = swallow.Owner;
+            floating.ButtonPerk = perkButton;
+            floating.ButtonDescription = descriptionButton;
+        });
         var result = UiKit.Label(root, "TextPerkActivateResult", string.Empty, UiStyle.Fonts.Heading, size: new Vector2(1000f, 90f));
         result.RectTransform.Place(UiAnchor.Center, new Vector2(1000f, 90f), new Vector2(0f, 200f));
         controller.TextPerkActivateResult = result;

@@ -137,12 +137,14 @@ public static partial class BattleScene
         seconds.RectTransform.Place(UiAnchor.Bottom, new Vector2(320f, 130f), new Vector2(0f, 10f));
         var circle = UiKit.Icon(turn, "ImageProgressCircle", UiArt.Ring, 120f);
         circle.Color = Color.White.WithAlpha(0.7f);
-        var indicator = turn.Owner.AddComponent<TurnSecondsLeftLogic>();
-        indicator.TextWhichTurn = which;
-        indicator.TextTurnSecondsLeft = seconds;
-        indicator.ImageProgressCircle = circle.Owner;
-        indicator.YourTurnText = YourTurnText();
-        indicator.EnemyTurnText = Content.I18n.Instance.__("pvp_text_enemyturn");
+        var indicator = UiKit.Attach<TurnSecondsLeftLogic>(turn, t =>
+        {
+            t.TextWhichTurn = which;
+            t.TextTurnSecondsLeft = seconds;
+            t.ImageProgressCircle = circle.Owner;
+            t.YourTurnText = YourTurnText();
+            t.EnemyTurnText = Content.I18n.Instance.__("pvp_text_enemyturn");
+        });
         controller.PanelTurnSeconds = indicator;
     }
 

@@ -71,7 +71,7 @@ public sealed class BattleEndTests
 
         world.Controller.HandleEventGameAborted(new GameServerGameAbortedPacket { AbortReasonId = 1 });
         Assert.NotNull(world.Controller.WaitingBox);
-        Assert.Equal("pvpscene_game_aborted_message_1", world.Controller.WaitingBox!.TextOneLineMessage!.Value);
+        Assert.Equal(Vex.Game.Content.I18n.Instance.__("pvpscene_game_aborted_message_1"), world.Controller.WaitingBox!.TextOneLineMessage!.Value);
     }
 
     [Fact]

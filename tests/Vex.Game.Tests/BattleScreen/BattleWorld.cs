@@ -94,6 +94,8 @@ internal sealed class BattleWorld : IDisposable
 
     public void StartGame(string? board = null)
     {
+        // The opponent's arrival closes the waiting box.
+        Controller.ClosePopupMessageBox();
         Controller.HandleEventGameStartedPacket(new GSPvpGameStarted { SerializedField = board ?? BoardText, x = 1, y = 2, z = 3, c = 4 });
         Seconds(1);
     }
