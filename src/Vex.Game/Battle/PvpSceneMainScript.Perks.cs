@@ -280,8 +280,16 @@ public partial class PvpSceneMainScript
 
     public bool GetPerksLoadingScreenVisibility() => _isInAnimationElements;
 
+    // The perk events are shared by every battle of the process; only this battle's combatants count.
+    private bool IsOurs(PvpPlayer? player) => player != null && (ReferenceEquals(player, _myPvpPlayer) || ReferenceEquals(player, _enemyPvpPlayer));
+
     private void PerkOnAnimationNeedToShow(Perk sender, PvpPlayer pvpPlayer, bool animationOverride)
     {
+        if (!IsOurs(pvpPlayer))
+        {
+            return;
+        }
+
         SetElementsLoadingScreenVisibility(true);
         bool mine = ReferenceEquals(pvpPlayer, _myPvpPlayer) || (_myPvpPlayer != null && pvpPlayer.PlayerCharacterID == _myPvpPlayer.PlayerCharacterID);
         var shower = mine ? YourPlayerPerkAnimationShower : EnemyPlayerPerkAnimationShower;
@@ -294,11 +302,19 @@ public partial class PvpSceneMainScript
         shower.ShowAnimation(sender, !mine, animationOverride);
     }
 
-    private void OnPerkAnimationEnd() => SetElementsLoadingScreenVisibility(false);
+    private void OnPerkAnimationEnd()
+    {
+        if (YourPlayerPerkAnimationShower is { IsPlaying: true } || EnemyPlayerPerkAnimationShower is { IsPlaying: true })
+        {
+            return;
+        }
+
+        SetElementsLoadingScreenVisibility(false);
+    }
 
     private void PerkOnBattleValueTypeShow(Perk sender, PvpPlayer playerToShow, BattleValueType battleValueType, int value)
     {
-        if (value != 0)
+        if (value != 0 && IsOurs(playerToShow))
         {
             PanelsFor(playerToShow)?.AddBattleValue(battleValueType, value, 0);
         }

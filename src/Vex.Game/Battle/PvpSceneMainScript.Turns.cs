@@ -256,7 +256,9 @@ public partial class PvpSceneMainScript
             return;
         }
 
-        if (OverlayContainer == null || !SceneObject.IsAlive(sender.GameObject))
+        // The event is shared by every board of the process; only this scene's tiles fly here.
+        if (OverlayContainer == null || !SceneObject.IsAlive(sender.GameObject) || sender.GameObject.Host != Host
+            || !sender.GameObject.IsChildOf(_uiMtManager!.ElementsContainer.Owner))
         {
             return;
         }

@@ -88,6 +88,7 @@ public partial class PvpSceneMainScript : NetworkPvpClient
     private PopupSpawnerLogic? _popupSpawnerInstance;
     private UIMatchThreeManager? _uiMtManager;
     private bool _firstFrameDone;
+    private bool _layoutPending;
 
     public event Action<int>? LocalPerkActivated;
 
@@ -136,12 +137,18 @@ public partial class PvpSceneMainScript : NetworkPvpClient
         _gameMapId = Constants.CurrentGameMapId;
         _uiMtManager = MtManager as UIMatchThreeManager ?? throw new InvalidCastException("MtManager is not the on-screen board");
         _uiMtManagerInitializeState = 0;
-        if (Constants.IsAllBundlesLoaded)
-        {
-            _uiMtManager.StartInitializeLayout(UiMtManagerAfterInitialized);
-        }
-
+        _layoutPending = Constants.IsAllBundlesLoaded;
         TextPerkActivateResult?.Owner.SetActive(false);
+    }
+
+    // Routines run only once the component is enabled, which comes right after its creation.
+    protected override void OnEnabled()
+    {
+        if (_layoutPending)
+        {
+            _layoutPending = false;
+            _uiMtManager!.StartInitializeLayout(UiMtManagerAfterInitialized);
+        }
     }
 
     protected override void OnFirstFrame()
@@ -184,8 +191,8 @@ public partial class PvpSceneMainScript : NetworkPvpClient
                 ImageGameMapBackground.Sprite = Ui.UiSprites.Resolve(config.AllGameMaps != null && config.AllGameMaps.TryGetValue(_gameMapId, out var map) ? map.GetGameMapSprite() : null);
             }
 
-            UiYourCharacterGenerator?.Initiaize();
-            UiEnemyCharacterGenerator?.Initiaize();
+            Figure(() => UiYourCharacterGenerator?.Initiaize());
+            Figure(() => UiEnemyCharacterGenerator?.Initiaize());
             if (config.LocalPvpPlayer != null)
             {
                 LoadMyPlayer(config.LocalPvpPlayer);
@@ -229,7 +236,7 @@ public partial class PvpSceneMainScript : NetworkPvpClient
         SelfPvpPlayer = pvpPlayer;
         _myPvpPlayer = pvpPlayer;
         Bind(pvpPlayer);
-        UiYourCharacterGenerator?.LoadLook(pvpPlayer);
+        Figure(() => UiYourCharacterGenerator?.LoadLook(pvpPlayer));
         PanelYourPlayerInfo?.LoadInfo(pvpPlayer);
         PanelBattleEnergyProgress?.LoadPlayerBattleEnergy(pvpPlayer.BattleEnergy);
         PanelCards?.LoadCards(pvpPlayer.InBattlePerks, pvpPlayer.BattleEnergy);
@@ -242,9 +249,22 @@ public partial class PvpSceneMainScript : NetworkPvpClient
         Unbind(_enemyPvpPlayer);
         _enemyPvpPlayer = pvpPlayer;
         Bind(pvpPlayer);
-        UiEnemyCharacterGenerator?.LoadLook(pvpPlayer);
+        Figure(() => UiEnemyCharacterGenerator?.LoadLook(pvpPlayer));
         PanelEnemyPlayerInfo?.LoadInfo(pvpPlayer);
         PvpGameLog.AddPvpPlayer(pvpPlayer);
+    }
+
+    // A figure that cannot dress itself (missing outfit data) must not stop the battle's set-up.
+    private void Figure(Action action)
+    {
+        try
+        {
+            action();
+        }
+        catch (Exception e) when (e is KeyNotFoundException or NullReferenceException or InvalidOperationException or ArgumentException)
+        {
+            Logger.Error("Character figure: " + e.Message);
+        }
     }
 
     private void Bind(PvpPlayer player)

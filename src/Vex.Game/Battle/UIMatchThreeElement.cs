@@ -82,7 +82,21 @@ public class UIMatchThreeElement : MatchThreeElement
 
         IsDestroying = true;
         var handlers = BeforeStartDestroyAnimation;
-        handlers?.Invoke(this);
+        if (handlers != null)
+        {
+            // A listener's fault must not stop the cascade that removes this tile.
+            foreach (Action<UIMatchThreeElement> handler in handlers.GetInvocationList())
+            {
+                try
+                {
+                    handler(this);
+                }
+                catch (Exception e) when (e is InvalidOperationException or NullReferenceException or ArgumentException)
+                {
+                    Vex.Engine.Platform.ConsoleLog.Error("BeforeStartDestroyAnimation: " + e.Message);
+                }
+            }
+        }
         if (!SceneObject.IsAlive(GameObject))
         {
             return;
