@@ -13,4 +13,4 @@ dotnet tools/Vex.LocalServers/bin/Release/net10.0/Vex.LocalServers.dll --bundles
 server=$!
 trap 'kill "$server" 2>/dev/null || true; wait "$server" 2>/dev/null || true' EXIT
 sleep 1
-dotnet src/Vex.Game/bin/Release/net10.0/vex.dll -vexDevBattle "127.0.0.1:$port" "$@"
+dotnet src/Vex.Game/bin/Release/net10.0/vex.dll -vexDevScene -vexDevServer "127.0.0.1:$port" -vexDevLogin "${VEX_PLAYER_NAME:-Player}" "$@"
