@@ -82,6 +82,12 @@ public sealed partial class BattleReferee
     /// <summary>Server-clock moment (UTC) at which the current turn began.</summary>
     public DateTime CurrentTurnBegin { get; private set; }
 
+    /// <summary>
+    /// The current turn's begin on the game clock the clients measure against: UTC plus the
+    /// configured offset (their clock synchronisation adds only the server's difference from UTC).
+    /// </summary>
+    public DateTime CurrentTurnBeginOnGameClock => DateTime.SpecifyKind(CurrentTurnBegin + _config.DefaultMoscowOffsetFromUtc, DateTimeKind.Unspecified);
+
     /// <summary>Whether the battle was started and has not ended.</summary>
     public bool IsRunning => CurrentTurn > 0 && !IsEnded;
 
@@ -183,9 +189,9 @@ public sealed partial class BattleReferee
         _send(playerCharacterId, (short)GameServerOpCodes.PvpGameCurrentState, new GSPvpGameCurrentState
         {
             CurrentTurn = CurrentTurn,
-            CurrentTurnBeginDateTime = DateTime.SpecifyKind(CurrentTurnBegin, DateTimeKind.Utc),
+            CurrentTurnBeginDateTime = CurrentTurnBeginOnGameClock,
             CurrentPvpPlayerPlayerCharacterId = CurrentPlayerId,
-            ThisPacketDateTime = DateTime.SpecifyKind(_utcNow(), DateTimeKind.Utc),
+            ThisPacketDateTime = DateTime.SpecifyKind(_utcNow() + _config.DefaultMoscowOffsetFromUtc, DateTimeKind.Unspecified),
             SerializedField = Board.GetSerializedField(),
             YourPlayer = CombatantJson.Write(Get(playerCharacterId)),
             EnemyPlayer = CombatantJson.Write(GetEnemy(playerCharacterId)),

@@ -60,7 +60,7 @@ public sealed class BattleRefereeTests : IDisposable
         var turn = (MatchThreeTurnChangedPacket)_sent.First(s => s.To == P1 && s.OpCode == GameServerOpCodes.MatchThreeTurnChanged).Packet!;
         Assert.Equal(1, turn.TurnIndex);
         Assert.Equal(P1, turn.CurrentTurnPlayerPlayerCharacterId);
-        Assert.Equal(_now.Ticks, turn.TurnBeginServerTicks);
+        Assert.Equal((_now + Config.DefaultMoscowOffsetFromUtc).Ticks, turn.TurnBeginServerTicks);
         var ids = turn.GetYourInBattlePerksInventoryIds();
         Assert.Equal(Config.InBattleCardsCount, ids.Length);
         Assert.All(Referee.First.InBattlePerks!, card => Assert.Equal(card.PlayerInventoryItemID, ids[card.EquipStatus]));
@@ -178,6 +178,7 @@ public sealed class BattleRefereeTests : IDisposable
         read.FromBinaryReader(new EndianBinaryReader(EndianBitConverter.Big, new MemoryStream(bytes)));
         Assert.Equal(Referee.Board.GetSerializedField(), read.SerializedField);
         Assert.Equal(1, read.CurrentTurn);
+        Assert.Equal(Referee.CurrentTurnBeginOnGameClock, read.CurrentTurnBeginDateTime);
         Assert.Equal(P1, read.CurrentPvpPlayerPlayerCharacterId);
         var mine = read.GetYourPlayer()!;
         Assert.Equal(P1, mine.PlayerCharacterID);
