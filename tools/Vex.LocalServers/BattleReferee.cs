@@ -141,7 +141,7 @@ public sealed partial class BattleReferee
         Board.GenerateField();
         foreach (var player in new[] { First, Second })
         {
-            _send(player.PlayerCharacterID, (short)GameServerOpCodes.PvpEnemyInfo, new GSPvpEnemyInfo { EnemyPvpPlayerJson = CombatantJson.Write(GetEnemy(player.PlayerCharacterID)) }, null);
+            _send(player.PlayerCharacterID, (short)GameServerOpCodes.PvpEnemyInfo, new GSPvpEnemyInfo { EnemyPvpPlayerJson = OpponentJson(GetEnemy(player.PlayerCharacterID)) }, null);
         }
 
         var r = Board.RandomInstance;
@@ -194,12 +194,20 @@ public sealed partial class BattleReferee
             ThisPacketDateTime = DateTime.SpecifyKind(_utcNow() + _config.DefaultMoscowOffsetFromUtc, DateTimeKind.Unspecified),
             SerializedField = Board.GetSerializedField(),
             YourPlayer = CombatantJson.Write(Get(playerCharacterId)),
-            EnemyPlayer = CombatantJson.Write(GetEnemy(playerCharacterId)),
+            EnemyPlayer = OpponentJson(GetEnemy(playerCharacterId)),
             x = r.X,
             y = r.Y,
             z = r.Z,
             c = r.C,
         }, null);
+    }
+
+    // A side sees the other's combatant without its card set: cards show only once played.
+    private static string OpponentJson(PvpPlayer opponent)
+    {
+        var json = Newtonsoft.Json.Linq.JObject.Parse(CombatantJson.Write(opponent));
+        json["InBattlePerks"] = null;
+        return json.ToString(Newtonsoft.Json.Formatting.None);
     }
 
     private static bool AnyMoveMade(PvpPlayer player) => player.MakedFieldMove || player.MakedPerkMove;

@@ -44,6 +44,8 @@ public sealed class BattleRefereeTests : IDisposable
             _sent.Select(s => s.OpCode));
         var enemyOfFirst = ((GSPvpEnemyInfo)_sent[0].Packet!).GetEnemyPvpPlayer()!;
         Assert.Equal(P2, enemyOfFirst.PlayerCharacterID);
+        Assert.Null(enemyOfFirst.InBattlePerks);
+        Assert.Equal(Referee.Second.Health.Max, enemyOfFirst.Health.Max);
         var start = (GSPvpGameStarted)_sent[2].Packet!;
         Assert.Equal(Referee.Board.GetSerializedField(), start.SerializedField);
 
@@ -185,6 +187,7 @@ public sealed class BattleRefereeTests : IDisposable
         Assert.True(mine.MakedFieldMove);
         Assert.Equal(Referee.First.InBattlePerks!.Count, mine.InBattlePerks!.Count);
         Assert.Equal(P2, read.GetEnemyPlayer()!.PlayerCharacterID);
+        Assert.Null(read.GetEnemyPlayer()!.InBattlePerks);
         Assert.Equal(Referee.Board.RandomInstance.X, read.x);
     }
 
