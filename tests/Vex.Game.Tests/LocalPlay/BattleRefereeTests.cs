@@ -191,6 +191,48 @@ public sealed class BattleRefereeTests : IDisposable
         Assert.Equal(Referee.Board.RandomInstance.X, read.x);
     }
 
+    [Fact]
+    public void A_move_that_leaves_no_move_on_the_board_deals_a_new_board_to_both_sides_for_the_same_turn()
+    {
+        const string skullsOnly = "4|4|1|4|4|5|1|4|3|3|5|2|5|2|5|3|2|1|1|5|3|3|5|2|3|";
+        var settings = MatchThreeSettings.FromConstants(Config);
+        TurnInfo? move = null;
+        uint word = 0;
+
+        // The generator state for which the best move's refills leave no move (found by trying words in order).
+        for (uint w = 1; w < 20000 && move == null; w++)
+        {
+            var probe = new MatchThreeManager(settings);
+            probe.InitializeElementsFromNetworkLevel(skullsOnly, false, null);
+            probe.RandomInstance.SetXYZC(w, w + 1, w + 2, w + 3);
+            var best = probe.GetPotentialTurns().OrderByDescending(t => t.GetTotalMatchesCount()).First().MatchesTurnInfo;
+            probe.TryToMakeMove(best);
+            if (!probe.IsPotentialTurnsExist())
+            {
+                move = best;
+                word = w;
+            }
+        }
+
+        Assert.NotNull(move);
+        Referee.Start();
+        Referee.Board.InitializeElementsFromNetworkLevel(skullsOnly, false, null);
+        Referee.Board.RandomInstance.SetXYZC(word, word + 1, word + 2, word + 3);
+        _sent.Clear();
+
+        Referee.OnFieldMove(P1, Request(move!));
+
+        Assert.Equal(
+            [GameServerOpCodes.MatchThreeFieldMoveInfo, GameServerOpCodes.MatchThreeFieldMoveInfo, GameServerOpCodes.MatchThreeFieldInfo, GameServerOpCodes.MatchThreeFieldInfo],
+            _sent.Select(s => s.OpCode));
+        var dealt = (MatchThreeFieldInfoPacket)_sent[2].Packet!;
+        Assert.Equal(1, dealt.TurnIndex);
+        Assert.Equal(Referee.Board.GetSerializedField(), dealt.SerializedField);
+        Assert.Equal(Referee.Board.RandomInstance.X, dealt.x);
+        Assert.True(Referee.Board.IsPotentialTurnsExist());
+        Assert.Equal(1, Referee.CurrentTurn);
+    }
+
     public void Dispose() => _scope.Dispose();
 
     private MatchThreeClientFieldMoveRequest Request(TurnInfo move) =>
