@@ -180,6 +180,24 @@ public sealed class SampleContentLoadTests
         }
     }
 
+    [Fact]
+    public void A_source_file_where_the_builder_draws_one_is_refused()
+    {
+        using var content = new TempFolder("vex-sample-conflict");
+        foreach (var file in Directory.EnumerateFiles(Path.Combine(SampleBundles.ContentFolder, "bundles"), "*", SearchOption.AllDirectories))
+        {
+            var target = Path.Combine(content.Path, "bundles", Path.GetRelativePath(Path.Combine(SampleBundles.ContentFolder, "bundles"), file));
+            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+            File.Copy(file, target);
+        }
+
+        File.WriteAllText(Path.Combine(content.Path, "bundles", "items", "Items", "pivots.json"), "{}");
+        using var output = new TempFolder("vex-sample-conflict-out");
+        var e = Assert.Throws<InvalidDataException>(() => SampleBuild.Run(content.Path, output.Path, SampleBundles.PlaceholderBase));
+        Assert.Contains("Items/pivots.json", e.Message, StringComparison.Ordinal);
+        Assert.False(File.Exists(Path.Combine(output.Path, "bundles.json")));
+    }
+
     private static IEnumerable<string> Figure() =>
     [
         "head_base", "body_head", "mouth_base", "eye_base", "ear_base", "head_mouth", "head_eye", "head_ear", "arm_base", "arm_weapon",
