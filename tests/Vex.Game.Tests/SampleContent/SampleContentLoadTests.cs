@@ -269,6 +269,12 @@ public sealed class SampleContentLoadTests
             }
         }
 
+        // The map selector shows each map's name as a key.
+        foreach (var map in config.AllGameMaps!)
+        {
+            yield return map.GameMapName;
+        }
+
         yield return "event_" + config.CurrentGameEvent!.EventID;
         foreach (var chest in config.AllChests!)
         {
