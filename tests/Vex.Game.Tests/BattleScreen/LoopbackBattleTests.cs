@@ -2,6 +2,7 @@ using Vex.Framework.Messaging;
 
 namespace Vex.Game.Tests.BattleScreen;
 
+[Collection(Vex.Game.Tests.Content.ContentStaticsCollection.Name)]
 public sealed class LoopbackBattleTests
 {
     [Theory]
