@@ -19,6 +19,7 @@ public sealed partial class BattleReferee
         if (player.MakedFieldMove)
         {
             DroppedMoves++;
+            DropReasons.Add("field " + CurrentTurn + " second");
             Log.Info("Field move dropped: " + playerCharacterId + " already made one this turn");
             return;
         }
@@ -27,6 +28,7 @@ public sealed partial class BattleReferee
         {
             // Relaying it would put the clients out of step; the client's full-state request mends it.
             DroppedMoves++;
+            DropReasons.Add("field " + CurrentTurn + " refused by the board");
             Log.Warn("Field move refused by the board: " + new TurnInfo(move.FromRow, move.FromColumn, move.ToRow, move.ToColumn));
             return;
         }
@@ -78,6 +80,7 @@ public sealed partial class BattleReferee
         if (player.MakedPerkMove || card == null || !card.IsAvailable || player.BattleEnergy.CurrentValue < card.RequiredBattleEnergy)
         {
             DroppedMoves++;
+            DropReasons.Add("perk " + CurrentTurn + " slot " + move.InBattlePerkEquipStatusId + " made " + player.MakedPerkMove + " card " + (card == null ? "none" : card.IsAvailable + " " + card.RequiredBattleEnergy + "/" + player.BattleEnergy.CurrentValue));
             Log.Info("Perk move of slot " + move.InBattlePerkEquipStatusId + " from " + playerCharacterId + " refused");
             return;
         }
@@ -97,7 +100,7 @@ public sealed partial class BattleReferee
         CheckEnd();
     }
 
-    /// <summary>Op-code 9: the player ends the turn (dropped for any other turn or player).</summary>
+    /// <summary>Op-code 9: the player ends the turn (dropped for any other turn or player); never a time-out.</summary>
     public void OnForceEndTurn(int playerCharacterId, int turnIndex)
     {
         if (!IsCurrentMove(playerCharacterId, turnIndex, "End of turn"))
@@ -105,7 +108,7 @@ public sealed partial class BattleReferee
             return;
         }
 
-        EndTurn(timedOut: !AnyMoveMade(Get(playerCharacterId)));
+        EndTurn(timedOut: false);
     }
 
     /// <summary>Op-code 10: the player's turn ran out on its side without a move.</summary>

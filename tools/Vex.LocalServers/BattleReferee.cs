@@ -90,6 +90,9 @@ public sealed partial class BattleReferee
     /// <summary>Full-state requests answered so far.</summary>
     public int StateRequests { get; private set; }
 
+    /// <summary>Why moves were dropped, in order (for logs and tests).</summary>
+    public List<string> DropReasons { get; } = [];
+
     /// <summary>Moves dropped because they named an older turn or came out of turn.</summary>
     public int DroppedMoves { get; private set; }
 
@@ -207,6 +210,7 @@ public sealed partial class BattleReferee
         if (turnIndex != CurrentTurn || playerCharacterId != CurrentPlayerId)
         {
             DroppedMoves++;
+            DropReasons.Add(what + " of turn " + turnIndex + " from " + playerCharacterId + " in turn " + CurrentTurn + " of " + CurrentPlayerId);
             Log.Info(what + " of turn " + turnIndex + " from " + playerCharacterId + " dropped: the turn is " + CurrentTurn + " of " + CurrentPlayerId);
             return false;
         }

@@ -217,9 +217,7 @@ public sealed partial class DevelopmentServer : IDisposable
     {
         Bot?.RemoveAllEventsListeners();
         _botSocket?.Disconnect();
-        var playerCharacter = PlayerCharacter.GetFromJSON(_player.CharacterJson, false) ?? throw new InvalidOperationException("The player's character does not read.");
-        var botCharacter = PlayerCharacter.GetFromJSON(_bot.CharacterJson, false) ?? throw new InvalidOperationException("The bot's character does not read.");
-        Referee = new BattleReferee(new PvpPlayer(playerCharacter, true), new PvpPlayer(botCharacter, true), _config, Send, _utcNow, _options.Seed)
+        Referee = new BattleReferee(SampleCharacters.ToCombatant(_player.CharacterJson!), SampleCharacters.ToCombatant(_bot.CharacterJson!), _config, Send, _utcNow, _options.Seed)
         {
             GraceSeconds = _options.TurnGraceSeconds,
         };
@@ -236,7 +234,7 @@ public sealed partial class DevelopmentServer : IDisposable
             bot.MThreePopTurnNotifyDuration = notice;
         }
 
-        var botOwn = PlayerCharacter.GetFromJSON(_bot.CharacterJson, false)!;
+        var botOwn = PlayerCharacter.GetFromJSON(_bot.CharacterJson, true)!;
         bot.LoadMyPlayer(new PvpPlayer(botOwn, true));
         var socket = new ClientSocketWsWithQueue(_timer, _clientRunner);
         bot.SetGameServerSocket(socket);

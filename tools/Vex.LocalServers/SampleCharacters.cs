@@ -27,6 +27,24 @@ public static class SampleCharacters
     public static string Bot(Constants config, string sessionToken) =>
         Build(config, BotCharacterId, "Bot", "bot", sessionToken, weapon: 181, clothes: [100, 101, 102, 103], perks: [2, 5, 10, 18]);
 
+    /// <summary>
+    /// The server's combatant of a character JSON, read as its owner reads it (outfit health
+    /// counted) and with each card seated in the battle slot of its owned item.
+    /// </summary>
+    /// <exception cref="InvalidOperationException">The text holds no character.</exception>
+    public static Vex.Game.Battle.PvpPlayer ToCombatant(string characterJson)
+    {
+        var character = PlayerCharacter.GetFromJSON(characterJson, true) ?? throw new InvalidOperationException("The character does not read.");
+        var player = new Vex.Game.Battle.PvpPlayer(character, true);
+        var owned = character.PlayerInventory.GetBattlePerksInInvetory();
+        foreach (var card in player.InBattlePerks ?? [])
+        {
+            card.EquipStatus = owned.Find(i => i.ID == card.PlayerInventoryItemID)?.EquipStatus ?? -1;
+        }
+
+        return player;
+    }
+
     private static string Trim(string? nickname, string fallback)
     {
         var name = (nickname ?? string.Empty).Trim();

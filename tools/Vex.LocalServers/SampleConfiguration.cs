@@ -7,7 +7,8 @@ namespace Vex.LocalServers;
 public static class SampleConfiguration
 {
     /// <summary>
-    /// Loads the registry of the current model context from "items.bundle" in the folder and gives it.
+    /// Loads the registry of the current model context from "items.bundle" in the folder (with the
+    /// anchor files of the other bundles) and gives it.
     /// </summary>
     /// <exception cref="IOException">The bundle is missing or its configuration or catalogue does not read.</exception>
     public static Constants Load(string bundlesFolder)
@@ -18,10 +19,24 @@ public static class SampleConfiguration
             throw new IOException("No items bundle in " + bundlesFolder + " (build the bundles first)");
         }
 
-        var archive = BundleArchive.Open(File.ReadAllBytes(path));
+        var archives = new Dictionary<string, BundleArchive?>(StringComparer.Ordinal);
+        BundleArchive? Open(string bundle)
+        {
+            if (!archives.TryGetValue(bundle, out var archive))
+            {
+                // Only the built bundle names are opened; the name never becomes a path of its own.
+                var file = Enum.TryParse<Vex.Game.Content.AssetBundleIds>(bundle, out var id) && id.ToString() == bundle
+                    ? Path.Combine(bundlesFolder, bundle + ".bundle")
+                    : null;
+                archive = file != null && File.Exists(file) ? BundleArchive.Open(File.ReadAllBytes(file)) : null;
+                archives[bundle] = archive;
+            }
+
+            return archive;
+        }
+
         var context = ModelContext.Current;
-        context.BundleText = (bundle, relative) =>
-            string.Equals(bundle, "items", StringComparison.Ordinal) ? archive.ReadText(BundleManifest.AssetPrefix + relative) : null;
+        context.BundleText = (bundle, relative) => Open(bundle)?.ReadText(BundleManifest.AssetPrefix + relative);
         Constants.IsAllBundlesLoaded = true;
         var config = Constants.Instance ?? throw new IOException("The sample configuration does not read");
         if (!Constants.LoadFromBundle())

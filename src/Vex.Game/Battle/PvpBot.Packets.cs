@@ -158,7 +158,16 @@ public partial class PvpBot
             || MyPvpPlayer.GetCurrentBattleEnergy() != packet.YourPlayerBattleEnergy
             || EnemyPvpPlayer.GetCurrentHealth() != packet.EnemyPlayerHealth)
         {
-            Log.Warning("HandleTurnChangedPacket: Unsync with the server's figures, asking for the full state");
+            Log.Warning(string.Format(
+                System.Globalization.CultureInfo.InvariantCulture,
+                "HandleTurnChangedPacket: Unsync with the server's figures at turn {0}: local ({1},{2}) enemy {3}, server ({4},{5}) enemy {6}",
+                packet.TurnIndex,
+                MyPvpPlayer.GetCurrentHealth(),
+                MyPvpPlayer.GetCurrentBattleEnergy(),
+                EnemyPvpPlayer.GetCurrentHealth(),
+                packet.YourPlayerHealth,
+                packet.YourPlayerBattleEnergy,
+                packet.EnemyPlayerHealth));
             SendPvpClientGameCurrentStateRequest();
             return;
         }

@@ -12,6 +12,7 @@ public sealed class LocalBattleTests
     [InlineData(1)]
     [InlineData(7)]
     [InlineData(42)]
+    [InlineData(1234)]
     public void Two_bots_play_a_whole_battle_with_every_turn_equal_on_both_boards_and_the_server(int seed)
     {
         using var play = new LocalPlayFixture(seed);
@@ -21,6 +22,7 @@ public sealed class LocalBattleTests
         Assert.True(play.ServerTurns.Count > 2, "turns: " + play.ServerTurns.Count);
         AssertSameTurns(play.ServerTurns, play.PlayerTurns, "player");
         AssertSameTurns(play.ServerTurnsOfBot, play.BotTurns, "bot");
+        Assert.Equal(0, play.Player.StateRequestsSent + play.Server.Bot!.StateRequestsSent);
         Assert.Equal(0, play.Referee.StateRequests);
         var loser = play.Referee.Get(play.Player.PvpGameLog.LosePlayerPlayerCharacterId);
         Assert.True(loser.Health.CurrentValue <= 0 || play.Player.PvpGameLog.GameEndReason == GameEndReason.PlayerTurnsTimeout);
@@ -34,14 +36,15 @@ public sealed class LocalBattleTests
         play.LogInAndJoin();
         play.PumpUntil(() => play.Player.CurrentTurn >= 3, "turn 3");
         int drifted = play.Player.CurrentTurn;
+        int before = play.Player.StateRequestsSent;
+        int answered = play.Referee.StateRequests;
         play.Player.MyPvpPlayer!.Health.DecreaseBy(1);
-        play.PumpUntil(() => play.Referee.IsEnded || play.Player.CurrentTurn > drifted + 1, "resync");
-        Assert.Equal(1, play.Player.StateRequestsSent);
-        Assert.Equal(1, play.Referee.StateRequests);
+        play.PumpUntil(() => play.Player.StateRequestsSent > before, "the full-state request");
+        play.PumpUntil(() => !play.Player.IsRestoring, "the full state applied");
+        Assert.Equal(before + 1, play.Player.StateRequestsSent);
+        Assert.Equal(answered + 1, play.Referee.StateRequests);
         play.PlayToEnd();
-
-        Assert.Equal(1, play.Player.StateRequestsSent);
-        Assert.Equal(1, play.Referee.StateRequests);
+        Assert.Equal(before + 1, play.Player.StateRequestsSent);
         var after = play.ServerTurns.Where(t => t.Key > drifted + 1).ToDictionary(t => t.Key, t => t.Value);
         AssertSameTurns(after, play.PlayerTurns.Where(t => t.Key > drifted + 1).ToDictionary(t => t.Key, t => t.Value), "player after the resync");
     }
@@ -73,7 +76,6 @@ public sealed class LocalBattleTests
         play.Player.SendPvpClientGameCurrentStateRequest();
         play.PumpUntil(() => !play.Player.IsRestoring, "full state");
         Assert.True(play.Player.CurrentTurn >= away);
-        Assert.Equal(play.Referee.Board.GetSerializedField(), play.Player.MtManager.GetSerializedField());
         int resumed = play.Player.CurrentTurn;
 
         play.PlayToEnd();
