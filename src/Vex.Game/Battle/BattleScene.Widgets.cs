@@ -91,11 +91,15 @@ public static partial class BattleScene
         var clip = UiKit.Fill(rt, "Clip").Stretch(6f, 6f, 6f, 52f);
         clip.Owner.AddComponent<RectMask>();
         var slot = UiKit.Element(clip, "ImageSlot", new Vector2(size.X - 12f, size.Y - 58f));
-        var outline = UiFactory.CreateImage(slot, "ImageOutline", null, slot.SizeDelta, Color.White);
+        // The rarity shows as a stripe under the picture (the card art has its own frame).
+        var outline = UiFactory.CreateImage(slot, "ImageOutline", null, new Vector2(slot.SizeDelta.X - 20f, 8f), Color.White);
+        outline.RectTransform.Place(UiAnchor.Bottom, new Vector2(slot.SizeDelta.X - 20f, 8f), Vector2.Zero);
         outline.RaycastTarget = false;
         var picture = UiFactory.CreateImage(slot, "ImagePerk", null, slot.SizeDelta - new Vector2(14f, 14f), Color.White);
         picture.PreserveAspect = true;
         picture.RaycastTarget = false;
+        outline.Owner.SetActive(false);
+        picture.Owner.SetActive(false);
         var lockIcon = UiKit.Icon(slot, "ImageLock", UiArt.Ring, 100f);
         lockIcon.Color = Color.FromBytes(214, 64, 52, 220);
         lockIcon.Owner.SetActive(false);
@@ -134,7 +138,8 @@ public static partial class BattleScene
         var energy = UiKit.Label(description, "TextPerkDescriptionBattleEnergy", string.Empty, UiStyle.Fonts.Body, UiStyle.Colors.Energy, size: new Vector2(400f, 70f));
         energy.RectTransform.Place(UiAnchor.Bottom, new Vector2(400f, 70f), new Vector2(0f, 24f));
         var picture = UiKit.Element(layer, "ImageActivatedPerk", new Vector2(240f, 240f));
-        var outline = UiFactory.CreateImage(picture, "ImagePerkOutline", null, new Vector2(240f, 240f), Color.White);
+        // A soft glow in the rarity colour behind the lifted card.
+        var outline = UiFactory.CreateImage(picture, "ImagePerkOutline", UiArt.Disc, new Vector2(300f, 300f), Color.White);
         outline.RaycastTarget = false;
         var image = UiFactory.CreateImage(picture, "Picture", null, new Vector2(220f, 220f), Color.White);
         image.PreserveAspect = true;

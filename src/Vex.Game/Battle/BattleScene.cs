@@ -117,10 +117,10 @@ public static partial class BattleScene
         controller.PanelEnemyPlayerInfo = CreatePlayerPanel(band, "PanelEnemyPlayerInfo", left: false);
 
         var you = UICharacterGenerator.Create(band, "UiYourCharacterGenerator", new Vector2(300f, 380f));
-        you.Rect().Place(UiAnchor.TopLeft, new Vector2(300f, 380f), new Vector2(90f, -165f));
+        you.Rect().Place(UiAnchor.Top, new Vector2(300f, 380f), new Vector2(-330f, -165f));
         controller.UiYourCharacterGenerator = you;
         var enemy = UICharacterGenerator.Create(band, "UiEnemyCharacterGenerator", new Vector2(300f, 380f));
-        enemy.Rect().Place(UiAnchor.TopRight, new Vector2(300f, 380f), new Vector2(-90f, -165f));
+        enemy.Rect().Place(UiAnchor.Top, new Vector2(300f, 380f), new Vector2(330f, -165f));
         enemy.Rect().LocalScale = new Vector2(-1f, 1f);
         controller.UiEnemyCharacterGenerator = enemy;
 
@@ -181,7 +181,7 @@ public static partial class BattleScene
         for (int i = 0; i < count; i++)
         {
             var card = CreateCard(row, "Card" + i, new Vector2(width, 195f), controller);
-            card.Rect().Place(UiAnchor.Left, new Vector2(width, 195f), new Vector2((i * (width + 20f)) + (width / 2f), 0f));
+            card.Rect().Place(UiAnchor.Left, new Vector2(width, 195f), new Vector2(i * (width + 20f), 0f));
             cards.CardsSlots[i] = card;
         }
 

@@ -259,7 +259,7 @@ public sealed class ImageFloatingActivatedPerk : Component
         ImageActivatedPerk.Owner.SetActive(true);
         if (ImagePerkOutline != null)
         {
-            ImagePerkOutline.Color = UiStyle.Colors.Of(perk.GetItemRarityUIColor());
+            ImagePerkOutline.Color = UiStyle.Colors.Of(perk.GetItemRarityUIColor()).WithAlpha(0.45f);
             ImagePerkOutline.Owner.SetActive(true);
         }
     }

@@ -49,6 +49,7 @@ public sealed class PvpSceneDebug : Component
     private PvpSceneMainScript? _pvpScriptComp;
     private bool _isInitialized;
     private long _syncT1;
+    private bool _syncRepeated;
 
     public bool IsInitialized => _isInitialized;
 
@@ -163,9 +164,17 @@ public sealed class PvpSceneDebug : Component
         var packet = response!.Deserialize(new SyncTimePacket());
         packet.T4 = ModelContext.Current.UtcNow().Ticks;
         long offset = ((packet.T2 - packet.T1) + (packet.T3 - packet.T4)) / 2;
-        long latency = (packet.T4 - packet.T1) - (packet.T3 - packet.T2);
+        long latency = ((packet.T4 - packet.T1) - (packet.T3 - packet.T2)) / 2;
+        if (Math.Abs(latency) > TimeSpan.TicksPerSecond * 5 && !_syncRepeated)
+        {
+            _syncRepeated = true;
+            Logs.Warn(string.Format(CultureInfo.InvariantCulture, "OnSyncTimeResponse: TimeOffset or TimeSpanLatency is too high. to {0} lat {1}", offset, latency));
+            _syncT1 = ModelContext.Current.UtcNow().Ticks;
+            gameServerSocket?.SendMessage((short)VexOpCodes.SyncTime, new SyncTimePacket { T1 = _syncT1 }, OnSyncTimeResponse);
+        }
+
         Logs.Info("diff = " + offset.ToString(CultureInfo.InvariantCulture) + " latency = " + latency.ToString(CultureInfo.InvariantCulture));
-        Constants.DiffTicksWithServer = offset;
+        Constants.DiffTicksWithServer = offset - latency;
     }
 
     public void TokenLogin(string token, string serviceName, Action<ResponseStatus> callback)

@@ -50,6 +50,7 @@ public partial class PvpSceneMainScript
         }
 
         _uiMtManager!.Interactable = false;
+        PanelFloatingActivatedPerk?.HideIfOpenedWithDescription();
         while (_isInAnimationPerk || _isInAnimationElements)
         {
             yield return null;

@@ -49,6 +49,9 @@ public class UIMatchThreeElement : MatchThreeElement
 
     public Image ImageElement { get; }
 
+    /// <summary>The tile's running move (swap or fall), if any.</summary>
+    public Tween? MoveTween { get; set; }
+
     public SceneObject GameObject => RectTransformComponent.Owner;
 
     /// <summary>True once the destroy animation started.</summary>
@@ -81,6 +84,14 @@ public class UIMatchThreeElement : MatchThreeElement
         }
 
         IsDestroying = true;
+
+        // A move still running would carry on in another parent's space once the tile flies above the board.
+        if (MoveTween is { IsActive: true, IsComplete: false } move)
+        {
+            move.Complete();
+        }
+
+        MoveTween = null;
         var handlers = BeforeStartDestroyAnimation;
         if (handlers != null)
         {

@@ -227,8 +227,8 @@ public partial class UIMatchThreeManager : MatchThreeManager
         {
             var pa = a.RectTransformComponent.AnchoredPosition;
             var pb = b.RectTransformComponent.AnchoredPosition;
-            a.RectTransformComponent.AnchoredPositionTween(pb, MThreeSwapAnimationDuration);
-            b.RectTransformComponent.AnchoredPositionTween(pa, MThreeSwapAnimationDuration);
+            a.MoveTween = a.RectTransformComponent.AnchoredPositionTween(pb, MThreeSwapAnimationDuration);
+            b.MoveTween = b.RectTransformComponent.AnchoredPositionTween(pa, MThreeSwapAnimationDuration);
         }
 
         return MThreeSwapAnimationDuration;
@@ -246,7 +246,9 @@ public partial class UIMatchThreeManager : MatchThreeManager
             }
 
             view.GameObject.SetActive(true);
+            view.MoveTween?.Kill();
             var tween = view.RectTransformComponent.AnchoredPositionTween(GetCellVector2(view.Column, view.Row) + (ElementCellSize / 2f), seconds);
+            view.MoveTween = tween;
             if (refreshFinishedCallback != null)
             {
                 tween.OnComplete(() =>

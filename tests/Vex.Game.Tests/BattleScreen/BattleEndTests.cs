@@ -6,6 +6,7 @@ using static Vex.Game.Tests.BattleScreen.BattleWorld;
 
 namespace Vex.Game.Tests.BattleScreen;
 
+[Collection(Vex.Game.Tests.Content.ContentStaticsCollection.Name)]
 public sealed class BattleEndTests
 {
     [Theory]

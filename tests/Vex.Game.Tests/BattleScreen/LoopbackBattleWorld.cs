@@ -79,6 +79,13 @@ internal sealed class LoopbackBattleWorld : IDisposable
 
     public void Frame()
     {
+        // The stand-in stamps its turns with plain UTC; give the client's game clock no zone offset so
+        // both read the same moments (a real game server stamps them on the game clock).
+        if (Vex.Game.Model.Constants.Instance is { } config && config.DefaultMoscowOffsetFromUtc != TimeSpan.Zero)
+        {
+            config.DefaultMoscowOffsetFromUtc = TimeSpan.Zero;
+        }
+
         Server.Update();
         _runner.Update();
         _timer.Update((float)FrameSeconds, (float)FrameSeconds);
