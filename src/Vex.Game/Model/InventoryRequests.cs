@@ -1,23 +1,26 @@
 namespace Vex.Game.Model;
 
-/// <summary>Holds the request sender the inventory uses; the default sends nothing and never answers.</summary>
+/// <summary>
+/// Holds the request sender the inventory uses (per model context); the default sends nothing and
+/// never answers. The session installs its request API here.
+/// </summary>
 public static class InventoryRequests
 {
-    private static IInventoryRequests _current = new Silent();
-
     public static IInventoryRequests Current
     {
-        get => _current;
-        set => _current = value ?? new Silent();
+        get => ModelContext.Current.InventoryRequests;
+        set => ModelContext.Current.InventoryRequests = value ?? Silent.Instance;
     }
 
-    private sealed class Silent : IInventoryRequests
+    internal sealed class Silent : IInventoryRequests
     {
-        public void SendChangeEquipStatusRequest(PlayerInventoryItem item, int newEquipStatus, object? connection)
+        public static readonly Silent Instance = new();
+
+        public void SendChangeEquipStatusRequest(PlayerInventoryItem item, int newEquipStatus, Vex.Framework.Messaging.IClientSocket? connection)
         {
         }
 
-        public void SendUpgradeRequest(PlayerInventoryItem item, Action<bool> answered, Action<string?> failed, object? connection)
+        public void SendUpgradeRequest(PlayerInventoryItem item, Action<bool> answered, Action<string?> failed, Vex.Framework.Messaging.IClientSocket? connection)
         {
         }
     }

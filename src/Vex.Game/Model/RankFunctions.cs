@@ -24,15 +24,17 @@ public static class RankFunctions
             return null;
         }
 
-        for (int i = ranks.Count - 1; i >= 0; i--)
+        // By position, not by rank id: the collection's indexer takes a key.
+        IList<RankProperies> byPosition = ranks;
+        for (int i = byPosition.Count - 1; i >= 0; i--)
         {
-            if (ranks[i].MimimumExperience <= totalExperience)
+            if (byPosition[i].MimimumExperience <= totalExperience)
             {
-                return ranks[i];
+                return byPosition[i];
             }
         }
 
-        return ranks[0];
+        return byPosition[0];
     }
 
     public static bool GetNextRank(RankProperies currentRank, out RankProperies? nextRankProps) =>

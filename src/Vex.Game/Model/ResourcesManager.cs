@@ -184,7 +184,20 @@ public static partial class ResourcesManager
         }
     }
 
-    public static void DecreaseResource(ResourceType resourceType, int quantity) => IncreaseResource(resourceType, -quantity);
+    /// <summary>
+    /// The opposite of <see cref="IncreaseResource"/>; energy goes through its decrease (floored at 0),
+    /// so a charge can neither leave energy negative nor lift it to a cap.
+    /// </summary>
+    public static void DecreaseResource(ResourceType resourceType, int quantity)
+    {
+        if (resourceType == ResourceType.Energy)
+        {
+            Character.Energy.DecreaseBy(quantity);
+            return;
+        }
+
+        IncreaseResource(resourceType, -quantity);
+    }
 
     /// <summary>Today's next coin chest price: 0 without a character, -1 when none is left.</summary>
     public static decimal GetChestCoinsCost()
