@@ -99,12 +99,13 @@ public sealed partial class ServerSocketWs
         app.Run(HandleRequestAsync);
         try
         {
-            // Listen is a start-up call whose failure must reach the caller as it happens.
-            app.StartAsync().GetAwaiter().GetResult();
+            // Listen is a start-up call whose failure must reach the caller as it happens. The wait runs
+            // on the pool, away from the main thread's synchronization context, which this wait blocks.
+            Task.Run(() => app.StartAsync()).GetAwaiter().GetResult();
         }
         catch (Exception e)
         {
-            app.DisposeAsync().AsTask().GetAwaiter().GetResult();
+            Task.Run(() => app.DisposeAsync().AsTask()).GetAwaiter().GetResult();
             throw new IOException("Cannot listen on port " + port.ToString(CultureInfo.InvariantCulture) + ": " + e.Message, e);
         }
 
@@ -196,10 +197,15 @@ public sealed partial class ServerSocketWs
             open = new List<WsService>(_services);
         }
 
-        var closes = open.Select(s => s.CloseAsync(WebSocketCloseStatus.NormalClosure, "Stopping")).ToArray();
+        // Blocking waits run on the pool: continuations must not need the main thread this call holds.
+        Task.Run(() => StopAsync(app, open)).GetAwaiter().GetResult();
+    }
+
+    private async Task StopAsync(WebApplication app, List<WsService> open)
+    {
         try
         {
-            Task.WhenAll(closes).WaitAsync(TimeSpan.FromSeconds(3)).GetAwaiter().GetResult();
+            await Task.WhenAll(open.Select(s => s.CloseAsync(WebSocketCloseStatus.NormalClosure, "Stopping"))).WaitAsync(TimeSpan.FromSeconds(3)).ConfigureAwait(false);
         }
         catch (Exception e) when (e is TimeoutException or WebSocketException or OperationCanceledException)
         {
@@ -208,10 +214,11 @@ public sealed partial class ServerSocketWs
 
         try
         {
-            app.StopAsync(new CancellationTokenSource(TimeSpan.FromSeconds(3)).Token).GetAwaiter().GetResult();
-            app.DisposeAsync().AsTask().GetAwaiter().GetResult();
+            using var timeout = new CancellationTokenSource(TimeSpan.FromSeconds(3));
+            await app.StopAsync(timeout.Token).ConfigureAwait(false);
+            await app.DisposeAsync().AsTask().WaitAsync(TimeSpan.FromSeconds(3)).ConfigureAwait(false);
         }
-        catch (Exception e) when (e is OperationCanceledException or ObjectDisposedException)
+        catch (Exception e) when (e is OperationCanceledException or ObjectDisposedException or TimeoutException)
         {
             _logger.Warn("Server did not stop cleanly: " + e.Message);
         }
