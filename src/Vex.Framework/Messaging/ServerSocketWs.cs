@@ -86,7 +86,9 @@ public sealed partial class ServerSocketWs
         }
 
         StopServer();
-        var builder = WebApplication.CreateSlimBuilder();
+        // The content root is the program's folder, so no settings file in the working folder (the
+        // master's data folder) changes what the server binds or logs.
+        var builder = WebApplication.CreateSlimBuilder(new WebApplicationOptions { ContentRootPath = AppContext.BaseDirectory, Args = Array.Empty<string>() });
         builder.Logging.ClearProviders();
         builder.WebHost.ConfigureKestrel(kestrel =>
         {
