@@ -59,7 +59,9 @@ public sealed class MasterProcessTests : IDisposable
             info.ArgumentList.Add(arg);
         }
 
-        info.Environment["VEX_MASTER_SETTINGS"] = Path.Combine(_folder, "none.json");
+        var settings = Path.Combine(_folder, "settings.json");
+        File.WriteAllText(settings, "{}");
+        info.Environment["VEX_MASTER_SETTINGS"] = settings;
         var process = Process.Start(info)!;
         _processes.Add(process);
         return process;
