@@ -2,9 +2,51 @@ namespace Vex.ContentBuilder;
 
 public static class Program
 {
+    private const string Usage = "usage: Vex.ContentBuilder --source <folder> --out <folder> [--base-url <address>]";
+
     public static int Main(string[] args)
     {
-        Console.WriteLine("content builder: nothing to build yet");
-        return 0;
+        string? source = null;
+        string? output = null;
+        var baseUrl = "http://127.0.0.1:8080/bundles/";
+        for (var i = 0; i < args.Length; i++)
+        {
+            var value = i + 1 < args.Length ? args[i + 1] : null;
+            switch (args[i])
+            {
+                case "--source" when value != null:
+                    source = value;
+                    i++;
+                    break;
+                case "--out" when value != null:
+                    output = value;
+                    i++;
+                    break;
+                case "--base-url" when value != null:
+                    baseUrl = value;
+                    i++;
+                    break;
+                default:
+                    Console.Error.WriteLine(Usage);
+                    return 2;
+            }
+        }
+
+        if (source == null || output == null)
+        {
+            Console.Error.WriteLine(Usage);
+            return 2;
+        }
+
+        try
+        {
+            ContentBuild.Run(source, output, baseUrl, Console.Out);
+            return 0;
+        }
+        catch (Exception e) when (e is IOException or InvalidDataException or UnauthorizedAccessException or Newtonsoft.Json.JsonException)
+        {
+            Console.Error.WriteLine("content builder: " + e.Message);
+            return 1;
+        }
     }
 }

@@ -1,0 +1,9 @@
+namespace Vex.Engine.Audio;
+
+/// <summary>Encodings an audio clip may carry.</summary>
+public enum AudioFormat
+{
+    Wav,
+    Ogg,
+    Mp3,
+}

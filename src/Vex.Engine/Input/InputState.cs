@@ -1,0 +1,70 @@
+using System.Numerics;
+
+namespace Vex.Engine.Input;
+
+/// <summary>
+/// The input of the current frame as the game reads it: pointer, keys, typed text, clipboard.
+/// Updated once at the start of each frame from its source. Main thread only.
+/// </summary>
+public sealed class InputState
+{
+    private readonly InputFrame _frame = new();
+    private bool _wasDown;
+
+    public InputState(IInputSource source)
+    {
+        Source = source ?? throw new ArgumentNullException(nameof(source));
+    }
+
+    /// <summary>Where the events come from.</summary>
+    public IInputSource Source { get; set; }
+
+    /// <summary>Pointer position in window pixels (y down).</summary>
+    public Vector2 PointerPosition => _frame.PointerPosition;
+
+    /// <summary>True while the pointer is held.</summary>
+    public bool PointerHeld => _frame.PointerDown;
+
+    /// <summary>True in the frame the pointer went down.</summary>
+    public bool PointerPressed { get; private set; }
+
+    /// <summary>True in the frame the pointer was released.</summary>
+    public bool PointerReleased { get; private set; }
+
+    public float Wheel => _frame.Wheel;
+
+    /// <summary>Characters typed this frame (Unicode code points).</summary>
+    public IReadOnlyList<int> TypedCharacters => _frame.Typed;
+
+    /// <summary>True in the frame the back key (Escape) was released.</summary>
+    public bool BackKeyReleased => GetKeyUp(Key.Escape);
+
+    public bool GetKey(Key key) => _frame.Down[(int)key];
+
+    public bool GetKeyDown(Key key) => _frame.Pressed[(int)key];
+
+    public bool GetKeyUp(Key key) => _frame.Released[(int)key];
+
+    /// <summary>True when the key went down or auto-repeated this frame (editing keys).</summary>
+    public bool GetKeyRepeat(Key key) => _frame.Repeated[(int)key];
+
+    public bool ControlHeld => GetKey(Key.LeftControl) || GetKey(Key.RightControl);
+
+    public bool ShiftHeld => GetKey(Key.LeftShift) || GetKey(Key.RightShift);
+
+    public string ClipboardText
+    {
+        get => Source.GetClipboardText();
+        set => Source.SetClipboardText(value);
+    }
+
+    /// <summary>Reads the next frame from the source; the frame loop calls this once per frame.</summary>
+    public void Update()
+    {
+        _frame.BeginFrame();
+        Source.Poll(_frame);
+        PointerPressed = _frame.PointerDown && !_wasDown;
+        PointerReleased = !_frame.PointerDown && _wasDown;
+        _wasDown = _frame.PointerDown;
+    }
+}

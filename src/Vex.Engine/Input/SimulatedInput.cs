@@ -1,0 +1,65 @@
+using System.Numerics;
+
+namespace Vex.Engine.Input;
+
+/// <summary>
+/// A scripted input source for headless runs and tests: queue pointer moves, presses, keys and
+/// text; each <see cref="Poll"/> delivers what was queued since the last frame.
+/// </summary>
+public sealed class SimulatedInput : IInputSource
+{
+    private readonly List<Action<InputFrame>> _pending = new();
+    private Vector2 _position;
+    private bool _down;
+
+    /// <summary>The simulated clipboard.</summary>
+    public string Clipboard { get; set; } = string.Empty;
+
+    /// <summary>Moves the pointer (window pixels).</summary>
+    public void MoveTo(Vector2 position) => _position = position;
+
+    public void MoveTo(float x, float y) => _position = new Vector2(x, y);
+
+    /// <summary>Presses the pointer button at the current position.</summary>
+    public void PointerDown() => _down = true;
+
+    public void PointerUp() => _down = false;
+
+    public void Wheel(float amount) => _pending.Add(f => f.Wheel += amount);
+
+    /// <summary>Presses and releases a key within one frame.</summary>
+    public void TapKey(Key key) => _pending.Add(f =>
+    {
+        f.KeyPressed(key);
+        f.KeyReleased(key);
+    });
+
+    public void KeyDown(Key key) => _pending.Add(f => f.KeyPressed(key));
+
+    public void KeyUp(Key key) => _pending.Add(f => f.KeyReleased(key));
+
+    /// <summary>Types text, one character event per code point.</summary>
+    public void Type(string text) => _pending.Add(f =>
+    {
+        foreach (var rune in text.EnumerateRunes())
+        {
+            f.CharacterTyped(rune.Value);
+        }
+    });
+
+    public void Poll(InputFrame frame)
+    {
+        frame.PointerPosition = _position;
+        frame.PointerDown = _down;
+        foreach (var a in _pending)
+        {
+            a(frame);
+        }
+
+        _pending.Clear();
+    }
+
+    public string GetClipboardText() => Clipboard;
+
+    public void SetClipboardText(string text) => Clipboard = text;
+}

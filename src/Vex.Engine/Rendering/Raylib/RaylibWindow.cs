@@ -1,0 +1,94 @@
+using Raylib_cs;
+using Vex.Engine.Audio;
+using Vex.Engine.Core;
+using Vex.Engine.UI;
+
+namespace Vex.Engine.Rendering.Raylib;
+
+/// <summary>
+/// The desktop window: opens it (portrait, resizable, vsync, 60 frames per second), points the
+/// host's UI at the Raylib renderer and input, opens the audio device (silent when there is none),
+/// and closes it all on dispose. One window per process; main thread only.
+/// </summary>
+public sealed class RaylibWindow : IDisposable
+{
+    /// <summary>Default window size in pixels (half the canvas reference size).</summary>
+    public const int DefaultWidth = 540;
+
+    public const int DefaultHeight = 960;
+
+    private readonly RaylibRenderer _renderer;
+    private bool _disposed;
+
+    private RaylibWindow(EngineHost host, RaylibRenderer renderer, bool audio)
+    {
+        Host = host;
+        _renderer = renderer;
+        Ui = UiSystem.Install(host, renderer, new RaylibInputSource());
+        ScreenSettings.TargetFrameRateChanged += ApplyFrameRate;
+        if (audio)
+        {
+            AudioSystem.Use(RaylibAudioBackend.Open());
+        }
+    }
+
+    public EngineHost Host { get; }
+
+    public UiSystem Ui { get; }
+
+    /// <summary>True when a display is reachable (on Linux: DISPLAY or WAYLAND_DISPLAY is set).</summary>
+    public static bool DisplayAvailable =>
+        !OperatingSystem.IsLinux()
+        || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
+        || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
+
+    /// <summary>True when the user asked the window to close.</summary>
+    public bool CloseRequested => Raylib_cs.Raylib.WindowShouldClose();
+
+    /// <summary>True while the window is minimised.</summary>
+    public bool IsMinimized => Raylib_cs.Raylib.IsWindowMinimized();
+
+    /// <summary>Opens the window for a host.</summary>
+    /// <exception cref="InvalidOperationException">No display, or the window could not be created.</exception>
+    public static RaylibWindow Open(EngineHost host, string title = "Vex", int width = DefaultWidth, int height = DefaultHeight, bool audio = true)
+    {
+        ArgumentNullException.ThrowIfNull(host);
+        if (!DisplayAvailable)
+        {
+            throw new InvalidOperationException("no display to open a window on");
+        }
+
+        Raylib_cs.Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib_cs.Raylib.SetConfigFlags(ConfigFlags.VSyncHint | ConfigFlags.ResizableWindow);
+        Raylib_cs.Raylib.InitWindow(width, height, title);
+        if (!Raylib_cs.Raylib.IsWindowReady())
+        {
+            throw new InvalidOperationException("the window could not be created");
+        }
+
+        // Escape is the game's back key, not a way to close the window.
+        Raylib_cs.Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib_cs.Raylib.SetTargetFPS(ScreenSettings.TargetFrameRate);
+        Raylib_cs.Raylib.SetWindowMinSize(width / 4, height / 4);
+        return new RaylibWindow(host, new RaylibRenderer(), audio);
+    }
+
+    private static void ApplyFrameRate(int fps) => Raylib_cs.Raylib.SetTargetFPS(fps);
+
+    public void Dispose()
+    {
+        if (_disposed)
+        {
+            return;
+        }
+
+        _disposed = true;
+        ScreenSettings.TargetFrameRateChanged -= ApplyFrameRate;
+        _renderer.Dispose();
+        AudioSystem.Shutdown();
+        // Frames after the window closed (a host that lives on) must not reach into Raylib.
+        Ui.Renderer = new NullRenderer(_renderer.Width, _renderer.Height);
+        Ui.Input.Source = new Input.SimulatedInput();
+        Raylib_cs.Raylib.CloseWindow();
+    }
+}

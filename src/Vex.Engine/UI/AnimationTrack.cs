@@ -1,0 +1,42 @@
+namespace Vex.Engine.UI;
+
+/// <summary>Key values of one property over a clip, in time order; linear between keys, held outside them.</summary>
+public sealed class AnimationTrack
+{
+    public AnimationTrack(AnimatedProperty property, params (float Time, float Value)[] keys)
+    {
+        Property = property;
+        Keys = keys.OrderBy(k => k.Time).ToArray();
+    }
+
+    public AnimatedProperty Property { get; }
+
+    public (float Time, float Value)[] Keys { get; }
+
+    /// <summary>The value at a time.</summary>
+    public float Evaluate(float time)
+    {
+        var k = Keys;
+        if (k.Length == 0)
+        {
+            return 0f;
+        }
+
+        if (time <= k[0].Time)
+        {
+            return k[0].Value;
+        }
+
+        for (int i = 1; i < k.Length; i++)
+        {
+            if (time <= k[i].Time)
+            {
+                float span = k[i].Time - k[i - 1].Time;
+                float t = span <= 0f ? 1f : (time - k[i - 1].Time) / span;
+                return k[i - 1].Value + (k[i].Value - k[i - 1].Value) * t;
+            }
+        }
+
+        return k[^1].Value;
+    }
+}

@@ -1,0 +1,10 @@
+namespace Vex.Engine.UI;
+
+/// <summary>The visual state of a control.</summary>
+public enum SelectableState
+{
+    Normal,
+    Highlighted,
+    Pressed,
+    Disabled,
+}

@@ -1,0 +1,53 @@
+using Vex.Engine.Core;
+using Vex.Engine.UI;
+
+namespace Vex.Game.Content;
+
+/// <summary>
+/// Sets an image's sprite from one of the cached sheets once the bundles are loaded. The four currency
+/// sheets are left alone (their pictures are chosen by the widgets that show prices). Main thread.
+/// </summary>
+public class AutoLoadFromSheet : Component
+{
+    public CachedSheetType CachedSheetType;
+    public string SpriteName = string.Empty;
+    public Image? ImageComponent;
+
+    protected override void OnCreated() => ImageComponent ??= GetComponent<Image>();
+
+    protected override void OnEnabled()
+    {
+        if (ContentState.IsAllBundlesLoaded)
+        {
+            Fill();
+        }
+        else
+        {
+            AssetBundleLoader.BundleLoaded -= Fill;
+            AssetBundleLoader.BundleLoaded += Fill;
+        }
+    }
+
+    protected override void OnDisabled() => AssetBundleLoader.BundleLoaded -= Fill;
+
+    protected override void OnDestroyed() => AssetBundleLoader.BundleLoaded -= Fill;
+
+    private void Fill()
+    {
+        AssetBundleLoader.BundleLoaded -= Fill;
+        switch (CachedSheetType)
+        {
+            case CachedSheetType.IconsSheet:
+            case CachedSheetType.YourEnemyTurnSheet:
+            case CachedSheetType.BattleIconsSheet:
+            case CachedSheetType.MatchThreeFieldElements:
+            case CachedSheetType.SocialIconsSheet:
+                if (ImageComponent != null)
+                {
+                    ImageComponent.Sprite = Sheets.Cached(CachedSheetType).GetSpriteForKey(SpriteName);
+                }
+
+                break;
+        }
+    }
+}

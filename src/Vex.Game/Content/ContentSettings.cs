@@ -1,0 +1,29 @@
+namespace Vex.Game.Content;
+
+/// <summary>Holds the settings source of the content layer, with built-in defaults until one is installed.</summary>
+public static class ContentSettings
+{
+    /// <summary>The source in use; never none. Main thread only.</summary>
+    public static IContentSettings Current { get; set; } = new Defaults();
+
+    /// <summary>The built-in defaults: sounds on, Russian, volume 0.15, the 4-hour rule on, Moscow time.</summary>
+    public sealed class Defaults : IContentSettings
+    {
+        public bool SoundsOn { get; set; } = true;
+
+        public int GameLanguage { get; set; }
+
+        public float SoundEffectsMaxVolume { get; set; } = 0.15f;
+
+        public bool ShouldDecreaseFourHoursInMaintenance { get; set; } = true;
+
+        public IReadOnlyList<int> AllVipBackgrounds { get; set; } = [];
+
+        public string? CheckInternetUrl { get; set; }
+
+        /// <summary>A fixed clock for tests; none reads UTC + 3 hours.</summary>
+        public DateTime? FixedNow { get; set; }
+
+        public DateTime GetCurrentDateTime() => FixedNow ?? DateTime.UtcNow.AddHours(3);
+    }
+}

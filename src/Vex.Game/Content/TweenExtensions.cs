@@ -1,0 +1,61 @@
+using System.Numerics;
+using Vex.Engine.Rendering;
+using Vex.Engine.Tweening;
+using Vex.Engine.UI;
+
+namespace Vex.Game.Content;
+
+/// <summary>
+/// Tweens of interface properties: each goes from the property's value when it starts to the end value
+/// over <c>duration</c> seconds with the default settings (default easing, killed when complete, game
+/// time) and is returned so callers can chain settings, wait for it or kill it. Main thread; they play in
+/// the current engine host from the next frame.
+/// </summary>
+public static class TweenExtensions
+{
+    public static ValueTween<float> CanvasGroupAlphaTween(this OpacityGroup target, float endValue, double duration) =>
+        Tweens.To(() => target.Alpha, v => target.Alpha = v, endValue, duration);
+
+    public static ValueTween<Vector2> OffsetMaxTween(this RectTransform target, Vector2 endValue, double duration) =>
+        Tweens.To(() => target.OffsetMax, v => target.OffsetMax = v, endValue, duration);
+
+    public static ValueTween<Vector2> OffsetMinTween(this RectTransform target, Vector2 endValue, double duration) =>
+        Tweens.To(() => target.OffsetMin, v => target.OffsetMin = v, endValue, duration);
+
+    public static ValueTween<Vector2> SizeDeltaTween(this RectTransform target, Vector2 endValue, double duration) =>
+        Tweens.To(() => target.SizeDelta, v => target.SizeDelta = v, endValue, duration);
+
+    public static ValueTween<Vector2> AnchoredPositionTween(this RectTransform target, Vector2 endValue, double duration) =>
+        Tweens.To(() => target.AnchoredPosition, v => target.AnchoredPosition = v, endValue, duration);
+
+    /// <summary>Tweens the local position; the interface is flat, so the end value's z is not used.</summary>
+    public static ValueTween<Vector2> LocalPositionTween(this RectTransform target, Vector3 endValue, double duration) =>
+        Tweens.To(() => target.LocalPosition, v => target.LocalPosition = v, new Vector2(endValue.X, endValue.Y), duration);
+
+    /// <summary>Tweens the world position (note the order: duration before end value); z is not used.</summary>
+    public static ValueTween<Vector2> positionTo(this RectTransform target, double duration, Vector3 endValue) =>
+        Tweens.To(() => target.Position, v => target.Position = v, new Vector2(endValue.X, endValue.Y), duration);
+
+    public static ValueTween<float> FillAmountTween(this Image target, float endValue, double duration) =>
+        Tweens.To(() => target.FillAmount, v => target.FillAmount = v, endValue, duration);
+
+    /// <summary>Tweens all four components of a text's or an image's colour.</summary>
+    public static ValueTween<Color> ColorTween(this Graphic target, Color endValue, double duration) =>
+        Tweens.To(() => target.Color, v => target.Color = v, endValue, duration, static (a, b, t) =>
+            new Color(a.R + ((b.R - a.R) * t), a.G + ((b.G - a.G) * t), a.B + ((b.B - a.B) * t), a.A + ((b.A - a.A) * t)));
+
+    /// <summary>
+    /// An endless loop, never killed on its own: up over <paramref name="animationDuration"/>, a pause, down,
+    /// a pause. The caller starts, pauses or kills it.
+    /// </summary>
+    public static Sequence UpDownLoopSequence(this RectTransform target, Vector2 upValue, Vector2 downValue, double pauseDuration, double animationDuration)
+    {
+        var sequence = Tweens.Sequence()
+            .Append(target.AnchoredPositionTween(upValue, animationDuration))
+            .AppendInterval(pauseDuration)
+            .Append(target.AnchoredPositionTween(downValue, animationDuration))
+            .AppendInterval(pauseDuration);
+        sequence.SetLoops(-1).SetAutoKill(false);
+        return sequence;
+    }
+}

@@ -1,0 +1,26 @@
+using Vex.Engine.Content;
+using Vex.Game.Content;
+
+namespace Vex.Game.Tests.Content;
+
+/// <summary>Puts the eight fixture bundles straight into the content state, as a finished download run would.</summary>
+internal sealed class LoadedFixture : IDisposable
+{
+    public LoadedFixture(bool markLoaded = true)
+    {
+        ContentState.Reset();
+        Sheets.ClearAll();
+        foreach (var id in Enum.GetValues<AssetBundleIds>())
+        {
+            ContentState.LoadedAssetBundles[id] = BundleArchive.Open(File.ReadAllBytes(Path.Combine(FixturePaths.BuiltBundles, id + ".bundle")));
+        }
+
+        ContentState.IsAllBundlesLoaded = markLoaded;
+    }
+
+    public void Dispose()
+    {
+        ContentState.Reset();
+        Sheets.ClearAll();
+    }
+}
