@@ -24,6 +24,7 @@ public sealed partial class ServerSocketWs
         private readonly TaskCompletionSource _finished = new(TaskCreationOptions.RunContinuationsAsynchronously);
         private readonly Action _drain;
         private long _queuedSendBytes;
+        private long _queuedReceiveBytes;
         private bool _readerWaiting;
         private int _closeRequested;
 
@@ -217,9 +218,11 @@ public sealed partial class ServerSocketWs
             {
                 lock (_messageQueue)
                 {
-                    if (_messageQueue.Count < _serverSocket.MaxQueuedFramesPerConnection)
+                    if (_messageQueue.Count < _serverSocket.MaxQueuedFramesPerConnection
+                        && (_queuedReceiveBytes == 0 || _queuedReceiveBytes + frame.Length <= _serverSocket.MaxQueuedReceiveBytesPerConnection))
                     {
                         _messageQueue.Enqueue(frame);
+                        _queuedReceiveBytes += frame.Length;
                         return;
                     }
 
@@ -250,10 +253,13 @@ public sealed partial class ServerSocketWs
                         break;
                     }
 
-                    handler(_messageQueue.Dequeue());
+                    var frame = _messageQueue.Dequeue();
+                    _queuedReceiveBytes -= frame.Length;
+                    handler(frame);
                 }
 
-                if (_readerWaiting && _messageQueue.Count < _serverSocket.MaxQueuedFramesPerConnection)
+                if (_readerWaiting && _messageQueue.Count < _serverSocket.MaxQueuedFramesPerConnection
+                    && _queuedReceiveBytes < _serverSocket.MaxQueuedReceiveBytesPerConnection)
                 {
                     _readerWaiting = false;
                     wake = true;

@@ -42,6 +42,9 @@ public sealed partial class ServerSocketWs
     /// </summary>
     public int MaxQueuedFramesPerConnection { get; set; } = 4096;
 
+    /// <summary>Received bytes a connection may hold (one message always fits); past this, reading pauses too.</summary>
+    public long MaxQueuedReceiveBytesPerConnection { get; set; } = 4L * 1024 * 1024;
+
     /// <summary>Outgoing bytes a connection may have waiting; a client that reads nothing is closed past this.</summary>
     public long MaxQueuedSendBytesPerConnection { get; set; } = 16L * 1024 * 1024;
 
