@@ -109,8 +109,9 @@ public sealed partial class ServerSocketWs
             {
                 reason = await ReceiveLoopAsync(aborted).ConfigureAwait(false);
             }
-            catch (Exception e) when (e is WebSocketException or OperationCanceledException or IOException or ObjectDisposedException)
+            catch (Exception e)
             {
+                // Whatever ended the connection, the main thread must hear of it, or the peer would live on.
                 error = e.Message;
             }
 
@@ -125,8 +126,9 @@ public sealed partial class ServerSocketWs
             {
                 await sender.WaitAsync(TimeSpan.FromSeconds(2), CancellationToken.None).ConfigureAwait(false);
             }
-            catch (Exception e) when (e is TimeoutException or WebSocketException or OperationCanceledException or IOException)
+            catch (Exception)
             {
+                // A send that failed or hangs: the connection is ending anyway.
                 _socket.Abort();
             }
 
