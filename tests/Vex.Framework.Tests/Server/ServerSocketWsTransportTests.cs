@@ -200,6 +200,20 @@ public sealed class ServerSocketWsTransportTests : IDisposable
     }
 
     [Fact]
+    public void ASocketListeningTwiceIsUpdatedOncePerFrameAndLeavesTheRunnerOnStop()
+    {
+        var runner = new HcUpdateRunner();
+        var socket = new ServerSocketWs(new HTimer(), runner);
+        socket.Listen(0);
+        socket.Listen(0);
+        runner.Update();
+        Assert.Equal(1, runner.Count);
+        socket.Stop();
+        runner.Update();
+        Assert.Equal(0, runner.Count);
+    }
+
+    [Fact]
     public void AFailingActionLeavesTheLaterOnesForTheNextFrame()
     {
         var ran = new List<int>();
