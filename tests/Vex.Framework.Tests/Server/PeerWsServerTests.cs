@@ -206,7 +206,7 @@ public sealed class PeerWsServerTests : IDisposable
     }
 
     [Fact]
-    public void RepeatsAreRecognisedAfterManyRequestsAndTheIdMemoryStaysSmall()
+    public async Task RepeatsAreRecognisedAfterManyRequestsAndTheIdMemoryStaysSmall()
     {
         const int count = 20_000;
         var client = _fixture.Connect();
@@ -224,7 +224,7 @@ public sealed class PeerWsServerTests : IDisposable
             client.Send(WithKeepAlive(100, 5));
         });
         _fixture.PumpUntil(() => _handled.Count >= count + 1, "all requests handled");
-        sending.GetAwaiter().GetResult();
+        await sending;
         _fixture.PumpUntil(() =>
         {
             client.Collect();
