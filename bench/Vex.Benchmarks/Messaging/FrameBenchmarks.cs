@@ -16,6 +16,7 @@ public class FrameBenchmarks
     private byte[] body = Array.Empty<byte>();
     private byte[] frame = Array.Empty<byte>();
     private JsonPacket packet = new();
+    private Message prepared = new(1);
 
     [Params("0", "64", "1024", "json")]
     public string Body { get; set; } = "0";
@@ -32,11 +33,25 @@ public class FrameBenchmarks
         json.Append("{}]}");
         packet = new JsonPacket { Id = 7, Json = json.ToString() };
         body = Body == "json" ? packet.ToBytes() : new byte[int.Parse(Body, System.Globalization.CultureInfo.InvariantCulture)];
-        frame = Encode();
+        prepared = new Message(30022, body) { KeepAliveRequestId = 5, AckRequestId = 9 };
+        frame = prepared.ToBytes();
     }
 
+    /// <summary>The frame of a message at hand; for "json" the packet is serialised and the message made too.</summary>
     [Benchmark]
     public byte[] Encode()
+    {
+        if (Body != "json")
+        {
+            return prepared.ToBytes();
+        }
+
+        return new Message(30022, packet.ToBytes()) { KeepAliveRequestId = 5, AckRequestId = 9 }.ToBytes();
+    }
+
+    /// <summary>Making the message object and its frame, as a send does.</summary>
+    [Benchmark]
+    public byte[] CreateAndEncode()
     {
         byte[] data = Body == "json" ? packet.ToBytes() : body;
         return new Message(30022, data) { KeepAliveRequestId = 5, AckRequestId = 9 }.ToBytes();

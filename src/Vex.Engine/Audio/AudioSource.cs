@@ -94,6 +94,13 @@ public sealed class AudioSource : Component
 
     protected override void OnDisabled() => _voice?.Stop();
 
+    /// <summary>A copy gets its own voice when it first plays.</summary>
+    protected override void OnCloned()
+    {
+        _voice = null;
+        _voiceBackend = null;
+    }
+
     protected override void OnDestroyed() => ReleaseVoice();
 
     private void ReleaseVoice()

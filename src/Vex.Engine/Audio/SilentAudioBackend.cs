@@ -1,33 +1,25 @@
 namespace Vex.Engine.Audio;
 
 /// <summary>
-/// The backend when there is no device (headless roles, tests, machines without sound). Voices
-/// keep their state, so a looping source reports playing until stopped and a one-shot reports
-/// playing until the next frame; nothing is heard.
+/// The backend when there is no device (headless roles, tests, machines without sound). Nothing
+/// is heard; a looping voice reports playing until stopped, a one-shot is over at once (its sound
+/// took no time). Voices hold no shared state, so hosts on several threads may use it.
 /// </summary>
 public sealed class SilentAudioBackend : IAudioBackend
 {
-    private readonly List<SilentVoice> _oneShots = new();
-
     public bool IsAvailable => false;
 
-    public IAudioVoice? CreateVoice(AudioClip clip) => new SilentVoice(this);
+    public IAudioVoice? CreateVoice(AudioClip clip) => new SilentVoice();
 
     public void Update()
     {
-        foreach (var v in _oneShots)
-        {
-            v.Finish();
-        }
-
-        _oneShots.Clear();
     }
 
     public void Shutdown()
     {
     }
 
-    private sealed class SilentVoice(SilentAudioBackend owner) : IAudioVoice
+    private sealed class SilentVoice : IAudioVoice
     {
         private bool _loop;
         private bool _paused;
@@ -38,17 +30,20 @@ public sealed class SilentAudioBackend : IAudioBackend
 
         public bool Loop
         {
-            set => _loop = value;
+            set
+            {
+                _loop = value;
+                if (!value && !_paused)
+                {
+                    IsPlaying = false;
+                }
+            }
         }
 
         public void Play()
         {
-            IsPlaying = true;
             _paused = false;
-            if (!_loop)
-            {
-                owner._oneShots.Add(this);
-            }
+            IsPlaying = _loop;
         }
 
         public void Stop()
@@ -74,8 +69,6 @@ public sealed class SilentAudioBackend : IAudioBackend
                 IsPlaying = true;
             }
         }
-
-        public void Finish() => IsPlaying = _loop && IsPlaying;
 
         public void Dispose() => IsPlaying = false;
     }

@@ -116,8 +116,9 @@ public sealed class BundleRequest : IDisposable
                 ExtractionError = reason;
             }
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e)
         {
+            // The worker's outermost frame: whatever went wrong is this request's error, never an unobserved fault.
             Error = e.Message;
         }
         finally

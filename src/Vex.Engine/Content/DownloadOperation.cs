@@ -133,8 +133,9 @@ public sealed class DownloadOperation : IDisposable
         {
             error = string.Create(CultureInfo.InvariantCulture, $"time-out: no data for {timeout.TotalSeconds:0.#} s");
         }
-        catch (Exception e) when (e is HttpRequestException or IOException or UnauthorizedAccessException)
+        catch (Exception e)
         {
+            // The worker's outermost frame: every other failure (network, disk, protocol) is the download's error.
             error = e.Message;
         }
 

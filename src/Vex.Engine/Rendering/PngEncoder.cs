@@ -8,9 +8,15 @@ public static class PngEncoder
 {
     private static readonly uint[] CrcTable = BuildCrcTable();
 
-    /// <summary>Encodes pixels (4 bytes per pixel, rows top to bottom).</summary>
+    /// <summary>Encodes pixels (4 bytes per pixel, rows top to bottom) with their alpha.</summary>
     /// <exception cref="ArgumentException">The buffer does not match the sizes.</exception>
-    public static byte[] Encode(int width, int height, ReadOnlySpan<byte> rgba)
+    public static byte[] Encode(int width, int height, ReadOnlySpan<byte> rgba) => Write(width, height, rgba, alpha: true);
+
+    /// <summary>Encodes RGBA pixels as 24-bit RGB, dropping alpha.</summary>
+    /// <exception cref="ArgumentException">The buffer does not match the sizes.</exception>
+    public static byte[] EncodeRgb(int width, int height, ReadOnlySpan<byte> rgba) => Write(width, height, rgba, alpha: false);
+
+    private static byte[] Write(int width, int height, ReadOnlySpan<byte> rgba, bool alpha)
     {
         if (width <= 0 || height <= 0 || (long)width * height * 4 != rgba.Length)
         {
@@ -24,18 +30,33 @@ public static class PngEncoder
         BinaryPrimitives.WriteUInt32BigEndian(header, (uint)width);
         BinaryPrimitives.WriteUInt32BigEndian(header[4..], (uint)height);
         header[8] = 8; // bit depth
-        header[9] = 6; // RGBA
+        header[9] = (byte)(alpha ? 6 : 2); // RGBA or RGB
         WriteChunk(output, "IHDR"u8, header);
 
         using var compressed = new MemoryStream();
         using (var z = new ZLibStream(compressed, CompressionLevel.Fastest, leaveOpen: true))
         {
             int stride = width * 4;
-            var row = new byte[stride + 1];
+            int outStride = width * (alpha ? 4 : 3);
+            var row = new byte[outStride + 1];
             for (int y = 0; y < height; y++)
             {
                 row[0] = 0; // no filter: captures are flat UI colours that deflate well as they are
-                rgba.Slice(y * stride, stride).CopyTo(row.AsSpan(1));
+                var source = rgba.Slice(y * stride, stride);
+                if (alpha)
+                {
+                    source.CopyTo(row.AsSpan(1));
+                }
+                else
+                {
+                    for (int x = 0; x < width; x++)
+                    {
+                        row[1 + x * 3] = source[x * 4];
+                        row[2 + x * 3] = source[x * 4 + 1];
+                        row[3 + x * 3] = source[x * 4 + 2];
+                    }
+                }
+
                 z.Write(row);
             }
         }

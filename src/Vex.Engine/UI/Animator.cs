@@ -8,15 +8,15 @@ namespace Vex.Engine.UI;
 /// Plays the states of an <see cref="AnimatorController"/> on its object: named states with
 /// clips, bool, int and trigger parameters, and transitions between them. Purely time-based
 /// (game time, or real time with <see cref="UseRealTime"/>): however long a frame is, every event
-/// a clip passes fires in order, and a clip that does not loop always ends and raises
-/// <see cref="ClipEnded"/>. Events go to <see cref="EventRaised"/> and to every
+/// a clip passes fires in order (a looping clip plays at most four rounds' events per frame), and
+/// a clip that does not loop always ends and raises <see cref="ClipEnded"/>. Events go to <see cref="EventRaised"/> and to every
 /// <see cref="IAnimationEventReceiver"/> on the same object.
 /// </summary>
 public sealed partial class Animator : Component
 {
     private const int MaxTransitionsPerFrame = 8;
 
-    private readonly Dictionary<string, int> _values = new(StringComparer.Ordinal);
+    private Dictionary<string, int> _values = new(StringComparer.Ordinal);
     private AnimatorController? _controller;
     private AnimatorState? _state;
     private float _time;
@@ -113,6 +113,14 @@ public sealed partial class Animator : Component
         AdvanceClip(dt);
         TakeTransitions();
         ApplyPose();
+    }
+
+    /// <summary>A copy keeps the parameter values and state but not the original's handlers.</summary>
+    protected override void OnCloned()
+    {
+        _values = new Dictionary<string, int>(_values, StringComparer.Ordinal);
+        EventRaised = null;
+        ClipEnded = null;
     }
 
     protected override void OnFrame()

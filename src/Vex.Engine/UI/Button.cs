@@ -54,4 +54,12 @@ public class Button : Selectable, IPointerClickHandler
     }
 
     public virtual void OnPointerClick(PointerEventData e) => Click();
+
+    /// <summary>Listeners added at run time belong to the original; a copy starts with none.</summary>
+    protected override void OnCloned()
+    {
+        base.OnCloned();
+        _listeners.Clear();
+        _snapshot.Clear();
+    }
 }

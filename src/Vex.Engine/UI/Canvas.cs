@@ -66,6 +66,16 @@ public sealed class Canvas : Component
         return new Rect((windowWidth - w) * 0.5f, (windowHeight - h) * 0.5f, w, h);
     }
 
+    /// <summary>Window pixels per canvas unit in the current window.</summary>
+    public float ScaleFactor
+    {
+        get
+        {
+            var r = UiSystem.For(Host).Renderer;
+            return Viewport(r.Width, r.Height).Width / _reference.X;
+        }
+    }
+
     /// <summary>Canvas world space (y up) to window pixels (y down) for a window size.</summary>
     public Matrix3x2 WorldToScreen(float windowWidth, float windowHeight)
     {

@@ -32,6 +32,9 @@ public abstract class Graphic : Component
     /// <summary>The preferred size for layouts, or null to use the current size.</summary>
     public virtual Vector2? PreferredSize => null;
 
+    /// <summary>A copy starts without a control's state tint.</summary>
+    protected override void OnCloned() => StateTint = Color.White;
+
     protected override void OnCreated()
     {
         if (Owner.Transform == null)

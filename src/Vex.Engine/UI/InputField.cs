@@ -5,19 +5,22 @@ using Vex.Engine.Input;
 namespace Vex.Engine.UI;
 
 /// <summary>
-/// A single-line text field: focus by pressing it, then type, move the caret, select with Shift,
-/// copy, cut, paste, delete. Every inserted character, typed or pasted, passes
+/// A single-line text field: focus by pressing it, then type, move the caret, select with Shift or
+/// a sideways drag, copy, cut, paste, delete. Every inserted character, typed or pasted, passes
 /// <see cref="ValidateCharacter"/> first, which may refuse it. The shown text never interprets
 /// markup. Behaviour lives here; <see cref="UiFactory.CreateInputField"/> builds its look.
 /// </summary>
-public sealed partial class InputField : Selectable, IPointerClickHandler, IFocusable
+public sealed partial class InputField : Selectable, IPointerClickHandler, IFocusable, IBeginDragHandler, IDragHandler, IDragFilter
 {
-    private readonly StringBuilder _edit = new();
+    private StringBuilder _edit = new();
     private string _text = string.Empty;
     private string _masked = string.Empty;
     private int _caret;
     private int _anchor;
     private double _blinkStart;
+
+    /// <summary>Most characters (UTF-16 units) taken from one paste or one frame of typing; the rest is dropped.</summary>
+    public const int MaxInsertLength = 1024;
 
     /// <summary>Raised with the new text after every real change.</summary>
     public event Action<string>? ValueChanged;
@@ -104,6 +107,18 @@ public sealed partial class InputField : Selectable, IPointerClickHandler, IFocu
             return 0;
         }
 
+        if (input.Length > MaxInsertLength)
+        {
+            // A single-line field never needs more; it also bounds the validator's work per paste.
+            int cut = MaxInsertLength;
+            if (char.IsHighSurrogate(input[cut - 1]))
+            {
+                cut--;
+            }
+
+            input = input[..cut];
+        }
+
         string before = _text;
         DeleteSelection();
         int inserted = 0;
@@ -181,6 +196,25 @@ public sealed partial class InputField : Selectable, IPointerClickHandler, IFocu
     {
     }
 
+    /// <summary>Sideways drags select text; other drags go to the scroll view around the field.</summary>
+    public bool AcceptsDrag(System.Numerics.Vector2 initialDelta) =>
+        IsFocused && MathF.Abs(initialDelta.X) >= MathF.Abs(initialDelta.Y);
+
+    public void OnBeginDrag(PointerEventData e) => OnDrag(e);
+
+    public void OnDrag(PointerEventData e)
+    {
+        if (!IsFocused)
+        {
+            return;
+        }
+
+        // The anchor stays where the press put the caret; the caret follows the pointer.
+        _caret = IndexAt(e.Position);
+        RestartBlink();
+        KeepCaretVisible();
+    }
+
     void IFocusable.OnFocus()
     {
         if (!IsInteractable())
@@ -210,6 +244,16 @@ public sealed partial class InputField : Selectable, IPointerClickHandler, IFocu
     {
         base.OnEnabled();
         ShowValue();
+    }
+
+    /// <summary>A copy gets its own edit buffer, no focus and no handlers of the original.</summary>
+    protected override void OnCloned()
+    {
+        base.OnCloned();
+        _edit = new StringBuilder(_text);
+        IsFocused = false;
+        ValueChanged = null;
+        EndEdit = null;
     }
 
     protected override void OnDisabled()

@@ -146,6 +146,28 @@ public sealed class PageScroller : ScrollRect
         _snapVelocity = 0f;
     }
 
+    protected override void OnCloned()
+    {
+        base.OnCloned();
+        ChangeStarted = null;
+        PageChanged = null;
+        ChangeEnded = null;
+        _changing = false;
+        _targetPage = -1;
+    }
+
+    /// <summary>A wheel step turns one page (it never leaves the view between pages).</summary>
+    public override void OnScroll(PointerEventData e)
+    {
+        if (e.ScrollDelta == 0f || IsDragging)
+        {
+            return;
+        }
+
+        int from = _targetPage >= 0 ? _targetPage : _currentPage;
+        GoToScreen(from + (e.ScrollDelta < 0 ? 1 : -1));
+    }
+
     protected override void Step(float dt)
     {
         Layout();

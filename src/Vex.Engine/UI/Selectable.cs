@@ -14,6 +14,9 @@ public abstract class Selectable : Component, IPointerDownHandler, IPointerUpHan
     private bool _pressed;
     private bool _interactable = true;
 
+    /// <summary>The control's rectangle.</summary>
+    public RectTransform RectTransform => this.GetRectTransform();
+
     /// <summary>The control's own switch.</summary>
     public bool Interactable
     {
@@ -74,6 +77,13 @@ public abstract class Selectable : Component, IPointerDownHandler, IPointerUpHan
     }
 
     protected override void OnEnabled() => ApplyTint();
+
+    /// <summary>A copy starts unpressed and unhovered.</summary>
+    protected override void OnCloned()
+    {
+        _pressed = false;
+        _hovered = false;
+    }
 
     protected override void OnDisabled()
     {

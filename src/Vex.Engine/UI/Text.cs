@@ -11,8 +11,8 @@ namespace Vex.Engine.UI;
 /// </summary>
 public sealed class Text : Graphic
 {
-    private readonly TextLayout _layout = new();
-    private readonly TextLayout _measure = new();
+    private TextLayout _layout = new();
+    private TextLayout _measure = new();
     private bool _measureDirty = true;
     private GlyphPlacement[] _placements = new GlyphPlacement[32];
     private string _text = string.Empty;
@@ -179,6 +179,15 @@ public sealed class Text : Graphic
 
         float scaleY = MathF.Abs(rt.LossyScale.Y);
         context.Renderer.DrawGlyphs(_font, _layout.FontSize * scaleY * context.ScreenScale, _placements.AsSpan(0, count));
+    }
+
+    protected override void OnCloned()
+    {
+        base.OnCloned();
+        _layout = new TextLayout();
+        _measure = new TextLayout();
+        _layoutDirty = true;
+        _measureDirty = true;
     }
 
     private void EnsureLayout()

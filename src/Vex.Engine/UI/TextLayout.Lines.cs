@@ -40,6 +40,7 @@ public sealed partial class TextLayout
         Span<Color> stack = stackalloc Color[16];
         Span<bool> tagged = stackalloc bool[16];
         int depth = 0;
+        int overflow = 0; // tags nested deeper than the stack: they keep the colour they set
         Color current = default;
         bool isTagged = false;
         int i = 0;
@@ -49,7 +50,11 @@ public sealed partial class TextLayout
             {
                 if (closing)
                 {
-                    if (depth > 0)
+                    if (overflow > 0)
+                    {
+                        overflow--;
+                    }
+                    else if (depth > 0)
                     {
                         depth--;
                         current = stack[depth];
@@ -63,6 +68,10 @@ public sealed partial class TextLayout
                         stack[depth] = current;
                         tagged[depth] = isTagged;
                         depth++;
+                    }
+                    else
+                    {
+                        overflow++;
                     }
 
                     current = tagColor;

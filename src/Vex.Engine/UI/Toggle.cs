@@ -36,6 +36,13 @@ public sealed class Toggle : Selectable, IPointerClickHandler
         ShowCheckmark();
     }
 
+    /// <summary>Handlers belong to the original; a copy starts with none.</summary>
+    protected override void OnCloned()
+    {
+        base.OnCloned();
+        ValueChanged = null;
+    }
+
     private void Set(bool value, bool notify)
     {
         if (_isOn == value)

@@ -13,6 +13,7 @@ public abstract class BasePeerWithQueue : BasePeer
     private readonly List<long[]> _keepAliveTimeoutQueue = new();
     private readonly HashSet<int> _receivedIds = new();
     private readonly Queue<int> _receivedOrder = new();
+    private readonly HashSet<int> _staleIds = new();
     private int _nextKeepAliveId = 1;
     private bool _keepAliveCheckSubscribed;
 
@@ -157,7 +158,7 @@ public abstract class BasePeerWithQueue : BasePeer
                 bool waiting;
                 lock (KeepAlivesMessagesQueue)
                 {
-                    waiting = KeepAlivesMessagesQueue.ContainsKey(id);
+                    waiting = KeepAlivesMessagesQueue.ContainsKey(id) && !_staleIds.Contains(id);
                 }
 
                 if (waiting)
@@ -189,20 +190,19 @@ public abstract class BasePeerWithQueue : BasePeer
     protected virtual void OnAckTriggered(int ackId) => AckTriggered?.Invoke(ackId);
 
     /// <summary>
-    /// A new connection opened: messages still unconfirmed from the previous one are dropped (resending
-    /// them could make the server run a request twice; their callbacks end by time-out), and the memory of
-    /// received ids starts afresh, since the other side numbers each connection from 1.
+    /// The connection was lost: the messages still unconfirmed are no longer resent (resending them on a
+    /// later connection could make the server run a request twice; their callbacks end by time-out), but
+    /// stay listed as unconfirmed until the next connection opens. The memory of received ids starts
+    /// afresh, since the other side numbers each connection from 1.
     /// </summary>
-    internal void OnConnectionOpened()
+    internal void OnConnectionLost()
     {
         lock (KeepAlivesMessagesQueue)
         {
-            KeepAlivesMessagesQueue.Clear();
-        }
-
-        lock (_keepAliveTimeoutQueue)
-        {
-            _keepAliveTimeoutQueue.Clear();
+            foreach (int id in KeepAlivesMessagesQueue.Keys)
+            {
+                _staleIds.Add(id);
+            }
         }
 
         lock (_receivedIds)
@@ -210,11 +210,34 @@ public abstract class BasePeerWithQueue : BasePeer
             _receivedIds.Clear();
             _receivedOrder.Clear();
         }
+    }
+
+    /// <summary>A connection opened: messages left over from the lost one are forgotten.</summary>
+    internal void OnConnectionOpened()
+    {
+        lock (KeepAlivesMessagesQueue)
+        {
+            foreach (int id in _staleIds)
+            {
+                KeepAlivesMessagesQueue.Remove(id);
+            }
+
+            _staleIds.Clear();
+        }
 
         if (!_keepAliveCheckSubscribed)
         {
             _keepAliveCheckSubscribed = true;
             Timer.OnTick += HandleKeepAliveDisposalTick;
+        }
+    }
+
+    /// <summary>True for a message of a lost connection, which is never resent.</summary>
+    protected bool IsStale(int keepAliveId)
+    {
+        lock (KeepAlivesMessagesQueue)
+        {
+            return _staleIds.Contains(keepAliveId);
         }
     }
 

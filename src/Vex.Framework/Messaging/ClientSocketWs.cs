@@ -18,6 +18,7 @@ public class ClientSocketWs : BaseClientSocket, IClientSocket, IUpdatable
     private bool isConnected;
     private string ip = string.Empty;
     private int port;
+    private bool registered;
 
     public ClientSocketWs()
         : this(HTimer.Instance, HcUpdateRunner.Instance)
@@ -72,7 +73,12 @@ public class ClientSocketWs : BaseClientSocket, IClientSocket, IUpdatable
         peer = new PeerWs(socket, timer);
         peer.MessageReceived += HandleMessage;
         Peer = peer;
-        runner.Add(this);
+        if (!registered)
+        {
+            registered = true;
+            runner.Add(this);
+        }
+
         socket.Connect();
         return this;
     }

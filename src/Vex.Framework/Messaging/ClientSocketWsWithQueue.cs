@@ -25,6 +25,8 @@ public partial class ClientSocketWsWithQueue : BaseClientSocketWithQueue, IClien
     private string _ip = string.Empty;
     private int _port;
     private string _previousIp = string.Empty;
+    private int _openingsSeen;
+    private bool _registered;
 
     /// <summary>A socket on the process-wide timer and update runner.</summary>
     public ClientSocketWsWithQueue()
@@ -115,9 +117,16 @@ public partial class ClientSocketWsWithQueue : BaseClientSocketWithQueue, IClien
             peer.AckTriggered += PeerOnAckTriggered;
             _peer = peer;
             Peer = peer;
+            _openingsSeen = 0;
         }
 
-        _runner.Add(this);
+        if (!_registered)
+        {
+            // The runner registers an object again when asked again; one pass per frame is enough.
+            _registered = true;
+            _runner.Add(this);
+        }
+
         _socket.Connect();
         return this;
     }
@@ -138,6 +147,15 @@ public partial class ClientSocketWsWithQueue : BaseClientSocketWithQueue, IClien
         }
 
         bool connected = socket.IsConnected;
+        int openings = socket.Openings;
+        if (connected && _isConnected && openings != _openingsSeen)
+        {
+            // Dropped and opened again between two frames: still a new connection.
+            _isConnected = false;
+            SetStatus(ConnectionStatus.Disconnected);
+        }
+
+        _openingsSeen = openings;
         if (connected != _isConnected)
         {
             _isConnected = connected;
@@ -192,6 +210,7 @@ public partial class ClientSocketWsWithQueue : BaseClientSocketWithQueue, IClien
                 }
 
                 ChangeStatus(status);
+                _peer?.OnConnectionLost();
                 Disconnected?.Invoke();
                 break;
             case ConnectionStatus.Connecting:

@@ -30,9 +30,11 @@ public sealed partial class HTimer
         {
             lock (InstanceLock)
             {
-                if (_instance == null)
+                _instance ??= new HTimer();
+
+                // A later engine (the previous one was disposed) drives the same instance from now on.
+                if (_instance._host is not { IsDisposed: false })
                 {
-                    _instance = new HTimer();
                     AttachToEngine(_instance);
                 }
 

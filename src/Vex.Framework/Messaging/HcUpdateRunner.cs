@@ -13,6 +13,7 @@ public sealed class HcUpdateRunner
     private readonly List<IUpdatable> _addList = new();
     private readonly List<IUpdatable> _removeList = new();
     private readonly List<IUpdatable> _runnables = new();
+    private volatile Vex.Engine.Core.EngineHost? _host;
 
     /// <summary>The process-wide runner, made on first use.</summary>
     public static HcUpdateRunner Instance
@@ -21,9 +22,11 @@ public sealed class HcUpdateRunner
         {
             lock (InstanceLock)
             {
-                if (_instance == null)
+                _instance ??= new HcUpdateRunner();
+
+                // A later engine (the previous one was disposed) drives the same instance from now on.
+                if (_instance._host is not { IsDisposed: false })
                 {
-                    _instance = new HcUpdateRunner();
                     AttachToEngine(_instance);
                 }
 
@@ -103,6 +106,7 @@ public sealed class HcUpdateRunner
             return;
         }
 
+        instance._host = host;
         if (host.IsOnMainThread)
         {
             HcUpdateRunnerComponent.Attach(host, instance);

@@ -93,7 +93,7 @@ public class PeerWsWithQueue : BasePeerWithQueue
             KeepAlivesMessagesQueue.TryGetValue(keepAliveId, out message);
         }
 
-        if (message == null)
+        if (message == null || IsStale(keepAliveId))
         {
             return;
         }

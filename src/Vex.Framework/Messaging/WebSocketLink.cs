@@ -27,6 +27,7 @@ public abstract class WebSocketLink
     private volatile bool connected;
     private volatile bool connecting;
     private volatile string? lastError;
+    private int openings;
 
     /// <exception cref="ArgumentException">The scheme is neither "ws" nor "wss": "Unsupported protocol: " and the scheme.</exception>
     protected WebSocketLink(string url)
@@ -52,6 +53,9 @@ public abstract class WebSocketLink
 
     /// <summary>True while the WebSocket is open. Written by the link's tasks, read on the main thread.</summary>
     public bool IsConnected => connected;
+
+    /// <summary>How many times the link has opened; a change shows a new connection even when no frame saw the drop.</summary>
+    public int Openings => Volatile.Read(ref openings);
 
     /// <summary>True from the start of a connect attempt until it opens or fails.</summary>
     public bool IsConnecting => connecting;
@@ -218,6 +222,7 @@ public abstract class WebSocketLink
                     return;
                 }
 
+                Interlocked.Increment(ref openings);
                 connected = true;
                 connecting = false;
             }
@@ -245,6 +250,8 @@ public abstract class WebSocketLink
             }
 
             attempt.Outgoing.Writer.TryComplete();
+            attempt.Socket?.Abort();
+            attempt.Socket?.Dispose();
         }
     }
 

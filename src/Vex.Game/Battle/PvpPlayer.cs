@@ -120,6 +120,8 @@ public partial class PvpPlayer
 
     public string? Nickname { get; set; }
 
+    /// <summary>The rank record (shared with the character); reading JSON replaces it, never fills it.</summary>
+    [JsonProperty(ObjectCreationHandling = ObjectCreationHandling.Replace)]
     public RankProperies? Rank { get; set; }
 
     public int? BackgroundID { get; set; }

@@ -86,7 +86,7 @@ public partial class AssetBundleLoader
         }
         finally
         {
-            // A routine stopped mid-way (a new table arrived) must not leave its transfer running.
+            // A routine disposed mid-way (a new table arrived) must not leave its transfer running.
             request.Dispose();
         }
     }

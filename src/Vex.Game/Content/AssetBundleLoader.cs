@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Globalization;
 using Vex.Engine.Content;
 using Vex.Engine.Core;
 using Vex.Framework.Messaging;
@@ -78,9 +79,17 @@ public partial class AssetBundleLoader : Component
             }
 
             var step = DownloadAndCache(fileIndex, total, info.AssetBundleUrl, info.AssetBundleTotalSize, info.AssetBundleHash, bundle => loaded[id] = bundle, CacheNameFor(id));
-            while (step.MoveNext())
+            try
             {
-                yield return step.Current;
+                while (step.MoveNext())
+                {
+                    yield return step.Current;
+                }
+            }
+            finally
+            {
+                // Disposing the run (a new table replaced it) disposes the running step, which cancels its transfer.
+                (step as IDisposable)?.Dispose();
             }
 
             fileIndex++;
@@ -93,7 +102,7 @@ public partial class AssetBundleLoader : Component
         {
             if (loaded.Count < table.Count)
             {
-                Logger.Warn(string.Format(System.Globalization.CultureInfo.InvariantCulture, LogStrDownloadAndCacheAllBundles1, loaded.Count));
+                Logger.Warn(string.Format(CultureInfo.InvariantCulture, LogStrDownloadAndCacheAllBundles1, loaded.Count));
                 _doesDownloadingSuccessful = false;
             }
             else
@@ -102,7 +111,7 @@ public partial class AssetBundleLoader : Component
                 {
                     if (bundle == null || bundle.IsUnloaded)
                     {
-                        Logger.Warn(string.Format(System.Globalization.CultureInfo.InvariantCulture, LogStrDownloadAndCacheAllBundles2, id));
+                        Logger.Warn(string.Format(CultureInfo.InvariantCulture, LogStrDownloadAndCacheAllBundles2, id));
                         _doesDownloadingSuccessful = false;
                         break;
                     }
@@ -133,13 +142,13 @@ public partial class AssetBundleLoader : Component
     {
         if (!ContentState.LoadedAssetBundles.TryGetValue(assetBundleId, out var bundle))
         {
-            Logger.Error(string.Format(System.Globalization.CultureInfo.InvariantCulture, LogStrLoad1, assetBundleId));
+            Logger.Error(string.Format(CultureInfo.InvariantCulture, LogStrLoad1, assetBundleId));
             return null;
         }
 
         if (bundle == null || bundle.IsUnloaded)
         {
-            Logger.Error(string.Format(System.Globalization.CultureInfo.InvariantCulture, LogStrLoad2, assetBundleId));
+            Logger.Error(string.Format(CultureInfo.InvariantCulture, LogStrLoad2, assetBundleId));
             return null;
         }
 
@@ -152,7 +161,7 @@ public partial class AssetBundleLoader : Component
     {
         if (!ContentState.LoadedAssetBundles.TryGetValue(assetBundleId, out var bundle) || bundle == null || bundle.IsUnloaded)
         {
-            Logger.Error(string.Format(System.Globalization.CultureInfo.InvariantCulture, LogStrLoadAll1, assetBundleId));
+            Logger.Error(string.Format(CultureInfo.InvariantCulture, LogStrLoadAll1, assetBundleId));
             return null;
         }
 
@@ -164,7 +173,7 @@ public partial class AssetBundleLoader : Component
     {
         if (!ContentState.LoadedAssetBundles.TryGetValue(assetBundleId, out var bundle) || bundle == null || bundle.IsUnloaded)
         {
-            Logger.Error(string.Format(System.Globalization.CultureInfo.InvariantCulture, LogStrUnload1, assetBundleId));
+            Logger.Error(string.Format(CultureInfo.InvariantCulture, LogStrUnload1, assetBundleId));
             return;
         }
 

@@ -17,8 +17,22 @@ public static class ContentState
     /// </summary>
     public static OrderedDictionary<AssetBundleIds, BundleArchive?> LoadedAssetBundles { get; } = new();
 
-    /// <summary>Set by the session after a successful download run; read by sheets, sounds and auto-loaders.</summary>
-    public static bool IsAllBundlesLoaded { get; set; }
+    private static bool _isAllBundlesLoaded;
+
+    /// <summary>
+    /// Set by the session after a successful download run; read by sheets, sounds and auto-loaders. Once
+    /// <see cref="ContentWiring.Install"/> ran it is the configuration registry's own flag.
+    /// </summary>
+    public static bool IsAllBundlesLoaded
+    {
+        get => FlagSource.Get();
+        set => FlagSource.Set(value);
+    }
+
+    /// <summary>Where the loaded flag lives: a field of its own until the wiring points it at the registry.</summary>
+    internal static (Func<bool> Get, Action<bool> Set) FlagSource { get; set; } = OwnFlag;
+
+    internal static (Func<bool> Get, Action<bool> Set) OwnFlag => (() => _isAllBundlesLoaded, v => _isAllBundlesLoaded = v);
 
     /// <summary>Forgets every loaded bundle and the table (tests and a full restart only).</summary>
     internal static void Reset()

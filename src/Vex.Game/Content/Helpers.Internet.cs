@@ -68,8 +68,9 @@ public static partial class Helpers
 
             return Encoding.UTF8.GetString(buffer, 0, read);
         }
-        catch (Exception e) when (e is HttpRequestException or IOException or TaskCanceledException)
+        catch (Exception)
         {
+            // Any failure of the check (network, time-out, protocol) means "not online".
             return null;
         }
     }

@@ -13,4 +13,7 @@ public readonly record struct AssetRef(string Bundle, string Path, string? Sprit
     public const string BackgroundsBundle = "backgrounds";
     public const string MatchThreeBundle = "matchthree";
     public const string AnimationsBundle = "animations";
+
+    /// <summary>True for the empty reference (no picture).</summary>
+    public bool IsNone => string.IsNullOrEmpty(Bundle);
 }

@@ -14,9 +14,11 @@ internal static class CharacterJson
     private static readonly ModelLogger Log = new(nameof(PlayerCharacter));
 
     /// <summary>Reads a character; throws <see cref="JsonException"/> when the text is not a character object.</summary>
-    public static PlayerCharacter? Read(string json)
+    public static PlayerCharacter? Read(string json) => Read(Parse(json));
+
+    /// <summary>Reads a character from its JSON object (the object is changed: its item list is taken out).</summary>
+    public static PlayerCharacter Read(JObject root)
     {
-        JObject root = Parse(json);
         JArray? items = null;
         if (root["PlayerInventory"] is JObject inventory && inventory["Items"] is JToken itemsToken)
         {
@@ -51,16 +53,19 @@ internal static class CharacterJson
         return o.ToString(Formatting.None);
     }
 
-    internal static JObject Parse(string json)
+    internal static JObject Parse(string json) =>
+        ParseToken(json) as JObject ?? throw new JsonSerializationException("A character must be a JSON object.");
+
+    internal static JToken ParseToken(string json)
     {
-        using var reader = new JsonTextReader(new StringReader(json))
-        {
-            DateParseHandling = DateParseHandling.None,
-            FloatParseHandling = FloatParseHandling.Double,
-            MaxDepth = 64,
-        };
+        using JsonReader reader = ModelJson.CreateReader(json);
         JToken token = JToken.ReadFrom(reader);
-        return token as JObject ?? throw new JsonSerializationException("A character must be a JSON object.");
+        if (reader.Read())
+        {
+            throw new JsonSerializationException("Additional text found after the character.");
+        }
+
+        return token;
     }
 
     private static void AddItems(PlayerInventory inventory, JArray items, JsonSerializer serializer)

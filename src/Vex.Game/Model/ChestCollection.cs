@@ -8,7 +8,7 @@ public class ChestCollection : KeyedCollection<int, Chest>
 {
     /// <summary>A new collection with the chests of a JSON array, in order; a duplicated id throws.</summary>
     public static ChestCollection FromJson(string jsonItems) =>
-        JsonConvert.DeserializeObject<ChestCollection>(jsonItems, ModelJson.PlainSettings) ?? new ChestCollection();
+        ModelJson.Read<ChestCollection>(jsonItems, ModelJson.PlainSettings) ?? new ChestCollection();
 
     protected override int GetKeyForItem(Chest item) => item.ChestID;
 }

@@ -68,7 +68,7 @@ public partial class Constants
         Constants? result;
         try
         {
-            result = JsonConvert.DeserializeObject<Constants>(constJson, ModelJson.Settings);
+            result = ModelJson.Read<Constants>(constJson);
         }
         catch (Exception e) when (e is JsonException or ArgumentException or InvalidOperationException or FormatException or OverflowException)
         {
@@ -141,7 +141,7 @@ public partial class Constants
     {
         try
         {
-            ItemCollection? items = JsonConvert.DeserializeObject<ItemCollection>(allItemsJson, ModelJson.Settings);
+            ItemCollection? items = ModelJson.Read<ItemCollection>(allItemsJson);
             if (items == null)
             {
                 Log.Error("The item catalogue cannot be read: it holds no array");

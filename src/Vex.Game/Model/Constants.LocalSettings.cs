@@ -167,7 +167,11 @@ public partial class Constants
     }
 
     /// <summary>The device language (replaced by tests); the current UI culture by default.</summary>
-    public static Func<CultureInfo> DeviceLanguage { get; set; } = () => CultureInfo.CurrentUICulture;
+    public static Func<CultureInfo> DeviceLanguage
+    {
+        get => ModelContext.Current.DeviceLanguage;
+        set => ModelContext.Current.DeviceLanguage = value ?? (() => CultureInfo.CurrentUICulture);
+    }
 
     /// <summary>Fixes the language once from the device: Russian for Belarusian, Russian and Ukrainian, English otherwise.</summary>
     public static void InitializeLanguage()

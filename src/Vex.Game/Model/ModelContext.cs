@@ -26,6 +26,12 @@ public sealed class ModelContext
 
     internal IInventoryRequests InventoryRequests { get; set; } = Model.InventoryRequests.Silent.Instance;
 
+    internal Func<string, object[], string> Translator { get; set; } = ModelText.DefaultTranslate;
+
+    internal Action<string> SoundPlayer { get; set; } = _ => { };
+
+    internal Func<System.Globalization.CultureInfo> DeviceLanguage { get; set; } = () => System.Globalization.CultureInfo.CurrentUICulture;
+
     /// <summary>The device's UTC clock; replaced by tests.</summary>
     public Func<DateTime> UtcNow { get; set; } = () => DateTime.UtcNow;
 

@@ -11,13 +11,12 @@ public static class ModelSounds
     public const string BuySound = "BuySound";
     public const string DollarsSlot = "DollarsSlot";
 
-    private static Action<string> _player = _ => { };
-
+    /// <summary>Plays a sound effect by name (kept per <see cref="ModelContext"/>); silent by default.</summary>
     public static Action<string> Player
     {
-        get => _player;
-        set => _player = value ?? (_ => { });
+        get => ModelContext.Current.SoundPlayer;
+        set => ModelContext.Current.SoundPlayer = value ?? (_ => { });
     }
 
-    public static void Play(string effectName) => _player(effectName);
+    public static void Play(string effectName) => Player(effectName);
 }

@@ -75,6 +75,7 @@ public sealed partial class Perk : Item
     /// <summary>The value of an action at a level; a missing level or action throws <see cref="KeyNotFoundException"/>.</summary>
     public int GetLevelValue(int currentLevel, PerkAction perkAction) => PerkLevelsStats[currentLevel].LevelValues[perkAction];
 
+    /// <summary>The card's picture; the empty reference (<see cref="AssetRef.IsNone"/>) when the catalogue lacks the card.</summary>
     public override AssetRef GetItemSprite() => GetPerkSprite(ItemID) ?? default;
 
     /// <summary>The picture of the card with the catalogue id; none with a warning for an unknown id.</summary>

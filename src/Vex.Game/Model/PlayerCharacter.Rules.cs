@@ -1,5 +1,6 @@
 using System.Globalization;
 using Newtonsoft.Json;
+using Newtonsoft.Json.Linq;
 
 namespace Vex.Game.Model;
 
@@ -12,8 +13,10 @@ public partial class PlayerCharacter
     /// <summary>Raised by the session before every scene change it starts (its scene-change notice).</summary>
     public static event Action<string>? BeforeSceneChanging;
 
-    /// <summary>False when today's chest was taken; otherwise whether today's wins reach the VIP or non-VIP minimum.</summary>
-    [JsonIgnore]
+    /// <summary>
+    /// False when today's chest was taken; otherwise whether today's wins reach the VIP or non-VIP
+    /// minimum. Written with the character, ignored when read.
+    /// </summary>
     public bool CanReceiveDailyChest
     {
         get
@@ -38,75 +41,11 @@ public partial class PlayerCharacter
     [JsonIgnore]
     public bool CanMakeFreeIdChange => GetVipStatus() && !IdChanged;
 
+    /// <summary>The user name of the character's account: its nickname. Written with the character, ignored when read.</summary>
+    public string? Username => Nickname;
+
     /// <summary>Raises the session's scene-change notice (the session calls it before loading a scene).</summary>
     public static void RaiseBeforeSceneChanging(string newSceneName) => BeforeSceneChanging?.Invoke(newSceneName);
-
-    /// <summary>
-    /// Reads a character from its JSON text with the item converter. For the local player the
-    /// inventory is rebuilt from the items' equip statuses and the handlers are attached.
-    /// An empty or unreadable text logs one error and gives none.
-    /// </summary>
-    public static PlayerCharacter? GetFromJSON(string? json, bool localPlayer)
-    {
-        if (string.IsNullOrEmpty(json))
-        {
-            Log.Error("PlayerCharacter: GetFromJSON: json argument is null or empty");
-            return null;
-        }
-
-        PlayerCharacter? character;
-        try
-        {
-            character = CharacterJson.Read(json);
-        }
-        catch (Exception e) when (e is JsonException or ArgumentException or InvalidOperationException or FormatException or OverflowException)
-        {
-            Log.Error("PlayerCharacter: GetFromJSON: the text cannot be read: " + e.Message);
-            return null;
-        }
-
-        if (character == null)
-        {
-            Log.Error("PlayerCharacter: GetFromJSON: the text holds no character");
-            return null;
-        }
-
-        if (!localPlayer)
-        {
-            return character;
-        }
-
-        character.RebuildInventory();
-        Log.Debug("LastTime: " + character.LastTimeWhenEnergyIncreased.ToString("o", CultureInfo.InvariantCulture));
-        character.SetEventHandlers();
-        return character;
-    }
-
-    /// <summary>Characters of a JSON array, each with its handlers attached.</summary>
-    public static List<PlayerCharacter> GetPlayerCharactersFromJSON(string jsonList)
-    {
-        List<PlayerCharacter> list = JsonConvert.DeserializeObject<List<PlayerCharacter>>(jsonList, ModelJson.Settings) ?? [];
-        list.ForEach(c => c.SetEventHandlers());
-        return list;
-    }
-
-    /// <summary>Characters of a JSON object keyed by character id, each with its handlers attached.</summary>
-    public static Dictionary<int, PlayerCharacter> GetPlayerCharactersDictionaryFromJSON(string json)
-    {
-        Dictionary<int, PlayerCharacter> map = JsonConvert.DeserializeObject<Dictionary<int, PlayerCharacter>>(json, ModelJson.Settings) ?? [];
-        foreach (PlayerCharacter c in map.Values)
-        {
-            c.SetEventHandlers();
-        }
-
-        return map;
-    }
-
-    /// <summary>The client writes no character text (the server does).</summary>
-    public string GetPublicJSON() => string.Empty;
-
-    /// <summary>The client writes no character text (the server does).</summary>
-    public string GetPrivateJSON() => string.Empty;
 
     /// <summary>A beginner character with the defaults, the beginner perks and its handlers.</summary>
     public static PlayerCharacter GenerateEmptyPlayerCharacter(string nickname, string customId)
@@ -291,25 +230,5 @@ public partial class PlayerCharacter
             StartTimerEnergyDateTime = now;
             LastTimeWhenEnergyIncreased = now;
         }
-    }
-
-    /// <summary>
-    /// Rebuilds the local inventory from the items' equip statuses: the outfit and weapon read from
-    /// the text are dropped first, so only what the items say survives.
-    /// </summary>
-    private void RebuildInventory()
-    {
-        PlayerInventory inventory = PlayerInventory;
-        inventory.PlayerCharacter = this;
-        var items = new List<PlayerInventoryItem>(inventory.Items);
-        inventory.Items.Clear();
-        inventory.PlayerWeapon = null;
-        inventory.PlayerClothes.ClothesElements.Clear();
-        foreach (PlayerInventoryItem item in items)
-        {
-            inventory.AddItemToInventory(item);
-        }
-
-        inventory.UpdateOwnerPlayerMaxHealth();
     }
 }

@@ -111,6 +111,8 @@ public partial class PlayerCharacter
 
     public string? Nickname { get; set; }
 
+    /// <summary>The current rank record; reading JSON replaces it (the default is the configuration's own record).</summary>
+    [JsonProperty(ObjectCreationHandling = ObjectCreationHandling.Replace)]
     public RankProperies Rank { get; set; }
 
     public int? BackgroundID { get; set; }
@@ -131,6 +133,12 @@ public partial class PlayerCharacter
     public DateTime? LastCharacterSharingForRewardDateTime { get; set; }
 
     public HashSet<int>? PlayerCompletedTasks { get; set; }
+
+    /// <summary>Tokens are read from the server's text but never written anywhere (logs, settings, packets).</summary>
+    public bool ShouldSerializeSessionToken() => false;
+
+    /// <summary>Tokens are read from the server's text but never written anywhere.</summary>
+    public bool ShouldSerializeAuthToken() => false;
 
     /// <summary>Whether this object is the local character.</summary>
     public bool IsMyPlayer() => ReferenceEquals(this, Constants.Loaded?.LocalPlayerCharacter);

@@ -115,7 +115,7 @@ public class PlayerInventoryItem
     /// Asks the server for an upgrade. At the maximum level it logs, reports false and sends nothing.
     /// On the answer the chance multiplier resets to 1 and a success raises the level.
     /// </summary>
-    public void TryToUpgradeItem(Action<bool> result, Action<string?>? errorCallback, object? connection)
+    public void TryToUpgradeItem(Action<bool> result, Action<string?>? errorCallback, Vex.Framework.Messaging.IClientSocket? connection)
     {
         ArgumentNullException.ThrowIfNull(result);
         if (HasMaximumLevel)

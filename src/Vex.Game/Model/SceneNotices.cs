@@ -15,4 +15,11 @@ public static class SceneNotices
     }
 
     public static void RaiseSceneUnloaded(string sceneName) => ModelContext.Current.RaiseSceneUnloaded(sceneName);
+
+    /// <summary>Forwards the engine's scene-unloaded notice of <paramref name="scenes"/> to the model (called once at start-up).</summary>
+    public static void Connect(Vex.Engine.Core.SceneManager scenes)
+    {
+        ArgumentNullException.ThrowIfNull(scenes);
+        scenes.SceneUnloaded += scene => RaiseSceneUnloaded(scene.Name);
+    }
 }

@@ -36,5 +36,5 @@ public class ShopItem : PayItem
         new(AssetRef.ShopBundle, string.Format(CultureInfo.InvariantCulture, ShopSheetPathFormat, sheetName, SheetSuffix));
 
     /// <summary>A plain shop offer read from JSON text (no kind mapping).</summary>
-    public static ShopItem? FromJSON(string json) => JsonConvert.DeserializeObject<ShopItem>(json, ModelJson.PlainSettings);
+    public static ShopItem? FromJSON(string json) => ModelJson.Read<ShopItem>(json, ModelJson.PlainSettings);
 }

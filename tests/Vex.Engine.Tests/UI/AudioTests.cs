@@ -50,9 +50,7 @@ public sealed class AudioTests : IDisposable
 
         source.Loop = false;
         source.Play();
-        Assert.True(source.IsPlaying);
-        AudioSystem.Update(); // a one-shot has ended by the next frame
-        Assert.False(source.IsPlaying);
+        Assert.False(source.IsPlaying); // a silent one-shot is over at once
     }
 
     [Fact]

@@ -27,7 +27,9 @@ public sealed class ButtonTests : UiFixture
         Press(Centre);
         Assert.Empty(_calls);
         Assert.Equal(SelectableState.Pressed, _button.State);
+        Assert.Equal(_button.PressedColor, _button.TargetGraphic!.StateTint);
         Release();
+        Assert.Equal(_button.HighlightedColor, _button.TargetGraphic.StateTint); // the pointer still rests on it
         Assert.Equal(new[] { "click" }, _calls);
     }
 
@@ -80,6 +82,41 @@ public sealed class ButtonTests : UiFixture
 
         Assert.Equal(new[] { "click", "third" }, _calls);
         Assert.Contains(logged, m => m.Contains("boom", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void ScriptedTapsGoThroughThePointerPath()
+    {
+        UiPointerScript.Tap(_button);
+        Assert.Equal(new[] { "click" }, _calls);
+        UiPointerScript.Drag(_rt, new Vector2(0, 300));
+        Assert.Single(_calls);
+    }
+
+    [Fact]
+    public void TogglesFlipOnClickAndShowTheirCheckmark()
+    {
+        var toggle = UiFactory.CreateToggle(Root, "sound", "Sound", new Vector2(400, 80));
+        toggle.RectTransformOf().AnchoredPosition = new Vector2(0, 400);
+        var values = new List<bool>();
+        toggle.ValueChanged += values.Add;
+        UiPointerScript.Tap(toggle);
+        UiPointerScript.Tap(toggle);
+        Assert.Equal(new[] { true, false }, values);
+        Assert.False(toggle.Checkmark!.Enabled);
+        toggle.SetIsOnWithoutNotify(true);
+        Assert.True(toggle.Checkmark.Enabled);
+        Assert.Equal(2, values.Count);
+    }
+
+    [Fact]
+    public void EscapeIsTheBackKeyForOneFrame()
+    {
+        Input.TapKey(Vex.Engine.Input.Key.Escape);
+        Frame();
+        Assert.True(Ui.Input.BackKeyReleased);
+        Frame();
+        Assert.False(Ui.Input.BackKeyReleased);
     }
 
     [Fact]

@@ -82,12 +82,32 @@ public sealed class InputFieldTests : UiFixture
     }
 
     [Fact]
+    public void DraggingSidewaysSelects()
+    {
+        _field.Text = "abcdef";
+        Frame();
+        var text = _field.TextComponent!.RectTransformOf();
+        var glyphs = _field.TextComponent.Layout.Glyphs;
+        Vector2 At(int i) => ScreenOf(text.TransformPoint(new Vector2(text.Rect.XMin + glyphs[i].Position.X + 1f, 0f)));
+
+        Press(At(1));
+        Assert.Equal(1, _field.CaretPosition);
+        MoveTo(At(5), steps: 6);
+        Release();
+        Assert.Equal((1, 4), _field.Selection);
+    }
+
+    [Fact]
     public void LimitCutsTypingAndPasting()
     {
         _field.CharacterLimit = 4;
         Input.Type("abcdef");
         Frame();
         Assert.Equal("abcd", _field.Text);
+
+        _field.CharacterLimit = 0;
+        _field.Text = string.Empty;
+        Assert.Equal(InputField.MaxInsertLength, _field.Insert(new string('x', 1_000_000)));
     }
 
     [Fact]

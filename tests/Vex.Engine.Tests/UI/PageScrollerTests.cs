@@ -77,6 +77,21 @@ public sealed class PageScrollerTests : UiFixture
     }
 
     [Fact]
+    public void TheWheelTurnsWholePages()
+    {
+        Input.MoveTo(ScreenOf(new Vector2(540, 960)));
+        Input.Wheel(-1f);
+        Frame(60);
+        Input.Wheel(-1f);
+        Frame(60);
+        Input.Wheel(1f);
+        Frame(60);
+        Assert.Equal(1, _pager.CurrentPage);
+        Assert.False(_pager.IsChanging);
+        Assert.Equal(1080f, -_pager.Content!.AnchoredPosition.X, 1);
+    }
+
+    [Fact]
     public void ADragGoesToTheScrollerOfItsDirection()
     {
         var page = _pager.Content!.Owner.Children[0].Transform as RectTransform ?? throw new InvalidOperationException();

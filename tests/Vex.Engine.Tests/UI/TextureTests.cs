@@ -19,6 +19,27 @@ public sealed class TextureTests
         Assert.Equal(pixels, texture.Pixels.ToArray());
     }
 
+    [Fact]
+    public void CropsClipToTheFrameAndRgbDropsAlpha()
+    {
+        var rgba = new byte[4 * 3 * 4];
+        for (int i = 0; i < rgba.Length; i += 4)
+        {
+            rgba[i] = (byte)(i / 4); // red channel numbers the pixels
+            rgba[i + 3] = 100;
+        }
+
+        var frame = new CapturedFrame(4, 3, rgba);
+        var part = frame.Crop(2, 1, 10, 10);
+        Assert.Equal((2, 2), (part.Width, part.Height));
+        Assert.Equal(6, part.GetPixel(0, 0).R);
+        Assert.Equal(11, part.GetPixel(1, 1).R);
+        Assert.Throws<ArgumentException>(() => frame.Crop(10, 10, 2, 2));
+
+        var rgb = Texture.FromPng(part.ToPng(withAlpha: false));
+        Assert.Equal((7, 255), ((int)rgb.GetPixel(1, 0).R, (int)rgb.GetPixel(1, 0).A));
+    }
+
     public static TheoryData<string, byte[]> Formats => new()
     {
         // name, PNG file; every one is a 2 x 2 picture whose top-left pixel is (10, 20, 30, 255)

@@ -334,7 +334,7 @@ public sealed class ClientSocketTests : IAsyncLifetime
     [Fact]
     public async Task AHostThatDoesNotAnswerThePingIsNotConnectedTo()
     {
-        socket.Connect("127.0.0.1", server.Port);
+        await ConnectAndRelease();
         socket.Disconnect();
         socket.Link!.PingHost = (_, _, _) => Task.FromResult(-1.0);
         socket.Connect("127.0.0.1", server.Port);
@@ -342,7 +342,8 @@ public sealed class ClientSocketTests : IAsyncLifetime
         Assert.Equal("Halcyra Websocket: Could not contact \"127.0.0.1\" with Ping.", socket.Link.error);
         Assert.False(socket.Link.IsConnecting);
         await Task.Delay(50);
-        Assert.Equal(0, server.ConnectionCount);
+        Assert.Equal(1, server.ConnectionCount);
+        Assert.Equal(ConnectionStatus.Connecting, socket.Status);
     }
 
     [Fact]

@@ -363,3 +363,35 @@ public sealed class EngineBoundTimerTests
         Assert.NotNull(Vex.Engine.Core.SceneObject.Find("HTimer"));
     }
 }
+
+/// <summary>Uses the process-wide timer and runner, so it runs alone.</summary>
+[Collection(LoggingCollection.Name)]
+public sealed class ProcessWideTimerTests
+{
+    [Fact]
+    public void TheSharedTimerAndRunnerFollowTheCurrentEngine()
+    {
+        for (int round = 0; round < 2; round++)
+        {
+            using var host = Vex.Engine.Core.EngineHost.CreateManual();
+            long before = HTimer.CurrentTick;
+            int updates = 0;
+            var counter = new CountingUpdatable(() => updates++);
+            HcUpdateRunner.Instance.Add(counter);
+            host.Step(1.0);
+            Assert.Equal(before + 1, HTimer.CurrentTick);
+            Assert.True(updates > 0);
+            HcUpdateRunner.Instance.Remove(counter);
+            host.StepFrames(1);
+        }
+    }
+
+    private sealed class CountingUpdatable : IUpdatable
+    {
+        private readonly Action onUpdate;
+
+        public CountingUpdatable(Action onUpdate) => this.onUpdate = onUpdate;
+
+        public void Update() => onUpdate();
+    }
+}

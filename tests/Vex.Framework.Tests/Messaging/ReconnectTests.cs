@@ -144,4 +144,28 @@ public sealed class ReconnectTests
         Assert.Equal(new[] { ResponseStatus.Timeout, ResponseStatus.Timeout }, statuses);
         socket.Disconnect();
     }
+
+    [Fact]
+    public async Task UnconfirmedMessagesOfALostConnectionStayListedButAreNeverResent()
+    {
+        await using TestWsServer server = await TestWsServer.StartAsync();
+        server.ConfirmKeepAlives = false;
+        var socket = new ClientSocketWsWithQueue(timer, runner);
+        socket.Connect("127.0.0.1", server.Port);
+        Assert.True(await Until(() => socket.IsConnected));
+        timer.Update(0, PeerWsWithQueue.Delay);
+        socket.SendMessage(30, "move");
+        Assert.True(await Until(() => server.Frames.Count == 1));
+
+        socket.Disconnect();
+        Ticks(9);
+        Assert.True(socket.DoesContainMessageInQueueWithOpCode(30));
+        socket.Connect("127.0.0.1", server.Port);
+        Assert.True(await Until(() => socket.IsConnected && server.ConnectionCount == 2));
+        Assert.False(socket.DoesContainMessageInQueueWithOpCode(30));
+        Ticks(9);
+        await Task.Delay(50);
+        Assert.Single(server.Frames);
+        socket.Disconnect();
+    }
 }

@@ -167,6 +167,32 @@ public sealed class AssetBundleLoaderTests
     }
 
     [Fact]
+    public async Task DisposedRunCancelsItsTransferAndLeavesNoPartialFile()
+    {
+        await using var world = await LoaderWorld.StartAsync();
+        world.Host.Stalled["backgrounds.bundle"] = true;
+        var routine = world.NewLoader().DownloadAndCacheAllBundles(_ => Assert.Fail("a disposed run never calls back"));
+        bool Partial() => Directory.Exists(world.Cache.Folder) && Directory.EnumerateFiles(world.Cache.Folder, "*.part").Any();
+        for (var i = 0; i < 400 && !Partial(); i++)
+        {
+            Assert.True(routine.MoveNext());
+            Thread.Sleep(5);
+        }
+
+        Assert.Single(Directory.EnumerateFiles(world.Cache.Folder, "*.part"));
+        ((IDisposable)routine).Dispose();
+
+        // The cancelled worker removes its temporary file; wait for it on the real socket's terms.
+        for (var i = 0; i < 400 && Directory.EnumerateFiles(world.Cache.Folder).Any(); i++)
+        {
+            Thread.Sleep(5);
+        }
+
+        Assert.Empty(Directory.EnumerateFiles(world.Cache.Folder));
+        Assert.Empty(ContentState.LoadedAssetBundles);
+    }
+
+    [Fact]
     public async Task FileThatIsNoBundleIsStoredAsNoneAndFetchedAgainOnRetry()
     {
         await using var world = await LoaderWorld.StartAsync();

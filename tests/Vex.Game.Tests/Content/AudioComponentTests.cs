@@ -31,6 +31,9 @@ public sealed class AudioComponentTests : IDisposable
     {
         using var fixture = new LoadedFixture();
         var source = new SceneObject("session").AddComponent<AudioSource>();
+
+        // Without a device a one-shot is over at once; a looping source shows that it was started.
+        source.Loop = true;
         SoundEffectPlayer.SessionExists = () => true;
         SoundEffectPlayer.SessionAudioSource = () => SoundEffectPlayer.ForAudioSource(source);
 
@@ -47,6 +50,7 @@ public sealed class AudioComponentTests : IDisposable
         using var fixture = new LoadedFixture();
         var obj = new SceneObject("button");
         var source = obj.AddComponent<AudioSource>();
+        source.Loop = true;
         source.Clip = Vex.Engine.Content.BundleArchive.Open(File.ReadAllBytes(Path.Combine(FixturePaths.BuiltBundles, "media.bundle"))).Load<AudioClip>("Assets/Bundle/Media/buy_sound.wav");
         var player = obj.AddComponent<SoundEffectPlayer>();
         _engine.StepFrames(1);
@@ -66,6 +70,7 @@ public sealed class AudioComponentTests : IDisposable
     {
         var obj = new SceneObject("chest");
         var source = obj.AddComponent<AudioSource>();
+        source.Loop = true;
         source.Clip = AudioClip.FromBytes(File.ReadAllBytes(Path.Combine(FixturePaths.BundleSource, "media", "Media", "buy_sound.wav")), "buy");
         var relay = obj.AddComponent<AnimationEventRetranslator>();
         var sound = obj.AddComponent<AnimationEventPlaySound>();

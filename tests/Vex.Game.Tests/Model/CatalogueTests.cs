@@ -50,6 +50,18 @@ public class CatalogueTests
     }
 
     [Fact]
+    public void Member_names_match_exactly()
+    {
+        var w = (Weapon)ModelJson.Read<Item>("{\"ItemType\":1,\"itemID\":5,\"ItemUniqueID\":\"a\",\"ITEMRARITY\":2}")!;
+        Assert.Equal((0, "a", ItemRarity.Beginner), (w.ItemID, w.ItemUniqueID, w.ItemRarity));
+        Assert.Equal("The given vehicle type  is not supported!", Assert.Throws<JsonSerializationException>(() => ModelJson.Read<Item>("{\"itemtype\":1}")).Message);
+        using var _ = TestModel.Use();
+        PlayerCharacter c = PlayerCharacter.GetFromJSON("{\"coins\":{\"CurrentValue\":5},\"Dollars\":{\"currentvalue\":7},\"Nickname\":\"n\"}", false)!;
+        Assert.Equal((0, 0, "n"), (c.Coins.CurrentValue, c.Dollars.CurrentValue, c.Nickname));
+        Assert.ThrowsAny<JsonException>(() => ModelJson.Read<Item>("{\"ItemType\":1} {\"ItemType\":1}"));
+    }
+
+    [Fact]
     public void Written_items_carry_their_kind_and_no_derived_members()
     {
         using var _ = TestModel.Use();
@@ -232,5 +244,29 @@ public class CatalogueTests
         Assert.Equal(ModelColor.FromBytes(211, 44, 230), Item.GetItemRarityUIColor(ItemRarity.Rare));
         Assert.Throws<ArgumentOutOfRangeException>(() => Item.GetItemRarityUIColor((ItemRarity)7));
         Assert.Equal(Constants.MainTextColor, Item.GetItemTypeUIColor(ItemType.Perk));
+    }
+
+    [Fact]
+    public void Type_only_creation_is_refused_for_items_and_plain_for_pay_items()
+    {
+        Assert.Throws<NotImplementedException>(() => new JsonItemConverter().Create(typeof(Item)));
+        Assert.IsType<PayItem>(new JsonPayItemConverter().Create(typeof(PayItem)));
+    }
+
+    [Fact]
+    public void Sleeves_need_a_jacket_of_a_collection()
+    {
+        using var _ = TestModel.Use();
+        var clothes = new Clothes();
+        Assert.Null(clothes.GetSleeveSpriteOrNull(out string? none));
+        Assert.Null(none);
+        var plainJacket = new ClothesElement(ClothesElementTypes.Jacket) { ItemID = 300, ItemUniqueID = "coat", CollectionID = -1 };
+        TestModel.Config.AllItems!.Add(plainJacket);
+        clothes.AddOrReplaceClothesElement(new PlayerInventoryItem(plainJacket, null));
+        using var log = new LogCapture();
+        Assert.Null(clothes.GetSleeveSpriteOrNull(out string? format));
+        Assert.Null(format);
+        Assert.Single(log.Errors);
+        Assert.Equal("coat", plainJacket.GetLocalizedItemName());
     }
 }

@@ -12,8 +12,11 @@ public class CharacterTests
         PlayerCharacter c = PlayerCharacter.GetFromJSON(TestModel.CharacterJson, true)!;
 
         Assert.Empty(log.Errors);
+        Assert.Equal(("session-secret-1", "auth-secret-2"), (c.SessionToken, c.AuthToken));
+        Assert.DoesNotContain("secret", ModelJson.Write(c), StringComparison.Ordinal);
         Assert.Equal((1250, 37, 44, 150), (c.Coins.CurrentValue, c.Dollars.CurrentValue, c.Energy.CurrentValue, c.LevelExperience.CurrentValue));
         Assert.Equal((2, 3, 1), (c.Rank.RankID, c.LoginsComboDays, c.DailyChestCoinsLeft));
+        Assert.Equal(1, ((IList<RankProperies>)TestModel.Config.RankCollection!)[0].RankID);
         Assert.Equal(2, c.DailyChestAdsLeft);
         Assert.Null(c.BackgroundID);
         Assert.Equal(new DateTime(2026, 12, 30, 21, 15, 0), c.LastTimeWhenEnergyIncreased);
@@ -169,5 +172,19 @@ public class CharacterTests
             c.PlayerInventory.AllPerksOpenedSlots, c.PlayerInventory.ClothesOpenedSlots, c.PlayerInventory.WeaponsOpenedSlots, c.PlayerInventory.BattlePerksClosedSlots));
         Assert.Null(c.AuthToken);
         Assert.Equal("nick", c.Nickname);
+    }
+
+    [Fact]
+    public void Lists_and_maps_of_characters_read_each_one_with_its_handlers()
+    {
+        using var _ = TestModel.Use();
+        List<PlayerCharacter> list = PlayerCharacter.GetPlayerCharactersFromJSON("[{\"PlayerCharacterID\":1},{\"PlayerCharacterID\":2,\"IsVip\":true}]");
+        Assert.Equal([1, 2], list.Select(c => c.PlayerCharacterID));
+        Assert.True(list[1].GetVipStatus());
+        Dictionary<int, PlayerCharacter> map = PlayerCharacter.GetPlayerCharactersDictionaryFromJSON("{\"7\":{\"Nickname\":\"x\"}}");
+        Assert.Equal("x", map[7].Nickname);
+        map[7].LevelExperience.CurrentValue = 150;
+        Assert.Equal(2, map[7].Rank.RankID);
+        Assert.ThrowsAny<Newtonsoft.Json.JsonException>(() => PlayerCharacter.GetPlayerCharactersFromJSON("{}"));
     }
 }

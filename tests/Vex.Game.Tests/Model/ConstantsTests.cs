@@ -25,6 +25,9 @@ public class ConstantsTests
         Assert.Equal(Currencies.Coins, c.InventorySlotsCost[SlotType.FreePerk][7].Currency);
         Assert.Equal(2, c.AchievementRequirements[1].Count);
         Assert.Equal(StatKey.WinsCount, c.AchievementRequirements[1][2].StatKey);
+        Assert.Equal(149.9m, c.ClothesWeaponsUpgradeChancesCost![ItemRarity.Common][2].CoinsCost);
+        Assert.Equal(9.99m, c.AllPayItems!["dollarss_1000"].GetCostObject()!.Cost);
+        Assert.Equal(1.25f, c.PvpShowEnemyPerkImageDuration);
     }
 
     [Fact]

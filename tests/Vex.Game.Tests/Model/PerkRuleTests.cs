@@ -73,6 +73,20 @@ public class PerkRuleTests
     }
 
     [Fact]
+    public void Percents_divide_by_a_hundred_first_and_floor_shares()
+    {
+        using var _ = TestModel.Use();
+        PvpPlayer attacker = TestModel.Fighter("a", 1, 200);
+        PvpPlayer owner = TestModel.Fighter("b", 0, 100);
+        TestModel.Play(owner, attacker, TestModel.AddPerk(900, (PerkAction.DamageReflection, 100)));
+
+        // 29 / 100.0 x 100 is just below 29 in double precision, so 28 goes back and 1 stays.
+        PvpPlayer.MakeDamage(attacker, owner, 29, true);
+
+        Assert.Equal((99, 172), (owner.Health.CurrentValue, attacker.Health.CurrentValue));
+    }
+
+    [Fact]
     public void Floating_values_of_the_defence_actions()
     {
         using var _ = TestModel.Use();

@@ -31,10 +31,6 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend
         {
             Raylib_cs.Raylib.InitAudioDevice();
             backend._open = Raylib_cs.Raylib.IsAudioDeviceReady();
-            if (!backend._open)
-            {
-                Raylib_cs.Raylib.CloseAudioDevice();
-            }
         }
         catch (DllNotFoundException)
         {

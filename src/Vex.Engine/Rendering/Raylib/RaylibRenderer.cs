@@ -19,7 +19,9 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     // it is on screen, which keeps small text sharp without keeping one atlas per size.
     private static readonly int[] AtlasSizes = [24, 48, 96];
 
-    private const int RlTriangles = 0x0004;
+    // Triangles go out as quads with a repeated corner: the batch keeps its texture only while
+    // the draw mode stays the same, and Raylib's own drawing (text, shapes) uses quads.
+    private const int RlQuads = 0x0007;
 
     private readonly Dictionary<Font, RlFont[]> _fonts = new();
     private readonly List<Texture> _uploaded = new();
@@ -80,18 +82,30 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         }
 
         var c = ToRl(tint);
-        Rlgl.CheckRenderBatchLimit(vertices.Length);
+        int triangles = vertices.Length / 3;
+        Rlgl.CheckRenderBatchLimit(triangles * 4);
         Rlgl.SetTexture(id);
-        Rlgl.Begin(RlTriangles);
+        Rlgl.Begin(RlQuads);
         Rlgl.Color4ub(c.R, c.G, c.B, c.A);
-        foreach (var v in vertices)
+        for (int t = 0; t < triangles; t++)
         {
-            Rlgl.TexCoord2f(v.Uv.X, v.Uv.Y);
-            Rlgl.Vertex2f(v.Position.X, v.Position.Y);
+            var a = vertices[t * 3];
+            var b = vertices[t * 3 + 1];
+            var d = vertices[t * 3 + 2];
+            Emit(a);
+            Emit(b);
+            Emit(d);
+            Emit(d);
         }
 
         Rlgl.End();
         Rlgl.SetTexture(0);
+    }
+
+    private static void Emit(in Vertex v)
+    {
+        Rlgl.TexCoord2f(v.Uv.X, v.Uv.Y);
+        Rlgl.Vertex2f(v.Position.X, v.Position.Y);
     }
 
     public void DrawGlyphs(Font font, float pixelSize, ReadOnlySpan<GlyphPlacement> glyphs)
@@ -222,7 +236,9 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
             return false;
         }
 
-        Raylib_cs.Raylib.SetTextureFilter(tex, TextureFilter.Bilinear);
+        // Art is drawn at about half its size in the default window: mipmaps keep it smooth.
+        Raylib_cs.Raylib.GenTextureMipmaps(ref tex);
+        Raylib_cs.Raylib.SetTextureFilter(tex, tex.Mipmaps > 1 ? TextureFilter.Trilinear : TextureFilter.Bilinear);
         texture.AttachGpu(tex, Release);
         _uploaded.Add(texture);
         return true;

@@ -25,6 +25,7 @@ public sealed class RaylibWindow : IDisposable
         Host = host;
         _renderer = renderer;
         Ui = UiSystem.Install(host, renderer, new RaylibInputSource());
+        ScreenSettings.TargetFrameRateChanged += ApplyFrameRate;
         if (audio)
         {
             AudioSystem.Use(RaylibAudioBackend.Open());
@@ -67,10 +68,12 @@ public sealed class RaylibWindow : IDisposable
 
         // Escape is the game's back key, not a way to close the window.
         Raylib_cs.Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib_cs.Raylib.SetTargetFPS(60);
+        Raylib_cs.Raylib.SetTargetFPS(ScreenSettings.TargetFrameRate);
         Raylib_cs.Raylib.SetWindowMinSize(width / 4, height / 4);
         return new RaylibWindow(host, new RaylibRenderer(), audio);
     }
+
+    private static void ApplyFrameRate(int fps) => Raylib_cs.Raylib.SetTargetFPS(fps);
 
     public void Dispose()
     {
@@ -80,9 +83,12 @@ public sealed class RaylibWindow : IDisposable
         }
 
         _disposed = true;
+        ScreenSettings.TargetFrameRateChanged -= ApplyFrameRate;
         _renderer.Dispose();
         AudioSystem.Shutdown();
+        // Frames after the window closed (a host that lives on) must not reach into Raylib.
         Ui.Renderer = new NullRenderer(_renderer.Width, _renderer.Height);
+        Ui.Input.Source = new Input.SimulatedInput();
         Raylib_cs.Raylib.CloseWindow();
     }
 }

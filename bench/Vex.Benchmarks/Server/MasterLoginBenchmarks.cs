@@ -1,0 +1,98 @@
+using System.Security.Cryptography;
+using System.Text;
+using BenchmarkDotNet.Attributes;
+using Vex.Framework.Messaging;
+using Vex.Framework.Server;
+
+namespace Vex.Benchmarks.Server;
+
+/// <summary>
+/// N loopback clients each connect, exchange the session key, log in as guests and ask for access
+/// to a room whose game server answers every check; the master is pumped at 60 frames per second.
+/// One operation is one client's whole road, so logins per second = 1 / the mean.
+/// </summary>
+[MemoryDiagnoser]
+public class MasterLoginBenchmarks
+{
+    private readonly HTimer _timer = new();
+    private readonly string _folder = Path.Combine(Path.GetTempPath(), "vex-bench-" + Guid.NewGuid().ToString("N"));
+    private readonly VynSecurity _security = new();
+    private RSA? _rsa;
+    private string _publicKey = string.Empty;
+    private ServerSocketWs? _socket;
+    private ServerBehaviour? _host;
+    private DocumentDbFactory? _databases;
+    private FramePump? _pump;
+    private BenchPeer? _gameServer;
+    private int _roomId;
+
+    [Params(100, 1000)]
+    public int Clients { get; set; }
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        Directory.CreateDirectory(_folder);
+        _rsa = RSA.Create(1024);
+        _publicKey = RsaXmlKey.ToXml(_rsa.ExportParameters(false));
+        _socket = new ServerSocketWs(_timer, null);
+        _host = new ServerBehaviour(() => _socket);
+        _host.AttachedModules.Add(new AuthModule());
+        _host.AttachedModules.Add(new RoomsModule());
+        _databases = new DocumentDbFactory(_host, _folder);
+        _host.StartServer(0);
+        _pump = new FramePump(_socket, _timer, _host, 60);
+
+        _gameServer = BenchPeer.ConnectAsync(_socket.Port).GetAwaiter().GetResult();
+        _gameServer.Serve = check =>
+        {
+            var packet = check.Deserialize(new RoomAccessProvideCheckPacket());
+            var access = MessageHelper.Create(check.OpCode, new RoomAccessPacket { RoomId = packet.RoomId, Token = Guid.NewGuid().ToString(), RoomIp = "127.0.0.1", RoomPort = 1 });
+            access.Status = ResponseStatus.Success;
+            return access;
+        };
+        Thread.Sleep(300);
+        _roomId = _gameServer.RequestAsync(MessageHelper.Create(VynOpCodes.RegisterRoom, new RoomOptions())).GetAwaiter().GetResult().AsInt();
+    }
+
+    [GlobalCleanup]
+    public void Cleanup()
+    {
+        _gameServer?.Dispose();
+        _pump?.Dispose();
+        _host?.StopServer();
+        _databases?.Dispose();
+        _rsa?.Dispose();
+        try
+        {
+            Directory.Delete(_folder, true);
+        }
+        catch (IOException)
+        {
+        }
+    }
+
+    [Benchmark]
+    public async Task GuestLogInAndRoomAccess()
+    {
+        await Task.WhenAll(Enumerable.Range(0, Clients).Select(_ => OneClientAsync()));
+    }
+
+    private async Task OneClientAsync()
+    {
+        using var client = await BenchPeer.ConnectAsync(_socket!.Port);
+        var keyAnswer = await client.RequestAsync(MessageHelper.Create(VynOpCodes.AesKeyRequest, _publicKey));
+        var key = Encoding.Unicode.GetString(_rsa!.Decrypt(keyAnswer.AsBytes(), RSAEncryptionPadding.Pkcs1));
+        var login = await client.RequestAsync(MessageHelper.Create(VynOpCodes.LogIn, _security.EncryptAES(new Dictionary<string, string> { ["guest"] = string.Empty }.ToBytes(), key)));
+        if (login.Status != ResponseStatus.Success)
+        {
+            throw new InvalidOperationException("log-in failed: " + login.AsString());
+        }
+
+        var access = await client.RequestAsync(MessageHelper.Create(VynOpCodes.GetRoomAccess, new RoomAccessRequestPacket { RoomId = _roomId }));
+        if (access.Status != ResponseStatus.Success)
+        {
+            throw new InvalidOperationException("room access failed: " + access.AsString());
+        }
+    }
+}

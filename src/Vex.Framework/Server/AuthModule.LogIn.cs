@@ -1,0 +1,182 @@
+using Vex.Framework.Messaging;
+
+namespace Vex.Framework.Server;
+
+public partial class AuthModule
+{
+    /// <summary>32024: guest, token or credentials, in that order of preference; every refusal is Unauthorized.</summary>
+    protected virtual void HandleLogIn(IIncommingMessage message)
+    {
+        var peer = message.Peer!;
+        if (peer.HasExtension<IUserExtension>())
+        {
+            message.Respond("Already logged in", ResponseStatus.Unauthorized);
+            return;
+        }
+
+        var security = peer.GetExtension<PeerSecurityExtension>();
+        if (string.IsNullOrEmpty(security?.AesKey))
+        {
+            message.Respond("Insecure request", ResponseStatus.Unauthorized);
+            return;
+        }
+
+        var data = new Dictionary<string, string>().FromBytes(Security.DecryptAES(message.AsBytes(), security.AesKey));
+        var db = Database;
+
+        if (data.ContainsKey("guest") && EnableGuestLogin)
+        {
+            var guest = db.CreateAccountObject();
+            guest.Username = GenerateGuestUsername();
+            guest.IsGuest = true;
+            guest.IsAdmin = false;
+            FinishLogIn(message, guest);
+            return;
+        }
+
+        if (data.TryGetValue("token", out var token))
+        {
+            // An empty token never matches, even an account that has none.
+            var byToken = string.IsNullOrEmpty(token) ? null : db.GetAccountByToken(token);
+            if (byToken == null)
+            {
+                message.Respond("Invalid Credentials", ResponseStatus.Unauthorized);
+                return;
+            }
+
+            if (RefuseWhenLoggedInElsewhere(message, byToken))
+            {
+                return;
+            }
+
+            FinishLogIn(message, byToken);
+            return;
+        }
+
+        if (data.TryGetValue("username", out var username) && data.TryGetValue("password", out var password))
+        {
+            var account = db.GetAccount(username);
+            if (account == null || string.IsNullOrEmpty(account.Password))
+            {
+                message.Respond("Invalid Credentials", ResponseStatus.Unauthorized);
+                return;
+            }
+
+            var hash = account.Password;
+            RunOffMainThread(
+                () => Security.ValidatePassword(password, hash),
+                valid =>
+                {
+                    if (!peer.IsConnected)
+                    {
+                        return;
+                    }
+
+                    if (!valid)
+                    {
+                        message.Respond("Invalid Credentials", ResponseStatus.Unauthorized);
+                        return;
+                    }
+
+                    // The state may have changed while the hash was checked.
+                    if (peer.HasExtension<IUserExtension>())
+                    {
+                        message.Respond("Already logged in", ResponseStatus.Unauthorized);
+                        return;
+                    }
+
+                    if (RefuseWhenLoggedInElsewhere(message, account))
+                    {
+                        return;
+                    }
+
+                    FinishLogIn(message, account);
+                },
+                message);
+            return;
+        }
+
+        message.Respond("Invalid request", ResponseStatus.Unauthorized);
+    }
+
+    private bool RefuseWhenLoggedInElsewhere(IIncommingMessage message, IAccountData account)
+    {
+        var other = GetLoggedInUser(account.Username ?? string.Empty);
+        if (other == null)
+        {
+            return false;
+        }
+
+        other.Peer.Disconnect("Other user logged in");
+        message.Respond("This account is already logged in", ResponseStatus.Unauthorized);
+        return true;
+    }
+
+    private void FinishLogIn(IIncommingMessage message, IAccountData account)
+    {
+        var peer = message.Peer!;
+        var extension = peer.AddExtension<IUserExtension>(CreateUserExtension(peer));
+        extension.Load(account);
+        var info = extension.CreateInfoPacket();
+        peer.Disconnected += _onUserDisconnected;
+        LoggedInUsers[(extension.Username ?? string.Empty).ToLowerInvariant()] = extension;
+        LoggedIn?.Invoke(extension);
+        message.Respond(info, ResponseStatus.Success);
+    }
+
+    private void OnUserDisconnected(IPeer peer)
+    {
+        peer.Disconnected -= _onUserDisconnected;
+        var extension = peer.GetExtension<IUserExtension>();
+        if (extension == null)
+        {
+            return;
+        }
+
+        var key = (extension.Username ?? string.Empty).ToLowerInvariant();
+        if (LoggedInUsers.TryGetValue(key, out var current) && ReferenceEquals(current, extension))
+        {
+            LoggedInUsers.Remove(key);
+        }
+
+        LoggedOut?.Invoke(extension);
+    }
+
+    /// <summary>32029: the number of logged-in users.</summary>
+    protected virtual void HandleGetLoggedInCount(IIncommingMessage message) =>
+        message.Respond(LoggedInUsers.Count, ResponseStatus.Success);
+
+    /// <summary>32031: a peer's account data, for peers with the right level (game servers).</summary>
+    protected virtual void HandleGetPeerAccountInfo(IIncommingMessage message)
+    {
+        if (!HasGetPeerInfoPermissions(message.Peer!))
+        {
+            message.Respond("Unauthorized", ResponseStatus.Unauthorized);
+            return;
+        }
+
+        var peerId = message.AsInt();
+        var peer = Host.GetPeer(peerId);
+        if (peer == null)
+        {
+            message.Respond("Peer with a given ID is not in the game", ResponseStatus.Error);
+            return;
+        }
+
+        var user = peer.GetExtension<IUserExtension>();
+        if (user == null)
+        {
+            message.Respond("Peer has not been authenticated", ResponseStatus.Failed);
+            return;
+        }
+
+        message.Respond(
+            new PeerAccountInfoPacket
+            {
+                PeerId = peerId,
+                Username = user.Username ?? string.Empty,
+                Properties = user.AccountData?.Properties ?? new Dictionary<string, string>(),
+            },
+            ResponseStatus.Success);
+    }
+}

@@ -1,0 +1,40 @@
+using System.Globalization;
+using LiteDB;
+
+namespace Vex.Framework.Server;
+
+/// <summary>Opens the framework's database files with settings that do not depend on the machine.</summary>
+public static class DocumentDatabase
+{
+    /// <summary>The page size of the database files, in bytes.</summary>
+    private const int PageSize = 8192;
+
+    /// <summary>
+    /// Opens (or creates) a database file with an ordinal, culture-free collation: the default one
+    /// folds letter case by the current culture, which would make record keys and token lookups
+    /// case-insensitive and differ between machines. Case-insensitive rules are stated in the
+    /// index expressions instead. An existing file keeps the collation it was made with.
+    /// </summary>
+    /// <exception cref="LiteException">The file cannot be opened or is not a database file.</exception>
+    /// <exception cref="IOException">The file is locked or unreadable.</exception>
+    public static LiteDatabase Open(string path)
+    {
+        ArgumentException.ThrowIfNullOrWhiteSpace(path);
+
+        // The database library silently replaces a file shorter than one page with a new, empty
+        // database; a truncated store must fail instead of losing every record.
+        var existing = new FileInfo(path);
+        if (existing.Exists && existing.Length > 0 && existing.Length < PageSize)
+        {
+            throw new IOException("The file " + path + " is too short to be a database file (" + existing.Length + " bytes).");
+        }
+
+        var connection = new ConnectionString
+        {
+            Filename = path,
+            Connection = ConnectionType.Direct,
+            Collation = new Collation(CultureInfo.InvariantCulture.LCID, CompareOptions.Ordinal),
+        };
+        return new LiteDatabase(connection);
+    }
+}

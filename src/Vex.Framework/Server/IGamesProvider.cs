@@ -1,0 +1,9 @@
+using Vex.Framework.Messaging;
+
+namespace Vex.Framework.Server;
+
+/// <summary>A source of listed games for the matchmaker.</summary>
+public interface IGamesProvider
+{
+    IEnumerable<GameInfoPacket> GetPublicGames(IPeer peer, Dictionary<string, string> filters);
+}

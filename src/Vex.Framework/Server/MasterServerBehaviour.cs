@@ -1,0 +1,148 @@
+using Vex.Framework.Messaging;
+
+namespace Vex.Framework.Server;
+
+/// <summary>
+/// The master-server host: one live instance per process, port 5000 unless "-vynMasterPort" is
+/// given, started on its second frame when "-vynStartMaster" is given (or at once by
+/// <see cref="StartServer()"/>). Main thread.
+/// </summary>
+public class MasterServerBehaviour : ServerBehaviour, IDisposable
+{
+    private static readonly object InstanceLock = new();
+    private static MasterServerBehaviour? _instance;
+    private readonly bool _startFromArgs;
+    private int _frames;
+
+    /// <param name="args">The command line; null reads nothing from it.</param>
+    public MasterServerBehaviour(VynArgs? args = null, Func<IServerSocket>? socketFactory = null, TimeProvider? clock = null, LogLevel logLevel = LogLevel.Info)
+        : base(socketFactory, clock)
+    {
+        lock (InstanceLock)
+        {
+            if (_instance is { IsDestroyed: false })
+            {
+                // Another master lives in this process: this one stays inert.
+                IsDestroyed = true;
+                return;
+            }
+
+            _instance = this;
+        }
+
+        LogLevel = logLevel;
+        Logger = LogManager.GetLogger(nameof(MasterServerBehaviour));
+        Logger.LogLevel = logLevel;
+        if (args != null && args.IsProvided(args.Names.MasterPort))
+        {
+            Port = args.MasterPort;
+        }
+
+        _startFromArgs = args?.StartMaster ?? false;
+    }
+
+    public static event Action<MasterServerBehaviour>? MasterStarted;
+
+    public static event Action<MasterServerBehaviour>? MasterStopped;
+
+    public static bool IsMasterRunning { get; private set; }
+
+    /// <summary>The live master of the process, or null.</summary>
+    public static MasterServerBehaviour? Instance
+    {
+        get
+        {
+            lock (InstanceLock)
+            {
+                return _instance;
+            }
+        }
+    }
+
+    public int Port { get; set; } = 5000;
+
+    public LogLevel LogLevel { get; }
+
+    /// <summary>True when another master was live at construction, or after <see cref="Dispose"/>.</summary>
+    public bool IsDestroyed { get; private set; }
+
+    /// <summary>Starts on the second frame when the command line asked for a master.</summary>
+    public override void Update()
+    {
+        if (_startFromArgs && _frames < 2 && ++_frames == 2)
+        {
+            StartServer(Port);
+        }
+
+        base.Update();
+    }
+
+    /// <summary>Starts on <see cref="Port"/>.</summary>
+    public void StartServer()
+    {
+        StartServer(Port);
+        IsMasterRunning = IsRunning;
+    }
+
+    /// <summary>Starts the host and logs what initialised; does nothing while running or when inert.</summary>
+    /// <exception cref="IOException">The port cannot be opened.</exception>
+    public override void StartServer(int port)
+    {
+        if (IsRunning || IsDestroyed)
+        {
+            return;
+        }
+
+        Logger.Debug("Starting on port: " + port + "...");
+        base.StartServer(port);
+        var shownPort = Socket is ServerSocketWs ws && ws.Port != 0 ? ws.Port : port;
+        Logger.Info("Started on port: " + shownPort);
+        var failed = GetUninitializedModules();
+        if (failed.Count > 0)
+        {
+            Logger.Warn("Some of the Master Server modules failed to initialize: \n" + string.Join(" \n", failed.Select(m => m.GetType().Name)));
+        }
+
+        if (Logger.IsLogging(LogLevel.Debug))
+        {
+            Logger.Warn("Successfully initialized modules: \n" + string.Join(" \n", GetInitializedModules().Select(m => m.GetType().Name)));
+        }
+
+        OnStarted();
+        IsMasterRunning = IsRunning;
+        MasterStarted?.Invoke(this);
+    }
+
+    protected virtual void OnStarted()
+    {
+    }
+
+    /// <summary>Stopping raises <see cref="MasterStopped"/>, so watchers learn that the master is gone.</summary>
+    protected override void OnServerStopped()
+    {
+        IsMasterRunning = IsRunning;
+        MasterStopped?.Invoke(this);
+    }
+
+    /// <summary>Stops the server and frees the process's master slot.</summary>
+    public void Dispose()
+    {
+        if (IsRunning)
+        {
+            StopServer();
+        }
+
+        Destroy();
+        lock (InstanceLock)
+        {
+            if (ReferenceEquals(_instance, this))
+            {
+                _instance = null;
+                IsMasterRunning = false;
+            }
+        }
+
+        IsDestroyed = true;
+        GC.SuppressFinalize(this);
+    }
+}

@@ -1,0 +1,313 @@
+using Vex.Framework.Messaging;
+
+namespace Vex.Framework.Server;
+
+/// <summary>
+/// The server host: listens with a server socket, keeps the connected peers, dispatches every
+/// received message to the handler of its op-code and hosts the server modules, initialised in
+/// dependency order. Answers the key exchange, permission-level and GUID requests itself.
+/// Main thread only: the socket raises its events from its per-frame update, and
+/// <see cref="Update"/> must be called once per frame.
+/// </summary>
+public partial class ServerBehaviour : IServer
+{
+    private readonly List<IServerModule> _modules = new();
+    private readonly HashSet<Type> _initializedModules = new();
+    private readonly PeerActionHandler _onSocketConnected;
+    private readonly PeerActionHandler _onSocketDisconnected;
+    private readonly Action<IIncommingMessage> _onMessageReceived;
+
+    /// <param name="socketFactory">Makes the server socket; the default is the WebSocket server socket.</param>
+    /// <param name="clock">The clock of <see cref="Timer"/>; the system clock by default.</param>
+    public ServerBehaviour(Func<IServerSocket>? socketFactory = null, TimeProvider? clock = null)
+    {
+        Timer = new ServerTimer(clock);
+        Logger = LogManager.GetLogger(GetType().Name);
+        _onSocketConnected = OnSocketConnected;
+        _onSocketDisconnected = OnSocketDisconnected;
+        _onMessageReceived = OnMessageReceived;
+        Socket = (socketFactory ?? DefaultSocketFactory)();
+        Socket.Connected += _onSocketConnected;
+        Socket.Disconnected += _onSocketDisconnected;
+
+        SetHandler(new PacketHandler(VynOpCodes.AesKeyRequest, HandleAesKeyRequest));
+        SetHandler(new PacketHandler(VynOpCodes.RequestPermissionLevel, HandlePermissionLevelRequest));
+        SetHandler(new PacketHandler(VynOpCodes.PeerGuidRequest, HandleGetPeerGuidRequest));
+    }
+
+    public event PeerActionHandler? PeerConnected;
+
+    public event PeerActionHandler? PeerDisconnected;
+
+    /// <summary>Raised by <see cref="StartServer"/> once the socket listens, before modules are initialised.</summary>
+    public event Action? Started;
+
+    /// <summary>The default socket of new hosts: the facade's factory once it is initialised.</summary>
+    public static Func<IServerSocket> DefaultSocketFactory { get; set; } = () => Vyn.IsInitialized ? Vyn.Create.ServerSocket() : new ServerSocketWs();
+
+    /// <summary>When the server starts, take the active modules of <see cref="AttachedModules"/> (default true).</summary>
+    public bool LookForModules { get; set; } = true;
+
+    /// <summary>
+    /// True (default): search only <see cref="AttachedModules"/>; false: also every live module made in the
+    /// process (<see cref="SceneModules"/>).
+    /// </summary>
+    public bool LookInChildrenOnly { get; set; } = true;
+
+    /// <summary>The modules that belong to this host, in order; collected by <see cref="StartServer"/>.</summary>
+    public List<ServerModuleBehaviour> AttachedModules { get; } = new();
+
+    /// <summary>Further modules found when <see cref="LookInChildrenOnly"/> is false.</summary>
+    public List<ServerModuleBehaviour> SceneModules { get; } = new();
+
+    /// <summary>Keys and the levels they grant, from the deployment's settings. Keys are secrets.</summary>
+    public List<PermissionEntry> Permissions { get; } = new();
+
+    public IServerSocket Socket { get; }
+
+    public Dictionary<int, IPeer> ConnectedPeers { get; } = new();
+
+    public Dictionary<Guid, IPeer> PeersByGuidLookup { get; } = new();
+
+    public Dictionary<short, IPacketHandler> Handlers { get; } = new();
+
+    public bool IsRunning { get; protected set; }
+
+    public ServerTimer Timer { get; }
+
+    public VynDbAccessorFactory DbAccessors { get; } = new();
+
+    protected HcLogger Logger { get; set; }
+
+    public string InternalServerErrorMessage { get; set; } = "Internal Server Error";
+
+    /// <summary>The per-frame hook (main thread): runs the host's due routines.</summary>
+    public virtual void Update()
+    {
+        Timer.Update();
+    }
+
+    public virtual void AddModule(IServerModule module)
+    {
+        ArgumentNullException.ThrowIfNull(module);
+        if (_modules.Any(m => m.GetType() == module.GetType()))
+        {
+            throw new InvalidOperationException("A module already exists in the server: " + module.GetType().FullName);
+        }
+
+        _modules.Add(module);
+    }
+
+    public virtual void AddModuleAndInitialize(IServerModule module)
+    {
+        AddModule(module);
+        InitializeModules();
+    }
+
+    public virtual bool ContainsModule(IServerModule module) => _modules.Any(m => m.GetType() == module.GetType());
+
+    public virtual bool InitializeModules()
+    {
+        var strict = true;
+        while (true)
+        {
+            var changed = false;
+            foreach (var module in _modules.ToList())
+            {
+                if (_initializedModules.Contains(module.GetType()))
+                {
+                    continue;
+                }
+
+                if (!module.Dependencies.All(IsMet))
+                {
+                    continue;
+                }
+
+                if (strict && !module.OptionalDependencies.All(IsMet))
+                {
+                    continue;
+                }
+
+                module.Server = this;
+                module.Initialize(this);
+                _initializedModules.Add(module.GetType());
+                changed = true;
+                strict = true;
+            }
+
+            if (changed)
+            {
+                continue;
+            }
+
+            if (strict)
+            {
+                strict = false;
+                continue;
+            }
+
+            break;
+        }
+
+        return GetUninitializedModules().Count == 0;
+    }
+
+    public virtual T? GetModule<T>()
+        where T : class => _modules.OfType<T>().FirstOrDefault();
+
+    public virtual List<IServerModule> GetInitializedModules() =>
+        _modules.Where(m => _initializedModules.Contains(m.GetType())).ToList();
+
+    public virtual List<IServerModule> GetUninitializedModules() =>
+        _modules.Where(m => !_initializedModules.Contains(m.GetType())).ToList();
+
+    public virtual void SetHandler(IPacketHandler handler)
+    {
+        ArgumentNullException.ThrowIfNull(handler);
+        Handlers[handler.OpCode] = handler;
+    }
+
+    public virtual void SetHandler(short opCode, IncommingMessageHandler handler) => SetHandler(new PacketHandler(opCode, handler));
+
+    public virtual IPeer? GetPeer(int peerId) => ConnectedPeers.TryGetValue(peerId, out var peer) ? peer : null;
+
+    /// <summary>
+    /// Listens on the port, raises <see cref="Started"/>, then registers and initialises the modules.
+    /// When a <see cref="Started"/> subscriber fails (the database setup), the socket is stopped again
+    /// and the error is rethrown, so nothing half-started keeps serving.
+    /// </summary>
+    /// <exception cref="IOException">The port cannot be opened; nothing has started.</exception>
+    public virtual void StartServer(int port)
+    {
+        Socket.Listen(port);
+        IsRunning = true;
+        try
+        {
+            Started?.Invoke();
+        }
+        catch
+        {
+            StopServer();
+            throw;
+        }
+
+        if (!LookForModules)
+        {
+            return;
+        }
+
+        var found = AttachedModules.Where(m => m.IsActive && !m.IsDestroyed).ToList();
+        if (!LookInChildrenOnly)
+        {
+            found.AddRange(SceneModules.Where(m => m.IsActive && !m.IsDestroyed && !found.Contains(m)));
+        }
+
+        foreach (var module in found)
+        {
+            // A restarted host finds the modules it registered at its first start.
+            if (_modules.Contains(module))
+            {
+                continue;
+            }
+
+            AddModule(module);
+        }
+
+        InitializeModules();
+    }
+
+    /// <summary>Stops the socket; the host can be started again.</summary>
+    public virtual void StopServer()
+    {
+        var wasRunning = IsRunning;
+        IsRunning = false;
+        Socket.Stop();
+        if (wasRunning)
+        {
+            OnServerStopped();
+        }
+    }
+
+    /// <summary>Unsubscribes from the socket (does not stop it).</summary>
+    public virtual void Destroy()
+    {
+        Socket.Connected -= _onSocketConnected;
+        Socket.Disconnected -= _onSocketDisconnected;
+    }
+
+    protected virtual void OnPeerConnected(IPeer peer)
+    {
+    }
+
+    protected virtual void OnPeerDisconnected(IPeer peer)
+    {
+    }
+
+    protected virtual void OnServerStopped()
+    {
+    }
+
+    private bool IsMet(Type dependency) => _modules.Any(m => _initializedModules.Contains(m.GetType()) && dependency.IsAssignableFrom(m.GetType()));
+
+    private void OnSocketConnected(IPeer peer)
+    {
+        peer.MessageReceived += _onMessageReceived;
+        ConnectedPeers[peer.Id] = peer;
+        var security = peer.AddExtension(new PeerSecurityExtension { PermissionLevel = 0, UniqueGuid = Guid.NewGuid() });
+        PeersByGuidLookup[security.UniqueGuid] = peer;
+        PeerConnected?.Invoke(peer);
+        OnPeerConnected(peer);
+    }
+
+    private void OnSocketDisconnected(IPeer peer)
+    {
+        peer.MessageReceived -= _onMessageReceived;
+        ConnectedPeers.Remove(peer.Id);
+        var security = peer.GetExtension<PeerSecurityExtension>();
+        if (security != null)
+        {
+            PeersByGuidLookup.Remove(security.UniqueGuid);
+        }
+
+        PeerDisconnected?.Invoke(peer);
+        OnPeerDisconnected(peer);
+    }
+
+    protected virtual void OnMessageReceived(IIncommingMessage message)
+    {
+        if (!Handlers.TryGetValue(message.OpCode, out var handler))
+        {
+            Logger.Warn(string.Format(System.Globalization.CultureInfo.InvariantCulture, "Handler for OpCode {0} does not exist", message.OpCode));
+            if (message.IsExpectingResponse)
+            {
+                message.Respond(InternalServerErrorMessage, ResponseStatus.NotHandled);
+            }
+
+            return;
+        }
+
+        try
+        {
+            handler.Handle(message);
+        }
+        catch (Exception e)
+        {
+            Logger.Error("Error while handling a message from Client. OpCode: " + message.OpCode);
+            Logger.Error(e);
+            if (!message.IsExpectingResponse)
+            {
+                return;
+            }
+
+            try
+            {
+                message.Respond(InternalServerErrorMessage, ResponseStatus.Error);
+            }
+            catch (Exception answerError)
+            {
+                Logs.Error(answerError);
+            }
+        }
+    }
+}

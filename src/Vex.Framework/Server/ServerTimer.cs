@@ -1,0 +1,185 @@
+namespace Vex.Framework.Server;
+
+/// <summary>
+/// The server side's routines: delayed and repeated actions and next-frame actions, run by
+/// <see cref="Update"/> once per frame on the main thread. Time comes from the injected clock, so
+/// tests step it by hand. Not thread-safe: schedule from the main thread only.
+/// </summary>
+public sealed class ServerTimer
+{
+    private static readonly Vex.Framework.Messaging.HcLogger Logger = Vex.Framework.Messaging.LogManager.GetLogger(nameof(ServerTimer));
+    private readonly TimeProvider _clock;
+    private readonly long _start;
+    private readonly List<Entry> _entries = new();
+    private readonly List<Entry> _due = new();
+    private readonly object _postedLock = new();
+    private List<Action> _posted = new();
+    private List<Action> _running = new();
+
+    public ServerTimer(TimeProvider? clock = null)
+    {
+        _clock = clock ?? TimeProvider.System;
+        _start = _clock.GetTimestamp();
+    }
+
+    /// <summary>Seconds since this timer was made, from the clock's monotonic timestamp.</summary>
+    public double Now => _clock.GetElapsedTime(_start).TotalSeconds;
+
+    /// <summary>The clock this timer reads.</summary>
+    public TimeProvider Clock => _clock;
+
+    /// <summary>Runs the action once, at the first update at least <paramref name="seconds"/> from now.</summary>
+    public IDisposable After(double seconds, Action action) => Add(Now + Math.Max(0, seconds), 0, action);
+
+    /// <summary>Runs the action at the next update.</summary>
+    public IDisposable NextFrame(Action action) => Add(double.NegativeInfinity, 0, action);
+
+    /// <summary>Runs the action every <paramref name="seconds"/> (first after one period) until disposed.</summary>
+    public IDisposable Every(double seconds, Action action)
+    {
+        if (seconds <= 0)
+        {
+            throw new ArgumentOutOfRangeException(nameof(seconds));
+        }
+
+        return Add(Now + seconds, seconds, action);
+    }
+
+    /// <summary>Scheduled actions still waiting.</summary>
+    public int PendingCount => _entries.Count;
+
+    /// <summary>
+    /// Queues an action from any thread; it runs on the main thread at the next <see cref="Update"/>,
+    /// actions in the order posted.
+    /// </summary>
+    public void Post(Action action)
+    {
+        ArgumentNullException.ThrowIfNull(action);
+        lock (_postedLock)
+        {
+            _posted.Add(action);
+        }
+    }
+
+    /// <summary>
+    /// Runs the posted actions, then what is due, in due order. An action that throws is logged with
+    /// its stack and the others still run.
+    /// </summary>
+    public void Update()
+    {
+        lock (_postedLock)
+        {
+            (_posted, _running) = (_running, _posted);
+        }
+
+        foreach (var action in _running)
+        {
+            try
+            {
+                action();
+            }
+            catch (Exception e)
+            {
+                Logger.Error(e);
+            }
+        }
+
+        _running.Clear();
+        RunDue();
+    }
+
+    private void RunDue()
+    {
+        var now = Now;
+        _due.Clear();
+        foreach (var entry in _entries)
+        {
+            if (entry.Due <= now)
+            {
+                _due.Add(entry);
+            }
+        }
+
+        if (_due.Count == 0)
+        {
+            return;
+        }
+
+        _due.Sort((a, b) => a.Due.CompareTo(b.Due) != 0 ? a.Due.CompareTo(b.Due) : a.Order.CompareTo(b.Order));
+        foreach (var entry in _due)
+        {
+            if (entry.Cancelled)
+            {
+                continue;
+            }
+
+            if (entry.Period > 0)
+            {
+                entry.Due += entry.Period;
+                if (entry.Due <= now)
+                {
+                    entry.Due = now + entry.Period;
+                }
+            }
+            else
+            {
+                entry.Cancelled = true;
+                _entries.Remove(entry);
+            }
+
+            try
+            {
+                entry.Action();
+            }
+            catch (Exception e)
+            {
+                Logger.Error(e);
+            }
+        }
+
+        _due.Clear();
+    }
+
+    private long _order;
+
+    private Entry Add(double due, double period, Action action)
+    {
+        ArgumentNullException.ThrowIfNull(action);
+        var entry = new Entry(this, due, period, action, _order++);
+        _entries.Add(entry);
+        return entry;
+    }
+
+    private sealed class Entry : IDisposable
+    {
+        private readonly ServerTimer _owner;
+
+        public Entry(ServerTimer owner, double due, double period, Action action, long order)
+        {
+            _owner = owner;
+            Due = due;
+            Period = period;
+            Action = action;
+            Order = order;
+        }
+
+        public double Due { get; set; }
+
+        public double Period { get; }
+
+        public Action Action { get; }
+
+        public long Order { get; }
+
+        public bool Cancelled { get; set; }
+
+        public void Dispose()
+        {
+            if (!Cancelled)
+            {
+                Cancelled = true;
+                _owner._entries.Remove(this);
+            }
+        }
+    }
+}

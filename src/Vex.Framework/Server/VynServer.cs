@@ -1,0 +1,23 @@
+using Vex.Framework.Messaging;
+
+namespace Vex.Framework.Server;
+
+/// <summary>The server-side helpers of a game-server process, over one connection to the master.</summary>
+public sealed class VynServer
+{
+    public VynServer(IClientSocket connection, HTimer? timer = null)
+    {
+        Rooms = new VynRoomsServer(connection, timer);
+        Auth = new VynAuthServer(connection);
+        Profiles = new VynProfilesServer(connection, timer);
+    }
+
+    public VynRoomsServer Rooms { get; }
+
+    public VynAuthServer Auth { get; }
+
+    public VynProfilesServer Profiles { get; }
+
+    /// <summary>Storage accessors of a process without a host of its own; hosts keep theirs in <see cref="ServerBehaviour.DbAccessors"/>.</summary>
+    public VynDbAccessorFactory DbAccessors { get; } = new();
+}

@@ -1,0 +1,55 @@
+using Vex.Game.Model;
+
+namespace Vex.Game.Content;
+
+/// <summary>
+/// Connects the content layer and the model at start-up: the content settings read the configuration
+/// registry and the local settings, the loaded flag is the registry's, and the model's text, translation
+/// and sound hooks go to the bundle loader, the localisation and the sound-effect player. Main thread;
+/// called once by the program before the session starts.
+/// </summary>
+public static class ContentWiring
+{
+    public static void Install()
+    {
+        ContentSettings.Current = new RegistrySettings();
+        ContentState.FlagSource = (() => Constants.IsAllBundlesLoaded, v => Constants.IsAllBundlesLoaded = v);
+        ModelContext.Current.BundleText = LoadText;
+        ModelText.Translator = (key, args) => I18n.Instance.__(key, args);
+        ModelSounds.Player = PlaySound;
+    }
+
+    /// <summary>A text asset by bundle name ("items") and relative path; none for an unknown bundle or path.</summary>
+    public static string? LoadText(string bundle, string relativePath) =>
+        AssetBundleTable.TryParseId(bundle, out var id) ? AssetBundleLoader.Load<string>(id, relativePath) : null;
+
+    internal static void PlaySound(string effectName)
+    {
+        if (Enum.TryParse<SoundEffectType>(effectName, ignoreCase: false, out var type) && Enum.IsDefined(type))
+        {
+            SoundEffectPlayer.NeedToPlaySound(type);
+        }
+    }
+
+    /// <summary>The content settings over the registry (built-in defaults while it is not built) and the local settings.</summary>
+    internal sealed class RegistrySettings : IContentSettings
+    {
+        public bool SoundsOn => Constants.SoundsOn == 1;
+
+        public int GameLanguage
+        {
+            get => (int)Constants.GameLanguage;
+            set => Constants.GameLanguage = (Constants.LanguageTypes)value;
+        }
+
+        public float SoundEffectsMaxVolume => Constants.SoundEffectsMaxVolume;
+
+        public bool ShouldDecreaseFourHoursInMaintenance => Constants.Loaded?.ShouldDecreaseFourHoursInMaintenance ?? true;
+
+        public IReadOnlyList<int> AllVipBackgrounds => Constants.Loaded?.AllVipBackgrounds ?? [];
+
+        public string? CheckInternetUrl => null;
+
+        public DateTime GetCurrentDateTime() => Constants.GetCurrentDateTime();
+    }
+}

@@ -1,0 +1,217 @@
+using System.Collections;
+using System.Globalization;
+using System.Text.RegularExpressions;
+using Newtonsoft.Json;
+using Vex.Engine.Core;
+using Vex.Engine.Platform;
+
+namespace Vex.Game.Model;
+
+/// <summary>
+/// Captures every console message: errors, assertions, exceptions and warnings also go to the
+/// master server at once; every message is appended to a dated log file every 100 entries and on
+/// pause and quit. Keeps at most three recorded files and mails the two oldest on request.
+/// Capture may be called from any thread; saving and mailing run on the main thread.
+/// </summary>
+public sealed partial class LogSaverAndSender : Component
+{
+    public const string LogStrFormat = "{0} | {1}";
+    public const string DateTimeNowFormat = "yyyy-MM-ddTHH:mm:sszzz";
+    public const string FileNameDateTimeNowFormat = "MM.dd";
+    public const string LogFileFormat = "{0}_{1}";
+    public const string MessageLogSendingCoroutine1 = "pID {0} Version {1}";
+    public const string MessageLogSendingCoroutine2 = "Version {0}";
+    public const string userToken = "logmail";
+    public const string LogStrSmtpClientOnSendCompleted1 = "Request Sent";
+
+    private static readonly ModelLogger Log = new(nameof(LogSaverAndSender));
+
+    [ThreadStatic]
+    private static bool _sendingToServer;
+
+    private readonly object _gate = new();
+    private bool _nowInSaving;
+    private Routine? _logSendingCoroutineInstance;
+
+    public string LogFileBaseName { get; set; } = "log";
+
+    public int LogLocalListMaxItems { get; set; } = 100;
+
+    public int LogFilesMaximumCount { get; set; } = 3;
+
+    public int LogFilesDeleteCountWhenMaxReached { get; set; } = 1;
+
+    public bool enableSave { get; set; } = true;
+
+    /// <summary>SMTP server, account and receiver; off until configured.</summary>
+    public LogMailSettings MailSettings { get; set; } = LogMailSettings.FromEnvironment();
+
+    public DataSaver Saver { get; set; } = DataSaver.Default;
+
+    /// <summary>Where errors and warnings go at once (the session's log event packet); nothing by default.</summary>
+    public ILogEventSender? EventSender { get; set; }
+
+    /// <summary>The local clock of the entries and file names (replaced by tests).</summary>
+    public TimeProvider Clock { get; set; } = TimeProvider.System;
+
+    /// <summary>The entries captured and not yet saved.</summary>
+    public LogInfo logs { get; } = new();
+
+    /// <summary>Checks one recorded name against the log-name pattern ("MM.dd_" and the base name).</summary>
+    public bool IsLogFileName(string name) =>
+        DataSaver.IsSafeName(name) && LogNamePattern().IsMatch(name) && name.EndsWith("_" + LogFileBaseName, StringComparison.Ordinal);
+
+    /// <summary>Captures one console message (see the class summary).</summary>
+    public void LogCallback(string condition, string stackTrace, LogType type)
+    {
+        condition ??= string.Empty;
+        stackTrace ??= string.Empty;
+        string time = Clock.GetLocalNow().ToString(DateTimeNowFormat, CultureInfo.InvariantCulture);
+        int? priority = type switch
+        {
+            LogType.Error => 5,
+            LogType.Assert or LogType.Exception => 6,
+            LogType.Warning => 4,
+            _ => null,
+        };
+        if (priority.HasValue && !_sendingToServer && EventSender != null)
+        {
+            int limit = Constants.IsAllBundlesLoaded ? Constants.Loaded?.MaximumStackTraceLength ?? 160 : 160;
+            int keep = Math.Max(0, Math.Min(stackTrace.Length - 1, limit));
+            string text = string.Format(CultureInfo.InvariantCulture, LogStrFormat, condition, stackTrace[..keep]);
+
+            // A line logged while this one is sent is saved but never sent again.
+            _sendingToServer = true;
+            try
+            {
+                EventSender.SendLogEventPacket(priority.Value, text);
+            }
+            finally
+            {
+                _sendingToServer = false;
+            }
+        }
+
+        bool full;
+        lock (_gate)
+        {
+            logs.logInfoList.Add(new Logs(condition, stackTrace, type, time));
+            full = logs.logInfoList.Count >= LogLocalListMaxItems;
+        }
+
+        if (full)
+        {
+            SaveData();
+        }
+    }
+
+    /// <summary>Appends the captured entries to today's file and empties the list; a save already running wins.</summary>
+    public void SaveData()
+    {
+        lock (_gate)
+        {
+            if (_nowInSaving)
+            {
+                return;
+            }
+
+            _nowInSaving = true;
+        }
+
+        try
+        {
+            string name = string.Format(CultureInfo.InvariantCulture, LogFileFormat, Clock.GetLocalNow().ToString(FileNameDateTimeNowFormat, CultureInfo.InvariantCulture), LogFileBaseName);
+            LogInfo snapshot;
+            lock (_gate)
+            {
+                snapshot = new LogInfo { logInfoList = [.. logs.logInfoList] };
+            }
+
+            Saver.saveData(snapshot, name);
+            lock (_gate)
+            {
+                // Lines logged during the save (its own report) go with it.
+                logs.logInfoList.Clear();
+            }
+        }
+        finally
+        {
+            lock (_gate)
+            {
+                _nowInSaving = false;
+            }
+        }
+    }
+
+    /// <summary>With the maximum of recorded files reached, deletes the oldest ones and forgets them.</summary>
+    public void DeleteOldData()
+    {
+        List<string> recorded = Constants.CreatedLogFiles;
+        if (recorded.Count < LogFilesMaximumCount)
+        {
+            return;
+        }
+
+        int count = Math.Min(LogFilesDeleteCountWhenMaxReached, recorded.Count);
+        foreach (string name in recorded.Take(count))
+        {
+            if (IsLogFileName(name))
+            {
+                Saver.deleteData(name);
+            }
+            else
+            {
+                Log.Warning("A recorded log file name is not a log file name and is dropped");
+            }
+        }
+
+        Constants.CreatedLogFiles = recorded.Skip(count).ToList();
+    }
+
+    /// <summary>Restarts the mail routine (the master server asked for the logs).</summary>
+    public void mailLog()
+    {
+        StopRoutine(_logSendingCoroutineInstance);
+        _logSendingCoroutineInstance = StartRoutine(MailRoutine());
+    }
+
+    protected override void OnEnabled()
+    {
+        DeleteOldData();
+        ConsoleLog.MessageReceived += LogCallback;
+    }
+
+    protected override void OnDisabled() => ConsoleLog.MessageReceived -= LogCallback;
+
+    protected override void OnPauseChanged(bool paused)
+    {
+        if (paused && enableSave)
+        {
+            SaveData();
+        }
+    }
+
+    protected override void OnQuitting()
+    {
+        if (enableSave)
+        {
+            SaveData();
+        }
+    }
+
+    [GeneratedRegex("^[0-9]{2}\\.[0-9]{2}_", RegexOptions.CultureInvariant)]
+    private static partial Regex LogNamePattern();
+
+    /// <summary>One captured console message.</summary>
+    public sealed record Logs(
+        [property: JsonProperty(Order = 1)] string condition,
+        [property: JsonProperty(Order = 2)] string stackTrace,
+        [property: JsonProperty(Order = 3)] LogType type,
+        [property: JsonProperty(Order = 4)] string dateTime);
+
+    /// <summary>The captured messages in order of arrival.</summary>
+    public sealed class LogInfo
+    {
+        public List<Logs> logInfoList { get; set; } = new();
+    }
+}

@@ -1,0 +1,172 @@
+using System.Net;
+using System.Net.WebSockets;
+using Vex.Framework.Messaging;
+
+namespace Vex.Framework.Tests.Server;
+
+public sealed class ServerSocketWsTransportTests : IDisposable
+{
+    private readonly ServerSocketWs _server = new(new HTimer(), null);
+    private readonly List<byte[]> _received = new();
+    private readonly List<ServerSocketWs.WsService> _services = new();
+
+    public ServerSocketWsTransportTests()
+    {
+        _server.ServiceConnected += service =>
+        {
+            _services.Add(service);
+            service.OnMessageEvent += bytes => _received.Add(bytes);
+        };
+        _server.Listen(0);
+    }
+
+    public void Dispose() => _server.Stop();
+
+    private Uri Url(string path = ServerSocketWs.ServicePath) => new("ws://127.0.0.1:" + _server.Port + path);
+
+    private async Task<ClientWebSocket> ConnectAsync()
+    {
+        var client = new ClientWebSocket();
+        await client.ConnectAsync(Url(), CancellationToken.None);
+        return client;
+    }
+
+    private void PumpUntil(Func<bool> condition)
+    {
+        var deadline = DateTime.UtcNow.AddSeconds(10);
+        while (!condition())
+        {
+            Assert.True(DateTime.UtcNow < deadline, "condition not reached");
+            _server.Update();
+            Thread.Sleep(2);
+        }
+    }
+
+    private static byte[] Frame(short opCode, int bodyLength, int declaredLength)
+    {
+        var frame = new byte[7 + bodyLength];
+        frame[1] = (byte)(opCode >> 8);
+        frame[2] = (byte)opCode;
+        System.Buffers.Binary.BinaryPrimitives.WriteInt32BigEndian(frame.AsSpan(3), declaredLength);
+        return frame;
+    }
+
+    private static async Task<WebSocketReceiveResult> ReceiveCloseAsync(ClientWebSocket client)
+    {
+        var buffer = new byte[64];
+        using var timeout = new CancellationTokenSource(TimeSpan.FromSeconds(10));
+        while (true)
+        {
+            var result = await client.ReceiveAsync(buffer, timeout.Token);
+            if (result.MessageType == WebSocketMessageType.Close)
+            {
+                return result;
+            }
+        }
+    }
+
+    [Theory]
+    [InlineData("/")]
+    [InlineData("/x")]
+    [InlineData("/w/")]
+    public async Task OtherPathsAnswer404(string path)
+    {
+        using var http = new HttpClient();
+        var response = await http.GetAsync("http://127.0.0.1:" + _server.Port + path);
+        Assert.Equal(HttpStatusCode.NotFound, response.StatusCode);
+    }
+
+    [Fact]
+    public async Task PlainGetOnTheServicePathIsNotAnUpgradeAndAnswers404()
+    {
+        using var http = new HttpClient();
+        var response = await http.GetAsync("http://127.0.0.1:" + _server.Port + "/w");
+        Assert.Equal(HttpStatusCode.NotFound, response.StatusCode);
+    }
+
+    [Fact]
+    public async Task FramesOfOneConnectionArriveInOrder()
+    {
+        using var client = await ConnectAsync();
+        for (short i = 0; i < 5; i++)
+        {
+            await client.SendAsync(Frame(i, 1, 1), WebSocketMessageType.Binary, true, CancellationToken.None);
+        }
+
+        PumpUntil(() => _received.Count == 5);
+        Assert.Equal(new[] { 0, 1, 2, 3, 4 }, _received.Select(f => (int)f[2]));
+    }
+
+    public static TheoryData<string, byte[]> BadInput() => new()
+    {
+        { "lying length", Frame(5, 3, 100) },
+        { "negative length", Frame(5, 3, -1) },
+        { "short header", new byte[] { 0, 0, 5 } },
+        { "missing ack id", new byte[] { 1, 0, 5, 0, 0, 0, 0 } },
+        { "2 MiB message", new byte[2 * 1024 * 1024] },
+    };
+
+    [Theory]
+    [MemberData(nameof(BadInput))]
+    public async Task BadInputClosesOnlyThatConnection(string kind, byte[] message)
+    {
+        using var good = await ConnectAsync();
+        using var bad = await ConnectAsync();
+        PumpUntil(() => _services.Count == 2);
+
+        await bad.SendAsync(message, WebSocketMessageType.Binary, true, CancellationToken.None);
+        var close = await ReceiveCloseAsync(bad);
+        Assert.NotEqual(WebSocketCloseStatus.NormalClosure, close.CloseStatus);
+
+        await good.SendAsync(Frame(7, 0, 0), WebSocketMessageType.Binary, true, CancellationToken.None);
+        PumpUntil(() => _received.Count == 1);
+        Assert.Equal(7, _received[0][2]);
+        Assert.Equal(WebSocketState.Open, good.State);
+        Assert.False(string.IsNullOrEmpty(kind));
+    }
+
+    [Fact]
+    public async Task AMessageOfExactlyOneMebibyteIsAccepted()
+    {
+        using var client = await ConnectAsync();
+        var body = 1024 * 1024 - 7;
+        await client.SendAsync(Frame(9, body, body), WebSocketMessageType.Binary, true, CancellationToken.None);
+        PumpUntil(() => _received.Count == 1);
+        Assert.Equal(1024 * 1024, _received[0].Length);
+    }
+
+    [Fact]
+    public async Task StopClosesConnectionsWith1000Stopping()
+    {
+        using var client = await ConnectAsync();
+        PumpUntil(() => _services.Count == 1);
+        var closing = ReceiveCloseAsync(client);
+        _server.Stop();
+        var close = await closing;
+        Assert.Equal(WebSocketCloseStatus.NormalClosure, close.CloseStatus);
+        Assert.Equal("Stopping", close.CloseStatusDescription);
+    }
+
+    [Fact]
+    public async Task AFullReceiveQueuePausesReadingInsteadOfDroppingFrames()
+    {
+        _server.Stop();
+        _server.MaxQueuedFramesPerConnection = 8;
+        _server.Listen(0);
+        using var client = await ConnectAsync();
+        const int count = 200;
+        var sending = Task.Run(async () =>
+        {
+            for (var i = 0; i < count; i++)
+            {
+                await client.SendAsync(Frame((short)i, 0, 0), WebSocketMessageType.Binary, true, CancellationToken.None);
+            }
+        });
+        PumpUntil(() => _services.Count == 1);
+        PumpUntil(() => _services[0].QueuedFrameCount == 8 || _received.Count == count);
+        Assert.True(_services[0].QueuedFrameCount <= 8);
+        PumpUntil(() => _received.Count == count);
+        await sending;
+        Assert.Equal(Enumerable.Range(0, count).Select(i => (short)i), _received.Select(f => (short)((f[1] << 8) | f[2])));
+    }
+}

@@ -1,0 +1,79 @@
+using Vex.Game.Content;
+using Vex.Game.Model;
+
+namespace Vex.Game.Tests.Content;
+
+[Collection(ContentStaticsCollection.Name)]
+public sealed class ContentWiringTests
+{
+    [Fact]
+    public void ModelReadsItsFilesFromTheLoadedBundles()
+    {
+        using var fixture = new LoadedFixture();
+
+        Assert.Contains("SoundEffectsMaxVolume", ContentWiring.LoadText("items", "Items/constants.json"));
+        Assert.Equal("{}\n", ContentWiring.LoadText("animations", "Animations/Perks/pivots.json"));
+        Assert.Null(ContentWiring.LoadText("items", "Items/none.json"));
+        Assert.Null(ContentWiring.LoadText("nothing", "Items/constants.json"));
+    }
+
+    [Fact]
+    public void SettingsComeFromTheLocalSettingsAndTheRegistry()
+    {
+        using var scope = ModelContext.Push();
+        var settings = new ContentWiring.RegistrySettings();
+
+        Constants.SoundsOn = 1;
+        Assert.True(settings.SoundsOn);
+        Constants.SoundsOn = 0;
+        Assert.False(settings.SoundsOn);
+
+        settings.GameLanguage = 1;
+        Assert.Equal(Constants.LanguageTypes.English, Constants.GameLanguage);
+        settings.GameLanguage = 0;
+        Assert.Equal(0, settings.GameLanguage);
+
+        Assert.Equal(0.15f, settings.SoundEffectsMaxVolume);
+        Assert.True(settings.ShouldDecreaseFourHoursInMaintenance);
+        Assert.Empty(settings.AllVipBackgrounds);
+        Assert.Equal(Constants.GetCurrentDateTime().Date, settings.GetCurrentDateTime().Date);
+    }
+
+    [Fact]
+    public void ModelSoundNamesPlayTheirEffects()
+    {
+        using var fixture = new LoadedFixture();
+        var previous = ContentSettings.Current;
+        ContentSettings.Current = new ContentSettings.Defaults();
+        var played = new List<string?>();
+        var source = new RecordingSource(played);
+        SoundEffectPlayer.Reset();
+        SoundEffectPlayer.SessionExists = () => true;
+        SoundEffectPlayer.SessionAudioSource = () => source;
+        try
+        {
+            ContentWiring.PlaySound(ModelSounds.BuySound);
+            ContentWiring.PlaySound("NoSuchEffect");
+            ContentWiring.PlaySound("99");
+            Assert.Equal(["buy_sound"], played);
+        }
+        finally
+        {
+            SoundEffectPlayer.Reset();
+            ContentSettings.Current = previous;
+        }
+    }
+
+    private sealed class RecordingSource(List<string?> played) : ISoundEffectSource
+    {
+        public Vex.Engine.Audio.AudioClip? Clip { get; set; }
+
+        public float Volume { get; set; }
+
+        public void Play() => played.Add(Clip?.Name);
+
+        public void Stop()
+        {
+        }
+    }
+}
