@@ -40,7 +40,7 @@ public static class PopupLayout
 
         var header = UiKit.Element(window, "Header").StretchTop(UiStyle.Spacing.HeaderHeight, 22f, 22f, 22f);
         UiKit.Box(header, "Band", UiStyle.Colors.HeaderBand, UiStyle.Spacing.SmallCornerRadius);
-        var title = UiKit.Label(header, "TextTitle", string.Empty, UiStyle.Fonts.Title, UiStyle.Colors.Text);
+        var title = UiKit.Label(header, "TextTitle", titleKey, UiStyle.Fonts.Title, UiStyle.Colors.Text);
         title.RectTransform.Stretch(pad, 0f, pad, 0f);
         title.Wrap = false;
         title.BestFit = true;
@@ -51,8 +51,8 @@ public static class PopupLayout
             title.Owner.AddComponent<LocalizedText>().key = titleKey;
         }
 
-        var footer = UiKit.Element(window, "Footer").StretchBottom(footerHeight, pad * 0.5f, pad, pad);
-        var body = UiKit.Element(window, "Body").Stretch(pad, UiStyle.Spacing.HeaderHeight + 22f + pad * 0.5f, pad, footerHeight + pad * 0.5f);
+        var footer = UiKit.Element(window, "Footer").StretchBottom(footerHeight, pad, pad, pad);
+        var body = UiKit.Element(window, "Body").Stretch(pad, UiStyle.Spacing.HeaderHeight + 22f + pad * 0.5f, pad, footerHeight + pad * 1.5f);
         Button? close = withClose ? UiKit.CloseButton(window) : null;
         return new PopupFrame { Window = window, Header = header, Title = title, Body = body, Footer = footer, Close = close };
     }

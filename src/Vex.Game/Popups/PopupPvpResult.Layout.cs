@@ -12,7 +12,7 @@ public partial class PopupPvpResult
     public static PopupPvpResult Create(RectTransform parent, string name = nameof(PopupPvpResult))
     {
         var popup = PopupLayout.CreatePopup<PopupPvpResult>(parent, name);
-        var frame = PopupLayout.Window(popup.Rect(), new Vector2(UiStyle.Spacing.WindowWidth + 20f, 1280f), withClose: false, titleKey: I18NKeyTitle);
+        var frame = PopupLayout.Window(popup.Rect(), new Vector2(UiStyle.Spacing.WindowWidth + 20f, 1230f), withClose: false, titleKey: I18NKeyTitle);
         var body = frame.Body;
 
         Emblem(body);
