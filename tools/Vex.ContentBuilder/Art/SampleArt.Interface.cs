@@ -193,6 +193,10 @@ public sealed partial class SampleArt
             var uid = Text(offer, "PayItemUniqueID");
             var position = list.Count;
             list.Add((uid, Square(192, (c, r) => OfferPicture(c, r, category, position))));
+            if (position is 0 or 2)
+            {
+                _contact.Add((uid, Square(192, (c, r) => OfferPicture(c, r, category, position))));
+            }
         }
 
         foreach (var (name, list) in sheets)
@@ -211,20 +215,35 @@ public sealed partial class SampleArt
             "Energy" => Icons.Energy,
             _ => (cc, rr) => Icons.StarIcon(cc, rr, new SKColor(250, 200, 40)),
         };
-        var count = Math.Min(6, position + 1);
-        for (var i = 0; i < count; i++)
+        using (var glow = new SKPaint
         {
-            var row = i < 3 ? 0 : 1;
-            var col = i < 3 ? i : i - 3;
-            var size = r.Width * 0.42f;
-            var x = r.Left + (r.Width * 0.08f) + (col * size * 0.7f) + (row * size * 0.35f);
-            var y = r.Bottom - size - (r.Height * 0.06f) - (row * size * 0.5f);
-            symbol(c, new SKRect(x, y, x + size, y + size));
+            IsAntialias = true,
+            Shader = SKShader.CreateRadialGradient(new SKPoint(r.MidX, r.MidY), r.Width * 0.5f, [new SKColor(255, 250, 200, 150), new SKColor(255, 250, 200, 0)], SKShaderTileMode.Clamp),
+        })
+        {
+            c.DrawCircle(r.MidX, r.MidY, r.Width * 0.5f, glow);
+        }
+
+        // A pyramid of symbols: one, then two under it, then three, growing with the offer.
+        var count = Math.Min(6, position + 1);
+        var rows = count switch { 1 => new[] { 1 }, 2 => [2], 3 => [1, 2], 4 => [1, 3], 5 => [2, 3], _ => [1, 2, 3] };
+        var size = r.Width * (count == 1 ? 0.7f : count <= 3 ? 0.5f : 0.4f);
+        var y = r.Bottom - (r.Height * 0.08f) - size;
+        for (var row = rows.Length - 1; row >= 0; row--)
+        {
+            var width = rows[row] * size * 0.8f;
+            for (var i = 0; i < rows[row]; i++)
+            {
+                var x = r.MidX - (width / 2) + (i * size * 0.8f) - (size * 0.1f);
+                symbol(c, new SKRect(x, y, x + size, y + size));
+            }
+
+            y -= size * 0.55f;
         }
 
         if (category == "VIP")
         {
-            using var crown = Draw.Poly(r.Left + 50, r.Top + 70, r.Left + 44, r.Top + 20, r.Left + 74, r.Top + 44, r.MidX, r.Top + 8, r.Right - 74, r.Top + 44, r.Right - 44, r.Top + 20, r.Right - 50, r.Top + 70);
+            using var crown = Draw.Poly(r.Left + 50, r.Top + 64, r.Left + 44, r.Top + 14, r.Left + 74, r.Top + 38, r.MidX, r.Top + 4, r.Right - 74, r.Top + 38, r.Right - 44, r.Top + 14, r.Right - 50, r.Top + 64);
             Draw.Solid(c, crown, new SKColor(250, 210, 60), 4);
         }
     }

@@ -70,7 +70,7 @@ public sealed partial class SampleArt
             var cuid = Text(collection, "ItemUniqueID");
             var folder = "Items/ClothesElement/" + cuid + "/";
             Emit(ItemsBundle, folder + "Sleeve.png", Clothes.Sleeve(Clothes.StyleOf(cuid)));
-            Emit(ItemsBundle, folder + "Full.png", FigureWearing(CollectionLayers(collection, collections), null, 256, 384), "outfit " + cuid);
+            Emit(ItemsBundle, folder + "Full.png", FigureWearing(CollectionLayers(collection), null, 256, 384), "outfit " + cuid);
         }
 
         _emit(ItemsBundle, "Items/pivots.json", System.Text.Encoding.UTF8.GetBytes(ItemPivots()));
@@ -123,7 +123,7 @@ public sealed partial class SampleArt
     private static JObject Anchor(SKPoint p) => new() { ["OverlayCoordinates"] = new JObject { ["x"] = p.X, ["y"] = p.Y } };
 
     /// <summary>The layers of a whole collection, placed as the figure places them.</summary>
-    private Dictionary<string, Figure.Layer> CollectionLayers(JToken collection, Dictionary<int, JToken> collections)
+    private Dictionary<string, Figure.Layer> CollectionLayers(JToken collection)
     {
         var cuid = Text(collection, "ItemUniqueID");
         var style = Clothes.StyleOf(cuid);
@@ -142,7 +142,6 @@ public sealed partial class SampleArt
             layers.Remove("armor");
         }
 
-        _ = collections;
         return layers;
     }
 
@@ -219,7 +218,7 @@ public sealed partial class SampleArt
         foreach (var (_, collection) in collections.OrderBy(c => c.Key).Take(3))
         {
             var weapon = weapons[(i * 4) % weapons.Count];
-            _contact.Add(("figure " + Text(collection, "ItemUniqueID"), FigureWearing(CollectionLayers(collection, collections), Weapons.Picture(Text(weapon, "ItemUniqueID"), Number(weapon, "ItemRarity")), 256, 320)));
+            _contact.Add(("figure " + Text(collection, "ItemUniqueID"), FigureWearing(CollectionLayers(collection), Weapons.Picture(Text(weapon, "ItemUniqueID"), Number(weapon, "ItemRarity")), 256, 320)));
             i++;
         }
 
