@@ -28,6 +28,7 @@ public partial class PopupPvpResult
         divider.Color = UiStyle.Colors.TileBorder.WithAlpha(0.7f);
         var caption = PopupLayout.LocalizedLabel(body, "TextReward", I18NKeyReward, UiStyle.Fonts.Small, UiStyle.Colors.TextMuted);
         caption.RectTransform.Place(UiAnchor.Top, new Vector2(800f, 70f), new Vector2(0f, -470f));
+        popup.TextRewardCaption = caption.Owner;
 
         var tiles = UiKit.Element(body, "Rewards").Place(UiAnchor.Top, new Vector2(840f, 170f), new Vector2(0f, -560f));
         popup.RewardObjectCoins = UIRewardObject.Create(tiles, "RewardObjectCoins", new Vector2(400f, 170f));

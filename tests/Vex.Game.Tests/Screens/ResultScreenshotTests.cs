@@ -16,11 +16,12 @@ namespace Vex.Game.Tests.Screens;
 public sealed class ResultScreenshotTests(ITestOutputHelper output)
 {
     [Theory]
-    [InlineData(1, true, false, "en-win")]
-    [InlineData(1, false, true, "en-loss")]
-    [InlineData(0, true, true, "ru-win")]
-    [InlineData(0, false, false, "ru-loss")]
-    public void TheResultPopupDrawsAsAFinishedScreen(int language, bool isWinner, bool vip, string name)
+    [InlineData(1, true, false, true, "en-win")]
+    [InlineData(1, false, true, true, "en-loss")]
+    [InlineData(0, true, true, true, "ru-win")]
+    [InlineData(0, false, false, true, "ru-loss")]
+    [InlineData(0, false, false, false, "ru-timeout")]
+    public void TheResultPopupDrawsAsAFinishedScreen(int language, bool isWinner, bool vip, bool paid, string name)
     {
         if (!RaylibWindow.DisplayAvailable)
         {
@@ -47,7 +48,7 @@ public sealed class ResultScreenshotTests(ITestOutputHelper output)
         world.Spawner.InitializeAllPopups();
 
         world.Spawner.ShowPopupPvpResult();
-        popup.LoadInfo(isWinner, 1, canReceiveReward: true, forceDisableIncreaseReward: false);
+        popup.LoadInfo(isWinner, 1, canReceiveReward: paid, forceDisableIncreaseReward: false);
         world.Frame(3);
         CapturedFrame? frame = null;
         world.Window!.Ui.Renderer.RequestCapture(f => frame = f);
