@@ -57,6 +57,42 @@ public static class PopupLayout
         return new PopupFrame { Window = window, Header = header, Title = title, Body = body, Footer = footer, Close = close };
     }
 
+    /// <summary>
+    /// Lays buttons out across a footer: one centred, or spread evenly from left to right, each
+    /// labelled with the translation of its key.
+    /// </summary>
+    public static Button[] FooterButtons(RectTransform footer, params (string Name, string Key, Vex.Engine.Rendering.Color Color)[] buttons)
+    {
+        ArgumentNullException.ThrowIfNull(buttons);
+        var made = new Button[buttons.Length];
+        float gap = UiStyle.Spacing.Gap;
+        float width = buttons.Length <= 1 ? UiStyle.Spacing.ButtonWidth + 100f : 0f;
+        for (int i = 0; i < buttons.Length; i++)
+        {
+            var (name, key, color) = buttons[i];
+            var button = LocalizedButton(footer, name, key, color, new Vector2(UiStyle.Spacing.ButtonWidth, UiStyle.Spacing.ButtonHeight));
+            var rt = button.Rect();
+            if (buttons.Length == 1)
+            {
+                rt.Place(UiAnchor.Center, new Vector2(width, UiStyle.Spacing.ButtonHeight));
+            }
+            else
+            {
+                // Equal shares of the footer with a gap between neighbours.
+                float h = UiStyle.Spacing.ButtonHeight / 2f;
+                rt.AnchorMin = new Vector2((float)i / buttons.Length, 0.5f);
+                rt.AnchorMax = new Vector2((float)(i + 1) / buttons.Length, 0.5f);
+                rt.Pivot = new Vector2(0.5f, 0.5f);
+                rt.OffsetMin = new Vector2(i == 0 ? 0f : gap / 2f, -h);
+                rt.OffsetMax = new Vector2(i == buttons.Length - 1 ? 0f : -gap / 2f, h);
+            }
+
+            made[i] = button;
+        }
+
+        return made;
+    }
+
     /// <summary>A label whose text is the translation of a key, translated when the bundles are loaded.</summary>
     public static Text LocalizedLabel(RectTransform parent, string name, string key, float fontSize = UiStyle.Fonts.Body, Vex.Engine.Rendering.Color? color = null)
     {

@@ -44,17 +44,17 @@ public partial class PopupPvpResult
 
         var footer = frame.Footer;
         var nonVip = UiKit.Fill(footer, "BottomPanelNonVip");
-        var size = new Vector2(400f, UiStyle.Spacing.ButtonHeight);
-        popup.ButtonIncreaseReward = PopupLayout.LocalizedButton(nonVip, "ButtonIncreaseReward", I18NKeyButtonIncrease, UiStyle.Colors.ButtonAd, size);
-        popup.ButtonIncreaseReward.Rect().Place(UiAnchor.Left, size);
+        var offer = PopupLayout.FooterButtons(
+            nonVip,
+            ("ButtonIncreaseReward", I18NKeyButtonIncrease, UiStyle.Colors.ButtonAd),
+            ("ButtonCloseNonVip", I18NKeyButtonContinue, UiStyle.Colors.ButtonSecondary));
+        popup.ButtonIncreaseReward = offer[0];
         popup.ButtonShowAd = ButtonHelper.Create(popup.ButtonIncreaseReward);
-        popup.ButtonCloseNonVip = PopupLayout.LocalizedButton(nonVip, "ButtonCloseNonVip", I18NKeyButtonContinue, UiStyle.Colors.ButtonSecondary, size);
-        popup.ButtonCloseNonVip.Rect().Place(UiAnchor.Right, size);
+        popup.ButtonCloseNonVip = offer[1];
         popup.BottomPanelNonVip = nonVip.Owner;
 
         var vip = UiKit.Fill(footer, "BottomPanelVip");
-        popup.ButtonCloseVip = PopupLayout.LocalizedButton(vip, "ButtonCloseVip", I18NKeyButtonContinue, UiStyle.Colors.ButtonPrimary, new Vector2(520f, UiStyle.Spacing.ButtonHeight));
-        popup.ButtonCloseVip.Rect().Place(UiAnchor.Center, new Vector2(520f, UiStyle.Spacing.ButtonHeight));
+        popup.ButtonCloseVip = PopupLayout.FooterButtons(vip, ("ButtonCloseVip", I18NKeyButtonContinue, UiStyle.Colors.ButtonPrimary))[0];
         popup.BottomPanelVip = vip.Owner;
         nonVip.Owner.SetActive(false);
         return popup;
