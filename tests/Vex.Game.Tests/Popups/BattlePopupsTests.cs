@@ -77,6 +77,20 @@ public sealed class BattlePopupsTests
     }
 
     [Fact]
+    public void AnUnknownMapIsLoggedAndPaysNothingShown()
+    {
+        using var r = new ResultWorld();
+        using var log = new LogCapture(PopupBase.Logger);
+        r.World.Spawner.ShowPopupPvpResult();
+
+        r.Result.LoadInfo(true, 99, true, true);
+
+        Assert.True(log.Has(LogLevel.Error, "unknown game map 99"));
+        Assert.Equal("0", r.Coins);
+        Assert.Null(r.Result.GameMap);
+    }
+
+    [Fact]
     public void AnAlreadyDoubledRewardDoesNotLoadAVideo()
     {
         using var r = new ResultWorld(increased: true);
@@ -255,6 +269,25 @@ public sealed class BattlePopupsTests
         f.World.Requests.Cancel[1](ResponseStatus.Success);
         Assert.False(f.World.Spawner.IsAnyPopupOpen);
         Assert.True(f.Find.ButtonClose.Interactable);
+    }
+
+    [Fact]
+    public void TheScreenshotModeFillsBothSidesFromCombatants()
+    {
+        using var f = new FindWorld();
+        f.World.Spawner.ShowPopupPvpEnemyFind();
+        var you = new Vex.Game.Battle.PvpPlayer(TestModel.Config.LocalPlayerCharacter!, true) { Nickname = "Me" };
+        var enemy = new Vex.Game.Battle.PvpPlayer { Nickname = "Bot", Health = new PlayerHealth(321), PlayerClothes = new Clothes() };
+
+        f.Find.LoadYourCharacter(you);
+        f.Find.LoadEnemyCharacter(enemy);
+
+        Assert.Equal("Me", f.Find.TextYourNickname!.Value);
+        Assert.Equal(("Bot", "321"), (f.Find.TextEnemyNickname!.Value, f.Find.TextEnemyHealth!.Value));
+        Assert.True(f.Find.ObjectsEnemyPlayer!.ActiveSelf);
+        Assert.False(f.Find.ButtonClose!.Interactable);
+        Assert.Equal("Preparing the battle...", f.Find.TextCurrentState!.Value);
+        Assert.Equal(new[] { "stopMusic", "loadingScreen:True:False" }, f.World.Menu.Calls);
     }
 
     [Fact]
