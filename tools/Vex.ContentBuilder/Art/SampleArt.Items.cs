@@ -53,7 +53,13 @@ public sealed partial class SampleArt
                 var cuid = Text(collection, "ItemUniqueID");
                 var hard = (bool?)collection["DoesHaveMask"] ?? false;
                 var folder = "Items/ClothesElement/" + cuid + "/";
-                Emit(ItemsBundle, folder + ElementTypeNames[type] + ".png", ElementPicture(type, Clothes.StyleOf(cuid), hard, cuid));
+                var part = ElementPicture(type, Clothes.StyleOf(cuid), hard, cuid);
+                if (cuid == "knight")
+                {
+                    _contact.Add((uid, CardOf(part, rarity, new SKColor(50, 60, 70))));
+                }
+
+                Emit(ItemsBundle, folder + ElementTypeNames[type] + ".png", part);
                 if (type == 3)
                 {
                     Emit(ItemsBundle, folder + "Jacket_Full.png", Clothes.Jacket(Clothes.StyleOf(cuid), full: true));
@@ -62,7 +68,9 @@ public sealed partial class SampleArt
                 continue;
             }
 
-            Emit(ItemsBundle, "Items/ClothesElement/" + uid + ".png", ElementPicture(type, Clothes.StyleOf(uid), false, uid));
+            var single = ElementPicture(type, Clothes.StyleOf(uid), false, uid);
+            _contact.Add((uid, CardOf(single, rarity, new SKColor(50, 60, 70))));
+            Emit(ItemsBundle, "Items/ClothesElement/" + uid + ".png", single);
         }
 
         foreach (var (_, collection) in collections.OrderBy(c => c.Key))
