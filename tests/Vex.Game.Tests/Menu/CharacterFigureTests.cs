@@ -85,8 +85,8 @@ public sealed class CharacterFigureTests : IDisposable
 
         _figure.LoadLook(Wearing(12), null);
         Assert.False(Shown(_figure.ImageClothesSleeve));
-        Assert.True(Shown(_figure.ImageClothesArmor));
-        Assert.Equal(new Vector2(40, 60), _figure.ImageClothesArmor.RectTransform.SizeDelta);
+        Assert.True(Shown(_figure.ImageClothesArmor!));
+        Assert.Equal(new Vector2(40, 60), _figure.ImageClothesArmor!.RectTransform.SizeDelta);
         Assert.Equal(OverlayItemProperties.GetNewPosition(Vector2.Zero, _figure.TransformBody!.AnchoredPosition, Anchor("body_armor")), Pos(_figure.ImageClothesArmor));
     }
 
@@ -98,8 +98,8 @@ public sealed class CharacterFigureTests : IDisposable
         Assert.False(Shown(_figure.ImageClothesMask!));
 
         _figure.LoadLook(Wearing(14, 301), null);
-        Assert.True(Shown(_figure.ImageClothesMask));
-        Assert.Equal(OverlayItemProperties.GetNewPosition(Vector2.Zero, _figure.TransformHead!.AnchoredPosition, Anchor("head_simple_hat")), Pos(_figure.ImageClothesHat));
+        Assert.True(Shown(_figure.ImageClothesMask!));
+        Assert.Equal(OverlayItemProperties.GetNewPosition(Vector2.Zero, _figure.TransformHead!.AnchoredPosition, Anchor("head_simple_hat")), Pos(_figure.ImageClothesHat!));
     }
 
     [Fact]
@@ -111,7 +111,7 @@ public sealed class CharacterFigureTests : IDisposable
 
         _anchors["knight_Hat"] = new OverlayItemProperties { OverlayCoordinates = new Vector2(77, 88) };
         _figure.LoadLook(Wearing(302), null);
-        Assert.Equal(OverlayItemProperties.GetNewPosition(Vector2.Zero, head, new Vector2(77, 88)), Pos(_figure.ImageClothesHat));
+        Assert.Equal(OverlayItemProperties.GetNewPosition(Vector2.Zero, head, new Vector2(77, 88)), Pos(_figure.ImageClothesHat!));
     }
 
     [Fact]
@@ -161,11 +161,11 @@ public sealed class CharacterFigureTests : IDisposable
 
         _anchors["axe"] = new OverlayItemProperties { OverlayCoordinates = new Vector2(5, 7) };
         _figure.LoadLook(null, axe);
-        Assert.Equal(OverlayItemProperties.GetNewPosition(new Vector2(5, 7), arm, Anchor("arm_weapon")), Pos(_figure.ImageWeapon));
+        Assert.Equal(OverlayItemProperties.GetNewPosition(new Vector2(5, 7), arm, Anchor("arm_weapon")), Pos(_figure.ImageWeapon!));
 
         _anchors["axe_iron_small"] = new OverlayItemProperties { OverlayCoordinates = new Vector2(9, 11) };
         _figure.LoadLook(null, axe);
-        Assert.Equal(OverlayItemProperties.GetNewPosition(new Vector2(9, 11), arm, Anchor("arm_weapon")), Pos(_figure.ImageWeapon));
+        Assert.Equal(OverlayItemProperties.GetNewPosition(new Vector2(9, 11), arm, Anchor("arm_weapon")), Pos(_figure.ImageWeapon!));
     }
 
     [Fact]
