@@ -8,6 +8,16 @@ namespace Vex.Game.Popups;
 /// <summary>
 /// The one way popups are laid out: a full-screen popup object with its opacity group (hidden)
 /// and a framed window with a title band, a body and a footer, in the look of <see cref="UiStyle"/>.
+/// A popup's layout reads like this:
+/// <code>
+/// var popup = PopupLayout.CreatePopup&lt;PopupFoo&gt;(parent, nameof(PopupFoo));
+/// var frame = PopupLayout.Window(popup.Rect(), new Vector2(940f, 900f), withClose: true, titleKey: "popfoo_title");
+/// popup.ButtonClose = frame.Close;
+/// popup.TextInfo = PopupLayout.LocalizedLabel(frame.Body, "TextInfo", "popfoo_text");
+/// popup.TextInfo.RectTransform.Stretch();
+/// (popup.ButtonOk, popup.ButtonNo) = PopupLayout.FooterButtons(frame.Footer, ("ButtonOk", "popfoo_ok", UiStyle.Colors.ButtonPrimary), ...) ...
+/// </code>
+/// and the scene sets the manager's field: <c>spawner.PopupFoo = PopupFoo.Create(spawner.RectTransform)</c>.
 /// Main thread.
 /// </summary>
 public static class PopupLayout
