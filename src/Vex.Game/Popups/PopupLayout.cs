@@ -15,7 +15,8 @@ namespace Vex.Game.Popups;
 /// popup.ButtonClose = frame.Close;
 /// popup.TextInfo = PopupLayout.LocalizedLabel(frame.Body, "TextInfo", "popfoo_text");
 /// popup.TextInfo.RectTransform.Stretch();
-/// (popup.ButtonOk, popup.ButtonNo) = PopupLayout.FooterButtons(frame.Footer, ("ButtonOk", "popfoo_ok", UiStyle.Colors.ButtonPrimary), ...) ...
+/// var buttons = PopupLayout.FooterButtons(frame.Footer,
+///     ("ButtonNo", "popfoo_no", UiStyle.Colors.ButtonSecondary), ("ButtonOk", "popfoo_ok", UiStyle.Colors.ButtonPrimary));
 /// </code>
 /// and the scene sets the manager's field: <c>spawner.PopupFoo = PopupFoo.Create(spawner.RectTransform)</c>.
 /// Main thread.
