@@ -50,7 +50,7 @@ public sealed partial class DevelopmentServer : IDisposable
         }
 
         _realTime = realTime;
-        _socket = new ServerSocketWs(_timer, null);
+        _socket = new ServerSocketWs(_timer, null) { BindAddress = System.Net.IPAddress.Loopback };
         _socket.Connected += OnPeerConnected;
         _player = new Session(NewToken(), SampleCharacters.PlayerCharacterId);
         _bot = new Session(NewToken(), SampleCharacters.BotCharacterId);
