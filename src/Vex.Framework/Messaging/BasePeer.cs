@@ -196,6 +196,15 @@ public abstract partial class BasePeer : MsgDispatcherBase, IPeer
             return;
         }
 
+        Deliver(message);
+    }
+
+    /// <summary>
+    /// Hands a parsed message on: an answer to its request's callback, anything else to
+    /// <see cref="MessageReceived"/>. A failing handler is logged and the peer goes on.
+    /// </summary>
+    protected void Deliver(IIncommingMessage message)
+    {
         try
         {
             if (message.AckRequestId.HasValue)
