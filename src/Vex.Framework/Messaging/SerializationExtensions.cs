@@ -15,15 +15,7 @@ public static class SerializationExtensions
     public static byte[] ToBytes(this IEnumerable<string> list)
     {
         ArgumentNullException.ThrowIfNull(list);
-        return Build(writer =>
-        {
-            var items = list as ICollection<string> ?? list.ToList();
-            writer.Write(items.Count);
-            foreach (string item in items)
-            {
-                writer.Write(item);
-            }
-        });
+        return WriteList(list, static (w, item) => w.Write(item));
     }
 
     public static List<string> FromBytes(this List<string> list, byte[] data)
@@ -47,15 +39,7 @@ public static class SerializationExtensions
         where T : ISerializablePacket
     {
         ArgumentNullException.ThrowIfNull(packets);
-        return Build(writer =>
-        {
-            var items = packets as ICollection<T> ?? packets.ToList();
-            writer.Write(items.Count);
-            foreach (T packet in items)
-            {
-                packet.ToBinaryWriter(writer);
-            }
-        });
+        return WriteList(packets, static (w, packet) => packet.ToBinaryWriter(w));
     }
 
     public static List<T> FromBytes<T>(this List<T> list, byte[] data, Func<T> factory)
@@ -191,6 +175,17 @@ public static class SerializationExtensions
     internal static string Invariant(int value) => value.ToString(CultureInfo.InvariantCulture);
 
     private static byte[] Build(Action<EndianBinaryWriter> write) => SerializablePacket.Serialize(Serializer.Write(write));
+
+    /// <summary>The count, then each item; a lazy sequence is taken once so count and items agree.</summary>
+    private static byte[] WriteList<T>(IEnumerable<T> list, Action<EndianBinaryWriter, T> writeItem) => Build(writer =>
+    {
+        var items = list as ICollection<T> ?? list.ToList();
+        writer.Write(items.Count);
+        foreach (T item in items)
+        {
+            writeItem(writer, item);
+        }
+    });
 
     private static byte[] WriteMap<TKey, TValue>(
         IDictionary<TKey, TValue> dictionary, Action<EndianBinaryWriter, TKey> writeKey, Action<EndianBinaryWriter, TValue> writeValue)
