@@ -44,8 +44,18 @@ public abstract partial class ObservableBaseDictionary<TKey, TValue>
     /// <summary>The key as a field name of the text form.</summary>
     protected virtual string KeyToText(TKey key) => Convert.ToString(key, CultureInfo.InvariantCulture) ?? string.Empty;
 
-    /// <summary>The key a field name of the text form stands for; false skips the field.</summary>
-    protected abstract bool TryParseKey(string text, out TKey key);
+    /// <summary>The key a field name of the text form stands for; false skips the field. Text keys are the name itself.</summary>
+    protected virtual bool TryParseKey(string text, out TKey key)
+    {
+        if (text is TKey same)
+        {
+            key = same;
+            return true;
+        }
+
+        key = default!;
+        return false;
+    }
 
     /// <summary>Stores one field of the text form as the entry of <paramref name="key"/>.</summary>
     protected virtual void ReadEntry(TKey key, JToken value) => values[key] = value.ToObject<TValue>()!;

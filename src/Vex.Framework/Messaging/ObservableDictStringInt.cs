@@ -13,12 +13,6 @@ public class ObservableDictStringInt : ObservableBaseDictionary<string, int>
     {
     }
 
-    protected override bool TryParseKey(string text, out string key)
-    {
-        key = text;
-        return true;
-    }
-
     protected override void WriteKey(string key, EndianBinaryWriter writer) => writer.Write(key);
 
     protected override string ReadKey(EndianBinaryReader reader) => reader.ReadString();

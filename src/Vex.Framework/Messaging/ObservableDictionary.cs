@@ -15,12 +15,6 @@ public class ObservableDictionary : ObservableBaseDictionary<string, string?>
     {
     }
 
-    protected override bool TryParseKey(string text, out string key)
-    {
-        key = text;
-        return true;
-    }
-
     /// <summary>A null field removes the entry; any other field is stored as its text.</summary>
     protected override void ReadEntry(string key, JToken value)
     {
