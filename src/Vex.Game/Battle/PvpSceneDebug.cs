@@ -208,7 +208,7 @@ public sealed class PvpSceneDebug : Component
     }
 
     // Only an accepted authentication hands the connection over; anything else is an error.
-    private void OnAuthResponse(ResponseStatus status, IIncommingMessage? response)
+    internal void OnAuthResponse(ResponseStatus status, IIncommingMessage? response)
     {
         Trace.LogDebug("Получили ответ от сервера на AUth: " + status);
         AuthStatus = status;

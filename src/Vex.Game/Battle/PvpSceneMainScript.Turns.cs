@@ -379,7 +379,7 @@ public partial class PvpSceneMainScript
         if (ImageButtonForceEndTurn != null)
         {
             _buttonColorTween?.Kill();
-            _buttonColorTween = ImageButtonForceEndTurn.ColorTo(enemy ? Color.FromBytes(214, 64, 52) : Color.White, 0.5);
+            _buttonColorTween = ImageButtonForceEndTurn.ColorTo(enemy ? EndTurnButtonEnemyColor : EndTurnButtonNormalColor, 0.5);
         }
     }
 }

@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Vex.Engine.Core;
+using Vex.Engine.Rendering;
 using Vex.Engine.UI;
 using Vex.Framework.Messaging;
 using Vex.Game.Battle.Packets;
@@ -44,6 +45,12 @@ public partial class PvpSceneMainScript : NetworkPvpClient
     public Text? TextPerkActivateResult;
     public RectTransform? OverlayContainer;
     public Button? ButtonEndTutorial;
+
+    /// <summary>The end-turn picture's colour on the local player's side of the turn (white: the picture as drawn).</summary>
+    public Color EndTurnButtonNormalColor = Color.White;
+
+    /// <summary>The end-turn picture's colour during the opponent's turn.</summary>
+    public Color EndTurnButtonEnemyColor = Color.FromBytes(214, 64, 52);
 
     /// <summary>Seconds a re-synchronisation waits for its answer before asking again.</summary>
     public double RestoreRetrySeconds = 5;
