@@ -209,7 +209,7 @@ public sealed partial class BattleReferee
             {
                 TurnIndex = CurrentTurn,
                 CurrentTurnPlayerPlayerCharacterId = CurrentPlayerId,
-                TurnBeginServerTicks = CurrentTurnBegin.Ticks,
+                TurnBeginServerTicks = CurrentTurnBeginOnGameClock.Ticks,
                 YourInBattlePerksInventoryIds = PacketJson.WriteInt32Array(ids),
                 YourBlockedPerksEquipStatuses = PacketJson.WriteInt32Array(blocked),
                 YourPlayerHealth = player.GetCurrentHealth(),

@@ -82,6 +82,12 @@ public sealed partial class BattleReferee
     /// <summary>Server-clock moment (UTC) at which the current turn began.</summary>
     public DateTime CurrentTurnBegin { get; private set; }
 
+    /// <summary>
+    /// The current turn's begin on the game clock the clients measure against: UTC plus the
+    /// configured offset (their clock synchronisation adds only the server's difference from UTC).
+    /// </summary>
+    public DateTime CurrentTurnBeginOnGameClock => DateTime.SpecifyKind(CurrentTurnBegin + _config.DefaultMoscowOffsetFromUtc, DateTimeKind.Unspecified);
+
     /// <summary>Whether the battle was started and has not ended.</summary>
     public bool IsRunning => CurrentTurn > 0 && !IsEnded;
 
@@ -135,7 +141,7 @@ public sealed partial class BattleReferee
         Board.GenerateField();
         foreach (var player in new[] { First, Second })
         {
-            _send(player.PlayerCharacterID, (short)GameServerOpCodes.PvpEnemyInfo, new GSPvpEnemyInfo { EnemyPvpPlayerJson = CombatantJson.Write(GetEnemy(player.PlayerCharacterID)) }, null);
+            _send(player.PlayerCharacterID, (short)GameServerOpCodes.PvpEnemyInfo, new GSPvpEnemyInfo { EnemyPvpPlayerJson = OpponentJson(GetEnemy(player.PlayerCharacterID)) }, null);
         }
 
         var r = Board.RandomInstance;
@@ -183,17 +189,25 @@ public sealed partial class BattleReferee
         _send(playerCharacterId, (short)GameServerOpCodes.PvpGameCurrentState, new GSPvpGameCurrentState
         {
             CurrentTurn = CurrentTurn,
-            CurrentTurnBeginDateTime = DateTime.SpecifyKind(CurrentTurnBegin, DateTimeKind.Utc),
+            CurrentTurnBeginDateTime = CurrentTurnBeginOnGameClock,
             CurrentPvpPlayerPlayerCharacterId = CurrentPlayerId,
-            ThisPacketDateTime = DateTime.SpecifyKind(_utcNow(), DateTimeKind.Utc),
+            ThisPacketDateTime = DateTime.SpecifyKind(_utcNow() + _config.DefaultMoscowOffsetFromUtc, DateTimeKind.Unspecified),
             SerializedField = Board.GetSerializedField(),
             YourPlayer = CombatantJson.Write(Get(playerCharacterId)),
-            EnemyPlayer = CombatantJson.Write(GetEnemy(playerCharacterId)),
+            EnemyPlayer = OpponentJson(GetEnemy(playerCharacterId)),
             x = r.X,
             y = r.Y,
             z = r.Z,
             c = r.C,
         }, null);
+    }
+
+    // A side sees the other's combatant without its card set: cards show only once played.
+    private static string OpponentJson(PvpPlayer opponent)
+    {
+        var json = Newtonsoft.Json.Linq.JObject.Parse(CombatantJson.Write(opponent));
+        json["InBattlePerks"] = null;
+        return json.ToString(Newtonsoft.Json.Formatting.None);
     }
 
     private static bool AnyMoveMade(PvpPlayer player) => player.MakedFieldMove || player.MakedPerkMove;

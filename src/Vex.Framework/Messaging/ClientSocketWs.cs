@@ -52,6 +52,16 @@ public class ClientSocketWs : BaseClientSocket, IClientSocket, IUpdatable
 
     public IClientSocket Connect(string ip, int port) => Connect(ip, port, 10000);
 
+    /// <summary>WebSocket scheme of the next connect: "ws" (default) or "wss".</summary>
+    /// <exception cref="ArgumentException">Neither "ws" nor "wss".</exception>
+    public string Scheme
+    {
+        get => scheme;
+        set => scheme = ClientSocketWsWithQueue.CheckScheme(value);
+    }
+
+    private string scheme = "ws";
+
     /// <summary>Closes an open link and connects a new link with a new peer. No connect time-out.</summary>
     public IClientSocket Connect(string ip, int port, int timeoutMillis)
     {
@@ -69,7 +79,7 @@ public class ClientSocketWs : BaseClientSocket, IClientSocket, IUpdatable
             peer.Dispose();
         }
 
-        socket = new WebSocket(string.Format(CultureInfo.InvariantCulture, "ws://{0}:{1}/w", ip, port));
+        socket = new WebSocket(string.Format(CultureInfo.InvariantCulture, "{0}://{1}:{2}/w", Scheme, ip, port));
         peer = new PeerWs(socket, timer);
         peer.MessageReceived += HandleMessage;
         Peer = peer;

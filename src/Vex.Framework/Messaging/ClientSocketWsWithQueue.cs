@@ -56,6 +56,26 @@ public partial class ClientSocketWsWithQueue : BaseClientSocketWithQueue, IClien
 
     public string ConnectionIp => _ip;
 
+    /// <summary>WebSocket scheme of the next connect: "ws" (default) or "wss".</summary>
+    /// <exception cref="ArgumentException">Neither "ws" nor "wss".</exception>
+    public string Scheme
+    {
+        get => _scheme;
+        set => _scheme = CheckScheme(value);
+    }
+
+    private string _scheme = "ws";
+
+    internal static string CheckScheme(string scheme)
+    {
+        if (scheme != "ws" && scheme != "wss")
+        {
+            throw new ArgumentException("Unsupported protocol: " + scheme, nameof(scheme));
+        }
+
+        return scheme;
+    }
+
     public int ConnectionPort => _port;
 
     /// <summary>The current link, none before the first connect or after <see cref="SetSocketToNull"/>.</summary>
@@ -76,7 +96,7 @@ public partial class ClientSocketWsWithQueue : BaseClientSocketWithQueue, IClien
         _isConnected = false;
         SetStatus(ConnectionStatus.Connecting);
 
-        string url = string.Format(CultureInfo.InvariantCulture, "ws://{0}:{1}/w", ip, port);
+        string url = string.Format(CultureInfo.InvariantCulture, "{0}://{1}:{2}/w", Scheme, ip, port);
         if (_socket != null)
         {
             bool sameAddress = string.Equals(_socket.Url, url, StringComparison.Ordinal);

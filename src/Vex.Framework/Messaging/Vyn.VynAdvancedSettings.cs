@@ -10,10 +10,23 @@ public static partial class Vyn
         {
             MessageFactory = new MessageFactory();
             Logging = new VynLogController(LogLevel.All);
+            ClientSocketFactory = () => new ClientSocketWsWithQueue { Scheme = _connectionScheme };
         }
 
         /// <summary>Makes a new client socket (a queued WebSocket); the global connection is the first one it makes.</summary>
-        public Func<IClientSocket> ClientSocketFactory { get; set; } = () => new ClientSocketWsWithQueue();
+        public Func<IClientSocket> ClientSocketFactory { get; set; }
+
+        /// <summary>
+        /// WebSocket scheme of new client sockets: "ws" by default, "wss" where the server has TLS.
+        /// </summary>
+        /// <exception cref="ArgumentException">Neither "ws" nor "wss".</exception>
+        public string ConnectionScheme
+        {
+            get => _connectionScheme;
+            set => _connectionScheme = ClientSocketWsWithQueue.CheckScheme(value);
+        }
+
+        private string _connectionScheme = "ws";
 
         public IMessageFactory MessageFactory { get; set; }
 

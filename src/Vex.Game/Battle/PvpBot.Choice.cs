@@ -283,7 +283,7 @@ public partial class PvpBot
             ? _random.Next(WaitBeforeTurnRandomTimeRangeBegin, WaitBeforeTurnRandomTimeRangeEnd)
             : WaitBeforeTurnRandomTimeRangeBegin;
         yield return wait + MThreePopTurnNotifyDuration;
-        while (StillWaitingForClientFieldLoad)
+        if (StillWaitingForClientFieldLoad)
         {
             yield return 0;
         }

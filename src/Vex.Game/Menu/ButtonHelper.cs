@@ -27,7 +27,8 @@ public class ButtonHelper : Component
         var shade = circle.Owner.AddComponent<Image>();
         shade.Color = UiStyle.Colors.ButtonShade;
         shade.RaycastTarget = false;
-        float size = MathF.Min(rt.SizeDelta.Y, rt.SizeDelta.X) * 0.7f;
+        var full = rt.Size;
+        float size = full.X > 0f && full.Y > 0f ? MathF.Min(full.X, full.Y) * 0.7f : UiStyle.Spacing.ButtonHeight * 0.7f;
         var ring = UiKit.Icon(circle, "Ring", UiArt.Ring, size);
         ring.Color = UiStyle.Colors.Spinner;
         ring.FillMethod = ImageFillMethod.Radial360;

@@ -48,9 +48,20 @@ public partial class PopupBase
             OnCloseButtonClicked();
         }
 
+        // Dropped while another popup opens: close on the next frame, once that opening is done.
         void Dropped(int dropped)
         {
-            if (dropped == id)
+            if (dropped != id)
+            {
+                return;
+            }
+
+            hint.MessageDropped -= Dropped;
+            if (IsActiveAndEnabled)
+            {
+                StartRoutine(CloseNextFrame(CloseOnce));
+            }
+            else
             {
                 CloseOnce();
             }
@@ -58,6 +69,12 @@ public partial class PopupBase
 
         hint.MessageDropped += Dropped;
         id = spawner.ShowDynamicPopupError(_i18n.__(Constants.I18NKeyErrorAdWasCancelled), false, DynamicTextDuration, CloseOnce, false, false);
+    }
+
+    private static System.Collections.IEnumerator CloseNextFrame(Action close)
+    {
+        yield return Vex.Engine.Core.Wait.NextFrame;
+        close();
     }
 
     /// <summary>A video was watched to its end; nothing in the base.</summary>

@@ -151,9 +151,9 @@ public partial class PopupBase : Component
             StopAutoCloseRoutine();
         }
 
-        CloseButtonClicked?.Invoke(this);
         var once = _closeHandlersForThisShowing;
         _closeHandlersForThisShowing = null;
+        CloseButtonClicked?.Invoke(this);
         if (once != null)
         {
             foreach (var handler in once)

@@ -13,7 +13,7 @@ public partial class PopupHint
     {
         var root = UiKit.Fill(parent, name);
         root.Owner.AddComponent<OpacityGroup>();
-        var panel = UiKit.Element(root, "PanelPopupError").Place(UiAnchor.Bottom, new Vector2(960f, 240f), new Vector2(0f, 360f));
+        var panel = UiKit.Element(root, "PanelPopupError").Place(UiAnchor.Bottom, new Vector2(960f, 220f), new Vector2(0f, 200f));
         var hit = panel.Owner.AddComponent<Image>();
         hit.Color = Color.Clear;
         hit.RaycastTarget = false;

@@ -24,8 +24,7 @@ public class PopupPvpAdReward : PopupBase
         star.RectTransform.Place(UiAnchor.Top, new Vector2(170f, 170f));
         var text = PopupLayout.LocalizedLabel(frame.Body, "Text", I18NKeyText, UiStyle.Fonts.Body);
         text.RectTransform.Stretch(0f, 180f, 0f, 0f);
-        popup.ButtonReceive = PopupLayout.LocalizedButton(frame.Footer, "ButtonReceive", I18NKeyButtonReceive, UiStyle.Colors.ButtonPrimary);
-        popup.ButtonReceive.Rect().Place(UiAnchor.Center, popup.ButtonReceive.Rect().SizeDelta);
+        popup.ButtonReceive = PopupLayout.FooterButtons(frame.Footer, ("ButtonReceive", I18NKeyButtonReceive, UiStyle.Colors.ButtonPrimary))[0];
         popup.ButtonClose = popup.ButtonReceive;
         return popup;
     }

@@ -155,11 +155,14 @@ public class PopupPvpEnemyFind : PopupBase
         var size = new Vector2(400f, 760f);
         var you = UiKit.Element(body, "You").Place(UiAnchor.TopLeft, size);
         var enemy = UiKit.Element(body, "ObjectsEnemyPlayer").Place(UiAnchor.TopRight, size);
-        var vs = UiKit.Label(body, "TextVersus", "VS", UiStyle.Fonts.Title, UiStyle.Colors.Gold);
-        vs.RectTransform.Place(UiAnchor.Top, new Vector2(160f, 120f), new Vector2(0f, -300f));
+        var vs = UiKit.Label(body, "TextVersus", "VS", UiStyle.Fonts.Heading, UiStyle.Colors.Gold);
+        vs.RectTransform.Place(UiAnchor.Top, new Vector2(90f, 90f), new Vector2(0f, -620f));
         popup.UIYourCharacter = Side(you, out popup.TextYourNickname, out popup.TextYourHealth, out popup.ObjectsYourCharacterInfo);
         popup.UIEnemyCharacter = Side(enemy, out popup.TextEnemyNickname, out popup.TextEnemyHealth, out popup.ObjectsEnemyCharacterInfo);
         popup.ObjectsEnemyPlayer = enemy.Owner;
+        // The opponent faces the player.
+        var enemyFigure = popup.UIEnemyCharacter.Rect();
+        enemyFigure.LocalScale = new Vector2(-1f, 1f);
         var state = UiKit.Label(frame.Footer, "TextCurrentState", string.Empty, UiStyle.Fonts.Body, UiStyle.Colors.TextMuted);
         state.RectTransform.Stretch();
         popup.TextCurrentState = state;

@@ -12,7 +12,7 @@ public partial class PopupPvpResult
     public static PopupPvpResult Create(RectTransform parent, string name = nameof(PopupPvpResult))
     {
         var popup = PopupLayout.CreatePopup<PopupPvpResult>(parent, name);
-        var frame = PopupLayout.Window(popup.Rect(), new Vector2(UiStyle.Spacing.WindowWidth + 20f, 1280f), withClose: false, titleKey: I18NKeyTitle);
+        var frame = PopupLayout.Window(popup.Rect(), new Vector2(UiStyle.Spacing.WindowWidth + 20f, 1230f), withClose: false, titleKey: I18NKeyTitle);
         var body = frame.Body;
 
         Emblem(body);
@@ -28,6 +28,7 @@ public partial class PopupPvpResult
         divider.Color = UiStyle.Colors.TileBorder.WithAlpha(0.7f);
         var caption = PopupLayout.LocalizedLabel(body, "TextReward", I18NKeyReward, UiStyle.Fonts.Small, UiStyle.Colors.TextMuted);
         caption.RectTransform.Place(UiAnchor.Top, new Vector2(800f, 70f), new Vector2(0f, -470f));
+        popup.TextRewardCaption = caption.Owner;
 
         var tiles = UiKit.Element(body, "Rewards").Place(UiAnchor.Top, new Vector2(840f, 170f), new Vector2(0f, -560f));
         popup.RewardObjectCoins = UIRewardObject.Create(tiles, "RewardObjectCoins", new Vector2(400f, 170f));
@@ -43,17 +44,17 @@ public partial class PopupPvpResult
 
         var footer = frame.Footer;
         var nonVip = UiKit.Fill(footer, "BottomPanelNonVip");
-        var size = new Vector2(400f, UiStyle.Spacing.ButtonHeight);
-        popup.ButtonIncreaseReward = PopupLayout.LocalizedButton(nonVip, "ButtonIncreaseReward", I18NKeyButtonIncrease, UiStyle.Colors.ButtonAd, size);
-        popup.ButtonIncreaseReward.Rect().Place(UiAnchor.Left, size);
+        var offer = PopupLayout.FooterButtons(
+            nonVip,
+            ("ButtonIncreaseReward", I18NKeyButtonIncrease, UiStyle.Colors.ButtonAd),
+            ("ButtonCloseNonVip", I18NKeyButtonContinue, UiStyle.Colors.ButtonSecondary));
+        popup.ButtonIncreaseReward = offer[0];
         popup.ButtonShowAd = ButtonHelper.Create(popup.ButtonIncreaseReward);
-        popup.ButtonCloseNonVip = PopupLayout.LocalizedButton(nonVip, "ButtonCloseNonVip", I18NKeyButtonContinue, UiStyle.Colors.ButtonSecondary, size);
-        popup.ButtonCloseNonVip.Rect().Place(UiAnchor.Right, size);
+        popup.ButtonCloseNonVip = offer[1];
         popup.BottomPanelNonVip = nonVip.Owner;
 
         var vip = UiKit.Fill(footer, "BottomPanelVip");
-        popup.ButtonCloseVip = PopupLayout.LocalizedButton(vip, "ButtonCloseVip", I18NKeyButtonContinue, UiStyle.Colors.ButtonPrimary, new Vector2(520f, UiStyle.Spacing.ButtonHeight));
-        popup.ButtonCloseVip.Rect().Place(UiAnchor.Center, new Vector2(520f, UiStyle.Spacing.ButtonHeight));
+        popup.ButtonCloseVip = PopupLayout.FooterButtons(vip, ("ButtonCloseVip", I18NKeyButtonContinue, UiStyle.Colors.ButtonPrimary))[0];
         popup.BottomPanelVip = vip.Owner;
         nonVip.Owner.SetActive(false);
         return popup;

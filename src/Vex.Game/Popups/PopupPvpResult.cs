@@ -38,6 +38,9 @@ public partial class PopupPvpResult : PopupBase
 
     private GameMap? _gameMap;
 
+    /// <summary>The caption over the tiles (optional), shown with them.</summary>
+    public SceneObject? TextRewardCaption;
+
     /// <summary>The battle was won.</summary>
     public bool _isWinner { get; private set; }
 
@@ -188,6 +191,7 @@ public partial class PopupPvpResult : PopupBase
         RewardObjectCoins?.Owner.SetActive(canReceiveReward);
         RewardObjectExperience?.Owner.SetActive(canReceiveReward);
         TextConstNoReward?.SetActive(!canReceiveReward);
+        TextRewardCaption?.SetActive(canReceiveReward);
         if (TextWinOrLose != null)
         {
             TextWinOrLose.Value = _i18n.__(isWinner ? I18NKeyTextWin : I18NKeyTextLose);

@@ -29,6 +29,30 @@ public partial class PopupSpawnerLogic
         });
     }
 
+    /// <summary>The main menu's manager with the popups built so far: message box, battle search, result and reward notice.</summary>
+    public static PopupSpawnerLogic CreateForMainMenu(RectTransform parent)
+    {
+        var spawner = Create(parent);
+        spawner.PopupMessageBox = PopupMessageBox.Create(spawner.RectTransform);
+        spawner.PopupPvpEnemyFind = PopupPvpEnemyFind.Create(spawner.RectTransform);
+        spawner.PopupPvpResult = PopupPvpResult.Create(spawner.RectTransform);
+        spawner.PopupPvpAdReward = PopupPvpAdReward.Create(spawner.RectTransform);
+        spawner.ObjectPopupError!.Owner.SetAsLastSibling();
+        return spawner;
+    }
+
+    /// <summary>The battle screen's manager: message box, result, reward notice and the two turn notices.</summary>
+    public static PopupSpawnerLogic CreateForBattle(RectTransform parent, string yourTurnKey, string enemysTurnKey)
+    {
+        var spawner = Create(parent);
+        spawner.PopupMessageBox = PopupMessageBox.Create(spawner.RectTransform);
+        spawner.PopupPvpResult = PopupPvpResult.Create(spawner.RectTransform);
+        spawner.PopupPvpAdReward = PopupPvpAdReward.Create(spawner.RectTransform);
+        spawner.AddTurnNotices(yourTurnKey, enemysTurnKey);
+        spawner.ObjectPopupError!.Owner.SetAsLastSibling();
+        return spawner;
+    }
+
     /// <summary>Adds the battle's two turn notices with their (translated on show) texts.</summary>
     public void AddTurnNotices(string yourTurnKey, string enemysTurnKey)
     {

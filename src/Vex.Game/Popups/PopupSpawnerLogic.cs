@@ -242,6 +242,21 @@ public partial class PopupSpawnerLogic : Singleton<PopupSpawnerLogic>
         }
     }
 
+    /// <summary>The resource the lowest open buy popup's price shows; false when none is open or it shows none.</summary>
+    public bool GetBuyResourceTypeIfOpened(out Vex.Game.Model.ResourceType rType)
+    {
+        foreach (var popup in _openedPopups)
+        {
+            if (popup is IResourcePricedPopup priced)
+            {
+                return priced.TryGetShownResourceType(out rType);
+            }
+        }
+
+        rType = default;
+        return false;
+    }
+
     /// <summary>Shows a popup without touching the open list.</summary>
     public void ShowPopupWithoutStacking(PopupBase popup) => popup?.SetVisibility(true);
 

@@ -100,11 +100,11 @@ public static class UiStyle
         public const string Health = "health";
 
         /// <summary>The fixed body pictures of the character figure, in the items bundle.</summary>
-        public const string CharacterBody = "Items/Character/body.png";
-        public const string CharacterHead = "Items/Character/head.png";
-        public const string CharacterEar = "Items/Character/ear.png";
-        public const string CharacterEye = "Items/Character/eye.png";
-        public const string CharacterMouth = "Items/Character/mouth.png";
-        public const string CharacterArm = "Items/Character/arm.png";
+        public const string CharacterBody = "Items/Character/Body.png";
+        public const string CharacterHead = "Items/Character/Head.png";
+        public const string CharacterEar = "Items/Character/Ear.png";
+        public const string CharacterEye = "Items/Character/Eye.png";
+        public const string CharacterMouth = "Items/Character/Mouth.png";
+        public const string CharacterArm = "Items/Character/Arm.png";
     }
 }

@@ -31,6 +31,23 @@ public sealed class RectTransformTests : UiFixture
         AssertRect(expected, rt.WorldRect);
     }
 
+    [Theory]
+    [InlineData(540, 960, 0, 0, 540, 960)]     // the default window: half scale, no bars
+    [InlineData(1080, 1920, 0, 0, 1080, 1920)]
+    [InlineData(800, 600, 231.25f, 0, 337.5f, 600)] // wide window: bars left and right
+    [InlineData(540, 1200, 0, 120, 540, 960)]  // tall window: bars above and below
+    public void CanvasKeepsItsAspectInAnyWindow(float w, float h, float x, float y, float vw, float vh)
+    {
+        var v = Canvas.Viewport(w, h);
+        Assert.Equal(new Rect(x, y, vw, vh), v);
+        var corner = Canvas.ScreenToWorld(new Vector2(x, y + vh), w, h); // bottom-left pixel of the viewport
+        Assert.Equal(0f, corner.X, 3);
+        Assert.Equal(0f, corner.Y, 3);
+        var back = Vector2.Transform(new Vector2(1080, 1920), Canvas.WorldToScreen(w, h));
+        Assert.Equal(x + vw, back.X, 3);
+        Assert.Equal(y, back.Y, 3);
+    }
+
     [Fact]
     public void OffsetsMoveTheCornersOnly()
     {

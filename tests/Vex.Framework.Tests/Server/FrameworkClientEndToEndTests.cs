@@ -145,6 +145,23 @@ public sealed class FrameworkClientEndToEndTests : IDisposable
     }
 
     [Fact]
+    public void AGameServerNeedsItsKeyBeforeItMayRegisterRooms()
+    {
+        _m.Rooms.RegisterRoomPermissionLevel = 1;
+        _m.Host.Permissions.Add(new ServerBehaviour.PermissionEntry { Key = "gs", PermissionLevel = 1 });
+        var socket = S.ConnectFrameworkClient();
+        var rooms = new VynRoomsServer(socket, S.Timer);
+        var (_, refused) = S.Await<(RoomController?, string?)>(done => rooms.RegisterRoom(new RoomOptions(), (c, e) => done((c, e))));
+        Assert.Equal("Insufficient permissions", refused);
+
+        var security = new VynSecurity { RsaKeySize = 1024 };
+        S.Await<(int?, string?)>(done => security.RequestPermissionLevel("gs", (l, e) => done((l, e)), socket));
+        var (controller, error) = S.Await<(RoomController?, string?)>(done => rooms.RegisterRoom(new RoomOptions(), (c, e) => done((c, e))));
+        Assert.Null(error);
+        Assert.NotNull(controller);
+    }
+
+    [Fact]
     public void AResentRequestIsConfirmedAndExecutedOnce()
     {
         var executed = 0;

@@ -85,6 +85,12 @@ public sealed class MasterSettingsTests : IDisposable
     }
 
     [Fact]
+    public void ANamedSettingsFileMustExist()
+    {
+        Assert.Throws<FormatException>(() => Load((MasterSettings.SettingsFileVariable, _folder.File("missing.json"))));
+    }
+
+    [Fact]
     public void ApplyGivesTheHostItsKeysAndTheModulesTheirLevels()
     {
         var settings = Load((MasterSettings.PermissionsVariable, "2=k"));

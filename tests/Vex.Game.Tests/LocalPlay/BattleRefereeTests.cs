@@ -44,6 +44,8 @@ public sealed class BattleRefereeTests : IDisposable
             _sent.Select(s => s.OpCode));
         var enemyOfFirst = ((GSPvpEnemyInfo)_sent[0].Packet!).GetEnemyPvpPlayer()!;
         Assert.Equal(P2, enemyOfFirst.PlayerCharacterID);
+        Assert.Null(enemyOfFirst.InBattlePerks);
+        Assert.Equal(Referee.Second.Health.Max, enemyOfFirst.Health.Max);
         var start = (GSPvpGameStarted)_sent[2].Packet!;
         Assert.Equal(Referee.Board.GetSerializedField(), start.SerializedField);
 
@@ -60,7 +62,7 @@ public sealed class BattleRefereeTests : IDisposable
         var turn = (MatchThreeTurnChangedPacket)_sent.First(s => s.To == P1 && s.OpCode == GameServerOpCodes.MatchThreeTurnChanged).Packet!;
         Assert.Equal(1, turn.TurnIndex);
         Assert.Equal(P1, turn.CurrentTurnPlayerPlayerCharacterId);
-        Assert.Equal(_now.Ticks, turn.TurnBeginServerTicks);
+        Assert.Equal((_now + Config.DefaultMoscowOffsetFromUtc).Ticks, turn.TurnBeginServerTicks);
         var ids = turn.GetYourInBattlePerksInventoryIds();
         Assert.Equal(Config.InBattleCardsCount, ids.Length);
         Assert.All(Referee.First.InBattlePerks!, card => Assert.Equal(card.PlayerInventoryItemID, ids[card.EquipStatus]));
@@ -178,13 +180,57 @@ public sealed class BattleRefereeTests : IDisposable
         read.FromBinaryReader(new EndianBinaryReader(EndianBitConverter.Big, new MemoryStream(bytes)));
         Assert.Equal(Referee.Board.GetSerializedField(), read.SerializedField);
         Assert.Equal(1, read.CurrentTurn);
+        Assert.Equal(Referee.CurrentTurnBeginOnGameClock, read.CurrentTurnBeginDateTime);
         Assert.Equal(P1, read.CurrentPvpPlayerPlayerCharacterId);
         var mine = read.GetYourPlayer()!;
         Assert.Equal(P1, mine.PlayerCharacterID);
         Assert.True(mine.MakedFieldMove);
         Assert.Equal(Referee.First.InBattlePerks!.Count, mine.InBattlePerks!.Count);
         Assert.Equal(P2, read.GetEnemyPlayer()!.PlayerCharacterID);
+        Assert.Null(read.GetEnemyPlayer()!.InBattlePerks);
         Assert.Equal(Referee.Board.RandomInstance.X, read.x);
+    }
+
+    [Fact]
+    public void A_move_that_leaves_no_move_on_the_board_deals_a_new_board_to_both_sides_for_the_same_turn()
+    {
+        const string skullsOnly = "4|4|1|4|4|5|1|4|3|3|5|2|5|2|5|3|2|1|1|5|3|3|5|2|3|";
+        var settings = MatchThreeSettings.FromConstants(Config);
+        TurnInfo? move = null;
+        uint word = 0;
+
+        // The generator state for which the best move's refills leave no move (found by trying words in order).
+        for (uint w = 1; w < 20000 && move == null; w++)
+        {
+            var probe = new MatchThreeManager(settings);
+            probe.InitializeElementsFromNetworkLevel(skullsOnly, false, null);
+            probe.RandomInstance.SetXYZC(w, w + 1, w + 2, w + 3);
+            var best = probe.GetPotentialTurns().OrderByDescending(t => t.GetTotalMatchesCount()).First().MatchesTurnInfo;
+            probe.TryToMakeMove(best);
+            if (!probe.IsPotentialTurnsExist())
+            {
+                move = best;
+                word = w;
+            }
+        }
+
+        Assert.NotNull(move);
+        Referee.Start();
+        Referee.Board.InitializeElementsFromNetworkLevel(skullsOnly, false, null);
+        Referee.Board.RandomInstance.SetXYZC(word, word + 1, word + 2, word + 3);
+        _sent.Clear();
+
+        Referee.OnFieldMove(P1, Request(move!));
+
+        Assert.Equal(
+            [GameServerOpCodes.MatchThreeFieldMoveInfo, GameServerOpCodes.MatchThreeFieldMoveInfo, GameServerOpCodes.MatchThreeFieldInfo, GameServerOpCodes.MatchThreeFieldInfo],
+            _sent.Select(s => s.OpCode));
+        var dealt = (MatchThreeFieldInfoPacket)_sent[2].Packet!;
+        Assert.Equal(1, dealt.TurnIndex);
+        Assert.Equal(Referee.Board.GetSerializedField(), dealt.SerializedField);
+        Assert.Equal(Referee.Board.RandomInstance.X, dealt.x);
+        Assert.True(Referee.Board.IsPotentialTurnsExist());
+        Assert.Equal(1, Referee.CurrentTurn);
     }
 
     public void Dispose() => _scope.Dispose();

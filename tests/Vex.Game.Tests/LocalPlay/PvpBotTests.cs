@@ -159,6 +159,20 @@ public sealed class PvpBotTests : IDisposable
         Assert.Equal(other, bot.CurrentPvpPlayerPlayerCharacterId);
     }
 
+    [Fact]
+    public void A_new_board_for_the_current_turn_replaces_the_board_and_the_generator_and_one_of_an_older_turn_is_dropped()
+    {
+        var bot = Bot(0, SkullsOnly);
+        bot.HandleTurnChangedPacket(TurnPacket(bot, 2, bot.EnemyPvpPlayer!.PlayerCharacterID));
+
+        bot.HandleEventFieldLoadedPacket(new MatchThreeFieldInfoPacket { TurnIndex = 1, SerializedField = NoMoves, x = 9, y = 9, z = 9, c = 9 });
+        Assert.Equal(SkullsOnly, bot.MtManager.GetSerializedField());
+
+        bot.HandleEventFieldLoadedPacket(new MatchThreeFieldInfoPacket { TurnIndex = 2, SerializedField = NoMoves, x = 5, y = 6, z = 7, c = 8 });
+        Assert.Equal(NoMoves, bot.MtManager.GetSerializedField());
+        Assert.Equal((5u, 6u, 7u, 8u), (bot.MtManager.RandomInstance.X, bot.MtManager.RandomInstance.Y, bot.MtManager.RandomInstance.Z, bot.MtManager.RandomInstance.C));
+    }
+
     public void Dispose() => _scope.Dispose();
 
     private static MatchThreeTurnChangedPacket TurnPacket(PvpBot bot, int turn, int current)

@@ -325,6 +325,25 @@ public sealed class PopupManagerTests
         Assert.Equal(1, closes);
     }
 
+    [Fact]
+    public void TheLowestOpenBuyPopupTellsWhichResourceItsPriceShows()
+    {
+        using var s = new StackWorld();
+        var coins = PopupLayout.CreatePopup<PricedPopup>(s.Spawner.RectTransform, "Coins");
+        coins.Shown = ResourceType.Coins;
+        var none = PopupLayout.CreatePopup<PricedPopup>(s.Spawner.RectTransform, "None");
+        Assert.False(s.Spawner.GetBuyResourceTypeIfOpened(out _));
+
+        s.Spawner.ShowPopup(s.A);
+        s.Spawner.ShowPopup(none);
+        s.Spawner.ShowPopup(coins);
+        Assert.False(s.Spawner.GetBuyResourceTypeIfOpened(out _));
+
+        none.Shown = ResourceType.Dollars;
+        Assert.True(s.Spawner.GetBuyResourceTypeIfOpened(out var shown));
+        Assert.Equal(ResourceType.Dollars, shown);
+    }
+
     private sealed class CountingSaver : ILogSaver
     {
         public int Saves { get; private set; }

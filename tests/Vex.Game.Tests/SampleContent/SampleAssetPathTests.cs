@@ -184,6 +184,20 @@ public sealed class SampleAssetPathTests
             Assert.Equal(ids.Count, config.ChestsContentTypes![chestId].Count);
         }
 
+        // Every slot the player can still buy has a price: the next index runs from the default count + 1 to the limit.
+        foreach (var (type, first, last) in new[]
+        {
+            (SlotType.Weapon, config.DefaultWeaponsInventorySlots, config.WeaponsMaximumOpenedSlots),
+            (SlotType.ClothesElement, config.DefaultClothesElementsInventorySlots, config.ClothesMaximumOpenedSlots),
+            (SlotType.FreePerk, config.DefaultPerksInventorySlots, config.FreePerksMaximumOpenedSlots),
+            (SlotType.BattlePerk, config.DefaultBattlePerksClosedSlots, config.BattlePerksMaximumClosedSlots),
+        })
+        {
+            Assert.True(first < last, type + " has no slot to buy");
+            Assert.All(Enumerable.Range(first + 1, last - first), index => Assert.True(config.InventorySlotsCost![type].ContainsKey(index), type + " slot " + index + " has no price"));
+        }
+
+        Assert.True(config.DefaultBattlePerksSlotsCount - config.DefaultBattlePerksClosedSlots >= beginners.Length, "the beginner set must fit the open battle slots");
         Assert.All(Enumerable.Range(1, config.MaximumLoginsComboChanges), day => Assert.True(config.DailyRewards!.ContainsKey(day)));
         Assert.Equal(Enumerable.Range(1, config.RankCollection!.Count), config.RankCollection.Select(r => r.RankID));
         Assert.Contains(config.AllGameMaps!, m => m.GameMapID == 1);

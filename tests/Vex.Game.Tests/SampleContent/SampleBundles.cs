@@ -131,8 +131,7 @@ internal sealed class LoadedSample : IDisposable
     public Constants Config { get; }
 
     /// <summary>The text asset at a bundle name and relative path, as the model reads it.</summary>
-    public static string? ReadText(string bundle, string path) =>
-        AssetBundleLoader.Load<string>(Enum.Parse<AssetBundleIds>(bundle), path);
+    public static string? ReadText(string bundle, string path) => ContentWiring.LoadText(bundle, path);
 
     /// <summary>Whether the asset exists; for a sheet sprite, whether the sheet holds a sprite of that name.</summary>
     public static bool Exists(AssetRef asset, out string problem)

@@ -79,6 +79,61 @@ public sealed class SampleContentLoadTests
         Assert.Empty(problems.All);
     }
 
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    public void The_model_builds_every_name_and_card_text_with_its_values_filled_in(int language)
+    {
+        using var problems = new ProblemLines();
+        using var sample = new LoadedSample();
+        var settings = ContentSettings.Current;
+        var culture = System.Globalization.CultureInfo.CurrentCulture;
+        ContentSettings.Current = new ContentSettings.Defaults { GameLanguage = language };
+        System.Globalization.CultureInfo.CurrentCulture = System.Globalization.CultureInfo.InvariantCulture;
+        try
+        {
+            I18n.Reset();
+            I18n.InitConfig();
+            I18n.LoadFromBundle();
+            ModelText.Translator = (key, args) => I18n.Instance.__(key, args);
+            var texts = new List<(string Source, string Text)>();
+            foreach (var item in sample.Config.AllItems!)
+            {
+                texts.Add((item.ToString(), item.GetLocalizedItemName()));
+                if (item is Perk perk)
+                {
+                    for (var level = 0; level <= sample.Config.MaximumUpgradeLevelPerks; level++)
+                    {
+                        texts.Add((perk + " level " + level, perk.GetLocalizedDescription(level)));
+                    }
+                }
+            }
+
+            texts.AddRange(sample.Config.RankCollection!.Select(r => (r.ToString(), r.GetRankName())));
+            texts.AddRange(sample.Config.AllChests!.Select(c => (c.ChestUniqueID, c.GetLocalizedChestName())));
+            texts.AddRange(sample.Config.AchievementRequirements.Keys.Select(k => ("achievement " + k, AchievementManager.GetLocalizedGroupName(k, 1))));
+            texts.Add(("event", sample.Config.CurrentGameEvent!.GetLocalizedName()));
+            texts.Add(("event end", sample.Config.CurrentGameEvent.GetLocalizedEndDateTime()));
+
+            var unfinished = texts.Where(t => t.Text.Length == 0 || t.Text.Contains('{', StringComparison.Ordinal) || t.Text.Contains('_', StringComparison.Ordinal)).ToList();
+            Assert.True(unfinished.Count == 0, string.Join("\n", unfinished));
+
+            // Every text takes the arguments a screen may give it: none refers past the fourth.
+            foreach (var key in StaticKeys())
+            {
+                _ = I18n.Instance.__(key, 1, 2, 3, 4);
+            }
+        }
+        finally
+        {
+            I18n.Reset();
+            ContentSettings.Current = settings;
+            System.Globalization.CultureInfo.CurrentCulture = culture;
+        }
+
+        Assert.Empty(problems.All);
+    }
+
     [Fact]
     public void Every_key_the_screens_and_the_catalogue_name_exists_in_both_languages()
     {
@@ -123,6 +178,24 @@ public sealed class SampleContentLoadTests
         {
             Assert.Equal(File.ReadAllBytes(Path.Combine(SampleBundles.Folder, id + ".bundle")), File.ReadAllBytes(Path.Combine(second.Path, id + ".bundle")));
         }
+    }
+
+    [Fact]
+    public void A_source_file_where_the_builder_draws_one_is_refused()
+    {
+        using var content = new TempFolder("vex-sample-conflict");
+        foreach (var file in Directory.EnumerateFiles(Path.Combine(SampleBundles.ContentFolder, "bundles"), "*", SearchOption.AllDirectories))
+        {
+            var target = Path.Combine(content.Path, "bundles", Path.GetRelativePath(Path.Combine(SampleBundles.ContentFolder, "bundles"), file));
+            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+            File.Copy(file, target);
+        }
+
+        File.WriteAllText(Path.Combine(content.Path, "bundles", "items", "Items", "pivots.json"), "{}");
+        using var output = new TempFolder("vex-sample-conflict-out");
+        var e = Assert.Throws<InvalidDataException>(() => SampleBuild.Run(content.Path, output.Path, SampleBundles.PlaceholderBase));
+        Assert.Contains("Items/pivots.json", e.Message, StringComparison.Ordinal);
+        Assert.False(File.Exists(Path.Combine(output.Path, "bundles.json")));
     }
 
     private static IEnumerable<string> Figure() =>
@@ -194,6 +267,12 @@ public sealed class SampleContentLoadTests
             {
                 yield return "statprogress_" + (int)requirement.StatKey;
             }
+        }
+
+        // The map selector shows each map's name as a key.
+        foreach (var map in config.AllGameMaps!)
+        {
+            yield return map.GameMapName;
         }
 
         yield return "event_" + config.CurrentGameEvent!.EventID;

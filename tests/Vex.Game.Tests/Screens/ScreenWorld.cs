@@ -25,7 +25,7 @@ internal sealed class ScreenWorld : IDisposable
     private readonly IContentSettings _settings = ContentSettings.Current;
     private readonly CultureInfo _culture = CultureInfo.CurrentCulture;
 
-    public ScreenWorld(int language = 1, bool bundlesLoaded = true, bool withSpawner = true, IRenderer? renderer = null)
+    public ScreenWorld(int language = 1, bool bundlesLoaded = true, bool withSpawner = true, bool window = false)
     {
         _model = TestModel.Use();
         CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
@@ -49,7 +49,16 @@ internal sealed class ScreenWorld : IDisposable
 
         Host = EngineHost.CreateManual();
         Input = new SimulatedInput();
-        Ui = UiSystem.Install(Host, renderer ?? new NullRenderer(540, 960), Input);
+        if (window)
+        {
+            Window = Vex.Engine.Rendering.Raylib.RaylibWindow.Open(Host, "Vex", audio: false);
+            Ui = Window.Ui;
+        }
+        else
+        {
+            Ui = UiSystem.Install(Host, new NullRenderer(540, 960), Input);
+        }
+
         Canvas = UiFactory.CreateCanvas();
         Root = Canvas.RectTransform!;
         if (withSpawner)
@@ -61,6 +70,8 @@ internal sealed class ScreenWorld : IDisposable
     public ContentSettings.Defaults Settings { get; } = new();
 
     public EngineHost Host { get; }
+
+    public Vex.Engine.Rendering.Raylib.RaylibWindow? Window { get; }
 
     public SimulatedInput Input { get; }
 
@@ -128,6 +139,7 @@ internal sealed class ScreenWorld : IDisposable
 
     public void Dispose()
     {
+        Window?.Dispose();
         Host.Dispose();
         PopupServices.Reset();
         UiSprites.Override = null;

@@ -130,7 +130,7 @@ public static class Clothes
         if (full)
         {
             // The right sleeve, which the figure draws as a separate picture on the arm.
-            using var sleeve = Draw.Poly(dx + 192, dy + 20, dx + 222, dy + 34, dx + 226, dy + 150, dx + 200, dy + 152);
+            using var sleeve = Draw.Poly(dx + 168, dy + 18, dx + 204, dy + 30, dx + 212, dy + 150, dx + 184, dy + 154);
             Draw.Solid(c, sleeve, st.Main, 4.5f);
         }
 

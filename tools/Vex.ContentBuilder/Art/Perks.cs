@@ -34,9 +34,25 @@ public static class Perks
     /// <summary>The symbol of a perk, chosen by its first action (and its id for a few special cards).</summary>
     public static void Emblem(SKCanvas c, SKRect r, string uniqueId, string action)
     {
-        if (uniqueId.Contains("fire", StringComparison.Ordinal) || uniqueId.Contains("meteor", StringComparison.Ordinal))
+        if (uniqueId.Contains("fire", StringComparison.Ordinal))
         {
             Flame(c, r);
+            return;
+        }
+
+        if (uniqueId.Contains("meteor", StringComparison.Ordinal))
+        {
+            // A burning rock falling from the upper right.
+            c.Save();
+            c.RotateDegrees(-35, r.MidX, r.MidY);
+            Flame(c, new SKRect(r.Left + (r.Width * 0.1f), r.Top, r.Right - (r.Width * 0.1f), r.Bottom - (r.Height * 0.1f)));
+            c.Restore();
+            var rock = new SKPath();
+            rock.AddCircle(r.Left + (r.Width * 0.4f), r.Top + (r.Height * 0.64f), r.Width * 0.22f);
+            Draw.Solid(c, rock, new SKColor(110, 90, 80), r.Width * 0.04f);
+            using var crater = Draw.Fill(new SKColor(70, 55, 50));
+            c.DrawCircle(r.Left + (r.Width * 0.34f), r.Top + (r.Height * 0.6f), r.Width * 0.05f, crater);
+            c.DrawCircle(r.Left + (r.Width * 0.46f), r.Top + (r.Height * 0.72f), r.Width * 0.035f, crater);
             return;
         }
 

@@ -53,7 +53,13 @@ public sealed partial class SampleArt
                 var cuid = Text(collection, "ItemUniqueID");
                 var hard = (bool?)collection["DoesHaveMask"] ?? false;
                 var folder = "Items/ClothesElement/" + cuid + "/";
-                Emit(ItemsBundle, folder + ElementTypeNames[type] + ".png", ElementPicture(type, Clothes.StyleOf(cuid), hard, cuid));
+                var part = ElementPicture(type, Clothes.StyleOf(cuid), hard, cuid);
+                if (cuid == "knight")
+                {
+                    _contact.Add((uid, CardOf(part, rarity, new SKColor(50, 60, 70))));
+                }
+
+                Emit(ItemsBundle, folder + ElementTypeNames[type] + ".png", part);
                 if (type == 3)
                 {
                     Emit(ItemsBundle, folder + "Jacket_Full.png", Clothes.Jacket(Clothes.StyleOf(cuid), full: true));
@@ -62,7 +68,9 @@ public sealed partial class SampleArt
                 continue;
             }
 
-            Emit(ItemsBundle, "Items/ClothesElement/" + uid + ".png", ElementPicture(type, Clothes.StyleOf(uid), false, uid));
+            var single = ElementPicture(type, Clothes.StyleOf(uid), false, uid);
+            _contact.Add((uid, CardOf(single, rarity, new SKColor(50, 60, 70))));
+            Emit(ItemsBundle, "Items/ClothesElement/" + uid + ".png", single);
         }
 
         foreach (var (_, collection) in collections.OrderBy(c => c.Key))
@@ -70,7 +78,7 @@ public sealed partial class SampleArt
             var cuid = Text(collection, "ItemUniqueID");
             var folder = "Items/ClothesElement/" + cuid + "/";
             Emit(ItemsBundle, folder + "Sleeve.png", Clothes.Sleeve(Clothes.StyleOf(cuid)));
-            Emit(ItemsBundle, folder + "Full.png", FigureWearing(CollectionLayers(collection, collections), null, 256, 384), "outfit " + cuid);
+            Emit(ItemsBundle, folder + "Full.png", FigureWearing(CollectionLayers(collection), null, 256, 384), "outfit " + cuid);
         }
 
         _emit(ItemsBundle, "Items/pivots.json", System.Text.Encoding.UTF8.GetBytes(ItemPivots()));
@@ -123,7 +131,7 @@ public sealed partial class SampleArt
     private static JObject Anchor(SKPoint p) => new() { ["OverlayCoordinates"] = new JObject { ["x"] = p.X, ["y"] = p.Y } };
 
     /// <summary>The layers of a whole collection, placed as the figure places them.</summary>
-    private Dictionary<string, Figure.Layer> CollectionLayers(JToken collection, Dictionary<int, JToken> collections)
+    private Dictionary<string, Figure.Layer> CollectionLayers(JToken collection)
     {
         var cuid = Text(collection, "ItemUniqueID");
         var style = Clothes.StyleOf(cuid);
@@ -142,7 +150,6 @@ public sealed partial class SampleArt
             layers.Remove("armor");
         }
 
-        _ = collections;
         return layers;
     }
 
@@ -219,7 +226,7 @@ public sealed partial class SampleArt
         foreach (var (_, collection) in collections.OrderBy(c => c.Key).Take(3))
         {
             var weapon = weapons[(i * 4) % weapons.Count];
-            _contact.Add(("figure " + Text(collection, "ItemUniqueID"), FigureWearing(CollectionLayers(collection, collections), Weapons.Picture(Text(weapon, "ItemUniqueID"), Number(weapon, "ItemRarity")), 256, 320)));
+            _contact.Add(("figure " + Text(collection, "ItemUniqueID"), FigureWearing(CollectionLayers(collection), Weapons.Picture(Text(weapon, "ItemUniqueID"), Number(weapon, "ItemRarity")), 256, 320)));
             i++;
         }
 
