@@ -21,6 +21,7 @@ public partial class PvpSceneMainScript
         if (_isInRestoringAfterPause)
         {
             Logger.Info("HandleEventGameEndedPacket Enquque");
+            _gameEndHeld = true;
             _actionsWaitedForRestoringComplete.Enqueue(() => HandleEventGameEndedPacket(packet));
             return;
         }
