@@ -5,7 +5,8 @@ set -euo pipefail
 cd "$(dirname "$0")"
 export DOTNET_CLI_TELEMETRY_OPTOUT=1 DOTNET_NOLOGO=1
 dotnet build Vex.slnx -c Release -nologo -v quiet
-bundles="${VEX_HOME:-${XDG_CACHE_HOME:-$HOME/.cache}}/vex/local-bundles"
+if [ -n "${VEX_HOME:-}" ]; then cache="$VEX_HOME/cache"; else cache="${XDG_CACHE_HOME:-$HOME/.cache}/vex"; fi
+bundles="$cache/local-bundles"
 mkdir -p "$bundles"
 dotnet tools/Vex.ContentBuilder/bin/Release/net10.0/Vex.ContentBuilder.dll --sample content --out "$bundles" >/dev/null
 port="${VEX_LOCAL_PORT:-5055}"

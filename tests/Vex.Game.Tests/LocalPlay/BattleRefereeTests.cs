@@ -233,6 +233,51 @@ public sealed class BattleRefereeTests : IDisposable
         Assert.Equal(1, Referee.CurrentTurn);
     }
 
+    [Theory]
+    [InlineData(16, true)]
+    [InlineData(1, false)]
+    public void A_played_card_costs_its_energy_is_relayed_with_the_referees_roll_and_a_second_card_in_the_turn_is_refused(int perkId, bool chanced)
+    {
+        Referee.Start();
+        var me = Referee.First;
+        me.BattleEnergy.IncreaseBy(me.BattleEnergy.Max);
+        var card = me.InBattlePerks!.Single(c => c.PerkItemID == perkId);
+        Assert.Equal(chanced, card.IsChanced);
+        _sent.Clear();
+
+        Referee.OnPerkMove(P1, new GSPvpClientPerkMoveRequest { TurnIndex = 1, InBattlePerkEquipStatusId = card.EquipStatus });
+
+        Assert.Equal(me.BattleEnergy.Max - card.RequiredBattleEnergy, me.BattleEnergy.CurrentValue);
+        Assert.False(card.IsAvailable);
+        Assert.Contains(card, me.ActivePerks);
+        var relays = _sent.Where(s => s.OpCode == GameServerOpCodes.PvpPerkMoveInfo).Select(s => (GSPvpPerkMoveInfoPacket)s.Packet!).ToList();
+        Assert.Equal([P1, P2], _sent.Where(s => s.OpCode == GameServerOpCodes.PvpPerkMoveInfo).Select(s => s.To));
+        Assert.All(relays, r => Assert.Equal((P1, 1, perkId, card.ItemLevel), (r.TurnPlayerPlayerCharacterId, r.TurnIndex, r.PerkItemId, r.PerkLevelIndex)));
+        Assert.All(relays, r => Assert.Contains(r.RandomResultInt, chanced ? new short[] { 0, 1 } : new short[] { -1 }));
+
+        var other = me.InBattlePerks!.First(c => c.IsAvailable);
+        Referee.OnPerkMove(P1, new GSPvpClientPerkMoveRequest { TurnIndex = 1, InBattlePerkEquipStatusId = other.EquipStatus });
+        Assert.Equal(1, Referee.DroppedMoves);
+    }
+
+    [Theory]
+    [InlineData(-1)]
+    [InlineData(7)]
+    public void A_card_of_an_empty_slot_or_without_energy_enough_is_refused(int slot)
+    {
+        Referee.Start();
+        var me = Referee.First;
+        me.BattleEnergy.DecreaseBy(me.BattleEnergy.CurrentValue);
+        _sent.Clear();
+
+        Referee.OnPerkMove(P1, new GSPvpClientPerkMoveRequest { TurnIndex = 1, InBattlePerkEquipStatusId = slot });
+        Referee.OnPerkMove(P1, new GSPvpClientPerkMoveRequest { TurnIndex = 1, InBattlePerkEquipStatusId = 0 });
+
+        Assert.Empty(_sent);
+        Assert.Equal(2, Referee.DroppedMoves);
+        Assert.Empty(me.ActivePerks);
+    }
+
     public void Dispose() => _scope.Dispose();
 
     private MatchThreeClientFieldMoveRequest Request(TurnInfo move) =>

@@ -94,6 +94,35 @@ public sealed class DevelopmentServerProtocolTests
     }
 
     [Fact]
+    public void Truncated_bodies_are_dropped_and_the_connection_and_the_battle_go_on()
+    {
+        using var play = new LocalPlayFixture(2);
+        play.LogInAndJoin();
+        play.PumpUntil(() => play.Player.CurrentTurn >= 1, "turn 1");
+        foreach (var opCode in new short[]
+        {
+            (short)GameServerOpCodes.MatchThreeClientFieldMoveRequest,
+            (short)GameServerOpCodes.PvpClientPerkMoveRequest,
+            (short)GameServerOpCodes.MatchThreeClientForceEndTurn,
+            (short)GameServerOpCodes.ClientAuthRequest,
+            (short)VexOpCodes.CheckVersionRequest,
+            (short)VexOpCodes.SyncTime,
+            (short)VexOpCodes.PlayerCharacterLogin,
+            (short)VexOpCodes.TokenLoginRequest,
+        })
+        {
+            play.Socket.SendMessage(opCode, new byte[] { 0x01, 0x02 });
+        }
+
+        SyncTimePacket? sync = null;
+        play.Socket.SendMessage((short)VexOpCodes.SyncTime, new SyncTimePacket { T1 = 1 }, (status, m) => sync = m!.Deserialize(new SyncTimePacket()));
+        play.PumpUntil(() => sync != null, "clock after the bad bodies");
+        Assert.Equal(0, play.Referee.DroppedMoves);
+        play.PlayToEnd();
+        Assert.Equal(0, play.Referee.StateRequests);
+    }
+
+    [Fact]
     public void A_battle_message_before_authentication_is_answered_not_handled_and_changes_nothing()
     {
         using var play = new LocalPlayFixture(1);
