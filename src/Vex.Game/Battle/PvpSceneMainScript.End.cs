@@ -51,7 +51,7 @@ public partial class PvpSceneMainScript
         }
 
         _uiMtManager!.Interactable = false;
-        PanelFloatingActivatedPerk?.HideIfOpenedWithDescription();
+        CloseFloatingCard();
         while (_isInAnimationPerk || _isInAnimationElements)
         {
             yield return null;

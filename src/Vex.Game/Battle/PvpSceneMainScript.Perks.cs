@@ -41,6 +41,17 @@ public partial class PvpSceneMainScript
         }
     }
 
+    /// <summary>Closes a card lifted with its description and shows it in the row again.</summary>
+    private void CloseFloatingCard()
+    {
+        if (PanelFloatingActivatedPerk?.ShownPerk != null)
+        {
+            PanelFloatingActivatedPerk.HideIfOpenedWithDescription();
+            _currentSelectedObjectCard?.TogglePerkVisibility(true);
+            _currentSelectedObjectCard = null;
+        }
+    }
+
     private void FloatingOnPerkActivateCanceled()
     {
         _currentSelectedObjectCard?.TogglePerkVisibility(true);

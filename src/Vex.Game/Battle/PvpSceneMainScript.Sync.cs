@@ -135,7 +135,7 @@ public partial class PvpSceneMainScript
             return;
         }
 
-        PanelFloatingActivatedPerk?.HideIfOpenedWithDescription();
+        CloseFloatingCard();
         SetPanelLoadingVisibility(true, null);
         if (!paused)
         {

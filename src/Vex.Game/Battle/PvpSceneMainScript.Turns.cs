@@ -77,7 +77,7 @@ public partial class PvpSceneMainScript
         }
 
         base.HandleTurnChangedPacket(packet);
-        PanelFloatingActivatedPerk?.HideIfOpenedWithDescription();
+        CloseFloatingCard();
         bool localTurn = IsLocalPlayerTurn();
         SetForceEndTurnButtonState(localTurn ? ForceEndTurnButtonState.WaitingForOurTurn : ForceEndTurnButtonState.InEnemyTurn);
         float notify = Constants.Instance?.MThreePopTurnNotifyDuration ?? 0f;
