@@ -170,6 +170,8 @@ public static partial class BattleScene
         endTurn.Rect().Place(UiAnchor.Bottom, new Vector2(320f, 96f), new Vector2(360f, 212f));
         endTurn.Interactable = false;
         controller.ButtonForceEndTurn = endTurn;
+        controller.EndTurnButtonNormalColor = UiStyle.Colors.ButtonSecondary;
+        controller.EndTurnButtonEnemyColor = UiStyle.Colors.ButtonDanger;
         controller.TextButtonForceEndTurn = endTurn.Owner.FindChild("Face/Label")?.GetComponent<Text>();
         controller.ImageButtonForceEndTurn = endTurn.Owner.FindChild("Face")?.GetComponentInChildren<Image>();
 

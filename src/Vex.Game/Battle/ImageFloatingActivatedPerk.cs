@@ -160,7 +160,9 @@ public sealed class ImageFloatingActivatedPerk : Component
 
         if (withAnimation)
         {
-            Keep(PanelPerkDescription.Resize(DescriptionCollapsedSize, ScaleAnimationDuration));
+            // Its texts are not clipped, so the collapsed panel is switched off as well.
+            var panel = PanelPerkDescription;
+            Keep(panel.Resize(DescriptionCollapsedSize, ScaleAnimationDuration).OnComplete(() => panel.Owner.SetActive(false)));
         }
         else
         {

@@ -50,6 +50,7 @@ public sealed class PvpSceneDebug : Component
     private bool _isInitialized;
     private long _syncT1;
     private bool _syncRepeated;
+    private string? _sessionToken;
 
     public bool IsInitialized => _isInitialized;
 
@@ -83,7 +84,47 @@ public sealed class PvpSceneDebug : Component
         {
             BeginCheckVersion();
         }
+        else if (status == ConnectionStatus.Connected && _sessionToken != null)
+        {
+            // Back after a drop: authenticate again, then catch up with the full state.
+            Reauthenticate();
+        }
+        else if (status == ConnectionStatus.Disconnected && _isInitialized && _pvpScriptComp is { IsGameEnded: false } && IsActiveAndEnabled)
+        {
+            StartRoutine(ReconnectAfterPause());
+        }
     }
+
+    /// <summary>Seconds between a dropped connection and the next attempt.</summary>
+    public double ReconnectPauseSeconds = 1.0;
+
+    private System.Collections.IEnumerator ReconnectAfterPause()
+    {
+        yield return Wait.RealSeconds(ReconnectPauseSeconds);
+        var socket = gameServerSocket;
+        if (socket != null && !socket.IsConnected && !socket.IsConnecting && _pvpScriptComp is { IsGameEnded: false })
+        {
+            socket.Reconnect();
+        }
+    }
+
+    private void Reauthenticate() =>
+        gameServerSocket?.SendMessage((short)GameServerOpCodes.ClientAuthRequest, new GSClientAuthRequest { SessionToken = _sessionToken ?? string.Empty }, (status, _) =>
+        {
+            AuthStatus = status;
+            if (status != ResponseStatus.Success)
+            {
+                ShowError("The game server refused the authentication: " + status);
+                return;
+            }
+
+            // Moves held while the link was down go out only now that the server knows this peer again.
+            gameServerSocket?.SendQueueMessages();
+            if (_pvpScriptComp is { IsGameStarted: true, IsGameEnded: false } controller)
+            {
+                controller.SendPvpClientGameCurrentStateRequest();
+            }
+        });
 
     public void BeginCheckVersion() =>
         gameServerSocket?.SendMessage((short)VexOpCodes.CheckVersionRequest,
@@ -204,11 +245,12 @@ public sealed class PvpSceneDebug : Component
         config.LocalPvpPlayer = new PvpPlayer(character, true);
         _isInitialized = true;
         _pvpScriptComp ??= BuildBattleScreen();
+        _sessionToken = character.SessionToken;
         gameServerSocket?.SendMessage((short)GameServerOpCodes.ClientAuthRequest, new GSClientAuthRequest { SessionToken = character.SessionToken ?? string.Empty }, OnAuthResponse);
     }
 
     // Only an accepted authentication hands the connection over; anything else is an error.
-    private void OnAuthResponse(ResponseStatus status, IIncommingMessage? response)
+    internal void OnAuthResponse(ResponseStatus status, IIncommingMessage? response)
     {
         Trace.LogDebug("Получили ответ от сервера на AUth: " + status);
         AuthStatus = status;

@@ -21,6 +21,7 @@ public partial class PvpSceneMainScript
         if (_isInRestoringAfterPause)
         {
             Logger.Info("HandleEventGameEndedPacket Enquque");
+            _gameEndHeld = true;
             _actionsWaitedForRestoringComplete.Enqueue(() => HandleEventGameEndedPacket(packet));
             return;
         }
@@ -50,7 +51,7 @@ public partial class PvpSceneMainScript
         }
 
         _uiMtManager!.Interactable = false;
-        PanelFloatingActivatedPerk?.HideIfOpenedWithDescription();
+        CloseFloatingCard();
         while (_isInAnimationPerk || _isInAnimationElements)
         {
             yield return null;

@@ -12,6 +12,7 @@ public partial class PvpSceneMainScript
     private Routine? _restoreWatchRoutine;
     private bool _fullStateDropped;
     private PopupMessageBox? _restoreReconnectBox;
+    private bool _gameEndHeld;
 
     /// <summary>How many full-state requests were sent (op-code 17).</summary>
     public int FullStateRequestsSent { get; private set; }
@@ -96,6 +97,14 @@ public partial class PvpSceneMainScript
                 || HasQueued(GameServerOpCodes.PvpClientPerkMoveRequest)
                 || HasQueued(GameServerOpCodes.MatchThreeClientForceEndTurn);
             bool stateRequestPending = HasQueued(GameServerOpCodes.PvpClientGameCurrentStateRequest);
+            if (_gameEndHeld && since >= RestoreRetrySeconds)
+            {
+                // A server whose game is over may answer no full state any more; the end it sent stands.
+                Logger.Warning("Full state did not arrive after the game end; applying the end");
+                ResetIsInRestoringAfterPauseAndDequeueWaitedActions();
+                break;
+            }
+
             if (!movesPending && !stateRequestPending && (_fullStateDropped || since >= RestoreRetrySeconds) && _isInRestoringAfterPause)
             {
                 since = 0;
@@ -126,7 +135,7 @@ public partial class PvpSceneMainScript
             return;
         }
 
-        PanelFloatingActivatedPerk?.HideIfOpenedWithDescription();
+        CloseFloatingCard();
         SetPanelLoadingVisibility(true, null);
         if (!paused)
         {

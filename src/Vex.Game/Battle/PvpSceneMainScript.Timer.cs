@@ -49,7 +49,11 @@ public partial class PvpSceneMainScript
                 }
 
                 double remaining = duration - (Constants.GetCurrentDateTime() - startServerTime).TotalSeconds;
-                if (remaining > configured + 1)
+
+                // A turn that would have ended more than a whole turn ago is the same clock fault seen from
+                // the other side (the server stamps another clock); counting it as expired would give the
+                // turn away unplayed, so it is counted locally too while the clock is synchronised again.
+                if (remaining > configured + 1 || remaining < -(configured + 1))
                 {
                     if (!clockWarningSent)
                     {

@@ -206,7 +206,7 @@ public partial class UIMatchThreeManager
                 }
 
                 yield return null;
-                waited += Time.DeltaTime;
+                waited += Time.RealDeltaTime;
             }
 
             OnElementsDestroyed();

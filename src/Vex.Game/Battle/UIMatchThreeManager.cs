@@ -20,7 +20,7 @@ public partial class UIMatchThreeManager : MatchThreeManager
 
     public const string ElementObjectNameFormat = "{0};{1}";
 
-    /// <summary>Seconds a pass waits for destroy animations before it ends them itself.</summary>
+    /// <summary>Real seconds a pass waits for destroy animations before it ends them itself.</summary>
     public const double DestroyWaitSafetySeconds = 3.0;
 
     private static readonly BattleLogger Log = new(nameof(UIMatchThreeManager), Vex.Framework.Messaging.LogLevel.Debug);

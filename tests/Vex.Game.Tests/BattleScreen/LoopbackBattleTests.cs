@@ -51,4 +51,24 @@ public sealed class LoopbackBattleTests
         Assert.NotEqual(Math.Max(1, server - 7), world.Controller.MyPvpPlayer!.GetCurrentHealth());
         world.FramesUntil(() => world.Server.Referee!.IsEnded, "battle end");
     }
+
+    [Fact]
+    public void DroppedAndRestoredLinkResumesTheBattle()
+    {
+        using var world = new LoopbackBattleWorld(31);
+        world.FramesUntil(() => world.Controller is { CurrentTurn: >= 3 } && !world.Controller.IsInRestoringAfterPause, "third turn");
+        int asked = world.Controller!.FullStateRequestsSent;
+        world.Server.PlayerPeer!.Disconnect("test drop");
+        world.FramesUntil(() => !world.Debug.gameServerSocket!.IsConnected, "drop seen", 400);
+        world.FramesUntil(() => world.Debug.gameServerSocket!.IsConnected && world.Controller.FullStateRequestsSent > asked, "reconnected");
+        world.FramesUntil(() => !world.Controller.IsInRestoringAfterPause, "caught up");
+        Assert.Equal(ResponseStatus.Success, world.Debug.AuthStatus);
+        Assert.Null(world.Controller.ReconnectBox);
+        int resumedAt = world.Controller.CurrentTurn;
+        world.FramesUntil(() => world.Server.Referee!.IsEnded && world.Controller.IsGameEndSequenceRunning, "battle end");
+        foreach (var (turn, snapshot) in world.ClientTurns.Where(t => t.Key > resumedAt))
+        {
+            Assert.Equal("turn " + turn + ": " + world.ServerTurns[turn], "turn " + turn + ": " + snapshot);
+        }
+    }
 }
