@@ -157,7 +157,7 @@ public static partial class BattleScene
         fill.RectTransform.Stretch();
         fill.FillMethod = ImageFillMethod.Horizontal;
         fill.RaycastTarget = false;
-        var label = UiKit.Label(energy, "Value", "0/100", UiStyle.Fonts.Small, UiStyle.Colors.TextDark, size: new Vector2(680f, 60f));
+        var label = UiKit.Label(energy, "Value", "0/100", UiStyle.Fonts.Small, UiStyle.Colors.Text, size: new Vector2(680f, 60f));
         label.RectTransform.Stretch();
         var bar = energy.Owner.AddComponent<SimpleProgressBar>();
         bar.ImageForeground = fill;
