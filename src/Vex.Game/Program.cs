@@ -49,16 +49,8 @@ public static class Program
 
         using (runner)
         {
-            try
-            {
-                runner.Start();
-            }
-            catch (Exception e)
-            {
-                await Console.Error.WriteLineAsync("Master server failed to start: " + e.Message).ConfigureAwait(false);
-                return 1;
-            }
-
+            // Registered before the port opens: the socket's web host takes the signals too, and a
+            // signal it alone saw would stop only the socket and leave the process running.
             using var stop = new CancellationTokenSource();
             using var sigint = PosixSignalRegistration.Create(PosixSignal.SIGINT, context =>
             {
@@ -70,6 +62,17 @@ public static class Program
                 context.Cancel = true;
                 stop.Cancel();
             });
+
+            try
+            {
+                runner.Start();
+            }
+            catch (Exception e)
+            {
+                await Console.Error.WriteLineAsync("Master server failed to start: " + e.Message).ConfigureAwait(false);
+                return 1;
+            }
+
             await runner.RunAsync(stop.Token).ConfigureAwait(false);
         }
 

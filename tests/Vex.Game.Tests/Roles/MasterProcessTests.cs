@@ -62,6 +62,10 @@ public sealed class MasterProcessTests : IDisposable
         info.Environment["VEX_MASTER_SETTINGS"] = Path.Combine(_folder, "none.json");
         var process = Process.Start(info)!;
         _processes.Add(process);
+
+        // Drained so a chatty master never blocks on a full pipe.
+        process.OutputDataReceived += (_, _) => { };
+        process.BeginOutputReadLine();
         return process;
     }
 
