@@ -80,6 +80,9 @@ internal sealed class TestWsServer : IAsyncDisposable
         var connection = new Connection(this, socket, connections.Count + 1);
         connections.Enqueue(connection);
         await connection.RunAsync();
+
+        // Dropped from inside the request: aborting its socket from outside can meet a context already recycled.
+        context.Abort();
     }
 
     internal sealed class Connection
@@ -98,7 +101,10 @@ internal sealed class TestWsServer : IAsyncDisposable
 
         public int Number { get; }
 
-        public void Abort() => socket.Abort();
+        private readonly CancellationTokenSource stop = new();
+
+        /// <summary>Ends the receive loop, which drops the link; does nothing once the link ended.</summary>
+        public void Abort() => stop.Cancel();
 
         public void Send(IMessage message) => Send(message.ToBytes());
 
@@ -130,7 +136,7 @@ internal sealed class TestWsServer : IAsyncDisposable
                     WebSocketReceiveResult result;
                     do
                     {
-                        result = await socket.ReceiveAsync(buffer, CancellationToken.None);
+                        result = await socket.ReceiveAsync(buffer, stop.Token);
                         collected.Write(buffer, 0, result.Count);
                     }
                     while (!result.EndOfMessage);
