@@ -36,6 +36,9 @@ internal sealed class TestWsServer : IAsyncDisposable
 
     public int Port { get; private set; }
 
+    /// <summary>WebSocket upgrades wait for this task, so a test can keep a client in its connecting state.</summary>
+    public Task AcceptGate { get; set; } = Task.CompletedTask;
+
     public Connection? Last => connections.LastOrDefault();
 
     public int ConnectionCount => connections.Count;
@@ -76,6 +79,7 @@ internal sealed class TestWsServer : IAsyncDisposable
             return;
         }
 
+        await AcceptGate;
         System.Net.WebSockets.WebSocket socket = await context.WebSockets.AcceptWebSocketAsync();
         var connection = new Connection(this, socket, connections.Count + 1);
         connections.Enqueue(connection);
