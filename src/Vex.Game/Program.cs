@@ -1,4 +1,4 @@
-using System.Runtime.InteropServices;
+using Vex.Engine.Core;
 using Vex.Framework.Messaging;
 using Vex.Framework.Server;
 
@@ -6,12 +6,12 @@ namespace Vex.Game;
 
 public static class Program
 {
-    public static async Task<int> Main(string[] args)
+    public static int Main(string[] args)
     {
         var vynArgs = new VynArgs(args);
         if (vynArgs.StartMaster)
         {
-            return await RunMasterAsync(args, vynArgs).ConfigureAwait(false);
+            return RunMaster(args, vynArgs);
         }
 
         Console.WriteLine("Vex " + typeof(Program).Assembly.GetName().Version);
@@ -20,13 +20,16 @@ public static class Program
 
     /// <summary>
     /// The headless master: "auth.db" and "profiles.db" in the working folder, settings from
-    /// "master.json" and the environment. Ends with 0 on SIGINT or SIGTERM, 1 when it cannot start.
+    /// "master.json" and the environment, the engine's headless loop. Ends with 0 on SIGINT or
+    /// SIGTERM and 1 when it cannot start.
     /// </summary>
-    private static async Task<int> RunMasterAsync(string[] args, VynArgs vynArgs)
+    private static int RunMaster(string[] args, VynArgs vynArgs)
     {
+        // The engine comes first, so the messaging timer and update runner attach to its frame loop.
+        using var engine = EngineHost.CreateForDriver();
         if (!Vyn.TryInitialize(args, out var argsError))
         {
-            await Console.Error.WriteLineAsync("Bad command line: " + argsError).ConfigureAwait(false);
+            Console.Error.WriteLine("Bad command line: " + argsError);
             return 1;
         }
 
@@ -43,37 +46,26 @@ public static class Program
         }
         catch (Exception e) when (e is FormatException or ArgumentException or InvalidOperationException or IOException)
         {
-            await Console.Error.WriteLineAsync("Master server settings are not usable: " + e.Message).ConfigureAwait(false);
+            Console.Error.WriteLine("Master server settings are not usable: " + e.Message);
             return 1;
         }
 
         using (runner)
         {
-            // Registered before the port opens: the socket's web host takes the signals too, and a
+            // Listening before the port opens: the socket's web host takes the signals too, and a
             // signal it alone saw would stop only the socket and leave the process running.
-            using var stop = new CancellationTokenSource();
-            using var sigint = PosixSignalRegistration.Create(PosixSignal.SIGINT, context =>
-            {
-                context.Cancel = true;
-                stop.Cancel();
-            });
-            using var sigterm = PosixSignalRegistration.Create(PosixSignal.SIGTERM, context =>
-            {
-                context.Cancel = true;
-                stop.Cancel();
-            });
-
+            using var signals = engine.Lifecycle.ListenForSignals();
             try
             {
                 runner.Start();
             }
             catch (Exception e)
             {
-                await Console.Error.WriteLineAsync("Master server failed to start: " + e.Message).ConfigureAwait(false);
+                Console.Error.WriteLine("Master server failed to start: " + e.Message);
                 return 1;
             }
 
-            await runner.RunAsync(stop.Token).ConfigureAwait(false);
+            runner.Run(engine);
         }
 
         return 0;

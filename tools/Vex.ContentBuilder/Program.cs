@@ -2,12 +2,14 @@ namespace Vex.ContentBuilder;
 
 public static class Program
 {
-    private const string Usage = "usage: Vex.ContentBuilder --source <folder> --out <folder> [--base-url <address>]";
+    private const string Usage = "usage: Vex.ContentBuilder (--source <folder> | --sample <content folder> [--contact-sheet <png>]) --out <folder> [--base-url <address>]";
 
     public static int Main(string[] args)
     {
         string? source = null;
         string? output = null;
+        string? sample = null;
+        string? contactSheet = null;
         var baseUrl = "http://127.0.0.1:8080/bundles/";
         for (var i = 0; i < args.Length; i++)
         {
@@ -16,6 +18,14 @@ public static class Program
             {
                 case "--source" when value != null:
                     source = value;
+                    i++;
+                    break;
+                case "--sample" when value != null:
+                    sample = value;
+                    i++;
+                    break;
+                case "--contact-sheet" when value != null:
+                    contactSheet = value;
                     i++;
                     break;
                 case "--out" when value != null:
@@ -32,7 +42,7 @@ public static class Program
             }
         }
 
-        if (source == null || output == null)
+        if ((source == null) == (sample == null) || output == null)
         {
             Console.Error.WriteLine(Usage);
             return 2;
@@ -40,7 +50,15 @@ public static class Program
 
         try
         {
-            ContentBuild.Run(source, output, baseUrl, Console.Out);
+            if (sample != null)
+            {
+                SampleBuild.Run(sample, output, baseUrl, Console.Out, contactSheet);
+            }
+            else
+            {
+                ContentBuild.Run(source!, output, baseUrl, Console.Out);
+            }
+
             return 0;
         }
         catch (Exception e) when (e is IOException or InvalidDataException or UnauthorizedAccessException or Newtonsoft.Json.JsonException)

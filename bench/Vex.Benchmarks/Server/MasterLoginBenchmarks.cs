@@ -25,6 +25,7 @@ public class MasterLoginBenchmarks
     private FramePump? _pump;
     private BenchPeer? _gameServer;
     private int _roomId;
+    private readonly System.Collections.Concurrent.ConcurrentBag<double> _latencies = new();
 
     [Params(100, 1000)]
     public int Clients { get; set; }
@@ -58,6 +59,14 @@ public class MasterLoginBenchmarks
     [GlobalCleanup]
     public void Cleanup()
     {
+        // Percentiles of one client's whole road (connect to room access), over every measured client.
+        var sorted = _latencies.OrderBy(x => x).ToArray();
+        if (sorted.Length > 0)
+        {
+            double At(double q) => sorted[Math.Min(sorted.Length - 1, (int)(q * sorted.Length))];
+            Console.WriteLine(FormattableString.Invariant($"// clients {Clients}: p50 {At(0.50):F1} ms, p99 {At(0.99):F1} ms over {sorted.Length} log-ins; managed heap {GC.GetTotalMemory(false) / (1024 * 1024)} MiB"));
+        }
+
         _gameServer?.Dispose();
         _pump?.Dispose();
         _host?.StopServer();
@@ -80,6 +89,7 @@ public class MasterLoginBenchmarks
 
     private async Task OneClientAsync()
     {
+        var started = System.Diagnostics.Stopwatch.GetTimestamp();
         using var client = await BenchPeer.ConnectAsync(_socket!.Port);
         var keyAnswer = await client.RequestAsync(MessageHelper.Create(VynOpCodes.AesKeyRequest, _publicKey));
         var key = Encoding.Unicode.GetString(_rsa!.Decrypt(keyAnswer.AsBytes(), RSAEncryptionPadding.Pkcs1));
@@ -94,5 +104,7 @@ public class MasterLoginBenchmarks
         {
             throw new InvalidOperationException("room access failed: " + access.AsString());
         }
+
+        _latencies.Add(System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds);
     }
 }

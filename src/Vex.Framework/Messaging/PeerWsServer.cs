@@ -9,13 +9,15 @@ namespace Vex.Framework.Messaging;
 /// </summary>
 public sealed class PeerWsServer : BasePeer
 {
-    /// <summary>How many recent keep-alive ids a connection remembers for dropping repeats.</summary>
-    public const int KeepAliveWindow = 8192;
+    /// <summary>Most ids kept one by one (out of order, or below the first id seen) before the oldest gap is given up.</summary>
+    public const int MaxScatteredIds = 65536;
 
     private readonly ServerSocketWs.WsService _connection;
     private readonly object _delayedLock = new();
-    private readonly HashSet<int> _seenKeepAliveIds = new();
-    private readonly Queue<int> _seenOrder = new();
+    private readonly HashSet<int> _scatteredIds = new();
+    private bool _hasFirstId;
+    private int _firstId;
+    private int _watermark;
     private Queue<byte[]>? _delayedMessages = new();
     private volatile bool _isConnected = true;
 
@@ -130,19 +132,54 @@ public sealed class PeerWsServer : BasePeer
         }
     }
 
+    /// <summary>
+    /// True the first time an id is seen on this connection. A client numbers its keep-alive ids
+    /// upwards, so every id from the first one up to a watermark is known as a range and only ids
+    /// ahead of a gap (or below the first) are kept one by one; memory stays small whatever the
+    /// number of requests, and a resend is recognised however late it comes.
+    /// </summary>
     private bool Remember(int keepAliveId)
     {
-        if (!_seenKeepAliveIds.Add(keepAliveId))
+        if (!_hasFirstId)
+        {
+            _hasFirstId = true;
+            _firstId = keepAliveId;
+            _watermark = keepAliveId;
+        }
+
+        if (keepAliveId >= _firstId && keepAliveId < _watermark)
         {
             return false;
         }
 
-        _seenOrder.Enqueue(keepAliveId);
-        if (_seenOrder.Count > KeepAliveWindow)
+        if (!_scatteredIds.Add(keepAliveId))
         {
-            _seenKeepAliveIds.Remove(_seenOrder.Dequeue());
+            return false;
+        }
+
+        AdvanceWatermark();
+        if (_scatteredIds.Count > MaxScatteredIds)
+        {
+            // An id that never came: the range jumps over it.
+            _watermark = _scatteredIds.Where(id => id >= _watermark).DefaultIfEmpty(_watermark).Min();
+            AdvanceWatermark();
+            if (_scatteredIds.Count > MaxScatteredIds)
+            {
+                _scatteredIds.RemoveWhere(id => id < _firstId);
+            }
         }
 
         return true;
     }
+
+    private void AdvanceWatermark()
+    {
+        while (_watermark < int.MaxValue && _scatteredIds.Remove(_watermark))
+        {
+            _watermark++;
+        }
+    }
+
+    /// <summary>Ids kept one by one (for tests).</summary>
+    internal int ScatteredIdCount => _scatteredIds.Count;
 }

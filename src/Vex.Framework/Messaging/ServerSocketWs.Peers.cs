@@ -7,6 +7,7 @@ public sealed partial class ServerSocketWs : IServerSocket, IUpdatable
     private PeerActionHandler? _connected;
     private PeerActionHandler? _disconnected;
     private bool _quitSubscribed;
+    private bool _registered;
 
     /// <summary>A socket on the process-wide timer and update runner.</summary>
     public ServerSocketWs()
@@ -96,12 +97,21 @@ public sealed partial class ServerSocketWs : IServerSocket, IUpdatable
             _quitSubscribed = true;
         }
 
-        _runner?.Add(this);
+        // A second Listen restarts the server; the socket stays registered once.
+        if (!_registered)
+        {
+            _registered = true;
+            _runner?.Add(this);
+        }
     }
 
     private void UnregisterFromUpdates()
     {
-        _runner?.Remove(this);
+        if (_registered)
+        {
+            _registered = false;
+            _runner?.Remove(this);
+        }
     }
 
     private static void Swap(ref PeerActionHandler? field, PeerActionHandler? value, bool add)

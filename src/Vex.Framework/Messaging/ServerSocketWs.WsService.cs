@@ -24,6 +24,7 @@ public sealed partial class ServerSocketWs
         private readonly TaskCompletionSource _finished = new(TaskCreationOptions.RunContinuationsAsynchronously);
         private readonly Action _drain;
         private long _queuedSendBytes;
+        private long _queuedReceiveBytes;
         private bool _readerWaiting;
         private int _closeRequested;
 
@@ -108,8 +109,9 @@ public sealed partial class ServerSocketWs
             {
                 reason = await ReceiveLoopAsync(aborted).ConfigureAwait(false);
             }
-            catch (Exception e) when (e is WebSocketException or OperationCanceledException or IOException or ObjectDisposedException)
+            catch (Exception e)
             {
+                // Whatever ended the connection, the main thread must hear of it, or the peer would live on.
                 error = e.Message;
             }
 
@@ -124,8 +126,9 @@ public sealed partial class ServerSocketWs
             {
                 await sender.WaitAsync(TimeSpan.FromSeconds(2), CancellationToken.None).ConfigureAwait(false);
             }
-            catch (Exception e) when (e is TimeoutException or WebSocketException or OperationCanceledException or IOException)
+            catch (Exception)
             {
+                // A send that failed or hangs: the connection is ending anyway.
                 _socket.Abort();
             }
 
@@ -217,9 +220,11 @@ public sealed partial class ServerSocketWs
             {
                 lock (_messageQueue)
                 {
-                    if (_messageQueue.Count < _serverSocket.MaxQueuedFramesPerConnection)
+                    if (_messageQueue.Count < _serverSocket.MaxQueuedFramesPerConnection
+                        && (_queuedReceiveBytes == 0 || _queuedReceiveBytes + frame.Length <= _serverSocket.MaxQueuedReceiveBytesPerConnection))
                     {
                         _messageQueue.Enqueue(frame);
+                        _queuedReceiveBytes += frame.Length;
                         return;
                     }
 
@@ -233,6 +238,12 @@ public sealed partial class ServerSocketWs
 
         private void Drain()
         {
+            // Most connections have nothing queued in most frames; a racy read only delays a frame by one.
+            if (_messageQueue.Count == 0 && !Volatile.Read(ref _readerWaiting))
+            {
+                return;
+            }
+
             bool wake = false;
             lock (_messageQueue)
             {
@@ -244,10 +255,13 @@ public sealed partial class ServerSocketWs
                         break;
                     }
 
-                    handler(_messageQueue.Dequeue());
+                    var frame = _messageQueue.Dequeue();
+                    _queuedReceiveBytes -= frame.Length;
+                    handler(frame);
                 }
 
-                if (_readerWaiting && _messageQueue.Count < _serverSocket.MaxQueuedFramesPerConnection)
+                if (_readerWaiting && _messageQueue.Count < _serverSocket.MaxQueuedFramesPerConnection
+                    && _queuedReceiveBytes < _serverSocket.MaxQueuedReceiveBytesPerConnection)
                 {
                     _readerWaiting = false;
                     wake = true;

@@ -42,6 +42,9 @@ public sealed partial class ServerSocketWs
     /// </summary>
     public int MaxQueuedFramesPerConnection { get; set; } = 4096;
 
+    /// <summary>Received bytes a connection may hold (one message always fits); past this, reading pauses too.</summary>
+    public long MaxQueuedReceiveBytesPerConnection { get; set; } = 4L * 1024 * 1024;
+
     /// <summary>Outgoing bytes a connection may have waiting; a client that reads nothing is closed past this.</summary>
     public long MaxQueuedSendBytesPerConnection { get; set; } = 16L * 1024 * 1024;
 
@@ -86,7 +89,9 @@ public sealed partial class ServerSocketWs
         }
 
         StopServer();
-        var builder = WebApplication.CreateSlimBuilder();
+        // The content root is the program's folder, so no settings file in the working folder (the
+        // master's data folder) changes what the server binds or logs.
+        var builder = WebApplication.CreateSlimBuilder(new WebApplicationOptions { ContentRootPath = AppContext.BaseDirectory, Args = Array.Empty<string>() });
         builder.Logging.ClearProviders();
         builder.WebHost.ConfigureKestrel(kestrel =>
         {
@@ -99,12 +104,13 @@ public sealed partial class ServerSocketWs
         app.Run(HandleRequestAsync);
         try
         {
-            // Listen is a start-up call whose failure must reach the caller as it happens.
-            app.StartAsync().GetAwaiter().GetResult();
+            // Listen is a start-up call whose failure must reach the caller as it happens. The wait runs
+            // on the pool, away from the main thread's synchronization context, which this wait blocks.
+            Task.Run(() => app.StartAsync()).GetAwaiter().GetResult();
         }
         catch (Exception e)
         {
-            app.DisposeAsync().AsTask().GetAwaiter().GetResult();
+            Task.Run(() => app.DisposeAsync().AsTask()).GetAwaiter().GetResult();
             throw new IOException("Cannot listen on port " + port.ToString(CultureInfo.InvariantCulture) + ": " + e.Message, e);
         }
 
@@ -143,12 +149,24 @@ public sealed partial class ServerSocketWs
                 _executeOnUpdate.Clear();
             }
 
+            var ran = 0;
             try
             {
                 foreach (var action in _runBuffer)
                 {
+                    ran++;
                     action();
                 }
+            }
+            catch
+            {
+                // The actions after the failing one wait for the next frame, ahead of newer ones.
+                lock (_executeLock)
+                {
+                    _executeOnUpdate.InsertRange(0, _runBuffer.Skip(ran));
+                }
+
+                throw;
             }
             finally
             {
@@ -184,10 +202,15 @@ public sealed partial class ServerSocketWs
             open = new List<WsService>(_services);
         }
 
-        var closes = open.Select(s => s.CloseAsync(WebSocketCloseStatus.NormalClosure, "Stopping")).ToArray();
+        // Blocking waits run on the pool: continuations must not need the main thread this call holds.
+        Task.Run(() => StopAsync(app, open)).GetAwaiter().GetResult();
+    }
+
+    private async Task StopAsync(WebApplication app, List<WsService> open)
+    {
         try
         {
-            Task.WhenAll(closes).WaitAsync(TimeSpan.FromSeconds(3)).GetAwaiter().GetResult();
+            await Task.WhenAll(open.Select(s => s.CloseAsync(WebSocketCloseStatus.NormalClosure, "Stopping"))).WaitAsync(TimeSpan.FromSeconds(3)).ConfigureAwait(false);
         }
         catch (Exception e) when (e is TimeoutException or WebSocketException or OperationCanceledException)
         {
@@ -196,10 +219,11 @@ public sealed partial class ServerSocketWs
 
         try
         {
-            app.StopAsync(new CancellationTokenSource(TimeSpan.FromSeconds(3)).Token).GetAwaiter().GetResult();
-            app.DisposeAsync().AsTask().GetAwaiter().GetResult();
+            using var timeout = new CancellationTokenSource(TimeSpan.FromSeconds(3));
+            await app.StopAsync(timeout.Token).ConfigureAwait(false);
+            await app.DisposeAsync().AsTask().WaitAsync(TimeSpan.FromSeconds(3)).ConfigureAwait(false);
         }
-        catch (Exception e) when (e is OperationCanceledException or ObjectDisposedException)
+        catch (Exception e) when (e is OperationCanceledException or ObjectDisposedException or TimeoutException)
         {
             _logger.Warn("Server did not stop cleanly: " + e.Message);
         }

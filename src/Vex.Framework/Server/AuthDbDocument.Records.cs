@@ -13,6 +13,7 @@ public sealed partial class AuthDbDocument
 
         public string? Email { get; set; }
 
+        /// <summary>The log-in token; once stored, only its hash ("sha256:" and hex) is read back.</summary>
         public string? Token { get; set; }
 
         public bool IsAdmin { get; set; }
@@ -46,7 +47,7 @@ public sealed partial class AuthDbDocument
                 ["Username"] = Username,
                 ["Password"] = Text(Password),
                 ["Email"] = Text(Email),
-                ["Token"] = Text(Token),
+                ["Token"] = string.IsNullOrEmpty(Token) ? BsonValue.Null : new BsonValue(StoredToken(Token)),
                 ["IsAdmin"] = IsAdmin,
                 ["IsGuest"] = IsGuest,
                 ["IsEmailConfirmed"] = IsEmailConfirmed,

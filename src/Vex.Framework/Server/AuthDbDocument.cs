@@ -39,6 +39,14 @@ public sealed partial class AuthDbDocument : IAuthDatabase
         _emailConf.EnsureIndex("Email", FoldedEmail, true);
     }
 
+    /// <summary>Prefix of a token as stored: only its SHA-256 is kept, so the file holds no usable token.</summary>
+    internal const string TokenHashPrefix = "sha256:";
+
+    /// <summary>The stored form of a log-in token; a stored form stays as it is.</summary>
+    internal static string StoredToken(string token) => token.StartsWith(TokenHashPrefix, StringComparison.Ordinal)
+        ? token
+        : TokenHashPrefix + Convert.ToHexString(System.Security.Cryptography.SHA256.HashData(System.Text.Encoding.UTF8.GetBytes(token)));
+
     /// <summary>Folds a user name or address the way the unique indexes do.</summary>
     internal static string Fold(string value) => value.Trim().ToLowerInvariant();
 
@@ -63,12 +71,12 @@ public sealed partial class AuthDbDocument : IAuthDatabase
             return null;
         }
 
-        foreach (var doc in _accounts.Find(Query.EQ("$.Token", token)))
+        var stored = StoredToken(token);
+        foreach (var doc in _accounts.Find(Query.EQ("$.Token", stored)))
         {
-            // Ordinal check on top of the query: tokens are secrets and compared exactly,
-            // whatever the collation of the file.
+            // Ordinal check on top of the query, whatever the collation of the file.
             var account = AccountDataDocument.FromBson(doc);
-            if (string.Equals(account.Token, token, StringComparison.Ordinal))
+            if (string.Equals(account.Token, stored, StringComparison.Ordinal))
             {
                 return account;
             }

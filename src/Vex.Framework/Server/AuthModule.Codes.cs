@@ -15,7 +15,7 @@ public partial class AuthModule
 
         var code = CreateRandomHex(6);
         var email = account.Email ?? string.Empty;
-        Database.SaveEmailConfirmationCode(email, code);
+        Database.SaveEmailConfirmationCode(email, HashCode(code));
         if (Mailer!.SendMail(email, "E-mail confirmation", string.Format(System.Globalization.CultureInfo.InvariantCulture, ActivationForm, code)))
         {
             message.Respond(ResponseStatus.Success);
@@ -89,7 +89,7 @@ public partial class AuthModule
         }
 
         var code = CreateSecureCode(Math.Max(10, ResetCodeLength));
-        db.SavePasswordResetCode(account, code);
+        db.SavePasswordResetCode(account, HashCode(code));
         var email = account.Email ?? string.Empty;
         if (Mailer!.SendMail(email, "Password Reset Code", string.Format(System.Globalization.CultureInfo.InvariantCulture, PasswordResetCode, code)))
         {

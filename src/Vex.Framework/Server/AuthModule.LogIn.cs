@@ -120,7 +120,21 @@ public partial class AuthModule
         var info = extension.CreateInfoPacket();
         peer.Disconnected += _onUserDisconnected;
         LoggedInUsers[(extension.Username ?? string.Empty).ToLowerInvariant()] = extension;
-        LoggedIn?.Invoke(extension);
+
+        // The peer is logged in at this point; a failing listener (a profile store error) is logged
+        // instead of turning the answer into an error for a peer the server counts as logged in.
+        foreach (var handler in LoggedIn?.GetInvocationList() ?? Array.Empty<Delegate>())
+        {
+            try
+            {
+                ((AuthEventHandler)handler)(extension);
+            }
+            catch (Exception e)
+            {
+                Logger.Error("A log-in listener failed: " + e);
+            }
+        }
+
         message.Respond(info, ResponseStatus.Success);
     }
 

@@ -136,15 +136,18 @@ public partial class AuthModule : ServerModuleBehaviour
         return false;
     }
 
-    /// <summary>Compares two codes without an early exit; null never matches.</summary>
-    protected static bool CodesEqual(string? stored, string? given)
+    /// <summary>The stored form of a mailed code: its SHA-256 in hexadecimal, so the store never holds a usable code.</summary>
+    protected static string HashCode(string code) => Convert.ToHexString(SHA256.HashData(Encoding.UTF8.GetBytes(code)));
+
+    /// <summary>Compares a stored code hash with a given code without an early exit; null never matches.</summary>
+    protected static bool CodesEqual(string? storedHash, string? given)
     {
-        if (stored == null || given == null)
+        if (storedHash == null || given == null)
         {
             return false;
         }
 
-        return CryptographicOperations.FixedTimeEquals(SHA256.HashData(Encoding.UTF8.GetBytes(stored)), SHA256.HashData(Encoding.UTF8.GetBytes(given)));
+        return CryptographicOperations.FixedTimeEquals(Encoding.ASCII.GetBytes(storedHash), Encoding.ASCII.GetBytes(HashCode(given)));
     }
 
     /// <summary>Runs <paramref name="work"/> on a worker and <paramref name="then"/> with its result on the main thread.</summary>

@@ -11,7 +11,7 @@ public interface IAccountData
     /// <summary>The e-mail address, stored lower-case.</summary>
     string? Email { get; set; }
 
-    /// <summary>The log-in token; a secret, never logged.</summary>
+    /// <summary>The log-in token; a secret, never logged. The store keeps only its hash, which is what it reads back.</summary>
     string? Token { get; set; }
 
     bool IsAdmin { get; set; }

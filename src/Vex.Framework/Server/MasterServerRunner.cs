@@ -1,11 +1,12 @@
+using Vex.Engine.Core;
 using Vex.Framework.Messaging;
 
 namespace Vex.Framework.Server;
 
 /// <summary>
 /// Runs a headless master in one process: the host with the authentication, profiles and rooms
-/// modules, the two database files in the working folder, the mailer of the settings, and a
-/// 60 Hz frame loop on the calling thread that drives the sockets, timers and routines.
+/// modules, the two database files in the working folder and the mailer of the settings, run
+/// by the engine's headless frame loop.
 /// </summary>
 public sealed class MasterServerRunner : IDisposable
 {
@@ -55,32 +56,38 @@ public sealed class MasterServerRunner : IDisposable
     /// <exception cref="Exception">The database setup failed; the socket was stopped again.</exception>
     public void Start() => Master.StartServer();
 
-    /// <summary>One frame: sockets, the message timer, the host's routines and the mailer.</summary>
-    public void Frame(double deltaSeconds)
+    /// <summary>
+    /// Runs the engine's headless 60 Hz loop until SIGINT, SIGTERM or a quit request; each frame the
+    /// engine drives the sockets and the message timer, and a hook runs the host's routines and the
+    /// mailer. Call on the thread that made <paramref name="engine"/>.
+    /// </summary>
+    public void Run(EngineHost engine)
     {
-        HcUpdateRunner.Instance.Update();
-        HTimer.Instance.Update(deltaSeconds, deltaSeconds);
-        Master.Update();
-        _mailer?.Update();
+        ArgumentNullException.ThrowIfNull(engine);
+        using var hook = engine.AddStageHook(FrameStage.Update, Frame);
+        new HeadlessDriver().Run(engine);
     }
 
-    /// <summary>Runs frames at 60 Hz until cancelled; then stops the master.</summary>
-    public async Task RunAsync(CancellationToken cancel)
+    /// <summary>The host's part of a frame: its routines and the mailer's collected errors. Main thread.</summary>
+    public void Frame()
     {
-        using var ticker = new PeriodicTimer(TimeSpan.FromSeconds(1.0 / 60));
-        var clock = System.Diagnostics.Stopwatch.StartNew();
-        var last = clock.Elapsed;
+        // A failure in one part of a frame is logged and the loop goes on: nothing a client sends may stop the master.
+        Guard(Master.Update);
+        if (_mailer != null)
+        {
+            Guard(_mailer.Update);
+        }
+    }
+
+    private static void Guard(Action step)
+    {
         try
         {
-            while (await ticker.WaitForNextTickAsync(cancel).ConfigureAwait(false))
-            {
-                var now = clock.Elapsed;
-                Frame((now - last).TotalSeconds);
-                last = now;
-            }
+            step();
         }
-        catch (OperationCanceledException)
+        catch (Exception e)
         {
+            Logs.Error("Error in the master's frame: " + e);
         }
     }
 

@@ -64,6 +64,12 @@ public sealed class MasterSettings
     {
         environment ??= Environment.GetEnvironmentVariables();
         var named = Get(environment, SettingsFileVariable);
+        if (!string.IsNullOrEmpty(named) && !File.Exists(named))
+        {
+            // A named file that is missing is a typo, not a wish for the defaults.
+            throw new FormatException("The settings file named by " + SettingsFileVariable + " does not exist: " + named);
+        }
+
         var path = string.IsNullOrEmpty(named) ? Path.Combine(folder, FileName) : named;
         var settings = File.Exists(path) ? ReadFile(path) : new MasterSettings();
         settings.ApplyEnvironment(environment);

@@ -99,11 +99,13 @@ public class ProfilesModule : ServerModuleBehaviour
         else
         {
             profile = CreateProfile(username, peer);
-            ProfilesList[username] = profile;
             if (user.AccountData is not { IsGuest: true })
             {
+                // Restored before it is listed: a profile whose restore failed is not served half-loaded.
                 (Database ?? throw new InvalidOperationException("Profiles database implementation was not found")).RestoreProfile(profile);
             }
+
+            ProfilesList[username] = profile;
         }
 
         peer.AddExtension(new ProfileExtension(profile, peer));

@@ -100,8 +100,10 @@ public class RegisteredRoom
         });
     }
 
-    /// <summary>Uses up the token; true with the player when it was unconfirmed and the player is still connected.</summary>
-    /// <exception cref="InvalidOperationException">The player has an access in use in this room already.</exception>
+    /// <summary>
+    /// Uses up the token; true with the player when it was unconfirmed and the player is still
+    /// connected. A player with an access in use already gets the new one in its place.
+    /// </summary>
     public virtual bool ValidateAccess(string token, out IPeer? peer)
     {
         peer = null;
@@ -115,11 +117,8 @@ public class RegisteredRoom
             return false;
         }
 
-        if (!_accessesInUse.TryAdd(data.Peer.Id, data.Access))
-        {
-            throw new InvalidOperationException("The player already has an access in use in room " + RoomId);
-        }
-
+        // A player who comes back (a reconnect during the game) replaces the access in use.
+        _accessesInUse[data.Peer.Id] = data.Access;
         peer = data.Peer;
         PlayerJoined?.Invoke(data.Peer);
         return true;

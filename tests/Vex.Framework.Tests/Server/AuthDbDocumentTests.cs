@@ -102,6 +102,15 @@ public sealed class AuthDbDocumentTests : IDisposable
         Assert.Equal("Bob", _store.GetAccountByToken("AbC123")!.Username);
         Assert.Null(_store.GetAccountByToken("abc123"));
         Assert.Null(_store.GetAccountByToken(string.Empty));
+
+        // Only the token's hash is in the file, and updating an account read back keeps it working.
+        var doc = _db.GetCollection(AuthDbDocument.AccountsCollection).FindById("Bob");
+        Assert.StartsWith("sha256:", doc["Token"].AsString, StringComparison.Ordinal);
+        Assert.DoesNotContain("AbC123", doc.ToString(), StringComparison.Ordinal);
+        var read = _store.GetAccountByToken("AbC123")!;
+        read.IsAdmin = true;
+        _store.UpdateAccount(read);
+        Assert.True(_store.GetAccountByToken("AbC123")!.IsAdmin);
     }
 
     [Fact]

@@ -237,6 +237,7 @@ public sealed class AuthModuleTests : IDisposable
         Assert.Equal(ResponseStatus.Success, _m.Request(client, VynOpCodes.PasswordResetCodeRequest, "ALICE@x.org").Status);
         var code = _m.LastMailedCode("alice@x.org");
         Assert.True(code.Length >= 10);
+        Assert.NotEqual(code, _m.Store.GetPasswordResetData("alice@x.org")!.Code);
 
         Assert.Equal("Invalid code provided", ChangePassword(client, "alice@x.org", code + "x", "new").AsString());
         Assert.Equal(ResponseStatus.Success, ChangePassword(client, "alice@x.org", code, "new").Status);

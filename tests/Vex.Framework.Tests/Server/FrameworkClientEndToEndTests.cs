@@ -150,6 +150,23 @@ public sealed class FrameworkClientEndToEndTests : IDisposable
     }
 
     [Fact]
+    public void AGameServerNeedsItsKeyBeforeItMayRegisterRooms()
+    {
+        _m.Rooms.RegisterRoomPermissionLevel = 1;
+        _m.Host.Permissions.Add(new ServerBehaviour.PermissionEntry { Key = "gs", PermissionLevel = 1 });
+        var socket = S.ConnectFrameworkClient();
+        var rooms = new VynRoomsServer(socket, S.Timer);
+        var (_, refused) = S.Await<(RoomController?, string?)>(done => rooms.RegisterRoom(new RoomOptions(), (c, e) => done((c, e))));
+        Assert.Equal("Insufficient permissions", refused);
+
+        var security = new VynSecurity { RsaKeySize = 1024 };
+        S.Await<(int?, string?)>(done => security.RequestPermissionLevel("gs", (l, e) => done((l, e)), socket));
+        var (controller, error) = S.Await<(RoomController?, string?)>(done => rooms.RegisterRoom(new RoomOptions(), (c, e) => done((c, e))));
+        Assert.Null(error);
+        Assert.NotNull(controller);
+    }
+
+    [Fact]
     public void AResentRequestIsConfirmedAndExecutedOnce()
     {
         var executed = 0;
@@ -167,6 +184,41 @@ public sealed class FrameworkClientEndToEndTests : IDisposable
         S.Pump();
         Assert.Equal(1, executed);
         Assert.False(socket.DoesContainMessageInQueueWithOpCode(600));
+    }
+
+    [Fact]
+    public void RequestsQueuedWhileTheMasterRestartsRunOnceWithOneCallbackEach()
+    {
+        var executed = new List<string>();
+        _m.Host.SetHandler(601, m =>
+        {
+            executed.Add(m.AsString());
+            m.Respond(ResponseStatus.Success);
+        });
+        var socket = S.ConnectFrameworkClient();
+        var port = S.Port;
+        var callbacks = new List<(string, ResponseStatus)>();
+        socket.SendMessage(601, "before", (status, _) => callbacks.Add(("before", status)));
+        S.PumpUntil(() => callbacks.Count == 1);
+
+        _m.Host.StopServer();
+        S.PumpUntil(() => !socket.IsConnected, "client saw the drop");
+        socket.SendMessage(601, "offline-1", (status, _) => callbacks.Add(("offline-1", status)));
+        socket.SendMessage(601, "offline-2", (status, _) => callbacks.Add(("offline-2", status)));
+        S.Pump();
+
+        _m.Host.StartServer(port);
+        socket.Connect("127.0.0.1", port);
+        S.PumpUntil(() => socket.IsConnected, "reconnected");
+
+        // The session flushes the offline queue once it is back (after its token log-in).
+        socket.SendQueueMessages();
+        S.PumpUntil(() => callbacks.Count == 3, "queued requests answered");
+        S.Tick(10);
+        S.Pump();
+
+        Assert.Equal(new[] { "before", "offline-1", "offline-2" }, executed);
+        Assert.Equal(new[] { ("before", ResponseStatus.Success), ("offline-1", ResponseStatus.Success), ("offline-2", ResponseStatus.Success) }, callbacks);
     }
 
     [Fact]

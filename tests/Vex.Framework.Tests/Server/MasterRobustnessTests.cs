@@ -67,7 +67,7 @@ public sealed class MasterRobustnessTests : IDisposable
     }
 
     [Fact]
-    public void TenThousandRequestsInABurstAreAllAnswered()
+    public async Task TenThousandRequestsInABurstAreAllAnswered()
     {
         const int count = 10_000;
         var client = _m.Connect();
@@ -83,7 +83,7 @@ public sealed class MasterRobustnessTests : IDisposable
             client.Collect();
             return client.Received.Count >= count;
         }, "10000 answers");
-        sending.GetAwaiter().GetResult();
+        await sending;
         Assert.Equal(Enumerable.Range(1, count), client.Received.Select(m => m.AckRequestId!.Value).OrderBy(i => i));
         Assert.All(client.Received, m => Assert.Equal(ResponseStatus.Success, m.Status));
     }

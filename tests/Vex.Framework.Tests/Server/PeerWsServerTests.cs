@@ -192,4 +192,46 @@ public sealed class PeerWsServerTests : IDisposable
             }
         }
     }
+
+    [Fact]
+    public void DisconnectHandlersAddedAfterAConnectionDoNotHearOfIt()
+    {
+        var client = _fixture.Connect();
+        var late = new List<IPeer>();
+        _fixture.Socket.Disconnected += late.Add;
+        client.Dispose();
+        _fixture.PumpUntil(() => _fixture.Host.ConnectedPeers.Count == 0);
+        Assert.Empty(late);
+        _fixture.Socket.Disconnected -= late.Add;
+    }
+
+    [Fact]
+    public async Task RepeatsAreRecognisedAfterManyRequestsAndTheIdMemoryStaysSmall()
+    {
+        const int count = 20_000;
+        var client = _fixture.Connect();
+        var sending = Task.Run(() =>
+        {
+            for (var id = 100; id < 100 + count; id++)
+            {
+                client.Send(WithKeepAlive(100, id));
+            }
+
+            // Late repeats of the first, a middle and the last id, and one below the first.
+            client.Send(WithKeepAlive(100, 100));
+            client.Send(WithKeepAlive(100, 10_000));
+            client.Send(WithKeepAlive(100, 100 + count - 1));
+            client.Send(WithKeepAlive(100, 5));
+        });
+        _fixture.PumpUntil(() => _handled.Count >= count + 1, "all requests handled");
+        await sending;
+        _fixture.PumpUntil(() =>
+        {
+            client.Collect();
+            return client.Received.Count(m => m.OpCode == 30046) == count + 4;
+        }, "all confirmations");
+        Assert.Equal(count + 1, _handled.Count);
+        var peer = (PeerWsServer)_fixture.Host.ConnectedPeers.Values.Single();
+        Assert.True(peer.ScatteredIdCount <= 1);
+    }
 }

@@ -175,6 +175,17 @@ public sealed class ProfilesModuleTests : IDisposable
         Assert.Equal(0, copy.GetProperty<ObservableInt>(1)!.Value);
     }
 
+    [Fact]
+    public void AFailingRestoreStillLogsTheUserIn()
+    {
+        _store.FailRestores = true;
+        var client = LogIn("Uma");
+        Assert.True(_m.Auth.IsUserLoggedIn("uma"));
+        Assert.Equal(ResponseStatus.Success, S.Request(client, VynOpCodes.GetLoggedInCount).Status);
+        Assert.False(_m.Profiles.ProfilesList.ContainsKey("Uma"));
+        Assert.Equal("Profile not found", S.Request(client, VynOpCodes.ClientProfileRequest, MessageHelper.Create(0, 1).Data).AsString());
+    }
+
     private sealed class CountingStore : IProfilesDatabase
     {
         private readonly Dictionary<string, byte[]> _data = new(StringComparer.Ordinal);
@@ -185,6 +196,8 @@ public sealed class ProfilesModuleTests : IDisposable
 
         public bool FailUpdates { get; set; }
 
+        public bool FailRestores { get; set; }
+
         public int StoredValue(string name)
         {
             var profile = new ObservableServerProfile(name) { new ObservableInt(1, 0) };
@@ -194,6 +207,11 @@ public sealed class ProfilesModuleTests : IDisposable
 
         public void RestoreProfile(ObservableServerProfile profile)
         {
+            if (FailRestores)
+            {
+                throw new IOException("disk");
+            }
+
             Restores++;
             if (_data.TryGetValue(profile.Username, out var bytes))
             {

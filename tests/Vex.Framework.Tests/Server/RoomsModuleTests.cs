@@ -225,20 +225,24 @@ public sealed class RoomsModuleTests : IDisposable
     }
 
     [Fact]
-    public void ConfirmingTwiceForOnePlayerIsAHandlerFailureAndLeavingFreesThePlace()
+    public void ASecondConfirmationForOnePlayerReplacesTheFirstAndLeavingFreesThePlace()
     {
         var room = Register(new RoomOptions { MaxPlayers = 1 });
         var player = _m.Connect();
+        var joined = 0;
+        _m.Rooms.GetRoom(room)!.PlayerJoined += _ => joined++;
         Access(player, room, "t1");
         Assert.Equal(ResponseStatus.Success, Validate(_gameServer, room, "t1").Status);
         var playerId = _m.Host.ConnectedPeers.Keys.Max();
 
         _m.Rooms.GetRoom(room)!.Options.MaxPlayers = 0;
         Access(player, room, "t2");
-        var failed = Validate(_gameServer, room, "t2");
-        Assert.Equal((ResponseStatus.Error, "Internal Server Error"), (failed.Status, failed.AsString()));
+        var second = Validate(_gameServer, room, "t2");
+        Assert.Equal(ResponseStatus.Success, second.Status);
+        Assert.Equal(playerId, second.Deserialize(new UsernameAndPeerIdPacket()).PeerId);
+        Assert.Equal(1, _m.Rooms.GetRoom(room)!.OnlineCount);
+        Assert.Equal(2, joined);
 
-        _m.Rooms.GetRoom(room)!.Options.MaxPlayers = 1;
         Assert.Equal(ResponseStatus.Success, S.Request(_gameServer, MessageHelper.Create(VynOpCodes.PlayerLeftRoom, new PlayerLeftRoomPacket { RoomId = room, PeerId = playerId })).Status);
         Assert.Equal(0, _m.Rooms.GetRoom(room)!.OnlineCount);
     }

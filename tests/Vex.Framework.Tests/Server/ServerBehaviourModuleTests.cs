@@ -5,25 +5,6 @@ namespace Vex.Framework.Tests.Server;
 
 public sealed class ServerBehaviourModuleTests
 {
-    private sealed class NullSocket : IServerSocket
-    {
-        public event PeerActionHandler? Connected { add { } remove { } }
-
-        public event PeerActionHandler? OnConnected { add { } remove { } }
-
-        public event PeerActionHandler? Disconnected { add { } remove { } }
-
-        public event PeerActionHandler? OnDisconnected { add { } remove { } }
-
-        public int Listens { get; private set; }
-
-        public void Listen(int port) => Listens++;
-
-        public void Stop()
-        {
-        }
-    }
-
     private abstract class Recording : ServerModuleBehaviour
     {
         public List<string>? Log { get; set; }
@@ -76,7 +57,7 @@ public sealed class ServerBehaviourModuleTests
     private static (ServerBehaviour Host, List<string> Log) Host(params Recording[] modules)
     {
         var log = new List<string>();
-        var host = new ServerBehaviour(() => new NullSocket());
+        var host = new ServerBehaviour(() => new NullServerSocket());
         foreach (var module in modules)
         {
             module.Log = log;
@@ -136,7 +117,7 @@ public sealed class ServerBehaviourModuleTests
     public void StartServerCollectsActiveAttachedModulesAndCanRestart()
     {
         var log = new List<string>();
-        var socket = new NullSocket();
+        var socket = new NullServerSocket();
         var host = new ServerBehaviour(() => socket);
         var started = 0;
         host.Started += () => started++;
@@ -155,7 +136,7 @@ public sealed class ServerBehaviourModuleTests
     [Fact]
     public void AFailingStartSubscriberStopsTheHost()
     {
-        var host = new ServerBehaviour(() => new NullSocket());
+        var host = new ServerBehaviour(() => new NullServerSocket());
         var log = new List<string>();
         host.AttachedModules.Add(new A { Log = log });
         host.Started += () => throw new IOException("disk");
@@ -167,7 +148,7 @@ public sealed class ServerBehaviourModuleTests
     [Fact]
     public void ALaterHandlerForAnOpCodeReplacesTheEarlierOne()
     {
-        var host = new ServerBehaviour(() => new NullSocket());
+        var host = new ServerBehaviour(() => new NullServerSocket());
         IncommingMessageHandler first = _ => { };
         IncommingMessageHandler second = _ => { };
         host.SetHandler(5, first);

@@ -169,4 +169,80 @@ public sealed class ServerSocketWsTransportTests : IDisposable
         await sending;
         Assert.Equal(Enumerable.Range(0, count).Select(i => (short)i), _received.Select(f => (short)((f[1] << 8) | f[2])));
     }
+
+    [Fact]
+    public async Task QueuedReceiveBytesAreBoundedToo()
+    {
+        _server.Stop();
+        _server.MaxQueuedReceiveBytesPerConnection = 300 * 1024;
+        _server.Listen(0);
+        using var client = await ConnectAsync();
+        const int count = 12;
+        var body = 100 * 1024;
+        var sending = Task.Run(async () =>
+        {
+            for (var i = 0; i < count; i++)
+            {
+                await client.SendAsync(Frame((short)i, body, body), WebSocketMessageType.Binary, true, CancellationToken.None);
+            }
+        });
+        PumpUntil(() => _services.Count == 1);
+        var deadline = DateTime.UtcNow.AddSeconds(5);
+        while (_services[0].QueuedFrameCount < 3 && DateTime.UtcNow < deadline)
+        {
+            Thread.Sleep(5);
+        }
+
+        Thread.Sleep(100);
+        Assert.True(_services[0].QueuedFrameCount <= 3, _services[0].QueuedFrameCount + " frames queued");
+        PumpUntil(() => _received.Count == count);
+        await sending;
+    }
+
+    [Fact]
+    public void ASocketListeningTwiceIsUpdatedOncePerFrameAndLeavesTheRunnerOnStop()
+    {
+        var runner = new HcUpdateRunner();
+        var socket = new ServerSocketWs(new HTimer(), runner);
+        socket.Listen(0);
+        socket.Listen(0);
+        runner.Update();
+        Assert.Equal(1, runner.Count);
+        socket.Stop();
+        runner.Update();
+        Assert.Equal(0, runner.Count);
+    }
+
+    [Fact]
+    public void AFailingActionLeavesTheLaterOnesForTheNextFrame()
+    {
+        var ran = new List<int>();
+        _server.ExecuteOnUpdate(() => ran.Add(1));
+        _server.ExecuteOnUpdate(() => throw new InvalidOperationException("boom"));
+        _server.ExecuteOnUpdate(() => ran.Add(3));
+        Assert.Throws<InvalidOperationException>(() => _server.Update());
+        Assert.Equal(new[] { 1 }, ran);
+        _server.Update();
+        Assert.Equal(new[] { 1, 3 }, ran);
+    }
+
+    [Fact]
+    public async Task FramesStillQueuedWhenTheConnectionClosesAreNotDelivered()
+    {
+        var client = await ConnectAsync();
+        PumpUntil(() => _services.Count == 1);
+        var service = _services[0];
+        await client.SendAsync(Frame(1, 0, 0), WebSocketMessageType.Binary, true, CancellationToken.None);
+        await client.CloseAsync(WebSocketCloseStatus.NormalClosure, "bye", CancellationToken.None);
+        var deadline = DateTime.UtcNow.AddSeconds(10);
+        while (_server.ConnectionCount > 0 && DateTime.UtcNow < deadline)
+        {
+            Thread.Sleep(5);
+        }
+
+        var closed = false;
+        service.OnCloseEvent += _ => closed = true;
+        PumpUntil(() => closed);
+        Assert.Empty(_received);
+    }
 }

@@ -59,7 +59,9 @@ public sealed class MasterProcessTests : IDisposable
             info.ArgumentList.Add(arg);
         }
 
-        info.Environment["VEX_MASTER_SETTINGS"] = Path.Combine(_folder, "none.json");
+        var settings = Path.Combine(_folder, "settings.json");
+        File.WriteAllText(settings, "{}");
+        info.Environment["VEX_MASTER_SETTINGS"] = settings;
         var process = Process.Start(info)!;
         _processes.Add(process);
 
@@ -135,14 +137,14 @@ public sealed class MasterProcessTests : IDisposable
     }
 
     [Fact]
-    public void AFailedDatabaseSetupEndsTheProcessWithAnError()
+    public async Task AFailedDatabaseSetupEndsTheProcessWithAnError()
     {
         File.WriteAllBytes(Path.Combine(_folder, "auth.db"), Enumerable.Range(0, 20000).Select(i => (byte)(i * 31)).ToArray());
         var process = StartMaster(FreePort());
         var errors = process.StandardError.ReadToEndAsync();
         Assert.True(process.WaitForExit(30000));
         Assert.Equal(1, process.ExitCode);
-        Assert.Contains("Master server failed to start", errors.GetAwaiter().GetResult(), StringComparison.Ordinal);
+        Assert.Contains("Master server failed to start", await errors, StringComparison.Ordinal);
     }
 
     [Fact]

@@ -1,0 +1,29 @@
+namespace Vex.Game.Popups;
+
+/// <summary>What the popups need of the main menu controller. The default reports no menu and does nothing.</summary>
+public interface IPopupMenu
+{
+    /// <summary>True when the menu controller exists in the current scene.</summary>
+    bool Exists { get; }
+
+    /// <summary>Makes the top resource bar interactable or not.</summary>
+    void SetTopPanelInteractible(bool isInteractible);
+
+    /// <summary>
+    /// The menu's own answer to the back key while no popup is open (another player's character
+    /// shown, free cards scrolled away, a card being dragged); true when it used the key.
+    /// </summary>
+    bool HandleBackKey();
+
+    /// <summary>Ends the cards page's perk drag.</summary>
+    void CancelPerkDrag(bool withAnimation);
+
+    /// <summary>Fades the menu music out and stops it.</summary>
+    void StopBackgroundMusic();
+
+    /// <summary>Shows or hides the menu's own loading overlay, with its fade when asked.</summary>
+    void SetPanelLoadingVisibility(bool isVisible, bool animate);
+
+    /// <summary>Shows or hides the loading screen through the menu.</summary>
+    void SetLoadingScreenVisibility(bool isVisible, bool animate);
+}

@@ -1,0 +1,20 @@
+using Vex.Framework.Messaging;
+using Vex.Game.Model;
+
+namespace Vex.Game.Popups;
+
+/// <summary>
+/// The game requests the popups send. Each answers once, on the main thread; the default answers
+/// <see cref="ResponseStatus.NotConnected"/> at once.
+/// </summary>
+public interface IPopupRequests
+{
+    /// <summary>Leaves matchmaking (empty body).</summary>
+    void SendCancelPvpMatchRequest(Action<ResponseStatus> callback);
+
+    /// <summary>Asks for the battle reward to be doubled after a watched video (empty body).</summary>
+    void SendPvpRewardIncreaseRequest(Action<ResponseStatus> callback);
+
+    /// <summary>Asks for the whole character; the callback receives it on success, else none.</summary>
+    void SendClientMasterPCharSyncRequest(Action<ResponseStatus, PlayerCharacter?> callback);
+}

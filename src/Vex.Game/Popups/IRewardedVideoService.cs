@@ -1,0 +1,11 @@
+namespace Vex.Game.Popups;
+
+/// <summary>The advertising service's rewarded video as the popups use it. The default never has a video.</summary>
+public interface IRewardedVideoService
+{
+    /// <summary>True when a rewarded video is loaded and can be shown.</summary>
+    bool IsRewardedVideoAvailable();
+
+    /// <summary>Shows a rewarded video; the placement text tells the service what it pays for.</summary>
+    void ShowRewardedVideo(string placement);
+}

@@ -1,0 +1,102 @@
+using Vex.Engine.Core;
+using Vex.Framework.Messaging;
+using Vex.Game.Model;
+
+namespace Vex.Game.Popups;
+
+/// <summary>
+/// Where the popups reach the parts of the client that later come with the session, the menu,
+/// the requests and the advertising service. Each starts as a do-nothing stand-in; the owner of
+/// the real part installs it. Main thread.
+/// </summary>
+public static class PopupServices
+{
+    /// <summary>The session controller.</summary>
+    public static IPopupSession Session { get; set; } = new NoSession();
+
+    /// <summary>The menu controller of the current scene.</summary>
+    public static IPopupMenu Menu { get; set; } = new NoMenu();
+
+    /// <summary>The request API.</summary>
+    public static IPopupRequests Requests { get; set; } = new NoRequests();
+
+    /// <summary>The rewarded video of the advertising service.</summary>
+    public static IRewardedVideoService RewardedVideo { get; set; } = new NoVideo();
+
+    /// <summary>The log keeper; none until the session has one.</summary>
+    public static ILogSaver? LogSaver { get; set; }
+
+    /// <summary>Quits the program; by default through the engine's quit notice.</summary>
+    public static Action QuitApplication { get; set; } = DefaultQuit;
+
+    /// <summary>Puts every stand-in back (tests).</summary>
+    public static void Reset()
+    {
+        Session = new NoSession();
+        Menu = new NoMenu();
+        Requests = new NoRequests();
+        RewardedVideo = new NoVideo();
+        LogSaver = null;
+        QuitApplication = DefaultQuit;
+    }
+
+    private static void DefaultQuit() => EngineHost.Current.Lifecycle.Quit();
+
+    private sealed class NoSession : IPopupSession
+    {
+        public event Action<string>? BeforeSceneChanging
+        {
+            add { }
+            remove { }
+        }
+
+        public bool IsInitialized => false;
+
+        public bool CurrentSceneIsMainMenu => false;
+    }
+
+    private sealed class NoMenu : IPopupMenu
+    {
+        public bool Exists => false;
+
+        public void SetTopPanelInteractible(bool isInteractible)
+        {
+        }
+
+        public bool HandleBackKey() => false;
+
+        public void CancelPerkDrag(bool withAnimation)
+        {
+        }
+
+        public void StopBackgroundMusic()
+        {
+        }
+
+        public void SetPanelLoadingVisibility(bool isVisible, bool animate)
+        {
+        }
+
+        public void SetLoadingScreenVisibility(bool isVisible, bool animate)
+        {
+        }
+    }
+
+    private sealed class NoRequests : IPopupRequests
+    {
+        public void SendCancelPvpMatchRequest(Action<ResponseStatus> callback) => callback(ResponseStatus.NotConnected);
+
+        public void SendPvpRewardIncreaseRequest(Action<ResponseStatus> callback) => callback(ResponseStatus.NotConnected);
+
+        public void SendClientMasterPCharSyncRequest(Action<ResponseStatus, PlayerCharacter?> callback) => callback(ResponseStatus.NotConnected, null);
+    }
+
+    private sealed class NoVideo : IRewardedVideoService
+    {
+        public bool IsRewardedVideoAvailable() => false;
+
+        public void ShowRewardedVideo(string placement)
+        {
+        }
+    }
+}

@@ -1,0 +1,62 @@
+using Vex.Engine.UI;
+using Vex.Game.Menu;
+using Vex.Game.Ui;
+
+namespace Vex.Game.Popups;
+
+public partial class PopupSpawnerLogic
+{
+    /// <summary>
+    /// Makes a scene's popup manager over a parent (the screen's canvas): the two dark layers,
+    /// the loading screen (hidden) and the toast. The scene then adds its popups as children of
+    /// <see cref="RectTransform"/> and sets their fields before the first frame, for example
+    /// <c>spawner.PopupMessageBox = PopupMessageBox.Create(spawner.RectTransform)</c>.
+    /// </summary>
+    public static PopupSpawnerLogic Create(RectTransform parent, string name = "PopupSpawner")
+    {
+        var root = UiKit.Fill(parent, name);
+        var darkLayer = UiKit.Layer(root, "PanelDarkLayer", UiStyle.Colors.DarkLayer);
+        var fullDarkLayer = UiKit.Layer(root, "PanelFullDarkLayer", UiStyle.Colors.FullDarkLayer);
+        var preload = PanelPreload.Create(root);
+        preload.SetVisibility(false);
+        var toast = PopupHint.CreateToast(root, "ObjectPopupError");
+        return UiKit.Attach<PopupSpawnerLogic>(root, s =>
+        {
+            s.PanelDarkLayer = darkLayer;
+            s.PanelFullDarkLayer = fullDarkLayer;
+            s.PanelPreload = preload;
+            s.ObjectPopupError = toast;
+        });
+    }
+
+    /// <summary>The main menu's manager with the popups built so far: message box, battle search, result and reward notice.</summary>
+    public static PopupSpawnerLogic CreateForMainMenu(RectTransform parent)
+    {
+        var spawner = Create(parent);
+        spawner.PopupMessageBox = PopupMessageBox.Create(spawner.RectTransform);
+        spawner.PopupPvpEnemyFind = PopupPvpEnemyFind.Create(spawner.RectTransform);
+        spawner.PopupPvpResult = PopupPvpResult.Create(spawner.RectTransform);
+        spawner.PopupPvpAdReward = PopupPvpAdReward.Create(spawner.RectTransform);
+        spawner.ObjectPopupError!.Owner.SetAsLastSibling();
+        return spawner;
+    }
+
+    /// <summary>The battle screen's manager: message box, result, reward notice and the two turn notices.</summary>
+    public static PopupSpawnerLogic CreateForBattle(RectTransform parent, string yourTurnKey, string enemysTurnKey)
+    {
+        var spawner = Create(parent);
+        spawner.PopupMessageBox = PopupMessageBox.Create(spawner.RectTransform);
+        spawner.PopupPvpResult = PopupPvpResult.Create(spawner.RectTransform);
+        spawner.PopupPvpAdReward = PopupPvpAdReward.Create(spawner.RectTransform);
+        spawner.AddTurnNotices(yourTurnKey, enemysTurnKey);
+        spawner.ObjectPopupError!.Owner.SetAsLastSibling();
+        return spawner;
+    }
+
+    /// <summary>Adds the battle's two turn notices with their (translated on show) texts.</summary>
+    public void AddTurnNotices(string yourTurnKey, string enemysTurnKey)
+    {
+        PopupPvpNotifyYourTurn = PopupHint.CreateTurnNotice(RectTransform, "PopupPvpNotifyYourTurn", yourTurnKey, UiStyle.Colors.Green);
+        PopupPvpNotifyEnemysTurn = PopupHint.CreateTurnNotice(RectTransform, "PopupPvpNotifyEnemysTurn", enemysTurnKey, UiStyle.Colors.Red);
+    }
+}

@@ -1,0 +1,350 @@
+using Vex.Engine.Core;
+using Vex.Engine.UI;
+using Vex.Framework.Messaging;
+using Vex.Game.Menu;
+using Vex.Game.Ui;
+
+namespace Vex.Game.Popups;
+
+/// <summary>
+/// The popup manager of one scene. It holds one pre-built instance of every popup the scene
+/// offers, keeps the open popups in stacking order (bottom first), shows one of two dark layers
+/// under the top popup, hides the popup below when the new one covers it, answers the back key,
+/// owns the toast and the battle turn notices, spreads rewarded-video notices to the open popups
+/// that use video and raises <see cref="AllPopupsClosed"/> when the last popup closes. Popups are
+/// never created or destroyed to be opened or closed: only their opacity and sibling order
+/// change. Main thread.
+/// </summary>
+public partial class PopupSpawnerLogic : Singleton<PopupSpawnerLogic>
+{
+    /// <summary>Debug line of <see cref="ShowPopup"/> without a popup.</summary>
+    public const string LogStrShowPopupNull = "ShowPopup: Pop is null";
+
+    /// <summary>The manager's named logger.</summary>
+    public readonly HcLogger Logger = LogManager.GetLogger(nameof(PopupSpawnerLogic));
+
+    /// <summary>Opacity group of the normal dark layer.</summary>
+    public OpacityGroup? PanelDarkLayer;
+
+    /// <summary>Opacity group of the full dark layer.</summary>
+    public OpacityGroup? PanelFullDarkLayer;
+
+    /// <summary>The scene's loading screen; callers reach it here and do nothing when it is absent.</summary>
+    public PanelPreload? PanelPreload;
+
+    public PopupMessageBox? PopupMessageBox;
+    public PopupPvpResult? PopupPvpResult;
+    public PopupPvpAdReward? PopupPvpAdReward;
+    public PopupPvpEnemyFind? PopupPvpEnemyFind;
+
+    // Popups whose own classes come with later screens; the manager already stacks and closes them.
+    public PopupBase? PopupItemInformation;
+    public PopupBase? PopupPerkInformation;
+    public PopupBase? PopupItemUpgrade;
+    public PopupBase? PopupPerkUpgrade;
+    public PopupBase? PopupGameQuit;
+    public PopupBase? PopupNetworkReconnect;
+
+    /// <summary>The toast.</summary>
+    public PopupHint? ObjectPopupError;
+
+    /// <summary>The battle turn notices.</summary>
+    public PopupHint? PopupPvpNotifyEnemysTurn;
+
+    public PopupHint? PopupPvpNotifyYourTurn;
+
+    /// <summary>The rewarded-video relay, when the scene has one.</summary>
+    public IRewardedVideoRelay? PopupAdListenerHandler;
+
+    /// <summary>The log keeper found on the manager's own object when it wakes (else the session's).</summary>
+    public ILogSaver? LogSaverAndSenderComp;
+
+    private List<PopupBase> _openedPopups = new();
+    private bool _relayBound;
+    private bool _closeBindingsDone;
+
+    /// <summary>Raised with the popup just shown. Nothing in the client subscribes it.</summary>
+    public event Action<PopupBase>? PopupOpened;
+
+    /// <summary>Raised when the open list becomes empty.</summary>
+    public event Action? AllPopupsClosed;
+
+    /// <summary>Raised by <see cref="InitializeAllPopups"/>; every popup subscribes it on its first frame.</summary>
+    public static event Action? NeedToInitializeAllPopups;
+
+    /// <summary>The manager of the current scene without creating one: the live instance, or none.</summary>
+    public static PopupSpawnerLogic? Current
+    {
+        get
+        {
+            var host = EngineHost.TryGetCurrent();
+            if (host == null)
+            {
+                return null;
+            }
+
+            foreach (var found in SceneObject.FindObjectsOfType<PopupSpawnerLogic>(includeInactive: true))
+            {
+                if (!found.IsDestroyed)
+                {
+                    return found;
+                }
+            }
+
+            return null;
+        }
+    }
+
+    /// <summary>True while at least one popup is open (the toast and turn notices do not count).</summary>
+    public bool IsAnyPopupOpen => _openedPopups.Count > 0;
+
+    /// <summary>The open popups, bottom first.</summary>
+    public IReadOnlyList<PopupBase> OpenedPopups => _openedPopups;
+
+    /// <summary>The manager's own rectangle; popups, layers and hints are its children.</summary>
+    public RectTransform RectTransform => (RectTransform)Owner.Transform!;
+
+    /// <summary>Every popup field that is set, in registry order.</summary>
+    public IEnumerable<PopupBase> RegisteredPopups()
+    {
+        PopupBase?[] all =
+        [
+            PopupMessageBox, PopupPvpResult, PopupPvpAdReward, PopupPvpEnemyFind, PopupItemInformation, PopupPerkInformation,
+            PopupItemUpgrade, PopupPerkUpgrade, PopupGameQuit, PopupNetworkReconnect,
+        ];
+        foreach (var popup in all)
+        {
+            if (popup != null)
+            {
+                yield return popup;
+            }
+        }
+    }
+
+    /// <summary>
+    /// Shows a popup on top: closes the toast, appends it to the open list, puts its dark layer
+    /// directly behind it, switches layers or hides the popup below by the two flags, shows it,
+    /// switches the video relay on for a popup that uses video and raises <see cref="PopupOpened"/>.
+    /// A popup already open is left as it is.
+    /// </summary>
+    public void ShowPopup(PopupBase? pop)
+    {
+        if (pop == null)
+        {
+            Logger.Debug(LogStrShowPopupNull);
+            return;
+        }
+
+        if (_openedPopups.Contains(pop))
+        {
+            return;
+        }
+
+        CloseDynamicPopupError(false, true, false);
+        _openedPopups.Add(pop);
+        var layer = LayerOf(pop);
+        layer?.Owner.SetAsLastSibling();
+        pop.Owner.SetAsLastSibling();
+        if (_openedPopups.Count == 1)
+        {
+            HideLayer(PanelDarkLayer);
+            HideLayer(PanelFullDarkLayer);
+            ShowLayer(layer);
+        }
+        else
+        {
+            var below = _openedPopups[^2];
+            if (pop.DoesBlockAll != below.DoesBlockAll)
+            {
+                HideLayer(LayerOf(below));
+                ShowLayer(layer);
+            }
+
+            if (pop.DoesLargePopup == below.DoesLargePopup)
+            {
+                below.SetVisibility(false);
+            }
+        }
+
+        pop.SetVisibility(true);
+        if (pop.NeedToInitializeAds && PopupAdListenerHandler != null)
+        {
+            PopupAdListenerHandler.ShouldCheckForEvents = true;
+        }
+
+        OnPopupOpened(pop);
+    }
+
+    /// <summary>
+    /// The answer to every popup's close request: removes and hides it; with the list empty hides
+    /// both layers, raises <see cref="AllPopupsClosed"/> and stops the video relay; otherwise
+    /// switches back to the top popup's layer, shows the top popup again when the closed one
+    /// covered it, and moves it in front.
+    /// </summary>
+    public void HidePopup(PopupBase sender)
+    {
+        ArgumentNullException.ThrowIfNull(sender);
+        _openedPopups.Remove(sender);
+        sender.SetVisibility(false);
+        sender.OnHiddenByManager();
+        if (_openedPopups.Count == 0)
+        {
+            HideLayer(PanelDarkLayer);
+            HideLayer(PanelFullDarkLayer);
+            OnAllPopupsClosed();
+            if (PopupAdListenerHandler != null)
+            {
+                PopupAdListenerHandler.ShouldCheckForEvents = false;
+            }
+
+            return;
+        }
+
+        var top = _openedPopups[^1];
+        if (top.DoesBlockAll != sender.DoesBlockAll)
+        {
+            HideLayer(LayerOf(sender));
+            ShowLayer(LayerOf(top));
+        }
+
+        if (top.DoesLargePopup == sender.DoesLargePopup)
+        {
+            top.SetVisibility(true);
+        }
+
+        if (!top.NeedToInitializeAds && PopupAdListenerHandler != null)
+        {
+            PopupAdListenerHandler.ShouldCheckForEvents = false;
+        }
+
+        top.Owner.SetAsLastSibling();
+    }
+
+    /// <summary>Closes the popup on the given object exactly as its close button does.</summary>
+    public void CloseLastPopup(SceneObject popupObject) => popupObject?.GetComponent<PopupBase>()?.CallOnCloseButtonClicked();
+
+    /// <summary>
+    /// Raises the popups' initialisation (each popup runs its two steps once) and binds the
+    /// rewarded-video relay to the fan-out, once per scene.
+    /// </summary>
+    public void InitializeAllPopups()
+    {
+        OnNeedToInitializeAllPopups();
+        if (PopupAdListenerHandler is { } relay && !_relayBound)
+        {
+            _relayBound = true;
+            relay.InitializeCallbacks();
+            relay.RewardedVideoClosed = RewardedVideoClosed;
+            relay.RewardedVideoFinished = RewardedVideoFinished;
+            relay.RewardedVideoLoaded = RewardedVideoLoaded;
+            relay.RewardedVideoShown = RewardedVideoShown;
+            relay.RewardedVideoFailedToLoad = RewardedVideoFailedToLoad;
+        }
+    }
+
+    /// <summary>The resource the lowest open buy popup's price shows; false when none is open or it shows none.</summary>
+    public bool GetBuyResourceTypeIfOpened(out Vex.Game.Model.ResourceType rType)
+    {
+        foreach (var popup in _openedPopups)
+        {
+            if (popup is IResourcePricedPopup priced)
+            {
+                return priced.TryGetShownResourceType(out rType);
+            }
+        }
+
+        rType = default;
+        return false;
+    }
+
+    /// <summary>Shows a popup without touching the open list.</summary>
+    public void ShowPopupWithoutStacking(PopupBase popup) => popup?.SetVisibility(true);
+
+    /// <summary>Hides a popup without touching the open list.</summary>
+    public void HidePopupWithoutStacking(PopupBase popup) => popup?.SetVisibility(false);
+
+    /// <summary>Hides the full or the normal dark layer.</summary>
+    public void AnimateDarkLayerHiding(bool doesBlockAll) => HideLayer(doesBlockAll ? PanelFullDarkLayer : PanelDarkLayer);
+
+    protected virtual void OnPopupOpened(PopupBase popup) => PopupOpened?.Invoke(popup);
+
+    protected virtual void OnAllPopupsClosed() => AllPopupsClosed?.Invoke();
+
+    protected virtual void OnNeedToInitializeAllPopups() => NeedToInitializeAllPopups?.Invoke();
+
+    protected override void OnCreated()
+    {
+        overrideDisableApplicationIsQuitting = true;
+        _openedPopups = new List<PopupBase>();
+        LogSaverAndSenderComp = GetComponent<ILogSaver>() ?? PopupServices.LogSaver;
+    }
+
+    protected override void OnFirstFrame() => BindCloseHandlers();
+
+    /// <summary>Binds the manager to every set popup's close request (done once, on the first frame).</summary>
+    internal void BindCloseHandlers()
+    {
+        if (_closeBindingsDone)
+        {
+            return;
+        }
+
+        _closeBindingsDone = true;
+        foreach (var popup in RegisteredPopups())
+        {
+            popup.BindSpawner(this);
+            if (ReferenceEquals(popup, PopupPerkUpgrade))
+            {
+                popup.CloseButtonClicked += OnPerkUpgradeClosed;
+            }
+            else if (ReferenceEquals(popup, PopupItemUpgrade))
+            {
+                popup.CloseButtonClicked += OnItemUpgradeClosed;
+            }
+            else
+            {
+                popup.CloseButtonClicked += HidePopup;
+            }
+        }
+    }
+
+    private void OnPerkUpgradeClosed(PopupBase sender)
+    {
+        HidePopup(sender);
+        if (PopupPerkInformation != null)
+        {
+            HidePopup(PopupPerkInformation);
+        }
+    }
+
+    private void OnItemUpgradeClosed(PopupBase sender)
+    {
+        HidePopup(sender);
+        if (PopupItemInformation != null)
+        {
+            HidePopup(PopupItemInformation);
+        }
+    }
+
+    private OpacityGroup? LayerOf(PopupBase popup) => popup.DoesBlockAll ? PanelFullDarkLayer : PanelDarkLayer;
+
+    private static void ShowLayer(OpacityGroup? layer)
+    {
+        if (layer != null)
+        {
+            layer.Alpha = 1f;
+            layer.Interactable = true;
+            layer.BlocksInput = true;
+        }
+    }
+
+    private static void HideLayer(OpacityGroup? layer)
+    {
+        if (layer != null)
+        {
+            layer.Alpha = 0f;
+            layer.Interactable = false;
+            layer.BlocksInput = false;
+        }
+    }
+}

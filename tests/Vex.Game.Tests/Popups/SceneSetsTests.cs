@@ -1,0 +1,35 @@
+using Vex.Engine.UI;
+using Vex.Game.Popups;
+using Vex.Game.Tests.Content;
+using Vex.Game.Tests.Screens;
+
+namespace Vex.Game.Tests.Popups;
+
+[Collection(ContentStaticsCollection.Name)]
+public sealed class SceneSetsTests
+{
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void EachScenesSetBuildsHiddenInitialisesAndOpensItsPopups(bool menu)
+    {
+        using var world = new ScreenWorld(withSpawner: false);
+        world.LocalCharacter();
+        Vex.Game.Tests.Model.TestModel.Config.OverlayItemPropertiesDictionary = FigureAnchors.All();
+        var spawner = menu ? PopupSpawnerLogic.CreateForMainMenu(world.Root) : PopupSpawnerLogic.CreateForBattle(world.Root, "your_turn", "enemy_turn");
+        world.Frame();
+        spawner.InitializeAllPopups();
+
+        var popups = spawner.RegisteredPopups().ToList();
+        Assert.Equal(menu ? 4 : 3, popups.Count);
+        Assert.All(popups, p => Assert.False(p.IsVisible()));
+        Assert.All(popups, p => Assert.True(p.IsInitialized));
+        Assert.Equal(!menu, spawner.PopupPvpNotifyYourTurn != null);
+
+        var result = spawner.ShowPopupPvpResult()!;
+        result.LoadInfo(true, 1, true, true);
+        Assert.True(result.IsVisible());
+        world.Tap((RectTransform)result.ButtonCloseVip!.Owner.Transform!);
+        Assert.False(spawner.IsAnyPopupOpen);
+    }
+}

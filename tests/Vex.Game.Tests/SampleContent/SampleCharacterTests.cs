@@ -1,0 +1,35 @@
+using Vex.Game.Battle;
+using Vex.Game.Model;
+using Vex.Game.Tests.Content;
+
+namespace Vex.Game.Tests.SampleContent;
+
+[Collection(ContentStaticsCollection.Name)]
+public sealed class SampleCharacterTests
+{
+    [Fact]
+    public void The_tutorial_opponent_dresses_arms_and_fights_with_the_sample_catalogue()
+    {
+        using var problems = new ProblemLines();
+        using var sample = new LoadedSample();
+        var bot = PlayerCharacter.GenerateEmptyPlayerCharacter("bot", "enemy");
+        foreach (var id in new[] { 187, 111 })
+        {
+            Assert.NotNull(bot.PlayerInventory.AddItemToInventory(sample.Config.AllItems![id], id, 0, 3, -1, 1, false));
+        }
+
+        Assert.NotNull(bot.PlayerInventory.PlayerWeapon);
+        Assert.NotNull(bot.PlayerInventory.PlayerClothes.GetClothesElement(ClothesElementTypes.Jacket));
+        bot.PlayerInventory.UpdateOwnerPlayerMaxHealth();
+        Assert.True(bot.Health.Max > sample.Config.BaseHealth, "the jacket adds health");
+        Assert.True(bot.PlayerInventory.GetDamageValue() > 0);
+        Assert.True(bot.PlayerInventory.GetTotalItemsQuality() > 0);
+        Assert.NotNull(bot.PlayerInventory.PlayerClothes.GetSleeveSpriteOrNull(out var sleeveKey));
+        Assert.EndsWith(Clothes.SleeveSuffix, sleeveKey, StringComparison.Ordinal);
+
+        var fighter = new PvpPlayer(bot, isLocalPlayer: true);
+        Assert.True(fighter.InBattlePerks!.Count >= 7, "the battle tutorial reads the seventh card");
+        Assert.True(fighter.Health.CurrentValue > 0);
+        Assert.Empty(problems.All);
+    }
+}

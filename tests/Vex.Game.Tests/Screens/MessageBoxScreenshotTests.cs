@@ -1,0 +1,53 @@
+using Vex.Engine.Rendering;
+using Vex.Engine.Rendering.Raylib;
+using Vex.Game.Content;
+using Vex.Game.Model;
+using Vex.Game.Popups;
+using Vex.Game.Tests.Content;
+using Vex.Game.Tests.SampleContent;
+using Vex.Game.Ui;
+using Xunit.Abstractions;
+
+namespace Vex.Game.Tests.Screens;
+
+/// <summary>The message box with a toast over it, in a real window.</summary>
+[Collection(ContentStaticsCollection.Name)]
+public sealed class MessageBoxScreenshotTests(ITestOutputHelper output)
+{
+    [Fact]
+    public void TheMaintenanceNoticeAndAToastDrawCleanly()
+    {
+        if (!RaylibWindow.DisplayAvailable)
+        {
+            return;
+        }
+
+        using var world = new ScreenWorld(1, window: true);
+        foreach (var id in Enum.GetValues<AssetBundleIds>())
+        {
+            ContentState.LoadedAssetBundles[id] = SampleBundles.Open(id);
+        }
+
+        I18n.BundleTextReader = path => AssetBundleLoader.Load<string>(AssetBundleIds.locales, path, true);
+        I18n.LoadFromBundle();
+        world.Ui.ClearColor = UiStyle.Colors.ScreenBackground;
+        var box = PopupMessageBox.Create(world.Spawner.RectTransform);
+        world.Spawner.PopupMessageBox = box;
+        world.Frame(2);
+        world.Spawner.InitializeAllPopups();
+        var now = Constants.GetCurrentDateTime();
+        world.Spawner.ShowPopupMaintenanceAnnounce(now.AddHours(2).AddMinutes(30), now.AddMinutes(45));
+        world.Spawner.ShowDynamicPopupError(I18n.Instance.__(Constants.I18NKeyCharacterSynced), true, 2f, null, true, false);
+        world.Frame(12);
+
+        CapturedFrame? frame = null;
+        world.Window!.Ui.Renderer.RequestCapture(f => frame = f);
+        world.Frame(2);
+        Assert.NotNull(frame);
+        string path = Path.Combine(Path.GetTempPath(), "vex-message-box.png");
+        File.WriteAllBytes(path, frame!.ToPng());
+        output.WriteLine("screenshot: " + path);
+        Assert.True(box.IsVisible());
+        Assert.True(world.Spawner.ObjectPopupError!.IsVisible());
+    }
+}
