@@ -1,7 +1,31 @@
 #!/usr/bin/env bash
-# Builds the game and starts it.
+# Builds the game and the sample bundles, starts the local development server (a loopback
+# stand-in, not the game's production server) and the client in the developer battle scene.
 set -euo pipefail
 cd "$(dirname "$0")"
 export DOTNET_CLI_TELEMETRY_OPTOUT=1 DOTNET_NOLOGO=1
 dotnet build Vex.slnx -c Release -nologo -v quiet
-exec dotnet src/Vex.Game/bin/Release/net10.0/vex.dll "$@"
+if [ -n "${VEX_HOME:-}" ]; then cache="$VEX_HOME/cache"; else cache="${XDG_CACHE_HOME:-$HOME/.cache}/vex"; fi
+bundles="$cache/local-bundles"
+mkdir -p "$bundles"
+dotnet tools/Vex.ContentBuilder/bin/Release/net10.0/Vex.ContentBuilder.dll --sample content --out "$bundles" >/dev/null
+port="${VEX_LOCAL_PORT:-5055}"
+dotnet tools/Vex.LocalServers/bin/Release/net10.0/Vex.LocalServers.dll --bundles "$bundles" --port "$port" --bundle-port "$((port + 1))" &
+server=$!
+client=
+stop() {
+  [ -n "$client" ] && kill "$client" 2>/dev/null || true
+  kill "$server" 2>/dev/null || true
+  wait 2>/dev/null || true
+}
+trap stop EXIT
+trap 'exit 130' INT TERM HUP
+# The client starts once the server listens (or gives up when the server could not start).
+for _ in $(seq 50); do
+  kill -0 "$server" 2>/dev/null || { echo "the local development server did not start" >&2; exit 1; }
+  (exec 3<>"/dev/tcp/127.0.0.1/$port") 2>/dev/null && break
+  sleep 0.2
+done
+dotnet src/Vex.Game/bin/Release/net10.0/vex.dll -vexDevScene -vexDevServer "127.0.0.1:$port" -vexDevLogin "${VEX_PLAYER_NAME:-Player}" "$@" &
+client=$!
+wait "$client"

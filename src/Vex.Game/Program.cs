@@ -14,8 +14,7 @@ public static class Program
             return RunMaster(args, vynArgs);
         }
 
-        Console.WriteLine("Vex " + typeof(Program).Assembly.GetName().Version);
-        return 0;
+        return ClientEntry.Run(args);
     }
 
     /// <summary>

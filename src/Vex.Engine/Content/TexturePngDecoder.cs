@@ -149,27 +149,35 @@ public static partial class TexturePngDecoder
         else
         {
             int offset = 0;
-            ReadOnlySpan<int> startX = [0, 4, 0, 2, 0, 1, 0];
-            ReadOnlySpan<int> startY = [0, 0, 4, 0, 2, 0, 1];
-            ReadOnlySpan<int> stepX = [8, 8, 4, 4, 2, 2, 1];
-            ReadOnlySpan<int> stepY = [8, 8, 8, 4, 4, 2, 2];
             for (int pass = 0; pass < 7; pass++)
             {
-                int pw = (width - startX[pass] + stepX[pass] - 1) / stepX[pass];
-                int ph = (height - startY[pass] + stepY[pass] - 1) / stepY[pass];
+                (int pw, int ph) = PassSize(width, height, pass);
                 if (pw <= 0 || ph <= 0)
                 {
                     continue;
                 }
 
                 Unfilter(raw, offset, pw, ph, bitsPerPixel);
-                Expand(raw, offset, pw, ph, bitsPerPixel, format, pixels, startX[pass], startY[pass], stepX[pass], stepY[pass]);
+                Expand(raw, offset, pw, ph, bitsPerPixel, format, pixels, PassStartX[pass], PassStartY[pass], PassStepX[pass], PassStepY[pass]);
                 offset += ph * (1 + (pw * bitsPerPixel + 7) / 8);
             }
         }
 
         return new Image(width, height, pixels);
     }
+
+    // The seven passes of an interlaced image: where each starts and how far apart its pixels are.
+    private static ReadOnlySpan<int> PassStartX => [0, 4, 0, 2, 0, 1, 0];
+
+    private static ReadOnlySpan<int> PassStartY => [0, 0, 4, 0, 2, 0, 1];
+
+    private static ReadOnlySpan<int> PassStepX => [8, 8, 4, 4, 2, 2, 1];
+
+    private static ReadOnlySpan<int> PassStepY => [8, 8, 8, 4, 4, 2, 2];
+
+    /// <summary>Width and height in pixels of one interlace pass; zero or less when the pass is empty.</summary>
+    private static (int Width, int Height) PassSize(int width, int height, int pass) =>
+        ((width - PassStartX[pass] + PassStepX[pass] - 1) / PassStepX[pass], (height - PassStartY[pass] + PassStepY[pass] - 1) / PassStepY[pass]);
 
     private sealed record Format(
         int Width, int ColorType, int BitDepth, int Channels, byte[]? Palette, byte[]? PaletteAlpha, ushort[]? Key);
@@ -190,14 +198,9 @@ public static partial class TexturePngDecoder
         }
 
         long total = 0;
-        ReadOnlySpan<int> startX = [0, 4, 0, 2, 0, 1, 0];
-        ReadOnlySpan<int> startY = [0, 0, 4, 0, 2, 0, 1];
-        ReadOnlySpan<int> stepX = [8, 8, 4, 4, 2, 2, 1];
-        ReadOnlySpan<int> stepY = [8, 8, 8, 4, 4, 2, 2];
         for (int p = 0; p < 7; p++)
         {
-            long pw = (width - startX[p] + stepX[p] - 1) / stepX[p];
-            long ph = (height - startY[p] + stepY[p] - 1) / stepY[p];
+            (long pw, long ph) = PassSize(width, height, p);
             if (pw > 0 && ph > 0)
             {
                 total += ph * (1 + (pw * bpp + 7) / 8);

@@ -6,7 +6,7 @@ namespace Vex.Framework.Messaging;
 /// runs for a queued message until it is really sent. Each message has one owner: the queue or the peer.
 /// Main thread.
 /// </summary>
-public abstract class BaseClientSocketWithQueue : IMsgDispatcher
+public abstract class BaseClientSocketWithQueue : MsgDispatcherBase, IMsgDispatcher
 {
     /// <summary>Queued messages, oldest first.</summary>
     public List<MessageTuple> OutcomingMessagesQueue { get; } = new();
@@ -14,71 +14,11 @@ public abstract class BaseClientSocketWithQueue : IMsgDispatcher
     /// <summary>The current peer; none before the first connect.</summary>
     public virtual IPeer? Peer { get; protected set; }
 
-    public virtual void SendMessage(short opCode) =>
-        SendOrQueue(MessageHelper.Create(opCode), DeliveryMethod.Reliable);
-
-    public virtual void SendMessage(short opCode, ISerializablePacket packet) =>
-        SendOrQueue(MessageHelper.Create(opCode, packet), DeliveryMethod.Reliable);
-
-    public virtual void SendMessage(short opCode, ISerializablePacket packet, DeliveryMethod method) =>
-        SendOrQueue(MessageHelper.Create(opCode, packet), method);
-
-    public virtual void SendMessage(short opCode, ISerializablePacket packet, ResponseCallback responseCallback) =>
-        SendOrQueue(MessageHelper.Create(opCode, packet), responseCallback, BasePeer.DefaultTimeoutSecs);
-
-    public virtual void SendMessage(short opCode, ISerializablePacket packet, ResponseCallback responseCallback, int timeoutSecs) =>
-        SendOrQueue(MessageHelper.Create(opCode, packet), responseCallback, timeoutSecs);
-
-    public virtual void SendMessage(short opCode, ResponseCallback responseCallback) =>
-        SendOrQueue(MessageHelper.Create(opCode), responseCallback, BasePeer.DefaultTimeoutSecs);
-
-    public virtual void SendMessage(short opCode, byte[] data) =>
-        SendOrQueue(MessageHelper.Create(opCode, data), DeliveryMethod.Reliable);
-
-    public virtual void SendMessage(short opCode, byte[] data, DeliveryMethod method) =>
-        SendOrQueue(MessageHelper.Create(opCode, data), method);
-
-    public virtual void SendMessage(short opCode, byte[] data, ResponseCallback responseCallback) =>
-        SendOrQueue(MessageHelper.Create(opCode, data), responseCallback, BasePeer.DefaultTimeoutSecs);
-
-    public virtual void SendMessage(short opCode, byte[] data, ResponseCallback responseCallback, int timeoutSecs) =>
-        SendOrQueue(MessageHelper.Create(opCode, data), responseCallback, timeoutSecs);
-
-    public virtual void SendMessage(short opCode, string data) =>
-        SendOrQueue(MessageHelper.Create(opCode, data), DeliveryMethod.Reliable);
-
-    public virtual void SendMessage(short opCode, string data, DeliveryMethod method) =>
-        SendOrQueue(MessageHelper.Create(opCode, data), method);
-
-    public virtual void SendMessage(short opCode, string data, ResponseCallback responseCallback) =>
-        SendOrQueue(MessageHelper.Create(opCode, data), responseCallback, BasePeer.DefaultTimeoutSecs);
-
-    public virtual void SendMessage(short opCode, string data, ResponseCallback responseCallback, int timeoutSecs) =>
-        SendOrQueue(MessageHelper.Create(opCode, data), responseCallback, timeoutSecs);
-
-    public virtual void SendMessage(short opCode, int data) =>
-        SendOrQueue(MessageHelper.Create(opCode, data), DeliveryMethod.Reliable);
-
-    public virtual void SendMessage(short opCode, int data, DeliveryMethod method) =>
-        SendOrQueue(MessageHelper.Create(opCode, data), method);
-
-    public virtual void SendMessage(short opCode, int data, ResponseCallback responseCallback) =>
-        SendOrQueue(MessageHelper.Create(opCode, data), responseCallback, BasePeer.DefaultTimeoutSecs);
-
-    public virtual void SendMessage(short opCode, int data, ResponseCallback responseCallback, int timeoutSecs) =>
-        SendOrQueue(MessageHelper.Create(opCode, data), responseCallback, timeoutSecs);
-
-    public virtual void SendMessage(IMessage message) => SendOrQueue(message, DeliveryMethod.Reliable);
+    /// <summary>True when sent now, false when queued.</summary>
+    public override bool SendMessage(IMessage message, DeliveryMethod method) => SendOrQueue(message, method);
 
     /// <summary>True when sent now, false when queued.</summary>
-    public virtual bool SendMessage(IMessage message, DeliveryMethod method) => SendOrQueue(message, method);
-
-    /// <summary>True when sent now, false when queued.</summary>
-    public virtual bool SendMessage(IMessage message, ResponseCallback responseCallback) =>
-        SendOrQueue(message, responseCallback, BasePeer.DefaultTimeoutSecs);
-
-    /// <summary>True when sent now, false when queued.</summary>
-    public virtual bool SendMessage(IMessage message, ResponseCallback responseCallback, int timeoutSecs) =>
+    public override bool SendMessage(IMessage message, ResponseCallback responseCallback, int timeoutSecs) =>
         SendOrQueue(message, responseCallback, timeoutSecs);
 
     /// <summary>True when a queued message has this op-code.</summary>

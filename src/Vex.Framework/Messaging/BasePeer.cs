@@ -10,7 +10,7 @@ namespace Vex.Framework.Messaging;
 /// Time-outs count whole ticks of <see cref="HTimer"/>: t seconds expire between t and t + 1 seconds.
 /// Callbacks run on the thread that delivers the answer or runs the tick (the main thread in the client).
 /// </summary>
-public abstract partial class BasePeer : IPeer
+public abstract partial class BasePeer : MsgDispatcherBase, IPeer
 {
     /// <summary>Response time-out when a request names none, in seconds.</summary>
     public const int DefaultTimeoutSecs = 60;
@@ -97,7 +97,7 @@ public abstract partial class BasePeer : IPeer
     public abstract void Disconnect(string reason);
 
     /// <summary>Hands the message to the transport; true when the transport took it over.</summary>
-    public abstract bool SendMessage(IMessage message, DeliveryMethod deliveryMethod);
+    public abstract override bool SendMessage(IMessage message, DeliveryMethod deliveryMethod);
 
     /// <summary>
     /// The core send. Not connected: the callback gets <see cref="ResponseStatus.NotConnected"/> at once
@@ -196,6 +196,15 @@ public abstract partial class BasePeer : IPeer
             return;
         }
 
+        Deliver(message);
+    }
+
+    /// <summary>
+    /// Hands a parsed message on: an answer to its request's callback, anything else to
+    /// <see cref="MessageReceived"/>. A failing handler is logged and the peer goes on.
+    /// </summary>
+    protected void Deliver(IIncommingMessage message)
+    {
         try
         {
             if (message.AckRequestId.HasValue)

@@ -136,51 +136,11 @@ public partial class ClientSocketUdp : BaseClientSocket, IClientSocket, IUpdatab
     public void WaitConnection(Action<IClientSocket> connectionCallback) => WaitConnection(connectionCallback, 10);
 
     /// <summary>Calls back once: at once when connected, else on connection or after <paramref name="timeoutSeconds"/>.</summary>
-    public void WaitConnection(Action<IClientSocket> connectionCallback, float timeoutSeconds)
-    {
-        ArgumentNullException.ThrowIfNull(connectionCallback);
-        if (IsConnected)
-        {
-            connectionCallback(this);
-            return;
-        }
+    public void WaitConnection(Action<IClientSocket> connectionCallback, float timeoutSeconds) =>
+        ConnectionWaits.WaitConnection(this, _timer, connectionCallback, timeoutSeconds);
 
-        bool done = false;
-        void OnConnected()
-        {
-            if (done)
-            {
-                return;
-            }
-
-            done = true;
-            Connected -= OnConnected;
-            connectionCallback(this);
-        }
-
-        Connected += OnConnected;
-        _timer.After(timeoutSeconds, () =>
-        {
-            if (done)
-            {
-                return;
-            }
-
-            done = true;
-            Connected -= OnConnected;
-            connectionCallback(this);
-        }, realTime: false);
-    }
-
-    public void AddConnectionListener(Action callback, bool invokeInstantlyIfConnected = true)
-    {
-        ArgumentNullException.ThrowIfNull(callback);
-        Connected += callback;
-        if (invokeInstantlyIfConnected && IsConnected)
-        {
-            callback();
-        }
-    }
+    public void AddConnectionListener(Action callback, bool invokeInstantlyIfConnected = true) =>
+        ConnectionWaits.AddConnectionListener(this, callback, invokeInstantlyIfConnected);
 
     public void RemoveConnectionListener(Action callback) => Connected -= callback;
 

@@ -137,41 +137,11 @@ public class ClientSocketWs : BaseClientSocket, IClientSocket, IUpdatable
 
     public void WaitConnection(Action<IClientSocket> connectionCallback) => WaitConnection(connectionCallback, 10);
 
-    public void WaitConnection(Action<IClientSocket> connectionCallback, float timeoutSeconds)
-    {
-        ArgumentNullException.ThrowIfNull(connectionCallback);
-        if (IsConnected)
-        {
-            connectionCallback(this);
-            return;
-        }
+    public void WaitConnection(Action<IClientSocket> connectionCallback, float timeoutSeconds) =>
+        ConnectionWaits.WaitConnection(this, timer, connectionCallback, timeoutSeconds);
 
-        bool done = false;
-        void Finish()
-        {
-            if (done)
-            {
-                return;
-            }
-
-            done = true;
-            Connected -= Finish;
-            connectionCallback(this);
-        }
-
-        Connected += Finish;
-        timer.After(timeoutSeconds, Finish, realTime: false);
-    }
-
-    public void AddConnectionListener(Action callback, bool invokeInstantlyIfConnected = true)
-    {
-        ArgumentNullException.ThrowIfNull(callback);
-        Connected += callback;
-        if (invokeInstantlyIfConnected && IsConnected)
-        {
-            callback();
-        }
-    }
+    public void AddConnectionListener(Action callback, bool invokeInstantlyIfConnected = true) =>
+        ConnectionWaits.AddConnectionListener(this, callback, invokeInstantlyIfConnected);
 
     public void RemoveConnectionListener(Action callback) => Connected -= callback;
 

@@ -25,21 +25,9 @@ public class EndianBinaryReader : IDisposable
 
     public EndianBinaryReader(EndianBitConverter bitConverter, Stream stream, Encoding encoding)
     {
-        if (bitConverter == null)
-        {
-            throw new ArgumentNullException(nameof(bitConverter));
-        }
-
-        if (stream == null)
-        {
-            throw new ArgumentNullException(nameof(stream));
-        }
-
-        if (encoding == null)
-        {
-            throw new ArgumentNullException(nameof(encoding));
-        }
-
+        ArgumentNullException.ThrowIfNull(bitConverter);
+        ArgumentNullException.ThrowIfNull(stream);
+        ArgumentNullException.ThrowIfNull(encoding);
         if (!stream.CanRead)
         {
             throw new ArgumentException("Stream isn't writable", nameof(stream));
@@ -92,71 +80,27 @@ public class EndianBinaryReader : IDisposable
         BaseStream.Seek(offset, origin);
     }
 
-    public bool ReadBoolean()
-    {
-        ReadInternal(buffer, 1);
-        return BitConverter.ToBoolean(buffer, 0);
-    }
+    public bool ReadBoolean() => BitConverter.ToBoolean(Fill(1), 0);
 
-    public byte ReadByte()
-    {
-        ReadInternal(buffer, 1);
-        return buffer[0];
-    }
+    public byte ReadByte() => Fill(1)[0];
 
-    public sbyte ReadSByte()
-    {
-        ReadInternal(buffer, 1);
-        return unchecked((sbyte)buffer[0]);
-    }
+    public sbyte ReadSByte() => unchecked((sbyte)Fill(1)[0]);
 
-    public short ReadInt16()
-    {
-        ReadInternal(buffer, 2);
-        return BitConverter.ToInt16(buffer, 0);
-    }
+    public short ReadInt16() => BitConverter.ToInt16(Fill(2), 0);
 
-    public ushort ReadUInt16()
-    {
-        ReadInternal(buffer, 2);
-        return BitConverter.ToUInt16(buffer, 0);
-    }
+    public ushort ReadUInt16() => BitConverter.ToUInt16(Fill(2), 0);
 
-    public int ReadInt32()
-    {
-        ReadInternal(buffer, 4);
-        return BitConverter.ToInt32(buffer, 0);
-    }
+    public int ReadInt32() => BitConverter.ToInt32(Fill(4), 0);
 
-    public uint ReadUInt32()
-    {
-        ReadInternal(buffer, 4);
-        return BitConverter.ToUInt32(buffer, 0);
-    }
+    public uint ReadUInt32() => BitConverter.ToUInt32(Fill(4), 0);
 
-    public long ReadInt64()
-    {
-        ReadInternal(buffer, 8);
-        return BitConverter.ToInt64(buffer, 0);
-    }
+    public long ReadInt64() => BitConverter.ToInt64(Fill(8), 0);
 
-    public ulong ReadUInt64()
-    {
-        ReadInternal(buffer, 8);
-        return BitConverter.ToUInt64(buffer, 0);
-    }
+    public ulong ReadUInt64() => BitConverter.ToUInt64(Fill(8), 0);
 
-    public float ReadSingle()
-    {
-        ReadInternal(buffer, 4);
-        return BitConverter.ToSingle(buffer, 0);
-    }
+    public float ReadSingle() => BitConverter.ToSingle(Fill(4), 0);
 
-    public double ReadDouble()
-    {
-        ReadInternal(buffer, 8);
-        return BitConverter.ToDouble(buffer, 0);
-    }
+    public double ReadDouble() => BitConverter.ToDouble(Fill(8), 0);
 
     /// <summary>A text: signed 16-bit count of bytes, then the bytes.</summary>
     /// <exception cref="ArgumentOutOfRangeException">A negative count ("count").</exception>
@@ -268,6 +212,13 @@ public class EndianBinaryReader : IDisposable
         }
 
         return total;
+    }
+
+    /// <summary>The scratch buffer holding the next <paramref name="size"/> bytes of the stream.</summary>
+    private byte[] Fill(int size)
+    {
+        ReadInternal(buffer, size);
+        return buffer;
     }
 
     private void ReadInternal(byte[] target, int size)

@@ -26,21 +26,9 @@ public class EndianBinaryWriter : IDisposable
 
     public EndianBinaryWriter(EndianBitConverter bitConverter, Stream stream, Encoding encoding)
     {
-        if (bitConverter == null)
-        {
-            throw new ArgumentNullException(nameof(bitConverter));
-        }
-
-        if (stream == null)
-        {
-            throw new ArgumentNullException(nameof(stream));
-        }
-
-        if (encoding == null)
-        {
-            throw new ArgumentNullException(nameof(encoding));
-        }
-
+        ArgumentNullException.ThrowIfNull(bitConverter);
+        ArgumentNullException.ThrowIfNull(stream);
+        ArgumentNullException.ThrowIfNull(encoding);
         if (!stream.CanWrite)
         {
             throw new ArgumentException("Stream isn't writable", nameof(stream));

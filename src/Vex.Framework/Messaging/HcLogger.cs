@@ -7,8 +7,6 @@ namespace Vex.Framework.Messaging;
 /// </summary>
 public class HcLogger
 {
-    private LogHandler? onLog;
-
     /// <summary>A logger made directly starts at <see cref="LogLevel.Off"/>.</summary>
     public HcLogger(string name)
     {
@@ -21,44 +19,14 @@ public class HcLogger
     /// <summary>This logger's own threshold.</summary>
     public LogLevel LogLevel { get; set; } = LogLevel.Off;
 
-    /// <summary>The handler list, in subscription order.</summary>
-    public event LogHandler? OnLog
-    {
-        add
-        {
-            LogHandler? current = Volatile.Read(ref onLog);
-            while (true)
-            {
-                var next = (LogHandler?)Delegate.Combine(current, value);
-                LogHandler? seen = Interlocked.CompareExchange(ref onLog, next, current);
-                if (ReferenceEquals(seen, current))
-                {
-                    return;
-                }
-
-                current = seen;
-            }
-        }
-
-        remove
-        {
-            LogHandler? current = Volatile.Read(ref onLog);
-            while (true)
-            {
-                var next = (LogHandler?)Delegate.Remove(current, value);
-                LogHandler? seen = Interlocked.CompareExchange(ref onLog, next, current);
-                if (ReferenceEquals(seen, current))
-                {
-                    return;
-                }
-
-                current = seen;
-            }
-        }
-    }
+    /// <summary>
+    /// The handler list, in subscription order. Subscribing and unsubscribing are safe from any thread
+    /// (the compiler's event accessors swap the list atomically).
+    /// </summary>
+    public event LogHandler? OnLog;
 
     /// <summary>True when at least one handler is subscribed.</summary>
-    internal bool HasHandlers => Volatile.Read(ref onLog) != null;
+    internal bool HasHandlers => Volatile.Read(ref OnLog) != null;
 
     /// <summary>
     /// True when a message of this level passes the logger's own level (or the global level when the
@@ -78,7 +46,7 @@ public class HcLogger
             return;
         }
 
-        LogHandler? handlers = Volatile.Read(ref onLog);
+        LogHandler? handlers = Volatile.Read(ref OnLog);
         if (handlers == null)
         {
             return;

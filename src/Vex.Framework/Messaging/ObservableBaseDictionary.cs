@@ -4,7 +4,7 @@ namespace Vex.Framework.Messaging;
 /// An observable dictionary property. Changes through <see cref="SetValue"/> and <see cref="Remove"/> mark it
 /// dirty and queue an update entry; the update payload is the queued entries, oldest first. One thread.
 /// </summary>
-public abstract class ObservableBaseDictionary<TKey, TValue> : ObservableBase
+public abstract partial class ObservableBaseDictionary<TKey, TValue> : ObservableBase
     where TKey : notnull
 {
     public const byte SetOperation = 0;

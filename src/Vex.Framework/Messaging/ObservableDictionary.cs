@@ -1,5 +1,3 @@
-using System.Globalization;
-using Newtonsoft.Json;
 using Newtonsoft.Json.Linq;
 
 namespace Vex.Framework.Messaging;
@@ -17,38 +15,16 @@ public class ObservableDictionary : ObservableBaseDictionary<string, string?>
     {
     }
 
-    public override string SerializeToString()
+    /// <summary>A null field removes the entry; any other field is stored as its text.</summary>
+    protected override void ReadEntry(string key, JToken value)
     {
-        var json = new JObject();
-        foreach (var pair in values)
+        if (value.Type == JTokenType.Null)
         {
-            json[pair.Key] = new JValue(pair.Value);
+            values.Remove(key);
         }
-
-        return json.ToString(Formatting.None);
-    }
-
-    /// <summary>Merges the object's fields into the entries without marking or queueing; other texts change nothing.</summary>
-    public override void DeserializeFromString(string value)
-    {
-        JObject? json = Parse(value);
-        if (json == null)
+        else
         {
-            return;
-        }
-
-        foreach (JProperty property in json.Properties())
-        {
-            string key = property.Name;
-            string? entry = property.Value.Type == JTokenType.Null ? null : property.Value.ToString();
-            if (entry == null)
-            {
-                values.Remove(key);
-            }
-            else
-            {
-                values[key] = entry;
-            }
+            values[key] = value.ToString();
         }
     }
 
@@ -59,21 +35,4 @@ public class ObservableDictionary : ObservableBaseDictionary<string, string?>
     protected override void WriteValue(string? value, EndianBinaryWriter writer) => writer.Write(value ?? string.Empty);
 
     protected override string? ReadValue(EndianBinaryReader reader) => reader.ReadString();
-
-    private static JObject? Parse(string text)
-    {
-        if (string.IsNullOrWhiteSpace(text))
-        {
-            return null;
-        }
-
-        try
-        {
-            return JToken.Parse(text) as JObject;
-        }
-        catch (JsonReaderException)
-        {
-            return null;
-        }
-    }
 }

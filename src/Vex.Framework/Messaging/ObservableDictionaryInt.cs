@@ -1,10 +1,8 @@
 using System.Globalization;
-using Newtonsoft.Json;
-using Newtonsoft.Json.Linq;
 
 namespace Vex.Framework.Messaging;
 
-/// <summary>An observable integer to integer dictionary; text form one JSON object.</summary>
+/// <summary>An observable integer to integer dictionary; text form one JSON object with the keys in decimal.</summary>
 public class ObservableDictionaryInt : ObservableBaseDictionary<int, int>
 {
     public ObservableDictionaryInt(short key)
@@ -17,37 +15,8 @@ public class ObservableDictionaryInt : ObservableBaseDictionary<int, int>
     {
     }
 
-    public override string SerializeToString()
-    {
-        var json = new JObject();
-        foreach (var pair in values)
-        {
-            json[pair.Key.ToString(CultureInfo.InvariantCulture)] = new JValue(pair.Value);
-        }
-
-        return json.ToString(Formatting.None);
-    }
-
-    /// <summary>Merges the object's fields into the entries without marking or queueing; other texts change nothing.</summary>
-    public override void DeserializeFromString(string value)
-    {
-        JObject? json = Parse(value);
-        if (json == null)
-        {
-            return;
-        }
-
-        foreach (JProperty property in json.Properties())
-        {
-            if (!int.TryParse(property.Name, NumberStyles.Integer, CultureInfo.InvariantCulture, out int key))
-            {
-                continue;
-            }
-
-            int entry = property.Value.ToObject<int>();
-            values[key] = entry;
-        }
-    }
+    protected override bool TryParseKey(string text, out int key) =>
+        int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out key);
 
     protected override void WriteKey(int key, EndianBinaryWriter writer) => writer.Write(key);
 
@@ -56,21 +25,4 @@ public class ObservableDictionaryInt : ObservableBaseDictionary<int, int>
     protected override void WriteValue(int value, EndianBinaryWriter writer) => writer.Write(value);
 
     protected override int ReadValue(EndianBinaryReader reader) => reader.ReadInt32();
-
-    private static JObject? Parse(string text)
-    {
-        if (string.IsNullOrWhiteSpace(text))
-        {
-            return null;
-        }
-
-        try
-        {
-            return JToken.Parse(text) as JObject;
-        }
-        catch (JsonReaderException)
-        {
-            return null;
-        }
-    }
 }

@@ -3,40 +3,11 @@ using System.Globalization;
 namespace Vex.Framework.Messaging;
 
 /// <summary>A 32-bit float property; binary form its IEEE-754 pattern big-endian, text form invariant.</summary>
-public class ObservableFloat : ObservableBase
+public class ObservableFloat : ObservableNumber<float>
 {
-    private float value;
-
     public ObservableFloat(short key, float defaultValue = 0)
-        : base(key)
+        : base(key, defaultValue)
     {
-        value = defaultValue;
-    }
-
-    public float Value => value;
-
-    public void Add(float amount)
-    {
-        value += amount;
-        MarkDirty();
-    }
-
-    public void Set(float newValue)
-    {
-        value = newValue;
-        MarkDirty();
-    }
-
-    public bool TryTake(float amount)
-    {
-        if (value < amount)
-        {
-            return false;
-        }
-
-        value -= amount;
-        MarkDirty();
-        return true;
     }
 
     public override byte[] ToBytes() => EndianBitConverter.Big.GetBytes(value);
@@ -52,16 +23,4 @@ public class ObservableFloat : ObservableBase
 
     public override void DeserializeFromString(string text) =>
         value = float.Parse(text, NumberStyles.Float | NumberStyles.AllowThousands, CultureInfo.InvariantCulture);
-
-    public override byte[] GetUpdates() => ToBytes();
-
-    public override void ApplyUpdates(byte[] data)
-    {
-        FromBytes(data);
-        MarkDirty();
-    }
-
-    public override void ClearUpdates()
-    {
-    }
 }

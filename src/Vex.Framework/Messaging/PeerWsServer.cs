@@ -115,21 +115,7 @@ public sealed class PeerWsServer : BasePeer
             return;
         }
 
-        try
-        {
-            if (message.AckRequestId.HasValue)
-            {
-                TriggerAck(message.AckRequestId.Value, message.Status, message);
-            }
-            else
-            {
-                HandleMessage(message);
-            }
-        }
-        catch (Exception e)
-        {
-            Logs.Error("Failed parsing an incomming message: " + e);
-        }
+        Deliver(message);
     }
 
     /// <summary>

@@ -15,15 +15,7 @@ public static class SerializationExtensions
     public static byte[] ToBytes(this IEnumerable<string> list)
     {
         ArgumentNullException.ThrowIfNull(list);
-        return Build(writer =>
-        {
-            var items = list as ICollection<string> ?? list.ToList();
-            writer.Write(items.Count);
-            foreach (string item in items)
-            {
-                writer.Write(item);
-            }
-        });
+        return WriteList(list, static (w, item) => w.Write(item));
     }
 
     public static List<string> FromBytes(this List<string> list, byte[] data)
@@ -47,15 +39,7 @@ public static class SerializationExtensions
         where T : ISerializablePacket
     {
         ArgumentNullException.ThrowIfNull(packets);
-        return Build(writer =>
-        {
-            var items = packets as ICollection<T> ?? packets.ToList();
-            writer.Write(items.Count);
-            foreach (T packet in items)
-            {
-                packet.ToBinaryWriter(writer);
-            }
-        });
+        return WriteList(packets, static (w, packet) => packet.ToBinaryWriter(w));
     }
 
     public static List<T> FromBytes<T>(this List<T> list, byte[] data, Func<T> factory)
@@ -82,98 +66,23 @@ public static class SerializationExtensions
         return list;
     }
 
-    public static byte[] ToBytes(this IDictionary<int, int> dictionary)
-    {
-        ArgumentNullException.ThrowIfNull(dictionary);
-        return Build(writer =>
-        {
-            writer.Write(dictionary.Count);
-            foreach (var pair in dictionary)
-            {
-                writer.Write(pair.Key);
-                writer.Write(pair.Value);
-            }
-        });
-    }
+    public static byte[] ToBytes(this IDictionary<int, int> dictionary) =>
+        WriteMap(dictionary, static (w, k) => w.Write(k), static (w, v) => w.Write(v));
 
-    public static Dictionary<int, int> FromBytes(this Dictionary<int, int> dictionary, byte[] data)
-    {
-        ArgumentNullException.ThrowIfNull(dictionary);
-        return Parse(data, reader =>
-        {
-            int count = reader.ReadInt32();
-            reader.EnsureCount(count, 8);
-            for (int i = 0; i < count; i++)
-            {
-                int key = reader.ReadInt32();
-                dictionary[key] = reader.ReadInt32();
-            }
+    public static Dictionary<int, int> FromBytes(this Dictionary<int, int> dictionary, byte[] data) =>
+        ReadMap(dictionary, data, 8, static r => r.ReadInt32(), static r => r.ReadInt32());
 
-            return dictionary;
-        });
-    }
+    public static byte[] ToBytes(this IDictionary<string, int> dictionary) =>
+        WriteMap(dictionary, static (w, k) => w.Write(k), static (w, v) => w.Write(v));
 
-    public static byte[] ToBytes(this IDictionary<string, int> dictionary)
-    {
-        ArgumentNullException.ThrowIfNull(dictionary);
-        return Build(writer =>
-        {
-            writer.Write(dictionary.Count);
-            foreach (var pair in dictionary)
-            {
-                writer.Write(pair.Key);
-                writer.Write(pair.Value);
-            }
-        });
-    }
+    public static Dictionary<string, int> FromBytes(this Dictionary<string, int> dictionary, byte[] data) =>
+        ReadMap(dictionary, data, MinTextBytes + 4, static r => r.ReadString(), static r => r.ReadInt32());
 
-    public static Dictionary<string, int> FromBytes(this Dictionary<string, int> dictionary, byte[] data)
-    {
-        ArgumentNullException.ThrowIfNull(dictionary);
-        return Parse(data, reader =>
-        {
-            int count = reader.ReadInt32();
-            reader.EnsureCount(count, MinTextBytes + 4);
-            for (int i = 0; i < count; i++)
-            {
-                string key = reader.ReadString();
-                dictionary[key] = reader.ReadInt32();
-            }
+    public static byte[] ToBytes(this IDictionary<string, float> dictionary) =>
+        WriteMap(dictionary, static (w, k) => w.Write(k), static (w, v) => w.Write(v));
 
-            return dictionary;
-        });
-    }
-
-    public static byte[] ToBytes(this IDictionary<string, float> dictionary)
-    {
-        ArgumentNullException.ThrowIfNull(dictionary);
-        return Build(writer =>
-        {
-            writer.Write(dictionary.Count);
-            foreach (var pair in dictionary)
-            {
-                writer.Write(pair.Key);
-                writer.Write(pair.Value);
-            }
-        });
-    }
-
-    public static Dictionary<string, float> FromBytes(this Dictionary<string, float> dictionary, byte[] data)
-    {
-        ArgumentNullException.ThrowIfNull(dictionary);
-        return Parse(data, reader =>
-        {
-            int count = reader.ReadInt32();
-            reader.EnsureCount(count, MinTextBytes + 4);
-            for (int i = 0; i < count; i++)
-            {
-                string key = reader.ReadString();
-                dictionary[key] = reader.ReadSingle();
-            }
-
-            return dictionary;
-        });
-    }
+    public static Dictionary<string, float> FromBytes(this Dictionary<string, float> dictionary, byte[] data) =>
+        ReadMap(dictionary, data, MinTextBytes + 4, static r => r.ReadString(), static r => r.ReadSingle());
 
     public static byte[] ToBytes(this IDictionary<string, string> dictionary)
     {
@@ -199,27 +108,14 @@ public static class SerializationExtensions
     {
         ArgumentNullException.ThrowIfNull(dictionary);
         ArgumentNullException.ThrowIfNull(writer);
-        writer.Write(dictionary.Count);
-        foreach (var pair in dictionary)
-        {
-            writer.Write(pair.Key);
-            writer.Write(pair.Value);
-        }
+        WriteEntries(writer, dictionary, static (w, k) => w.Write(k), static (w, v) => w.Write(v));
     }
 
     public static Dictionary<string, string> FromReader(this Dictionary<string, string> dictionary, EndianBinaryReader reader)
     {
         ArgumentNullException.ThrowIfNull(dictionary);
         ArgumentNullException.ThrowIfNull(reader);
-        int count = reader.ReadInt32();
-        reader.EnsureCount(count, MinTextBytes * 2);
-        for (int i = 0; i < count; i++)
-        {
-            string key = reader.ReadString();
-            dictionary[key] = reader.ReadString();
-        }
-
-        return dictionary;
+        return ReadEntries(reader, dictionary, MinTextBytes * 2, static r => r.ReadString(), static r => r.ReadString());
     }
 
     /// <summary>A nested packet inline: its fields, no length, no marker.</summary>
@@ -279,6 +175,59 @@ public static class SerializationExtensions
     internal static string Invariant(int value) => value.ToString(CultureInfo.InvariantCulture);
 
     private static byte[] Build(Action<EndianBinaryWriter> write) => SerializablePacket.Serialize(Serializer.Write(write));
+
+    /// <summary>The count, then each item; a lazy sequence is taken once so count and items agree.</summary>
+    private static byte[] WriteList<T>(IEnumerable<T> list, Action<EndianBinaryWriter, T> writeItem) => Build(writer =>
+    {
+        var items = list as ICollection<T> ?? list.ToList();
+        writer.Write(items.Count);
+        foreach (T item in items)
+        {
+            writeItem(writer, item);
+        }
+    });
+
+    private static byte[] WriteMap<TKey, TValue>(
+        IDictionary<TKey, TValue> dictionary, Action<EndianBinaryWriter, TKey> writeKey, Action<EndianBinaryWriter, TValue> writeValue)
+    {
+        ArgumentNullException.ThrowIfNull(dictionary);
+        return Build(writer => WriteEntries(writer, dictionary, writeKey, writeValue));
+    }
+
+    private static Dictionary<TKey, TValue> ReadMap<TKey, TValue>(
+        Dictionary<TKey, TValue> dictionary, byte[] data, int minEntryBytes, Func<EndianBinaryReader, TKey> readKey, Func<EndianBinaryReader, TValue> readValue)
+        where TKey : notnull
+    {
+        ArgumentNullException.ThrowIfNull(dictionary);
+        return Parse(data, reader => ReadEntries(reader, dictionary, minEntryBytes, readKey, readValue));
+    }
+
+    private static void WriteEntries<TKey, TValue>(
+        EndianBinaryWriter writer, IDictionary<TKey, TValue> dictionary, Action<EndianBinaryWriter, TKey> writeKey, Action<EndianBinaryWriter, TValue> writeValue)
+    {
+        writer.Write(dictionary.Count);
+        foreach (var pair in dictionary)
+        {
+            writeKey(writer, pair.Key);
+            writeValue(writer, pair.Value);
+        }
+    }
+
+    /// <summary>A count, checked against the bytes present, then that many key and value pairs; a later key replaces an earlier one.</summary>
+    private static Dictionary<TKey, TValue> ReadEntries<TKey, TValue>(
+        EndianBinaryReader reader, Dictionary<TKey, TValue> dictionary, int minEntryBytes, Func<EndianBinaryReader, TKey> readKey, Func<EndianBinaryReader, TValue> readValue)
+        where TKey : notnull
+    {
+        int count = reader.ReadInt32();
+        reader.EnsureCount(count, minEntryBytes);
+        for (int i = 0; i < count; i++)
+        {
+            TKey key = readKey(reader);
+            dictionary[key] = readValue(reader);
+        }
+
+        return dictionary;
+    }
 
     private static T Parse<T>(byte[] data, Func<EndianBinaryReader, T> read)
     {

@@ -48,6 +48,12 @@ public sealed partial class ServerSocketWs
     /// <summary>Outgoing bytes a connection may have waiting; a client that reads nothing is closed past this.</summary>
     public long MaxQueuedSendBytesPerConnection { get; set; } = 16L * 1024 * 1024;
 
+    /// <summary>
+    /// Address the server binds; every address by default. Loopback keeps a local stand-in off the
+    /// network. Set before <see cref="Listen"/>.
+    /// </summary>
+    public IPAddress BindAddress { get; set; } = IPAddress.Any;
+
     /// <summary>The port actually bound (useful after <c>Listen(0)</c>); 0 when not listening.</summary>
     public int Port { get; private set; }
 
@@ -77,7 +83,7 @@ public sealed partial class ServerSocketWs
     }
 
     /// <summary>
-    /// Starts accepting connections on every address at the port (0 picks a free one, see <see cref="Port"/>).
+    /// Starts accepting connections on <see cref="BindAddress"/> at the port (0 picks a free one, see <see cref="Port"/>).
     /// Blocks until Kestrel is bound. A second call restarts the server.
     /// </summary>
     /// <exception cref="IOException">The port cannot be bound.</exception>
@@ -95,7 +101,7 @@ public sealed partial class ServerSocketWs
         builder.Logging.ClearProviders();
         builder.WebHost.ConfigureKestrel(kestrel =>
         {
-            kestrel.Listen(IPAddress.Any, port);
+            kestrel.Listen(BindAddress, port);
             kestrel.AddServerHeader = false;
             kestrel.Limits.MaxRequestBodySize = MaxMessageBytes;
         });

@@ -95,77 +95,67 @@ public sealed partial class AuthDbDocument
         }
     }
 
-    /// <summary>A record of the "resets" collection.</summary>
-    public sealed class PasswordResetData : IPasswordResetData
+    /// <summary>The shape of both code collections: an address, its code, when it was stored and the wrong codes since.</summary>
+    public abstract class CodeRecordData
     {
         public string? Email { get; set; }
 
+        /// <summary>The code; a secret, never logged.</summary>
         public string? Code { get; set; }
 
+        /// <summary>When the code was stored (UTC).</summary>
         public DateTime CreatedAtUtc { get; set; }
 
         public int FailedAttempts { get; set; }
 
-        public override string ToString() => "[PasswordReset " + Email + "]";
-
-        internal static PasswordResetData Copy(IPasswordResetData source) => source as PasswordResetData ?? new PasswordResetData
+        internal BsonDocument ToBson() => new()
         {
-            Email = source.Email,
-            Code = source.Code,
-            CreatedAtUtc = source.CreatedAtUtc,
-            FailedAttempts = source.FailedAttempts,
+            ["Email"] = Text(Email),
+            ["Code"] = Text(Code),
+            ["CreatedAtUtc"] = DateTime.SpecifyKind(CreatedAtUtc, DateTimeKind.Utc),
+            ["FailedAttempts"] = FailedAttempts,
         };
 
-        internal BsonDocument ToBson() => CodeRecord(Email, Code, CreatedAtUtc, FailedAttempts);
-
-        internal static PasswordResetData FromBson(BsonDocument doc) => new()
+        internal static T FromBson<T>(BsonDocument doc)
+            where T : CodeRecordData, new() => new()
         {
             Email = ReadText(doc, "Email"),
             Code = ReadText(doc, "Code"),
             CreatedAtUtc = ReadDate(doc, "CreatedAtUtc"),
             FailedAttempts = ReadInt(doc, "FailedAttempts"),
         };
+
+        internal static T Copy<T>(string? email, string? code, DateTime createdAtUtc, int failedAttempts)
+            where T : CodeRecordData, new() => new()
+        {
+            Email = email,
+            Code = code,
+            CreatedAtUtc = createdAtUtc,
+            FailedAttempts = failedAttempts,
+        };
+    }
+
+    /// <summary>A record of the "resets" collection.</summary>
+    public sealed class PasswordResetData : CodeRecordData, IPasswordResetData
+    {
+        public override string ToString() => "[PasswordReset " + Email + "]";
+
+        internal static PasswordResetData Copy(IPasswordResetData source) =>
+            source as PasswordResetData ?? Copy<PasswordResetData>(source.Email, source.Code, source.CreatedAtUtc, source.FailedAttempts);
+
+        internal static PasswordResetData FromBson(BsonDocument doc) => FromBson<PasswordResetData>(doc);
     }
 
     /// <summary>A record of the "emailConf" collection.</summary>
-    public sealed class EmailConfirmationData : IEmailConfirmationData
+    public sealed class EmailConfirmationData : CodeRecordData, IEmailConfirmationData
     {
-        public string? Email { get; set; }
-
-        public string? Code { get; set; }
-
-        public DateTime CreatedAtUtc { get; set; }
-
-        public int FailedAttempts { get; set; }
-
         public override string ToString() => "[EmailConfirmation " + Email + "]";
 
-        internal static EmailConfirmationData Copy(IEmailConfirmationData source) => source as EmailConfirmationData ?? new EmailConfirmationData
-        {
-            Email = source.Email,
-            Code = source.Code,
-            CreatedAtUtc = source.CreatedAtUtc,
-            FailedAttempts = source.FailedAttempts,
-        };
+        internal static EmailConfirmationData Copy(IEmailConfirmationData source) =>
+            source as EmailConfirmationData ?? Copy<EmailConfirmationData>(source.Email, source.Code, source.CreatedAtUtc, source.FailedAttempts);
 
-        internal BsonDocument ToBson() => CodeRecord(Email, Code, CreatedAtUtc, FailedAttempts);
-
-        internal static EmailConfirmationData FromBson(BsonDocument doc) => new()
-        {
-            Email = ReadText(doc, "Email"),
-            Code = ReadText(doc, "Code"),
-            CreatedAtUtc = ReadDate(doc, "CreatedAtUtc"),
-            FailedAttempts = ReadInt(doc, "FailedAttempts"),
-        };
+        internal static EmailConfirmationData FromBson(BsonDocument doc) => FromBson<EmailConfirmationData>(doc);
     }
-
-    private static BsonDocument CodeRecord(string? email, string? code, DateTime createdAtUtc, int failedAttempts) => new()
-    {
-        ["Email"] = Text(email),
-        ["Code"] = Text(code),
-        ["CreatedAtUtc"] = DateTime.SpecifyKind(createdAtUtc, DateTimeKind.Utc),
-        ["FailedAttempts"] = failedAttempts,
-    };
 
     private static BsonValue Text(string? value) => value == null ? BsonValue.Null : new BsonValue(value);
 

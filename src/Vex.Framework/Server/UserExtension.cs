@@ -19,12 +19,18 @@ public class UserExtension : IUserExtension
     public virtual void Load(IAccountData accountData) => AccountData = accountData ?? throw new ArgumentNullException(nameof(accountData));
 
     /// <summary>Name, flags and properties of the account; a missing property map goes out empty.</summary>
-    public virtual AccountInfoPacket CreateInfoPacket() => new()
+    public virtual AccountInfoPacket CreateInfoPacket() => CreateInfoPacketFor(AccountData);
+
+    /// <summary>
+    /// The log-in answer for <paramref name="account"/>: its name, flags and properties; no account
+    /// gives an empty name, no rights and an empty property map. Shared by every user extension.
+    /// </summary>
+    public static AccountInfoPacket CreateInfoPacketFor(IAccountData? account) => new()
     {
-        Username = AccountData?.Username ?? string.Empty,
-        IsAdmin = AccountData?.IsAdmin ?? false,
-        IsGuest = AccountData?.IsGuest ?? false,
-        Properties = AccountData?.Properties ?? new Dictionary<string, string>(),
+        Username = account?.Username ?? string.Empty,
+        IsAdmin = account?.IsAdmin ?? false,
+        IsGuest = account?.IsGuest ?? false,
+        Properties = account?.Properties ?? new Dictionary<string, string>(),
     };
 
     public override string ToString() => "[User " + Username + "]";

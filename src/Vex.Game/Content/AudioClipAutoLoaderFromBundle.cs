@@ -1,11 +1,10 @@
 using Vex.Engine.Audio;
-using Vex.Engine.Core;
 using Vex.Framework.Messaging;
 
 namespace Vex.Game.Content;
 
 /// <summary>Sets the clip of an audio source from a bundle once the bundles are loaded. Main thread.</summary>
-public class AudioClipAutoLoaderFromBundle : Component
+public class AudioClipAutoLoaderFromBundle : BundleAutoLoader
 {
     public AssetBundleIds AssetBundleId;
     public string AssetPath = string.Empty;
@@ -13,26 +12,8 @@ public class AudioClipAutoLoaderFromBundle : Component
 
     protected override void OnCreated() => AudioSourceComponent ??= GetComponent<AudioSource>();
 
-    protected override void OnEnabled()
+    protected override void Fill()
     {
-        if (ContentState.IsAllBundlesLoaded)
-        {
-            Fill();
-        }
-        else
-        {
-            AssetBundleLoader.BundleLoaded -= Fill;
-            AssetBundleLoader.BundleLoaded += Fill;
-        }
-    }
-
-    protected override void OnDisabled() => AssetBundleLoader.BundleLoaded -= Fill;
-
-    protected override void OnDestroyed() => AssetBundleLoader.BundleLoaded -= Fill;
-
-    private void Fill()
-    {
-        AssetBundleLoader.BundleLoaded -= Fill;
         var clip = AssetBundleLoader.Load<AudioClip>(AssetBundleId, AssetPath);
         if (clip == null)
         {

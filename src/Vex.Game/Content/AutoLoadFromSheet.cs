@@ -1,4 +1,3 @@
-using Vex.Engine.Core;
 using Vex.Engine.UI;
 
 namespace Vex.Game.Content;
@@ -7,7 +6,7 @@ namespace Vex.Game.Content;
 /// Sets an image's sprite from one of the cached sheets once the bundles are loaded. The four currency
 /// sheets are left alone (their pictures are chosen by the widgets that show prices). Main thread.
 /// </summary>
-public class AutoLoadFromSheet : Component
+public class AutoLoadFromSheet : BundleAutoLoader
 {
     public CachedSheetType CachedSheetType;
     public string SpriteName = string.Empty;
@@ -15,26 +14,8 @@ public class AutoLoadFromSheet : Component
 
     protected override void OnCreated() => ImageComponent ??= GetComponent<Image>();
 
-    protected override void OnEnabled()
+    protected override void Fill()
     {
-        if (ContentState.IsAllBundlesLoaded)
-        {
-            Fill();
-        }
-        else
-        {
-            AssetBundleLoader.BundleLoaded -= Fill;
-            AssetBundleLoader.BundleLoaded += Fill;
-        }
-    }
-
-    protected override void OnDisabled() => AssetBundleLoader.BundleLoaded -= Fill;
-
-    protected override void OnDestroyed() => AssetBundleLoader.BundleLoaded -= Fill;
-
-    private void Fill()
-    {
-        AssetBundleLoader.BundleLoaded -= Fill;
         switch (CachedSheetType)
         {
             case CachedSheetType.IconsSheet:

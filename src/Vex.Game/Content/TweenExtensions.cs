@@ -14,7 +14,7 @@ namespace Vex.Game.Content;
 public static class TweenExtensions
 {
     public static ValueTween<float> CanvasGroupAlphaTween(this OpacityGroup target, float endValue, double duration) =>
-        Tweens.To(() => target.Alpha, v => target.Alpha = v, endValue, duration);
+        target.Fade(endValue, duration);
 
     public static ValueTween<Vector2> OffsetMaxTween(this RectTransform target, Vector2 endValue, double duration) =>
         Tweens.To(() => target.OffsetMax, v => target.OffsetMax = v, endValue, duration);
@@ -23,10 +23,10 @@ public static class TweenExtensions
         Tweens.To(() => target.OffsetMin, v => target.OffsetMin = v, endValue, duration);
 
     public static ValueTween<Vector2> SizeDeltaTween(this RectTransform target, Vector2 endValue, double duration) =>
-        Tweens.To(() => target.SizeDelta, v => target.SizeDelta = v, endValue, duration);
+        target.Resize(endValue, duration);
 
     public static ValueTween<Vector2> AnchoredPositionTween(this RectTransform target, Vector2 endValue, double duration) =>
-        Tweens.To(() => target.AnchoredPosition, v => target.AnchoredPosition = v, endValue, duration);
+        target.MoveAnchored(endValue, duration);
 
     /// <summary>Tweens the local position; the interface is flat, so the end value's z is not used.</summary>
     public static ValueTween<Vector2> LocalPositionTween(this RectTransform target, Vector3 endValue, double duration) =>
@@ -34,12 +34,15 @@ public static class TweenExtensions
 
     /// <summary>Tweens the world position (note the order: duration before end value); z is not used.</summary>
     public static ValueTween<Vector2> positionTo(this RectTransform target, double duration, Vector3 endValue) =>
-        Tweens.To(() => target.Position, v => target.Position = v, new Vector2(endValue.X, endValue.Y), duration);
+        target.MoveWorld(new Vector2(endValue.X, endValue.Y), duration);
 
     public static ValueTween<float> FillAmountTween(this Image target, float endValue, double duration) =>
         Tweens.To(() => target.FillAmount, v => target.FillAmount = v, endValue, duration);
 
-    /// <summary>Tweens all four components of a text's or an image's colour.</summary>
+    /// <summary>
+    /// Tweens all four components of a text's or an image's colour. Unlike the engine's colour tween the
+    /// blend is not clamped, so an easing that overshoots carries the colour past its end value.
+    /// </summary>
     public static ValueTween<Color> ColorTween(this Graphic target, Color endValue, double duration) =>
         Tweens.To(() => target.Color, v => target.Color = v, endValue, duration, static (a, b, t) =>
             new Color(a.R + ((b.R - a.R) * t), a.G + ((b.G - a.G) * t), a.B + ((b.B - a.B) * t), a.A + ((b.A - a.A) * t)));

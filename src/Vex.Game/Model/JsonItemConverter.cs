@@ -16,22 +16,8 @@ public sealed class JsonItemConverter : CustomCreationConverter<Item>
     /// <summary>Not supported: an item can only be built from its JSON object.</summary>
     public override Item Create(Type objectType) => throw new NotImplementedException();
 
-    public override object? ReadJson(JsonReader reader, Type objectType, object? existingValue, JsonSerializer serializer)
-    {
-        if (reader.TokenType == JsonToken.Null)
-        {
-            return null;
-        }
-
-        JObject o = JObject.Load(reader);
-        Item item = Create(o);
-        using (JsonReader inner = o.CreateReader())
-        {
-            serializer.Populate(inner, item);
-        }
-
-        return item;
-    }
+    public override object? ReadJson(JsonReader reader, Type objectType, object? existingValue, JsonSerializer serializer) =>
+        ReadCreated(reader, serializer, Create);
 
     /// <summary>The concrete item for a JSON object; an unsupported kind throws <see cref="JsonSerializationException"/>.</summary>
     public static Item Create(JObject o)
@@ -58,6 +44,25 @@ public sealed class JsonItemConverter : CustomCreationConverter<Item>
 
                 return new ClothesElement(elementType);
         }
+    }
+
+    /// <summary>Null for a JSON null; otherwise the object <paramref name="create"/> makes from the JSON object, filled from it.</summary>
+    internal static T? ReadCreated<T>(JsonReader reader, JsonSerializer serializer, Func<JObject, T> create)
+        where T : class
+    {
+        if (reader.TokenType == JsonToken.Null)
+        {
+            return null;
+        }
+
+        JObject o = JObject.Load(reader);
+        T item = create(o);
+        using (JsonReader inner = o.CreateReader())
+        {
+            serializer.Populate(inner, item);
+        }
+
+        return item;
     }
 
     internal static string KindText(JToken? token) => token switch

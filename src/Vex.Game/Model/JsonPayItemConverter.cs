@@ -16,22 +16,8 @@ public sealed class JsonPayItemConverter : CustomCreationConverter<PayItem>
     /// <summary>The type-only entry gives a plain pay item.</summary>
     public override PayItem Create(Type objectType) => new();
 
-    public override object? ReadJson(JsonReader reader, Type objectType, object? existingValue, JsonSerializer serializer)
-    {
-        if (reader.TokenType == JsonToken.Null)
-        {
-            return null;
-        }
-
-        JObject o = JObject.Load(reader);
-        PayItem item = Create(o);
-        using (JsonReader inner = o.CreateReader())
-        {
-            serializer.Populate(inner, item);
-        }
-
-        return item;
-    }
+    public override object? ReadJson(JsonReader reader, Type objectType, object? existingValue, JsonSerializer serializer) =>
+        JsonItemConverter.ReadCreated(reader, serializer, Create);
 
     /// <summary>The concrete pay item for a JSON object; an unsupported kind throws <see cref="JsonSerializationException"/>.</summary>
     public static PayItem Create(JObject o)

@@ -41,9 +41,6 @@ public partial class PlayerCharacter
     [JsonIgnore]
     public bool CanMakeFreeIdChange => GetVipStatus() && !IdChanged;
 
-    /// <summary>The user name of the character's account: its nickname. Written with the character, ignored when read.</summary>
-    public string? Username => Nickname;
-
     /// <summary>Raises the session's scene-change notice (the session calls it before loading a scene).</summary>
     public static void RaiseBeforeSceneChanging(string newSceneName) => BeforeSceneChanging?.Invoke(newSceneName);
 

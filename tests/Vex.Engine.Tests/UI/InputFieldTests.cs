@@ -86,8 +86,9 @@ public sealed class InputFieldTests : UiFixture
     {
         _field.Text = "abcdef";
         Frame();
-        var text = _field.TextComponent!.RectTransformOf();
-        var glyphs = _field.TextComponent.Layout.Glyphs;
+        var textComponent = _field.TextComponent!;
+        var text = textComponent.RectTransformOf();
+        var glyphs = textComponent.Layout.Glyphs;
         Vector2 At(int i) => ScreenOf(text.TransformPoint(new Vector2(text.Rect.XMin + glyphs[i].Position.X + 1f, 0f)));
 
         Press(At(1));

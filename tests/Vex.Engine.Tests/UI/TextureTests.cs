@@ -95,6 +95,31 @@ public sealed class TextureTests
         Assert.Throws<InvalidDataException>(() => Texture.FromPng(png, name));
 
     [Fact]
+    public void InterlacedPicturesPutEveryPassWhereItBelongs()
+    {
+        // A 3 x 3 grey picture whose pixel (x, y) is 20 * (1 + x + 3y); passes 2 and 3 are empty at this size.
+        static byte V(int x, int y) => (byte)(20 * (1 + x + (3 * y)));
+        byte[][] passes =
+        [
+            [0, V(0, 0)],                 // pass 1
+            [0, V(2, 0)],                 // pass 4
+            [0, V(0, 2), V(2, 2)],        // pass 5
+            [0, V(1, 0)], [0, V(1, 2)],   // pass 6
+            [0, V(0, 1), V(1, 1), V(2, 1)], // pass 7
+        ];
+        var t = Texture.FromPng(Png(3, 3, 0, 8, passes, null, interlace: 1), "interlaced");
+        for (int y = 0; y < 3; y++)
+        {
+            for (int x = 0; x < 3; x++)
+            {
+                Assert.Equal((V(x, y), 255), (t.GetPixel(x, y).R, t.GetPixel(x, y).A));
+            }
+        }
+
+        Assert.Throws<InvalidDataException>(() => Texture.FromPng(Png(3, 3, 0, 8, passes[..^1], null, interlace: 1), "short"));
+    }
+
+    [Fact]
     public void SpriteSheetsKeepOrderAndRefuseBadRectangles()
     {
         var texture = Texture.Solid(64, 32, 255, 0, 0);
@@ -108,7 +133,7 @@ public sealed class TextureTests
         Assert.Throws<ArgumentException>(() => new Sprite(texture, new Rect(40, 0, 32, 32), Vector2.Zero));
     }
 
-    private static byte[] Png(int w, int h, byte colorType, byte depth, byte[][] rows, (byte[] Palette, byte[] Alpha)? palette)
+    private static byte[] Png(int w, int h, byte colorType, byte depth, byte[][] rows, (byte[] Palette, byte[] Alpha)? palette, byte interlace = 0)
     {
         using var ms = new MemoryStream();
         ms.Write([137, 80, 78, 71, 13, 10, 26, 10]);
@@ -117,6 +142,7 @@ public sealed class TextureTests
         BinaryPrimitives.WriteUInt32BigEndian(ihdr.AsSpan(4), (uint)h);
         ihdr[8] = depth;
         ihdr[9] = colorType;
+        ihdr[12] = interlace;
         Chunk(ms, "IHDR", ihdr);
         if (palette is { } p)
         {

@@ -23,34 +23,9 @@ public sealed class ClientSocketTests : IAsyncLifetime
         await server.DisposeAsync();
     }
 
-    /// <summary>Runs frames (no game time passes) until the condition holds; false after 10 s of waiting for sockets.</summary>
-    private async Task<bool> Until(Func<bool> condition)
-    {
-        var limit = DateTime.UtcNow.AddSeconds(10);
-        while (DateTime.UtcNow < limit)
-        {
-            runner.Update();
-            timer.Update(0, 0);
-            if (condition())
-            {
-                return true;
-            }
+    private Task<bool> Until(Func<bool> condition) => SocketPump.Until(runner, timer, condition);
 
-            await Task.Delay(2);
-        }
-
-        return false;
-    }
-
-    /// <summary>Whole seconds of game time, one tick each.</summary>
-    private void Ticks(int count)
-    {
-        for (int i = 0; i < count; i++)
-        {
-            runner.Update();
-            timer.Update(1, 1);
-        }
-    }
+    private void Ticks(int count) => SocketPump.Ticks(runner, timer, count);
 
     private async Task ConnectAndRelease()
     {

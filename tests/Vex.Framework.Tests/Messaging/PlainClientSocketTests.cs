@@ -22,23 +22,7 @@ public sealed class PlainClientSocketTests : IAsyncLifetime
         await server.DisposeAsync();
     }
 
-    private async Task<bool> Until(Func<bool> condition)
-    {
-        var limit = DateTime.UtcNow.AddSeconds(10);
-        while (DateTime.UtcNow < limit)
-        {
-            runner.Update();
-            timer.Update(0, 0);
-            if (condition())
-            {
-                return true;
-            }
-
-            await Task.Delay(2);
-        }
-
-        return false;
-    }
+    private Task<bool> Until(Func<bool> condition) => SocketPump.Until(runner, timer, condition);
 
     [Fact]
     public async Task RequestsBeforeTheLinkOpensFailAtOnceAndRequestsRightAfterAreHeld()

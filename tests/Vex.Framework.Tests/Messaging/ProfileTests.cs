@@ -196,4 +196,27 @@ public sealed class ProfileTests
         profile.FromBytes(longLength);
         Assert.Equal("a", profile.GetProperty<ObservableString>(2)!.Value);
     }
+
+    public static TheoryData<ObservableBase, string, string, string> DictionaryTextForms => new()
+    {
+        // dictionary, its text, a text merged in, the text after the merge
+        { new ObservableDictionary(1, new Dictionary<string, string?> { ["a"] = "x", ["b"] = "y" }), "{\"a\":\"x\",\"b\":\"y\"}", "{\"a\":null,\"b\":3}", "{\"b\":\"3\"}" },
+        { new ObservableDictionaryInt(1, new Dictionary<int, int> { [-4] = 5 }), "{\"-4\":5}", "{\"x\":1,\"7\":2}", "{\"-4\":5,\"7\":2}" },
+        { new ObservableDictStringInt(1, new Dictionary<string, int> { ["y"] = 1 }), "{\"y\":1}", "{\"y\":2,\"z\":3}", "{\"y\":2,\"z\":3}" },
+        { new ObservableDictStringFloat(1, new Dictionary<string, float> { ["x"] = 0.25f }), "{\"x\":0.25}", "{\"y\":1.5}", "{\"x\":0.25,\"y\":1.5}" },
+        { new ObservableDictStringInt(1, new Dictionary<string, int> { ["y"] = 1 }), "{\"y\":1}", "[1,2]", "{\"y\":1}" },
+        { new ObservableDictStringFloat(1), "{}", "not json", "{}" },
+    };
+
+    [Theory]
+    [MemberData(nameof(DictionaryTextForms))]
+    public void DictionaryTextFormsAreOneObjectAndMergeWithoutMarking(ObservableBase dictionary, string text, string merged, string after)
+    {
+        int dirty = 0;
+        dictionary.OnDirty += _ => dirty++;
+        Assert.Equal(text, dictionary.SerializeToString());
+        dictionary.DeserializeFromString(merged);
+        Assert.Equal(after, dictionary.SerializeToString());
+        Assert.Equal(0, dirty);
+    }
 }

@@ -10,32 +10,9 @@ public sealed class ReconnectTests
     private readonly HcUpdateRunner runner = new();
     private readonly ConcurrentDictionary<int, int> executions = new();
 
-    private async Task<bool> Until(Func<bool> condition)
-    {
-        var limit = DateTime.UtcNow.AddSeconds(10);
-        while (DateTime.UtcNow < limit)
-        {
-            runner.Update();
-            timer.Update(0, 0);
-            if (condition())
-            {
-                return true;
-            }
+    private Task<bool> Until(Func<bool> condition) => SocketPump.Until(runner, timer, condition);
 
-            await Task.Delay(2);
-        }
-
-        return false;
-    }
-
-    private void Ticks(int count)
-    {
-        for (int i = 0; i < count; i++)
-        {
-            runner.Update();
-            timer.Update(1, 1);
-        }
-    }
+    private void Ticks(int count) => SocketPump.Ticks(runner, timer, count);
 
     /// <summary>Op-code 10 is answered at once, 11 is executed but never answered.</summary>
     private void Serve(TestWsServer server) => server.OnMessage = (c, m) =>

@@ -1,0 +1,117 @@
+using Vex.Engine.Core;
+using Vex.Engine.Input;
+using Vex.Engine.Rendering;
+using Vex.Engine.UI;
+using Vex.Framework.Messaging;
+using Vex.Game.Battle;
+using Vex.Game.Battle.Packets;
+using Vex.Game.Model;
+
+namespace Vex.Benchmarks.BattleScreen;
+
+/// <summary>
+/// The battle screen on the headless renderer with a board and generator state whose opening move
+/// cascades three passes; <see cref="Frame"/> steps one 60 Hz frame and starts the next cascade (with a
+/// perk animation) whenever the board has come to rest.
+/// </summary>
+public sealed class BattleScreenScene : IDisposable
+{
+    public const string Board = "3|2|5|4|2|5|4|2|3|4|2|3|4|2|5|4|5|1|5|4|1|1|2|1|3|";
+
+    private const string ConfigJson = """
+        { "Rows": 5, "Columns": 5, "MThreeMinimumMatches": 3,
+          "MatchThreeElementsProbabilities": { "RedFlask": 20, "BlueFlask": 20, "PinkFlask": 20, "Skull": 20, "Medkit": 20 } }
+        """;
+
+    private readonly ModelContext.Scope _scope;
+    private readonly Perk _perk = new() { ItemID = 9901, ItemUniqueID = "perk_bench", SubTypeID = (int)PerkType.Attack };
+    private readonly (uint X, uint Y, uint Z, uint C) _words;
+    private readonly TurnInfo _move = new(4, 2, 3, 2);
+
+    public BattleScreenScene()
+    {
+        _scope = ModelContext.Push();
+        var config = Constants.FromJSON(ConfigJson, "{}", "{}") ?? throw new InvalidOperationException("default configuration");
+        config.TurnDurationSeconds = 30;
+        config.MThreeSwapAnimationDuration = 0.2f;
+        config.MThreeMoveAnimationMinDuration = 0.1f;
+        config.MThreePopTurnNotifyDuration = 0f;
+        Constants.Instance = config;
+        Constants.IsAllBundlesLoaded = true;
+        _words = FindThreePassWords(MatchThreeSettings.FromConstants(config));
+        Host = EngineHost.CreateManual();
+        UiSystem.Install(Host, new NullRenderer(540, 960), new SimulatedInput());
+        var me = new PvpPlayer { PlayerCharacterID = 1, CustomID = "me", Nickname = "Hero", Health = new PlayerHealth(500), BattleEnergy = new PlayerBattleEnergy(0, 100), InBattlePerks = [] };
+        var enemy = new PvpPlayer { PlayerCharacterID = 2, CustomID = "enemy", Nickname = "Rival", Health = new PlayerHealth(500) };
+        config.LocalPvpPlayer = me;
+        config.EnemyPvpPlayer = enemy;
+        Controller = BattleScene.Build();
+        Host.StepFrames(6);
+        Controller.SetGameServerSocket(new ClientSocketWsWithQueue(new HTimer(), new HcUpdateRunner()));
+        Controller.ClosePopupMessageBox();
+        Controller.HandleEventGameStartedPacket(new GSPvpGameStarted { SerializedField = Board, x = _words.X, y = _words.Y, z = _words.Z, c = _words.C });
+        Controller.HandleTurnChangedPacket(new MatchThreeTurnChangedPacket
+        {
+            TurnIndex = 1, CurrentTurnPlayerPlayerCharacterId = 2, TurnBeginServerTicks = Constants.GetCurrentDateTime().Ticks,
+            YourInBattlePerksInventoryIds = "[]", YourBlockedPerksEquipStatuses = "[]", YourPlayerHealth = 500, EnemyPlayerHealth = 500,
+        });
+        Host.StepFrames(10);
+    }
+
+    public EngineHost Host { get; }
+
+    public PvpSceneMainScript Controller { get; }
+
+    public int PassesOfLastCascade => Controller.UiMtManager!.LastCascadePasses;
+
+    public void Frame()
+    {
+        var board = Controller.UiMtManager!;
+        if (board.CurrentGameState != Vex.Game.Battle.MatchThreeManager.GameState.Animating && !Controller.IsInAnimation)
+        {
+            StartCascade();
+        }
+
+        Host.StepFrames(1);
+    }
+
+    private void StartCascade()
+    {
+        var board = Controller.UiMtManager!;
+        board.InitializeElementsFromNetworkLevel(Board, false, null);
+        board.RandomInstance.SetXYZC(_words.X, _words.Y, _words.Z, _words.C);
+        Controller.YourPlayerPerkAnimationShower!.ShowAnimation(_perk, false, true);
+        board.TryToMakeMove(_move);
+    }
+
+    // The opening move's later passes depend on the refills; look for generator words that give three.
+    private (uint, uint, uint, uint) FindThreePassWords(MatchThreeSettings settings)
+    {
+        for (uint seed = 1; seed < 200000; seed++)
+        {
+            var engine = new PassCounter(settings);
+            engine.InitializeElementsFromNetworkLevel(Board, false, null);
+            engine.RandomInstance.SetXYZC(seed, 362436069u, 521288629u, 7654321u);
+            engine.TryToMakeMove(_move);
+            if (engine.Passes == 3)
+            {
+                return (seed, 362436069u, 521288629u, 7654321u);
+            }
+        }
+
+        throw new InvalidOperationException("no three-pass cascade found");
+    }
+
+    public void Dispose()
+    {
+        Host.Dispose();
+        _scope.Dispose();
+    }
+
+    private sealed class PassCounter(MatchThreeSettings settings) : Vex.Game.Battle.MatchThreeManager(settings)
+    {
+        public int Passes { get; private set; }
+
+        protected override void OnElementsDestroyed() => Passes++;
+    }
+}

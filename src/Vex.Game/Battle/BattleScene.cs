@@ -1,0 +1,195 @@
+using System.Numerics;
+using Vex.Engine.Core;
+using Vex.Engine.Rendering;
+using Vex.Engine.UI;
+using Vex.Game.Menu;
+using Vex.Game.Model;
+using Vex.Game.Popups;
+using Vex.Game.Ui;
+
+namespace Vex.Game.Battle;
+
+/// <summary>
+/// Builds the battle scene ("mainGame") in code: background, both player panels and figures, the turn
+/// indicator and end-turn button, the board, the battle-energy bar, the card row, overlays, floating
+/// values, the floating perk card, perk animations, sound, and the popup manager, then the controller
+/// wired to all of them.
+/// </summary>
+public static partial class BattleScene
+{
+    public const string SceneName = "mainGame";
+
+    public const string YourTurnKey = "pvp_text_yourturn";
+
+    /// <summary>The local player's turn, translated when the tables have it.</summary>
+    public static string YourTurnText()
+    {
+        string text = Content.I18n.Instance.__(YourTurnKey);
+        if (text != YourTurnKey && text.Length > 0)
+        {
+            return text;
+        }
+
+        return Content.I18n.GetLocale().StartsWith("ru", StringComparison.Ordinal) ? "Ваш ход" : "Your turn";
+    }
+
+    /// <summary>Registers the scene builder with the engine's scene manager.</summary>
+    public static void Register(EngineHost host)
+    {
+        ArgumentNullException.ThrowIfNull(host);
+        host.Scenes.Register(SceneName, _ => Build());
+    }
+
+    /// <summary>Builds the battle screen under a new canvas and returns its controller (active, created).</summary>
+    public static PvpSceneMainScript Build(Action<PvpSceneMainScript>? beforeActivate = null)
+    {
+        var canvas = UiFactory.CreateCanvas("BattleCanvas");
+        var root = canvas.RectTransform!;
+        var controllerObject = new SceneObject("PvpSceneMainScript");
+        controllerObject.SetActive(false);
+        var controller = controllerObject.AddComponent<PvpSceneMainScript>();
+
+        var background = UiFactory.CreatePanel(root, "Background", UiStyle.Colors.ScreenBackground);
+        background.RaycastTarget = false;
+        controller.ImageGameMapBackground = UiFactory.CreateImage(UiKit.Fill(root, "Map"), "MapPicture", null, UiStyle.Reference, Color.White.WithAlpha(0.85f));
+        controller.ImageGameMapBackground.RectTransform.Stretch();
+        controller.ImageGameMapBackground.RaycastTarget = false;
+        UiKit.Rectangle(root, "Tint", new Color(0.03f, 0.04f, 0.1f, 0.45f));
+
+        BuildTop(root, controller);
+        var board = BuildBoard(root, controller);
+        BuildBottom(root, controller);
+
+        var overlay = UiKit.Fill(root, "OverlayContainer");
+        controller.OverlayContainer = overlay;
+        controller.PanelElementBattleValuePrefab = parent => CreateElementValue(parent);
+        BuildFloating(root, controller);
+        controller.SoundManager = new SceneObject("SoundManager").AddComponent<SoundManager>();
+
+        var popups = UiKit.Fill(root, "Popups");
+        var spawner = PopupSpawnerLogic.Create(popups);
+        spawner.PopupMessageBox = PopupMessageBox.Create(spawner.RectTransform);
+        spawner.PopupPvpResult = PopupPvpResult.Create(spawner.RectTransform);
+        spawner.AddTurnNotices(YourTurnKey, "pvp_text_enemyturn");
+        if (spawner.PopupPvpNotifyYourTurn?.TextPopupError is { } yourTurn && yourTurn.Owner.GetComponent<Content.LocalizedText>() is { } localized)
+        {
+            // The sample tables have no text of their own for this notice.
+            SceneObject.Destroy(localized);
+            yourTurn.Value = YourTurnText();
+        }
+
+        var settings = Constants.Instance is { } config ? MatchThreeSettings.FromConstants(config) : new MatchThreeSettings();
+        float swap = Constants.Instance?.MThreeSwapAnimationDuration ?? 0.2f;
+        controller.MtManager = new UIMatchThreeManager(settings, controller, board.Elements, board.Background, swap);
+        beforeActivate?.Invoke(controller);
+        controllerObject.SetActive(true);
+        return controller;
+    }
+
+    private readonly record struct BoardParts(RectTransform Background, RectTransform Elements);
+
+    private static BoardParts BuildBoard(RectTransform root, PvpSceneMainScript controller)
+    {
+        int rows = Constants.Instance?.Rows ?? 5, columns = Constants.Instance?.Columns ?? 5;
+        var size = new Vector2(columns * UIMatchThreeManager.ElementCellSize.X, rows * UIMatchThreeManager.ElementCellSize.Y);
+        float scale = MathF.Min(1f, MathF.Min(1000f / size.X, 1000f / size.Y));
+        var frame = UiKit.Element(root, "Board", new Vector2(1040f, 1040f)).Place(UiAnchor.Top, new Vector2(1040f, 1040f), new Vector2(0f, -565f));
+        UiKit.Box(frame, "Frame", Color.FromBytes(26, 30, 58, 235), 40f, Color.FromBytes(238, 186, 72), 8f);
+        RectTransform Layer(string name)
+        {
+            var rt = UiKit.Element(frame, name, size);
+            rt.LocalScale = new Vector2(scale, scale);
+            return rt;
+        }
+
+        var back = Layer("BackgroundElementsContainer");
+        var elements = Layer("ElementsContainer");
+        var overlay = UiKit.Fill(frame, "ElementsLoadingScreen");
+        overlay.Owner.AddComponent<Image>().Color = new Color(0f, 0f, 0f, 0.25f);
+        controller.ElementsLoadingScreen = overlay.Owner.AddComponent<OpacityGroup>();
+        return new BoardParts(back, elements);
+    }
+
+    private static void BuildTop(RectTransform root, PvpSceneMainScript controller)
+    {
+        var band = UiKit.Element(root, "TopBand").StretchTop(560f);
+        controller.PanelYourPlayerInfo = CreatePlayerPanel(band, "PanelYourPlayerInfo", left: true);
+        controller.PanelEnemyPlayerInfo = CreatePlayerPanel(band, "PanelEnemyPlayerInfo", left: false);
+
+        var you = UICharacterGenerator.Create(band, "UiYourCharacterGenerator", new Vector2(300f, 380f));
+        you.Rect().Place(UiAnchor.Top, new Vector2(300f, 380f), new Vector2(-330f, -165f));
+        controller.UiYourCharacterGenerator = you;
+        var enemy = UICharacterGenerator.Create(band, "UiEnemyCharacterGenerator", new Vector2(300f, 380f));
+        enemy.Rect().Place(UiAnchor.Top, new Vector2(300f, 380f), new Vector2(330f, -165f));
+        enemy.Rect().LocalScale = new Vector2(-1f, 1f);
+        controller.UiEnemyCharacterGenerator = enemy;
+
+        controller.YourPlayerBattleValues = CreateValues(band, "YourPlayerBattleValues", new Vector2(-250f, -330f));
+        controller.EnemyPlayerBattleValues = CreateValues(band, "EnemyPlayerBattleValues", new Vector2(250f, -330f));
+        controller.YourPlayerPerkAnimationShower = CreateShower(band, "YourPlayerPerkAnimationShower", new Vector2(-240f, -360f));
+        controller.EnemyPlayerPerkAnimationShower = CreateShower(band, "EnemyPlayerPerkAnimationShower", new Vector2(240f, -360f));
+
+        var turn = UiKit.Element(band, "PanelTurnSeconds").Place(UiAnchor.Top, new Vector2(340f, 220f), new Vector2(0f, -220f));
+        UiKit.Box(turn, "Back", Color.FromBytes(18, 20, 34, 220), 30f, Color.FromBytes(96, 110, 172), 6f);
+        var which = UiKit.Label(turn, "TextWhichTurn", string.Empty, UiStyle.Fonts.Small, size: new Vector2(320f, 60f));
+        which.RectTransform.Place(UiAnchor.Top, new Vector2(320f, 60f), new Vector2(0f, 20f));
+        var seconds = UiKit.Label(turn, "TextTurnSecondsLeft", TurnSecondsLeftLogic.InitialChar, UiStyle.Fonts.Huge, size: new Vector2(320f, 130f));
+        seconds.RectTransform.Place(UiAnchor.Bottom, new Vector2(320f, 130f), new Vector2(0f, 10f));
+        var circle = UiKit.Icon(turn, "ImageProgressCircle", UiArt.Ring, 120f);
+        circle.Color = Color.White.WithAlpha(0.7f);
+        var indicator = UiKit.Attach<TurnSecondsLeftLogic>(turn, t =>
+        {
+            t.TextWhichTurn = which;
+            t.TextTurnSecondsLeft = seconds;
+            t.ImageProgressCircle = circle.Owner;
+            t.YourTurnText = YourTurnText();
+            t.EnemyTurnText = Content.I18n.Instance.__("pvp_text_enemyturn");
+        });
+        controller.PanelTurnSeconds = indicator;
+    }
+
+    private static void BuildBottom(RectTransform root, PvpSceneMainScript controller)
+    {
+        var bottom = UiKit.Element(root, "BottomBand").StretchBottom(215f, 0f);
+        var energy = UiKit.Element(root, "PanelBattleEnergyProgress").Place(UiAnchor.Bottom, new Vector2(700f, 70f), new Vector2(-170f, 225f));
+        UiKit.Box(energy, "Track", UiStyle.Colors.ProgressTrack, 30f, Color.FromBytes(96, 110, 172), 5f);
+        var fill = UiFactory.CreateImage(UiKit.Fill(energy, "FillArea").Stretch(10f, 10f, 10f, 10f), "Fill", null, new Vector2(680f, 50f), UiStyle.Colors.Energy);
+        fill.RectTransform.Stretch();
+        fill.FillMethod = ImageFillMethod.Horizontal;
+        fill.RaycastTarget = false;
+        var label = UiKit.Label(energy, "Value", "0/100", UiStyle.Fonts.Small, UiStyle.Colors.TextDark, size: new Vector2(680f, 60f));
+        label.RectTransform.Stretch();
+        var bar = energy.Owner.AddComponent<SimpleProgressBar>();
+        bar.ImageForeground = fill;
+        bar.TextProgressValue = label;
+        var progress = energy.Owner.AddComponent<PanelBattleEnergyProgress>();
+        progress.ProgressBar = bar;
+        controller.PanelBattleEnergyProgress = progress;
+
+        var endTurn = UiKit.Button(root, "ButtonForceEndTurn", Content.I18n.Instance.__("pvp_text_skipturn"), UiStyle.Colors.ButtonSecondary, new Vector2(300f, 110f), UiStyle.Fonts.Small);
+        endTurn.Rect().Place(UiAnchor.Bottom, new Vector2(320f, 96f), new Vector2(360f, 212f));
+        endTurn.Interactable = false;
+        controller.ButtonForceEndTurn = endTurn;
+        controller.EndTurnButtonNormalColor = UiStyle.Colors.ButtonSecondary;
+        controller.EndTurnButtonEnemyColor = UiStyle.Colors.ButtonDanger;
+        controller.TextButtonForceEndTurn = endTurn.Owner.FindChild("Face/Label")?.GetComponent<Text>();
+        controller.ImageButtonForceEndTurn = endTurn.Owner.FindChild("Face")?.GetComponentInChildren<Image>();
+
+        var row = UiKit.Element(bottom, "PanelCards").Stretch(20f, 10f, 20f, 10f);
+        var cards = row.Owner.AddComponent<PanelCards>();
+        int count = Constants.Instance?.InBattleCardsCount ?? 4;
+        cards.CardsSlots = new ObjectCard[count];
+        float width = (1040f - ((count - 1) * 20f)) / count;
+        for (int i = 0; i < count; i++)
+        {
+            var card = CreateCard(row, "Card" + i, new Vector2(width, 195f), controller);
+            card.Rect().Place(UiAnchor.Left, new Vector2(width, 195f), new Vector2(i * (width + 20f), 0f));
+            cards.CardsSlots[i] = card;
+        }
+
+        controller.PanelCards = cards;
+        var blocker = UiKit.Fill(bottom, "PerksLoadingScreen");
+        blocker.Owner.AddComponent<Image>().Color = new Color(0f, 0f, 0f, 0.35f);
+        controller.PerksLoadingScreen = blocker.Owner.AddComponent<OpacityGroup>();
+    }
+}

@@ -1,0 +1,11 @@
+namespace Vex.Game.Battle;
+
+/// <summary>The scripted battle tutorial as the battle scene calls it (absent outside the tutorial).</summary>
+public interface IBattleTutorial
+{
+    void StartTutorial(int startTaskIndex, Action? callbackWhenDone);
+
+    void MyPvpPlayerOnHealthIsZero(PvpPlayer sender);
+
+    void EnemyPvpPlayerOnHealthIsZero(PvpPlayer sender);
+}

@@ -1,0 +1,138 @@
+using System.Collections;
+using System.Globalization;
+using System.Numerics;
+using Vex.Engine.Content;
+using Vex.Engine.Core;
+using Vex.Engine.Rendering;
+using Vex.Engine.UI;
+using Vex.Game.Content;
+using Vex.Game.Model;
+using Vex.Game.Ui;
+
+namespace Vex.Game.Battle;
+
+/// <summary>One floating battle value: an icon of its kind and its number, shown in the kind's colour, then faded.</summary>
+public class PanelBattleVlaue : Component
+{
+    public const string BattleValueIconPrefix = "BattleIcon_";
+    public const string AdditionalValuePlusFormat = "{0} (+{1})";
+    public const string AdditionalValueFormat = "{0} ({1})";
+    public const string BattleIconsSheetPath = "MatchThree/Icons/BattleIcons.png";
+
+    /// <summary>Battle icon sprites by name, filled on first use.</summary>
+    public static readonly Dictionary<string, Sprite> CachedIconsSprites = new();
+
+    public Image? ImageBattleIcon;
+    public Text? TextValue;
+    public RectTransform? RectTransformComponent;
+    public BattleValueType CurrentBattleValueType;
+    public Vector2 RectSize;
+
+    /// <summary>True from showing until the fade has ended.</summary>
+    public bool IsShown { get; private set; }
+
+    /// <summary>Raised when the fade ends.</summary>
+    public event Action<PanelBattleVlaue>? DoneShow;
+
+    protected override void OnCreated()
+    {
+        RectTransformComponent ??= Owner.Transform as RectTransform;
+        RectSize = RectTransformComponent?.SizeDelta ?? Vector2.Zero;
+    }
+
+    public void ShowBattleValue(BattleValueType type, int value, int additionalValue) =>
+        ShowBattleValue(type, value.ToString(CultureInfo.InvariantCulture));
+
+    public virtual void ShowBattleValue(BattleValueType type, string text)
+    {
+        CurrentBattleValueType = type;
+        if (ImageBattleIcon != null)
+        {
+            ImageBattleIcon.Sprite = GetIcon(BattleValueIconPrefix + type);
+        }
+
+        if (TextValue != null)
+        {
+            TextValue.Value = text;
+        }
+
+        IsShown = true;
+    }
+
+    /// <summary>Adds to the shown number when the text is an integer.</summary>
+    public void IncrementValue(int amount)
+    {
+        if (TextValue != null && int.TryParse(TextValue.Value, NumberStyles.Integer, CultureInfo.InvariantCulture, out int shown))
+        {
+            TextValue.Value = unchecked(shown + amount).ToString(CultureInfo.InvariantCulture);
+        }
+    }
+
+    public virtual Color GetBattleValueTextColor(BattleValueType type) => type switch
+    {
+        BattleValueType.Damage => UiStyle.Colors.Of(Constants.DefaultRedColor),
+        BattleValueType.DamageBlock => UiStyle.Colors.Of(Constants.DefaultBlueColor),
+        BattleValueType.DamageIncrease or BattleValueType.DamageReflect or BattleValueType.Energy or BattleValueType.Health =>
+            UiStyle.Colors.Of(Constants.DefaultGreenColor),
+        _ => throw new ArgumentOutOfRangeException(nameof(type), type, null),
+    };
+
+    public void StartOpacityAnimation(double wait, Action? callbackWhenDone)
+    {
+        Owner.SetActive(true);
+        StartRoutine(Fade(wait, callbackWhenDone));
+    }
+
+    private IEnumerator Fade(double wait, Action? callbackWhenDone)
+    {
+        var colour = GetBattleValueTextColor(CurrentBattleValueType);
+        if (TextValue != null)
+        {
+            TextValue.Color = colour;
+        }
+
+        if (ImageBattleIcon != null)
+        {
+            ImageBattleIcon.Color = Color.White;
+        }
+
+        yield return Wait.Seconds(wait);
+        var clear = UiStyle.Colors.Of(Constants.TransparentWhiteColor);
+        Engine.Tweening.Tween? last = null;
+        if (TextValue != null)
+        {
+            last = TextValue.ColorTo(clear, 0.5);
+        }
+
+        if (ImageBattleIcon != null)
+        {
+            last = ImageBattleIcon.ColorTo(clear, 0.5);
+        }
+
+        if (last != null)
+        {
+            yield return last.WaitForCompletion();
+        }
+
+        IsShown = false;
+        callbackWhenDone?.Invoke();
+        DoneShow?.Invoke(this);
+        if (SceneObject.IsAlive(Owner))
+        {
+            Owner.SetActive(false);
+        }
+    }
+
+    private static Sprite? GetIcon(string name)
+    {
+        if (CachedIconsSprites.Count == 0 && ContentState.LoadedAssetBundles.ContainsKey(AssetBundleIds.matchthree))
+        {
+            foreach (var sprite in AssetBundleLoader.LoadAll<Sprite>(AssetBundleIds.matchthree, BattleIconsSheetPath) ?? [])
+            {
+                CachedIconsSprites[sprite.Name] = sprite;
+            }
+        }
+
+        return CachedIconsSprites.GetValueOrDefault(name);
+    }
+}

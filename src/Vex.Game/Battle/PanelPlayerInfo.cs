@@ -1,0 +1,148 @@
+using System.Collections;
+using System.Globalization;
+using Vex.Engine.Content;
+using Vex.Engine.Core;
+using Vex.Engine.UI;
+using Vex.Game.Content;
+using Vex.Game.Model;
+using Vex.Game.Ui;
+
+namespace Vex.Game.Battle;
+
+/// <summary>One side's player panel: nickname, health with a coloured flash of every change, rank picture and background.</summary>
+public sealed class PanelPlayerInfo : Component
+{
+    public Text? TextNickname;
+    public Text? TextHealth;
+    public Image? ImageRank;
+    public Image? ImageCharacterBackground;
+    public Sprite? DefaultBackgroundSprite;
+
+    private PvpPlayer? _pvpPlayer;
+    private Routine? _changeRoutine;
+
+    public PvpPlayer? PvpPlayer => _pvpPlayer;
+
+    public void LoadInfo(PvpPlayer? pvpPlayer)
+    {
+        Unbind();
+        _pvpPlayer = pvpPlayer;
+        if (pvpPlayer == null)
+        {
+            return;
+        }
+
+        SetNickname(pvpPlayer.Nickname ?? string.Empty);
+        SetHealth(pvpPlayer.Health);
+        pvpPlayer.Health.CurrentValueChanged += HealthOnCurrentValueChanged;
+        pvpPlayer.Health.ValueToChanged += HealthOnValueToChanged;
+        if (ImageRank != null && pvpPlayer.Rank != null)
+        {
+            ImageRank.Sprite = UiSprites.Resolve(pvpPlayer.Rank.GetRankSprite());
+        }
+
+        RefreshBackground(pvpPlayer);
+    }
+
+    public void SetNickname(string text)
+    {
+        if (TextNickname != null)
+        {
+            TextNickname.Value = text;
+        }
+    }
+
+    public void SetHealth(PlayerHealth health)
+    {
+        ArgumentNullException.ThrowIfNull(health);
+        if (TextHealth != null)
+        {
+            TextHealth.Value = string.Format(CultureInfo.InvariantCulture, Constants.FieldChangeTextProgressFormat, health.CurrentValue, health.Max);
+        }
+    }
+
+    public void RefreshBackground(PvpPlayer pvpPlayer)
+    {
+        ArgumentNullException.ThrowIfNull(pvpPlayer);
+        if (ImageCharacterBackground == null)
+        {
+            return;
+        }
+
+        Sprite? vip = pvpPlayer.IsVip && pvpPlayer.BackgroundID is int id
+            ? Helpers.GetPlayerCharacterBattleVipBackgroundSprite(id.ToString(CultureInfo.InvariantCulture))
+            : null;
+        ImageCharacterBackground.Sprite = vip ?? DefaultBackgroundSprite;
+    }
+
+    protected override void OnEnabled() => SceneNoticeHook(true);
+
+    protected override void OnDisabled()
+    {
+        SceneNoticeHook(false);
+        Unbind();
+    }
+
+    private void SceneNoticeHook(bool on)
+    {
+        if (on)
+        {
+            Host.Scenes.SceneUnloaded += OnSceneUnloaded;
+        }
+        else
+        {
+            Host.Scenes.SceneUnloaded -= OnSceneUnloaded;
+        }
+    }
+
+    private void OnSceneUnloaded(Scene scene)
+    {
+        Host.Scenes.SceneUnloaded -= OnSceneUnloaded;
+        Unbind();
+    }
+
+    private void Unbind()
+    {
+        if (_pvpPlayer != null)
+        {
+            _pvpPlayer.Health.CurrentValueChanged -= HealthOnCurrentValueChanged;
+            _pvpPlayer.Health.ValueToChanged -= HealthOnValueToChanged;
+        }
+    }
+
+    private void HealthOnCurrentValueChanged(int oldValue, int newValue)
+    {
+    }
+
+    private void HealthOnValueToChanged(int delta)
+    {
+        if (delta == 0 || _pvpPlayer == null || TextHealth == null)
+        {
+            return;
+        }
+
+        if (_changeRoutine != null)
+        {
+            StopRoutine(_changeRoutine);
+            _changeRoutine = null;
+            SetHealth(_pvpPlayer.Health);
+        }
+
+        string format = delta < 0 ? Constants.FieldChangeNegativeChangeFormat : Constants.FieldChangePositiveChangeFormat;
+        TextHealth.Value = string.Format(CultureInfo.InvariantCulture, format, delta, _pvpPlayer.Health.Max);
+        if (IsActiveAndEnabled)
+        {
+            _changeRoutine = StartRoutine(RestoreAfterFlash());
+        }
+    }
+
+    private IEnumerator RestoreAfterFlash()
+    {
+        yield return Wait.Seconds(1);
+        _changeRoutine = null;
+        if (_pvpPlayer != null)
+        {
+            SetHealth(_pvpPlayer.Health);
+        }
+    }
+}

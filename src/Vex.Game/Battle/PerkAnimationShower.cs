@@ -1,0 +1,142 @@
+using System.Numerics;
+using Vex.Engine.Audio;
+using Vex.Engine.Core;
+using Vex.Engine.Rendering;
+using Vex.Engine.Tweening;
+using Vex.Engine.UI;
+using Vex.Game.Content;
+using Vex.Game.Model;
+using Vex.Game.Ui;
+
+namespace Vex.Game.Battle;
+
+/// <summary>
+/// The full-screen animation of a played perk over one side, with its own sound. A defence animation
+/// is not cut by an attack one; the same perk again is ignored. Time-based, so its end always comes.
+/// </summary>
+public sealed class PerkAnimationShower : Component
+{
+    public const string PerksBasePropertiesKey = "perks_base";
+    public const string PerksAudioClipsBasePathFormat = "Animations/Perks/Sounds/{0}.wav";
+
+    /// <summary>Seconds one perk animation plays.</summary>
+    public const double AnimationDuration = 1.2;
+
+    public static readonly Vector2 VectorToMultiply = new(-1f, 1f);
+
+    public Image? ImageComponent;
+    public AudioSource? AudioSourceComponent;
+
+    private readonly List<Perk> _queue = new();
+    private bool _lastAnimationOverrides;
+    private Perk? _lastPlayingPerk;
+    private Tween? _running;
+
+    /// <summary>Raised when a perk animation ends (one shared end notice for both sides).</summary>
+    public static event Action? OnAnimationEnd;
+
+    public bool IsPlaying => _queue.Count > 0;
+
+    public Perk? LastPlayingPerk => _lastPlayingPerk;
+
+    public static void ClearListeners() => OnAnimationEnd = null;
+
+    protected override void OnCreated()
+    {
+        AudioSourceComponent ??= Owner.AddComponent<AudioSource>();
+        AudioSourceComponent.Volume = Constants.SoundEffectsMaxVolume;
+        ImageComponent?.Owner.SetActive(false);
+    }
+
+    public void ShowAnimation(Perk perkSender, bool negativeX, bool animationOverride)
+    {
+        ArgumentNullException.ThrowIfNull(perkSender);
+        if (_queue.Count > 0)
+        {
+            var head = _queue[0];
+            if (ReferenceEquals(head, perkSender) || head.ItemID == perkSender.ItemID)
+            {
+                return;
+            }
+
+            bool defenceThenAttack = head.PerkType == PerkType.Defense && perkSender.PerkType == PerkType.Attack;
+            if (!animationOverride && (_lastAnimationOverrides || defenceThenAttack))
+            {
+                return;
+            }
+
+            if (animationOverride && _lastAnimationOverrides && defenceThenAttack)
+            {
+                return;
+            }
+
+            _queue.Clear();
+        }
+
+        _lastAnimationOverrides = animationOverride;
+        var rt = Owner.Transform as RectTransform;
+        if (rt == null)
+        {
+            return;
+        }
+
+        var position = Vector2.Zero;
+        var overlays = Constants.Instance?.OverlayPerkPropertiesDictionary;
+        if (overlays != null && (overlays.TryGetValue(perkSender.ItemUniqueID ?? string.Empty, out var props) || overlays.TryGetValue(PerksBasePropertiesKey, out props)))
+        {
+            position = props.OverlayCoordinates;
+        }
+
+        rt.AnchoredPosition = position * (negativeX ? VectorToMultiply : Vector2.One);
+        _lastPlayingPerk = perkSender;
+        PlaySound(perkSender);
+        Play(perkSender, negativeX);
+        _queue.Add(perkSender);
+    }
+
+    /// <summary>The animation's end event.</summary>
+    public void OnAnimationEndEvent()
+    {
+        _queue.Clear();
+        _lastPlayingPerk = null;
+        ImageComponent?.Owner.SetActive(false);
+        OnAnimationEnd?.Invoke();
+    }
+
+    private void Play(Perk perk, bool negativeX)
+    {
+        _running?.Kill();
+        var image = ImageComponent;
+        if (image == null)
+        {
+            _running = Tweens.To(() => 0f, _ => { }, 1f, AnimationDuration).OnComplete(OnAnimationEndEvent);
+            return;
+        }
+
+        image.Sprite = UiSprites.Resolve(Perk.GetPerkSprite(perk.ItemID));
+        image.Color = Color.White.WithAlpha(0f);
+        image.Owner.SetActive(true);
+        var irt = image.RectTransform;
+        irt.LocalScale = new Vector2(negativeX ? -0.6f : 0.6f, 0.6f);
+        irt.ScaleTo(new Vector2(negativeX ? -1.4f : 1.4f, 1.4f), AnimationDuration);
+        _running = Tweens.To(() => 0f, t => image.Color = Color.White.WithAlpha(t < 0.3f ? t / 0.3f : Math.Max(0f, (1f - t) / 0.7f)), 1f, AnimationDuration)
+            .OnComplete(OnAnimationEndEvent);
+    }
+
+    private void PlaySound(Perk perk)
+    {
+        if (Constants.SoundsOn == 0 || AudioSourceComponent == null || !ContentState.LoadedAssetBundles.ContainsKey(AssetBundleIds.animations))
+        {
+            return;
+        }
+
+        AudioSourceComponent.Stop();
+        var clip = AssetBundleLoader.Load<AudioClip>(AssetBundleIds.animations,
+            string.Format(System.Globalization.CultureInfo.InvariantCulture, PerksAudioClipsBasePathFormat, perk.ItemUniqueID));
+        if (clip != null)
+        {
+            AudioSourceComponent.Clip = clip;
+            AudioSourceComponent.Play();
+        }
+    }
+}

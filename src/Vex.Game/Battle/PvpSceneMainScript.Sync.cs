@@ -1,0 +1,324 @@
+using System.Collections;
+using Vex.Engine.Core;
+using Vex.Framework.Messaging;
+using Vex.Game.Battle.Packets;
+using Vex.Game.Model;
+using Vex.Game.Popups;
+
+namespace Vex.Game.Battle;
+
+public partial class PvpSceneMainScript
+{
+    private Routine? _restoreWatchRoutine;
+    private bool _fullStateDropped;
+    private PopupMessageBox? _restoreReconnectBox;
+    private bool _gameEndHeld;
+
+    /// <summary>How many full-state requests were sent (op-code 17).</summary>
+    public int FullStateRequestsSent { get; private set; }
+
+    public override void HandleEventFieldLoadedPacket(MatchThreeFieldInfoPacket packet, Action? refreshFinishedCallback)
+    {
+        ArgumentNullException.ThrowIfNull(packet);
+        if (_isInRestoringAfterPause)
+        {
+            _actionsWaitedForRestoringComplete.Enqueue(() => HandleEventFieldLoadedPacket(packet, refreshFinishedCallback));
+            return;
+        }
+
+        if (_uiMtManagerInitializeState != 1)
+        {
+            Logger.Info("HandleEventFieldLoadedPacket: InitializeState != 1");
+            QueueForInitialize(() => HandleEventFieldLoadedPacket(packet, refreshFinishedCallback));
+            return;
+        }
+
+        if (packet.TurnIndex < _currentTurn)
+        {
+            if (!LocalPlay)
+            {
+                Logger.Info("HandleEventFieldLoadedPacket: Packet Turn Index is less than _currentTurn");
+                return;
+            }
+
+            Logger.Warning("HandleEventFieldLoadedPacket: Packet turn index is less than _currentTurn IS IN TUTORIAL");
+        }
+
+        if (!_isGameStarted)
+        {
+            base.HandleEventFieldLoadedPacket(packet, null);
+            return;
+        }
+
+        Logger.Info("HandleEventFieldLoadedPacket: There are no more turns on the previous field");
+        _isInRestoringAfterPause = true;
+        Toast("pvpscene_text_nomoreturns", false, Constants.Instance?.MThreeTurnsEndMessageDuration ?? 2f, () =>
+        {
+            SoundManager?.PlayFieldRegenerateSound();
+            base.HandleEventFieldLoadedPacket(packet, RefreshFinishedCallback);
+        });
+    }
+
+    private void RefreshFinishedCallback() => ResetIsInRestoringAfterPauseAndDequeueWaitedActions();
+
+    /// <summary>Asks the server for the full state and holds every later packet until it is applied.</summary>
+    public void SendPvpClientGameCurrentStateRequest()
+    {
+        if (LocalPlay)
+        {
+            return;
+        }
+
+        SetPanelLoadingVisibility(true, Tr("preload_text_syncing"));
+        _isInRestoringAfterPause = true;
+        SendStateRequest();
+        _restoreWatchRoutine ??= StartRoutine(RestoreWatch());
+    }
+
+    private void SendStateRequest()
+    {
+        FullStateRequestsSent++;
+        _fullStateDropped = false;
+        GameServerSocket?.SendMessage((short)GameServerOpCodes.PvpClientGameCurrentStateRequest);
+    }
+
+    // A full state that never comes (or was dropped for a move still on its way) must not keep the
+    // client behind the loading panel: ask again once no move awaits confirmation, and after a while
+    // offer the reconnect box.
+    private IEnumerator RestoreWatch()
+    {
+        double since = 0, total = 0;
+        while (_isInRestoringAfterPause && !_isGameEnded)
+        {
+            yield return Wait.RealSeconds(0.5);
+            since += 0.5;
+            total += 0.5;
+            bool movesPending = HasQueued(GameServerOpCodes.MatchThreeClientFieldMoveRequest)
+                || HasQueued(GameServerOpCodes.PvpClientPerkMoveRequest)
+                || HasQueued(GameServerOpCodes.MatchThreeClientForceEndTurn);
+            bool stateRequestPending = HasQueued(GameServerOpCodes.PvpClientGameCurrentStateRequest);
+            if (_gameEndHeld && since >= RestoreRetrySeconds)
+            {
+                // A server whose game is over may answer no full state any more; the end it sent stands.
+                Logger.Warning("Full state did not arrive after the game end; applying the end");
+                ResetIsInRestoringAfterPauseAndDequeueWaitedActions();
+                break;
+            }
+
+            if (!movesPending && !stateRequestPending && (_fullStateDropped || since >= RestoreRetrySeconds) && _isInRestoringAfterPause)
+            {
+                since = 0;
+                SendStateRequest();
+            }
+
+            if (total >= RestoreReconnectBoxSeconds && _restoreReconnectBox == null && _popupNetworkReconnectInstance == null && _popupSpawnerInstance != null)
+            {
+                Logger.Warning("Full state did not arrive; showing the reconnect box");
+                _restoreReconnectBox = _popupSpawnerInstance.ShowPopupNetworkReconnect();
+            }
+        }
+
+        _restoreWatchRoutine = null;
+        if (_restoreReconnectBox != null)
+        {
+            _restoreReconnectBox.CallOnCloseButtonClicked();
+            _restoreReconnectBox = null;
+        }
+    }
+
+    protected override void OnPauseChanged(bool paused)
+    {
+        Logger.Debug("OnApplicationPause: " + paused);
+        if (Constants.ServerIsInMaintenance || LocalPlay || !_isGameStarted || _isGameEnded)
+        {
+            Logger.Debug("OnApplicationPause: skipped (maintenance, local play, not started or ended)");
+            return;
+        }
+
+        CloseFloatingCard();
+        SetPanelLoadingVisibility(true, null);
+        if (!paused)
+        {
+            SendPvpClientGameCurrentStateRequest();
+        }
+    }
+
+    private void HandleGameCurrentState(IIncommingMessage message) => HandleGameCurrentState(message.Deserialize(new GSPvpGameCurrentState()));
+
+    /// <summary>The full state (op-code 15): held while the board is not ready or animating, dropped while a move is unconfirmed.</summary>
+    public void HandleGameCurrentState(GSPvpGameCurrentState packet)
+    {
+        ArgumentNullException.ThrowIfNull(packet);
+        if (_uiMtManagerInitializeState != 1)
+        {
+            Logger.Info("HandleGameCurrentState: _uiMtManagerInitializeState != 1, adding to queue");
+            QueueForInitialize(() => HandleGameCurrentState(packet));
+            return;
+        }
+
+        if (_uiMtManager!.CurrentGameState == MatchThreeManager.GameState.Animating)
+        {
+            if (HasQueued(GameServerOpCodes.MatchThreeClientFieldMoveRequest))
+            {
+                Logger.Info("HandleGameCurrentState: There is FieldMoveRequest in outcoming queue, skipping");
+                _fullStateDropped = true;
+                return;
+            }
+
+            Logger.Info("HandleGameCurrentState: is in field animation, adding to queue");
+            QueueForAnimation(() => HandleGameCurrentState(packet));
+            return;
+        }
+
+        if (PanelFloatingActivatedPerk is { IsInAnimation: true })
+        {
+            Logger.Info("HandleGameCurrentState: is in perk floating animation, adding to queue");
+            QueueForFloating(() => HandleGameCurrentState(packet));
+            return;
+        }
+
+        if (HasQueued(GameServerOpCodes.PvpClientPerkMoveRequest))
+        {
+            Logger.Info("HandleGameCurrentState: There is PvpClientPerkMoveRequest in outcoming queue, skipping");
+            _fullStateDropped = true;
+            return;
+        }
+
+        if (HasQueued(GameServerOpCodes.MatchThreeClientForceEndTurn))
+        {
+            Logger.Info("HandleGameCurrentState: There is MatchThreeClientForceEndTurn in outcoming queue, skipping");
+            _fullStateDropped = true;
+            return;
+        }
+
+        HandleGameCurrentStatePacket(packet);
+    }
+
+    public void HandleGameCurrentStatePacket(GSPvpGameCurrentState packet)
+    {
+        ArgumentNullException.ThrowIfNull(packet);
+        Logger.Info("HandleGameCurrentStatePacket: Begin");
+        var board = _uiMtManager!;
+        board.InitializeElementsFromNetworkLevel(packet.SerializedField, false, null);
+        board.RandomInstance.SetXYZC(packet.x, packet.y, packet.z, packet.c);
+        _isGameStarted = true;
+        if (packet.GetYourPlayer() is { } mine)
+        {
+            LoadMyPlayer(mine);
+        }
+
+        if (packet.GetEnemyPlayer() is { } enemy)
+        {
+            LoadEnemyPlayer(enemy);
+        }
+
+        UpdateTurnState(packet.CurrentTurn, packet.CurrentPvpPlayerPlayerCharacterId, packet.CurrentTurnBeginDateTime,
+            GetEquippedInBattlePerksInventoryIds(_myPvpPlayer), GetBlockedInBattlePerksEquipStatuses(_myPvpPlayer));
+        _makedPerkMove = _myPvpPlayer?.MakedPerkMove ?? false;
+        _makedFieldMove = _myPvpPlayer?.MakedFieldMove ?? false;
+        _isFirstTurnStarted = true;
+        ResetIsInRestoringAfterPauseAndDequeueWaitedActions();
+        StartRoutine(AfterFullState());
+    }
+
+    private IEnumerator AfterFullState()
+    {
+        yield return null;
+        SetPanelLoadingVisibility(false, null);
+        Toast("pvpscene_text_gamewassynced", true, Constants.Instance?.MThreeTurnsEndMessageDuration ?? 2f);
+        _uiMtManager!.Interactable = true;
+        SoundManager?.StartPlayBackgroundMusic();
+    }
+
+    public void UpdateTurnState(int turnIndex, int currentTurnPlayerPlayerCharacterId, DateTime startTimeServer, int[] inBattlePerks, int[] blockedPerks)
+    {
+        StopTurnCoroutine();
+        _currentTurn = turnIndex;
+        _currentPvpPlayerPlayerCharacterId = currentTurnPlayerPlayerCharacterId;
+        UpdateInBattlePerks(inBattlePerks, blockedPerks);
+        SetForceEndTurnButtonState(IsLocalPlayerTurn() ? ForceEndTurnButtonState.WaitingForOurTurn : ForceEndTurnButtonState.InEnemyTurn);
+        StartTurnCoroutine(startTimeServer, IsLocalPlayerTurn());
+    }
+
+    public static int[] GetEquippedInBattlePerksInventoryIds(PvpPlayer? pvpPlayer)
+    {
+        int count = Constants.Instance?.InBattleCardsCount ?? 4;
+        var ids = new int[count];
+        foreach (var card in pvpPlayer?.InBattlePerks ?? [])
+        {
+            if (card.EquipStatus >= 0 && card.EquipStatus < count)
+            {
+                ids[card.EquipStatus] = card.PlayerInventoryItemID;
+            }
+        }
+
+        return ids;
+    }
+
+    public static int[] GetBlockedInBattlePerksEquipStatuses(PvpPlayer? pvpPlayer)
+    {
+        int count = Constants.Instance?.InBattleCardsCount ?? 4;
+        var list = new List<int>();
+        foreach (var card in pvpPlayer?.InBattlePerks ?? [])
+        {
+            if (card.IsBlocked && card.EquipStatus >= 0 && card.EquipStatus < count && list.Count < count)
+            {
+                list.Add(card.EquipStatus);
+            }
+        }
+
+        return list.ToArray();
+    }
+
+    public void HandleServerIsInMaintenanceMode()
+    {
+        StopTurnCoroutine();
+        SoundManager?.StopPlayBackgroundMusic();
+        SoundManager?.StopPlayLittleTimeLeftSound();
+        _uiMtManager!.Interactable = false;
+        SetElementsLoadingScreenVisibility(true);
+        SetPerksLoadingScreenVisibility(true);
+        RemoveAllEventsListenersAndDestroy();
+    }
+
+    public override void RemoveAllEventsListenersAndDestroy()
+    {
+        base.RemoveAllEventsListenersAndDestroy();
+        if (!_firstFrameDone)
+        {
+            return;
+        }
+
+        _firstFrameDone = false;
+        PerkAnimationShower.OnAnimationEnd -= OnPerkAnimationEnd;
+        ButtonForceEndTurn?.RemoveListener(OnForceEndTurnClicked);
+        if (_uiMtManager is { } board)
+        {
+            board.BeforeLocalTurn -= MtManagerOnBeforeLocalTurn;
+            board.BeforeElementSelected -= MtManagerOnBeforeElementSelected;
+            board.AfterLocalTurn -= MtManagerOnAfterLocalTurn;
+            board.EndLocalTurn -= MtManagerOnEndLocalTurn;
+            board.BeginLocalTurn -= MtManagerOnBeginLocalTurn;
+            board.AfterWrongTurn -= MtManagerOnAfterWrongTurn;
+        }
+
+        if (PanelCards != null)
+        {
+            PanelCards.SelectedPerkChanged -= PanelCardsOnSelectedPerkChanged;
+        }
+
+        if (PanelFloatingActivatedPerk != null)
+        {
+            PanelFloatingActivatedPerk.PerkActivateConfirmed -= FloatingOnPerkActivateConfirmed;
+            PanelFloatingActivatedPerk.PerkActivateCanceled -= FloatingOnPerkActivateCanceled;
+        }
+
+        Perk.AnimationNeedToShow -= PerkOnAnimationNeedToShow;
+        Perk.BattleValueTypeShow -= PerkOnBattleValueTypeShow;
+        UIMatchThreeElement.BeforeStartDestroyAnimation -= ElementOnBeforeStartDestroyAnimation;
+        Constants.AllSetupForPvpCompleted -= ConstantsOnAllSetupForPvpCompleted;
+        BattleServices.Session.GSPvpGameEndedFromMasterServerReceived -= HandleEventGameEnded;
+        Unbind(_myPvpPlayer);
+        Unbind(_enemyPvpPlayer);
+    }
+}

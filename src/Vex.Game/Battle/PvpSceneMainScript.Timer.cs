@@ -1,0 +1,119 @@
+using System.Collections;
+using System.Globalization;
+using Vex.Engine.Core;
+using Vex.Game.Model;
+
+namespace Vex.Game.Battle;
+
+public partial class PvpSceneMainScript
+{
+    /// <summary>Seconds between two steps of the turn timer.</summary>
+    public const double TurnTimerStepSeconds = 0.5;
+
+    /// <summary>The countdown's last shown whole seconds (for tests and the tutorial's pointer).</summary>
+    public int LastShownSecondsLeft { get; private set; } = -1;
+
+    public override void StartTurnCoroutine(DateTime startTime, bool isMyTurn)
+    {
+        base.StartTurnCoroutine(startTime, isMyTurn);
+        PanelTurnSeconds?.SetProgressCircleVisibility(false);
+    }
+
+    public override void StopTurnCoroutine()
+    {
+        base.StopTurnCoroutine();
+        PanelTurnSeconds?.SetProgressCircleVisibility(true);
+        SoundManager?.StopPlayLittleTimeLeftSound();
+    }
+
+    protected override IEnumerator UpdateTurnTimerCoroutine(DateTime startTime, TimeSpan turnDuration, bool isMyTurn)
+    {
+        var startServerTime = startTime;
+        var deviceStart = ModelContext.Current.UtcNow();
+        bool clockWarningSent = false;
+        double duration = turnDuration.TotalSeconds;
+        int configured = Constants.Instance?.TurnDurationSeconds ?? (int)duration;
+        try
+        {
+            while (true)
+            {
+                if (_isGameEnded)
+                {
+                    yield break;
+                }
+
+                if (Constants.ServerIsInMaintenance)
+                {
+                    HandleServerIsInMaintenanceMode();
+                    yield break;
+                }
+
+                double remaining = duration - (Constants.GetCurrentDateTime() - startServerTime).TotalSeconds;
+
+                // A turn that would have ended more than a whole turn ago is the same clock fault seen from
+                // the other side (the server stamps another clock); counting it as expired would give the
+                // turn away unplayed, so it is counted locally too while the clock is synchronised again.
+                if (remaining > configured + 1 || remaining < -(configured + 1))
+                {
+                    if (!clockWarningSent)
+                    {
+                        clockWarningSent = true;
+                        Logger.Warning(string.Format(CultureInfo.InvariantCulture, "UpdateTurnTimerCoroutine: TotalSeconds is more than turn time. {0}", remaining));
+                        BattleServices.Session.SendSyncTimeRequestAndCallbackWhenSynced(null);
+                    }
+
+                    remaining = duration - (ModelContext.Current.UtcNow() - deviceStart).TotalSeconds;
+                }
+
+                if (remaining > 0)
+                {
+                    if (remaining <= 10)
+                    {
+                        SoundManager?.StartPlayLittleTimeLeftSound();
+                    }
+
+                    LastShownSecondsLeft = (int)remaining;
+                    PanelTurnSeconds?.SetSecondsLeft(LastShownSecondsLeft, isMyTurn);
+                    if (TutorialPauseTurnTimer)
+                    {
+                        startServerTime = startServerTime.AddSeconds(TurnTimerStepSeconds);
+                    }
+
+                    yield return Wait.RealSeconds(TurnTimerStepSeconds);
+                    continue;
+                }
+
+                LastShownSecondsLeft = 0;
+                if (LocalPlay)
+                {
+                    OnLocalTurnTimeout();
+                }
+
+                if (isMyTurn)
+                {
+                    if (_makedFieldMove || _makedPerkMove)
+                    {
+                        SendForceEndTurn();
+                    }
+                    else
+                    {
+                        SendTimeoutForceEndTurn();
+                    }
+
+                    SetForceEndTurnButtonState(ForceEndTurnButtonState.InEnemyTurn);
+                    PanelTurnSeconds?.SetProgressCircleVisibility(true);
+                }
+
+                yield break;
+            }
+        }
+        finally
+        {
+            SoundManager?.StopPlayLittleTimeLeftSound();
+        }
+    }
+
+    protected virtual void OnLocalTurnTimeout() => LocalTurnTimeout?.Invoke();
+
+    protected virtual void OnLocalPerkActivated(int perkEquipStatusId) => LocalPerkActivated?.Invoke(perkEquipStatusId);
+}

@@ -1,0 +1,269 @@
+using System.Collections;
+using System.Globalization;
+using Vex.Engine.Core;
+using Vex.Engine.Rendering;
+using Vex.Engine.Tweening;
+using Vex.Engine.UI;
+using Vex.Framework.Messaging;
+using Vex.Game.Battle.Packets;
+using Vex.Game.Content;
+using Vex.Game.Model;
+
+namespace Vex.Game.Battle;
+
+public partial class PvpSceneMainScript
+{
+    private const string TurnLogFormat = "#{0} end. loc {1}:({2},{3}) | {4}:({5}).\r\nser {1}:({6},{7}) | {4}:({8}).\r\n";
+
+    private Tween? _buttonColorTween;
+
+    public override void HandleTurnChangedPacket(MatchThreeTurnChangedPacket packet)
+    {
+        ArgumentNullException.ThrowIfNull(packet);
+        if (_isInRestoringAfterPause)
+        {
+            _actionsWaitedForRestoringComplete.Enqueue(() => HandleTurnChangedPacket(packet));
+            return;
+        }
+
+        if (_isInAnimation || _uiMtManager!.CurrentGameState == MatchThreeManager.GameState.Animating)
+        {
+            Logger.Info("HandleTurnChangedPacket: Field is still in animation. Waiting");
+            QueueForAnimation(() => HandleTurnChangedPacket(packet));
+            return;
+        }
+
+        if (_currentTurn >= packet.TurnIndex)
+        {
+            Logger.Info("HandleTurnChangedPacket: Packet Turn Index is less or equals than _currentTurn");
+            return;
+        }
+
+        _uiMtManager.ClearSelection();
+        if (_myPvpPlayer != null && _enemyPvpPlayer != null)
+        {
+            int localHealth = _myPvpPlayer.GetCurrentHealth();
+            int localEnergy = _myPvpPlayer.GetCurrentBattleEnergy();
+            int enemyHealth = _enemyPvpPlayer.GetCurrentHealth();
+            Logger.Info(string.Format(CultureInfo.InvariantCulture, TurnLogFormat, _currentTurn, _myPvpPlayer.PlayerCharacterID, localHealth, localEnergy,
+                _enemyPvpPlayer.PlayerCharacterID, enemyHealth, packet.YourPlayerHealth, packet.YourPlayerBattleEnergy, packet.EnemyPlayerHealth));
+            if (!LocalPlay && Constants.Instance is { MThreeNeedToSyncEveryTurn: true })
+            {
+                bool drift = false;
+                if (localHealth != packet.YourPlayerHealth)
+                {
+                    Logger.Warning("HandleTurnChangedPacket: Unsync with MyPlayer HP");
+                    drift = true;
+                }
+
+                if (localEnergy != packet.YourPlayerBattleEnergy)
+                {
+                    Logger.Warning("HandleTurnChangedPacket: Unsync with MyPlayer BE");
+                    drift = true;
+                }
+
+                if (enemyHealth != packet.EnemyPlayerHealth)
+                {
+                    Logger.Warning("HandleTurnChangedPacket: Unsync with EnemyPlayer HP");
+                    drift = true;
+                }
+
+                if (drift)
+                {
+                    SendPvpClientGameCurrentStateRequest();
+                    return;
+                }
+            }
+        }
+
+        base.HandleTurnChangedPacket(packet);
+        CloseFloatingCard();
+        bool localTurn = IsLocalPlayerTurn();
+        SetForceEndTurnButtonState(localTurn ? ForceEndTurnButtonState.WaitingForOurTurn : ForceEndTurnButtonState.InEnemyTurn);
+        float notify = Constants.Instance?.MThreePopTurnNotifyDuration ?? 0f;
+        var start = new DateTime(Math.Clamp(packet.TurnBeginServerTicks, 0, DateTime.MaxValue.Ticks - TimeSpan.TicksPerDay)).AddSeconds(notify);
+        int turn = _currentTurn;
+        ShowTurnNotification(localTurn, notify, () =>
+        {
+            if (_currentTurn == turn && !_isGameEnded)
+            {
+                StartTurnCoroutine(start, localTurn);
+            }
+        });
+        _isInAnimation = false;
+        _isFirstTurnStarted = true;
+    }
+
+    // The turn timer must start even when the notice is missing or never closes.
+    private void ShowTurnNotification(bool localTurn, float duration, Action afterClose)
+    {
+        var spawner = _popupSpawnerInstance;
+        var hint = spawner == null ? null : localTurn ? spawner.PopupPvpNotifyYourTurn : spawner.PopupPvpNotifyEnemysTurn;
+        if (spawner == null || hint == null)
+        {
+            afterClose();
+            return;
+        }
+
+        bool called = false;
+        void Once()
+        {
+            if (!called)
+            {
+                called = true;
+                afterClose();
+            }
+        }
+
+        spawner.ShowPvpTurnNotification(localTurn, duration, Once);
+        StartRoutine(AfterSeconds(duration + 1.0, Once));
+    }
+
+    /// <summary>Asked before a tile is selected and before a swap is played.</summary>
+    public bool CheckForCanMakeTurnAndShowErrorIfCant()
+    {
+        if (!_isFirstTurnStarted)
+        {
+            return false;
+        }
+
+        float duration = Constants.Instance?.MThreeTurnsEndMessageDuration ?? 2f;
+        if (!IsLocalPlayerTurn())
+        {
+            Toast("pvpscene_text_hint_enemyturn", false, duration);
+            return false;
+        }
+
+        if (_makedFieldMove)
+        {
+            Toast("pvpscene_text_hint_already_field", false, duration);
+            return false;
+        }
+
+        return true;
+    }
+
+    private bool MtManagerOnBeforeElementSelected(UIMatchThreeElement tile) => CheckForCanMakeTurnAndShowErrorIfCant();
+
+    private bool MtManagerOnBeforeLocalTurn(UIMatchThreeElement from, UIMatchThreeElement to) => CheckForCanMakeTurnAndShowErrorIfCant();
+
+    private void MtManagerOnAfterLocalTurn(UIMatchThreeElement fromElement, UIMatchThreeElement toElement)
+    {
+        if (!IsLocalPlayerTurn())
+        {
+            return;
+        }
+
+        _receivedTurnPlayerPlayerCharacterId = _myPvpPlayer!.PlayerCharacterID;
+        SendFieldMove(fromElement, toElement);
+        SetForceEndTurnButtonState(ForceEndTurnButtonState.InAnimationOfOurTurn);
+    }
+
+    private void MtManagerOnBeginLocalTurn()
+    {
+        _isInAnimation = true;
+        SetPerksLoadingScreenVisibility(true);
+    }
+
+    private void MtManagerOnAfterWrongTurn()
+    {
+        if (!IsLocalPlayerTurn())
+        {
+            Logger.Warning(string.Format(CultureInfo.InvariantCulture, "MtManagerOnAfterWrongTurn:  turn index {0}", _currentTurn));
+            SendPvpClientGameCurrentStateRequest();
+        }
+    }
+
+    private void MtManagerOnEndLocalTurn(bool success)
+    {
+        _isInAnimation = false;
+        SetPerksLoadingScreenVisibility(false);
+
+        // Energy held for a perk played during the cascade is charged whatever the swap did, so a
+        // failed swap never makes a perk free.
+        if (_delayedBattleEnergyDecreaseValue != 0 && _myPvpPlayer != null)
+        {
+            _myPvpPlayer.BattleEnergy.DecreaseBy(_delayedBattleEnergyDecreaseValue);
+            _delayedBattleEnergyDecreaseValue = 0;
+        }
+
+        if (!success)
+        {
+            return;
+        }
+
+        if (DoesMakedFullTurn())
+        {
+            SetForceEndTurnButtonState(ForceEndTurnButtonState.BetweenTheTurns);
+        }
+        else
+        {
+            SetForceEndTurnButtonState(IsLocalPlayerTurn() ? ForceEndTurnButtonState.WaitingForOurTurn : ForceEndTurnButtonState.InEnemyTurn);
+        }
+
+        if (LocalPlay)
+        {
+            _isGameEnded = _isGameEnded || (_myPvpPlayer?.Health.CurrentValue <= 0) || (_enemyPvpPlayer?.Health.CurrentValue <= 0);
+            LocalEndCheck();
+        }
+    }
+
+    public override void HandleEventFieldMovePacket(MatchThreeFieldMoveInfoPacket packet)
+    {
+        ArgumentNullException.ThrowIfNull(packet);
+        if (_isInRestoringAfterPause)
+        {
+            _actionsWaitedForRestoringComplete.Enqueue(() => HandleEventFieldMovePacket(packet));
+            return;
+        }
+
+        if (_uiMtManagerInitializeState != 1)
+        {
+            Logger.Info("HandleEventFieldMovePacket: UiMtManager not initialized, queuing..");
+            QueueForInitialize(() => HandleEventFieldMovePacket(packet));
+            return;
+        }
+
+        if (packet.TurnIndex < _currentTurn)
+        {
+            Logger.Info("HandleEventFieldMovePacket: Packet Turn Index is less than _currentTurn");
+            return;
+        }
+
+        if (GetPvpPlayer(packet.TurnPlayerPlayerCharacterId) is { MakedFieldMove: true })
+        {
+            Logger.Info("HandleEventFieldMovePacket: This turnPlayer already maked fieldMove, skipping");
+            return;
+        }
+
+        base.HandleEventFieldMovePacket(packet);
+    }
+
+    protected override void OnReplayedMoveResult(float result)
+    {
+        if (result < 0 && !IsLocalPlayerTurn())
+        {
+            Logger.Warning("HandleEventFieldMovePacket: the board refused the opponent's move");
+            SendPvpClientGameCurrentStateRequest();
+        }
+    }
+
+    private void ElementOnBeforeStartDestroyAnimation(UIMatchThreeElement? sender)
+    {
+        if (sender == null)
+        {
+            Logger.Error("sender is null");
+            return;
+        }
+
+        // The event is shared by every board of the process; only this scene's tiles fly here.
+        if (OverlayContainer == null || !SceneObject.IsAlive(sender.GameObject) || sender.GameObject.Host != Host
+            || !sender.GameObject.IsChildOf(_uiMtManager!.ElementsContainer.Owner))
+        {
+            return;
+        }
+
+        // The tile keeps its place on screen while it flies above the board.
+        sender.RectTransformComponent.SetParent(OverlayContainer, keepWorldPosition: true);
+    }
+}

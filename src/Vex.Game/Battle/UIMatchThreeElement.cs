@@ -1,0 +1,177 @@
+using System.Numerics;
+using Vex.Engine.Content;
+using Vex.Engine.Core;
+using Vex.Engine.Rendering;
+using Vex.Engine.Tweening;
+using Vex.Engine.UI;
+using Vex.Game.Content;
+
+namespace Vex.Game.Battle;
+
+/// <summary>
+/// One tile as the battle screen shows it: a scene object with the tile picture and a pointer relay.
+/// Its destroy animation is time-based (shrink and fade) and always ends by destroying the object.
+/// Main thread.
+/// </summary>
+public class UIMatchThreeElement : MatchThreeElement
+{
+    public const string AnimatorElementTypeKey = "ElementType";
+    public const string AnimatorElementDestroyedKey = "ElementDestroyed";
+    public const string AnimatorElementAssignKey = "ElementAssign";
+    public const string ElementSpritePathFormat = "MatchThree/Icons/{0}.png";
+
+    /// <summary>Seconds of the destroy animation.</summary>
+    public const double DestroyAnimationDuration = 0.25;
+
+    private static readonly Dictionary<ElementTypes, Sprite?> SpriteCache = new();
+    private ElementTypes _shownType = ElementTypes.None;
+
+    public UIMatchThreeElement(RectTransform rectTransformComponent, Image imageElement)
+    {
+        RectTransformComponent = rectTransformComponent;
+        ImageElement = imageElement;
+    }
+
+    /// <summary>Raised for every tile that starts its destroy animation.</summary>
+    public static event Action<UIMatchThreeElement>? BeforeStartDestroyAnimation;
+
+    public event Action<UIMatchThreeElement>? ElementClicked;
+
+    public event Action<UIMatchThreeElement>? ElementPressed;
+
+    public event Action<UIMatchThreeElement>? ElementEnter;
+
+    public event Action<UIMatchThreeElement>? ElementExit;
+
+    public event Action<UIMatchThreeElement>? ElementRelease;
+
+    public RectTransform RectTransformComponent { get; }
+
+    public Image ImageElement { get; }
+
+    /// <summary>The tile's running move (swap or fall), if any.</summary>
+    public Tween? MoveTween { get; set; }
+
+    public SceneObject GameObject => RectTransformComponent.Owner;
+
+    /// <summary>True once the destroy animation started.</summary>
+    public bool IsDestroying { get; private set; }
+
+    /// <summary>Whether the tile's object still exists active in the scene (the cascade waits for this to end).</summary>
+    public bool IsAliveInScene => SceneObject.IsAlive(GameObject) && GameObject.ActiveInHierarchy;
+
+    /// <summary>Forgets the cached tile pictures (new bundles).</summary>
+    public static void ClearSpriteCache() => SpriteCache.Clear();
+
+    public static void ClearStaticListeners() => BeforeStartDestroyAnimation = null;
+
+    public override void Assign(ElementTypes type, int row, int column)
+    {
+        base.Assign(type, row, column);
+        GameObject.Name = string.Format(System.Globalization.CultureInfo.InvariantCulture, MatchThreeManager.ElementNameFormat, column, row);
+        if (type != _shownType)
+        {
+            _shownType = type;
+            ShowType(type);
+        }
+    }
+
+    public override void OnElementRemoving()
+    {
+        if (IsDestroying)
+        {
+            return;
+        }
+
+        IsDestroying = true;
+
+        // A move still running would carry on in another parent's space once the tile flies above the board.
+        if (MoveTween is { IsActive: true, IsComplete: false } move)
+        {
+            move.Complete();
+        }
+
+        MoveTween = null;
+        var handlers = BeforeStartDestroyAnimation;
+        if (handlers != null)
+        {
+            // A listener's fault must not stop the cascade that removes this tile.
+            foreach (Action<UIMatchThreeElement> handler in handlers.GetInvocationList())
+            {
+                try
+                {
+                    handler(this);
+                }
+                catch (Exception e) when (e is InvalidOperationException or NullReferenceException or ArgumentException)
+                {
+                    Vex.Engine.Platform.ConsoleLog.Error("BeforeStartDestroyAnimation: " + e.Message);
+                }
+            }
+        }
+        if (!SceneObject.IsAlive(GameObject))
+        {
+            return;
+        }
+
+        if (!GameObject.ActiveInHierarchy)
+        {
+            GameObject.Destroy();
+            return;
+        }
+
+        var rt = RectTransformComponent;
+        var image = ImageElement;
+        var start = image.Color;
+        Tweens.To(() => rt.LocalScale, v => rt.LocalScale = v, new Vector2(1.35f, 1.35f), DestroyAnimationDuration);
+        Tweens.To(() => 1f, a => image.Color = new Color(start.R, start.G, start.B, start.A * a), 0f, DestroyAnimationDuration)
+            .OnComplete(() => GameObject.Destroy());
+    }
+
+    public virtual void OnElementClicked() => ElementClicked?.Invoke(this);
+
+    internal void RaisePressed() => ElementPressed?.Invoke(this);
+
+    internal void RaiseEnter() => ElementEnter?.Invoke(this);
+
+    internal void RaiseExit() => ElementExit?.Invoke(this);
+
+    internal void RaiseRelease()
+    {
+        ElementRelease?.Invoke(this);
+        OnElementClicked();
+    }
+
+    internal void DropListeners()
+    {
+        ElementClicked = null;
+        ElementPressed = null;
+        ElementEnter = null;
+        ElementExit = null;
+        ElementRelease = null;
+    }
+
+    private void ShowType(ElementTypes type)
+    {
+        if (!SpriteCache.TryGetValue(type, out var sprite))
+        {
+            sprite = ContentState.LoadedAssetBundles.ContainsKey(AssetBundleIds.matchthree)
+                ? AssetBundleLoader.Load<Sprite>(AssetBundleIds.matchthree, string.Format(System.Globalization.CultureInfo.InvariantCulture, ElementSpritePathFormat, type))
+                : null;
+            SpriteCache[type] = sprite;
+        }
+
+        ImageElement.Sprite = sprite;
+        ImageElement.Color = sprite != null ? Color.White : FallbackColor(type);
+    }
+
+    // Without the content bundle a tile is still told apart by colour.
+    private static Color FallbackColor(ElementTypes type) => type switch
+    {
+        ElementTypes.RedFlask => Color.FromBytes(214, 58, 58),
+        ElementTypes.BlueFlask => Color.FromBytes(58, 120, 224),
+        ElementTypes.PinkFlask => Color.FromBytes(226, 96, 196),
+        ElementTypes.Skull => Color.FromBytes(220, 220, 210),
+        ElementTypes.Medkit => Color.FromBytes(70, 190, 90),
+        _ => Color.FromBytes(60, 60, 60),
+    };
+}

@@ -1,0 +1,101 @@
+using System.Globalization;
+using Vex.Engine.Core;
+using Vex.Engine.Platform;
+using Vex.Engine.Rendering;
+using Vex.Engine.Rendering.Raylib;
+using Vex.Engine.UI;
+using Vex.Framework.Messaging;
+using Vex.Game.Battle;
+using Vex.Game.Content;
+using Vex.Game.Ui;
+
+namespace Vex.Game;
+
+/// <summary>
+/// The game client's window path. With "-vexDevScene" it runs the developer battle scene against a
+/// development server ("-vexDevServer host:port", loopback 5055 by default); "-vexDevLogin name" is the
+/// explicit developer switch that allows the login by name alone. "-batchmode" runs it headless.
+/// Without "-vexDevScene" it prints the version (the menu screens come with the session).
+/// </summary>
+public static class ClientEntry
+{
+    public const string DevSceneFlag = "-vexDevScene";
+    public const string DevServerFlag = "-vexDevServer";
+    public const string DevLoginFlag = "-vexDevLogin";
+    public const string DevSceneName = "pvpSceneDebug";
+
+    public static int Run(string[] args)
+    {
+        var line = new CommandLine(args);
+        if (!line.Has(DevSceneFlag))
+        {
+            Console.WriteLine("Vex " + typeof(ClientEntry).Assembly.GetName().Version);
+            return 0;
+        }
+
+        if (!TryParseServer(line.GetValue(DevServerFlag), out string ip, out int port))
+        {
+            Console.Error.WriteLine("Bad " + DevServerFlag + " value; expected host:port");
+            return 2;
+        }
+
+        if (!LogManager.IsInitialized)
+        {
+            LogManager.Initialize(new LogHandler[] { LogAppenders.ConsoleAppenderWithNames }, LogLevel.Info);
+        }
+
+        ContentWiring.Install();
+        using var host = EngineHost.CreateForDriver();
+        host.Scenes.Register(DevSceneName, _ => BuildDeveloperScene(ip, port, line.GetValue(DevLoginFlag)));
+        BattleScene.Register(host);
+        host.Scenes.Load(DevSceneName);
+        IEngineDriver driver = line.IsHeadless ? new HeadlessDriver() : new RaylibWindowDriver { Title = "Vex" };
+        driver.Run(host);
+        return 0;
+    }
+
+    /// <summary>The developer scene: a waiting screen and the harness, which builds the battle screen when the character arrives.</summary>
+    public static PvpSceneDebug BuildDeveloperScene(string ip, int port, string? loginName)
+    {
+        var canvas = UiFactory.CreateCanvas("DevCanvas");
+        var root = canvas.RectTransform!;
+        UiFactory.CreatePanel(root, "Background", UiStyle.Colors.ScreenBackground);
+        var text = UiKit.Label(root, "TextStatus", "Connecting to the development server " + ip + ":" + port.ToString(CultureInfo.InvariantCulture) + " ...",
+            UiStyle.Fonts.Small, size: new System.Numerics.Vector2(1000f, 300f));
+        text.Wrap = true;
+        var harness = new SceneObject("PvpSceneDebug");
+        harness.SetActive(false);
+        var debug = harness.AddComponent<PvpSceneDebug>();
+        debug.MasterServerIp = ip;
+        debug.MasterServerPort = port;
+        debug.LoginName = loginName;
+        debug.AllowNameLogin = loginName != null;
+        debug.ErrorShown += message => text.Value = message;
+        debug.BuildBattleScreen = () =>
+        {
+            canvas.Owner.SetActive(false);
+            return BattleScene.Build();
+        };
+        harness.SetActive(true);
+        return debug;
+    }
+
+    public static bool TryParseServer(string? value, out string ip, out int port)
+    {
+        ip = "127.0.0.1";
+        port = 5055;
+        if (string.IsNullOrEmpty(value))
+        {
+            return true;
+        }
+
+        int colon = value.LastIndexOf(':');
+        if (colon <= 0 || !int.TryParse(value.AsSpan(colon + 1), NumberStyles.None, CultureInfo.InvariantCulture, out port) || port is < 1 or > 65535)
+        {
+            return false;
+        }
+
+        ip = value[..colon];
+        return true;
+    }
+}

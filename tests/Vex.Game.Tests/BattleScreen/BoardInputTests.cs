@@ -1,0 +1,124 @@
+using System.Numerics;
+using Vex.Game.Battle;
+using Vex.Game.Battle.Packets;
+using static Vex.Game.Tests.BattleScreen.BattleWorld;
+
+namespace Vex.Game.Tests.BattleScreen;
+
+[Collection(Vex.Game.Tests.Content.ContentStaticsCollection.Name)]
+public sealed class BoardInputTests
+{
+    private static BattleWorld LocalTurn()
+    {
+        var world = new BattleWorld();
+        world.StartGame();
+        world.BeginTurn(1, LocalId);
+        world.ClearSent();
+        return world;
+    }
+
+    private static void PointAt(BattleWorld world, int row, int column)
+    {
+        var tile = (UIMatchThreeElement)world.Board.GetShapes()![row, column]!;
+        var c = tile.RectTransformComponent.WorldRect.Center;
+        world.Screen.Input.MoveTo(new Vector2(c.X / 2f, (1920f - c.Y) / 2f));
+        world.Frames();
+    }
+
+    private static void Tap(BattleWorld world, int row, int column)
+    {
+        PointAt(world, row, column);
+        world.Screen.Input.PointerDown();
+        world.Frames();
+        world.Screen.Input.PointerUp();
+        world.Frames();
+    }
+
+    private static void Swipe(BattleWorld world, (int Row, int Column) from, (int Row, int Column) to)
+    {
+        PointAt(world, from.Row, from.Column);
+        world.Screen.Input.PointerDown();
+        world.Frames();
+        PointAt(world, to.Row, to.Column);
+        world.Screen.Input.PointerUp();
+        world.Frames();
+    }
+
+    private static MatchThreeClientFieldMoveRequest? SentMove(BattleWorld world) =>
+        world.Socket.OutcomingMessagesQueue
+            .Where(m => m.Message.OpCode == (short)GameServerOpCodes.MatchThreeClientFieldMoveRequest)
+            .Select(m => Read(m.Message.Data))
+            .SingleOrDefault();
+
+    private static MatchThreeClientFieldMoveRequest Read(byte[] data)
+    {
+        return Vex.Framework.Messaging.SerializablePacket.FromBytes(data, new MatchThreeClientFieldMoveRequest());
+    }
+
+    [Fact]
+    public void TapOnATileThenOnItsNeighbourSwapsThem()
+    {
+        using var world = LocalTurn();
+        Tap(world, 4, 2);
+        Assert.NotNull(world.Board.SelectedElement);
+        Tap(world, 3, 2);
+        var move = SentMove(world);
+        Assert.NotNull(move);
+        Assert.Equal((4, 2, 3, 2), (move!.FromRow, move.FromColumn, move.ToRow, move.ToColumn));
+        Assert.Null(world.Board.SelectedElement);
+    }
+
+    [Fact]
+    public void SecondTapOnTheSelectedTileDeselectsIt()
+    {
+        using var world = LocalTurn();
+        Tap(world, 4, 2);
+        Assert.NotNull(world.Board.SelectedElement);
+        Tap(world, 4, 2);
+        Assert.Null(world.Board.SelectedElement);
+        Assert.Null(SentMove(world));
+    }
+
+    [Fact]
+    public void SwipeAcrossTwoCellsSwapsWithTheNeighbourInItsDirection()
+    {
+        using var world = LocalTurn();
+        Swipe(world, (3, 2), (3, 4));
+        world.Seconds(2);
+
+        // A swap that forms no run goes there and back and is never reported.
+        Assert.Null(SentMove(world));
+        Assert.Equal(BattleWorld.BoardText, world.Board.GetSerializedField());
+
+        Swipe(world, (3, 2), (4, 3));
+        var move = SentMove(world);
+        Assert.NotNull(move);
+        Assert.Equal((3, 2, 4, 2), (move!.FromRow, move.FromColumn, move.ToRow, move.ToColumn));
+    }
+
+    [Fact]
+    public void ReleaseDuringACascadeClearsTheSelectionAndPlaysNothing()
+    {
+        using var world = LocalTurn();
+        world.Board.SimulateMove(new TurnInfo(4, 2, 3, 2));
+        world.ClearSent();
+        world.Frames(2);
+        PointAt(world, 0, 0);
+        world.Screen.Input.PointerDown();
+        world.Frames();
+        world.Screen.Input.PointerUp();
+        world.Frames();
+        Assert.Null(world.Board.SelectedElement);
+        Assert.Null(SentMove(world));
+    }
+
+    [Fact]
+    public void OpponentsTurnRefusesTheSelectionWithAHint()
+    {
+        using var world = new BattleWorld();
+        world.StartGame();
+        world.BeginTurn(1, EnemyId);
+        Tap(world, 4, 2);
+        Assert.Null(world.Board.SelectedElement);
+    }
+}

@@ -1,0 +1,117 @@
+using Vex.Game.Battle;
+using Vex.Game.Model;
+using static Vex.Game.Tests.BattleScreen.BattleWorld;
+
+namespace Vex.Game.Tests.BattleScreen;
+
+[Collection(Vex.Game.Tests.Content.ContentStaticsCollection.Name)]
+public sealed class StatusPanelTests
+{
+    [Fact]
+    public void HealthChangeFlashesTheSignedDeltaForOneSecondThenShowsCurrentAndMaximum()
+    {
+        using var world = new BattleWorld();
+        var panel = world.Controller.PanelYourPlayerInfo!;
+        Assert.Equal("Hero", panel.TextNickname!.Value);
+        Assert.Equal("200/200", panel.TextHealth!.Value);
+
+        world.Me.Health.DecreaseBy(15);
+        Assert.Equal("<color=#BC1C1Cff>-15</color>/200", panel.TextHealth.Value);
+        world.Seconds(0.5);
+        world.Me.Health.IncreaseBy(5);
+        Assert.Equal("<color=#55F929ff>+5</color>/200", panel.TextHealth.Value);
+        world.Seconds(1.1);
+        Assert.Equal("190/200", panel.TextHealth.Value);
+    }
+
+    [Fact]
+    public void TwoDamagesInARowAddUpAndOtherKindsTakeTheirOwnPlace()
+    {
+        using var world = new BattleWorld();
+        var values = world.Controller.EnemyPlayerBattleValues!;
+        var first = values.AddBattleValue(BattleValueType.Damage, 12, 0)!;
+        var same = values.AddBattleValue(BattleValueType.Damage, 8, 0)!;
+        Assert.Same(first, same);
+        Assert.Equal("20", first.TextValue!.Value);
+
+        var block = values.AddBattleValue(BattleValueType.DamageBlock, 5, 0)!;
+        Assert.NotSame(first, block);
+        Assert.Equal(PanelBattleValues.LeftStart, block.RectTransformComponent!.AnchoredPosition);
+    }
+
+    [Fact]
+    public void HealRightAfterDamageIsPlacedOneWidgetLower()
+    {
+        using var world = new BattleWorld();
+        var values = world.Controller.YourPlayerBattleValues!;
+        var damage = values.AddBattleValue(BattleValueType.Damage, 12, 0)!;
+        var heal = values.AddBattleValue(BattleValueType.Health, 4, 0)!;
+        Assert.NotSame(damage, heal);
+        Assert.Equal(PanelBattleValues.RightStart.Y - heal.RectSize.Y, heal.RectTransformComponent!.AnchoredPosition.Y, 3);
+    }
+
+    [Fact]
+    public void WithEveryPooledWidgetBusyAnExtraOneIsMadeAndDestroyedAfterItsFade()
+    {
+        using var world = new BattleWorld();
+        var values = world.Controller.YourPlayerBattleValues!;
+        var kinds = new[] { BattleValueType.Damage, BattleValueType.Health, BattleValueType.Energy, BattleValueType.DamageIncrease, BattleValueType.Damage };
+        var shown = kinds.Select(k => values.AddBattleValue(k, 3, 0)!).ToList();
+        var extra = shown[^1];
+        Assert.DoesNotContain(extra, values.BattleValuesPanels);
+        world.Seconds(2.5);
+        Assert.True(extra.IsDestroyed);
+        Assert.All(values.BattleValuesPanels, w => Assert.False(w.IsShown));
+    }
+
+    [Theory]
+    [InlineData(BattleValueType.Damage, "DefaultRedColor")]
+    [InlineData(BattleValueType.DamageBlock, "DefaultBlueColor")]
+    [InlineData(BattleValueType.Energy, "DefaultGreenColor")]
+    [InlineData(BattleValueType.Health, "DefaultGreenColor")]
+    public void ValueColoursFollowTheirKind(BattleValueType type, string colour)
+    {
+        using var world = new BattleWorld();
+        var widget = world.Controller.YourPlayerBattleValues!.BattleValuesPanels[0];
+        var expected = typeof(Constants).GetField(colour)!.GetValue(null) is ModelColor c ? Ui.UiStyle.Colors.Of(c) : default;
+        Assert.Equal(expected, widget.GetBattleValueTextColor(type));
+    }
+
+    [Fact]
+    public void CountdownShowsWholeSecondsInTheTurnColourAndTheCircleWhileWaiting()
+    {
+        using var world = new BattleWorld();
+        var turn = world.Controller.PanelTurnSeconds!;
+        Assert.Equal(TurnSecondsLeftLogic.InitialChar, turn.TextTurnSecondsLeft!.Value);
+        turn.SetSecondsLeft(7, true);
+        Assert.Equal("7", turn.TextTurnSecondsLeft.Value);
+        Assert.Equal(Ui.UiStyle.Colors.Of(Constants.PvpTimeLeftColorYourTurn), turn.TextTurnSecondsLeft.Color);
+        turn.SetSecondsLeft(3, false);
+        Assert.Equal(Ui.UiStyle.Colors.Of(Constants.PvpTimeLeftColorEnemyTurn), turn.TextWhichTurn!.Color);
+        turn.SetProgressCircleVisibility(true);
+        Assert.True(turn.ImageProgressCircle!.ActiveSelf);
+        Assert.False(turn.TextTurnSecondsLeft.Owner.ActiveSelf);
+    }
+
+    [Fact]
+    public void EnergyBarFollowsTheLocalBattleEnergy()
+    {
+        using var world = new BattleWorld();
+        world.Me.BattleEnergy.IncreaseBy(30);
+        world.Seconds(1.2);
+        Assert.Equal(30, world.Controller.PanelBattleEnergyProgress!.ProgressBar!.CurrentValue);
+        Assert.Equal("30/100", world.Controller.PanelBattleEnergyProgress.ProgressBar.TextProgressValue!.Value);
+    }
+
+    [Fact]
+    public void ValueOverTilesIsPlacedAtTheGroupsCentre()
+    {
+        using var world = new BattleWorld();
+        var board = world.Board;
+        var column = board.GetHorizontalCenterOfElements([new ShapeInfo(2, 0), new ShapeInfo(2, 1), new ShapeInfo(2, 2)]);
+        Assert.Equal(board.GetCellVector2(2, 2) + new System.Numerics.Vector2(100, 0), column);
+        var row = board.GetHorizontalCenterOfElements([new ShapeInfo(3, 1), new ShapeInfo(1, 1), new ShapeInfo(2, 1)]);
+        Assert.Equal(((board.GetCellVector2(1, 1) + board.GetCellVector2(3, 1)) / 2) + new System.Numerics.Vector2(100, 0), row);
+        Assert.Equal(System.Numerics.Vector2.Zero, board.GetHorizontalCenterOfElements([new ShapeInfo(0, 0)]));
+    }
+}

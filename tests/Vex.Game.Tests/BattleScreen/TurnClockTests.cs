@@ -1,0 +1,53 @@
+using Vex.Game.Battle;
+
+namespace Vex.Game.Tests.BattleScreen;
+
+[Collection(Vex.Game.Tests.Content.ContentStaticsCollection.Name)]
+public sealed class TurnClockTests
+{
+    private sealed class CountingSession : IBattleSession
+    {
+        public event Action<Vex.Framework.Messaging.IIncommingMessage>? GSPvpGameEndedFromMasterServerReceived
+        {
+            add { }
+            remove { }
+        }
+
+        public int ClockSyncs { get; private set; }
+
+        public bool Exists => true;
+
+        public void GoToState_GameEnded()
+        {
+        }
+
+        public void SendSyncTimeRequestAndCallbackWhenSynced(Action? callback) => ClockSyncs++;
+    }
+
+    [Theory]
+    [InlineData(1.5)]
+    [InlineData(-3 * 3600.0)]
+    public void ImplausibleStartMomentCountsFromTheDeviceClockAndResyncsOnce(double offsetSeconds)
+    {
+        var session = new CountingSession();
+        BattleServices.Session = session;
+        try
+        {
+            using var world = new BattleWorld();
+            world.StartGame();
+            var turn = world.Turn(1, BattleWorld.LocalId);
+            turn.TurnBeginServerTicks = Vex.Game.Model.Constants.GetCurrentDateTime().AddSeconds(offsetSeconds > 0 ? 30 + offsetSeconds : offsetSeconds).Ticks;
+            world.Controller.HandleTurnChangedPacket(turn);
+            world.Seconds(3);
+            Assert.True(world.Controller.IsTurnTimerRunning);
+            Assert.InRange(world.Controller.LastShownSecondsLeft, 26, 30);
+            Assert.Equal(1, session.ClockSyncs);
+            world.Seconds(3);
+            Assert.Equal(1, session.ClockSyncs);
+        }
+        finally
+        {
+            BattleServices.Reset();
+        }
+    }
+}

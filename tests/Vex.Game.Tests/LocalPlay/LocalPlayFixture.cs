@@ -1,0 +1,171 @@
+using Vex.Framework.Messaging;
+using Vex.Game.Battle;
+using Vex.Game.Battle.Packets;
+using Vex.Game.Model;
+using Vex.Game.Session;
+using Vex.Game.Session.Packets;
+using Vex.Game.Tests.SampleContent;
+using Vex.LocalServers;
+
+namespace Vex.Game.Tests.LocalPlay;
+
+/// <summary>
+/// The development server on ephemeral loopback ports with the sample configuration, and a second
+/// bot playing the player's side over its own WebSocket. Time is a manual clock that every
+/// <see cref="Pump"/> moves on by <see cref="StepSeconds"/>, so waits and deadlines pass in pumps.
+/// </summary>
+internal sealed class LocalPlayFixture : IDisposable
+{
+    public const double StepSeconds = 0.25;
+
+    private readonly ModelContext.Scope _scope;
+    private DateTime _utc = new(2026, 12, 31, 12, 0, 0, DateTimeKind.Utc);
+    private double _seconds;
+
+    public LocalPlayFixture(int seed, bool withBundles = false)
+    {
+        _scope = ModelContext.Push();
+        _scope.Context.UtcNow = () => _utc;
+        Config = SampleConfiguration.Load(SampleBundles.Folder);
+        Server = new DevelopmentServer(
+            new DevelopmentServerOptions
+            {
+                Port = 0,
+                BundlePort = 0,
+                BundlesFolder = withBundles ? SampleBundles.Folder : null,
+                BotWaitBegin = 0,
+                BotWaitEnd = 0,
+                BotFieldLoadWaitSeconds = 0,
+                BotTurnNoticeSeconds = 0,
+                Seed = seed,
+            },
+            Config,
+            () => _utc,
+            () => _seconds);
+        Server.BattleCreated += referee => referee.TurnStarted += turn =>
+        {
+            ServerTurns[turn] = Snapshot(referee.Board, referee.First, referee.Second);
+            ServerTurnsOfBot[turn] = Snapshot(referee.Board, referee.Second, referee.First);
+        };
+        Server.Start();
+        Player = new PvpBot(MatchThreeSettings.FromConstants(Config), () => _seconds, seed + 1)
+        {
+            WaitBeforeTurnRandomTimeRangeBegin = 0,
+            WaitBeforeTurnRandomTimeRangeEnd = 0,
+            FieldLoadWaitSeconds = 0,
+            MThreePopTurnNotifyDuration = 0,
+        };
+        Player.TurnApplied += turn =>
+        {
+            if (!Player.IsRestoring)
+            {
+                PlayerTurns[turn] = Snapshot(Player.MtManager, Player.MyPvpPlayer!, Player.EnemyPvpPlayer!);
+            }
+        };
+        Socket = new ClientSocketWsWithQueue(Timer, Runner);
+    }
+
+    public Constants Config { get; }
+
+    public DevelopmentServer Server { get; }
+
+    /// <summary>The player's side, played by a bot of its own.</summary>
+    public PvpBot Player { get; }
+
+    public ClientSocketWsWithQueue Socket { get; }
+
+    public HTimer Timer { get; } = new();
+
+    public HcUpdateRunner Runner { get; } = new();
+
+    /// <summary>Per turn as the server began it: board text, generator words and both healths by character id.</summary>
+    public Dictionary<int, string> ServerTurns { get; } = [];
+
+    /// <summary>The same from the bot's side (its own battle energy).</summary>
+    public Dictionary<int, string> ServerTurnsOfBot { get; } = [];
+
+    public Dictionary<int, string> PlayerTurns { get; } = [];
+
+    public Dictionary<int, string> BotTurns { get; } = [];
+
+    public BattleReferee Referee => Server.Referee!;
+
+    /// <summary>
+    /// What every side must agree on at a turn's start: board text, generator words, both healths,
+    /// and the battle energy of <paramref name="self"/> (a side does not follow the other's energy).
+    /// </summary>
+    public static string Snapshot(MatchThreeManager board, PvpPlayer self, PvpPlayer enemy)
+    {
+        var (first, second) = self.PlayerCharacterID < enemy.PlayerCharacterID ? (self, enemy) : (enemy, self);
+        return board.GetSerializedField() + " " + board.RandomInstance + " " + first.PlayerCharacterID + ":" + first.GetCurrentHealth()
+            + " " + second.PlayerCharacterID + ":" + second.GetCurrentHealth() + " energy " + self.PlayerCharacterID + ":" + self.GetCurrentBattleEnergy();
+    }
+
+    /// <summary>Connects, logs in by name, takes the character push, authenticates and hands the link to the player's bot.</summary>
+    public void LogInAndJoin(string name = "Tester")
+    {
+        Socket.SetHandler((short)VexOpCodes.InitializeParameters, message =>
+        {
+            var character = PlayerCharacter.GetFromJSON(message.Deserialize(new PrivatePlayerCharacterPacket()).PlayerCharacter, true)!;
+            Player.LoadMyPlayer(new PvpPlayer(character, true));
+            Player.SetGameServerSocket(Socket);
+            Socket.SendMessage((short)GameServerOpCodes.ClientAuthRequest, new GSClientAuthRequest { SessionToken = character.SessionToken! }, (status, _) => AuthStatus = status);
+        });
+        Socket.Connect("127.0.0.1", Server.Port);
+        PumpUntil(() => Socket.IsConnected, "connected");
+        Socket.SendMessage((short)VexOpCodes.PlayerCharacterLogin, new PlayerCharacterLoginPacket { Username = name });
+        PumpUntil(() => AuthStatus != null, "authenticated");
+        PumpUntil(() => Server.Bot?.MyPvpPlayer != null, "bot created");
+        Server.Bot!.TurnApplied += turn =>
+        {
+            var bot = Server.Bot!;
+            if (!bot.IsRestoring)
+            {
+                BotTurns[turn] = Snapshot(bot.MtManager, bot.MyPvpPlayer!, bot.EnemyPvpPlayer!);
+            }
+        };
+    }
+
+    public ResponseStatus? AuthStatus { get; set; }
+
+    public void Pump()
+    {
+        _seconds += StepSeconds;
+        _utc = _utc.AddSeconds(StepSeconds);
+        Server.Update();
+        Runner.Update();
+        Timer.Update(StepSeconds, StepSeconds);
+        Player.Update();
+    }
+
+    /// <summary>Pumps until the condition holds; bounded by a pump count and a wall-clock guard.</summary>
+    public void PumpUntil(Func<bool> condition, string what, int maxPumps = 20000)
+    {
+        var guard = DateTime.UtcNow.AddSeconds(30);
+        for (int i = 0; !condition(); i++)
+        {
+            if (i >= maxPumps || DateTime.UtcNow > guard)
+            {
+                throw new TimeoutException(what + " not reached");
+            }
+
+            Pump();
+
+            // Let the loopback sockets deliver.
+            Thread.Sleep(0);
+            if (i % 8 == 7)
+            {
+                Thread.Sleep(1);
+            }
+        }
+    }
+
+    public void PlayToEnd() => PumpUntil(() => Referee.IsEnded && Player.IsGameEnded && Server.Bot!.IsGameEnded, "battle end");
+
+    public void Dispose()
+    {
+        Socket.Disconnect();
+        Server.Dispose();
+        _scope.Dispose();
+    }
+}

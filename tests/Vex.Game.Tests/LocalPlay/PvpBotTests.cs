@@ -1,0 +1,225 @@
+using Vex.Game.Battle;
+using Vex.Game.Battle.Packets;
+using Vex.Game.Model;
+using Vex.Game.Tests.SampleContent;
+using Vex.LocalServers;
+
+namespace Vex.Game.Tests.LocalPlay;
+
+/// <summary>The bot's choices on hand-made boards, without a connection (its sends go nowhere).</summary>
+public sealed class PvpBotTests : IDisposable
+{
+    // Only skull runs can be made; the best swap removes five skulls.
+    private const string SkullsOnly = "4|4|1|4|4|5|1|4|3|3|5|2|5|2|5|3|2|1|1|5|3|3|5|2|3|";
+
+    // No swap forms a run.
+    private const string NoMoves = "1|2|3|4|5|2|3|4|5|1|3|4|5|1|2|4|5|1|2|3|5|1|2|3|4|";
+
+    private readonly ModelContext.Scope _scope = ModelContext.Push();
+    private readonly Constants _config;
+    private double _clock;
+
+    public PvpBotTests()
+    {
+        _config = SampleConfiguration.Load(SampleBundles.Folder);
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(4)]
+    public void With_four_skulls_or_more_no_other_tiles_no_harmful_perk_and_energy_above_eighty_the_best_skull_move_is_taken(int seed)
+    {
+        var bot = Bot(seed, SkullsOnly);
+        bot.MyPvpPlayer!.BattleEnergy.IncreaseBy(90);
+
+        bot.ChooseFieldMove();
+
+        Assert.NotNull(bot.SelectedTurn);
+        Assert.Equal(5, bot.SelectedTurn!.GetMatchesCount(MatchThreeElement.ElementTypes.Skull));
+    }
+
+    [Fact]
+    public void Without_any_potential_move_the_bot_skips_the_board_move()
+    {
+        var bot = Bot(0, NoMoves);
+        Assert.False(bot.MtManager.IsPotentialTurnsExist());
+
+        bot.ChooseFieldMove();
+
+        Assert.Null(bot.SelectedTurn);
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(5)]
+    [InlineData(8)]
+    public void Without_energy_a_card_is_chosen_only_when_the_roll_ignores_energy_and_then_the_first_eligible_one(int seed)
+    {
+        var bot = Bot(seed, SkullsOnly);
+        var me = bot.MyPvpPlayer!;
+        me.BattleEnergy.DecreaseBy(me.BattleEnergy.CurrentValue);
+
+        bool ignored = bot.ChoosePerk();
+
+        if (!ignored)
+        {
+            Assert.Null(bot.SelectedPerk);
+            return;
+        }
+
+        // At full health the heal card is passed over.
+        var expected = bot.SortedPerksByPriority.First(p => p.IsAvailable && p.PerkReference!.PerkType != PerkType.Heal);
+        Assert.Same(expected, bot.SelectedPerk);
+    }
+
+    [Fact]
+    public void Cards_are_ordered_by_the_first_priority_group_that_shares_an_action_and_with_energy_enough_the_last_eligible_wins()
+    {
+        var bot = Bot(0, SkullsOnly);
+        var priorities = bot.SortedPerksByPriority.Select(PvpBot.GetPerkPriority).ToList();
+        Assert.Equal(priorities.Order().ToList(), priorities);
+        Assert.Equal(4, priorities.Count);
+
+        var me = bot.MyPvpPlayer!;
+        me.BattleEnergy.IncreaseBy(me.BattleEnergy.Max);
+        bot.ChoosePerk();
+        var eligible = bot.SortedPerksByPriority.Where(p => p.PerkReference!.PerkType != PerkType.Heal).ToList();
+        Assert.Same(eligible[^1], bot.SelectedPerk);
+    }
+
+    [Fact]
+    public void A_turn_without_a_perk_move_plays_at_most_the_board_and_clears_the_switch()
+    {
+        var bot = Bot(0, SkullsOnly);
+        var me = bot.MyPvpPlayer!;
+        me.BattleEnergy.IncreaseBy(me.BattleEnergy.Max);
+        bot.NextTurnWillBeWithoutPerkMove = true;
+        StartOwnTurn(bot);
+
+        for (int i = 0; i < 20; i++)
+        {
+            _clock += 1;
+            bot.Update();
+        }
+
+        Assert.False(bot.NextTurnWillBeWithoutPerkMove);
+        Assert.True(bot.MakedPerkMove);
+        Assert.Empty(me.ActivePerks);
+        Assert.Equal(me.BattleEnergy.Max, me.BattleEnergy.CurrentValue);
+        Assert.True(bot.MakedFieldMove);
+        Assert.NotEqual(SkullsOnly, bot.MtManager.GetSerializedField());
+    }
+
+    [Fact]
+    public void A_chosen_board_move_that_the_board_no_longer_allows_is_dropped()
+    {
+        var bot = Bot(0, SkullsOnly);
+        StartOwnTurn(bot);
+        bot.ChooseFieldMove();
+        Assert.NotNull(bot.SelectedTurn);
+        bot.MtManager.InitializeElementsFromNetworkLevel(NoMoves, false, null);
+
+        Assert.Equal(bot.AfterFieldMoveSeconds, bot.MakeFieldMove());
+
+        Assert.Null(bot.SelectedTurn);
+        Assert.False(bot.MakedFieldMove);
+        Assert.Equal(NoMoves, bot.MtManager.GetSerializedField());
+    }
+
+    [Fact]
+    public void A_turn_change_whose_figures_differ_asks_for_the_full_state_once_and_holds_later_packets()
+    {
+        var bot = Bot(0, SkullsOnly);
+        var packet = TurnPacket(bot, 1, bot.EnemyPvpPlayer!.PlayerCharacterID);
+        packet.YourPlayerHealth--;
+        bot.HandleTurnChangedPacket(packet);
+        bot.HandleTurnChangedPacket(TurnPacket(bot, 2, bot.MyPvpPlayer!.PlayerCharacterID));
+
+        Assert.Equal(1, bot.StateRequestsSent);
+        Assert.True(bot.IsRestoring);
+        Assert.Equal(0, bot.CurrentTurn);
+    }
+
+    [Fact]
+    public void A_turn_change_not_newer_than_the_current_turn_is_dropped()
+    {
+        var bot = Bot(0, SkullsOnly);
+        var other = bot.EnemyPvpPlayer!.PlayerCharacterID;
+        bot.HandleTurnChangedPacket(TurnPacket(bot, 2, other));
+        bot.HandleTurnChangedPacket(TurnPacket(bot, 2, bot.MyPvpPlayer!.PlayerCharacterID));
+        bot.HandleTurnChangedPacket(TurnPacket(bot, 1, bot.MyPvpPlayer!.PlayerCharacterID));
+
+        Assert.Equal(2, bot.CurrentTurn);
+        Assert.Equal(other, bot.CurrentPvpPlayerPlayerCharacterId);
+    }
+
+    [Fact]
+    public void A_new_board_for_the_current_turn_replaces_the_board_and_the_generator_and_one_of_an_older_turn_is_dropped()
+    {
+        var bot = Bot(0, SkullsOnly);
+        bot.HandleTurnChangedPacket(TurnPacket(bot, 2, bot.EnemyPvpPlayer!.PlayerCharacterID));
+
+        bot.HandleEventFieldLoadedPacket(new MatchThreeFieldInfoPacket { TurnIndex = 1, SerializedField = NoMoves, x = 9, y = 9, z = 9, c = 9 });
+        Assert.Equal(SkullsOnly, bot.MtManager.GetSerializedField());
+
+        bot.HandleEventFieldLoadedPacket(new MatchThreeFieldInfoPacket { TurnIndex = 2, SerializedField = NoMoves, x = 5, y = 6, z = 7, c = 8 });
+        Assert.Equal(NoMoves, bot.MtManager.GetSerializedField());
+        Assert.Equal((5u, 6u, 7u, 8u), (bot.MtManager.RandomInstance.X, bot.MtManager.RandomInstance.Y, bot.MtManager.RandomInstance.Z, bot.MtManager.RandomInstance.C));
+    }
+
+    public void Dispose() => _scope.Dispose();
+
+    private static MatchThreeTurnChangedPacket TurnPacket(PvpBot bot, int turn, int current)
+    {
+        var me = bot.MyPvpPlayer!;
+        var ids = new int[4];
+        foreach (var card in me.InBattlePerks!)
+        {
+            if (card.EquipStatus >= 0)
+            {
+                ids[card.EquipStatus] = card.PlayerInventoryItemID;
+            }
+        }
+
+        return new MatchThreeTurnChangedPacket
+        {
+            TurnIndex = turn,
+            CurrentTurnPlayerPlayerCharacterId = current,
+            YourInBattlePerksInventoryIds = PacketJson.WriteInt32Array(ids),
+            YourBlockedPerksEquipStatuses = "[]",
+            YourPlayerHealth = me.GetCurrentHealth(),
+            YourPlayerBattleEnergy = me.GetCurrentBattleEnergy(),
+            EnemyPlayerHealth = bot.EnemyPvpPlayer!.GetCurrentHealth(),
+        };
+    }
+
+    // The bot's own turn 1; its routine runs only when the clock moves and Update is called.
+    private static void StartOwnTurn(PvpBot bot)
+    {
+        bot.HandleTurnChangedPacket(TurnPacket(bot, 1, bot.MyPvpPlayer!.PlayerCharacterID));
+        Assert.True(bot.IsLocalPlayerTurn);
+    }
+
+    private PvpBot Bot(int seed, string board)
+    {
+        var bot = new PvpBot(MatchThreeSettings.FromConstants(_config), () => _clock, seed)
+        {
+            WaitBeforeTurnRandomTimeRangeBegin = 0,
+            WaitBeforeTurnRandomTimeRangeEnd = 0,
+            FieldLoadWaitSeconds = 0,
+            MThreePopTurnNotifyDuration = 0,
+        };
+        bot.LoadMyPlayer(SampleCharacters.ToCombatant(SampleCharacters.Bot(_config, "b")));
+        bot.LoadEnemyPlayer(SampleCharacters.ToCombatant(SampleCharacters.Player(_config, "p", "p")));
+        bot.HandleEventGameStartedPacket(new GSPvpGameStarted { SerializedField = board, x = 1, y = 2, z = 3, c = 4 });
+        _clock += 1;
+        bot.Update();
+        return bot;
+    }
+}

@@ -1,0 +1,110 @@
+using System.Net;
+using Microsoft.AspNetCore.Builder;
+using Microsoft.AspNetCore.Hosting;
+using Microsoft.AspNetCore.Hosting.Server;
+using Microsoft.AspNetCore.Hosting.Server.Features;
+using Microsoft.AspNetCore.Http;
+using Microsoft.Extensions.DependencyInjection;
+using Microsoft.Extensions.Logging;
+using Newtonsoft.Json.Linq;
+
+namespace Vex.LocalServers;
+
+/// <summary>
+/// Serves the built bundles over HTTP on loopback at "/bundles/{file}". Only the files the bundle
+/// table names are served (the request path never becomes a file path); the table's addresses are
+/// rewritten to this host.
+/// </summary>
+public sealed class BundleHost : IDisposable
+{
+    /// <summary>File name of the bundle table in the bundle folder.</summary>
+    public const string TableFileName = "bundles.json";
+
+    private readonly WebApplication _app;
+
+    private BundleHost(WebApplication app, int port, string table)
+    {
+        _app = app;
+        Port = port;
+        Table = table;
+    }
+
+    public int Port { get; }
+
+    /// <summary>"http://127.0.0.1:{port}/bundles/".</summary>
+    public string BaseUrl => "http://127.0.0.1:" + Port.ToString(System.Globalization.CultureInfo.InvariantCulture) + "/bundles/";
+
+    /// <summary>The bundle table with this host's addresses.</summary>
+    public string Table { get; }
+
+    /// <summary>Starts serving the folder's bundles on the port (0 picks one).</summary>
+    /// <exception cref="IOException">The folder has no readable table, or the port cannot be bound.</exception>
+    public static BundleHost Start(string folder, int port)
+    {
+        var tablePath = Path.Combine(folder, TableFileName);
+        if (!File.Exists(tablePath))
+        {
+            throw new IOException("No bundle table in " + folder + " (build the bundles first)");
+        }
+
+        JObject rows;
+        try
+        {
+            rows = JObject.Parse(File.ReadAllText(tablePath));
+        }
+        catch (Newtonsoft.Json.JsonException e)
+        {
+            throw new IOException("The bundle table does not read: " + e.Message, e);
+        }
+
+        var files = new Dictionary<string, string>(StringComparer.Ordinal);
+        foreach (var row in rows.Properties())
+        {
+            var url = (string?)row.Value["AssetBundleUrl"];
+            var name = url == null ? null : Path.GetFileName(new Uri(url, UriKind.RelativeOrAbsolute).IsAbsoluteUri ? new Uri(url).AbsolutePath : url);
+            if (string.IsNullOrEmpty(name) || !File.Exists(Path.Combine(folder, name)))
+            {
+                throw new IOException("The bundle table names a missing file for " + row.Name);
+            }
+
+            files[name] = Path.Combine(folder, name);
+        }
+
+        var builder = WebApplication.CreateSlimBuilder();
+        builder.Logging.ClearProviders();
+        builder.WebHost.ConfigureKestrel(k =>
+        {
+            k.Listen(IPAddress.Loopback, port);
+            k.AddServerHeader = false;
+        });
+        var app = builder.Build();
+        app.MapGet("/bundles/{name}", (string name) =>
+            files.TryGetValue(name, out var path) ? Results.File(path, "application/octet-stream") : Results.NotFound());
+        try
+        {
+            app.StartAsync().GetAwaiter().GetResult();
+        }
+        catch (Exception e)
+        {
+            app.DisposeAsync().AsTask().GetAwaiter().GetResult();
+            throw new IOException("Cannot serve bundles on port " + port + ": " + e.Message, e);
+        }
+
+        var address = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()?.Addresses.FirstOrDefault();
+        int bound = address != null && Uri.TryCreate(address, UriKind.Absolute, out var uri) ? uri.Port : port;
+        var host = "http://127.0.0.1:" + bound.ToString(System.Globalization.CultureInfo.InvariantCulture) + "/bundles/";
+        foreach (var row in rows.Properties())
+        {
+            var name = Path.GetFileName(new Uri((string)row.Value["AssetBundleUrl"]!).AbsolutePath);
+            row.Value["AssetBundleUrl"] = host + name;
+        }
+
+        return new BundleHost(app, bound, rows.ToString(Newtonsoft.Json.Formatting.None));
+    }
+
+    public void Dispose()
+    {
+        _app.StopAsync().GetAwaiter().GetResult();
+        _app.DisposeAsync().AsTask().GetAwaiter().GetResult();
+    }
+}

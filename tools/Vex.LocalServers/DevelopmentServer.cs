@@ -1,0 +1,322 @@
+using System.Security.Cryptography;
+using Vex.Framework.Messaging;
+using Vex.Game.Battle;
+using Vex.Game.Battle.Packets;
+using Vex.Game.Model;
+using Vex.Game.Session;
+using Vex.Game.Session.Packets;
+
+namespace Vex.LocalServers;
+
+/// <summary>
+/// The loopback development server of local play, a stand-in and not the game's production
+/// server: one WebSocket endpoint carries the game protocol (bundle table 30002, clock 30008,
+/// log-in by name 30004 or by token 30005, the character push 30006) and the battle protocol
+/// (authentication 4, then the battle of <see cref="BattleReferee"/>), and the bundles are served
+/// over HTTP by <see cref="BundleHost"/>. The opponent is a <see cref="PvpBot"/> that connects to
+/// this same endpoint over loopback as a second client. Everything runs on the thread that calls
+/// <see cref="Update"/>.
+/// </summary>
+public sealed partial class DevelopmentServer : IDisposable
+{
+    private static readonly HcLogger Log = LogManager.GetLogger(nameof(DevelopmentServer));
+
+    private readonly DevelopmentServerOptions _options;
+    private readonly Constants _config;
+    private readonly Func<DateTime> _utcNow;
+    private readonly Func<double> _realTime;
+    private readonly HTimer _timer = new();
+    private readonly HcUpdateRunner _clientRunner = new();
+    private readonly ServerSocketWs _socket;
+    private readonly Session _player;
+    private readonly Session _bot;
+    private BundleHost? _bundles;
+    private double _lastUpdate;
+    private ClientSocketWsWithQueue? _botSocket;
+
+    /// <param name="options">Ports, bundle folder and the bot's pace.</param>
+    /// <param name="config">The sample configuration and catalogue (the clients read the same).</param>
+    /// <param name="utcNow">The server clock; null for the system clock.</param>
+    /// <param name="realTime">A monotonic clock in seconds for the bot's waits and the message timer; null for a stopwatch.</param>
+    public DevelopmentServer(DevelopmentServerOptions options, Constants config, Func<DateTime>? utcNow = null, Func<double>? realTime = null)
+    {
+        _options = options ?? throw new ArgumentNullException(nameof(options));
+        _config = config ?? throw new ArgumentNullException(nameof(config));
+        _utcNow = utcNow ?? (() => DateTime.UtcNow);
+        if (realTime == null)
+        {
+            var watch = System.Diagnostics.Stopwatch.StartNew();
+            realTime = () => watch.Elapsed.TotalSeconds;
+        }
+
+        _realTime = realTime;
+        _socket = new ServerSocketWs(_timer, null) { BindAddress = System.Net.IPAddress.Loopback };
+        _socket.Connected += OnPeerConnected;
+        _player = new Session(NewToken(), SampleCharacters.PlayerCharacterId);
+        _bot = new Session(NewToken(), SampleCharacters.BotCharacterId);
+        _bot.CharacterJson = SampleCharacters.Bot(config, _bot.Token);
+    }
+
+    /// <summary>A battle began (its referee is <see cref="Referee"/>).</summary>
+    public event Action<BattleReferee>? BattleCreated;
+
+    /// <summary>Port of the WebSocket endpoint (path "/w").</summary>
+    public int Port => _socket.Port;
+
+    /// <summary>Port of the bundle host.</summary>
+    public int BundlePort => _bundles?.Port ?? 0;
+
+    /// <summary>The bundle table as sent in answer to 30002 (addresses on this host); empty without bundles.</summary>
+    public string BundleTable => _bundles?.Table ?? string.Empty;
+
+    /// <summary>The current or last battle; none before the player's first authentication.</summary>
+    public BattleReferee? Referee { get; private set; }
+
+    /// <summary>The opponent of the current battle.</summary>
+    public PvpBot? Bot { get; private set; }
+
+    /// <summary>The player's session token (tests log in by token with it).</summary>
+    public string PlayerSessionToken => _player.Token;
+
+    /// <summary>The peer of the player's connection, if connected.</summary>
+    public IPeer? PlayerPeer => _player.Peer;
+
+    /// <summary>Opens the WebSocket endpoint and the bundle host.</summary>
+    /// <exception cref="IOException">A port cannot be bound, or the bundle folder has no table.</exception>
+    public void Start()
+    {
+        if (_options.BundlesFolder != null)
+        {
+            _bundles = BundleHost.Start(_options.BundlesFolder, _options.BundlePort);
+        }
+
+        _socket.Listen(_options.Port);
+        _lastUpdate = _realTime();
+        Log.Info("Development server on ws://127.0.0.1:" + Port + "/w, bundles on " + (_bundles?.BaseUrl ?? "(none)"));
+    }
+
+    /// <summary>One frame: received frames, the message timer, the referee's deadline, the bot.</summary>
+    public void Update()
+    {
+        double now = _realTime();
+        double delta = Math.Max(0, now - _lastUpdate);
+        _lastUpdate = now;
+        _socket.Update();
+        _clientRunner.Update();
+        _timer.Update(delta, delta);
+        Referee?.Update();
+        Bot?.Update();
+    }
+
+    public void Dispose()
+    {
+        _botSocket?.Disconnect();
+        _socket.Stop();
+        _bundles?.Dispose();
+    }
+
+    private static string NewToken() => Convert.ToHexString(RandomNumberGenerator.GetBytes(16));
+
+    private void OnPeerConnected(IPeer peer)
+    {
+        peer.MessageReceived += message =>
+        {
+            try
+            {
+                Handle(peer, message);
+            }
+            catch (Exception e) when (e is EndOfStreamException or ArgumentException or FormatException or InvalidOperationException or Newtonsoft.Json.JsonException)
+            {
+                Log.Error("Bad message " + message.OpCode + ": " + e.Message);
+            }
+        };
+        peer.Disconnected += p =>
+        {
+            foreach (var session in new[] { _player, _bot })
+            {
+                if (ReferenceEquals(session.Peer, p))
+                {
+                    session.Peer = null;
+                }
+            }
+        };
+    }
+
+    private void Handle(IPeer peer, IIncommingMessage message)
+    {
+        switch (message.OpCode)
+        {
+            case (short)VexOpCodes.CheckVersionRequest:
+                message.Deserialize(new CheckVersionRequest());
+                message.Respond(new CheckVersionResponse { NeedApplicationUpdate = false, BundlesDownloadInfoJson = BundleTable }, ResponseStatus.Success);
+                return;
+            case (short)VexOpCodes.SyncTime:
+                var sync = message.Deserialize(new SyncTimePacket());
+                long ticks = _utcNow().Ticks;
+                message.Respond(new SyncTimePacket { T1 = sync.T1, T2 = ticks, T3 = ticks }, ResponseStatus.Success);
+                return;
+            case (short)VexOpCodes.PlayerCharacterLogin:
+                LogInByName(peer, message, message.Deserialize(new PlayerCharacterLoginPacket()).Username);
+                return;
+            case (short)VexOpCodes.TokenLoginRequest:
+                var login = message.Deserialize(new TokenLoginRequest());
+                bool known = _player.CharacterJson != null && FixedTimeEquals(login.AuthServiceToken, _player.Token);
+                if (known)
+                {
+                    _player.Peer = peer;
+                }
+
+                message.Respond(known ? ResponseStatus.Success : ResponseStatus.Unauthorized);
+                return;
+            case (short)GameServerOpCodes.ClientAuthRequest:
+                Authenticate(peer, message, message.Deserialize(new GSClientAuthRequest()));
+                return;
+        }
+
+        HandleBattle(peer, message);
+    }
+
+    private void LogInByName(IPeer peer, IIncommingMessage message, string? username)
+    {
+        _player.CharacterJson = SampleCharacters.Player(_config, username ?? string.Empty, _player.Token);
+        _player.Peer = peer;
+        message.Respond(ResponseStatus.Success);
+        peer.SendMessage((short)VexOpCodes.InitializeParameters, new PrivatePlayerCharacterPacket { PlayerCharacter = _player.CharacterJson });
+    }
+
+    private void Authenticate(IPeer peer, IIncommingMessage message, GSClientAuthRequest request)
+    {
+        Session? session = null;
+        foreach (var candidate in new[] { _player, _bot })
+        {
+            if (candidate.CharacterJson != null && FixedTimeEquals(request.SessionToken, candidate.Token))
+            {
+                session = candidate;
+            }
+        }
+
+        if (session == null)
+        {
+            message.Respond(ResponseStatus.Unauthorized);
+            return;
+        }
+
+        session.Peer = peer;
+        message.Respond(ResponseStatus.Success);
+        if (session == _player && (Referee == null || Referee.IsEnded))
+        {
+            NewBattle();
+        }
+        else if (session == _bot && Referee is { CurrentTurn: 0 } referee && _player.Peer != null)
+        {
+            referee.Start();
+        }
+    }
+
+    private void NewBattle()
+    {
+        Bot?.RemoveAllEventsListeners();
+        _botSocket?.Disconnect();
+        Referee = new BattleReferee(SampleCharacters.ToCombatant(_player.CharacterJson!), SampleCharacters.ToCombatant(_bot.CharacterJson!), _config, Send, _utcNow, _options.Seed)
+        {
+            GraceSeconds = _options.TurnGraceSeconds,
+        };
+        BattleCreated?.Invoke(Referee);
+
+        var bot = new PvpBot(MatchThreeSettings.FromConstants(_config), _realTime, _options.Seed)
+        {
+            WaitBeforeTurnRandomTimeRangeBegin = _options.BotWaitBegin,
+            WaitBeforeTurnRandomTimeRangeEnd = _options.BotWaitEnd,
+            FieldLoadWaitSeconds = _options.BotFieldLoadWaitSeconds,
+        };
+        if (_options.BotTurnNoticeSeconds is { } notice)
+        {
+            bot.MThreePopTurnNotifyDuration = notice;
+        }
+
+        var botOwn = PlayerCharacter.GetFromJSON(_bot.CharacterJson, true)!;
+        bot.LoadMyPlayer(new PvpPlayer(botOwn, true));
+        var socket = new ClientSocketWsWithQueue(_timer, _clientRunner);
+        bot.SetGameServerSocket(socket);
+        socket.Connected += () => socket.SendMessage((short)GameServerOpCodes.ClientAuthRequest, new GSClientAuthRequest { SessionToken = _bot.Token }, (status, _) =>
+        {
+            if (status != ResponseStatus.Success)
+            {
+                Log.Error("The bot's authentication was refused: " + status);
+            }
+        });
+        Bot = bot;
+        _botSocket = socket;
+        socket.Connect("127.0.0.1", Port);
+    }
+
+    private void HandleBattle(IPeer peer, IIncommingMessage message)
+    {
+        var referee = Referee;
+        int? id = ReferenceEquals(peer, _player.Peer) ? _player.CharacterId : ReferenceEquals(peer, _bot.Peer) ? _bot.CharacterId : null;
+        if (referee == null || id is not { } who)
+        {
+            message.Respond(ResponseStatus.NotHandled);
+            return;
+        }
+
+        switch (message.OpCode)
+        {
+            case (short)GameServerOpCodes.MatchThreeClientFieldMoveRequest:
+                referee.OnFieldMove(who, message.Deserialize(new MatchThreeClientFieldMoveRequest()));
+                break;
+            case (short)GameServerOpCodes.MatchThreeClientForceEndTurn:
+                referee.OnForceEndTurn(who, message.AsInt());
+                break;
+            case (short)GameServerOpCodes.MatchThreeClientTimeoutForceEndTurn:
+                referee.OnTimeoutEndTurn(who);
+                break;
+            case (short)GameServerOpCodes.PvpClientPerkMoveRequest:
+                referee.OnPerkMove(who, message.Deserialize(new GSPvpClientPerkMoveRequest()));
+                break;
+            case (short)GameServerOpCodes.PvpClientGameCurrentStateRequest:
+                referee.OnStateRequest(who);
+                break;
+            default:
+                message.Respond(ResponseStatus.NotHandled);
+                break;
+        }
+    }
+
+    private void Send(int characterId, short opCode, ISerializablePacket? packet, int? body)
+    {
+        var peer = characterId == _player.CharacterId ? _player.Peer : characterId == _bot.CharacterId ? _bot.Peer : null;
+        if (peer == null || !peer.IsConnected)
+        {
+            // A side that is away asks for the full state once it is back.
+            return;
+        }
+
+        if (packet != null)
+        {
+            peer.SendMessage(opCode, packet);
+        }
+        else if (body is { } value)
+        {
+            peer.SendMessage(opCode, value);
+        }
+        else
+        {
+            peer.SendMessage(opCode);
+        }
+    }
+
+    private static bool FixedTimeEquals(string? given, string expected) =>
+        given != null && CryptographicOperations.FixedTimeEquals(System.Text.Encoding.UTF8.GetBytes(given), System.Text.Encoding.UTF8.GetBytes(expected));
+
+    private sealed class Session(string token, int characterId)
+    {
+        public string Token { get; } = token;
+
+        public int CharacterId { get; } = characterId;
+
+        public string? CharacterJson { get; set; }
+
+        public IPeer? Peer { get; set; }
+    }
+}
