@@ -51,6 +51,9 @@ public static class Program
 
         using (runner)
         {
+            // Listening before the port opens: the socket's web host takes the signals too, and a
+            // signal it alone saw would stop only the socket and leave the process running.
+            using var signals = engine.Lifecycle.ListenForSignals();
             try
             {
                 runner.Start();

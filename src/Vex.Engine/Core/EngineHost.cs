@@ -100,8 +100,10 @@ public sealed partial class EngineHost : IDisposable
             return host;
         }
 
+        // Only while this still is its main thread: a host whose frames moved to another thread
+        // (a test resumed on another pool thread) must not capture this thread's work.
         host = MainThread.ThreadHost;
-        if (host is { IsDisposed: false })
+        if (host is { IsDisposed: false } && host.MainThreadId == Environment.CurrentManagedThreadId)
         {
             return host;
         }

@@ -87,8 +87,12 @@ public partial class Constants
 
     private static readonly ModelLogger Log = new(nameof(Constants));
 
-    /// <summary>Raised when the game server accepted the battle authentication.</summary>
-    public static event Action? AllSetupForPvpCompleted;
+    /// <summary>Raised when the game server accepted the battle authentication. Kept per <see cref="ModelContext"/>.</summary>
+    public static event Action? AllSetupForPvpCompleted
+    {
+        add => ModelContext.Current.AllSetupForPvpCompleted += value;
+        remove => ModelContext.Current.AllSetupForPvpCompleted -= value;
+    }
 
     public static bool ServerIsInMaintenance { get; set; }
 
@@ -151,8 +155,8 @@ public partial class Constants
         return DateTime.SpecifyKind(now, DateTimeKind.Unspecified);
     }
 
-    public static void OnAllSetupForPvpCompleted() => AllSetupForPvpCompleted?.Invoke();
+    public static void OnAllSetupForPvpCompleted() => ModelContext.Current.RaiseAllSetupForPvpCompleted();
 
     /// <summary>Unsubscribes every listener of <see cref="AllSetupForPvpCompleted"/>.</summary>
-    public static void RemoveAllEventsListeners() => AllSetupForPvpCompleted = null;
+    public static void RemoveAllEventsListeners() => ModelContext.Current.ClearAllSetupForPvpCompleted();
 }

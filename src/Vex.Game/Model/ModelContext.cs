@@ -2,7 +2,8 @@ namespace Vex.Game.Model;
 
 /// <summary>
 /// The process-wide state the registry reads: the instance, the bundles flag, the server clock
-/// difference, the wall clock, the preference store and the bundle text source. One shared
+/// difference, the wall clock, the preference store, the bundle text source and the battle set-up
+/// listeners. One shared
 /// context serves the program; <see cref="Push"/> gives the current logical flow its own
 /// context (so tests running side by side never see each other's registry).
 /// </summary>
@@ -23,6 +24,8 @@ public sealed class ModelContext
     internal PlayerCharacter? LoadedCharacter { get; set; }
 
     internal event Action<string>? SceneUnloaded;
+
+    internal event Action? AllSetupForPvpCompleted;
 
     internal IInventoryRequests InventoryRequests { get; set; } = Model.InventoryRequests.Silent.Instance;
 
@@ -59,6 +62,10 @@ public sealed class ModelContext
     }
 
     internal void RaiseSceneUnloaded(string sceneName) => SceneUnloaded?.Invoke(sceneName);
+
+    internal void RaiseAllSetupForPvpCompleted() => AllSetupForPvpCompleted?.Invoke();
+
+    internal void ClearAllSetupForPvpCompleted() => AllSetupForPvpCompleted = null;
 
     /// <summary>
     /// The program's context: the local settings live in the engine's preference store of this user

@@ -26,10 +26,7 @@ public sealed class IdleFrameAllocationTests
         engine.AddStageHook(FrameStage.Render, () => { });
         engine.StepFrames(10);
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        engine.StepFrames(100);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-        Assert.Equal(0, allocated);
+        Assert.Equal(0, ThreadAllocations.Measure(() => engine.StepFrames(100)));
     }
 
     private static IEnumerator WaitLong()

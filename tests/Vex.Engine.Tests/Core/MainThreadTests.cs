@@ -56,11 +56,15 @@ public sealed class MainThreadTests : IDisposable
     }
 
     [Fact]
-    public async Task LogLinesFromWorkerAreDeliveredOnMainThreadNextFrame()
+    public void LogLinesFromWorkerAreDeliveredOnMainThreadNextFrame()
     {
         using var log = new LogCapture();
         string marker = "worker-line-" + Guid.NewGuid().ToString("N");
-        await Task.Run(() => ConsoleLog.Warning(marker));
+
+        // A thread of its own: a pool task may run on the very pool thread this test runs on.
+        var worker = new Thread(() => ConsoleLog.Warning(marker));
+        worker.Start();
+        worker.Join();
         Assert.False(log.Has(marker));
 
         _engine.StepFrames(1);

@@ -2,6 +2,7 @@ using Vex.Engine.Audio;
 using Vex.Engine.Core;
 using Vex.Engine.Platform;
 using Vex.Engine.Rendering;
+using Vex.Engine.Tests.Core;
 
 namespace Vex.Engine.Tests.UI;
 
@@ -56,19 +57,15 @@ public sealed class AudioTests : IDisposable
     [Fact]
     public void AMissingDeviceIsLoggedOnceAndSoundStaysOff()
     {
-        var lines = new List<string>();
-        void OnLog(string m, string s, LogType t) => lines.Add(m);
-        ConsoleLog.MessageReceived += OnLog;
-        try
+        // Only the audio line counts: tests running alongside log lines of their own.
+        using (var log = new LogCapture())
         {
+            int Logged() => log.Lines.Count(l => l.Text.Contains("no sound device", StringComparison.Ordinal));
             Assert.False(AudioSystem.Use(new NoDevice()));
-            int afterFirst = lines.Count;
+            int afterFirst = Logged();
+            Assert.True(afterFirst <= 1);
             Assert.False(AudioSystem.Use(new NoDevice()));
-            Assert.Equal(afterFirst, lines.Count);
-        }
-        finally
-        {
-            ConsoleLog.MessageReceived -= OnLog;
+            Assert.Equal(afterFirst, Logged());
         }
 
         Assert.False(AudioSystem.IsAvailable);

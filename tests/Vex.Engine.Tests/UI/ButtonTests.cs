@@ -1,5 +1,6 @@
 using System.Numerics;
 using Vex.Engine.Platform;
+using Vex.Engine.Tests.Core;
 using Vex.Engine.UI;
 
 namespace Vex.Engine.Tests.UI;
@@ -65,23 +66,18 @@ public sealed class ButtonTests : UiFixture
     [Fact]
     public void ListenersRunInInsertionOrderAndAFailingOneDoesNotStopTheRest()
     {
-        var logged = new List<string>();
-        void OnLog(string message, string stack, LogType type) => logged.Add(message);
-        ConsoleLog.MessageReceived += OnLog;
-        try
+        // Lines of tests running alongside arrive too, from their threads: a thread-safe capture and a unique text.
+        string marker = "boom-" + Guid.NewGuid().ToString("N");
+        using (var log = new LogCapture())
         {
-            _button.AddListener(() => throw new InvalidOperationException("boom"));
+            _button.AddListener(() => throw new InvalidOperationException(marker));
             _button.AddListener(() => _calls.Add("third"));
             Tap(Centre);
             Frame();
-        }
-        finally
-        {
-            ConsoleLog.MessageReceived -= OnLog;
+            Assert.True(log.Has(marker));
         }
 
         Assert.Equal(new[] { "click", "third" }, _calls);
-        Assert.Contains(logged, m => m.Contains("boom", StringComparison.Ordinal));
     }
 
     [Fact]

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Vex.Engine.Content;
 using Vex.Engine.Rendering;
+using Vex.Engine.Tests.Core;
 using Vex.Engine.UI;
 
 namespace Vex.Engine.Tests.UI;
@@ -31,9 +32,7 @@ public sealed class UiIdleAllocationTests : UiFixture
         Input.MoveTo(270, 480);
         Frame(10);
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        Frame(100);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, ThreadAllocations.Measure(() => Frame(100)));
         Assert.True(Renderer.DrawCalls > 40);
     }
 }

@@ -42,11 +42,24 @@ public sealed class MalformedInputTests
         return bytes;
     }
 
+    /// <summary>
+    /// What the action allocates on this thread, from a run that saw no garbage collection: one set
+    /// off by tests running alongside can move this thread's count by what it never allocated.
+    /// </summary>
     private static long Allocated(Action action)
     {
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        action();
-        return GC.GetAllocatedBytesForCurrentThread() - before;
+        var deadline = DateTime.UtcNow.AddSeconds(30);
+        while (true)
+        {
+            int collections = GC.CollectionCount(0);
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            action();
+            long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+            if (GC.CollectionCount(0) == collections || DateTime.UtcNow > deadline)
+            {
+                return allocated;
+            }
+        }
     }
 
     [Fact]

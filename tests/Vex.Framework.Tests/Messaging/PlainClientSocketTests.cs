@@ -31,10 +31,14 @@ public sealed class PlainClientSocketTests : IAsyncLifetime
         socket.SendMessage(1, (s, _) => statuses.Add(s));
         Assert.Equal(new[] { ResponseStatus.NotConnected }, statuses);
 
+        // The server holds the upgrade, so the loopback link cannot open before the second request.
+        var upgrade = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+        server.AcceptGate = upgrade.Task;
         socket.Connect("127.0.0.1", server.Port);
         socket.SendMessage(2, (s, _) => statuses.Add(s));
         Assert.Equal(new[] { ResponseStatus.NotConnected, ResponseStatus.NotConnected }, statuses);
 
+        upgrade.SetResult();
         Assert.True(await Until(() => socket.IsConnected));
         socket.SendMessage(3, (s, _) => statuses.Add(s));
         for (int i = 0; i < 10; i++)

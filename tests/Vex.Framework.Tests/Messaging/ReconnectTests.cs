@@ -66,6 +66,10 @@ public sealed class ReconnectTests
             socket.SendQueueMessages();
             Assert.True(await Until(() => callbacks.ContainsKey(4) && executions.ContainsKey(5)));
 
+            // The server confirms 5 before it runs it, but the client may not have read the confirmation yet;
+            // the resend ticks below would then send it again.
+            Assert.True(await Until(() => !socket.DoesContainMessageInQueueWithOpCode(11)));
+
             // Let every waiting request reach its time-out, with resend ticks on the way.
             Ticks(8);
             bool allEnded = await Until(() => callbacks.Count == 5);

@@ -36,6 +36,9 @@ internal sealed class TestWsServer : IAsyncDisposable
 
     public int Port { get; private set; }
 
+    /// <summary>WebSocket upgrades wait for this task, so a test can keep a client in its connecting state.</summary>
+    public Task AcceptGate { get; set; } = Task.CompletedTask;
+
     public Connection? Last => connections.LastOrDefault();
 
     public int ConnectionCount => connections.Count;
@@ -76,10 +79,14 @@ internal sealed class TestWsServer : IAsyncDisposable
             return;
         }
 
+        await AcceptGate;
         System.Net.WebSockets.WebSocket socket = await context.WebSockets.AcceptWebSocketAsync();
         var connection = new Connection(this, socket, connections.Count + 1);
         connections.Enqueue(connection);
         await connection.RunAsync();
+
+        // Dropped from inside the request: aborting its socket from outside can meet a context already recycled.
+        context.Abort();
     }
 
     internal sealed class Connection
@@ -98,7 +105,10 @@ internal sealed class TestWsServer : IAsyncDisposable
 
         public int Number { get; }
 
-        public void Abort() => socket.Abort();
+        private readonly CancellationTokenSource stop = new();
+
+        /// <summary>Ends the receive loop, which drops the link; does nothing once the link ended.</summary>
+        public void Abort() => stop.Cancel();
 
         public void Send(IMessage message) => Send(message.ToBytes());
 
@@ -130,7 +140,7 @@ internal sealed class TestWsServer : IAsyncDisposable
                     WebSocketReceiveResult result;
                     do
                     {
-                        result = await socket.ReceiveAsync(buffer, CancellationToken.None);
+                        result = await socket.ReceiveAsync(buffer, stop.Token);
                         collected.Write(buffer, 0, result.Count);
                     }
                     while (!result.EndOfMessage);

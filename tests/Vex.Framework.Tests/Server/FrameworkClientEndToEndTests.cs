@@ -79,12 +79,15 @@ public sealed class FrameworkClientEndToEndTests : IDisposable
         var gameServerSocket = S.ConnectFrameworkClient();
         var rooms = new VynRoomsServer(gameServerSocket, S.Timer);
         var (controller, _) = S.Await<(RoomController?, string?)>(done => rooms.RegisterRoom(new RoomOptions(), (c, e) => done((c, e))));
-        controller!.SetAccessProvider((_, _) => { });
+        var asked = false;
+        controller!.SetAccessProvider((_, _) => asked = true);
         var (player, auth) = Player();
         LogInGuest(auth);
         string? error = null;
         new VynRoomsClient(player).GetAccess(controller.RoomId, (_, e) => error = e);
-        S.PumpUntil(() => S.Timer.PendingActions == 0 && _m.Rooms.GetRoom(0) != null);
+
+        // The provider's time limit starts when the request reaches it; ticks before that would not count.
+        S.PumpUntil(() => asked && S.Timer.PendingActions == 0 && _m.Rooms.GetRoom(0) != null, "access asked of the provider");
         for (var i = 0; i < 4 && error == null; i++)
         {
             S.Tick();
@@ -95,6 +98,8 @@ public sealed class FrameworkClientEndToEndTests : IDisposable
             }
         }
 
+        // The answer crosses two loopback links; under load it may take longer than the pumps above.
+        S.PumpUntil(() => error != null, "time-out answer");
         Assert.Equal("Timed out", error);
     }
 

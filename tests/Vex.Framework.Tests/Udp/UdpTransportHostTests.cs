@@ -47,7 +47,9 @@ public class UdpTransportHostTests
     private static async Task PumpUntil(UdpTransportHost a, UdpTransportHost b, List<UdpTransportEvent> aEvents,
         List<UdpTransportEvent> bEvents, Func<bool> done)
     {
-        for (int i = 0; i < 1000 && !done(); i++)
+        // Bounded by wall time: under load a few thousand short delays can pass before the loopback answers.
+        var deadline = DateTime.UtcNow.AddSeconds(20);
+        while (!done() && DateTime.UtcNow < deadline)
         {
             a.Poll();
             b.Poll();

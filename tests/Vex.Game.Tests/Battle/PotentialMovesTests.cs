@@ -152,14 +152,30 @@ public class PotentialMovesTests
         search.GetPotentialMatchesInfo(engine.shapes!, results);
         search.IsPotentialMatchesExist(engine.shapes!);
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 100; i++)
+        // A garbage collection set off by tests running alongside can move this thread's allocation
+        // count by what it never allocated: only a run without one counts (a few tries at most).
+        long allocated;
+        int tries = 0;
+        var deadline = DateTime.UtcNow.AddSeconds(30);
+        do
         {
-            search.GetPotentialMatchesInfo(engine.shapes!, results);
-            search.IsPotentialMatchesExist(engine.shapes!);
-        }
+            int collections = GC.CollectionCount(0);
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            for (int i = 0; i < 100; i++)
+            {
+                search.GetPotentialMatchesInfo(engine.shapes!, results);
+                search.IsPotentialMatchesExist(engine.shapes!);
+            }
 
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+            allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+            if (GC.CollectionCount(0) == collections)
+            {
+                break;
+            }
+        }
+        while (++tries < 1000 && DateTime.UtcNow < deadline);
+
+        Assert.Equal(0, allocated);
         Assert.Equal(engine.GetPotentialTurns().Select(t => t.MatchesTurnInfo.ToString()), results.Select(t => t.MatchesTurnInfo.ToString()));
     }
 

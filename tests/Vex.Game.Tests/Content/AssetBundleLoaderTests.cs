@@ -173,7 +173,9 @@ public sealed class AssetBundleLoaderTests
         world.Host.Stalled["backgrounds.bundle"] = true;
         var routine = world.NewLoader().DownloadAndCacheAllBundles(_ => Assert.Fail("a disposed run never calls back"));
         bool Partial() => Directory.Exists(world.Cache.Folder) && Directory.EnumerateFiles(world.Cache.Folder, "*.part").Any();
-        for (var i = 0; i < 400 && !Partial(); i++)
+        // Bounded by wall time, not by a count of short sleeps: under load the transfer starts late.
+        var deadline = DateTime.UtcNow.AddSeconds(20);
+        while (!Partial() && DateTime.UtcNow < deadline)
         {
             Assert.True(routine.MoveNext());
             Thread.Sleep(5);
@@ -183,7 +185,8 @@ public sealed class AssetBundleLoaderTests
         ((IDisposable)routine).Dispose();
 
         // The cancelled worker removes its temporary file; wait for it on the real socket's terms.
-        for (var i = 0; i < 400 && Directory.EnumerateFiles(world.Cache.Folder).Any(); i++)
+        deadline = DateTime.UtcNow.AddSeconds(20);
+        while (Directory.EnumerateFiles(world.Cache.Folder).Any() && DateTime.UtcNow < deadline)
         {
             Thread.Sleep(5);
         }

@@ -35,15 +35,27 @@ internal sealed class LogCapture : IDisposable
         _logger.OnLog += OnLog;
     }
 
-    public List<(LogLevel Level, string Text)> Lines { get; } = [];
+    private readonly List<(LogLevel Level, string Text)> _lines = [];
+
+    /// <summary>A copy of the lines so far: transfer workers log while a test reads.</summary>
+    public List<(LogLevel Level, string Text)> Lines
+    {
+        get
+        {
+            lock (_lines)
+            {
+                return [.. _lines];
+            }
+        }
+    }
 
     public bool Has(LogLevel level, string text) => Lines.Any(l => l.Level == level && l.Text.Contains(text, StringComparison.Ordinal));
 
     private void OnLog(HcLogger logger, LogLevel level, object message)
     {
-        lock (Lines)
+        lock (_lines)
         {
-            Lines.Add((level, message.ToString() ?? string.Empty));
+            _lines.Add((level, message.ToString() ?? string.Empty));
         }
     }
 

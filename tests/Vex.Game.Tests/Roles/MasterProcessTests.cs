@@ -1,6 +1,6 @@
+using System.Collections.Concurrent;
 using System.Diagnostics;
-using System.Net;
-using System.Net.Sockets;
+using System.Globalization;
 using Vex.Framework.Messaging;
 
 namespace Vex.Game.Tests.Roles;
@@ -35,16 +35,13 @@ public sealed class MasterProcessTests : IDisposable
         }
     }
 
-    private static int FreePort()
-    {
-        var listener = new TcpListener(IPAddress.Loopback, 0);
-        listener.Start();
-        var port = ((IPEndPoint)listener.LocalEndpoint).Port;
-        listener.Stop();
-        return port;
-    }
+    private const string PortLine = "Started on port: ";
 
-    private Process StartMaster(int port)
+    /// <summary>
+    /// Starts a master on a port of the system's choosing and follows its standard error, where it
+    /// names that port: a port picked here and handed over could be taken by another test first.
+    /// </summary>
+    private MasterProcess StartMaster()
     {
         var info = new ProcessStartInfo("dotnet")
         {
@@ -54,7 +51,7 @@ public sealed class MasterProcessTests : IDisposable
             UseShellExecute = false,
         };
         info.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "vex.dll"));
-        foreach (var arg in new[] { "-batchmode", "-vynStartMaster", "-vynMasterPort", port.ToString(System.Globalization.CultureInfo.InvariantCulture) })
+        foreach (var arg in new[] { "-batchmode", "-vynStartMaster", "-vynMasterPort", "0" })
         {
             info.ArgumentList.Add(arg);
         }
@@ -64,7 +61,14 @@ public sealed class MasterProcessTests : IDisposable
         info.Environment["VEX_MASTER_SETTINGS"] = settings;
         var process = Process.Start(info)!;
         _processes.Add(process);
-        return process;
+        var master = new MasterProcess(process);
+
+        // Both streams drained, so a chatty master never blocks on a full pipe.
+        process.ErrorDataReceived += (_, e) => master.OnErrorLine(e.Data);
+        process.OutputDataReceived += (_, _) => { };
+        process.BeginErrorReadLine();
+        process.BeginOutputReadLine();
+        return master;
     }
 
     private void Pump(Func<bool> condition, string what)
@@ -106,19 +110,17 @@ public sealed class MasterProcessTests : IDisposable
     [Fact]
     public void AnAccountSurvivesAKilledMaster()
     {
-        var port = FreePort();
-        var first = StartMaster(port);
-        var socket = Connect(port);
+        var first = StartMaster();
+        var socket = Connect(first.WaitForPort());
         bool? registered = null;
         Auth(socket).Register(new Dictionary<string, string> { ["username"] = "Ugo", ["password"] = "pw", ["email"] = "ugo@x.org" }, (ok, _) => registered = ok);
         Pump(() => registered != null, "registration");
         Assert.True(registered);
-        first.Kill(true);
-        first.WaitForExit(10000);
+        first.Process.Kill(true);
+        first.Process.WaitForExit(10000);
         socket.Disconnect();
 
-        StartMaster(port);
-        var again = Connect(port);
+        var again = Connect(StartMaster().WaitForPort());
         string? name = null;
         string? error = null;
         Auth(again).LogIn("ugo", "pw", (info, e) =>
@@ -133,28 +135,68 @@ public sealed class MasterProcessTests : IDisposable
     }
 
     [Fact]
-    public async Task AFailedDatabaseSetupEndsTheProcessWithAnError()
+    public void AFailedDatabaseSetupEndsTheProcessWithAnError()
     {
         File.WriteAllBytes(Path.Combine(_folder, "auth.db"), Enumerable.Range(0, 20000).Select(i => (byte)(i * 31)).ToArray());
-        var process = StartMaster(FreePort());
-        var errors = process.StandardError.ReadToEndAsync();
-        Assert.True(process.WaitForExit(30000));
-        Assert.Equal(1, process.ExitCode);
-        Assert.Contains("Master server failed to start", await errors, StringComparison.Ordinal);
+        var master = StartMaster();
+        Assert.True(master.Process.WaitForExit(30000));
+
+        // The untimed wait also waits for the last redirected lines.
+        master.Process.WaitForExit();
+        Assert.Equal(1, master.Process.ExitCode);
+        Assert.Contains("Master server failed to start", master.ErrorText, StringComparison.Ordinal);
     }
 
     [Fact]
     public void SigtermStopsTheMasterCleanly()
     {
-        var port = FreePort();
-        var process = StartMaster(port);
-        Connect(port).Disconnect();
-        using (var kill = Process.Start("kill", new[] { "-TERM", process.Id.ToString(System.Globalization.CultureInfo.InvariantCulture) }))
+        var master = StartMaster();
+        Connect(master.WaitForPort()).Disconnect();
+        using (var kill = Process.Start("kill", new[] { "-TERM", master.Process.Id.ToString(CultureInfo.InvariantCulture) }))
         {
             kill.WaitForExit();
         }
 
-        Assert.True(process.WaitForExit(30000));
-        Assert.Equal(0, process.ExitCode);
+        Assert.True(master.Process.WaitForExit(30000));
+        Assert.Equal(0, master.Process.ExitCode);
+    }
+
+    private sealed class MasterProcess(Process process)
+    {
+        private readonly ConcurrentQueue<string> _errors = new();
+        private int _port;
+
+        public Process Process { get; } = process;
+
+        public string ErrorText => string.Join("\n", _errors);
+
+        /// <summary>The port the master named; waits for it, failing when the master ends first.</summary>
+        public int WaitForPort()
+        {
+            var deadline = DateTime.UtcNow.AddSeconds(30);
+            while (Volatile.Read(ref _port) == 0)
+            {
+                Assert.True(DateTime.UtcNow < deadline, "the master did not name its port");
+                Assert.False(Process.HasExited && Volatile.Read(ref _port) == 0, "the master ended: " + ErrorText);
+                Thread.Sleep(10);
+            }
+
+            return _port;
+        }
+
+        public void OnErrorLine(string? line)
+        {
+            if (line == null)
+            {
+                return;
+            }
+
+            _errors.Enqueue(line);
+            int at = line.IndexOf(PortLine, StringComparison.Ordinal);
+            if (at >= 0 && int.TryParse(line.AsSpan(at + PortLine.Length).Trim(), NumberStyles.None, CultureInfo.InvariantCulture, out int port) && port > 0)
+            {
+                Interlocked.CompareExchange(ref _port, port, 0);
+            }
+        }
     }
 }

@@ -36,10 +36,13 @@ public sealed class RaylibWindow : IDisposable
 
     public UiSystem Ui { get; }
 
-    /// <summary>True when a display is reachable (on Linux: DISPLAY or WAYLAND_DISPLAY is set).</summary>
+    /// <summary>
+    /// True when a display is reachable (on Linux: the X display named by DISPLAY answers, or
+    /// WAYLAND_DISPLAY is set).
+    /// </summary>
     public static bool DisplayAvailable =>
         !OperatingSystem.IsLinux()
-        || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
+        || DisplayProbe.X11Answers(Environment.GetEnvironmentVariable("DISPLAY"))
         || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
 
     /// <summary>True when the user asked the window to close.</summary>
