@@ -1,4 +1,5 @@
 using System.Security.Cryptography;
+using Vex.Engine.Core;
 using Vex.Framework.Messaging;
 using Vex.Game.Battle;
 using Vex.Game.Battle.Packets;
@@ -25,6 +26,8 @@ public sealed partial class DevelopmentServer : IDisposable
     private readonly Constants _config;
     private readonly Func<DateTime> _utcNow;
     private readonly Func<double> _realTime;
+    private readonly EngineHost _host;
+    private readonly EngineHost? _ownHost;
     private readonly HTimer _timer = new();
     private readonly HcUpdateRunner _clientRunner = new();
     private readonly ServerSocketWs _socket;
@@ -38,7 +41,11 @@ public sealed partial class DevelopmentServer : IDisposable
     /// <param name="config">The sample configuration and catalogue (the clients read the same).</param>
     /// <param name="utcNow">The server clock; null for the system clock.</param>
     /// <param name="realTime">A monotonic clock in seconds for the bot's waits and the message timer; null for a stopwatch.</param>
-    public DevelopmentServer(DevelopmentServerOptions options, Constants config, Func<DateTime>? utcNow = null, Func<double>? realTime = null)
+    /// <param name="host">
+    /// The engine host the bot lives in; its owner steps it (and it is current whenever the server runs).
+    /// Null: the server makes a manual host of its own, current for the calling flow, and steps it in <see cref="Update"/>.
+    /// </param>
+    public DevelopmentServer(DevelopmentServerOptions options, Constants config, Func<DateTime>? utcNow = null, Func<double>? realTime = null, EngineHost? host = null)
     {
         _options = options ?? throw new ArgumentNullException(nameof(options));
         _config = config ?? throw new ArgumentNullException(nameof(config));
@@ -50,6 +57,13 @@ public sealed partial class DevelopmentServer : IDisposable
         }
 
         _realTime = realTime;
+        if (host == null)
+        {
+            _ownHost = EngineHost.CreateManual();
+            host = _ownHost;
+        }
+
+        _host = host;
         _socket = new ServerSocketWs(_timer, null) { BindAddress = System.Net.IPAddress.Loopback };
         _socket.Connected += OnPeerConnected;
         _player = new Session(NewToken(), SampleCharacters.PlayerCharacterId);
@@ -105,7 +119,9 @@ public sealed partial class DevelopmentServer : IDisposable
         _clientRunner.Update();
         _timer.Update(delta, delta);
         Referee?.Update();
-        Bot?.Update();
+
+        // The bot runs in the host's frames; a host of the caller's is stepped by the caller.
+        _ownHost?.Step(delta);
     }
 
     public void Dispose()
@@ -113,6 +129,7 @@ public sealed partial class DevelopmentServer : IDisposable
         _botSocket?.Disconnect();
         _socket.Stop();
         _bundles?.Dispose();
+        _ownHost?.Dispose();
     }
 
     private static string NewToken() => Convert.ToHexString(RandomNumberGenerator.GetBytes(16));
@@ -215,7 +232,12 @@ public sealed partial class DevelopmentServer : IDisposable
 
     private void NewBattle()
     {
-        Bot?.RemoveAllEventsListeners();
+        if (Bot is { } previous)
+        {
+            previous.RemoveAllEventsListeners();
+            SceneObject.Destroy(previous);
+        }
+
         _botSocket?.Disconnect();
         Referee = new BattleReferee(SampleCharacters.ToCombatant(_player.CharacterJson!), SampleCharacters.ToCombatant(_bot.CharacterJson!), _config, Send, _utcNow, _options.Seed)
         {
@@ -223,12 +245,15 @@ public sealed partial class DevelopmentServer : IDisposable
         };
         BattleCreated?.Invoke(Referee);
 
-        var bot = new PvpBot(MatchThreeSettings.FromConstants(_config), _realTime, _options.Seed)
+        if (_ownHost != null && !ReferenceEquals(EngineHost.TryGetCurrent(), _ownHost))
         {
-            WaitBeforeTurnRandomTimeRangeBegin = _options.BotWaitBegin,
-            WaitBeforeTurnRandomTimeRangeEnd = _options.BotWaitEnd,
-            FieldLoadWaitSeconds = _options.BotFieldLoadWaitSeconds,
-        };
+            _ownHost.MakeCurrent();
+        }
+
+        var bot = PvpBot.Create(_host, MatchThreeSettings.FromConstants(_config), _realTime, _options.Seed);
+        bot.WaitBeforeTurnRandomTimeRangeBegin = _options.BotWaitBegin;
+        bot.WaitBeforeTurnRandomTimeRangeEnd = _options.BotWaitEnd;
+        bot.FieldLoadWaitSeconds = _options.BotFieldLoadWaitSeconds;
         if (_options.BotTurnNoticeSeconds is { } notice)
         {
             bot.MThreePopTurnNotifyDuration = notice;

@@ -188,7 +188,7 @@ public partial class PvpBot
     /// <summary>Plays the chosen board move; gives the seconds to wait afterwards.</summary>
     public float MakeFieldMove()
     {
-        if (!IsLocalPlayerTurn)
+        if (!IsLocalPlayerTurn())
         {
             Log.Warning("MakePerkMove: Not local player turn");
             return 0f;
@@ -198,7 +198,7 @@ public partial class PvpBot
         var turn = chosen?.MatchesTurnInfo;
         if (turn != null && MtManager.CanMakeThatMove(turn.FromRow, turn.FromColumn, turn.ToRow, turn.ToColumn))
         {
-            ReceivedTurnPlayerPlayerCharacterId = MyPvpPlayer!.PlayerCharacterID;
+            _receivedTurnPlayerPlayerCharacterId = MyPvpPlayer!.PlayerCharacterID;
             float time = MtManager.TryToMakeMove(turn);
             SendFieldMove(turn);
             return Math.Max(0f, time) + AfterFieldMoveSeconds;
@@ -213,7 +213,7 @@ public partial class PvpBot
     /// <summary>Plays the chosen card; gives the seconds to wait afterwards.</summary>
     public float MakePerkMove()
     {
-        if (!IsLocalPlayerTurn)
+        if (!IsLocalPlayerTurn())
         {
             Log.Warning("MakePerkMove: Not local player turn");
             return 0f;
@@ -267,7 +267,7 @@ public partial class PvpBot
     // The turn routine: each yielded value is a wait in seconds (0 is the next frame).
     private IEnumerator<double> MakeAIMove()
     {
-        if (IsGameEnded || !IsLocalPlayerTurn)
+        if (IsGameEnded || !IsLocalPlayerTurn())
         {
             yield break;
         }
@@ -275,7 +275,7 @@ public partial class PvpBot
         bool withPerk = !NextTurnWillBeWithoutPerkMove;
         if (!withPerk)
         {
-            MakedPerkMove = true;
+            _makedPerkMove = true;
             NextTurnWillBeWithoutPerkMove = false;
         }
 
@@ -337,7 +337,7 @@ public partial class PvpBot
                 }
             }
 
-            if (_selectedTurn != null && IsLocalPlayerTurn)
+            if (_selectedTurn != null && IsLocalPlayerTurn())
             {
                 float w = MakeFieldMove();
                 if (w > 0)

@@ -20,22 +20,21 @@ public partial class PvpBot
     }
 
     /// <summary>The first board and generator state (op-code 1); the bot's perks are sorted by priority.</summary>
-    public virtual void HandleEventGameStartedPacket(GSPvpGameStarted packet)
+    public override void HandleEventGameStartedPacket(GSPvpGameStarted packet)
     {
-        ArgumentNullException.ThrowIfNull(packet);
-        Log.Info("Game Started");
-        MtManager.InitializeElementsFromNetworkLevel(packet.SerializedField, false, null);
-        MtManager.RandomInstance.SetXYZC(packet.x, packet.y, packet.z, packet.c);
-        PvpGameLog.SetStartGame(packet.SerializedField, packet.x, packet.y, packet.z, packet.c);
+        base.HandleEventGameStartedPacket(packet);
         SortPerksByPriority();
         _fieldLoadWaitEndsAt = _realTimeSeconds() + FieldLoadWaitSeconds;
     }
 
     /// <summary>A new board for a turn (op-code 5); an older turn's board is dropped.</summary>
-    public virtual void HandleEventFieldLoadedPacket(MatchThreeFieldInfoPacket packet)
+    public void HandleEventFieldLoadedPacket(MatchThreeFieldInfoPacket packet) => HandleEventFieldLoadedPacket(packet, null);
+
+    /// <summary>A new board for a turn (op-code 5); an older turn's board is dropped.</summary>
+    public override void HandleEventFieldLoadedPacket(MatchThreeFieldInfoPacket packet, Action? refreshFinishedCallback)
     {
         ArgumentNullException.ThrowIfNull(packet);
-        if (HoldWhileRestoring(() => HandleEventFieldLoadedPacket(packet)))
+        if (HoldWhileRestoring(() => HandleEventFieldLoadedPacket(packet, refreshFinishedCallback)))
         {
             return;
         }
@@ -46,13 +45,11 @@ public partial class PvpBot
             return;
         }
 
-        MtManager.InitializeElementsFromNetworkLevel(packet.SerializedField, true, null);
-        MtManager.RandomInstance.SetXYZC(packet.x, packet.y, packet.z, packet.c);
-        PvpGameLog.AddRegeneratedField(CurrentTurn, packet.SerializedField, packet.x, packet.y, packet.z, packet.c);
+        base.HandleEventFieldLoadedPacket(packet, refreshFinishedCallback);
     }
 
     /// <summary>A swap (op-code 11): logged, and replayed when it is the opponent's; older turns are dropped.</summary>
-    public virtual void HandleEventFieldMovePacket(MatchThreeFieldMoveInfoPacket packet)
+    public override void HandleEventFieldMovePacket(MatchThreeFieldMoveInfoPacket packet)
     {
         ArgumentNullException.ThrowIfNull(packet);
         if (HoldWhileRestoring(() => HandleEventFieldMovePacket(packet)))
@@ -83,7 +80,7 @@ public partial class PvpBot
             return;
         }
 
-        ReceivedTurnPlayerPlayerCharacterId = packet.TurnPlayerPlayerCharacterId;
+        _receivedTurnPlayerPlayerCharacterId = packet.TurnPlayerPlayerCharacterId;
         if (!MtManager.CanMakeThatMove(packet.FromRow, packet.FromColumn, packet.ToRow, packet.ToColumn))
         {
             // The copies differ: the replay would change nothing or the wrong tiles.
@@ -96,7 +93,7 @@ public partial class PvpBot
     }
 
     /// <summary>A played perk (op-code 13) with the server's chance roll.</summary>
-    public virtual void HandleEventPerkMovePacket(GSPvpPerkMoveInfoPacket packet)
+    public override void HandleEventPerkMovePacket(GSPvpPerkMoveInfoPacket packet)
     {
         ArgumentNullException.ThrowIfNull(packet);
         if (HoldWhileRestoring(() => HandleEventPerkMovePacket(packet)))
@@ -134,7 +131,7 @@ public partial class PvpBot
     /// from the server's lead to a full-state request instead; otherwise the turn is applied and,
     /// on the bot's turn, its turn routine starts.
     /// </summary>
-    public virtual void HandleTurnChangedPacket(MatchThreeTurnChangedPacket packet)
+    public override void HandleTurnChangedPacket(MatchThreeTurnChangedPacket packet)
     {
         ArgumentNullException.ThrowIfNull(packet);
         if (HoldWhileRestoring(() => HandleTurnChangedPacket(packet)))
@@ -173,12 +170,12 @@ public partial class PvpBot
         }
 
         StopTurnRoutine();
-        CurrentTurn = packet.TurnIndex;
-        CurrentPvpPlayerPlayerCharacterId = packet.CurrentTurnPlayerPlayerCharacterId;
+        _currentTurn = packet.TurnIndex;
+        _currentPvpPlayerPlayerCharacterId = packet.CurrentTurnPlayerPlayerCharacterId;
         UpdateInBattlePerks(packet.GetYourInBattlePerksInventoryIds(), packet.GetYourBlockedPerksEquipStatuses());
-        MakedFieldMove = false;
-        MakedPerkMove = false;
-        bool ourTurn = IsLocalPlayerTurn;
+        _makedFieldMove = false;
+        _makedPerkMove = false;
+        bool ourTurn = IsLocalPlayerTurn();
         MyPvpPlayer.ResetTurnsStatus();
         EnemyPvpPlayer.ResetTurnsStatus();
         MyPvpPlayer.OnTurn(EnemyPvpPlayer, ourTurn);
@@ -207,7 +204,7 @@ public partial class PvpBot
     }
 
     /// <summary>The card slots (op-code 16).</summary>
-    public virtual void HandleYourInBattlePerksInfoPacket(PvpYourInBattlePerksPacket packet)
+    public override void HandleYourInBattlePerksInfoPacket(PvpYourInBattlePerksPacket packet)
     {
         ArgumentNullException.ThrowIfNull(packet);
         if (HoldWhileRestoring(() => HandleYourInBattlePerksInfoPacket(packet)))
@@ -249,21 +246,21 @@ public partial class PvpBot
         SortPerksByPriority();
         StopTurnRoutine();
         _waitingInBattlePerkForRandomChanceResult = null;
-        CurrentTurn = packet.CurrentTurn;
-        CurrentPvpPlayerPlayerCharacterId = packet.CurrentPvpPlayerPlayerCharacterId;
-        MakedFieldMove = MyPvpPlayer?.MakedFieldMove ?? false;
-        MakedPerkMove = MyPvpPlayer?.MakedPerkMove ?? false;
+        _currentTurn = packet.CurrentTurn;
+        _currentPvpPlayerPlayerCharacterId = packet.CurrentPvpPlayerPlayerCharacterId;
+        _makedFieldMove = MyPvpPlayer?.MakedFieldMove ?? false;
+        _makedPerkMove = MyPvpPlayer?.MakedPerkMove ?? false;
         StillWaitingForClientFieldLoad = false;
         ResetIsInRestoringAfterPauseAndDequeueWaitedActions();
         TurnApplied?.Invoke(CurrentTurn);
-        if (IsLocalPlayerTurn && !_isInRestoringAfterPause)
+        if (IsLocalPlayerTurn() && !_isInRestoringAfterPause)
         {
             StartTurnRoutine(MakeAIMove());
         }
     }
 
     /// <summary>The game was aborted (op-code 3).</summary>
-    public virtual void HandleEventGameAborted(GameServerGameAbortedPacket packet)
+    public override void HandleEventGameAborted(GameServerGameAbortedPacket packet)
     {
         Log.Info("Game Aborted");
         Finish();
@@ -283,7 +280,7 @@ public partial class PvpBot
     /// Places the cards by slot: ids[i] is the inventory id of the card of slot i; a listed slot is
     /// marked blocked.
     /// </summary>
-    public void UpdateInBattlePerks(int[] ids, int[] blocked)
+    public override void UpdateInBattlePerks(int[] ids, int[] blocked)
     {
         ArgumentNullException.ThrowIfNull(ids);
         ArgumentNullException.ThrowIfNull(blocked);
@@ -323,23 +320,19 @@ public partial class PvpBot
         }
     }
 
-    /// <summary>The local combatant for its id, the opponent for any other id.</summary>
-    public PvpPlayer? GetPvpPlayer(int playerCharacterId) =>
-        MyPvpPlayer != null && MyPvpPlayer.PlayerCharacterID == playerCharacterId ? MyPvpPlayer : EnemyPvpPlayer;
-
     private void Finish()
     {
-        IsGameEnded = true;
+        _isGameEnded = true;
         StopTurnRoutine();
         RemoveAllEventsListeners();
         GameFinished?.Invoke();
     }
 
     // Scores one group of removed tiles for the player who made the latest swap.
-    private void MtManagerOnMatched(ShapeInfo[] matches, int matchesCount, MatchThreeElement.ElementTypes elementsType)
+    protected override void MtManagerOnMatched(ShapeInfo[] matches, int matchesCount, MatchThreeElement.ElementTypes elementsType)
     {
         Log.Debug(() => "Было разрушено " + matchesCount + " элементов типа " + elementsType);
-        var from = ReceivedTurnPlayerPlayerCharacterId is { } id ? GetPvpPlayer(id) : GetCurrentTurnPlayer();
+        var from = _receivedTurnPlayerPlayerCharacterId is { } id ? GetPvpPlayer(id) : GetCurrentTurnPlayer();
         var to = from == null ? null : ReferenceEquals(from, MyPvpPlayer) ? EnemyPvpPlayer : MyPvpPlayer;
         if (from == null || to == null)
         {
@@ -349,7 +342,4 @@ public partial class PvpBot
 
         BattleScoring.Score(MtManager.Settings, from, to, matchesCount, elementsType);
     }
-
-    private PvpPlayer? GetCurrentTurnPlayer() =>
-        MyPvpPlayer == null ? EnemyPvpPlayer : MyPvpPlayer.PlayerCharacterID == CurrentPvpPlayerPlayerCharacterId ? MyPvpPlayer : EnemyPvpPlayer;
 }

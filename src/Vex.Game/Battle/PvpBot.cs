@@ -1,3 +1,4 @@
+using Vex.Engine.Core;
 using Vex.Framework.Messaging;
 using Vex.Game.Battle.Packets;
 using Vex.Game.Model;
@@ -7,34 +8,51 @@ namespace Vex.Game.Battle;
 /// <summary>
 /// A battle client that plays one side by itself: it keeps its own board engine and combatants,
 /// replays every received move, and on each of its turns picks a board move from the simulated
-/// potential moves and a perk card by fixed priorities (see <c>PvpBot.Choice.cs</c>). Headless:
-/// the owner calls <see cref="Update"/> once per frame on the thread that drains the connection,
-/// and waits are measured on the injected real-time clock. Main thread only.
+/// potential moves and a perk card by fixed priorities (see <c>PvpBot.Choice.cs</c>). Lives on a
+/// scene object (see <see cref="Create"/>); every engine frame runs <see cref="Update"/> on the
+/// thread that drains the connection, and waits are measured on the injected real-time clock.
+/// Main thread only.
 /// </summary>
-public partial class PvpBot
+public partial class PvpBot : NetworkPvpClient
 {
     private static readonly BattleLogger Log = new(nameof(PvpBot), LogLevel.Info);
 
-    private readonly Func<double> _realTimeSeconds;
-    private readonly System.Random _random;
-    private readonly List<IPacketHandler> _connectionHandlers = [];
+    private Func<double> _realTimeSeconds = () => 0;
+    private System.Random _random = new();
+    private ClientSocketWsWithQueue? _wsSocket;
     private readonly Queue<Action> _actionsWaitedForRestoringComplete = new();
     private IEnumerator<double>? _turnRoutine;
     private double _turnRoutineResumeAt;
     private double _fieldLoadWaitEndsAt = double.MaxValue;
     private bool _isInRestoringAfterPause;
 
+    /// <summary>Makes the bot on a new scene object of the host (which must be the current one of the calling flow).</summary>
+    /// <param name="host">The engine host whose frames run the bot.</param>
     /// <param name="settings">The board engine's settings (the same as every other peer's).</param>
     /// <param name="realTimeSeconds">A monotonic clock in seconds for the bot's waits.</param>
     /// <param name="seed">Seed of the bot's own choices (never the board generator); null for a random one.</param>
-    public PvpBot(MatchThreeSettings settings, Func<double> realTimeSeconds, int? seed = null)
+    /// <exception cref="InvalidOperationException">the host is not the current one.</exception>
+    public static PvpBot Create(EngineHost host, MatchThreeSettings settings, Func<double> realTimeSeconds, int? seed = null)
     {
+        ArgumentNullException.ThrowIfNull(host);
         ArgumentNullException.ThrowIfNull(settings);
-        _realTimeSeconds = realTimeSeconds ?? throw new ArgumentNullException(nameof(realTimeSeconds));
+        ArgumentNullException.ThrowIfNull(realTimeSeconds);
+        if (!ReferenceEquals(EngineHost.TryGetCurrent(), host))
+        {
+            throw new InvalidOperationException("The bot's host must be the current engine host");
+        }
+
+        var bot = new SceneObject(nameof(PvpBot)).AddComponent<PvpBot>();
+        bot.Configure(settings, realTimeSeconds, seed);
+        return bot;
+    }
+
+    private void Configure(MatchThreeSettings settings, Func<double> realTimeSeconds, int? seed)
+    {
+        _realTimeSeconds = realTimeSeconds;
         _random = seed is { } s ? new System.Random(s) : new System.Random();
-        MtManager = new MatchThreeManager(settings);
-        MtManager.Matched += MtManagerOnMatched;
-        PvpGameLog = new PvpGameLog();
+        base.MtManager = new MatchThreeManager(settings);
+        BindBoard();
     }
 
     /// <summary>The bot connected to the game server; (bot, the connection's peer).</summary>
@@ -70,32 +88,11 @@ public partial class PvpBot
     /// <summary>Seconds waited after a played perk move.</summary>
     public float AfterPerkMoveSeconds { get; set; } = 2f;
 
-    /// <summary>The bot's board engine.</summary>
-    public MatchThreeManager MtManager { get; }
-
-    /// <summary>The battle log of this side.</summary>
-    public PvpGameLog PvpGameLog { get; }
-
-    /// <summary>The game-server connection; none before <see cref="SetGameServerSocket"/>.</summary>
-    public ClientSocketWsWithQueue? GameServerSocket { get; private set; }
-
-    /// <summary>The bot's combatant as loaded.</summary>
-    public PvpPlayer? SelfPvpPlayer { get; private set; }
-
-    /// <summary>The bot's combatant in play.</summary>
-    public PvpPlayer? MyPvpPlayer { get; private set; }
-
-    /// <summary>The opponent's combatant.</summary>
-    public PvpPlayer? EnemyPvpPlayer { get; private set; }
-
-    /// <summary>Current turn index; 0 before the first turn.</summary>
-    public int CurrentTurn { get; private set; }
+    /// <summary>The bot's board engine (made with the bot).</summary>
+    public new MatchThreeManager MtManager => base.MtManager ?? throw new InvalidOperationException("The bot has no board engine");
 
     /// <summary>Character id of the player whose turn it is.</summary>
-    public int CurrentPvpPlayerPlayerCharacterId { get; private set; }
-
-    /// <summary>The game has ended or was aborted.</summary>
-    public bool IsGameEnded { get; private set; }
+    public int CurrentPvpPlayerPlayerCharacterId => _currentPvpPlayerPlayerCharacterId;
 
     /// <summary>Full-state requests (op-code 17) this bot has sent.</summary>
     public int StateRequestsSent { get; private set; }
@@ -103,29 +100,17 @@ public partial class PvpBot
     /// <summary>Whether the bot is waiting for a full state; packets are held meanwhile.</summary>
     public bool IsRestoring => _isInRestoringAfterPause;
 
-    /// <summary>Whether it is the bot's turn.</summary>
-    public bool IsLocalPlayerTurn => MyPvpPlayer != null && MyPvpPlayer.PlayerCharacterID == CurrentPvpPlayerPlayerCharacterId;
-
-    /// <summary>Both moves of this turn are made.</summary>
-    public bool DoesMakedFullTurn => MakedFieldMove && MakedPerkMove;
-
-    internal bool MakedFieldMove { get; set; }
-
-    internal bool MakedPerkMove { get; set; }
-
-    internal int? ReceivedTurnPlayerPlayerCharacterId { get; set; }
-
     /// <summary>The combatant becomes the bot's own (and <see cref="SelfPvpPlayer"/>).</summary>
     public void LoadMyPlayer(PvpPlayer pvpPlayer)
     {
         ArgumentNullException.ThrowIfNull(pvpPlayer);
-        if (MyPvpPlayer != null)
+        if (_myPvpPlayer != null)
         {
-            MyPvpPlayer.HealthIsZero -= PvpPlayerOnHealthIsZero;
+            _myPvpPlayer.HealthIsZero -= PvpPlayerOnHealthIsZero;
         }
 
         SelfPvpPlayer = pvpPlayer;
-        MyPvpPlayer = pvpPlayer;
+        _myPvpPlayer = pvpPlayer;
         pvpPlayer.HealthIsZero += PvpPlayerOnHealthIsZero;
         PvpGameLog.AddPvpPlayer(pvpPlayer);
     }
@@ -134,32 +119,34 @@ public partial class PvpBot
     public void LoadEnemyPlayer(PvpPlayer pvpPlayer)
     {
         ArgumentNullException.ThrowIfNull(pvpPlayer);
-        if (EnemyPvpPlayer != null)
+        if (_enemyPvpPlayer != null)
         {
-            EnemyPvpPlayer.HealthIsZero -= PvpPlayerOnHealthIsZero;
+            _enemyPvpPlayer.HealthIsZero -= PvpPlayerOnHealthIsZero;
         }
 
-        EnemyPvpPlayer = pvpPlayer;
+        _enemyPvpPlayer = pvpPlayer;
         pvpPlayer.HealthIsZero += PvpPlayerOnHealthIsZero;
         PvpGameLog.AddPvpPlayer(pvpPlayer);
     }
 
     /// <summary>Takes over the connection: binds the battle op-codes and the connection notices.</summary>
-    public void SetGameServerSocket(ClientSocketWsWithQueue gameServerSocket)
+    /// <exception cref="ArgumentNullException">gameServerSocket is null.</exception>
+    public override void SetGameServerSocket(IClientSocket? gameServerSocket)
     {
         ArgumentNullException.ThrowIfNull(gameServerSocket);
         GameServerSocket = gameServerSocket;
+        _wsSocket = gameServerSocket as ClientSocketWsWithQueue;
         gameServerSocket.Connected += GoToState_ConnectedToGameServer;
-        Bind(GameServerOpCodes.EventGameStarted, m => HandleEventGameStartedPacket(m.Deserialize(new GSPvpGameStarted())));
-        Bind(GameServerOpCodes.PvpEnemyInfo, m => HandlePvpEnemyInfo(m.Deserialize(new GSPvpEnemyInfo())));
-        Bind(GameServerOpCodes.MatchThreeTurnChanged, m => HandleTurnChangedPacket(m.Deserialize(new MatchThreeTurnChangedPacket())));
-        Bind(GameServerOpCodes.MatchThreeFieldInfo, m => HandleEventFieldLoadedPacket(m.Deserialize(new MatchThreeFieldInfoPacket())));
-        Bind(GameServerOpCodes.MatchThreeFieldMoveInfo, m => HandleEventFieldMovePacket(m.Deserialize(new MatchThreeFieldMoveInfoPacket())));
-        Bind(GameServerOpCodes.PvpPerkMoveInfo, m => HandleEventPerkMovePacket(m.Deserialize(new GSPvpPerkMoveInfoPacket())));
-        Bind(GameServerOpCodes.EventGameAborted, m => HandleEventGameAborted(m.Deserialize(new GameServerGameAbortedPacket())));
-        Bind(GameServerOpCodes.EventGameEnded, m => HandleEventGameEnded(m.Deserialize(new GSPvpGameEnded())));
-        Bind(GameServerOpCodes.PvpYourInBattlePerksInfo, m => HandleYourInBattlePerksInfoPacket(m.Deserialize(new PvpYourInBattlePerksPacket())));
-        Bind(GameServerOpCodes.PvpGameCurrentState, m => HandleGameCurrentStatePacket(m.Deserialize(new GSPvpGameCurrentState())));
+        BindGuarded(GameServerOpCodes.EventGameStarted, m => HandleEventGameStartedPacket(m.Deserialize(new GSPvpGameStarted())));
+        BindGuarded(GameServerOpCodes.PvpEnemyInfo, m => HandlePvpEnemyInfo(m.Deserialize(new GSPvpEnemyInfo())));
+        BindGuarded(GameServerOpCodes.MatchThreeTurnChanged, m => HandleTurnChangedPacket(m.Deserialize(new MatchThreeTurnChangedPacket())));
+        BindGuarded(GameServerOpCodes.MatchThreeFieldInfo, m => HandleEventFieldLoadedPacket(m.Deserialize(new MatchThreeFieldInfoPacket())));
+        BindGuarded(GameServerOpCodes.MatchThreeFieldMoveInfo, m => HandleEventFieldMovePacket(m.Deserialize(new MatchThreeFieldMoveInfoPacket())));
+        BindGuarded(GameServerOpCodes.PvpPerkMoveInfo, m => HandleEventPerkMovePacket(m.Deserialize(new GSPvpPerkMoveInfoPacket())));
+        BindGuarded(GameServerOpCodes.EventGameAborted, m => HandleEventGameAborted(m.Deserialize(new GameServerGameAbortedPacket())));
+        BindGuarded(GameServerOpCodes.EventGameEnded, m => HandleEventGameEnded(m.Deserialize(new GSPvpGameEnded())));
+        BindGuarded(GameServerOpCodes.PvpYourInBattlePerksInfo, m => HandleYourInBattlePerksInfoPacket(m.Deserialize(new PvpYourInBattlePerksPacket())));
+        BindGuarded(GameServerOpCodes.PvpGameCurrentState, m => HandleGameCurrentStatePacket(m.Deserialize(new GSPvpGameCurrentState())));
         if (gameServerSocket.IsConnected)
         {
             GoToState_ConnectedToGameServer();
@@ -173,7 +160,10 @@ public partial class PvpBot
         {
             foreach (var handler in _connectionHandlers)
             {
-                socket.RemoveHandler(handler);
+                if (handler != null)
+                {
+                    socket.RemoveHandler(handler);
+                }
             }
 
             socket.Connected -= GoToState_ConnectedToGameServer;
@@ -183,7 +173,9 @@ public partial class PvpBot
         _turnRoutine = null;
     }
 
-    /// <summary>The per-frame step: runs the turn routine when its wait is over.</summary>
+    protected override void OnFrame() => Update();
+
+    /// <summary>The per-frame step (run by every engine frame): runs the turn routine when its wait is over.</summary>
     public void Update()
     {
         if (_fieldLoadWaitEndsAt != double.MaxValue && _realTimeSeconds() >= _fieldLoadWaitEndsAt)
@@ -228,53 +220,17 @@ public partial class PvpBot
     }
 
     /// <summary>The game server's connection opened (again): the bot's combatant is reset to the loaded one.</summary>
-    protected virtual void GoToState_ConnectedToGameServer()
+    public override void GoToState_ConnectedToGameServer()
     {
-        MyPvpPlayer = SelfPvpPlayer;
-        OnBotConnected(GameServerSocket?.Peer);
+        base.GoToState_ConnectedToGameServer();
+        OnBotConnected(_wsSocket?.Peer);
     }
 
     protected virtual void OnBotConnected(IPeer? senderPeer) => BotConnected?.Invoke(this, senderPeer);
 
     /// <summary>Nothing in the bot: the server decides the end.</summary>
-    protected virtual void PvpPlayerOnHealthIsZero(PvpPlayer pvpPlayer)
+    protected override void PvpPlayerOnHealthIsZero(PvpPlayer pvpPlayer)
     {
-    }
-
-    /// <summary>Sends op-code 8 with the current turn; marks the field move made.</summary>
-    protected virtual void SendFieldMove(TurnInfo turnInfo)
-    {
-        GameServerSocket?.SendMessage((short)GameServerOpCodes.MatchThreeClientFieldMoveRequest, new MatchThreeClientFieldMoveRequest
-        {
-            TurnIndex = CurrentTurn,
-            FromRow = turnInfo.FromRow,
-            FromColumn = turnInfo.FromColumn,
-            ToRow = turnInfo.ToRow,
-            ToColumn = turnInfo.ToColumn,
-        });
-        MakedFieldMove = true;
-    }
-
-    /// <summary>Sends op-code 12 with the current turn and the card's slot; marks the perk move made.</summary>
-    protected virtual void SendPerkMove(int inBattlePerkEquipStatusId)
-    {
-        GameServerSocket?.SendMessage((short)GameServerOpCodes.PvpClientPerkMoveRequest, new GSPvpClientPerkMoveRequest
-        {
-            TurnIndex = CurrentTurn,
-            InBattlePerkEquipStatusId = inBattlePerkEquipStatusId,
-        });
-        MakedPerkMove = true;
-    }
-
-    /// <summary>Ends the bot's turn (op-code 9 with the turn index), only on its own turn.</summary>
-    protected virtual void SendForceEndTurn()
-    {
-        if (MyPvpPlayer == null || !IsLocalPlayerTurn)
-        {
-            return;
-        }
-
-        GameServerSocket?.SendMessage((short)GameServerOpCodes.MatchThreeClientForceEndTurn, CurrentTurn);
     }
 
     /// <summary>Asks for the full state (op-code 17) and holds every packet until it is applied; also the way back after a lost link.</summary>
@@ -286,7 +242,7 @@ public partial class PvpBot
         GameServerSocket?.SendMessage((short)GameServerOpCodes.PvpClientGameCurrentStateRequest);
     }
 
-    private void Bind(GameServerOpCodes opCode, Action<IIncommingMessage> handler)
+    private void BindGuarded(GameServerOpCodes opCode, Action<IIncommingMessage> handler)
     {
         var socket = GameServerSocket!;
         _connectionHandlers.Add(socket.SetHandler((short)opCode, message =>

@@ -46,7 +46,8 @@ internal sealed class LoopbackBattleWorld : IDisposable
             new DevelopmentServerOptions { Port = 0, BundlePort = 0, BotWaitBegin = 0, BotWaitEnd = 1, BotFieldLoadWaitSeconds = 0, Seed = seed },
             serverConfig,
             () => _scope.Context.UtcNow(),
-            () => Host.Clock.RealTime);
+            () => Host.Clock.RealTime,
+            Host);
         Server.BattleCreated += referee => referee.TurnStarted += turn =>
             ServerTurns[turn] = BoardSnapshot(referee.Board);
         Server.Start();

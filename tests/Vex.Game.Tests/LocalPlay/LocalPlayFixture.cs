@@ -1,3 +1,4 @@
+using Vex.Engine.Core;
 using Vex.Framework.Messaging;
 using Vex.Game.Battle;
 using Vex.Game.Battle.Packets;
@@ -27,6 +28,7 @@ internal sealed class LocalPlayFixture : IDisposable
         _scope = ModelContext.Push();
         _scope.Context.UtcNow = () => _utc;
         Config = SampleConfiguration.Load(SampleBundles.Folder);
+        Host = EngineHost.CreateManual();
         Server = new DevelopmentServer(
             new DevelopmentServerOptions
             {
@@ -41,20 +43,19 @@ internal sealed class LocalPlayFixture : IDisposable
             },
             Config,
             () => _utc,
-            () => _seconds);
+            () => _seconds,
+            Host);
         Server.BattleCreated += referee => referee.TurnStarted += turn =>
         {
             ServerTurns[turn] = Snapshot(referee.Board, referee.First, referee.Second);
             ServerTurnsOfBot[turn] = Snapshot(referee.Board, referee.Second, referee.First);
         };
         Server.Start();
-        Player = new PvpBot(MatchThreeSettings.FromConstants(Config), () => _seconds, seed + 1)
-        {
-            WaitBeforeTurnRandomTimeRangeBegin = 0,
-            WaitBeforeTurnRandomTimeRangeEnd = 0,
-            FieldLoadWaitSeconds = 0,
-            MThreePopTurnNotifyDuration = 0,
-        };
+        Player = PvpBot.Create(Host, MatchThreeSettings.FromConstants(Config), () => _seconds, seed + 1);
+        Player.WaitBeforeTurnRandomTimeRangeBegin = 0;
+        Player.WaitBeforeTurnRandomTimeRangeEnd = 0;
+        Player.FieldLoadWaitSeconds = 0;
+        Player.MThreePopTurnNotifyDuration = 0;
         Player.TurnApplied += turn =>
         {
             if (!Player.IsRestoring)
@@ -66,6 +67,9 @@ internal sealed class LocalPlayFixture : IDisposable
     }
 
     public Constants Config { get; }
+
+    /// <summary>The engine host both bots live in; every <see cref="Pump"/> runs one frame of it.</summary>
+    public EngineHost Host { get; }
 
     public DevelopmentServer Server { get; }
 
@@ -135,7 +139,7 @@ internal sealed class LocalPlayFixture : IDisposable
         Server.Update();
         Runner.Update();
         Timer.Update(StepSeconds, StepSeconds);
-        Player.Update();
+        Host.Step(StepSeconds);
     }
 
     /// <summary>Pumps until the condition holds; bounded by a pump count and a wall-clock guard.</summary>
@@ -166,6 +170,7 @@ internal sealed class LocalPlayFixture : IDisposable
     {
         Socket.Disconnect();
         Server.Dispose();
+        Host.Dispose();
         _scope.Dispose();
     }
 }

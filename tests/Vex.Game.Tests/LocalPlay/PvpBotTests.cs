@@ -1,3 +1,4 @@
+using Vex.Engine.Core;
 using Vex.Game.Battle;
 using Vex.Game.Battle.Packets;
 using Vex.Game.Model;
@@ -16,6 +17,7 @@ public sealed class PvpBotTests : IDisposable
     private const string NoMoves = "1|2|3|4|5|2|3|4|5|1|3|4|5|1|2|4|5|1|2|3|5|1|2|3|4|";
 
     private readonly ModelContext.Scope _scope = ModelContext.Push();
+    private readonly EngineHost _engine = EngineHost.CreateManual();
     private readonly Constants _config;
     private double _clock;
 
@@ -105,7 +107,7 @@ public sealed class PvpBotTests : IDisposable
         for (int i = 0; i < 20; i++)
         {
             _clock += 1;
-            bot.Update();
+            _engine.Step(1);
         }
 
         Assert.False(bot.NextTurnWillBeWithoutPerkMove);
@@ -173,7 +175,11 @@ public sealed class PvpBotTests : IDisposable
         Assert.Equal((5u, 6u, 7u, 8u), (bot.MtManager.RandomInstance.X, bot.MtManager.RandomInstance.Y, bot.MtManager.RandomInstance.Z, bot.MtManager.RandomInstance.C));
     }
 
-    public void Dispose() => _scope.Dispose();
+    public void Dispose()
+    {
+        _engine.Dispose();
+        _scope.Dispose();
+    }
 
     private static MatchThreeTurnChangedPacket TurnPacket(PvpBot bot, int turn, int current)
     {
@@ -199,27 +205,25 @@ public sealed class PvpBotTests : IDisposable
         };
     }
 
-    // The bot's own turn 1; its routine runs only when the clock moves and Update is called.
+    // The bot's own turn 1; its routine runs only when the clock moves and the engine steps.
     private static void StartOwnTurn(PvpBot bot)
     {
         bot.HandleTurnChangedPacket(TurnPacket(bot, 1, bot.MyPvpPlayer!.PlayerCharacterID));
-        Assert.True(bot.IsLocalPlayerTurn);
+        Assert.True(bot.IsLocalPlayerTurn());
     }
 
     private PvpBot Bot(int seed, string board)
     {
-        var bot = new PvpBot(MatchThreeSettings.FromConstants(_config), () => _clock, seed)
-        {
-            WaitBeforeTurnRandomTimeRangeBegin = 0,
-            WaitBeforeTurnRandomTimeRangeEnd = 0,
-            FieldLoadWaitSeconds = 0,
-            MThreePopTurnNotifyDuration = 0,
-        };
+        var bot = PvpBot.Create(_engine, MatchThreeSettings.FromConstants(_config), () => _clock, seed);
+        bot.WaitBeforeTurnRandomTimeRangeBegin = 0;
+        bot.WaitBeforeTurnRandomTimeRangeEnd = 0;
+        bot.FieldLoadWaitSeconds = 0;
+        bot.MThreePopTurnNotifyDuration = 0;
         bot.LoadMyPlayer(SampleCharacters.ToCombatant(SampleCharacters.Bot(_config, "b")));
         bot.LoadEnemyPlayer(SampleCharacters.ToCombatant(SampleCharacters.Player(_config, "p", "p")));
         bot.HandleEventGameStartedPacket(new GSPvpGameStarted { SerializedField = board, x = 1, y = 2, z = 3, c = 4 });
         _clock += 1;
-        bot.Update();
+        _engine.Step(1);
         return bot;
     }
 }
