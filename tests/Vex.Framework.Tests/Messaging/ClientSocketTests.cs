@@ -30,7 +30,9 @@ public sealed class ClientSocketTests : IAsyncLifetime
     private async Task ConnectAndRelease()
     {
         socket.Connect("127.0.0.1", server.Port);
-        Assert.True(await Until(() => socket.IsConnected));
+
+        // The client reads the upgrade answer before the server has listed the connection.
+        Assert.True(await Until(() => socket.IsConnected && server.ConnectionCount >= socket.Link!.Openings));
         timer.Update(0, PeerWsWithQueue.Delay);
         Assert.False(((PeerWsWithQueue)socket.Peer!).IsHoldingFrames);
     }

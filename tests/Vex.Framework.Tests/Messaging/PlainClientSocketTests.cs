@@ -87,7 +87,9 @@ public sealed class PlainClientSocketTests : IAsyncLifetime
         int handled = 0;
         socket.SetHandler(9, _ => handled++);
         socket.Connect("127.0.0.1", server.Port);
-        Assert.True(await Until(() => socket.IsConnected));
+
+        // The client reads the upgrade answer before the server has listed the connection.
+        Assert.True(await Until(() => socket.IsConnected && server.ConnectionCount == 1));
         timer.Update(0, PeerWs.Delay);
         server.Last!.Send(new Message(9));
         server.Last.Send(new Message(10) { AckRequestId = 4 });
