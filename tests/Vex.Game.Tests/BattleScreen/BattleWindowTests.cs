@@ -48,10 +48,7 @@ public sealed class BattleWindowTests(ITestOutputHelper output)
             PanelBattleVlaue.CachedIconsSprites.Clear();
             var config = SampleConfiguration.Load(SampleBundles.Folder);
             ContentWiring.Install();
-            foreach (var id in Enum.GetValues<AssetBundleIds>())
-            {
-                ContentState.LoadedAssetBundles[id] = SampleBundles.Open(id);
-            }
+            SampleBundles.OpenAllIntoContentState();
 
             ContentState.IsAllBundlesLoaded = true;
             I18n.Reset();

@@ -35,10 +35,7 @@ internal sealed class LoopbackBattleWorld : IDisposable
         ContentWiring.Install();
         ContentState.Reset();
         Sheets.ClearAll();
-        foreach (var id in Enum.GetValues<AssetBundleIds>())
-        {
-            ContentState.LoadedAssetBundles[id] = SampleBundles.Open(id);
-        }
+        SampleBundles.OpenAllIntoContentState();
 
         UIMatchThreeElement.ClearSpriteCache();
         var serverConfig = SampleConfiguration.Load(SampleBundles.Folder);

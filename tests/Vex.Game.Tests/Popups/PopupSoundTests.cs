@@ -15,10 +15,7 @@ public sealed class PopupSoundTests
     {
         using var world = new ScreenWorld();
         world.Settings.SoundsOn = true;
-        foreach (var id in Enum.GetValues<AssetBundleIds>())
-        {
-            ContentState.LoadedAssetBundles[id] = SampleBundles.Open(id);
-        }
+        SampleBundles.OpenAllIntoContentState();
 
         var source = new RecordingSource();
         SoundEffectPlayer.Reset();

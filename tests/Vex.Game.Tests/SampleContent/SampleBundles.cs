@@ -41,6 +41,15 @@ internal static class SampleBundles
 
     /// <summary>The archive of one built bundle, opened fresh.</summary>
     public static BundleArchive Open(AssetBundleIds id) => BundleArchive.Open(File.ReadAllBytes(Path.Combine(Folder, id + ".bundle")));
+
+    /// <summary>Puts every sample bundle into the content state, as a finished download leaves them.</summary>
+    public static void OpenAllIntoContentState()
+    {
+        foreach (var id in Enum.GetValues<AssetBundleIds>())
+        {
+            ContentState.LoadedAssetBundles[id] = Open(id);
+        }
+    }
 }
 
 /// <summary>
@@ -112,10 +121,7 @@ internal sealed class LoadedSample : IDisposable
     {
         ContentState.Reset();
         Sheets.ClearAll();
-        foreach (var id in Enum.GetValues<AssetBundleIds>())
-        {
-            ContentState.LoadedAssetBundles[id] = SampleBundles.Open(id);
-        }
+        SampleBundles.OpenAllIntoContentState();
 
         ContentState.IsAllBundlesLoaded = true;
         _scope = ModelContext.Push();

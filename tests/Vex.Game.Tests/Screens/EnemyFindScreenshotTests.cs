@@ -23,10 +23,7 @@ public sealed class EnemyFindScreenshotTests(ITestOutputHelper output)
         }
 
         using var world = new ScreenWorld(0, window: true);
-        foreach (var id in Enum.GetValues<AssetBundleIds>())
-        {
-            ContentState.LoadedAssetBundles[id] = SampleBundles.Open(id);
-        }
+        SampleBundles.OpenAllIntoContentState();
 
         var config = Constants.FromJSON(
             AssetBundleLoader.Load<string>(AssetBundleIds.items, Constants.ConstantsPath)!,

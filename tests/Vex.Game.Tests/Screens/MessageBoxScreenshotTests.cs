@@ -23,10 +23,7 @@ public sealed class MessageBoxScreenshotTests(ITestOutputHelper output)
         }
 
         using var world = new ScreenWorld(1, window: true);
-        foreach (var id in Enum.GetValues<AssetBundleIds>())
-        {
-            ContentState.LoadedAssetBundles[id] = SampleBundles.Open(id);
-        }
+        SampleBundles.OpenAllIntoContentState();
 
         I18n.BundleTextReader = path => AssetBundleLoader.Load<string>(AssetBundleIds.locales, path, true);
         I18n.LoadFromBundle();

@@ -30,10 +30,7 @@ public sealed class ResultScreenshotTests(ITestOutputHelper output)
         }
 
         using var world = new ScreenWorld(language, window: true);
-        foreach (var id in Enum.GetValues<AssetBundleIds>())
-        {
-            ContentState.LoadedAssetBundles[id] = SampleBundles.Open(id);
-        }
+        SampleBundles.OpenAllIntoContentState();
 
         I18n.BundleTextReader = path => AssetBundleLoader.Load<string>(AssetBundleIds.locales, path, true);
         I18n.LoadFromBundle();
