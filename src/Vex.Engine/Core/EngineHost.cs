@@ -59,6 +59,9 @@ public sealed partial class EngineHost : IDisposable
     /// <summary>Quit, pause and resume.</summary>
     public AppLifecycle Lifecycle { get; }
 
+    /// <summary>This host's service container (see <see cref="HostServices"/>).</summary>
+    public HostServices Services { get; } = new();
+
     /// <summary>True for a host driven by <see cref="Step"/> and <see cref="StepFrames(int)"/>.</summary>
     public bool IsManual { get; }
 
