@@ -125,7 +125,7 @@ public class PlayerInventoryItem
             return;
         }
 
-        InventoryRequests.Current.SendUpgradeRequest(
+        InventoryRequests.OfCurrentHost().SendUpgradeRequest(
             this,
             success =>
             {

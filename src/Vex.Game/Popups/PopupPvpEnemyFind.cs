@@ -87,8 +87,8 @@ public class PopupPvpEnemyFind : PopupBase
         UIEnemyCharacter?.LoadLook(enemy);
         Fill(TextEnemyNickname, TextEnemyHealth, enemy.Nickname, enemy.Health.Max);
         SetCloseInteractable(false);
-        PopupServices.Menu.StopBackgroundMusic();
-        PopupServices.Menu.SetLoadingScreenVisibility(true, false);
+        PopupServices.OfCurrentHost().Menu.StopBackgroundMusic();
+        PopupServices.OfCurrentHost().Menu.SetLoadingScreenVisibility(true, false);
         ObjectsEnemyPlayer?.SetActive(true);
         SetState(_i18n.__(I18NKeyStatePreparing));
         ObjectsEnemyCharacterInfo?.RebuildNow();
@@ -99,7 +99,7 @@ public class PopupPvpEnemyFind : PopupBase
     {
         ArgumentNullException.ThrowIfNull(enemy);
         SetCloseInteractable(false);
-        var menu = PopupServices.Menu;
+        var menu = PopupServices.OfCurrentHost().Menu;
         if (menu.Exists)
         {
             menu.StopBackgroundMusic();
@@ -130,7 +130,7 @@ public class PopupPvpEnemyFind : PopupBase
     public override void OnCloseButtonClicked()
     {
         SetCloseInteractable(false);
-        PopupServices.Requests.SendCancelPvpMatchRequest(status =>
+        PopupServices.OfCurrentHost().Requests.SendCancelPvpMatchRequest(status =>
         {
             if (status == ResponseStatus.Success)
             {

@@ -134,7 +134,7 @@ public sealed class BattleWindowTests(ITestOutputHelper output)
         enemy.Health.CurrentValue = 0;
         controller.HandleEventGameEndedPacket(new GSPvpGameEnded { LosePlayerPlayerCharacterId = EnemyId, GameEndReason = GameEndReason.DefaultEnd, GameMapId = 1 });
         Seconds(host, 2);
-        Assert.True(PopupSpawnerLogic.Current!.PopupPvpResult!.IsVisible());
+        Assert.True(PopupSpawnerLogic.FindInScene()!.PopupPvpResult!.IsVisible());
         var frame = Save(window, host, "vex-battle-result.png");
         Assert.True(frame.Rgba.Where((_, i) => i % 4 == 0).Distinct().Count() > 20, "the screenshot is blank");
     }
