@@ -1,16 +1,14 @@
 using Vex.Engine.Core;
 using Vex.Game.Battle;
-using Vex.Game.Content;
 using Vex.Game.Menu;
-using Vex.Game.Model;
 using Vex.Game.Popups;
 
 namespace Vex.Game;
 
 /// <summary>
-/// The offline service set: every folder's service record with its do-nothing stand-ins (no session,
-/// no requests answered, no video, silent sounds, built-in content settings, a memory preference
-/// store), installed fresh into one host in one call. Tests start from it and replace the parts they
+/// The offline service set: the service records of the popups, the battle and the menu with their
+/// do-nothing stand-ins (no session, no requests answered, no video), installed fresh into one host
+/// in one call. Tests start from it and replace the parts they
 /// record; the program starts from it and installs the real parts over it. Only the program's entry
 /// and tests use this type, so no folder depends on the root.
 /// </summary>
@@ -21,8 +19,6 @@ public static class OfflineServices
     {
         ArgumentNullException.ThrowIfNull(host);
         var services = host.Services;
-        services.Set(new ModelContext());
-        services.Set(new ContentServices());
         services.Set(new PopupServices());
         services.Set(new BattleServices());
         services.Set(new MenuServices());

@@ -8,8 +8,8 @@ namespace Vex.Game.Content;
 /// <summary>
 /// Translation of localisation keys for the current language: a built-in table shipped with the program,
 /// with the locales bundle's table merged over it key by key. A key holds a text with positional
-/// placeholders, or plural forms "zero", "one" and "other" chosen by the first argument. All state is the
-/// current host's (in its <see cref="ContentServices"/>); the instance only gives access. Main thread only.
+/// placeholders, or plural forms "zero", "one" and "other" chosen by the first argument. All state is
+/// static; the instance only gives access. Main thread only.
 /// </summary>
 public partial class I18n
 {
@@ -22,19 +22,16 @@ public partial class I18n
     private static readonly string[] locales = ["ru-RU", "en-US"];
     private static readonly I18n instance = new();
 
-    // The table, its folder and readers live in the current host's content record.
-    private static ContentServices S => ContentServices.OfCurrentHost();
+    private static JObject? config;
+    private static string _localePath = "Locales/";
+    private static bool _isLoggingMissing = true;
 
     protected I18n()
     {
     }
 
     /// <summary>Raised after a bundle table was applied (also when it turned out unusable and the current table stayed).</summary>
-    public static event Action? BundleLoaded
-    {
-        add => S.LocaleBundleLoaded += value;
-        remove => S.LocaleBundleLoaded -= value;
-    }
+    public static event Action? BundleLoaded;
 
     /// <summary>The one instance.</summary>
     public static I18n Instance => instance;
@@ -46,34 +43,20 @@ public partial class I18n
     public static IReadOnlyList<string> Locales => locales;
 
     /// <summary>Reads a built-in text resource by name ("Locales/ru-RU"); none when absent. Replaced in tests.</summary>
-    internal static Func<string, string?> BuiltInResourceReader
-    {
-        get => S.BuiltInResourceReader;
-        set => S.BuiltInResourceReader = value;
-    }
+    internal static Func<string, string?> BuiltInResourceReader { get; set; } = ReadEmbedded;
 
     /// <summary>Reads a text asset of the locales bundle by relative path; none when absent. Replaced in tests.</summary>
-    internal static Func<string, string?> BundleTextReader
-    {
-        get => S.BundleTextReader;
-        set => S.BundleTextReader = value;
-    }
-
-    private static JObject? config
-    {
-        get => S.LocaleTable;
-        set => S.LocaleTable = value;
-    }
+    internal static Func<string, string?> BundleTextReader { get; set; } = path => AssetBundleLoader.Load<string>(AssetBundleIds.locales, path, true);
 
     /// <summary>The current locale ("ru-RU" or "en-US"); empty when the language setting names none.</summary>
     public static string GetLocale()
     {
-        var language = ContentSettings.OfCurrentHost().GameLanguage;
+        var language = ContentSettings.Current.GameLanguage;
         return language >= 0 && language < locales.Length ? locales[language] : string.Empty;
     }
 
     /// <summary>Raises <see cref="BundleLoaded"/> when anyone is subscribed.</summary>
-    public static void OnBundleLoaded() => S.LocaleBundleLoaded?.Invoke();
+    public static void OnBundleLoaded() => BundleLoaded?.Invoke();
 
     /// <summary>
     /// (Re)loads the built-in table of the current locale, replacing the current table. When that locale has
@@ -87,11 +70,11 @@ public partial class I18n
             var locale = GetLocale();
             if (locale.Length == 0)
             {
-                LogMissing(string.Format(CultureInfo.InvariantCulture, LogStrInitConfig2, ContentSettings.OfCurrentHost().GameLanguage));
+                LogMissing(string.Format(CultureInfo.InvariantCulture, LogStrInitConfig2, ContentSettings.Current.GameLanguage));
                 return;
             }
 
-            var name = S.LocalePath + locale;
+            var name = _localePath + locale;
             var table = ParseObject(BuiltInResourceReader(name), name);
             if (table != null)
             {
@@ -100,12 +83,12 @@ public partial class I18n
             }
 
             Logger.Error(string.Format(CultureInfo.InvariantCulture, LogStrInitConfig1, name));
-            if (ContentSettings.OfCurrentHost().GameLanguage == 0)
+            if (ContentSettings.Current.GameLanguage == 0)
             {
                 return;
             }
 
-            ContentSettings.OfCurrentHost().GameLanguage = 0;
+            ContentSettings.Current.GameLanguage = 0;
         }
     }
 
@@ -120,11 +103,11 @@ public partial class I18n
         var locale = GetLocale();
         if (locale.Length == 0)
         {
-            LogMissing(string.Format(CultureInfo.InvariantCulture, LogStrInitConfig2, ContentSettings.OfCurrentHost().GameLanguage));
+            LogMissing(string.Format(CultureInfo.InvariantCulture, LogStrInitConfig2, ContentSettings.Current.GameLanguage));
             return;
         }
 
-        var text = BundleTextReader(string.Format(CultureInfo.InvariantCulture, LocalConfigPathFormat, S.LocalePath, locale));
+        var text = BundleTextReader(string.Format(CultureInfo.InvariantCulture, LocalConfigPathFormat, _localePath, locale));
         if (text == null)
         {
             Logger.Error("I18n. LoadFromBundle. ConfigText is NULL");
@@ -175,7 +158,7 @@ public partial class I18n
     {
         if (!string.IsNullOrEmpty(path))
         {
-            S.LocalePath = path;
+            _localePath = path;
             InitConfig();
         }
     }
@@ -184,14 +167,25 @@ public partial class I18n
     public static void Configure(string? path, string? newLocale, bool logMissing)
     {
         _ = newLocale;
-        S.IsLoggingMissing = logMissing;
+        _isLoggingMissing = logMissing;
         SetPath(path);
         InitConfig();
     }
 
+    /// <summary>Drops the table and restores the defaults (tests).</summary>
+    internal static void Reset()
+    {
+        config = null;
+        _localePath = "Locales/";
+        _isLoggingMissing = true;
+        BuiltInResourceReader = ReadEmbedded;
+        BundleTextReader = path => AssetBundleLoader.Load<string>(AssetBundleIds.locales, path, true);
+        BundleLoaded = null;
+    }
+
     private static void LogMissing(string line)
     {
-        if (S.IsLoggingMissing)
+        if (_isLoggingMissing)
         {
             Logger.Debug(line);
         }
@@ -231,7 +225,7 @@ public partial class I18n
         return token;
     }
 
-    internal static string? ReadEmbedded(string name)
+    private static string? ReadEmbedded(string name)
     {
         using var stream = typeof(I18n).Assembly.GetManifestResourceStream(name);
         if (stream == null)

@@ -21,6 +21,9 @@ public class LocalizedText : Component
     private bool _isSetup;
     private ISceneChangeNotice? _subscribedNotice;
 
+    /// <summary>Where the session's scene-change notice comes from; a do-nothing source until the session installs its own.</summary>
+    public static ISceneChangeNotice SceneChangeNotice { get; set; } = new NoNotice();
+
     /// <summary>Whether the text was translated in this scene.</summary>
     public bool IsSetup => _isSetup;
 
@@ -33,7 +36,7 @@ public class LocalizedText : Component
 
         if (_subscribedNotice == null)
         {
-            _subscribedNotice = ContentServices.Of(Host).SceneChangeNotice;
+            _subscribedNotice = SceneChangeNotice;
             _subscribedNotice.BeforeSceneChanging += OnBeforeSceneChanging;
         }
 
@@ -81,4 +84,13 @@ public class LocalizedText : Component
     }
 
     private void OnBeforeSceneChanging(string sceneName) => _isSetup = false;
+
+    private sealed class NoNotice : ISceneChangeNotice
+    {
+        public event Action<string>? BeforeSceneChanging
+        {
+            add { }
+            remove { }
+        }
+    }
 }

@@ -42,6 +42,20 @@ public partial class SoundEffectPlayer : Component
         (SoundEffectType.TurnNotify, AssetBundleIds.matchthree, "MatchThree/Sounds/turn_notify.wav"),
     ];
 
+    private static readonly HashSet<SoundEffectType> ReportedMissing = [];
+    private static Dictionary<SoundEffectType, AudioClip?>? _cachedSoundClips;
+
+    /// <summary>
+    /// Gives the session controller's audio source; none when the controller is gone. Installed by the
+    /// session; by default there is none.
+    /// </summary>
+    public static Func<ISoundEffectSource?> SessionAudioSource { get; set; } = () => null;
+
+    /// <summary>Brings the session controller back after it was destroyed (its singleton's recreate). Installed by the session.</summary>
+    public static Action RecreateSession { get; set; } = () => { };
+
+    /// <summary>Whether the session controller exists; installed by the session.</summary>
+    public static Func<bool> SessionExists { get; set; } = () => false;
 
     /// <summary>The clip of each effect in the table order (bundle, relative path).</summary>
     public static IEnumerable<(SoundEffectType Type, AssetBundleIds Bundle, string Path)> ClipTable => Clips;
@@ -53,22 +67,22 @@ public partial class SoundEffectPlayer : Component
     /// </summary>
     public static void NeedToPlaySound(SoundEffectType type)
     {
-        if (!ContentSettings.OfCurrentHost().SoundsOn)
+        if (!ContentSettings.Current.SoundsOn)
         {
             return;
         }
 
-        if (!S.SessionExists())
+        if (!SessionExists())
         {
-            S.RecreateSession();
-            if (!S.SessionExists())
+            RecreateSession();
+            if (!SessionExists())
             {
                 Logs.Error("NeedToPlaySound: network logic instance is still null");
                 return;
             }
         }
 
-        var source = S.SessionAudioSource();
+        var source = SessionAudioSource();
         if (source == null)
         {
             Logs.Error("Audio Source is null, returning");
@@ -76,22 +90,22 @@ public partial class SoundEffectPlayer : Component
         }
 
         source.Stop();
-        if (S.CachedSoundClips == null)
+        if (_cachedSoundClips == null)
         {
             CacheSoundClips();
-            if (S.CachedSoundClips == null)
+            if (_cachedSoundClips == null)
             {
                 return;
             }
         }
 
         source.Volume = VolumeOf(type);
-        if (S.CachedSoundClips.GetValueOrDefault(type) is { } clip)
+        if (_cachedSoundClips.GetValueOrDefault(type) is { } clip)
         {
             source.Clip = clip;
             source.Play();
         }
-        else if (S.ReportedMissingClips.Add(type))
+        else if (ReportedMissing.Add(type))
         {
             Logs.Error("NeedToPlaySound: no clip for " + type);
         }
@@ -111,16 +125,23 @@ public partial class SoundEffectPlayer : Component
             map[type] = AssetBundleLoader.Load<AudioClip>(bundle, path);
         }
 
-        S.CachedSoundClips = map;
+        _cachedSoundClips = map;
     }
 
     /// <summary>The effect's linear volume: its own, else the configured default.</summary>
     public static float VolumeOf(SoundEffectType type) =>
-        SoundEffectVolumes.TryGetValue(type, out var volume) ? volume : ContentSettings.OfCurrentHost().SoundEffectsMaxVolume;
+        SoundEffectVolumes.TryGetValue(type, out var volume) ? volume : ContentSettings.Current.SoundEffectsMaxVolume;
 
     /// <summary>Whether the clips were loaded.</summary>
-    internal static bool HasCachedClips => S.CachedSoundClips != null;
+    internal static bool HasCachedClips => _cachedSoundClips != null;
 
-    // The current host's content record: the clip cache and the session's audio hooks live there.
-    private static ContentServices S => ContentServices.OfCurrentHost();
+    /// <summary>Forgets the clips and the missing-clip reports (tests).</summary>
+    internal static void Reset()
+    {
+        _cachedSoundClips = null;
+        ReportedMissing.Clear();
+        SessionAudioSource = () => null;
+        RecreateSession = () => { };
+        SessionExists = () => false;
+    }
 }

@@ -1,13 +1,16 @@
 namespace Vex.Game.Model;
 
 /// <summary>
-/// The inventory's request sender of the current host (<see cref="ModelContext.InventoryRequests"/>);
-/// the default sends nothing and never answers. The request API sets its own on the host it serves.
+/// Holds the request sender the inventory uses (per model context); the default sends nothing and
+/// never answers. The session installs its request API here.
 /// </summary>
 public static class InventoryRequests
 {
-    /// <summary>The current host's sender.</summary>
-    public static IInventoryRequests OfCurrentHost() => ModelContext.OfCurrentHost().InventoryRequests;
+    public static IInventoryRequests Current
+    {
+        get => ModelContext.Current.InventoryRequests;
+        set => ModelContext.Current.InventoryRequests = value ?? Silent.Instance;
+    }
 
     internal sealed class Silent : IInventoryRequests
     {

@@ -125,7 +125,7 @@ public class PlayerInventoryItem
             return;
         }
 
-        InventoryRequests.OfCurrentHost().SendUpgradeRequest(
+        InventoryRequests.Current.SendUpgradeRequest(
             this,
             success =>
             {

@@ -40,14 +40,15 @@ internal sealed class ScreenWorld : IDisposable
         I18n.BundleTextReader = _ => null;
         ContentState.IsAllBundlesLoaded = bundlesLoaded;
         Constants.IsAllBundlesLoaded = bundlesLoaded;
-        PopupServices.Reset();
-        PopupServices.Session = Session;
-        PopupServices.Menu = Menu;
-        PopupServices.Requests = Requests;
-        PopupServices.RewardedVideo = Video;
-        PopupServices.QuitApplication = () => QuitCount++;
 
         Host = EngineHost.CreateManual();
+        OfflineServices.Install(Host);
+        var popups = PopupServices.Of(Host);
+        popups.Session = Session;
+        popups.Menu = Menu;
+        popups.Requests = Requests;
+        popups.RewardedVideo = Video;
+        popups.QuitApplication = () => QuitCount++;
         Input = new SimulatedInput();
         if (window)
         {
@@ -141,7 +142,6 @@ internal sealed class ScreenWorld : IDisposable
     {
         Window?.Dispose();
         Host.Dispose();
-        PopupServices.Reset();
         UiSprites.Override = null;
         UiSprites.ClearCache();
         I18n.Reset();
