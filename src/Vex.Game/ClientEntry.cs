@@ -43,8 +43,10 @@ public static class ClientEntry
             LogManager.Initialize(new LogHandler[] { LogAppenders.ConsoleAppenderWithNames }, LogLevel.Info);
         }
 
-        ContentWiring.Install();
         using var host = EngineHost.CreateForDriver();
+        OfflineServices.Install(host);
+        host.Services.Set(Vex.Game.Model.ModelContext.ForProgram());
+        ContentWiring.Install(host);
         host.Scenes.Register(DevSceneName, _ => BuildDeveloperScene(ip, port, line.GetValue(DevLoginFlag)));
         BattleScene.Register(host);
         host.Scenes.Load(DevSceneName);

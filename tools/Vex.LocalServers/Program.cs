@@ -1,4 +1,5 @@
 using System.Globalization;
+using Vex.Engine.Core;
 using Vex.Framework.Messaging.Frame;
 using Vex.Framework.Messaging.Logging;
 using Vex.Framework.Messaging.Transport;
@@ -92,6 +93,8 @@ public static class Program
         });
         try
         {
+            // The host the configuration is read into; the server's own host shares its registry.
+            using var setupHost = EngineHost.CreateManual();
             var config = SampleConfiguration.Load(options.BundlesFolder);
             using var server = new DevelopmentServer(options, config);
             server.Start();

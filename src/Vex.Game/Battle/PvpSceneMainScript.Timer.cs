@@ -29,7 +29,7 @@ public partial class PvpSceneMainScript
     protected override IEnumerator UpdateTurnTimerCoroutine(DateTime startTime, TimeSpan turnDuration, bool isMyTurn)
     {
         var startServerTime = startTime;
-        var deviceStart = ModelContext.Current.UtcNow();
+        var deviceStart = ModelContext.Of(Host).UtcNow();
         bool clockWarningSent = false;
         double duration = turnDuration.TotalSeconds;
         int configured = Constants.Instance?.TurnDurationSeconds ?? (int)duration;
@@ -62,7 +62,7 @@ public partial class PvpSceneMainScript
                         BattleServices.OfCurrentHost().Session.SendSyncTimeRequestAndCallbackWhenSynced(null);
                     }
 
-                    remaining = duration - (ModelContext.Current.UtcNow() - deviceStart).TotalSeconds;
+                    remaining = duration - (ModelContext.Of(Host).UtcNow() - deviceStart).TotalSeconds;
                 }
 
                 if (remaining > 0)

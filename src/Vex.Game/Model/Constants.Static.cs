@@ -92,8 +92,8 @@ public partial class Constants
     /// <summary>Raised when the game server accepted the battle authentication. Kept per <see cref="ModelContext"/>.</summary>
     public static event Action? AllSetupForPvpCompleted
     {
-        add => ModelContext.Current.AllSetupForPvpCompleted += value;
-        remove => ModelContext.Current.AllSetupForPvpCompleted -= value;
+        add => ModelContext.OfCurrentHost().AllSetupForPvpCompleted += value;
+        remove => ModelContext.OfCurrentHost().AllSetupForPvpCompleted -= value;
     }
 
     public static bool ServerIsInMaintenance { get; set; }
@@ -132,15 +132,15 @@ public partial class Constants
     /// <summary>Whether every content bundle is loaded (set once by the session).</summary>
     public static bool IsAllBundlesLoaded
     {
-        get => ModelContext.Current.IsAllBundlesLoaded;
-        set => ModelContext.Current.IsAllBundlesLoaded = value;
+        get => ModelContext.OfCurrentHost().IsAllBundlesLoaded;
+        set => ModelContext.OfCurrentHost().IsAllBundlesLoaded = value;
     }
 
     /// <summary>The server clock difference in 100 ns ticks; <see cref="DiffTimeWithServer"/> follows it.</summary>
     public static long DiffTicksWithServer
     {
-        get => ModelContext.Current.DiffTicksWithServer;
-        set => ModelContext.Current.DiffTicksWithServer = value;
+        get => ModelContext.OfCurrentHost().DiffTicksWithServer;
+        set => ModelContext.OfCurrentHost().DiffTicksWithServer = value;
     }
 
     public static TimeSpan DiffTimeWithServer => TimeSpan.FromTicks(DiffTicksWithServer);
@@ -151,14 +151,14 @@ public partial class Constants
     /// </summary>
     public static DateTime GetCurrentDateTime()
     {
-        ModelContext context = ModelContext.Current;
+        ModelContext context = ModelContext.OfCurrentHost();
         TimeSpan offset = context.Instance?.DefaultMoscowOffsetFromUtc ?? TimeSpan.FromHours(3);
         DateTime now = context.UtcNow() + offset + TimeSpan.FromTicks(context.DiffTicksWithServer);
         return DateTime.SpecifyKind(now, DateTimeKind.Unspecified);
     }
 
-    public static void OnAllSetupForPvpCompleted() => ModelContext.Current.RaiseAllSetupForPvpCompleted();
+    public static void OnAllSetupForPvpCompleted() => ModelContext.OfCurrentHost().RaiseAllSetupForPvpCompleted();
 
     /// <summary>Unsubscribes every listener of <see cref="AllSetupForPvpCompleted"/>.</summary>
-    public static void RemoveAllEventsListeners() => ModelContext.Current.ClearAllSetupForPvpCompleted();
+    public static void RemoveAllEventsListeners() => ModelContext.OfCurrentHost().ClearAllSetupForPvpCompleted();
 }

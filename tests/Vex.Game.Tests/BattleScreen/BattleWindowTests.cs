@@ -38,29 +38,29 @@ public sealed class BattleWindowTests(ITestOutputHelper output)
             return;
         }
 
-        var scope = ModelContext.Push();
+        var scope = TestServices.Push();
         var start = new DateTime(2026, 12, 31, 12, 0, 0, DateTimeKind.Utc);
-        using var host = EngineHost.CreateManual();
+        var host = scope.Host;
         try
         {
             scope.Context.UtcNow = () => start + TimeSpan.FromSeconds(host.Clock.RealTime);
-            ContentState.Reset();
+            TestReset.Content();
             Sheets.ClearAll();
             UIMatchThreeElement.ClearSpriteCache();
             PanelBattleVlaue.CachedIconsSprites.Clear();
             var config = SampleConfiguration.Load(SampleBundles.Folder);
-            ContentWiring.Install();
+            ContentWiring.Install(EngineHost.Current);
             SampleBundles.OpenAllIntoContentState();
 
             ContentState.IsAllBundlesLoaded = true;
-            I18n.Reset();
+            TestReset.Locale();
             I18n.LoadFromBundle();
             Play(host, config);
         }
         finally
         {
-            I18n.Reset();
-            ContentState.Reset();
+            TestReset.Locale();
+            TestReset.Content();
             Sheets.ClearAll();
             UIMatchThreeElement.ClearSpriteCache();
             PanelBattleVlaue.CachedIconsSprites.Clear();

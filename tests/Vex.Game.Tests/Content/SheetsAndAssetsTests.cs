@@ -71,8 +71,8 @@ public sealed class SheetsAndAssetsTests
     public void AllBackgroundsKeepEmptyEntriesForMissingPictures()
     {
         using var fixture = new LoadedFixture();
-        var previous = ContentSettings.Current;
-        ContentSettings.Current = new ContentSettings.Defaults { AllVipBackgrounds = [1, 2, 1] };
+        var previous = ContentSettings.OfCurrentHost();
+        ContentServices.OfCurrentHost().Settings = new ContentSettings.Defaults { AllVipBackgrounds = [1, 2, 1] };
         try
         {
             var sprites = Helpers.GetAllPlayerBackgroundsSprites();
@@ -83,7 +83,7 @@ public sealed class SheetsAndAssetsTests
         }
         finally
         {
-            ContentSettings.Current = previous;
+            ContentServices.OfCurrentHost().Settings = previous;
         }
     }
 

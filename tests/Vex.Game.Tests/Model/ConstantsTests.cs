@@ -2,8 +2,13 @@ using Vex.Game.Model;
 
 namespace Vex.Game.Tests.Model;
 
-public class ConstantsTests
+public class ConstantsTests : IDisposable
 {
+    // The class's own engine host: the content state and registry it touches live there.
+    private readonly TestServices _services = TestServices.Push();
+
+    public void Dispose() => _services.Dispose();
+
     [Fact]
     public void Fixture_configuration_and_catalogue_load_without_an_error_line()
     {
@@ -77,7 +82,7 @@ public class ConstantsTests
     [Fact]
     public void Instance_is_built_only_after_the_bundles_are_loaded_and_a_failure_is_not_cached()
     {
-        using var scope = ModelContext.Push();
+        using var scope = TestServices.Push();
         int reads = 0;
         scope.Context.BundleText = (bundle, path) =>
         {
@@ -109,7 +114,7 @@ public class ConstantsTests
     [Fact]
     public void A_missing_configuration_file_logs_and_gives_none()
     {
-        using var scope = ModelContext.Push();
+        using var scope = TestServices.Push();
         Constants.IsAllBundlesLoaded = true;
         using var log = new LogCapture();
         Assert.Null(Constants.Instance);
@@ -119,7 +124,7 @@ public class ConstantsTests
     [Fact]
     public void The_catalogue_file_replaces_the_configuration_catalogue_and_a_broken_one_drops_the_registry()
     {
-        using var scope = ModelContext.Push();
+        using var scope = TestServices.Push();
         string catalogue = TestModel.AllItemsJson;
         scope.Context.BundleText = (bundle, path) => path switch
         {
@@ -137,7 +142,7 @@ public class ConstantsTests
         using var log = new LogCapture();
         Assert.False(Constants.LoadFromBundle());
         Assert.Single(log.Errors);
-        Assert.Null(ModelContext.Current.Instance);
+        Assert.Null(ModelContext.OfCurrentHost().Instance);
     }
 
     [Fact]

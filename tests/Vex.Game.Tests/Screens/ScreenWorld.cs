@@ -21,28 +21,26 @@ namespace Vex.Game.Tests.Screens;
 /// </summary>
 internal sealed class ScreenWorld : IDisposable
 {
-    private readonly ModelContext.Scope _model;
-    private readonly IContentSettings _settings = ContentSettings.Current;
+    private readonly TestServices _model;
     private readonly CultureInfo _culture = CultureInfo.CurrentCulture;
 
     public ScreenWorld(int language = 1, bool bundlesLoaded = true, bool withSpawner = true, bool window = false)
     {
         _model = TestModel.Use();
         CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
-        I18n.Reset();
-        ContentState.Reset();
+        TestReset.Locale();
+        TestReset.Content();
         UiSprites.ClearCache();
         Settings.GameLanguage = language;
         Settings.SoundsOn = false;
-        ContentSettings.Current = Settings;
+        ContentServices.OfCurrentHost().Settings = Settings;
         I18n.BuiltInResourceReader = name => name.EndsWith("ru-RU", StringComparison.Ordinal) ? Table(ScreenTexts.Russian)
             : name.EndsWith("en-US", StringComparison.Ordinal) ? Table(ScreenTexts.English) : null;
         I18n.BundleTextReader = _ => null;
         ContentState.IsAllBundlesLoaded = bundlesLoaded;
         Constants.IsAllBundlesLoaded = bundlesLoaded;
 
-        Host = EngineHost.CreateManual();
-        OfflineServices.Install(Host);
+        Host = _model.Host;
         var popups = PopupServices.Of(Host);
         popups.Session = Session;
         popups.Menu = Menu;
@@ -144,9 +142,6 @@ internal sealed class ScreenWorld : IDisposable
         Host.Dispose();
         UiSprites.Override = null;
         UiSprites.ClearCache();
-        I18n.Reset();
-        ContentState.Reset();
-        ContentSettings.Current = _settings;
         CultureInfo.CurrentCulture = _culture;
         _model.Dispose();
     }
