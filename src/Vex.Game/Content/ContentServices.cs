@@ -2,6 +2,7 @@ using Newtonsoft.Json.Linq;
 using Vex.Engine.Audio;
 using Vex.Engine.Content;
 using Vex.Engine.Core;
+using Vex.Engine.Rendering;
 
 namespace Vex.Game.Content;
 
@@ -64,6 +65,14 @@ public sealed class ContentServices
     internal Func<string, string?> BundleTextReader { get; set; } = path => AssetBundleLoader.Load<string>(AssetBundleIds.locales, path, true);
 
     internal Dictionary<SoundEffectType, AudioClip?>? CachedSoundClips { get; set; }
+
+    internal Dictionary<CachedSheetType, Sheets> CachedSheets { get; } = Sheets.CreateCachedSet();
+
+    /// <summary>Sheets by bundle and path that screens resolved sprites from.</summary>
+    internal Dictionary<(AssetBundleIds, string), Sheets> SheetsByPath { get; } = new();
+
+    /// <summary>Replaces the bundle lookup of picture references (tests draw their own pictures).</summary>
+    internal Func<Vex.Game.Model.AssetRef, Sprite?>? SpriteOverride { get; set; }
 
     internal HashSet<SoundEffectType> ReportedMissingClips { get; } = [];
 

@@ -3,7 +3,6 @@ using Vex.Game.Model;
 
 namespace Vex.Game.Tests.Content;
 
-[Collection(ContentStaticsCollection.Name)]
 public sealed class ContentWiringTests
 {
     [Fact]

@@ -2,7 +2,6 @@ using Vex.Game.Content;
 
 namespace Vex.Game.Tests.Content;
 
-[Collection(ContentStaticsCollection.Name)]
 public sealed class InternetCheckTests : IDisposable
 {
     // The class's own engine host: the content state and registry it touches live there.

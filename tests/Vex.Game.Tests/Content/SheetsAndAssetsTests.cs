@@ -5,7 +5,6 @@ using Vex.Game.Content;
 
 namespace Vex.Game.Tests.Content;
 
-[Collection(ContentStaticsCollection.Name)]
 public sealed class SheetsAndAssetsTests
 {
     [Fact]

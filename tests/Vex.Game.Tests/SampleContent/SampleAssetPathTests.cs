@@ -5,7 +5,6 @@ using Vex.Game.Tests.Content;
 
 namespace Vex.Game.Tests.SampleContent;
 
-[Collection(ContentStaticsCollection.Name)]
 public sealed class SampleAssetPathTests : IDisposable
 {
     // The class's own engine host: the content state and registry it touches live there.

@@ -140,8 +140,6 @@ internal sealed class ScreenWorld : IDisposable
     {
         Window?.Dispose();
         Host.Dispose();
-        UiSprites.Override = null;
-        UiSprites.ClearCache();
         CultureInfo.CurrentCulture = _culture;
         _model.Dispose();
     }
