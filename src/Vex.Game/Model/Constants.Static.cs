@@ -96,38 +96,102 @@ public partial class Constants
         remove => ModelContext.OfCurrentHost().AllSetupForPvpCompleted -= value;
     }
 
-    public static bool ServerIsInMaintenance { get; set; }
+    public static bool ServerIsInMaintenance
+    {
+        get => ModelContext.OfCurrentHost().Session.ServerIsInMaintenance;
+        set => ModelContext.OfCurrentHost().Session.ServerIsInMaintenance = value;
+    }
 
     /// <summary>The built-in app-server address (a deployment setting; empty until configured).</summary>
-    public static string AppServerHost { get; set; } = string.Empty;
+    public static string AppServerHost
+    {
+        get => ModelContext.OfCurrentHost().Session.AppServerHost;
+        set => ModelContext.OfCurrentHost().Session.AppServerHost = value;
+    }
 
-    public static string? SharePictureFullPath { get; set; }
+    public static string? SharePictureFullPath
+    {
+        get => ModelContext.OfCurrentHost().Session.SharePictureFullPath;
+        set => ModelContext.OfCurrentHost().Session.SharePictureFullPath = value;
+    }
 
-    public static bool FirstRun { get; set; }
+    public static bool FirstRun
+    {
+        get => ModelContext.OfCurrentHost().Session.FirstRun;
+        set => ModelContext.OfCurrentHost().Session.FirstRun = value;
+    }
 
-    public static bool IsGooglePlayInitialized { get; set; }
+    public static bool IsGooglePlayInitialized
+    {
+        get => ModelContext.OfCurrentHost().Session.IsGooglePlayInitialized;
+        set => ModelContext.OfCurrentHost().Session.IsGooglePlayInitialized = value;
+    }
 
-    public static string GameMarketUrl { get; set; } = string.Empty;
+    public static string GameMarketUrl
+    {
+        get => ModelContext.OfCurrentHost().Session.GameMarketUrl;
+        set => ModelContext.OfCurrentHost().Session.GameMarketUrl = value;
+    }
 
-    public static string VKGroupUrl { get; set; } = string.Empty;
+    public static string VKGroupUrl
+    {
+        get => ModelContext.OfCurrentHost().Session.VKGroupUrl;
+        set => ModelContext.OfCurrentHost().Session.VKGroupUrl = value;
+    }
 
-    public static string VKGamesGroupUrl { get; set; } = string.Empty;
+    public static string VKGamesGroupUrl
+    {
+        get => ModelContext.OfCurrentHost().Session.VKGamesGroupUrl;
+        set => ModelContext.OfCurrentHost().Session.VKGamesGroupUrl = value;
+    }
 
-    public static string FacebookGroupUrl { get; set; } = string.Empty;
+    public static string FacebookGroupUrl
+    {
+        get => ModelContext.OfCurrentHost().Session.FacebookGroupUrl;
+        set => ModelContext.OfCurrentHost().Session.FacebookGroupUrl = value;
+    }
 
-    public static string InstagramPageUrl { get; set; } = string.Empty;
+    public static string InstagramPageUrl
+    {
+        get => ModelContext.OfCurrentHost().Session.InstagramPageUrl;
+        set => ModelContext.OfCurrentHost().Session.InstagramPageUrl = value;
+    }
 
-    public static string TwitterPageUrl { get; set; } = string.Empty;
+    public static string TwitterPageUrl
+    {
+        get => ModelContext.OfCurrentHost().Session.TwitterPageUrl;
+        set => ModelContext.OfCurrentHost().Session.TwitterPageUrl = value;
+    }
 
-    public static string AdAppId { get; set; } = string.Empty;
+    public static string AdAppId
+    {
+        get => ModelContext.OfCurrentHost().Session.AdAppId;
+        set => ModelContext.OfCurrentHost().Session.AdAppId = value;
+    }
 
-    public static string AdOpenChestVideoId { get; set; } = string.Empty;
+    public static string AdOpenChestVideoId
+    {
+        get => ModelContext.OfCurrentHost().Session.AdOpenChestVideoId;
+        set => ModelContext.OfCurrentHost().Session.AdOpenChestVideoId = value;
+    }
 
-    public static string AdDailyRewardVideoId { get; set; } = string.Empty;
+    public static string AdDailyRewardVideoId
+    {
+        get => ModelContext.OfCurrentHost().Session.AdDailyRewardVideoId;
+        set => ModelContext.OfCurrentHost().Session.AdDailyRewardVideoId = value;
+    }
 
-    public static bool ScreenshotMode { get; set; }
+    public static bool ScreenshotMode
+    {
+        get => ModelContext.OfCurrentHost().Session.ScreenshotMode;
+        set => ModelContext.OfCurrentHost().Session.ScreenshotMode = value;
+    }
 
-    public static int CurrentGameMapId { get; set; } = 1;
+    public static int CurrentGameMapId
+    {
+        get => ModelContext.OfCurrentHost().Session.CurrentGameMapId;
+        set => ModelContext.OfCurrentHost().Session.CurrentGameMapId = value;
+    }
 
     /// <summary>Whether every content bundle is loaded (set once by the session).</summary>
     public static bool IsAllBundlesLoaded

@@ -15,6 +15,9 @@ public sealed class ModelContext
 {
     internal Constants? Instance { get; set; }
 
+    /// <summary>The session-level values behind the registry's static names.</summary>
+    public SessionValues Session { get; } = new();
+
     internal bool IsAllBundlesLoaded { get; set; }
 
     internal long DiffTicksWithServer { get; set; }
