@@ -43,7 +43,8 @@ public sealed class RequestReplyTests
     [InlineData(ResponseStatus.Failed)]
     public async Task RelayedRequestsHandTheReplyStatusOverUnchanged(ResponseStatus status)
     {
-        await using var world = await RequestWorld.ConnectedAsync();
+        await using var world = RequestWorld.Offline();
+        await world.ConnectAsync();
         var got = new Dictionary<VexOpCodes, ResponseStatus>();
         foreach ((VexOpCodes opCode, var send) in Relayed)
         {
@@ -58,7 +59,8 @@ public sealed class RequestReplyTests
     [Fact]
     public async Task ABuyAnsweredSuccessGivesTheResultDataEvenWhenThePacketSaysNotSuccessful()
     {
-        await using var world = await RequestWorld.ConnectedAsync();
+        await using var world = RequestWorld.Offline();
+        await world.ConnectAsync();
         world.Master.Answer(VexOpCodes.BuyRequest, ResponseStatus.Success, new BuyResponsePacket { IsSuccess = false, ResultsProperties = "{\"1\":true,\"3\":\"7\"}" });
         Dictionary<byte, object>? data = null;
         string? failure = "not called";
@@ -73,7 +75,8 @@ public sealed class RequestReplyTests
     [Fact]
     public async Task TypedRequestsGiveTheirResultsOnSuccess()
     {
-        await using var world = await RequestWorld.ConnectedAsync();
+        await using var world = RequestWorld.Offline();
+        await world.ConnectAsync();
         var other = new PlayerCharacter { PlayerCharacterID = 42, Nickname = "Bob" };
         world.Master.Answer(VexOpCodes.UpgradeRequest, ResponseStatus.Success, new UpgradeResponsePacket { UpgradeSuccess = true });
         world.Master.Answer(VexOpCodes.GetDailyChestRequest, ResponseStatus.Success, new GetDailyChestResponse { ChestID = 3, PlayerInventoryItem = "{\"ID\":77,\"ItemID\":10,\"ItemLevel\":1}" });
@@ -109,7 +112,8 @@ public sealed class RequestReplyTests
     [Fact]
     public async Task TypedRequestsGiveTheStatusAndNoResultOnRefusal()
     {
-        await using var world = await RequestWorld.ConnectedAsync();
+        await using var world = RequestWorld.Offline();
+        await world.ConnectAsync();
         var results = new List<string>();
         foreach (VexOpCodes op in new[] { VexOpCodes.BuyRequest, VexOpCodes.UpgradeRequest, VexOpCodes.GetDailyChestRequest, VexOpCodes.GetCharacterByPlayerCharacterIdRequest, VexOpCodes.GetPlayerAchievementsRequest, VexOpCodes.StartTutorialRequest, VexOpCodes.ProfileConnectGooglePlaySearchExistsRequest, VexOpCodes.ProfileConnectVKSearchExistsRequest })
         {
@@ -138,7 +142,8 @@ public sealed class RequestReplyTests
     [Fact]
     public async Task ASearchFindsTheLinkedAccountAndSaysWhichOne()
     {
-        await using var world = await RequestWorld.ConnectedAsync();
+        await using var world = RequestWorld.Offline();
+        await world.ConnectAsync();
         world.Master.Answer(VexOpCodes.ProfileConnectFacebookSearchExistsRequest, ResponseStatus.Success, new PrivatePlayerCharacterPacket { PlayerCharacter = TestModel.CharacterJson });
         PlayerCharacter? found = null;
         ResponseStatus status = ResponseStatus.Default;
@@ -156,7 +161,8 @@ public sealed class RequestReplyTests
     [InlineData(ResponseStatus.Failed, false, "Failed none")]
     public async Task TheResynchronisationDeliversTheCharacterOnDefaultOrSuccessOnly(ResponseStatus status, bool withBody, string expected)
     {
-        await using var world = await RequestWorld.ConnectedAsync();
+        await using var world = RequestWorld.Offline();
+        await world.ConnectAsync();
         world.Master.Answer(VexOpCodes.ClientMasterPCharSyncRequest, status, withBody ? new PrivatePlayerCharacterPacket { PlayerCharacter = TestModel.CharacterJson }.ToBytes() : null);
         string? got = null;
         world.Api.SendClientMasterPCharSyncRequest((s, c) => got = s + (c == null ? " none" : " found"));
@@ -167,7 +173,8 @@ public sealed class RequestReplyTests
     [Fact]
     public async Task ARatingPageThatFailsCallsNothing()
     {
-        await using var world = await RequestWorld.ConnectedAsync();
+        await using var world = RequestWorld.Offline();
+        await world.ConnectAsync();
         world.Master.Answer(VexOpCodes.GetRatingRequest, ResponseStatus.Error);
         world.Master.Answer(VexOpCodes.CancelPvpMatchRequest, ResponseStatus.Success);
         int calls = 0;
@@ -188,7 +195,8 @@ public sealed class RequestReplyTests
     [InlineData(ResponseStatus.Error, "00000002", true, "error Error")]
     public async Task AChestReplyWithoutItemsIsEitherSlotNeededOrAnError(ResponseStatus status, string body, bool withSlotCallback, string expected)
     {
-        await using var world = await RequestWorld.ConnectedAsync();
+        await using var world = RequestWorld.Offline();
+        await world.ConnectAsync();
         world.Master.Answer(VexOpCodes.OpenChestRequest, status, Convert.FromHexString(body));
         world.Master.Answer(VexOpCodes.CancelPvpMatchRequest, ResponseStatus.Success);
         var calls = new List<string>();
@@ -207,7 +215,8 @@ public sealed class RequestReplyTests
     [Fact]
     public async Task TheGameServerTimeOutNoticeRunsOnAnyReplyAndAfterTheSixtySecondTimeOut()
     {
-        await using var world = await RequestWorld.ConnectedAsync();
+        await using var world = RequestWorld.Offline();
+        await world.ConnectAsync();
         world.Master.Answer(VexOpCodes.ClientMasterTimeoutWhenConnectToGs, ResponseStatus.Error);
         int notices = 0;
         world.Api.SendClientMasterTimeoutWhenConnectToGs(() => notices++);

@@ -11,7 +11,8 @@ public sealed class RequestWireTests
     [Fact]
     public async Task UnequippingItem17IsTheWholeFrameOfTheFirstRequestOnAFreshPeer()
     {
-        await using var world = await RequestWorld.ConnectedAsync();
+        await using var world = RequestWorld.Offline();
+        await world.ConnectAsync();
         world.Api.SendChangeEquipStatusRequest(new PlayerInventoryItem { ID = 17 }, -1, null);
         Assert.True(await world.Until(() => !world.Master.Frames.IsEmpty));
         Assert.Equal(Convert.FromHexString("057547000000080000" + "0011FFFFFFFF" + "00000001" + "00000001"), world.Master.Frames.First());
@@ -36,7 +37,8 @@ public sealed class RequestWireTests
     [MemberData(nameof(Bodies))]
     public async Task RequestBodiesAreTheFieldsInWireOrder(string what, Action<NetworkShopService> send, short opCode, string body)
     {
-        await using var world = await RequestWorld.ConnectedAsync();
+        await using var world = RequestWorld.Offline();
+        await world.ConnectAsync();
         send(world.Api);
         Assert.True(await world.Until(() => world.Master.Requests.Count == 1), what);
         IncommingMessage request = world.Master.Requests[0];
@@ -60,7 +62,7 @@ public sealed class RequestWireTests
     [Fact]
     public async Task WhileDisconnectedTheLoginSendsNothingCallsNothingAndWarnsOnce()
     {
-        await using var world = await RequestWorld.OfflineAsync();
+        await using var world = RequestWorld.Offline();
         int calls = 0;
         world.Api.SendLoginRequest(7, "ab", _ => calls++);
         await world.ConnectAsync();
@@ -78,7 +80,7 @@ public sealed class RequestWireTests
     [Fact]
     public async Task OtherRequestsMadeWhileDisconnectedLeaveOnTheNextConnect()
     {
-        await using var world = await RequestWorld.OfflineAsync();
+        await using var world = RequestWorld.Offline();
         world.Master.Answer(VexOpCodes.ChangeNameRequest, ResponseStatus.Success);
         world.Master.Answer(VexOpCodes.DailyRewardIncreaseRequest, ResponseStatus.Success);
         var statuses = new List<ResponseStatus>();
@@ -96,7 +98,8 @@ public sealed class RequestWireTests
     [Fact]
     public async Task RegistrationAsksForNoAnswer()
     {
-        await using var world = await RequestWorld.ConnectedAsync();
+        await using var world = RequestWorld.Offline();
+        await world.ConnectAsync();
         world.Api.SendRegistrationRequest("Ann");
         Assert.True(await world.Until(() => world.Master.Requests.Count == 1));
         IncommingMessage request = world.Master.Requests[0];

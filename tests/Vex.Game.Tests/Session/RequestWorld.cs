@@ -69,17 +69,13 @@ internal sealed class RequestWorld : IAsyncDisposable
         }
     }
 
-    /// <summary>A world whose socket is connected and past the opening delay, so frames leave at once.</summary>
-    public static async Task<RequestWorld> ConnectedAsync()
-    {
-        RequestWorld world = await OfflineAsync();
-        await world.ConnectAsync();
-        return world;
-    }
+    /// <summary>
+    /// A world whose socket has never connected. Made synchronously so that the model context and the
+    /// engine host it makes current belong to the calling test's flow.
+    /// </summary>
+    public static RequestWorld Offline() => new(FakeMaster.StartAsync().GetAwaiter().GetResult());
 
-    /// <summary>A world whose socket has never connected.</summary>
-    public static async Task<RequestWorld> OfflineAsync() => new(await FakeMaster.StartAsync());
-
+    /// <summary>Connects the socket and waits past the opening delay, so frames leave at once.</summary>
     public async Task ConnectAsync()
     {
         Socket.Connect("127.0.0.1", Master.Port);

@@ -34,7 +34,8 @@ public sealed class UnreadableReplyTests
     [MemberData(nameof(Cases))]
     public async Task AnUnreadableBodyEndsInTheErrorPathWithInvalid(string what, VexOpCodes opCode, ResponseStatus status, byte[] body, Action<NetworkShopService, List<string>> send, string expected)
     {
-        await using var world = await RequestWorld.ConnectedAsync();
+        await using var world = RequestWorld.Offline();
+        await world.ConnectAsync();
         world.Master.Answer(opCode, status, body);
         var got = new List<string>();
         send(world.Api, got);
@@ -46,7 +47,8 @@ public sealed class UnreadableReplyTests
     [Fact]
     public async Task AnUnreadableRatingPageIsLoggedAndDeliversNothingAsAFailedOne()
     {
-        await using var world = await RequestWorld.ConnectedAsync();
+        await using var world = RequestWorld.Offline();
+        await world.ConnectAsync();
         world.Master.Answer(VexOpCodes.GetRatingRequest, ResponseStatus.Success, new GetRatingResponse { RatingPlayersListJson = "{}", LocalCharacterRatingPlace = 3 }.ToBytes());
         world.Master.Answer(VexOpCodes.CancelPvpMatchRequest, ResponseStatus.Success);
         int calls = 0;
