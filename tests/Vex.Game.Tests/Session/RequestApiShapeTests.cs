@@ -73,6 +73,9 @@ public sealed class RequestApiShapeTests
         {
             await using var world = RequestWorld.Offline();
 
+            // The fixture character with tokens of this test's own, so that no other test's line can match.
+            string character = TestModel.CharacterJson.Replace("session-secret-1", "login-secret-s", StringComparison.Ordinal).Replace("auth-secret-2", "login-secret-t", StringComparison.Ordinal);
+
             // While disconnected first: the login is refused, the rest queue.
             world.Api.SendLoginRequest(7, "login-secret-a", null);
             world.Api.SendProfileConnectGooglePlayRequest("login-secret-b", null);
@@ -85,9 +88,9 @@ public sealed class RequestApiShapeTests
             // The first copy cannot be read (a token where a number belongs), the one the equip repair asks for can.
             int copies = 0;
             byte[] unreadable = new PrivatePlayerCharacterPacket { PlayerCharacter = "{\"AuthToken\":\"login-secret-d\",\"PlayerCharacterID\":\"login-secret-e\"}" }.ToBytes();
-            byte[] readable = new PrivatePlayerCharacterPacket { PlayerCharacter = TestModel.CharacterJson }.ToBytes();
+            byte[] readable = new PrivatePlayerCharacterPacket { PlayerCharacter = character }.ToBytes();
             world.Master.Answers[(short)VexOpCodes.ClientMasterPCharSyncRequest] = _ => new FakeMaster.Reply(ResponseStatus.Success, Interlocked.Increment(ref copies) == 1 ? unreadable : readable);
-            world.Master.Answer(VexOpCodes.ProfileConnectVKSearchExistsRequest, ResponseStatus.Success, new PrivatePlayerCharacterPacket { PlayerCharacter = TestModel.CharacterJson });
+            world.Master.Answer(VexOpCodes.ProfileConnectVKSearchExistsRequest, ResponseStatus.Success, new PrivatePlayerCharacterPacket { PlayerCharacter = character });
             world.Master.Answer(VexOpCodes.ChangeEquipStatusRequest, ResponseStatus.Error);
             int done = 0;
             world.Api.SendLoginRequest(7, "login-secret-f", _ => done++);
@@ -106,10 +109,9 @@ public sealed class RequestApiShapeTests
         }
 
         Assert.NotEmpty(captured);
-        string[] secrets = ["login-secret", "session-secret-1", "auth-secret-2"];
         lock (captured)
         {
-            Assert.DoesNotContain(captured, line => secrets.Any(s => line.Contains(s, StringComparison.Ordinal)));
+            Assert.DoesNotContain(captured, line => line.Contains("login-secret", StringComparison.Ordinal));
         }
     }
 }
