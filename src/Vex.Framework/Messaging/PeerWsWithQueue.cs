@@ -38,7 +38,7 @@ public class PeerWsWithQueue : BasePeerWithQueue
     public WebSocketWithProxy Socket => _socket;
 
     /// <summary>True until the held frames were released once.</summary>
-    public bool IsHoldingFrames
+    public override bool IsHoldingFrames
     {
         get
         {
