@@ -1,6 +1,6 @@
 using Vex.Engine.Core;
 using Vex.Engine.Platform;
-using Vex.Framework.Messaging;
+using Vex.Framework.Messaging.Logging;
 using Vex.Game.Battle;
 using Vex.Game.Model;
 

@@ -80,7 +80,7 @@ public sealed class PvpGameLog
     }
 
     /// <summary>Writes the whole log as one JSON text at info level through <see cref="RecordLoggerName"/>.</summary>
-    public void WriteToLog() => Vex.Framework.Messaging.LogManager.GetLogger(RecordLoggerName).Info(GetSerializedString());
+    public void WriteToLog() => Vex.Framework.Messaging.Logging.LogManager.GetLogger(RecordLoggerName).Info(GetSerializedString());
 
     /// <summary>The whole log as one JSON object, members in declaration order, no indentation.</summary>
     public string GetSerializedString()
