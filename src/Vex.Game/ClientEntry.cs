@@ -23,6 +23,9 @@ public static class ClientEntry
     public const string DevLoginFlag = "-vexDevLogin";
     public const string DevSceneName = "pvpSceneDebug";
 
+    /// <summary>Logs the frame rate and draw calls per frame every few seconds.</summary>
+    public const string FrameStatsFlag = "-vexFrameStats";
+
     /// <summary>The one line printed when the window has no display to open on.</summary>
     public const string NoDisplayText =
         "vex: no display to open the game window on (DISPLAY is unset or does not answer); "
@@ -61,7 +64,7 @@ public static class ClientEntry
         host.Scenes.Register(DevSceneName, _ => BuildDeveloperScene(ip, port, line.GetValue(DevLoginFlag)));
         BattleScene.Register(host);
         host.Scenes.Load(DevSceneName);
-        IEngineDriver driver = line.IsHeadless ? new HeadlessDriver() : new RaylibWindowDriver { Title = "Vex" };
+        IEngineDriver driver = line.IsHeadless ? new HeadlessDriver() : new RaylibWindowDriver { Title = "Vex", ReportFrameStats = line.Has(FrameStatsFlag) };
         driver.Run(host);
         return 0;
     }
