@@ -8,12 +8,12 @@ public class IncommingMessage : IIncommingMessage
     /// <summary>Op-code of the keep-alive confirmation.</summary>
     public const short KeepAliveResponseOpCode = 30046;
 
-    private readonly byte[] data;
+    private readonly byte[] _data;
 
     public IncommingMessage(short opCode, byte[] data, IPeer? peer)
     {
         OpCode = opCode;
-        this.data = data ?? throw new ArgumentNullException(nameof(data));
+        _data = data ?? throw new ArgumentNullException(nameof(data));
         Peer = peer;
     }
 
@@ -40,7 +40,7 @@ public class IncommingMessage : IIncommingMessage
 
     public ResponseStatus Status { get; set; }
 
-    public bool HasData => data.Length > 0;
+    public bool HasData => _data.Length > 0;
 
     public void Respond(IMessage message, ResponseStatus statusCode = ResponseStatus.Default)
     {
@@ -89,19 +89,19 @@ public class IncommingMessage : IIncommingMessage
         Peer.SendMessage(confirmation, DeliveryMethod.Reliable);
     }
 
-    public byte[] AsBytes() => data;
+    public byte[] AsBytes() => _data;
 
-    public string AsString() => Encoding.UTF8.GetString(data);
+    public string AsString() => Encoding.UTF8.GetString(_data);
 
-    public string AsString(string defaultValue) => data.Length > 0 ? AsString() : defaultValue;
+    public string AsString(string defaultValue) => _data.Length > 0 ? AsString() : defaultValue;
 
-    public int AsInt() => EndianBitConverter.Big.ToInt32(data, 0);
+    public int AsInt() => EndianBitConverter.Big.ToInt32(_data, 0);
 
     public T Deserialize<T>(T packet)
-        where T : ISerializablePacket => MessageHelper.Deserialize(data, packet);
+        where T : ISerializablePacket => MessageHelper.Deserialize(_data, packet);
 
     public IEnumerable<T> DeserializeList<T>(Func<T> packetCreator)
-        where T : ISerializablePacket => MessageHelper.DeserializeList(data, packetCreator);
+        where T : ISerializablePacket => MessageHelper.DeserializeList(_data, packetCreator);
 
     public override string ToString() => AsString(GetType().Name);
 }

@@ -17,7 +17,7 @@ public static class LogAppenders
     public const string ShortFormat = "[{0}] {1}";
 
     [ThreadStatic]
-    private static bool forwarding;
+    private static bool _forwarding;
 
     /// <summary>Clock of the time stamp; tests replace it.</summary>
     internal static Func<DateTime> UtcNow { get; set; } = () => DateTime.UtcNow;
@@ -83,14 +83,14 @@ public static class LogAppenders
 
     private static void Write(LogType type, string line)
     {
-        if (forwarding)
+        if (_forwarding)
         {
             // Logged from inside a subscriber: keep the line, do not hand it round again.
             Console.Error.WriteLine(line);
             return;
         }
 
-        forwarding = true;
+        _forwarding = true;
         try
         {
             switch (type)
@@ -108,7 +108,7 @@ public static class LogAppenders
         }
         finally
         {
-            forwarding = false;
+            _forwarding = false;
         }
     }
 }

@@ -13,9 +13,9 @@ public class PeerWs : BasePeer
     /// <summary>Seconds of real time between the link opening and the release of held frames.</summary>
     public const float Delay = 0.2f;
 
-    private readonly WebSocket socket;
-    private readonly object delayedLock = new();
-    private Queue<byte[]>? delayedMessages = new();
+    private readonly WebSocket _socket;
+    private readonly object _delayedLock = new();
+    private Queue<byte[]>? _delayedMessages = new();
 
     public PeerWs(WebSocket socket)
         : this(socket, HTimer.Instance)
@@ -25,28 +25,28 @@ public class PeerWs : BasePeer
     public PeerWs(WebSocket socket, HTimer timer)
         : base(timer)
     {
-        this.socket = socket ?? throw new ArgumentNullException(nameof(socket));
+        _socket = socket ?? throw new ArgumentNullException(nameof(socket));
     }
 
-    public override bool IsConnected => socket.IsConnected;
+    public override bool IsConnected => _socket.IsConnected;
 
     public override bool SendMessage(IMessage message, DeliveryMethod deliveryMethod)
     {
         ArgumentNullException.ThrowIfNull(message);
-        lock (delayedLock)
+        lock (_delayedLock)
         {
-            if (delayedMessages != null)
+            if (_delayedMessages != null)
             {
                 // Held frames go out with the release; the peer owns them from here.
-                delayedMessages.Enqueue(message.ToBytes());
+                _delayedMessages.Enqueue(message.ToBytes());
                 return true;
             }
         }
 
-        return socket.Send(message.ToBytes());
+        return _socket.Send(message.ToBytes());
     }
 
-    public override void Disconnect(string reason) => socket.Close();
+    public override void Disconnect(string reason) => _socket.Close();
 
     /// <summary>Releases the held frames <see cref="Delay"/> seconds of real time from now; later calls do nothing.</summary>
     public void SendDelayedMessages() => Timer.After(Delay, Release, realTime: true);
@@ -54,10 +54,10 @@ public class PeerWs : BasePeer
     private void Release()
     {
         Queue<byte[]>? held;
-        lock (delayedLock)
+        lock (_delayedLock)
         {
-            held = delayedMessages;
-            delayedMessages = null;
+            held = _delayedMessages;
+            _delayedMessages = null;
         }
 
         if (held == null)
@@ -67,7 +67,7 @@ public class PeerWs : BasePeer
 
         foreach (byte[] frame in held)
         {
-            socket.Send(frame);
+            _socket.Send(frame);
         }
     }
 }
