@@ -14,8 +14,7 @@ public class PeerWs : BasePeer
     public const float Delay = 0.2f;
 
     private readonly WebSocket _socket;
-    private readonly object _delayedLock = new();
-    private Queue<byte[]>? _delayedMessages = new();
+    private readonly HeldFrames _held = new();
 
     public PeerWs(WebSocket socket)
         : this(socket, HTimer.Instance)
@@ -33,14 +32,10 @@ public class PeerWs : BasePeer
     public override bool SendMessage(IMessage message, DeliveryMethod deliveryMethod)
     {
         ArgumentNullException.ThrowIfNull(message);
-        lock (_delayedLock)
+        if (_held.TryHold(message))
         {
-            if (_delayedMessages != null)
-            {
-                // Held frames go out with the release; the peer owns them from here.
-                _delayedMessages.Enqueue(message.ToBytes());
-                return true;
-            }
+            // Held frames go out with the release; the peer owns them from here.
+            return true;
         }
 
         return _socket.Send(message.ToBytes());
@@ -53,13 +48,7 @@ public class PeerWs : BasePeer
 
     private void Release()
     {
-        Queue<byte[]>? held;
-        lock (_delayedLock)
-        {
-            held = _delayedMessages;
-            _delayedMessages = null;
-        }
-
+        var held = _held.Release();
         if (held == null)
         {
             return;
