@@ -27,10 +27,13 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     private readonly Stack<Rect> _clips = new();
     private readonly List<Action<CapturedFrame>> _captures = new();
 
+    /// <inheritdoc/>
     public int Width => Raylib_cs.Raylib.GetRenderWidth();
 
+    /// <inheritdoc/>
     public int Height => Raylib_cs.Raylib.GetRenderHeight();
 
+    /// <inheritdoc/>
     public void BeginFrame(Color clear)
     {
         Raylib_cs.Raylib.BeginDrawing();
@@ -40,6 +43,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         _clips.Clear();
     }
 
+    /// <inheritdoc/>
     public void EndFrame()
     {
         if (_clips.Count > 0)
@@ -63,6 +67,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         Raylib_cs.Raylib.EndDrawing();
     }
 
+    /// <inheritdoc/>
     public void DrawTriangles(Texture? texture, ReadOnlySpan<Vertex> vertices, Color tint)
     {
         uint id;
@@ -107,6 +112,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         Rlgl.Vertex2f(v.Position.X, v.Position.Y);
     }
 
+    /// <inheritdoc/>
     public void DrawGlyphs(Font font, float pixelSize, ReadOnlySpan<GlyphPlacement> glyphs)
     {
         if (glyphs.Length == 0 || pixelSize <= 0f)
@@ -143,6 +149,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         }
     }
 
+    /// <inheritdoc/>
     public void PushClip(Rect screenRect)
     {
         var r = _clips.Count > 0 ? _clips.Peek().Intersect(screenRect) : screenRect;
@@ -150,6 +157,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         ApplyClip(r);
     }
 
+    /// <inheritdoc/>
     public void PopClip()
     {
         if (_clips.Count == 0)
@@ -168,6 +176,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         }
     }
 
+    /// <inheritdoc/>
     public void RequestCapture(Action<CapturedFrame> onCaptured) => _captures.Add(onCaptured);
 
     /// <summary>Frees every GPU object this renderer made (before the window closes).</summary>
