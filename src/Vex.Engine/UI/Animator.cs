@@ -127,6 +127,7 @@ public sealed partial class Animator : Component
         ClipEnded = null;
     }
 
+    /// <inheritdoc/>
     protected override void OnFrame()
     {
         var clock = Host.Clock;

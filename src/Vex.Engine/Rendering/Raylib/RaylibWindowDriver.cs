@@ -14,12 +14,16 @@ public sealed class RaylibWindowDriver : IEngineDriver
     /// <summary>Longest frame the clock is told about, in seconds (after a stall).</summary>
     public const double MaxFrameSeconds = 0.25;
 
+    /// <summary>Window title.</summary>
     public string Title { get; init; } = "Vex";
 
+    /// <summary>Window width in pixels.</summary>
     public int Width { get; init; } = RaylibWindow.DefaultWidth;
 
+    /// <summary>Window height in pixels.</summary>
     public int Height { get; init; } = RaylibWindow.DefaultHeight;
 
+    /// <inheritdoc/>
     public void Run(EngineHost host)
     {
         ArgumentNullException.ThrowIfNull(host);
