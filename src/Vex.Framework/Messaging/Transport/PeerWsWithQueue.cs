@@ -40,7 +40,7 @@ public class PeerWsWithQueue : BasePeerWithQueue
     public WebSocketWithProxy Socket => _socket;
 
     /// <summary>True until the held frames were released once.</summary>
-    public bool IsHoldingFrames => _held.IsHolding;
+    public override bool IsHoldingFrames => _held.IsHolding;
 
     /// <summary>
     /// Holds the frame before the first release (accepted); otherwise registers the message for keep-alive
@@ -82,7 +82,7 @@ public class PeerWsWithQueue : BasePeerWithQueue
             KeepAlivesMessagesQueue.TryGetValue(keepAliveId, out message);
         }
 
-        if (message == null || IsStale(keepAliveId))
+        if (message == null)
         {
             return;
         }
@@ -99,6 +99,18 @@ public class PeerWsWithQueue : BasePeerWithQueue
         if (_socket.IsConnected)
         {
             _socket.Send(message.ToBytes());
+        }
+    }
+
+    /// <summary>The link is open again: what the lost connection left unconfirmed goes out now, byte for byte.</summary>
+    protected override void ResendUnconfirmed()
+    {
+        foreach (IMessage message in UnconfirmedMessages())
+        {
+            if (!_socket.Send(message.ToBytes()))
+            {
+                return;
+            }
         }
     }
 
