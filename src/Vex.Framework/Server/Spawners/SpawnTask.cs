@@ -55,6 +55,9 @@ public class SpawnTask
         }
     }
 
+    /// <summary>True between the spawner's start and exit notices: the task's process is in its spawner's count.</summary>
+    public bool IsCountedAsRunning { get; internal set; }
+
     public bool IsAborted => _status < SpawnStatus.None;
 
     public bool IsProcessStarted => _status >= SpawnStatus.WaitingForProcess;

@@ -189,7 +189,12 @@ public partial class SpawnersModule
         }
 
         task.Status = SpawnStatus.Killed;
-        task.Spawner.ProcessesRunning--;
+        // Only a process that was reported started counts: a failed start must not drive the count below zero.
+        if (task.IsCountedAsRunning)
+        {
+            task.IsCountedAsRunning = false;
+            task.Spawner.ProcessesRunning--;
+        }
     }
 
     protected virtual void HandleProcessStarted(IIncommingMessage message)
@@ -205,7 +210,11 @@ public partial class SpawnersModule
             task.Status = SpawnStatus.WaitingForProcess;
         }
 
-        task.Spawner.ProcessesRunning++;
+        if (!task.IsCountedAsRunning)
+        {
+            task.IsCountedAsRunning = true;
+            task.Spawner.ProcessesRunning++;
+        }
     }
 
     protected void HandleSpawnedProcessesCount(IIncommingMessage message)
