@@ -1,4 +1,5 @@
-using Vex.Framework.Messaging;
+using Vex.Framework.Messaging.Transport;
+using Vex.Framework.Messaging.Utilities;
 using Vex.Framework.Server.Spawners;
 
 namespace Vex.Framework.Server;

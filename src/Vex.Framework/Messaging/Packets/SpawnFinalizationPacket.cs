@@ -1,0 +1,30 @@
+using Vex.Framework.Messaging.Facade;
+using Vex.Framework.Messaging.Frame;
+using Vex.Framework.Messaging.Logging;
+using Vex.Framework.Messaging.Observables;
+using Vex.Framework.Messaging.Packets;
+using Vex.Framework.Messaging.Runtime;
+using Vex.Framework.Messaging.Transport;
+using Vex.Framework.Messaging.Utilities;
+
+namespace Vex.Framework.Messaging.Packets;
+
+/// <summary>A spawned process completes its task with data for the requester (room id, password).</summary>
+public class SpawnFinalizationPacket : SerializablePacket
+{
+    public int SpawnId { get; set; }
+
+    public Dictionary<string, string> FinalizationData { get; set; } = new();
+
+    public override void ToBinaryWriter(EndianBinaryWriter writer)
+    {
+        writer.Write(SpawnId);
+        writer.WriteDictionary(FinalizationData);
+    }
+
+    public override void FromBinaryReader(EndianBinaryReader reader)
+    {
+        SpawnId = reader.ReadInt32();
+        FinalizationData = reader.ReadDictionary();
+    }
+}
