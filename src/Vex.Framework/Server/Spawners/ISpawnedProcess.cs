@@ -1,11 +1,3 @@
-using Vex.Framework.Messaging.Facade;
-using Vex.Framework.Messaging.Frame;
-using Vex.Framework.Messaging.Logging;
-using Vex.Framework.Messaging.Observables;
-using Vex.Framework.Messaging.Packets;
-using Vex.Framework.Messaging.Runtime;
-using Vex.Framework.Messaging.Transport;
-using Vex.Framework.Messaging.Utilities;
 
 namespace Vex.Framework.Server.Spawners;
 

@@ -1,7 +1,6 @@
 using Vex.Framework.Messaging.Facade;
 using Vex.Framework.Messaging.Frame;
 using Vex.Framework.Messaging.Logging;
-using Vex.Framework.Messaging.Observables;
 using Vex.Framework.Messaging.Packets;
 using Vex.Framework.Messaging.Runtime;
 using Vex.Framework.Messaging.Transport;

@@ -1,12 +1,6 @@
 using System.Collections.Concurrent;
-using Vex.Framework.Messaging.Facade;
-using Vex.Framework.Messaging.Frame;
-using Vex.Framework.Messaging.Logging;
-using Vex.Framework.Messaging.Observables;
 using Vex.Framework.Messaging.Packets;
 using Vex.Framework.Messaging.Runtime;
-using Vex.Framework.Messaging.Transport;
-using Vex.Framework.Messaging.Utilities;
 using Vex.Framework.Server.Spawners;
 using Vex.Framework.Server;
 using Vex.Framework.Tests.Server;
