@@ -58,7 +58,8 @@ public class ChatChannel
     public virtual void OnUserDisconnect(IPeer peer)
     {
         var user = peer.GetExtension<ChatUserExtension>();
-        if (user != null)
+        // The module may have removed the user already in the same disconnection: one notice only.
+        if (user != null && _users.TryGetValue(user.Username, out var kept) && ReferenceEquals(kept, user))
         {
             RemoveUser(user);
         }
