@@ -17,6 +17,9 @@ namespace Vex.Game;
 /// </summary>
 internal static class ServerRoles
 {
+    /// <summary>Environment variable with the permission key the master gives server roles; spawned game servers inherit it.</summary>
+    public const string ServerKeyVariable = "VEX_SERVER_KEY";
+
     private const double RetryConnectSeconds = 2;
 
     public static bool IsSpawner(VynArgs args) => args.IsProvided(args.Names.StartSpawner);
@@ -32,7 +35,7 @@ internal static class ServerRoles
         }
 
         var spawner = new SpawnerBehaviour(Vyn.Server.Spawners, vynArgs);
-        spawner.Start(Vyn.Connection);
+        WhenPermitted(() => spawner.Start(Vyn.Connection));
         using var connect = KeepConnecting(vynArgs);
         // The children end with the spawner, also when it is stopped by a signal.
         engine.Lifecycle.Quitting += spawner.OnQuitting;
@@ -58,10 +61,42 @@ internal static class ServerRoles
 
         using var process = new GameServerProcess(Vyn.Server, Vyn.Connection, vynArgs, HTimer.Instance, engine.Lifecycle.Quit);
         using var hook = engine.AddStageHook(FrameStage.Update, process.Frame);
-        process.Start();
+        WhenPermitted(process.Start);
         using var connect = KeepConnecting(vynArgs);
         new HeadlessDriver().Run(engine);
         return 0;
+    }
+
+    /// <summary>Runs <paramref name="start"/> once connected and, with a server key set, once the master granted its level.</summary>
+    private static void WhenPermitted(Action start)
+    {
+        var key = Environment.GetEnvironmentVariable(ServerKeyVariable);
+        if (string.IsNullOrEmpty(key))
+        {
+            start();
+            return;
+        }
+
+        var started = false;
+        void OnConnected()
+        {
+            Vyn.Security.RequestPermissionLevel(key, (level, error) =>
+            {
+                if (level == null)
+                {
+                    Logs.Error("The master refused the server key: " + error);
+                    return;
+                }
+
+                if (!started)
+                {
+                    started = true;
+                    start();
+                }
+            });
+        }
+
+        Vyn.Connection.AddConnectionListener(OnConnected, true);
     }
 
     private static bool Initialize(string[] args)

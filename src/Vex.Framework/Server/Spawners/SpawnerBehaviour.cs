@@ -15,6 +15,9 @@ public class SpawnerBehaviour
     /// <summary>Environment variable listing the programs tasks may name, separated by the path-list separator.</summary>
     public const string AllowedExePathsVariable = "VEX_SPAWNER_ALLOWED_EXE_PATHS";
 
+    /// <summary>Environment variable with the first port handed to spawned processes (1500 when unset).</summary>
+    public const string PortsFromVariable = "VEX_SPAWNER_PORTS_FROM";
+
     private readonly VynSpawnersServer _spawners;
     private readonly VynArgs _args;
     private IClientSocket? _connection;
@@ -29,6 +32,12 @@ public class SpawnerBehaviour
         if (!string.IsNullOrEmpty(allowed))
         {
             AllowedExePaths.AddRange(allowed.Split(Path.PathSeparator, StringSplitOptions.RemoveEmptyEntries));
+        }
+
+        if (int.TryParse(Environment.GetEnvironmentVariable(PortsFromVariable), System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var from)
+            && from is > 0 and < 65536)
+        {
+            spawners.PortsStartFrom = from;
         }
     }
 
