@@ -132,7 +132,8 @@ public sealed class ChatModuleTests : IDisposable
         var twice = Text(client, VynOpCodes.PickUsername, "dave");
         Assert.Equal((ResponseStatus.Default, "You're already identified as: carol"), (twice.Status, twice.AsString()));
         Assert.Equal("There's already a user who has the same username", Text(_m.Connect(), VynOpCodes.PickUsername, "CAROL").AsString());
-        Assert.Equal((ResponseStatus.Unauthorized, "Chat cannot identify you"), (Text(_m.Connect(), VynOpCodes.JoinChannel, "Global").Status, "Chat cannot identify you"));
+        var stranger = Text(_m.Connect(), VynOpCodes.JoinChannel, "Global");
+        Assert.Equal((ResponseStatus.Unauthorized, "Chat cannot identify you"), (stranger.Status, stranger.AsString()));
     }
 
     [Fact]
