@@ -72,6 +72,12 @@ public class RegisteredSpawner
     /// <summary>Sends at most one queued task to the spawner, keeping at most <see cref="MaxConcurrentRequests"/> unconfirmed.</summary>
     public void UpdateQueue()
     {
+        // A task ended while it waited (killed or aborted by another module) is never sent.
+        while (_queue.Count > 0 && _queue.Peek().IsAborted)
+        {
+            _queue.Dequeue();
+        }
+
         if (!Peer.IsConnected || _queue.Count == 0)
         {
             return;

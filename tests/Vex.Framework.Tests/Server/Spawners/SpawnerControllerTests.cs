@@ -51,6 +51,38 @@ public sealed class SpawnerControllerTests : IDisposable
         Assert.Equal(new[] { 1501, 1500, 1503 }, new[] { pool.GetAvailablePort(), pool.GetAvailablePort(), pool.GetAvailablePort() });
     }
 
+    [Fact]
+    public void RequestsWhileDisconnectedFailAtOnceAndSendNothing()
+    {
+        var down = new Vex.Framework.Tests.Clients.FakeClientSocket();
+        var spawners = new VynSpawnersServer(down, _s.Timer, new VynArgs(Array.Empty<string>()));
+        (SpawnerController? Controller, string? Error) registered = default;
+        spawners.RegisterSpawner(new SpawnerOptions(), (c, e) => registered = (c, e));
+        string? finalized = null;
+        spawners.FinalizeSpawnedProcess(0, (_, e) => finalized = e);
+        spawners.NotifyProcessStarted(0, 1, "x");
+        Assert.Equal((null, "Not connected"), registered);
+        Assert.Equal("Not connected", finalized);
+        Assert.Empty(down.SentMessages);
+    }
+
+    [Fact]
+    public void ASpawnerWithDefaultOptionsArrivesWithAnEmptyMapAndFinalizeTaskSendsAnEmptyMap()
+    {
+        var spawner = _module.Spawners[_controller.SpawnerId];
+        Assert.Empty(spawner.Options.Properties ?? new Dictionary<string, string> { ["missing"] = "map" });
+        Assert.Equal("International", spawner.Options.Region);
+
+        var task = _module.Spawn(new())!;
+        var process = _s.ConnectFrameworkClient();
+        var registered = _s.Await<SpawnTaskController?>(done => _spawners.RegisterSpawnedProcess(task.SpawnId, task.UniqueCode, (c, _) => done(c), process))!;
+        var done = false;
+        new SpawnTaskController(registered.SpawnId, registered.Properties, process, _spawners).FinalizeTask(new Dictionary<string, string>(), () => done = true);
+        _s.PumpUntil(() => done, "finalised");
+        Assert.Equal(SpawnStatus.Finalized, task.Status);
+        Assert.Empty(task.FinalizationPacket!.FinalizationData);
+    }
+
     [Theory]
     [InlineData(false, " -vynLoadScene Game -vynMasterIp 127.0.0.1 -vynMasterPort 5000 -vynSpawnId 0 -vynAssignedPort 1500 -vynMachineIp 127.0.0.1 -vynSpawnCode \"abc123\" -vynLobbyId 3")]
     [InlineData(true, " -batchmode -nographics -vynLoadScene Game -vynMasterIp 127.0.0.1 -vynMasterPort 5000 -vynSpawnId 0 -vynAssignedPort 1500 -vynMachineIp 127.0.0.1 -vynSpawnCode \"abc123\" -vynLobbyId 3")]

@@ -317,6 +317,24 @@ public sealed class SpawnersModuleTests : IDisposable
     }
 
     [Fact]
+    public void AQueuedTaskKilledByAnotherModuleIsNeverSent()
+    {
+        var spawner = _s.Connect();
+        RegisterSpawner(spawner, maxProcesses: 0);
+        var killed = _module.Spawn(new())!;
+        var next = _module.Spawn(new())!;
+        killed.KillSpawnedProcess();
+        Answer(spawner, WaitFor(spawner, VynOpCodes.KillSpawnedProcess), ResponseStatus.Success);
+        _s.PumpUntil(() => killed.Status == SpawnStatus.Aborted, "aborted");
+
+        RunQueue(3);
+        var sent = WaitFor(spawner, VynOpCodes.SpawnRequest).Deserialize(new SpawnRequestPacket());
+        Assert.Equal(next.SpawnId, sent.SpawnId);
+        RunQueue(3);
+        Assert.Single(Received(spawner, VynOpCodes.SpawnRequest));
+    }
+
+    [Fact]
     public void RegisteringASpawnerNeedsThePermissionLevel()
     {
         _module.CreateSpawnerPermissionLevel = 1;
