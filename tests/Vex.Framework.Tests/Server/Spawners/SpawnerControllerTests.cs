@@ -51,6 +51,42 @@ public sealed class SpawnerControllerTests : IDisposable
         Assert.Equal(new[] { 1501, 1500, 1503 }, new[] { pool.GetAvailablePort(), pool.GetAvailablePort(), pool.GetAvailablePort() });
     }
 
+    [Theory]
+    [InlineData(new string[0], false)]
+    [InlineData(new[] { "-batchmode" }, true)]
+    [InlineData(new[] { "-batchmode", "-vynDontSpawnInBatchmode" }, false)]
+    public void BatchModeFollowsTheSpawnersOwnCommandLine(string[] args, bool batchmode)
+    {
+        var spawners = new VynSpawnersServer(_s.ConnectFrameworkClient(), _s.Timer, new VynArgs(args));
+        var controller = _s.Await<SpawnerController?>(done => spawners.RegisterSpawner(new SpawnerOptions(), (c, _) => done(c)))!;
+        var launcher = new FakeLauncher();
+        controller.Launcher = launcher;
+        var task = _module.Spawn(new Dictionary<string, string>(), string.Empty, _module.Spawners[controller.SpawnerId]);
+        _s.PumpUntil(() => { _s.Advance(0.2); return task.Status == SpawnStatus.WaitingForProcess; }, "started");
+        var arguments = launcher.Started.Single().Arguments;
+        Assert.Equal(batchmode, arguments.Take(2).SequenceEqual(new[] { "-batchmode", "-nographics" }));
+        Assert.DoesNotContain("-vynLoadScene", arguments);
+        launcher.EndAll();
+    }
+
+    [Fact]
+    public void StartingTheSpawnerTwiceRegistersOnce()
+    {
+        var socket = _s.ConnectFrameworkClient();
+        var spawners = new VynSpawnersServer(socket, _s.Timer, new VynArgs(new[] { "-vynStartSpawner", "-vynMaxProcesses", "7" }));
+        var behaviour = new SpawnerBehaviour(spawners, new VynArgs(new[] { "-vynStartSpawner", "-vynMaxProcesses", "7" }));
+        behaviour.Start(socket);
+        behaviour.StartSpawner();
+        _s.PumpUntil(() => behaviour.SpawnerController != null, "registered");
+        for (var i = 0; i < 5; i++)
+        {
+            _s.Pump();
+        }
+
+        Assert.Equal(2, _module.Spawners.Count);
+        Assert.Equal(7, _module.Spawners[behaviour.SpawnerController!.SpawnerId].Options.MaxProcesses);
+    }
+
     [Fact]
     public void RequestsWhileDisconnectedFailAtOnceAndSendNothing()
     {
