@@ -23,9 +23,21 @@ public sealed class SpawnCommandLine
     /// <summary>The text with the spawn code hidden, for log lines.</summary>
     public string MaskedText { get; }
 
+    /// <summary>The argument vector the process is started with (never joined into a shell string).</summary>
     public IReadOnlyList<string> Arguments { get; }
 
+    /// <summary>Builds the specified command-line text and the argument vector a spawned process is started with.</summary>
+    /// <param name="names">The argument names.</param>
+    /// <param name="batchmode">Whether the child runs headless.</param>
+    /// <param name="webGl">Whether the child is asked for the web transport.</param>
     /// <param name="sceneName">The task's scene, or null for none; the caller has checked it.</param>
+    /// <param name="masterIp">The master's address.</param>
+    /// <param name="masterPort">The master's port.</param>
+    /// <param name="spawnId">The spawn task's id.</param>
+    /// <param name="port">The port assigned to the child.</param>
+    /// <param name="machineIp">The address players reach the child at.</param>
+    /// <param name="destroyUi">Whether the child destroys the framework's windows.</param>
+    /// <param name="spawnCode">The task's spawn code.</param>
     /// <param name="customArgs">Appended unchanged to the text; split on white space for the vector.</param>
     public static SpawnCommandLine Build(VynArgs.VynArgNames names, bool batchmode, bool webGl, string? sceneName, string masterIp, int masterPort,
         int spawnId, int port, string machineIp, bool destroyUi, string spawnCode, string customArgs)

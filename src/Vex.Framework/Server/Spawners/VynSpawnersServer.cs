@@ -19,6 +19,7 @@ public class VynSpawnersServer : VynBaseClient
     private readonly Queue<int> _freePorts = new();
     private int _lastPortTaken = -1;
 
+    /// <param name="connection">The connection to the master.</param>
     /// <param name="timer">The main-thread hand-off of the spawners' worker threads; the process-wide timer by default.</param>
     /// <param name="args">This process's command line; the process-wide one by default.</param>
     public VynSpawnersServer(IClientSocket connection, HTimer? timer = null, VynArgs? args = null)
