@@ -87,6 +87,7 @@ public class Bindable<T> : IReadOnlyBindable<T>
     /// <summary>A view that reads and watches this value but cannot write it.</summary>
     public IReadOnlyBindable<T> AsReadOnly() => new ReadOnlyView(this);
 
+    /// <summary>The value as text; empty for none.</summary>
     public override string ToString() => _value?.ToString() ?? string.Empty;
 
     /// <summary>Writes without the disabled check (the owner's own path); raises only on a real change.</summary>

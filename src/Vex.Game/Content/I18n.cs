@@ -20,8 +20,7 @@ public partial class I18n
     public const string LogStr__1 = "Missing translation for:{0}";
 
     private static readonly Lazy<HcLogger> LoggerHolder = new(() => LogManager.GetLogger("I18n"));
-    private static readonly string[] locales = ["ru-RU", "en-US"];
-    private static readonly I18n instance = new();
+    private static readonly string[] LocaleNames = ["ru-RU", "en-US"];
 
     // The table, its folder and readers live in the current host's content record.
     private static ContentServices S => ContentServices.OfCurrentHost();
@@ -38,13 +37,13 @@ public partial class I18n
     }
 
     /// <summary>The one instance.</summary>
-    public static I18n Instance => instance;
+    public static I18n Instance { get; } = new();
 
     /// <summary>The logger "I18n".</summary>
     public static HcLogger Logger => LoggerHolder.Value;
 
     /// <summary>Supported locales in language order: Russian 0, English 1.</summary>
-    public static IReadOnlyList<string> Locales => locales;
+    public static IReadOnlyList<string> Locales => LocaleNames;
 
     /// <summary>Reads a built-in text resource by name ("Locales/ru-RU"); none when absent. Replaced in tests.</summary>
     internal static Func<string, string?> BuiltInResourceReader
@@ -60,7 +59,7 @@ public partial class I18n
         set => S.BundleTextReader = value;
     }
 
-    private static JObject? config
+    private static JObject? _config
     {
         get => S.LocaleTable;
         set => S.LocaleTable = value;
@@ -70,7 +69,7 @@ public partial class I18n
     public static string GetLocale()
     {
         var language = ContentSettings.OfCurrentHost().GameLanguage;
-        return language >= 0 && language < locales.Length ? locales[language] : string.Empty;
+        return language >= 0 && language < LocaleNames.Length ? LocaleNames[language] : string.Empty;
     }
 
     /// <summary>Raises <see cref="BundleLoaded"/> when anyone is subscribed.</summary>
@@ -96,7 +95,7 @@ public partial class I18n
             var table = ParseObject(BuiltInResourceReader(name), name);
             if (table != null)
             {
-                config = table;
+                _config = table;
                 return;
             }
 
@@ -132,7 +131,7 @@ public partial class I18n
             return;
         }
 
-        if (config == null)
+        if (_config == null)
         {
             InitConfig();
         }
@@ -156,15 +155,15 @@ public partial class I18n
             return;
         }
 
-        if (config == null)
+        if (_config == null)
         {
-            config = bundleTable;
+            _config = bundleTable;
         }
         else
         {
             foreach (var member in bundleTable.Properties())
             {
-                config[member.Name] = member.Value;
+                _config[member.Name] = member.Value;
             }
         }
 

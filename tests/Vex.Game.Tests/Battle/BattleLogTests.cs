@@ -16,7 +16,7 @@ public class BattleLogTests : IDisposable
     public void Dispose() => _services.Dispose();
 
     [Fact]
-    public void Log_is_one_json_object_with_members_in_order()
+    public void LogIsOneJsonObjectWithMembersInOrder()
     {
         var log = new PvpGameLog();
         log.SetStartGame("1|2|", 10, 20, 30, 40);
@@ -39,7 +39,7 @@ public class BattleLogTests : IDisposable
     }
 
     [Fact]
-    public void A_battle_without_moves_writes_an_empty_turn_list()
+    public void ABattleWithoutMovesWritesAnEmptyTurnList()
     {
         var log = new PvpGameLog();
         var json = JObject.Parse(log.GetSerializedString());
@@ -50,7 +50,7 @@ public class BattleLogTests : IDisposable
     }
 
     [Fact]
-    public void Combatants_are_kept_by_public_id_as_json_text_the_later_one_winning()
+    public void CombatantsAreKeptByPublicIdAsJsonTextTheLaterOneWinning()
     {
         var log = new PvpGameLog();
         var player = new PvpPlayer { CustomID = "abc", PlayerCharacterID = 5, Nickname = "first" };
@@ -66,7 +66,7 @@ public class BattleLogTests : IDisposable
     }
 
     [Fact]
-    public void Combatants_without_a_public_id_are_logged_and_skipped()
+    public void CombatantsWithoutAPublicIdAreLoggedAndSkipped()
     {
         var log = new PvpGameLog();
         using var capture = new LogCapture("PvpGameLog");
@@ -78,7 +78,7 @@ public class BattleLogTests : IDisposable
     }
 
     [Fact]
-    public void Turn_record_json_writes_the_missing_move_as_null()
+    public void TurnRecordJsonWritesTheMissingMoveAsNull()
     {
         var record = new PvpTurnInfo(2, 9, "5|", new TurnInfo(1, 2, 1, 3));
         Assert.Equal(
@@ -88,7 +88,7 @@ public class BattleLogTests : IDisposable
     }
 
     [Fact]
-    public void Combatant_json_round_trips_and_refuses_non_objects()
+    public void CombatantJsonRoundTripsAndRefusesNonObjects()
     {
         var player = new PvpPlayer { CustomID = "zed", PlayerCharacterID = 41, Nickname = "Zed", TurnsToSkipLeft = 2 };
         var packet = new GSPvpEnemyInfo { EnemyPvpPlayerJson = CombatantJson.Write(player) };
@@ -103,7 +103,7 @@ public class BattleLogTests : IDisposable
     }
 
     [Fact]
-    public void Match_is_read_from_the_character_member_or_absent()
+    public void MatchIsReadFromTheCharacterMemberOrAbsent()
     {
         Assert.Null(Match.FromJson(null));
         Assert.Null(Match.FromJson(JValue.CreateNull()));

@@ -12,7 +12,7 @@ public sealed class SampleCharacterTests : IDisposable
     public void Dispose() => _services.Dispose();
 
     [Fact]
-    public void The_tutorial_opponent_dresses_arms_and_fights_with_the_sample_catalogue()
+    public void TheTutorialOpponentDressesArmsAndFightsWithTheSampleCatalogue()
     {
         using var problems = new ProblemLines();
         using var sample = new LoadedSample();

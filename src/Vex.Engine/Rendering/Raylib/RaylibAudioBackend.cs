@@ -21,6 +21,7 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend
     {
     }
 
+    /// <inheritdoc/>
     public bool IsAvailable => _open;
 
     /// <summary>Tries to open the default device; the result reports <see cref="IsAvailable"/>.</summary>
@@ -29,17 +30,33 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend
         var backend = new RaylibAudioBackend();
         try
         {
-            Raylib_cs.Raylib.InitAudioDevice();
-            backend._open = Raylib_cs.Raylib.IsAudioDeviceReady();
+            // The sound system prints a page of errors when there is no device; the caller's one
+            // line says sound is off instead. A device that opens keeps whatever it printed.
+            Raylib_cs.Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+            (bool open, string printed) = NativeErrorCapture.Run(() =>
+            {
+                Raylib_cs.Raylib.InitAudioDevice();
+                return Raylib_cs.Raylib.IsAudioDeviceReady();
+            });
+            backend._open = open;
+            if (open && printed.Length > 0)
+            {
+                Console.Error.Write(printed);
+            }
         }
         catch (DllNotFoundException)
         {
             backend._open = false;
         }
+        finally
+        {
+            Raylib_cs.Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        }
 
         return backend;
     }
 
+    /// <inheritdoc/>
     public IAudioVoice? CreateVoice(AudioClip clip)
     {
         if (!_open)
@@ -73,6 +90,7 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend
         return voice;
     }
 
+    /// <inheritdoc/>
     public void Update()
     {
         foreach (var v in _voices)
@@ -84,6 +102,7 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend
         }
     }
 
+    /// <inheritdoc/>
     public void Shutdown()
     {
         if (!_open)

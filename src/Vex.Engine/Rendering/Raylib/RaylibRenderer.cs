@@ -27,10 +27,24 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     private readonly Stack<Rect> _clips = new();
     private readonly List<Action<CapturedFrame>> _captures = new();
 
+    private uint _lastTexture = uint.MaxValue;
+
+    /// <summary>Draw calls issued in the current frame so far: a new texture or a new clip ends the batch's current draw.</summary>
+    public int DrawCalls { get; private set; }
+
+    /// <summary>Texture changes in the current frame so far.</summary>
+    public int TextureSwitches { get; private set; }
+
+    /// <summary>Draw calls and texture changes of the last finished frame.</summary>
+    public (int DrawCalls, int TextureSwitches) LastFrame { get; private set; }
+
+    /// <inheritdoc/>
     public int Width => Raylib_cs.Raylib.GetRenderWidth();
 
+    /// <inheritdoc/>
     public int Height => Raylib_cs.Raylib.GetRenderHeight();
 
+    /// <inheritdoc/>
     public void BeginFrame(Color clear)
     {
         Raylib_cs.Raylib.BeginDrawing();
@@ -38,8 +52,28 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         // Mirrored sprites (negative scale) reverse the winding; nothing here is meant to be culled.
         Rlgl.DisableBackfaceCulling();
         _clips.Clear();
+        DrawCalls = 0;
+        TextureSwitches = 0;
+        _lastTexture = uint.MaxValue;
     }
 
+    private void UseTexture(uint id)
+    {
+        if (id != _lastTexture)
+        {
+            _lastTexture = id;
+            TextureSwitches++;
+            DrawCalls++;
+        }
+    }
+
+    private void ClipChanged()
+    {
+        // Scissor changes flush the batch; the next draw starts a new call.
+        _lastTexture = uint.MaxValue;
+    }
+
+    /// <inheritdoc/>
     public void EndFrame()
     {
         if (_clips.Count > 0)
@@ -60,9 +94,11 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
             }
         }
 
+        LastFrame = (DrawCalls, TextureSwitches);
         Raylib_cs.Raylib.EndDrawing();
     }
 
+    /// <inheritdoc/>
     public void DrawTriangles(Texture? texture, ReadOnlySpan<Vertex> vertices, Color tint)
     {
         uint id;
@@ -80,6 +116,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
             id = ((RlTexture)texture.GpuHandle!).Id;
         }
 
+        UseTexture(id);
         var c = ToRl(tint);
         int triangles = vertices.Length / 3;
         Rlgl.CheckRenderBatchLimit(triangles * 4);
@@ -107,6 +144,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         Rlgl.Vertex2f(v.Position.X, v.Position.Y);
     }
 
+    /// <inheritdoc/>
     public void DrawGlyphs(Font font, float pixelSize, ReadOnlySpan<GlyphPlacement> glyphs)
     {
         if (glyphs.Length == 0 || pixelSize <= 0f)
@@ -126,6 +164,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         }
 
         var atlas = atlases[pick];
+        UseTexture(atlas.Texture.Id);
         // Raylib sizes a font by its full ascender-to-descender height and puts the ascender line
         // at the drawing position; convert from our em size and baseline.
         float heightRatio = (font.Ascender - font.Descender) / (float)font.UnitsPerEm;
@@ -143,13 +182,16 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         }
     }
 
+    /// <inheritdoc/>
     public void PushClip(Rect screenRect)
     {
         var r = _clips.Count > 0 ? _clips.Peek().Intersect(screenRect) : screenRect;
         _clips.Push(r);
         ApplyClip(r);
+        ClipChanged();
     }
 
+    /// <inheritdoc/>
     public void PopClip()
     {
         if (_clips.Count == 0)
@@ -158,6 +200,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         }
 
         _clips.Pop();
+        ClipChanged();
         if (_clips.Count > 0)
         {
             ApplyClip(_clips.Peek());
@@ -168,6 +211,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         }
     }
 
+    /// <inheritdoc/>
     public void RequestCapture(Action<CapturedFrame> onCaptured) => _captures.Add(onCaptured);
 
     /// <summary>Frees every GPU object this renderer made (before the window closes).</summary>

@@ -21,7 +21,7 @@ public abstract partial class BasePeer : MsgDispatcherBase, IPeer
     /// <summary>Has no effect outside an authoring tool; kept for callers that set it.</summary>
     public static bool DontCatchExceptionsInEditor = true;
 
-    private static readonly object _idGenerationLock = new();
+    private static readonly object IdGenerationLock = new();
     private static int _peerIdGenerator;
 
     private readonly Dictionary<int, ResponseCallback?> _acks = new(30);
@@ -65,7 +65,7 @@ public abstract partial class BasePeer : MsgDispatcherBase, IPeer
     {
         get
         {
-            lock (_idGenerationLock)
+            lock (IdGenerationLock)
             {
                 if (_id < 0)
                 {
@@ -78,6 +78,12 @@ public abstract partial class BasePeer : MsgDispatcherBase, IPeer
     }
 
     public abstract bool IsConnected { get; }
+
+    /// <summary>
+    /// True while the transport holds outgoing frames back (the first moments of a connection); a frame
+    /// held then is sent later, so a request sent meanwhile keeps its registration.
+    /// </summary>
+    public virtual bool IsHoldingFrames => false;
 
     /// <summary>An optional other peer this one stands for.</summary>
     public virtual IPeer? Peer { get; set; }
@@ -251,8 +257,9 @@ public abstract partial class BasePeer : MsgDispatcherBase, IPeer
         }
 
         int id = RegisterAck(message, responseCallback, timeoutSecs);
-        if (SendMessage(message, deliveryMethod))
+        if (SendMessage(message, deliveryMethod) || IsHoldingFrames)
         {
+            // A held frame goes out with the release, so its answer comes back to this registration.
             return id;
         }
 
