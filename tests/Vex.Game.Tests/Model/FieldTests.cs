@@ -17,7 +17,7 @@ public class FieldTests
     }
 
     [Fact]
-    public void The_observable_view_sees_every_real_change_the_event_sees()
+    public void TheObservableViewSeesEveryRealChangeTheEventSees()
     {
         var health = new PlayerHealth(100) { CurrentValue = 40 };
         var viaEvent = new List<(int, int)>();
