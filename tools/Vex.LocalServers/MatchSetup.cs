@@ -1,0 +1,4 @@
+namespace Vex.LocalServers;
+
+/// <summary>Who plays a match: the player (character and session token) against the bot.</summary>
+public sealed record MatchSetup(string PlayerCharacterJson, string PlayerSessionToken, string BotCharacterJson, string BotSessionToken);
