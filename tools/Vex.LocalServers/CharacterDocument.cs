@@ -40,7 +40,7 @@ public sealed class CharacterDocument
         return copy.ToString(Newtonsoft.Json.Formatting.None);
     }
 
-    public int GetBalance(string field) => (int?)Root[field]?["CurrentValue"] ?? 0;
+    public int GetBalance(string field) => Root[field] is JObject balance ? (int?)balance["CurrentValue"] ?? 0 : 0;
 
     public void SetBalance(string field, int value) => Root[field] = new JObject { ["CurrentValue"] = value };
 
@@ -96,12 +96,12 @@ public sealed class CharacterDocument
     /// <summary>Rebuilds the worn weapon and clothes from the items' equip status.</summary>
     public void RemoveWorn(int inventoryId)
     {
-        if ((int?)Inventory["PlayerWeapon"]?["ID"] == inventoryId)
+        if (Inventory["PlayerWeapon"] is JObject weapon && (int?)weapon["ID"] == inventoryId)
         {
             Inventory["PlayerWeapon"] = null;
         }
 
-        if (Inventory["PlayerClothes"]?["ClothesElements"] is JArray worn)
+        if (Inventory["PlayerClothes"] is JObject clothes && clothes["ClothesElements"] is JArray worn)
         {
             foreach (var element in worn.OfType<JObject>().Where(e => (int?)e["ID"] == inventoryId).ToList())
             {
