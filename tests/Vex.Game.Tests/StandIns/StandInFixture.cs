@@ -17,7 +17,8 @@ namespace Vex.Game.Tests.StandIns;
 /// </summary>
 internal sealed class StandInFixture : IDisposable
 {
-    public const double StepSeconds = 0.25;
+    /// <summary>Seconds one pump of a wait moves the clocks: small, so waiting on the sockets lets little game time pass.</summary>
+    public const double StepSeconds = 0.02;
 
     private readonly ModelContext.Scope _scope;
     private readonly List<ClientSocketWsWithQueue> _clients = [];
@@ -164,7 +165,7 @@ internal sealed class StandInFixture : IDisposable
     }
 
     /// <summary>Pumps until the condition holds; bounded by a pump count and a wall-clock guard.</summary>
-    public void PumpUntil(Func<bool> condition, string what, int maxPumps = 4000)
+    public void PumpUntil(Func<bool> condition, string what, int maxPumps = 20000)
     {
         var guard = DateTime.UtcNow.AddSeconds(30);
         for (int i = 0; !condition(); i++)
@@ -182,9 +183,9 @@ internal sealed class StandInFixture : IDisposable
     /// <summary>Pumps a span of time that nothing is expected to end (a withheld reply stays away).</summary>
     public void PumpFor(double seconds)
     {
-        for (double t = 0; t < seconds; t += StepSeconds)
+        for (double t = 0; t < seconds; t += 0.25)
         {
-            Pump();
+            Pump(0.25);
             Thread.Sleep(1);
         }
     }
