@@ -1,6 +1,8 @@
 using System.Collections.Concurrent;
 using System.Globalization;
-using Vex.Framework.Messaging;
+using Vex.Framework.Messaging.Frame;
+using Vex.Framework.Messaging.Logging;
+using Vex.Framework.Messaging.Transport;
 
 namespace Vex.LocalServers;
 
