@@ -1,4 +1,9 @@
-using Vex.Framework.Messaging;
+using Vex.Framework.Messaging.Facade;
+using Vex.Framework.Messaging.Frame;
+using Vex.Framework.Messaging.Logging;
+using Vex.Framework.Messaging.Packets;
+using Vex.Framework.Messaging.Transport;
+using Vex.Framework.Messaging.Utilities;
 using Vex.Framework.Server;
 using Vex.Game.Model;
 using Vex.Game.Session;
@@ -19,7 +24,7 @@ public sealed partial class GameModule : ServerModuleBehaviour
     private readonly AccountStore _store;
     private readonly Constants _config;
     private readonly Func<DateTime> _utcNow;
-    private readonly Random _random;
+    private readonly System.Random _random;
     private readonly Dictionary<int, PlayerSession> _byPeer = [];
     private readonly List<PlayerSession> _sessions = [];
 
@@ -32,7 +37,7 @@ public sealed partial class GameModule : ServerModuleBehaviour
         _store = store ?? throw new ArgumentNullException(nameof(store));
         _config = config ?? throw new ArgumentNullException(nameof(config));
         _utcNow = utcNow ?? throw new ArgumentNullException(nameof(utcNow));
-        _random = seed is { } s ? new Random(s) : new Random();
+        _random = seed is { } s ? new System.Random(s) : new System.Random();
         AddDependency<RoomsModule>();
     }
 

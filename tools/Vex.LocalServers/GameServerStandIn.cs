@@ -1,5 +1,10 @@
 using Vex.Engine.Core;
-using Vex.Framework.Messaging;
+using Vex.Framework.Messaging.Facade;
+using Vex.Framework.Messaging.Frame;
+using Vex.Framework.Messaging.Logging;
+using Vex.Framework.Messaging.Packets;
+using Vex.Framework.Messaging.Transport;
+using Vex.Framework.Messaging.Utilities;
 using Vex.Framework.Server;
 using Vex.Game.Battle;
 using Vex.Game.Battle.Packets;

@@ -1,5 +1,10 @@
 using Newtonsoft.Json.Linq;
-using Vex.Framework.Messaging;
+using Vex.Framework.Messaging.Facade;
+using Vex.Framework.Messaging.Frame;
+using Vex.Framework.Messaging.Logging;
+using Vex.Framework.Messaging.Packets;
+using Vex.Framework.Messaging.Transport;
+using Vex.Framework.Messaging.Utilities;
 using Vex.Game.Model;
 using Vex.Game.Session;
 using Vex.Game.Session.Packets;

@@ -1,5 +1,5 @@
 using Newtonsoft.Json;
-using Vex.Framework.Messaging;
+using Vex.Framework.Messaging.Frame;
 
 namespace Vex.Game.Session.Packets;
 
