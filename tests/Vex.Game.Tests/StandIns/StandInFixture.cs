@@ -29,11 +29,13 @@ internal sealed class StandInFixture : IDisposable
     private readonly List<ClientSocketWsWithQueue> _clients = [];
     private readonly LogHandler _capture;
     private readonly bool _ownFolder;
+    private readonly bool _withDevelopment;
     private DateTime _utc = new(2026, 12, 31, 12, 0, 0, DateTimeKind.Utc);
     private double _seconds;
 
-    public StandInFixture(StandInScenario? scenario = null, string? dataFolder = null, int seed = 1)
+    public StandInFixture(StandInScenario? scenario = null, string? dataFolder = null, bool withDevelopment = false)
     {
+        _withDevelopment = withDevelopment;
         _capture = (logger, level, message) => Logged.Enqueue(logger.Name + " " + message);
         LogManager.AddAppender(_capture);
         _scope = ModelContext.Push();
@@ -88,7 +90,7 @@ internal sealed class StandInFixture : IDisposable
                 MasterPort = 0,
                 GameServerPort = 0,
                 BundlePort = 0,
-                DevelopmentPort = null,
+                DevelopmentPort = _withDevelopment ? 0 : null,
                 BundlesFolder = SampleBundles.Folder,
                 DataFolder = DataFolder,
                 MatchmakingDelaySeconds = 1,

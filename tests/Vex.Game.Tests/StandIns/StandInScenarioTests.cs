@@ -59,11 +59,17 @@ public sealed class StandInScenarioTests
     }
 
     [Fact]
-    public async Task The_internet_check_page_answers_ok()
+    public async Task The_internet_check_page_answers_ok_and_the_developer_scene_endpoint_shares_the_bundle_host()
     {
-        using var f = new StandInFixture();
+        using var f = new StandInFixture(withDevelopment: true);
         using var http = new HttpClient();
         Assert.Equal("ok", await http.GetStringAsync(f.Servers.Bundles!.CheckUrl));
+
+        var socket = f.Connect(f.Servers.Development!.Port);
+        var (status, reply) = f.Request(socket, VexOpCodes.CheckVersionRequest, new CheckVersionRequest { ApplicationVersion = "1.0" });
+        Assert.Equal(ResponseStatus.Success, status);
+        Assert.Equal(f.Servers.Bundles.Table, reply!.Deserialize(new CheckVersionResponse()).BundlesDownloadInfoJson);
+        Assert.NotEqual(f.Servers.MasterPort, f.Servers.Development.Port);
     }
 
     [Theory]
