@@ -184,13 +184,13 @@ public sealed class StandInServers : IDisposable
         }
 
         servers.Add(master);
-        return new AppServerResponse
+        var response = new AppServerResponse
         {
             RequiredVersion = Scenario.WrongRequiredVersion ? StandInScenario.WrongVersion : version,
             BundlesDownloadInfoJson = Scenario.EmptyBundleTable ? string.Empty : Bundles?.Table ?? string.Empty,
-            ServersList = servers,
-            AppIps = ["127.0.0.1"],
         };
+        response.SetLists(servers, ["127.0.0.1"]);
+        return response;
     }
 
     /// <summary>One frame: sockets, the message timer, the master's routines, the game server, the developer endpoint, the bots.</summary>

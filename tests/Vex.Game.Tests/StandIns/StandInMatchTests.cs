@@ -40,10 +40,10 @@ public sealed class StandInMatchTests
         var (socket, me) = f.Register("Fighter");
         var (enemies, rooms) = Watch(socket);
 
+        var asked = f.UtcNow;
         Assert.Equal(ResponseStatus.Success, f.Request(socket, VexOpCodes.StartPvpMatchRequest, new StartPvpMatchRequest { GameMapTypeInt = 1 }).Status);
-        f.PumpFor(0.5);
-        Assert.Empty(enemies);
         f.PumpUntil(() => rooms.Count == 1, "room push");
+        Assert.True((f.UtcNow - asked).TotalSeconds >= f.Game.MatchmakingDelaySeconds, "the pushes come after the matchmaking delay");
         var enemy = Assert.Single(enemies);
         Assert.NotEqual(me.PlayerCharacterID, enemy.PlayerCharacterID);
         Assert.True(string.IsNullOrEmpty(enemy.SessionToken));
@@ -81,11 +81,13 @@ public sealed class StandInMatchTests
         f.PumpUntil(() => f.Servers.GameServer!.IsConnectedToMaster, "game server on the master");
         var (socket, _) = f.Register();
         var (enemies, rooms) = Watch(socket);
+        f.Game.MatchmakingDelaySeconds = 10;
         Assert.Equal(ResponseStatus.Success, f.Request(socket, VexOpCodes.StartPvpMatchRequest, new StartPvpMatchRequest()).Status);
         Assert.Equal(ResponseStatus.Success, f.Request(socket, VexOpCodes.CancelPvpMatchRequest).Status);
         Assert.Equal(ResponseStatus.Failed, f.Request(socket, VexOpCodes.CancelPvpMatchRequest).Status);
-        f.PumpFor(3);
+        f.PumpFor(12);
         Assert.Empty(rooms);
+        f.Game.MatchmakingDelaySeconds = 1;
 
         Assert.Equal(ResponseStatus.Success, f.Request(socket, VexOpCodes.ClientMasterTimeoutWhenConnectToGs).Status);
         f.PumpUntil(() => rooms.Count == 1 && enemies.Count == 1, "pushes after the requeue");

@@ -42,10 +42,10 @@ public sealed class StandInScenarioTests
         }
 
         Assert.Equal(version ?? Vex.Engine.Platform.AppVersion.Text, answer!.RequiredVersion);
-        Assert.Equal(["127.0.0.1"], answer.AppIps);
-        var master = answer.ServersList.Last();
+        Assert.Equal(["127.0.0.1"], answer.GetAppIps());
+        var master = answer.GetServers().Last();
         Assert.Equal(("127.0.0.1", f.Servers.MasterPort, version ?? string.Empty), (master.Host, master.Port, master.RequiredVersion));
-        Assert.Equal(twoMasters ? 2 : 1, answer.ServersList.Count);
+        Assert.Equal(twoMasters ? 2 : 1, answer.GetServers().Count);
         if (bundles)
         {
             Assert.True(Vex.Game.Content.AssetBundleTable.TryParse(answer.BundlesDownloadInfoJson, out var table, out var error), error);
@@ -87,13 +87,16 @@ public sealed class StandInScenarioTests
             "refuse:game" => f.Servers.GameServer!.Port,
             _ => f.Servers.AppServer!.Port,
         };
-        var socket = f.Connect(port, waitConnected: false);
-        bool messaged = false;
-        socket.SetHandler(AppServer.MasterServersList, _ => messaged = true);
-        bool closed = false;
-        socket.Disconnected += () => closed = true;
-        f.PumpUntil(() => closed, "the refusal");
-        Assert.False(messaged);
+        // A plain WebSocket sees exactly what the server does: the close comes before any message.
+        using var socket = new System.Net.WebSockets.ClientWebSocket();
+        using var guard = new CancellationTokenSource(TimeSpan.FromSeconds(20));
+        var connect = socket.ConnectAsync(new Uri("ws://127.0.0.1:" + port + "/w"), guard.Token);
+        f.PumpUntil(() => connect.IsCompleted, "the WebSocket opened");
+        connect.GetAwaiter().GetResult();
+        var buffer = new byte[256];
+        var receive = socket.ReceiveAsync(buffer, guard.Token);
+        f.PumpUntil(() => receive.IsCompleted, "the refusal");
+        Assert.Equal(System.Net.WebSockets.WebSocketMessageType.Close, receive.GetAwaiter().GetResult().MessageType);
     }
 
     [Fact]

@@ -15,28 +15,42 @@ public sealed class AppServerResponse : SerializablePacket
     /// <summary>The content-bundle table as JSON.</summary>
     public string BundlesDownloadInfoJson = string.Empty;
 
-    /// <summary>The master servers.</summary>
-    public List<ClientMasterServerItem> ServersList = [];
+    /// <summary>JSON array of <see cref="ClientMasterServerItem"/> objects.</summary>
+    public string ServersList = "[]";
 
-    /// <summary>Fallback app-server addresses.</summary>
-    public List<string> AppIps = [];
+    /// <summary>JSON array of fallback app-server addresses.</summary>
+    public string AppIps = "[]";
+
+    /// <summary>The master servers of <see cref="ServersList"/>.</summary>
+    /// <exception cref="JsonException">The text is not such an array.</exception>
+    public List<ClientMasterServerItem> GetServers() => JsonConvert.DeserializeObject<List<ClientMasterServerItem>>(ServersList) ?? [];
+
+    /// <summary>The addresses of <see cref="AppIps"/>.</summary>
+    /// <exception cref="JsonException">The text is not an array of strings.</exception>
+    public List<string> GetAppIps() => JsonConvert.DeserializeObject<List<string>>(AppIps) ?? [];
+
+    /// <summary>Writes the two lists as their JSON texts.</summary>
+    public void SetLists(IEnumerable<ClientMasterServerItem> servers, IEnumerable<string> appIps)
+    {
+        ServersList = JsonConvert.SerializeObject(servers);
+        AppIps = JsonConvert.SerializeObject(appIps);
+    }
 
     public override void ToBinaryWriter(EndianBinaryWriter writer)
     {
         ArgumentNullException.ThrowIfNull(writer);
         writer.Write(RequiredVersion);
         writer.Write(BundlesDownloadInfoJson);
-        writer.Write(JsonConvert.SerializeObject(ServersList));
-        writer.Write(JsonConvert.SerializeObject(AppIps));
+        writer.Write(ServersList);
+        writer.Write(AppIps);
     }
 
-    /// <exception cref="JsonException">A list does not parse.</exception>
     public override void FromBinaryReader(EndianBinaryReader reader)
     {
         ArgumentNullException.ThrowIfNull(reader);
         RequiredVersion = reader.ReadString();
         BundlesDownloadInfoJson = reader.ReadString();
-        ServersList = JsonConvert.DeserializeObject<List<ClientMasterServerItem>>(reader.ReadString()) ?? [];
-        AppIps = JsonConvert.DeserializeObject<List<string>>(reader.ReadString()) ?? [];
+        ServersList = reader.ReadString();
+        AppIps = reader.ReadString();
     }
 }
