@@ -11,7 +11,10 @@ bundles="$cache/local-bundles"
 mkdir -p "$bundles"
 dotnet tools/Vex.ContentBuilder/bin/Release/net10.0/Vex.ContentBuilder.dll --sample content --out "$bundles" >/dev/null
 port="${VEX_LOCAL_PORT:-5055}"
-dotnet tools/Vex.LocalServers/bin/Release/net10.0/Vex.LocalServers.dll --bundles "$bundles" --port "$port" --bundle-port "$((port + 1))" &
+# VEX_LOCAL_PORT moves the app server, master and game server too (next to the developer port).
+moved=()
+[ -n "${VEX_LOCAL_PORT:-}" ] && moved=(--app-port "$((port + 2))" --master-port "$((port + 3))" --game-port "$((port + 4))")
+dotnet tools/Vex.LocalServers/bin/Release/net10.0/Vex.LocalServers.dll --bundles "$bundles" --port "$port" --bundle-port "$((port + 1))" "${moved[@]}" &
 server=$!
 client=
 stop() {

@@ -76,7 +76,7 @@ public sealed class StandInScenarioTests
     [InlineData("refuse:master")]
     [InlineData("refuse:game")]
     [InlineData("refuse:app")]
-    public void A_refusing_server_closes_each_new_connection(string scenario)
+    public async Task A_refusing_server_closes_each_new_connection(string scenario)
     {
         var switches = new StandInScenario();
         switches.Apply(scenario);
@@ -92,11 +92,11 @@ public sealed class StandInScenarioTests
         using var guard = new CancellationTokenSource(TimeSpan.FromSeconds(20));
         var connect = socket.ConnectAsync(new Uri("ws://127.0.0.1:" + port + "/w"), guard.Token);
         f.PumpUntil(() => connect.IsCompleted, "the WebSocket opened");
-        connect.GetAwaiter().GetResult();
+        await connect;
         var buffer = new byte[256];
         var receive = socket.ReceiveAsync(buffer, guard.Token);
         f.PumpUntil(() => receive.IsCompleted, "the refusal");
-        Assert.Equal(System.Net.WebSockets.WebSocketMessageType.Close, receive.GetAwaiter().GetResult().MessageType);
+        Assert.Equal(System.Net.WebSockets.WebSocketMessageType.Close, (await receive).MessageType);
     }
 
     [Fact]
