@@ -51,6 +51,7 @@ public sealed partial class GameServerStandIn
             }
 
             match.PlayerPeer = peer;
+            match.PlayerMasterPeerId = who.PeerId;
             message.Respond(ResponseStatus.Success);
             if (match.Referee == null)
             {

@@ -152,6 +152,14 @@ public sealed partial class GameServerStandIn : IMatchRooms, IDisposable
                 if (ReferenceEquals(match.PlayerPeer, p))
                 {
                     match.PlayerPeer = null;
+
+                    // The master frees the player's place, so a new access lets the player back in.
+                    if (match.PlayerMasterPeerId is { } masterPeer && _master is { IsConnected: true })
+                    {
+                        match.Room.PlayerLeft(masterPeer);
+                    }
+
+                    match.PlayerMasterPeerId = null;
                 }
 
                 if (ReferenceEquals(match.BotPeer, p))
@@ -191,6 +199,9 @@ public sealed partial class GameServerStandIn : IMatchRooms, IDisposable
         public int BotId { get; } = PlayerCharacter.GetFromJSON(setup.BotCharacterJson, true)?.PlayerCharacterID ?? 0;
 
         public IPeer? PlayerPeer { get; set; }
+
+        /// <summary>The player's peer id on the master, from the confirmed access.</summary>
+        public int? PlayerMasterPeerId { get; set; }
 
         public IPeer? BotPeer { get; set; }
 

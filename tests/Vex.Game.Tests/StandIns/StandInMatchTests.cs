@@ -71,7 +71,19 @@ public sealed class StandInMatchTests
 
         // The access token is used up by its confirmation.
         Assert.Equal(ResponseStatus.Unauthorized, Authenticate(f, f.Connect(access.RoomPort), me.SessionToken!, rooms[0], access.Token));
-        f.AssertNoTokenLogged(me.AuthToken, me.SessionToken, access.Token);
+
+        // After a drop the player comes back with a new access into the same battle.
+        game.Disconnect();
+        f.PumpUntil(() => f.Servers.Rooms!.GetRoom(rooms[0])!.OnlineCount == 0, "the master hears that the player left");
+        answered = false;
+        RoomAccessPacket? again = null;
+        new VynRoomsClient(socket).GetAccess(rooms[0], (a, e) => (again, error, answered) = (a, e, true));
+        f.PumpUntil(() => answered, "room access after the drop");
+        Assert.Null(error);
+        Assert.NotEqual(access.Token, again!.Token);
+        Assert.Equal(ResponseStatus.Success, Authenticate(f, f.Connect(again.RoomPort), me.SessionToken!, rooms[0], again.Token));
+        Assert.Same(referee, f.Servers.GameServer.Referees[rooms[0]]);
+        f.AssertNoTokenLogged(me.AuthToken, me.SessionToken, access.Token, again.Token);
     }
 
     [Fact]
