@@ -51,6 +51,25 @@ public sealed class PerkMoveTests
         Assert.Single(world.Me.ActivePerks);
     }
 
+    [Fact]
+    public void PlayingALiftedCardClosesItsDescriptionAndFreesTheBoardBelow()
+    {
+        var (world, _, _) = Battle();
+        using var _ = world;
+        var floating = world.Controller.PanelFloatingActivatedPerk!;
+        var card = world.Controller.PanelCards!.CardsSlots[0];
+        world.Screen.Tap((Vex.Engine.UI.RectTransform)card.Owner.Transform!);
+        world.Seconds(1);
+        Assert.True(floating.PanelPerkDescription!.Owner.ActiveInHierarchy);
+
+        world.Screen.Tap(floating.ImageActivatedPerkRectTransform!);
+        world.Seconds(1.5);
+        Assert.True(world.Controller.MakedPerkMove);
+        Assert.False(floating.PanelPerkDescription.Owner.ActiveInHierarchy);
+        Assert.False(floating.ActivatedPerkInvisibleOverlay!.ActiveInHierarchy);
+        Assert.False(floating.IsInAnimation);
+    }
+
     [Theory]
     [InlineData((short)1)]
     [InlineData((short)0)]
