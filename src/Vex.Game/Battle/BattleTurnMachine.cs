@@ -138,7 +138,7 @@ public sealed class BattleTurnMachine
     public static TurnTimerReading ReadTimer(double durationSeconds, int configuredTurnSeconds, double sinceStartServer, double sinceStartDevice)
     {
         double remaining = durationSeconds - sinceStartServer;
-        if (remaining > configuredTurnSeconds + 1 || remaining < -(configuredTurnSeconds + 1))
+        if (remaining > configuredTurnSeconds + 1)
         {
             return new TurnTimerReading(durationSeconds - sinceStartDevice, ClockFault: true);
         }

@@ -112,4 +112,16 @@ public sealed class BattleTurnMachineTests
         var machine = new BattleTurnMachine(new Facts { MadeFieldMove = field, MadePerkMove = perk });
         Assert.Equal(expected, machine.OnTimeUp(myTurn));
     }
+
+    [Theory]
+    [InlineData(5.0, 25.0, false)]     // on time
+    [InlineData(-1.5, 31.5, true)]     // started in the future by more than a second: the clock is off
+    [InlineData(31.5, -1.5, false)]    // a whole turn and more ago: simply over
+    [InlineData(3 * 3600.0, -10770.0, false)]
+    public void TimerReadsTheServerClockAndFallsBackOnlyWhenTheTurnWouldLastTooLong(double sinceServer, double expectedRemaining, bool clockFault)
+    {
+        var reading = BattleTurnMachine.ReadTimer(30, 30, sinceServer, sinceStartDevice: 0);
+        Assert.Equal(clockFault, reading.ClockFault);
+        Assert.Equal(clockFault ? 30 : expectedRemaining, reading.Remaining, 6);
+    }
 }
