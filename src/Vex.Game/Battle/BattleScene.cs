@@ -21,17 +21,8 @@ public static partial class BattleScene
 
     public const string YourTurnKey = "pvp_text_yourturn";
 
-    /// <summary>The local player's turn, translated when the tables have it.</summary>
-    public static string YourTurnText()
-    {
-        string text = Content.I18n.Instance.__(YourTurnKey);
-        if (text != YourTurnKey && text.Length > 0)
-        {
-            return text;
-        }
-
-        return Content.I18n.GetLocale().StartsWith("ru", StringComparison.Ordinal) ? "Ваш ход" : "Your turn";
-    }
+    /// <summary>The local player's turn, from the locale table.</summary>
+    public static string YourTurnText() => Content.I18n.Instance.__(YourTurnKey);
 
     /// <summary>Registers the scene builder with the engine's scene manager.</summary>
     public static void Register(EngineHost host)
