@@ -20,6 +20,7 @@ public sealed class PanelPlayerInfo : Component
 
     private PvpPlayer? _pvpPlayer;
     private Routine? _changeRoutine;
+    private int _shownValue;
 
     public PvpPlayer? PvpPlayer => _pvpPlayer;
 
@@ -55,6 +56,7 @@ public sealed class PanelPlayerInfo : Component
     public void SetHealth(PlayerHealth health)
     {
         ArgumentNullException.ThrowIfNull(health);
+        _shownValue = health.CurrentValue;
         if (TextHealth != null)
         {
             TextHealth.Value = string.Format(CultureInfo.InvariantCulture, Constants.FieldChangeTextProgressFormat, health.CurrentValue, health.Max);
@@ -114,9 +116,17 @@ public sealed class PanelPlayerInfo : Component
     {
     }
 
-    private void HealthOnValueToChanged(int delta)
+    // The field reports the amount asked for; a heal at full health (or a hit at 0) changes nothing
+    // and must not flash, and a capped change flashes what really changed.
+    private void HealthOnValueToChanged(int asked)
     {
-        if (delta == 0 || _pvpPlayer == null || TextHealth == null)
+        if (asked == 0 || _pvpPlayer == null || TextHealth == null)
+        {
+            return;
+        }
+
+        int delta = _pvpPlayer.Health.CurrentValue - _shownValue;
+        if (delta == 0)
         {
             return;
         }
@@ -130,6 +140,7 @@ public sealed class PanelPlayerInfo : Component
 
         string format = delta < 0 ? Constants.FieldChangeNegativeChangeFormat : Constants.FieldChangePositiveChangeFormat;
         TextHealth.Value = string.Format(CultureInfo.InvariantCulture, format, delta, _pvpPlayer.Health.Max);
+        _shownValue = _pvpPlayer.Health.CurrentValue;
         if (IsActiveAndEnabled)
         {
             _changeRoutine = StartRoutine(RestoreAfterFlash());

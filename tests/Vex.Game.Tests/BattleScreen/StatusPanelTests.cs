@@ -24,6 +24,29 @@ public sealed class StatusPanelTests
         Assert.Equal("190/200", panel.TextHealth.Value);
     }
 
+    [Theory]
+    [InlineData(124, 124, 8, "124/124")]                        // a heal at full health changes nothing
+    [InlineData(0, 124, -8, "0/124")]                           // nor does a hit at 0
+    [InlineData(120, 124, 8, "<color=#55F929ff>+4</color>/124")] // a capped heal shows what it healed
+    public void HealthFlashesOnlyARealChange(int current, int max, int change, string shown)
+    {
+        using var world = new BattleWorld();
+        var panel = world.Controller.PanelEnemyPlayerInfo!;
+        world.Enemy.Health.Max = max;
+        world.Enemy.Health.CurrentValue = current;
+        panel.LoadInfo(world.Enemy);
+        if (change > 0)
+        {
+            world.Enemy.Health.IncreaseBy(change);
+        }
+        else
+        {
+            world.Enemy.Health.DecreaseBy(-change);
+        }
+
+        Assert.Equal(shown, panel.TextHealth!.Value);
+    }
+
     [Fact]
     public void TwoDamagesInARowAddUpAndOtherKindsTakeTheirOwnPlace()
     {
