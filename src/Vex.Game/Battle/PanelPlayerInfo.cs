@@ -18,6 +18,9 @@ public sealed class PanelPlayerInfo : Component
     public Image? ImageCharacterBackground;
     public Sprite? DefaultBackgroundSprite;
 
+    /// <summary>Where the default background comes from when the scene could not hand the sprite over (bundles loaded later).</summary>
+    public AssetRef? DefaultBackground;
+
     private PvpPlayer? _pvpPlayer;
     private Routine? _changeRoutine;
     private int _shownValue;
@@ -74,6 +77,7 @@ public sealed class PanelPlayerInfo : Component
         Sprite? vip = pvpPlayer.IsVip && pvpPlayer.BackgroundID is int id
             ? Helpers.GetPlayerCharacterBattleVipBackgroundSprite(id.ToString(CultureInfo.InvariantCulture))
             : null;
+        DefaultBackgroundSprite ??= UiSprites.Resolve(DefaultBackground);
         ImageCharacterBackground.Sprite = vip ?? DefaultBackgroundSprite;
     }
 

@@ -48,6 +48,29 @@ public sealed class StatusPanelTests
     }
 
     [Fact]
+    public void PanelsShowTheRankPictureAndTheBackgroundOfEachSide()
+    {
+        using var world = new BattleWorld();
+        Vex.Game.Tests.SampleContent.SampleBundles.OpenAllIntoContentState();
+        world.Me.Rank = new RankProperies(6, 0, 0, 0);
+        world.Enemy.Rank = new RankProperies(11, 0, 0, 0);
+        world.Enemy.IsVip = true;
+        world.Enemy.BackgroundID = 12;
+        var mine = world.Controller.PanelYourPlayerInfo!;
+        var theirs = world.Controller.PanelEnemyPlayerInfo!;
+        mine.LoadInfo(world.Me);
+        theirs.LoadInfo(world.Enemy);
+
+        Assert.NotNull(mine.ImageRank!.Sprite);
+        Assert.NotNull(theirs.ImageRank!.Sprite);
+        Assert.NotSame(mine.ImageRank.Sprite, theirs.ImageRank.Sprite);
+        Assert.NotNull(mine.DefaultBackgroundSprite);
+        Assert.Same(mine.DefaultBackgroundSprite, mine.ImageCharacterBackground!.Sprite);
+        Assert.NotNull(theirs.ImageCharacterBackground!.Sprite);
+        Assert.NotSame(theirs.DefaultBackgroundSprite, theirs.ImageCharacterBackground.Sprite);
+    }
+
+    [Fact]
     public void TwoDamagesInARowAddUpAndOtherKindsTakeTheirOwnPlace()
     {
         using var world = new BattleWorld();
