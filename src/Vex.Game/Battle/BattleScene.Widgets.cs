@@ -91,7 +91,8 @@ public static partial class BattleScene
         var hit = rt.Owner.AddComponent<Image>();
         hit.Color = Color.Clear;
         var button = rt.Owner.AddComponent<Button>();
-        UiKit.Box(rt, "Slot", Color.FromBytes(20, 22, 40, 230), 24f, Color.FromBytes(70, 80, 130), 4f);
+        var slotBack = Color.FromBytes(20, 22, 40, 230);
+        UiKit.Box(rt, "Slot", slotBack, 24f, Color.FromBytes(70, 80, 130), 4f);
         var clip = UiKit.Fill(rt, "Clip").Stretch(6f, 6f, 6f, 52f);
         clip.Owner.AddComponent<RectMask>();
         var slot = UiKit.Element(clip, "ImageSlot", new Vector2(size.X - 12f, size.Y - 58f));
@@ -125,6 +126,7 @@ public static partial class BattleScene
             card.TextRequiredBattleEnergy = required;
             card.ImageSlotRectTransform = slot;
             card.SoundManager = controller.SoundManager;
+            card.TextBackgroundColor = slotBack.WithAlpha(1f);
         });
     }
 

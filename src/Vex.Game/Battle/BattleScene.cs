@@ -121,7 +121,8 @@ public static partial class BattleScene
         controller.EnemyPlayerPerkAnimationShower = CreateShower(band, "EnemyPlayerPerkAnimationShower", new Vector2(240f, -360f));
 
         var turn = UiKit.Element(band, "PanelTurnSeconds").Place(UiAnchor.Top, new Vector2(340f, 220f), new Vector2(0f, -220f));
-        UiKit.Box(turn, "Back", Color.FromBytes(18, 20, 34, 220), 30f, Color.FromBytes(96, 110, 172), 6f);
+        var turnBack = Color.FromBytes(18, 20, 34, 220);
+        UiKit.Box(turn, "Back", turnBack, 30f, Color.FromBytes(96, 110, 172), 6f);
         var which = UiKit.Label(turn, "TextWhichTurn", string.Empty, UiStyle.Fonts.Small, size: new Vector2(320f, 60f));
         which.RectTransform.Place(UiAnchor.Top, new Vector2(320f, 60f), new Vector2(0f, 20f));
         var seconds = UiKit.Label(turn, "TextTurnSecondsLeft", TurnSecondsLeftLogic.InitialChar, UiStyle.Fonts.Huge, size: new Vector2(320f, 130f));
@@ -133,6 +134,7 @@ public static partial class BattleScene
             t.TextWhichTurn = which;
             t.TextTurnSecondsLeft = seconds;
             t.ImageProgressCircle = circle.Owner;
+            t.TextBackgroundColor = turnBack.WithAlpha(1f);
             t.YourTurnText = YourTurnText();
             t.EnemyTurnText = Content.I18n.Instance.__("pvp_text_enemyturn");
         });

@@ -70,6 +70,19 @@ public sealed class StatusPanelTests
         Assert.NotSame(theirs.DefaultBackgroundSprite, theirs.ImageCharacterBackground.Sprite);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void TheTurnIndicatorsSmallLabelReadsOnItsDarkBack(bool localTurn)
+    {
+        using var world = new BattleWorld();
+        var indicator = world.Controller.PanelTurnSeconds!;
+        indicator.SetSecondsLeft(12, localTurn);
+        Assert.True(Vex.Game.Ui.UiContrast.Ratio(indicator.TextWhichTurn!.Color, indicator.TextBackgroundColor) >= Vex.Game.Ui.UiContrast.SmallTextRatio);
+        Assert.True(Vex.Game.Ui.UiContrast.Ratio(indicator.TextTurnSecondsLeft!.Color, indicator.TextBackgroundColor) >= Vex.Game.Ui.UiContrast.SmallTextRatio);
+        Assert.NotEqual(Vex.Engine.Rendering.Color.Black, indicator.TextBackgroundColor);
+    }
+
     [Fact]
     public void TwoDamagesInARowAddUpAndOtherKindsTakeTheirOwnPlace()
     {
@@ -133,7 +146,8 @@ public sealed class StatusPanelTests
         Assert.Equal("7", turn.TextTurnSecondsLeft.Value);
         Assert.Equal(Ui.UiStyle.Colors.Of(Constants.PvpTimeLeftColorYourTurn), turn.TextTurnSecondsLeft.Color);
         turn.SetSecondsLeft(3, false);
-        Assert.Equal(Ui.UiStyle.Colors.Of(Constants.PvpTimeLeftColorEnemyTurn), turn.TextWhichTurn!.Color);
+        // The configured turn colour, lightened only as far as it must to read on the indicator's back.
+        Assert.Equal(Ui.UiContrast.Readable(Ui.UiStyle.Colors.Of(Constants.PvpTimeLeftColorEnemyTurn), turn.TextBackgroundColor), turn.TextWhichTurn!.Color);
         turn.SetProgressCircleVisibility(true);
         Assert.True(turn.ImageProgressCircle!.ActiveSelf);
         Assert.False(turn.TextTurnSecondsLeft.Owner.ActiveSelf);
