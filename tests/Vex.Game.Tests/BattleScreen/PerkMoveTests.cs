@@ -120,6 +120,26 @@ public sealed class PerkMoveTests
     }
 
     [Theory]
+    [InlineData(165, true)]
+    [InlineData(143, true)]
+    [InlineData(166, true)]
+    [InlineData(9001, false)]
+    public void PerksWithASoundOfTheirOwnTimingPlayItFromTheAnimationEvent(int perkId, bool customTime)
+    {
+        using var world = new BattleWorld();
+        var perk = TestModel.Config.AllItems!.GetOrNull(perkId) as Perk ?? TestModel.AddPerk(perkId, (PerkAction.DamageFromWeapon, 5));
+        var shower = world.Controller.YourPlayerPerkAnimationShower!;
+        shower.ShowAnimation(perk, negativeX: false, animationOverride: false);
+        Assert.Equal(customTime ? [] : [perkId], shower.SoundsStarted);
+
+        world.Seconds(PerkAnimationShower.CustomSoundEventSeconds + 0.1);
+        Assert.Equal([perkId], shower.SoundsStarted);
+        world.Seconds(PerkAnimationShower.AnimationDuration);
+        Assert.False(shower.IsPlaying);
+        Assert.Equal([perkId], shower.SoundsStarted);
+    }
+
+    [Theory]
     [InlineData((short)1)]
     [InlineData((short)0)]
     public void ChanceCardWaitsForItsRollAndIsAppliedOnceWhicheverTheResult(short roll)
