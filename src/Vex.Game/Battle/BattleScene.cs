@@ -95,6 +95,9 @@ public static partial class BattleScene
 
         var back = Layer("BackgroundElementsContainer");
         var elements = Layer("ElementsContainer");
+
+        // Refill tiles slide in from above the board: they show only once inside it.
+        elements.Owner.AddComponent<RectMask>();
         var overlay = UiKit.Fill(frame, "ElementsLoadingScreen");
         overlay.Owner.AddComponent<Image>().Color = new Color(0f, 0f, 0f, 0.25f);
         controller.ElementsLoadingScreen = overlay.Owner.AddComponent<OpacityGroup>();
