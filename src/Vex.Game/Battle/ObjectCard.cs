@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Vex.Engine.Core;
 using Vex.Engine.Rendering;
+using Vex.Engine.Tweening;
 using Vex.Engine.UI;
 using Vex.Game.Content;
 using Vex.Game.Model;
