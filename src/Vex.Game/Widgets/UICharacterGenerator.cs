@@ -69,40 +69,52 @@ public partial class UICharacterGenerator : Component
         Constants.Instance?.OverlayItemPropertiesDictionary ?? new Dictionary<string, OverlayItemProperties>();
 
     /// <summary>Takes the anchors and the default drawing order, then places the body. Call once before the first look.</summary>
-    /// <exception cref="KeyNotFoundException">the pivot files lack one of the twenty body anchors.</exception>
     public void Initiaize()
     {
         ResetPositions();
         LoadBody();
     }
 
-    /// <summary>Copies the twenty body anchors (every key must exist) and the pants' and boots' drawing positions.</summary>
-    /// <exception cref="KeyNotFoundException">an anchor key is missing.</exception>
+    /// <summary>
+    /// Copies the twenty body anchors and the pants' and boots' drawing positions. A key the pivots
+    /// lack is logged and its part placed at (0, 0): a figure drawn a little off beats no battle.
+    /// </summary>
     public void ResetPositions()
     {
         var d = Anchors;
-        headBase = d["head_base"];
-        bodyHead = d["body_head"];
-        mouthBase = d["mouth_base"];
-        eyeBase = d["eye_base"];
-        earBase = d["ear_base"];
-        headMouth = d["head_mouth"];
-        headEye = d["head_eye"];
-        headEar = d["head_ear"];
-        armBase = d["arm_base"];
-        armWeapon = d["arm_weapon"];
-        armSleeve = d["arm_sleeve"];
-        bodyArm = d["body_arm"];
-        headSimpleHat = d["head_simple_hat"];
-        headHardHat = d["head_hard_hat"];
-        headMask = d["head_mask"];
-        bodyJacket = d["body_jacket"];
-        bodyPants = d["body_pants"];
-        bodyArmor = d["body_armor"];
-        bodyBoots = d["body_boots"];
-        bootsBase = d["boots_base"];
+        headBase = Anchor(d, "head_base");
+        bodyHead = Anchor(d, "body_head");
+        mouthBase = Anchor(d, "mouth_base");
+        eyeBase = Anchor(d, "eye_base");
+        earBase = Anchor(d, "ear_base");
+        headMouth = Anchor(d, "head_mouth");
+        headEye = Anchor(d, "head_eye");
+        headEar = Anchor(d, "head_ear");
+        armBase = Anchor(d, "arm_base");
+        armWeapon = Anchor(d, "arm_weapon");
+        armSleeve = Anchor(d, "arm_sleeve");
+        bodyArm = Anchor(d, "body_arm");
+        headSimpleHat = Anchor(d, "head_simple_hat");
+        headHardHat = Anchor(d, "head_hard_hat");
+        headMask = Anchor(d, "head_mask");
+        bodyJacket = Anchor(d, "body_jacket");
+        bodyPants = Anchor(d, "body_pants");
+        bodyArmor = Anchor(d, "body_armor");
+        bodyBoots = Anchor(d, "body_boots");
+        bootsBase = Anchor(d, "boots_base");
         _defaultSiblingIndexPants = ImageClothesPants?.Owner.GetSiblingIndex() ?? 0;
         _defaultSiblingIndexBoots = ImageClothesBoots?.Owner.GetSiblingIndex() ?? 0;
+    }
+
+    private OverlayItemProperties Anchor(Dictionary<string, OverlayItemProperties> anchors, string key)
+    {
+        if (anchors.TryGetValue(key, out var anchor))
+        {
+            return anchor;
+        }
+
+        Logger.Error("Figure anchor missing from the pivots: " + key);
+        return new OverlayItemProperties();
     }
 
     /// <summary>Places head and arm on the body, then ear, eye and mouth on the head.</summary>
