@@ -43,6 +43,7 @@ public sealed class PanelPlayerInfo : Component
         if (ImageRank != null && pvpPlayer.Rank != null)
         {
             ImageRank.Sprite = UiSprites.Resolve(pvpPlayer.Rank.GetRankSprite());
+            Reveal(ImageRank);
         }
 
         RefreshBackground(pvpPlayer);
@@ -79,7 +80,12 @@ public sealed class PanelPlayerInfo : Component
             : null;
         DefaultBackgroundSprite ??= UiSprites.Resolve(DefaultBackground);
         ImageCharacterBackground.Sprite = vip ?? DefaultBackgroundSprite;
+        Reveal(ImageCharacterBackground);
     }
+
+    // An image without a picture is laid out see-through (it would draw a plain square); one with a
+    // picture must show.
+    private static void Reveal(Image image) => image.Color = image.Sprite != null ? Vex.Engine.Rendering.Color.White : Vex.Engine.Rendering.Color.Clear;
 
     protected override void OnEnabled() => SceneNoticeHook(true);
 

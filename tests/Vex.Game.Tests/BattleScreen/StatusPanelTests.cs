@@ -63,6 +63,7 @@ public sealed class StatusPanelTests
 
         Assert.NotNull(mine.ImageRank!.Sprite);
         Assert.NotNull(theirs.ImageRank!.Sprite);
+        Assert.All(new[] { mine.ImageRank, theirs.ImageRank, mine.ImageCharacterBackground!, theirs.ImageCharacterBackground! }, image => Assert.True(image.Color.A > 0.9f, image.Owner.Name + " is see-through"));
         Assert.NotSame(mine.ImageRank.Sprite, theirs.ImageRank.Sprite);
         Assert.NotNull(mine.DefaultBackgroundSprite);
         Assert.Same(mine.DefaultBackgroundSprite, mine.ImageCharacterBackground!.Sprite);
