@@ -225,10 +225,17 @@ public partial class Constants
     {
         OverlayItemPropertiesDictionary = ReadAnchors(json, AssetRef.ItemsBundle, ItemsPivotsPath) ?? OverlayItemPropertiesDictionary;
 
-        // Said once here, where the content is at fault; the figure then places those parts at (0, 0).
-        foreach (var key in OverlayItemProperties.MissingFigureAnchors(OverlayItemPropertiesDictionary))
+        // Said here, where the content is at fault; the figure then places those parts at (0, 0).
+        var missing = OverlayItemProperties.MissingFigureAnchors(OverlayItemPropertiesDictionary);
+        if (missing.Count == OverlayItemProperties.FigureAnchorKeys.Count)
         {
-            Log.Error("The clothes pivots lack the figure anchor " + key);
+            Log.Warning("The clothes pivots hold no figure anchor");
+            return;
+        }
+
+        foreach (var key in missing)
+        {
+            Log.Warning("The clothes pivots lack the figure anchor " + key);
         }
     }
 

@@ -203,7 +203,7 @@ public sealed class CharacterFigureTests : IDisposable
         var lines = new List<string>();
         void Seen(string message, string stack, Vex.Engine.Core.LogType type)
         {
-            if (type == Vex.Engine.Core.LogType.Error)
+            if (type == Vex.Engine.Core.LogType.Warning)
             {
                 lock (lines)
                 {
