@@ -14,6 +14,7 @@ public sealed class WindowLoop
     private readonly IWindowSurface _window;
     private bool _minimized;
 
+    /// <summary>A loop for the host's frames in the window.</summary>
     public WindowLoop(EngineHost host, IWindowSurface window)
     {
         _host = host ?? throw new ArgumentNullException(nameof(host));

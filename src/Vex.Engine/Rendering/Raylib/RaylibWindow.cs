@@ -15,6 +15,7 @@ public sealed class RaylibWindow : IDisposable, IWindowSurface
     /// <summary>Default window size in pixels (half the canvas reference size).</summary>
     public const int DefaultWidth = 540;
 
+    /// <summary>Default window height in pixels.</summary>
     public const int DefaultHeight = 960;
 
     /// <summary>
@@ -38,8 +39,10 @@ public sealed class RaylibWindow : IDisposable, IWindowSurface
         }
     }
 
+    /// <summary>The engine host the window drives.</summary>
     public EngineHost Host { get; }
 
+    /// <summary>The UI system of <see cref="Host"/>.</summary>
     public UiSystem Ui { get; }
 
     /// <summary>The renderer drawing into this window.</summary>
@@ -87,6 +90,7 @@ public sealed class RaylibWindow : IDisposable, IWindowSurface
 
     private static void ApplyFrameRate(int fps) => Raylib_cs.Raylib.SetTargetFPS(fps);
 
+    /// <inheritdoc/>
     public void Dispose()
     {
         if (_disposed)
