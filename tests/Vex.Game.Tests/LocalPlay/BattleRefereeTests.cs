@@ -282,7 +282,7 @@ public sealed class BattleRefereeTests : IDisposable
     [InlineData(true, true)]
     [InlineData(false, true)]
     [InlineData(true, false)]
-    public void A_turn_with_both_moves_in_changes_once_the_cascade_had_its_time_and_a_half_turn_waits_for_the_deadline(bool swapFirst, bool playCard)
+    public void ATurnWithBothMovesInChangesOnceTheCascadeHadItsTimeAndAHalfTurnWaitsForTheDeadline(bool swapFirst, bool playCard)
     {
         Referee.Start();
         var me = Referee.First;
