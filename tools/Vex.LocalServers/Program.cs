@@ -90,7 +90,18 @@ public static class Program
         });
         try
         {
-            var config = SampleConfiguration.Load(options.BundlesFolder);
+            Vex.Game.Model.Constants config;
+            try
+            {
+                config = SampleConfiguration.Load(options.BundlesFolder);
+            }
+            catch (Exception e) when (e is InvalidDataException or Newtonsoft.Json.JsonException or FormatException or KeyNotFoundException or InvalidOperationException or ArgumentException or EndOfStreamException)
+            {
+                // Damaged or truncated content is the user's to rebuild, not a crash.
+                Console.Error.WriteLine("local servers: cannot read the content in " + options.BundlesFolder + ": " + e.Message);
+                return 1;
+            }
+
             using var server = new DevelopmentServer(options, config);
             server.Start();
             Console.WriteLine("Local development server (a stand-in, not the production server): ws://127.0.0.1:"

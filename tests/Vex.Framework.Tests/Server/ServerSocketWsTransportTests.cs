@@ -97,32 +97,45 @@ public sealed class ServerSocketWsTransportTests : IDisposable
         Assert.Equal(new[] { 0, 1, 2, 3, 4 }, _received.Select(f => (int)f[2]));
     }
 
-    public static TheoryData<string, byte[]> BadInput() => new()
+    public static TheoryData<string, byte[]> MalformedFrames() => new()
     {
         { "lying length", Frame(5, 3, 100) },
         { "negative length", Frame(5, 3, -1) },
         { "short header", new byte[] { 0, 0, 5 } },
         { "missing ack id", new byte[] { 1, 0, 5, 0, 0, 0, 0 } },
-        { "2 MiB message", new byte[2 * 1024 * 1024] },
     };
 
     [Theory]
-    [MemberData(nameof(BadInput))]
-    public async Task BadInputClosesOnlyThatConnection(string kind, byte[] message)
+    [MemberData(nameof(MalformedFrames))]
+    public async Task AMalformedFrameIsHandedOnAndTheConnectionStays(string kind, byte[] message)
+    {
+        // The peer's parser logs and drops it; only the WebSocket protocol or the size cap close.
+        using var client = await ConnectAsync();
+        PumpUntil(() => _services.Count == 1);
+        await client.SendAsync(message, WebSocketMessageType.Binary, true, CancellationToken.None);
+        await client.SendAsync(Frame(7, 0, 0), WebSocketMessageType.Binary, true, CancellationToken.None);
+        PumpUntil(() => _received.Count == 2);
+        Assert.Equal(message, _received[0]);
+        Assert.Equal(7, _received[1][2]);
+        Assert.Equal(WebSocketState.Open, client.State);
+        Assert.True(_services[0].IsOpen, kind);
+    }
+
+    [Fact]
+    public async Task AMessageOverTheCapClosesOnlyThatConnectionWith1009()
     {
         using var good = await ConnectAsync();
         using var bad = await ConnectAsync();
         PumpUntil(() => _services.Count == 2);
 
-        await bad.SendAsync(message, WebSocketMessageType.Binary, true, CancellationToken.None);
+        await bad.SendAsync(new byte[2 * 1024 * 1024], WebSocketMessageType.Binary, true, CancellationToken.None);
         var close = await ReceiveCloseAsync(bad);
-        Assert.NotEqual(WebSocketCloseStatus.NormalClosure, close.CloseStatus);
+        Assert.Equal(WebSocketCloseStatus.MessageTooBig, close.CloseStatus);
 
         await good.SendAsync(Frame(7, 0, 0), WebSocketMessageType.Binary, true, CancellationToken.None);
         PumpUntil(() => _received.Count == 1);
         Assert.Equal(7, _received[0][2]);
         Assert.Equal(WebSocketState.Open, good.State);
-        Assert.False(string.IsNullOrEmpty(kind));
     }
 
     [Fact]
