@@ -1,13 +1,12 @@
 using System.Globalization;
 using Vex.Engine.Core;
 using Vex.Engine.Platform;
-using Vex.Engine.Rendering;
 using Vex.Engine.Rendering.Raylib;
 using Vex.Engine.UI;
-using Vex.Framework.Messaging;
 using Vex.Game.Battle;
 using Vex.Game.Content;
 using Vex.Game.Ui;
+using Vex.Framework.Messaging.Logging;
 
 namespace Vex.Game;
 

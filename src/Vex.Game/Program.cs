@@ -1,6 +1,9 @@
 using Vex.Engine.Core;
-using Vex.Framework.Messaging;
 using Vex.Framework.Server;
+using Vex.Framework.Messaging.Facade;
+using Vex.Framework.Messaging.Frame;
+using Vex.Framework.Messaging.Logging;
+using Vex.Framework.Messaging.Runtime;
 
 namespace Vex.Game;
 

@@ -2,6 +2,7 @@ using System.Buffers.Binary;
 using System.IO.Compression;
 using Newtonsoft.Json.Linq;
 using Vex.Engine.Content;
+using Vex.Engine.Rendering;
 
 namespace Vex.ContentBuilder;
 

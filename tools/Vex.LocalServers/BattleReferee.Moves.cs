@@ -148,7 +148,7 @@ public sealed partial class BattleReferee
         _ => chance >= _random.Next(1, 101),
     };
 
-    private void SendToBoth(short opCode, Vex.Framework.Messaging.ISerializablePacket packet)
+    private void SendToBoth(short opCode, Vex.Framework.Messaging.Frame.ISerializablePacket packet)
     {
         _send(First.PlayerCharacterID, opCode, packet, null);
         _send(Second.PlayerCharacterID, opCode, packet, null);

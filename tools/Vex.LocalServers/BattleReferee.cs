@@ -1,7 +1,8 @@
-using Vex.Framework.Messaging;
 using Vex.Game.Battle;
 using Vex.Game.Battle.Packets;
 using Vex.Game.Model;
+using Vex.Framework.Messaging.Frame;
+using Vex.Framework.Messaging.Logging;
 
 namespace Vex.LocalServers;
 
@@ -232,7 +233,7 @@ public sealed partial class BattleReferee
         return true;
     }
 
-    private void OnMatched(ShapeInfo[] matches, int matchesCount, Vex.Game.Battle.MatchThreeElement.ElementTypes elementsType)
+    private void OnMatched(ShapeInfo[] matches, int matchesCount, Vex.Game.Model.MatchThreeElement.ElementTypes elementsType)
     {
         var from = _mover ?? Get(CurrentPlayerId);
         BattleScoring.Score(Board.Settings, from, GetEnemy(from.PlayerCharacterID), matchesCount, elementsType);

@@ -1,11 +1,14 @@
 using System.Security.Cryptography;
 using Vex.Engine.Core;
-using Vex.Framework.Messaging;
 using Vex.Game.Battle;
 using Vex.Game.Battle.Packets;
 using Vex.Game.Model;
 using Vex.Game.Session;
 using Vex.Game.Session.Packets;
+using Vex.Framework.Messaging.Frame;
+using Vex.Framework.Messaging.Logging;
+using Vex.Framework.Messaging.Transport;
+using Vex.Framework.Messaging.Utilities;
 
 namespace Vex.LocalServers;
 

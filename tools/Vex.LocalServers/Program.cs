@@ -1,5 +1,7 @@
 using System.Globalization;
-using Vex.Framework.Messaging;
+using Vex.Framework.Messaging.Frame;
+using Vex.Framework.Messaging.Logging;
+using Vex.Framework.Messaging.Transport;
 
 namespace Vex.LocalServers;
 

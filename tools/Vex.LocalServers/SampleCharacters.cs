@@ -32,10 +32,10 @@ public static class SampleCharacters
     /// counted) and with each card seated in the battle slot of its owned item.
     /// </summary>
     /// <exception cref="InvalidOperationException">The text holds no character.</exception>
-    public static Vex.Game.Battle.PvpPlayer ToCombatant(string characterJson)
+    public static Vex.Game.Model.PvpPlayer ToCombatant(string characterJson)
     {
         var character = PlayerCharacter.GetFromJSON(characterJson, true) ?? throw new InvalidOperationException("The character does not read.");
-        var player = new Vex.Game.Battle.PvpPlayer(character, true);
+        var player = new Vex.Game.Model.PvpPlayer(character, true);
         var owned = character.PlayerInventory.GetBattlePerksInInvetory();
         foreach (var card in player.InBattlePerks ?? [])
         {

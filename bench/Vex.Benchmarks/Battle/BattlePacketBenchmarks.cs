@@ -1,6 +1,6 @@
 using BenchmarkDotNet.Attributes;
-using Vex.Framework.Messaging;
 using Vex.Game.Battle.Packets;
+using Vex.Framework.Messaging.Frame;
 
 namespace Vex.Benchmarks.Battle;
 

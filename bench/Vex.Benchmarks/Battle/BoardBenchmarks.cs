@@ -2,7 +2,9 @@ using BenchmarkDotNet.Attributes;
 using BenchmarkDotNet.Columns;
 using BenchmarkDotNet.Configs;
 using Vex.Game.Battle;
-using T = Vex.Game.Battle.MatchThreeElement.ElementTypes;
+using T = Vex.Game.Model.MatchThreeElement.ElementTypes;
+using Vex.Game.Model;
+using Vex.Game.Battle.Packets;
 
 namespace Vex.Benchmarks.Battle;
 
@@ -13,7 +15,7 @@ public class BoardBenchmarks
 {
     private const int Steps = 1000;
 
-    private readonly Vex.Game.Battle.Random _random = new(12345);
+    private readonly Vex.Game.Model.Random _random = new(12345);
     private readonly List<Utilities.PotentialMatchesInfo> _results = new(64);
     private (string Board, TurnInfo Move, uint X, uint Y, uint Z, uint C)[] _moves = [];
     private MatchThreeManager _engine = null!;
@@ -41,7 +43,7 @@ public class BoardBenchmarks
         for (int seed = 0; moves.Count < 64; seed++)
         {
             var dealer = new MatchThreeManager(settings);
-            var start = new Vex.Game.Battle.Random(seed);
+            var start = new Vex.Game.Model.Random(seed);
             dealer.RandomInstance.SetXYZC(start.X, start.Y, start.Z, start.C);
             dealer.GenerateField();
             var turn = dealer.GetPotentialTurns()[0].MatchesTurnInfo;
@@ -52,7 +54,7 @@ public class BoardBenchmarks
         _moves = [.. moves];
         _engine = new MatchThreeManager(settings);
         _searchEngine = new MatchThreeManager(settings);
-        var seeded = new Vex.Game.Battle.Random(7);
+        var seeded = new Vex.Game.Model.Random(7);
         _searchEngine.RandomInstance.SetXYZC(seeded.X, seeded.Y, seeded.Z, seeded.C);
         _searchEngine.GenerateField();
         _search = new PotentialMoveSearch(settings);

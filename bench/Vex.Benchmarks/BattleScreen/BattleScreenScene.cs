@@ -2,10 +2,11 @@ using Vex.Engine.Core;
 using Vex.Engine.Input;
 using Vex.Engine.Rendering;
 using Vex.Engine.UI;
-using Vex.Framework.Messaging;
 using Vex.Game.Battle;
 using Vex.Game.Battle.Packets;
 using Vex.Game.Model;
+using Vex.Framework.Messaging.Transport;
+using Vex.Framework.Messaging.Utilities;
 
 namespace Vex.Benchmarks.BattleScreen;
 

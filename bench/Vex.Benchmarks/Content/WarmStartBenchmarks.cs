@@ -3,6 +3,7 @@ using System.Text;
 using BenchmarkDotNet.Attributes;
 using Vex.Engine.Content;
 using Vex.Game.Content;
+using Vex.Engine.Rendering;
 
 namespace Vex.Benchmarks.Content;
 

@@ -1,7 +1,7 @@
 using System.Buffers.Binary;
 using System.Text;
 using BenchmarkDotNet.Attributes;
-using Vex.Framework.Messaging;
+using Vex.Framework.Messaging.Frame;
 
 namespace Vex.Benchmarks.Messaging;
 

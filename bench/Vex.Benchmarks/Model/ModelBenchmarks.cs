@@ -1,7 +1,6 @@
 using System.Globalization;
 using System.Text;
 using BenchmarkDotNet.Attributes;
-using Vex.Game.Battle;
 using Vex.Game.Model;
 
 namespace Vex.Benchmarks.Model;

@@ -1,5 +1,5 @@
 using System.Net.WebSockets;
-using Vex.Framework.Messaging;
+using Vex.Framework.Messaging.Frame;
 
 namespace Vex.Benchmarks.Server;
 

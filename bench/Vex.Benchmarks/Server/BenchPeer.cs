@@ -1,6 +1,6 @@
 using System.Net.WebSockets;
 using System.Threading.Channels;
-using Vex.Framework.Messaging;
+using Vex.Framework.Messaging.Frame;
 
 namespace Vex.Benchmarks.Server;
 

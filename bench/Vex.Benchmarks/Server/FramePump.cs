@@ -1,5 +1,6 @@
-using Vex.Framework.Messaging;
 using Vex.Framework.Server;
+using Vex.Framework.Messaging.Transport;
+using Vex.Framework.Messaging.Utilities;
 
 namespace Vex.Benchmarks.Server;
 

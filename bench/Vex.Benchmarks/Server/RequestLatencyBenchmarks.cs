@@ -1,6 +1,8 @@
 using BenchmarkDotNet.Attributes;
-using Vex.Framework.Messaging;
 using Vex.Framework.Server;
+using Vex.Framework.Messaging.Frame;
+using Vex.Framework.Messaging.Transport;
+using Vex.Framework.Messaging.Utilities;
 
 namespace Vex.Benchmarks.Server;
 

@@ -1,4 +1,4 @@
-using Vex.Engine.Platform;
+using Vex.Engine.Core;
 
 namespace Vex.Engine.Audio;
 

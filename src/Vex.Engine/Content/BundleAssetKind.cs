@@ -1,3 +1,5 @@
+using Vex.Engine.Rendering;
+
 namespace Vex.Engine.Content;
 
 /// <summary>What an asset of a bundle is, as its manifest names it.</summary>

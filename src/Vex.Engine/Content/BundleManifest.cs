@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text.Json;
+using Vex.Engine.Rendering;
 
 namespace Vex.Engine.Content;
 

@@ -1,4 +1,3 @@
-using Vex.Engine.Platform;
 
 namespace Vex.Engine.Core;
 

@@ -1,4 +1,4 @@
-using Vex.Engine.Platform;
+
 
 namespace Vex.Engine.Core;
 

@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using Vex.Engine.Platform;
 
 namespace Vex.Engine.Core;
 

@@ -7,6 +7,6 @@ namespace Vex.Engine.Core;
 /// </summary>
 public interface IEngineDriver
 {
-    /// <summary>Runs frames until <see cref="Platform.AppLifecycle.IsQuitting"/> is set; blocks the calling thread.</summary>
+    /// <summary>Runs frames until <see cref="Vex.Engine.Core.AppLifecycle.IsQuitting"/> is set; blocks the calling thread.</summary>
     void Run(EngineHost host);
 }

@@ -67,7 +67,7 @@ public sealed class MainThreadQueue
             }
             catch (Exception e)
             {
-                Platform.ConsoleLog.Exception(e, "posted action");
+                Vex.Engine.Core.ConsoleLog.Exception(e, "posted action");
             }
         }
 

@@ -1,5 +1,4 @@
 using System.Collections;
-using Vex.Engine.Platform;
 
 namespace Vex.Engine.Core;
 

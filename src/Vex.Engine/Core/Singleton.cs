@@ -1,5 +1,4 @@
 using System.Runtime.CompilerServices;
-using Vex.Engine.Platform;
 
 namespace Vex.Engine.Core;
 

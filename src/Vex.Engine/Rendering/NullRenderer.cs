@@ -1,4 +1,3 @@
-using Vex.Engine.Content;
 
 namespace Vex.Engine.Rendering;
 

@@ -1,5 +1,4 @@
 using Vex.Engine.Core;
-using Vex.Engine.Platform;
 
 namespace Vex.Engine.Tweening;
 

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Vex.Engine.Content;
 using Vex.Engine.Rendering;
 
 namespace Vex.Engine.UI;

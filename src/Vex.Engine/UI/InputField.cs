@@ -1,6 +1,5 @@
 using System.Text;
 using Vex.Engine.Core;
-using Vex.Engine.Input;
 
 namespace Vex.Engine.UI;
 
@@ -145,7 +144,7 @@ public sealed partial class InputField : Selectable, IPointerClickHandler, IFocu
                 }
                 catch (Exception e)
                 {
-                    Platform.ConsoleLog.Exception(e, "input field validator");
+                    Vex.Engine.Core.ConsoleLog.Exception(e, "input field validator");
                     judged = '\0';
                 }
 

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Vex.Engine.Core;
-using Vex.Engine.Platform;
 
 namespace Vex.Engine.UI;
 

@@ -1,6 +1,10 @@
 using System.Security.Cryptography;
 using System.Text;
-using Vex.Framework.Messaging;
+using Vex.Framework.Messaging.Facade;
+using Vex.Framework.Messaging.Frame;
+using Vex.Framework.Messaging.Logging;
+using Vex.Framework.Messaging.Packets;
+using Vex.Framework.Messaging.Transport;
 
 namespace Vex.Framework.Server;
 

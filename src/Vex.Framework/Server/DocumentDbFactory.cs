@@ -1,5 +1,6 @@
 using LiteDB;
-using Vex.Framework.Messaging;
+using Vex.Framework.Messaging.Frame;
+using Vex.Framework.Messaging.Logging;
 
 namespace Vex.Framework.Server;
 

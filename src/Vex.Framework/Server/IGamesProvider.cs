@@ -1,4 +1,6 @@
-using Vex.Framework.Messaging;
+using Vex.Framework.Messaging.Frame;
+using Vex.Framework.Messaging.Packets;
+
 
 namespace Vex.Framework.Server;
 

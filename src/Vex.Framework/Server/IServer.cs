@@ -1,4 +1,5 @@
-using Vex.Framework.Messaging;
+using Vex.Framework.Messaging.Frame;
+
 
 namespace Vex.Framework.Server;
 

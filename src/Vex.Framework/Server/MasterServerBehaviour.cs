@@ -1,4 +1,7 @@
-using Vex.Framework.Messaging;
+using Vex.Framework.Messaging.Logging;
+using Vex.Framework.Messaging.Runtime;
+using Vex.Framework.Messaging.Transport;
+
 
 namespace Vex.Framework.Server;
 

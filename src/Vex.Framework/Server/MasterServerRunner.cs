@@ -1,5 +1,7 @@
 using Vex.Engine.Core;
-using Vex.Framework.Messaging;
+using Vex.Framework.Messaging.Facade;
+using Vex.Framework.Messaging.Logging;
+using Vex.Framework.Messaging.Runtime;
 
 namespace Vex.Framework.Server;
 

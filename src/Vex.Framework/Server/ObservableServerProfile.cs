@@ -1,4 +1,6 @@
-using Vex.Framework.Messaging;
+using Vex.Framework.Messaging.Frame;
+using Vex.Framework.Messaging.Observables;
+
 
 namespace Vex.Framework.Server;
 

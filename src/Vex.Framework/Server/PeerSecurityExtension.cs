@@ -24,7 +24,7 @@ public sealed class PeerSecurityExtension
     }
 
     /// <summary>The AES key derived from <see cref="AesKey"/>, derived once per key (same key text, same result). Any thread.</summary>
-    public byte[]? DerivedAesKey(Vex.Framework.Messaging.VynSecurity security)
+    public byte[]? DerivedAesKey(Vex.Framework.Messaging.Facade.VynSecurity security)
     {
         var text = _aesKey;
         if (text == null)

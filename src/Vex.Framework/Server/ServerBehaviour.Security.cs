@@ -1,6 +1,7 @@
 using System.Security.Cryptography;
 using System.Text;
-using Vex.Framework.Messaging;
+using Vex.Framework.Messaging.Facade;
+using Vex.Framework.Messaging.Frame;
 
 namespace Vex.Framework.Server;
 

@@ -7,7 +7,7 @@ namespace Vex.Framework.Server;
 /// </summary>
 public sealed class ServerTimer
 {
-    private static readonly Vex.Framework.Messaging.HcLogger Logger = Vex.Framework.Messaging.LogManager.GetLogger(nameof(ServerTimer));
+    private static readonly Vex.Framework.Messaging.Logging.HcLogger Logger = Vex.Framework.Messaging.Logging.LogManager.GetLogger(nameof(ServerTimer));
     private readonly TimeProvider _clock;
     private readonly long _start;
     private readonly List<Entry> _entries = new();

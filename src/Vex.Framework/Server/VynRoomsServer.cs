@@ -1,4 +1,9 @@
-using Vex.Framework.Messaging;
+using Vex.Framework.Messaging.Facade;
+using Vex.Framework.Messaging.Frame;
+using Vex.Framework.Messaging.Packets;
+using Vex.Framework.Messaging.Transport;
+using Vex.Framework.Messaging.Utilities;
+
 
 namespace Vex.Framework.Server;
 

@@ -1,3 +1,5 @@
+using Vex.Game.Model;
+
 namespace Vex.Game.Battle;
 
 /// <summary>Tiles that fell or were created in one step, and the longest distance any of them travels.</summary>

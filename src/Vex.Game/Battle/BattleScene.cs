@@ -2,10 +2,10 @@ using System.Numerics;
 using Vex.Engine.Core;
 using Vex.Engine.Rendering;
 using Vex.Engine.UI;
-using Vex.Game.Menu;
 using Vex.Game.Model;
 using Vex.Game.Popups;
 using Vex.Game.Ui;
+using Vex.Game.Widgets;
 
 namespace Vex.Game.Battle;
 

@@ -1,5 +1,6 @@
 using Vex.Game.Model;
 
+
 namespace Vex.Game.Battle;
 
 /// <summary>

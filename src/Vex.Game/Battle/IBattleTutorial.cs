@@ -1,3 +1,5 @@
+using Vex.Game.Model;
+
 namespace Vex.Game.Battle;
 
 /// <summary>The scripted battle tutorial as the battle scene calls it (absent outside the tutorial).</summary>

@@ -1,3 +1,5 @@
+using Vex.Game.Model;
+
 namespace Vex.Game.Battle;
 
 public partial class MatchThreeManager

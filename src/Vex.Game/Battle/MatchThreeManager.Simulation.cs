@@ -1,3 +1,6 @@
+using Vex.Game.Model;
+using Vex.Game.Battle.Packets;
+
 namespace Vex.Game.Battle;
 
 public partial class MatchThreeManager

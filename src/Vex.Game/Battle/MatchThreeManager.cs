@@ -1,3 +1,6 @@
+using Vex.Game.Model;
+using Vex.Game.Battle.Packets;
+
 namespace Vex.Game.Battle;
 
 /// <summary>
@@ -15,7 +18,7 @@ public partial class MatchThreeManager
     /// <summary>Name of a tile's view: column, then row.</summary>
     public const string ElementNameFormat = "{0};{1}";
 
-    private static readonly BattleLogger Log = new(nameof(MatchThreeManager), Vex.Framework.Messaging.LogLevel.Debug);
+    private static readonly BattleLogger Log = new(nameof(MatchThreeManager), Vex.Framework.Messaging.Logging.LogLevel.Debug);
 
     private PotentialMoveSearch? _search;
 

@@ -1,3 +1,5 @@
+using Vex.Game.Model;
+
 namespace Vex.Game.Battle;
 
 /// <summary>Matched tiles without duplicates, in insertion order.</summary>

@@ -1,6 +1,8 @@
 using System.Globalization;
-using Vex.Framework.Messaging;
 using Vex.Game.Battle.Packets;
+using Vex.Game.Model;
+using Vex.Framework.Messaging.Frame;
+using Vex.Framework.Messaging.Transport;
 
 namespace Vex.Game.Battle;
 

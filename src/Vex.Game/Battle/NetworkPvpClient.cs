@@ -1,6 +1,8 @@
 using Vex.Engine.Core;
-using Vex.Framework.Messaging;
 using Vex.Game.Model;
+using Vex.Framework.Messaging.Frame;
+using Vex.Framework.Messaging.Logging;
+using Vex.Framework.Messaging.Transport;
 
 namespace Vex.Game.Battle;
 

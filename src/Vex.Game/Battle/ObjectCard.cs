@@ -2,7 +2,6 @@ using System.Globalization;
 using System.Numerics;
 using Vex.Engine.Core;
 using Vex.Engine.Rendering;
-using Vex.Engine.Tweening;
 using Vex.Engine.UI;
 using Vex.Game.Content;
 using Vex.Game.Model;
@@ -285,5 +284,5 @@ public sealed class ObjectCard : Component
         }
     }
 
-    private static void ConsoleLogError(string message) => Vex.Engine.Platform.ConsoleLog.Error(message);
+    private static void ConsoleLogError(string message) => Vex.Engine.Core.ConsoleLog.Error(message);
 }

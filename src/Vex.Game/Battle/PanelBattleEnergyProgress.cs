@@ -1,6 +1,6 @@
 using Vex.Engine.Core;
-using Vex.Game.Menu;
 using Vex.Game.Model;
+using Vex.Game.Widgets;
 
 namespace Vex.Game.Battle;
 

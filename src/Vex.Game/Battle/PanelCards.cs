@@ -48,7 +48,7 @@ public sealed class PanelCards : Component
         int count = Constants.Instance?.InBattleCardsCount ?? 4;
         if (inGamePerks == null || inGamePerks.Count < count)
         {
-            Vex.Engine.Platform.ConsoleLog.Error("Количество карт в боевой колоде пользователя меньше необходимого. Их "
+            Vex.Engine.Core.ConsoleLog.Error("Количество карт в боевой колоде пользователя меньше необходимого. Их "
                 + (inGamePerks?.Count ?? 0).ToString(CultureInfo.InvariantCulture));
             return;
         }

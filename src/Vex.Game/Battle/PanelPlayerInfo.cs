@@ -1,11 +1,11 @@
 using System.Collections;
 using System.Globalization;
-using Vex.Engine.Content;
 using Vex.Engine.Core;
 using Vex.Engine.UI;
 using Vex.Game.Content;
 using Vex.Game.Model;
 using Vex.Game.Ui;
+using Vex.Engine.Rendering;
 
 namespace Vex.Game.Battle;
 

@@ -1,7 +1,9 @@
 using Vex.Engine.Core;
-using Vex.Framework.Messaging;
 using Vex.Game.Battle.Packets;
 using Vex.Game.Model;
+using Vex.Framework.Messaging.Frame;
+using Vex.Framework.Messaging.Logging;
+using Vex.Framework.Messaging.Transport;
 
 namespace Vex.Game.Battle;
 

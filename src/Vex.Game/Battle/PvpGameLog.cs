@@ -1,6 +1,7 @@
 using System.Globalization;
 using Newtonsoft.Json;
 using Vex.Game.Model;
+using Vex.Game.Battle.Packets;
 
 namespace Vex.Game.Battle;
 

@@ -1,11 +1,13 @@
 using System.Globalization;
 using Vex.Engine.Core;
-using Vex.Framework.Messaging;
 using Vex.Game.Battle.Packets;
 using Vex.Game.Content;
 using Vex.Game.Model;
 using Vex.Game.Session;
 using Vex.Game.Session.Packets;
+using Vex.Framework.Messaging.Frame;
+using Vex.Framework.Messaging.Logging;
+using Vex.Framework.Messaging.Transport;
 
 namespace Vex.Game.Battle;
 

@@ -1,9 +1,7 @@
 using System.Collections;
 using System.Globalization;
 using System.Numerics;
-using Vex.Engine.Core;
 using Vex.Engine.UI;
-using Vex.Game.Battle.Packets;
 using Vex.Game.Model;
 
 namespace Vex.Game.Battle;

@@ -1,9 +1,8 @@
 using System.Collections;
-using Vex.Engine.Core;
-using Vex.Framework.Messaging;
 using Vex.Game.Battle.Packets;
 using Vex.Game.Model;
 using Vex.Game.Popups;
+using Vex.Framework.Messaging.Frame;
 
 namespace Vex.Game.Battle;
 

@@ -1,13 +1,11 @@
 using System.Collections;
 using System.Globalization;
-using Vex.Engine.Core;
 using Vex.Engine.Rendering;
-using Vex.Engine.Tweening;
 using Vex.Engine.UI;
-using Vex.Framework.Messaging;
 using Vex.Game.Battle.Packets;
 using Vex.Game.Content;
 using Vex.Game.Model;
+using Vex.Framework.Messaging.Transport;
 
 namespace Vex.Game.Battle;
 

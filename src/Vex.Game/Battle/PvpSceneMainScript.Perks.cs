@@ -75,7 +75,7 @@ public partial class PvpSceneMainScript
 
         if (selectedPerk.EquipStatus < 0)
         {
-            Vex.Engine.Platform.ConsoleLog.Error("MakePerkMove: inBattlePerkEquipStatusId < 0");
+            Vex.Engine.Core.ConsoleLog.Error("MakePerkMove: inBattlePerkEquipStatusId < 0");
             return;
         }
 

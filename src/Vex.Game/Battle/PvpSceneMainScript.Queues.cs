@@ -3,12 +3,10 @@ using System.Numerics;
 using Vex.Engine.Core;
 using Vex.Engine.Rendering;
 using Vex.Engine.UI;
-using Vex.Framework.Messaging;
-using Vex.Game.Battle.Packets;
 using Vex.Game.Content;
-using Vex.Game.Menu;
 using Vex.Game.Model;
 using Vex.Game.Popups;
+using Vex.Game.Widgets;
 
 namespace Vex.Game.Battle;
 

@@ -1,4 +1,5 @@
 using Newtonsoft.Json;
+using Vex.Game.Battle.Packets;
 
 namespace Vex.Game.Battle;
 

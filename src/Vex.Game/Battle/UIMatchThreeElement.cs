@@ -1,10 +1,10 @@
 using System.Numerics;
-using Vex.Engine.Content;
 using Vex.Engine.Core;
 using Vex.Engine.Rendering;
 using Vex.Engine.Tweening;
 using Vex.Engine.UI;
 using Vex.Game.Content;
+using Vex.Game.Model;
 
 namespace Vex.Game.Battle;
 
@@ -104,7 +104,7 @@ public class UIMatchThreeElement : MatchThreeElement
                 }
                 catch (Exception e) when (e is InvalidOperationException or NullReferenceException or ArgumentException)
                 {
-                    Vex.Engine.Platform.ConsoleLog.Error("BeforeStartDestroyAnimation: " + e.Message);
+                    Vex.Engine.Core.ConsoleLog.Error("BeforeStartDestroyAnimation: " + e.Message);
                 }
             }
         }

@@ -1,5 +1,6 @@
 using System.Collections;
 using Vex.Engine.Core;
+using Vex.Game.Model;
 
 namespace Vex.Game.Battle;
 

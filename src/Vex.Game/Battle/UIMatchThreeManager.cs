@@ -4,6 +4,8 @@ using Vex.Engine.Core;
 using Vex.Engine.Rendering;
 using Vex.Engine.UI;
 using Vex.Game.Content;
+using Vex.Game.Model;
+using Vex.Game.Battle.Packets;
 
 namespace Vex.Game.Battle;
 
@@ -23,7 +25,7 @@ public partial class UIMatchThreeManager : MatchThreeManager
     /// <summary>Real seconds a pass waits for destroy animations before it ends them itself.</summary>
     public const double DestroyWaitSafetySeconds = 3.0;
 
-    private static readonly BattleLogger Log = new(nameof(UIMatchThreeManager), Vex.Framework.Messaging.LogLevel.Debug);
+    private static readonly BattleLogger Log = new(nameof(UIMatchThreeManager), Vex.Framework.Messaging.Logging.LogLevel.Debug);
 
     private readonly Component _owner;
     private BackgroundElementScript?[,]? _backgroundElements;

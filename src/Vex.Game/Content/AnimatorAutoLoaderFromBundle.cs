@@ -1,5 +1,5 @@
 using Vex.Engine.UI;
-using Vex.Framework.Messaging;
+using Vex.Framework.Messaging.Logging;
 
 namespace Vex.Game.Content;
 

@@ -3,6 +3,7 @@ using System.Globalization;
 using System.Security.Cryptography;
 using System.Text;
 using Vex.Engine.Content;
+using Vex.Engine.Rendering;
 
 namespace Vex.Game.Content;
 

@@ -2,7 +2,8 @@ using System.Collections;
 using System.Globalization;
 using Vex.Engine.Content;
 using Vex.Engine.Core;
-using Vex.Framework.Messaging;
+using Vex.Engine.Rendering;
+using Vex.Framework.Messaging.Logging;
 
 namespace Vex.Game.Content;
 

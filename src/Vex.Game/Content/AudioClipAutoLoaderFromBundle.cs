@@ -1,5 +1,5 @@
 using Vex.Engine.Audio;
-using Vex.Framework.Messaging;
+using Vex.Framework.Messaging.Logging;
 
 namespace Vex.Game.Content;
 

@@ -1,5 +1,5 @@
-using Vex.Engine.Content;
 using Vex.Engine.UI;
+using Vex.Engine.Rendering;
 
 namespace Vex.Game.Content;
 

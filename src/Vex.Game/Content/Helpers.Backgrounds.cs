@@ -1,5 +1,5 @@
 using System.Globalization;
-using Vex.Engine.Content;
+using Vex.Engine.Rendering;
 
 namespace Vex.Game.Content;
 

@@ -43,7 +43,7 @@ public static partial class Helpers
             yield break;
         }
 
-        Vex.Framework.Messaging.Logs.Debug("CheckInternetConnection: " + (body.Length <= 80 ? body : body[..80]));
+        Vex.Framework.Messaging.Logging.Logs.Debug("CheckInternetConnection: " + (body.Length <= 80 ? body : body[..80]));
         callback(string.Equals(body.Trim(), CheckInternetResponse, StringComparison.Ordinal));
     }
 

@@ -1,4 +1,4 @@
-using Vex.Engine.Content;
+using Vex.Engine.Rendering;
 
 namespace Vex.Game.Content;
 

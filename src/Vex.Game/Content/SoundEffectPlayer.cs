@@ -1,6 +1,6 @@
 using Vex.Engine.Audio;
 using Vex.Engine.Core;
-using Vex.Framework.Messaging;
+using Vex.Framework.Messaging.Logging;
 
 namespace Vex.Game.Content;
 

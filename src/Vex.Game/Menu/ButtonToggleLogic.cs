@@ -1,7 +1,7 @@
-using Vex.Engine.Content;
 using Vex.Engine.Core;
 using Vex.Engine.UI;
 using Vex.Game.Content;
+using Vex.Engine.Rendering;
 
 namespace Vex.Game.Menu;
 

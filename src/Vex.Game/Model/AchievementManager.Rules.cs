@@ -1,5 +1,4 @@
 using System.Globalization;
-using Vex.Game.Battle;
 
 namespace Vex.Game.Model;
 

@@ -1,3 +1,5 @@
+using Vex.Game.Model.Logging;
+
 namespace Vex.Game.Model;
 
 /// <summary>Weapons and clothes elements: prices and quality from the rarity tables of the configuration.</summary>

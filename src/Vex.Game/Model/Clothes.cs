@@ -1,4 +1,5 @@
 using Newtonsoft.Json;
+using Vex.Game.Model.Logging;
 
 namespace Vex.Game.Model;
 

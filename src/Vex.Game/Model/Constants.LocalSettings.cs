@@ -1,4 +1,5 @@
 using System.Globalization;
+using Vex.Game.Model.Storage;
 
 namespace Vex.Game.Model;
 

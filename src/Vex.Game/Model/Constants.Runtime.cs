@@ -1,5 +1,4 @@
 using Newtonsoft.Json;
-using Vex.Game.Battle;
 
 namespace Vex.Game.Model;
 
@@ -35,7 +34,7 @@ public partial class Constants
 
     /// <summary>The game-server connection handed to the battle scene (a client socket of the messaging layer).</summary>
     [JsonIgnore]
-    public Vex.Framework.Messaging.IClientSocket? GameServerSocket { get; set; }
+    public Vex.Framework.Messaging.Transport.IClientSocket? GameServerSocket { get; set; }
 
     [JsonIgnore]
     public Dictionary<string, OverlayItemProperties>? OverlayItemPropertiesDictionary { get; set; }

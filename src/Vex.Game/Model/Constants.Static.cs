@@ -1,3 +1,5 @@
+using Vex.Game.Model.Logging;
+
 namespace Vex.Game.Model;
 
 // Class-level values that exist from start-up, before any file is read.

@@ -1,6 +1,8 @@
 using System.Text.RegularExpressions;
 using Newtonsoft.Json;
 using Vex.Engine.Platform;
+using Vex.Engine.Core;
+using Vex.Game.Model.Logging;
 
 namespace Vex.Game.Model;
 

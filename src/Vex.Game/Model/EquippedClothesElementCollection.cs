@@ -1,4 +1,5 @@
 using System.Collections.ObjectModel;
+using Vex.Game.Model.Logging;
 
 namespace Vex.Game.Model;
 

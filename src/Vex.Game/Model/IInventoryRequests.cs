@@ -8,11 +8,11 @@ namespace Vex.Game.Model;
 public interface IInventoryRequests
 {
     /// <summary>Asks the server to set the item's equip status; a connection of none means the master connection.</summary>
-    void SendChangeEquipStatusRequest(PlayerInventoryItem item, int newEquipStatus, Vex.Framework.Messaging.IClientSocket? connection);
+    void SendChangeEquipStatusRequest(PlayerInventoryItem item, int newEquipStatus, Vex.Framework.Messaging.Transport.IClientSocket? connection);
 
     /// <summary>
     /// Asks the server to upgrade the item. <paramref name="answered"/> gets the server's success
     /// flag; <paramref name="failed"/> gets the failure text when the request itself failed.
     /// </summary>
-    void SendUpgradeRequest(PlayerInventoryItem item, Action<bool> answered, Action<string?> failed, Vex.Framework.Messaging.IClientSocket? connection);
+    void SendUpgradeRequest(PlayerInventoryItem item, Action<bool> answered, Action<string?> failed, Vex.Framework.Messaging.Transport.IClientSocket? connection);
 }

@@ -1,5 +1,5 @@
 using Newtonsoft.Json;
-using Vex.Game.Battle;
+using Vex.Game.Model.Logging;
 
 namespace Vex.Game.Model;
 

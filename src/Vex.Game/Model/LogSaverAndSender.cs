@@ -3,7 +3,7 @@ using System.Globalization;
 using System.Text.RegularExpressions;
 using Newtonsoft.Json;
 using Vex.Engine.Core;
-using Vex.Engine.Platform;
+using Vex.Game.Model.Logging;
 
 namespace Vex.Game.Model;
 

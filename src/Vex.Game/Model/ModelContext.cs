@@ -1,3 +1,5 @@
+using Vex.Game.Model.Storage;
+
 namespace Vex.Game.Model;
 
 /// <summary>
@@ -74,7 +76,7 @@ public sealed class ModelContext
     private static ModelContext CreateShared()
     {
         var context = new ModelContext();
-        context._preferences = new Lazy<IPreferenceStore>(() => new EnginePreferenceStore(Vex.Engine.Platform.PreferenceStore.Default));
+        context._preferences = new Lazy<IPreferenceStore>(() => new EnginePreferenceStore(Vex.Engine.Core.PreferenceStore.Default));
         context._tokenProtector = new Lazy<ITokenProtector>(() =>
         {
             string dir = Vex.Engine.Platform.VexPaths.Current.ConfigDirectory;

@@ -1,4 +1,5 @@
 using Newtonsoft.Json;
+using Vex.Game.Model.Json;
 
 namespace Vex.Game.Model;
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Newtonsoft.Json;
+using Vex.Game.Model.Json;
 
 namespace Vex.Game.Model;
 

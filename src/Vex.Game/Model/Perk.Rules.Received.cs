@@ -1,4 +1,3 @@
-using Vex.Game.Battle;
 
 namespace Vex.Game.Model;
 

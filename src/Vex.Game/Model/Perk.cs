@@ -1,6 +1,6 @@
-using Vex.Game.Battle;
 using System.Globalization;
 using Newtonsoft.Json;
+using Vex.Game.Model.Logging;
 
 namespace Vex.Game.Model;
 
@@ -41,10 +41,10 @@ public sealed partial class Perk : Item
     /// Asks the battle view to play the card's animation on a player (perk, player, override flag).
     /// One subscriber list for all cards; main thread.
     /// </summary>
-    public static event Action<Perk, Vex.Game.Battle.PvpPlayer, bool>? AnimationNeedToShow;
+    public static event Action<Perk, Vex.Game.Model.PvpPlayer, bool>? AnimationNeedToShow;
 
     /// <summary>Asks the battle view to show a floating value on a player (perk, player, kind, amount).</summary>
-    public static event Action<Perk, Vex.Game.Battle.PvpPlayer, Vex.Game.Battle.BattleValueType, int>? BattleValueTypeShow;
+    public static event Action<Perk, Vex.Game.Model.PvpPlayer, Vex.Game.Model.BattleValueType, int>? BattleValueTypeShow;
 
     [JsonIgnore]
     public PerkType PerkType => (PerkType)SubTypeID;

@@ -1,6 +1,7 @@
 using Newtonsoft.Json;
-using Vex.Framework.Messaging;
 using Vex.Framework.Server;
+using Vex.Framework.Messaging.Frame;
+using Vex.Framework.Messaging.Packets;
 
 namespace Vex.Game.Model;
 

@@ -80,7 +80,7 @@ public partial class PlayerInventory
     }
 
     /// <summary>Equips a weapon or clothes element of the inventory (status 0), replacing the one of its slot.</summary>
-    public void EquipItem(PlayerInventoryItem item, bool sendNetworkRequest, Vex.Framework.Messaging.IClientSocket? connection)
+    public void EquipItem(PlayerInventoryItem item, bool sendNetworkRequest, Vex.Framework.Messaging.Transport.IClientSocket? connection)
     {
         if (!ContainsItem(item))
         {
@@ -112,7 +112,7 @@ public partial class PlayerInventory
     }
 
     /// <summary>Puts a perk at a battle position; the perk standing there is unequipped locally.</summary>
-    public void EquipPerk(PlayerInventoryItem item, int newIndexInBattleCollection, bool sendNetworkRequest, Vex.Framework.Messaging.IClientSocket? connection)
+    public void EquipPerk(PlayerInventoryItem item, int newIndexInBattleCollection, bool sendNetworkRequest, Vex.Framework.Messaging.Transport.IClientSocket? connection)
     {
         if (!ContainsItem(item))
         {
@@ -136,7 +136,7 @@ public partial class PlayerInventory
     }
 
     /// <summary>Takes an equipped item off (status -1); clothes and weapons update the outfit and the weapon.</summary>
-    public void UnequipItem(PlayerInventoryItem item, bool sendToTheServer, Vex.Framework.Messaging.IClientSocket? connection)
+    public void UnequipItem(PlayerInventoryItem item, bool sendToTheServer, Vex.Framework.Messaging.Transport.IClientSocket? connection)
     {
         if (!ContainsItem(item) || item.EquipStatus < 0)
         {
@@ -168,7 +168,7 @@ public partial class PlayerInventory
     }
 
     /// <summary>Equips or unequips with a request and the matching sound.</summary>
-    public void ToggleItemEquip(PlayerInventoryItem item, Vex.Framework.Messaging.IClientSocket? connection)
+    public void ToggleItemEquip(PlayerInventoryItem item, Vex.Framework.Messaging.Transport.IClientSocket? connection)
     {
         if (!ContainsItem(item))
         {

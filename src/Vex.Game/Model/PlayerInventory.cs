@@ -1,5 +1,6 @@
 using System.Globalization;
 using Newtonsoft.Json;
+using Vex.Game.Model.Logging;
 
 namespace Vex.Game.Model;
 

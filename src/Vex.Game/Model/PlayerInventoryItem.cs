@@ -1,5 +1,6 @@
 using System.Globalization;
 using Newtonsoft.Json;
+using Vex.Game.Model.Logging;
 
 namespace Vex.Game.Model;
 
@@ -115,7 +116,7 @@ public class PlayerInventoryItem
     /// Asks the server for an upgrade. At the maximum level it logs, reports false and sends nothing.
     /// On the answer the chance multiplier resets to 1 and a success raises the level.
     /// </summary>
-    public void TryToUpgradeItem(Action<bool> result, Action<string?>? errorCallback, Vex.Framework.Messaging.IClientSocket? connection)
+    public void TryToUpgradeItem(Action<bool> result, Action<string?>? errorCallback, Vex.Framework.Messaging.Transport.IClientSocket? connection)
     {
         ArgumentNullException.ThrowIfNull(result);
         if (HasMaximumLevel)

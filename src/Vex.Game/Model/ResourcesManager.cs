@@ -1,4 +1,5 @@
 using System.Globalization;
+using Vex.Game.Model.Logging;
 
 namespace Vex.Game.Model;
 

@@ -1,5 +1,4 @@
 using System.Globalization;
-using Vex.Framework.Messaging;
 using Vex.Game.Model;
 
 namespace Vex.Game.Popups;

@@ -1,10 +1,10 @@
 using System.Collections;
 using Vex.Engine.Core;
 using Vex.Engine.UI;
-using Vex.Framework.Messaging;
 using Vex.Game.Content;
 using Vex.Game.Model;
 using Vex.Game.Ui;
+using Vex.Framework.Messaging.Logging;
 
 namespace Vex.Game.Popups;
 

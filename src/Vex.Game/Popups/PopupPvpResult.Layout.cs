@@ -1,8 +1,8 @@
 using System.Numerics;
 using Vex.Engine.Rendering;
 using Vex.Engine.UI;
-using Vex.Game.Menu;
 using Vex.Game.Ui;
+using Vex.Game.Widgets;
 
 namespace Vex.Game.Popups;
 

@@ -1,9 +1,9 @@
 using Vex.Engine.Core;
 using Vex.Engine.UI;
-using Vex.Framework.Messaging;
-using Vex.Game.Menu;
 using Vex.Game.Model;
 using Vex.Game.Ui;
+using Vex.Game.Widgets;
+using Vex.Framework.Messaging.Frame;
 
 namespace Vex.Game.Popups;
 

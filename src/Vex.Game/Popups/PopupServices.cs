@@ -1,6 +1,6 @@
 using Vex.Engine.Core;
-using Vex.Framework.Messaging;
 using Vex.Game.Model;
+using Vex.Framework.Messaging.Frame;
 
 namespace Vex.Game.Popups;
 

@@ -1,6 +1,6 @@
 using Vex.Engine.UI;
-using Vex.Game.Menu;
 using Vex.Game.Ui;
+using Vex.Game.Widgets;
 
 namespace Vex.Game.Popups;
 

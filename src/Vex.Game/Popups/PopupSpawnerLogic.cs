@@ -1,8 +1,7 @@
 using Vex.Engine.Core;
 using Vex.Engine.UI;
-using Vex.Framework.Messaging;
-using Vex.Game.Menu;
-using Vex.Game.Ui;
+using Vex.Game.Widgets;
+using Vex.Framework.Messaging.Logging;
 
 namespace Vex.Game.Popups;
 

@@ -1,6 +1,5 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
-using Vex.Engine.Content;
 using Vex.Engine.Core;
 using Vex.Engine.Rendering;
 

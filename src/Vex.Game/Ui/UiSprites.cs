@@ -1,6 +1,6 @@
-using Vex.Engine.Content;
 using Vex.Game.Content;
 using Vex.Game.Model;
+using Vex.Engine.Rendering;
 
 namespace Vex.Game.Ui;
 

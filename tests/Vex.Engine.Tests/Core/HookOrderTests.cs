@@ -117,7 +117,7 @@ public sealed class HookBehaviourTests : IDisposable
         Assert.Equal(new[] { "created", "enabled", "first", "frame", "frame" }, probe.Calls);
         foreach (var hook in new[] { "OnCreated", "OnEnabled", "OnFirstFrame", "OnFrame" })
         {
-            Assert.True(log.Has("Thrower." + hook + " on '" + obj.Name + "'", Vex.Engine.Platform.LogType.Exception), hook);
+            Assert.True(log.Has("Thrower." + hook + " on '" + obj.Name + "'", Vex.Engine.Core.LogType.Exception), hook);
         }
 
         var line = log.Lines.First(l => l.Text.Contains(obj.Name, StringComparison.Ordinal));

@@ -1,5 +1,5 @@
 using System.Collections.Concurrent;
-using Vex.Engine.Platform;
+using Vex.Engine.Core;
 
 namespace Vex.Engine.Tests.Core;
 

@@ -166,7 +166,7 @@ public sealed class RoutineTests : IDisposable
         _engine.StepFrames(3);
         Assert.False(bad.IsRunning);
         Assert.Equal(3, ticks);
-        Assert.True(log.Has(marker, Vex.Engine.Platform.LogType.Exception));
+        Assert.True(log.Has(marker, Vex.Engine.Core.LogType.Exception));
     }
 
     [Fact]

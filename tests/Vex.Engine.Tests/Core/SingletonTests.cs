@@ -35,7 +35,7 @@ public sealed class SingletonTests : IDisposable
         var first = new SceneObject("One").AddComponent<Doubled>();
         new SceneObject("Two").AddComponent<Doubled>();
         Assert.Same(first, Doubled.Instance);
-        Assert.True(log.Has("[Singleton] Something went really wrong  - there should never be more than 1 singleton! Reopenning the scene might fix it.", Vex.Engine.Platform.LogType.Error));
+        Assert.True(log.Has("[Singleton] Something went really wrong  - there should never be more than 1 singleton! Reopenning the scene might fix it.", Vex.Engine.Core.LogType.Error));
     }
 
     [Fact]
@@ -83,8 +83,8 @@ public sealed class SingletonTests : IDisposable
     public void ForceSetToNullSearchesAgainAndDestroyedCacheCountsAsNone()
     {
         var lines = new List<string>();
-        var before = Vex.Engine.Platform.ConsoleLog.DebugWriter;
-        Vex.Engine.Platform.ConsoleLog.DebugWriter = line => { lock (lines) { lines.Add(line); } };
+        var before = Vex.Engine.Core.ConsoleLog.DebugWriter;
+        Vex.Engine.Core.ConsoleLog.DebugWriter = line => { lock (lines) { lines.Add(line); } };
         try
         {
             var first = Forced.Instance!;
@@ -107,7 +107,7 @@ public sealed class SingletonTests : IDisposable
         }
         finally
         {
-            Vex.Engine.Platform.ConsoleLog.DebugWriter = before;
+            Vex.Engine.Core.ConsoleLog.DebugWriter = before;
         }
     }
 

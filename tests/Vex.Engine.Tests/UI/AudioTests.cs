@@ -1,6 +1,5 @@
 using Vex.Engine.Audio;
 using Vex.Engine.Core;
-using Vex.Engine.Platform;
 using Vex.Engine.Rendering;
 using Vex.Engine.Tests.Core;
 

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Vex.Engine.Platform;
 using Vex.Engine.Tests.Core;
 using Vex.Engine.UI;
 

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Vex.Engine.Content;
 using Vex.Engine.Core;
 using Vex.Engine.Rendering;
 using Vex.Engine.UI;

@@ -1,7 +1,6 @@
 using System.Buffers.Binary;
 using System.IO.Compression;
 using System.Numerics;
-using Vex.Engine.Content;
 using Vex.Engine.Rendering;
 
 namespace Vex.Engine.Tests.UI;

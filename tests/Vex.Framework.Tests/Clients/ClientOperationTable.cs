@@ -1,4 +1,8 @@
-using Vex.Framework.Messaging;
+using Vex.Framework.Messaging.Facade;
+using Vex.Framework.Messaging.Frame;
+using Vex.Framework.Messaging.Observables;
+using Vex.Framework.Messaging.Packets;
+
 
 namespace Vex.Framework.Tests.Clients;
 

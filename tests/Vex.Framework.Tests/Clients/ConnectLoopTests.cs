@@ -1,6 +1,8 @@
 using Vex.Engine.Core;
-using Vex.Framework.Messaging;
 using Vex.Framework.Tests.Messaging;
+using Vex.Framework.Messaging.Facade;
+using Vex.Framework.Messaging.Logging;
+using Vex.Framework.Messaging.Transport;
 
 namespace Vex.Framework.Tests.Clients;
 

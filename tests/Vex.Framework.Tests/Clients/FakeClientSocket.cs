@@ -1,5 +1,6 @@
 using System.Text;
-using Vex.Framework.Messaging;
+using Vex.Framework.Messaging.Frame;
+using Vex.Framework.Messaging.Transport;
 
 namespace Vex.Framework.Tests.Clients;
 

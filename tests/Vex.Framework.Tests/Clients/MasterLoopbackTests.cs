@@ -1,6 +1,9 @@
 using System.Diagnostics;
-using Vex.Framework.Messaging;
 using Vex.Framework.Tests.Messaging;
+using Vex.Framework.Messaging.Facade;
+using Vex.Framework.Messaging.Packets;
+using Vex.Framework.Messaging.Transport;
+using Vex.Framework.Messaging.Utilities;
 
 namespace Vex.Framework.Tests.Clients;
 

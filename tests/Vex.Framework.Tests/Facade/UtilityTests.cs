@@ -1,7 +1,9 @@
 using System.Collections;
 using System.Drawing;
 using Vex.Engine.Core;
-using Vex.Framework.Messaging;
+using Vex.Framework.Messaging.Frame;
+using Vex.Framework.Messaging.Transport;
+using Vex.Framework.Messaging.Utilities;
 
 namespace Vex.Framework.Tests.Facade;
 

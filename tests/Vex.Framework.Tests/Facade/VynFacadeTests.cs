@@ -1,7 +1,12 @@
 using System.Text;
-using Vex.Framework.Messaging;
 using Vex.Framework.Tests.Clients;
 using Vex.Framework.Tests.Messaging;
+using Vex.Framework.Messaging.Facade;
+using Vex.Framework.Messaging.Frame;
+using Vex.Framework.Messaging.Logging;
+using Vex.Framework.Messaging.Packets;
+using Vex.Framework.Messaging.Runtime;
+using Vex.Framework.Messaging.Transport;
 
 namespace Vex.Framework.Tests.Facade;
 

@@ -1,6 +1,6 @@
 using System.Globalization;
-using Vex.Engine.Platform;
-using Vex.Framework.Messaging;
+using Vex.Engine.Core;
+using Vex.Framework.Messaging.Logging;
 
 namespace Vex.Framework.Tests.Messaging;
 

@@ -1,4 +1,7 @@
-using Vex.Framework.Messaging;
+using Vex.Framework.Messaging.Frame;
+using Vex.Framework.Messaging.Observables;
+using Vex.Framework.Messaging.Packets;
+
 
 namespace Vex.Framework.Tests.Messaging;
 

@@ -1,4 +1,6 @@
-using Vex.Framework.Messaging;
+using Vex.Framework.Messaging.Frame;
+using Vex.Framework.Messaging.Utilities;
+
 
 namespace Vex.Framework.Tests.Messaging;
 

@@ -1,5 +1,6 @@
 using System.Globalization;
-using Vex.Framework.Messaging;
+using Vex.Framework.Messaging.Frame;
+using Vex.Framework.Messaging.Observables;
 
 namespace Vex.Framework.Tests.Messaging;
 

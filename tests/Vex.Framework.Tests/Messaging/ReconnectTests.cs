@@ -1,5 +1,7 @@
 using System.Collections.Concurrent;
-using Vex.Framework.Messaging;
+using Vex.Framework.Messaging.Frame;
+using Vex.Framework.Messaging.Transport;
+using Vex.Framework.Messaging.Utilities;
 
 namespace Vex.Framework.Tests.Messaging;
 

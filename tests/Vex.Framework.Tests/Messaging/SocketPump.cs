@@ -1,4 +1,5 @@
-using Vex.Framework.Messaging;
+using Vex.Framework.Messaging.Utilities;
+
 
 namespace Vex.Framework.Tests.Messaging;
 

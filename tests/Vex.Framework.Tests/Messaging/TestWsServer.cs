@@ -7,7 +7,8 @@ using Microsoft.AspNetCore.Hosting.Server.Features;
 using Microsoft.AspNetCore.Http;
 using Microsoft.Extensions.DependencyInjection;
 using Microsoft.Extensions.Logging;
-using Vex.Framework.Messaging;
+using Vex.Framework.Messaging.Frame;
+using Vex.Framework.Messaging.Transport;
 
 namespace Vex.Framework.Tests.Messaging;
 

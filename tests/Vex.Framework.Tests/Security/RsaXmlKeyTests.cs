@@ -1,5 +1,5 @@
 using System.Security.Cryptography;
-using Vex.Framework.Messaging;
+using Vex.Framework.Messaging.Facade;
 
 namespace Vex.Framework.Tests.Security;
 

@@ -1,7 +1,8 @@
 using System.Buffers.Binary;
 using System.Security.Cryptography;
 using System.Text;
-using Vex.Framework.Messaging;
+using Vex.Framework.Messaging.Facade;
+using Vex.Framework.Messaging.Frame;
 
 namespace Vex.Framework.Tests.Security;
 

@@ -51,14 +51,14 @@ public sealed class DocumentDbFactoryTests : IDisposable
         using var factory = new DocumentDbFactory(host, _folder.Path);
         host.StartServer(1);
         var store = host.DbAccessors.GetAccessor<IProfilesDatabase>()!;
-        var upper = new ObservableServerProfile("Bob") { new Vex.Framework.Messaging.ObservableInt(1, 0) };
-        upper.GetProperty<Vex.Framework.Messaging.ObservableInt>(1)!.Set(4);
+        var upper = new ObservableServerProfile("Bob") { new Vex.Framework.Messaging.Observables.ObservableInt(1, 0) };
+        upper.GetProperty<Vex.Framework.Messaging.Observables.ObservableInt>(1)!.Set(4);
         store.UpdateProfile(upper);
-        var lower = new ObservableServerProfile("bob") { new Vex.Framework.Messaging.ObservableInt(1, 0) };
+        var lower = new ObservableServerProfile("bob") { new Vex.Framework.Messaging.Observables.ObservableInt(1, 0) };
         store.RestoreProfile(lower);
-        Assert.Equal(0, lower.GetProperty<Vex.Framework.Messaging.ObservableInt>(1)!.Value);
-        var again = new ObservableServerProfile("Bob") { new Vex.Framework.Messaging.ObservableInt(1, 0) };
+        Assert.Equal(0, lower.GetProperty<Vex.Framework.Messaging.Observables.ObservableInt>(1)!.Value);
+        var again = new ObservableServerProfile("Bob") { new Vex.Framework.Messaging.Observables.ObservableInt(1, 0) };
         store.RestoreProfile(again);
-        Assert.Equal(4, again.GetProperty<Vex.Framework.Messaging.ObservableInt>(1)!.Value);
+        Assert.Equal(4, again.GetProperty<Vex.Framework.Messaging.Observables.ObservableInt>(1)!.Value);
     }
 }

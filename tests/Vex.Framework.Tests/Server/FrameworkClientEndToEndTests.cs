@@ -1,5 +1,9 @@
-using Vex.Framework.Messaging;
 using Vex.Framework.Server;
+using Vex.Framework.Messaging.Facade;
+using Vex.Framework.Messaging.Frame;
+using Vex.Framework.Messaging.Observables;
+using Vex.Framework.Messaging.Packets;
+using Vex.Framework.Messaging.Transport;
 
 namespace Vex.Framework.Tests.Server;
 

@@ -1,7 +1,9 @@
 using System.Security.Cryptography;
 using System.Text;
-using Vex.Framework.Messaging;
 using Vex.Framework.Server;
+using Vex.Framework.Messaging.Facade;
+using Vex.Framework.Messaging.Frame;
+using Vex.Framework.Messaging.Packets;
 
 namespace Vex.Framework.Tests.Server;
 

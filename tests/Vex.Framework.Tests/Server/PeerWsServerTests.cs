@@ -1,6 +1,8 @@
 using System.Buffers.Binary;
-using Vex.Framework.Messaging;
 using Vex.Framework.Server;
+using Vex.Framework.Messaging.Frame;
+using Vex.Framework.Messaging.Packets;
+using Vex.Framework.Messaging.Transport;
 
 namespace Vex.Framework.Tests.Server;
 

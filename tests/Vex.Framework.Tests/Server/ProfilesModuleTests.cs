@@ -1,5 +1,7 @@
-using Vex.Framework.Messaging;
 using Vex.Framework.Server;
+using Vex.Framework.Messaging.Frame;
+using Vex.Framework.Messaging.Observables;
+using Vex.Framework.Messaging.Packets;
 
 namespace Vex.Framework.Tests.Server;
 

@@ -1,6 +1,6 @@
 using System.Collections.Concurrent;
 using System.Net.WebSockets;
-using Vex.Framework.Messaging;
+using Vex.Framework.Messaging.Frame;
 
 namespace Vex.Framework.Tests.Server;
 

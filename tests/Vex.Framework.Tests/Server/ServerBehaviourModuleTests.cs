@@ -1,5 +1,5 @@
-using Vex.Framework.Messaging;
 using Vex.Framework.Server;
+using Vex.Framework.Messaging.Frame;
 
 namespace Vex.Framework.Tests.Server;
 

@@ -1,6 +1,7 @@
 using System.Net;
 using System.Net.WebSockets;
-using Vex.Framework.Messaging;
+using Vex.Framework.Messaging.Transport;
+using Vex.Framework.Messaging.Utilities;
 
 namespace Vex.Framework.Tests.Server;
 

@@ -1,6 +1,8 @@
 using System.Diagnostics;
-using Vex.Framework.Messaging;
 using Vex.Framework.Tests.Messaging;
+using Vex.Framework.Messaging.Frame;
+using Vex.Framework.Messaging.Transport;
+using Vex.Framework.Messaging.Utilities;
 
 namespace Vex.Framework.Tests.Udp;
 

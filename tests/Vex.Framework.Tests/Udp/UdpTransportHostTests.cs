@@ -1,4 +1,5 @@
-using Vex.Framework.Messaging;
+using Vex.Framework.Messaging.Transport;
+
 
 namespace Vex.Framework.Tests.Udp;
 

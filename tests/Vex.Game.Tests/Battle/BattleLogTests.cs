@@ -1,8 +1,10 @@
 using Newtonsoft.Json;
 using Newtonsoft.Json.Linq;
-using Vex.Framework.Messaging;
 using Vex.Game.Battle;
 using Vex.Game.Battle.Packets;
+using Vex.Game.Model;
+using Vex.Framework.Messaging.Frame;
+using Vex.Framework.Messaging.Logging;
 
 namespace Vex.Game.Tests.Battle;
 

@@ -1,5 +1,7 @@
 using Vex.Game.Battle;
-using T = Vex.Game.Battle.MatchThreeElement.ElementTypes;
+using T = Vex.Game.Model.MatchThreeElement.ElementTypes;
+using Vex.Game.Model;
+using Vex.Game.Battle.Packets;
 
 namespace Vex.Game.Tests.Battle;
 

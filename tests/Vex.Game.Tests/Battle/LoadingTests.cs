@@ -1,6 +1,8 @@
-using Vex.Framework.Messaging;
 using Vex.Game.Battle;
-using T = Vex.Game.Battle.MatchThreeElement.ElementTypes;
+using T = Vex.Game.Model.MatchThreeElement.ElementTypes;
+using Vex.Game.Model;
+using Vex.Framework.Messaging.Frame;
+using Vex.Framework.Messaging.Logging;
 
 namespace Vex.Game.Tests.Battle;
 

@@ -1,10 +1,11 @@
 using System.Reflection;
 using FieldInfo = System.Reflection.FieldInfo;
-using Vex.Framework.Messaging;
 using Vex.Game.Battle;
 using Vex.Game.Battle.Packets;
 using Vex.Game.Session;
 using Vex.Game.Session.Packets;
+using Vex.Game.Model;
+using Vex.Framework.Messaging.Frame;
 
 namespace Vex.Game.Tests.Battle;
 

@@ -1,5 +1,6 @@
 using Vex.Game.Battle;
-using Rng = Vex.Game.Battle.Random;
+using Rng = Vex.Game.Model.Random;
+using Vex.Game.Model;
 
 namespace Vex.Game.Tests.Battle;
 

@@ -1,6 +1,7 @@
 using System.Text;
 using Vex.Game.Battle;
-using T = Vex.Game.Battle.MatchThreeElement.ElementTypes;
+using T = Vex.Game.Model.MatchThreeElement.ElementTypes;
+using Vex.Game.Model;
 
 namespace Vex.Game.Tests.Battle;
 
@@ -76,7 +77,7 @@ internal static class TestBoards
 
     public static void SetSeed(MatchThreeManager engine, int seed)
     {
-        var random = new Vex.Game.Battle.Random(seed);
+        var random = new Vex.Game.Model.Random(seed);
         engine.RandomInstance.SetXYZC(random.X, random.Y, random.Z, random.C);
     }
 

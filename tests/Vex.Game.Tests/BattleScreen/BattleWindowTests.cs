@@ -3,7 +3,6 @@ using Vex.Engine.Core;
 using Vex.Engine.Input;
 using Vex.Engine.Rendering;
 using Vex.Engine.Rendering.Raylib;
-using Vex.Framework.Messaging;
 using Vex.Game.Battle;
 using Vex.Game.Battle.Packets;
 using Vex.Game.Content;
@@ -13,6 +12,9 @@ using Vex.Game.Tests.Content;
 using Vex.Game.Tests.SampleContent;
 using Vex.LocalServers;
 using Xunit.Abstractions;
+using Vex.Framework.Messaging.Frame;
+using Vex.Framework.Messaging.Transport;
+using Vex.Framework.Messaging.Utilities;
 
 namespace Vex.Game.Tests.BattleScreen;
 

@@ -1,10 +1,12 @@
-using Vex.Framework.Messaging;
 using Vex.Game.Battle;
 using Vex.Game.Battle.Packets;
 using Vex.Game.Model;
 using Vex.Game.Tests.Battle;
 using Vex.Game.Tests.Model;
 using Vex.Game.Tests.Screens;
+using Vex.Framework.Messaging.Frame;
+using Vex.Framework.Messaging.Transport;
+using Vex.Framework.Messaging.Utilities;
 
 namespace Vex.Game.Tests.BattleScreen;
 

@@ -52,7 +52,7 @@ public sealed class BoardInputTests
 
     private static MatchThreeClientFieldMoveRequest Read(byte[] data)
     {
-        return Vex.Framework.Messaging.SerializablePacket.FromBytes(data, new MatchThreeClientFieldMoveRequest());
+        return Vex.Framework.Messaging.Frame.SerializablePacket.FromBytes(data, new MatchThreeClientFieldMoveRequest());
     }
 
     [Fact]

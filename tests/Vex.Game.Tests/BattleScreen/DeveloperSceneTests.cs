@@ -1,9 +1,12 @@
 using Vex.Engine.Core;
-using Vex.Framework.Messaging;
 using Vex.Game.Battle;
 using Vex.Game.Content;
 using Vex.Game.Model;
 using static Vex.Game.Tests.BattleScreen.BattleWorld;
+using Vex.Framework.Messaging.Frame;
+using Vex.Framework.Messaging.Transport;
+using Vex.Framework.Messaging.Utilities;
+using Vex.Game.Battle.Packets;
 
 namespace Vex.Game.Tests.BattleScreen;
 

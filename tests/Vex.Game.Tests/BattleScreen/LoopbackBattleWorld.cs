@@ -1,14 +1,14 @@
-using Vex.Engine.Content;
 using Vex.Engine.Core;
 using Vex.Engine.Input;
 using Vex.Engine.Rendering;
 using Vex.Engine.UI;
-using Vex.Framework.Messaging;
 using Vex.Game.Battle;
 using Vex.Game.Content;
 using Vex.Game.Model;
 using Vex.Game.Tests.SampleContent;
 using Vex.LocalServers;
+using Vex.Framework.Messaging.Transport;
+using Vex.Framework.Messaging.Utilities;
 
 namespace Vex.Game.Tests.BattleScreen;
 

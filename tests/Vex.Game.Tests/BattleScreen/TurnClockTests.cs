@@ -7,7 +7,7 @@ public sealed class TurnClockTests
 {
     private sealed class CountingSession : IBattleSession
     {
-        public event Action<Vex.Framework.Messaging.IIncommingMessage>? GSPvpGameEndedFromMasterServerReceived
+        public event Action<Vex.Framework.Messaging.Frame.IIncommingMessage>? GSPvpGameEndedFromMasterServerReceived
         {
             add { }
             remove { }

@@ -1,8 +1,8 @@
 using Vex.Engine.Audio;
 using Vex.Engine.Core;
 using Vex.Engine.UI;
-using Vex.Framework.Messaging;
 using Vex.Game.Content;
+using Vex.Framework.Messaging.Logging;
 
 namespace Vex.Game.Tests.Content;
 

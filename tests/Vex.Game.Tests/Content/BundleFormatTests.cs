@@ -2,6 +2,7 @@ using System.IO.Compression;
 using System.Text;
 using Vex.ContentBuilder;
 using Vex.Engine.Content;
+using Vex.Engine.Rendering;
 
 namespace Vex.Game.Tests.Content;
 

@@ -1,5 +1,5 @@
-using Vex.Framework.Messaging;
 using Vex.Game.Content;
+using Vex.Framework.Messaging.Logging;
 
 namespace Vex.Game.Tests.Content;
 

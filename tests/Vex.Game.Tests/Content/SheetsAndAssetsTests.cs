@@ -1,6 +1,5 @@
 using System.Numerics;
 using Vex.Engine.Audio;
-using Vex.Engine.Content;
 using Vex.Engine.Rendering;
 using Vex.Game.Content;
 

@@ -1,6 +1,6 @@
 using Vex.Engine.Audio;
-using Vex.Framework.Messaging;
 using Vex.Game.Content;
+using Vex.Framework.Messaging.Logging;
 
 namespace Vex.Game.Tests.Content;
 

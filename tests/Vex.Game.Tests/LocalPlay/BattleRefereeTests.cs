@@ -1,9 +1,9 @@
-using Vex.Framework.Messaging;
 using Vex.Game.Battle;
 using Vex.Game.Battle.Packets;
 using Vex.Game.Model;
 using Vex.Game.Tests.SampleContent;
 using Vex.LocalServers;
+using Vex.Framework.Messaging.Frame;
 
 namespace Vex.Game.Tests.LocalPlay;
 

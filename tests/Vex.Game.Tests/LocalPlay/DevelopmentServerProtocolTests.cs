@@ -1,11 +1,10 @@
 using System.Security.Cryptography;
 using Newtonsoft.Json.Linq;
-using Vex.Framework.Messaging;
 using Vex.Game.Battle.Packets;
 using Vex.Game.Model;
 using Vex.Game.Session;
 using Vex.Game.Session.Packets;
-using Vex.LocalServers;
+using Vex.Framework.Messaging.Frame;
 
 namespace Vex.Game.Tests.LocalPlay;
 

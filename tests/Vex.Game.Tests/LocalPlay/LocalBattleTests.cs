@@ -1,8 +1,8 @@
-using Vex.Framework.Messaging;
 using Vex.Game.Battle;
 using Vex.Game.Battle.Packets;
 using Vex.Game.Session;
 using Vex.Game.Session.Packets;
+using Vex.Framework.Messaging.Frame;
 
 namespace Vex.Game.Tests.LocalPlay;
 

@@ -1,5 +1,4 @@
 using Vex.Engine.Core;
-using Vex.Framework.Messaging;
 using Vex.Game.Battle;
 using Vex.Game.Battle.Packets;
 using Vex.Game.Model;
@@ -7,6 +6,9 @@ using Vex.Game.Session;
 using Vex.Game.Session.Packets;
 using Vex.Game.Tests.SampleContent;
 using Vex.LocalServers;
+using Vex.Framework.Messaging.Frame;
+using Vex.Framework.Messaging.Transport;
+using Vex.Framework.Messaging.Utilities;
 
 namespace Vex.Game.Tests.LocalPlay;
 

@@ -1,15 +1,14 @@
 using System.Numerics;
-using Vex.Engine.Content;
 using Vex.Engine.UI;
-using Vex.Framework.Messaging;
-using Vex.Game.Battle;
-using Vex.Game.Menu;
 using Vex.Game.Model;
 using Vex.Game.Tests.Content;
 using Vex.Game.Tests.Popups;
 using Vex.Game.Tests.Screens;
 using Vex.Game.Ui;
 using TestModel = Vex.Game.Tests.Model.TestModel;
+using Vex.Engine.Rendering;
+using Vex.Game.Widgets;
+using Vex.Framework.Messaging.Logging;
 
 namespace Vex.Game.Tests.Menu;
 

@@ -1,11 +1,12 @@
 using System.Numerics;
-using Vex.Engine.Content;
 using Vex.Engine.UI;
 using Vex.Game.Content;
 using Vex.Game.Menu;
 using Vex.Game.Tests.Content;
 using Vex.Game.Tests.Screens;
 using Vex.Game.Ui;
+using Vex.Engine.Rendering;
+using Vex.Game.Widgets;
 
 namespace Vex.Game.Tests.Menu;
 

@@ -1,7 +1,7 @@
 using Vex.Game.Content;
-using Vex.Game.Menu;
 using Vex.Game.Tests.Content;
 using Vex.Game.Tests.Screens;
+using Vex.Game.Widgets;
 
 namespace Vex.Game.Tests.Menu;
 

@@ -1,11 +1,11 @@
 using System.Numerics;
 using Vex.Engine.Rendering;
-using Vex.Game.Menu;
 using Vex.Game.Model;
 using Vex.Game.Tests.Content;
 using Vex.Game.Tests.Screens;
 using Vex.Game.Ui;
 using TestModel = Vex.Game.Tests.Model.TestModel;
+using Vex.Game.Widgets;
 
 namespace Vex.Game.Tests.Menu;
 

@@ -1,6 +1,4 @@
 using System.Numerics;
-using Vex.Engine.Content;
-using Vex.Engine.UI;
 using Vex.Game.Menu;
 using Vex.Game.Tests.Content;
 using Vex.Game.Tests.Screens;

@@ -1,10 +1,10 @@
 using System.Numerics;
-using Vex.Engine.Content;
 using Vex.Engine.UI;
 using Vex.Game.Menu;
 using Vex.Game.Tests.Content;
 using Vex.Game.Tests.Screens;
 using Vex.Game.Ui;
+using Vex.Engine.Rendering;
 
 namespace Vex.Game.Tests.Menu;
 

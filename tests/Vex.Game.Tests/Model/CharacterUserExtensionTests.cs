@@ -1,6 +1,9 @@
-using Vex.Framework.Messaging;
 using Vex.Framework.Server;
 using Vex.Game.Model;
+using Vex.Framework.Messaging.Frame;
+using Vex.Framework.Messaging.Packets;
+using Vex.Framework.Messaging.Transport;
+using Vex.Game.Model.Storage;
 
 namespace Vex.Game.Tests.Model;
 

@@ -173,10 +173,10 @@ public class InventoryTests
 
         public bool Owner((PlayerInventoryItem Item, int Status, int Thread) r) => r.Thread == _thread;
 
-        public void SendChangeEquipStatusRequest(PlayerInventoryItem item, int newEquipStatus, Vex.Framework.Messaging.IClientSocket? connection) =>
+        public void SendChangeEquipStatusRequest(PlayerInventoryItem item, int newEquipStatus, Vex.Framework.Messaging.Transport.IClientSocket? connection) =>
             Equips.Add((item, newEquipStatus, Environment.CurrentManagedThreadId));
 
-        public void SendUpgradeRequest(PlayerInventoryItem item, Action<bool> answered, Action<string?> failed, Vex.Framework.Messaging.IClientSocket? connection) =>
+        public void SendUpgradeRequest(PlayerInventoryItem item, Action<bool> answered, Action<string?> failed, Vex.Framework.Messaging.Transport.IClientSocket? connection) =>
             Upgrades.Add((item, answered));
     }
 }

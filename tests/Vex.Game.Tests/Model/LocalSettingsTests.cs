@@ -1,5 +1,6 @@
 using System.Globalization;
 using Vex.Game.Model;
+using Vex.Game.Model.Storage;
 
 namespace Vex.Game.Tests.Model;
 
@@ -141,14 +142,14 @@ public class LocalSettingsTests
             string file = Path.Combine(dir, "prefs.json");
             using (var scope = ModelContext.Push())
             {
-                scope.Context.Preferences = new EnginePreferenceStore(new Vex.Engine.Platform.PreferenceStore(file));
+                scope.Context.Preferences = new EnginePreferenceStore(new Vex.Engine.Core.PreferenceStore(file));
                 Constants.MusicOn = 1;
                 Constants.AppIps = ["a", "b"];
             }
 
             using (var scope = ModelContext.Push())
             {
-                scope.Context.Preferences = new EnginePreferenceStore(new Vex.Engine.Platform.PreferenceStore(file));
+                scope.Context.Preferences = new EnginePreferenceStore(new Vex.Engine.Core.PreferenceStore(file));
                 Assert.Equal(1, Constants.MusicOn);
                 Assert.Equal(["a", "b"], Constants.AppIps);
             }

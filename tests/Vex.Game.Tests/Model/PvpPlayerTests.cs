@@ -1,4 +1,3 @@
-using Vex.Game.Battle;
 using Vex.Game.Model;
 
 namespace Vex.Game.Tests.Model;

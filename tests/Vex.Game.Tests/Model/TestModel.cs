@@ -1,7 +1,6 @@
 using System.Runtime.CompilerServices;
-using Vex.Engine.Platform;
-using Vex.Game.Battle;
 using Vex.Game.Model;
+using Vex.Engine.Core;
 
 namespace Vex.Game.Tests.Model;
 

@@ -1,10 +1,11 @@
-using Vex.Framework.Messaging;
 using Vex.Game.Model;
 using Vex.Game.Popups;
 using Vex.Game.Tests.Content;
 using Vex.Game.Tests.Screens;
 using TestModel = Vex.Game.Tests.Model.TestModel;
 using Vex.Game.Ui;
+using Vex.Framework.Messaging.Frame;
+using Vex.Framework.Messaging.Logging;
 
 namespace Vex.Game.Tests.Popups;
 
@@ -276,8 +277,8 @@ public sealed class BattlePopupsTests
     {
         using var f = new FindWorld();
         f.World.Spawner.ShowPopupPvpEnemyFind();
-        var you = new Vex.Game.Battle.PvpPlayer(TestModel.Config.LocalPlayerCharacter!, true) { Nickname = "Me" };
-        var enemy = new Vex.Game.Battle.PvpPlayer { Nickname = "Bot", Health = new PlayerHealth(321), PlayerClothes = new Clothes() };
+        var you = new Vex.Game.Model.PvpPlayer(TestModel.Config.LocalPlayerCharacter!, true) { Nickname = "Me" };
+        var enemy = new Vex.Game.Model.PvpPlayer { Nickname = "Bot", Health = new PlayerHealth(321), PlayerClothes = new Clothes() };
 
         f.Find.LoadYourCharacter(you);
         f.Find.LoadEnemyCharacter(enemy);

@@ -1,10 +1,10 @@
 using Vex.Engine.Core;
-using Vex.Framework.Messaging;
 using Vex.Game.Content;
 using Vex.Game.Model;
 using Vex.Game.Popups;
 using Vex.Game.Tests.Content;
 using Vex.Game.Tests.Screens;
+using Vex.Framework.Messaging.Logging;
 
 namespace Vex.Game.Tests.Popups;
 

@@ -298,8 +298,8 @@ public sealed class PopupManagerTests
         Assert.Null(world.Spawner.ShowPopupMaintenanceServerNotAvailable(false));
         world.Spawner.ShowPopup(null);
 
-        Assert.Equal(3, log.Lines.Count(l => l.Level == Vex.Framework.Messaging.LogLevel.Error));
-        Assert.True(log.Has(Vex.Framework.Messaging.LogLevel.Debug, PopupSpawnerLogic.LogStrShowPopupNull));
+        Assert.Equal(3, log.Lines.Count(l => l.Level == Vex.Framework.Messaging.Logging.LogLevel.Error));
+        Assert.True(log.Has(Vex.Framework.Messaging.Logging.LogLevel.Debug, PopupSpawnerLogic.LogStrShowPopupNull));
         Assert.False(world.Spawner.IsAnyPopupOpen);
     }
 

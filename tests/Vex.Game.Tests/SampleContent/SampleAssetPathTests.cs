@@ -1,5 +1,4 @@
 using Vex.Engine.UI;
-using Vex.Game.Battle;
 using Vex.Game.Content;
 using Vex.Game.Model;
 using Vex.Game.Tests.Content;
@@ -75,7 +74,7 @@ public sealed class SampleAssetPathTests
         using var sample = new LoadedSample();
         foreach (var kind in Enum.GetValues<MatchThreeElement.ElementTypes>().Where(k => k != MatchThreeElement.ElementTypes.None))
         {
-            Assert.NotNull(AssetBundleLoader.Load<Vex.Engine.Content.Sprite>(AssetBundleIds.matchthree, "MatchThree/Icons/" + kind + ".png"));
+            Assert.NotNull(AssetBundleLoader.Load<Vex.Engine.Rendering.Sprite>(AssetBundleIds.matchthree, "MatchThree/Icons/" + kind + ".png"));
             Assert.NotNull(new Sheets(AssetBundleIds.matchthree, "MatchThree/FieldElements.png").GetSpriteForKey(kind.ToString()));
         }
 
@@ -83,7 +82,7 @@ public sealed class SampleAssetPathTests
         Assert.All(Enum.GetValues<BattleValueType>(), v => Assert.NotNull(battleIcons.GetSpriteForKey("BattleIcon_" + v)));
         var icons = new Sheets(AssetBundleIds.uistuff, "UIStuff/IconsSheet.png");
         Assert.All(new[] { "heart", "weapon_damage", "quality_of_equipment" }, n => Assert.NotNull(icons.GetSpriteForKey(n)));
-        Assert.Equal(2, AssetBundleLoader.LoadAll<Vex.Engine.Content.Sprite>(AssetBundleIds.uistuff, "UIStuff/Tutorial/Sprites/TutorialCharacter.png")!.Length);
+        Assert.Equal(2, AssetBundleLoader.LoadAll<Vex.Engine.Rendering.Sprite>(AssetBundleIds.uistuff, "UIStuff/Tutorial/Sprites/TutorialCharacter.png")!.Length);
 
         foreach (var id in sample.Config.AllVipBackgrounds!.Select(i => i.ToString(System.Globalization.CultureInfo.InvariantCulture)).Append("14"))
         {

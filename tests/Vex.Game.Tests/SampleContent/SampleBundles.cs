@@ -1,10 +1,10 @@
 using Vex.ContentBuilder;
 using Vex.Engine.Content;
-using Vex.Engine.Platform;
-using Vex.Framework.Messaging;
 using Vex.Game.Content;
 using Vex.Game.Model;
 using Vex.Game.Tests.Content;
+using Vex.Engine.Core;
+using Vex.Framework.Messaging.Logging;
 
 namespace Vex.Game.Tests.SampleContent;
 

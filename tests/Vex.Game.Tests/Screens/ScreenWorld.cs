@@ -5,12 +5,12 @@ using Vex.Engine.Core;
 using Vex.Engine.Input;
 using Vex.Engine.Rendering;
 using Vex.Engine.UI;
-using Vex.Framework.Messaging;
 using Vex.Game.Content;
 using Vex.Game.Model;
 using Vex.Game.Popups;
 using Vex.Game.Tests.Model;
 using Vex.Game.Ui;
+using Vex.Framework.Messaging.Frame;
 
 namespace Vex.Game.Tests.Screens;
 

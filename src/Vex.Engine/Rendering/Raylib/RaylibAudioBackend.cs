@@ -2,7 +2,7 @@ using System.Runtime.InteropServices;
 using System.Text;
 using Raylib_cs;
 using Vex.Engine.Audio;
-using Vex.Engine.Platform;
+using Vex.Engine.Core;
 
 namespace Vex.Engine.Rendering.Raylib;
 

@@ -1,7 +1,6 @@
 using System.Numerics;
 using System.Runtime.InteropServices;
 using Raylib_cs;
-using Vex.Engine.Content;
 using RlColor = Raylib_cs.Color;
 using RlFont = Raylib_cs.Font;
 using RlTexture = Raylib_cs.Texture2D;
@@ -232,7 +231,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
 
         if (tex.Id == 0)
         {
-            Platform.ConsoleLog.Error("texture upload failed: " + texture.Name);
+            Vex.Engine.Core.ConsoleLog.Error("texture upload failed: " + texture.Name);
             return false;
         }
 

@@ -1,7 +1,6 @@
 using System.Diagnostics;
 using Vex.Engine.Audio;
 using Vex.Engine.Core;
-using Vex.Engine.Platform;
 
 namespace Vex.Engine.Rendering.Raylib;
 

@@ -1,5 +1,4 @@
-using Vex.Framework.Messaging;
-using Vex.Game.Battle;
+using Vex.Framework.Messaging.Frame;
 
 namespace Vex.Game.Battle.Packets;
 

@@ -1,5 +1,5 @@
 using System.Globalization;
-using Vex.Framework.Messaging;
+using Vex.Framework.Messaging.Frame;
 
 namespace Vex.Game.Session.Packets;
 

@@ -1,0 +1,115 @@
+
+namespace Vex.Engine.Core;
+
+/// <summary>
+/// The engine's console log. Every line goes to standard error at once and to the subscribers of
+/// <see cref="MessageReceived"/> (text, stack trace, type) on the main thread: lines written on a
+/// main thread are delivered at once, lines from other threads are queued and delivered at the start
+/// of the next frame. Every member may be called from any thread.
+/// </summary>
+public static class ConsoleLog
+{
+    private static readonly object Gate = new();
+
+    /// <summary>
+    /// Raised on the main thread for every line logged (text, stack trace, type). A throwing
+    /// subscriber is reported on standard error and the others still receive the line.
+    /// </summary>
+    public static event Action<string, string, LogType>? MessageReceived;
+
+    /// <summary>
+    /// Receives debug-level lines (see <see cref="Debug"/>); upper layers route it to their own
+    /// loggers. When unset, debug lines are dropped.
+    /// </summary>
+    public static Action<string>? DebugWriter { get; set; }
+
+    /// <summary>Writes a debug line through <see cref="DebugWriter"/>; not a console line.</summary>
+    public static void Debug(string message)
+    {
+        var writer = DebugWriter;
+        if (writer == null)
+        {
+            return;
+        }
+
+        try
+        {
+            writer(message);
+        }
+        catch (Exception e)
+        {
+            WriteStandardError("debug writer failed: " + e);
+        }
+    }
+
+    /// <summary>Writes an ordinary line (type <see cref="LogType.Log"/>).</summary>
+    public static void Info(string message) => Write(LogType.Log, message, string.Empty);
+
+    /// <summary>Writes a warning line.</summary>
+    public static void Warning(string message) => Write(LogType.Warning, message, string.Empty);
+
+    /// <summary>Writes an error line with the caller's stack trace.</summary>
+    public static void Error(string message) => Write(LogType.Error, message, Environment.StackTrace);
+
+    /// <summary>Writes an exception line: type name and message as text, the exception's stack as trace.</summary>
+    public static void Exception(Exception exception) =>
+        Write(LogType.Exception, exception.GetType().Name + ": " + exception.Message, exception.ToString());
+
+    /// <summary>Writes an exception line prefixed by a short context ("Widget.OnFrame on 'Panel'").</summary>
+    public static void Exception(Exception exception, string context) =>
+        Write(LogType.Exception, context + ": " + exception.GetType().Name + ": " + exception.Message, exception.ToString());
+
+    /// <summary>Writes one line of the given type.</summary>
+    public static void Write(LogType type, string message, string stackTrace)
+    {
+        message ??= string.Empty;
+        stackTrace ??= string.Empty;
+        WriteStandardError(message);
+
+        if (MessageReceived == null)
+        {
+            return;
+        }
+
+        var host = Core.EngineHost.TryGetCurrent();
+        if (host != null && !host.IsOnMainThread)
+        {
+            // Through the host's own queue, so the line keeps its place among posted actions.
+            host.MainThreadQueue.Post(() => Deliver(message, stackTrace, type));
+            return;
+        }
+
+        // With no host at all there is no main thread to wait for: deliver on the caller's thread.
+        Deliver(message, stackTrace, type);
+    }
+
+    private static void Deliver(string message, string stackTrace, LogType type)
+    {
+        var handlers = MessageReceived;
+        if (handlers == null)
+        {
+            return;
+        }
+
+        foreach (Action<string, string, LogType> handler in handlers.GetInvocationList())
+        {
+            try
+            {
+                handler(message, stackTrace, type);
+            }
+            catch (Exception e)
+            {
+                // A broken subscriber must not silence the log for the others.
+                WriteStandardError("log subscriber failed: " + e);
+            }
+        }
+    }
+
+    private static void WriteStandardError(string text)
+    {
+        lock (Gate)
+        {
+            Console.Error.WriteLine(text);
+        }
+    }
+}

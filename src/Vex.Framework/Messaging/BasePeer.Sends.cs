@@ -1,8 +1,0 @@
-namespace Vex.Framework.Messaging;
-
-public abstract partial class BasePeer
-{
-    /// <summary>Sends a request; true unless the peer returned -1.</summary>
-    public override bool SendMessage(IMessage message, ResponseCallback responseCallback, int timeoutSecs) =>
-        SendMessage(message, responseCallback, timeoutSecs, DeliveryMethod.Reliable) != -1;
-}

@@ -1,0 +1,278 @@
+using System.Collections;
+using System.Globalization;
+using Vex.Engine.Core;
+using Vex.Framework.Messaging.Logging;
+using Vex.Framework.Messaging.Transport;
+
+namespace Vex.Framework.Messaging.Facade;
+
+/// <summary>
+/// Connects a client socket to the master server with a limited number of tries and a growing
+/// pause between them; when the tries are used up it raises <see cref="Timeout"/>. One loop runs at
+/// a time: a start request while a loop runs leaves it running (a new address restarts it), so
+/// every request still ends in a connection or in <see cref="Timeout"/>. One instance per process.
+/// A scene component; main thread only.
+/// </summary>
+public class VexConnectionToMaster : Component
+{
+    private static VexConnectionToMaster? _instance;
+
+    private IClientSocket? _connection;
+    private bool _isInitialized;
+    private bool _subscribed;
+    private Routine? _loop;
+
+    public VexConnectionToMaster()
+    {
+        Logger = LogManager.GetLogger(nameof(VexConnectionToMaster));
+    }
+
+    /// <summary>Raised when the tries are used up without a connection.</summary>
+    public event Action? Timeout;
+
+    /// <summary>The one live instance, or null.</summary>
+    public static VexConnectionToMaster? Instance => _instance;
+
+    public LogLevel LogLevel { get; set; } = LogLevel.Info;
+
+    public bool ReadMasterServerAddressFromCmd { get; set; } = true;
+
+    public string ServerIp { get; set; } = "127.0.0.1";
+
+    public int ServerPort { get; set; } = 5000;
+
+    public bool ConnectOnStart { get; set; }
+
+    /// <summary>First pause, and the pause after every connection or disconnection (seconds).</summary>
+    public float MinTimeToConnect { get; set; } = 1;
+
+    /// <summary>Largest pause (seconds).</summary>
+    public float MaxTimeToConnect { get; set; } = 4;
+
+    /// <summary>The current pause (seconds).</summary>
+    public float TimeToConnect { get; set; } = 1;
+
+    /// <summary>Tries before <see cref="Timeout"/>; negative for no limit.</summary>
+    public int TryTimeout { get; set; } = 5;
+
+    public bool DontUseGlobalConnection { get; set; }
+
+    public bool SetDontDestroyOnLoad { get; set; } = true;
+
+    public bool CheckToOneInstance { get; set; } = true;
+
+    public HcLogger Logger { get; }
+
+    /// <summary>True once a second instance removed itself (its scene object is destroyed).</summary>
+    public bool IsDuplicate { get; private set; }
+
+    /// <summary>True while a loop runs.</summary>
+    public bool IsConnecting => _loop is { IsRunning: true };
+
+    /// <summary>Becomes the instance, survives scene loads and reads the command-line address.</summary>
+    protected override void OnCreated()
+    {
+        if (CheckToOneInstance && _instance != null && !ReferenceEquals(_instance, this) && IsAlive(_instance))
+        {
+            IsDuplicate = true;
+            SceneObject.Destroy(Owner);
+            return;
+        }
+
+        _instance = this;
+        Logger.LogLevel = LogLevel;
+        Owner.SetParent(null);
+        if (SetDontDestroyOnLoad)
+        {
+            SceneObject.DontDestroyOnLoad(Owner);
+        }
+
+        if (ReadMasterServerAddressFromCmd && Vyn.IsInitialized)
+        {
+            var args = Vyn.Args;
+            if (args.IsProvided(args.Names.MasterIp))
+            {
+                ServerIp = args.MasterIp ?? ServerIp;
+            }
+
+            if (args.IsProvided(args.Names.MasterPort))
+            {
+                ServerPort = args.MasterPort;
+            }
+        }
+
+        _isInitialized = true;
+    }
+
+    /// <summary>Subscribes to the socket and starts the loop when asked to.</summary>
+    protected override void OnFirstFrame()
+    {
+        if (IsDuplicate)
+        {
+            return;
+        }
+
+        var connection = Connection;
+        if (!_subscribed)
+        {
+            connection.Connected += OnConnected;
+            connection.Disconnected += OnDisconnected;
+            _subscribed = true;
+        }
+
+        if (ConnectOnStart)
+        {
+            StartLoop();
+        }
+    }
+
+    /// <summary>The socket, chosen on first use: the global one unless <see cref="DontUseGlobalConnection"/>.</summary>
+    public IClientSocket Connection => _connection ??= GetConnection();
+
+    /// <summary>Starts the loop with the current address.</summary>
+    public void Connect() => StartLoop();
+
+    /// <summary>Stores the address, then starts the loop; a running loop for another address starts again.</summary>
+    public void Connect(string host, int port)
+    {
+        bool changed = !string.Equals(host, ServerIp, StringComparison.Ordinal) || port != ServerPort;
+        ServerIp = host;
+        ServerPort = port;
+        if (changed && IsConnecting)
+        {
+            // The running loop is trying the old address: drop that attempt so the new loop connects anew.
+            StopRoutine(_loop);
+            _loop = null;
+            if (Connection.IsConnecting)
+            {
+                Connection.Disconnect();
+            }
+        }
+
+        StartLoop();
+    }
+
+    /// <summary>Starts the loop (or leaves a running one running).</summary>
+    public void Reconnect() => StartLoop();
+
+    /// <summary>Stops trying and closes a connected socket.</summary>
+    public void Disconnect()
+    {
+        Logger.Debug("Disconnect:");
+        StopRoutine(_loop);
+        _loop = null;
+        if (Connection.IsConnected)
+        {
+            Connection.Disconnect();
+        }
+    }
+
+    protected override void OnQuitting()
+    {
+        Logger.Debug("Application quits: disconnecting from the master server");
+        Disconnect();
+    }
+
+    /// <summary>Unsubscribes and disconnects.</summary>
+    protected override void OnDestroyed()
+    {
+        if (ReferenceEquals(_instance, this))
+        {
+            _instance = null;
+        }
+
+        if (!_isInitialized)
+        {
+            return;
+        }
+
+        _isInitialized = false;
+
+        if (_subscribed && _connection != null)
+        {
+            _connection.Connected -= OnConnected;
+            _connection.Disconnected -= OnDisconnected;
+            _subscribed = false;
+        }
+
+        Disconnect();
+    }
+
+    /// <summary>The socket to use: a new queued socket, or the framework's global connection.</summary>
+    protected virtual IClientSocket GetConnection() =>
+        DontUseGlobalConnection ? Vyn.Advanced.ClientSocketFactory() : Vyn.Connection;
+
+    /// <summary>Logs the time-out and raises <see cref="Timeout"/>.</summary>
+    protected virtual void OnTimeout()
+    {
+        Logger.Error(Format("Connecting to server at: {0}:{1} was failed because of timeout"));
+        Timeout?.Invoke();
+    }
+
+    /// <summary>Forgets the instance (tests build several in one process).</summary>
+    internal static void ResetInstanceForTests() => _instance = null;
+
+    private void StartLoop()
+    {
+        if (IsConnecting)
+        {
+            return;
+        }
+
+        _loop = StartRoutine(Loop());
+    }
+
+    private IEnumerator Loop()
+    {
+        var connection = Connection;
+        int tries = 0;
+        yield return Wait.NextFrame;
+
+        while (true)
+        {
+            if (connection.IsConnected)
+            {
+                yield break;
+            }
+
+            tries++;
+            if (TryTimeout >= 0 && tries > TryTimeout)
+            {
+                OnTimeout();
+                yield break;
+            }
+
+            if (connection.IsConnecting)
+            {
+                Logger.Debug(Format("Retrying to connect to server at: {0}:{1}"));
+            }
+            else
+            {
+                Logger.Debug(Format("Connecting to server at: {0}:{1}"));
+                connection.Connect(ServerIp, ServerPort, (int)(TimeToConnect * 1000));
+            }
+
+            yield return Wait.Seconds(TimeToConnect);
+
+            if (!connection.IsConnected)
+            {
+                // The socket's Disconnected handler resets the pause first, so this doubles the minimum.
+                connection.Disconnect();
+                TimeToConnect = Math.Min(TimeToConnect * 2, MaxTimeToConnect);
+            }
+
+            yield return Wait.NextFrame;
+        }
+    }
+
+    private void OnConnected()
+    {
+        TimeToConnect = MinTimeToConnect;
+        Logger.Info(Format("Connected to: {0}:{1}"));
+    }
+
+    private void OnDisconnected() => TimeToConnect = MinTimeToConnect;
+
+    private string Format(string text) =>
+        string.Format(CultureInfo.InvariantCulture, text, ServerIp, ServerPort);
+}

@@ -1,0 +1,90 @@
+using Vex.Framework.Messaging.Frame;
+using Vex.Framework.Messaging.Packets;
+using Vex.Framework.Messaging.Transport;
+
+namespace Vex.Framework.Messaging.Facade;
+
+/// <summary>
+/// Asks the master server for access to a room (the game server's address, port and token).
+/// Never throws to its callers. Main thread only.
+/// </summary>
+public class VynRoomsClient : VynBaseClient
+{
+    public VynRoomsClient(IClientSocket connection)
+        : base(connection)
+    {
+    }
+
+    /// <summary>Raised after a granted access has reached its callback.</summary>
+    public event RoomAccessReceivedHandler? AccessReceived;
+
+    /// <summary>Read by nothing in the client; kept for server scripts that test it.</summary>
+    public bool ForceClientMode { get; set; }
+
+    /// <summary>The last access granted. Holds a token: never log it.</summary>
+    public RoomAccessPacket? LastReceivedAccess { get; private set; }
+
+    public void GetAccess(int roomId, RoomAccessCallback callback) =>
+        GetAccess(roomId, callback, string.Empty, new Dictionary<string, string>(), Connection);
+
+    public void GetAccess(int roomId, string password, RoomAccessCallback callback) =>
+        GetAccess(roomId, callback, password, new Dictionary<string, string>(), Connection);
+
+    public void GetAccess(int roomId, RoomAccessCallback callback, string password) =>
+        GetAccess(roomId, callback, password, new Dictionary<string, string>(), Connection);
+
+    public void GetAccess(int roomId, RoomAccessCallback callback, Dictionary<string, string> properties) =>
+        GetAccess(roomId, callback, string.Empty, properties, Connection);
+
+    public void GetAccess(int roomId, RoomAccessCallback callback, string password, Dictionary<string, string> properties) =>
+        GetAccess(roomId, callback, password, properties, Connection);
+
+    /// <summary>
+    /// Sends <see cref="RoomAccessRequestPacket"/> as <see cref="VynOpCodes.GetRoomAccess"/>. On success
+    /// the callback gets the access, then <see cref="AccessReceived"/> is raised and the scene's
+    /// <see cref="RoomConnector"/>, if any, connects to the game server.
+    /// </summary>
+    public void GetAccess(int roomId, RoomAccessCallback callback, string password, Dictionary<string, string> properties,
+        IClientSocket connection)
+    {
+        ArgumentNullException.ThrowIfNull(callback);
+        if (!connection.IsConnected)
+        {
+            callback(null, "Not connected");
+            return;
+        }
+
+        var packet = new RoomAccessRequestPacket
+        {
+            RoomId = roomId,
+            Password = password ?? string.Empty,
+            Properties = properties ?? [],
+        };
+        connection.SendMessage(VynOpCodes.GetRoomAccess, packet, (status, response) =>
+        {
+            if (status != ResponseStatus.Success || response == null)
+            {
+                callback(null, ErrorText(response, "Unknown Error"));
+                return;
+            }
+
+            var access = new RoomAccessPacket();
+            if (!TryRead(response, access))
+            {
+                callback(null, "Unknown Error");
+                return;
+            }
+
+            LastReceivedAccess = access;
+            callback(access, null);
+            AccessReceived?.Invoke(access);
+            if (RoomConnector.Instance != null)
+            {
+                RoomConnector.Connect(access);
+            }
+        });
+    }
+
+    /// <summary>Raises <see cref="AccessReceived"/> with an access obtained elsewhere (a lobby's room).</summary>
+    public void TriggerAccessReceivedEvent(RoomAccessPacket access) => AccessReceived?.Invoke(access);
+}

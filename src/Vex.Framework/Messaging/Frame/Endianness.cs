@@ -1,0 +1,8 @@
+namespace Vex.Framework.Messaging.Frame;
+
+/// <summary>Byte order of a converter.</summary>
+public enum Endianness
+{
+    LittleEndian = 0,
+    BigEndian = 1,
+}

@@ -1,0 +1,107 @@
+using System.Text;
+
+namespace Vex.Framework.Messaging.Frame;
+
+/// <summary>A message parsed from a frame (see <see cref="MessageFactory"/>).</summary>
+public class IncommingMessage : IIncommingMessage
+{
+    /// <summary>Op-code of the keep-alive confirmation.</summary>
+    public const short KeepAliveResponseOpCode = 30046;
+
+    private readonly byte[] data;
+
+    public IncommingMessage(short opCode, byte[] data, IPeer? peer)
+    {
+        OpCode = opCode;
+        this.data = data ?? throw new ArgumentNullException(nameof(data));
+        Peer = peer;
+    }
+
+    /// <summary>Not the frame's flag byte: parsed messages read 0.</summary>
+    public byte Flags { get; set; }
+
+    public short OpCode { get; }
+
+    public IPeer? Peer { get; }
+
+    public int? KeepAliveResponseId { get; set; }
+
+    public int? KeepAliveRequestId { get; set; }
+
+    public bool IsExpectingKeepAliveResponse => KeepAliveResponseId.HasValue;
+
+    public int? AckResponseId { get; set; }
+
+    public int? AckRequestId { get; set; }
+
+    public bool IsExpectingResponse => AckResponseId.HasValue;
+
+    public int SequenceChannel { get; set; }
+
+    public ResponseStatus Status { get; set; }
+
+    public bool HasData => data.Length > 0;
+
+    public void Respond(IMessage message, ResponseStatus statusCode = ResponseStatus.Default)
+    {
+        ArgumentNullException.ThrowIfNull(message);
+
+        // An answer needs an id to answer under: a plain answer would reach the other side's handler
+        // of this op-code, and two handlers of one op-code would answer each other for ever.
+        if (!AckResponseId.HasValue || Peer == null)
+        {
+            return;
+        }
+
+        message.Status = statusCode;
+        message.AckResponseId = AckResponseId.Value;
+        Peer.SendMessage(message, DeliveryMethod.Reliable);
+    }
+
+    public void Respond(byte[] responseData, ResponseStatus statusCode = ResponseStatus.Default) =>
+        Respond(MessageHelper.Create(OpCode, responseData), statusCode);
+
+    public void Respond(ISerializablePacket packet, ResponseStatus statusCode = ResponseStatus.Default) =>
+        Respond(MessageHelper.Create(OpCode, packet), statusCode);
+
+    public void Respond(ResponseStatus statusCode = ResponseStatus.Default) =>
+        Respond(MessageHelper.Create(OpCode), statusCode);
+
+    public void Respond(string message, ResponseStatus statusCode = ResponseStatus.Default) =>
+        Respond(MessageHelper.Create(OpCode, message), statusCode);
+
+    public void Respond(int response, ResponseStatus statusCode = ResponseStatus.Default) =>
+        Respond(MessageHelper.Create(OpCode, response), statusCode);
+
+    public void RespondKeepAlive()
+    {
+        if (Peer == null)
+        {
+            return;
+        }
+
+        IMessage confirmation = MessageHelper.Create(KeepAliveResponseOpCode);
+        if (KeepAliveResponseId.HasValue)
+        {
+            confirmation.KeepAliveResponseId = KeepAliveResponseId.Value;
+        }
+
+        Peer.SendMessage(confirmation, DeliveryMethod.Reliable);
+    }
+
+    public byte[] AsBytes() => data;
+
+    public string AsString() => Encoding.UTF8.GetString(data);
+
+    public string AsString(string defaultValue) => data.Length > 0 ? AsString() : defaultValue;
+
+    public int AsInt() => EndianBitConverter.Big.ToInt32(data, 0);
+
+    public T Deserialize<T>(T packet)
+        where T : ISerializablePacket => MessageHelper.Deserialize(data, packet);
+
+    public IEnumerable<T> DeserializeList<T>(Func<T> packetCreator)
+        where T : ISerializablePacket => MessageHelper.DeserializeList(data, packetCreator);
+
+    public override string ToString() => AsString(GetType().Name);
+}

@@ -1,9 +1,0 @@
-namespace Vex.Framework.Messaging;
-
-/// <summary>Kind of a listed game.</summary>
-public enum GameInfoType
-{
-    Unknown = 0,
-    Room = 1,
-    Lobby = 2,
-}

@@ -1,8 +1,0 @@
-using LiteNetLib.Utils;
-
-namespace Vex.Framework.Messaging;
-
-/// <summary>The UDP transport's message writer under the framework's name.</summary>
-public class HNetworkWriter : NetDataWriter
-{
-}

@@ -1,9 +1,0 @@
-namespace Vex.Framework.Messaging;
-
-/// <summary>One op-code bound to one handler of received messages.</summary>
-public interface IPacketHandler
-{
-    short OpCode { get; }
-
-    void Handle(IIncommingMessage message);
-}

@@ -1,4 +1,0 @@
-namespace Vex.Framework.Messaging;
-
-/// <summary>The outcome of a room-access request: the access, or the failure text.</summary>
-public delegate void RoomAccessCallback(RoomAccessPacket? access, string? error);

@@ -1,0 +1,455 @@
+using System.Buffers;
+using System.Net.WebSockets;
+using NetWebSocket = System.Net.WebSockets.WebSocket;
+using System.Threading.Channels;
+using Vex.Framework.Messaging.Frame;
+
+namespace Vex.Framework.Messaging.Transport;
+
+public sealed partial class ServerSocketWs
+{
+    /// <summary>
+    /// One accepted connection. Kestrel's threads run its receive and send loops; the main thread
+    /// drains its frame queue in the server socket's <see cref="ServerSocketWs.Update"/> and raises
+    /// its notices there.
+    /// </summary>
+    public sealed class WsService
+    {
+        private const int ReceiveChunk = 16 * 1024;
+
+        private readonly ServerSocketWs _serverSocket;
+        private NetWebSocket _socket;
+        private readonly Queue<byte[]> _messageQueue = new();
+        private readonly SemaphoreSlim _spaceAvailable = new(0, 1);
+        private readonly Channel<Outgoing> _outgoing = Channel.CreateUnbounded<Outgoing>(new UnboundedChannelOptions { SingleReader = true });
+        private readonly TaskCompletionSource _finished = new(TaskCreationOptions.RunContinuationsAsynchronously);
+        private readonly CancellationTokenSource _sendTimeout = new();
+        private long _queuedSendBytes;
+        private long _queuedReceiveBytes;
+        private bool _readerWaiting;
+        private int _closeRequested;
+        private int _scheduled;
+        private volatile bool _ended;
+
+        internal WsService(ServerSocketWs serverSocket, NetWebSocket socket, string? remoteAddress = null)
+        {
+            _serverSocket = serverSocket;
+            _socket = socket;
+            RemoteAddress = remoteAddress;
+        }
+
+        /// <summary>The socket, once the upgrade is done (the connection holds its place under the cap before that).</summary>
+        internal void Attach(NetWebSocket socket) => _socket = socket;
+
+        /// <summary>The client's network address as text, when the transport knows it.</summary>
+        public string? RemoteAddress { get; }
+
+        /// <summary>Raised on the main thread once the connection is open.</summary>
+        public event Action? OnOpenEvent;
+
+        /// <summary>Raised on the main thread when the connection closed, with the close reason.</summary>
+        public event Action<string>? OnCloseEvent;
+
+        /// <summary>Raised on the main thread when the connection failed, with the error text.</summary>
+        public event Action<string>? OnErrorEvent;
+
+        /// <summary>Raised on the main thread for every received frame, oldest first.</summary>
+        public event Action<byte[]>? OnMessageEvent;
+
+        /// <summary>True until the connection closed or failed.</summary>
+        public bool IsOpen => Volatile.Read(ref _closeRequested) == 0 && _socket.State == WebSocketState.Open;
+
+        /// <summary>Frames waiting for the main thread (for tests and diagnostics).</summary>
+        public int QueuedFrameCount
+        {
+            get
+            {
+                lock (_messageQueue)
+                {
+                    return _messageQueue.Count;
+                }
+            }
+        }
+
+        /// <summary>Queues one binary message. Any thread; false once the connection is closing.</summary>
+        public bool SendData(byte[] data)
+        {
+            ArgumentNullException.ThrowIfNull(data);
+            if (Volatile.Read(ref _closeRequested) != 0)
+            {
+                return false;
+            }
+
+            var mine = Interlocked.Add(ref _queuedSendBytes, data.Length);
+            var total = _serverSocket.AddQueuedSendBytes(data.Length);
+            if (mine > _serverSocket.MaxQueuedSendBytesPerConnection
+                || (total > _serverSocket.MaxQueuedSendBytesTotal && mine > _serverSocket.SlowReaderSendBytes))
+            {
+                // The client reads nothing (or too little while every queue together is over budget);
+                // holding more would only grow memory.
+                ReleaseSendBytes(data.Length);
+                _ = CloseAsync(WebSocketCloseStatus.PolicyViolation, "Too much unread data");
+                return false;
+            }
+
+            if (_outgoing.Writer.TryWrite(new Outgoing(data, null, null)))
+            {
+                return true;
+            }
+
+            ReleaseSendBytes(data.Length);
+            return false;
+        }
+
+        /// <summary>Bytes waiting to be sent on this connection, the one being sent included.</summary>
+        public long QueuedSendBytes => Interlocked.Read(ref _queuedSendBytes);
+
+        private void ReleaseSendBytes(long bytes)
+        {
+            if (Interlocked.Add(ref _queuedSendBytes, -bytes) < 0)
+            {
+                // The ended connection already gave back everything it held.
+                Interlocked.Add(ref _queuedSendBytes, bytes);
+                return;
+            }
+
+            _serverSocket.AddQueuedSendBytes(-bytes);
+        }
+
+        /// <summary>Closes this connection (code 1000); the reason is not transmitted.</summary>
+        public void Disconnect() => _ = CloseAsync(WebSocketCloseStatus.NormalClosure, string.Empty);
+
+        /// <summary>Starts the closing handshake after what is already queued; completes when the connection ended.</summary>
+        internal Task CloseAsync(WebSocketCloseStatus status, string reason)
+        {
+            if (Interlocked.Exchange(ref _closeRequested, 1) == 0)
+            {
+                _outgoing.Writer.TryWrite(new Outgoing(null, status, reason));
+                _outgoing.Writer.TryComplete();
+            }
+
+            return _finished.Task;
+        }
+
+        internal void RaiseOpen() => OnOpenEvent?.Invoke();
+
+        /// <summary>Runs the connection until it ends; Kestrel's request thread.</summary>
+        internal async Task RunAsync(CancellationToken aborted)
+        {
+            var sender = Task.Run(() => SendLoopAsync(aborted), CancellationToken.None);
+            string? error = null;
+            string reason = string.Empty;
+            try
+            {
+                reason = await ReceiveLoopAsync(aborted).ConfigureAwait(false);
+            }
+            catch (Exception e)
+            {
+                // Whatever ended the connection, the main thread must hear of it, or the peer would live on.
+                error = e.Message;
+            }
+
+            // Frames still queued are no longer delivered once the connection is gone.
+            _ended = true;
+            if (Interlocked.Exchange(ref _closeRequested, 1) == 0)
+            {
+                _outgoing.Writer.TryComplete();
+            }
+
+            try
+            {
+                await sender.WaitAsync(TimeSpan.FromSeconds(2), CancellationToken.None).ConfigureAwait(false);
+            }
+            catch (Exception)
+            {
+                // A send that failed or hangs: the connection is ending anyway.
+                _socket.Abort();
+            }
+
+            if (error != null)
+            {
+                _serverSocket.ExecuteOnUpdate(() => OnErrorEvent?.Invoke(error));
+            }
+            else
+            {
+                _serverSocket.ExecuteOnUpdate(() => OnCloseEvent?.Invoke(reason));
+            }
+
+            // What the send loop did not take is no longer counted against the overall budget.
+            var unsent = Interlocked.Exchange(ref _queuedSendBytes, 0);
+            _serverSocket.AddQueuedSendBytes(-unsent);
+            _socket.Dispose();
+            _finished.TrySetResult();
+        }
+
+        private async Task<string> ReceiveLoopAsync(CancellationToken aborted)
+        {
+            var chunk = ArrayPool<byte>.Shared.Rent(ReceiveChunk);
+            ArrayBufferWriter<byte>? assembled = null;
+            try
+            {
+                while (true)
+                {
+                    var result = await _socket.ReceiveAsync(chunk.AsMemory(), aborted).ConfigureAwait(false);
+                    if (result.MessageType == WebSocketMessageType.Close)
+                    {
+                        var reason = _socket.CloseStatusDescription ?? string.Empty;
+                        await CloseAsyncFromReceiver(WebSocketCloseStatus.NormalClosure, string.Empty).ConfigureAwait(false);
+                        return reason;
+                    }
+
+                    var total = (assembled?.WrittenCount ?? 0) + result.Count;
+                    if (total > _serverSocket.MaxMessageBytes)
+                    {
+                        _serverSocket._logger.Warn("Closing a connection that sent a message over " + _serverSocket.MaxMessageBytes + " bytes");
+                        await CloseAsyncFromReceiver(WebSocketCloseStatus.MessageTooBig, "Message too big").ConfigureAwait(false);
+                        return "Message too big";
+                    }
+
+                    byte[]? frame = null;
+                    if (result.EndOfMessage && assembled == null)
+                    {
+                        frame = chunk.AsSpan(0, result.Count).ToArray();
+                    }
+                    else
+                    {
+                        assembled ??= new ArrayBufferWriter<byte>(Math.Max(ReceiveChunk * 2, result.Count));
+                        assembled.Write(chunk.AsSpan(0, result.Count));
+                        if (result.EndOfMessage)
+                        {
+                            frame = assembled.WrittenSpan.ToArray();
+                            assembled = null;
+                        }
+                    }
+
+                    if (frame == null || result.MessageType != WebSocketMessageType.Binary)
+                    {
+                        // Text messages are not part of the protocol; they are dropped.
+                        continue;
+                    }
+
+                    // A frame that does not parse is the peer's to log and drop; the connection stays.
+                    await EnqueueAsync(frame, aborted).ConfigureAwait(false);
+                }
+            }
+            finally
+            {
+                ArrayPool<byte>.Shared.Return(chunk);
+            }
+        }
+
+        private Task CloseAsyncFromReceiver(WebSocketCloseStatus status, string reason)
+        {
+            // The send loop owns the socket's send side: the close goes after what is queued.
+            _ = CloseAsync(status, reason);
+            return Task.CompletedTask;
+        }
+
+        private async Task EnqueueAsync(byte[] frame, CancellationToken aborted)
+        {
+            while (true)
+            {
+                lock (_messageQueue)
+                {
+                    if (_messageQueue.Count < _serverSocket.MaxQueuedFramesPerConnection
+                        && (_queuedReceiveBytes == 0 || _queuedReceiveBytes + frame.Length <= _serverSocket.MaxQueuedReceiveBytesPerConnection))
+                    {
+                        _messageQueue.Enqueue(frame);
+                        _queuedReceiveBytes += frame.Length;
+                        break;
+                    }
+
+                    _readerWaiting = true;
+                }
+
+                // Full: stop reading until the main thread has drained, which throttles the sender through TCP.
+                await _spaceAvailable.WaitAsync(aborted).ConfigureAwait(false);
+            }
+
+            Schedule();
+        }
+
+        /// <summary>Puts this connection on the socket's list of connections with frames to handle (once).</summary>
+        private void Schedule()
+        {
+            if (Interlocked.Exchange(ref _scheduled, 1) == 0)
+            {
+                _serverSocket.ScheduleDrain(this);
+            }
+        }
+
+        /// <summary>
+        /// Main thread. Takes the pending frames out under the queue's lock and hands them to the
+        /// message handler outside it, oldest first, so the receiving thread never waits on the
+        /// handlers. Frames left when a handler throws go back to the front of the queue for the
+        /// next frame.
+        /// </summary>
+        internal void Drain(List<byte[]> batch)
+        {
+            // Cleared before the frames are taken: a frame queued from here on schedules the connection again.
+            Volatile.Write(ref _scheduled, 0);
+            if (_ended)
+            {
+                return;
+            }
+
+            if (OnMessageEvent == null)
+            {
+                // The peer is not made yet: the frames wait for it.
+                Schedule();
+                return;
+            }
+
+            bool wake = false;
+            lock (_messageQueue)
+            {
+                while (_messageQueue.Count > 0)
+                {
+                    batch.Add(_messageQueue.Dequeue());
+                }
+
+                _queuedReceiveBytes = 0;
+                if (_readerWaiting)
+                {
+                    _readerWaiting = false;
+                    wake = true;
+                }
+            }
+
+            if (wake)
+            {
+                _spaceAvailable.Release();
+            }
+
+            var handled = 0;
+            try
+            {
+                for (; handled < batch.Count; handled++)
+                {
+                    // Frames still taken when the connection ends are not delivered.
+                    if (_ended)
+                    {
+                        break;
+                    }
+
+                    OnMessageEvent?.Invoke(batch[handled]);
+                }
+            }
+            catch
+            {
+                Requeue(batch, handled + 1);
+                throw;
+            }
+            finally
+            {
+                batch.Clear();
+            }
+        }
+
+        private void Requeue(List<byte[]> batch, int from)
+        {
+            if (from >= batch.Count)
+            {
+                return;
+            }
+
+            lock (_messageQueue)
+            {
+                var rest = new Queue<byte[]>(batch.Count - from + _messageQueue.Count);
+                for (var i = from; i < batch.Count; i++)
+                {
+                    rest.Enqueue(batch[i]);
+                    _queuedReceiveBytes += batch[i].Length;
+                }
+
+                while (_messageQueue.Count > 0)
+                {
+                    rest.Enqueue(_messageQueue.Dequeue());
+                }
+
+                while (rest.Count > 0)
+                {
+                    _messageQueue.Enqueue(rest.Dequeue());
+                }
+            }
+
+            Schedule();
+        }
+
+        private async Task SendLoopAsync(CancellationToken aborted)
+        {
+            try
+            {
+                await SendQueuedAsync(aborted).ConfigureAwait(false);
+            }
+            catch (OperationCanceledException) when (_sendTimeout.IsCancellationRequested)
+            {
+                // A client that stopped reading: its send blocked for too long. Ending the socket
+                // also ends the receive loop, so the peer hears of it.
+                _serverSocket._logger.Warn("Closing a connection whose send did not finish within " + _serverSocket.SendTimeoutSeconds + " s");
+                _socket.Abort();
+            }
+            catch (Exception)
+            {
+                _socket.Abort();
+                throw;
+            }
+        }
+
+        private async Task SendQueuedAsync(CancellationToken aborted)
+        {
+            using var linked = CancellationTokenSource.CreateLinkedTokenSource(aborted, _sendTimeout.Token);
+            var sendTimeout = TimeSpan.FromSeconds(_serverSocket.SendTimeoutSeconds);
+            await foreach (var item in _outgoing.Reader.ReadAllAsync(CancellationToken.None).ConfigureAwait(false))
+            {
+                if (item.Data != null)
+                {
+                    try
+                    {
+                        if (_socket.State != WebSocketState.Open && _socket.State != WebSocketState.CloseReceived)
+                        {
+                            continue;
+                        }
+
+                        _sendTimeout.CancelAfter(sendTimeout);
+                        await _socket.SendAsync(item.Data, WebSocketMessageType.Binary, true, linked.Token).ConfigureAwait(false);
+                        _sendTimeout.CancelAfter(Timeout.InfiniteTimeSpan);
+                    }
+                    finally
+                    {
+                        // Counted until sent, so a blocked send keeps its bytes on the budget.
+                        ReleaseSendBytes(item.Data.Length);
+                    }
+                }
+                else if (item.CloseStatus is { } status)
+                {
+                    if (_socket.State == WebSocketState.Open || _socket.State == WebSocketState.CloseReceived)
+                    {
+                        using var timeout = CancellationTokenSource.CreateLinkedTokenSource(aborted);
+                        timeout.CancelAfter(TimeSpan.FromSeconds(2));
+                        await _socket.CloseOutputAsync(status, item.Reason, timeout.Token).ConfigureAwait(false);
+
+                        // A client that never answers the close must not keep the connection half open.
+                        _ = AbortUnlessFinishedAsync();
+                    }
+
+                    return;
+                }
+            }
+        }
+
+        private async Task AbortUnlessFinishedAsync()
+        {
+            try
+            {
+                await _finished.Task.WaitAsync(TimeSpan.FromSeconds(2)).ConfigureAwait(false);
+            }
+            catch (TimeoutException)
+            {
+                _socket.Abort();
+            }
+        }
+
+        private readonly record struct Outgoing(byte[]? Data, WebSocketCloseStatus? CloseStatus, string? Reason);
+    }
+}

@@ -1,0 +1,399 @@
+using System.Collections.Concurrent;
+using System.Globalization;
+using System.Net;
+using System.Net.WebSockets;
+using NetWebSocket = System.Net.WebSockets.WebSocket;
+using Microsoft.AspNetCore.Builder;
+using Microsoft.AspNetCore.Hosting;
+using Microsoft.AspNetCore.Hosting.Server;
+using Microsoft.AspNetCore.Hosting.Server.Features;
+using Microsoft.AspNetCore.Http;
+using Microsoft.Extensions.DependencyInjection;
+using Microsoft.Extensions.Logging;
+using Vex.Framework.Messaging.Frame;
+using Vex.Framework.Messaging.Logging;
+
+namespace Vex.Framework.Messaging.Transport;
+
+/// <summary>
+/// The framework's WebSocket server socket. Kestrel serves WebSocket upgrades on the path "/w"
+/// (404 elsewhere); every binary message is one message frame. Kestrel's threads only queue:
+/// received frames wait in a bounded queue per connection, and connects and closes are queued as
+/// actions; <see cref="Update"/> (main thread, once per frame) dispatches them. A message over
+/// <see cref="MaxMessageBytes"/> closes that connection only; a frame that does not parse is logged
+/// and dropped by its peer. Connections are capped, silent ones time out, and what waits to be sent
+/// is bounded per connection and overall, so hostile clients cannot exhaust the process.
+/// </summary>
+public sealed partial class ServerSocketWs
+{
+    /// <summary>The service path of the framework's connections.</summary>
+    public const string ServicePath = "/w";
+
+    private readonly object _executeLock = new();
+    private readonly List<Action> _executeOnUpdate = new();
+    private readonly List<Action> _runBuffer = new();
+    private readonly object _servicesLock = new();
+    private readonly HashSet<WsService> _services = new();
+    private readonly ConcurrentQueue<WsService> _ready = new();
+    private readonly List<byte[]> _drainBatch = new();
+    private readonly HcLogger _logger = LogManager.GetLogger(nameof(ServerSocketWs));
+    private WebApplication? _app;
+    private Vex.Engine.Core.EngineHost? _host;
+    private long _queuedSendBytesTotal;
+    private int _effectiveMaxConnections;
+    private long _refusedConnections;
+
+    /// <summary>Largest accepted WebSocket message in bytes (1 MiB). Set before <see cref="Listen"/>.</summary>
+    public int MaxMessageBytes { get; set; } = 1024 * 1024;
+
+    /// <summary>
+    /// Received frames a connection may hold before the main thread drains them; when full, reading
+    /// from that connection pauses, so a flood slows its sender instead of growing memory.
+    /// </summary>
+    public int MaxQueuedFramesPerConnection { get; set; } = 4096;
+
+    /// <summary>Received bytes a connection may hold (one message always fits); past this, reading pauses too.</summary>
+    public long MaxQueuedReceiveBytesPerConnection { get; set; } = 4L * 1024 * 1024;
+
+    /// <summary>Outgoing bytes a connection may have waiting; a client that reads nothing is closed past this.</summary>
+    public long MaxQueuedSendBytesPerConnection { get; set; } = 2L * 1024 * 1024;
+
+    /// <summary>
+    /// Outgoing bytes all connections together may have waiting. Past it, a send to a connection
+    /// that already holds more than <see cref="SlowReaderSendBytes"/> unsent closes that connection.
+    /// </summary>
+    public long MaxQueuedSendBytesTotal { get; set; } = 256L * 1024 * 1024;
+
+    /// <summary>Unsent bytes above which a connection counts as not reading while the overall budget is used up.</summary>
+    public long SlowReaderSendBytes { get; set; } = 64 * 1024;
+
+    /// <summary>Seconds one send may block (the client reads nothing) before the connection is dropped.</summary>
+    public double SendTimeoutSeconds { get; set; } = 10;
+
+    /// <summary>
+    /// Most WebSocket connections held at once; an upgrade above it is refused with 503. Lowered at
+    /// <see cref="Listen"/> to stay under the process's open-file limit, so accepting never fails.
+    /// </summary>
+    public int MaxConnections { get; set; } = 20000;
+
+    /// <summary>Seconds a new TCP connection may take to complete its WebSocket upgrade.</summary>
+    public double HandshakeTimeoutSeconds { get; set; } = 10;
+
+    /// <summary>Seconds between the server's WebSocket pings.</summary>
+    public double PingIntervalSeconds { get; set; } = 15;
+
+    /// <summary>Seconds a peer may leave a ping unanswered before its connection is dropped (a silent peer).</summary>
+    public double IdleTimeoutSeconds { get; set; } = 30;
+
+    /// <summary>The connection cap in force since <see cref="Listen"/>.</summary>
+    public int EffectiveMaxConnections => Volatile.Read(ref _effectiveMaxConnections);
+
+    /// <summary>Upgrades refused because the cap was reached (diagnostics).</summary>
+    public long RefusedConnections => Interlocked.Read(ref _refusedConnections);
+
+    /// <summary>Outgoing bytes waiting on all connections together.</summary>
+    public long QueuedSendBytesTotal => Interlocked.Read(ref _queuedSendBytesTotal);
+
+    /// <summary>
+    /// Address the server binds; every address by default. Loopback keeps a local stand-in off the
+    /// network. Set before <see cref="Listen"/>.
+    /// </summary>
+    public IPAddress BindAddress { get; set; } = IPAddress.Any;
+
+    /// <summary>The port actually bound (useful after <c>Listen(0)</c>); 0 when not listening.</summary>
+    public int Port { get; private set; }
+
+    /// <summary>True between a successful <see cref="Listen"/> and <see cref="Stop"/>.</summary>
+    public bool IsListening => _app != null;
+
+    /// <summary>Connections currently open at the transport (any thread).</summary>
+    public int ConnectionCount
+    {
+        get
+        {
+            lock (_servicesLock)
+            {
+                return _services.Count;
+            }
+        }
+    }
+
+    /// <summary>Queues an action for the next <see cref="Update"/>. Any thread.</summary>
+    public void ExecuteOnUpdate(Action action)
+    {
+        ArgumentNullException.ThrowIfNull(action);
+        lock (_executeLock)
+        {
+            _executeOnUpdate.Add(action);
+        }
+    }
+
+    /// <summary>
+    /// Starts accepting connections on <see cref="BindAddress"/> at the port (0 picks a free one, see <see cref="Port"/>).
+    /// Blocks until Kestrel is bound. A second call restarts the server.
+    /// </summary>
+    /// <exception cref="IOException">The port cannot be bound.</exception>
+    public void Listen(int port)
+    {
+        if (port < 0 || port > 65535)
+        {
+            throw new ArgumentOutOfRangeException(nameof(port));
+        }
+
+        StopServer();
+        _host = Vex.Engine.Core.EngineHost.TryGetCurrent();
+        var cap = Math.Max(1, Math.Min(MaxConnections, OpenFileLimit() is { } limit ? (int)Math.Min(int.MaxValue, Math.Max(16, (limit - 256) * 9 / 10)) : int.MaxValue));
+        Volatile.Write(ref _effectiveMaxConnections, cap);
+        // The content root is the program's folder, so no settings file in the working folder (the
+        // master's data folder) changes what the server binds or logs.
+        var builder = WebApplication.CreateSlimBuilder(new WebApplicationOptions { ContentRootPath = AppContext.BaseDirectory, Args = Array.Empty<string>() });
+        builder.Logging.ClearProviders();
+        builder.WebHost.ConfigureKestrel(kestrel =>
+        {
+            kestrel.Listen(BindAddress, port);
+            kestrel.AddServerHeader = false;
+            kestrel.Limits.MaxRequestBodySize = MaxMessageBytes;
+
+            // Above the cap Kestrel closes new TCP connections at once; the margin lets upgrades
+            // just over it get a polite 503 instead.
+            kestrel.Limits.MaxConcurrentConnections = cap + Math.Min(256, Math.Max(16, cap / 16));
+            kestrel.Limits.MaxConcurrentUpgradedConnections = cap;
+            kestrel.Limits.RequestHeadersTimeout = TimeSpan.FromSeconds(HandshakeTimeoutSeconds);
+            kestrel.Limits.KeepAliveTimeout = TimeSpan.FromSeconds(HandshakeTimeoutSeconds);
+        });
+        var app = builder.Build();
+
+        // The server pings; a peer that leaves a ping unanswered (gone, or not reading) is dropped.
+        app.UseWebSockets(new WebSocketOptions
+        {
+            KeepAliveInterval = TimeSpan.FromSeconds(PingIntervalSeconds),
+            KeepAliveTimeout = TimeSpan.FromSeconds(IdleTimeoutSeconds),
+        });
+        app.Run(HandleRequestAsync);
+        try
+        {
+            // Listen is a start-up call whose failure must reach the caller as it happens. The wait runs
+            // on the pool, away from the main thread's synchronization context, which this wait blocks.
+            Task.Run(() => app.StartAsync()).GetAwaiter().GetResult();
+        }
+        catch (Exception e)
+        {
+            Task.Run(() => app.DisposeAsync().AsTask()).GetAwaiter().GetResult();
+            throw new IOException("Cannot listen on port " + port.ToString(CultureInfo.InvariantCulture) + ": " + e.Message, e);
+        }
+
+        _app = app;
+        var addresses = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>();
+        Port = ReadPort(addresses) ?? port;
+        RegisterForUpdates();
+    }
+
+    /// <summary>
+    /// Closes every connection with close code 1000 and the reason "Stopping" and stops the server.
+    /// The close notices reach <see cref="Update"/> as usual. Blocks for at most a few seconds.
+    /// </summary>
+    public void Stop()
+    {
+        UnregisterFromUpdates();
+        StopServer();
+    }
+
+    /// <summary>The per-frame operation (main thread): drains every connection's frames, then the queued actions.</summary>
+    public void Update()
+    {
+        DrainReady();
+
+        // Actions queued while the batch runs are run in the same pass.
+        while (true)
+        {
+            lock (_executeLock)
+            {
+                if (_executeOnUpdate.Count == 0)
+                {
+                    return;
+                }
+
+                _runBuffer.AddRange(_executeOnUpdate);
+                _executeOnUpdate.Clear();
+            }
+
+            var ran = 0;
+            try
+            {
+                foreach (var action in _runBuffer)
+                {
+                    ran++;
+                    action();
+                }
+            }
+            catch
+            {
+                // The actions after the failing one wait for the next frame, ahead of newer ones.
+                lock (_executeLock)
+                {
+                    _executeOnUpdate.InsertRange(0, _runBuffer.Skip(ran));
+                }
+
+                throw;
+            }
+            finally
+            {
+                _runBuffer.Clear();
+            }
+        }
+    }
+
+    private static int? ReadPort(IServerAddressesFeature? addresses)
+    {
+        var first = addresses?.Addresses.FirstOrDefault();
+        if (first == null)
+        {
+            return null;
+        }
+
+        return Uri.TryCreate(first.Replace("0.0.0.0", "localhost", StringComparison.Ordinal), UriKind.Absolute, out var uri) ? uri.Port : null;
+    }
+
+    private void StopServer()
+    {
+        var app = _app;
+        if (app == null)
+        {
+            return;
+        }
+
+        _app = null;
+        Port = 0;
+        List<WsService> open;
+        lock (_servicesLock)
+        {
+            open = new List<WsService>(_services);
+        }
+
+        // Blocking waits run on the pool: continuations must not need the main thread this call holds.
+        Task.Run(() => StopAsync(app, open)).GetAwaiter().GetResult();
+    }
+
+    private async Task StopAsync(WebApplication app, List<WsService> open)
+    {
+        try
+        {
+            await Task.WhenAll(open.Select(s => s.CloseAsync(WebSocketCloseStatus.NormalClosure, "Stopping"))).WaitAsync(TimeSpan.FromSeconds(3)).ConfigureAwait(false);
+        }
+        catch (Exception e) when (e is TimeoutException or WebSocketException or OperationCanceledException)
+        {
+            _logger.Warn("Some connections did not close in time: " + e.Message);
+        }
+
+        try
+        {
+            using var timeout = new CancellationTokenSource(TimeSpan.FromSeconds(3));
+            await app.StopAsync(timeout.Token).ConfigureAwait(false);
+            await app.DisposeAsync().AsTask().WaitAsync(TimeSpan.FromSeconds(3)).ConfigureAwait(false);
+        }
+        catch (Exception e) when (e is OperationCanceledException or ObjectDisposedException or TimeoutException)
+        {
+            _logger.Warn("Server did not stop cleanly: " + e.Message);
+        }
+    }
+
+    private async Task HandleRequestAsync(HttpContext context)
+    {
+        if (!string.Equals(context.Request.Path.Value, ServicePath, StringComparison.Ordinal) || !context.WebSockets.IsWebSocketRequest)
+        {
+            context.Response.StatusCode = StatusCodes.Status404NotFound;
+            return;
+        }
+
+        WsService service;
+        lock (_servicesLock)
+        {
+            if (_services.Count >= EffectiveMaxConnections)
+            {
+                service = null!;
+            }
+            else
+            {
+                service = new WsService(this, null!, context.Connection.RemoteIpAddress?.ToString());
+                _services.Add(service);
+            }
+        }
+
+        if (service == null)
+        {
+            // Full: a polite refusal the client can retry on, not a dropped socket.
+            if (Interlocked.Increment(ref _refusedConnections) == 1)
+            {
+                _logger.Warn("Refusing connections above the cap of " + EffectiveMaxConnections.ToString(CultureInfo.InvariantCulture));
+            }
+
+            context.Response.StatusCode = StatusCodes.Status503ServiceUnavailable;
+            context.Response.Headers.RetryAfter = "5";
+            return;
+        }
+
+        try
+        {
+            // No extension negotiation: compression is switched off.
+            var socket = await context.WebSockets.AcceptWebSocketAsync(new WebSocketAcceptContext { DangerousEnableCompression = false }).ConfigureAwait(false);
+            service.Attach(socket);
+            OnServiceOpened(service);
+            await service.RunAsync(context.RequestAborted).ConfigureAwait(false);
+        }
+        finally
+        {
+            lock (_servicesLock)
+            {
+                _services.Remove(service);
+            }
+        }
+    }
+
+    /// <summary>Any thread: the connection has frames for the main thread; a sleeping loop is woken.</summary>
+    internal void ScheduleDrain(WsService service)
+    {
+        _ready.Enqueue(service);
+        _host?.MainThreadQueue.RequestFrame();
+    }
+
+    internal long AddQueuedSendBytes(long bytes) => Interlocked.Add(ref _queuedSendBytesTotal, bytes);
+
+    /// <summary>Walks the connections that have frames, in the order they got them; one pass per frame.</summary>
+    private void DrainReady()
+    {
+        // Connections scheduled while this pass runs wait for the next frame.
+        for (var n = _ready.Count; n > 0 && _ready.TryDequeue(out var service); n--)
+        {
+            service.Drain(_drainBatch);
+        }
+    }
+
+    /// <summary>The soft limit of open files of this process, when the platform tells it.</summary>
+    private static long? OpenFileLimit()
+    {
+        try
+        {
+            if (!OperatingSystem.IsLinux() || !File.Exists("/proc/self/limits"))
+            {
+                return null;
+            }
+
+            foreach (var line in File.ReadLines("/proc/self/limits"))
+            {
+                if (!line.StartsWith("Max open files", StringComparison.Ordinal))
+                {
+                    continue;
+                }
+
+                var parts = line.Substring("Max open files".Length).Split(' ', StringSplitOptions.RemoveEmptyEntries);
+                return parts.Length > 0 && long.TryParse(parts[0], NumberStyles.Integer, CultureInfo.InvariantCulture, out var soft) ? soft : null;
+            }
+        }
+        catch (IOException)
+        {
+            // Unknown: the configured cap stands.
+        }
+
+        return null;
+    }
+}

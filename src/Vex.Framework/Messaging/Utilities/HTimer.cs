@@ -1,0 +1,301 @@
+using Vex.Framework.Messaging.Logging;
+
+namespace Vex.Framework.Messaging.Utilities;
+
+/// <summary>
+/// The messaging layer's clock: a tick counter that advances once per second of game time and raises
+/// <see cref="OnTick"/>, actions handed over from other threads, delayed calls and conditional waits.
+/// The frame loop calls <see cref="Update"/> once per frame on the main thread; everything but
+/// <see cref="OnMainThread"/> is main-thread only.
+/// </summary>
+public sealed partial class HTimer
+{
+    private static readonly object InstanceLock = new();
+    private static HTimer? _instance;
+
+    private readonly object _mainThreadLock = new();
+    private readonly List<TimerRoutine> _routines = new();
+    private readonly List<TimerRoutine> _newRoutines = new();
+    private List<Action> _mainThreadActions = new();
+    private List<Action> _runningActions = new();
+    private Action<long>? _onTick;
+    private double _sinceTick;
+    private volatile Vex.Engine.Core.EngineHost? _host;
+
+    /// <summary>Callback of the conditional waits: true when the condition was met in time.</summary>
+    public delegate void DoneHandler(bool isSuccessful);
+
+    /// <summary>The process-wide timer, made on first use.</summary>
+    public static HTimer Instance
+    {
+        get
+        {
+            lock (InstanceLock)
+            {
+                _instance ??= new HTimer();
+
+                // A later engine (the previous one was disposed) drives the same instance from now on.
+                if (_instance._host is not { IsDisposed: false })
+                {
+                    AttachToEngine(_instance);
+                }
+
+                return _instance;
+            }
+        }
+    }
+
+    /// <summary>The process-wide timer's tick: 0 when it starts, +1 per second.</summary>
+    public static long CurrentTick
+    {
+        get => Instance.Tick;
+        set => Instance.Tick = value;
+    }
+
+    /// <summary>This timer's tick count.</summary>
+    public long Tick { get; set; }
+
+    /// <summary>Raised on every tick with the new tick value. Subscribe and unsubscribe from any thread.</summary>
+    public event Action<long>? OnTick
+    {
+        add => SwapHandlers(ref _onTick, value, true);
+        remove => SwapHandlers(ref _onTick, value, false);
+    }
+
+    /// <summary>Raised when the application quits.</summary>
+    public event Action? ApplicationQuit;
+
+    /// <summary>Number of actions waiting for the next frame.</summary>
+    public int PendingActions
+    {
+        get
+        {
+            lock (_mainThreadLock)
+            {
+                return _mainThreadActions.Count;
+            }
+        }
+    }
+
+    public static void ExecuteOnMainThread(Action action) => Instance.OnMainThread(action);
+
+    /// <summary>Calls the callback once, on the main thread, after the given seconds of game time.</summary>
+    public static void AfterSeconds(float seconds, Action callback) => Instance.After(seconds, callback, realTime: false);
+
+    /// <summary>Calls <paramref name="doneCallback"/> once: true when the condition holds within the time, false when the time runs out.</summary>
+    public static void WaitUntil(Func<bool> condition, DoneHandler doneCallback, float timeoutSeconds) =>
+        Instance.StartWait(condition, doneCallback, timeoutSeconds, waitWhileTrue: false);
+
+    /// <summary>Calls <paramref name="doneCallback"/> once: true when the condition turns false within the time.</summary>
+    public static void WaitWhile(Func<bool> condition, DoneHandler doneCallback, float timeoutSeconds) =>
+        Instance.StartWait(condition, doneCallback, timeoutSeconds, waitWhileTrue: true);
+
+    /// <summary>Queues an action for the next frame, after those queued before it. Any thread.</summary>
+    public void OnMainThread(Action action)
+    {
+        ArgumentNullException.ThrowIfNull(action);
+        Vex.Engine.Core.EngineHost? host = _host;
+        if (host is { IsDisposed: false })
+        {
+            // Driven by an engine: its main-thread queue runs the action at the start of the next frame.
+            host.MainThreadQueue.Post(action);
+            return;
+        }
+
+        lock (_mainThreadLock)
+        {
+            _mainThreadActions.Add(action);
+        }
+    }
+
+    /// <summary>Calls the callback once after the given seconds of game time (or of real time).</summary>
+    public void After(double seconds, Action callback, bool realTime)
+    {
+        ArgumentNullException.ThrowIfNull(callback);
+        AddRoutine(new DelayRoutine(seconds, callback, realTime));
+    }
+
+    /// <summary>Starts a conditional wait; its first step runs at once, in this call.</summary>
+    public void StartWait(Func<bool> condition, DoneHandler doneCallback, double timeoutSeconds, bool waitWhileTrue)
+    {
+        ArgumentNullException.ThrowIfNull(condition);
+        ArgumentNullException.ThrowIfNull(doneCallback);
+        var wait = new WaitRoutine(condition, doneCallback, timeoutSeconds, waitWhileTrue);
+        if (!wait.Step(0, 0, first: true))
+        {
+            AddRoutine(wait);
+        }
+    }
+
+    /// <summary>
+    /// One frame: runs the queued actions, advances the tick by whole seconds of game time (raising
+    /// <see cref="OnTick"/> per tick), then steps the delayed calls and waits. Main thread.
+    /// </summary>
+    /// <param name="gameDeltaSeconds">Scaled length of the frame.</param>
+    /// <param name="realDeltaSeconds">Unscaled length of the frame.</param>
+    public void Update(double gameDeltaSeconds, double realDeltaSeconds)
+    {
+        RunMainThreadActions();
+
+        _sinceTick += Math.Max(0, gameDeltaSeconds);
+        while (_sinceTick >= 1 - 1e-9)
+        {
+            _sinceTick = Math.Max(0, _sinceTick - 1);
+            Tick++;
+            RaiseTick(Tick);
+        }
+
+        StepRoutines(gameDeltaSeconds, realDeltaSeconds);
+    }
+
+    /// <summary>Raises <see cref="ApplicationQuit"/>.</summary>
+    public void NotifyApplicationQuit() => ApplicationQuit?.Invoke();
+
+    /// <summary>Replaces the process-wide timer (a host that owns its own clock, or a test).</summary>
+    internal static void SetInstance(HTimer timer)
+    {
+        lock (InstanceLock)
+        {
+            _instance = timer;
+        }
+    }
+
+    private static void SwapHandlers(ref Action<long>? field, Action<long>? value, bool add)
+    {
+        Action<long>? current = Volatile.Read(ref field);
+        while (true)
+        {
+            Action<long>? next = add ? current + value : current - value;
+            Action<long>? seen = Interlocked.CompareExchange(ref field, next, current);
+            if (ReferenceEquals(seen, current))
+            {
+                return;
+            }
+
+            current = seen;
+        }
+    }
+
+    private void RaiseTick(long tick)
+    {
+        Action<long>? handlers = Volatile.Read(ref _onTick);
+        if (handlers == null)
+        {
+            return;
+        }
+
+        // Each subscriber on its own: one failing peer must not make the others miss their time-outs.
+        foreach (Action<long> handler in handlers.GetInvocationList().Cast<Action<long>>())
+        {
+            try
+            {
+                handler(tick);
+            }
+            catch (Exception e)
+            {
+                Logs.Error(e);
+            }
+        }
+    }
+
+    private void RunMainThreadActions()
+    {
+        if (_mainThreadActions.Count == 0)
+        {
+            return;
+        }
+
+        // Swap under the lock and run outside it: actions queued while the batch runs wait for the next frame.
+        lock (_mainThreadLock)
+        {
+            (_runningActions, _mainThreadActions) = (_mainThreadActions, _runningActions);
+        }
+
+        try
+        {
+            foreach (Action action in _runningActions)
+            {
+                try
+                {
+                    action();
+                }
+                catch (Exception e)
+                {
+                    Logs.Error(e);
+                }
+            }
+        }
+        finally
+        {
+            _runningActions.Clear();
+        }
+    }
+
+    private void AddRoutine(TimerRoutine routine)
+    {
+        lock (_newRoutines)
+        {
+            _newRoutines.Add(routine);
+        }
+    }
+
+    private void StepRoutines(double gameDelta, double realDelta)
+    {
+        lock (_newRoutines)
+        {
+            if (_newRoutines.Count > 0)
+            {
+                _routines.AddRange(_newRoutines);
+                _newRoutines.Clear();
+            }
+        }
+
+        for (int i = 0; i < _routines.Count; i++)
+        {
+            bool done;
+            try
+            {
+                done = _routines[i].Step(gameDelta, realDelta, first: false);
+            }
+            catch (Exception e)
+            {
+                Logs.Error(e);
+                done = true;
+            }
+
+            if (done)
+            {
+                _routines.RemoveAt(i);
+                i--;
+            }
+        }
+    }
+
+    /// <summary>With an engine running, a kept scene object drives the process-wide instance every frame.</summary>
+    private static void AttachToEngine(HTimer instance)
+    {
+        Vex.Engine.Core.EngineHost? host = Vex.Engine.Core.EngineHost.TryGetCurrent();
+        if (host != null)
+        {
+            instance.BindToEngine(host);
+        }
+    }
+
+    /// <summary>
+    /// Lets the host's frame loop drive this timer (a kept scene object "HTimer") and its queue run the
+    /// actions handed over from other threads. Any thread; the scene object is made on the main thread.
+    /// </summary>
+    internal void BindToEngine(Vex.Engine.Core.EngineHost host)
+    {
+        ArgumentNullException.ThrowIfNull(host);
+        _host = host;
+        if (host.IsOnMainThread)
+        {
+            HTimerComponent.Attach(host, this);
+        }
+        else
+        {
+            host.MainThreadQueue.Post(() => HTimerComponent.Attach(host, this));
+        }
+    }
+}

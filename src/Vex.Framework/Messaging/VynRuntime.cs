@@ -1,9 +1,0 @@
-namespace Vex.Framework.Messaging;
-
-/// <summary>Run-time facts of the process; both false until set.</summary>
-public sealed class VynRuntime
-{
-    public bool IsEditor { get; set; }
-
-    public bool SupportsThreads { get; set; }
-}

@@ -1,7 +1,0 @@
-namespace Vex.Game.Battle;
-
-/// <summary>Kinds of battle.</summary>
-public enum BattleTypes
-{
-    PvpArena = 1,
-}

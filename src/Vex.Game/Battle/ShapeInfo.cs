@@ -1,4 +1,0 @@
-namespace Vex.Game.Battle;
-
-/// <summary>A board position: <see cref="Column"/> and <see cref="Row"/> (row 0 at the bottom).</summary>
-public readonly record struct ShapeInfo(int Column, int Row);

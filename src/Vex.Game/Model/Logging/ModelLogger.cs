@@ -1,0 +1,36 @@
+using Vex.Engine.Core;
+
+namespace Vex.Game.Model.Logging;
+
+/// <summary>
+/// A named logger of the model layer. Lines go to the engine console log as "[name] message";
+/// debug lines are dropped unless <see cref="DebugEnabled"/> is set. Safe from any thread.
+/// </summary>
+internal sealed class ModelLogger
+{
+    /// <summary>Whether debug lines are written (off by default: the battle rules are chatty).</summary>
+    public static volatile bool DebugEnabled;
+
+    public ModelLogger(string name) => Name = name;
+
+    public string Name { get; }
+
+    public void Debug(string message)
+    {
+        if (DebugEnabled)
+        {
+            ConsoleLog.Write(LogType.Log, Format(message), string.Empty);
+        }
+    }
+
+    public void Info(string message) => ConsoleLog.Write(LogType.Log, Format(message), string.Empty);
+
+    public void Warning(string message) => ConsoleLog.Write(LogType.Warning, Format(message), string.Empty);
+
+    public void Error(string message) => ConsoleLog.Write(LogType.Error, Format(message), Environment.StackTrace);
+
+    public void Exception(string message, Exception exception) =>
+        ConsoleLog.Write(LogType.Error, Format(message + ": " + exception.GetType().Name + ": " + exception.Message), exception.StackTrace ?? string.Empty);
+
+    private string Format(string message) => "[" + Name + "] " + message;
+}

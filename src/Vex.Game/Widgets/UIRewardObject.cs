@@ -1,0 +1,234 @@
+using System.Collections;
+using System.Globalization;
+using System.Numerics;
+using Vex.Engine.Core;
+using Vex.Engine.Rendering;
+using Vex.Engine.UI;
+using Vex.Game.Model;
+using Vex.Game.Ui;
+
+namespace Vex.Game.Widgets;
+
+/// <summary>
+/// The tile of one reward or offered amount: a resource amount (optionally multiplied or with a
+/// bonus), a catalogue item by name, or VIP days. After each load an active tile rebuilds its
+/// layout once. Main thread.
+/// </summary>
+public class UIRewardObject : Component
+{
+    public const string SpriteKeyForWeapon = "quality_of_equipment";
+    public const string SpriteKeyForClothes = "weapon_damage";
+    public const string TextCostVipFormat = "VIP {0}";
+
+    /// <summary>Pure green of a raised amount.</summary>
+    public static readonly Color RaisedColor = new(0f, 1f, 0f);
+
+    public Image? ImageCurrency;
+    public Text? TextCost;
+    public Text? TextMultiplierCost;
+    public bool DontResizeExperienceIcon;
+    public bool ForceShowPlusSymbol;
+
+    /// <summary>A layout group to rebuild instead of the tile's own (optional).</summary>
+    public HorizontalLayoutGroup? AdditionalHorizontalLayoutGroup;
+
+    private RectTransform? _rectTransform;
+    private HorizontalLayoutGroup? _horizontalLayoutGroup;
+
+    /// <summary>How many layout rebuilds ran (tests).</summary>
+    internal int LayoutRebuildCount { get; private set; }
+
+    /// <summary>A resource amount times a multiplier; green when the multiplier is above 1.</summary>
+    public void LoadRewardItem(ResourceType rewardType, int quantity, int multiplier)
+    {
+        ShowResourceIcon(rewardType);
+        string amount = unchecked(quantity * multiplier).ToString(CultureInfo.InvariantCulture);
+        SetCost(ForceShowPlusSymbol ? Constants.PlusSymbol + amount : amount, multiplier > 1 ? RaisedColor : Color.White);
+        HideMultiplier();
+        RebuildLayout();
+    }
+
+    /// <summary>A resource amount in white with a green "+bonus" beside it when the bonus is above 0.</summary>
+    public void LoadRewardItemWithAddition(ResourceType rewardType, int quantity, int addition)
+    {
+        ShowResourceIcon(rewardType);
+        SetCost(quantity.ToString(CultureInfo.InvariantCulture), Color.White);
+        if (TextMultiplierCost != null)
+        {
+            bool show = addition > 0;
+            TextMultiplierCost.Owner.SetActive(show);
+            if (show)
+            {
+                TextMultiplierCost.Color = RaisedColor;
+                TextMultiplierCost.Value = Constants.PlusSymbol + addition.ToString(CultureInfo.InvariantCulture);
+            }
+        }
+
+        RebuildLayout();
+    }
+
+    /// <summary>A catalogue item by its name: no icon for a perk, the value-type icon for weapons and clothes.</summary>
+    public void LoadRewardItem(Item item)
+    {
+        ArgumentNullException.ThrowIfNull(item);
+        if (ImageCurrency != null)
+        {
+            if (item.ItemType == ItemType.Perk)
+            {
+                ImageCurrency.Owner.SetActive(false);
+            }
+            else
+            {
+                ImageCurrency.Owner.SetActive(true);
+                string? key = item.ItemType switch
+                {
+                    ItemType.Weapon => SpriteKeyForWeapon,
+                    ItemType.ClothesElement or ItemType.ClothesCollection => SpriteKeyForClothes,
+                    _ => null,
+                };
+                if (key != null)
+                {
+                    SetIcon(UiSprites.Icon(key), UiArt.Disc, UiStyle.Colors.TextMuted);
+                }
+            }
+        }
+
+        SetCost(item.GetLocalizedItemName(), Color.White);
+        HideMultiplier();
+        RebuildLayout();
+    }
+
+    /// <summary>VIP days as "VIP {0}"; no icon, colour unchanged.</summary>
+    public void LoadRewardItemVip(int vipDays)
+    {
+        ImageCurrency?.Owner.SetActive(false);
+        if (TextCost != null)
+        {
+            TextCost.Value = string.Format(CultureInfo.InvariantCulture, TextCostVipFormat, vipDays);
+        }
+
+        HideMultiplier();
+        RebuildLayout();
+    }
+
+    /// <summary>Lays a tile out: a rounded box with the icon, the amount and the bonus in a row.</summary>
+    public static UIRewardObject Create(RectTransform parent, string name, Vector2 size)
+    {
+        var rt = UiKit.Element(parent, name, size);
+        UiKit.Box(rt, "Box", UiStyle.Colors.Tile, UiStyle.Spacing.SmallCornerRadius, UiStyle.Colors.TileBorder, 5f);
+        var row = UiKit.Row(rt, "Content", UiStyle.Spacing.SmallGap);
+        row.Rect().Stretch(20f, 0f, 20f, 0f);
+        row.ChildControlWidth = true;
+        var icon = UiKit.Icon(row.Rect(), "ImageCurrency", null, UiStyle.Spacing.IconSize + 10f);
+        icon.Rect().Prefer(UiStyle.Spacing.IconSize + 10f, UiStyle.Spacing.IconSize + 10f);
+        var rim = UiKit.Icon(icon.Rect(), "Rim", UiArt.Ring, UiStyle.Spacing.IconSize + 10f);
+        rim.Rect().Stretch();
+        rim.Enabled = false;
+        var cost = UiKit.Label(row.Rect(), "TextCost", string.Empty, UiStyle.Fonts.Heading, Color.White, TextAnchor.MiddleCenter, new Vector2(10f, size.Y));
+        cost.Wrap = false;
+        var bonus = UiKit.Label(row.Rect(), "TextMultiplierCost", string.Empty, UiStyle.Fonts.Body, RaisedColor, TextAnchor.MiddleCenter, new Vector2(10f, size.Y));
+        bonus.Wrap = false;
+        return UiKit.Attach<UIRewardObject>(rt, tile =>
+        {
+            tile.ImageCurrency = icon;
+            tile.TextCost = cost;
+            tile.TextMultiplierCost = bonus;
+            tile.AdditionalHorizontalLayoutGroup = row;
+            tile.DontResizeExperienceIcon = true;
+        });
+    }
+
+    protected override void OnCreated()
+    {
+        _rectTransform = Owner.Transform as RectTransform;
+        _horizontalLayoutGroup = GetComponent<HorizontalLayoutGroup>();
+    }
+
+    private void ShowResourceIcon(ResourceType type)
+    {
+        if (ImageCurrency == null)
+        {
+            return;
+        }
+
+        ImageCurrency.Owner.SetActive(true);
+        var (shape, fill, rim) = type switch
+        {
+            ResourceType.Coins => (UiArt.Disc, UiStyle.Colors.Coins, UiStyle.Colors.CoinsRim),
+            ResourceType.Dollars => (UiArt.Disc, UiStyle.Colors.Dollars, UiStyle.Colors.DollarsRim),
+            ResourceType.Energy => (UiArt.Star, UiStyle.Colors.Energy, UiStyle.Colors.EnergyRim),
+            _ => (UiArt.Star, UiStyle.Colors.Experience, UiStyle.Colors.ExperienceRim),
+        };
+        SetIcon(UiSprites.Resolve(ResourcesManager.GetResourceIcon(type)), shape, fill, shape == UiArt.Disc ? rim : null);
+        if (type == ResourceType.Experience && !DontResizeExperienceIcon)
+        {
+            ImageCurrency.RectTransform.SizeDelta = new Vector2(45f, 0f);
+        }
+    }
+
+    // A bundle icon is drawn untinted; without one the stand-in shape takes the resource's colour.
+    private void SetIcon(Sprite? sprite, Sprite fallback, Color fallbackColor, Color? rimColor = null)
+    {
+        var image = ImageCurrency!;
+        var rim = image.Owner.FindChild("Rim")?.GetComponent<Image>();
+        if (sprite != null)
+        {
+            image.Sprite = sprite;
+            image.Color = Color.White;
+            if (rim != null)
+            {
+                rim.Enabled = false;
+            }
+
+            return;
+        }
+
+        image.Sprite = fallback;
+        image.Color = fallbackColor;
+        if (rim != null)
+        {
+            rim.Enabled = rimColor != null;
+            rim.Color = rimColor ?? Color.Clear;
+        }
+    }
+
+    private void SetCost(string text, Color color)
+    {
+        if (TextCost != null)
+        {
+            TextCost.Value = text;
+            TextCost.Color = color;
+        }
+    }
+
+    private void HideMultiplier() => TextMultiplierCost?.Owner.SetActive(false);
+
+    private void RebuildLayout()
+    {
+        if (IsActiveAndEnabled)
+        {
+            StartRoutine(RebuildLayoutRoutine());
+        }
+    }
+
+    private IEnumerator RebuildLayoutRoutine()
+    {
+        LayoutRebuildCount++;
+        if (AdditionalHorizontalLayoutGroup != null)
+        {
+            AdditionalHorizontalLayoutGroup.Enabled = true;
+            AdditionalHorizontalLayoutGroup.RebuildNow();
+        }
+        else if (_horizontalLayoutGroup != null)
+        {
+            _horizontalLayoutGroup.Enabled = true;
+            _horizontalLayoutGroup.RebuildNow();
+        }
+        else
+        {
+            UiSystem.TryGet(Host)?.RebuildLayouts();
+        }
+
+        yield break;
+    }
+}
