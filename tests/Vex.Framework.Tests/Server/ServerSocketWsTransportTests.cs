@@ -140,6 +140,88 @@ public sealed class ServerSocketWsTransportTests : IDisposable
     }
 
     [Fact]
+    public async Task UpgradesAboveTheConnectionCapAreRefusedWith503()
+    {
+        var capped = new ServerSocketWs(new HTimer(), null) { MaxConnections = 2 };
+        capped.Listen(0);
+        try
+        {
+            var url = new Uri("ws://127.0.0.1:" + capped.Port + ServerSocketWs.ServicePath);
+            using var a = new ClientWebSocket();
+            using var b = new ClientWebSocket();
+            await a.ConnectAsync(url, CancellationToken.None);
+            await b.ConnectAsync(url, CancellationToken.None);
+            using var c = new ClientWebSocket();
+            c.Options.CollectHttpResponseDetails = true;
+            await Assert.ThrowsAsync<WebSocketException>(() => c.ConnectAsync(url, CancellationToken.None));
+            Assert.Equal(HttpStatusCode.ServiceUnavailable, c.HttpStatusCode);
+            Assert.Equal(1, capped.RefusedConnections);
+
+            // A place freed is a place to take again.
+            a.Abort();
+            var deadline = DateTime.UtcNow.AddSeconds(10);
+            while (capped.ConnectionCount > 1)
+            {
+                Assert.True(DateTime.UtcNow < deadline, "connection not released");
+                capped.Update();
+                Thread.Sleep(2);
+            }
+
+            using var d = new ClientWebSocket();
+            await d.ConnectAsync(url, CancellationToken.None);
+            Assert.Equal(WebSocketState.Open, d.State);
+        }
+        finally
+        {
+            capped.Stop();
+        }
+    }
+
+    [Fact]
+    public async Task AClientThatReadsNothingIsDroppedAndItsQueueIsGivenBack()
+    {
+        var server = new ServerSocketWs(new HTimer(), null) { MaxQueuedSendBytesPerConnection = 256 * 1024, SendTimeoutSeconds = 1 };
+        ServerSocketWs.WsService? service = null;
+        server.ServiceConnected += s => service = s;
+        server.Listen(0);
+        try
+        {
+            using var client = new ClientWebSocket();
+            await client.ConnectAsync(new Uri("ws://127.0.0.1:" + server.Port + ServerSocketWs.ServicePath), CancellationToken.None);
+            var deadline = DateTime.UtcNow.AddSeconds(10);
+            while (service == null)
+            {
+                Assert.True(DateTime.UtcNow < deadline, "no connection");
+                server.Update();
+                Thread.Sleep(2);
+            }
+
+            // The client never reads: sends pile up until the budget closes the connection.
+            var chunk = new byte[64 * 1024];
+            var accepted = 0;
+            while (service.SendData(chunk))
+            {
+                Assert.True(++accepted < 4000, "the send budget never closed the connection");
+            }
+
+            Assert.True(service.QueuedSendBytes <= server.MaxQueuedSendBytesPerConnection);
+            deadline = DateTime.UtcNow.AddSeconds(15);
+            while (server.ConnectionCount > 0)
+            {
+                Assert.True(DateTime.UtcNow < deadline, "connection not dropped");
+                server.Update();
+                Thread.Sleep(2);
+            }
+
+            Assert.Equal(0, server.QueuedSendBytesTotal);
+        }
+        finally
+        {
+            server.Stop();
+        }
+    }
+
+    [Fact]
     public async Task AMessageOfExactlyOneMebibyteIsAccepted()
     {
         using var client = await ConnectAsync();
