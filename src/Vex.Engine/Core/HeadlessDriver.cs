@@ -15,6 +15,8 @@ public sealed class HeadlessDriver : IEngineDriver
     /// <summary>Longest frame step in seconds after a stall.</summary>
     public const double MaxFrameSeconds = 0.25;
 
+    private const double TickSlackSeconds = 0.002;
+
     private readonly ManualResetEventSlim _wake = new(false);
 
     /// <summary>Target frame length in seconds: the longest the loop sleeps without work.</summary>
@@ -55,8 +57,9 @@ public sealed class HeadlessDriver : IEngineDriver
                 last = now;
                 host.RunFrame(delta);
 
+                // A frame within a timer step of the tick is that tick (waits end up to a millisecond early).
                 now = watch.Elapsed.TotalSeconds;
-                if (now >= nextTick)
+                if (now >= nextTick - TickSlackSeconds)
                 {
                     nextTick += FrameSeconds;
                     if (nextTick < now - MaxFrameSeconds)
@@ -72,7 +75,8 @@ public sealed class HeadlessDriver : IEngineDriver
                     continue;
                 }
 
-                _wake.Wait(TimeSpan.FromSeconds(wait));
+                // Whole milliseconds, rounded up: a wait rounded down to zero would spin.
+                _wake.Wait((int)Math.Min(int.MaxValue, Math.Ceiling(wait * 1000)));
             }
         }
         finally
