@@ -301,14 +301,19 @@ public sealed partial class ServerSocketWs
             }
 
             bool wake = false;
+            bool more;
             lock (_messageQueue)
             {
-                while (_messageQueue.Count > 0)
+                // A share per frame: one flooding connection cannot hold the others' frames back.
+                var take = Math.Min(_messageQueue.Count, _serverSocket.MaxFramesPerConnectionPerUpdate);
+                for (var i = 0; i < take; i++)
                 {
-                    batch.Add(_messageQueue.Dequeue());
+                    var frame = _messageQueue.Dequeue();
+                    _queuedReceiveBytes -= frame.Length;
+                    batch.Add(frame);
                 }
 
-                _queuedReceiveBytes = 0;
+                more = _messageQueue.Count > 0;
                 if (_readerWaiting)
                 {
                     _readerWaiting = false;
@@ -319,6 +324,11 @@ public sealed partial class ServerSocketWs
             if (wake)
             {
                 _spaceAvailable.Release();
+            }
+
+            if (more)
+            {
+                Schedule();
             }
 
             var handled = 0;

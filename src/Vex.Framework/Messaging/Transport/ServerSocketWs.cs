@@ -52,6 +52,12 @@ public sealed partial class ServerSocketWs
     /// </summary>
     public int MaxQueuedFramesPerConnection { get; set; } = 4096;
 
+    /// <summary>
+    /// Frames of one connection handled in one update; the rest wait for the next, so connections
+    /// share the main thread fairly. Order within a connection is kept.
+    /// </summary>
+    public int MaxFramesPerConnectionPerUpdate { get; set; } = 256;
+
     /// <summary>Received bytes a connection may hold (one message always fits); past this, reading pauses too.</summary>
     public long MaxQueuedReceiveBytesPerConnection { get; set; } = 4L * 1024 * 1024;
 
