@@ -23,6 +23,14 @@ public static class ClientEntry
     public const string DevLoginFlag = "-vexDevLogin";
     public const string DevSceneName = "pvpSceneDebug";
 
+    /// <summary>Logs the frame rate and draw calls per frame every few seconds.</summary>
+    public const string FrameStatsFlag = "-vexFrameStats";
+
+    /// <summary>The one line printed when the window has no display to open on.</summary>
+    public const string NoDisplayText =
+        "vex: no display to open the game window on (DISPLAY is unset or does not answer); "
+        + "to play on a machine without a screen, run it under a virtual display: xvfb-run -a ./play.sh";
+
     public static int Run(string[] args)
     {
         var line = new CommandLine(args);
@@ -38,17 +46,25 @@ public static class ClientEntry
             return 2;
         }
 
-        if (!LogManager.IsInitialized)
+        if (!ClientLogging.TryGetTerminalLevel(line, Environment.GetEnvironmentVariable, out LogLevel terminalLevel))
         {
-            LogManager.Initialize(new LogHandler[] { LogAppenders.ConsoleAppenderWithNames }, LogLevel.Info);
+            Console.Error.WriteLine("Bad " + ClientLogging.LogLevelFlag + " value; expected Trace, Debug, Info, Warn, Error or Fatal");
+            return 2;
+        }
+
+        if (!line.IsHeadless && !RaylibWindow.DisplayAvailable)
+        {
+            Console.Error.WriteLine(NoDisplayText);
+            return 1;
         }
 
         ContentWiring.Install();
         using var host = EngineHost.CreateForDriver();
+        ClientLogging.Install(terminalLevel);
         host.Scenes.Register(DevSceneName, _ => BuildDeveloperScene(ip, port, line.GetValue(DevLoginFlag)));
         BattleScene.Register(host);
         host.Scenes.Load(DevSceneName);
-        IEngineDriver driver = line.IsHeadless ? new HeadlessDriver() : new RaylibWindowDriver { Title = "Vex" };
+        IEngineDriver driver = line.IsHeadless ? new HeadlessDriver() : new RaylibWindowDriver { Title = "Vex", ReportFrameStats = line.Has(FrameStatsFlag) };
         driver.Run(host);
         return 0;
     }

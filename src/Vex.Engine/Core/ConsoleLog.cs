@@ -60,11 +60,20 @@ public static class ConsoleLog
         Write(LogType.Exception, context + ": " + exception.GetType().Name + ": " + exception.Message, exception.ToString());
 
     /// <summary>Writes one line of the given type.</summary>
-    public static void Write(LogType type, string message, string stackTrace)
+    public static void Write(LogType type, string message, string stackTrace) => Write(type, message, stackTrace, toTerminal: true);
+
+    /// <summary>
+    /// Writes one line of the given type; with <paramref name="toTerminal"/> false it reaches only the
+    /// subscribers (the log file), not standard error.
+    /// </summary>
+    public static void Write(LogType type, string message, string stackTrace, bool toTerminal)
     {
         message ??= string.Empty;
         stackTrace ??= string.Empty;
-        WriteStandardError(message);
+        if (toTerminal)
+        {
+            WriteStandardError(message);
+        }
 
         if (MessageReceived == null)
         {

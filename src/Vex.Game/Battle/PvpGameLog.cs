@@ -12,6 +12,9 @@ namespace Vex.Game.Battle;
 /// </summary>
 public sealed class PvpGameLog
 {
+    /// <summary>The logger of the finished battle's record; the player's terminal leaves it to the log file.</summary>
+    public const string RecordLoggerName = "PvpGameLog.Record";
+
     private static readonly BattleLogger Log = new(nameof(PvpGameLog));
 
     /// <summary>One record per field move and perk move, in arrival order.</summary>
@@ -75,6 +78,9 @@ public sealed class PvpGameLog
         LosePlayerPlayerCharacterId = losePlayerPlayerCharacterId;
         GameEndReason = gameEndReason;
     }
+
+    /// <summary>Writes the whole log as one JSON text at info level through <see cref="RecordLoggerName"/>.</summary>
+    public void WriteToLog() => Vex.Framework.Messaging.Logging.LogManager.GetLogger(RecordLoggerName).Info(GetSerializedString());
 
     /// <summary>The whole log as one JSON object, members in declaration order, no indentation.</summary>
     public string GetSerializedString()

@@ -29,7 +29,7 @@ public partial class PvpSceneMainScript
         _isGameEnded = true;
         StopTurnCoroutine();
         PvpGameLog.SetEndGame(packet.LosePlayerPlayerCharacterId, packet.GameEndReason);
-        Logger.Info(PvpGameLog.GetSerializedString());
+        PvpGameLog.WriteToLog();
         if (_gameEndCoroutineInstance != null)
         {
             Logger.Error("_gameEndCoroutineInstance is not null, ignoring");

@@ -142,6 +142,28 @@ public sealed class EncodingTests
         Assert.False(big.IsLittleEndian());
     }
 
+    /// <summary>A stream that can do nothing, standing for one of the wrong direction for a reader.</summary>
+    private sealed class ClosedStream : MemoryStream
+    {
+        public override bool CanRead => false;
+    }
+
+    [Fact]
+    public void AStreamOfTheWrongDirectionIsNamedForWhatItLacks()
+    {
+        var cases = new (Func<object> Make, string Text)[]
+        {
+            (() => new EndianBinaryWriter(EndianBitConverter.Big, new MemoryStream(new byte[1], false)), "Stream isn't writable"),
+            (() => new EndianBinaryReader(EndianBitConverter.Big, new ClosedStream()), "Stream isn't readable"),
+        };
+        foreach (var (make, text) in cases)
+        {
+            var e = Assert.Throws<ArgumentException>(make);
+            Assert.StartsWith(text, e.Message, StringComparison.Ordinal);
+            Assert.Equal("stream", e.ParamName);
+        }
+    }
+
     [Fact]
     public void WritersAndReadersCheckConstructionAndDisposal()
     {

@@ -239,6 +239,49 @@ public sealed class LoggingTests : IDisposable
     }
 
     [Theory]
+    // terminal level, logger is file-only, message level, shown on the terminal
+    [InlineData(LogLevel.Info, false, LogLevel.Debug, false)]
+    [InlineData(LogLevel.Info, false, LogLevel.Trace, false)]
+    [InlineData(LogLevel.Info, false, LogLevel.Info, true)]
+    [InlineData(LogLevel.Info, false, LogLevel.Error, true)]
+    [InlineData(LogLevel.Debug, false, LogLevel.Debug, true)]
+    [InlineData(LogLevel.Info, true, LogLevel.Info, false)]
+    [InlineData(LogLevel.Info, true, LogLevel.Error, false)]
+    public void TheTerminalShowsItsLevelAndUpWhileTheLogFileGetsEveryLine(LogLevel terminalLevel, bool fileOnly, LogLevel level, bool shown)
+    {
+        string name = Unique("Term");
+        var logger = new HcLogger(name) { LogLevel = LogLevel.All };
+        logger.OnLog += LogAppenders.ConsoleAppenderWithNames(terminalLevel, fileOnly ? new[] { name } : null);
+        var delivered = new List<(string Text, LogType Type)>();
+        void Listen(string text, string stack, LogType t)
+        {
+            if (text.Contains(name, StringComparison.Ordinal))
+            {
+                delivered.Add((text, t));
+            }
+        }
+
+        TextWriter oldError = Console.Error;
+        var terminal = new StringWriter();
+        ConsoleLog.MessageReceived += Listen;
+        Console.SetError(TextWriter.Synchronized(terminal));
+        try
+        {
+            logger.Log(level, "line of " + name);
+        }
+        finally
+        {
+            Console.SetError(oldError);
+            ConsoleLog.MessageReceived -= Listen;
+        }
+
+        Assert.Equal(shown, terminal.ToString().Contains(name, StringComparison.Ordinal));
+        var line = Assert.Single(delivered);
+        Assert.EndsWith("[" + level + " | " + name + "] line of " + name, line.Text, StringComparison.Ordinal);
+        Assert.Equal(level >= LogLevel.Error ? LogType.Error : LogType.Log, line.Type);
+    }
+
+    [Theory]
     [InlineData(LogLevel.Global)]
     [InlineData(LogLevel.Off)]
     public void LevelsOutsideTheConsoleRangeWriteNothing(LogLevel level)

@@ -5,34 +5,45 @@ using Vex.Framework.Messaging.Utilities;
 
 namespace Vex.Framework.Tests.Messaging;
 
-/// <summary>The server dies mid-flight and comes back: every callback runs once and no request runs twice.</summary>
+/// <summary>
+/// The server dies mid-flight and comes back: every callback runs once, and what the lost connection left
+/// unconfirmed goes out again on the new one.
+/// </summary>
 public sealed class ReconnectTests
 {
     private readonly HTimer timer = new();
     private readonly HcUpdateRunner runner = new();
-    private readonly ConcurrentDictionary<int, int> executions = new();
 
     private Task<bool> Until(Func<bool> condition) => SocketPump.Until(runner, timer, condition);
 
     private void Ticks(int count) => SocketPump.Ticks(runner, timer, count);
 
-    /// <summary>Op-code 10 is answered at once, 11 is executed but never answered.</summary>
-    private void Serve(TestWsServer server) => server.OnMessage = (c, m) =>
+    /// <summary>Op-code 10 is answered at once, 11 is executed but never answered; executions are counted per server.</summary>
+    private static ConcurrentDictionary<int, int> Serve(TestWsServer server)
     {
-        executions.AddOrUpdate(m.AsInt(), 1, (_, n) => n + 1);
-        if (m.OpCode == 10)
+        var executions = new ConcurrentDictionary<int, int>();
+        server.OnMessage = (c, m) =>
         {
-            c.Answer(m, ResponseStatus.Success);
-        }
-    };
+            executions.AddOrUpdate(m.AsInt(), 1, (_, n) => n + 1);
+            if (m.OpCode == 10)
+            {
+                c.Answer(m, ResponseStatus.Success);
+            }
+        };
+        return executions;
+    }
+
+    private static List<IncommingMessage> Requests(TestWsServer server) => server.Frames
+        .Select(f => MessageFactory.TryParse(f.Frame, 0, null, out _)!)
+        .Where(m => m.OpCode is 10 or 11).ToList();
 
     [Fact]
-    public async Task EveryCallbackRunsOnceAndNoRequestRunsTwiceAcrossADrop()
+    public async Task EveryCallbackRunsOnceAndUnconfirmedRequestsGoOutAgainAfterADrop()
     {
         TestWsServer first = await TestWsServer.StartAsync();
         int port = first.Port;
         first.ConfirmKeepAlives = false;
-        Serve(first);
+        ConcurrentDictionary<int, int> firstExecutions = Serve(first);
         var socket = new ClientSocketWsWithQueue(timer, runner);
         var callbacks = new ConcurrentDictionary<int, List<ResponseStatus>>();
         void Request(short opCode, int id) =>
@@ -44,38 +55,39 @@ public sealed class ReconnectTests
 
         Request(10, 1);
         Request(11, 2);
-        Assert.True(await Until(() => callbacks.ContainsKey(1) && executions.ContainsKey(2)));
+        Assert.True(await Until(() => callbacks.ContainsKey(1) && firstExecutions.ContainsKey(2)));
 
         // Unconfirmed, both are resent on this connection; the server confirms nothing and runs nothing twice.
         Ticks(4);
         Assert.True(await Until(() => first.Frames.Count >= 4));
+        List<IncommingMessage> sentFirst = Requests(first);
 
         Request(10, 3);
         await first.DisposeAsync();
         Assert.True(await Until(() => !socket.IsConnected));
+
+        // Made while down: queued by the socket alone, not also kept by the peer.
         Request(10, 4);
         Request(11, 5);
         Assert.Equal(2, socket.OutcomingMessagesQueue.Count);
+        Assert.True(socket.DoesContainMessageInQueueWithOpCode(11));
         Ticks(4);
 
         TestWsServer second = await TestWsServer.StartAsync(port);
         try
         {
-            Serve(second);
+            ConcurrentDictionary<int, int> secondExecutions = Serve(second);
             socket.Connect("127.0.0.1", port);
             Assert.True(await Until(() => socket.IsConnected));
             timer.Update(0, PeerWsWithQueue.Delay);
             socket.SendQueueMessages();
-            Assert.True(await Until(() => callbacks.ContainsKey(4) && executions.ContainsKey(5)));
-
-            // The server confirms 5 before it runs it, but the client may not have read the confirmation yet;
-            // the resend ticks below would then send it again.
+            Assert.True(await Until(() => callbacks.ContainsKey(3) && callbacks.ContainsKey(4) && secondExecutions.ContainsKey(5)));
             Assert.True(await Until(() => !socket.DoesContainMessageInQueueWithOpCode(11)));
 
             // Let every waiting request reach its time-out, with resend ticks on the way.
             Ticks(8);
             bool allEnded = await Until(() => callbacks.Count == 5);
-            Assert.True(allEnded, string.Join(",", callbacks.Select(c => c.Key + ":" + string.Join("/", c.Value))) + " tick " + timer.Tick + " q " + socket.OutcomingMessagesQueue.Count + " ex " + string.Join(",", executions.Keys));
+            Assert.True(allEnded, string.Join(",", callbacks.Select(c => c.Key + ":" + string.Join("/", c.Value))) + " tick " + timer.Tick + " q " + socket.OutcomingMessagesQueue.Count);
             await Task.Delay(50);
             Ticks(8);
             runner.Update();
@@ -83,15 +95,20 @@ public sealed class ReconnectTests
             Assert.All(callbacks.Values, list => Assert.Single(list));
             Assert.Equal(ResponseStatus.Success, callbacks[1].Single());
             Assert.Equal(ResponseStatus.Timeout, callbacks[2].Single());
+            Assert.Equal(ResponseStatus.Success, callbacks[3].Single());
             Assert.Equal(ResponseStatus.Success, callbacks[4].Single());
             Assert.Equal(ResponseStatus.Timeout, callbacks[5].Single());
-            Assert.All(executions, e => Assert.Equal(1, e.Value));
-            Assert.True(executions.ContainsKey(1) && executions.ContainsKey(2) && executions.ContainsKey(4) && executions.ContainsKey(5));
+            Assert.All(firstExecutions.Concat(secondExecutions), e => Assert.Equal(1, e.Value));
 
-            // Nothing sent on the first connection went to the second server again.
-            var secondIds = second.Frames.Select(f => MessageFactory.TryParse(f.Frame, 0, null, out _)!)
-                .Where(m => m.OpCode is 10 or 11).Select(m => m.AsInt()).ToList();
-            Assert.Equal(new[] { 4, 5 }, secondIds);
+            // The unconfirmed requests of the first connection went out first, byte for byte, then the flushed ones.
+            List<IncommingMessage> sentSecond = Requests(second);
+            Assert.Equal(new[] { 1, 2, 3, 4, 5 }, sentSecond.Select(m => m.AsInt()).Distinct());
+            foreach (IncommingMessage resent in sentSecond.Where(m => m.AsInt() <= 2))
+            {
+                IncommingMessage original = sentFirst.First(m => m.AsInt() == resent.AsInt());
+                Assert.Equal((original.AckResponseId, original.KeepAliveResponseId), (resent.AckResponseId, resent.KeepAliveResponseId));
+            }
+
             Assert.Empty(socket.OutcomingMessagesQueue);
         }
         finally
@@ -129,7 +146,7 @@ public sealed class ReconnectTests
     }
 
     [Fact]
-    public async Task UnconfirmedMessagesOfALostConnectionStayListedButAreNeverResent()
+    public async Task AMoveInFlightAtADropStaysUnconfirmedAndIsResentOnceConnectedAgain()
     {
         await using TestWsServer server = await TestWsServer.StartAsync();
         server.ConfirmKeepAlives = false;
@@ -137,18 +154,31 @@ public sealed class ReconnectTests
         socket.Connect("127.0.0.1", server.Port);
         Assert.True(await Until(() => socket.IsConnected));
         timer.Update(0, PeerWsWithQueue.Delay);
-        socket.SendMessage(30, "move");
+        var statuses = new List<ResponseStatus>();
+        socket.SendMessage(30, "move", (s, _) => statuses.Add(s), 60);
         Assert.True(await Until(() => server.Frames.Count == 1));
 
+        // While down, the resend ticks have nothing to send on.
         socket.Disconnect();
-        Ticks(9);
-        Assert.True(socket.DoesContainMessageInQueueWithOpCode(30));
-        socket.Connect("127.0.0.1", server.Port);
-        Assert.True(await Until(() => socket.IsConnected && server.ConnectionCount == 2));
-        Assert.False(socket.DoesContainMessageInQueueWithOpCode(30));
         Ticks(9);
         await Task.Delay(50);
         Assert.Single(server.Frames);
+        Assert.True(socket.DoesContainMessageInQueueWithOpCode(30));
+        Assert.Empty(socket.OutcomingMessagesQueue);
+
+        server.ConfirmKeepAlives = true;
+        server.OnMessage = (c, m) => c.Answer(m, ResponseStatus.Success);
+        socket.Connect("127.0.0.1", server.Port);
+        Assert.True(await Until(() => socket.IsConnected && server.Frames.Count == 2));
+        Assert.Equal(server.Frames.First().Frame, server.Frames.Last().Frame);
+        Assert.Equal(2, server.Frames.Last().Connection);
+        Assert.True(await Until(() => statuses.Count == 1 && !socket.DoesContainMessageInQueueWithOpCode(30)));
+        Assert.Equal(new[] { ResponseStatus.Success }, statuses);
+
+        // Confirmed now: no further resends.
+        Ticks(9);
+        await Task.Delay(50);
+        Assert.Equal(2, server.Frames.Count(f => MessageFactory.TryParse(f.Frame, 0, null, out _)!.OpCode == 30));
         socket.Disconnect();
     }
 }

@@ -134,6 +134,43 @@ public sealed class PeerWsServerTests : IDisposable
     }
 
     [Fact]
+    public void ARequestSentWhileFramesAreHeldGetsItsAnswer()
+    {
+        // The master asks a game server that has just connected, as a room access check does.
+        var holder = new List<IPeer>();
+        var results = new List<(ResponseStatus Status, string? Body)>();
+        var accepted = new List<bool>();
+        _fixture.Host.PeerConnected += peer =>
+        {
+            holder.Add(peer);
+            accepted.Add(peer.SendMessage(MessageHelper.Create(201, "check"), (s, m) => results.Add((s, m?.AsString())), 5));
+        };
+        var client = RawClient.Connect(_fixture.Port);
+        try
+        {
+            _fixture.PumpUntil(() => holder.Count == 1);
+            Assert.Equal(new[] { true }, accepted);
+            Assert.Empty(results);
+            IIncommingMessage? check = null;
+            _fixture.PumpUntil(() =>
+            {
+                client.Collect();
+                return (check = client.Received.FirstOrDefault(m => m.OpCode == 201)) != null;
+            });
+            var answer = MessageHelper.Create(201, "granted");
+            answer.AckResponseId = check!.AckResponseId;
+            answer.Status = ResponseStatus.Success;
+            client.Send(answer);
+            _fixture.PumpUntil(() => results.Count == 1);
+            Assert.Equal(new[] { (ResponseStatus.Success, (string?)"granted") }, results);
+        }
+        finally
+        {
+            client.Dispose();
+        }
+    }
+
+    [Fact]
     public void ADisconnectedPeerLeavesTheHostTables()
     {
         var client = _fixture.Connect();

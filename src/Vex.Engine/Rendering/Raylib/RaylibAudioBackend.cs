@@ -29,12 +29,27 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend
         var backend = new RaylibAudioBackend();
         try
         {
-            Raylib_cs.Raylib.InitAudioDevice();
-            backend._open = Raylib_cs.Raylib.IsAudioDeviceReady();
+            // The sound system prints a page of errors when there is no device; the caller's one
+            // line says sound is off instead. A device that opens keeps whatever it printed.
+            Raylib_cs.Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+            (bool open, string printed) = NativeErrorCapture.Run(() =>
+            {
+                Raylib_cs.Raylib.InitAudioDevice();
+                return Raylib_cs.Raylib.IsAudioDeviceReady();
+            });
+            backend._open = open;
+            if (open && printed.Length > 0)
+            {
+                Console.Error.Write(printed);
+            }
         }
         catch (DllNotFoundException)
         {
             backend._open = false;
+        }
+        finally
+        {
+            Raylib_cs.Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         }
 
         return backend;

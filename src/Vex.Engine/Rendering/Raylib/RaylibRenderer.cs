@@ -27,6 +27,17 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     private readonly Stack<Rect> _clips = new();
     private readonly List<Action<CapturedFrame>> _captures = new();
 
+    private uint _lastTexture = uint.MaxValue;
+
+    /// <summary>Draw calls issued in the current frame so far: a new texture or a new clip ends the batch's current draw.</summary>
+    public int DrawCalls { get; private set; }
+
+    /// <summary>Texture changes in the current frame so far.</summary>
+    public int TextureSwitches { get; private set; }
+
+    /// <summary>Draw calls and texture changes of the last finished frame.</summary>
+    public (int DrawCalls, int TextureSwitches) LastFrame { get; private set; }
+
     public int Width => Raylib_cs.Raylib.GetRenderWidth();
 
     public int Height => Raylib_cs.Raylib.GetRenderHeight();
@@ -38,6 +49,25 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         // Mirrored sprites (negative scale) reverse the winding; nothing here is meant to be culled.
         Rlgl.DisableBackfaceCulling();
         _clips.Clear();
+        DrawCalls = 0;
+        TextureSwitches = 0;
+        _lastTexture = uint.MaxValue;
+    }
+
+    private void UseTexture(uint id)
+    {
+        if (id != _lastTexture)
+        {
+            _lastTexture = id;
+            TextureSwitches++;
+            DrawCalls++;
+        }
+    }
+
+    private void ClipChanged()
+    {
+        // Scissor changes flush the batch; the next draw starts a new call.
+        _lastTexture = uint.MaxValue;
     }
 
     public void EndFrame()
@@ -60,6 +90,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
             }
         }
 
+        LastFrame = (DrawCalls, TextureSwitches);
         Raylib_cs.Raylib.EndDrawing();
     }
 
@@ -80,6 +111,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
             id = ((RlTexture)texture.GpuHandle!).Id;
         }
 
+        UseTexture(id);
         var c = ToRl(tint);
         int triangles = vertices.Length / 3;
         Rlgl.CheckRenderBatchLimit(triangles * 4);
@@ -126,6 +158,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         }
 
         var atlas = atlases[pick];
+        UseTexture(atlas.Texture.Id);
         // Raylib sizes a font by its full ascender-to-descender height and puts the ascender line
         // at the drawing position; convert from our em size and baseline.
         float heightRatio = (font.Ascender - font.Descender) / (float)font.UnitsPerEm;
@@ -148,6 +181,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         var r = _clips.Count > 0 ? _clips.Peek().Intersect(screenRect) : screenRect;
         _clips.Push(r);
         ApplyClip(r);
+        ClipChanged();
     }
 
     public void PopClip()
@@ -158,6 +192,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         }
 
         _clips.Pop();
+        ClipChanged();
         if (_clips.Count > 0)
         {
             ApplyClip(_clips.Peek());

@@ -36,6 +36,9 @@ public sealed class RaylibWindow : IDisposable
 
     public UiSystem Ui { get; }
 
+    /// <summary>The renderer drawing into this window.</summary>
+    public RaylibRenderer Renderer => _renderer;
+
     /// <summary>
     /// True when a display is reachable (on Linux: the X display named by DISPLAY answers, or
     /// WAYLAND_DISPLAY is set).

@@ -20,6 +20,12 @@ public sealed class RaylibWindowDriver : IEngineDriver
 
     public int Height { get; init; } = RaylibWindow.DefaultHeight;
 
+    /// <summary>When true, an Info line every <see cref="StatsSeconds"/> seconds gives the frame rate and draw calls per frame.</summary>
+    public bool ReportFrameStats { get; init; }
+
+    /// <summary>Seconds between two frame-stats lines.</summary>
+    public const double StatsSeconds = 5;
+
     public void Run(EngineHost host)
     {
         ArgumentNullException.ThrowIfNull(host);
@@ -29,6 +35,7 @@ public sealed class RaylibWindowDriver : IEngineDriver
         var watch = Stopwatch.StartNew();
         double last = 0;
         bool minimized = false;
+        var stats = new FrameStats();
         while (!host.Lifecycle.IsQuitting)
         {
             if (window.CloseRequested)
@@ -50,8 +57,55 @@ public sealed class RaylibWindowDriver : IEngineDriver
             // vsync and collects window events.
             host.RunFrame(delta);
             AudioSystem.Update();
+            if (ReportFrameStats && window.Renderer is { } renderer)
+            {
+                stats.Add(now, renderer.LastFrame);
+            }
         }
 
         ConsoleLog.Info("window loop stopped after " + host.Clock.FrameCount.ToString(System.Globalization.CultureInfo.InvariantCulture) + " frames");
+    }
+
+    /// <summary>Frames, draw calls and texture switches summed over one reporting period.</summary>
+    private sealed class FrameStats
+    {
+        private double _start = -1;
+        private int _frames;
+        private long _drawCalls;
+        private long _switches;
+        private int _mostDrawCalls;
+
+        public void Add(double now, (int DrawCalls, int TextureSwitches) frame)
+        {
+            if (_start < 0)
+            {
+                _start = now;
+                return;
+            }
+
+            _frames++;
+            _drawCalls += frame.DrawCalls;
+            _switches += frame.TextureSwitches;
+            _mostDrawCalls = Math.Max(_mostDrawCalls, frame.DrawCalls);
+            double span = now - _start;
+            if (span < StatsSeconds)
+            {
+                return;
+            }
+
+            var c = System.Globalization.CultureInfo.InvariantCulture;
+            ConsoleLog.Info(string.Format(
+                c,
+                "frame stats: {0:F1} fps, {1:F1} draw calls per frame (most {2}), {3:F1} texture switches per frame",
+                _frames / span,
+                _drawCalls / (double)_frames,
+                _mostDrawCalls,
+                _switches / (double)_frames));
+            _start = now;
+            _frames = 0;
+            _drawCalls = 0;
+            _switches = 0;
+            _mostDrawCalls = 0;
+        }
     }
 }

@@ -30,7 +30,7 @@ public class EndianBinaryReader : IDisposable
         ArgumentNullException.ThrowIfNull(encoding);
         if (!stream.CanRead)
         {
-            throw new ArgumentException("Stream isn't writable", nameof(stream));
+            throw new ArgumentException("Stream isn't readable", nameof(stream));
         }
 
         BitConverter = bitConverter;

@@ -24,15 +24,39 @@ public class IncommingMessage : IIncommingMessage
 
     public IPeer? Peer { get; }
 
-    public int? KeepAliveResponseId { get; set; }
+    // The four ids are kept as plain integers with one byte saying which are present: every received
+    // frame makes one of these objects, and four nullable integers would double the ids' share of it.
+    private int keepAliveResponseId;
+    private int keepAliveRequestId;
+    private int ackResponseId;
+    private int ackRequestId;
+    private byte presentIds;
 
-    public int? KeepAliveRequestId { get; set; }
+    public int? KeepAliveResponseId
+    {
+        get => Get(keepAliveResponseId, 1);
+        set => Set(ref keepAliveResponseId, 1, value);
+    }
 
-    public bool IsExpectingKeepAliveResponse => KeepAliveResponseId.HasValue;
+    public int? KeepAliveRequestId
+    {
+        get => Get(keepAliveRequestId, 2);
+        set => Set(ref keepAliveRequestId, 2, value);
+    }
 
-    public int? AckResponseId { get; set; }
+    public bool IsExpectingKeepAliveResponse => (presentIds & 1) != 0;
 
-    public int? AckRequestId { get; set; }
+    public int? AckResponseId
+    {
+        get => Get(ackResponseId, 4);
+        set => Set(ref ackResponseId, 4, value);
+    }
+
+    public int? AckRequestId
+    {
+        get => Get(ackRequestId, 8);
+        set => Set(ref ackRequestId, 8, value);
+    }
 
     public bool IsExpectingResponse => AckResponseId.HasValue;
 
@@ -41,6 +65,14 @@ public class IncommingMessage : IIncommingMessage
     public ResponseStatus Status { get; set; }
 
     public bool HasData => data.Length > 0;
+
+    private int? Get(int value, byte bit) => (presentIds & bit) != 0 ? value : null;
+
+    private void Set(ref int field, byte bit, int? value)
+    {
+        field = value.GetValueOrDefault();
+        presentIds = value.HasValue ? (byte)(presentIds | bit) : (byte)(presentIds & ~bit);
+    }
 
     public void Respond(IMessage message, ResponseStatus statusCode = ResponseStatus.Default)
     {

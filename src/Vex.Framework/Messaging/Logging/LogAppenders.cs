@@ -34,6 +34,26 @@ public static class LogAppenders
         Write(type, line);
     }
 
+    /// <summary>
+    /// The same line as <see cref="ConsoleAppenderWithNames(HcLogger, LogLevel, object)"/>, shown on the terminal only from
+    /// <paramref name="terminalLevel"/> up and never for the loggers named in <paramref name="fileOnlyLoggers"/>;
+    /// the other lines still reach the console's subscribers (the log file).
+    /// </summary>
+    public static LogHandler ConsoleAppenderWithNames(LogLevel terminalLevel, IEnumerable<string>? fileOnlyLoggers = null)
+    {
+        var fileOnly = new HashSet<string>(fileOnlyLoggers ?? Array.Empty<string>(), StringComparer.Ordinal);
+        return (logger, level, message) =>
+        {
+            if (!TryGetSeverity(level, out LogType type))
+            {
+                return;
+            }
+
+            bool toTerminal = level >= terminalLevel && !fileOnly.Contains(logger.Name);
+            Write(type, FormatWithNames(UtcNow(), level, logger.Name, message), toTerminal);
+        };
+    }
+
     /// <summary>A shorter variant nothing installs by default: "[Level] message".</summary>
     public static void ConsoleAppender(HcLogger logger, LogLevel level, object message)
     {
@@ -81,30 +101,23 @@ public static class LogAppenders
         }
     }
 
-    private static void Write(LogType type, string line)
+    private static void Write(LogType type, string line, bool toTerminal = true)
     {
         if (forwarding)
         {
             // Logged from inside a subscriber: keep the line, do not hand it round again.
-            Console.Error.WriteLine(line);
+            if (toTerminal)
+            {
+                Console.Error.WriteLine(line);
+            }
+
             return;
         }
 
         forwarding = true;
         try
         {
-            switch (type)
-            {
-                case LogType.Warning:
-                    ConsoleLog.Warning(line);
-                    break;
-                case LogType.Error:
-                    ConsoleLog.Error(line);
-                    break;
-                default:
-                    ConsoleLog.Info(line);
-                    break;
-            }
+            ConsoleLog.Write(type, line, type == LogType.Error ? Environment.StackTrace : string.Empty, toTerminal);
         }
         finally
         {

@@ -79,6 +79,12 @@ public abstract partial class BasePeer : MsgDispatcherBase, IPeer
 
     public abstract bool IsConnected { get; }
 
+    /// <summary>
+    /// True while the transport holds outgoing frames back (the first moments of a connection); a frame
+    /// held then is sent later, so a request sent meanwhile keeps its registration.
+    /// </summary>
+    public virtual bool IsHoldingFrames => false;
+
     /// <summary>An optional other peer this one stands for.</summary>
     public virtual IPeer? Peer { get; set; }
 
@@ -251,8 +257,9 @@ public abstract partial class BasePeer : MsgDispatcherBase, IPeer
         }
 
         int id = RegisterAck(message, responseCallback, timeoutSecs);
-        if (SendMessage(message, deliveryMethod))
+        if (SendMessage(message, deliveryMethod) || IsHoldingFrames)
         {
+            // A held frame goes out with the release, so its answer comes back to this registration.
             return id;
         }
 

@@ -17,7 +17,6 @@ public abstract class BasePeerWithQueue : BasePeer
     private readonly List<long[]> _keepAliveTimeoutQueue = new();
     private readonly HashSet<int> _receivedIds = new();
     private readonly Queue<int> _receivedOrder = new();
-    private readonly HashSet<int> _staleIds = new();
     private int _nextKeepAliveId = 1;
     private bool _keepAliveCheckSubscribed;
 
@@ -162,7 +161,7 @@ public abstract class BasePeerWithQueue : BasePeer
                 bool waiting;
                 lock (KeepAlivesMessagesQueue)
                 {
-                    waiting = KeepAlivesMessagesQueue.ContainsKey(id) && !_staleIds.Contains(id);
+                    waiting = KeepAlivesMessagesQueue.ContainsKey(id);
                 }
 
                 if (waiting)
@@ -194,21 +193,12 @@ public abstract class BasePeerWithQueue : BasePeer
     protected virtual void OnAckTriggered(int ackId) => AckTriggered?.Invoke(ackId);
 
     /// <summary>
-    /// The connection was lost: the messages still unconfirmed are no longer resent (resending them on a
-    /// later connection could make the server run a request twice; their callbacks end by time-out), but
-    /// stay listed as unconfirmed until the next connection opens. The memory of received ids starts
-    /// afresh, since the other side numbers each connection from 1.
+    /// The connection was lost: the messages still unconfirmed stay in the table and go out again once
+    /// this peer is connected again. The memory of received ids starts afresh, since the other side
+    /// numbers each connection from 1.
     /// </summary>
     internal void OnConnectionLost()
     {
-        lock (KeepAlivesMessagesQueue)
-        {
-            foreach (int id in KeepAlivesMessagesQueue.Keys)
-            {
-                _staleIds.Add(id);
-            }
-        }
-
         lock (_receivedIds)
         {
             _receivedIds.Clear();
@@ -216,32 +206,31 @@ public abstract class BasePeerWithQueue : BasePeer
         }
     }
 
-    /// <summary>A connection opened: messages left over from the lost one are forgotten.</summary>
+    /// <summary>A connection opened: messages left unconfirmed by a lost one are sent again at once.</summary>
     internal void OnConnectionOpened()
     {
-        lock (KeepAlivesMessagesQueue)
-        {
-            foreach (int id in _staleIds)
-            {
-                KeepAlivesMessagesQueue.Remove(id);
-            }
-
-            _staleIds.Clear();
-        }
-
         if (!_keepAliveCheckSubscribed)
         {
             _keepAliveCheckSubscribed = true;
             Timer.OnTick += HandleKeepAliveDisposalTick;
         }
+
+        ResendUnconfirmed();
     }
 
-    /// <summary>True for a message of a lost connection, which is never resent.</summary>
-    protected bool IsStale(int keepAliveId)
+    /// <summary>Sends every unconfirmed message again, oldest first; nothing here, the concrete peer sends.</summary>
+    protected virtual void ResendUnconfirmed()
+    {
+    }
+
+    /// <summary>The unconfirmed messages, oldest keep-alive id first.</summary>
+    protected List<IMessage> UnconfirmedMessages()
     {
         lock (KeepAlivesMessagesQueue)
         {
-            return _staleIds.Contains(keepAliveId);
+            var ids = new List<int>(KeepAlivesMessagesQueue.Keys);
+            ids.Sort();
+            return ids.ConvertAll(id => KeepAlivesMessagesQueue[id]);
         }
     }
 

@@ -60,6 +60,18 @@ public sealed class PeerWsServer : BasePeer
         }
     }
 
+    /// <summary>True until the held frames were flushed.</summary>
+    public override bool IsHoldingFrames
+    {
+        get
+        {
+            lock (_delayedLock)
+            {
+                return _delayedMessages != null;
+            }
+        }
+    }
+
     /// <summary>Sends the frame; false while frames are still held back (the frame goes out with the flush).</summary>
     public override bool SendMessage(IMessage message, DeliveryMethod deliveryMethod)
     {

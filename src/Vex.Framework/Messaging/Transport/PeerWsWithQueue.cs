@@ -41,7 +41,7 @@ public class PeerWsWithQueue : BasePeerWithQueue
     public WebSocketWithProxy Socket => _socket;
 
     /// <summary>True until the held frames were released once.</summary>
-    public bool IsHoldingFrames
+    public override bool IsHoldingFrames
     {
         get
         {
@@ -96,7 +96,7 @@ public class PeerWsWithQueue : BasePeerWithQueue
             KeepAlivesMessagesQueue.TryGetValue(keepAliveId, out message);
         }
 
-        if (message == null || IsStale(keepAliveId))
+        if (message == null)
         {
             return;
         }
@@ -113,6 +113,18 @@ public class PeerWsWithQueue : BasePeerWithQueue
         if (_socket.IsConnected)
         {
             _socket.Send(message.ToBytes());
+        }
+    }
+
+    /// <summary>The link is open again: what the lost connection left unconfirmed goes out now, byte for byte.</summary>
+    protected override void ResendUnconfirmed()
+    {
+        foreach (IMessage message in UnconfirmedMessages())
+        {
+            if (!_socket.Send(message.ToBytes()))
+            {
+                return;
+            }
         }
     }
 
