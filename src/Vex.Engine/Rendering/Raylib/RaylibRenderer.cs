@@ -38,10 +38,13 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     /// <summary>Draw calls and texture changes of the last finished frame.</summary>
     public (int DrawCalls, int TextureSwitches) LastFrame { get; private set; }
 
+    /// <inheritdoc/>
     public int Width => Raylib_cs.Raylib.GetRenderWidth();
 
+    /// <inheritdoc/>
     public int Height => Raylib_cs.Raylib.GetRenderHeight();
 
+    /// <inheritdoc/>
     public void BeginFrame(Color clear)
     {
         Raylib_cs.Raylib.BeginDrawing();
@@ -70,6 +73,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         _lastTexture = uint.MaxValue;
     }
 
+    /// <inheritdoc/>
     public void EndFrame()
     {
         if (_clips.Count > 0)
@@ -94,6 +98,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         Raylib_cs.Raylib.EndDrawing();
     }
 
+    /// <inheritdoc/>
     public void DrawTriangles(Texture? texture, ReadOnlySpan<Vertex> vertices, Color tint)
     {
         uint id;
@@ -139,6 +144,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         Rlgl.Vertex2f(v.Position.X, v.Position.Y);
     }
 
+    /// <inheritdoc/>
     public void DrawGlyphs(Font font, float pixelSize, ReadOnlySpan<GlyphPlacement> glyphs)
     {
         if (glyphs.Length == 0 || pixelSize <= 0f)
@@ -176,6 +182,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         }
     }
 
+    /// <inheritdoc/>
     public void PushClip(Rect screenRect)
     {
         var r = _clips.Count > 0 ? _clips.Peek().Intersect(screenRect) : screenRect;
@@ -184,6 +191,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         ClipChanged();
     }
 
+    /// <inheritdoc/>
     public void PopClip()
     {
         if (_clips.Count == 0)
@@ -203,6 +211,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         }
     }
 
+    /// <inheritdoc/>
     public void RequestCapture(Action<CapturedFrame> onCaptured) => _captures.Add(onCaptured);
 
     /// <summary>Frees every GPU object this renderer made (before the window closes).</summary>
