@@ -170,6 +170,51 @@ public sealed class LifecycleAndDriverTests
         }
     }
 
+    private sealed class FakeWindow : Vex.Engine.Rendering.IWindowSurface
+    {
+        public bool CloseRequested { get; set; }
+
+        public bool IsMinimized { get; set; }
+    }
+
+    [Fact]
+    public void AMinimisedWindowKeepsRunningFramesAndRaisesPauseAndResumeOnce()
+    {
+        using var engine = EngineHost.CreateManual();
+        var watcher = new SceneObject("watcher").AddComponent<Watcher>();
+        int frames = 0;
+        watcher.FrameAction = () => frames++;
+        var window = new FakeWindow();
+        var loop = new Vex.Engine.Rendering.WindowLoop(engine, window);
+        loop.Step(1 / 60.0);
+
+        // Twenty seconds minimised: every frame runs and work posted from a socket thread is done.
+        window.IsMinimized = true;
+        int posted = 0;
+        for (int i = 0; i < 20 * 60; i++)
+        {
+            engine.MainThreadQueue.Post(() => posted++);
+            loop.Step(1 / 60.0);
+        }
+
+        Assert.True(loop.IsMinimized);
+        Assert.Equal(1 + 20 * 60, frames);
+        Assert.Equal(20 * 60, posted);
+        Assert.InRange(engine.Clock.RealTime, 20.0, 20.1);
+
+        window.IsMinimized = false;
+        loop.Step(1 / 60.0);
+        loop.Step(1 / 60.0);
+        Assert.Equal(new[] { true, false }, watcher.Pauses);
+
+        window.CloseRequested = true;
+        loop.Step(1 / 60.0);
+        Assert.True(engine.Lifecycle.IsQuitting);
+
+        // The desktop window asks its library to keep running while minimised.
+        Assert.True(Vex.Engine.Rendering.Raylib.RaylibWindow.WindowFlags.HasFlag(Raylib_cs.ConfigFlags.AlwaysRunWindow));
+    }
+
     public sealed class Watcher : Component
     {
         public int QuitCalls { get; private set; }
