@@ -17,6 +17,16 @@ public static class Program
             return RunMaster(args, vynArgs);
         }
 
+        if (ServerRoles.IsSpawner(vynArgs))
+        {
+            return ServerRoles.RunSpawner(args, vynArgs);
+        }
+
+        if (ServerRoles.IsSpawnedGameServer(vynArgs))
+        {
+            return ServerRoles.RunGameServer(args, vynArgs);
+        }
+
         return ClientEntry.Run(args);
     }
 

@@ -16,11 +16,13 @@ public sealed class AudioClip
         Format = format;
     }
 
+    /// <summary>The clip's name (its asset path in a bundle).</summary>
     public string Name { get; }
 
     /// <summary>The encoded bytes (not to be changed).</summary>
     public byte[] Data { get; }
 
+    /// <summary>The encoding of <see cref="Data"/>.</summary>
     public AudioFormat Format { get; }
 
     /// <summary>Wraps encoded bytes.</summary>
@@ -72,5 +74,6 @@ public sealed class AudioClip
         _ => ".mp3",
     };
 
+    /// <inheritdoc/>
     public override string ToString() => $"AudioClip {Name} ({Format}, {Data.Length} bytes)";
 }

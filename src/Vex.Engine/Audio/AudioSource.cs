@@ -45,6 +45,7 @@ public sealed class AudioSource : Component
         }
     }
 
+    /// <summary>Whether the clip starts again when it ends; applies to the playing voice too.</summary>
     public bool Loop
     {
         get => _loop;
@@ -86,12 +87,16 @@ public sealed class AudioSource : Component
         _voice.Play();
     }
 
+    /// <summary>Stops playing; the next play starts from the beginning.</summary>
     public void Stop() => _voice?.Stop();
 
+    /// <summary>Holds the position; <see cref="UnPause"/> goes on from there.</summary>
     public void Pause() => _voice?.Pause();
 
+    /// <summary>Goes on from where <see cref="Pause"/> held.</summary>
     public void UnPause() => _voice?.Resume();
 
+    /// <inheritdoc/>
     protected override void OnDisabled() => _voice?.Stop();
 
     /// <summary>A copy gets its own voice when it first plays.</summary>
@@ -101,6 +106,7 @@ public sealed class AudioSource : Component
         _voiceBackend = null;
     }
 
+    /// <inheritdoc/>
     protected override void OnDestroyed() => ReleaseVoice();
 
     private void ReleaseVoice()

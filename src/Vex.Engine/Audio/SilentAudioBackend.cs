@@ -7,14 +7,18 @@ namespace Vex.Engine.Audio;
 /// </summary>
 public sealed class SilentAudioBackend : IAudioBackend
 {
+    /// <inheritdoc/>
     public bool IsAvailable => false;
 
+    /// <inheritdoc/>
     public IAudioVoice? CreateVoice(AudioClip clip) => new SilentVoice();
 
+    /// <inheritdoc/>
     public void Update()
     {
     }
 
+    /// <inheritdoc/>
     public void Shutdown()
     {
     }

@@ -33,6 +33,7 @@ public sealed partial class BundleArchive
     /// <summary>The bundle's name from its manifest.</summary>
     public string Name => Manifest.Name;
 
+    /// <summary>The bundle's table of contents.</summary>
     public BundleManifest Manifest { get; }
 
     /// <summary>Size of the archive file in bytes.</summary>

@@ -29,6 +29,7 @@ public sealed class BundleManifest
     /// <summary>Bound on path and sprite name lengths, in characters.</summary>
     public const int MaxNameLength = 512;
 
+    /// <summary>A manifest of the named bundle listing its assets.</summary>
     public BundleManifest(string name, IReadOnlyList<BundleAssetInfo> assets)
     {
         Name = name;

@@ -6,5 +6,6 @@ namespace Vex.Engine.Content;
 /// </summary>
 public sealed record DownloadResult(string? Error, string FilePath, long Length, byte[] Sha256)
 {
+    /// <summary>True when there is no <see cref="Error"/>.</summary>
     public bool Succeeded => Error == null;
 }

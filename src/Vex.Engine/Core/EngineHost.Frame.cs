@@ -59,9 +59,9 @@ public sealed partial class EngineHost
             throw new InvalidOperationException("a frame is already running");
         }
 
-        var previousHost = t_inFrame;
+        var previousHost = _inFrame;
         var previousContext = SynchronizationContext.Current;
-        t_inFrame = this;
+        _inFrame = this;
         MainThread.Claim(this);
         MainThreadId = Environment.CurrentManagedThreadId;
         SynchronizationContext.SetSynchronizationContext(_syncContext);
@@ -101,7 +101,7 @@ public sealed partial class EngineHost
         {
             InFrame = false;
             SynchronizationContext.SetSynchronizationContext(previousContext);
-            t_inFrame = previousHost;
+            _inFrame = previousHost;
         }
     }
 

@@ -18,7 +18,7 @@ public sealed partial class EngineHost : IDisposable
     private static EngineHost? _processDefault;
 
     [ThreadStatic]
-    private static EngineHost? t_inFrame;
+    private static EngineHost? _inFrame;
 
     private readonly MainThreadSynchronizationContext _syncContext;
     private EngineHost? _previousCurrent;
@@ -91,7 +91,7 @@ public sealed partial class EngineHost : IDisposable
     /// <summary>The current host or none (see <see cref="Current"/>).</summary>
     public static EngineHost? TryGetCurrent()
     {
-        var host = t_inFrame;
+        var host = _inFrame;
         if (host is { IsDisposed: false })
         {
             return host;
@@ -188,8 +188,8 @@ public sealed partial class EngineHost : IDisposable
             return;
         }
 
-        var previous = t_inFrame;
-        t_inFrame = this;
+        var previous = _inFrame;
+        _inFrame = this;
         try
         {
             Scenes.DestroyAll();
@@ -197,7 +197,7 @@ public sealed partial class EngineHost : IDisposable
         }
         finally
         {
-            t_inFrame = previous;
+            _inFrame = previous;
         }
 
         IsDisposed = true;

@@ -7,7 +7,7 @@ namespace Vex.Engine.Core;
 public static class MainThread
 {
     [ThreadStatic]
-    private static EngineHost? t_host;
+    private static EngineHost? _host;
 
     /// <summary>True on the main thread of the current host: the thread running its frame, or the one that made it or last ran its frames.</summary>
     public static bool IsMainThread => EngineHost.TryGetCurrent() is { } host && host.MainThreadId == Environment.CurrentManagedThreadId;
@@ -22,15 +22,15 @@ public static class MainThread
     /// <exception cref="InvalidOperationException">no engine host exists.</exception>
     public static void Post(Action action) => EngineHost.Current.MainThreadQueue.Post(action);
 
-    internal static EngineHost? ThreadHost => t_host;
+    internal static EngineHost? ThreadHost => _host;
 
-    internal static void Claim(EngineHost host) => t_host = host;
+    internal static void Claim(EngineHost host) => _host = host;
 
     internal static void Release(EngineHost host)
     {
-        if (ReferenceEquals(t_host, host))
+        if (ReferenceEquals(_host, host))
         {
-            t_host = null;
+            _host = null;
         }
     }
 }

@@ -18,7 +18,7 @@ public abstract class Singleton<T> : Component
     internal const string ManyInstancesText =
         "[Singleton] Something went really wrong  - there should never be more than 1 singleton! Reopenning the scene might fix it.";
 
-    private static readonly object _lock = new();
+    private static readonly object Lock = new();
     private static readonly ConditionalWeakTable<EngineHost, State> States = new();
 
     /// <summary>When set, destroying this instance does not mark the application as quitting (scene-bound singletons).</summary>
@@ -41,7 +41,7 @@ public abstract class Singleton<T> : Component
                 return null;
             }
 
-            lock (_lock)
+            lock (Lock)
             {
                 var cached = state.Instance;
                 if (cached != null && IsAlive(cached))
@@ -82,7 +82,7 @@ public abstract class Singleton<T> : Component
     public static void ForceSetToNull()
     {
         var state = StateOf(EngineHost.Current);
-        lock (_lock)
+        lock (Lock)
         {
             state.Instance = null;
         }

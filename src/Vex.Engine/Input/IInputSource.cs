@@ -9,5 +9,6 @@ public interface IInputSource
     /// <summary>Text on the system clipboard, or empty.</summary>
     string GetClipboardText();
 
+    /// <summary>Puts <paramref name="text"/> on the system clipboard.</summary>
     void SetClipboardText(string text);
 }

@@ -47,6 +47,7 @@ public sealed class InputFrame
     /// <summary>Records an auto-repeat of a held key.</summary>
     public void KeyRepeated(Key key) => Repeated[(int)key] = true;
 
+    /// <summary>Records that <paramref name="key"/> was released this frame.</summary>
     public void KeyReleased(Key key)
     {
         Down[(int)key] = false;

@@ -11,6 +11,7 @@ public sealed class InputState
     private readonly InputFrame _frame = new();
     private bool _wasDown;
 
+    /// <summary>The state fed by <paramref name="source"/>.</summary>
     public InputState(IInputSource source)
     {
         Source = source ?? throw new ArgumentNullException(nameof(source));
@@ -31,6 +32,7 @@ public sealed class InputState
     /// <summary>True in the frame the pointer was released.</summary>
     public bool PointerReleased { get; private set; }
 
+    /// <summary>Wheel notches turned this frame (positive is up).</summary>
     public float Wheel => _frame.Wheel;
 
     /// <summary>Characters typed this frame (Unicode code points).</summary>
@@ -39,19 +41,25 @@ public sealed class InputState
     /// <summary>True in the frame the back key (Escape) was released.</summary>
     public bool BackKeyReleased => GetKeyUp(Key.Escape);
 
+    /// <summary>True while <paramref name="key"/> is held.</summary>
     public bool GetKey(Key key) => _frame.Down[(int)key];
 
+    /// <summary>True in the frame <paramref name="key"/> went down.</summary>
     public bool GetKeyDown(Key key) => _frame.Pressed[(int)key];
 
+    /// <summary>True in the frame <paramref name="key"/> was released.</summary>
     public bool GetKeyUp(Key key) => _frame.Released[(int)key];
 
     /// <summary>True when the key went down or auto-repeated this frame (editing keys).</summary>
     public bool GetKeyRepeat(Key key) => _frame.Repeated[(int)key];
 
+    /// <summary>True while either control key is held.</summary>
     public bool ControlHeld => GetKey(Key.LeftControl) || GetKey(Key.RightControl);
 
+    /// <summary>True while either shift key is held.</summary>
     public bool ShiftHeld => GetKey(Key.LeftShift) || GetKey(Key.RightShift);
 
+    /// <summary>The clipboard of the input source.</summary>
     public string ClipboardText
     {
         get => Source.GetClipboardText();

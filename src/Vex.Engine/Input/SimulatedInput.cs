@@ -18,13 +18,16 @@ public sealed class SimulatedInput : IInputSource
     /// <summary>Moves the pointer (window pixels).</summary>
     public void MoveTo(Vector2 position) => _position = position;
 
+    /// <summary>Moves the pointer to (x, y) in window pixels.</summary>
     public void MoveTo(float x, float y) => _position = new Vector2(x, y);
 
     /// <summary>Presses the pointer button at the current position.</summary>
     public void PointerDown() => _down = true;
 
+    /// <summary>Releases the pointer button at the current position.</summary>
     public void PointerUp() => _down = false;
 
+    /// <summary>Turns the wheel by <paramref name="amount"/> notches in the next frame (positive is up).</summary>
     public void Wheel(float amount) => _pending.Add(f => f.Wheel += amount);
 
     /// <summary>Presses and releases a key within one frame.</summary>
@@ -34,8 +37,10 @@ public sealed class SimulatedInput : IInputSource
         f.KeyReleased(key);
     });
 
+    /// <summary>Presses <paramref name="key"/> in the next frame; it stays down until <see cref="KeyUp"/>.</summary>
     public void KeyDown(Key key) => _pending.Add(f => f.KeyPressed(key));
 
+    /// <summary>Releases <paramref name="key"/> in the next frame.</summary>
     public void KeyUp(Key key) => _pending.Add(f => f.KeyReleased(key));
 
     /// <summary>Types text, one character event per code point.</summary>
@@ -47,6 +52,7 @@ public sealed class SimulatedInput : IInputSource
         }
     });
 
+    /// <inheritdoc/>
     public void Poll(InputFrame frame)
     {
         frame.PointerPosition = _position;
@@ -59,7 +65,9 @@ public sealed class SimulatedInput : IInputSource
         _pending.Clear();
     }
 
+    /// <inheritdoc/>
     public string GetClipboardText() => Clipboard;
 
+    /// <inheritdoc/>
     public void SetClipboardText(string text) => Clipboard = text;
 }

@@ -3,6 +3,7 @@ namespace Vex.Engine.Rendering;
 /// <summary>A captured picture of the drawn frame: 4 bytes per pixel (RGBA), rows top to bottom.</summary>
 public sealed class CapturedFrame
 {
+    /// <summary>A captured frame of <paramref name="width"/> by <paramref name="height"/> pixels, RGBA rows top first.</summary>
     public CapturedFrame(int width, int height, byte[] rgba)
     {
         if ((long)width * height * 4 != rgba.Length)
@@ -15,10 +16,13 @@ public sealed class CapturedFrame
         Rgba = rgba;
     }
 
+    /// <summary>Width in pixels.</summary>
     public int Width { get; }
 
+    /// <summary>Height in pixels.</summary>
     public int Height { get; }
 
+    /// <summary>Four bytes a pixel (red, green, blue, alpha), rows top first.</summary>
     public byte[] Rgba { get; }
 
     /// <summary>The pixel at (x, y) from the top-left.</summary>

@@ -7,13 +7,21 @@ namespace Vex.Engine.Rendering;
 /// </summary>
 public readonly record struct Color(float R, float G, float B, float A = 1f)
 {
+    /// <summary>Opaque white.</summary>
     public static readonly Color White = new(1f, 1f, 1f);
+    /// <summary>Opaque black.</summary>
     public static readonly Color Black = new(0f, 0f, 0f);
+    /// <summary>Fully transparent black.</summary>
     public static readonly Color Clear = new(0f, 0f, 0f, 0f);
+    /// <summary>Opaque red.</summary>
     public static readonly Color Red = new(1f, 0f, 0f);
+    /// <summary>Opaque green.</summary>
     public static readonly Color Green = new(0f, 1f, 0f);
+    /// <summary>Opaque blue.</summary>
     public static readonly Color Blue = new(0f, 0f, 1f);
+    /// <summary>Opaque yellow.</summary>
     public static readonly Color Yellow = new(1f, 0.92156863f, 0.015686275f);
+    /// <summary>Opaque mid grey.</summary>
     public static readonly Color Gray = new(0.5f, 0.5f, 0.5f);
 
     /// <summary>A colour from 0-255 channel values.</summary>
@@ -67,6 +75,7 @@ public readonly record struct Color(float R, float G, float B, float A = 1f)
         return true;
     }
 
+    /// <inheritdoc/>
     public override string ToString() => string.Create(
         CultureInfo.InvariantCulture,
         $"#{ToByte(R):X2}{ToByte(G):X2}{ToByte(B):X2}{ToByte(A):X2}");

@@ -67,6 +67,7 @@ public sealed partial class Font
     /// <summary>The font file; the renderer rasterises from it.</summary>
     public byte[] Data { get; }
 
+    /// <summary>Font design units in one em.</summary>
     public int UnitsPerEm { get; }
 
     /// <summary>Top of the tallest glyphs above the baseline, in font units.</summary>
@@ -75,8 +76,10 @@ public sealed partial class Font
     /// <summary>Bottom below the baseline, in font units (negative).</summary>
     public int Descender { get; }
 
+    /// <summary>Extra space between lines, in font units.</summary>
     public int LineGap { get; }
 
+    /// <summary>Number of glyphs in the font.</summary>
     public int GlyphCount { get; }
 
     /// <summary>Reads a TrueType file.</summary>

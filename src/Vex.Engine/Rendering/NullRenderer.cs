@@ -10,14 +10,17 @@ public sealed class NullRenderer : IRenderer
     private readonly List<Action<CapturedFrame>> _captures = new();
     private int _clipDepth;
 
+    /// <summary>A renderer of the given size in pixels that draws nothing and counts what it is asked to draw.</summary>
     public NullRenderer(int width = 540, int height = 960)
     {
         Width = width;
         Height = height;
     }
 
+    /// <inheritdoc/>
     public int Width { get; set; }
 
+    /// <inheritdoc/>
     public int Height { get; set; }
 
     /// <summary>Triangle-list calls in the last frame.</summary>
@@ -32,6 +35,7 @@ public sealed class NullRenderer : IRenderer
     /// <summary>Frames ended so far.</summary>
     public long FramesEnded { get; private set; }
 
+    /// <inheritdoc/>
     public void BeginFrame(Color clear)
     {
         DrawCalls = 0;
@@ -40,6 +44,7 @@ public sealed class NullRenderer : IRenderer
         _clipDepth = 0;
     }
 
+    /// <inheritdoc/>
     public void EndFrame()
     {
         FramesEnded++;
@@ -56,16 +61,20 @@ public sealed class NullRenderer : IRenderer
         }
     }
 
+    /// <inheritdoc/>
     public void DrawTriangles(Texture? texture, ReadOnlySpan<Vertex> vertices, Color tint) => DrawCalls++;
 
+    /// <inheritdoc/>
     public void DrawGlyphs(Font font, float pixelSize, ReadOnlySpan<GlyphPlacement> glyphs) => GlyphsDrawn += glyphs.Length;
 
+    /// <inheritdoc/>
     public void PushClip(Rect screenRect)
     {
         ClipsPushed++;
         _clipDepth++;
     }
 
+    /// <inheritdoc/>
     public void PopClip()
     {
         if (_clipDepth == 0)
@@ -76,5 +85,6 @@ public sealed class NullRenderer : IRenderer
         _clipDepth--;
     }
 
+    /// <inheritdoc/>
     public void RequestCapture(Action<CapturedFrame> onCaptured) => _captures.Add(onCaptured);
 }

@@ -29,6 +29,7 @@ public sealed class Sprite
     public static Sprite FromTexture(Texture texture, string name = "") =>
         new(texture, new Rect(0, 0, texture.Width, texture.Height), new Vector2(0.5f, 0.5f), name);
 
+    /// <summary>The texture the sprite is cut from.</summary>
     public Texture Texture { get; }
 
     /// <summary>Rectangle in texture pixels, from the top-left.</summary>
@@ -37,6 +38,7 @@ public sealed class Sprite
     /// <summary>Pivot as a fraction of the rectangle (from the bottom-left).</summary>
     public Vector2 Pivot { get; }
 
+    /// <summary>The sprite's name in its sheet.</summary>
     public string Name { get; }
 
     /// <summary>Width in pixels.</summary>
@@ -50,5 +52,6 @@ public sealed class Sprite
         (PixelRect.X / Texture.Width, PixelRect.Y / Texture.Height,
          PixelRect.XMax / Texture.Width, PixelRect.YMax / Texture.Height);
 
+    /// <inheritdoc/>
     public override string ToString() => $"Sprite {Name} {PixelRect}";
 }

@@ -31,13 +31,16 @@ public sealed class SpriteSheet
         }
     }
 
+    /// <summary>The texture the sprites are cut from.</summary>
     public Texture Texture { get; }
 
+    /// <summary>The sheet's name.</summary>
     public string Name { get; }
 
     /// <summary>The sprites in definition order.</summary>
     public IReadOnlyList<Sprite> Sprites => _sprites;
 
+    /// <summary>Number of sprites.</summary>
     public int Count => _sprites.Count;
 
     /// <summary>The sprite at a definition index.</summary>
@@ -46,6 +49,7 @@ public sealed class SpriteSheet
     /// <summary>The sprite of a name, or null when the sheet has none (callers treat null as a missing picture).</summary>
     public Sprite? Get(string spriteName) => _byName.GetValueOrDefault(spriteName);
 
+    /// <summary>The sprite of that name, if the sheet has one.</summary>
     public bool TryGet(string spriteName, out Sprite sprite)
     {
         if (_byName.TryGetValue(spriteName, out var s))

@@ -55,6 +55,7 @@ public sealed class Texture : IDisposable
     /// <summary>Called when the texture is disposed with a GPU object, to free it. Renderer use only.</summary>
     internal Action<Texture>? GpuRelease { get; private set; }
 
+    /// <summary>True once the texture was released; it draws nothing after that.</summary>
     public bool IsDisposed { get; private set; }
 
     /// <summary>Decodes PNG bytes on the calling thread.</summary>
@@ -121,5 +122,6 @@ public sealed class Texture : IDisposable
         _pixels = null;
     }
 
+    /// <inheritdoc/>
     public override string ToString() => $"Texture {Name} {Width}x{Height}";
 }

@@ -22,6 +22,7 @@ public sealed class AnimationClip
         Loop = loop;
     }
 
+    /// <summary>The clip's name.</summary>
     public string Name { get; }
 
     /// <summary>Length in seconds.</summary>
@@ -47,6 +48,7 @@ public sealed class AnimationClip
         return this;
     }
 
+    /// <summary>Shows <paramref name="sprite"/> from <paramref name="time"/> seconds on; returns the clip for chaining.</summary>
     public AnimationClip AddSpriteFrame(float time, Sprite? sprite)
     {
         SpriteFrames.Add((time, sprite));
@@ -54,6 +56,7 @@ public sealed class AnimationClip
         return this;
     }
 
+    /// <summary>Adds a curve of one property; returns the clip for chaining.</summary>
     public AnimationClip AddTrack(AnimationTrack track)
     {
         Tracks.Add(track);

@@ -3,14 +3,17 @@ namespace Vex.Engine.UI;
 /// <summary>Key values of one property over a clip, in time order; linear between keys, held outside them.</summary>
 public sealed class AnimationTrack
 {
+    /// <summary>A curve of <paramref name="property"/> through the keys (time in seconds, value), sorted by time.</summary>
     public AnimationTrack(AnimatedProperty property, params (float Time, float Value)[] keys)
     {
         Property = property;
         Keys = keys.OrderBy(k => k.Time).ToArray();
     }
 
+    /// <summary>The property the curve drives.</summary>
     public AnimatedProperty Property { get; }
 
+    /// <summary>The keys, sorted by time; values between them are interpolated linearly.</summary>
     public (float Time, float Value)[] Keys { get; }
 
     /// <summary>The value at a time.</summary>

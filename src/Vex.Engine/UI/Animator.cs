@@ -73,17 +73,22 @@ public sealed partial class Animator : Component
     /// <summary>True once the current clip (not looping) has reached its end.</summary>
     public bool IsClipFinished => _ended;
 
+    /// <summary>Sets a bool parameter (stored as 1 or 0).</summary>
     public void SetBool(string name, bool value) => SetValue(name, value ? 1 : 0);
 
+    /// <summary>A bool parameter; false when unset.</summary>
     public bool GetBool(string name) => _values.TryGetValue(name, out int v) && v != 0;
 
+    /// <summary>Sets an integer parameter.</summary>
     public void SetInteger(string name, int value) => SetValue(name, value);
 
+    /// <summary>An integer parameter; 0 when unset.</summary>
     public int GetInteger(string name) => _values.GetValueOrDefault(name);
 
     /// <summary>Sets a trigger; it stays set until a transition uses it or it is reset.</summary>
     public void SetTrigger(string name) => SetValue(name, 1);
 
+    /// <summary>Clears a trigger that no transition has used yet.</summary>
     public void ResetTrigger(string name) => SetValue(name, 0);
 
     /// <summary>Jumps to a state and plays it from the start (or a point in seconds).</summary>
@@ -122,6 +127,7 @@ public sealed partial class Animator : Component
         ClipEnded = null;
     }
 
+    /// <inheritdoc/>
     protected override void OnFrame()
     {
         var clock = Host.Clock;

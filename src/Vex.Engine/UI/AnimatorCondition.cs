@@ -8,9 +8,13 @@ public enum AnimatorConditionMode
 
     /// <summary>A bool is false.</summary>
     IfNot,
+    /// <summary>The parameter equals the threshold.</summary>
     Equals,
+    /// <summary>The parameter differs from the threshold.</summary>
     NotEquals,
+    /// <summary>The parameter is above the threshold.</summary>
     Greater,
+    /// <summary>The parameter is below the threshold.</summary>
     Less,
 }
 

@@ -9,11 +9,13 @@ public sealed class AnimatorController
 {
     private readonly Dictionary<string, AnimatorState> _states = new(StringComparer.Ordinal);
 
+    /// <summary>An empty controller.</summary>
     public AnimatorController(string name = "")
     {
         Name = name;
     }
 
+    /// <summary>The controller's name.</summary>
     public string Name { get; }
 
     /// <summary>The state entered first; the first added when not set.</summary>
@@ -22,8 +24,10 @@ public sealed class AnimatorController
     /// <summary>Declared parameters with their kinds and starting values.</summary>
     public Dictionary<string, (AnimatorParameterType Type, int Default)> Parameters { get; } = new(StringComparer.Ordinal);
 
+    /// <summary>Transitions, checked in order.</summary>
     public List<AnimatorTransition> Transitions { get; } = new();
 
+    /// <summary>States by name.</summary>
     public IReadOnlyDictionary<string, AnimatorState> States => _states;
 
     /// <summary>Adds a state playing a clip (none: an empty state that ends at once).</summary>
@@ -35,6 +39,7 @@ public sealed class AnimatorController
         return state;
     }
 
+    /// <summary>Declares a parameter with its default value; returns the controller for chaining.</summary>
     public AnimatorController AddParameter(string name, AnimatorParameterType type, int defaultValue = 0)
     {
         Parameters[name] = (type, defaultValue);

@@ -25,6 +25,7 @@ public class Button : Selectable, IPointerClickHandler
     /// <summary>Removes the first occurrence of a listener.</summary>
     public bool RemoveListener(Action listener) => _listeners.Remove(listener);
 
+    /// <summary>Removes every click listener.</summary>
     public void RemoveAllListeners() => _listeners.Clear();
 
     /// <summary>Runs the listeners as a click would (only when interactable).</summary>
@@ -53,6 +54,7 @@ public class Button : Selectable, IPointerClickHandler
         _snapshot.Clear();
     }
 
+    /// <inheritdoc/>
     public virtual void OnPointerClick(PointerEventData e) => Click();
 
     /// <summary>Listeners added at run time belong to the original; a copy starts with none.</summary>

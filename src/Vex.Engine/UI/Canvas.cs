@@ -92,6 +92,7 @@ public sealed class Canvas : Component
         return new Vector2((screen.X - v.X) / s, _reference.Y - (screen.Y - v.Y) / s);
     }
 
+    /// <inheritdoc/>
     protected override void OnCreated()
     {
         if (Owner.Transform == null)
@@ -102,11 +103,13 @@ public sealed class Canvas : Component
         RectTransform!.FillParent();
     }
 
+    /// <inheritdoc/>
     protected override void OnEnabled()
     {
         EnableSerial = UiSystem.NextSerial();
         UiSystem.For(Host).Register(this);
     }
 
+    /// <inheritdoc/>
     protected override void OnDisabled() => UiSystem.TryGet(Host)?.Unregister(this);
 }

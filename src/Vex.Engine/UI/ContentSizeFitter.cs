@@ -15,8 +15,10 @@ public sealed class ContentSizeFitter : Component
     /// <summary>Fit the height.</summary>
     public bool FitHeight { get; set; }
 
+    /// <inheritdoc/>
     protected override void OnEnabled() => UiSystem.For(Host).RegisterLayout(this);
 
+    /// <inheritdoc/>
     protected override void OnDisabled() => UiSystem.TryGet(Host)?.UnregisterLayout(this);
 
     /// <summary>Applies the fit now.</summary>

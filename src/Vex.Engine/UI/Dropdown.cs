@@ -49,6 +49,7 @@ public sealed class Dropdown : Selectable, IPointerClickHandler
     /// <summary>Chooses an index without raising <see cref="ValueChanged"/>.</summary>
     public void SetValueWithoutNotify(int value) => SetValue(value, notify: false);
 
+    /// <inheritdoc/>
     public void OnPointerClick(PointerEventData e)
     {
         if (IsInteractable())
@@ -94,18 +95,21 @@ public sealed class Dropdown : Selectable, IPointerClickHandler
         Value = index;
     }
 
+    /// <inheritdoc/>
     protected override void OnEnabled()
     {
         base.OnEnabled();
         RefreshCaption();
     }
 
+    /// <inheritdoc/>
     protected override void OnDisabled()
     {
         base.OnDisabled();
         Hide();
     }
 
+    /// <inheritdoc/>
     protected override void OnCloned()
     {
         base.OnCloned();

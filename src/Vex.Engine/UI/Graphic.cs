@@ -35,6 +35,7 @@ public abstract class Graphic : Component
     /// <summary>A copy starts without a control's state tint.</summary>
     protected override void OnCloned() => StateTint = Color.White;
 
+    /// <inheritdoc/>
     protected override void OnCreated()
     {
         if (Owner.Transform == null)

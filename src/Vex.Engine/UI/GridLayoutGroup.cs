@@ -17,6 +17,7 @@ public sealed class GridLayoutGroup : LayoutGroup
     /// <summary>Number of columns; 0 fits as many as the width allows.</summary>
     public int FixedColumns { get; set; }
 
+    /// <inheritdoc/>
     public override Vector2 PreferredSize
     {
         get
@@ -32,6 +33,7 @@ public sealed class GridLayoutGroup : LayoutGroup
         }
     }
 
+    /// <inheritdoc/>
     protected override void Arrange(Vector2 size)
     {
         var children = LayoutChildren();

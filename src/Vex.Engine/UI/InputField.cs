@@ -39,6 +39,7 @@ public sealed partial class InputField : Selectable, IPointerClickHandler, IFocu
     /// <summary>Show every character as <see cref="MaskCharacter"/> (passwords).</summary>
     public bool IsPassword { get; set; }
 
+    /// <summary>Character shown for each hidden character of a password field.</summary>
     public char MaskCharacter { get; set; } = '*';
 
     /// <summary>The text can be selected and copied but not changed.</summary>
@@ -175,6 +176,7 @@ public sealed partial class InputField : Selectable, IPointerClickHandler, IFocu
         return inserted;
     }
 
+    /// <inheritdoc/>
     public override void OnPointerDown(PointerEventData e)
     {
         base.OnPointerDown(e);
@@ -191,6 +193,7 @@ public sealed partial class InputField : Selectable, IPointerClickHandler, IFocu
         CaretPosition = IndexAt(e.Position);
     }
 
+    /// <inheritdoc/>
     public void OnPointerClick(PointerEventData e)
     {
     }
@@ -199,8 +202,10 @@ public sealed partial class InputField : Selectable, IPointerClickHandler, IFocu
     public bool AcceptsDrag(System.Numerics.Vector2 initialDelta) =>
         IsFocused && MathF.Abs(initialDelta.X) >= MathF.Abs(initialDelta.Y);
 
+    /// <inheritdoc/>
     public void OnBeginDrag(PointerEventData e) => OnDrag(e);
 
+    /// <inheritdoc/>
     public void OnDrag(PointerEventData e)
     {
         if (!IsFocused)
@@ -239,6 +244,7 @@ public sealed partial class InputField : Selectable, IPointerClickHandler, IFocu
         EngineGuard.Raise(EndEdit, _text, "input field end edit");
     }
 
+    /// <inheritdoc/>
     protected override void OnEnabled()
     {
         base.OnEnabled();
@@ -255,12 +261,14 @@ public sealed partial class InputField : Selectable, IPointerClickHandler, IFocu
         EndEdit = null;
     }
 
+    /// <inheritdoc/>
     protected override void OnDisabled()
     {
         base.OnDisabled();
         Blur();
     }
 
+    /// <inheritdoc/>
     protected override void OnFrame()
     {
         base.OnFrame();

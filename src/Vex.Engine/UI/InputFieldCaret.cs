@@ -6,6 +6,7 @@ namespace Vex.Engine.UI;
 /// <summary>Draws an input field's selection and blinking caret over its text.</summary>
 public sealed class InputFieldCaret : Graphic
 {
+    /// <summary>A caret that does not take pointer hits.</summary>
     public InputFieldCaret()
     {
         RaycastTarget = false;

@@ -13,6 +13,7 @@ public abstract class LayoutGroup : Component
 {
     private readonly List<RectTransform> _children = new();
 
+    /// <summary>Room kept free inside the edges, in pixels.</summary>
     public Padding Padding { get; set; }
 
     /// <summary>Where the children sit when they do not fill the rectangle.</summary>
@@ -46,6 +47,7 @@ public abstract class LayoutGroup : Component
         Arrange(rt.Rect.Size);
     }
 
+    /// <inheritdoc/>
     protected override void OnCreated()
     {
         if (Owner.Transform == null)
@@ -54,6 +56,7 @@ public abstract class LayoutGroup : Component
         }
     }
 
+    /// <inheritdoc/>
     protected override void OnEnabled()
     {
         int depth = 0;
@@ -66,6 +69,7 @@ public abstract class LayoutGroup : Component
         UiSystem.For(Host).RegisterLayout(this);
     }
 
+    /// <inheritdoc/>
     protected override void OnDisabled() => UiSystem.TryGet(Host)?.UnregisterLayout(this);
 
     /// <summary>Places the children in a rectangle of the given size.</summary>

@@ -17,11 +17,13 @@ public abstract class LinearLayoutGroup : LayoutGroup
     /// <summary>Share spare room among the children along this axis (when controlling their size), or stretch across it.</summary>
     public bool ChildForceExpandWidth { get; set; }
 
+    /// <summary>Like <see cref="ChildForceExpandWidth"/>, for heights.</summary>
     public bool ChildForceExpandHeight { get; set; }
 
     /// <summary>0 for a row, 1 for a column.</summary>
     protected abstract int Axis { get; }
 
+    /// <inheritdoc/>
     public override Vector2 PreferredSize
     {
         get
@@ -47,6 +49,7 @@ public abstract class LinearLayoutGroup : LayoutGroup
         }
     }
 
+    /// <inheritdoc/>
     protected override void Arrange(Vector2 size)
     {
         var children = LayoutChildren();

@@ -18,6 +18,7 @@ public sealed class PageScroller : ScrollRect
     private bool _changing;
     private float _snapVelocity;
 
+    /// <summary>A horizontal page scroller.</summary>
     public PageScroller()
     {
         Vertical = false;
@@ -105,6 +106,7 @@ public sealed class PageScroller : ScrollRect
         }
     }
 
+    /// <inheritdoc/>
     public override void OnBeginDrag(PointerEventData e)
     {
         _targetPage = -1;
@@ -113,6 +115,7 @@ public sealed class PageScroller : ScrollRect
         base.OnBeginDrag(e);
     }
 
+    /// <inheritdoc/>
     public override void OnEndDrag(PointerEventData e)
     {
         base.OnEndDrag(e);
@@ -146,6 +149,7 @@ public sealed class PageScroller : ScrollRect
         _snapVelocity = 0f;
     }
 
+    /// <inheritdoc/>
     protected override void OnCloned()
     {
         base.OnCloned();
@@ -168,6 +172,7 @@ public sealed class PageScroller : ScrollRect
         GoToScreen(from + (e.ScrollDelta < 0 ? 1 : -1));
     }
 
+    /// <inheritdoc/>
     protected override void Step(float dt)
     {
         Layout();
@@ -194,6 +199,7 @@ public sealed class PageScroller : ScrollRect
         SetPage(next);
     }
 
+    /// <inheritdoc/>
     protected override void OnPositionChanged()
     {
         int count = PageCount;

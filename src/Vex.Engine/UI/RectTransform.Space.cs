@@ -85,7 +85,9 @@ public sealed partial class RectTransform
     /// <summary>Draws the element before its siblings.</summary>
     public void SetAsFirstSibling() => Owner.SetAsFirstSibling();
 
+    /// <summary>Position among the parent's children (draw order).</summary>
     public int GetSiblingIndex() => Owner.GetSiblingIndex();
 
+    /// <summary>Moves the object to that position among its siblings.</summary>
     public void SetSiblingIndex(int index) => Owner.SetSiblingIndex(index);
 }

@@ -221,8 +221,10 @@ public sealed partial class RectTransform : ObjectTransform
         }
     }
 
+    /// <inheritdoc/>
     protected override void OnParentChanged() => MarkDirty();
 
+    /// <inheritdoc/>
     protected override void OnCloned()
     {
         _dirty = true;

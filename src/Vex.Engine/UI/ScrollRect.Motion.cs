@@ -5,6 +5,7 @@ namespace Vex.Engine.UI;
 
 public partial class ScrollRect
 {
+    /// <inheritdoc/>
     protected override void OnFrame() => Step((float)Host.Clock.RealDeltaTime);
 
     /// <summary>One frame of inertia and elastic return.</summary>

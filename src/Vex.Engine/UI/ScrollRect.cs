@@ -27,10 +27,13 @@ public partial class ScrollRect : Component, IBeginDragHandler, IDragHandler, IE
     /// <summary>The visible, clipped area; the scroll view's own rectangle when not set.</summary>
     public RectTransform? Viewport { get; set; }
 
+    /// <summary>Whether the content scrolls horizontally.</summary>
     public bool Horizontal { get; set; } = true;
 
+    /// <summary>Whether the content scrolls vertically.</summary>
     public bool Vertical { get; set; } = true;
 
+    /// <summary>What happens at the content's edges.</summary>
     public ScrollMovement Movement { get; set; } = ScrollMovement.Elastic;
 
     /// <summary>Time the elastic edge takes to spring back, in seconds.</summary>
@@ -95,12 +98,14 @@ public partial class ScrollRect : Component, IBeginDragHandler, IDragHandler, IE
         }
     }
 
+    /// <summary>Horizontal position 0 (left) to 1 (right).</summary>
     public float HorizontalNormalizedPosition
     {
         get => NormalizedPosition.X;
         set => NormalizedPosition = NormalizedPosition with { X = value };
     }
 
+    /// <summary>Vertical position 0 (bottom) to 1 (top).</summary>
     public float VerticalNormalizedPosition
     {
         get => NormalizedPosition.Y;
@@ -119,6 +124,7 @@ public partial class ScrollRect : Component, IBeginDragHandler, IDragHandler, IE
     /// <summary>Stops inertia and elastic motion.</summary>
     public void StopMovement() => Velocity = Vector2.Zero;
 
+    /// <inheritdoc/>
     public virtual bool AcceptsDrag(Vector2 initialDelta)
     {
         if (Horizontal && Vertical)
@@ -130,6 +136,7 @@ public partial class ScrollRect : Component, IBeginDragHandler, IDragHandler, IE
         return Horizontal ? mostlyHorizontal : Vertical && !mostlyHorizontal;
     }
 
+    /// <inheritdoc/>
     public virtual void OnBeginDrag(PointerEventData e)
     {
         if (Content == null)
@@ -145,6 +152,7 @@ public partial class ScrollRect : Component, IBeginDragHandler, IDragHandler, IE
         OnDrag(e);
     }
 
+    /// <inheritdoc/>
     public virtual void OnDrag(PointerEventData e)
     {
         if (!IsDragging || Content == null)
@@ -188,8 +196,10 @@ public partial class ScrollRect : Component, IBeginDragHandler, IDragHandler, IE
         NotifyIfMoved();
     }
 
+    /// <inheritdoc/>
     public virtual void OnEndDrag(PointerEventData e) => IsDragging = false;
 
+    /// <inheritdoc/>
     public virtual void OnScroll(PointerEventData e)
     {
         if (Content == null)

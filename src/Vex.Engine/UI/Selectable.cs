@@ -31,12 +31,16 @@ public abstract class Selectable : Component, IPointerDownHandler, IPointerUpHan
     /// <summary>The graphic tinted by the state (usually the control's background).</summary>
     public Graphic? TargetGraphic { get; set; }
 
+    /// <summary>Tint when idle.</summary>
     public Color NormalColor { get; set; } = Color.White;
 
+    /// <summary>Tint under the pointer.</summary>
     public Color HighlightedColor { get; set; } = new(0.96f, 0.96f, 0.96f);
 
+    /// <summary>Tint while pressed.</summary>
     public Color PressedColor { get; set; } = new(0.78f, 0.78f, 0.78f);
 
+    /// <summary>Tint when not interactable.</summary>
     public Color DisabledColor { get; set; } = new(0.78f, 0.78f, 0.78f, 0.5f);
 
     /// <summary>True when the control and every opacity group above it allow interaction.</summary>
@@ -52,30 +56,35 @@ public abstract class Selectable : Component, IPointerDownHandler, IPointerUpHan
         : _hovered ? SelectableState.Highlighted
         : SelectableState.Normal;
 
+    /// <inheritdoc/>
     public virtual void OnPointerDown(PointerEventData e)
     {
         _pressed = true;
         ApplyTint();
     }
 
+    /// <inheritdoc/>
     public virtual void OnPointerUp(PointerEventData e)
     {
         _pressed = false;
         ApplyTint();
     }
 
+    /// <inheritdoc/>
     public virtual void OnPointerEnter(PointerEventData e)
     {
         _hovered = true;
         ApplyTint();
     }
 
+    /// <inheritdoc/>
     public virtual void OnPointerExit(PointerEventData e)
     {
         _hovered = false;
         ApplyTint();
     }
 
+    /// <inheritdoc/>
     protected override void OnEnabled() => ApplyTint();
 
     /// <summary>A copy starts unpressed and unhovered.</summary>
@@ -85,6 +94,7 @@ public abstract class Selectable : Component, IPointerDownHandler, IPointerUpHan
         _hovered = false;
     }
 
+    /// <inheritdoc/>
     protected override void OnDisabled()
     {
         _pressed = false;
@@ -109,6 +119,7 @@ public abstract class Selectable : Component, IPointerDownHandler, IPointerUpHan
         TargetGraphic.StateTint = tint;
     }
 
+    /// <inheritdoc/>
     protected override void OnFrame()
     {
         // Group changes above (a popup made non-interactive) must show without an event.

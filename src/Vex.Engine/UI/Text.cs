@@ -28,6 +28,7 @@ public sealed class Text : Graphic
     private bool _layoutDirty = true;
     private Vector2 _laidOutFor;
 
+    /// <summary>An empty text in the default font.</summary>
     public Text()
     {
         RaycastTarget = false;
@@ -41,6 +42,7 @@ public sealed class Text : Graphic
         set => Set(ref _text, value ?? string.Empty);
     }
 
+    /// <summary>The font; the default font when set to none.</summary>
     public Font Font
     {
         get => _font;
@@ -54,6 +56,7 @@ public sealed class Text : Graphic
         set => Set(ref _fontSize, MathF.Max(1f, value));
     }
 
+    /// <summary>Where the lines sit in the rectangle.</summary>
     public TextAnchor Alignment
     {
         get => _alignment;
@@ -81,12 +84,14 @@ public sealed class Text : Graphic
         set => Set(ref _bestFit, value);
     }
 
+    /// <summary>Smallest size best fit may shrink to (pixels).</summary>
     public float BestFitMinSize
     {
         get => _minSize;
         set => Set(ref _minSize, MathF.Max(1f, value));
     }
 
+    /// <summary>Size best fit starts from (pixels).</summary>
     public float BestFitMaxSize
     {
         get => _maxSize;
@@ -181,6 +186,7 @@ public sealed class Text : Graphic
         context.Renderer.DrawGlyphs(_font, _layout.FontSize * scaleY * context.ScreenScale, _placements.AsSpan(0, count));
     }
 
+    /// <inheritdoc/>
     protected override void OnCloned()
     {
         base.OnCloned();

@@ -13,6 +13,7 @@ public sealed class Toggle : Selectable, IPointerClickHandler
     /// <summary>The graphic shown while on.</summary>
     public Graphic? Checkmark { get; set; }
 
+    /// <summary>Whether the toggle is on; a change raises <see cref="ValueChanged"/>.</summary>
     public bool IsOn
     {
         get => _isOn;
@@ -22,6 +23,7 @@ public sealed class Toggle : Selectable, IPointerClickHandler
     /// <summary>Sets the value without raising <see cref="ValueChanged"/>.</summary>
     public void SetIsOnWithoutNotify(bool value) => Set(value, notify: false);
 
+    /// <inheritdoc/>
     public void OnPointerClick(PointerEventData e)
     {
         if (IsInteractable())
@@ -30,6 +32,7 @@ public sealed class Toggle : Selectable, IPointerClickHandler
         }
     }
 
+    /// <inheritdoc/>
     protected override void OnEnabled()
     {
         base.OnEnabled();

@@ -15,12 +15,19 @@ public static partial class UiFactory
     /// <summary>The default look's colours.</summary>
     public static class Palette
     {
+        /// <summary>Panel background.</summary>
         public static readonly Color Panel = Color.FromBytes(40, 44, 58);
+        /// <summary>Button face.</summary>
         public static readonly Color Button = Color.FromBytes(66, 133, 244);
+        /// <summary>Button label.</summary>
         public static readonly Color ButtonText = Color.White;
+        /// <summary>Input field background.</summary>
         public static readonly Color Field = Color.FromBytes(250, 250, 250);
+        /// <summary>Input field text.</summary>
         public static readonly Color FieldText = Color.FromBytes(30, 30, 30);
+        /// <summary>Input field placeholder text.</summary>
         public static readonly Color Placeholder = Color.FromBytes(140, 140, 140);
+        /// <summary>Toggle check mark.</summary>
         public static readonly Color Check = Color.FromBytes(46, 160, 67);
     }
 

@@ -8,7 +8,7 @@ namespace Vex.Engine.UI;
 internal static class UiRenderer
 {
     [ThreadStatic]
-    private static UiDrawContext? t_context;
+    private static UiDrawContext? _context;
 
     public static void DrawCanvas(Canvas canvas, IRenderer renderer)
     {
@@ -17,7 +17,7 @@ internal static class UiRenderer
             return;
         }
 
-        var context = t_context ??= new UiDrawContext();
+        var context = _context ??= new UiDrawContext();
         context.Renderer = renderer;
         context.WorldToScreen = canvas.WorldToScreen(renderer.Width, renderer.Height);
         var viewport = canvas.Viewport(renderer.Width, renderer.Height);

@@ -14,6 +14,7 @@ public sealed class FileMailer : Mailer
     private int _sequence;
 
     /// <param name="folder">Where mails go; created when missing.</param>
+    /// <param name="clock">Stamps the mail files; the system clock by default.</param>
     /// <exception cref="ArgumentException">The folder is empty.</exception>
     public FileMailer(string folder, TimeProvider? clock = null)
     {

@@ -18,6 +18,9 @@ public class MasterServerBehaviour : ServerBehaviour, IDisposable
     private int _frames;
 
     /// <param name="args">The command line; null reads nothing from it.</param>
+    /// <param name="socketFactory">Makes the server socket; the default is the WebSocket server socket.</param>
+    /// <param name="clock">The clock of the server's timer; the system clock by default.</param>
+    /// <param name="logLevel">The level of the server's logger.</param>
     public MasterServerBehaviour(VynArgs? args = null, Func<IServerSocket>? socketFactory = null, TimeProvider? clock = null, LogLevel logLevel = LogLevel.Info)
         : base(socketFactory, clock)
     {

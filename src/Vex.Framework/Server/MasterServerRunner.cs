@@ -1,4 +1,6 @@
 using Vex.Engine.Core;
+using Vex.Framework.Server.Chat;
+using Vex.Framework.Server.Spawners;
 using Vex.Framework.Messaging.Facade;
 using Vex.Framework.Messaging.Logging;
 using Vex.Framework.Messaging.Runtime;
@@ -6,8 +8,8 @@ using Vex.Framework.Messaging.Runtime;
 namespace Vex.Framework.Server;
 
 /// <summary>
-/// Runs a headless master in one process: the host with the authentication, profiles and rooms
-/// modules, the two database files in the working folder and the mailer of the settings, run
+/// Runs a headless master in one process: the host with the authentication, profiles, rooms,
+/// spawners and chat modules, the two database files in the working folder and the mailer of the settings, run
 /// by the engine's headless frame loop.
 /// </summary>
 public sealed class MasterServerRunner : IDisposable
@@ -39,9 +41,13 @@ public sealed class MasterServerRunner : IDisposable
         }
 
         settings.Apply(Master, Auth, Profiles, Rooms);
+        // Only a program holding a permission key may become a spawner: spawners learn every spawn code.
+        Spawners.CreateSpawnerPermissionLevel = settings.CreateSpawnerPermissionLevel;
         Master.AttachedModules.Add(Auth);
         Master.AttachedModules.Add(Profiles);
         Master.AttachedModules.Add(Rooms);
+        Master.AttachedModules.Add(Spawners);
+        Master.AttachedModules.Add(Chat);
         _databases = new DocumentDbFactory(Master, folder);
     }
 
@@ -52,6 +58,10 @@ public sealed class MasterServerRunner : IDisposable
     public ProfilesModule Profiles { get; }
 
     public RoomsModule Rooms { get; }
+
+    public SpawnersModule Spawners { get; } = new();
+
+    public ChatModule Chat { get; } = new();
 
     /// <summary>Starts the master on its port.</summary>
     /// <exception cref="IOException">The port cannot be opened.</exception>

@@ -19,6 +19,7 @@ public class VynProfilesServer : VynBaseClient
     private readonly Action<ObservableServerProfile> _onDisposed;
     private bool _sending;
 
+    /// <param name="connection">The connection to the master server.</param>
     /// <param name="timer">Runs the batch routine in game time; the process-wide timer by default.</param>
     public VynProfilesServer(IClientSocket connection, HTimer? timer = null)
         : base(connection)

@@ -15,6 +15,7 @@ public class VynRoomsServer : VynBaseClient
 {
     private readonly Dictionary<int, RoomController> _localRooms = new();
 
+    /// <param name="connection">The connection to the master server.</param>
     /// <param name="timer">Runs the access providers' time limit; the process-wide timer by default.</param>
     public VynRoomsServer(IClientSocket connection, HTimer? timer = null)
         : base(connection)

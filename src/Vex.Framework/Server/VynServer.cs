@@ -1,6 +1,6 @@
 using Vex.Framework.Messaging.Transport;
 using Vex.Framework.Messaging.Utilities;
-
+using Vex.Framework.Server.Spawners;
 
 namespace Vex.Framework.Server;
 
@@ -12,6 +12,7 @@ public sealed class VynServer
         Rooms = new VynRoomsServer(connection, timer);
         Auth = new VynAuthServer(connection);
         Profiles = new VynProfilesServer(connection, timer);
+        Spawners = new VynSpawnersServer(connection, timer);
     }
 
     public VynRoomsServer Rooms { get; }
@@ -19,6 +20,8 @@ public sealed class VynServer
     public VynAuthServer Auth { get; }
 
     public VynProfilesServer Profiles { get; }
+
+    public VynSpawnersServer Spawners { get; }
 
     /// <summary>Storage accessors of a process without a host of its own; hosts keep theirs in <see cref="ServerBehaviour.DbAccessors"/>.</summary>
     public VynDbAccessorFactory DbAccessors { get; } = new();

@@ -102,7 +102,7 @@ public partial class PvpBot : NetworkPvpClient
     /// <summary>Whether the bot is waiting for a full state; packets are held meanwhile.</summary>
     public bool IsRestoring => _isInRestoringAfterPause;
 
-    /// <summary>The combatant becomes the bot's own (and <see cref="SelfPvpPlayer"/>).</summary>
+    /// <summary>The combatant becomes the bot's own (and <see cref="NetworkPvpClient.SelfPvpPlayer"/>).</summary>
     public void LoadMyPlayer(PvpPlayer pvpPlayer)
     {
         ArgumentNullException.ThrowIfNull(pvpPlayer);

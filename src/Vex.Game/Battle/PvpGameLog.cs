@@ -1,5 +1,6 @@
 using System.Globalization;
 using Newtonsoft.Json;
+using Vex.Game.Model.Json;
 using Vex.Game.Model;
 using Vex.Game.Battle.Packets;
 
@@ -83,71 +84,55 @@ public sealed class PvpGameLog
     public void WriteToLog() => Vex.Framework.Messaging.Logging.LogManager.GetLogger(RecordLoggerName).Info(GetSerializedString());
 
     /// <summary>The whole log as one JSON object, members in declaration order, no indentation.</summary>
-    public string GetSerializedString()
+    public string GetSerializedString() => JsonText.Write(WriteLog);
+
+    private void WriteLog(JsonWriter writer)
     {
-        using var text = new StringWriter(CultureInfo.InvariantCulture);
-        using (var writer = new JsonTextWriter(text) { Formatting = Formatting.None })
+        writer.WriteStartObject();
+        writer.WritePropertyName(nameof(PvpTurns));
+        writer.WriteStartArray();
+        foreach (var turn in PvpTurns)
         {
-            writer.WriteStartObject();
-            writer.WritePropertyName(nameof(PvpTurns));
-            writer.WriteStartArray();
-            foreach (var turn in PvpTurns)
-            {
-                turn.WriteJson(writer);
-            }
-
-            writer.WriteEndArray();
-            writer.WritePropertyName(nameof(SerializedPvpPlayers));
-            writer.WriteStartObject();
-            foreach (var (id, json) in SerializedPvpPlayers)
-            {
-                writer.WritePropertyName(id);
-                writer.WriteValue(json);
-            }
-
-            writer.WriteEndObject();
-            writer.WritePropertyName(nameof(LosePlayerPlayerCharacterId));
-            writer.WriteValue(LosePlayerPlayerCharacterId);
-            writer.WritePropertyName(nameof(GameEndReason));
-            writer.WriteValue((int)GameEndReason);
-            writer.WritePropertyName(nameof(RandomX));
-            writer.WriteValue(RandomX);
-            writer.WritePropertyName(nameof(RandomY));
-            writer.WriteValue(RandomY);
-            writer.WritePropertyName(nameof(RandomZ));
-            writer.WriteValue(RandomZ);
-            writer.WritePropertyName(nameof(RandomC));
-            writer.WriteValue(RandomC);
-            writer.WritePropertyName(nameof(StartField));
-            WriteField(writer, StartField);
-            writer.WritePropertyName(nameof(RegeneratedFields));
-            writer.WriteStartObject();
-            foreach (var (turn, field) in RegeneratedFields)
-            {
-                writer.WritePropertyName(turn.ToString(CultureInfo.InvariantCulture));
-                WriteField(writer, field);
-            }
-
-            writer.WriteEndObject();
-            writer.WriteEndObject();
+            turn.WriteJson(writer);
         }
 
-        return text.ToString();
+        writer.WriteEndArray();
+        writer.WritePropertyName(nameof(SerializedPvpPlayers));
+        writer.WriteStartObject();
+        foreach (var (id, json) in SerializedPvpPlayers)
+        {
+            writer.WriteMember(id, json);
+        }
+
+        writer.WriteEndObject();
+        writer.WriteMember(nameof(LosePlayerPlayerCharacterId), LosePlayerPlayerCharacterId);
+        writer.WriteMember(nameof(GameEndReason), (int)GameEndReason);
+        writer.WriteMember(nameof(RandomX), RandomX);
+        writer.WriteMember(nameof(RandomY), RandomY);
+        writer.WriteMember(nameof(RandomZ), RandomZ);
+        writer.WriteMember(nameof(RandomC), RandomC);
+        writer.WritePropertyName(nameof(StartField));
+        WriteField(writer, StartField);
+        writer.WritePropertyName(nameof(RegeneratedFields));
+        writer.WriteStartObject();
+        foreach (var (turn, field) in RegeneratedFields)
+        {
+            writer.WritePropertyName(turn.ToString(CultureInfo.InvariantCulture));
+            WriteField(writer, field);
+        }
+
+        writer.WriteEndObject();
+        writer.WriteEndObject();
     }
 
     private static void WriteField(JsonWriter writer, FieldInfo field)
     {
         writer.WriteStartObject();
-        writer.WritePropertyName(nameof(FieldInfo.SerializedField));
-        writer.WriteValue(field.SerializedField);
-        writer.WritePropertyName(nameof(FieldInfo.RandomX));
-        writer.WriteValue(field.RandomX);
-        writer.WritePropertyName(nameof(FieldInfo.RandomY));
-        writer.WriteValue(field.RandomY);
-        writer.WritePropertyName(nameof(FieldInfo.RandomZ));
-        writer.WriteValue(field.RandomZ);
-        writer.WritePropertyName(nameof(FieldInfo.RandomC));
-        writer.WriteValue(field.RandomC);
+        writer.WriteMember(nameof(FieldInfo.SerializedField), field.SerializedField);
+        writer.WriteMember(nameof(FieldInfo.RandomX), field.RandomX);
+        writer.WriteMember(nameof(FieldInfo.RandomY), field.RandomY);
+        writer.WriteMember(nameof(FieldInfo.RandomZ), field.RandomZ);
+        writer.WriteMember(nameof(FieldInfo.RandomC), field.RandomC);
         writer.WriteEndObject();
     }
 }

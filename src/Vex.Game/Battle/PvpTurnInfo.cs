@@ -1,4 +1,5 @@
 using Newtonsoft.Json;
+using Vex.Game.Model.Json;
 using Vex.Game.Battle.Packets;
 
 namespace Vex.Game.Battle;
@@ -56,26 +57,14 @@ public sealed class PvpTurnInfo
     public int TurnTimeout { get; set; }
 
     /// <summary>The record as JSON, members in declaration order, an empty move as null.</summary>
-    public string GetSerializedString()
-    {
-        using var text = new StringWriter(System.Globalization.CultureInfo.InvariantCulture);
-        using (var writer = new JsonTextWriter(text))
-        {
-            WriteJson(writer);
-        }
-
-        return text.ToString();
-    }
+    public string GetSerializedString() => JsonText.Write(WriteJson);
 
     internal void WriteJson(JsonWriter writer)
     {
         writer.WriteStartObject();
-        writer.WritePropertyName(nameof(TurnIndex));
-        writer.WriteValue(TurnIndex);
-        writer.WritePropertyName(nameof(TurnPlayerPlayerCharacterId));
-        writer.WriteValue(TurnPlayerPlayerCharacterId);
-        writer.WritePropertyName(nameof(SerializedField));
-        writer.WriteValue(SerializedField);
+        writer.WriteMember(nameof(TurnIndex), TurnIndex);
+        writer.WriteMember(nameof(TurnPlayerPlayerCharacterId), TurnPlayerPlayerCharacterId);
+        writer.WriteMember(nameof(SerializedField), SerializedField);
         writer.WritePropertyName(nameof(FieldMove));
         if (FieldMove is null)
         {
@@ -84,14 +73,10 @@ public sealed class PvpTurnInfo
         else
         {
             writer.WriteStartObject();
-            writer.WritePropertyName(nameof(TurnInfo.FromRow));
-            writer.WriteValue(FieldMove.FromRow);
-            writer.WritePropertyName(nameof(TurnInfo.FromColumn));
-            writer.WriteValue(FieldMove.FromColumn);
-            writer.WritePropertyName(nameof(TurnInfo.ToRow));
-            writer.WriteValue(FieldMove.ToRow);
-            writer.WritePropertyName(nameof(TurnInfo.ToColumn));
-            writer.WriteValue(FieldMove.ToColumn);
+            writer.WriteMember(nameof(TurnInfo.FromRow), FieldMove.FromRow);
+            writer.WriteMember(nameof(TurnInfo.FromColumn), FieldMove.FromColumn);
+            writer.WriteMember(nameof(TurnInfo.ToRow), FieldMove.ToRow);
+            writer.WriteMember(nameof(TurnInfo.ToColumn), FieldMove.ToColumn);
             writer.WriteEndObject();
         }
 
@@ -103,17 +88,13 @@ public sealed class PvpTurnInfo
         else
         {
             writer.WriteStartObject();
-            writer.WritePropertyName(nameof(PerkTurnInfo.PerkItemId));
-            writer.WriteValue(PerkMove.PerkItemId);
-            writer.WritePropertyName(nameof(PerkTurnInfo.PerkItemLevel));
-            writer.WriteValue(PerkMove.PerkItemLevel);
-            writer.WritePropertyName(nameof(PerkTurnInfo.ChanceResult));
-            writer.WriteValue(PerkMove.ChanceResult);
+            writer.WriteMember(nameof(PerkTurnInfo.PerkItemId), PerkMove.PerkItemId);
+            writer.WriteMember(nameof(PerkTurnInfo.PerkItemLevel), PerkMove.PerkItemLevel);
+            writer.WriteMember(nameof(PerkTurnInfo.ChanceResult), PerkMove.ChanceResult);
             writer.WriteEndObject();
         }
 
-        writer.WritePropertyName(nameof(TurnTimeout));
-        writer.WriteValue(TurnTimeout);
+        writer.WriteMember(nameof(TurnTimeout), TurnTimeout);
         writer.WriteEndObject();
     }
 }

@@ -10,7 +10,7 @@ namespace Vex.Game.Battle;
 public static partial class Utilities
 {
     [ThreadStatic]
-    private static PotentialMoveSearch? s_search;
+    private static PotentialMoveSearch? _search;
 
     /// <summary>True when the tiles share a row or a column and differ by at most 1 in both; a tile is its own neighbour.</summary>
     public static bool AreVerticalOrHorizontalNeighbors(MatchThreeElement s1, MatchThreeElement s2)
@@ -71,11 +71,11 @@ public static partial class Utilities
     private static PotentialMoveSearch SearchFor(MatchThreeElementsArray shapes)
     {
         ArgumentNullException.ThrowIfNull(shapes);
-        var search = s_search;
+        var search = _search;
         if (search is null || !ReferenceEquals(search.Settings, shapes.Settings))
         {
             search = new PotentialMoveSearch(shapes.Settings);
-            s_search = search;
+            _search = search;
         }
 
         return search;

@@ -10,26 +10,26 @@ namespace Vex.Game.Content;
 /// </summary>
 public class AnimationEventPlaySound : Component, IAnimationEventReceiver
 {
-    private AudioSource? audioSourceComponent;
+    private AudioSource? _audioSourceComponent;
 
     /// <summary>Restarts the object's sound (stops it when playing, then plays).</summary>
     public void _PlaySound()
     {
-        if (audioSourceComponent == null)
+        if (_audioSourceComponent == null)
         {
             return;
         }
 
-        if (audioSourceComponent.IsPlaying)
+        if (_audioSourceComponent.IsPlaying)
         {
-            audioSourceComponent.Stop();
+            _audioSourceComponent.Stop();
         }
 
-        audioSourceComponent.Play();
+        _audioSourceComponent.Play();
     }
 
     /// <summary>Stops the object's sound.</summary>
-    public void _StopSound() => audioSourceComponent?.Stop();
+    public void _StopSound() => _audioSourceComponent?.Stop();
 
     void IAnimationEventReceiver.OnAnimationEvent(AnimationEvent animationEvent)
     {
@@ -44,5 +44,5 @@ public class AnimationEventPlaySound : Component, IAnimationEventReceiver
         }
     }
 
-    protected override void OnCreated() => audioSourceComponent = GetComponent<AudioSource>();
+    protected override void OnCreated() => _audioSourceComponent = GetComponent<AudioSource>();
 }

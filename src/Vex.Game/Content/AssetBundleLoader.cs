@@ -31,7 +31,7 @@ public partial class AssetBundleLoader : Component
     public const string LogStrDownloadAndCache7 = "DownloadAndCache: Bundle with url {0} was loaded while extract it from www returned null";
     public const string DownloadAndCacheFormat = "{0}?r={1}";
 
-    private const string _assetPathPrefix = BundleManifest.AssetPrefix;
+    private const string AssetPathPrefix = BundleManifest.AssetPrefix;
 
     private static readonly Lazy<HcLogger> LoggerHolder = new(() => LogManager.GetLogger("AssetBundleLoader"));
 
@@ -153,7 +153,7 @@ public partial class AssetBundleLoader : Component
             return null;
         }
 
-        return bundle.Load<T>(isFullPath ? _assetPathPrefix + assetPath : assetPath);
+        return bundle.Load<T>(isFullPath ? AssetPathPrefix + assetPath : assetPath);
     }
 
     /// <summary>All sub-assets of type <typeparamref name="T"/> at (bundle id, path) (a sheet's sprites), or none.</summary>
@@ -166,7 +166,7 @@ public partial class AssetBundleLoader : Component
             return null;
         }
 
-        return bundle.LoadAll<T>(isFullPath ? _assetPathPrefix + assetPath : assetPath);
+        return bundle.LoadAll<T>(isFullPath ? AssetPathPrefix + assetPath : assetPath);
     }
 
     /// <summary>Unloads a bundle with every object loaded from it; a later run fetches it again.</summary>

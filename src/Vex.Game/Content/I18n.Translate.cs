@@ -13,13 +13,13 @@ public partial class I18n
     /// </summary>
     public string __(string key, params object?[]? args)
     {
-        if (config == null)
+        if (_config == null)
         {
             InitConfig();
         }
 
         key ??= string.Empty;
-        var member = config?[key];
+        var member = _config?[key];
         if (member == null)
         {
             LogMissing(string.Format(CultureInfo.InvariantCulture, LogStr__1, key));

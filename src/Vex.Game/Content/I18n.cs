@@ -20,10 +20,9 @@ public partial class I18n
     public const string LogStr__1 = "Missing translation for:{0}";
 
     private static readonly Lazy<HcLogger> LoggerHolder = new(() => LogManager.GetLogger("I18n"));
-    private static readonly string[] locales = ["ru-RU", "en-US"];
-    private static readonly I18n instance = new();
+    private static readonly string[] LocaleNames = ["ru-RU", "en-US"];
 
-    private static JObject? config;
+    private static JObject? _config;
     private static string _localePath = "Locales/";
     private static bool _isLoggingMissing = true;
 
@@ -35,13 +34,13 @@ public partial class I18n
     public static event Action? BundleLoaded;
 
     /// <summary>The one instance.</summary>
-    public static I18n Instance => instance;
+    public static I18n Instance { get; } = new();
 
     /// <summary>The logger "I18n".</summary>
     public static HcLogger Logger => LoggerHolder.Value;
 
     /// <summary>Supported locales in language order: Russian 0, English 1.</summary>
-    public static IReadOnlyList<string> Locales => locales;
+    public static IReadOnlyList<string> Locales => LocaleNames;
 
     /// <summary>Reads a built-in text resource by name ("Locales/ru-RU"); none when absent. Replaced in tests.</summary>
     internal static Func<string, string?> BuiltInResourceReader { get; set; } = ReadEmbedded;
@@ -53,7 +52,7 @@ public partial class I18n
     public static string GetLocale()
     {
         var language = ContentSettings.Current.GameLanguage;
-        return language >= 0 && language < locales.Length ? locales[language] : string.Empty;
+        return language >= 0 && language < LocaleNames.Length ? LocaleNames[language] : string.Empty;
     }
 
     /// <summary>Raises <see cref="BundleLoaded"/> when anyone is subscribed.</summary>
@@ -79,7 +78,7 @@ public partial class I18n
             var table = ParseObject(BuiltInResourceReader(name), name);
             if (table != null)
             {
-                config = table;
+                _config = table;
                 return;
             }
 
@@ -115,7 +114,7 @@ public partial class I18n
             return;
         }
 
-        if (config == null)
+        if (_config == null)
         {
             InitConfig();
         }
@@ -139,15 +138,15 @@ public partial class I18n
             return;
         }
 
-        if (config == null)
+        if (_config == null)
         {
-            config = bundleTable;
+            _config = bundleTable;
         }
         else
         {
             foreach (var member in bundleTable.Properties())
             {
-                config[member.Name] = member.Value;
+                _config[member.Name] = member.Value;
             }
         }
 
@@ -176,7 +175,7 @@ public partial class I18n
     /// <summary>Drops the table and restores the defaults (tests).</summary>
     internal static void Reset()
     {
-        config = null;
+        _config = null;
         _localePath = "Locales/";
         _isLoggingMissing = true;
         BuiltInResourceReader = ReadEmbedded;

@@ -17,7 +17,7 @@ public class LocalizedText : Component
     /// <summary>Translate at once from the built-in table, without waiting for the bundles.</summary>
     public bool UseLocalLocalization;
 
-    private readonly I18n i18n = I18n.Instance;
+    private readonly I18n _i18n = I18n.Instance;
     private bool _isSetup;
     private ISceneChangeNotice? _subscribedNotice;
 
@@ -78,7 +78,7 @@ public class LocalizedText : Component
             key = text.Value;
         }
 
-        text.Value = i18n.__(key);
+        text.Value = _i18n.__(key);
         I18n.BundleLoaded -= Translate;
         _isSetup = true;
     }

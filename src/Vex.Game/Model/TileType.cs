@@ -2,7 +2,7 @@ namespace Vex.Game.Model;
 
 /// <summary>
 /// Tile kinds as the configuration file keys its tile weights (the numbers of
-/// <see cref="Vex.Game.Battle.MatchThreeElement.ElementTypes"/>; there is no 0).
+/// <see cref="MatchThreeElement.ElementTypes"/>; there is no 0).
 /// </summary>
 public enum TileType
 {

@@ -40,7 +40,7 @@ public partial class UICharacterGenerator
         }
         else
         {
-            LoadClothesSleeve(ImageClothesSleeve, clothes, armSleeve, TransformArm, Vector2.Zero);
+            LoadClothesSleeve(ImageClothesSleeve, clothes, _armSleeve, TransformArm, Vector2.Zero);
             Clear(ImageClothesArmor);
         }
 
@@ -54,7 +54,7 @@ public partial class UICharacterGenerator
             var sprite = UiSprites.Resolve(weaponItem.GetItemSpriteForClothes());
             ImageWeapon.Sprite = sprite;
             ImageWeapon.Color = Color.White;
-            LoadWeaponElement(ImageWeapon, weaponItem, armWeapon, TransformArm);
+            LoadWeaponElement(ImageWeapon, weaponItem, _armWeapon, TransformArm);
         }
         else if (ImageWeapon != null)
         {
@@ -90,16 +90,16 @@ public partial class UICharacterGenerator
         Show(picture, sprite);
         var (layer, root, anchor) = type switch
         {
-            ClothesElementTypes.Pants => (ImageClothesPants, TransformBody, bodyPants),
-            ClothesElementTypes.Armor => (ImageClothesArmor, TransformBody, bodyArmor),
-            ClothesElementTypes.Jacket => (ImageClothesJacket, TransformBody, bodyJacket),
-            ClothesElementTypes.Boots => (ImageClothesBoots, TransformBody, bodyBoots),
+            ClothesElementTypes.Pants => (ImageClothesPants, TransformBody, _bodyPants),
+            ClothesElementTypes.Armor => (ImageClothesArmor, TransformBody, _bodyArmor),
+            ClothesElementTypes.Jacket => (ImageClothesJacket, TransformBody, _bodyJacket),
+            ClothesElementTypes.Boots => (ImageClothesBoots, TransformBody, _bodyBoots),
             ClothesElementTypes.Hat => (ImageClothesHat, TransformHead, HatAnchor(element)),
-            ClothesElementTypes.Mask => (ImageClothesMask, TransformHead, headMask),
-            ClothesElementTypes.Sleeve => (ImageClothesSleeve, TransformArm, armSleeve),
+            ClothesElementTypes.Mask => (ImageClothesMask, TransformHead, _headMask),
+            ClothesElementTypes.Sleeve => (ImageClothesSleeve, TransformArm, _armSleeve),
             _ => throw new ArgumentOutOfRangeException(nameof(type), type, "unknown clothes element type"),
         };
-        var offset = type == ClothesElementTypes.Boots ? bootsBase.OverlayCoordinates : Vector2.Zero;
+        var offset = type == ClothesElementTypes.Boots ? _bootsBase.OverlayCoordinates : Vector2.Zero;
         LoadClothesElement(layer, element, anchor, root, offset);
     }
 
@@ -170,12 +170,12 @@ public partial class UICharacterGenerator
 
         if (root != null)
         {
-            picture.RectTransform.AnchoredPosition = OverlayItemProperties.GetNewPosition(basePoint, root.AnchoredPosition, armWeapon.OverlayCoordinates);
+            picture.RectTransform.AnchoredPosition = OverlayItemProperties.GetNewPosition(basePoint, root.AnchoredPosition, _armWeapon.OverlayCoordinates);
         }
     }
 
     private OverlayItemProperties HatAnchor(ClothesElement element) =>
-        element.CollectionID > 0 && CollectionOf(element.CollectionID) is { DoesHaveMask: true } ? headHardHat : headSimpleHat;
+        element.CollectionID > 0 && CollectionOf(element.CollectionID) is { DoesHaveMask: true } ? _headHardHat : _headSimpleHat;
 
     private static ClothesCollection? CollectionOf(int id) =>
         Constants.Instance?.AllClothesCollections is { } all && all.TryGetValue(id, out var c) ? c : null;

@@ -36,26 +36,26 @@ public partial class UICharacterGenerator : Component
     public Image? ImageClothesSleeve;
     public Image? ImageWeapon;
 
-    private OverlayItemProperties headBase = new();
-    private OverlayItemProperties bodyHead = new();
-    private OverlayItemProperties mouthBase = new();
-    private OverlayItemProperties eyeBase = new();
-    private OverlayItemProperties earBase = new();
-    private OverlayItemProperties headMouth = new();
-    private OverlayItemProperties headEye = new();
-    private OverlayItemProperties headEar = new();
-    private OverlayItemProperties armBase = new();
-    private OverlayItemProperties armWeapon = new();
-    private OverlayItemProperties armSleeve = new();
-    private OverlayItemProperties bodyArm = new();
-    private OverlayItemProperties headSimpleHat = new();
-    private OverlayItemProperties headHardHat = new();
-    private OverlayItemProperties headMask = new();
-    private OverlayItemProperties bodyJacket = new();
-    private OverlayItemProperties bodyPants = new();
-    private OverlayItemProperties bodyArmor = new();
-    private OverlayItemProperties bodyBoots = new();
-    private OverlayItemProperties bootsBase = new();
+    private OverlayItemProperties _headBase = new();
+    private OverlayItemProperties _bodyHead = new();
+    private OverlayItemProperties _mouthBase = new();
+    private OverlayItemProperties _eyeBase = new();
+    private OverlayItemProperties _earBase = new();
+    private OverlayItemProperties _headMouth = new();
+    private OverlayItemProperties _headEye = new();
+    private OverlayItemProperties _headEar = new();
+    private OverlayItemProperties _armBase = new();
+    private OverlayItemProperties _armWeapon = new();
+    private OverlayItemProperties _armSleeve = new();
+    private OverlayItemProperties _bodyArm = new();
+    private OverlayItemProperties _headSimpleHat = new();
+    private OverlayItemProperties _headHardHat = new();
+    private OverlayItemProperties _headMask = new();
+    private OverlayItemProperties _bodyJacket = new();
+    private OverlayItemProperties _bodyPants = new();
+    private OverlayItemProperties _bodyArmor = new();
+    private OverlayItemProperties _bodyBoots = new();
+    private OverlayItemProperties _bootsBase = new();
 
     private int _defaultSiblingIndexPants;
     private int _defaultSiblingIndexBoots;
@@ -81,26 +81,26 @@ public partial class UICharacterGenerator : Component
     public void ResetPositions()
     {
         var d = Anchors;
-        headBase = d["head_base"];
-        bodyHead = d["body_head"];
-        mouthBase = d["mouth_base"];
-        eyeBase = d["eye_base"];
-        earBase = d["ear_base"];
-        headMouth = d["head_mouth"];
-        headEye = d["head_eye"];
-        headEar = d["head_ear"];
-        armBase = d["arm_base"];
-        armWeapon = d["arm_weapon"];
-        armSleeve = d["arm_sleeve"];
-        bodyArm = d["body_arm"];
-        headSimpleHat = d["head_simple_hat"];
-        headHardHat = d["head_hard_hat"];
-        headMask = d["head_mask"];
-        bodyJacket = d["body_jacket"];
-        bodyPants = d["body_pants"];
-        bodyArmor = d["body_armor"];
-        bodyBoots = d["body_boots"];
-        bootsBase = d["boots_base"];
+        _headBase = d["head_base"];
+        _bodyHead = d["body_head"];
+        _mouthBase = d["mouth_base"];
+        _eyeBase = d["eye_base"];
+        _earBase = d["ear_base"];
+        _headMouth = d["head_mouth"];
+        _headEye = d["head_eye"];
+        _headEar = d["head_ear"];
+        _armBase = d["arm_base"];
+        _armWeapon = d["arm_weapon"];
+        _armSleeve = d["arm_sleeve"];
+        _bodyArm = d["body_arm"];
+        _headSimpleHat = d["head_simple_hat"];
+        _headHardHat = d["head_hard_hat"];
+        _headMask = d["head_mask"];
+        _bodyJacket = d["body_jacket"];
+        _bodyPants = d["body_pants"];
+        _bodyArmor = d["body_armor"];
+        _bodyBoots = d["body_boots"];
+        _bootsBase = d["boots_base"];
         _defaultSiblingIndexPants = ImageClothesPants?.Owner.GetSiblingIndex() ?? 0;
         _defaultSiblingIndexBoots = ImageClothesBoots?.Owner.GetSiblingIndex() ?? 0;
     }
@@ -108,11 +108,11 @@ public partial class UICharacterGenerator : Component
     /// <summary>Places head and arm on the body, then ear, eye and mouth on the head.</summary>
     public void LoadBody()
     {
-        Place(TransformHead, TransformBody, bodyHead.OverlayCoordinates, headBase.OverlayCoordinates);
-        Place(TransformArm, TransformBody, bodyArm.OverlayCoordinates, armBase.OverlayCoordinates);
-        Place(TransformEar, TransformHead, headEar.OverlayCoordinates, earBase.OverlayCoordinates);
-        Place(TransformEye, TransformHead, headEye.OverlayCoordinates, eyeBase.OverlayCoordinates);
-        Place(TransformMouth, TransformHead, headMouth.OverlayCoordinates, mouthBase.OverlayCoordinates);
+        Place(TransformHead, TransformBody, _bodyHead.OverlayCoordinates, _headBase.OverlayCoordinates);
+        Place(TransformArm, TransformBody, _bodyArm.OverlayCoordinates, _armBase.OverlayCoordinates);
+        Place(TransformEar, TransformHead, _headEar.OverlayCoordinates, _earBase.OverlayCoordinates);
+        Place(TransformEye, TransformHead, _headEye.OverlayCoordinates, _eyeBase.OverlayCoordinates);
+        Place(TransformMouth, TransformHead, _headMouth.OverlayCoordinates, _mouthBase.OverlayCoordinates);
     }
 
     /// <summary>The look of a character: its worn clothes and weapon.</summary>

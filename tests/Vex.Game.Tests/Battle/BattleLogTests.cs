@@ -11,7 +11,7 @@ namespace Vex.Game.Tests.Battle;
 public class BattleLogTests
 {
     [Fact]
-    public void Log_is_one_json_object_with_members_in_order()
+    public void LogIsOneJsonObjectWithMembersInOrder()
     {
         var log = new PvpGameLog();
         log.SetStartGame("1|2|", 10, 20, 30, 40);
@@ -34,7 +34,7 @@ public class BattleLogTests
     }
 
     [Fact]
-    public void A_battle_without_moves_writes_an_empty_turn_list()
+    public void ABattleWithoutMovesWritesAnEmptyTurnList()
     {
         var log = new PvpGameLog();
         var json = JObject.Parse(log.GetSerializedString());
@@ -45,7 +45,7 @@ public class BattleLogTests
     }
 
     [Fact]
-    public void Combatants_are_kept_by_public_id_as_json_text_the_later_one_winning()
+    public void CombatantsAreKeptByPublicIdAsJsonTextTheLaterOneWinning()
     {
         var log = new PvpGameLog();
         var player = new PvpPlayer { CustomID = "abc", PlayerCharacterID = 5, Nickname = "first" };
@@ -61,7 +61,7 @@ public class BattleLogTests
     }
 
     [Fact]
-    public void Combatants_without_a_public_id_are_logged_and_skipped()
+    public void CombatantsWithoutAPublicIdAreLoggedAndSkipped()
     {
         var log = new PvpGameLog();
         using var capture = new LogCapture("PvpGameLog");
@@ -73,7 +73,7 @@ public class BattleLogTests
     }
 
     [Fact]
-    public void Turn_record_json_writes_the_missing_move_as_null()
+    public void TurnRecordJsonWritesTheMissingMoveAsNull()
     {
         var record = new PvpTurnInfo(2, 9, "5|", new TurnInfo(1, 2, 1, 3));
         Assert.Equal(
@@ -83,7 +83,7 @@ public class BattleLogTests
     }
 
     [Fact]
-    public void Combatant_json_round_trips_and_refuses_non_objects()
+    public void CombatantJsonRoundTripsAndRefusesNonObjects()
     {
         var player = new PvpPlayer { CustomID = "zed", PlayerCharacterID = 41, Nickname = "Zed", TurnsToSkipLeft = 2 };
         var packet = new GSPvpEnemyInfo { EnemyPvpPlayerJson = CombatantJson.Write(player) };
@@ -98,7 +98,7 @@ public class BattleLogTests
     }
 
     [Fact]
-    public void Match_is_read_from_the_character_member_or_absent()
+    public void MatchIsReadFromTheCharacterMemberOrAbsent()
     {
         Assert.Null(Match.FromJson(null));
         Assert.Null(Match.FromJson(JValue.CreateNull()));

@@ -11,7 +11,7 @@ public class BoardTextTests
     private static readonly string Blue25 = string.Concat(Enumerable.Repeat("2|", 25));
 
     [Fact]
-    public void Text_is_row_zero_first_with_a_separator_after_every_cell()
+    public void TextIsRowZeroFirstWithASeparatorAfterEveryCell()
     {
         var engine = TestBoards.Engine(
             "R B P S M",
@@ -28,7 +28,7 @@ public class BoardTextTests
     [Theory]
     [InlineData("x")]
     [InlineData("1|2|3")]
-    public void Pieces_after_the_last_cell_are_ignored(string extra)
+    public void PiecesAfterTheLastCellAreIgnored(string extra)
     {
         var engine = new MatchThreeManager(new MatchThreeSettings());
         engine.InitializeElementsFromNetworkLevel(Blue25 + extra, false, null);
@@ -36,7 +36,7 @@ public class BoardTextTests
     }
 
     [Fact]
-    public void Leading_zero_reads_as_the_type()
+    public void LeadingZeroReadsAsTheType()
     {
         var engine = new MatchThreeManager(new MatchThreeSettings(1, 2));
         engine.InitializeElementsFromNetworkLevel("01|5|", false, null);
@@ -54,7 +54,7 @@ public class BoardTextTests
     [InlineData(" 1|1|", true)]
     [InlineData("-1|1|", true)]
     [InlineData("1|٣|", true)] // a non-ASCII digit
-    public void Rejected_texts_raise_the_error_and_change_nothing(string text, bool notDigits)
+    public void RejectedTextsRaiseTheErrorAndChangeNothing(string text, bool notDigits)
     {
         var engine = new MatchThreeManager(new MatchThreeSettings(1, 2));
         engine.InitializeElementsFromNetworkLevel("4|4|", false, null);
@@ -72,7 +72,7 @@ public class BoardTextTests
     }
 
     [Fact]
-    public void A_bad_later_cell_leaves_earlier_cells_untouched()
+    public void ABadLaterCellLeavesEarlierCellsUntouched()
     {
         var engine = new MatchThreeManager(new MatchThreeSettings());
         engine.InitializeElementsFromNetworkLevel(Blue25, false, null);
@@ -82,7 +82,7 @@ public class BoardTextTests
     }
 
     [Fact]
-    public void Empty_cells_write_nothing_and_the_visual_text_lists_every_cell()
+    public void EmptyCellsWriteNothingAndTheVisualTextListsEveryCell()
     {
         var grid = TestBoards.Grid(
             "S .",
@@ -93,7 +93,7 @@ public class BoardTextTests
     }
 
     [Fact]
-    public void Random_texts_either_load_whole_or_change_nothing()
+    public void RandomTextsEitherLoadWholeOrChangeNothing()
     {
         var random = new System.Random(5);
         const string alphabet = "0123456789||||| -x";

@@ -28,7 +28,7 @@ public class EngineTests
     ];
 
     [Fact]
-    public void One_pass_cascade_refills_columns_in_first_occurrence_order()
+    public void OnePassCascadeRefillsColumnsInFirstOccurrenceOrder()
     {
         var engine = TestBoards.Engine(OnePass);
         TestBoards.SetSeed(engine, 0); // draws: pink, red, red, ...
@@ -50,7 +50,7 @@ public class EngineTests
     }
 
     [Fact]
-    public void Two_pass_cascade_reports_each_pass_and_draws_six_tiles()
+    public void TwoPassCascadeReportsEachPassAndDrawsSixTiles()
     {
         var engine = TestBoards.Engine(TwoPasses);
         TestBoards.SetSeed(engine, 0); // draws: pink, red, red, medkit, skull, blue
@@ -72,7 +72,7 @@ public class EngineTests
     }
 
     [Fact]
-    public void Animation_time_adds_destroy_and_fall_per_pass()
+    public void AnimationTimeAddsDestroyAndFallPerPass()
     {
         var settings = new MatchThreeSettings(probabilities: TestBoards.Even.MatchThreeElementsProbabilities)
         {
@@ -89,7 +89,7 @@ public class EngineTests
     }
 
     [Fact]
-    public void Runs_of_both_tiles_report_the_from_type_first_and_draw_column_by_column()
+    public void RunsOfBothTilesReportTheFromTypeFirstAndDrawColumnByColumn()
     {
         // Swapping [1,2] (R) up into [2,2] completes R R R in row 2; the skull coming down completes S S S in row 1.
         var engine = TestBoards.Engine(
@@ -117,7 +117,7 @@ public class EngineTests
     }
 
     [Fact]
-    public void Two_separate_runs_of_one_type_in_a_pass_are_one_event()
+    public void TwoSeparateRunsOfOneTypeInAPassAreOneEvent()
     {
         // R at [0,3] moves left into [0,2]: R R R in row 0; the fall then lines up skulls in rows 1 and 3.
         var engine = TestBoards.Engine(
@@ -139,7 +139,7 @@ public class EngineTests
     [InlineData(0, 1, 0, 3)] // not neighbours
     [InlineData(0, 0, 1, 1)] // diagonal
     [InlineData(0, 0, 1, 0)] // skull and medkit: no run
-    public void Moves_without_a_run_or_between_far_cells_change_nothing(int fromRow, int fromColumn, int toRow, int toColumn)
+    public void MovesWithoutARunOrBetweenFarCellsChangeNothing(int fromRow, int fromColumn, int toRow, int toColumn)
     {
         var engine = TestBoards.Engine(OnePass);
         TestBoards.SetSeed(engine, 0);
@@ -170,7 +170,7 @@ public class EngineTests
     [InlineData(0, 0, 0, 5)]
     [InlineData(5, 0, 4, 0)]
     [InlineData(0, -1, 0, 0)]
-    public void Cells_outside_the_board_are_refused(int fromRow, int fromColumn, int toRow, int toColumn)
+    public void CellsOutsideTheBoardAreRefused(int fromRow, int fromColumn, int toRow, int toColumn)
     {
         var engine = TestBoards.Engine(OnePass);
         Assert.Equal(-1f, engine.TryToMakeMove(fromRow, fromColumn, toRow, toColumn));
@@ -180,7 +180,7 @@ public class EngineTests
     }
 
     [Fact]
-    public void Checking_a_move_counts_its_tiles_without_drawing_or_changing_the_board()
+    public void CheckingAMoveCountsItsTilesWithoutDrawingOrChangingTheBoard()
     {
         var engine = TestBoards.Engine(OnePass);
         TestBoards.SetSeed(engine, 0);
@@ -195,7 +195,7 @@ public class EngineTests
     }
 
     [Fact]
-    public void A_move_asked_for_during_a_cascade_is_refused()
+    public void AMoveAskedForDuringACascadeIsRefused()
     {
         var engine = TestBoards.Engine(OnePass);
         TestBoards.SetSeed(engine, 0);
@@ -213,7 +213,7 @@ public class EngineTests
     }
 
     [Fact]
-    public void A_failing_listener_does_not_stop_the_cascade()
+    public void AFailingListenerDoesNotStopTheCascade()
     {
         var engine = TestBoards.Engine(OnePass);
         TestBoards.SetSeed(engine, 0);
@@ -226,7 +226,7 @@ public class EngineTests
     }
 
     [Fact]
-    public void Two_peers_replaying_the_same_moves_end_bit_for_bit_equal()
+    public void TwoPeersReplayingTheSameMovesEndBitForBitEqual()
     {
         var dealer = new MatchThreeManager(TestBoards.Even);
         TestBoards.SetSeed(dealer, 2024);

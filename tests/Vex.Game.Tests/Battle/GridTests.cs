@@ -11,7 +11,7 @@ public class GridTests
         string.Join(" ", tiles.Select(t => $"{t.Row},{t.Column}"));
 
     [Fact]
-    public void Horizontal_run_lists_the_tile_then_left_outwards_then_right_outwards()
+    public void HorizontalRunListsTheTileThenLeftOutwardsThenRightOutwards()
     {
         var grid = TestBoards.Grid("R R R S R R");
         Assert.Equal("0,1 0,0 0,2", Cells(grid.GetMatchesHorizontally(grid[0, 1]!)));
@@ -19,14 +19,14 @@ public class GridTests
     }
 
     [Fact]
-    public void Run_through_the_middle_of_three_stops_at_a_gap_before_a_fourth()
+    public void RunThroughTheMiddleOfThreeStopsAtAGapBeforeAFourth()
     {
         var grid = TestBoards.Grid("B B B S B");
         Assert.Equal("0,1 0,0 0,2", Cells(grid.GetMatches(grid[0, 1]!).MatchedElement));
     }
 
     [Fact]
-    public void Crossing_runs_give_five_tiles_with_the_given_tile_once()
+    public void CrossingRunsGiveFiveTilesWithTheGivenTileOnce()
     {
         var grid = TestBoards.Grid(
             "S P S",
@@ -36,7 +36,7 @@ public class GridTests
     }
 
     [Fact]
-    public void Type_less_tiles_and_empty_cells_never_form_runs()
+    public void TypeLessTilesAndEmptyCellsNeverFormRuns()
     {
         var grid = TestBoards.Grid(
             "N N N",
@@ -46,7 +46,7 @@ public class GridTests
     }
 
     [Fact]
-    public void Collapse_keeps_order_and_reports_moves_and_distance()
+    public void CollapseKeepsOrderAndReportsMovesAndDistance()
     {
         // One column, bottom to top: empty, S, empty, R, B.
         var grid = TestBoards.Grid(
@@ -65,7 +65,7 @@ public class GridTests
     }
 
     [Fact]
-    public void Swap_exchanges_cells_and_undo_restores_them()
+    public void SwapExchangesCellsAndUndoRestoresThem()
     {
         var grid = TestBoards.Grid("R B");
         Assert.Throws<InvalidOperationException>(grid.UndoSwap);
@@ -85,7 +85,7 @@ public class GridTests
     [InlineData(1, 2, 1, 3, 1, 3, 1, 2, true)]
     [InlineData(1, 2, 1, 3, 1, 2, 1, 3, true)]
     [InlineData(1, 2, 1, 3, 1, 2, 2, 2, false)]
-    public void Same_turn_either_direction(int a, int b, int c, int d, int e, int f, int g, int h, bool same)
+    public void SameTurnEitherDirection(int a, int b, int c, int d, int e, int f, int g, int h, bool same)
     {
         var turn = new TurnInfo(a, b, c, d);
         Assert.Equal(same, turn.IsSameTurn(new TurnInfo(e, f, g, h)));
@@ -93,7 +93,7 @@ public class GridTests
     }
 
     [Fact]
-    public void Weighted_draw_follows_the_configured_order()
+    public void WeightedDrawFollowsTheConfiguredOrder()
     {
         var handler = new RandomHandler();
         handler.SetXYZC(0, 987654321, 43219876, 6543217); // seed 0: 56, 0, 19, 83, 73
@@ -102,7 +102,7 @@ public class GridTests
     }
 
     [Fact]
-    public void Single_weight_draws_without_a_step_and_zero_weights_draw_blue()
+    public void SingleWeightDrawsWithoutAStepAndZeroWeightsDrawBlue()
     {
         var handler = new RandomHandler();
         handler.SetXYZC(1, 2, 3, 4);
@@ -113,7 +113,7 @@ public class GridTests
     }
 
     [Fact]
-    public void Settings_come_from_the_configuration_with_the_weights_in_order()
+    public void SettingsComeFromTheConfigurationWithTheWeightsInOrder()
     {
         var constants = new Vex.Game.Model.Constants
         {

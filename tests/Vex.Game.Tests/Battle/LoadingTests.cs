@@ -18,7 +18,7 @@ public class LoadingTests
     ];
 
     [Fact]
-    public void Equal_text_keeps_every_tile_logs_and_still_calls_back()
+    public void EqualTextKeepsEveryTileLogsAndStillCallsBack()
     {
         var engine = TestBoards.Engine(Board);
         var tiles = AllTiles(engine);
@@ -35,7 +35,7 @@ public class LoadingTests
     }
 
     [Fact]
-    public void Refresh_replaces_the_tiles_and_a_first_load_reuses_them()
+    public void RefreshReplacesTheTilesAndAFirstLoadReusesThem()
     {
         var engine = TestBoards.Engine(Board);
         var tiles = AllTiles(engine);
@@ -59,7 +59,7 @@ public class LoadingTests
     }
 
     [Fact]
-    public void Loading_never_draws()
+    public void LoadingNeverDraws()
     {
         var engine = new RecordingEngine(TestBoards.Even);
         engine.RandomInstance.SetXYZC(7, 8, 9, 10);
@@ -69,7 +69,7 @@ public class LoadingTests
     }
 
     [Fact]
-    public void Generated_board_is_the_same_for_a_seed_has_a_move_and_no_line_of_three()
+    public void GeneratedBoardIsTheSameForASeedHasAMoveAndNoLineOfThree()
     {
         string? first = null;
         for (int run = 0; run < 2; run++)
@@ -97,7 +97,7 @@ public class LoadingTests
     }
 
     [Fact]
-    public void Generation_gives_up_when_no_board_can_have_a_move()
+    public void GenerationGivesUpWhenNoBoardCanHaveAMove()
     {
         // No pattern fits on a 2 x 2 board, so every deal is rejected.
         var engine = new MatchThreeManager(new MatchThreeSettings(2, 2, 3, TestBoards.Even.MatchThreeElementsProbabilities));
@@ -106,7 +106,7 @@ public class LoadingTests
     }
 
     [Fact]
-    public void Generation_gives_up_when_the_weights_cannot_fill_a_cell()
+    public void GenerationGivesUpWhenTheWeightsCannotFillACell()
     {
         var engine = new MatchThreeManager(MatchThreeSettings.WithWeights((T.RedFlask, 1)));
         Assert.Throws<InvalidOperationException>(engine.GenerateField);

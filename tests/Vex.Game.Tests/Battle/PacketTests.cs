@@ -27,7 +27,7 @@ public class PacketTests
 
     [Theory]
     [MemberData(nameof(AllPackets))]
-    public void Every_packet_round_trips_all_its_fields(Type type)
+    public void EveryPacketRoundTripsAllItsFields(Type type)
     {
         var packet = (SerializablePacket)Activator.CreateInstance(type)!;
         int seed = 1;
@@ -55,7 +55,7 @@ public class PacketTests
 
     [Theory]
     [MemberData(nameof(AllPackets))]
-    public void A_body_cut_short_fails_to_read(Type type)
+    public void ABodyCutShortFailsToRead(Type type)
     {
         var packet = (SerializablePacket)Activator.CreateInstance(type)!;
         byte[] bytes = packet.ToBytes();
@@ -70,7 +70,7 @@ public class PacketTests
 
     [Theory]
     [MemberData(nameof(AllPackets))]
-    public void Random_bodies_fail_only_with_read_errors(Type type)
+    public void RandomBodiesFailOnlyWithReadErrors(Type type)
     {
         var random = new System.Random(type.Name.Length);
         for (int i = 0; i < 200; i++)
@@ -89,7 +89,7 @@ public class PacketTests
     }
 
     [Fact]
-    public void Field_info_travels_turn_then_words_then_board()
+    public void FieldInfoTravelsTurnThenWordsThenBoard()
     {
         var packet = new MatchThreeFieldInfoPacket { TurnIndex = 7, x = 1, y = 2, z = 0xFFFFFFFE, c = 4, SerializedField = "2|" };
         Assert.Equal(
@@ -100,7 +100,7 @@ public class PacketTests
     }
 
     [Fact]
-    public void Chest_content_answer_travels_ids_before_the_item_type()
+    public void ChestContentAnswerTravelsIdsBeforeTheItemType()
     {
         var packet = new ChestContentResponse { ItemsType = 3, ChestContentItemsIds = "[5]" };
         Assert.Equal(Hex("0003 5B355D 00000003"), packet.ToBytes());
@@ -109,7 +109,7 @@ public class PacketTests
     }
 
     [Fact]
-    public void Current_state_dates_carry_their_kind_in_the_top_two_bits()
+    public void CurrentStateDatesCarryTheirKindInTheTopTwoBits()
     {
         var utc = new DateTime(2026, 12, 31, 4, 5, 6, DateTimeKind.Utc);
         var unspecified = new DateTime(2026, 12, 31, 4, 5, 6, DateTimeKind.Unspecified);
@@ -148,7 +148,7 @@ public class PacketTests
     }
 
     [Fact]
-    public void Game_protocol_bodies_are_exact()
+    public void GameProtocolBodiesAreExact()
     {
         Assert.Equal(Hex("00000011 FFFFFFFF"), new ChangeEquipStatusRequest { PlayerInventoryID = 17, NewEquipStatus = -1 }.ToBytes());
         Assert.Equal(12, new GetRatingRequest { RatingTypeInt = 2, PageOffset = 100 }.ToBytes().Length);
@@ -159,7 +159,7 @@ public class PacketTests
     }
 
     [Fact]
-    public void Chance_roll_is_two_bytes_sign_extended()
+    public void ChanceRollIsTwoBytesSignExtended()
     {
         var read = SerializablePacket.FromBytes(Hex("00000001 00000002 00000003 00000004 FFFF"), new GSPvpPerkMoveInfoPacket());
         Assert.Equal(-1, read.RandomResultInt);
@@ -172,7 +172,7 @@ public class PacketTests
     [InlineData(2, MasterClientKickFromServer.KickReason.AdminKick)]
     [InlineData(7, MasterClientKickFromServer.KickReason.Maintenance)]
     [InlineData(-1, MasterClientKickFromServer.KickReason.Maintenance)]
-    public void Unknown_kick_reasons_read_as_maintenance(int value, MasterClientKickFromServer.KickReason expected)
+    public void UnknownKickReasonsReadAsMaintenance(int value, MasterClientKickFromServer.KickReason expected)
     {
         var bytes = new byte[4];
         System.Buffers.Binary.BinaryPrimitives.WriteInt32BigEndian(bytes, value);
@@ -180,7 +180,7 @@ public class PacketTests
     }
 
     [Fact]
-    public void Packets_with_tokens_never_show_them()
+    public void PacketsWithTokensNeverShowThem()
     {
         const string secret = "s3cr3t-token";
         object[] packets =
@@ -208,7 +208,7 @@ public class PacketTests
     [InlineData("[]", new int[0])]
     [InlineData("null", new int[0])]
     [InlineData("[3,-1,2147483647]", new[] { 3, -1, int.MaxValue })]
-    public void Perk_slot_arrays_parse(string text, int[] expected)
+    public void PerkSlotArraysParse(string text, int[] expected)
     {
         var packet = new MatchThreeTurnChangedPacket { YourInBattlePerksInventoryIds = text, YourBlockedPerksEquipStatuses = text };
         Assert.Equal(expected, packet.GetYourInBattlePerksInventoryIds());
@@ -222,13 +222,13 @@ public class PacketTests
     [InlineData("{}")]
     [InlineData("[1")]
     [InlineData("[1] [2]")]
-    public void Malformed_perk_slot_arrays_are_refused(string text)
+    public void MalformedPerkSlotArraysAreRefused(string text)
     {
         Assert.Throws<FormatException>(() => PacketJson.ReadInt32Array(text));
     }
 
     [Fact]
-    public void Blocked_slot_indexes_are_checked_against_the_slots()
+    public void BlockedSlotIndexesAreCheckedAgainstTheSlots()
     {
         var packet = new MatchThreeTurnChangedPacket { YourBlockedPerksEquipStatuses = "[0,3]" };
         Assert.Equal([0, 3], packet.GetYourBlockedPerksEquipStatuses(4));
@@ -238,7 +238,7 @@ public class PacketTests
     }
 
     [Fact]
-    public void Op_codes_have_their_wire_values()
+    public void OpCodesHaveTheirWireValues()
     {
         Assert.Equal(17, (short)GameServerOpCodes.PvpClientGameCurrentStateRequest);
         Assert.Equal(18, Enum.GetValues<GameServerOpCodes>().Length);
@@ -250,7 +250,7 @@ public class PacketTests
     }
 
     [Fact]
-    public void Field_move_packets_give_moves_the_engine_checks()
+    public void FieldMovePacketsGiveMovesTheEngineChecks()
     {
         var move = SerializablePacket.FromBytes(Hex("00000001 00000002 00000003 00000004 FFFFFFFF 00000000"), new MatchThreeFieldMoveInfoPacket());
         var turn = move.ToTurnInfo();

@@ -32,7 +32,7 @@ public class PotentialMovesTests
 
     [Theory]
     [MemberData(nameof(Patterns))]
-    public void Each_pattern_finds_its_move_and_simulates_the_run(string check, int row, int column, int[] others, string move)
+    public void EachPatternFindsItsMoveAndSimulatesTheRun(string check, int row, int column, int[] others, string move)
     {
         var grid = TypeLess();
         Place(grid, T.BlueFlask, row, column);
@@ -63,7 +63,7 @@ public class PotentialMovesTests
     }
 
     [Fact]
-    public void Board_without_pairs_or_gapped_pairs_has_no_move()
+    public void BoardWithoutPairsOrGappedPairsHasNoMove()
     {
         var engine = new MatchThreeManager(Five);
         engine.InitializeElementsFromNetworkLevel(
@@ -80,7 +80,7 @@ public class PotentialMovesTests
     }
 
     [Fact]
-    public void A_move_found_twice_is_listed_once_in_search_order()
+    public void AMoveFoundTwiceIsListedOnceInSearchOrder()
     {
         // Blue at [0,0], [0,1], [0,3] and [1,2]: [1,2] > [0,2] is found from [0,0] and again from [0,1].
         var grid = TypeLess();
@@ -97,7 +97,7 @@ public class PotentialMovesTests
     }
 
     [Fact]
-    public void Simulation_counts_runs_that_falling_tiles_form()
+    public void SimulationCountsRunsThatFallingTilesForm()
     {
         // S S _ S in row 0: the skull from [0,3] closes the row; the fall then lines up R R R in row 1.
         var grid = TypeLess();
@@ -122,7 +122,7 @@ public class PotentialMovesTests
     }
 
     [Fact]
-    public void Search_leaves_the_board_and_the_generator_alone()
+    public void SearchLeavesTheBoardAndTheGeneratorAlone()
     {
         var engine = new MatchThreeManager(TestBoards.Even);
         TestBoards.SetSeed(engine, 77);
@@ -144,7 +144,7 @@ public class PotentialMovesTests
     }
 
     [Fact]
-    public void Pooled_search_allocates_nothing_once_warm()
+    public void PooledSearchAllocatesNothingOnceWarm()
     {
         var engine = new MatchThreeManager(TestBoards.Even);
         TestBoards.SetSeed(engine, 5);
@@ -182,7 +182,7 @@ public class PotentialMovesTests
     }
 
     [Fact]
-    public void Neighbours_share_a_row_or_column_within_one_cell()
+    public void NeighboursShareARowOrColumnWithinOneCell()
     {
         var grid = TestBoards.Grid(
             "R B",

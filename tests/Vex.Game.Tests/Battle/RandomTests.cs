@@ -9,7 +9,7 @@ public class RandomTests
     private static (uint, uint, uint, uint) Words(Rng random) => (random.X, random.Y, random.Z, random.C);
 
     [Fact]
-    public void Seed_zero_gives_the_known_sequence()
+    public void SeedZeroGivesTheKnownSequence()
     {
         var random = new Rng(0);
         int[] values = [.. Enumerable.Range(0, 5).Select(_ => random.Next(0, 100))];
@@ -17,7 +17,7 @@ public class RandomTests
     }
 
     [Fact]
-    public void Seeded_handler_test_number_is_69_and_leaves_the_held_generator_alone()
+    public void SeededHandlerTestNumberIs69AndLeavesTheHeldGeneratorAlone()
     {
         var handler = new RandomHandler();
         handler.SetXYZC(1, 2, 3, 4);
@@ -27,14 +27,14 @@ public class RandomTests
     }
 
     [Fact]
-    public void Seed_is_stored_as_its_bit_pattern_with_the_fixed_words()
+    public void SeedIsStoredAsItsBitPatternWithTheFixedWords()
     {
         var random = new Rng(-1);
         Assert.Equal((0xFFFF_FFFFu, 987654321u, 43219876u, 6543217u), Words(random));
     }
 
     [Fact]
-    public void Words_after_three_and_six_steps_are_exact()
+    public void WordsAfterThreeAndSixStepsAreExact()
     {
         var random = new Rng(0);
         for (int i = 0; i < 3; i++)
@@ -56,7 +56,7 @@ public class RandomTests
     [InlineData(7, 7, 7, false)]
     [InlineData(int.MaxValue, int.MaxValue, int.MaxValue, false)]
     [InlineData(0, 2, 0, true)] // seed 0's first step is even
-    public void Ranges_below_two_take_no_step(int min, int max, int expected, bool steps)
+    public void RangesBelowTwoTakeNoStep(int min, int max, int expected, bool steps)
     {
         var random = new Rng(0);
         var before = Words(random);
@@ -65,7 +65,7 @@ public class RandomTests
     }
 
     [Fact]
-    public void Full_int32_range_uses_the_unsigned_range_and_steps_once()
+    public void FullInt32RangeUsesTheUnsignedRangeAndStepsOnce()
     {
         var random = new Rng(0);
         var reference = new Rng(0);
@@ -77,7 +77,7 @@ public class RandomTests
     }
 
     [Fact]
-    public void Inverted_ranges_fail_with_the_text_and_keep_the_state()
+    public void InvertedRangesFailWithTheTextAndKeepTheState()
     {
         var random = new Rng(5);
         var before = Words(random);
@@ -89,7 +89,7 @@ public class RandomTests
     }
 
     [Fact]
-    public void Next_of_zero_returns_zero_without_a_step()
+    public void NextOfZeroReturnsZeroWithoutAStep()
     {
         var random = new Rng(5);
         var before = Words(random);
@@ -99,7 +99,7 @@ public class RandomTests
     }
 
     [Fact]
-    public void Next_is_non_negative_and_NextBytes_orders_whole_words_big_end_first_and_the_tail_little_end_first()
+    public void NextIsNonNegativeAndNextBytesOrdersWholeWordsBigEndFirstAndTheTailLittleEndFirst()
     {
         var reference = new Rng(3);
         uint w1 = reference.JKiss();
@@ -117,7 +117,7 @@ public class RandomTests
     }
 
     [Fact]
-    public void Sample_combines_two_steps_into_53_bits()
+    public void SampleCombinesTwoStepsInto53Bits()
     {
         var reference = new Rng(9);
         uint a = reference.JKiss() >> 6;
@@ -129,7 +129,7 @@ public class RandomTests
     }
 
     [Fact]
-    public void Installed_state_makes_two_generators_agree_whatever_came_before()
+    public void InstalledStateMakesTwoGeneratorsAgreeWhateverCameBefore()
     {
         var a = new RandomHandler();
         var b = new RandomHandler();

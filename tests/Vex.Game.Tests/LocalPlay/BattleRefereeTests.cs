@@ -35,7 +35,7 @@ public sealed class BattleRefereeTests : IDisposable
     private int P2 => Referee.Second.PlayerCharacterID;
 
     [Fact]
-    public void The_start_sends_each_side_its_opponent_the_deal_and_the_first_turn_with_its_cards_in_their_slots()
+    public void TheStartSendsEachSideItsOpponentTheDealAndTheFirstTurnWithItsCardsInTheirSlots()
     {
         Referee.Start();
 
@@ -74,7 +74,7 @@ public sealed class BattleRefereeTests : IDisposable
     [InlineData(-1, true)]
     [InlineData(1, true)]
     [InlineData(0, false)]
-    public void Moves_of_another_turn_or_of_the_other_player_are_dropped(int turnOffset, bool byCurrentPlayer)
+    public void MovesOfAnotherTurnOrOfTheOtherPlayerAreDropped(int turnOffset, bool byCurrentPlayer)
     {
         Referee.Start();
         _sent.Clear();
@@ -94,7 +94,7 @@ public sealed class BattleRefereeTests : IDisposable
     }
 
     [Fact]
-    public void A_second_field_move_in_one_turn_and_a_move_the_board_refuses_are_dropped()
+    public void ASecondFieldMoveInOneTurnAndAMoveTheBoardRefusesAreDropped()
     {
         Referee.Start();
         var moves = Referee.Board.GetPotentialTurns();
@@ -112,7 +112,7 @@ public sealed class BattleRefereeTests : IDisposable
     }
 
     [Fact]
-    public void Turns_that_run_out_without_a_move_end_the_battle_for_that_player_once_the_limit_is_reached()
+    public void TurnsThatRunOutWithoutAMoveEndTheBattleForThatPlayerOnceTheLimitIsReached()
     {
         Referee.Start();
         int? loser = null;
@@ -145,7 +145,7 @@ public sealed class BattleRefereeTests : IDisposable
     }
 
     [Fact]
-    public void A_move_between_time_outs_starts_the_count_again_and_a_timed_out_end_from_the_client_counts()
+    public void AMoveBetweenTimeOutsStartsTheCountAgainAndATimedOutEndFromTheClientCounts()
     {
         Referee.Start();
         Referee.OnTimeoutEndTurn(P1);
@@ -162,7 +162,7 @@ public sealed class BattleRefereeTests : IDisposable
     }
 
     [Fact]
-    public void A_full_state_request_gets_the_asking_sides_view_with_its_made_moves()
+    public void AFullStateRequestGetsTheAskingSidesViewWithItsMadeMoves()
     {
         Referee.Start();
         Referee.OnFieldMove(P1, Request(Referee.Board.GetPotentialTurns()[0].MatchesTurnInfo));
@@ -192,7 +192,7 @@ public sealed class BattleRefereeTests : IDisposable
     }
 
     [Fact]
-    public void A_move_that_leaves_no_move_on_the_board_deals_a_new_board_to_both_sides_for_the_same_turn()
+    public void AMoveThatLeavesNoMoveOnTheBoardDealsANewBoardToBothSidesForTheSameTurn()
     {
         const string skullsOnly = "4|4|1|4|4|5|1|4|3|3|5|2|5|2|5|3|2|1|1|5|3|3|5|2|3|";
         var settings = MatchThreeSettings.FromConstants(Config);
@@ -236,7 +236,7 @@ public sealed class BattleRefereeTests : IDisposable
     [Theory]
     [InlineData(16, true)]
     [InlineData(1, false)]
-    public void A_played_card_costs_its_energy_is_relayed_with_the_referees_roll_and_a_second_card_in_the_turn_is_refused(int perkId, bool chanced)
+    public void APlayedCardCostsItsEnergyIsRelayedWithTheRefereesRollAndASecondCardInTheTurnIsRefused(int perkId, bool chanced)
     {
         Referee.Start();
         var me = Referee.First;
@@ -263,7 +263,7 @@ public sealed class BattleRefereeTests : IDisposable
     [Theory]
     [InlineData(-1)]
     [InlineData(7)]
-    public void A_card_of_an_empty_slot_or_without_energy_enough_is_refused(int slot)
+    public void ACardOfAnEmptySlotOrWithoutEnergyEnoughIsRefused(int slot)
     {
         Referee.Start();
         var me = Referee.First;

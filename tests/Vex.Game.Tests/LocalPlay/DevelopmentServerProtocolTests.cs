@@ -11,7 +11,7 @@ namespace Vex.Game.Tests.LocalPlay;
 public sealed class DevelopmentServerProtocolTests
 {
     [Fact]
-    public async Task The_version_check_gives_the_bundle_table_on_this_host_and_every_bundle_downloads_with_its_hash()
+    public async Task TheVersionCheckGivesTheBundleTableOnThisHostAndEveryBundleDownloadsWithItsHash()
     {
         using var play = new LocalPlayFixture(1, withBundles: true);
         play.Socket.Connect("127.0.0.1", play.Server.Port);
@@ -41,7 +41,7 @@ public sealed class DevelopmentServerProtocolTests
     [InlineData("..%2Fbundles.json")]
     [InlineData("nothing.bundle")]
     [InlineData("%2Fetc%2Fpasswd")]
-    public async Task The_bundle_host_serves_only_the_files_its_table_names(string name)
+    public async Task TheBundleHostServesOnlyTheFilesItsTableNames(string name)
     {
         using var play = new LocalPlayFixture(1, withBundles: true);
         using var http = new HttpClient();
@@ -50,7 +50,7 @@ public sealed class DevelopmentServerProtocolTests
     }
 
     [Fact]
-    public void Clock_log_in_by_name_and_token_log_in_answer_as_the_developer_scene_expects()
+    public void ClockLogInByNameAndTokenLogInAnswerAsTheDeveloperSceneExpects()
     {
         using var play = new LocalPlayFixture(1);
         PrivatePlayerCharacterPacket? pushed = null;
@@ -93,7 +93,7 @@ public sealed class DevelopmentServerProtocolTests
     }
 
     [Fact]
-    public void Truncated_bodies_are_dropped_and_the_connection_and_the_battle_go_on()
+    public void TruncatedBodiesAreDroppedAndTheConnectionAndTheBattleGoOn()
     {
         using var play = new LocalPlayFixture(2);
         play.LogInAndJoin();
@@ -122,7 +122,7 @@ public sealed class DevelopmentServerProtocolTests
     }
 
     [Fact]
-    public void A_battle_message_before_authentication_is_answered_not_handled_and_changes_nothing()
+    public void ABattleMessageBeforeAuthenticationIsAnsweredNotHandledAndChangesNothing()
     {
         using var play = new LocalPlayFixture(1);
         play.Socket.Connect("127.0.0.1", play.Server.Port);

@@ -13,7 +13,7 @@ public sealed class LocalBattleTests
     [InlineData(7)]
     [InlineData(42)]
     [InlineData(1234)]
-    public void Two_bots_play_a_whole_battle_with_every_turn_equal_on_both_boards_and_the_server(int seed)
+    public void TwoBotsPlayAWholeBattleWithEveryTurnEqualOnBothBoardsAndTheServer(int seed)
     {
         using var play = new LocalPlayFixture(seed);
         play.LogInAndJoin();
@@ -30,7 +30,7 @@ public sealed class LocalBattleTests
     }
 
     [Fact]
-    public void A_forced_health_drift_asks_for_the_full_state_exactly_once_and_the_battle_goes_on_in_step()
+    public void AForcedHealthDriftAsksForTheFullStateExactlyOnceAndTheBattleGoesOnInStep()
     {
         using var play = new LocalPlayFixture(3);
         play.LogInAndJoin();
@@ -50,7 +50,7 @@ public sealed class LocalBattleTests
     }
 
     [Fact]
-    public void A_dropped_and_restored_link_resumes_the_battle_through_the_full_state()
+    public void ADroppedAndRestoredLinkResumesTheBattleThroughTheFullState()
     {
         using var play = new LocalPlayFixture(5);
         play.LogInAndJoin();
@@ -87,7 +87,7 @@ public sealed class LocalBattleTests
     }
 
     [Fact]
-    public void Moves_of_an_old_turn_are_dropped_and_the_battle_stays_in_step()
+    public void MovesOfAnOldTurnAreDroppedAndTheBattleStaysInStep()
     {
         using var play = new LocalPlayFixture(11);
         play.LogInAndJoin();

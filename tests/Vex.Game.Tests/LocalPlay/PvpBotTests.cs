@@ -32,7 +32,7 @@ public sealed class PvpBotTests : IDisposable
     [InlineData(2)]
     [InlineData(3)]
     [InlineData(4)]
-    public void With_four_skulls_or_more_no_other_tiles_no_harmful_perk_and_energy_above_eighty_the_best_skull_move_is_taken(int seed)
+    public void WithFourSkullsOrMoreNoOtherTilesNoHarmfulPerkAndEnergyAboveEightyTheBestSkullMoveIsTaken(int seed)
     {
         var bot = Bot(seed, SkullsOnly);
         bot.MyPvpPlayer!.BattleEnergy.IncreaseBy(90);
@@ -44,7 +44,7 @@ public sealed class PvpBotTests : IDisposable
     }
 
     [Fact]
-    public void Without_any_potential_move_the_bot_skips_the_board_move()
+    public void WithoutAnyPotentialMoveTheBotSkipsTheBoardMove()
     {
         var bot = Bot(0, NoMoves);
         Assert.False(bot.MtManager.IsPotentialTurnsExist());
@@ -61,7 +61,7 @@ public sealed class PvpBotTests : IDisposable
     [InlineData(3)]
     [InlineData(5)]
     [InlineData(8)]
-    public void Without_energy_a_card_is_chosen_only_when_the_roll_ignores_energy_and_then_the_first_eligible_one(int seed)
+    public void WithoutEnergyACardIsChosenOnlyWhenTheRollIgnoresEnergyAndThenTheFirstEligibleOne(int seed)
     {
         var bot = Bot(seed, SkullsOnly);
         var me = bot.MyPvpPlayer!;
@@ -81,7 +81,7 @@ public sealed class PvpBotTests : IDisposable
     }
 
     [Fact]
-    public void Cards_are_ordered_by_the_first_priority_group_that_shares_an_action_and_with_energy_enough_the_last_eligible_wins()
+    public void CardsAreOrderedByTheFirstPriorityGroupThatSharesAnActionAndWithEnergyEnoughTheLastEligibleWins()
     {
         var bot = Bot(0, SkullsOnly);
         var priorities = bot.SortedPerksByPriority.Select(PvpBot.GetPerkPriority).ToList();
@@ -96,7 +96,7 @@ public sealed class PvpBotTests : IDisposable
     }
 
     [Fact]
-    public void A_turn_without_a_perk_move_plays_at_most_the_board_and_clears_the_switch()
+    public void ATurnWithoutAPerkMovePlaysAtMostTheBoardAndClearsTheSwitch()
     {
         var bot = Bot(0, SkullsOnly);
         var me = bot.MyPvpPlayer!;
@@ -119,7 +119,7 @@ public sealed class PvpBotTests : IDisposable
     }
 
     [Fact]
-    public void A_chosen_board_move_that_the_board_no_longer_allows_is_dropped()
+    public void AChosenBoardMoveThatTheBoardNoLongerAllowsIsDropped()
     {
         var bot = Bot(0, SkullsOnly);
         StartOwnTurn(bot);
@@ -135,7 +135,7 @@ public sealed class PvpBotTests : IDisposable
     }
 
     [Fact]
-    public void A_turn_change_whose_figures_differ_asks_for_the_full_state_once_and_holds_later_packets()
+    public void ATurnChangeWhoseFiguresDifferAsksForTheFullStateOnceAndHoldsLaterPackets()
     {
         var bot = Bot(0, SkullsOnly);
         var packet = TurnPacket(bot, 1, bot.EnemyPvpPlayer!.PlayerCharacterID);
@@ -149,7 +149,7 @@ public sealed class PvpBotTests : IDisposable
     }
 
     [Fact]
-    public void A_turn_change_not_newer_than_the_current_turn_is_dropped()
+    public void ATurnChangeNotNewerThanTheCurrentTurnIsDropped()
     {
         var bot = Bot(0, SkullsOnly);
         var other = bot.EnemyPvpPlayer!.PlayerCharacterID;
@@ -162,7 +162,7 @@ public sealed class PvpBotTests : IDisposable
     }
 
     [Fact]
-    public void A_new_board_for_the_current_turn_replaces_the_board_and_the_generator_and_one_of_an_older_turn_is_dropped()
+    public void ANewBoardForTheCurrentTurnReplacesTheBoardAndTheGeneratorAndOneOfAnOlderTurnIsDropped()
     {
         var bot = Bot(0, SkullsOnly);
         bot.HandleTurnChangedPacket(TurnPacket(bot, 2, bot.EnemyPvpPlayer!.PlayerCharacterID));

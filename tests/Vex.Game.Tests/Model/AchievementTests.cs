@@ -9,7 +9,7 @@ public class AchievementTests
     [InlineData(1, "achievementkey_7 V")]
     [InlineData(2, "achievementkey_7 IV")]
     [InlineData(5, "achievementkey_7 I")]
-    public void Group_names_carry_roman_numerals_counted_down(int level, string expected)
+    public void GroupNamesCarryRomanNumeralsCountedDown(int level, string expected)
     {
         using var _ = TestModel.Use();
         Assert.Equal(expected, AchievementManager.GetLocalizedGroupName(7, level));
@@ -17,7 +17,7 @@ public class AchievementTests
     }
 
     [Fact]
-    public void A_battle_table_adds_its_counts_and_only_raises_the_best_attack()
+    public void ABattleTableAddsItsCountsAndOnlyRaisesTheBestAttack()
     {
         var c = new PlayerCharacter();
         c.PlayerStats.SetStatValue(StatKey.MaxAttackDamage, 100);
@@ -33,7 +33,7 @@ public class AchievementTests
     }
 
     [Fact]
-    public void Chest_rules_count_adverts_only_in_the_daily_maxima()
+    public void ChestRulesCountAdvertsOnlyInTheDailyMaxima()
     {
         using var _ = TestModel.Use();
         var c = new PlayerCharacter();
@@ -50,7 +50,7 @@ public class AchievementTests
     }
 
     [Fact]
-    public void Resource_match_login_upgrade_and_battle_rules()
+    public void ResourceMatchLoginUpgradeAndBattleRules()
     {
         using var _ = TestModel.Use();
         var c = new PlayerCharacter { LoginsComboDays = 4 };
@@ -82,7 +82,7 @@ public class AchievementTests
     }
 
     [Fact]
-    public void A_second_advert_on_the_same_game_day_counts_for_the_day()
+    public void ASecondAdvertOnTheSameGameDayCountsForTheDay()
     {
         using var _ = TestModel.Use(new DateTime(2026, 12, 31, 9, 0, 0, DateTimeKind.Utc));
         var c = new PlayerCharacter();

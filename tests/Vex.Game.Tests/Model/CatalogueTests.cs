@@ -12,7 +12,7 @@ public class CatalogueTests
     [InlineData("{\"ItemType\": 4, \"ItemID\": 5}", typeof(ClothesCollection), -1)]
     [InlineData("{\"ItemType\": \"2\", \"SubTypeID\": 3, \"ItemID\": 5}", typeof(ClothesElement), 3)]
     [InlineData("{\"SubTypeID\": \"6\", \"ItemType\": 2, \"ItemID\": 5}", typeof(ClothesElement), 6)]
-    public void The_kind_number_chooses_the_class(string json, Type expected, int elementType)
+    public void TheKindNumberChoosesTheClass(string json, Type expected, int elementType)
     {
         Item item = ModelJson.Read<Item>(json)!;
         Assert.IsType(expected, item);
@@ -32,14 +32,14 @@ public class CatalogueTests
     [InlineData("{\"ItemType\": null}", "")]
     [InlineData("{\"ItemType\": 2, \"SubTypeID\": 9}", "2")]
     [InlineData("{\"ItemType\": 2}", "2")]
-    public void An_unsupported_kind_stops_reading_with_the_kind_text(string json, string kindText)
+    public void AnUnsupportedKindStopsReadingWithTheKindText(string json, string kindText)
     {
         var e = Assert.Throws<JsonSerializationException>(() => ModelJson.Read<Item>(json));
         Assert.Equal("The given vehicle type " + kindText + " is not supported!", e.Message);
     }
 
     [Fact]
-    public void Kind_members_in_the_text_never_override_the_class_and_unknown_members_are_ignored()
+    public void KindMembersInTheTextNeverOverrideTheClassAndUnknownMembersAreIgnored()
     {
         var w = (Weapon)ModelJson.Read<Item>("{\"ItemType\":1,\"ItemID\":4,\"WeaponTypeID\":9,\"SubTypeID\":2,\"$type\":\"System.IO.FileInfo\",\"Extra\":[1]}")!;
         Assert.Equal(ItemType.Weapon, w.ItemType);
@@ -50,7 +50,7 @@ public class CatalogueTests
     }
 
     [Fact]
-    public void Member_names_match_exactly()
+    public void MemberNamesMatchExactly()
     {
         var w = (Weapon)ModelJson.Read<Item>("{\"ItemType\":1,\"itemID\":5,\"ItemUniqueID\":\"a\",\"ITEMRARITY\":2}")!;
         Assert.Equal((0, "a", ItemRarity.Beginner), (w.ItemID, w.ItemUniqueID, w.ItemRarity));
@@ -62,7 +62,7 @@ public class CatalogueTests
     }
 
     [Fact]
-    public void Written_items_carry_their_kind_and_no_derived_members()
+    public void WrittenItemsCarryTheirKindAndNoDerivedMembers()
     {
         using var _ = TestModel.Use();
         JObject o = JObject.Parse(ModelJson.Write(TestModel.Config.AllItems![11]));
@@ -75,7 +75,7 @@ public class CatalogueTests
     }
 
     [Fact]
-    public void Two_items_with_one_id_fail_the_catalogue()
+    public void TwoItemsWithOneIdFailTheCatalogue()
     {
         using var log = new LogCapture();
         Assert.Null(Constants.ReadCatalogue("[{\"ItemType\":1,\"ItemID\":1},{\"ItemType\":3,\"ItemID\":1}]"));
@@ -83,7 +83,7 @@ public class CatalogueTests
     }
 
     [Fact]
-    public void An_unknown_catalogue_id_yields_none()
+    public void AnUnknownCatalogueIdYieldsNone()
     {
         using var _ = TestModel.Use();
         Assert.Null(TestModel.Config.AllItems!.GetOrNull(999));
@@ -100,7 +100,7 @@ public class CatalogueTests
     [InlineData(3, -2, 6)]
     [InlineData(4, 10, 50)]
     [InlineData(4, 27, 99)]
-    public void Weapon_values_across_the_level_bands(int itemClass, int level, int expected)
+    public void WeaponValuesAcrossTheLevelBands(int itemClass, int level, int expected)
     {
         using var _ = TestModel.Use();
         Assert.Equal(expected, Weapon.GetItemValue(TestModel.Config.AllItems![1], level, itemClass));
@@ -115,7 +115,7 @@ public class CatalogueTests
     [InlineData(30, 300)]
     [InlineData(45, 300)]
     [InlineData(-1, 0)]
-    public void Clothes_values_across_the_level_bands(int level, int expected)
+    public void ClothesValuesAcrossTheLevelBands(int level, int expected)
     {
         using var _ = TestModel.Use();
         Assert.Equal(expected, ClothesElement.GetItemValue(ItemRarity.Common, ClothesElementTypes.Boots, 3, level));
@@ -123,7 +123,7 @@ public class CatalogueTests
     }
 
     [Fact]
-    public void The_shortest_match_scales_clothes_values_at_the_moment_of_the_call()
+    public void TheShortestMatchScalesClothesValuesAtTheMomentOfTheCall()
     {
         using var _ = TestModel.Use();
         TestModel.Config.MThreeMinimumMatches = 4;
@@ -134,7 +134,7 @@ public class CatalogueTests
     [InlineData(1, ItemType.Weapon, ItemRarity.Common, 1, 90, 100)]
     [InlineData(1, ItemType.Weapon, ItemRarity.Common, 2, 40, 149)]
     [InlineData(12, ItemType.ClothesElement, ItemRarity.Rare, 2, 25, 450)]
-    public void Upgrade_chances_and_costs_come_from_the_rarity_table(int itemId, ItemType type, ItemRarity rarity, int level, int chance, int cost)
+    public void UpgradeChancesAndCostsComeFromTheRarityTable(int itemId, ItemType type, ItemRarity rarity, int level, int chance, int cost)
     {
         using var _ = TestModel.Use();
         Item item = TestModel.Config.AllItems![itemId];
@@ -144,7 +144,7 @@ public class CatalogueTests
     }
 
     [Fact]
-    public void Other_kinds_give_zero_with_an_error_from_the_class_level_prices()
+    public void OtherKindsGiveZeroWithAnErrorFromTheClassLevelPrices()
     {
         using var _ = TestModel.Use();
         using var log = new LogCapture();
@@ -162,7 +162,7 @@ public class CatalogueTests
     [InlineData(201, 0, 20)]
     [InlineData(201, 2, 60)]
     [InlineData(202, 1, 80)]
-    public void Sell_prices(int itemId, int level, int expected)
+    public void SellPrices(int itemId, int level, int expected)
     {
         using var _ = TestModel.Use();
         Assert.Equal(expected, TestModel.Config.AllItems![itemId].GetSellCost(level));
@@ -175,7 +175,7 @@ public class CatalogueTests
     [InlineData(12, 1, 12)]
     [InlineData(201, 4, 7)]
     [InlineData(202, 4, 14)]
-    public void Equipment_quality(int itemId, int level, int expected)
+    public void EquipmentQuality(int itemId, int level, int expected)
     {
         using var _ = TestModel.Use();
         Assert.Equal(expected, new PlayerInventoryItem(TestModel.Config.AllItems![itemId], null) { ItemLevel = level }.GetItemEquipQuality());
@@ -186,7 +186,7 @@ public class CatalogueTests
     [InlineData(3, false, 100)]
     [InlineData(3, true, 90)]
     [InlineData(10, false, 100)]
-    public void Upgrade_chance_with_multipliers_is_capped_at_a_hundred(int multiplier, bool ignore, int expected)
+    public void UpgradeChanceWithMultipliersIsCappedAtAHundred(int multiplier, bool ignore, int expected)
     {
         using var _ = TestModel.Use();
         var item = new PlayerInventoryItem(TestModel.Config.AllItems![1], null) { ChanceMultiplier = multiplier };
@@ -197,7 +197,7 @@ public class CatalogueTests
     }
 
     [Fact]
-    public void Clothes_names_and_pictures()
+    public void ClothesNamesAndPictures()
     {
         using var _ = TestModel.Use();
         ItemCollection all = TestModel.Config.AllItems!;
@@ -227,14 +227,14 @@ public class CatalogueTests
     [InlineData("axe_iron_small", "axe")]
     [InlineData("sabre", "sabre")]
     [InlineData("_x", "")]
-    public void Base_weapon_name_is_the_part_before_the_first_underscore(string uniqueId, string expected)
+    public void BaseWeaponNameIsThePartBeforeTheFirstUnderscore(string uniqueId, string expected)
     {
         Assert.Equal(expected, new Weapon { ItemUniqueID = uniqueId }.GetBaseWeaponFormatStr());
         Assert.Equal(uniqueId, new Weapon { ItemUniqueID = uniqueId }.GetWeaponFormatStr());
     }
 
     [Fact]
-    public void Value_icons_and_rarity_colours()
+    public void ValueIconsAndRarityColours()
     {
         using var log = new LogCapture();
         Assert.Equal("heart", Item.GetItemValueTypeSprite(ItemType.ClothesElement)!.Value.SpriteName);
@@ -247,14 +247,14 @@ public class CatalogueTests
     }
 
     [Fact]
-    public void Type_only_creation_is_refused_for_items_and_plain_for_pay_items()
+    public void TypeOnlyCreationIsRefusedForItemsAndPlainForPayItems()
     {
         Assert.Throws<NotImplementedException>(() => new JsonItemConverter().Create(typeof(Item)));
         Assert.IsType<PayItem>(new JsonPayItemConverter().Create(typeof(PayItem)));
     }
 
     [Fact]
-    public void Sleeves_need_a_jacket_of_a_collection()
+    public void SleevesNeedAJacketOfACollection()
     {
         using var _ = TestModel.Use();
         var clothes = new Clothes();

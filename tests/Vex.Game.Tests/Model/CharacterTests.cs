@@ -5,7 +5,7 @@ namespace Vex.Game.Tests.Model;
 public class CharacterTests
 {
     [Fact]
-    public void The_fixture_character_reads_with_its_state_and_rebuilt_inventory()
+    public void TheFixtureCharacterReadsWithItsStateAndRebuiltInventory()
     {
         using var _ = TestModel.Use();
         using var log = new LogCapture();
@@ -34,7 +34,7 @@ public class CharacterTests
     }
 
     [Fact]
-    public void One_unknown_or_repeated_item_is_skipped_and_the_rest_is_read()
+    public void OneUnknownOrRepeatedItemIsSkippedAndTheRestIsRead()
     {
         using var _ = TestModel.Use();
         string json = "{\"PlayerCharacterID\":1,\"PlayerInventory\":{\"Items\":[" +
@@ -51,7 +51,7 @@ public class CharacterTests
     [InlineData(null)]
     [InlineData("[1]")]
     [InlineData("{\"Coins\": \"lots\"}")]
-    public void An_empty_or_broken_text_gives_none_with_one_error(string? json)
+    public void AnEmptyOrBrokenTextGivesNoneWithOneError(string? json)
     {
         using var _ = TestModel.Use();
         using var log = new LogCapture();
@@ -60,7 +60,7 @@ public class CharacterTests
     }
 
     [Fact]
-    public void Change_events_of_the_fields_and_the_rank()
+    public void ChangeEventsOfTheFieldsAndTheRank()
     {
         using var _ = TestModel.Use();
         PlayerCharacter c = PlayerCharacter.GetFromJSON(TestModel.CharacterJson, true)!;
@@ -89,7 +89,7 @@ public class CharacterTests
     [InlineData(45, 40, false)]
     [InlineData(50, 50, false)]
     [InlineData(70, 10, true)]
-    public void The_energy_timer_starts_only_on_a_fall_from_the_restore_cap(int from, int to, bool starts)
+    public void TheEnergyTimerStartsOnlyOnAFallFromTheRestoreCap(int from, int to, bool starts)
     {
         using var _ = TestModel.Use(new DateTime(2026, 12, 31, 9, 0, 0, DateTimeKind.Utc));
         PlayerCharacter c = PlayerCharacter.GenerateEmptyPlayerCharacter("n", "my");
@@ -105,7 +105,7 @@ public class CharacterTests
     [InlineData("2026-12-31T12:00:00", false)]
     [InlineData("2026-12-31T11:59:59", false)]
     [InlineData(null, false)]
-    public void Vip_only_strictly_before_its_end(string? end, bool vip)
+    public void VipOnlyStrictlyBeforeItsEnd(string? end, bool vip)
     {
         using var _ = TestModel.Use(new DateTime(2026, 12, 31, 9, 0, 0, DateTimeKind.Utc));
         var c = new PlayerCharacter { VIPEndDateTime = end == null ? null : DateTime.Parse(end, System.Globalization.CultureInfo.InvariantCulture), IsVip = !vip };
@@ -120,7 +120,7 @@ public class CharacterTests
     [InlineData(1.0, false, 2)]
     [InlineData(3.0, true, 0)]
     [InlineData(10.0, true, 0)]
-    public void Share_cool_down(double? daysAgo, bool allowed, int daysLeft)
+    public void ShareCoolDown(double? daysAgo, bool allowed, int daysLeft)
     {
         using var _ = TestModel.Use();
         var c = new PlayerCharacter();
@@ -134,7 +134,7 @@ public class CharacterTests
     }
 
     [Fact]
-    public void Daily_chest_needs_todays_wins_and_a_new_day_resets_the_day()
+    public void DailyChestNeedsTodaysWinsAndANewDayResetsTheDay()
     {
         using var _ = TestModel.Use();
         var c = new PlayerCharacter { WinsToday = { [1] = 2, [2] = 3 }, WinsYesterday = { [9] = 9 }, DailyChestCoinsLeft = 0, DailyChestID = 4 };
@@ -149,7 +149,7 @@ public class CharacterTests
     }
 
     [Fact]
-    public void A_vip_public_id_change_uses_the_free_change()
+    public void AVipPublicIdChangeUsesTheFreeChange()
     {
         using var _ = TestModel.Use();
         var c = new PlayerCharacter { VIPEndDateTime = new DateTime(2030, 1, 1) };
@@ -164,7 +164,7 @@ public class CharacterTests
     }
 
     [Fact]
-    public void A_beginner_character_has_the_starting_values()
+    public void ABeginnerCharacterHasTheStartingValues()
     {
         using var _ = TestModel.Use();
         PlayerCharacter c = PlayerCharacter.GenerateEmptyPlayerCharacter("nick", "my");
@@ -175,7 +175,7 @@ public class CharacterTests
     }
 
     [Fact]
-    public void Lists_and_maps_of_characters_read_each_one_with_its_handlers()
+    public void ListsAndMapsOfCharactersReadEachOneWithItsHandlers()
     {
         using var _ = TestModel.Use();
         List<PlayerCharacter> list = PlayerCharacter.GetPlayerCharactersFromJSON("[{\"PlayerCharacterID\":1},{\"PlayerCharacterID\":2,\"IsVip\":true}]");

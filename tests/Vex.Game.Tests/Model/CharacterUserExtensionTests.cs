@@ -10,7 +10,7 @@ namespace Vex.Game.Tests.Model;
 public class CharacterUserExtensionTests
 {
     [Fact]
-    public void The_character_answers_as_the_user_extension_of_its_account()
+    public void TheCharacterAnswersAsTheUserExtensionOfItsAccount()
     {
         using var _ = TestModel.Use();
         var character = new PlayerCharacter { Nickname = "Hero" };
@@ -42,7 +42,7 @@ public class CharacterUserExtensionTests
     }
 
     [Fact]
-    public void The_extension_members_stay_out_of_the_character_text()
+    public void TheExtensionMembersStayOutOfTheCharacterText()
     {
         using var scope = TestModel.Use();
         PlayerCharacter character = PlayerCharacter.GetFromJSON(

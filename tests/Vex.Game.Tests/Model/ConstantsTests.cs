@@ -5,7 +5,7 @@ namespace Vex.Game.Tests.Model;
 public class ConstantsTests
 {
     [Fact]
-    public void Fixture_configuration_and_catalogue_load_without_an_error_line()
+    public void FixtureConfigurationAndCatalogueLoadWithoutAnErrorLine()
     {
         using var log = new LogCapture();
         using var _ = TestModel.Use();
@@ -31,7 +31,7 @@ public class ConstantsTests
     }
 
     [Fact]
-    public void Perk_level_values_keep_the_order_of_the_text()
+    public void PerkLevelValuesKeepTheOrderOfTheText()
     {
         using var _ = TestModel.Use();
         var shield = (Perk)TestModel.Config.AllItems![202];
@@ -39,7 +39,7 @@ public class ConstantsTests
     }
 
     [Fact]
-    public void Absent_members_keep_the_built_in_defaults()
+    public void AbsentMembersKeepTheBuiltInDefaults()
     {
         using var log = new LogCapture();
         Constants c = Constants.FromJSON("{\"MatchThreeElementsProbabilities\":{\"1\":1,\"2\":1,\"4\":1}}", "{}", "{}")!;
@@ -67,7 +67,7 @@ public class ConstantsTests
     [InlineData("{\"MatchThreeElementsProbabilities\": {\"1\": 2147483647, \"2\": 2147483647, \"3\": 1}}")]
     [InlineData("{\"MatchThreeElementsProbabilities\": {\"1\": 0, \"2\": 5, \"3\": 5, \"-1\": 5}}")]
     [InlineData("{}")]
-    public void A_broken_configuration_yields_none_with_exactly_one_error_line(string json)
+    public void ABrokenConfigurationYieldsNoneWithExactlyOneErrorLine(string json)
     {
         using var log = new LogCapture();
         Assert.Null(Constants.FromJSON(json, "{}", "{}"));
@@ -75,7 +75,7 @@ public class ConstantsTests
     }
 
     [Fact]
-    public void Instance_is_built_only_after_the_bundles_are_loaded_and_a_failure_is_not_cached()
+    public void InstanceIsBuiltOnlyAfterTheBundlesAreLoadedAndAFailureIsNotCached()
     {
         using var scope = ModelContext.Push();
         int reads = 0;
@@ -107,7 +107,7 @@ public class ConstantsTests
     }
 
     [Fact]
-    public void A_missing_configuration_file_logs_and_gives_none()
+    public void AMissingConfigurationFileLogsAndGivesNone()
     {
         using var scope = ModelContext.Push();
         Constants.IsAllBundlesLoaded = true;
@@ -117,7 +117,7 @@ public class ConstantsTests
     }
 
     [Fact]
-    public void The_catalogue_file_replaces_the_configuration_catalogue_and_a_broken_one_drops_the_registry()
+    public void TheCatalogueFileReplacesTheConfigurationCatalogueAndABrokenOneDropsTheRegistry()
     {
         using var scope = ModelContext.Push();
         string catalogue = TestModel.AllItemsJson;
@@ -141,7 +141,7 @@ public class ConstantsTests
     }
 
     [Fact]
-    public void Pay_items_derive_the_shop_lists_chest_offers_and_chance_items()
+    public void PayItemsDeriveTheShopListsChestOffersAndChanceItems()
     {
         using var _ = TestModel.Use();
         Constants c = TestModel.Config;
@@ -170,7 +170,7 @@ public class ConstantsTests
     }
 
     [Fact]
-    public void Empty_pay_items_leave_the_derived_lists_empty()
+    public void EmptyPayItemsLeaveTheDerivedListsEmpty()
     {
         Constants c = Constants.FromJSON("{\"MatchThreeElementsProbabilities\":{\"1\":1,\"2\":1,\"4\":1},\"AllPayItems\":[]}", "{}", "{}")!;
         c.InitializePayItems();
@@ -184,7 +184,7 @@ public class ConstantsTests
     [InlineData(9, 7, 7)]
     [InlineData(0, 1, 1)]
     [InlineData(7, 7, 7)]
-    public void Daily_reward_keys_for_today_and_tomorrow(int loginsCombo, int today, int tomorrow)
+    public void DailyRewardKeysForTodayAndTomorrow(int loginsCombo, int today, int tomorrow)
     {
         using var _ = TestModel.Use();
         Constants c = TestModel.Config;
@@ -194,7 +194,7 @@ public class ConstantsTests
     }
 
     [Fact]
-    public void A_missing_daily_reward_is_logged_and_day_one_is_used()
+    public void AMissingDailyRewardIsLoggedAndDayOneIsUsed()
     {
         using var _ = TestModel.Use();
         Constants c = TestModel.Config;
@@ -206,7 +206,7 @@ public class ConstantsTests
     }
 
     [Fact]
-    public void The_game_clock_adds_the_offset_and_the_server_difference()
+    public void TheGameClockAddsTheOffsetAndTheServerDifference()
     {
         var utc = new DateTime(2026, 12, 31, 22, 0, 0, DateTimeKind.Utc);
         using var _ = TestModel.Use(utc);
@@ -221,7 +221,7 @@ public class ConstantsTests
     }
 
     [Fact]
-    public void The_first_scene_unload_drops_the_battle_setup_listeners()
+    public void TheFirstSceneUnloadDropsTheBattleSetupListeners()
     {
         using var _ = TestModel.Use();
         int calls = 0;
@@ -233,7 +233,7 @@ public class ConstantsTests
     }
 
     [Fact]
-    public void Game_event_texts_are_cached_until_reset_and_its_chest_is_found()
+    public void GameEventTextsAreCachedUntilResetAndItsChestIsFound()
     {
         using var _ = TestModel.Use();
         Constants.GameEvent e = TestModel.Config.CurrentGameEvent!;

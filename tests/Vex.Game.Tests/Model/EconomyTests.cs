@@ -13,7 +13,7 @@ public class EconomyTests
     [InlineData(Currencies.Energy, "45", 0, false)]
     [InlineData(Currencies.Real, "1000000", 0, true)]
     [InlineData(Currencies.Ad, "5", 0, true)]
-    public void Can_buy_by_currency(Currencies currency, string cost, int coins, bool expected)
+    public void CanBuyByCurrency(Currencies currency, string cost, int coins, bool expected)
     {
         using var _ = Loaded(out PlayerCharacter c);
         c.Coins.CurrentValue = coins;
@@ -33,7 +33,7 @@ public class EconomyTests
     [InlineData(1, Currencies.Coins, 100, 4, 1, 0, 2, "pay_error_nocoinschestsleft")]
     [InlineData(1, Currencies.Ad, 0, 4, 1, 1, 0, "pay_error_noadschestsleft")]
     [InlineData(1, Currencies.Ad, 0, 4, 1, 0, 1, null)]
-    public void Chest_offer_checks_in_order(int chestId, Currencies currency, int price, int weaponSlots, int perkSlots, int coinChestsLeft, int adChestsLeft, string? key)
+    public void ChestOfferChecksInOrder(int chestId, Currencies currency, int price, int weaponSlots, int perkSlots, int coinChestsLeft, int adChestsLeft, string? key)
     {
         using var _ = Loaded(out PlayerCharacter c);
         c.Coins.CurrentValue = 500;
@@ -63,7 +63,7 @@ public class EconomyTests
     [InlineData(2, 150)]
     [InlineData(1, 200)]
     [InlineData(0, -1)]
-    public void Coin_chest_price_by_chests_opened_today(int left, int expected)
+    public void CoinChestPriceByChestsOpenedToday(int left, int expected)
     {
         using var _ = Loaded(out PlayerCharacter c);
         c.DailyChestCoinsLeft = left;
@@ -72,7 +72,7 @@ public class EconomyTests
     }
 
     [Fact]
-    public void Charges_drop_fractions_and_adverts_or_store_prices_charge_nothing()
+    public void ChargesDropFractionsAndAdvertsOrStorePricesChargeNothing()
     {
         using var _ = Loaded(out PlayerCharacter c);
         var sounds = new List<string>();
@@ -94,7 +94,7 @@ public class EconomyTests
     }
 
     [Fact]
-    public void Charging_energy_for_a_battle_never_leaves_it_negative_or_lifts_it()
+    public void ChargingEnergyForABattleNeverLeavesItNegativeOrLiftsIt()
     {
         using var _ = Loaded(out PlayerCharacter c);
         c.Energy.CurrentValue = 3;
@@ -106,7 +106,7 @@ public class EconomyTests
     }
 
     [Fact]
-    public void Buying_offers_credits_packs_and_counts_daily_chests()
+    public void BuyingOffersCreditsPacksAndCountsDailyChests()
     {
         using var _ = Loaded(out PlayerCharacter c);
         c.Dollars.CurrentValue = 100;
@@ -127,7 +127,7 @@ public class EconomyTests
     [InlineData(false, true, 2)]
     [InlineData(true, false, 2)]
     [InlineData(true, true, 2)]
-    public void The_daily_reward_is_doubled_once_for_vip_or_an_advert(bool vip, bool increased, int m)
+    public void TheDailyRewardIsDoubledOnceForVipOrAnAdvert(bool vip, bool increased, int m)
     {
         using var _ = Loaded(out PlayerCharacter c);
         c.LoginsComboDays = 0;
@@ -148,7 +148,7 @@ public class EconomyTests
     [InlineData(true, true, 120, 40)]
     [InlineData(false, false, 10, 5)]
     [InlineData(false, true, 20, 10)]
-    public void Battle_rewards_for_winner_and_loser(bool winner, bool increased, int coins, int experience)
+    public void BattleRewardsForWinnerAndLoser(bool winner, bool increased, int coins, int experience)
     {
         using var _ = Loaded(out PlayerCharacter c);
         c.PvpRewardIncreased = increased;
@@ -160,7 +160,7 @@ public class EconomyTests
     }
 
     [Fact]
-    public void Rank_achievement_sharing_and_task_rewards()
+    public void RankAchievementSharingAndTaskRewards()
     {
         using var _ = Loaded(out PlayerCharacter c);
         c.Rank = TestModel.Config.RankCollection![2];
@@ -181,7 +181,7 @@ public class EconomyTests
     }
 
     [Fact]
-    public void Slot_prices_by_kind_and_index()
+    public void SlotPricesByKindAndIndex()
     {
         using var _ = Loaded(out PlayerCharacter c);
         c.PlayerInventory.WeaponsOpenedSlots = 3;

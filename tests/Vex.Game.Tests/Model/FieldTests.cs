@@ -5,7 +5,7 @@ namespace Vex.Game.Tests.Model;
 public class FieldTests
 {
     [Fact]
-    public void Writing_the_same_value_raises_nothing()
+    public void WritingTheSameValueRaisesNothing()
     {
         var field = new SimpleField(5);
         var changes = new List<(int, int)>();
@@ -26,7 +26,7 @@ public class FieldTests
     [InlineData("increase", 250, 5, 250)]
     [InlineData("increase", 200, 1, 200)]
     [InlineData("increase", 10, -20, -10)]
-    public void Energy_changes_and_their_caps(string op, int start, int n, int expected)
+    public void EnergyChangesAndTheirCaps(string op, int start, int n, int expected)
     {
         using var _ = TestModel.Use();
         var energy = new PlayerEnergy { CurrentValue = start };
@@ -47,7 +47,7 @@ public class FieldTests
     }
 
     [Fact]
-    public void Bounded_changes_report_the_amount_asked_for()
+    public void BoundedChangesReportTheAmountAskedFor()
     {
         var health = new PlayerHealth(90, 100);
         var events = new List<string>();
@@ -70,7 +70,7 @@ public class FieldTests
     [InlineData(0, 150, "increasePct", 10, 15)]
     [InlineData(0, 101, "increasePct", 10, 11)]
     [InlineData(50, 101, "decreasePct", 10, 39)]
-    public void Bounded_changes_clamp_and_never_lower_on_an_increase(int start, int max, string op, int n, int expected)
+    public void BoundedChangesClampAndNeverLowerOnAnIncrease(int start, int max, string op, int n, int expected)
     {
         var field = new PlayerBattleEnergy(start, max);
         switch (op)
@@ -96,11 +96,11 @@ public class FieldTests
     [InlineData(50, 100, 50f)]
     [InlineData(1, 3, 33.333332f)]
     [InlineData(7, 0, 0f)]
-    public void Share_of_the_maximum(int value, int max, float expected) =>
+    public void ShareOfTheMaximum(int value, int max, float expected) =>
         Assert.Equal(expected, new PlayerField(value, max).GetDiffInPercents(), 4);
 
     [Fact]
-    public void Constructors_copies_and_maximum_writes()
+    public void ConstructorsCopiesAndMaximumWrites()
     {
         var original = new PlayerHealth(120, 100);
         int raised = 0;
@@ -122,7 +122,7 @@ public class FieldTests
     }
 
     [Fact]
-    public void Fields_read_from_json_members_in_place()
+    public void FieldsReadFromJsonMembersInPlace()
     {
         var health = ModelJson.Read<PlayerHealth>("{\"CurrentValue\":30,\"Max\":80}")!;
         Assert.Equal((30, 80), (health.CurrentValue, health.Max));

@@ -5,7 +5,7 @@ namespace Vex.Game.Tests.Model;
 public class InBattlePerkTests
 {
     [Fact]
-    public void A_played_card_reloads_after_its_turn_changes()
+    public void APlayedCardReloadsAfterItsTurnChanges()
     {
         using var _ = TestModel.Use();
         Perk rage = (Perk)TestModel.Config.AllItems![201];
@@ -36,7 +36,7 @@ public class InBattlePerkTests
     }
 
     [Fact]
-    public void A_block_lasts_until_the_opponents_next_turn_and_every_write_is_reported()
+    public void ABlockLastsUntilTheOpponentsNextTurnAndEveryWriteIsReported()
     {
         using var _ = TestModel.Use();
         var card = new InBattlePerk(201, 0);
@@ -59,7 +59,7 @@ public class InBattlePerkTests
     }
 
     [Fact]
-    public void Construction_needs_a_perk_card()
+    public void ConstructionNeedsAPerkCard()
     {
         using var _ = TestModel.Use();
         Assert.Equal("Should be perk", Assert.Throws<ArgumentException>(() => new InBattlePerk(1, 0)).Message.Split(" (")[0]);
@@ -74,7 +74,7 @@ public class InBattlePerkTests
     }
 
     [Fact]
-    public void An_over_card_ignores_attack_damage_and_heal()
+    public void AnOverCardIgnoresAttackDamageAndHeal()
     {
         using var _ = TestModel.Use();
         PvpPlayer a = TestModel.Fighter("a", 1, 200);
@@ -87,7 +87,7 @@ public class InBattlePerkTests
     }
 
     [Fact]
-    public void Silent_cards_raise_no_animation_events()
+    public void SilentCardsRaiseNoAnimationEvents()
     {
         using var _ = TestModel.Use();
         PvpPlayer a = TestModel.Fighter("a");
@@ -110,7 +110,7 @@ public class InBattlePerkTests
     }
 
     [Fact]
-    public void Json_form_writes_the_reload_flag_and_reads_the_rest()
+    public void JsonFormWritesTheReloadFlagAndReadsTheRest()
     {
         using var _ = TestModel.Use();
         string json = ModelJson.Write(new InBattlePerk(201, 1) { IsActivated = true, EquipStatus = 2 });

@@ -5,7 +5,7 @@ namespace Vex.Game.Tests.Model;
 public class InventoryTests
 {
     [Fact]
-    public void Equipping_a_second_weapon_unequips_the_first_without_a_request_for_it()
+    public void EquippingASecondWeaponUnequipsTheFirstWithoutARequestForIt()
     {
         using var _ = TestModel.Use();
         var requests = new RecordingRequests();
@@ -32,7 +32,7 @@ public class InventoryTests
     }
 
     [Fact]
-    public void A_present_inventory_id_is_not_added_again()
+    public void APresentInventoryIdIsNotAddedAgain()
     {
         using var _ = TestModel.Use();
         PlayerInventory inv = new PlayerCharacter().PlayerInventory;
@@ -47,7 +47,7 @@ public class InventoryTests
     }
 
     [Fact]
-    public void A_second_hat_replaces_the_first_in_its_place_and_health_follows_the_outfit()
+    public void ASecondHatReplacesTheFirstInItsPlaceAndHealthFollowsTheOutfit()
     {
         using var _ = TestModel.Use();
         var character = new PlayerCharacter();
@@ -72,7 +72,7 @@ public class InventoryTests
     }
 
     [Fact]
-    public void Equipping_a_perk_where_another_stands_unequips_it_locally()
+    public void EquippingAPerkWhereAnotherStandsUnequipsItLocally()
     {
         using var _ = TestModel.Use();
         var requests = new RecordingRequests();
@@ -95,7 +95,7 @@ public class InventoryTests
     }
 
     [Fact]
-    public void Slots_left_per_kind()
+    public void SlotsLeftPerKind()
     {
         using var _ = TestModel.Use();
         PlayerInventory inv = new PlayerCharacter().PlayerInventory;
@@ -122,7 +122,7 @@ public class InventoryTests
     }
 
     [Fact]
-    public void Upgrades_reset_the_multiplier_and_raise_the_level_on_success_only()
+    public void UpgradesResetTheMultiplierAndRaiseTheLevelOnSuccessOnly()
     {
         using var _ = TestModel.Use();
         var requests = new RecordingRequests();

@@ -7,7 +7,7 @@ namespace Vex.Game.Tests.Model;
 public class LocalSettingsTests
 {
     [Fact]
-    public void A_fresh_device_reads_the_absent_values()
+    public void AFreshDeviceReadsTheAbsentValues()
     {
         using var _ = ModelContext.Push();
         Assert.Equal((0, 0, -1, 0, 0), (Constants.MusicOn, Constants.SoundsOn, Constants.LastPlayerCharacterId, Constants.TutorialLastTaskIndex, Constants.LastShowedGameEventID));
@@ -20,7 +20,7 @@ public class LocalSettingsTests
     }
 
     [Fact]
-    public void Values_are_stored_under_their_setting_names()
+    public void ValuesAreStoredUnderTheirSettingNames()
     {
         using var scope = ModelContext.Push();
         var store = (MemoryPreferenceStore)scope.Context.Preferences;
@@ -42,7 +42,7 @@ public class LocalSettingsTests
     [InlineData(0, false)]
     [InlineData(2, false)]
     [InlineData(-1, false)]
-    public void Only_a_stored_one_is_true(int stored, bool expected)
+    public void OnlyAStoredOneIsTrue(int stored, bool expected)
     {
         using var scope = ModelContext.Push();
         scope.Context.Preferences.SetInt("IsInTutorial", stored);
@@ -57,7 +57,7 @@ public class LocalSettingsTests
     [InlineData("ru-RU", Constants.LanguageTypes.Russian)]
     [InlineData("de-DE", Constants.LanguageTypes.English)]
     [InlineData("en-US", Constants.LanguageTypes.English)]
-    public void The_first_language_read_follows_the_device_once(string device, Constants.LanguageTypes expected)
+    public void TheFirstLanguageReadFollowsTheDeviceOnce(string device, Constants.LanguageTypes expected)
     {
         using var _ = ModelContext.Push();
         Func<CultureInfo> saved = Constants.DeviceLanguage;
@@ -76,7 +76,7 @@ public class LocalSettingsTests
     }
 
     [Fact]
-    public void Login_tokens_are_never_stored_in_the_clear()
+    public void LoginTokensAreNeverStoredInTheClear()
     {
         using var scope = ModelContext.Push();
         var store = (MemoryPreferenceStore)scope.Context.Preferences;
@@ -94,7 +94,7 @@ public class LocalSettingsTests
     }
 
     [Fact]
-    public void A_device_key_file_protects_tokens_across_runs()
+    public void ADeviceKeyFileProtectsTokensAcrossRuns()
     {
         string dir = Path.Combine(Path.GetTempPath(), "vex-key-" + Guid.NewGuid().ToString("N"));
         try
@@ -115,7 +115,7 @@ public class LocalSettingsTests
     }
 
     [Fact]
-    public void The_tutorial_character_round_trips_without_its_tokens()
+    public void TheTutorialCharacterRoundTripsWithoutItsTokens()
     {
         using var scope = TestModel.Use();
         PlayerCharacter character = PlayerCharacter.GetFromJSON(TestModel.CharacterJson, true)!;
@@ -134,7 +134,7 @@ public class LocalSettingsTests
     }
 
     [Fact]
-    public void Engine_store_keeps_the_settings_on_disk()
+    public void EngineStoreKeepsTheSettingsOnDisk()
     {
         string dir = Path.Combine(Path.GetTempPath(), "vex-prefs-" + Guid.NewGuid().ToString("N"));
         try

@@ -37,7 +37,7 @@ public sealed class LogSaverTests : IDisposable
     }
 
     [Fact]
-    public void The_hundredth_entry_writes_todays_file_as_one_document_per_save()
+    public void TheHundredthEntryWritesTodaysFileAsOneDocumentPerSave()
     {
         for (int i = 1; i <= 99; i++)
         {
@@ -78,7 +78,7 @@ public sealed class LogSaverTests : IDisposable
     [InlineData(LogType.Exception, 6)]
     [InlineData(LogType.Warning, 4)]
     [InlineData(LogType.Log, null)]
-    public void Errors_and_warnings_are_sent_with_their_priorities(LogType type, int? priority)
+    public void ErrorsAndWarningsAreSentWithTheirPriorities(LogType type, int? priority)
     {
         _saver.LogCallback("boom", "trace\n", type);
         Assert.Equal(priority.HasValue ? [(priority.Value, "boom | trace")] : [], _sender.Sent);
@@ -91,7 +91,7 @@ public sealed class LogSaverTests : IDisposable
     [InlineData(100, true, 99)]
     [InlineData(1, false, 0)]
     [InlineData(0, false, 0)]
-    public void Stack_traces_are_trimmed_before_sending(int length, bool bundlesLoaded, int kept)
+    public void StackTracesAreTrimmedBeforeSending(int length, bool bundlesLoaded, int kept)
     {
         if (bundlesLoaded)
         {
@@ -106,7 +106,7 @@ public sealed class LogSaverTests : IDisposable
     }
 
     [Fact]
-    public void A_line_logged_while_sending_is_saved_but_not_sent_again()
+    public void ALineLoggedWhileSendingIsSavedButNotSentAgain()
     {
         _sender.OnSend = () => _saver.LogCallback("send failed", string.Empty, LogType.Warning);
         _saver.LogCallback("first", string.Empty, LogType.Error);
@@ -115,7 +115,7 @@ public sealed class LogSaverTests : IDisposable
     }
 
     [Fact]
-    public void At_most_three_recorded_files_and_no_name_outside_the_log_folder()
+    public void AtMostThreeRecordedFilesAndNoNameOutsideTheLogFolder()
     {
         Directory.CreateDirectory(Path.Combine(_dir, "data"));
         foreach (string name in new[] { "12.20_log", "12.21_log", "12.22_log" })
@@ -141,7 +141,7 @@ public sealed class LogSaverTests : IDisposable
     }
 
     [Fact]
-    public void Without_mail_settings_mailing_is_off_and_nothing_is_sent()
+    public void WithoutMailSettingsMailingIsOffAndNothingIsSent()
     {
         Constants.CreatedLogFiles = ["12.20_log"];
         using var log = new LogCapture();
@@ -152,7 +152,7 @@ public sealed class LogSaverTests : IDisposable
     }
 
     [Fact]
-    public async Task The_two_oldest_files_are_mailed_two_seconds_apart()
+    public async Task TheTwoOldestFilesAreMailedTwoSecondsApart()
     {
         using var server = new LoopbackSmtpServer();
         _saver.MailSettings = new LogMailSettings

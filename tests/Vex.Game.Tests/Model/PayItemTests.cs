@@ -13,7 +13,7 @@ public class PayItemTests
     [InlineData("{\"PayItemType\": 1, \"ShopItemType\": 3}", typeof(PayItem))]
     [InlineData("{\"PayItemType\": 1, \"ShopItemType\": 5}", typeof(PayItem))]
     [InlineData("{\"PayItemType\": 1, \"ShopItemType\": 7}", typeof(PayItem))]
-    public void The_kind_numbers_choose_the_class(string json, Type expected)
+    public void TheKindNumbersChooseTheClass(string json, Type expected)
     {
         PayItem item = ModelJson.Read<PayItem>(json)!;
         Assert.IsType(expected, item);
@@ -26,14 +26,14 @@ public class PayItemTests
     [InlineData("{\"ID\": 1}", "The given pay item type  is not supported!")]
     [InlineData("{\"PayItemType\": 1}", "The given shop item type  is not supported!")]
     [InlineData("{\"PayItemType\": 1, \"ShopItemType\": 8}", "The given shop item type 8 is not supported!")]
-    public void Unsupported_kinds_stop_reading(string json, string message)
+    public void UnsupportedKindsStopReading(string json, string message)
     {
         var e = Assert.Throws<JsonSerializationException>(() => ModelJson.Read<PayItem>(json));
         Assert.Equal(message, e.Message);
     }
 
     [Fact]
-    public void Offer_members_are_filled_from_the_text()
+    public void OfferMembersAreFilledFromTheText()
     {
         using var _ = TestModel.Use();
         var vip = (VIPShopItem)TestModel.Config.AllPayItems!["vip_30"];
@@ -54,7 +54,7 @@ public class PayItemTests
     [InlineData(Currencies.Ad, "0", false)]
     [InlineData(Currencies.Real, "0", false)]
     [InlineData(Currencies.Energy, "0", false)]
-    public void Only_zero_coins_or_dollars_are_free(Currencies currency, string cost, bool free) =>
+    public void OnlyZeroCoinsOrDollarsAreFree(Currencies currency, string cost, bool free) =>
         Assert.Equal(free, new CostObject(currency, decimal.Parse(cost, System.Globalization.CultureInfo.InvariantCulture)).IsFree());
 
     [Theory]
@@ -62,11 +62,11 @@ public class PayItemTests
     [InlineData(Currencies.Dollars, "-3.7", "-3")]
     [InlineData(Currencies.Real, "0.99", "0.99")]
     [InlineData(Currencies.Real, "4", "4")]
-    public void Price_texts(Currencies currency, string cost, string text) =>
+    public void PriceTexts(Currencies currency, string cost, string text) =>
         Assert.Equal(text, new CostObject(currency, decimal.Parse(cost, System.Globalization.CultureInfo.InvariantCulture)).ToString());
 
     [Fact]
-    public void A_coin_priced_chest_offer_follows_the_current_chest_price_and_keeps_its_stored_price()
+    public void ACoinPricedChestOfferFollowsTheCurrentChestPriceAndKeepsItsStoredPrice()
     {
         using var _ = TestModel.Use();
         Constants c = TestModel.Config;
@@ -81,7 +81,7 @@ public class PayItemTests
     }
 
     [Fact]
-    public void Chest_categories_and_offers()
+    public void ChestCategoriesAndOffers()
     {
         using var _ = TestModel.Use();
         ChestCollection chests = TestModel.Config.AllChests!;

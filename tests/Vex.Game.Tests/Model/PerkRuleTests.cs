@@ -31,7 +31,7 @@ public class PerkRuleTests
     [InlineData(PerkAction.DamageIncreaseIfEnemyAttack, 30, 1, 150, 80, 10, 10, 0, 0, 0)]
     [InlineData(PerkAction.PercentOfDamageReturnsAsHeal, 30, 1, 150, 80, 10, 10, 0, 0, 0)]
     [InlineData(PerkAction.MakeDoubleDamageWhileHeal, 30, 1, 150, 80, 10, 10, 0, 0, 0)]
-    public void Activation_of_each_action(PerkAction action, int v, short roll, int fromHp, int toHp, int fromBe, int toBe, int toBlocked, int toSkips, int stolen)
+    public void ActivationOfEachAction(PerkAction action, int v, short roll, int fromHp, int toHp, int fromBe, int toBe, int toBlocked, int toSkips, int stolen)
     {
         using var _ = TestModel.Use();
         (PvpPlayer from, PvpPlayer to) = Pair();
@@ -58,7 +58,7 @@ public class PerkRuleTests
     [InlineData(PerkAction.DamageDecreaseAndReflect, 90, true, 55, 200)]
     [InlineData(PerkAction.DamageIncreaseIfEnemyAttack, 50, true, 55, 200)]
     [InlineData(PerkAction.IncreaseDamage, 50, true, 55, 200)]
-    public void Damage_received_by_the_owner_of_each_action(PerkAction action, int v, bool reflectable, int ownerHp, int attackerHp)
+    public void DamageReceivedByTheOwnerOfEachAction(PerkAction action, int v, bool reflectable, int ownerHp, int attackerHp)
     {
         using var _ = TestModel.Use();
         PvpPlayer attacker = TestModel.Fighter("a", 1, 200);
@@ -72,7 +72,7 @@ public class PerkRuleTests
     }
 
     [Fact]
-    public void Percents_divide_by_a_hundred_first_and_floor_shares()
+    public void PercentsDivideByAHundredFirstAndFloorShares()
     {
         using var _ = TestModel.Use();
         PvpPlayer attacker = TestModel.Fighter("a", 1, 200);
@@ -86,7 +86,7 @@ public class PerkRuleTests
     }
 
     [Fact]
-    public void Floating_values_of_the_defence_actions()
+    public void FloatingValuesOfTheDefenceActions()
     {
         using var _ = TestModel.Use();
         var shown = new List<(BattleValueType, int)>();
@@ -120,7 +120,7 @@ public class PerkRuleTests
     }
 
     [Fact]
-    public void Damage_increase_when_attacked_sets_a_bonus_of_three_tiles()
+    public void DamageIncreaseWhenAttackedSetsABonusOfThreeTiles()
     {
         using var _ = TestModel.Use();
         PvpPlayer attacker = TestModel.Fighter("a", 1, 200);
@@ -132,7 +132,7 @@ public class PerkRuleTests
     }
 
     [Fact]
-    public void Damage_dealt_returns_a_share_as_heal_rounded_up()
+    public void DamageDealtReturnsAShareAsHealRoundedUp()
     {
         using var _ = TestModel.Use();
         PvpPlayer attacker = TestModel.Fighter("a", 1, 200);
@@ -150,7 +150,7 @@ public class PerkRuleTests
     [InlineData(PerkAction.MakeDoubleDamageWhileHeal, 1, false, 150, 126)]
     [InlineData(PerkAction.DamageInsteadHeal, 50, false, 150, 145)]
     [InlineData(PerkAction.DamageInsteadHeal, 50, true, 150, 145)]
-    public void Heal_punishing_actions_turn_a_heal_into_damage(PerkAction action, int v, bool ownedByHealer, int start, int expected)
+    public void HealPunishingActionsTurnAHealIntoDamage(PerkAction action, int v, bool ownedByHealer, int start, int expected)
     {
         using var _ = TestModel.Use();
         PvpPlayer healer = TestModel.Fighter("a", 1, 200);
@@ -173,7 +173,7 @@ public class PerkRuleTests
     }
 
     [Fact]
-    public void Increase_damage_lasts_only_for_the_owners_next_turn()
+    public void IncreaseDamageLastsOnlyForTheOwnersNextTurn()
     {
         using var _ = TestModel.Use();
         (PvpPlayer owner, PvpPlayer enemy) = Pair();
@@ -193,7 +193,7 @@ public class PerkRuleTests
     }
 
     [Fact]
-    public void Stolen_damage_becomes_bonus_and_penalty_over_the_turns()
+    public void StolenDamageBecomesBonusAndPenaltyOverTheTurns()
     {
         using var _ = TestModel.Use();
         (PvpPlayer owner, PvpPlayer enemy) = Pair();
@@ -212,7 +212,7 @@ public class PerkRuleTests
     }
 
     [Fact]
-    public void Reset_removes_harmful_cards_unblocks_own_cards_and_leaves_their_bonuses()
+    public void ResetRemovesHarmfulCardsUnblocksOwnCardsAndLeavesTheirBonuses()
     {
         using var _ = TestModel.Use();
         (PvpPlayer me, PvpPlayer enemy) = Pair();
@@ -237,7 +237,7 @@ public class PerkRuleTests
     }
 
     [Fact]
-    public void A_card_reflecting_itself_forever_is_stopped_by_the_depth_guard()
+    public void ACardReflectingItselfForeverIsStoppedByTheDepthGuard()
     {
         using var _ = TestModel.Use();
         PvpPlayer a = TestModel.Fighter("a", 1, 10_000);
@@ -254,7 +254,7 @@ public class PerkRuleTests
     }
 
     [Fact]
-    public void Provoking_element_and_type_follow_the_first_action()
+    public void ProvokingElementAndTypeFollowTheFirstAction()
     {
         using var _ = TestModel.Use();
         var cases = new (PerkAction First, MatchThreeElement.ElementTypes Tile, PerkType Type)[]
@@ -281,7 +281,7 @@ public class PerkRuleTests
     }
 
     [Fact]
-    public void Classification_of_cards()
+    public void ClassificationOfCards()
     {
         using var _ = TestModel.Use();
         ItemCollection all = TestModel.Config.AllItems!;
@@ -297,7 +297,7 @@ public class PerkRuleTests
     }
 
     [Fact]
-    public void Descriptions_with_level_values_and_absolute_numbers()
+    public void DescriptionsWithLevelValuesAndAbsoluteNumbers()
     {
         using var _ = TestModel.Use();
         (PvpPlayer from, PvpPlayer to) = Pair();

@@ -5,7 +5,7 @@ namespace Vex.Game.Tests.Model;
 public class PvpPlayerTests
 {
     [Fact]
-    public void Skull_damage_adds_the_bonuses_per_tile()
+    public void SkullDamageAddsTheBonusesPerTile()
     {
         using var _ = TestModel.Use();
         PvpPlayer from = TestModel.Fighter("a", 1);
@@ -22,7 +22,7 @@ public class PvpPlayerTests
     }
 
     [Fact]
-    public void Medkits_heal_one_percent_of_the_maximum_per_tile_rounded_up()
+    public void MedkitsHealOnePercentOfTheMaximumPerTileRoundedUp()
     {
         using var _ = TestModel.Use();
         PvpPlayer me = TestModel.Fighter("a", maxHealth: 250);
@@ -41,7 +41,7 @@ public class PvpPlayerTests
     [Theory]
     [InlineData(false, 18, 191)]
     [InlineData(true, 19, 196)]
-    public void The_order_of_the_defenders_perks_matters(bool blockFirst, int defenderLoss, int attackerHealth)
+    public void TheOrderOfTheDefendersPerksMatters(bool blockFirst, int defenderLoss, int attackerHealth)
     {
         using var _ = TestModel.Use();
         PvpPlayer attacker = TestModel.Fighter("a", 0, 200);
@@ -61,7 +61,7 @@ public class PvpPlayerTests
     }
 
     [Fact]
-    public void A_hit_lowered_to_zero_changes_nothing_and_shows_nothing()
+    public void AHitLoweredToZeroChangesNothingAndShowsNothing()
     {
         using var _ = TestModel.Use();
         PvpPlayer attacker = TestModel.Fighter("a");
@@ -75,7 +75,7 @@ public class PvpPlayerTests
     }
 
     [Fact]
-    public void Health_reaching_zero_is_reported()
+    public void HealthReachingZeroIsReported()
     {
         using var _ = TestModel.Use();
         PvpPlayer a = TestModel.Fighter("a");
@@ -90,7 +90,7 @@ public class PvpPlayerTests
     }
 
     [Fact]
-    public void Turn_changes_use_up_skipped_turns_and_never_go_below_zero()
+    public void TurnChangesUseUpSkippedTurnsAndNeverGoBelowZero()
     {
         using var _ = TestModel.Use();
         PvpPlayer a = TestModel.Fighter("a");
@@ -111,7 +111,7 @@ public class PvpPlayerTests
     [InlineData(null, "other", false)]
     [InlineData("abc", "abc", true)]
     [InlineData("abc", "my", false)]
-    public void Is_my_player_by_public_id(string? localId, string customId, bool expected)
+    public void IsMyPlayerByPublicId(string? localId, string customId, bool expected)
     {
         using var _ = TestModel.Use();
         if (localId != null)
@@ -123,7 +123,7 @@ public class PvpPlayerTests
     }
 
     [Fact]
-    public void The_combatant_of_a_character_shares_its_health_outfit_and_weapon()
+    public void TheCombatantOfACharacterSharesItsHealthOutfitAndWeapon()
     {
         using var _ = TestModel.Use();
         PlayerCharacter character = PlayerCharacter.GetFromJSON(TestModel.CharacterJson, true)!;
@@ -144,7 +144,7 @@ public class PvpPlayerTests
     }
 
     [Fact]
-    public void A_copy_starts_fresh_and_owns_its_fields()
+    public void ACopyStartsFreshAndOwnsItsFields()
     {
         using var _ = TestModel.Use();
         PvpPlayer source = TestModel.Fighter("a", 3);
@@ -165,7 +165,7 @@ public class PvpPlayerTests
     }
 
     [Fact]
-    public void The_enemy_read_from_json_keeps_its_health_listener()
+    public void TheEnemyReadFromJsonKeepsItsHealthListener()
     {
         using var _ = TestModel.Use();
         PvpPlayer source = TestModel.Fighter("enemy", 2, 120);
@@ -189,7 +189,7 @@ public class PvpPlayerTests
     }
 
     [Fact]
-    public void A_scene_unload_unhooks_the_combatant()
+    public void ASceneUnloadUnhooksTheCombatant()
     {
         using var _ = TestModel.Use();
         PvpPlayer a = TestModel.Fighter("a", maxHealth: 10);

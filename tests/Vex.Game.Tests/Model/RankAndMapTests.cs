@@ -12,21 +12,21 @@ public class RankAndMapTests
     [InlineData(300, 3)]
     [InlineData(5000, 3)]
     [InlineData(-10, 1)]
-    public void Rank_by_total_experience(int total, int rankId)
+    public void RankByTotalExperience(int total, int rankId)
     {
         using var _ = TestModel.Use();
         Assert.Equal(rankId, RankFunctions.GetRankByTotalExperience(total)!.RankID);
     }
 
     [Fact]
-    public void A_total_below_the_first_minimum_gives_the_first_rank()
+    public void ATotalBelowTheFirstMinimumGivesTheFirstRank()
     {
         var ranks = new RankCollection { new RankProperies(1, 50, 0, 0), new RankProperies(2, 100, 0, 0) };
         Assert.Equal(1, RankFunctions.GetRankByTotalExperience(ranks, 10)!.RankID);
     }
 
     [Fact]
-    public void Neighbouring_ranks_names_and_pictures()
+    public void NeighbouringRanksNamesAndPictures()
     {
         using var scope = TestModel.Use();
         RankCollection ranks = TestModel.Config.RankCollection!;
@@ -44,7 +44,7 @@ public class RankAndMapTests
     }
 
     [Fact]
-    public void Maps_by_id_and_their_rank_requirement()
+    public void MapsByIdAndTheirRankRequirement()
     {
         using var _ = TestModel.Use();
         GameMapCollection maps = TestModel.Config.AllGameMaps!;
@@ -57,7 +57,7 @@ public class RankAndMapTests
     }
 
     [Fact]
-    public void A_rating_row_of_a_character_without_weapon_or_background()
+    public void ARatingRowOfACharacterWithoutWeaponOrBackground()
     {
         using var _ = TestModel.Use();
         var character = new PlayerCharacter { PlayerCharacterID = 5, Nickname = "n", CustomID = "c" };

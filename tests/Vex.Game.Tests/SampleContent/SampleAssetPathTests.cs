@@ -9,7 +9,7 @@ namespace Vex.Game.Tests.SampleContent;
 public sealed class SampleAssetPathTests
 {
     [Fact]
-    public void Every_picture_the_catalogue_formulas_give_exists_in_its_bundle()
+    public void EveryPictureTheCatalogueFormulasGiveExistsInItsBundle()
     {
         using var sample = new LoadedSample();
         var config = sample.Config;
@@ -69,7 +69,7 @@ public sealed class SampleAssetPathTests
     }
 
     [Fact]
-    public void Board_battle_background_and_sound_assets_load_as_their_kinds()
+    public void BoardBattleBackgroundAndSoundAssetsLoadAsTheirKinds()
     {
         using var sample = new LoadedSample();
         foreach (var kind in Enum.GetValues<MatchThreeElement.ElementTypes>().Where(k => k != MatchThreeElement.ElementTypes.None))
@@ -113,7 +113,7 @@ public sealed class SampleAssetPathTests
     }
 
     [Fact]
-    public void The_animators_decode_and_hold_the_states_and_events_the_screens_play()
+    public void TheAnimatorsDecodeAndHoldTheStatesAndEventsTheScreensPlay()
     {
         using var sample = new LoadedSample();
         var perks = AssetBundleLoader.Load<AnimatorController>(AssetBundleIds.animations, "Animations/Perks/Perks.anim.json");
@@ -142,7 +142,7 @@ public sealed class SampleAssetPathTests
     }
 
     [Fact]
-    public void The_catalogue_holds_what_the_tutorial_the_beginner_set_and_the_battle_rules_ask_for()
+    public void TheCatalogueHoldsWhatTheTutorialTheBeginnerSetAndTheBattleRulesAskFor()
     {
         using var sample = new LoadedSample();
         var config = sample.Config;

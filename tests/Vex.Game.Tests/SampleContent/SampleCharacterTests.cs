@@ -7,7 +7,7 @@ namespace Vex.Game.Tests.SampleContent;
 public sealed class SampleCharacterTests
 {
     [Fact]
-    public void The_tutorial_opponent_dresses_arms_and_fights_with_the_sample_catalogue()
+    public void TheTutorialOpponentDressesArmsAndFightsWithTheSampleCatalogue()
     {
         using var problems = new ProblemLines();
         using var sample = new LoadedSample();

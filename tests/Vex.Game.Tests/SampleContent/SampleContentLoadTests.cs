@@ -11,7 +11,7 @@ namespace Vex.Game.Tests.SampleContent;
 public sealed class SampleContentLoadTests
 {
     [Fact]
-    public async Task Every_bundle_downloads_through_the_loader_and_the_registry_reads_cleanly()
+    public async Task EveryBundleDownloadsThroughTheLoaderAndTheRegistryReadsCleanly()
     {
         using var problems = new ProblemLines();
         await using var host = await BundleHost.StartAsync(SampleBundles.Folder);
@@ -56,7 +56,7 @@ public sealed class SampleContentLoadTests
     [Theory]
     [InlineData(0)]
     [InlineData(1)]
-    public void Both_locale_tables_load_from_built_in_and_bundle_copies_without_a_problem(int language)
+    public void BothLocaleTablesLoadFromBuiltInAndBundleCopiesWithoutAProblem(int language)
     {
         using var problems = new ProblemLines();
         using var sample = new LoadedSample();
@@ -82,7 +82,7 @@ public sealed class SampleContentLoadTests
     [Theory]
     [InlineData(0)]
     [InlineData(1)]
-    public void The_model_builds_every_name_and_card_text_with_its_values_filled_in(int language)
+    public void TheModelBuildsEveryNameAndCardTextWithItsValuesFilledIn(int language)
     {
         using var problems = new ProblemLines();
         using var sample = new LoadedSample();
@@ -135,7 +135,7 @@ public sealed class SampleContentLoadTests
     }
 
     [Fact]
-    public void Every_key_the_screens_and_the_catalogue_name_exists_in_both_languages()
+    public void EveryKeyTheScreensAndTheCatalogueNameExistsInBothLanguages()
     {
         using var sample = new LoadedSample();
         var keys = StaticKeys().Concat(CatalogueKeys(sample.Config)).Distinct(StringComparer.Ordinal).ToList();
@@ -152,7 +152,7 @@ public sealed class SampleContentLoadTests
     }
 
     [Fact]
-    public void Russian_and_English_texts_differ_where_the_key_is_prose()
+    public void RussianAndEnglishTextsDifferWhereTheKeyIsProse()
     {
         using var sample = new LoadedSample();
         var ru = JObject.Parse(AssetBundleLoader.Load<string>(AssetBundleIds.locales, "Locales/ru-RU.json")!);
@@ -169,7 +169,7 @@ public sealed class SampleContentLoadTests
     }
 
     [Fact]
-    public void The_same_sources_build_the_same_bundles()
+    public void TheSameSourcesBuildTheSameBundles()
     {
         using var second = new TempFolder("vex-sample-again");
         var table = SampleBuild.Run(SampleBundles.ContentFolder, second.Path, SampleBundles.PlaceholderBase);
@@ -181,7 +181,7 @@ public sealed class SampleContentLoadTests
     }
 
     [Fact]
-    public void A_source_file_where_the_builder_draws_one_is_refused()
+    public void ASourceFileWhereTheBuilderDrawsOneIsRefused()
     {
         using var content = new TempFolder("vex-sample-conflict");
         foreach (var file in Directory.EnumerateFiles(Path.Combine(SampleBundles.ContentFolder, "bundles"), "*", SearchOption.AllDirectories))

@@ -21,6 +21,7 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend
     {
     }
 
+    /// <inheritdoc/>
     public bool IsAvailable => _open;
 
     /// <summary>Tries to open the default device; the result reports <see cref="IsAvailable"/>.</summary>
@@ -55,6 +56,7 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend
         return backend;
     }
 
+    /// <inheritdoc/>
     public IAudioVoice? CreateVoice(AudioClip clip)
     {
         if (!_open)
@@ -88,6 +90,7 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend
         return voice;
     }
 
+    /// <inheritdoc/>
     public void Update()
     {
         foreach (var v in _voices)
@@ -99,6 +102,7 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend
         }
     }
 
+    /// <inheritdoc/>
     public void Shutdown()
     {
         if (!_open)

@@ -16,6 +16,7 @@ public sealed class RaylibInputSource : IInputSource
         (Key.A, KeyboardKey.A), (Key.C, KeyboardKey.C), (Key.V, KeyboardKey.V), (Key.X, KeyboardKey.X),
     ];
 
+    /// <inheritdoc/>
     public void Poll(InputFrame frame)
     {
         frame.PointerPosition = Raylib_cs.Raylib.GetMousePosition();
@@ -51,7 +52,9 @@ public sealed class RaylibInputSource : IInputSource
         }
     }
 
+    /// <inheritdoc/>
     public string GetClipboardText() => Raylib_cs.Raylib.GetClipboardText_() ?? string.Empty;
 
+    /// <inheritdoc/>
     public void SetClipboardText(string text) => Raylib_cs.Raylib.SetClipboardText(text);
 }

@@ -40,10 +40,13 @@ public sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
     /// <summary>Draw calls and texture changes of the last finished frame.</summary>
     public (int DrawCalls, int TextureSwitches) LastFrame { get; private set; }
 
+    /// <inheritdoc/>
     public int Width => Raylib_cs.Raylib.GetRenderWidth();
 
+    /// <inheritdoc/>
     public int Height => Raylib_cs.Raylib.GetRenderHeight();
 
+    /// <inheritdoc/>
     public void BeginFrame(Color clear)
     {
         Raylib_cs.Raylib.BeginDrawing();
@@ -55,6 +58,7 @@ public sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
         ClearQueue();
     }
 
+    /// <inheritdoc/>
     public void EndFrame()
     {
         _clips.Clear();
@@ -75,6 +79,7 @@ public sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
         Raylib_cs.Raylib.EndDrawing();
     }
 
+    /// <inheritdoc/>
     public void DrawTriangles(Texture? texture, ReadOnlySpan<Vertex> vertices, Color tint)
     {
         uint id;
@@ -112,6 +117,7 @@ public sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
         QueueTriangles(id, slot, null, vertices, ToRl(tint));
     }
 
+    /// <inheritdoc/>
     public void DrawGlyphs(Font font, float pixelSize, ReadOnlySpan<GlyphPlacement> glyphs)
     {
         if (glyphs.Length == 0 || pixelSize <= 0f)
@@ -148,6 +154,7 @@ public sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
         }
     }
 
+    /// <inheritdoc/>
     public void PushClip(Rect screenRect)
     {
         var r = _clips.Count > 0 ? _clips.Peek().Intersect(screenRect) : screenRect;
@@ -155,6 +162,7 @@ public sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
         QueueClip(r);
     }
 
+    /// <inheritdoc/>
     public void PopClip()
     {
         if (_clips.Count == 0)
@@ -166,6 +174,7 @@ public sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
         QueueClip(_clips.Count > 0 ? _clips.Peek() : null);
     }
 
+    /// <inheritdoc/>
     public void RequestCapture(Action<CapturedFrame> onCaptured) => _captures.Add(onCaptured);
 
     /// <summary>Frees every GPU object this renderer made (before the window closes).</summary>

@@ -15,6 +15,7 @@ public sealed class RaylibWindow : IDisposable
     /// <summary>Default window size in pixels (half the canvas reference size).</summary>
     public const int DefaultWidth = 540;
 
+    /// <summary>Default window height in pixels.</summary>
     public const int DefaultHeight = 960;
 
     private readonly RaylibRenderer _renderer;
@@ -32,8 +33,10 @@ public sealed class RaylibWindow : IDisposable
         }
     }
 
+    /// <summary>The engine host the window drives.</summary>
     public EngineHost Host { get; }
 
+    /// <summary>The UI system of <see cref="Host"/>.</summary>
     public UiSystem Ui { get; }
 
     /// <summary>The renderer drawing into this window.</summary>
@@ -81,6 +84,7 @@ public sealed class RaylibWindow : IDisposable
 
     private static void ApplyFrameRate(int fps) => Raylib_cs.Raylib.SetTargetFPS(fps);
 
+    /// <inheritdoc/>
     public void Dispose()
     {
         if (_disposed)

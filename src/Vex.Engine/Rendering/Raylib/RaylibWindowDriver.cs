@@ -14,10 +14,13 @@ public sealed class RaylibWindowDriver : IEngineDriver
     /// <summary>Longest frame the clock is told about, in seconds (after a stall).</summary>
     public const double MaxFrameSeconds = 0.25;
 
+    /// <summary>Window title.</summary>
     public string Title { get; init; } = "Vex";
 
+    /// <summary>Window width in pixels.</summary>
     public int Width { get; init; } = RaylibWindow.DefaultWidth;
 
+    /// <summary>Window height in pixels.</summary>
     public int Height { get; init; } = RaylibWindow.DefaultHeight;
 
     /// <summary>When true, an Info line every <see cref="StatsSeconds"/> seconds gives the frame rate and draw calls per frame.</summary>
@@ -26,6 +29,7 @@ public sealed class RaylibWindowDriver : IEngineDriver
     /// <summary>Seconds between two frame-stats lines.</summary>
     public const double StatsSeconds = 5;
 
+    /// <inheritdoc/>
     public void Run(EngineHost host)
     {
         ArgumentNullException.ThrowIfNull(host);

@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Globalization;
 using Vex.Engine.Core;
 using Vex.Framework.Messaging.Logging;
 using Vex.Framework.Messaging.Transport;
@@ -11,45 +10,21 @@ namespace Vex.Framework.Messaging.Facade;
 /// 4, 4 ... seconds between tries. One instance per process, one loop at a time. A scene
 /// component; main thread only.
 /// </summary>
-public class ConnectionToMaster : Component
+public class ConnectionToMaster : MasterConnectLoop
 {
     private static ConnectionToMaster? _instance;
 
     private IClientSocket? _connection;
-    private Routine? _loop;
 
     public ConnectionToMaster()
+        : base(Vyn.IsInitialized ? Vyn.Create.Logger(nameof(ConnectionToMaster)) : LogManager.GetLogger(nameof(ConnectionToMaster)), 0.5f)
     {
-        Logger = Vyn.IsInitialized ? Vyn.Create.Logger(nameof(ConnectionToMaster)) : LogManager.GetLogger(nameof(ConnectionToMaster));
     }
 
     public static ConnectionToMaster? Instance => _instance;
 
     /// <summary>Editor note shown with the component.</summary>
     public string Header => "This script automatically connects to any server. Most likely, you'll use it to connect to Master server";
-
-    public LogLevel LogLevel { get; set; } = LogLevel.Info;
-
-    public bool ReadMasterServerAddressFromCmd { get; set; } = true;
-
-    /// <summary>The master server's address; a setting of the deployment.</summary>
-    public string ServerIp { get; set; } = "127.0.0.1";
-
-    public int ServerPort { get; set; } = 5000;
-
-    public bool ConnectOnStart { get; set; }
-
-    public HcLogger Logger { get; }
-
-    public float MinTimeToConnect { get; set; } = 0.5f;
-
-    public float MaxTimeToConnect { get; set; } = 4;
-
-    public float TimeToConnect { get; set; } = 0.5f;
-
-    public bool IsDuplicate { get; private set; }
-
-    public bool IsConnecting => _loop is { IsRunning: true };
 
     /// <summary>A second instance removes itself; the first survives scene loads and reads the command-line address.</summary>
     protected override void OnCreated()
@@ -65,34 +40,22 @@ public class ConnectionToMaster : Component
         Logger.LogLevel = LogLevel;
         Owner.SetParent(null);
         SceneObject.DontDestroyOnLoad(Owner);
-        if (ReadMasterServerAddressFromCmd && Vyn.IsInitialized)
-        {
-            var args = Vyn.Args;
-            if (args.IsProvided(args.Names.MasterIp))
-            {
-                ServerIp = args.MasterIp ?? ServerIp;
-            }
-
-            if (args.IsProvided(args.Names.MasterPort))
-            {
-                ServerPort = args.MasterPort;
-            }
-        }
+        ReadAddressFromCommandLine();
     }
 
-    /// <summary>Starts the loop when <see cref="ConnectOnStart"/> is set.</summary>
+    /// <summary>Starts the loop when <see cref="MasterConnectLoop.ConnectOnStart"/> is set.</summary>
     protected override void OnFirstFrame()
     {
         if (!IsDuplicate && ConnectOnStart && !IsConnecting)
         {
-            _loop = StartRoutine(Loop());
+            CurrentLoop = StartRoutine(Loop());
         }
     }
 
     /// <summary>Disconnects the socket.</summary>
     protected override void OnQuitting()
     {
-        StopRoutine(_loop);
+        StopRoutine(CurrentLoop);
         GetConnection().Disconnect();
     }
 
@@ -105,8 +68,7 @@ public class ConnectionToMaster : Component
 
         if (_connection != null)
         {
-            _connection.Connected -= OnConnected;
-            _connection.Disconnected -= OnDisconnected;
+            Unsubscribe(_connection);
         }
     }
 
@@ -114,6 +76,13 @@ public class ConnectionToMaster : Component
     public virtual IClientSocket GetConnection() => Vyn.Connection;
 
     internal static void ResetInstanceForTests() => _instance = null;
+
+    /// <summary>Connects again on every try, without a limit.</summary>
+    protected override void TryOnce(IClientSocket connection)
+    {
+        Logger.Debug(Format(connection.IsConnecting ? "Retrying to connect to server at: {0}:{1}" : "Connecting to server at: {0}:{1}"));
+        connection.Connect(ServerIp, ServerPort);
+    }
 
     private IEnumerator Loop()
     {
@@ -123,39 +92,14 @@ public class ConnectionToMaster : Component
         {
             if (_connection != null)
             {
-                _connection.Connected -= OnConnected;
-                _connection.Disconnected -= OnDisconnected;
+                Unsubscribe(_connection);
             }
 
             _connection = connection;
-            connection.Connected += OnConnected;
-            connection.Disconnected += OnDisconnected;
+            Subscribe(connection);
         }
 
         yield return Wait.NextFrame;
-
-        while (!connection.IsConnected)
-        {
-            Logger.Debug(Format(connection.IsConnecting ? "Retrying to connect to server at: {0}:{1}" : "Connecting to server at: {0}:{1}"));
-            connection.Connect(ServerIp, ServerPort);
-            yield return Wait.Seconds(TimeToConnect);
-            if (!connection.IsConnected)
-            {
-                TimeToConnect = Math.Min(TimeToConnect * 2, MaxTimeToConnect);
-            }
-
-            yield return Wait.NextFrame;
-        }
+        yield return RetryUntilConnected(connection, -1, null);
     }
-
-    private void OnConnected()
-    {
-        TimeToConnect = MinTimeToConnect;
-        Logger.Info(Format("Connected to: {0}:{1}"));
-    }
-
-    private void OnDisconnected() => TimeToConnect = MinTimeToConnect;
-
-    private string Format(string text) =>
-        string.Format(CultureInfo.InvariantCulture, text, ServerIp, ServerPort);
 }

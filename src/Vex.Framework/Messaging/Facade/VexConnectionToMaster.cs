@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Globalization;
 using Vex.Engine.Core;
 using Vex.Framework.Messaging.Logging;
 using Vex.Framework.Messaging.Transport;
@@ -13,18 +12,17 @@ namespace Vex.Framework.Messaging.Facade;
 /// every request still ends in a connection or in <see cref="Timeout"/>. One instance per process.
 /// A scene component; main thread only.
 /// </summary>
-public class VexConnectionToMaster : Component
+public class VexConnectionToMaster : MasterConnectLoop
 {
     private static VexConnectionToMaster? _instance;
 
     private IClientSocket? _connection;
     private bool _isInitialized;
     private bool _subscribed;
-    private Routine? _loop;
 
     public VexConnectionToMaster()
+        : base(LogManager.GetLogger(nameof(VexConnectionToMaster)), 1)
     {
-        Logger = LogManager.GetLogger(nameof(VexConnectionToMaster));
     }
 
     /// <summary>Raised when the tries are used up without a connection.</summary>
@@ -32,25 +30,6 @@ public class VexConnectionToMaster : Component
 
     /// <summary>The one live instance, or null.</summary>
     public static VexConnectionToMaster? Instance => _instance;
-
-    public LogLevel LogLevel { get; set; } = LogLevel.Info;
-
-    public bool ReadMasterServerAddressFromCmd { get; set; } = true;
-
-    public string ServerIp { get; set; } = "127.0.0.1";
-
-    public int ServerPort { get; set; } = 5000;
-
-    public bool ConnectOnStart { get; set; }
-
-    /// <summary>First pause, and the pause after every connection or disconnection (seconds).</summary>
-    public float MinTimeToConnect { get; set; } = 1;
-
-    /// <summary>Largest pause (seconds).</summary>
-    public float MaxTimeToConnect { get; set; } = 4;
-
-    /// <summary>The current pause (seconds).</summary>
-    public float TimeToConnect { get; set; } = 1;
 
     /// <summary>Tries before <see cref="Timeout"/>; negative for no limit.</summary>
     public int TryTimeout { get; set; } = 5;
@@ -60,14 +39,6 @@ public class VexConnectionToMaster : Component
     public bool SetDontDestroyOnLoad { get; set; } = true;
 
     public bool CheckToOneInstance { get; set; } = true;
-
-    public HcLogger Logger { get; }
-
-    /// <summary>True once a second instance removed itself (its scene object is destroyed).</summary>
-    public bool IsDuplicate { get; private set; }
-
-    /// <summary>True while a loop runs.</summary>
-    public bool IsConnecting => _loop is { IsRunning: true };
 
     /// <summary>Becomes the instance, survives scene loads and reads the command-line address.</summary>
     protected override void OnCreated()
@@ -87,20 +58,7 @@ public class VexConnectionToMaster : Component
             SceneObject.DontDestroyOnLoad(Owner);
         }
 
-        if (ReadMasterServerAddressFromCmd && Vyn.IsInitialized)
-        {
-            var args = Vyn.Args;
-            if (args.IsProvided(args.Names.MasterIp))
-            {
-                ServerIp = args.MasterIp ?? ServerIp;
-            }
-
-            if (args.IsProvided(args.Names.MasterPort))
-            {
-                ServerPort = args.MasterPort;
-            }
-        }
-
+        ReadAddressFromCommandLine();
         _isInitialized = true;
     }
 
@@ -115,8 +73,7 @@ public class VexConnectionToMaster : Component
         var connection = Connection;
         if (!_subscribed)
         {
-            connection.Connected += OnConnected;
-            connection.Disconnected += OnDisconnected;
+            Subscribe(connection);
             _subscribed = true;
         }
 
@@ -141,8 +98,8 @@ public class VexConnectionToMaster : Component
         if (changed && IsConnecting)
         {
             // The running loop is trying the old address: drop that attempt so the new loop connects anew.
-            StopRoutine(_loop);
-            _loop = null;
+            StopRoutine(CurrentLoop);
+            CurrentLoop = null;
             if (Connection.IsConnecting)
             {
                 Connection.Disconnect();
@@ -159,8 +116,8 @@ public class VexConnectionToMaster : Component
     public void Disconnect()
     {
         Logger.Debug("Disconnect:");
-        StopRoutine(_loop);
-        _loop = null;
+        StopRoutine(CurrentLoop);
+        CurrentLoop = null;
         if (Connection.IsConnected)
         {
             Connection.Disconnect();
@@ -190,8 +147,7 @@ public class VexConnectionToMaster : Component
 
         if (_subscribed && _connection != null)
         {
-            _connection.Connected -= OnConnected;
-            _connection.Disconnected -= OnDisconnected;
+            Unsubscribe(_connection);
             _subscribed = false;
         }
 
@@ -219,60 +175,30 @@ public class VexConnectionToMaster : Component
             return;
         }
 
-        _loop = StartRoutine(Loop());
+        CurrentLoop = StartRoutine(Loop());
     }
 
     private IEnumerator Loop()
     {
         var connection = Connection;
-        int tries = 0;
         yield return Wait.NextFrame;
+        yield return RetryUntilConnected(connection, TryTimeout, OnTimeout);
+    }
 
-        while (true)
+    /// <summary>Leaves a connect in progress running; starts one with the pause as its time limit otherwise.</summary>
+    protected override void TryOnce(IClientSocket connection)
+    {
+        if (connection.IsConnecting)
         {
-            if (connection.IsConnected)
-            {
-                yield break;
-            }
-
-            tries++;
-            if (TryTimeout >= 0 && tries > TryTimeout)
-            {
-                OnTimeout();
-                yield break;
-            }
-
-            if (connection.IsConnecting)
-            {
-                Logger.Debug(Format("Retrying to connect to server at: {0}:{1}"));
-            }
-            else
-            {
-                Logger.Debug(Format("Connecting to server at: {0}:{1}"));
-                connection.Connect(ServerIp, ServerPort, (int)(TimeToConnect * 1000));
-            }
-
-            yield return Wait.Seconds(TimeToConnect);
-
-            if (!connection.IsConnected)
-            {
-                // The socket's Disconnected handler resets the pause first, so this doubles the minimum.
-                connection.Disconnect();
-                TimeToConnect = Math.Min(TimeToConnect * 2, MaxTimeToConnect);
-            }
-
-            yield return Wait.NextFrame;
+            Logger.Debug(Format("Retrying to connect to server at: {0}:{1}"));
+        }
+        else
+        {
+            Logger.Debug(Format("Connecting to server at: {0}:{1}"));
+            connection.Connect(ServerIp, ServerPort, (int)(TimeToConnect * 1000));
         }
     }
 
-    private void OnConnected()
-    {
-        TimeToConnect = MinTimeToConnect;
-        Logger.Info(Format("Connected to: {0}:{1}"));
-    }
-
-    private void OnDisconnected() => TimeToConnect = MinTimeToConnect;
-
-    private string Format(string text) =>
-        string.Format(CultureInfo.InvariantCulture, text, ServerIp, ServerPort);
+    /// <summary>Drops the failed attempt. The socket's Disconnected handler resets the pause first, so the doubling starts from the minimum.</summary>
+    protected override void AfterFailedTry(IClientSocket connection) => connection.Disconnect();
 }

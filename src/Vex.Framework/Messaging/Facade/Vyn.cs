@@ -8,7 +8,7 @@ namespace Vex.Framework.Messaging.Facade;
 /// <summary>
 /// The static facade of the master-server framework: the one global master connection, the client
 /// modules, security, the parsed command line, the framework event channel and the factories.
-/// Built once by <see cref="Initialize"/> at start-up (logging first, so that everything after it
+/// Built once by <see cref="Initialize(string[])"/> at start-up (logging first, so that everything after it
 /// can log) and kept to the end of the process. Main thread.
 /// </summary>
 public static partial class Vyn
@@ -111,7 +111,7 @@ public static partial class Vyn
     }
 
     /// <summary>
-    /// <see cref="Initialize"/> that reports a bad command line as <paramref name="error"/> instead of
+    /// <see cref="Initialize(string[])"/> that reports a bad command line as <paramref name="error"/> instead of
     /// throwing. Start-up writes the error and exits with a non-zero code when this returns false.
     /// </summary>
     public static bool TryInitialize(string[]? args, out string? error)

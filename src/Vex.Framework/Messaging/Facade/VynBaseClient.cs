@@ -118,6 +118,42 @@ public class VynBaseClient
         }
     }
 
+    /// <summary>
+    /// The shape of a request whose answer is one packet: <paramref name="failed"/> gets "Not connected"
+    /// without sending when <paramref name="connection"/> is down, the answer's text (or
+    /// <paramref name="unknownError"/>) on a failure, and <paramref name="unknownError"/> on a malformed
+    /// answer; <paramref name="answered"/> gets the packet read from a successful answer.
+    /// <paramref name="send"/> sends the request with the answer callback it is given.
+    /// </summary>
+    protected static void RequestPacket<T>(IClientSocket connection, Action<ResponseCallback> send, string unknownError,
+        Action<T> answered, Action<string> failed)
+        where T : ISerializablePacket, new()
+    {
+        if (!connection.IsConnected)
+        {
+            failed("Not connected");
+            return;
+        }
+
+        send((status, response) =>
+        {
+            if (status != ResponseStatus.Success || response == null)
+            {
+                failed(ErrorText(response, unknownError));
+                return;
+            }
+
+            var packet = new T();
+            if (!TryRead(response, packet))
+            {
+                failed(unknownError);
+                return;
+            }
+
+            answered(packet);
+        });
+    }
+
     /// <summary>An answer callback that reports (true, null) on success and (false, text) otherwise.</summary>
     protected static ResponseCallback SuccessAnswer(SuccessCallback callback, string unknownError = "Unknown error") =>
         (status, response) =>

@@ -102,40 +102,23 @@ public class VynLobbiesClient : VynBaseClient
     public void JoinLobby(int lobbyId, JoinLobbyCallback callback, IClientSocket connection)
     {
         ArgumentNullException.ThrowIfNull(callback);
-        if (!connection.IsConnected)
-        {
-            callback(null, "Not connected");
-            return;
-        }
-
-        connection.SendMessage(VynOpCodes.JoinLobby, lobbyId, (status, response) =>
-        {
-            if (status != ResponseStatus.Success || response == null)
+        RequestPacket<LobbyDataPacket>(connection, answer => connection.SendMessage(VynOpCodes.JoinLobby, lobbyId, answer), "Unknown Error",
+            data =>
             {
-                callback(null, ErrorText(response, "Unknown Error"));
-                return;
-            }
+                string key = Key(connection, data.LobbyId);
+                if (_joinedLobbies.TryGetValue(key, out var held))
+                {
+                    callback(held, null);
+                    return;
+                }
 
-            var data = new LobbyDataPacket();
-            if (!TryRead(response, data))
-            {
-                callback(null, "Unknown Error");
-                return;
-            }
-
-            string key = Key(connection, data.LobbyId);
-            if (_joinedLobbies.TryGetValue(key, out var held))
-            {
-                callback(held, null);
-                return;
-            }
-
-            var lobby = new JoinedLobby(data, connection, this);
-            _joinedLobbies[key] = lobby;
-            LastJoinedLobby = lobby;
-            callback(lobby, null);
-            LobbyJoined?.Invoke(lobby);
-        });
+                var lobby = new JoinedLobby(data, connection, this);
+                _joinedLobbies[key] = lobby;
+                LastJoinedLobby = lobby;
+                callback(lobby, null);
+                LobbyJoined?.Invoke(lobby);
+            },
+            error => callback(null, error));
     }
 
     public void LeaveLobby(int lobbyId, Action? callback = null) => LeaveLobby(lobbyId, callback, Connection);
@@ -233,30 +216,14 @@ public class VynLobbiesClient : VynBaseClient
     public void GetLobbyRoomAccess(Dictionary<string, string> properties, RoomAccessCallback callback, IClientSocket connection)
     {
         ArgumentNullException.ThrowIfNull(callback);
-        if (!connection.IsConnected)
-        {
-            callback(null, "Not connected");
-            return;
-        }
-
-        connection.SendMessage(VynOpCodes.GetLobbyRoomAccess, (properties ?? []).ToBytes(), (status, response) =>
-        {
-            if (status != ResponseStatus.Success || response == null)
+        RequestPacket<RoomAccessPacket>(connection,
+            answer => connection.SendMessage(VynOpCodes.GetLobbyRoomAccess, (properties ?? []).ToBytes(), answer), "Unknown Error",
+            access =>
             {
-                callback(null, ErrorText(response, "Unknown Error"));
-                return;
-            }
-
-            var access = new RoomAccessPacket();
-            if (!TryRead(response, access))
-            {
-                callback(null, "Unknown Error");
-                return;
-            }
-
-            Rooms.TriggerAccessReceivedEvent(access);
-            callback(access, null);
-        });
+                Rooms.TriggerAccessReceivedEvent(access);
+                callback(access, null);
+            },
+            error => callback(null, error));
     }
 
     /// <summary>Forgets a lobby the server says this client has left, so a later join makes a fresh view.</summary>

@@ -48,41 +48,24 @@ public class VynRoomsClient : VynBaseClient
         IClientSocket connection)
     {
         ArgumentNullException.ThrowIfNull(callback);
-        if (!connection.IsConnected)
-        {
-            callback(null, "Not connected");
-            return;
-        }
-
         var packet = new RoomAccessRequestPacket
         {
             RoomId = roomId,
             Password = password ?? string.Empty,
             Properties = properties ?? [],
         };
-        connection.SendMessage(VynOpCodes.GetRoomAccess, packet, (status, response) =>
-        {
-            if (status != ResponseStatus.Success || response == null)
+        RequestPacket<RoomAccessPacket>(connection, answer => connection.SendMessage(VynOpCodes.GetRoomAccess, packet, answer), "Unknown Error",
+            access =>
             {
-                callback(null, ErrorText(response, "Unknown Error"));
-                return;
-            }
-
-            var access = new RoomAccessPacket();
-            if (!TryRead(response, access))
-            {
-                callback(null, "Unknown Error");
-                return;
-            }
-
-            LastReceivedAccess = access;
-            callback(access, null);
-            AccessReceived?.Invoke(access);
-            if (RoomConnector.Instance != null)
-            {
-                RoomConnector.Connect(access);
-            }
-        });
+                LastReceivedAccess = access;
+                callback(access, null);
+                AccessReceived?.Invoke(access);
+                if (RoomConnector.Instance != null)
+                {
+                    RoomConnector.Connect(access);
+                }
+            },
+            error => callback(null, error));
     }
 
     /// <summary>Raises <see cref="AccessReceived"/> with an access obtained elsewhere (a lobby's room).</summary>

@@ -12,8 +12,8 @@ namespace Vex.Framework.Messaging.Frame;
 public class EndianBinaryReader : IDisposable
 {
     private const int ChunkSize = 64 * 1024;
-    private readonly byte[] buffer = new byte[16];
-    private bool disposed;
+    private readonly byte[] _buffer = new byte[16];
+    private bool _disposed;
 
     /// <summary>A reader with UTF-8 text.</summary>
     /// <exception cref="ArgumentNullException">Converter or stream absent.</exception>
@@ -188,9 +188,9 @@ public class EndianBinaryReader : IDisposable
 
     public void Dispose()
     {
-        if (!disposed)
+        if (!_disposed)
         {
-            disposed = true;
+            _disposed = true;
             BaseStream.Dispose();
         }
 
@@ -217,8 +217,8 @@ public class EndianBinaryReader : IDisposable
     /// <summary>The scratch buffer holding the next <paramref name="size"/> bytes of the stream.</summary>
     private byte[] Fill(int size)
     {
-        ReadInternal(buffer, size);
-        return buffer;
+        ReadInternal(_buffer, size);
+        return _buffer;
     }
 
     private void ReadInternal(byte[] target, int size)
@@ -233,7 +233,7 @@ public class EndianBinaryReader : IDisposable
 
     private void CheckDisposed()
     {
-        if (disposed)
+        if (_disposed)
         {
             throw new ObjectDisposedException(nameof(EndianBinaryReader));
         }

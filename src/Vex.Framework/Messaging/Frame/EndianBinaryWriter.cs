@@ -12,9 +12,9 @@ public class EndianBinaryWriter : IDisposable
     /// <summary>Largest encoded text length the 16-bit count can carry.</summary>
     public const int MaxStringBytes = short.MaxValue;
 
-    private readonly byte[] buffer = new byte[16];
-    private readonly char[] charBuffer = new char[1];
-    private bool disposed;
+    private readonly byte[] _buffer = new byte[16];
+    private readonly char[] _charBuffer = new char[1];
+    private bool _disposed;
 
     /// <summary>A writer with UTF-8 text.</summary>
     /// <exception cref="ArgumentNullException">Converter or stream absent.</exception>
@@ -61,8 +61,8 @@ public class EndianBinaryWriter : IDisposable
 
     public void Write(bool value)
     {
-        BitConverter.CopyBytes(value, buffer, 0);
-        WriteInternal(buffer, 1);
+        BitConverter.CopyBytes(value, _buffer, 0);
+        WriteInternal(_buffer, 1);
     }
 
     public void Write(byte value)
@@ -79,50 +79,50 @@ public class EndianBinaryWriter : IDisposable
 
     public void Write(short value)
     {
-        BitConverter.CopyBytes(value, buffer, 0);
-        WriteInternal(buffer, 2);
+        BitConverter.CopyBytes(value, _buffer, 0);
+        WriteInternal(_buffer, 2);
     }
 
     public void Write(ushort value)
     {
-        BitConverter.CopyBytes(value, buffer, 0);
-        WriteInternal(buffer, 2);
+        BitConverter.CopyBytes(value, _buffer, 0);
+        WriteInternal(_buffer, 2);
     }
 
     public void Write(int value)
     {
-        BitConverter.CopyBytes(value, buffer, 0);
-        WriteInternal(buffer, 4);
+        BitConverter.CopyBytes(value, _buffer, 0);
+        WriteInternal(_buffer, 4);
     }
 
     public void Write(uint value)
     {
-        BitConverter.CopyBytes(value, buffer, 0);
-        WriteInternal(buffer, 4);
+        BitConverter.CopyBytes(value, _buffer, 0);
+        WriteInternal(_buffer, 4);
     }
 
     public void Write(long value)
     {
-        BitConverter.CopyBytes(value, buffer, 0);
-        WriteInternal(buffer, 8);
+        BitConverter.CopyBytes(value, _buffer, 0);
+        WriteInternal(_buffer, 8);
     }
 
     public void Write(ulong value)
     {
-        BitConverter.CopyBytes(value, buffer, 0);
-        WriteInternal(buffer, 8);
+        BitConverter.CopyBytes(value, _buffer, 0);
+        WriteInternal(_buffer, 8);
     }
 
     public void Write(float value)
     {
-        BitConverter.CopyBytes(value, buffer, 0);
-        WriteInternal(buffer, 4);
+        BitConverter.CopyBytes(value, _buffer, 0);
+        WriteInternal(_buffer, 4);
     }
 
     public void Write(double value)
     {
-        BitConverter.CopyBytes(value, buffer, 0);
-        WriteInternal(buffer, 8);
+        BitConverter.CopyBytes(value, _buffer, 0);
+        WriteInternal(_buffer, 8);
     }
 
     /// <summary>Raw bytes, no count.</summary>
@@ -142,8 +142,8 @@ public class EndianBinaryWriter : IDisposable
     /// <summary>One character as its encoded bytes, no count.</summary>
     public void Write(char value)
     {
-        charBuffer[0] = value;
-        Write(charBuffer);
+        _charBuffer[0] = value;
+        Write(_charBuffer);
     }
 
     /// <summary>Characters as their encoded bytes, no count.</summary>
@@ -194,10 +194,10 @@ public class EndianBinaryWriter : IDisposable
 
     public void Dispose()
     {
-        if (!disposed)
+        if (!_disposed)
         {
             Flush();
-            disposed = true;
+            _disposed = true;
             BaseStream.Dispose();
         }
 
@@ -212,7 +212,7 @@ public class EndianBinaryWriter : IDisposable
 
     private void CheckDisposed()
     {
-        if (disposed)
+        if (_disposed)
         {
             throw new ObjectDisposedException(nameof(EndianBinaryWriter));
         }

@@ -9,10 +9,10 @@ namespace Vex.Framework.Messaging.Frame;
 /// </summary>
 public abstract class EndianBitConverter
 {
-    private static BigEndianBitConverter? big;
+    private static BigEndianBitConverter? _big;
 
     /// <summary>The shared big-endian converter (most significant byte first).</summary>
-    public static BigEndianBitConverter Big => big ??= new BigEndianBitConverter();
+    public static BigEndianBitConverter Big => _big ??= new BigEndianBitConverter();
 
     public abstract bool IsLittleEndian();
 

@@ -3,7 +3,7 @@ namespace Vex.Framework.Messaging.Frame;
 /// <summary>
 /// The send forms shared by peers and client sockets. Forms with a callback call it exactly once (answer,
 /// <see cref="ResponseStatus.Timeout"/> or <see cref="ResponseStatus.NotConnected"/>); time-outs are whole
-/// seconds, <see cref="BasePeer.DefaultTimeoutSecs"/> when none is given. Main thread.
+/// seconds, <see cref="Vex.Framework.Messaging.Transport.BasePeer.DefaultTimeoutSecs"/> when none is given. Main thread.
 /// </summary>
 public interface IMsgDispatcher
 {

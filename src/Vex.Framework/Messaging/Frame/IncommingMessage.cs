@@ -8,12 +8,12 @@ public class IncommingMessage : IIncommingMessage
     /// <summary>Op-code of the keep-alive confirmation.</summary>
     public const short KeepAliveResponseOpCode = 30046;
 
-    private readonly byte[] data;
+    private readonly byte[] _data;
 
     public IncommingMessage(short opCode, byte[] data, IPeer? peer)
     {
         OpCode = opCode;
-        this.data = data ?? throw new ArgumentNullException(nameof(data));
+        _data = data ?? throw new ArgumentNullException(nameof(data));
         Peer = peer;
     }
 
@@ -26,36 +26,36 @@ public class IncommingMessage : IIncommingMessage
 
     // The four ids are kept as plain integers with one byte saying which are present: every received
     // frame makes one of these objects, and four nullable integers would double the ids' share of it.
-    private int keepAliveResponseId;
-    private int keepAliveRequestId;
-    private int ackResponseId;
-    private int ackRequestId;
-    private byte presentIds;
+    private int _keepAliveResponseId;
+    private int _keepAliveRequestId;
+    private int _ackResponseId;
+    private int _ackRequestId;
+    private byte _presentIds;
 
     public int? KeepAliveResponseId
     {
-        get => Get(keepAliveResponseId, 1);
-        set => Set(ref keepAliveResponseId, 1, value);
+        get => Get(_keepAliveResponseId, 1);
+        set => Set(ref _keepAliveResponseId, 1, value);
     }
 
     public int? KeepAliveRequestId
     {
-        get => Get(keepAliveRequestId, 2);
-        set => Set(ref keepAliveRequestId, 2, value);
+        get => Get(_keepAliveRequestId, 2);
+        set => Set(ref _keepAliveRequestId, 2, value);
     }
 
-    public bool IsExpectingKeepAliveResponse => (presentIds & 1) != 0;
+    public bool IsExpectingKeepAliveResponse => (_presentIds & 1) != 0;
 
     public int? AckResponseId
     {
-        get => Get(ackResponseId, 4);
-        set => Set(ref ackResponseId, 4, value);
+        get => Get(_ackResponseId, 4);
+        set => Set(ref _ackResponseId, 4, value);
     }
 
     public int? AckRequestId
     {
-        get => Get(ackRequestId, 8);
-        set => Set(ref ackRequestId, 8, value);
+        get => Get(_ackRequestId, 8);
+        set => Set(ref _ackRequestId, 8, value);
     }
 
     public bool IsExpectingResponse => AckResponseId.HasValue;
@@ -64,14 +64,14 @@ public class IncommingMessage : IIncommingMessage
 
     public ResponseStatus Status { get; set; }
 
-    public bool HasData => data.Length > 0;
+    public bool HasData => _data.Length > 0;
 
-    private int? Get(int value, byte bit) => (presentIds & bit) != 0 ? value : null;
+    private int? Get(int value, byte bit) => (_presentIds & bit) != 0 ? value : null;
 
     private void Set(ref int field, byte bit, int? value)
     {
         field = value.GetValueOrDefault();
-        presentIds = value.HasValue ? (byte)(presentIds | bit) : (byte)(presentIds & ~bit);
+        _presentIds = value.HasValue ? (byte)(_presentIds | bit) : (byte)(_presentIds & ~bit);
     }
 
     public void Respond(IMessage message, ResponseStatus statusCode = ResponseStatus.Default)
@@ -121,19 +121,19 @@ public class IncommingMessage : IIncommingMessage
         Peer.SendMessage(confirmation, DeliveryMethod.Reliable);
     }
 
-    public byte[] AsBytes() => data;
+    public byte[] AsBytes() => _data;
 
-    public string AsString() => Encoding.UTF8.GetString(data);
+    public string AsString() => Encoding.UTF8.GetString(_data);
 
-    public string AsString(string defaultValue) => data.Length > 0 ? AsString() : defaultValue;
+    public string AsString(string defaultValue) => _data.Length > 0 ? AsString() : defaultValue;
 
-    public int AsInt() => EndianBitConverter.Big.ToInt32(data, 0);
+    public int AsInt() => EndianBitConverter.Big.ToInt32(_data, 0);
 
     public T Deserialize<T>(T packet)
-        where T : ISerializablePacket => MessageHelper.Deserialize(data, packet);
+        where T : ISerializablePacket => MessageHelper.Deserialize(_data, packet);
 
     public IEnumerable<T> DeserializeList<T>(Func<T> packetCreator)
-        where T : ISerializablePacket => MessageHelper.DeserializeList(data, packetCreator);
+        where T : ISerializablePacket => MessageHelper.DeserializeList(_data, packetCreator);
 
     public override string ToString() => AsString(GetType().Name);
 }

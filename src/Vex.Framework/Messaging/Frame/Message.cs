@@ -12,7 +12,7 @@ public class Message : IMessage
     /// <summary>Bytes before the body.</summary>
     public const int HeaderSize = 7;
 
-    private byte[] data;
+    private byte[] _data;
 
     public Message(short opCode)
         : this(opCode, Array.Empty<byte>())
@@ -22,7 +22,7 @@ public class Message : IMessage
     public Message(short opCode, byte[] data)
     {
         OpCode = opCode;
-        this.data = data ?? throw new ArgumentNullException(nameof(data));
+        _data = data ?? throw new ArgumentNullException(nameof(data));
         KeepAliveResend = true;
     }
 
@@ -31,9 +31,9 @@ public class Message : IMessage
 
     public short OpCode { get; }
 
-    public byte[] Data => data;
+    public byte[] Data => _data;
 
-    public bool HasData => data.Length > 0;
+    public bool HasData => _data.Length > 0;
 
     public bool KeepAliveResend { get; set; }
 
@@ -79,14 +79,14 @@ public class Message : IMessage
 
     public IMessage SetBinary(byte[] newData)
     {
-        data = newData ?? throw new ArgumentNullException(nameof(newData));
+        _data = newData ?? throw new ArgumentNullException(nameof(newData));
         return this;
     }
 
     public byte[] ToBytes()
     {
         byte flags = GenerateFlags(this);
-        int length = HeaderSize + data.Length
+        int length = HeaderSize + _data.Length
             + (KeepAliveRequestId.HasValue ? 4 : 0)
             + (KeepAliveResponseId.HasValue ? 4 : 0)
             + (AckRequestId.HasValue ? 4 : 0)
@@ -94,9 +94,9 @@ public class Message : IMessage
         var frame = new byte[length];
         frame[0] = flags;
         BinaryPrimitives.WriteInt16BigEndian(frame.AsSpan(1), OpCode);
-        BinaryPrimitives.WriteInt32BigEndian(frame.AsSpan(3), data.Length);
-        data.CopyTo(frame, HeaderSize);
-        int at = HeaderSize + data.Length;
+        BinaryPrimitives.WriteInt32BigEndian(frame.AsSpan(3), _data.Length);
+        _data.CopyTo(frame, HeaderSize);
+        int at = HeaderSize + _data.Length;
         if (KeepAliveRequestId.HasValue)
         {
             BinaryPrimitives.WriteInt32BigEndian(frame.AsSpan(at), KeepAliveRequestId.Value);

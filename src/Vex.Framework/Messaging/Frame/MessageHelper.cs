@@ -5,30 +5,30 @@ namespace Vex.Framework.Messaging.Frame;
 /// <summary>Creates every outgoing message and parses frames through the current factory.</summary>
 public static class MessageHelper
 {
-    private static IMessageFactory factory = new MessageFactory();
+    private static IMessageFactory _factory = new MessageFactory();
 
     /// <summary>The shared big-endian converter.</summary>
     public static EndianBitConverter Converter => EndianBitConverter.Big;
 
     /// <summary>Replaces the factory used by every <c>Create</c> and <c>FromBytes</c>; set once at start-up.</summary>
     public static void SetFactory(IMessageFactory messageFactory) =>
-        factory = messageFactory ?? throw new ArgumentNullException(nameof(messageFactory));
+        _factory = messageFactory ?? throw new ArgumentNullException(nameof(messageFactory));
 
-    public static IMessage Create(short opCode) => factory.Create(opCode);
+    public static IMessage Create(short opCode) => _factory.Create(opCode);
 
     /// <summary>The bytes become the body as they are (not copied).</summary>
-    public static IMessage Create(short opCode, byte[] data) => factory.Create(opCode, data);
+    public static IMessage Create(short opCode, byte[] data) => _factory.Create(opCode, data);
 
     public static IMessage Create(short opCode, string message) =>
-        factory.Create(opCode, Encoding.UTF8.GetBytes(message ?? throw new ArgumentNullException(nameof(message))));
+        _factory.Create(opCode, Encoding.UTF8.GetBytes(message ?? throw new ArgumentNullException(nameof(message))));
 
     /// <summary>Four big-endian bytes.</summary>
-    public static IMessage Create(short opCode, int value) => factory.Create(opCode, Converter.GetBytes(value));
+    public static IMessage Create(short opCode, int value) => _factory.Create(opCode, Converter.GetBytes(value));
 
     public static IMessage Create(short opCode, ISerializablePacket packet) =>
-        factory.Create(opCode, (packet ?? throw new ArgumentNullException(nameof(packet))).ToBytes());
+        _factory.Create(opCode, (packet ?? throw new ArgumentNullException(nameof(packet))).ToBytes());
 
-    public static IIncommingMessage? FromBytes(byte[] buffer, int start, IPeer? peer) => factory.FromBytes(buffer, start, peer);
+    public static IIncommingMessage? FromBytes(byte[] buffer, int start, IPeer? peer) => _factory.FromBytes(buffer, start, peer);
 
     /// <summary>Fills the packet from the bytes; extra bytes are ignored.</summary>
     /// <exception cref="EndOfStreamException">Too few bytes.</exception>

@@ -10,7 +10,7 @@ public abstract class SerializablePacket : ISerializablePacket
     public const int MaxSmallArrayLength = byte.MaxValue;
 
     [ThreadStatic]
-    private static PacketBuffer? cached;
+    private static PacketBuffer? _cached;
 
     public abstract void ToBinaryWriter(EndianBinaryWriter writer);
 
@@ -66,12 +66,12 @@ public abstract class SerializablePacket : ISerializablePacket
     /// <summary>Writes any packet to a fresh array, reusing one growable buffer per thread.</summary>
     internal static byte[] Serialize(ISerializablePacket packet)
     {
-        PacketBuffer? buffer = cached;
+        PacketBuffer? buffer = _cached;
         if (buffer == null || buffer.InUse)
         {
             // A packet that serialises another packet while being written gets its own buffer.
             buffer = new PacketBuffer();
-            cached ??= buffer;
+            _cached ??= buffer;
         }
 
         buffer.InUse = true;
@@ -87,7 +87,7 @@ public abstract class SerializablePacket : ISerializablePacket
             if (buffer.Stream.Capacity > 1024 * 1024)
             {
                 // Do not keep one huge packet's memory for the life of the thread.
-                cached = null;
+                _cached = null;
             }
         }
     }

@@ -3,13 +3,13 @@ namespace Vex.Framework.Messaging.Frame;
 /// <summary>An ad-hoc packet that runs a write action or a read action.</summary>
 public sealed class Serializer : SerializablePacket
 {
-    private readonly Action<EndianBinaryWriter>? writeAction;
-    private readonly Action<EndianBinaryReader>? readAction;
+    private readonly Action<EndianBinaryWriter>? _writeAction;
+    private readonly Action<EndianBinaryReader>? _readAction;
 
     private Serializer(Action<EndianBinaryWriter>? writeAction, Action<EndianBinaryReader>? readAction)
     {
-        this.writeAction = writeAction;
-        this.readAction = readAction;
+        _writeAction = writeAction;
+        _readAction = readAction;
     }
 
     /// <summary>A write-only packet.</summary>
@@ -23,22 +23,22 @@ public sealed class Serializer : SerializablePacket
     /// <exception cref="InvalidOperationException">This serializer was made for reading.</exception>
     public override void ToBinaryWriter(EndianBinaryWriter writer)
     {
-        if (writeAction == null)
+        if (_writeAction == null)
         {
             throw new InvalidOperationException("This serializer only reads");
         }
 
-        writeAction(writer);
+        _writeAction(writer);
     }
 
     /// <exception cref="InvalidOperationException">This serializer was made for writing.</exception>
     public override void FromBinaryReader(EndianBinaryReader reader)
     {
-        if (readAction == null)
+        if (_readAction == null)
         {
             throw new InvalidOperationException("This serializer only writes");
         }
 
-        readAction(reader);
+        _readAction(reader);
     }
 }

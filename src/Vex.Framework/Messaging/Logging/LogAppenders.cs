@@ -17,7 +17,7 @@ public static class LogAppenders
     public const string ShortFormat = "[{0}] {1}";
 
     [ThreadStatic]
-    private static bool forwarding;
+    private static bool _forwarding;
 
     /// <summary>Clock of the time stamp; tests replace it.</summary>
     internal static Func<DateTime> UtcNow { get; set; } = () => DateTime.UtcNow;
@@ -103,7 +103,7 @@ public static class LogAppenders
 
     private static void Write(LogType type, string line, bool toTerminal = true)
     {
-        if (forwarding)
+        if (_forwarding)
         {
             // Logged from inside a subscriber: keep the line, do not hand it round again.
             if (toTerminal)
@@ -114,14 +114,14 @@ public static class LogAppenders
             return;
         }
 
-        forwarding = true;
+        _forwarding = true;
         try
         {
             ConsoleLog.Write(type, line, type == LogType.Error ? Environment.StackTrace : string.Empty, toTerminal);
         }
         finally
         {
-            forwarding = false;
+            _forwarding = false;
         }
     }
 }

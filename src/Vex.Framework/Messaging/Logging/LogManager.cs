@@ -14,8 +14,8 @@ public static class LogManager
     private static readonly Dictionary<string, HcLogger> Loggers = new(StringComparer.Ordinal);
     private static readonly Queue<PooledLog> Pool = new();
     private static readonly LogHandler PoolingHandler = OnPooledLoggerLog;
-    private static LogHandler? appenders;
-    private static volatile bool isInitialized;
+    private static LogHandler? _appenders;
+    private static volatile bool _isInitialized;
 
     /// <summary>The level used by loggers whose own level is <see cref="LogLevel.Global"/>; also the starting level of new loggers.</summary>
     public static LogLevel GlobalLogLevel { get; set; } = LogLevel.All;
@@ -26,8 +26,8 @@ public static class LogManager
     /// <summary>True once <see cref="Initialize"/> has run; from then on nothing is pooled.</summary>
     public static bool IsInitialized
     {
-        get => isInitialized;
-        set => isInitialized = value;
+        get => _isInitialized;
+        set => _isInitialized = value;
     }
 
     /// <summary>When false, <see cref="GetCurrentClassLogger"/> hands out <see cref="Logs.Logger"/>.</summary>
@@ -61,7 +61,7 @@ public static class LogManager
         PooledLog[] replay;
         lock (Gate)
         {
-            isInitialized = true;
+            _isInitialized = true;
             foreach (HcLogger logger in Loggers.Values)
             {
                 logger.OnLog -= PoolingHandler;
@@ -84,7 +84,7 @@ public static class LogManager
         ArgumentNullException.ThrowIfNull(appender);
         lock (Gate)
         {
-            appenders = (LogHandler?)Delegate.Combine(appenders, appender);
+            _appenders = (LogHandler?)Delegate.Combine(_appenders, appender);
             foreach (HcLogger logger in Loggers.Values)
             {
                 logger.OnLog += appender;
@@ -98,7 +98,7 @@ public static class LogManager
         ArgumentNullException.ThrowIfNull(appender);
         lock (Gate)
         {
-            appenders = (LogHandler?)Delegate.Remove(appenders, appender);
+            _appenders = (LogHandler?)Delegate.Remove(_appenders, appender);
             foreach (HcLogger logger in Loggers.Values)
             {
                 logger.OnLog -= appender;
@@ -120,7 +120,7 @@ public static class LogManager
                 Loggers.Add(name, logger);
             }
 
-            if (!isInitialized && poolUntilInitialized)
+            if (!_isInitialized && poolUntilInitialized)
             {
                 // Subscribe once, however often the logger is asked for.
                 logger.OnLog -= PoolingHandler;
@@ -135,7 +135,7 @@ public static class LogManager
     public static HcLogger CreateLogger(string name)
     {
         var logger = new HcLogger(name) { LogLevel = GlobalLogLevel };
-        LogHandler? current = appenders;
+        LogHandler? current = _appenders;
         if (current != null)
         {
             foreach (LogHandler appender in current.GetInvocationList().Cast<LogHandler>())
@@ -166,7 +166,7 @@ public static class LogManager
         lock (Gate)
         {
             Loggers.Clear();
-            appenders = null;
+            _appenders = null;
         }
     }
 
@@ -174,7 +174,7 @@ public static class LogManager
     {
         lock (Gate)
         {
-            if (isInitialized)
+            if (_isInitialized)
             {
                 return;
             }

@@ -11,10 +11,10 @@ namespace Vex.Framework.Messaging.Observables;
 /// </summary>
 public class ObservableProfile : IEnumerable<IObservableProperty>
 {
-    private readonly Dictionary<short, IObservableProperty> properties = new();
-    private readonly List<IObservableProperty> order = new();
-    private readonly List<IObservableProperty> dirtyList = new();
-    private readonly HashSet<IObservableProperty> dirtySet = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<short, IObservableProperty> _properties = new();
+    private readonly List<IObservableProperty> _order = new();
+    private readonly List<IObservableProperty> _dirtyList = new();
+    private readonly HashSet<IObservableProperty> _dirtySet = new(ReferenceEqualityComparer.Instance);
 
     public event Action<short, IObservableProperty>? PropertyUpdated;
 
@@ -23,12 +23,12 @@ public class ObservableProfile : IEnumerable<IObservableProperty>
     /// <summary>Properties changed since their owner last stored the profile; the owner empties it after saving.</summary>
     public HashSet<IObservableProperty> UnsavedProperties { get; } = new(ReferenceEqualityComparer.Instance);
 
-    public int PropertyCount => properties.Count;
+    public int PropertyCount => _properties.Count;
 
-    public bool HasDirtyProperties => dirtyList.Count > 0;
+    public bool HasDirtyProperties => _dirtyList.Count > 0;
 
     /// <summary>The changed properties in the order they became dirty.</summary>
-    public IReadOnlyList<IObservableProperty> DirtyProperties => dirtyList;
+    public IReadOnlyList<IObservableProperty> DirtyProperties => _dirtyList;
 
     /// <exception cref="ArgumentException">A property with that code is already registered.</exception>
     public void Add(IObservableProperty property) => AddProperty(property);
@@ -36,30 +36,30 @@ public class ObservableProfile : IEnumerable<IObservableProperty>
     public void AddProperty(IObservableProperty property)
     {
         ArgumentNullException.ThrowIfNull(property);
-        if (properties.ContainsKey(property.Key))
+        if (_properties.ContainsKey(property.Key))
         {
             throw new ArgumentException("A property with the code " + property.Key.ToString(System.Globalization.CultureInfo.InvariantCulture) + " is already in the profile", nameof(property));
         }
 
-        properties.Add(property.Key, property);
-        order.Add(property);
+        _properties.Add(property.Key, property);
+        _order.Add(property);
         property.OnDirty += OnDirtyProperty;
     }
 
-    public IObservableProperty? GetProperty(short code) => properties.TryGetValue(code, out IObservableProperty? p) ? p : null;
+    public IObservableProperty? GetProperty(short code) => _properties.TryGetValue(code, out IObservableProperty? p) ? p : null;
 
     public T? GetProperty<T>(short code)
         where T : class, IObservableProperty => GetProperty(code) as T;
 
-    public IEnumerator<IObservableProperty> GetEnumerator() => order.GetEnumerator();
+    public IEnumerator<IObservableProperty> GetEnumerator() => _order.GetEnumerator();
 
     IEnumerator IEnumerable.GetEnumerator() => GetEnumerator();
 
     /// <summary>The whole profile, properties in registration order.</summary>
     public byte[] ToBytes() => Serializer.Write(writer =>
     {
-        writer.Write(order.Count);
-        foreach (IObservableProperty property in order)
+        writer.Write(_order.Count);
+        foreach (IObservableProperty property in _order)
         {
             byte[] data = property.ToBytes();
             writer.Write(property.Key);
@@ -91,8 +91,8 @@ public class ObservableProfile : IEnumerable<IObservableProperty>
     public void GetUpdates(EndianBinaryWriter writer)
     {
         ArgumentNullException.ThrowIfNull(writer);
-        writer.Write(dirtyList.Count);
-        foreach (IObservableProperty property in dirtyList)
+        writer.Write(_dirtyList.Count);
+        foreach (IObservableProperty property in _dirtyList)
         {
             byte[] data = property.GetUpdates();
             writer.Write(property.Key);
@@ -134,16 +134,16 @@ public class ObservableProfile : IEnumerable<IObservableProperty>
     /// <summary>Clears every dirty property's queued updates and empties the dirty set; <see cref="UnsavedProperties"/> stays.</summary>
     public void ClearUpdates()
     {
-        foreach (IObservableProperty property in dirtyList)
+        foreach (IObservableProperty property in _dirtyList)
         {
             property.ClearUpdates();
         }
 
-        dirtyList.Clear();
-        dirtySet.Clear();
+        _dirtyList.Clear();
+        _dirtySet.Clear();
     }
 
-    public Dictionary<short, string> ToStringsDictionary() => order.ToDictionary(p => p.Key, p => p.SerializeToString());
+    public Dictionary<short, string> ToStringsDictionary() => _order.ToDictionary(p => p.Key, p => p.SerializeToString());
 
     public void FromStrings(Dictionary<short, string> dictionary)
     {
@@ -156,9 +156,9 @@ public class ObservableProfile : IEnumerable<IObservableProperty>
 
     protected virtual void OnDirtyProperty(IObservableProperty property)
     {
-        if (dirtySet.Add(property))
+        if (_dirtySet.Add(property))
         {
-            dirtyList.Add(property);
+            _dirtyList.Add(property);
         }
 
         UnsavedProperties.Add(property);

@@ -21,7 +21,7 @@ public abstract partial class BasePeer : MsgDispatcherBase, IPeer
     /// <summary>Has no effect outside an authoring tool; kept for callers that set it.</summary>
     public static bool DontCatchExceptionsInEditor = true;
 
-    private static readonly object _idGenerationLock = new();
+    private static readonly object IdGenerationLock = new();
     private static int _peerIdGenerator;
 
     private readonly Dictionary<int, ResponseCallback?> _acks = new(30);
@@ -65,7 +65,7 @@ public abstract partial class BasePeer : MsgDispatcherBase, IPeer
     {
         get
         {
-            lock (_idGenerationLock)
+            lock (IdGenerationLock)
             {
                 if (_id < 0)
                 {

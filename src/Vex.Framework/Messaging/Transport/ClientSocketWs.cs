@@ -11,16 +11,16 @@ namespace Vex.Framework.Messaging.Transport;
 /// </summary>
 public class ClientSocketWs : BaseClientSocket, IClientSocket, IUpdatable
 {
-    private readonly HTimer timer;
-    private readonly HcUpdateRunner runner;
-    private readonly HandlerTable handlers = new();
-    private WebSocket? socket;
-    private PeerWs? peer;
-    private ConnectionStatus status = ConnectionStatus.Disconnected;
-    private bool isConnected;
-    private string ip = string.Empty;
-    private int port;
-    private bool registered;
+    private readonly HTimer _timer;
+    private readonly HcUpdateRunner _runner;
+    private readonly HandlerTable _handlers = new();
+    private WebSocket? _socket;
+    private PeerWs? _peer;
+    private ConnectionStatus _status = ConnectionStatus.Disconnected;
+    private bool _isConnected;
+    private string _ip = string.Empty;
+    private int _port;
+    private bool _registered;
 
     public ClientSocketWs()
         : this(HTimer.Instance, HcUpdateRunner.Instance)
@@ -29,8 +29,8 @@ public class ClientSocketWs : BaseClientSocket, IClientSocket, IUpdatable
 
     public ClientSocketWs(HTimer timer, HcUpdateRunner runner)
     {
-        this.timer = timer ?? throw new ArgumentNullException(nameof(timer));
-        this.runner = runner ?? throw new ArgumentNullException(nameof(runner));
+        _timer = timer ?? throw new ArgumentNullException(nameof(timer));
+        _runner = runner ?? throw new ArgumentNullException(nameof(runner));
     }
 
     public event Action? Connected;
@@ -39,18 +39,18 @@ public class ClientSocketWs : BaseClientSocket, IClientSocket, IUpdatable
 
     public event Action<ConnectionStatus>? StatusChanged;
 
-    public ConnectionStatus Status => status;
+    public ConnectionStatus Status => _status;
 
-    public bool IsConnected => isConnected;
+    public bool IsConnected => _isConnected;
 
-    public bool IsConnecting => status == ConnectionStatus.Connecting;
+    public bool IsConnecting => _status == ConnectionStatus.Connecting;
 
-    public string ConnectionIp => ip;
+    public string ConnectionIp => _ip;
 
-    public int ConnectionPort => port;
+    public int ConnectionPort => _port;
 
     /// <summary>The current link.</summary>
-    public WebSocket? Link => socket;
+    public WebSocket? Link => _socket;
 
     public IClientSocket Connect(string ip, int port) => Connect(ip, port, 10000);
 
@@ -58,61 +58,61 @@ public class ClientSocketWs : BaseClientSocket, IClientSocket, IUpdatable
     /// <exception cref="ArgumentException">Neither "ws" nor "wss".</exception>
     public string Scheme
     {
-        get => scheme;
-        set => scheme = ClientSocketWsWithQueue.CheckScheme(value);
+        get => _scheme;
+        set => _scheme = ClientSocketWsWithQueue.CheckScheme(value);
     }
 
-    private string scheme = "ws";
+    private string _scheme = "ws";
 
     /// <summary>Closes an open link and connects a new link with a new peer. No connect time-out.</summary>
     public IClientSocket Connect(string ip, int port, int timeoutMillis)
     {
         ArgumentNullException.ThrowIfNull(ip);
-        this.ip = ip;
-        this.port = port;
-        socket?.Close();
-        isConnected = false;
+        _ip = ip;
+        _port = port;
+        _socket?.Close();
+        _isConnected = false;
         SetStatus(ConnectionStatus.Connecting);
-        if (peer != null)
+        if (_peer != null)
         {
-            peer.MessageReceived -= HandleMessage;
+            _peer.MessageReceived -= HandleMessage;
 
             // Its waiting requests still end by time-out.
-            peer.Dispose();
+            _peer.Dispose();
         }
 
-        socket = new WebSocket(string.Format(CultureInfo.InvariantCulture, "{0}://{1}:{2}/w", Scheme, ip, port));
-        peer = new PeerWs(socket, timer);
-        peer.MessageReceived += HandleMessage;
-        Peer = peer;
-        if (!registered)
+        _socket = new WebSocket(string.Format(CultureInfo.InvariantCulture, "{0}://{1}:{2}/w", Scheme, ip, port));
+        _peer = new PeerWs(_socket, _timer);
+        _peer.MessageReceived += HandleMessage;
+        Peer = _peer;
+        if (!_registered)
         {
-            registered = true;
-            runner.Add(this);
+            _registered = true;
+            _runner.Add(this);
         }
 
-        socket.Connect();
+        _socket.Connect();
         return this;
     }
 
     public void Disconnect()
     {
-        socket?.Close();
-        peer?.Dispose();
-        isConnected = false;
+        _socket?.Close();
+        _peer?.Dispose();
+        _isConnected = false;
         SetStatus(ConnectionStatus.Disconnected);
     }
 
     public void Reconnect()
     {
         Disconnect();
-        Connect(ip, port, 10000);
+        Connect(_ip, _port, 10000);
     }
 
     public void Update()
     {
-        WebSocket? link = socket;
-        if (link == null || peer == null)
+        WebSocket? link = _socket;
+        if (link == null || _peer == null)
         {
             return;
         }
@@ -120,47 +120,47 @@ public class ClientSocketWs : BaseClientSocket, IClientSocket, IUpdatable
         byte[]? frame;
         while ((frame = link.Recv()) != null)
         {
-            peer.HandleDataReceived(frame, 0);
+            _peer.HandleDataReceived(frame, 0);
         }
 
         bool connected = link.IsConnected;
-        if (connected != isConnected)
+        if (connected != _isConnected)
         {
-            isConnected = connected;
+            _isConnected = connected;
             SetStatus(connected ? ConnectionStatus.Connected : ConnectionStatus.Disconnected);
         }
     }
 
-    public IPacketHandler SetHandler(IPacketHandler handler) => handlers.Set(handler);
+    public IPacketHandler SetHandler(IPacketHandler handler) => _handlers.Set(handler);
 
-    public IPacketHandler SetHandler(short opCode, IncommingMessageHandler handlerMethod) => handlers.Set(new PacketHandler(opCode, handlerMethod));
+    public IPacketHandler SetHandler(short opCode, IncommingMessageHandler handlerMethod) => _handlers.Set(new PacketHandler(opCode, handlerMethod));
 
-    public void RemoveHandler(IPacketHandler handler) => handlers.Remove(handler);
+    public void RemoveHandler(IPacketHandler handler) => _handlers.Remove(handler);
 
     public void WaitConnection(Action<IClientSocket> connectionCallback) => WaitConnection(connectionCallback, 10);
 
     public void WaitConnection(Action<IClientSocket> connectionCallback, float timeoutSeconds) =>
-        ConnectionWaits.WaitConnection(this, timer, connectionCallback, timeoutSeconds);
+        ConnectionWaits.WaitConnection(this, _timer, connectionCallback, timeoutSeconds);
 
     public void AddConnectionListener(Action callback, bool invokeInstantlyIfConnected = true) =>
         ConnectionWaits.AddConnectionListener(this, callback, invokeInstantlyIfConnected);
 
     public void RemoveConnectionListener(Action callback) => Connected -= callback;
 
-    protected virtual void HandleMessage(IIncommingMessage message) => handlers.Dispatch(message);
+    protected virtual void HandleMessage(IIncommingMessage message) => _handlers.Dispatch(message);
 
     private void SetStatus(ConnectionStatus value)
     {
-        if (value == status)
+        if (value == _status)
         {
             return;
         }
 
-        status = value;
+        _status = value;
         StatusChanged?.Invoke(value);
         if (value == ConnectionStatus.Connected)
         {
-            peer?.SendDelayedMessages();
+            _peer?.SendDelayedMessages();
             Connected?.Invoke();
         }
         else if (value == ConnectionStatus.Disconnected)

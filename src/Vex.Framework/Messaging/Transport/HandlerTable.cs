@@ -7,21 +7,21 @@ namespace Vex.Framework.Messaging.Transport;
 /// <summary>One handler per op-code and the dispatch rules shared by the client sockets. Main thread.</summary>
 internal sealed class HandlerTable
 {
-    private readonly Dictionary<short, IPacketHandler> handlers = new();
+    private readonly Dictionary<short, IPacketHandler> _handlers = new();
 
     public IPacketHandler Set(IPacketHandler handler)
     {
         ArgumentNullException.ThrowIfNull(handler);
-        handlers[handler.OpCode] = handler;
+        _handlers[handler.OpCode] = handler;
         return handler;
     }
 
     public void Remove(IPacketHandler handler)
     {
         ArgumentNullException.ThrowIfNull(handler);
-        if (handlers.TryGetValue(handler.OpCode, out IPacketHandler? stored) && ReferenceEquals(stored, handler))
+        if (_handlers.TryGetValue(handler.OpCode, out IPacketHandler? stored) && ReferenceEquals(stored, handler))
         {
-            handlers.Remove(handler.OpCode);
+            _handlers.Remove(handler.OpCode);
         }
     }
 
@@ -34,7 +34,7 @@ internal sealed class HandlerTable
     {
         try
         {
-            if (handlers.TryGetValue(message.OpCode, out IPacketHandler? handler))
+            if (_handlers.TryGetValue(message.OpCode, out IPacketHandler? handler))
             {
                 handler.Handle(message);
             }

@@ -24,6 +24,8 @@ public interface IClientSocket : IMsgDispatcher
     /// <summary>Connects to "ws://{ip}:{port}/w"; the caller times the attempt.</summary>
     IClientSocket Connect(string ip, int port);
 
+    /// <param name="ip">The host to connect to.</param>
+    /// <param name="port">The port to connect to.</param>
     /// <param name="timeoutMillis">Not used: the caller times the attempt.</param>
     IClientSocket Connect(string ip, int port, int timeoutMillis);
 

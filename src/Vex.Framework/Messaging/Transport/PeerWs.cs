@@ -13,9 +13,8 @@ public class PeerWs : BasePeer
     /// <summary>Seconds of real time between the link opening and the release of held frames.</summary>
     public const float Delay = 0.2f;
 
-    private readonly WebSocket socket;
-    private readonly object delayedLock = new();
-    private Queue<byte[]>? delayedMessages = new();
+    private readonly WebSocket _socket;
+    private readonly HeldFrames _held = new();
 
     public PeerWs(WebSocket socket)
         : this(socket, HTimer.Instance)
@@ -25,41 +24,31 @@ public class PeerWs : BasePeer
     public PeerWs(WebSocket socket, HTimer timer)
         : base(timer)
     {
-        this.socket = socket ?? throw new ArgumentNullException(nameof(socket));
+        _socket = socket ?? throw new ArgumentNullException(nameof(socket));
     }
 
-    public override bool IsConnected => socket.IsConnected;
+    public override bool IsConnected => _socket.IsConnected;
 
     public override bool SendMessage(IMessage message, DeliveryMethod deliveryMethod)
     {
         ArgumentNullException.ThrowIfNull(message);
-        lock (delayedLock)
+        if (_held.TryHold(message))
         {
-            if (delayedMessages != null)
-            {
-                // Held frames go out with the release; the peer owns them from here.
-                delayedMessages.Enqueue(message.ToBytes());
-                return true;
-            }
+            // Held frames go out with the release; the peer owns them from here.
+            return true;
         }
 
-        return socket.Send(message.ToBytes());
+        return _socket.Send(message.ToBytes());
     }
 
-    public override void Disconnect(string reason) => socket.Close();
+    public override void Disconnect(string reason) => _socket.Close();
 
     /// <summary>Releases the held frames <see cref="Delay"/> seconds of real time from now; later calls do nothing.</summary>
     public void SendDelayedMessages() => Timer.After(Delay, Release, realTime: true);
 
     private void Release()
     {
-        Queue<byte[]>? held;
-        lock (delayedLock)
-        {
-            held = delayedMessages;
-            delayedMessages = null;
-        }
-
+        var held = _held.Release();
         if (held == null)
         {
             return;
@@ -67,7 +56,7 @@ public class PeerWs : BasePeer
 
         foreach (byte[] frame in held)
         {
-            socket.Send(frame);
+            _socket.Send(frame);
         }
     }
 }

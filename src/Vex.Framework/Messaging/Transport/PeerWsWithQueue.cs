@@ -21,8 +21,7 @@ public class PeerWsWithQueue : BasePeerWithQueue
     public const int KeepAliveTimeoutSecs = 3;
 
     private readonly WebSocketWithProxy _socket;
-    private Queue<byte[]>? _delayedMessages = new();
-    private readonly object _delayedLock = new();
+    private readonly HeldFrames _held = new();
 
     public PeerWsWithQueue(WebSocketWithProxy socket)
         : this(socket, HTimer.Instance)
@@ -41,16 +40,7 @@ public class PeerWsWithQueue : BasePeerWithQueue
     public WebSocketWithProxy Socket => _socket;
 
     /// <summary>True until the held frames were released once.</summary>
-    public override bool IsHoldingFrames
-    {
-        get
-        {
-            lock (_delayedLock)
-            {
-                return _delayedMessages != null;
-            }
-        }
-    }
+    public override bool IsHoldingFrames => _held.IsHolding;
 
     /// <summary>
     /// Holds the frame before the first release (accepted); otherwise registers the message for keep-alive
@@ -60,13 +50,9 @@ public class PeerWsWithQueue : BasePeerWithQueue
     public override bool SendMessage(IMessage message, DeliveryMethod deliveryMethod)
     {
         ArgumentNullException.ThrowIfNull(message);
-        lock (_delayedLock)
+        if (_held.TryHold(message))
         {
-            if (_delayedMessages != null)
-            {
-                _delayedMessages.Enqueue(message.ToBytes());
-                return true;
-            }
+            return true;
         }
 
         if (!message.KeepAliveRequestId.HasValue && !message.KeepAliveResponseId.HasValue)
@@ -145,32 +131,12 @@ public class PeerWsWithQueue : BasePeerWithQueue
             }
         }
 
-        lock (_delayedLock)
-        {
-            if (_delayedMessages != null)
-            {
-                foreach (byte[] frame in _delayedMessages)
-                {
-                    if (BinaryPrimitives.ReadInt16BigEndian(frame.AsSpan(1)) == opCode)
-                    {
-                        return true;
-                    }
-                }
-            }
-        }
-
-        return false;
+        return _held.Any(frame => BinaryPrimitives.ReadInt16BigEndian(frame.AsSpan(1)) == opCode);
     }
 
     private void ReleaseDelayedMessages()
     {
-        Queue<byte[]>? held;
-        lock (_delayedLock)
-        {
-            held = _delayedMessages;
-            _delayedMessages = null;
-        }
-
+        var held = _held.Release();
         if (held == null)
         {
             return;

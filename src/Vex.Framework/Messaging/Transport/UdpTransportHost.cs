@@ -2,7 +2,6 @@ using System.Net;
 using System.Net.Sockets;
 using LiteNetLib;
 using NetDelivery = LiteNetLib.DeliveryMethod;
-using Vex.Framework.Messaging.Frame;
 
 namespace Vex.Framework.Messaging.Transport;
 

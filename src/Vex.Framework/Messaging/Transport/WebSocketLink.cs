@@ -22,14 +22,14 @@ public abstract class WebSocketLink
     /// <summary>How long a connect may take, and how long a keep-alive ping may wait for its answer.</summary>
     public static readonly TimeSpan ResponseWaitTime = TimeSpan.FromSeconds(30);
 
-    private readonly object gate = new();
-    private readonly Queue<byte[]> messages = new();
-    private Attempt? current;
-    private Task? lastWorker;
-    private volatile bool connected;
-    private volatile bool connecting;
-    private volatile string? lastError;
-    private int openings;
+    private readonly object _gate = new();
+    private readonly Queue<byte[]> _messages = new();
+    private Attempt? _current;
+    private Task? _lastWorker;
+    private volatile bool _connected;
+    private volatile bool _connecting;
+    private volatile string? _lastError;
+    private int _openings;
 
     /// <exception cref="ArgumentException">The scheme is neither "ws" nor "wss": "Unsupported protocol: " and the scheme.</exception>
     protected WebSocketLink(string url)
@@ -54,16 +54,16 @@ public abstract class WebSocketLink
     public string Url => Uri.OriginalString;
 
     /// <summary>True while the WebSocket is open. Written by the link's tasks, read on the main thread.</summary>
-    public bool IsConnected => connected;
+    public bool IsConnected => _connected;
 
     /// <summary>How many times the link has opened; a change shows a new connection even when no frame saw the drop.</summary>
-    public int Openings => Volatile.Read(ref openings);
+    public int Openings => Volatile.Read(ref _openings);
 
     /// <summary>True from the start of a connect attempt until it opens or fails.</summary>
-    public bool IsConnecting => connecting;
+    public bool IsConnecting => _connecting;
 
     /// <summary>The last error text; none at first.</summary>
-    public string? error => lastError;
+    public string? error => _lastError;
 
     public bool SupportsThreads => true;
 
@@ -82,13 +82,13 @@ public abstract class WebSocketLink
         var attempt = new Attempt();
         Attempt? previous;
         Task? worker;
-        lock (gate)
+        lock (_gate)
         {
-            previous = current;
-            worker = lastWorker;
-            current = attempt;
-            connected = false;
-            connecting = true;
+            previous = _current;
+            worker = _lastWorker;
+            _current = attempt;
+            _connected = false;
+            _connecting = true;
         }
 
         if (worker != null)
@@ -98,9 +98,9 @@ public abstract class WebSocketLink
 
         previous?.Stop();
         Task task = Task.Run(() => RunAsync(attempt));
-        lock (gate)
+        lock (_gate)
         {
-            lastWorker = task;
+            _lastWorker = task;
         }
     }
 
@@ -108,8 +108,8 @@ public abstract class WebSocketLink
     public bool Send(byte[] bytes)
     {
         ArgumentNullException.ThrowIfNull(bytes);
-        Attempt? attempt = Volatile.Read(ref current);
-        if (!connected || attempt == null || !attempt.Outgoing.Writer.TryWrite(bytes))
+        Attempt? attempt = Volatile.Read(ref _current);
+        if (!_connected || attempt == null || !attempt.Outgoing.Writer.TryWrite(bytes))
         {
             Logs.Warn(LogName + ": Send: m_IsConnected = false, so skipping the send");
             return false;
@@ -123,9 +123,9 @@ public abstract class WebSocketLink
     /// <summary>The oldest received message, or none.</summary>
     public byte[]? Recv()
     {
-        lock (messages)
+        lock (_messages)
         {
-            return messages.Count > 0 ? messages.Dequeue() : null;
+            return _messages.Count > 0 ? _messages.Dequeue() : null;
         }
     }
 
@@ -142,12 +142,12 @@ public abstract class WebSocketLink
     public void Close(bool forceWithoutThread = false)
     {
         Attempt? attempt;
-        lock (gate)
+        lock (_gate)
         {
-            attempt = current;
-            current = null;
-            connected = false;
-            connecting = false;
+            attempt = _current;
+            _current = null;
+            _connected = false;
+            _connecting = false;
         }
 
         if (attempt == null)
@@ -162,26 +162,26 @@ public abstract class WebSocketLink
         }
 
         Task task = Task.Run(attempt.CloseGracefullyAsync);
-        lock (gate)
+        lock (_gate)
         {
-            lastWorker = task;
+            _lastWorker = task;
         }
     }
 
-    private bool IsCurrent(Attempt attempt) => ReferenceEquals(Volatile.Read(ref current), attempt);
+    private bool IsCurrent(Attempt attempt) => ReferenceEquals(Volatile.Read(ref _current), attempt);
 
     private void Fail(Attempt attempt, string text, bool log)
     {
-        lock (gate)
+        lock (_gate)
         {
-            if (!ReferenceEquals(current, attempt))
+            if (!ReferenceEquals(_current, attempt))
             {
                 return;
             }
 
-            lastError = text;
-            connected = false;
-            connecting = false;
+            _lastError = text;
+            _connected = false;
+            _connecting = false;
         }
 
         if (log)
@@ -216,17 +216,17 @@ public abstract class WebSocketLink
                 await socket.ConnectAsync(Uri, limit.Token).ConfigureAwait(false);
             }
 
-            lock (gate)
+            lock (_gate)
             {
-                if (!ReferenceEquals(current, attempt))
+                if (!ReferenceEquals(_current, attempt))
                 {
                     socket.Abort();
                     return;
                 }
 
-                Interlocked.Increment(ref openings);
-                connected = true;
-                connecting = false;
+                Interlocked.Increment(ref _openings);
+                _connected = true;
+                _connecting = false;
             }
 
             _ = Task.Run(() => SendLoopAsync(attempt, socket));
@@ -242,12 +242,12 @@ public abstract class WebSocketLink
         }
         finally
         {
-            lock (gate)
+            lock (_gate)
             {
-                if (ReferenceEquals(current, attempt))
+                if (ReferenceEquals(_current, attempt))
                 {
-                    connected = false;
-                    connecting = false;
+                    _connected = false;
+                    _connecting = false;
                 }
             }
 
@@ -305,9 +305,9 @@ public abstract class WebSocketLink
                 }
 
                 byte[] message = buffer.AsSpan(0, length).ToArray();
-                lock (messages)
+                lock (_messages)
                 {
-                    messages.Enqueue(message);
+                    _messages.Enqueue(message);
                 }
             }
         }

@@ -10,43 +10,43 @@ public sealed partial class HTimer
 
     private sealed class DelayRoutine : TimerRoutine
     {
-        private readonly Action callback;
-        private readonly bool realTime;
-        private double remaining;
+        private readonly Action _callback;
+        private readonly bool _realTime;
+        private double _remaining;
 
         public DelayRoutine(double seconds, Action callback, bool realTime)
         {
-            remaining = seconds;
-            this.callback = callback;
-            this.realTime = realTime;
+            _remaining = seconds;
+            _callback = callback;
+            _realTime = realTime;
         }
 
         public override bool Step(double gameDelta, double realDelta, bool first)
         {
-            remaining -= realTime ? realDelta : gameDelta;
-            if (remaining > 1e-7)
+            _remaining -= _realTime ? realDelta : gameDelta;
+            if (_remaining > 1e-7)
             {
                 return false;
             }
 
-            callback();
+            _callback();
             return true;
         }
     }
 
     private sealed class WaitRoutine : TimerRoutine
     {
-        private readonly Func<bool> condition;
-        private readonly DoneHandler done;
-        private readonly bool waitWhileTrue;
-        private double remaining;
+        private readonly Func<bool> _condition;
+        private readonly DoneHandler _done;
+        private readonly bool _waitWhileTrue;
+        private double _remaining;
 
         public WaitRoutine(Func<bool> condition, DoneHandler done, double timeout, bool waitWhileTrue)
         {
-            this.condition = condition;
-            this.done = done;
-            remaining = timeout;
-            this.waitWhileTrue = waitWhileTrue;
+            _condition = condition;
+            _done = done;
+            _remaining = timeout;
+            _waitWhileTrue = waitWhileTrue;
         }
 
         public override bool Step(double gameDelta, double realDelta, bool first)
@@ -54,15 +54,15 @@ public sealed partial class HTimer
             if (!first)
             {
                 // The last frame's duration is spent before the condition is looked at again.
-                remaining -= gameDelta;
+                _remaining -= gameDelta;
             }
 
-            if (remaining > 0 && condition() == waitWhileTrue)
+            if (_remaining > 0 && _condition() == _waitWhileTrue)
             {
                 return false;
             }
 
-            done(remaining > 0);
+            _done(_remaining > 0);
             return true;
         }
     }

@@ -1,0 +1,149 @@
+using Vex.Engine.Core;
+using Vex.Framework.Messaging.Facade;
+using Vex.Framework.Messaging.Logging;
+using Vex.Framework.Messaging.Runtime;
+using Vex.Framework.Messaging.Transport;
+using Vex.Framework.Messaging.Utilities;
+using Vex.Framework.Server;
+using Vex.Framework.Server.GameServer;
+using Vex.Framework.Server.Spawners;
+
+namespace Vex.Game;
+
+/// <summary>
+/// The headless roles that work through a master: a spawner ("-vynStartSpawner") and a spawned
+/// game server ("-vynSpawnCode"). Each connects to the master named on the command line and runs
+/// the engine's headless loop until SIGINT, SIGTERM or a quit.
+/// </summary>
+internal static class ServerRoles
+{
+    /// <summary>Environment variable with the permission key the master gives server roles; spawned game servers inherit it.</summary>
+    public const string ServerKeyVariable = "VEX_SERVER_KEY";
+
+    private const double RetryConnectSeconds = 2;
+
+    public static bool IsSpawner(VynArgs args) => args.IsProvided(args.Names.StartSpawner);
+
+    public static bool IsSpawnedGameServer(VynArgs args) => args.IsProvided(args.Names.SpawnCode);
+
+    public static int RunSpawner(string[] args, VynArgs vynArgs)
+    {
+        using var engine = EngineHost.CreateForDriver();
+        if (!Initialize(args))
+        {
+            return 1;
+        }
+
+        var spawner = new SpawnerBehaviour(Vyn.Server.Spawners, vynArgs);
+        WhenPermitted(() => spawner.Start(Vyn.Connection));
+        using var connect = KeepConnecting(vynArgs);
+        // The children end with the spawner, also when it is stopped by a signal.
+        engine.Lifecycle.Quitting += spawner.OnQuitting;
+        try
+        {
+            new HeadlessDriver().Run(engine);
+        }
+        finally
+        {
+            spawner.OnQuitting();
+        }
+
+        return 0;
+    }
+
+    public static int RunGameServer(string[] args, VynArgs vynArgs)
+    {
+        using var engine = EngineHost.CreateForDriver();
+        if (!Initialize(args))
+        {
+            return 1;
+        }
+
+        using var process = new GameServerProcess(Vyn.Server, Vyn.Connection, vynArgs, HTimer.Instance, engine.Lifecycle.Quit);
+        using var hook = engine.AddStageHook(FrameStage.Update, process.Frame);
+        WhenPermitted(process.Start);
+        using var connect = KeepConnecting(vynArgs);
+        new HeadlessDriver().Run(engine);
+        return 0;
+    }
+
+    /// <summary>Runs <paramref name="start"/> once connected and, with a server key set, once the master granted its level.</summary>
+    private static void WhenPermitted(Action start)
+    {
+        var key = Environment.GetEnvironmentVariable(ServerKeyVariable);
+        if (string.IsNullOrEmpty(key))
+        {
+            start();
+            return;
+        }
+
+        var started = false;
+        void OnConnected()
+        {
+            Vyn.Security.RequestPermissionLevel(key, (level, error) =>
+            {
+                if (level == null)
+                {
+                    Logs.Error("The master refused the server key: " + error);
+                    return;
+                }
+
+                if (!started)
+                {
+                    started = true;
+                    start();
+                }
+            });
+        }
+
+        Vyn.Connection.AddConnectionListener(OnConnected, true);
+    }
+
+    private static bool Initialize(string[] args)
+    {
+        if (!Vyn.TryInitialize(args, out var argsError))
+        {
+            Console.Error.WriteLine("Bad command line: " + argsError);
+            return false;
+        }
+
+        if (!LogManager.IsInitialized)
+        {
+            LogManager.Initialize(new LogHandler[] { LogAppenders.ConsoleAppenderWithNames }, LogLevel.Info);
+        }
+
+        return true;
+    }
+
+    /// <summary>Connects to the master, and again every few seconds while there is no connection.</summary>
+    private static IDisposable KeepConnecting(VynArgs args)
+    {
+        var ip = args.MasterIp ?? "127.0.0.1";
+        var port = args.MasterPort;
+        var connection = Vyn.Connection;
+        connection.Connect(ip, port);
+        var stop = false;
+        void Retry()
+        {
+            if (stop)
+            {
+                return;
+            }
+
+            if (!connection.IsConnected && !connection.IsConnecting)
+            {
+                connection.Connect(ip, port);
+            }
+
+            HTimer.Instance.After(RetryConnectSeconds, Retry, realTime: true);
+        }
+
+        HTimer.Instance.After(RetryConnectSeconds, Retry, realTime: true);
+        return new Stopper(() => stop = true);
+    }
+
+    private sealed class Stopper(Action stop) : IDisposable
+    {
+        public void Dispose() => stop();
+    }
+}

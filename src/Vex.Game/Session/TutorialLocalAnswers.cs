@@ -1,0 +1,96 @@
+using System.Globalization;
+using Vex.Framework.Messaging.Frame;
+using Vex.Framework.Messaging.Logging;
+using Vex.Game.Model;
+
+namespace Vex.Game.Session;
+
+/// <summary>
+/// The answers the request API gives itself while the tutorial runs: nothing is sent, the callback
+/// runs at once on the calling thread. The tutorial's chests are made locally with inventory ids from
+/// 100 upwards, never given back. Main thread.
+/// </summary>
+public sealed class TutorialLocalAnswers
+{
+    /// <summary>The first inventory id of a locally made item.</summary>
+    public const int FirstLocalPlayerInventoryId = 100;
+
+    private static readonly ClothesElementTypes[] ClothesKinds = [ClothesElementTypes.Boots, ClothesElementTypes.Hat, ClothesElementTypes.Jacket, ClothesElementTypes.Pants];
+
+    private readonly HcLogger _log;
+
+    public TutorialLocalAnswers(HcLogger log) => _log = log ?? throw new ArgumentNullException(nameof(log));
+
+    /// <summary>The inventory id the next locally made item gets.</summary>
+    public int LastLocalPlayerInventoryId { get; private set; } = FirstLocalPlayerInventoryId;
+
+    public static void AnswerStartPvpMatch(Action<ResponseStatus>? callback) => callback?.Invoke(ResponseStatus.Success);
+
+    public static void AnswerUpgrade(Action<ResponseStatus, bool>? callback) => callback?.Invoke(ResponseStatus.Success, true);
+
+    public static void AnswerEquip(Action<ResponseStatus>? callback) => callback?.Invoke(ResponseStatus.Success);
+
+    /// <summary>An empty page with place -1.</summary>
+    public void AnswerRating(Action<ResponseStatus, List<RatingPlayerCharacter>?, int>? callback) => callback?.Invoke(ResponseStatus.Success, [], -1);
+
+    /// <summary>
+    /// A clothes chest gives the tutorial collection's common element of the first kind (boots, hat,
+    /// jacket, pants) the local character lacks, a hat when it has them all; any other chest gives the
+    /// tutorial weapon. A catalogue without the picked item answers Error.
+    /// </summary>
+    public void AnswerOpenChest(ChestShopItem chestShopItem, Action<ResponseStatus, List<PlayerInventoryItem>?>? resultCallback, Action<ResponseStatus, string?>? errorCallback)
+    {
+        ArgumentNullException.ThrowIfNull(chestShopItem);
+        Constants? config = Constants.Loaded;
+        Item? picked = chestShopItem.ShopItemCategory == ShopItemCategories.Clothes ? PickClothes(config) : PickWeapon(config);
+        if (picked == null)
+        {
+            _log.Error("Tutorial chest: the catalogue has no item to give for chest " + chestShopItem.ChestID.ToString(CultureInfo.InvariantCulture));
+            errorCallback?.Invoke(ResponseStatus.Error, null);
+            return;
+        }
+
+        var item = new PlayerInventoryItem(picked, config?.LocalPlayerCharacter)
+        {
+            ItemClass = 3,
+            ItemLevel = 0,
+            ID = LastLocalPlayerInventoryId,
+        };
+        LastLocalPlayerInventoryId++;
+        resultCallback?.Invoke(ResponseStatus.Success, [item]);
+    }
+
+    private Item? PickClothes(Constants? config)
+    {
+        var kinds = new List<ClothesElementTypes>(ClothesKinds);
+        PlayerInventory? inventory = config?.LocalPlayerCharacter?.PlayerInventory;
+        if (inventory != null)
+        {
+            foreach (PlayerInventoryItem owned in inventory.Items)
+            {
+                if (owned.ItemReference is ClothesElement element)
+                {
+                    kinds.Remove(element.ClothesElementType);
+                }
+            }
+        }
+
+        ClothesElementTypes needed = kinds.Count > 0 ? kinds[0] : ClothesElementTypes.Hat;
+        _log.Debug("Tutorial chest: needed clothes kind " + needed);
+        int collectionId = Constants.TutorialCollectionId;
+        Item? picked = config?.AllItems?.FirstOrDefault(i => i is ClothesElement c
+            && c.ItemRarity == ItemRarity.Common && c.CollectionID == collectionId && c.ClothesElementType == needed);
+        if (picked != null)
+        {
+            _log.Debug("Tutorial chest: picked " + picked.ItemUniqueID);
+        }
+
+        return picked;
+    }
+
+    private static Item? PickWeapon(Constants? config)
+    {
+        int weaponId = Constants.TutorialWeaponId;
+        return config?.AllItems?.FirstOrDefault(i => i.ItemID == weaponId);
+    }
+}
