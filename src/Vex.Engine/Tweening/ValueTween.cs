@@ -73,7 +73,7 @@ internal sealed class TargetValueTween<TTarget, T> : ValueTween<T>
     private const int PoolLimit = 256;
 
     [ThreadStatic]
-    private static Stack<TargetValueTween<TTarget, T>>? t_pool;
+    private static Stack<TargetValueTween<TTarget, T>>? _pool;
 
     private TTarget? _target;
     private Func<TTarget, T> _getter;
@@ -94,7 +94,7 @@ internal sealed class TargetValueTween<TTarget, T> : ValueTween<T>
         ArgumentNullException.ThrowIfNull(getter);
         ArgumentNullException.ThrowIfNull(setter);
         ArgumentNullException.ThrowIfNull(lerp);
-        if (t_pool is { Count: > 0 } pool)
+        if (_pool is { Count: > 0 } pool)
         {
             var tween = pool.Pop();
             tween.Reset(endValue, duration, lerp);
@@ -117,7 +117,7 @@ internal sealed class TargetValueTween<TTarget, T> : ValueTween<T>
     {
         // The pool must not keep the target alive.
         _target = null;
-        var pool = t_pool ??= new Stack<TargetValueTween<TTarget, T>>();
+        var pool = _pool ??= new Stack<TargetValueTween<TTarget, T>>();
         if (pool.Count < PoolLimit)
         {
             pool.Push(this);
