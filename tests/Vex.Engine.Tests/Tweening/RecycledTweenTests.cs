@@ -93,10 +93,18 @@ public sealed class RecycledTweenTests : IDisposable
             _engine.Step(0.05);
         }
 
-        // Warmed up: a recyclable tween of a kind that already ran is taken from the pool.
+        // Warmed up: a recyclable tween of a kind that already ran is taken from the pool. The first
+        // rounds only warm up the path (first-call work of the runtime is not the tweens' doing).
         long made = 0;
-        for (int i = 0; i < 100; i++)
+        for (int i = -100; i < 100; i++)
         {
+            if (i < 0)
+            {
+                Move(t, i, 0.05).SetRecyclable().Kill();
+                _engine.StepFrames(1);
+                continue;
+            }
+
             long before = GC.GetAllocatedBytesForCurrentThread();
             Move(t, i, 0.05).SetRecyclable().Kill();
             made += GC.GetAllocatedBytesForCurrentThread() - before;
