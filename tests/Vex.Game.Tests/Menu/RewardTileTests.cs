@@ -39,6 +39,24 @@ public sealed class RewardTileTests
     }
 
     [Theory]
+    [InlineData(ResourceType.Experience, false, 45f)]
+    [InlineData(ResourceType.Experience, true, 94f)]
+    [InlineData(ResourceType.Coins, false, 94f)]
+    public void TheExperienceIconIsLaidOut45UnitsWideUnlessTheTileKeepsItsSize(ResourceType type, bool keep, float width)
+    {
+        using var world = new ScreenWorld();
+        var tile = Tile(world);
+        tile.DontResizeExperienceIcon = keep;
+
+        // A coin tile first, as a reused tile would be: the width follows the type shown now.
+        tile.LoadRewardItem(ResourceType.Coins, 5, 1);
+        tile.LoadRewardItem(type, 5, 1);
+        world.Frame();
+
+        Assert.Equal(width, tile.ImageCurrency!.RectTransform.SizeDelta.X, 1);
+    }
+
+    [Theory]
     [InlineData(25, "+25", true)]
     [InlineData(0, null, false)]
     [InlineData(-3, null, false)]
