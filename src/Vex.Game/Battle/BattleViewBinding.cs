@@ -53,7 +53,7 @@ public sealed class BattleViewBinding
         Perk.BattleValueTypeShow += o.PerkOnBattleValueTypeShow;
         UIMatchThreeElement.BeforeStartDestroyAnimation += o.ElementOnBeforeStartDestroyAnimation;
         Constants.AllSetupForPvpCompleted += o.ConstantsOnAllSetupForPvpCompleted;
-        BattleServices.Session.GSPvpGameEndedFromMasterServerReceived += o.HandleEventGameEnded;
+        BattleServices.Of(o.Host).Session.GSPvpGameEndedFromMasterServerReceived += o.HandleEventGameEnded;
     }
 
     public void Unbind()
@@ -86,7 +86,7 @@ public sealed class BattleViewBinding
         Perk.BattleValueTypeShow -= o.PerkOnBattleValueTypeShow;
         UIMatchThreeElement.BeforeStartDestroyAnimation -= o.ElementOnBeforeStartDestroyAnimation;
         Constants.AllSetupForPvpCompleted -= o.ConstantsOnAllSetupForPvpCompleted;
-        BattleServices.Session.GSPvpGameEndedFromMasterServerReceived -= o.HandleEventGameEnded;
+        BattleServices.Of(o.Host).Session.GSPvpGameEndedFromMasterServerReceived -= o.HandleEventGameEnded;
     }
 
     /// <summary>Draws the end-turn button's state: interactivity, disabled tint, label, picture colour tween.</summary>

@@ -194,7 +194,7 @@ public sealed class PvpSceneDebug : Component
 
     public void PlayerCharacterLogin(string name)
     {
-        _syncT1 = ModelContext.Current.UtcNow().Ticks;
+        _syncT1 = ModelContext.Of(Host).UtcNow().Ticks;
         gameServerSocket?.SendMessage((short)VexOpCodes.SyncTime, new SyncTimePacket { T1 = _syncT1 }, OnSyncTimeResponse);
         gameServerSocket?.SendMessage((short)VexOpCodes.PlayerCharacterLogin, new PlayerCharacterLoginPacket { Username = name });
     }
@@ -207,14 +207,14 @@ public sealed class PvpSceneDebug : Component
         }
 
         var packet = response!.Deserialize(new SyncTimePacket());
-        packet.T4 = ModelContext.Current.UtcNow().Ticks;
+        packet.T4 = ModelContext.Of(Host).UtcNow().Ticks;
         long offset = ((packet.T2 - packet.T1) + (packet.T3 - packet.T4)) / 2;
         long latency = ((packet.T4 - packet.T1) - (packet.T3 - packet.T2)) / 2;
         if (Math.Abs(latency) > TimeSpan.TicksPerSecond * 5 && !_syncRepeated)
         {
             _syncRepeated = true;
             Logs.Warn(string.Format(CultureInfo.InvariantCulture, "OnSyncTimeResponse: TimeOffset or TimeSpanLatency is too high. to {0} lat {1}", offset, latency));
-            _syncT1 = ModelContext.Current.UtcNow().Ticks;
+            _syncT1 = ModelContext.Of(Host).UtcNow().Ticks;
             gameServerSocket?.SendMessage((short)VexOpCodes.SyncTime, new SyncTimePacket { T1 = _syncT1 }, OnSyncTimeResponse);
         }
 
@@ -317,7 +317,7 @@ public sealed class PvpSceneDebug : Component
     /// <summary>Opens the battle result popup with its debug content (a win that pays).</summary>
     public PopupPvpResult? ShowPvpResult()
     {
-        var popup = (_pvpScriptComp?.Owner.GetComponent<PopupSpawnerLogic>() ?? PopupSpawnerLogic.Current)?.ShowPopupPvpResult();
+        var popup = (_pvpScriptComp?.Owner.GetComponent<PopupSpawnerLogic>() ?? PopupSpawnerLogic.FindInScene())?.ShowPopupPvpResult();
         popup?._loadDebugInfo(true, true);
         return popup;
     }
@@ -326,7 +326,7 @@ public sealed class PvpSceneDebug : Component
     public static void StartSimulatePvp(PvpSceneMainScript controller)
     {
         ArgumentNullException.ThrowIfNull(controller);
-        BattleServices.Tutorial?.StartPvpSimulation(controller);
+        BattleServices.Of(controller.Host).Tutorial?.StartPvpSimulation(controller);
     }
 
     private void ShowError(string text)
@@ -334,7 +334,7 @@ public sealed class PvpSceneDebug : Component
         LastError = text;
         Logger.Error(text);
         ErrorShown?.Invoke(text);
-        var box = Popups.PopupSpawnerLogic.Current?.ShowPopupMessageBox();
+        var box = Popups.PopupSpawnerLogic.FindInScene()?.ShowPopupMessageBox();
         box?.ShowMessageOneLine("Error", text, true, true);
     }
 }

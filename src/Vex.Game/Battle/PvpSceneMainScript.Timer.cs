@@ -29,7 +29,7 @@ public partial class PvpSceneMainScript
     protected override IEnumerator UpdateTurnTimerCoroutine(DateTime startTime, TimeSpan turnDuration, bool isMyTurn)
     {
         var startServerTime = startTime;
-        var deviceStart = ModelContext.Current.UtcNow();
+        var deviceStart = ModelContext.Of(Host).UtcNow();
         bool clockWarningSent = false;
         double duration = turnDuration.TotalSeconds;
         int configured = Constants.Instance?.TurnDurationSeconds ?? (int)duration;
@@ -49,12 +49,12 @@ public partial class PvpSceneMainScript
                 }
 
                 double sinceServer = (Constants.GetCurrentDateTime() - startServerTime).TotalSeconds;
-                var reading = BattleTurnMachine.ReadTimer(duration, configured, sinceServer, (ModelContext.Current.UtcNow() - deviceStart).TotalSeconds);
+                var reading = BattleTurnMachine.ReadTimer(duration, configured, sinceServer, (ModelContext.Of(Host).UtcNow() - deviceStart).TotalSeconds);
                 if (reading.ClockFault && !clockWarningSent)
                 {
                     clockWarningSent = true;
                     Logger.Warning(string.Format(CultureInfo.InvariantCulture, "UpdateTurnTimerCoroutine: TotalSeconds is more than turn time. {0}", duration - sinceServer));
-                    BattleServices.Session.SendSyncTimeRequestAndCallbackWhenSynced(null);
+                    BattleServices.Of(Host).Session.SendSyncTimeRequestAndCallbackWhenSynced(null);
                 }
 
                 double remaining = reading.Remaining;

@@ -154,7 +154,7 @@ public partial class PvpSceneMainScript : NetworkPvpClient
         base.OnCreated();
         _tutorialGameEndProcessed = false;
         _gameEndCoroutineInstance = null;
-        _popupSpawnerInstance = Owner.GetComponent<PopupSpawnerLogic>() ?? PopupSpawnerLogic.Current;
+        _popupSpawnerInstance = Owner.GetComponent<PopupSpawnerLogic>() ?? PopupSpawnerLogic.FindInScene();
         SetPanelLoadingVisibility(true, null);
         if (!Constants.IsInTutorial && ButtonEndTutorial != null)
         {
@@ -224,7 +224,7 @@ public partial class PvpSceneMainScript : NetworkPvpClient
         {
             SetPanelLoadingVisibility(false, null);
             ClosePopupMessageBox();
-            BattleServices.Tutorial?.StartTutorial(-1, null);
+            BattleServices.OfCurrentHost().Tutorial?.StartTutorial(-1, null);
         }
 
         _turns.BoardViewState = 1;

@@ -93,16 +93,10 @@ public sealed class DeveloperSceneTests
 
         PvpSceneDebug.StartSimulatePvp(world.Controller);
         var tutorial = new SimulatingTutorial();
-        BattleServices.Tutorial = tutorial;
-        try
-        {
-            PvpSceneDebug.StartSimulatePvp(world.Controller);
-            Assert.Same(world.Controller, tutorial.Simulated);
-        }
-        finally
-        {
-            BattleServices.Tutorial = null;
-        }
+        BattleServices.Of(world.Controller.Host).Tutorial = tutorial;
+        PvpSceneDebug.StartSimulatePvp(world.Controller);
+        Assert.Same(world.Controller, tutorial.Simulated);
+        BattleServices.Of(world.Controller.Host).Tutorial = null;
 
         // The prototype player fires a bullet copy that is gone two seconds later.
         var field = new SceneObject("Field");

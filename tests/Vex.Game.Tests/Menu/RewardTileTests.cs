@@ -9,7 +9,6 @@ using Vex.Game.Widgets;
 
 namespace Vex.Game.Tests.Menu;
 
-[Collection(ContentStaticsCollection.Name)]
 public sealed class RewardTileTests
 {
     private static UIRewardObject Tile(ScreenWorld world)
