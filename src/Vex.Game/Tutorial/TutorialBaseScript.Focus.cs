@@ -28,6 +28,13 @@ public abstract partial class TutorialBaseScript
         target.SetParent(_rectTransform, keepWorldPosition: true);
         target.AnchoredPosition = anchored;
         target.SetAsLastSibling();
+
+        // A blocking catcher stays on top of a lift: during a click-anywhere wait the lifted live
+        // controls are shown, not used (a swap there would break the guided swap).
+        if (ObjectInvisibleOverlay is { BlocksInput: true } catcher)
+        {
+            catcher.Owner.SetAsLastSibling();
+        }
     }
 
     /// <summary>
