@@ -139,6 +139,37 @@ public sealed class LifecycleAndDriverTests
         }
     }
 
+    [Fact]
+    public void HeadlessDriverRunsAFrameAsSoonAsWorkIsPostedNotAtItsNextTick()
+    {
+        var host = EngineHost.CreateForDriver();
+        try
+        {
+            var firstFrame = new ManualResetEventSlim(false);
+            int frames = 0;
+            new SceneObject("counter").AddComponent<Watcher>().FrameAction = () =>
+            {
+                frames++;
+                firstFrame.Set();
+            };
+
+            // A tick of an hour: only the posted work can bring the next frames.
+            var thread = new Thread(() => new HeadlessDriver { FrameSeconds = 3600 }.Run(host));
+            thread.Start();
+            Assert.True(firstFrame.Wait(TimeSpan.FromSeconds(30)));
+            var ran = new ManualResetEventSlim(false);
+            host.MainThreadQueue.Post(() => ran.Set());
+            Assert.True(ran.Wait(TimeSpan.FromSeconds(30)));
+            host.MainThreadQueue.Post(() => host.Lifecycle.Quit());
+            Assert.True(thread.Join(TimeSpan.FromSeconds(30)));
+            Assert.True(frames >= 2);
+        }
+        finally
+        {
+            host.Dispose();
+        }
+    }
+
     private sealed class FakeWindow : Vex.Engine.Rendering.IWindowSurface
     {
         public bool CloseRequested { get; set; }
