@@ -16,6 +16,7 @@ public static class LogAppenders
     /// <summary>Level name, message.</summary>
     public const string ShortFormat = "[{0}] {1}";
 
+    // Re-entrancy guard of one forwarded line, per thread.
     [ThreadStatic]
     private static bool _forwarding;
 
