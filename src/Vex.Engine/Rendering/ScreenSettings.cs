@@ -11,6 +11,7 @@ public static class ScreenSettings
     // Process-wide: these are the requests to the process's one window.
     private static int _targetFrameRate = 60;
 
+    // Process-wide, as above: the one window listens.
     /// <summary>Raised after <see cref="TargetFrameRate"/> changed (the window applies it).</summary>
     public static event Action<int>? TargetFrameRateChanged;
 

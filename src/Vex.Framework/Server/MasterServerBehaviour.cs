@@ -50,26 +50,26 @@ public class MasterServerBehaviour : ServerBehaviour, IDisposable
     /// <summary>Raised when a master of the current engine host starts.</summary>
     public static event Action<MasterServerBehaviour>? MasterStarted
     {
-        add => Current.Started += value;
-        remove => Current.Started -= value;
+        add => CurrentSlot.Started += value;
+        remove => CurrentSlot.Started -= value;
     }
 
     /// <summary>Raised when a master of the current engine host stops.</summary>
     public static event Action<MasterServerBehaviour>? MasterStopped
     {
-        add => Current.Stopped += value;
-        remove => Current.Stopped -= value;
+        add => CurrentSlot.Stopped += value;
+        remove => CurrentSlot.Stopped -= value;
     }
 
     /// <summary>Whether the current engine host's master is running.</summary>
-    public static bool IsMasterRunning => Current.IsRunning;
+    public static bool IsMasterRunning => CurrentSlot.IsRunning;
 
     /// <summary>The live master of the current engine host, or null.</summary>
     public static MasterServerBehaviour? Instance
     {
         get
         {
-            var slot = Current;
+            var slot = CurrentSlot;
             lock (slot)
             {
                 return slot.Instance;
@@ -77,7 +77,7 @@ public class MasterServerBehaviour : ServerBehaviour, IDisposable
         }
     }
 
-    private static MasterSlot Current => HostScoped.Get(static _ => new MasterSlot());
+    private static MasterSlot CurrentSlot => HostScoped.Get(static _ => new MasterSlot());
 
     public int Port { get; set; } = 5000;
 

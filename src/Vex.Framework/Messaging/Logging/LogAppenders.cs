@@ -20,6 +20,7 @@ public static class LogAppenders
     [ThreadStatic]
     private static bool _forwarding;
 
+    // Process-wide, with the logging it stamps; only the logging tests (run alone) replace it.
     /// <summary>Clock of the time stamp; tests replace it.</summary>
     internal static Func<DateTime> UtcNow { get; set; } = () => DateTime.UtcNow;
 
