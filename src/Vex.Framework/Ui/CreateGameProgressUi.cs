@@ -24,7 +24,14 @@ public class CreateGameProgressUi : Component
 
     private VynUiContext Context => VynUiContext.For(Host);
 
-    protected override void OnCreated() => AbortButton?.AddListener(OnAbortClick);
+    protected override void OnCreated()
+    {
+        AbortButton?.AddListener(OnAbortClick);
+        if (Request == null)
+        {
+            Owner.SetActive(false);
+        }
+    }
 
     protected override void OnEnabled() => Owner.SetAsLastSibling();
 

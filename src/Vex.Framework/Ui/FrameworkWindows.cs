@@ -76,6 +76,8 @@ public static class FrameworkWindows
         var quick = UiFactory.CreateElement(account, "QuickAuth", Vector2.Zero);
         Place(quick, 24, 62, 280, 100);
         var guest = Btn(quick, "GuestButton", "Play as guest", 0, 0, 280, 100, Font, Good);
+        var signedIn = Label(account, "SignedIn", string.Empty, 24, 70, 900, 60, 34f, Color.White);
+        signedIn.Owner.AddComponent<SignedInUi>().Text = signedIn;
         var quickAuth = quick.Owner.AddComponent<QuickAuthUi>();
         quickAuth.GuestButton = guest;
         var loginArea = UiFactory.CreateElement(account, "Login", Vector2.Zero);
@@ -88,6 +90,7 @@ public static class FrameworkWindows
         Place(remember.RectTransform!, 0, 128, 300, 40);
         var loginError = Label(loginArea, "Error", string.Empty, 310, 126, 390, 44, 24f, Color.FromBytes(240, 90, 90));
         var login = loginArea.Owner.AddComponent<LoginUi>();
+        quickAuth.LoginWindow = loginArea.Owner;
         login.Username = username;
         login.Password = password;
         login.LoginButton = loginButton;
@@ -119,11 +122,13 @@ public static class FrameworkWindows
         // Games list: rows, refresh, join.
         var list = Block(root, "GamesList", 560, 470, Section);
         Label(list, "Heading", "Games", 24, 10, 300, 46, 34f, Color.White);
-        Label(list, "Columns", "Name                                   Map                     Players", 24, 60, 1000, 36, 24f, Muted);
+        Label(list, "NameColumn", "Name", 44, 60, 300, 36, 24f, Muted);
+        Label(list, "MapColumn", "Map", 524, 60, 200, 36, 24f, Muted);
+        Label(list, "PlayersColumn", "Players", 824, 60, 180, 36, 24f, Muted);
         var refresh = Btn(list, "Refresh", "Refresh", 620, 8, 200, 56, 28f);
         var join = Btn(list, "Join", "Join", 836, 8, 196, 56, 28f, Accent);
         var rows = UiFactory.CreateElement(list, "Rows", Vector2.Zero);
-        Place(rows, 24, 100, 1008, 360);
+        Place(rows, 24, 100, 984, 360);
         var rowsLayout = rows.Owner.AddComponent<VerticalLayoutGroup>();
         rowsLayout.Spacing = 8f;
         rowsLayout.ChildControlHeight = false;
@@ -144,19 +149,19 @@ public static class FrameworkWindows
         var lobbyCreateButton = Btn(lobbyCreateBlock, "CreateButton", "Open", 832, 52, 200, 66, Font, Accent);
 
         // Lobby window: hidden until a lobby is joined.
-        var lobbyBlock = Block(root, "Lobby", 1200, 620, Row);
+        var lobbyBlock = Block(root, "Lobby", 1050, 770, Row);
         var lobbyTitle = Label(lobbyBlock, "LobbyName", string.Empty, 24, 10, 560, 50, 38f, Color.White);
         var lobbyType = Label(lobbyBlock, "LobbyType", string.Empty, 600, 14, 180, 44, 26f, Muted);
         var playerCount = Label(lobbyBlock, "PlayerCount", string.Empty, 790, 14, 250, 44, 26f, Muted);
         var gameStatus = Label(lobbyBlock, "GameStatus", string.Empty, 24, 62, 1000, 40, 28f, Color.FromBytes(250, 200, 90));
         var teams = UiFactory.CreateElement(lobbyBlock, "Teams", Vector2.Zero);
-        Place(teams, 24, 108, 500, 330);
+        Place(teams, 24, 108, 500, 640);
         var teamsLayout = teams.Owner.AddComponent<VerticalLayoutGroup>();
         teamsLayout.Spacing = 10f;
         teamsLayout.ChildControlHeight = false;
         teamsLayout.ChildForceExpandHeight = false;
         var propsArea = UiFactory.CreateElement(lobbyBlock, "Properties", Vector2.Zero);
-        Place(propsArea, 540, 108, 490, 200);
+        Place(propsArea, 540, 108, 466, 200);
         var propsLayout = propsArea.Owner.AddComponent<VerticalLayoutGroup>();
         propsLayout.Spacing = 8f;
         propsLayout.ChildControlHeight = false;
@@ -166,22 +171,22 @@ public static class FrameworkWindows
         Place(tick.RectTransform, 8, 22, 16, 16);
         var start = Btn(lobbyBlock, "Start", "Start", 700, 318, 150, 60, 28f, Accent);
         var play = Btn(lobbyBlock, "Play", "Play", 700, 318, 150, 60, 28f, Accent);
-        var leave = Btn(lobbyBlock, "Leave", "Leave", 860, 318, 170, 60, 28f);
+        var leave = Btn(lobbyBlock, "Leave", "Leave", 860, 318, 146, 60, 28f);
         var chatArea = UiFactory.CreateElement(lobbyBlock, "Chat", Vector2.Zero);
-        Place(chatArea, 540, 388, 490, 222);
+        Place(chatArea, 540, 388, 466, 360);
         UiFactory.CreatePanel(chatArea, "ChatBackground", Section);
         var lines = UiFactory.CreateElement(chatArea, "Lines", Vector2.Zero);
-        Place(lines, 10, 6, 470, 150);
+        Place(lines, 10, 6, 446, 280);
         var linesLayout = lines.Owner.AddComponent<VerticalLayoutGroup>();
         linesLayout.ChildControlHeight = false;
         linesLayout.ChildForceExpandHeight = false;
-        var chatInput = Field(chatArea, "Input", "Say something", 10, 160, 330, 56);
-        var send = Btn(chatArea, "Send", "Send", 350, 160, 130, 56, 28f);
+        var chatInput = Field(chatArea, "Input", "Say something", 10, 294, 316, 56);
+        var send = Btn(chatArea, "Send", "Send", 336, 294, 120, 56, 28f);
         var chat = chatArea.Owner.AddComponent<LobbyChatUi>();
-        chat.MaxMessages = 5;
+        chat.MaxMessages = 8;
         chat.InputField = chatInput;
         chat.SendButton = send;
-        chat.MessageFactory = () => Label(lines, "Line", string.Empty, 0, 0, 470, 30, 24f, Color.White);
+        chat.MessageFactory = () => Label(lines, "Line", string.Empty, 0, 0, 446, 34, 24f, Color.White);
         var props = propsArea.Owner.AddComponent<LobbyPropControllersUi>();
         props.PropFactory = (label, options) => PropRow(propsArea, label, options);
         var lobby = lobbyBlock.Owner.AddComponent<LobbyUi>();
@@ -283,7 +288,7 @@ public static class FrameworkWindows
 
     private static GamesListUiItem GameRow(RectTransform rows, GamesListUi view)
     {
-        var rt = UiFactory.CreateElement(rows, "Game", new Vector2(1008, 64));
+        var rt = UiFactory.CreateElement(rows, "Game", new Vector2(984, 64));
         rt.Owner.SetActive(false);
         var bg = rt.Owner.AddComponent<Image>();
         bg.Color = Row;
@@ -305,7 +310,7 @@ public static class FrameworkWindows
 
     private static LobbyTeamUi TeamView(RectTransform teams, LobbyUi owner)
     {
-        var rt = UiFactory.CreateElement(teams, "Team", new Vector2(500, 150));
+        var rt = UiFactory.CreateElement(teams, "Team", new Vector2(500, 170));
         rt.Owner.SetActive(false);
         UiFactory.CreatePanel(rt, "TeamBackground", Section);
         var headerRt = UiFactory.CreateElement(rt, "Header", Vector2.Zero);
@@ -313,7 +318,7 @@ public static class FrameworkWindows
         var name = Label(headerRt, "TeamName", string.Empty, 14, 4, 340, 40, 28f, Color.White);
         var join = Btn(headerRt, "Join", "Join", 380, 4, 110, 40, 24f);
         var users = UiFactory.CreateElement(rt, "Users", Vector2.Zero);
-        Place(users, 10, 52, 480, 96);
+        Place(users, 10, 54, 480, 110);
         var layout = users.Owner.AddComponent<VerticalLayoutGroup>();
         layout.Spacing = 6f;
         layout.ChildControlHeight = false;
@@ -332,8 +337,8 @@ public static class FrameworkWindows
     private static LobbyUserUi UserRow(RectTransform parent, LobbyUi owner)
     {
         var rt = UiFactory.CreateElement(parent, "User", new Vector2(480, 42));
-        var name = Label(rt, "Username", string.Empty, 8, 2, 200, 38, 26f, Color.White);
-        var tags = Label(rt, "Tags", string.Empty, 210, 2, 140, 38, 22f, Color.White);
+        var name = Label(rt, "Username", string.Empty, 8, 2, 170, 38, 26f, Color.White);
+        var tags = Label(rt, "Tags", string.Empty, 180, 2, 172, 38, 20f, Color.White);
         tags.SupportMarkup = true;
         var readyBg = UiFactory.CreateImage(rt, "ReadyBackground", null, new Vector2(120, 34), Row);
         Place(readyBg.RectTransform, 356, 4, 120, 34);
@@ -350,9 +355,9 @@ public static class FrameworkWindows
 
     private static Dropdown PropRow(RectTransform parent, string label, IReadOnlyList<string> options)
     {
-        var rt = UiFactory.CreateElement(parent, "Property", new Vector2(490, 60));
-        Label(rt, "Label", label, 0, 8, 220, 44, 26f, Muted);
-        return Drop(rt, "Dropdown", options, 230, 0, 260, 60);
+        var rt = UiFactory.CreateElement(parent, "Property", new Vector2(466, 60));
+        Label(rt, "Label", label, 0, 8, 200, 44, 26f, Muted);
+        return Drop(rt, "Dropdown", options, 206, 0, 260, 60);
     }
 
     private static RectTransform Block(RectTransform root, string name, float top, float height, Color color)
