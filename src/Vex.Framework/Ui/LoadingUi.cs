@@ -23,12 +23,12 @@ public class LoadingUi : Component
 
     public IReadOnlyDictionary<int, LoadingUiItem> VisibleItems => _visibleLoadingItems;
 
+    // The overlay is first made live by its first entry, so it must not hide itself here.
     protected override void OnCreated()
     {
-        LoadingItemPrefab?.Owner.SetActive(false);
-        if (_visibleLoadingItems.Count == 0)
+        if (!_templateUsed)
         {
-            Owner.SetActive(false);
+            LoadingItemPrefab?.Owner.SetActive(false);
         }
     }
 
