@@ -1,6 +1,7 @@
 #!/usr/bin/env bash
-# Builds the game and the sample bundles, starts the local development server (a loopback
-# stand-in, not the game's production server) and the client in the developer battle scene.
+# Builds the game and the sample bundles, starts the local stand-in servers (loopback stand-ins,
+# not the game's production servers) and the client in the developer battle scene against their
+# developer endpoint.
 set -euo pipefail
 cd "$(dirname "$0")"
 export DOTNET_CLI_TELEMETRY_OPTOUT=1 DOTNET_NOLOGO=1
@@ -10,7 +11,10 @@ bundles="$cache/local-bundles"
 mkdir -p "$bundles"
 dotnet tools/Vex.ContentBuilder/bin/Release/net10.0/Vex.ContentBuilder.dll --sample content --out "$bundles" >/dev/null
 port="${VEX_LOCAL_PORT:-5055}"
-dotnet tools/Vex.LocalServers/bin/Release/net10.0/Vex.LocalServers.dll --bundles "$bundles" --port "$port" --bundle-port "$((port + 1))" &
+# VEX_LOCAL_PORT moves the app server, master and game server too (next to the developer port).
+moved=()
+[ -n "${VEX_LOCAL_PORT:-}" ] && moved=(--app-port "$((port + 2))" --master-port "$((port + 3))" --game-port "$((port + 4))")
+dotnet tools/Vex.LocalServers/bin/Release/net10.0/Vex.LocalServers.dll --bundles "$bundles" --port "$port" --bundle-port "$((port + 1))" "${moved[@]}" &
 server=$!
 client=
 stop() {
@@ -22,7 +26,7 @@ trap stop EXIT
 trap 'exit 130' INT TERM HUP
 # The client starts once the server listens (or gives up when the server could not start).
 for _ in $(seq 50); do
-  kill -0 "$server" 2>/dev/null || { echo "the local development server did not start" >&2; exit 1; }
+  kill -0 "$server" 2>/dev/null || { echo "the local stand-in servers did not start" >&2; exit 1; }
   (exec 3<>"/dev/tcp/127.0.0.1/$port") 2>/dev/null && break
   sleep 0.2
 done

@@ -13,12 +13,15 @@ namespace Vex.LocalServers;
 /// <summary>
 /// Serves the built bundles over HTTP on loopback at "/bundles/{file}". Only the files the bundle
 /// table names are served (the request path never becomes a file path); the table's addresses are
-/// rewritten to this host.
+/// rewritten to this host. Also answers the internet-check page ("/check") with "ok".
 /// </summary>
 public sealed class BundleHost : IDisposable
 {
     /// <summary>File name of the bundle table in the bundle folder.</summary>
     public const string TableFileName = "bundles.json";
+
+    /// <summary>Path of the internet-check page.</summary>
+    public const string CheckPath = "/check";
 
     private readonly WebApplication _app;
 
@@ -34,13 +37,21 @@ public sealed class BundleHost : IDisposable
     /// <summary>"http://127.0.0.1:{port}/bundles/".</summary>
     public string BaseUrl => "http://127.0.0.1:" + Port.ToString(System.Globalization.CultureInfo.InvariantCulture) + "/bundles/";
 
-    /// <summary>The bundle table with this host's addresses.</summary>
+    /// <summary>The bundle table with this host's addresses; empty when no folder was given.</summary>
     public string Table { get; }
 
-    /// <summary>Starts serving the folder's bundles on the port (0 picks one).</summary>
+    /// <summary>"http://127.0.0.1:{port}/check".</summary>
+    public string CheckUrl => "http://127.0.0.1:" + Port.ToString(System.Globalization.CultureInfo.InvariantCulture) + CheckPath;
+
+    /// <summary>Starts serving the folder's bundles on the port (0 picks one); no folder serves only the check page.</summary>
     /// <exception cref="IOException">The folder has no readable table, or the port cannot be bound.</exception>
-    public static BundleHost Start(string folder, int port)
+    public static BundleHost Start(string? folder, int port)
     {
+        if (folder == null)
+        {
+            return Serve(new JObject(), new Dictionary<string, string>(StringComparer.Ordinal), port, withTable: false);
+        }
+
         var tablePath = Path.Combine(folder, TableFileName);
         if (!File.Exists(tablePath))
         {
@@ -70,6 +81,11 @@ public sealed class BundleHost : IDisposable
             files[name] = Path.Combine(folder, name);
         }
 
+        return Serve(rows, files, port, withTable: true);
+    }
+
+    private static BundleHost Serve(JObject rows, Dictionary<string, string> files, int port, bool withTable)
+    {
         var builder = WebApplication.CreateSlimBuilder();
         builder.Logging.ClearProviders();
         builder.WebHost.ConfigureKestrel(k =>
@@ -80,6 +96,7 @@ public sealed class BundleHost : IDisposable
         var app = builder.Build();
         app.MapGet("/bundles/{name}", (string name) =>
             files.TryGetValue(name, out var path) ? Results.File(path, "application/octet-stream") : Results.NotFound());
+        app.MapGet(CheckPath, () => Results.Text("ok", "text/plain"));
         try
         {
             app.StartAsync().GetAwaiter().GetResult();
@@ -99,7 +116,7 @@ public sealed class BundleHost : IDisposable
             row.Value["AssetBundleUrl"] = host + name;
         }
 
-        return new BundleHost(app, bound, rows.ToString(Newtonsoft.Json.Formatting.None));
+        return new BundleHost(app, bound, withTable ? rows.ToString(Newtonsoft.Json.Formatting.None) : string.Empty);
     }
 
     public void Dispose()

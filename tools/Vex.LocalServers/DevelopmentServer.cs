@@ -36,6 +36,7 @@ public sealed partial class DevelopmentServer : IDisposable
     private readonly ServerSocketWs _socket;
     private readonly Session _player;
     private readonly Session _bot;
+    private readonly BundleHost? _sharedBundles;
     private BundleHost? _bundles;
     private double _lastUpdate;
     private ClientSocketWsWithQueue? _botSocket;
@@ -48,8 +49,10 @@ public sealed partial class DevelopmentServer : IDisposable
     /// The engine host the bot lives in; its owner steps it (and it is current whenever the server runs).
     /// Null: the server makes a manual host of its own, current for the calling flow, and steps it in <see cref="Update"/>.
     /// </param>
-    public DevelopmentServer(DevelopmentServerOptions options, Constants config, Func<DateTime>? utcNow = null, Func<double>? realTime = null, EngineHost? host = null)
+    /// <param name="sharedBundles">A bundle host of the caller's to answer with (then no folder of the options is served); it stays the caller's.</param>
+    public DevelopmentServer(DevelopmentServerOptions options, Constants config, Func<DateTime>? utcNow = null, Func<double>? realTime = null, EngineHost? host = null, BundleHost? sharedBundles = null)
     {
+        _sharedBundles = sharedBundles;
         _options = options ?? throw new ArgumentNullException(nameof(options));
         _config = config ?? throw new ArgumentNullException(nameof(config));
         _utcNow = utcNow ?? (() => DateTime.UtcNow);
@@ -62,7 +65,14 @@ public sealed partial class DevelopmentServer : IDisposable
         _realTime = realTime;
         if (host == null)
         {
+            // The server's own host reads the same registry as the host that loaded the configuration.
+            var loadedBy = EngineHost.TryGetCurrent();
             _ownHost = EngineHost.CreateManual();
+            if (loadedBy != null)
+            {
+                _ownHost.Services.Set(ModelContext.Of(loadedBy));
+            }
+
             host = _ownHost;
         }
 
@@ -81,10 +91,10 @@ public sealed partial class DevelopmentServer : IDisposable
     public int Port => _socket.Port;
 
     /// <summary>Port of the bundle host.</summary>
-    public int BundlePort => _bundles?.Port ?? 0;
+    public int BundlePort => (_bundles ?? _sharedBundles)?.Port ?? 0;
 
     /// <summary>The bundle table as sent in answer to 30002 (addresses on this host); empty without bundles.</summary>
-    public string BundleTable => _bundles?.Table ?? string.Empty;
+    public string BundleTable => (_bundles ?? _sharedBundles)?.Table ?? string.Empty;
 
     /// <summary>The current or last battle; none before the player's first authentication.</summary>
     public BattleReferee? Referee { get; private set; }
@@ -102,14 +112,14 @@ public sealed partial class DevelopmentServer : IDisposable
     /// <exception cref="IOException">A port cannot be bound, or the bundle folder has no table.</exception>
     public void Start()
     {
-        if (_options.BundlesFolder != null)
+        if (_options.BundlesFolder != null && _sharedBundles == null)
         {
             _bundles = BundleHost.Start(_options.BundlesFolder, _options.BundlePort);
         }
 
         _socket.Listen(_options.Port);
         _lastUpdate = _realTime();
-        Log.Info("Development server on ws://127.0.0.1:" + Port + "/w, bundles on " + (_bundles?.BaseUrl ?? "(none)"));
+        Log.Info("Development server on ws://127.0.0.1:" + Port + "/w, bundles on " + ((_bundles ?? _sharedBundles)?.BaseUrl ?? "(none)"));
     }
 
     /// <summary>One frame: received frames, the message timer, the referee's deadline, the bot.</summary>

@@ -1,33 +1,64 @@
+using System.Collections.Concurrent;
 using System.Globalization;
+using Vex.Engine.Core;
 using Vex.Framework.Messaging.Frame;
 using Vex.Framework.Messaging.Logging;
 using Vex.Framework.Messaging.Transport;
 
 namespace Vex.LocalServers;
 
-/// <summary>Command line of the local development server.</summary>
+/// <summary>Command line of the local stand-in servers.</summary>
 public static class Program
 {
     private const string Help = """
-        Vex local development server
+        Vex local stand-in servers
 
-        A loopback stand-in for local play, NOT the game's production server. It serves the
-        sample bundles over HTTP, answers the developer scene's version check, clock and log-in,
-        and plays the game server's side of one battle at a time against a built-in bot.
+        Loopback STAND-INS for local play and tests, NOT the game's production servers. They
+        bind 127.0.0.1 only and keep their accounts in a local database file:
+          app server     WebSocket "/w": the master list, the required version and the bundle table
+          bundle host    HTTP "/bundles/{file}" and the internet-check page "/check" ("ok")
+          master         the framework's master (auth, profiles, rooms) with a stand-in game module
+                         answering the game op-codes 30000 to 30062
+          game server    the battle against a built-in bot, behind the authentication op-code 4
+          developer      the developer battle scene's endpoint (version check, log-in by name, battle)
 
-        usage: Vex.LocalServers --bundles <folder> [--port <n>] [--bundle-port <n>] [--seed <n>]
-                                [--bot-wait <from> <to>]
+        usage: Vex.LocalServers [--bundles <folder>] [--data <folder>] [--app-port <n>] [--master-port <n>]
+                                [--game-port <n>] [--bundle-port <n>] [--port <n> | --no-dev] [--seed <n>]
+                                [--bot-wait <from> <to>] [--match-delay <seconds>] [--required-version <text>]
+                                [--scenario <switch>]...
 
-          --bundles      folder with the built bundles and "bundles.json" (tools/Vex.ContentBuilder --sample)
-          --port         WebSocket port on 127.0.0.1, path "/w" (default 5055)
-          --bundle-port  HTTP port of the bundle host (default 5056)
-          --seed         seed of the deal, the chance rolls and the bot's choices (default random)
-          --bot-wait     whole seconds the bot waits before its moves, from (inclusive) to (exclusive); default 2 5
+          --bundles           folder with the built bundles and "bundles.json" (tools/Vex.ContentBuilder --sample);
+                              without it the bundle table is empty
+          --data              folder of the database files (default "standins" in the data folder, $VEX_HOME or $XDG_DATA_HOME/vex)
+          --app-port          app server port (default 2535)
+          --master-port       master port (default 5000)
+          --game-port         game server port (default 5010)
+          --bundle-port       bundle host port (default 5056)
+          --port              developer-scene endpoint port (default 5055); --no-dev runs none
+          --seed              seed of upgrade rolls, chest contents, the deal and the bot (default random)
+          --bot-wait          whole seconds the bot waits before its moves, from (inclusive) to (exclusive); default 2 5
+          --match-delay       seconds from a match request to the found opponent (default 2)
+          --required-version  the version the app server asks for (default: this build's)
+
+        scenario switches (repeatable):
+          delay:OP:SECONDS    handle op-code OP only after SECONDS
+          withhold:OP         never answer op-code OP
+          status:OP:NAME      answer op-code OP with status NAME (Success, Failed, Unauthorized, Error, ...)
+          drop:OP             close the connection when op-code OP arrives
+          refuse:master|game|app   close every new connection of that server
+          maintenance         the app server sends the maintenance notice
+          wrong-version       the app server asks for a version no client has
+          empty-bundles       the app server sends an empty bundle table
+          two-masters         the app server lists the master twice ("localhost" first)
+
+        while running, type a line to push to every logged-in player:
+          push OP             OP one of 30043 30047 30050 30057 30058 30059 30060, or 2 (battle end)
         """;
 
     public static int Main(string[] args)
     {
-        var options = new DevelopmentServerOptions();
+        var options = new StandInOptions { DataFolder = Path.Combine(Vex.Engine.Platform.VexPaths.Current.DataDirectory, "standins") };
+        var scenario = new StandInScenario();
         try
         {
             for (int i = 0; i < args.Length; i++)
@@ -38,8 +69,23 @@ public static class Program
                     case "--bundles":
                         options.BundlesFolder = Next();
                         break;
+                    case "--data":
+                        options.DataFolder = Next();
+                        break;
+                    case "--app-port":
+                        options.AppServerPort = Port(Next());
+                        break;
+                    case "--master-port":
+                        options.MasterPort = Port(Next());
+                        break;
+                    case "--game-port":
+                        options.GameServerPort = Port(Next());
+                        break;
                     case "--port":
-                        options.Port = Port(Next());
+                        options.DevelopmentPort = Port(Next());
+                        break;
+                    case "--no-dev":
+                        options.DevelopmentPort = null;
                         break;
                     case "--bundle-port":
                         options.BundlePort = Port(Next());
@@ -50,6 +96,15 @@ public static class Program
                     case "--bot-wait":
                         options.BotWaitBegin = Seconds(Next());
                         options.BotWaitEnd = Seconds(Next());
+                        break;
+                    case "--match-delay":
+                        options.MatchmakingDelaySeconds = Seconds(Next());
+                        break;
+                    case "--required-version":
+                        options.RequiredVersion = Next();
+                        break;
+                    case "--scenario":
+                        scenario.Apply(Next());
                         break;
                     case "--help" or "-h":
                         Console.WriteLine(Help);
@@ -62,12 +117,6 @@ public static class Program
         catch (FormatException e)
         {
             Console.Error.WriteLine(e.Message);
-            Console.Error.WriteLine(Help);
-            return 2;
-        }
-
-        if (options.BundlesFolder == null)
-        {
             Console.Error.WriteLine(Help);
             return 2;
         }
@@ -92,16 +141,41 @@ public static class Program
         });
         try
         {
-            var config = SampleConfiguration.Load(options.BundlesFolder);
-            using var server = new DevelopmentServer(options, config);
-            server.Start();
-            Console.WriteLine("Local development server (a stand-in, not the production server): ws://127.0.0.1:"
-                + server.Port.ToString(CultureInfo.InvariantCulture) + "/w, bundles " + "http://127.0.0.1:"
-                + server.BundlePort.ToString(CultureInfo.InvariantCulture) + "/bundles/");
+            // The host the configuration is read into; the servers' own hosts share its registry.
+            using var setupHost = EngineHost.CreateManual();
+            if (options.BundlesFolder == null)
+            {
+                throw new IOException("--bundles is needed: the stand-ins read the configuration and catalogue from the items bundle");
+            }
+
+            Vex.Game.Model.Constants config;
+            try
+            {
+                config = SampleConfiguration.Load(options.BundlesFolder);
+            }
+            catch (Exception e) when (e is InvalidDataException or Newtonsoft.Json.JsonException or FormatException or KeyNotFoundException or InvalidOperationException or ArgumentException or EndOfStreamException)
+            {
+                // Damaged or truncated content is the user's to rebuild, not a crash.
+                Console.Error.WriteLine("local servers: cannot read the content in " + options.BundlesFolder + ": " + e.Message);
+                return 1;
+            }
+
+            using var servers = new StandInServers(options, config, scenario);
+            servers.Start();
+            Console.WriteLine("Local stand-in servers (NOT the game's production servers): app server ws://127.0.0.1:"
+                + servers.AppServer!.Port.ToString(CultureInfo.InvariantCulture) + "/w, master 127.0.0.1:" + servers.MasterPort.ToString(CultureInfo.InvariantCulture)
+                + ", game server 127.0.0.1:" + servers.GameServer!.Port.ToString(CultureInfo.InvariantCulture) + ", bundles " + servers.Bundles!.BaseUrl
+                + (servers.Development != null ? ", developer scene ws://127.0.0.1:" + servers.Development.Port.ToString(CultureInfo.InvariantCulture) + "/w" : string.Empty));
+            var commands = ReadCommands(stop.Token);
             using var frame = new PeriodicTimer(TimeSpan.FromSeconds(1.0 / 60));
             while (!stop.IsCancellationRequested)
             {
-                server.Update();
+                servers.Update();
+                while (commands.TryDequeue(out var line))
+                {
+                    Run(servers, line);
+                }
+
                 try
                 {
                     frame.WaitForNextTickAsync(stop.Token).AsTask().GetAwaiter().GetResult();
@@ -118,6 +192,40 @@ public static class Program
         {
             Console.Error.WriteLine("local servers: " + e.Message);
             return 1;
+        }
+    }
+
+    /// <summary>Lines typed on the terminal, queued for the frame loop; none when the input is not a terminal.</summary>
+    private static ConcurrentQueue<string> ReadCommands(CancellationToken stop)
+    {
+        var queue = new ConcurrentQueue<string>();
+        if (Console.IsInputRedirected)
+        {
+            return queue;
+        }
+
+        var reader = new Thread(() =>
+        {
+            while (!stop.IsCancellationRequested && Console.ReadLine() is { } line)
+            {
+                queue.Enqueue(line);
+            }
+        })
+        { IsBackground = true, Name = "commands" };
+        reader.Start();
+        return queue;
+    }
+
+    private static void Run(StandInServers servers, string line)
+    {
+        var parts = line.Split(' ', StringSplitOptions.RemoveEmptyEntries);
+        if (parts.Length == 2 && parts[0] == "push" && short.TryParse(parts[1], NumberStyles.Integer, CultureInfo.InvariantCulture, out var op) && SamplePushes.OpCodes.Contains(op))
+        {
+            Console.WriteLine("pushed " + op.ToString(CultureInfo.InvariantCulture) + " to " + servers.Game!.PushSample(op).ToString(CultureInfo.InvariantCulture) + " player(s)");
+        }
+        else if (parts.Length > 0)
+        {
+            Console.WriteLine("commands: push OP (OP one of " + string.Join(' ', SamplePushes.OpCodes) + ")");
         }
     }
 

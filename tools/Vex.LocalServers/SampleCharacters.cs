@@ -23,6 +23,10 @@ public static class SampleCharacters
     public static string Player(Constants config, string nickname, string sessionToken) =>
         Build(config, PlayerCharacterId, Trim(nickname, "Player"), "player", sessionToken, weapon: 182, clothes: [104, 105, 106, 107, 108], perks: [1, 3, 16, 4]);
 
+    /// <summary>A new account's character JSON (the player's outfit) with the given id and nickname, without tokens.</summary>
+    public static string Starter(Constants config, int id, string nickname) =>
+        Build(config, id, Trim(nickname, "Player"), "player" + id.ToString(System.Globalization.CultureInfo.InvariantCulture), string.Empty, weapon: 182, clothes: [104, 105, 106, 107, 108], perks: [1, 3, 16, 4]);
+
     /// <summary>The bot's character JSON with its session token.</summary>
     public static string Bot(Constants config, string sessionToken) =>
         Build(config, BotCharacterId, "Bot", "bot", sessionToken, weapon: 181, clothes: [100, 101, 102, 103], perks: [2, 5, 10, 18]);

@@ -9,6 +9,8 @@ using Vex.Framework.Messaging.Frame;
 using Vex.Framework.Messaging.Logging;
 using Vex.Framework.Messaging.Transport;
 
+using Vex.Game.Popups;
+
 namespace Vex.Game.Battle;
 
 /// <summary>
@@ -192,7 +194,7 @@ public sealed class PvpSceneDebug : Component
 
     public void PlayerCharacterLogin(string name)
     {
-        _syncT1 = ModelContext.Current.UtcNow().Ticks;
+        _syncT1 = ModelContext.Of(Host).UtcNow().Ticks;
         gameServerSocket?.SendMessage((short)VexOpCodes.SyncTime, new SyncTimePacket { T1 = _syncT1 }, OnSyncTimeResponse);
         gameServerSocket?.SendMessage((short)VexOpCodes.PlayerCharacterLogin, new PlayerCharacterLoginPacket { Username = name });
     }
@@ -205,14 +207,14 @@ public sealed class PvpSceneDebug : Component
         }
 
         var packet = response!.Deserialize(new SyncTimePacket());
-        packet.T4 = ModelContext.Current.UtcNow().Ticks;
+        packet.T4 = ModelContext.Of(Host).UtcNow().Ticks;
         long offset = ((packet.T2 - packet.T1) + (packet.T3 - packet.T4)) / 2;
         long latency = ((packet.T4 - packet.T1) - (packet.T3 - packet.T2)) / 2;
         if (Math.Abs(latency) > TimeSpan.TicksPerSecond * 5 && !_syncRepeated)
         {
             _syncRepeated = true;
             Logs.Warn(string.Format(CultureInfo.InvariantCulture, "OnSyncTimeResponse: TimeOffset or TimeSpanLatency is too high. to {0} lat {1}", offset, latency));
-            _syncT1 = ModelContext.Current.UtcNow().Ticks;
+            _syncT1 = ModelContext.Of(Host).UtcNow().Ticks;
             gameServerSocket?.SendMessage((short)VexOpCodes.SyncTime, new SyncTimePacket { T1 = _syncT1 }, OnSyncTimeResponse);
         }
 
@@ -225,6 +227,21 @@ public sealed class PvpSceneDebug : Component
         ArgumentNullException.ThrowIfNull(callback);
         gameServerSocket?.SendMessage((short)VexOpCodes.TokenLoginRequest, new TokenLoginRequest { AuthServiceToken = token, AuthServiceName = serviceName },
             (status, _) => callback(status));
+    }
+
+    /// <summary>
+    /// A refused token login falls back to the full login under the stored last user name; that is a
+    /// login by name alone, so it needs the developer switch like the login window does.
+    /// </summary>
+    public void TokenLoginOnResponse(ResponseStatus status)
+    {
+        if (status == ResponseStatus.Success)
+        {
+            return;
+        }
+
+        Trace.LogDebug("Server wants full auth. Doing it..");
+        OnLoginProcess(Constants.LastUsername ?? string.Empty);
     }
 
     private void HandleInitializeParameters(IIncommingMessage message)
@@ -297,12 +314,27 @@ public sealed class PvpSceneDebug : Component
 
     public void ShowRandomField() => _pvpScriptComp?.MtManager?.GenerateField();
 
+    /// <summary>Opens the battle result popup with its debug content (a win that pays).</summary>
+    public PopupPvpResult? ShowPvpResult()
+    {
+        var popup = (_pvpScriptComp?.Owner.GetComponent<PopupSpawnerLogic>() ?? PopupSpawnerLogic.FindInScene())?.ShowPopupPvpResult();
+        popup?._loadDebugInfo(true, true);
+        return popup;
+    }
+
+    /// <summary>Starts the tutorial bot's simulated battle on the controller, when a battle tutorial is set.</summary>
+    public static void StartSimulatePvp(PvpSceneMainScript controller)
+    {
+        ArgumentNullException.ThrowIfNull(controller);
+        BattleServices.Of(controller.Host).Tutorial?.StartPvpSimulation(controller);
+    }
+
     private void ShowError(string text)
     {
         LastError = text;
         Logger.Error(text);
         ErrorShown?.Invoke(text);
-        var box = Popups.PopupSpawnerLogic.Current?.ShowPopupMessageBox();
+        var box = Popups.PopupSpawnerLogic.FindInScene()?.ShowPopupMessageBox();
         box?.ShowMessageOneLine("Error", text, true, true);
     }
 }

@@ -17,11 +17,11 @@ public partial class PvpSceneMainScript
     public void HandleEventGameEndedPacket(GSPvpGameEnded packet)
     {
         ArgumentNullException.ThrowIfNull(packet);
-        if (_isInRestoringAfterPause)
+        if (_turns.IsRestoring)
         {
             Logger.Info("HandleEventGameEndedPacket Enquque");
             _gameEndHeld = true;
-            _actionsWaitedForRestoringComplete.Enqueue(() => HandleEventGameEndedPacket(packet));
+            _gate.Hold(BattleHold.Restoring, () => HandleEventGameEndedPacket(packet));
             return;
         }
 
@@ -123,9 +123,9 @@ public partial class PvpSceneMainScript
             config.EnemyPvpPlayer = null;
         }
 
-        if (BattleServices.Session.Exists)
+        if (BattleServices.OfCurrentHost().Session.Exists)
         {
-            BattleServices.Session.GoToState_GameEnded();
+            BattleServices.OfCurrentHost().Session.GoToState_GameEnded();
         }
 
         if (!Host.Scenes.IsRegistered(Constants.MainMenuSceneName))
@@ -144,9 +144,9 @@ public partial class PvpSceneMainScript
     public override void HandleEventGameAborted(GameServerGameAbortedPacket packet)
     {
         ArgumentNullException.ThrowIfNull(packet);
-        if (_isInRestoringAfterPause)
+        if (_turns.IsRestoring)
         {
-            _actionsWaitedForRestoringComplete.Enqueue(() => HandleEventGameAborted(packet));
+            _gate.Hold(BattleHold.Restoring, () => HandleEventGameAborted(packet));
             return;
         }
 
@@ -180,7 +180,7 @@ public partial class PvpSceneMainScript
 
     private void LocalEndCheck()
     {
-        var tutorial = BattleServices.Tutorial;
+        var tutorial = BattleServices.OfCurrentHost().Tutorial;
         if (_myPvpPlayer != null && _myPvpPlayer.Health.CurrentValue <= 0)
         {
             tutorial?.MyPvpPlayerOnHealthIsZero(_myPvpPlayer);

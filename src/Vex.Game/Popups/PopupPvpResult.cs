@@ -137,7 +137,9 @@ public partial class PopupPvpResult : PopupBase
     public override void LoadAd(string adUnitId)
     {
         base.LoadAd(adUnitId);
-        ButtonShowAd?.SetVisibility(!IsAdLoaded());
+
+        // The waiting circle stands for a video on its way; with none coming the label stays readable.
+        ButtonShowAd?.SetVisibility(!IsAdLoaded() && PopupServices.Of(Host).RewardedVideo.IsRewardedVideoLoading());
     }
 
     public override void childOnRewardedVideoLoaded() => ButtonShowAd?.SetVisibility(false);
@@ -157,7 +159,7 @@ public partial class PopupPvpResult : PopupBase
 
     /// <summary>The video was watched: asks the server to double the reward.</summary>
     public override void childOnRewardedVideoFinished(int amount, string name) =>
-        PopupServices.Requests.SendPvpRewardIncreaseRequest(OnRewardIncreaseAnswered);
+        PopupServices.OfCurrentHost().Requests.SendPvpRewardIncreaseRequest(OnRewardIncreaseAnswered);
 
     public override void SetInteractible(bool isInteractible)
     {
@@ -218,7 +220,7 @@ public partial class PopupPvpResult : PopupBase
         else
         {
             ShowMenuDynamicTextError(Constants.I18NKeyUnknownError);
-            PopupServices.Requests.SendClientMasterPCharSyncRequest(OnCharacterSynced);
+            PopupServices.OfCurrentHost().Requests.SendClientMasterPCharSyncRequest(OnCharacterSynced);
         }
 
         SetInteractible(true);

@@ -16,11 +16,31 @@ public class FieldTests
         Assert.Equal("7", field.ToString());
     }
 
+    [Fact]
+    public void TheObservableViewSeesEveryRealChangeTheEventSees()
+    {
+        var health = new PlayerHealth(100) { CurrentValue = 40 };
+        var viaEvent = new List<(int, int)>();
+        var viaView = new List<(int, int)>();
+        health.CurrentValueChanged += (o, n) => viaEvent.Add((o, n));
+        health.Bindable.BindValueChanged(e => viaView.Add((e.OldValue, e.NewValue)), runOnceImmediately: true);
+
+        health.IncreaseBy(80);
+        health.IncreaseBy(5);
+        health.DecreaseBy(30);
+        health.RemoveCurrentValueListeners();
+        health.DecreaseBy(1);
+
+        Assert.Equal([(40, 100), (100, 70)], viaEvent);
+        Assert.Equal([(40, 40), (40, 100), (100, 70), (70, 69)], viaView);
+    }
+
     [Theory]
     [InlineData("decrease", 4, 10, 0)]
     [InlineData("decrease", 60, 5, 55)]
     [InlineData("restore", 48, 5, 50)]
-    [InlineData("restore", 60, 1, 50)]
+    [InlineData("restore", 60, 1, 60)]
+    [InlineData("restore", 50, 3, 50)]
     [InlineData("increase", 48, 5, 53)]
     [InlineData("increase", 198, 5, 200)]
     [InlineData("increase", 250, 5, 250)]

@@ -7,7 +7,6 @@ using Vex.Game.Tests.Screens;
 namespace Vex.Game.Tests.Popups;
 
 /// <summary>Which interface sound the toast and the turn notices play, on a recording audio source.</summary>
-[Collection(ContentStaticsCollection.Name)]
 public sealed class PopupSoundTests
 {
     [Fact]
@@ -18,9 +17,9 @@ public sealed class PopupSoundTests
         SampleBundles.OpenAllIntoContentState();
 
         var source = new RecordingSource();
-        SoundEffectPlayer.Reset();
-        SoundEffectPlayer.SessionExists = () => true;
-        SoundEffectPlayer.SessionAudioSource = () => source;
+        TestReset.Sounds();
+        ContentServices.OfCurrentHost().SessionExists = () => true;
+        ContentServices.OfCurrentHost().SessionAudioSource = () => source;
         try
         {
             world.Spawner.AddTurnNotices("your_turn", "enemy_turn");
@@ -34,7 +33,7 @@ public sealed class PopupSoundTests
         }
         finally
         {
-            SoundEffectPlayer.Reset();
+            TestReset.Sounds();
         }
     }
 

@@ -1,0 +1,132 @@
+using System.Text;
+using Vex.Framework.Messaging.Facade;
+using Vex.Framework.Messaging.Frame;
+using Vex.Framework.Messaging.Logging;
+using Vex.Framework.Messaging.Packets;
+using Vex.Framework.Messaging.Transport;
+using Vex.Framework.Messaging.Utilities;
+using Vex.Game.Model;
+using Vex.Game.Session;
+using Vex.Game.Session.Packets;
+using Vex.LocalServers;
+
+namespace Vex.Game.Tests.StandIns;
+
+[Collection(StandInCollection.Name)]
+public sealed class StandInAccountTests
+{
+    [Fact]
+    public void RegistrationLoginByIdAndTokenAndTokenReloginAnswerWithThePushedCharacter()
+    {
+        using var f = new StandInFixture();
+        var (first, character) = f.Register("  Ann  ");
+        Assert.Equal("Ann", character.Nickname);
+        Assert.True(character.PlayerCharacterID >= AccountStore.FirstCharacterId);
+        Assert.False(string.IsNullOrEmpty(character.AuthToken));
+        Assert.False(string.IsNullOrEmpty(character.SessionToken));
+        Assert.NotEqual(character.AuthToken, character.SessionToken);
+
+        var device = f.ConnectMaster();
+        PlayerCharacter? pushed = null;
+        device.SetHandler((short)VexOpCodes.InitializeParameters, m => pushed = PlayerCharacter.GetFromJSON(m.Deserialize(new PrivatePlayerCharacterPacket()).PlayerCharacter, true));
+        foreach (var (id, token) in new[] { (character.PlayerCharacterID, "wrong"), (character.PlayerCharacterID + 1, character.AuthToken!), (character.PlayerCharacterID, string.Empty) })
+        {
+            var (refused, _) = f.Request(device, VexOpCodes.PlayerCharacterIdTokenLoginPacket, new PlayerCharacterIdTokenLoginPacket { PlayerCharacterId = id, AuthToken = token, LocalTimeZoneInfoSerializedString = "+03:00" });
+            Assert.Equal(ResponseStatus.Unauthorized, refused);
+        }
+
+        f.PumpFor(0.5);
+        Assert.Null(pushed);
+        var (status, _) = f.Request(device, VexOpCodes.PlayerCharacterIdTokenLoginPacket, new PlayerCharacterIdTokenLoginPacket { PlayerCharacterId = character.PlayerCharacterID, AuthToken = character.AuthToken!, LocalTimeZoneInfoSerializedString = "+03:00" });
+        Assert.Equal(ResponseStatus.Success, status);
+        f.PumpUntil(() => pushed != null, "character push after the log-in");
+        Assert.Equal((character.PlayerCharacterID, "Ann", character.AuthToken), (pushed!.PlayerCharacterID, pushed.Nickname, pushed.AuthToken));
+
+        // After a reconnection the session token logs the new connection in.
+        var again = f.ConnectMaster();
+        Assert.Equal(ResponseStatus.Unauthorized, f.Request(again, VexOpCodes.TokenLoginRequest, new TokenLoginRequest { AuthServiceToken = character.SessionToken + "0" }).Status);
+        Assert.Equal(ResponseStatus.Unauthorized, f.Request(again, VexOpCodes.ClientMasterPCharSyncRequest).Status);
+        Assert.Equal(ResponseStatus.Success, f.Request(again, VexOpCodes.TokenLoginRequest, new TokenLoginRequest { AuthServiceToken = pushed.SessionToken! }).Status);
+        Assert.Equal(character.PlayerCharacterID, f.Sync(again).PlayerCharacterID);
+        f.AssertNoTokenLogged(character.AuthToken, character.SessionToken, pushed.SessionToken);
+        first.Disconnect();
+    }
+
+    [Fact]
+    public void TheClockEchoesT1AndStampsReceiptAndAnswerAndUnlistedOpCodesAnswerError()
+    {
+        using var f = new StandInFixture();
+        var socket = f.ConnectMaster();
+        long sent = f.UtcNow.Ticks;
+        var (status, reply) = f.Request(socket, VexOpCodes.SyncTime, new SyncTimePacket { T1 = 77 });
+        Assert.Equal(ResponseStatus.Success, status);
+        var sync = reply!.Deserialize(new SyncTimePacket());
+        Assert.Equal(77L, sync.T1);
+        Assert.InRange(sync.T2, sent, f.UtcNow.Ticks);
+        Assert.InRange(sync.T3, sync.T2, f.UtcNow.Ticks);
+
+        foreach (var op in new[] { VexOpCodes.TestRequest, VexOpCodes.CheckVersionRequest, VexOpCodes.ChestContentRequest, VexOpCodes.BuyVIPRequest, VexOpCodes.GetAchievementRewardRequest })
+        {
+            Assert.Equal(ResponseStatus.Error, f.Request(socket, op).Status);
+        }
+
+        // A truncated body is dropped with an error answer; the connection lives on.
+        ResponseStatus? truncated = null;
+        socket.SendMessage((short)VexOpCodes.PlayerCharacterIdTokenLoginPacket, new byte[] { 0, 0 }, (s, _) => truncated = s);
+        f.PumpUntil(() => truncated != null, "answer to a truncated body");
+        Assert.Equal(ResponseStatus.Error, truncated);
+        Assert.Equal(ResponseStatus.Success, f.Request(socket, VexOpCodes.SyncTime, new SyncTimePacket()).Status);
+    }
+
+    [Fact]
+    public void AccountsAndTheirChangesOutliveARestartAndTheDatabaseHoldsNoTokenInTheClear()
+    {
+        using var f = new StandInFixture();
+        var (socket, character) = f.Register("Keeper");
+        Assert.Equal(ResponseStatus.Success, f.Request(socket, VexOpCodes.ChangeNameRequest, new ChangeNameRequest { NewName = "Kept" }).Status);
+        f.Restart();
+
+        var device = f.ConnectMaster();
+        PlayerCharacter? pushed = null;
+        device.SetHandler((short)VexOpCodes.InitializeParameters, m => pushed = PlayerCharacter.GetFromJSON(m.Deserialize(new PrivatePlayerCharacterPacket()).PlayerCharacter, true));
+        var login = new PlayerCharacterIdTokenLoginPacket { PlayerCharacterId = character.PlayerCharacterID, AuthToken = character.AuthToken!, LocalTimeZoneInfoSerializedString = "+00:00" };
+        Assert.Equal(ResponseStatus.Success, f.Request(device, VexOpCodes.PlayerCharacterIdTokenLoginPacket, login).Status);
+        f.PumpUntil(() => pushed != null, "character push after the restart");
+        Assert.Equal("Kept", pushed!.Nickname);
+
+        // The old session token died with the old process.
+        Assert.Equal(ResponseStatus.Unauthorized, f.Request(f.ConnectMaster(), VexOpCodes.TokenLoginRequest, new TokenLoginRequest { AuthServiceToken = character.SessionToken! }).Status);
+
+        f.Restart();
+        var bytes = File.ReadAllBytes(Path.Combine(f.DataFolder, AccountStore.FileName));
+        foreach (var token in new[] { character.AuthToken!, character.SessionToken!, pushed.SessionToken! })
+        {
+            Assert.DoesNotContain(Encoding.UTF8.GetString(bytes), token, StringComparison.Ordinal);
+            Assert.DoesNotContain(Encoding.Unicode.GetString(bytes), token, StringComparison.Ordinal);
+        }
+    }
+
+    [Fact]
+    public void TheTutorialHandsOutATokenForAFullCommonCollectionAndItsCompletionMakesTheAccountOnce()
+    {
+        using var f = new StandInFixture();
+        var socket = f.ConnectMaster();
+        var (status, reply) = f.Request(socket, VexOpCodes.StartTutorialRequest, new StartTutorialRequest { TutorialTempNickname = "Newbie" });
+        Assert.Equal(ResponseStatus.Success, status);
+        var start = reply!.Deserialize(new StartTutorialResponse());
+        var collection = f.Config.AllItems!.OfType<ClothesElement>().Where(c => c.CollectionID == start.CollectionId && c.ItemRarity == ItemRarity.Common).Select(c => c.ClothesElementType).ToHashSet();
+        Assert.Superset(new HashSet<ClothesElementTypes> { ClothesElementTypes.Boots, ClothesElementTypes.Hat, ClothesElementTypes.Jacket, ClothesElementTypes.Pants }, collection);
+        Assert.IsType<Weapon>(f.Config.AllItems!.GetOrNull(start.WeaponId));
+        Assert.Equal(32, start.AuthToken.Length);
+
+        PlayerCharacter? pushed = null;
+        socket.SetHandler((short)VexOpCodes.InitializeParameters, m => pushed = PlayerCharacter.GetFromJSON(m.Deserialize(new PrivatePlayerCharacterPacket()).PlayerCharacter, true));
+        var complete = new CompleteTutorialRequest { AuthToken = start.AuthToken, Nickname = "Graduate", TutorialBattleWin = true };
+        Assert.Equal(ResponseStatus.Success, f.Request(socket, VexOpCodes.CompleteTutorialRequest, complete).Status);
+        f.PumpUntil(() => pushed != null, "the real account's push");
+        Assert.Equal(("Graduate", start.AuthToken), (pushed!.Nickname, pushed.AuthToken));
+        Assert.Equal(ResponseStatus.Unauthorized, f.Request(socket, VexOpCodes.CompleteTutorialRequest, complete).Status);
+        Assert.Equal(ResponseStatus.Unauthorized, f.Request(socket, VexOpCodes.CompleteTutorialRequest, new CompleteTutorialRequest { AuthToken = "never handed out" }).Status);
+        f.AssertNoTokenLogged(start.AuthToken, pushed.SessionToken);
+    }
+}

@@ -1,0 +1,171 @@
+using Newtonsoft.Json.Linq;
+using Vex.Framework.Messaging.Facade;
+using Vex.Framework.Messaging.Frame;
+using Vex.Framework.Messaging.Logging;
+using Vex.Framework.Messaging.Packets;
+using Vex.Framework.Messaging.Transport;
+using Vex.Framework.Messaging.Utilities;
+using Vex.Game.Model;
+using Vex.Game.Session;
+using Vex.Game.Session.Packets;
+using Vex.LocalServers;
+
+namespace Vex.Game.Tests.StandIns;
+
+/// <summary>Every state-changing request changes the server copy, so the next 30062 shows it; refused ones change nothing.</summary>
+[Collection(StandInCollection.Name)]
+public sealed class StandInEconomyTests
+{
+    private static PlayerInventoryItem Owned(PlayerCharacter c, int itemId) => c.PlayerInventory.Items.First(i => i.ItemID == itemId);
+
+    [Fact]
+    public void EachChangeShowsInTheNextServerCopyAndEachRefusalLeavesItAsItWas()
+    {
+        using var f = new StandInFixture();
+        var (socket, start) = f.Register("Trader");
+        var other = f.Register("Other");
+        Assert.Equal(ResponseStatus.Success, f.Request(other.Socket, VexOpCodes.ChangeIDRequest, new ChangeIDRequest { NewID = "taken" }).Status);
+        int weapon = Owned(start, 182).ID, hat = Owned(start, 104).ID, perk1 = Owned(start, 1).ID, perk3 = Owned(start, 3).ID;
+
+        var cases = new (string What, VexOpCodes Op, ISerializablePacket? Body, ResponseStatus Expected, Func<PlayerCharacter, bool> Holds)[]
+        {
+            ("rename", VexOpCodes.ChangeNameRequest, new ChangeNameRequest { NewName = "Bob" }, ResponseStatus.Success, c => c.Nickname == "Bob"),
+            ("empty name", VexOpCodes.ChangeNameRequest, new ChangeNameRequest { NewName = "  " }, ResponseStatus.Failed, c => c.Nickname == "Bob"),
+            ("long name", VexOpCodes.ChangeNameRequest, new ChangeNameRequest { NewName = new string('x', 21) }, ResponseStatus.Failed, c => c.Nickname == "Bob"),
+            ("free id", VexOpCodes.CheckIDAvailabilityRequest, new CheckIDAvailabilityRequest { IDToCheck = "free" }, ResponseStatus.Success, _ => true),
+            ("taken id", VexOpCodes.CheckIDAvailabilityRequest, new CheckIDAvailabilityRequest { IDToCheck = "TAKEN" }, ResponseStatus.Failed, _ => true),
+            ("change to a taken id", VexOpCodes.ChangeIDRequest, new ChangeIDRequest { NewID = "taken" }, ResponseStatus.Failed, c => !c.IdChanged),
+            ("change id", VexOpCodes.ChangeIDRequest, new ChangeIDRequest { NewID = "bob1" }, ResponseStatus.Success, c => c.CustomID == "bob1" && c.IdChanged),
+            ("background", VexOpCodes.ChangeBackgroundRequest, new ChangeBackgroundRequest { BackgroundID = 3 }, ResponseStatus.Success, c => c.BackgroundID == 3),
+            ("background with VIP", VexOpCodes.ChangeBackgoundWhileBuyingVipRequest, new ChangeBackgroundRequest { BackgroundID = 2 }, ResponseStatus.Success, c => c.BackgroundID == 2),
+            ("unequip the weapon", VexOpCodes.ChangeEquipStatusRequest, new ChangeEquipStatusRequest { PlayerInventoryID = weapon, NewEquipStatus = -1 }, ResponseStatus.Success,
+                c => c.PlayerInventory.PlayerWeapon == null && c.PlayerInventory.Items[weapon].EquipStatus == -1),
+            ("a weapon has no slot 2", VexOpCodes.ChangeEquipStatusRequest, new ChangeEquipStatusRequest { PlayerInventoryID = weapon, NewEquipStatus = 2 }, ResponseStatus.Failed, c => c.PlayerInventory.PlayerWeapon == null),
+            ("equip the weapon", VexOpCodes.ChangeEquipStatusRequest, new ChangeEquipStatusRequest { PlayerInventoryID = weapon, NewEquipStatus = 0 }, ResponseStatus.Success, c => c.PlayerInventory.PlayerWeapon?.ID == weapon),
+            ("a perk takes a taken slot", VexOpCodes.ChangeEquipStatusRequest, new ChangeEquipStatusRequest { PlayerInventoryID = perk3, NewEquipStatus = 0 }, ResponseStatus.Success,
+                c => c.PlayerInventory.Items[perk3].EquipStatus == 0 && c.PlayerInventory.Items[perk1].EquipStatus == -1),
+            ("equip an unknown item", VexOpCodes.ChangeEquipStatusRequest, new ChangeEquipStatusRequest { PlayerInventoryID = 999999, NewEquipStatus = 0 }, ResponseStatus.Failed, _ => true),
+            ("sell the hat", VexOpCodes.SellItemRequest, new SellItemRequest { PlayerInventoryID = hat }, ResponseStatus.Success,
+                c => !c.PlayerInventory.Items.Contains(hat) && c.PlayerInventory.PlayerClothes.ClothesElements.All(e => e.ID != hat) && c.Coins.CurrentValue >= start.Coins.CurrentValue),
+            ("sell it again", VexOpCodes.SellItemRequest, new SellItemRequest { PlayerInventoryID = hat }, ResponseStatus.Failed, _ => true),
+            ("unlock a weapon slot", VexOpCodes.UnlockSlotRequest, new UnlockSlotRequest { SlotTypeInt = (int)SlotType.Weapon }, ResponseStatus.Success, c => c.PlayerInventory.WeaponsOpenedSlots == start.PlayerInventory.WeaponsOpenedSlots + 1),
+            ("no battle slot is closed", VexOpCodes.UnlockSlotRequest, new UnlockSlotRequest { SlotTypeInt = (int)SlotType.BattlePerk }, ResponseStatus.Failed, _ => true),
+            ("no such slot type", VexOpCodes.UnlockSlotRequest, new UnlockSlotRequest { SlotTypeInt = 9 }, ResponseStatus.Failed, _ => true),
+            ("raise a chance", VexOpCodes.IncreaseChanceRequest, new IncreaseChanceRequest { PlayerInventoryItemID = weapon, ChanceMultiplier = 3 }, ResponseStatus.Success, c => c.PlayerInventory.Items[weapon].ChanceMultiplier == 3),
+            ("a chance of 0", VexOpCodes.IncreaseChanceRequest, new IncreaseChanceRequest { PlayerInventoryItemID = weapon, ChanceMultiplier = 0 }, ResponseStatus.Failed, c => c.PlayerInventory.Items[weapon].ChanceMultiplier == 3),
+            ("daily reward", VexOpCodes.DailyRewardRequest, null, ResponseStatus.Success, c => !c.CanReceiveDailyReward),
+            ("daily reward twice", VexOpCodes.DailyRewardRequest, null, ResponseStatus.Failed, _ => true),
+            ("doubled daily reward", VexOpCodes.DailyRewardIncreaseRequest, null, ResponseStatus.Success, c => c.DailyRewardIncreased),
+            ("doubled twice", VexOpCodes.DailyRewardIncreaseRequest, null, ResponseStatus.Failed, _ => true),
+            ("doubled battle reward", VexOpCodes.PvpRewardIncreaseRequest, null, ResponseStatus.Success, c => c.PvpRewardIncreased),
+            ("shared character", VexOpCodes.GetRewardForCharacterSharing, null, ResponseStatus.Success, c => c.LastCharacterSharingForRewardDateTime != null),
+            ("unknown pay item", VexOpCodes.BuyRequest, new BuyRequestPacket { PayItemID = "no such item" }, ResponseStatus.Failed, _ => true),
+        };
+
+        foreach (var (what, op, body, expected, holds) in cases)
+        {
+            var before = f.Sync(socket);
+            var (status, _) = f.Request(socket, op, body);
+            Assert.True(expected == status, what + ": " + status);
+            var after = f.Sync(socket);
+            Assert.True(holds(after), what + " does not show in the copy");
+            if (status != ResponseStatus.Success)
+            {
+                Assert.Equal(CopyWithoutTokens(before), CopyWithoutTokens(after));
+            }
+        }
+    }
+
+    private static string CopyWithoutTokens(PlayerCharacter c) =>
+        string.Join('|', c.Nickname, c.CustomID, c.BackgroundID, c.Coins.CurrentValue, c.Dollars.CurrentValue, c.PlayerInventory.Items.Count,
+            string.Join(',', c.PlayerInventory.Items.Select(i => i.ID + ":" + i.EquipStatus + ":" + i.ItemLevel + ":" + i.ChanceMultiplier)),
+            c.PlayerInventory.WeaponsOpenedSlots, c.PlayerInventory.ClothesOpenedSlots, c.CanReceiveDailyReward, c.DailyRewardIncreased);
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void AnUpgradeFollowsTheForcedRoll(bool success)
+    {
+        using var f = new StandInFixture();
+        f.Game.UpgradeRoll = () => success;
+        var (socket, start) = f.Register();
+        int weapon = Owned(start, 182).ID;
+        Assert.Equal(ResponseStatus.Success, f.Request(socket, VexOpCodes.IncreaseChanceRequest, new IncreaseChanceRequest { PlayerInventoryItemID = weapon, ChanceMultiplier = 2 }).Status);
+        var (status, reply) = f.Request(socket, VexOpCodes.UpgradeRequest, new UpgradeRequestPacket { PlayerInventoryID = weapon });
+        Assert.Equal(ResponseStatus.Success, status);
+        Assert.Equal(success, reply!.Deserialize(new UpgradeResponsePacket()).UpgradeSuccess);
+        var item = f.Sync(socket).PlayerInventory.Items[weapon];
+        Assert.Equal(success ? (1, 1) : (0, 2), (item.ItemLevel, item.ChanceMultiplier));
+        if (success)
+        {
+            Assert.Equal(1, f.Sync(socket).PlayerInventory.PlayerWeapon!.ItemLevel);
+        }
+
+        Assert.Equal(ResponseStatus.Failed, f.Request(socket, VexOpCodes.UpgradeRequest, new UpgradeRequestPacket { PlayerInventoryID = -5 }).Status);
+    }
+
+    [Fact]
+    public void ChestsAddTheirItemUntilTheSlotsAreFullThenAnswerDefaultWithTheItemType()
+    {
+        using var f = new StandInFixture();
+        var (socket, start) = f.Register();
+        var chest = f.Config.AllChests!.First(c => c.ContentItemsType == ItemType.Weapon);
+        int free = start.PlayerInventory.WeaponsOpenedSlots - start.PlayerInventory.Items.Count(i => i.EquipStatus == -1 && f.Config.AllItems!.GetOrNull(i.ItemID) is Weapon);
+        Assert.True(free > 0);
+        for (int i = 0; i < free; i++)
+        {
+            var (status, reply) = f.Request(socket, VexOpCodes.OpenChestRequest, new OpenChestRequest { ChestID = chest.ChestID, OpenType = 0 });
+            Assert.Equal(ResponseStatus.Success, status);
+            var items = JArray.Parse(reply!.Deserialize(new OpenChestResponse()).PlayerInventoryItems);
+            var id = (int)items.Single()["ID"]!;
+            Assert.IsType<Weapon>(f.Config.AllItems!.GetOrNull((int)items.Single()["ItemID"]!));
+            Assert.True(f.Sync(socket).PlayerInventory.Items.Contains(id));
+        }
+
+        var full = f.Request(socket, VexOpCodes.OpenChestRequest, new OpenChestRequest { ChestID = chest.ChestID, OpenType = 0 });
+        Assert.Equal(ResponseStatus.Default, full.Status);
+        Assert.Equal((int)ItemType.Weapon, full.Reply!.AsInt());
+        Assert.Equal(ResponseStatus.Failed, f.Request(socket, VexOpCodes.OpenChestRequest, new OpenChestRequest { ChestID = -1, OpenType = 0 }).Status);
+
+        int dollars = f.Sync(socket).Dollars.CurrentValue;
+        var (daily, dailyReply) = f.Request(socket, VexOpCodes.GetDailyChestRequest);
+        Assert.Equal(ResponseStatus.Success, daily);
+        var got = dailyReply!.Deserialize(new GetDailyChestResponse());
+        var inventoryId = (int)JObject.Parse(got.PlayerInventoryItem)["ID"]!;
+        Assert.True(f.Sync(socket).PlayerInventory.Items.Contains(inventoryId));
+        Assert.Equal(ResponseStatus.Failed, f.Request(socket, VexOpCodes.GetDailyChestRequest).Status);
+
+        // A dollar task: a bare 4-byte body, counted once.
+        foreach (var expected in new[] { ResponseStatus.Success, ResponseStatus.Failed })
+        {
+            ResponseStatus? status = null;
+            socket.SendMessage((short)VexOpCodes.IncreaseDollarsTaskRequest, 3, (s, _) => status = s);
+            f.PumpUntil(() => status != null, "dollar task");
+            Assert.Equal(expected, status);
+        }
+
+        var copy = f.Sync(socket);
+        Assert.Equal(dollars + GameModule.TaskDollars, copy.Dollars.CurrentValue);
+        Assert.Contains(3, copy.PlayerCompletedTasks!);
+    }
+
+    [Fact]
+    public void APayItemOfResourcesIsChargedAndCredited()
+    {
+        using var f = new StandInFixture();
+        var (socket, start) = f.Register();
+        var item = f.Config.AllPayItems!.OfType<ResourceShopItem>().First(p => p.GetCostObject() is { Currency: Currencies.Real or Currencies.Coins or Currencies.Dollars } cost && cost.Cost <= 50);
+        var (status, reply) = f.Request(socket, VexOpCodes.BuyRequest, new BuyRequestPacket { PayItemID = item.PayItemUniqueID });
+        Assert.Equal(ResponseStatus.Success, status);
+        var bought = reply!.Deserialize(new BuyResponsePacket());
+        Assert.True(bought.IsSuccess);
+        Assert.True((bool)JObject.Parse(bought.ResultsProperties)["1"]!);
+
+        var copy = f.Sync(socket);
+        var cost = item.GetCostObject()!;
+        int Expected(Currencies currency, ResourceType resource, int was) =>
+            was + (item.ResourceType == resource ? item.ItemQuantity : 0) - (cost.Currency == currency ? (int)Math.Ceiling(cost.Cost) : 0);
+        Assert.Equal(Expected(Currencies.Coins, ResourceType.Coins, start.Coins.CurrentValue), copy.Coins.CurrentValue);
+        Assert.Equal(Expected(Currencies.Dollars, ResourceType.Dollars, start.Dollars.CurrentValue), copy.Dollars.CurrentValue);
+    }
+}

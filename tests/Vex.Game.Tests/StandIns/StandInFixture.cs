@@ -1,0 +1,231 @@
+using System.Collections.Concurrent;
+using Vex.Engine.Core;
+using Vex.Framework.Messaging.Facade;
+using Vex.Framework.Messaging.Frame;
+using Vex.Framework.Messaging.Logging;
+using Vex.Framework.Messaging.Packets;
+using Vex.Framework.Messaging.Transport;
+using Vex.Framework.Messaging.Utilities;
+using Vex.Game.Model;
+using Vex.Game.Session;
+using Vex.Game.Session.Packets;
+using Vex.Game.Tests.Content;
+using Vex.Game.Tests.SampleContent;
+using Vex.LocalServers;
+
+namespace Vex.Game.Tests.StandIns;
+
+/// <summary>
+/// The stand-in servers on ephemeral loopback ports over a temporary data folder, on manual
+/// clocks that every <see cref="Pump"/> moves on; clients are the framework's own sockets. Every
+/// log line written meanwhile is kept, so tests can check that no token reached one.
+/// </summary>
+internal sealed class StandInFixture : IDisposable
+{
+    /// <summary>Seconds one pump of a wait moves the clocks: small, so waiting on the sockets lets little game time pass.</summary>
+    public const double StepSeconds = 0.02;
+
+    private readonly TestServices _scope;
+    private readonly List<ClientSocketWsWithQueue> _clients = [];
+    private readonly LogHandler _capture;
+    private readonly bool _ownFolder;
+    private readonly bool _withDevelopment;
+    private DateTime _utc = new(2026, 12, 31, 12, 0, 0, DateTimeKind.Utc);
+    private double _seconds;
+
+    public StandInFixture(StandInScenario? scenario = null, string? dataFolder = null, bool withDevelopment = false)
+    {
+        _withDevelopment = withDevelopment;
+        _capture = (logger, level, message) => Logged.Enqueue(logger.Name + " " + message);
+        LogManager.AddAppender(_capture);
+        _scope = TestServices.Push();
+        _scope.Context.UtcNow = () => _utc;
+        Config = SampleConfiguration.Load(SampleBundles.Folder);
+        Host = _scope.Host;
+        _ownFolder = dataFolder == null;
+        DataFolder = dataFolder ?? TempFolder.Create("vex-standins");
+        Scenario = scenario ?? new StandInScenario();
+        Servers = Make();
+    }
+
+    public Constants Config { get; }
+
+    public EngineHost Host { get; }
+
+    public string DataFolder { get; }
+
+    public StandInScenario Scenario { get; }
+
+    public StandInServers Servers { get; private set; }
+
+    public GameModule Game => Servers.Game!;
+
+    public HTimer Timer { get; } = new();
+
+    public HcUpdateRunner Runner { get; } = new();
+
+    public ConcurrentQueue<string> Logged { get; } = new();
+
+    public DateTime UtcNow => _utc;
+
+    /// <summary>Stops every server and starts them again on the same data folder (new ports).</summary>
+    public void Restart()
+    {
+        foreach (var client in _clients)
+        {
+            client.Disconnect();
+        }
+
+        _clients.Clear();
+        Servers.Dispose();
+        Servers = Make();
+    }
+
+    private StandInServers Make()
+    {
+        var servers = new StandInServers(
+            new StandInOptions
+            {
+                AppServerPort = 0,
+                MasterPort = 0,
+                GameServerPort = 0,
+                BundlePort = 0,
+                DevelopmentPort = _withDevelopment ? 0 : null,
+                BundlesFolder = SampleBundles.Folder,
+                DataFolder = DataFolder,
+                MatchmakingDelaySeconds = 1,
+                BotWaitBegin = 0,
+                BotWaitEnd = 0,
+                BotFieldLoadWaitSeconds = 0,
+                BotTurnNoticeSeconds = 0,
+                Seed = 3,
+            },
+            Config,
+            Scenario,
+            () => _utc,
+            () => _seconds,
+            Host);
+        servers.Start();
+        return servers;
+    }
+
+    /// <summary>A framework client socket connected to a port of this host.</summary>
+    public ClientSocketWsWithQueue Connect(int port, bool waitConnected = true)
+    {
+        var socket = new ClientSocketWsWithQueue(Timer, Runner);
+        _clients.Add(socket);
+        socket.Connect("127.0.0.1", port);
+        if (waitConnected)
+        {
+            PumpUntil(() => socket.IsConnected, "connected");
+        }
+
+        return socket;
+    }
+
+    public ClientSocketWsWithQueue ConnectMaster() => Connect(Servers.MasterPort);
+
+    /// <summary>Sends a request and pumps until its answer: (status, reply).</summary>
+    public (ResponseStatus Status, IIncommingMessage? Reply) Request(ClientSocketWsWithQueue socket, VexOpCodes opCode, ISerializablePacket? packet = null)
+    {
+        (ResponseStatus, IIncommingMessage?)? answer = null;
+        if (packet == null)
+        {
+            socket.SendMessage((short)opCode, (s, m) => answer = (s, m));
+        }
+        else
+        {
+            socket.SendMessage((short)opCode, packet, (s, m) => answer = (s, m));
+        }
+
+        PumpUntil(() => answer != null, "answer to " + opCode);
+        return answer!.Value;
+    }
+
+    /// <summary>Registers a new account (30013) and waits for its character push.</summary>
+    public (ClientSocketWsWithQueue Socket, PlayerCharacter Character) Register(string name = "Tester")
+    {
+        var socket = ConnectMaster();
+        PlayerCharacter? pushed = null;
+        socket.SetHandler((short)VexOpCodes.InitializeParameters, m => pushed = PlayerCharacter.GetFromJSON(m.Deserialize(new PrivatePlayerCharacterPacket()).PlayerCharacter, true));
+        socket.SendMessage((short)VexOpCodes.RegistrationRequest, new RegistrationRequestPacket { Nickname = name });
+        PumpUntil(() => pushed != null, "character push");
+        return (socket, pushed!);
+    }
+
+    /// <summary>The server copy of the logged-in character (30062).</summary>
+    public PlayerCharacter Sync(ClientSocketWsWithQueue socket)
+    {
+        var (status, reply) = Request(socket, VexOpCodes.ClientMasterPCharSyncRequest);
+        Assert.Equal(ResponseStatus.Success, status);
+        return PlayerCharacter.GetFromJSON(reply!.Deserialize(new PrivatePlayerCharacterPacket()).PlayerCharacter, true)!;
+    }
+
+    public void Pump(double seconds = StepSeconds)
+    {
+        _seconds += seconds;
+        _utc = _utc.AddSeconds(seconds);
+        Servers.Update();
+        Runner.Update();
+        Timer.Update(seconds, seconds);
+        Host.Step(seconds);
+    }
+
+    /// <summary>Pumps until the condition holds; bounded by a pump count and a wall-clock guard.</summary>
+    public void PumpUntil(Func<bool> condition, string what, int maxPumps = 20000)
+    {
+        var guard = DateTime.UtcNow.AddSeconds(30);
+        for (int i = 0; !condition(); i++)
+        {
+            if (i >= maxPumps || DateTime.UtcNow > guard)
+            {
+                throw new TimeoutException(what + " not reached");
+            }
+
+            Pump();
+            Thread.Sleep(i % 8 == 7 ? 1 : 0);
+        }
+    }
+
+    /// <summary>Pumps a span of time that nothing is expected to end (a withheld reply stays away).</summary>
+    public void PumpFor(double seconds)
+    {
+        for (double t = 0; t < seconds; t += 0.25)
+        {
+            Pump(0.25);
+            Thread.Sleep(1);
+        }
+    }
+
+    /// <summary>Asserts that none of the tokens appears in any log line written so far.</summary>
+    public void AssertNoTokenLogged(params string?[] tokens)
+    {
+        foreach (var token in tokens.Where(t => !string.IsNullOrEmpty(t)))
+        {
+            Assert.DoesNotContain(Logged, line => line.Contains(token!, StringComparison.Ordinal));
+        }
+    }
+
+    public void Dispose()
+    {
+        foreach (var client in _clients)
+        {
+            client.Disconnect();
+        }
+
+        Servers.Dispose();
+        Host.Dispose();
+        _scope.Dispose();
+        LogManager.RemoveAppender(_capture);
+        if (_ownFolder)
+        {
+            try
+            {
+                Directory.Delete(DataFolder, recursive: true);
+            }
+            catch (IOException)
+            {
+            }
+        }
+    }
+}

@@ -1,0 +1,115 @@
+using Vex.Framework.Messaging.Frame;
+using Vex.Game.Model;
+using Vex.Game.Session.Packets;
+
+namespace Vex.LocalServers;
+
+/// <summary>Clock, log-ins, registration, the tutorial account and reported log events.</summary>
+public sealed partial class GameModule
+{
+    private void HandleSyncTime(IIncommingMessage message)
+    {
+        long received = _utcNow().Ticks;
+        var request = message.Deserialize(new SyncTimePacket());
+        message.Respond(new SyncTimePacket { T1 = request.T1, T2 = received, T3 = _utcNow().Ticks }, ResponseStatus.Success);
+    }
+
+    private void HandleLogin(IIncommingMessage message)
+    {
+        var login = message.Deserialize(new PlayerCharacterIdTokenLoginPacket());
+        var account = _store.FindByToken(login.PlayerCharacterId, login.AuthToken);
+        if (account == null)
+        {
+            message.Respond(ResponseStatus.Unauthorized);
+            return;
+        }
+
+        var session = Begin(message.Peer!, account.Id, login.AuthToken);
+        message.Respond(ResponseStatus.Success);
+        PushCharacter(session);
+    }
+
+    private void HandleRegistration(IIncommingMessage message)
+    {
+        var request = message.Deserialize(new RegistrationRequestPacket());
+        string token = AccountStore.NewToken();
+        var account = _store.Create(token, id => NewCharacter(id, request.Nickname));
+        PushCharacter(Begin(message.Peer!, account.Id, token));
+    }
+
+    private void HandleTokenLogin(IIncommingMessage message)
+    {
+        var request = message.Deserialize(new TokenLoginRequest());
+        var known = _sessions.FirstOrDefault(s => AccountStore.FixedTimeEquals(request.AuthServiceToken, s.SessionToken));
+        if (known == null || _store.Find(known.AccountId) == null)
+        {
+            message.Respond(ResponseStatus.Unauthorized);
+            return;
+        }
+
+        // The session moves to the new connection and keeps its token.
+        Attach(message.Peer!, known);
+        message.Respond(ResponseStatus.Success);
+    }
+
+    private void HandleStartTutorial(IIncommingMessage message)
+    {
+        var request = message.Deserialize(new StartTutorialRequest());
+        var collection = TutorialCollection();
+        var weapon = _config.AllItems?.OfType<Weapon>().OrderBy(w => w.ItemRarity).ThenBy(w => w.ItemID).FirstOrDefault();
+        if (collection == null || weapon == null)
+        {
+            Log.Error("The sample catalogue has no tutorial collection or weapon");
+            message.Respond(ResponseStatus.Error);
+            return;
+        }
+
+        string token = AccountStore.NewToken();
+        _store.AddTutorial(token, request.TutorialTempNickname);
+        message.Respond(new StartTutorialResponse { CollectionId = collection.Value, WeaponId = weapon.ItemID, AuthToken = token }, ResponseStatus.Success);
+    }
+
+    /// <summary>The lowest collection id holding a common hat, jacket, pants and boots.</summary>
+    private int? TutorialCollection()
+    {
+        var needed = new[] { ClothesElementTypes.Boots, ClothesElementTypes.Hat, ClothesElementTypes.Jacket, ClothesElementTypes.Pants };
+        return (_config.AllItems ?? [])
+            .OfType<ClothesElement>()
+            .Where(c => c.ItemRarity == ItemRarity.Common && c.CollectionID > 0)
+            .GroupBy(c => c.CollectionID)
+            .Where(g => needed.All(t => g.Any(c => c.ClothesElementType == t)))
+            .Select(g => (int?)g.Key)
+            .OrderBy(id => id)
+            .FirstOrDefault();
+    }
+
+    private void HandleCompleteTutorial(IIncommingMessage message)
+    {
+        var request = message.Deserialize(new CompleteTutorialRequest());
+        if (!_store.TakeTutorial(request.AuthToken))
+        {
+            message.Respond(ResponseStatus.Unauthorized);
+            return;
+        }
+
+        var account = _store.Create(request.AuthToken, id => NewCharacter(id, request.Nickname));
+        var session = Begin(message.Peer!, account.Id, request.AuthToken);
+        message.Respond(ResponseStatus.Success);
+        PushCharacter(session);
+    }
+
+    /// <summary>A new account's character: the starter outfit, with the first daily reward waiting.</summary>
+    private string NewCharacter(int id, string? nickname)
+    {
+        var character = CharacterDocument.Parse(SampleCharacters.Starter(_config, id, nickname ?? string.Empty));
+        character.Set("CanReceiveDailyReward", true);
+        character.Set("CreatedDate", _utcNow());
+        return character.ToJson();
+    }
+
+    private void HandleLogEvent(IIncommingMessage message)
+    {
+        var report = message.Deserialize(new ClientLogEventPacket());
+        ReportedLogs.Add((CharacterOf(message.Peer!) ?? 0, report.LogPriority, report.LogMessage));
+    }
+}

@@ -1,0 +1,181 @@
+using Newtonsoft.Json.Linq;
+using Vex.Framework.Messaging.Facade;
+using Vex.Framework.Messaging.Frame;
+using Vex.Framework.Messaging.Logging;
+using Vex.Framework.Messaging.Packets;
+using Vex.Framework.Messaging.Transport;
+using Vex.Framework.Messaging.Utilities;
+using Vex.Game.Session;
+using Vex.Game.Session.Packets;
+
+namespace Vex.LocalServers;
+
+/// <summary>Names and public ids, rating, achievements, other players' characters, and sign-in links.</summary>
+public sealed partial class GameModule
+{
+    /// <summary>Longest name or public id accepted.</summary>
+    public const int MaxNameLength = 20;
+
+    /// <summary>Rows on one rating page.</summary>
+    public const int RatingPageSize = 50;
+
+    private static readonly (VexOpCodes Link, VexOpCodes Find, string Service, string Flag)[] SignIns =
+    [
+        (VexOpCodes.ProfileConnectGooglePlayRequest, VexOpCodes.ProfileConnectGooglePlaySearchExistsRequest, "google", "GooglePlayConnected"),
+        (VexOpCodes.ProfileConnectFacebookRequest, VexOpCodes.ProfileConnectFacebookSearchExistsRequest, "facebook", "FacebookConnected"),
+        (VexOpCodes.ProfileConnectVKRequest, VexOpCodes.ProfileConnectVKSearchExistsRequest, "vk", "VKConnected"),
+    ];
+
+    private void SetSocialHandlers()
+    {
+        Set(VexOpCodes.ChangeNameRequest, m => Change(m, (_, c) => Rename(m, c, m.Deserialize(new ChangeNameRequest()).NewName)));
+        Set(VexOpCodes.ChangeIDRequest, m => Change(m, (_, c) => ChangeId(m, c, m.Deserialize(new ChangeIDRequest()).NewID)));
+        Set(VexOpCodes.CheckIDAvailabilityRequest, m => Signed(m, (_, c) =>
+            m.Respond(IsFreeId(m.Deserialize(new CheckIDAvailabilityRequest()).IDToCheck, c.Id) ? ResponseStatus.Success : ResponseStatus.Failed)));
+        Set(VexOpCodes.GetRatingRequest, m => Signed(m, (_, c) => Rating(m, c, m.Deserialize(new GetRatingRequest()))));
+        Set(VexOpCodes.GetPlayerAchievementsRequest, m => Signed(m, (_, c) => Achievements(m, m.Deserialize(new GetCharacterByPlayerCharacterIdRequest()).PlayerCharacterID)));
+        Set(VexOpCodes.GetCharacterByPlayerCharacterIdRequest, m => Signed(m, (_, _) => PublicCharacter(m, m.Deserialize(new GetCharacterByPlayerCharacterIdRequest()).PlayerCharacterID)));
+        foreach (var (link, find, service, flag) in SignIns)
+        {
+            Set(link, m => Signed(m, (s, _) => Link(m, s, service, flag, m.Deserialize(new ProfileConnectGooglePlayRequest()).IdToken)));
+            Set(find, m => Signed(m, (s, _) => FindLinked(m, s, service, m.Deserialize(new ProfileConnectGooglePlayRequest()).IdToken)));
+        }
+
+        Set(VexOpCodes.ProfileImportConfirmationRequest, m => Signed(m, (s, _) => Import(m, s)));
+    }
+
+    private static bool Rename(IIncommingMessage message, CharacterDocument character, string name)
+    {
+        var trimmed = (name ?? string.Empty).Trim();
+        if (trimmed.Length == 0 || trimmed.Length > MaxNameLength)
+        {
+            message.Respond(ResponseStatus.Failed);
+            return false;
+        }
+
+        character.Set("Nickname", trimmed);
+        message.Respond(ResponseStatus.Success);
+        return true;
+    }
+
+    private bool IsFreeId(string id, int own) =>
+        !string.IsNullOrWhiteSpace(id) && id.Length <= MaxNameLength
+        && !_store.All().Any(a => a.Id != own && string.Equals((string?)JObject.Parse(a.CharacterJson)["CustomID"], id, StringComparison.OrdinalIgnoreCase));
+
+    private bool ChangeId(IIncommingMessage message, CharacterDocument character, string id)
+    {
+        if (!IsFreeId(id, character.Id))
+        {
+            message.Respond(ResponseStatus.Failed);
+            return false;
+        }
+
+        character.Set("CustomID", id);
+        character.Set("IdChanged", true);
+        message.Respond(ResponseStatus.Success);
+        return true;
+    }
+
+    private void Rating(IIncommingMessage message, CharacterDocument own, GetRatingRequest request)
+    {
+        if (request.PageOffset < 0 || request.RatingTypeInt is < 0 or > 2)
+        {
+            message.Respond(ResponseStatus.Failed);
+            return;
+        }
+
+        // Levels of experience, daily wins and equipment quality all rank by the stored experience here.
+        var ranked = _store.All().Select(a => CharacterDocument.Parse(a.CharacterJson))
+            .OrderByDescending(c => c.GetBalance("LevelExperience")).ThenBy(c => c.Id).ToList();
+        var rows = new JArray();
+        foreach (var (character, index) in ranked.Select((c, i) => (c, i)).Skip(request.PageOffset * RatingPageSize).Take(RatingPageSize))
+        {
+            rows.Add(new JObject
+            {
+                ["PlayerCharacterID"] = character.Id,
+                ["Nickname"] = character.GetText("Nickname"),
+                ["CustomID"] = character.GetText("CustomID"),
+                ["RatingPlace"] = index + 1,
+                ["IsVip"] = character.GetFlag("IsVip"),
+                ["BackgroundID"] = character.Root["BackgroundID"],
+            });
+        }
+
+        int place = ranked.FindIndex(c => c.Id == own.Id) + 1;
+        message.Respond(new GetRatingResponse { RatingPlayersListJson = rows.ToString(Newtonsoft.Json.Formatting.None), LocalCharacterRatingPlace = place }, ResponseStatus.Success);
+    }
+
+    private void Achievements(IIncommingMessage message, int characterId)
+    {
+        var account = _store.Find(characterId);
+        if (account == null)
+        {
+            message.Respond(ResponseStatus.Failed);
+            return;
+        }
+
+        var stats = CharacterDocument.Parse(account.CharacterJson).Root["PlayerStats"] ?? new JObject();
+        message.Respond(new GetPlayerAchievementsResponse { PlayerAchievementsDictJson = "{}", PlayerStatsJson = stats.ToString(Newtonsoft.Json.Formatting.None) }, ResponseStatus.Success);
+    }
+
+    private void PublicCharacter(IIncommingMessage message, int characterId)
+    {
+        var account = _store.Find(characterId);
+        if (account == null)
+        {
+            message.Respond(ResponseStatus.Failed);
+            return;
+        }
+
+        message.Respond(new PublicPlayerCharacterPacket { PlayerCharacter = CharacterDocument.Parse(account.CharacterJson).ToJson() }, ResponseStatus.Success);
+    }
+
+    private void Link(IIncommingMessage message, PlayerSession session, string service, string flag, string token)
+    {
+        var other = string.IsNullOrEmpty(token) ? null : _store.FindLinked(service, token);
+        if (string.IsNullOrEmpty(token) || (other != null && other.Id != session.AccountId))
+        {
+            message.Respond(ResponseStatus.Failed);
+            return;
+        }
+
+        var account = _store.Find(session.AccountId)!;
+        account.Links.RemoveAll(l => l.StartsWith(service + ":", StringComparison.Ordinal));
+        account.Links.Add(service + ":" + AccountStore.Hash(token));
+        var character = CharacterDocument.Parse(account.CharacterJson);
+        character.Set(flag, true);
+        account.CharacterJson = character.ToJson();
+        _store.Save(account);
+        message.Respond(ResponseStatus.Success);
+    }
+
+    private void FindLinked(IIncommingMessage message, PlayerSession session, string service, string token)
+    {
+        var found = string.IsNullOrEmpty(token) ? null : _store.FindLinked(service, token);
+        if (found == null || found.Id == session.AccountId)
+        {
+            session.FoundAccountId = null;
+            message.Respond(ResponseStatus.Failed);
+            return;
+        }
+
+        session.FoundAccountId = found.Id;
+        message.Respond(new PrivatePlayerCharacterPacket { PlayerCharacter = CharacterDocument.Parse(found.CharacterJson).ToJson() }, ResponseStatus.Success);
+    }
+
+    /// <summary>The found account takes the device's current token, so the next 30015 with its id logs in.</summary>
+    private void Import(IIncommingMessage message, PlayerSession session)
+    {
+        var found = session.FoundAccountId is { } id ? _store.Find(id) : null;
+        if (found == null)
+        {
+            message.Respond(ResponseStatus.Failed);
+            return;
+        }
+
+        found.AuthTokenHash = AccountStore.Hash(session.AuthToken);
+        _store.Save(found);
+        session.FoundAccountId = null;
+        message.Respond(ResponseStatus.Success);
+    }
+}

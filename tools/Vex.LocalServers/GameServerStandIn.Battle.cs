@@ -1,0 +1,151 @@
+using Vex.Engine.Core;
+using Vex.Framework.Messaging.Facade;
+using Vex.Framework.Messaging.Frame;
+using Vex.Framework.Messaging.Logging;
+using Vex.Framework.Messaging.Packets;
+using Vex.Framework.Messaging.Transport;
+using Vex.Framework.Messaging.Utilities;
+using Vex.Game.Battle;
+using Vex.Game.Battle.Packets;
+using Vex.Game.Model;
+
+namespace Vex.LocalServers;
+
+/// <summary>Authentication and the battle of a match.</summary>
+public sealed partial class GameServerStandIn
+{
+    private void Authenticate(IPeer peer, IIncommingMessage message, GSClientAuthRequest request)
+    {
+        if (!_matches.TryGetValue(request.RoomId, out var match))
+        {
+            message.Respond(ResponseStatus.Unauthorized);
+            return;
+        }
+
+        if (AccountStore.FixedTimeEquals(request.SessionToken, match.Setup.BotSessionToken))
+        {
+            // The bot is this server's own client; its token never left the process.
+            match.BotPeer = peer;
+            message.Respond(ResponseStatus.Success);
+            if (match.Referee is { CurrentTurn: 0 } referee && match.PlayerPeer != null)
+            {
+                referee.Start();
+            }
+
+            return;
+        }
+
+        if (!AccountStore.FixedTimeEquals(request.SessionToken, match.Setup.PlayerSessionToken))
+        {
+            message.Respond(ResponseStatus.Unauthorized);
+            return;
+        }
+
+        match.Room.ValidateAccess(request.RoomAccessToken ?? string.Empty, (who, error) =>
+        {
+            if (who == null || !peer.IsConnected)
+            {
+                Log.Warn("Room access not confirmed for room " + request.RoomId + ": " + error);
+                message.Respond(ResponseStatus.Unauthorized);
+                return;
+            }
+
+            match.PlayerPeer = peer;
+            match.PlayerMasterPeerId = who.PeerId;
+            message.Respond(ResponseStatus.Success);
+            if (match.Referee == null)
+            {
+                NewBattle(match);
+            }
+        });
+    }
+
+    private void NewBattle(Match match)
+    {
+        var referee = new BattleReferee(SampleCharacters.ToCombatant(match.Setup.PlayerCharacterJson), SampleCharacters.ToCombatant(match.Setup.BotCharacterJson), _config, (id, op, packet, body) => Send(match, id, op, packet, body), _utcNow, _options.Seed)
+        {
+            GraceSeconds = 3.0,
+        };
+        referee.Ended += (_, _) => match.Room.Destroy();
+        match.Referee = referee;
+        BattleCreated?.Invoke(referee);
+
+        var bot = PvpBot.Create(_host, MatchThreeSettings.FromConstants(_config), _realTime, _options.Seed);
+        bot.WaitBeforeTurnRandomTimeRangeBegin = _options.BotWaitBegin;
+        bot.WaitBeforeTurnRandomTimeRangeEnd = _options.BotWaitEnd;
+        bot.FieldLoadWaitSeconds = _options.BotFieldLoadWaitSeconds;
+        if (_options.BotTurnNoticeSeconds is { } notice)
+        {
+            bot.MThreePopTurnNotifyDuration = notice;
+        }
+
+        bot.LoadMyPlayer(new PvpPlayer(PlayerCharacter.GetFromJSON(match.Setup.BotCharacterJson, true)!, true));
+        var socket = new ClientSocketWsWithQueue(_timer, _runner);
+        bot.SetGameServerSocket(socket);
+        socket.Connected += () => socket.SendMessage((short)GameServerOpCodes.ClientAuthRequest, new GSClientAuthRequest { SessionToken = match.Setup.BotSessionToken, RoomId = match.Room.RoomId }, (status, _) =>
+        {
+            if (status != ResponseStatus.Success)
+            {
+                Log.Error("The bot's authentication was refused: " + status);
+            }
+        });
+        match.Bot = bot;
+        match.BotSocket = socket;
+        socket.Connect("127.0.0.1", Port);
+    }
+
+    private void HandleBattle(IPeer peer, IIncommingMessage message)
+    {
+        var match = _matches.Values.FirstOrDefault(m => ReferenceEquals(m.PlayerPeer, peer) || ReferenceEquals(m.BotPeer, peer));
+        if (match?.Referee is not { } referee)
+        {
+            message.Respond(ResponseStatus.NotHandled);
+            return;
+        }
+
+        int who = ReferenceEquals(match.PlayerPeer, peer) ? match.PlayerId : match.BotId;
+        switch (message.OpCode)
+        {
+            case (short)GameServerOpCodes.MatchThreeClientFieldMoveRequest:
+                referee.OnFieldMove(who, message.Deserialize(new MatchThreeClientFieldMoveRequest()));
+                break;
+            case (short)GameServerOpCodes.MatchThreeClientForceEndTurn:
+                referee.OnForceEndTurn(who, message.AsInt());
+                break;
+            case (short)GameServerOpCodes.MatchThreeClientTimeoutForceEndTurn:
+                referee.OnTimeoutEndTurn(who);
+                break;
+            case (short)GameServerOpCodes.PvpClientPerkMoveRequest:
+                referee.OnPerkMove(who, message.Deserialize(new GSPvpClientPerkMoveRequest()));
+                break;
+            case (short)GameServerOpCodes.PvpClientGameCurrentStateRequest:
+                referee.OnStateRequest(who);
+                break;
+            default:
+                message.Respond(ResponseStatus.NotHandled);
+                break;
+        }
+    }
+
+    private static void Send(Match match, int characterId, short opCode, ISerializablePacket? packet, int? body)
+    {
+        var peer = characterId == match.PlayerId ? match.PlayerPeer : characterId == match.BotId ? match.BotPeer : null;
+        if (peer == null || !peer.IsConnected)
+        {
+            return;
+        }
+
+        if (packet != null)
+        {
+            peer.SendMessage(opCode, packet);
+        }
+        else if (body is { } value)
+        {
+            peer.SendMessage(opCode, value);
+        }
+        else
+        {
+            peer.SendMessage(opCode);
+        }
+    }
+}

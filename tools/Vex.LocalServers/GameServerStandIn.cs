@@ -1,0 +1,214 @@
+using Vex.Engine.Core;
+using Vex.Framework.Messaging.Facade;
+using Vex.Framework.Messaging.Frame;
+using Vex.Framework.Messaging.Logging;
+using Vex.Framework.Messaging.Packets;
+using Vex.Framework.Messaging.Transport;
+using Vex.Framework.Messaging.Utilities;
+using Vex.Framework.Server;
+using Vex.Game.Battle;
+using Vex.Game.Battle.Packets;
+using Vex.Game.Model;
+
+namespace Vex.LocalServers;
+
+/// <summary>
+/// The stand-in game server: its own WebSocket port, a client connection to the master through
+/// which it registers one room per match (the framework's room controller), and the battle of
+/// <see cref="BattleReferee"/> against a <see cref="PvpBot"/> that connects here over loopback.
+/// A player is let in by the authentication op-code 4 when the session token is the match's and
+/// the master confirms the room access token (32008). Main thread.
+/// </summary>
+public sealed partial class GameServerStandIn : IMatchRooms, IDisposable
+{
+    private static readonly HcLogger Log = LogManager.GetLogger(nameof(GameServerStandIn));
+
+    private readonly StandInOptions _options;
+    private readonly StandInScenario _scenario;
+    private readonly Constants _config;
+    private readonly Func<DateTime> _utcNow;
+    private readonly Func<double> _realTime;
+    private readonly EngineHost _host;
+    private readonly HTimer _timer;
+    private readonly HcUpdateRunner _runner;
+    private readonly ServerTimer _serverTimer;
+    private readonly ServerSocketWs _socket;
+    private readonly Dictionary<int, Match> _matches = [];
+    private ClientSocketWsWithQueue? _master;
+    private VynRoomsServer? _rooms;
+
+    /// <param name="options">Ports, seed and the bot's pace.</param>
+    /// <param name="scenario">Refused connections, and per op-code delays, withheld replies, statuses and drops.</param>
+    /// <param name="config">The sample configuration and catalogue.</param>
+    /// <param name="utcNow">The server clock.</param>
+    /// <param name="realTime">Monotonic seconds for the bot's waits.</param>
+    /// <param name="host">The engine host the bots live in (its owner steps it).</param>
+    /// <param name="timer">The message timer shared with the group.</param>
+    /// <param name="runner">The update runner that drives the sockets.</param>
+    public GameServerStandIn(StandInOptions options, StandInScenario scenario, Constants config, Func<DateTime> utcNow, Func<double> realTime, EngineHost host, HTimer timer, HcUpdateRunner runner)
+    {
+        _options = options ?? throw new ArgumentNullException(nameof(options));
+        _scenario = scenario ?? throw new ArgumentNullException(nameof(scenario));
+        _config = config ?? throw new ArgumentNullException(nameof(config));
+        _utcNow = utcNow ?? throw new ArgumentNullException(nameof(utcNow));
+        _realTime = realTime ?? throw new ArgumentNullException(nameof(realTime));
+        _host = host ?? throw new ArgumentNullException(nameof(host));
+        _timer = timer ?? throw new ArgumentNullException(nameof(timer));
+        _runner = runner ?? throw new ArgumentNullException(nameof(runner));
+        _serverTimer = new ServerTimer(new StandInClock(utcNow, realTime));
+        _socket = new ServerSocketWs(timer, runner) { BindAddress = System.Net.IPAddress.Loopback };
+        _socket.Connected += OnPeerConnected;
+    }
+
+    /// <summary>A battle began.</summary>
+    public event Action<BattleReferee>? BattleCreated;
+
+    /// <summary>The port players connect to.</summary>
+    public int Port => _socket.Port;
+
+    /// <summary>True once the room connection to the master is open.</summary>
+    public bool IsConnectedToMaster => _master?.IsConnected ?? false;
+
+    /// <summary>The referees of the matches, by room id.</summary>
+    public IReadOnlyDictionary<int, BattleReferee?> Referees => _matches.ToDictionary(m => m.Key, m => m.Value.Referee);
+
+    /// <summary>Listens on the port and opens the room connection to the master.</summary>
+    /// <exception cref="IOException">The port cannot be bound.</exception>
+    public void Start(int masterPort)
+    {
+        _socket.Listen(_options.GameServerPort);
+        _master = new ClientSocketWsWithQueue(_timer, _runner);
+        _rooms = new VynRoomsServer(_master, _timer);
+        _master.Connect("127.0.0.1", masterPort);
+    }
+
+    /// <summary>One frame: delayed handling and the referees' deadlines.</summary>
+    public void Update()
+    {
+        _serverTimer.Update();
+        foreach (var match in _matches.Values.ToList())
+        {
+            match.Referee?.Update();
+        }
+    }
+
+    public void CreateRoom(MatchSetup setup, Action<int?> done)
+    {
+        ArgumentNullException.ThrowIfNull(setup);
+        ArgumentNullException.ThrowIfNull(done);
+        if (_rooms == null || _master is not { IsConnected: true })
+        {
+            done(null);
+            return;
+        }
+
+        var options = new RoomOptions { Name = "match", RoomIp = "127.0.0.1", RoomPort = Port, MaxPlayers = 1, IsPublic = false };
+        _rooms.RegisterRoom(options, (controller, error) =>
+        {
+            if (controller == null)
+            {
+                Log.Error("The master refused the room: " + error);
+                done(null);
+                return;
+            }
+
+            _matches[controller.RoomId] = new Match(controller, setup);
+            done(controller.RoomId);
+        });
+    }
+
+    public void Dispose()
+    {
+        foreach (var match in _matches.Values)
+        {
+            match.BotSocket?.Disconnect();
+        }
+
+        _master?.Disconnect();
+        _socket.Stop();
+    }
+
+    private void OnPeerConnected(IPeer peer)
+    {
+        if (_scenario.RefuseGameServerConnections)
+        {
+            peer.Disconnect("refused");
+            return;
+        }
+
+        peer.MessageReceived += message =>
+        {
+            if (Scenario.Intercept(_scenario, message, _serverTimer, Handle))
+            {
+                return;
+            }
+
+            Handle(message);
+        };
+        peer.Disconnected += p =>
+        {
+            foreach (var match in _matches.Values)
+            {
+                if (ReferenceEquals(match.PlayerPeer, p))
+                {
+                    match.PlayerPeer = null;
+
+                    // The master frees the player's place, so a new access lets the player back in.
+                    if (match.PlayerMasterPeerId is { } masterPeer && _master is { IsConnected: true })
+                    {
+                        match.Room.PlayerLeft(masterPeer);
+                    }
+
+                    match.PlayerMasterPeerId = null;
+                }
+
+                if (ReferenceEquals(match.BotPeer, p))
+                {
+                    match.BotPeer = null;
+                }
+            }
+        };
+    }
+
+    private void Handle(IIncommingMessage message)
+    {
+        try
+        {
+            if (message.OpCode == (short)GameServerOpCodes.ClientAuthRequest)
+            {
+                Authenticate(message.Peer!, message, message.Deserialize(new GSClientAuthRequest()));
+                return;
+            }
+
+            HandleBattle(message.Peer!, message);
+        }
+        catch (Exception e) when (e is EndOfStreamException or ArgumentException or FormatException or InvalidOperationException or Newtonsoft.Json.JsonException)
+        {
+            Log.Error("Bad message " + message.OpCode + ": " + e.Message);
+        }
+    }
+
+    private sealed class Match(RoomController room, MatchSetup setup)
+    {
+        public RoomController Room { get; } = room;
+
+        public MatchSetup Setup { get; } = setup;
+
+        public int PlayerId { get; } = PlayerCharacter.GetFromJSON(setup.PlayerCharacterJson, true)?.PlayerCharacterID ?? 0;
+
+        public int BotId { get; } = PlayerCharacter.GetFromJSON(setup.BotCharacterJson, true)?.PlayerCharacterID ?? 0;
+
+        public IPeer? PlayerPeer { get; set; }
+
+        /// <summary>The player's peer id on the master, from the confirmed access.</summary>
+        public int? PlayerMasterPeerId { get; set; }
+
+        public IPeer? BotPeer { get; set; }
+
+        public BattleReferee? Referee { get; set; }
+
+        public PvpBot? Bot { get; set; }
+
+        public ClientSocketWsWithQueue? BotSocket { get; set; }
+    }
+}

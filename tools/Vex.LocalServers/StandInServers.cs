@@ -1,0 +1,234 @@
+using Vex.Engine.Core;
+using Vex.Framework.Messaging.Facade;
+using Vex.Framework.Messaging.Frame;
+using Vex.Framework.Messaging.Logging;
+using Vex.Framework.Messaging.Packets;
+using Vex.Framework.Messaging.Transport;
+using Vex.Framework.Messaging.Utilities;
+using Vex.Framework.Server;
+using Vex.Game.Model;
+using Vex.Game.Session;
+using Vex.Game.Session.Packets;
+
+namespace Vex.LocalServers;
+
+/// <summary>
+/// The loopback stand-ins of the game's own servers as one group, NOT the game's production
+/// servers: the app server, the bundle host with the internet-check page, the framework's master
+/// with its auth, profiles and rooms modules plus the stand-in <see cref="GameModule"/>, the
+/// stand-in game server, and (optionally) the developer-scene endpoint of
+/// <see cref="DevelopmentServer"/>. Everything binds 127.0.0.1 and runs on the thread that calls
+/// <see cref="Update"/>.
+/// </summary>
+public sealed class StandInServers : IDisposable
+{
+    private static readonly HcLogger Log = LogManager.GetLogger(nameof(StandInServers));
+
+    private readonly StandInOptions _options;
+    private readonly Constants _config;
+    private readonly Func<DateTime> _utcNow;
+    private readonly Func<double> _realTime;
+    private readonly EngineHost _host;
+    private readonly EngineHost? _ownHost;
+    private readonly HTimer _timer = new();
+    private readonly HcUpdateRunner _runner = new();
+    private readonly List<IDisposable> _started = [];
+    private DocumentDbFactory? _databases;
+    private double _lastUpdate;
+
+    /// <param name="options">Ports, folders, pace and seed.</param>
+    /// <param name="config">The sample configuration and catalogue.</param>
+    /// <param name="scenario">How the stand-ins misbehave; none for healthy ones.</param>
+    /// <param name="utcNow">The server clock; null for the system clock.</param>
+    /// <param name="realTime">A monotonic clock in seconds; null for a stopwatch.</param>
+    /// <param name="host">The engine host the bots live in, stepped by its owner; null makes one stepped in <see cref="Update"/>.</param>
+    public StandInServers(StandInOptions options, Constants config, StandInScenario? scenario = null, Func<DateTime>? utcNow = null, Func<double>? realTime = null, EngineHost? host = null)
+    {
+        _options = options ?? throw new ArgumentNullException(nameof(options));
+        _config = config ?? throw new ArgumentNullException(nameof(config));
+        Scenario = scenario ?? new StandInScenario();
+        _utcNow = utcNow ?? (() => DateTime.UtcNow);
+        if (realTime == null)
+        {
+            var watch = System.Diagnostics.Stopwatch.StartNew();
+            realTime = () => watch.Elapsed.TotalSeconds;
+        }
+
+        _realTime = realTime;
+        if (host == null)
+        {
+            // The servers' own host reads the same registry as the host that loaded the configuration.
+            var loadedBy = EngineHost.TryGetCurrent();
+            _ownHost = EngineHost.CreateManual();
+            if (loadedBy != null)
+            {
+                _ownHost.Services.Set(ModelContext.Of(loadedBy));
+            }
+
+            host = _ownHost;
+        }
+
+        _host = host;
+    }
+
+    public StandInScenario Scenario { get; }
+
+    public BundleHost? Bundles { get; private set; }
+
+    public AccountStore? Accounts { get; private set; }
+
+    public StandInMaster? Master { get; private set; }
+
+    public GameModule? Game { get; private set; }
+
+    public RoomsModule? Rooms { get; private set; }
+
+    public GameServerStandIn? GameServer { get; private set; }
+
+    public AppServer? AppServer { get; private set; }
+
+    public DevelopmentServer? Development { get; private set; }
+
+    /// <summary>The master's bound port.</summary>
+    public int MasterPort => (Master?.Socket as ServerSocketWs)?.Port ?? 0;
+
+    /// <summary>
+    /// Starts every component; on a failure the ones already started are stopped again.
+    /// </summary>
+    /// <exception cref="IOException">A port cannot be bound, or a data or bundle file cannot be read.</exception>
+    public void Start()
+    {
+        try
+        {
+            StartAll();
+        }
+        catch
+        {
+            Dispose();
+            throw;
+        }
+    }
+
+    private void StartAll()
+    {
+        if (_ownHost != null && !ReferenceEquals(EngineHost.TryGetCurrent(), _ownHost))
+        {
+            _ownHost.MakeCurrent();
+        }
+
+        Bundles = BundleHost.Start(_options.BundlesFolder, _options.BundlePort);
+        _started.Add(Bundles);
+        Accounts = new AccountStore(_options.DataFolder);
+        _started.Add(Accounts);
+
+        var clock = new StandInClock(_utcNow, _realTime);
+        Master = new StandInMaster(Scenario, () => new ServerSocketWs(_timer, _runner) { BindAddress = System.Net.IPAddress.Loopback }, clock)
+        {
+            Port = _options.MasterPort,
+        };
+        if (Master.IsDestroyed)
+        {
+            throw new IOException("Another master server runs in this process.");
+        }
+
+        _started.Add(Master);
+        Rooms = new RoomsModule();
+        Game = new GameModule(Accounts, _config, _utcNow, _options.Seed) { MatchmakingDelaySeconds = _options.MatchmakingDelaySeconds };
+        Master.AttachedModules.Add(new AuthModule());
+        Master.AttachedModules.Add(new ProfilesModule());
+        Master.AttachedModules.Add(Rooms);
+        Master.AttachedModules.Add(Game);
+        _databases = new DocumentDbFactory(Master, _options.DataFolder);
+        _started.Add(_databases);
+        Master.StartServer();
+
+        GameServer = new GameServerStandIn(_options, Scenario, _config, _utcNow, _realTime, _host, _timer, _runner);
+        _started.Add(GameServer);
+        GameServer.Start(MasterPort);
+        Game.MatchRooms = GameServer;
+
+        AppServer = new AppServer(Scenario, AppResponse, _timer, _runner);
+        _started.Add(AppServer);
+        AppServer.Start(_options.AppServerPort);
+
+        if (_options.DevelopmentPort is { } port)
+        {
+            Development = new DevelopmentServer(
+                new DevelopmentServerOptions
+                {
+                    Port = port,
+                    BotWaitBegin = _options.BotWaitBegin,
+                    BotWaitEnd = _options.BotWaitEnd,
+                    BotFieldLoadWaitSeconds = _options.BotFieldLoadWaitSeconds,
+                    BotTurnNoticeSeconds = _options.BotTurnNoticeSeconds,
+                    Seed = _options.Seed,
+                },
+                _config,
+                _utcNow,
+                _realTime,
+                _host,
+                Bundles);
+            _started.Add(Development);
+            Development.Start();
+        }
+
+        _lastUpdate = _realTime();
+        Log.Info("Stand-ins (not the production servers): app server ws://127.0.0.1:" + AppServer.Port + "/w, master 127.0.0.1:" + MasterPort
+            + ", game server 127.0.0.1:" + GameServer.Port + ", bundles " + Bundles.BaseUrl + ", internet check " + Bundles.CheckUrl
+            + (Development != null ? ", developer scene ws://127.0.0.1:" + Development.Port + "/w" : string.Empty));
+    }
+
+    /// <summary>The app server's answer as the scenario has it now.</summary>
+    public AppServerResponse AppResponse()
+    {
+        string version = _options.RequiredVersion ?? Vex.Engine.Platform.AppVersion.Text;
+        string masterVersion = Scenario.WrongRequiredVersion ? StandInScenario.WrongVersion : string.Empty;
+        var master = new ClientMasterServerItem { Host = "127.0.0.1", Port = MasterPort, RequiredVersion = masterVersion };
+        var servers = new List<ClientMasterServerItem>();
+        if (Scenario.TwoMasters)
+        {
+            servers.Add(new ClientMasterServerItem { Host = "localhost", Port = MasterPort, RequiredVersion = masterVersion });
+        }
+
+        servers.Add(master);
+        var response = new AppServerResponse
+        {
+            RequiredVersion = Scenario.WrongRequiredVersion ? StandInScenario.WrongVersion : version,
+            BundlesDownloadInfoJson = Scenario.EmptyBundleTable ? string.Empty : Bundles?.Table ?? string.Empty,
+        };
+        response.SetLists(servers, ["127.0.0.1"]);
+        return response;
+    }
+
+    /// <summary>One frame: sockets, the message timer, the master's routines, the game server, the developer endpoint, the bots.</summary>
+    public void Update()
+    {
+        double now = _realTime();
+        double delta = Math.Max(0, now - _lastUpdate);
+        _lastUpdate = now;
+        _runner.Update();
+        _timer.Update(delta, delta);
+        Master?.Update();
+        GameServer?.Update();
+        Development?.Update();
+        _ownHost?.Step(delta);
+    }
+
+    public void Dispose()
+    {
+        for (int i = _started.Count - 1; i >= 0; i--)
+        {
+            try
+            {
+                _started[i].Dispose();
+            }
+            catch (Exception e) when (e is IOException or InvalidOperationException or ObjectDisposedException)
+            {
+                Log.Warn("Stopping a stand-in: " + e.Message);
+            }
+        }
+
+        _started.Clear();
+        _ownHost?.Dispose();
+    }
+}
