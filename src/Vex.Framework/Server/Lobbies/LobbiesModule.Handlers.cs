@@ -43,9 +43,11 @@ public partial class LobbiesModule
         }
 
         // The lobby's properties go to the spawner when its game starts: a client may not choose
-        // the executable, the visibility or a scene name that is no plain name.
+        // the executable, the visibility or a scene name that is no plain name. Names others see
+        // carry no control characters.
         if (SpawnersModule.HasReservedKeys(properties)
-            || (properties.TryGetValue(VynDictKeys.SceneName, out var scene) && !SpawnersModule.IsValidSceneName(scene)))
+            || (properties.TryGetValue(VynDictKeys.SceneName, out var scene) && !SpawnersModule.IsValidSceneName(scene))
+            || (properties.TryGetValue(VynDictKeys.LobbyName, out var name) && name.Any(char.IsControl)))
         {
             message.Respond("Invalid request", ResponseStatus.Failed);
             return;

@@ -50,6 +50,7 @@ public sealed class LobbiesModuleTests : IDisposable
     [InlineData("1v1", "vyn.exePath", "/bin/sh", "Invalid request")]
     [InlineData("1v1", "vyn.isPrivate", "true", "Invalid request")]
     [InlineData("1v1", "vyn.sceneName", "Game -vynExe x", "Invalid request")]
+    [InlineData("1v1", "vyn.lobbyName", "two\nlines", "Invalid request")]
     public void CreationIsRefusedForUnknownFactoriesAndReservedKeys(string? factory, string? key, string? value, string refusal)
     {
         var ann = _f.Guest();
