@@ -241,6 +241,46 @@ public static class FrameworkWindows
         };
     }
 
+    /// <summary>A chat panel (lines, input row, size, background and hide buttons) under a parent; hidden parts follow the stored state.</summary>
+    public static ChatUi Chat(RectTransform parent)
+    {
+        var panel = UiFactory.CreateElement(parent, "Chat", new Vector2(1000, 200));
+        panel.Owner.SetActive(false);
+        var background = panel.Owner.AddComponent<Image>();
+        background.Color = Section;
+        var messages = UiFactory.CreateFill(panel, "Messages");
+        messages.OffsetMin = new Vector2(12, 70);
+        messages.OffsetMax = new Vector2(-12, -8);
+        var layout = messages.Owner.AddComponent<VerticalLayoutGroup>();
+        layout.ChildControlHeight = false;
+        layout.ChildForceExpandHeight = false;
+        var inputRow = UiFactory.CreateElement(panel, "InputRow", Vector2.Zero);
+        Place(inputRow, 12, 140, 700, 56);
+        var input = Field(inputRow, "Input", "Message or /command", 0, 0, 560, 56);
+        var send = Btn(inputRow, "Send", "Send", 570, 0, 130, 56, 26f);
+        var controls = UiFactory.CreateElement(panel, "Controls", Vector2.Zero);
+        Place(controls, 720, 140, 270, 56);
+        var bigger = Btn(controls, "Bigger", "+", 0, 0, 60, 56, 30f);
+        var smaller = Btn(controls, "Smaller", "-", 66, 0, 60, 56, 30f);
+        var bg = Btn(controls, "Background", "Bg", 132, 0, 60, 56, 24f);
+        var toggle = Btn(panel, "Toggle", "Chat", 918, 4, 76, 44, 22f);
+        var chat = panel.Owner.AddComponent<ChatUi>();
+        chat.Background = background;
+        chat.Panel = panel;
+        chat.MessagesArea = messages.Owner;
+        chat.InputRow = inputRow.Owner;
+        chat.Controls = controls.Owner;
+        chat.InputField = input;
+        chat.MessageFactory = () => Label(messages, "Line", string.Empty, 0, 0, 976, 30, 22f, Color.White);
+        send.AddListener(chat.OnSendClick);
+        bigger.AddListener(chat.OnSizeIncreaseClick);
+        smaller.AddListener(chat.OnSizeDecreaseClick);
+        bg.AddListener(chat.OnToggleBgClick);
+        toggle.AddListener(chat.OnToggleChat);
+        panel.Owner.SetActive(true);
+        return chat;
+    }
+
     private static (DialogBoxUi, LoadingUi) Overlays(RectTransform root)
     {
         var dialogRoot = UiFactory.CreateFill(root, "DialogBox");
