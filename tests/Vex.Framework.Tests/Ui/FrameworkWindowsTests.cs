@@ -192,4 +192,20 @@ public sealed class FrameworkWindowsTests : IDisposable
         Assert.False(_f.Preferences.HasKey("vyn.auth.username"));
         Assert.False(_f.Preferences.HasKey("vyn.auth.remember"));
     }
+
+    [Theory]
+    [InlineData("abc", "abc", "abd", "ab", "Username too short\nPassword is too short\nPasswords don't match\nEmail too short")]
+    [InlineData("al\tice", "secret", "secret", "a@b.c", "Username cannot hold control characters")]
+    [InlineData("alice", "secret", "secret", "a@b.c", "")]
+    public void RegistrationCollectsItsTextsInOrder(string username, string password, string repeat, string email, string expected) =>
+        Assert.Equal(expected, RegisterUi.Validate(username, password, repeat, email));
+
+    [Theory]
+    [InlineData("abc", "abd", "", "bad", "Passwords do not match")]
+    [InlineData("ab", "ab", "1", "a@b", "Password is too short")]
+    [InlineData("abc", "abc", "", "a@b", "Invalid code")]
+    [InlineData("abc", "abc", "1", " AB ", "Invalid e-mail address provided")]
+    [InlineData("abc", "abc", "1", " A@B ", null)]
+    public void APasswordResetIsCheckedInOrder(string password, string repeat, string code, string email, string? refusal) =>
+        Assert.Equal(refusal, PasswordResetUi.ValidateReset(password, repeat, code, email));
 }
