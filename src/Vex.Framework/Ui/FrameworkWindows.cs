@@ -47,6 +47,8 @@ public static class FrameworkWindows
         public required GUIConsole Console { get; init; }
 
         public required VynHud Hud { get; init; }
+
+        public required ChatUi Chat { get; init; }
     }
 
     /// <summary>Builds every window on a new canvas; the lobby kinds and maps are the caller's (they name what the master offers).</summary>
@@ -120,7 +122,7 @@ public static class FrameworkWindows
         createGame.ProgressUi = progress;
 
         // Games list: rows, refresh, join.
-        var list = Block(root, "GamesList", 560, 470, Section);
+        var list = Block(root, "GamesList", 560, 300, Section);
         Label(list, "Heading", "Games", 24, 10, 300, 46, 34f, Color.White);
         Label(list, "NameColumn", "Name", 44, 60, 300, 36, 24f, Muted);
         Label(list, "MapColumn", "Map", 524, 60, 200, 36, 24f, Muted);
@@ -128,7 +130,7 @@ public static class FrameworkWindows
         var refresh = Btn(list, "Refresh", "Refresh", 620, 8, 200, 56, 28f);
         var join = Btn(list, "Join", "Join", 836, 8, 196, 56, 28f, Accent);
         var rows = UiFactory.CreateElement(list, "Rows", Vector2.Zero);
-        Place(rows, 24, 100, 984, 360);
+        Place(rows, 24, 100, 984, 190);
         var rowsLayout = rows.Owner.AddComponent<VerticalLayoutGroup>();
         rowsLayout.Spacing = 8f;
         rowsLayout.ChildControlHeight = false;
@@ -138,6 +140,17 @@ public static class FrameworkWindows
         games.ItemFactory = view => GameRow(rows, view);
         refresh.AddListener(games.OnRefreshClick);
         join.AddListener(games.OnJoinGameClick);
+
+        // The global chat between the games list and the lobby windows.
+        var chatBlock = Chat(root);
+        var chatRt = chatBlock.Panel!;
+        chatRt.AnchorMin = new Vector2(0, 1);
+        chatRt.AnchorMax = new Vector2(1, 1);
+        chatRt.Pivot = new Vector2(0.5f, 1);
+        chatRt.AnchoredPosition = new Vector2(0, -(880 + Margin));
+        chatRt.SizeDelta = new Vector2(-2 * Margin, 150);
+        chatBlock.AvailableSizes.Clear();
+        chatBlock.AvailableSizes.Add(150);
 
         // Lobby creation.
         var lobbyCreateBlock = Block(root, "LobbyCreate", 1050, 130, Section);
@@ -237,29 +250,29 @@ public static class FrameworkWindows
         return new Set
         {
             Ui = ui, QuickAuth = quickAuth, Login = login, CreateGame = createGame, CreateGameProgress = progress, GamesList = games,
-            LobbyCreate = lobbyCreate, Lobby = lobby, Dialog = dialog, Loading = loading, Console = console, Hud = hud,
+            LobbyCreate = lobbyCreate, Lobby = lobby, Dialog = dialog, Loading = loading, Console = console, Hud = hud, Chat = chatBlock,
         };
     }
 
     /// <summary>A chat panel (lines, input row, size, background and hide buttons) under a parent; hidden parts follow the stored state.</summary>
     public static ChatUi Chat(RectTransform parent)
     {
-        var panel = UiFactory.CreateElement(parent, "Chat", new Vector2(1000, 200));
+        var panel = UiFactory.CreateElement(parent, "Chat", new Vector2(1000, 150));
         panel.Owner.SetActive(false);
         var background = panel.Owner.AddComponent<Image>();
         background.Color = Section;
         var messages = UiFactory.CreateFill(panel, "Messages");
         messages.OffsetMin = new Vector2(12, 70);
-        messages.OffsetMax = new Vector2(-12, -8);
+        messages.OffsetMax = new Vector2(-100, -6);
         var layout = messages.Owner.AddComponent<VerticalLayoutGroup>();
         layout.ChildControlHeight = false;
         layout.ChildForceExpandHeight = false;
         var inputRow = UiFactory.CreateElement(panel, "InputRow", Vector2.Zero);
-        Place(inputRow, 12, 140, 700, 56);
+        Bottom(inputRow, 12, 8, 700, 56);
         var input = Field(inputRow, "Input", "Message or /command", 0, 0, 560, 56);
         var send = Btn(inputRow, "Send", "Send", 570, 0, 130, 56, 26f);
         var controls = UiFactory.CreateElement(panel, "Controls", Vector2.Zero);
-        Place(controls, 720, 140, 270, 56);
+        Bottom(controls, 720, 8, 270, 56);
         var bigger = Btn(controls, "Bigger", "+", 0, 0, 60, 56, 30f);
         var smaller = Btn(controls, "Smaller", "-", 66, 0, 60, 56, 30f);
         var bg = Btn(controls, "Background", "Bg", 132, 0, 60, 56, 24f);
@@ -271,7 +284,7 @@ public static class FrameworkWindows
         chat.InputRow = inputRow.Owner;
         chat.Controls = controls.Owner;
         chat.InputField = input;
-        chat.MessageFactory = () => Label(messages, "Line", string.Empty, 0, 0, 976, 30, 22f, Color.White);
+        chat.MessageFactory = () => Label(messages, "Line", string.Empty, 0, 0, 880, 28, 22f, Color.White);
         send.AddListener(chat.OnSendClick);
         bigger.AddListener(chat.OnSizeIncreaseClick);
         smaller.AddListener(chat.OnSizeDecreaseClick);
@@ -411,6 +424,15 @@ public static class FrameworkWindows
         var image = rt.Owner.AddComponent<Image>();
         image.Color = color;
         return rt;
+    }
+
+    /// <summary>Places an element by its bottom-left corner inside its parent.</summary>
+    private static void Bottom(RectTransform rt, float x, float y, float width, float height)
+    {
+        rt.AnchorMin = rt.AnchorMax = Vector2.Zero;
+        rt.Pivot = Vector2.Zero;
+        rt.AnchoredPosition = new Vector2(x, y);
+        rt.SizeDelta = new Vector2(width, height);
     }
 
     /// <summary>Places an element by its top-left corner inside its parent.</summary>
