@@ -13,10 +13,11 @@ public sealed class ContentStaticsCollection
 }
 
 /// <summary>
-/// The tests that open the real window run one after another (a process has one window), beside
-/// the headless tests.
+/// The tests that open the real window run alone, one after another: a process has one window and
+/// one native graphics context, and a window run beside the headless hosts has crashed the test
+/// process.
 /// </summary>
-[CollectionDefinition(Name)]
+[CollectionDefinition(Name, DisableParallelization = true)]
 public sealed class WindowCollection
 {
     public const string Name = "one window";
