@@ -45,11 +45,7 @@ public sealed class SessionServices
 
     public static SessionServices OfCurrentHost() => HostServices.OfCurrentHost(() => new SessionServices());
 
-    private static string DefaultVersion()
-    {
-        var v = typeof(SessionServices).Assembly.GetName().Version;
-        return v == null ? "1.0" : v.Major.ToString(System.Globalization.CultureInfo.InvariantCulture) + "." + v.Minor.ToString(System.Globalization.CultureInfo.InvariantCulture);
-    }
+    private static string DefaultVersion() => Vex.Engine.Platform.AppVersion.Text;
 
     private sealed class NoMenu : ISessionMenu
     {
