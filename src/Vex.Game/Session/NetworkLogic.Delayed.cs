@@ -23,6 +23,9 @@ public partial class NetworkLogic
         _delayedActionsForAfterInitialize.Enqueue(action);
     }
 
+    /// <summary>Appends an action to the delayed-action queue (the pushes that arrive while a popup is open or before the menu).</summary>
+    internal void HoldAction(Action? action) => _delayedActionsForAfterInitialize.Enqueue(action);
+
     /// <summary>Holds a maintenance notice (its test, run once it can be shown).</summary>
     internal void HoldMaintenanceNotice(Action show)
     {
