@@ -82,7 +82,17 @@ public partial class AppServerLogic
         }
 
         ContentState.AssetBundlesDownloadInfo = table;
-        var usable = appIps.Where(a => HostNames.IsValid(a)).ToList();
+        StoreAppIps(appIps);
+        StartDownloadingAssetBundles();
+    }
+
+    /// <summary>
+    /// Keeps the received fallback addresses for the next start; only host names and IP literals are
+    /// kept (never a '+', which joins them in storage), and an empty list leaves the saved one.
+    /// </summary>
+    public void StoreAppIps(IReadOnlyList<string> appIps)
+    {
+        var usable = appIps.Where(HostNames.IsValid).ToList();
         if (usable.Count < appIps.Count)
         {
             Logger.Warn("HandleMasterServersList: unusable fallback addresses dropped");
@@ -92,8 +102,6 @@ public partial class AppServerLogic
         {
             Constants.AppIps = usable;
         }
-
-        StartDownloadingAssetBundles();
     }
 
     /// <summary>(Re)starts the content download.</summary>

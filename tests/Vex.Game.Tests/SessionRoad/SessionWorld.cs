@@ -115,7 +115,7 @@ internal sealed class SessionWorld : IDisposable
         Servers.Host.MakeCurrent();
         Servers.Pump(seconds);
         Host.MakeCurrent();
-        bool connecting = _sockets.Any(s => s.IsConnecting);
+        bool connecting = _sockets.Any(s => s.IsConnecting && s.Link is { IsConnecting: true });
         double step = connecting ? 0 : seconds;
         Runner.Update();
         Timer.Update(step, step);
