@@ -14,7 +14,32 @@ internal sealed class SceneSessionPopups : ISessionPopups
 
     public void ShowPopupConnectionTimeout() => PopupSpawnerLogic.FindInScene()?.ShowPopupConnectionTimeout();
 
-    public void ShowPopupMasterServerError(string key, Action? retry) => Missing(nameof(ShowPopupMasterServerError) + " " + key);
+    /// <summary>
+    /// Until the popups offer their own master-server error window: the message box with the
+    /// translated key, whose closing runs the retry or, without one, quits.
+    /// </summary>
+    public void ShowPopupMasterServerError(string key, Action? retry)
+    {
+        var spawner = PopupSpawnerLogic.FindInScene();
+        var box = spawner?.ShowPopupCustomMessage(string.Empty, I18n.Instance.__(key));
+        if (box == null)
+        {
+            Missing(nameof(ShowPopupMasterServerError) + " " + key);
+            return;
+        }
+
+        box.SubscribeCloseForThisShowing(_ =>
+        {
+            if (retry != null)
+            {
+                retry();
+            }
+            else
+            {
+                PopupServices.OfCurrentHost().QuitApplication();
+            }
+        });
+    }
 
     public void ShowPopupMaintenanceServerNotAvailable(bool isInBattle) => PopupSpawnerLogic.FindInScene()?.ShowPopupMaintenanceServerNotAvailable(isInBattle);
 
