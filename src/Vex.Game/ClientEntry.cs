@@ -80,7 +80,8 @@ public static class ClientEntry
             }
 
             Vex.Game.Session.SessionServices.Of(host).Tutorial = new Vex.Game.Session.WelcomeQuestionScreen();
-            Vex.Game.Session.SessionStart.Start(host, ip, port);
+            var session = Vex.Game.Session.SessionStart.Start(host, ip, port);
+            BattleServices.Of(host).Session = new SessionBattleBridge(session);
         }
 
         IEngineDriver driver = line.IsHeadless ? new HeadlessDriver() : new RaylibWindowDriver { Title = "Vex", ReportFrameStats = line.Has(FrameStatsFlag) };

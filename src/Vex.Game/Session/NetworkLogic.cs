@@ -3,7 +3,6 @@ using Vex.Engine.Core;
 using Vex.Framework.Messaging.Frame;
 using Vex.Framework.Messaging.Logging;
 using Vex.Framework.Messaging.Transport;
-using Vex.Game.Battle;
 using Vex.Game.Content;
 using Vex.Game.Model;
 using Vex.Game.Popups;
@@ -16,7 +15,7 @@ namespace Vex.Game.Session;
 /// synchronisation, login or first-run decision), reinitialises a reloaded main menu and holds
 /// windows back until the player can see them. Main thread.
 /// </summary>
-public partial class NetworkLogic : Singleton<NetworkLogic>, IBattleSession, IPopupSession
+public partial class NetworkLogic : Singleton<NetworkLogic>, IPopupSession
 {
     public const string I18NKeyBundlesDownloadingError = "master_bundles_downloading_error";
     public const string I18NKeyMasterTimeoutError = "master_timeout_error";
@@ -71,7 +70,6 @@ public partial class NetworkLogic : Singleton<NetworkLogic>, IBattleSession, IPo
     protected override void OnCreated()
     {
         Host.Services.Set(this);
-        BattleServices.Of(Host).Session = this;
         PopupServices.Of(Host).Session = this;
         var content = ContentServices.Of(Host);
         content.PanelPreloadSource = () => PopupSpawnerLogic.FindInScene()?.PanelPreload;
