@@ -31,6 +31,9 @@ public interface ISessionPopups
 
     void ShowPopupEventInfo(Constants.GameEvent gameEvent);
 
+    /// <summary>The achievement reward window for one group of records of one key; gives the window's visibility test (none when it could not open).</summary>
+    Func<bool>? ShowPopupAchievementReward(IReadOnlyList<PlayerAchievement> group);
+
     /// <summary>The toast with a translated text, marked as from the menu.</summary>
     void ShowMenuToast(string text, bool isSuccess, float seconds);
 }

@@ -65,9 +65,41 @@ public partial class NetworkLogic
         show();
     }
 
-    /// <summary>Held achievements; the pushes fill it.</summary>
+    private readonly List<PlayerAchievement> _delayedPlayerAchievementsQueue = [];
+    private Routine? _showDelayedAchievementsRoutine;
+
+    /// <summary>Holds achievement records until their windows can be shown (the achievement push fills it).</summary>
+    internal void HoldAchievements(IEnumerable<PlayerAchievement> records) => _delayedPlayerAchievementsQueue.AddRange(records);
+
+    /// <summary>Starts the held achievements' windows when the menu is up, no popup is open and none is running.</summary>
     public void ShowDelayedAchievements()
     {
+        if (!CanShowHeld || _showDelayedAchievementsRoutine != null || _delayedPlayerAchievementsQueue.Count == 0)
+        {
+            return;
+        }
+
+        _showDelayedAchievementsRoutine = StartRoutine(ShowDelayedAchievementsRoutine());
+    }
+
+    // One window per key, in the order of first appearance; each group's reward is granted one frame after its window opened.
+    private IEnumerator ShowDelayedAchievementsRoutine()
+    {
+        var groups = _delayedPlayerAchievementsQueue.GroupBy(a => a.AchievementKey).Select(g => (IReadOnlyList<PlayerAchievement>)g.ToList()).ToList();
+        foreach (var group in groups)
+        {
+            var visible = Services.Popups.ShowPopupAchievementReward(group);
+            yield return Wait.NextFrame;
+            ResourcesManager.GetAchievementReward(group);
+            yield return Wait.NextFrame;
+            while (visible != null && visible())
+            {
+                yield return Wait.NextFrame;
+            }
+        }
+
+        _delayedPlayerAchievementsQueue.Clear();
+        _showDelayedAchievementsRoutine = null;
     }
 
     private void PopupSpawnerOnAllPopupsClosed()

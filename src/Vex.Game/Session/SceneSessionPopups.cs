@@ -61,6 +61,12 @@ internal sealed class SceneSessionPopups : ISessionPopups
 
     public void ShowPopupEventInfo(Constants.GameEvent gameEvent) => Missing(nameof(ShowPopupEventInfo));
 
+    public Func<bool>? ShowPopupAchievementReward(IReadOnlyList<PlayerAchievement> group)
+    {
+        Missing(nameof(ShowPopupAchievementReward));
+        return null;
+    }
+
     public void ShowMenuToast(string text, bool isSuccess, float seconds) =>
         PopupSpawnerLogic.FindInScene()?.ShowDynamicPopupError(text, isSuccess, seconds, null, true, false);
 

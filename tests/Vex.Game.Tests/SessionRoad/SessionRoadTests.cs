@@ -180,4 +180,45 @@ public class SessionRoadTests
         w.Logic.ShowDelayedActions();
         Assert.Equal(2, runs);
     }
+
+    [Fact]
+    public void HeldAchievementsOpenOneWindowPerKeyInTurn()
+    {
+        using var f = new StandInFixture();
+        var (device, registered) = f.Register("Achiever");
+        device.Disconnect();
+        using var w = new SessionWorld(f, beforeStart: _ =>
+        {
+            Constants.LastPlayerCharacterId = registered.PlayerCharacterID;
+            Constants.LastAuthToken = registered.AuthToken!;
+        });
+        w.PumpUntil(() => w.Logic._isInitialized, "menu initialised");
+        w.PumpFor(1);
+        w.Popups.Opened.Clear();
+        var requirements = Constants.Instance!.AchievementRequirements!;
+        var keys = requirements.Where(k => k.Value.ContainsKey(1) && k.Value[1].CoinsReward > 0).Select(k => k.Key).Take(2).ToList();
+        Assert.Equal(2, keys.Count);
+        int first = keys[0], second = keys[1];
+        w.Logic.HoldAchievements([
+            new PlayerAchievement { AchievementKey = first, AchievementLevel = 1 },
+            new PlayerAchievement { AchievementKey = second, AchievementLevel = 1 },
+            new PlayerAchievement { AchievementKey = first, AchievementLevel = 1 }]);
+        int coins = w.Local!.Coins.CurrentValue;
+
+        w.Logic.ShowDelayedAchievements();
+        Assert.Equal(["achievements " + first + ":1," + first + ":1"], w.Popups.Opened);
+        Assert.Equal(coins, w.Local.Coins.CurrentValue);
+        w.Host.StepFrames(1);
+        Assert.Equal(coins + (2 * requirements[first][1].CoinsReward), w.Local.Coins.CurrentValue);
+        w.Host.StepFrames(5);
+        Assert.Single(w.Popups.Opened);
+
+        w.Popups.AchievementWindowVisible = false;
+        w.Host.StepFrames(2);
+        Assert.Equal("achievements " + second + ":1", w.Popups.Opened[^1]);
+        w.Popups.AchievementWindowVisible = false;
+        w.Host.StepFrames(3);
+        w.Logic.ShowDelayedAchievements();
+        Assert.Equal(2, w.Popups.Opened.Count);
+    }
 }

@@ -228,6 +228,16 @@ internal sealed class SessionWorld : IDisposable
         public void ShowPopupEventInfo(Constants.GameEvent gameEvent) => Opened.Add("event info");
 
         public void ShowMenuToast(string text, bool isSuccess, float seconds) => Opened.Add("toast " + text);
+
+        /// <summary>Whether the last achievement window is still up (tests close it).</summary>
+        public bool AchievementWindowVisible { get; set; }
+
+        public Func<bool>? ShowPopupAchievementReward(IReadOnlyList<PlayerAchievement> group)
+        {
+            Opened.Add("achievements " + string.Join(",", group.Select(a => a.AchievementKey.ToString(CultureInfo.InvariantCulture) + ":" + a.AchievementLevel.ToString(CultureInfo.InvariantCulture))));
+            AchievementWindowVisible = true;
+            return () => AchievementWindowVisible;
+        }
     }
 
     internal sealed class RecordingTutorial : ISessionTutorial
