@@ -25,7 +25,7 @@ internal sealed class StandInFixture : IDisposable
     /// <summary>Seconds one pump of a wait moves the clocks: small, so waiting on the sockets lets little game time pass.</summary>
     public const double StepSeconds = 0.02;
 
-    private readonly ModelContext.Scope _scope;
+    private readonly TestServices _services;
     private readonly List<ClientSocketWsWithQueue> _clients = [];
     private readonly LogHandler _capture;
     private readonly bool _ownFolder;
@@ -38,10 +38,10 @@ internal sealed class StandInFixture : IDisposable
         _withDevelopment = withDevelopment;
         _capture = (logger, level, message) => Logged.Enqueue(logger.Name + " " + message);
         LogManager.AddAppender(_capture);
-        _scope = ModelContext.Push();
-        _scope.Context.UtcNow = () => _utc;
+        _services = TestServices.Push();
+        _services.Context.UtcNow = () => _utc;
+        Host = _services.Host;
         Config = SampleConfiguration.Load(SampleBundles.Folder);
-        Host = EngineHost.CreateManual();
         _ownFolder = dataFolder == null;
         DataFolder = dataFolder ?? TempFolder.Create("vex-standins");
         Scenario = scenario ?? new StandInScenario();
@@ -214,8 +214,7 @@ internal sealed class StandInFixture : IDisposable
         }
 
         Servers.Dispose();
-        Host.Dispose();
-        _scope.Dispose();
+        _services.Dispose();
         LogManager.RemoveAppender(_capture);
         if (_ownFolder)
         {
