@@ -222,21 +222,28 @@ public partial class PopupSpawnerLogic : Singleton<PopupSpawnerLogic>
 
     /// <summary>
     /// The answer to every popup's close request: removes and hides it; with the list empty hides
-    /// both layers, raises <see cref="AllPopupsClosed"/> and stops the video relay; otherwise
+    /// both layers, raises <see cref="AllPopupsClosed"/> (only when this call emptied it) and stops the video relay; otherwise
     /// switches back to the top popup's layer, shows the top popup again when the closed one
     /// covered it, and moves it in front.
     /// </summary>
     public void HidePopup(PopupBase sender)
     {
         ArgumentNullException.ThrowIfNull(sender);
-        _openedPopups.Remove(sender);
+        bool wasOpen = _openedPopups.Remove(sender);
         sender.SetVisibility(false);
         sender.OnHiddenByManager();
         if (_openedPopups.Count == 0)
         {
             HideLayer(PanelDarkLayer);
             HideLayer(PanelFullDarkLayer);
-            OnAllPopupsClosed();
+
+            // Only the close that empties the list raises it: a second close of a closed popup
+            // would otherwise let the session show its held windows twice.
+            if (wasOpen)
+            {
+                OnAllPopupsClosed();
+            }
+
             if (PopupAdListenerHandler != null)
             {
                 PopupAdListenerHandler.ShouldCheckForEvents = false;
