@@ -83,9 +83,9 @@ public partial class PopupSpawnerLogic : Singleton<PopupSpawnerLogic>
         set => Popups.Set(nameof(PopupPerkUpgrade), value);
     }
 
-    public PopupBase? PopupGameQuit
+    public PopupGameQuit? PopupGameQuit
     {
-        get => Popups.Get(nameof(PopupGameQuit));
+        get => Popups.Get<PopupGameQuit>(nameof(PopupGameQuit));
         set => Popups.Set(nameof(PopupGameQuit), value);
     }
 
@@ -115,6 +115,8 @@ public partial class PopupSpawnerLogic : Singleton<PopupSpawnerLogic>
     [
         nameof(PopupMessageBox), nameof(PopupPvpResult), nameof(PopupPvpAdReward), nameof(PopupPvpEnemyFind), nameof(PopupItemInformation),
         nameof(PopupPerkInformation), nameof(PopupItemUpgrade), nameof(PopupPerkUpgrade), nameof(PopupGameQuit), nameof(PopupNetworkReconnect),
+        nameof(PopupMasterServerError), nameof(PopupTestLogin), nameof(PopupRequiredPlayUpdate), nameof(PopupAssetsUpdate), nameof(PopupResourceBuy),
+        nameof(PopupResourceBuyResult), nameof(PopupPocketShop), nameof(PopupResourceGift),
     ];
 
     private List<PopupBase> _openedPopups = new();
@@ -329,6 +331,9 @@ public partial class PopupSpawnerLogic : Singleton<PopupSpawnerLogic>
         overrideDisableApplicationIsQuitting = true;
         _openedPopups = new List<PopupBase>();
         LogSaverAndSenderComp = GetComponent<ILogSaver>() ?? PopupServices.OfCurrentHost().LogSaver;
+
+        // The economy opens the purchase result through the scene's manager of the moment.
+        Vex.Game.Model.ModelContext.Of(Host).ShowResourceBuyResult = pack => FindInScene()?.ShowPopupResourceBuyResult(pack);
     }
 
     protected override void OnFirstFrame() => BindCloseHandlers();

@@ -1,0 +1,100 @@
+using System.Numerics;
+using Vex.Engine.UI;
+using Vex.Game.Model;
+using Vex.Game.Ui;
+using Vex.Game.Widgets;
+
+namespace Vex.Game.Popups;
+
+/// <summary>
+/// The quick shop the top bar's plus buttons open while another popup is open: the packs of one
+/// resource type on pre-built tiles, each leading to the pack's buy popup. Main thread.
+/// </summary>
+public class PopupPocketShop : PopupBase
+{
+    public const string I18NKeyTitle = "poppocketshop_title";
+    public const string I18NKeyEnergyOverLimit = "pay_error_resourcenergyoverlimit";
+
+    /// <summary>Tiles the built layout has.</summary>
+    public const int TileCount = 3;
+
+    public List<ShopUIItem> PreloadedShopUIItems = new();
+
+    /// <summary>Lays the quick shop out under a parent (normally the popup manager).</summary>
+    public static PopupPocketShop Create(RectTransform parent, string name = nameof(PopupPocketShop))
+    {
+        var popup = PopupLayout.CreatePopup<PopupPocketShop>(parent, name);
+        var frame = PopupLayout.Window(popup.Rect(), new Vector2(UiStyle.Spacing.WindowWidth, 640f), withClose: true, footerHeight: 0f, titleKey: I18NKeyTitle);
+        popup.ButtonClose = frame.Close;
+        var row = UiKit.Row(frame.Body, "Tiles", UiStyle.Spacing.Gap);
+        row.Rect().Stretch();
+        float width = (UiStyle.Spacing.WindowWidth - 140f - (TileCount - 1) * UiStyle.Spacing.Gap) / TileCount;
+        for (int i = 0; i < TileCount; i++)
+        {
+            popup.PreloadedShopUIItems.Add(ShopUIItem.Create(row.Rect(), "ShopUIItem" + i, new Vector2(width, 380f)));
+        }
+
+        return popup;
+    }
+
+    public override void InitStart()
+    {
+        base.InitStart();
+        foreach (var tile in PreloadedShopUIItems)
+        {
+            tile.ButtonItemClicked += OnTileClicked;
+        }
+    }
+
+    /// <summary>
+    /// Shows the packs of a resource type in list order, one per tile. Tiles beyond the packs on
+    /// offer are hidden, so none keeps an earlier type's pack (or stays empty but clickable).
+    /// </summary>
+    public void LoadItems(ResourceType rType)
+    {
+        var packs = Constants.Instance?.GetShopItemsForResourceType(rType) ?? new List<ResourceShopItem>();
+        for (int i = 0; i < PreloadedShopUIItems.Count; i++)
+        {
+            var tile = PreloadedShopUIItems[i];
+            if (i < packs.Count)
+            {
+                tile.LoadItem(packs[i]);
+                tile.SetVisibility(true);
+            }
+            else
+            {
+                tile.SetVisibility(false);
+            }
+        }
+    }
+
+    protected override void OnDestroyed()
+    {
+        foreach (var tile in PreloadedShopUIItems)
+        {
+            if (!tile.IsDestroyed)
+            {
+                tile.ButtonItemClicked -= OnTileClicked;
+            }
+        }
+
+        base.OnDestroyed();
+    }
+
+    private void OnTileClicked(ShopUIItem tile, ShopItem item)
+    {
+        if (item is not ResourceShopItem pack)
+        {
+            return;
+        }
+
+        int max = Constants.Instance?.MaxEnergy ?? int.MaxValue;
+        if (pack.ResourceType == ResourceType.Energy && ResourcesManager.Energy is { } energy && (long)pack.ItemQuantity + energy.CurrentValue > max)
+        {
+            ShowDynamicTextError(I18NKeyEnergyOverLimit, false, null, max);
+            return;
+        }
+
+        _popupSpawner?.ShowPopupResourceBuy(pack);
+    }
+}
