@@ -109,7 +109,7 @@ public partial class PopupSpawnerLogic
     }
 
     /// <summary>Shows the quit confirmation (also opened by the back key).</summary>
-    public PopupGameQuit? ShowPopupGameQuit() => Open(PopupGameQuit, nameof(ShowPopupGameQuit));
+    public PopupBase? ShowPopupGameQuit() => Open(PopupGameQuit, nameof(ShowPopupGameQuit));
 
     private PopupMessageBox? MessageBoxOneLine(string titleKey, string messageKey, string operation)
     {

@@ -83,9 +83,10 @@ public partial class PopupSpawnerLogic : Singleton<PopupSpawnerLogic>
         set => Popups.Set(nameof(PopupPerkUpgrade), value);
     }
 
-    public PopupGameQuit? PopupGameQuit
+    /// <summary>The quit confirmation (normally a <see cref="Popups.PopupGameQuit"/>).</summary>
+    public PopupBase? PopupGameQuit
     {
-        get => Popups.Get<PopupGameQuit>(nameof(PopupGameQuit));
+        get => Popups.Get(nameof(PopupGameQuit));
         set => Popups.Set(nameof(PopupGameQuit), value);
     }
 
