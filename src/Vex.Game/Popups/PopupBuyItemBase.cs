@@ -190,7 +190,8 @@ public class PopupBuyItemBase : PopupBase, IResourcePricedPopup
     /// <summary>The buy request's failure: toast, then a failed completion.</summary>
     public void OnPurchaseError(ResponseStatus responseStatus, string? s)
     {
-        ShowDynamicTextError(I18NKeyBuyErrorUnknown);
+        // Shown as from the menu: the popup closes right after, and a popup's own toast would go with it unseen.
+        ShowMenuDynamicTextError(I18NKeyBuyErrorUnknown);
         OnBuyCompleted(false, null, false);
     }
 
