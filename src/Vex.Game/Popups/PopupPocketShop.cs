@@ -26,12 +26,18 @@ public class PopupPocketShop : PopupBase
         var popup = PopupLayout.CreatePopup<PopupPocketShop>(parent, name);
         var frame = PopupLayout.Window(popup.Rect(), new Vector2(UiStyle.Spacing.WindowWidth, 640f), withClose: true, footerHeight: 0f, titleKey: I18NKeyTitle);
         popup.ButtonClose = frame.Close;
-        var row = UiKit.Row(frame.Body, "Tiles", UiStyle.Spacing.Gap);
-        row.Rect().Stretch();
-        float width = (UiStyle.Spacing.WindowWidth - 140f - (TileCount - 1) * UiStyle.Spacing.Gap) / TileCount;
+        var row = UiKit.Fill(frame.Body, "Tiles");
+        float gap = UiStyle.Spacing.Gap;
         for (int i = 0; i < TileCount; i++)
         {
-            popup.PreloadedShopUIItems.Add(ShopUIItem.Create(row.Rect(), "ShopUIItem" + i, new Vector2(width, 380f)));
+            // Equal shares of the body, side by side.
+            var tile = ShopUIItem.Create(row, "ShopUIItem" + i, new Vector2(200f, 380f));
+            var rt = tile.Rect();
+            rt.AnchorMin = new Vector2((float)i / TileCount, 0f);
+            rt.AnchorMax = new Vector2((float)(i + 1) / TileCount, 1f);
+            rt.OffsetMin = new Vector2(gap / 2f, 0f);
+            rt.OffsetMax = new Vector2(-gap / 2f, 0f);
+            popup.PreloadedShopUIItems.Add(tile);
         }
 
         return popup;

@@ -31,16 +31,17 @@ public class PopupResourceBuy : PopupBuyItemBase
     public static PopupResourceBuy Create(RectTransform parent, string name = nameof(PopupResourceBuy))
     {
         var popup = PopupLayout.CreatePopup<PopupResourceBuy>(parent, name);
-        var frame = PopupLayout.Window(popup.Rect(), new Vector2(UiStyle.Spacing.WindowWidth, 860f), withClose: true, titleKey: I18NKeyTitle);
+        var frame = PopupLayout.Window(popup.Rect(), new Vector2(UiStyle.Spacing.WindowWidth, 900f), withClose: true, titleKey: I18NKeyTitle);
         popup.ButtonClose = frame.Close;
         var name0 = UiKit.Label(frame.Body, "TextItemName", string.Empty, UiStyle.Fonts.Heading, UiStyle.Colors.Gold);
         name0.RectTransform.Place(UiAnchor.Top, new Vector2(UiStyle.Spacing.WindowWidth - 140f, 70f));
         popup.TextItemName = name0;
-        var picture = UiKit.Icon(frame.Body, "ImageResourceItem", null, 80f);
-        picture.Rect().Place(UiAnchor.Center, new Vector2(80f, 80f), new Vector2(0f, -40f));
+        // Drawn at three times this size (the class-wide scale).
+        var picture = UiKit.Icon(frame.Body, "ImageResourceItem", null, 56f);
+        picture.Rect().Place(UiAnchor.Center, new Vector2(56f, 56f), new Vector2(0f, 20f));
         popup.ImageResourceItem = picture;
         var reward = UIRewardObject.Create(frame.Body, "UIRewardObject", new Vector2(360f, 90f));
-        reward.Rect().Place(UiAnchor.Bottom, new Vector2(360f, 90f), new Vector2(0f, 10f));
+        reward.Rect().Place(UiAnchor.Bottom, new Vector2(360f, 90f), new Vector2(0f, -30f));
         popup.UIRewardObject = reward;
         var buy = UiKit.Button(frame.Footer, "ButtonBuy", string.Empty, UiStyle.Colors.ButtonPrimary, new Vector2(UiStyle.Spacing.ButtonWidth + 100f, UiStyle.Spacing.ButtonHeight));
         buy.Rect().Place(UiAnchor.Center, buy.Rect().SizeDelta);
@@ -64,7 +65,6 @@ public class PopupResourceBuy : PopupBuyItemBase
         {
             ImageResourceItem.Sprite = sprite;
             ImageResourceItem.Color = Vex.Engine.Rendering.Color.White;
-            ImageResourceItem.SetNativeSize();
         }
     }
 

@@ -157,8 +157,10 @@ public class UICurrencyCost : Component
                 Currencies.Energy => (UiArt.Star, UiStyle.Colors.Energy),
                 _ => (UiArt.Disc, UiStyle.Colors.TextMuted),
             };
-            ImageCurrency.Sprite = shape;
-            ImageCurrency.Color = fill;
+            // The bundle's currency icon when there is one, else a stand-in shape in the currency's colour.
+            var icon = UiSprites.Resolve(CostObject.GetCurrencySprite(c));
+            ImageCurrency.Sprite = icon ?? shape;
+            ImageCurrency.Color = icon != null ? Vex.Engine.Rendering.Color.White : fill;
         }
     }
 }
