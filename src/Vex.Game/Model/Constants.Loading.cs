@@ -221,8 +221,23 @@ public partial class Constants
     }
 
     /// <summary>Loads the clothes anchors from the text, or from "Items/pivots.json" when none is given.</summary>
-    public void InitializeOverlayItemProperties(string? json) =>
+    public void InitializeOverlayItemProperties(string? json)
+    {
         OverlayItemPropertiesDictionary = ReadAnchors(json, AssetRef.ItemsBundle, ItemsPivotsPath) ?? OverlayItemPropertiesDictionary;
+
+        // Said here, where the content is at fault; the figure then places those parts at (0, 0).
+        var missing = OverlayItemProperties.MissingFigureAnchors(OverlayItemPropertiesDictionary);
+        if (missing.Count == OverlayItemProperties.FigureAnchorKeys.Count)
+        {
+            Log.Warning("The clothes pivots hold no figure anchor");
+            return;
+        }
+
+        foreach (var key in missing)
+        {
+            Log.Warning("The clothes pivots lack the figure anchor " + key);
+        }
+    }
 
     /// <summary>Loads the perk animation anchors from the text, or from "Animations/Perks/pivots.json" when none is given.</summary>
     public void InitializePerkAnimationsPivots(string? json) =>

@@ -13,4 +13,7 @@ public interface IRewardedVideoService
     void SetRewardedVideoListener(IRewardedVideoListener? listener)
     {
     }
+
+    /// <summary>True while a rewarded video is being fetched; a service that fetches none is never loading.</summary>
+    bool IsRewardedVideoLoading() => false;
 }

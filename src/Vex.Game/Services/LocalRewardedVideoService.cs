@@ -68,6 +68,8 @@ public sealed class LocalRewardedVideoService : IRewardedVideoService
 
     public bool IsRewardedVideoAvailable() => _loaded;
 
+    public bool IsRewardedVideoLoading() => _loadCountdown >= 0;
+
     public void SetRewardedVideoListener(IRewardedVideoListener? listener) => _listener = listener;
 
     public void ShowRewardedVideo(string placement)

@@ -69,40 +69,52 @@ public partial class UICharacterGenerator : Component
         Constants.Instance?.OverlayItemPropertiesDictionary ?? new Dictionary<string, OverlayItemProperties>();
 
     /// <summary>Takes the anchors and the default drawing order, then places the body. Call once before the first look.</summary>
-    /// <exception cref="KeyNotFoundException">the pivot files lack one of the twenty body anchors.</exception>
     public void Initiaize()
     {
         ResetPositions();
         LoadBody();
     }
 
-    /// <summary>Copies the twenty body anchors (every key must exist) and the pants' and boots' drawing positions.</summary>
-    /// <exception cref="KeyNotFoundException">an anchor key is missing.</exception>
+    /// <summary>
+    /// Copies the twenty body anchors and the pants' and boots' drawing positions. A key the pivots
+    /// lack is logged and its part placed at (0, 0): a figure drawn a little off beats no battle.
+    /// </summary>
     public void ResetPositions()
     {
         var d = Anchors;
-        _headBase = d["head_base"];
-        _bodyHead = d["body_head"];
-        _mouthBase = d["mouth_base"];
-        _eyeBase = d["eye_base"];
-        _earBase = d["ear_base"];
-        _headMouth = d["head_mouth"];
-        _headEye = d["head_eye"];
-        _headEar = d["head_ear"];
-        _armBase = d["arm_base"];
-        _armWeapon = d["arm_weapon"];
-        _armSleeve = d["arm_sleeve"];
-        _bodyArm = d["body_arm"];
-        _headSimpleHat = d["head_simple_hat"];
-        _headHardHat = d["head_hard_hat"];
-        _headMask = d["head_mask"];
-        _bodyJacket = d["body_jacket"];
-        _bodyPants = d["body_pants"];
-        _bodyArmor = d["body_armor"];
-        _bodyBoots = d["body_boots"];
-        _bootsBase = d["boots_base"];
+        _headBase = Anchor(d, "head_base");
+        _bodyHead = Anchor(d, "body_head");
+        _mouthBase = Anchor(d, "mouth_base");
+        _eyeBase = Anchor(d, "eye_base");
+        _earBase = Anchor(d, "ear_base");
+        _headMouth = Anchor(d, "head_mouth");
+        _headEye = Anchor(d, "head_eye");
+        _headEar = Anchor(d, "head_ear");
+        _armBase = Anchor(d, "arm_base");
+        _armWeapon = Anchor(d, "arm_weapon");
+        _armSleeve = Anchor(d, "arm_sleeve");
+        _bodyArm = Anchor(d, "body_arm");
+        _headSimpleHat = Anchor(d, "head_simple_hat");
+        _headHardHat = Anchor(d, "head_hard_hat");
+        _headMask = Anchor(d, "head_mask");
+        _bodyJacket = Anchor(d, "body_jacket");
+        _bodyPants = Anchor(d, "body_pants");
+        _bodyArmor = Anchor(d, "body_armor");
+        _bodyBoots = Anchor(d, "body_boots");
+        _bootsBase = Anchor(d, "boots_base");
         _defaultSiblingIndexPants = ImageClothesPants?.Owner.GetSiblingIndex() ?? 0;
         _defaultSiblingIndexBoots = ImageClothesBoots?.Owner.GetSiblingIndex() ?? 0;
+    }
+
+    private OverlayItemProperties Anchor(Dictionary<string, OverlayItemProperties> anchors, string key)
+    {
+        if (anchors.TryGetValue(key, out var anchor))
+        {
+            return anchor;
+        }
+
+        Logger.Error("Figure anchor missing from the pivots: " + key);
+        return new OverlayItemProperties();
     }
 
     /// <summary>Places head and arm on the body, then ear, eye and mouth on the head.</summary>
