@@ -54,10 +54,10 @@ internal static class LoginRun
 
             var roomId = room.AsInt();
             Console.WriteLine("master pid " + master.Id.ToString(CultureInfo.InvariantCulture) + ", drivers " + drivers.ToString(CultureInfo.InvariantCulture) + "; every road includes the 0.2 s hold-back");
-            Console.WriteLine("logins  total ms  beyond 0.2 s  logins/s  p50 ms  p99 ms  failed  load average");
+            Console.WriteLine("logins  total ms  beyond 0.2 s  logins/s  p50 ms  p99 ms  failed  master cpu s  main ms/login  drivers cpu s  load average");
             foreach (var count in counts)
             {
-                RunOnce(port, roomId, count, drivers);
+                RunOnce(port, roomId, count, drivers, master);
             }
         }
         finally
@@ -69,8 +69,11 @@ internal static class LoginRun
         return 0;
     }
 
-    private static void RunOnce(int port, int roomId, int count, int drivers)
+    private static void RunOnce(int port, int roomId, int count, int drivers, Process master)
     {
+        master.Refresh();
+        var masterCpuBefore = master.TotalProcessorTime;
+        var mainBefore = MainThreadCpuSeconds(master.Id);
         var processes = new List<Process>();
         var outputs = new List<List<string>>();
         var ready = new CountdownEvent(drivers);
@@ -138,15 +141,20 @@ internal static class LoginRun
         }
 
         var total = clock.Elapsed.TotalMilliseconds;
+        master.Refresh();
+        var masterCpu = (master.TotalProcessorTime - masterCpuBefore).TotalSeconds;
+        var mainCpu = MainThreadCpuSeconds(master.Id) - mainBefore;
         var latencies = new List<double>();
         long failed = 0;
+        double driverCpu = 0;
         foreach (var lines in outputs)
         {
             lock (lines)
             {
                 var last = lines.Last(l => l.StartsWith("done", StringComparison.Ordinal)).Split(' ');
                 failed += long.Parse(last[1], CultureInfo.InvariantCulture);
-                latencies.AddRange(last.Skip(2).Where(s => s.Length > 0).Select(s => double.Parse(s, CultureInfo.InvariantCulture)));
+                driverCpu += double.Parse(last[2], CultureInfo.InvariantCulture);
+                latencies.AddRange(last.Skip(3).Where(s => s.Length > 0).Select(s => double.Parse(s, CultureInfo.InvariantCulture)));
             }
         }
 
@@ -158,8 +166,23 @@ internal static class LoginRun
 
         latencies.Sort();
         double At(double q) => latencies.Count == 0 ? double.NaN : latencies[Math.Min(latencies.Count - 1, (int)(q * latencies.Count))];
-        Console.WriteLine(string.Format(CultureInfo.InvariantCulture, "{0,6}  {1,8:F0}  {2,12:F0}  {3,8:F0}  {4,6:F0}  {5,6:F0}  {6,6}  {7}",
-            count, total, total - 200, count / (total / 1000), At(0.5), At(0.99), failed, LoadAverage()));
+        Console.WriteLine(string.Format(CultureInfo.InvariantCulture, "{0,6}  {1,8:F0}  {2,12:F0}  {3,8:F0}  {4,6:F0}  {5,6:F0}  {6,6}  {7,12:F1}  {8,11:F3}  {9,13:F1}  {10}",
+            count, total, total - 200, count / (total / 1000), At(0.5), At(0.99), failed, masterCpu, mainCpu * 1000 / count, driverCpu, LoadAverage()));
+    }
+
+    /// <summary>CPU seconds the process's first thread (the master's frame loop) has used.</summary>
+    private static double MainThreadCpuSeconds(int pid)
+    {
+        try
+        {
+            var stat = File.ReadAllText("/proc/" + pid.ToString(CultureInfo.InvariantCulture) + "/task/" + pid.ToString(CultureInfo.InvariantCulture) + "/stat");
+            var fields = stat[(stat.LastIndexOf(')') + 2)..].Split(' ');
+            return (double.Parse(fields[11], CultureInfo.InvariantCulture) + double.Parse(fields[12], CultureInfo.InvariantCulture)) / 100;
+        }
+        catch (IOException)
+        {
+            return double.NaN;
+        }
     }
 
     internal static string LoadAverage()
@@ -185,6 +208,7 @@ internal static class LoginRun
         rsa.Decrypt(rsa.Encrypt(new byte[8], RSAEncryptionPadding.Pkcs1), RSAEncryptionPadding.Pkcs1);
         security.EncryptAES(new byte[8], "warm");
         Console.WriteLine("ready");
+        var cpuAtStart = Process.GetCurrentProcess().TotalProcessorTime.TotalSeconds;
         Console.In.ReadLine();
         var latencies = new double[count];
         long failed = 0;
@@ -212,7 +236,8 @@ internal static class LoginRun
 
             latencies[i] = Stopwatch.GetElapsedTime(started).TotalMilliseconds;
         }))).GetAwaiter().GetResult();
-        Console.WriteLine("done " + failed.ToString(CultureInfo.InvariantCulture) + " " + string.Join(' ', latencies.Select(l => l.ToString("F1", CultureInfo.InvariantCulture))));
+        var cpu = Process.GetCurrentProcess().TotalProcessorTime.TotalSeconds - cpuAtStart;
+        Console.WriteLine("done " + failed.ToString(CultureInfo.InvariantCulture) + " " + cpu.ToString("F2", CultureInfo.InvariantCulture) + " " + string.Join(' ', latencies.Select(l => l.ToString("F1", CultureInfo.InvariantCulture))));
         return 0;
     }
 }
