@@ -9,7 +9,7 @@ public static class Program
     // -- login [clients...] (guest logins from several driver processes).
     public static void Main(string[] args)
     {
-        if (args.Length > 0 && args[0] is "load" or "echo-server")
+        if (args.Length > 0 && args[0] is "load" or "echo-server" or "load-driver")
         {
             Environment.Exit(Server.LoadRun.Run(args));
         }
@@ -19,9 +19,9 @@ public static class Program
             Environment.Exit(Server.LoginRun.Run(args));
         }
 
-        if (args.Length > 0 && args[0] == "hostile")
+        if (args.Length > 0 && args[0] is "hostile" or "hostile-attack")
         {
-            Environment.Exit(Server.HostileRun.Run());
+            Environment.Exit(Server.HostileRun.Run(args));
         }
 
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
