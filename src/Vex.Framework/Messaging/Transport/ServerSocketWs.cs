@@ -159,6 +159,9 @@ public sealed partial class ServerSocketWs
         // master's data folder) changes what the server binds or logs.
         var builder = WebApplication.CreateSlimBuilder(new WebApplicationOptions { ContentRootPath = AppContext.BaseDirectory, Args = Array.Empty<string>() });
         builder.Logging.ClearProviders();
+
+        // Registered last, so Kestrel binds through it: its accept backs off when descriptors run out.
+        builder.Services.AddSingleton<Microsoft.AspNetCore.Connections.IConnectionListenerFactory, BackoffListenerFactory>();
         builder.WebHost.ConfigureKestrel(kestrel =>
         {
             kestrel.Listen(BindAddress, port);
