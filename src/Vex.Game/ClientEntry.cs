@@ -58,9 +58,11 @@ public static class ClientEntry
             return 1;
         }
 
-        ContentWiring.Install();
         using var host = EngineHost.CreateForDriver();
         ClientLogging.Install(terminalLevel);
+        OfflineServices.Install(host);
+        host.Services.Set(Vex.Game.Model.ModelContext.ForProgram());
+        ContentWiring.Install(host);
         host.Scenes.Register(DevSceneName, _ => BuildDeveloperScene(ip, port, line.GetValue(DevLoginFlag)));
         BattleScene.Register(host);
         host.Scenes.Load(DevSceneName);

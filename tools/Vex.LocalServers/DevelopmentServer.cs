@@ -65,7 +65,14 @@ public sealed partial class DevelopmentServer : IDisposable
         _realTime = realTime;
         if (host == null)
         {
+            // The server's own host reads the same registry as the host that loaded the configuration.
+            var loadedBy = EngineHost.TryGetCurrent();
             _ownHost = EngineHost.CreateManual();
+            if (loadedBy != null)
+            {
+                _ownHost.Services.Set(ModelContext.Of(loadedBy));
+            }
+
             host = _ownHost;
         }
 

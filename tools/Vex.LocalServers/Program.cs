@@ -1,5 +1,6 @@
 using System.Collections.Concurrent;
 using System.Globalization;
+using Vex.Engine.Core;
 using Vex.Framework.Messaging.Frame;
 using Vex.Framework.Messaging.Logging;
 using Vex.Framework.Messaging.Transport;
@@ -140,6 +141,8 @@ public static class Program
         });
         try
         {
+            // The host the configuration is read into; the servers' own host shares its registry.
+            using var setupHost = EngineHost.CreateManual();
             var config = options.BundlesFolder != null ? SampleConfiguration.Load(options.BundlesFolder) : throw new IOException("--bundles is needed: the stand-ins read the configuration and catalogue from the items bundle");
             using var servers = new StandInServers(options, config, scenario);
             servers.Start();

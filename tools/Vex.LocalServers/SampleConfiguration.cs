@@ -7,7 +7,7 @@ namespace Vex.LocalServers;
 public static class SampleConfiguration
 {
     /// <summary>
-    /// Loads the registry of the current model context from "items.bundle" in the folder (with the
+    /// Loads the registry of the current engine host's model context from "items.bundle" in the folder (with the
     /// anchor files of the other bundles) and gives it.
     /// </summary>
     /// <exception cref="IOException">The bundle is missing or its configuration or catalogue does not read.</exception>
@@ -35,7 +35,7 @@ public static class SampleConfiguration
             return archive;
         }
 
-        var context = ModelContext.Current;
+        var context = ModelContext.OfCurrentHost();
         context.BundleText = (bundle, relative) => Open(bundle)?.ReadText(BundleManifest.AssetPrefix + relative);
         Constants.IsAllBundlesLoaded = true;
         var config = Constants.Instance ?? throw new IOException("The sample configuration does not read");

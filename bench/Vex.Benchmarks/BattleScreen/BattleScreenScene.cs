@@ -24,14 +24,14 @@ public sealed class BattleScreenScene : IDisposable
           "MatchThreeElementsProbabilities": { "RedFlask": 20, "BlueFlask": 20, "PinkFlask": 20, "Skull": 20, "Medkit": 20 } }
         """;
 
-    private readonly ModelContext.Scope _scope;
     private readonly Perk _perk = new() { ItemID = 9901, ItemUniqueID = "perk_bench", SubTypeID = (int)PerkType.Attack };
     private readonly (uint X, uint Y, uint Z, uint C) _words;
     private readonly TurnInfo _move = new(4, 2, 3, 2);
 
     public BattleScreenScene()
     {
-        _scope = ModelContext.Push();
+        Host = EngineHost.CreateManual();
+        Vex.Game.OfflineServices.Install(Host);
         var config = Constants.FromJSON(ConfigJson, "{}", "{}") ?? throw new InvalidOperationException("default configuration");
         config.TurnDurationSeconds = 30;
         config.MThreeSwapAnimationDuration = 0.2f;
@@ -40,7 +40,6 @@ public sealed class BattleScreenScene : IDisposable
         Constants.Instance = config;
         Constants.IsAllBundlesLoaded = true;
         _words = FindThreePassWords(MatchThreeSettings.FromConstants(config));
-        Host = EngineHost.CreateManual();
         UiSystem.Install(Host, new NullRenderer(540, 960), new SimulatedInput());
         var me = new PvpPlayer { PlayerCharacterID = 1, CustomID = "me", Nickname = "Hero", Health = new PlayerHealth(500), BattleEnergy = new PlayerBattleEnergy(0, 100), InBattlePerks = [] };
         var enemy = new PvpPlayer { PlayerCharacterID = 2, CustomID = "enemy", Nickname = "Rival", Health = new PlayerHealth(500) };
@@ -106,7 +105,7 @@ public sealed class BattleScreenScene : IDisposable
     public void Dispose()
     {
         Host.Dispose();
-        _scope.Dispose();
+
     }
 
     private sealed class PassCounter(MatchThreeSettings settings) : Vex.Game.Battle.MatchThreeManager(settings)

@@ -15,7 +15,7 @@ public class I18nLookupBenchmarks
     public void Setup()
     {
         CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
-        I18n.Reset();
+        Vex.Game.OfflineServices.Install(Vex.Engine.Core.EngineHost.CreateManual());
         var table = new Dictionary<string, object>();
         for (var i = 0; i < 500; i++)
         {

@@ -18,6 +18,7 @@ public class WarmStartBenchmarks
     [GlobalSetup]
     public void Setup()
     {
+        Vex.Game.OfflineServices.Install(Vex.Engine.Core.EngineHost.CreateManual());
         _folder = Path.Combine(Path.GetTempPath(), "vex-bench-cache-" + Guid.NewGuid().ToString("N"));
         _cache = new BundleCache(_folder);
         foreach (var id in Enum.GetValues<AssetBundleIds>())
@@ -39,7 +40,7 @@ public class WarmStartBenchmarks
     [Benchmark]
     public bool WarmStartUntilBundleLoaded()
     {
-        ContentState.Reset();
+        Vex.Engine.Core.EngineHost.Current.Services.Set(new ContentServices());
         ContentState.AssetBundlesDownloadInfo = _table;
         var loaded = false;
         void OnLoaded() => loaded = true;

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text;
 using BenchmarkDotNet.Attributes;
+using Vex.Engine.Core;
 using Vex.Game.Model;
 
 namespace Vex.Benchmarks.Model;
@@ -14,7 +15,7 @@ public class ModelBenchmarks
         "\"MaxBattleEnergy\":100,\"PerkReloadProperties\":{\"1\":3,\"2\":3,\"3\":3,\"4\":3,\"5\":3,\"6\":3,\"7\":3,\"8\":3}," +
         "\"WeaponsValueCalcValues\":{\"1\":{\"3\":{\"BaseValue\":10,\"ValueIterator\":2,\"ValueIteratorAfterTwentyFive\":1}}}}";
 
-    private ModelContext.Scope _scope;
+    private EngineHost _host = null!;
     private PvpPlayer _attacker = null!;
     private PvpPlayer _defender = null!;
     private string _catalogue = string.Empty;
@@ -22,7 +23,8 @@ public class ModelBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        _scope = ModelContext.Push();
+        _host = EngineHost.CreateManual();
+        Vex.Game.OfflineServices.Install(_host);
         Constants config = Constants.FromJSON(Config, "{}", "{}")!;
         config.AllItems = new ItemCollection { new Weapon { ItemID = 100, SubTypeID = 1 } };
         Constants.Instance = config;
@@ -41,7 +43,7 @@ public class ModelBenchmarks
     }
 
     [GlobalCleanup]
-    public void Cleanup() => _scope.Dispose();
+    public void Cleanup() => _host.Dispose();
 
     [Benchmark]
     public int MakeDamageFourCardsPerSide()

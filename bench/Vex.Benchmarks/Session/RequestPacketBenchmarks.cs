@@ -17,7 +17,7 @@ public class RequestPacketBenchmarks
 {
     private const int RatingPageRows = 10;
 
-    private ModelContext.Scope _scope;
+    private Vex.Engine.Core.EngineHost _scope = null!;
     private PrivatePlayerCharacterPacket _character = null!;
     private GetRatingResponse _rating = null!;
     private readonly SyncTimePacket _sync = new() { T1 = new DateTime(2026, 12, 31, 8, 0, 0, DateTimeKind.Utc).Ticks };
@@ -33,7 +33,8 @@ public class RequestPacketBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        _scope = ModelContext.Push();
+        _scope = Vex.Engine.Core.EngineHost.CreateManual();
+        Vex.Game.OfflineServices.Install(_scope);
         Constants config = Constants.FromJSON(
             "{\"MaximumUpgradeLevel\":30,\"MatchThreeElementsProbabilities\":{\"1\":1,\"2\":1,\"3\":1,\"4\":1,\"5\":1},\"MaxBattleEnergy\":100}", "{}", "{}")
             ?? throw new InvalidOperationException("benchmark configuration");

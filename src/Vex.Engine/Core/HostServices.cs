@@ -55,6 +55,26 @@ public sealed class HostServices
         }
     }
 
+    /// <summary>
+    /// The current host's service registered as <typeparamref name="T"/>, made by
+    /// <paramref name="make"/> and registered there on first use: how a folder's service record
+    /// reaches the host running the calling code.
+    /// </summary>
+    /// <exception cref="InvalidOperationException">no engine host exists for the caller.</exception>
+    public static T OfCurrentHost<T>(Func<T> make)
+        where T : class
+        => EngineHost.Current.Services.GetOrAdd(make);
+
+    /// <summary>True when a service is registered as <typeparamref name="T"/>.</summary>
+    public bool Has<T>()
+        where T : class
+    {
+        lock (_lock)
+        {
+            return _byType.ContainsKey(typeof(T));
+        }
+    }
+
     /// <summary>Removes the service registered as <typeparamref name="T"/>; true when one was there.</summary>
     public bool Remove<T>()
         where T : class

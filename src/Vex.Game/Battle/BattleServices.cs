@@ -1,23 +1,27 @@
+using Vex.Engine.Core;
 using Vex.Framework.Messaging.Frame;
-
 
 namespace Vex.Game.Battle;
 
 /// <summary>
 /// What the battle scene needs of the session controller and the battle tutorial, which live in
-/// other layers; do-nothing defaults until those are installed.
+/// other layers: one record per engine host, in its service container, with a do-nothing session
+/// and no tutorial until the owners of those set theirs.
 /// </summary>
-public static class BattleServices
+public sealed class BattleServices
 {
-    public static IBattleSession Session { get; set; } = new NoSession();
+    /// <summary>The session controller.</summary>
+    public IBattleSession Session { get; set; } = new NoSession();
 
-    public static IBattleTutorial? Tutorial { get; set; }
+    /// <summary>The battle tutorial, when the battle is the tutorial's.</summary>
+    public IBattleTutorial? Tutorial { get; set; }
 
-    public static void Reset()
-    {
-        Session = new NoSession();
-        Tutorial = null;
-    }
+    /// <summary>The record of <paramref name="host"/>, made with the stand-ins on first use.</summary>
+    public static BattleServices Of(EngineHost host) => host.Services.GetOrAdd(() => new BattleServices());
+
+    /// <summary>The record of the host running the calling code.</summary>
+    /// <exception cref="InvalidOperationException">no engine host exists.</exception>
+    public static BattleServices OfCurrentHost() => HostServices.OfCurrentHost(() => new BattleServices());
 
     private sealed class NoSession : IBattleSession
     {

@@ -192,7 +192,7 @@ public sealed class PvpSceneDebug : Component
 
     public void PlayerCharacterLogin(string name)
     {
-        _syncT1 = ModelContext.Current.UtcNow().Ticks;
+        _syncT1 = ModelContext.Of(Host).UtcNow().Ticks;
         gameServerSocket?.SendMessage((short)VexOpCodes.SyncTime, new SyncTimePacket { T1 = _syncT1 }, OnSyncTimeResponse);
         gameServerSocket?.SendMessage((short)VexOpCodes.PlayerCharacterLogin, new PlayerCharacterLoginPacket { Username = name });
     }
@@ -205,14 +205,14 @@ public sealed class PvpSceneDebug : Component
         }
 
         var packet = response!.Deserialize(new SyncTimePacket());
-        packet.T4 = ModelContext.Current.UtcNow().Ticks;
+        packet.T4 = ModelContext.Of(Host).UtcNow().Ticks;
         long offset = ((packet.T2 - packet.T1) + (packet.T3 - packet.T4)) / 2;
         long latency = ((packet.T4 - packet.T1) - (packet.T3 - packet.T2)) / 2;
         if (Math.Abs(latency) > TimeSpan.TicksPerSecond * 5 && !_syncRepeated)
         {
             _syncRepeated = true;
             Logs.Warn(string.Format(CultureInfo.InvariantCulture, "OnSyncTimeResponse: TimeOffset or TimeSpanLatency is too high. to {0} lat {1}", offset, latency));
-            _syncT1 = ModelContext.Current.UtcNow().Ticks;
+            _syncT1 = ModelContext.Of(Host).UtcNow().Ticks;
             gameServerSocket?.SendMessage((short)VexOpCodes.SyncTime, new SyncTimePacket { T1 = _syncT1 }, OnSyncTimeResponse);
         }
 
@@ -302,7 +302,7 @@ public sealed class PvpSceneDebug : Component
         LastError = text;
         Logger.Error(text);
         ErrorShown?.Invoke(text);
-        var box = Popups.PopupSpawnerLogic.Current?.ShowPopupMessageBox();
+        var box = Popups.PopupSpawnerLogic.FindInScene()?.ShowPopupMessageBox();
         box?.ShowMessageOneLine("Error", text, true, true);
     }
 }

@@ -123,9 +123,9 @@ public partial class PvpSceneMainScript
             config.EnemyPvpPlayer = null;
         }
 
-        if (BattleServices.Session.Exists)
+        if (BattleServices.OfCurrentHost().Session.Exists)
         {
-            BattleServices.Session.GoToState_GameEnded();
+            BattleServices.OfCurrentHost().Session.GoToState_GameEnded();
         }
 
         if (!Host.Scenes.IsRegistered(Constants.MainMenuSceneName))
@@ -180,7 +180,7 @@ public partial class PvpSceneMainScript
 
     private void LocalEndCheck()
     {
-        var tutorial = BattleServices.Tutorial;
+        var tutorial = BattleServices.OfCurrentHost().Tutorial;
         if (_myPvpPlayer != null && _myPvpPlayer.Health.CurrentValue <= 0)
         {
             tutorial?.MyPvpPlayerOnHealthIsZero(_myPvpPlayer);

@@ -317,7 +317,7 @@ public partial class PvpSceneMainScript
         Perk.BattleValueTypeShow -= PerkOnBattleValueTypeShow;
         UIMatchThreeElement.BeforeStartDestroyAnimation -= ElementOnBeforeStartDestroyAnimation;
         Constants.AllSetupForPvpCompleted -= ConstantsOnAllSetupForPvpCompleted;
-        BattleServices.Session.GSPvpGameEndedFromMasterServerReceived -= HandleEventGameEnded;
+        BattleServices.OfCurrentHost().Session.GSPvpGameEndedFromMasterServerReceived -= HandleEventGameEnded;
         Unbind(_myPvpPlayer);
         Unbind(_enemyPvpPlayer);
     }

@@ -29,7 +29,7 @@ public partial class PvpSceneMainScript
     protected override IEnumerator UpdateTurnTimerCoroutine(DateTime startTime, TimeSpan turnDuration, bool isMyTurn)
     {
         var startServerTime = startTime;
-        var deviceStart = ModelContext.Current.UtcNow();
+        var deviceStart = ModelContext.Of(Host).UtcNow();
         bool clockWarningSent = false;
         double duration = turnDuration.TotalSeconds;
         int configured = Constants.Instance?.TurnDurationSeconds ?? (int)duration;
@@ -59,10 +59,10 @@ public partial class PvpSceneMainScript
                     {
                         clockWarningSent = true;
                         Logger.Warning(string.Format(CultureInfo.InvariantCulture, "UpdateTurnTimerCoroutine: TotalSeconds is more than turn time. {0}", remaining));
-                        BattleServices.Session.SendSyncTimeRequestAndCallbackWhenSynced(null);
+                        BattleServices.OfCurrentHost().Session.SendSyncTimeRequestAndCallbackWhenSynced(null);
                     }
 
-                    remaining = duration - (ModelContext.Current.UtcNow() - deviceStart).TotalSeconds;
+                    remaining = duration - (ModelContext.Of(Host).UtcNow() - deviceStart).TotalSeconds;
                 }
 
                 if (remaining > 0)

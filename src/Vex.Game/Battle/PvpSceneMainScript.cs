@@ -133,7 +133,7 @@ public partial class PvpSceneMainScript : NetworkPvpClient
         base.OnCreated();
         _tutorialGameEndProcessed = false;
         _gameEndCoroutineInstance = null;
-        _popupSpawnerInstance = Owner.GetComponent<PopupSpawnerLogic>() ?? PopupSpawnerLogic.Current;
+        _popupSpawnerInstance = Owner.GetComponent<PopupSpawnerLogic>() ?? PopupSpawnerLogic.FindInScene();
         SetPanelLoadingVisibility(true, null);
         if (!Constants.IsInTutorial && ButtonEndTutorial != null)
         {
@@ -189,7 +189,7 @@ public partial class PvpSceneMainScript : NetworkPvpClient
         Perk.BattleValueTypeShow += PerkOnBattleValueTypeShow;
         UIMatchThreeElement.BeforeStartDestroyAnimation += ElementOnBeforeStartDestroyAnimation;
         Constants.AllSetupForPvpCompleted += ConstantsOnAllSetupForPvpCompleted;
-        BattleServices.Session.GSPvpGameEndedFromMasterServerReceived += HandleEventGameEnded;
+        BattleServices.OfCurrentHost().Session.GSPvpGameEndedFromMasterServerReceived += HandleEventGameEnded;
         _firstFrameDone = true;
         if (Constants.Instance is { } config)
         {
@@ -230,7 +230,7 @@ public partial class PvpSceneMainScript : NetworkPvpClient
         {
             SetPanelLoadingVisibility(false, null);
             ClosePopupMessageBox();
-            BattleServices.Tutorial?.StartTutorial(-1, null);
+            BattleServices.OfCurrentHost().Tutorial?.StartTutorial(-1, null);
         }
 
         _uiMtManagerInitializeState = 1;

@@ -39,13 +39,17 @@ public partial class AssetBundleLoader : Component
     private IAssetBundleProgressView? _panelPreload;
 
     /// <summary>Raised on the main thread when a run ended with every bundle loaded.</summary>
-    public static event Action? BundleLoaded;
+    public static event Action? BundleLoaded
+    {
+        add => ContentServices.OfCurrentHost().AssetBundleLoaded += value;
+        remove => ContentServices.OfCurrentHost().AssetBundleLoaded -= value;
+    }
 
     /// <summary>The logger "AssetBundleLoader".</summary>
     public static HcLogger Logger => LoggerHolder.Value;
 
     /// <summary>Gives the loading panel of the current scene at the start of each run; may give none.</summary>
-    public static Func<IAssetBundleProgressView?> PanelPreloadSource { get; set; } = () => null;
+    public static Func<IAssetBundleProgressView?> PanelPreloadSource => ContentServices.OfCurrentHost().PanelPreloadSource;
 
     /// <summary>The cache bundles go through.</summary>
     public BundleCache Cache { get; set; } = BundleCache.Default;
@@ -57,7 +61,7 @@ public partial class AssetBundleLoader : Component
     public TimeSpan InactivityTimeout { get; set; } = DownloadOperation.DefaultInactivityTimeout;
 
     /// <summary>Raises <see cref="BundleLoaded"/> when anyone is subscribed.</summary>
-    public static void OnBundleLoaded() => BundleLoaded?.Invoke();
+    public static void OnBundleLoaded() => ContentServices.OfCurrentHost().AssetBundleLoaded?.Invoke();
 
     /// <summary>
     /// The whole run over the bundle table: fetches every bundle that is not loaded yet, in table order,

@@ -1,10 +1,13 @@
 namespace Vex.Game.Content;
 
-/// <summary>Holds the settings source of the content layer, with built-in defaults until one is installed.</summary>
+/// <summary>
+/// The settings source of the content layer on the current host (<see cref="ContentServices.Settings"/>),
+/// with built-in defaults until the wiring sets the registry's.
+/// </summary>
 public static class ContentSettings
 {
-    /// <summary>The source in use; never none. Main thread only.</summary>
-    public static IContentSettings Current { get; set; } = new Defaults();
+    /// <summary>The current host's source; never none. Main thread only.</summary>
+    public static IContentSettings OfCurrentHost() => ContentServices.OfCurrentHost().Settings;
 
     /// <summary>The built-in defaults: sounds on, Russian, volume 0.15, the 4-hour rule on, Moscow time.</summary>
     public sealed class Defaults : IContentSettings

@@ -1,3 +1,4 @@
+using Vex.Engine.Core;
 using Vex.Game.Model;
 
 namespace Vex.Game.Content;
@@ -6,17 +7,21 @@ namespace Vex.Game.Content;
 /// Connects the content layer and the model at start-up: the content settings read the configuration
 /// registry and the local settings, the loaded flag is the registry's, and the model's text, translation
 /// and sound hooks go to the bundle loader, the localisation and the sound-effect player. Main thread;
-/// called once by the program before the session starts.
+/// called once per host by whoever builds it, before the session starts.
 /// </summary>
 public static class ContentWiring
 {
-    public static void Install()
+    /// <summary>Connects the content and model records of <paramref name="host"/>.</summary>
+    public static void Install(EngineHost host)
     {
-        ContentSettings.Current = new RegistrySettings();
-        ContentState.FlagSource = (() => Constants.IsAllBundlesLoaded, v => Constants.IsAllBundlesLoaded = v);
-        ModelContext.Current.BundleText = LoadText;
-        ModelText.Translator = (key, args) => I18n.Instance.__(key, args);
-        ModelSounds.Player = PlaySound;
+        ArgumentNullException.ThrowIfNull(host);
+        var content = ContentServices.Of(host);
+        var model = ModelContext.Of(host);
+        content.Settings = new RegistrySettings();
+        content.LoadedFlag = (() => Constants.IsAllBundlesLoaded, v => Constants.IsAllBundlesLoaded = v);
+        model.BundleText = LoadText;
+        model.Translator = (key, args) => I18n.Instance.__(key, args);
+        model.SoundPlayer = PlaySound;
     }
 
     /// <summary>A text asset by bundle name ("items") and relative path; none for an unknown bundle or path.</summary>

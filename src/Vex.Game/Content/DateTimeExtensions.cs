@@ -30,7 +30,7 @@ public static class DateTimeExtensions
     /// </summary>
     public static string GetLocalizedHowLongToDateTime(this DateTime date)
     {
-        var settings = ContentSettings.Current;
+        var settings = ContentSettings.OfCurrentHost();
         var span = date - settings.GetCurrentDateTime();
         var span2 = span + TimeSpan.FromMinutes(1);
         if (span2.Hours == span.Hours)

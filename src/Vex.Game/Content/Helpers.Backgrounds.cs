@@ -20,7 +20,7 @@ public static partial class Helpers
     /// <summary>One VIP background per configured id, in order; missing pictures stay as empty entries.</summary>
     public static Sprite?[] GetAllPlayerBackgroundsSprites()
     {
-        var ids = ContentSettings.Current.AllVipBackgrounds;
+        var ids = ContentSettings.OfCurrentHost().AllVipBackgrounds;
         var sprites = new Sprite?[ids.Count];
         for (var i = 0; i < ids.Count; i++)
         {

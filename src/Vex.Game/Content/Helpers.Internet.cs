@@ -13,9 +13,6 @@ public static partial class Helpers
 
     private static readonly Lazy<HttpClient> CheckClient = new(() => new HttpClient { Timeout = TimeSpan.FromSeconds(30) });
 
-    /// <summary>The client of the internet check; replaced in tests.</summary>
-    internal static HttpClient? InternetCheckClient { get; set; }
-
     /// <summary>
     /// A step routine: a plain GET of the check page (<see cref="IContentSettings.CheckInternetUrl"/>), then
     /// <paramref name="callback"/> with true exactly when the body, trimmed, is "ok". A network error, an HTTP
@@ -23,14 +20,14 @@ public static partial class Helpers
     /// </summary>
     public static IEnumerator CheckInternetConnection(Action<bool> callback)
     {
-        var url = ContentSettings.Current.CheckInternetUrl;
+        var url = ContentSettings.OfCurrentHost().CheckInternetUrl;
         if (!DownloadAddress.TryParseHttp(url, out var address))
         {
             callback(false);
             yield break;
         }
 
-        var request = Task.Run(() => FetchAsync(InternetCheckClient ?? CheckClient.Value, address));
+        var request = Task.Run(() => FetchAsync(ContentServices.OfCurrentHost().InternetCheckClient ?? CheckClient.Value, address));
         while (!request.IsCompleted)
         {
             yield return null;

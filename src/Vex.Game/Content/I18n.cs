@@ -9,8 +9,8 @@ namespace Vex.Game.Content;
 /// <summary>
 /// Translation of localisation keys for the current language: a built-in table shipped with the program,
 /// with the locales bundle's table merged over it key by key. A key holds a text with positional
-/// placeholders, or plural forms "zero", "one" and "other" chosen by the first argument. All state is
-/// static; the instance only gives access. Main thread only.
+/// placeholders, or plural forms "zero", "one" and "other" chosen by the first argument. All state is the
+/// current host's (in its <see cref="ContentServices"/>); the instance only gives access. Main thread only.
 /// </summary>
 public partial class I18n
 {
@@ -22,16 +22,19 @@ public partial class I18n
     private static readonly Lazy<HcLogger> LoggerHolder = new(() => LogManager.GetLogger("I18n"));
     private static readonly string[] LocaleNames = ["ru-RU", "en-US"];
 
-    private static JObject? _config;
-    private static string _localePath = "Locales/";
-    private static bool _isLoggingMissing = true;
+    // The table, its folder and readers live in the current host's content record.
+    private static ContentServices S => ContentServices.OfCurrentHost();
 
     protected I18n()
     {
     }
 
     /// <summary>Raised after a bundle table was applied (also when it turned out unusable and the current table stayed).</summary>
-    public static event Action? BundleLoaded;
+    public static event Action? BundleLoaded
+    {
+        add => S.LocaleBundleLoaded += value;
+        remove => S.LocaleBundleLoaded -= value;
+    }
 
     /// <summary>The one instance.</summary>
     public static I18n Instance { get; } = new();
@@ -43,20 +46,34 @@ public partial class I18n
     public static IReadOnlyList<string> Locales => LocaleNames;
 
     /// <summary>Reads a built-in text resource by name ("Locales/ru-RU"); none when absent. Replaced in tests.</summary>
-    internal static Func<string, string?> BuiltInResourceReader { get; set; } = ReadEmbedded;
+    internal static Func<string, string?> BuiltInResourceReader
+    {
+        get => S.BuiltInResourceReader;
+        set => S.BuiltInResourceReader = value;
+    }
 
     /// <summary>Reads a text asset of the locales bundle by relative path; none when absent. Replaced in tests.</summary>
-    internal static Func<string, string?> BundleTextReader { get; set; } = path => AssetBundleLoader.Load<string>(AssetBundleIds.locales, path, true);
+    internal static Func<string, string?> BundleTextReader
+    {
+        get => S.BundleTextReader;
+        set => S.BundleTextReader = value;
+    }
+
+    private static JObject? _config
+    {
+        get => S.LocaleTable;
+        set => S.LocaleTable = value;
+    }
 
     /// <summary>The current locale ("ru-RU" or "en-US"); empty when the language setting names none.</summary>
     public static string GetLocale()
     {
-        var language = ContentSettings.Current.GameLanguage;
+        var language = ContentSettings.OfCurrentHost().GameLanguage;
         return language >= 0 && language < LocaleNames.Length ? LocaleNames[language] : string.Empty;
     }
 
     /// <summary>Raises <see cref="BundleLoaded"/> when anyone is subscribed.</summary>
-    public static void OnBundleLoaded() => BundleLoaded?.Invoke();
+    public static void OnBundleLoaded() => S.LocaleBundleLoaded?.Invoke();
 
     /// <summary>
     /// (Re)loads the built-in table of the current locale, replacing the current table. When that locale has
@@ -70,11 +87,11 @@ public partial class I18n
             var locale = GetLocale();
             if (locale.Length == 0)
             {
-                LogMissing(string.Format(CultureInfo.InvariantCulture, LogStrInitConfig2, ContentSettings.Current.GameLanguage));
+                LogMissing(string.Format(CultureInfo.InvariantCulture, LogStrInitConfig2, ContentSettings.OfCurrentHost().GameLanguage));
                 return;
             }
 
-            var name = _localePath + locale;
+            var name = S.LocalePath + locale;
             var table = ParseObject(BuiltInResourceReader(name), name);
             if (table != null)
             {
@@ -83,12 +100,12 @@ public partial class I18n
             }
 
             Logger.Error(string.Format(CultureInfo.InvariantCulture, LogStrInitConfig1, name));
-            if (ContentSettings.Current.GameLanguage == 0)
+            if (ContentSettings.OfCurrentHost().GameLanguage == 0)
             {
                 return;
             }
 
-            ContentSettings.Current.GameLanguage = 0;
+            ContentSettings.OfCurrentHost().GameLanguage = 0;
         }
     }
 
@@ -103,11 +120,11 @@ public partial class I18n
         var locale = GetLocale();
         if (locale.Length == 0)
         {
-            LogMissing(string.Format(CultureInfo.InvariantCulture, LogStrInitConfig2, ContentSettings.Current.GameLanguage));
+            LogMissing(string.Format(CultureInfo.InvariantCulture, LogStrInitConfig2, ContentSettings.OfCurrentHost().GameLanguage));
             return;
         }
 
-        var text = BundleTextReader(string.Format(CultureInfo.InvariantCulture, LocalConfigPathFormat, _localePath, locale));
+        var text = BundleTextReader(string.Format(CultureInfo.InvariantCulture, LocalConfigPathFormat, S.LocalePath, locale));
         if (text == null)
         {
             Logger.Error("I18n. LoadFromBundle. ConfigText is NULL");
@@ -158,7 +175,7 @@ public partial class I18n
     {
         if (!string.IsNullOrEmpty(path))
         {
-            _localePath = path;
+            S.LocalePath = path;
             InitConfig();
         }
     }
@@ -167,25 +184,14 @@ public partial class I18n
     public static void Configure(string? path, string? newLocale, bool logMissing)
     {
         _ = newLocale;
-        _isLoggingMissing = logMissing;
+        S.IsLoggingMissing = logMissing;
         SetPath(path);
         InitConfig();
     }
 
-    /// <summary>Drops the table and restores the defaults (tests).</summary>
-    internal static void Reset()
-    {
-        _config = null;
-        _localePath = "Locales/";
-        _isLoggingMissing = true;
-        BuiltInResourceReader = ReadEmbedded;
-        BundleTextReader = path => AssetBundleLoader.Load<string>(AssetBundleIds.locales, path, true);
-        BundleLoaded = null;
-    }
-
     private static void LogMissing(string line)
     {
-        if (_isLoggingMissing)
+        if (S.IsLoggingMissing)
         {
             Logger.Debug(line);
         }
@@ -225,7 +231,7 @@ public partial class I18n
         return token;
     }
 
-    private static string? ReadEmbedded(string name)
+    internal static string? ReadEmbedded(string name)
     {
         using var stream = typeof(I18n).Assembly.GetManifestResourceStream(name);
         if (stream == null)

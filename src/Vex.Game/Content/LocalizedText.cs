@@ -21,9 +21,6 @@ public class LocalizedText : Component
     private bool _isSetup;
     private ISceneChangeNotice? _subscribedNotice;
 
-    /// <summary>Where the session's scene-change notice comes from; a do-nothing source until the session installs its own.</summary>
-    public static ISceneChangeNotice SceneChangeNotice { get; set; } = new NoNotice();
-
     /// <summary>Whether the text was translated in this scene.</summary>
     public bool IsSetup => _isSetup;
 
@@ -36,7 +33,7 @@ public class LocalizedText : Component
 
         if (_subscribedNotice == null)
         {
-            _subscribedNotice = SceneChangeNotice;
+            _subscribedNotice = ContentServices.Of(Host).SceneChangeNotice;
             _subscribedNotice.BeforeSceneChanging += OnBeforeSceneChanging;
         }
 
@@ -84,13 +81,4 @@ public class LocalizedText : Component
     }
 
     private void OnBeforeSceneChanging(string sceneName) => _isSetup = false;
-
-    private sealed class NoNotice : ISceneChangeNotice
-    {
-        public event Action<string>? BeforeSceneChanging
-        {
-            add { }
-            remove { }
-        }
-    }
 }

@@ -8,7 +8,10 @@ namespace Vex.Game.Content;
 /// </summary>
 public class Sheets
 {
-    private static readonly IReadOnlyDictionary<CachedSheetType, Sheets> CachedSheets = new Dictionary<CachedSheetType, Sheets>
+    // The sheets of each kind, one set per host (their sprites come from that host's bundles).
+    private static IReadOnlyDictionary<CachedSheetType, Sheets> CachedSheets => ContentServices.OfCurrentHost().CachedSheets;
+
+    internal static Dictionary<CachedSheetType, Sheets> CreateCachedSet() => new()
     {
         [CachedSheetType.IconsSheet] = new(AssetBundleIds.uistuff, "UIStuff/IconsSheet.png"),
         [CachedSheetType.YourEnemyTurnSheet] = new(AssetBundleIds.matchthree, "MatchThree/YourEnemyTurnSheet.png"),
@@ -32,16 +35,21 @@ public class Sheets
         _fullPath = fullPath ?? throw new ArgumentNullException(nameof(fullPath));
     }
 
-    /// <summary>Forgets the sprites of every process-wide sheet (tests).</summary>
+    /// <summary>Forgets the sprites of every sheet of the current host (tests).</summary>
     internal static void ClearAll()
     {
-        foreach (var sheet in CachedSheets.Values)
+        if (Vex.Engine.Core.EngineHost.TryGetCurrent() is not { } host)
+        {
+            return;
+        }
+
+        foreach (var sheet in ContentServices.Of(host).CachedSheets.Values)
         {
             sheet.Clear();
         }
     }
 
-    /// <summary>The process-wide sheet of a kind.</summary>
+    /// <summary>The current host's sheet of a kind.</summary>
     public static Sheets Cached(CachedSheetType type) => CachedSheets[type];
 
     /// <summary>The sprites by name, filled on first use; none while the bundles are not loaded.</summary>

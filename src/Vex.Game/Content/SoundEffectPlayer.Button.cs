@@ -12,7 +12,7 @@ public partial class SoundEffectPlayer
     /// <summary>Plays this object's own clip when sounds are on (bound to a button).</summary>
     public void PlaySound()
     {
-        if (ContentSettings.Current.SoundsOn && _audioSourceComponent is { Clip: not null } source)
+        if (ContentSettings.OfCurrentHost().SoundsOn && _audioSourceComponent is { Clip: not null } source)
         {
             source.Play();
         }

@@ -42,20 +42,6 @@ public partial class SoundEffectPlayer : Component
         (SoundEffectType.TurnNotify, AssetBundleIds.matchthree, "MatchThree/Sounds/turn_notify.wav"),
     ];
 
-    private static readonly HashSet<SoundEffectType> ReportedMissing = [];
-    private static Dictionary<SoundEffectType, AudioClip?>? _cachedSoundClips;
-
-    /// <summary>
-    /// Gives the session controller's audio source; none when the controller is gone. Installed by the
-    /// session; by default there is none.
-    /// </summary>
-    public static Func<ISoundEffectSource?> SessionAudioSource { get; set; } = () => null;
-
-    /// <summary>Brings the session controller back after it was destroyed (its singleton's recreate). Installed by the session.</summary>
-    public static Action RecreateSession { get; set; } = () => { };
-
-    /// <summary>Whether the session controller exists; installed by the session.</summary>
-    public static Func<bool> SessionExists { get; set; } = () => false;
 
     /// <summary>The clip of each effect in the table order (bundle, relative path).</summary>
     public static IEnumerable<(SoundEffectType Type, AssetBundleIds Bundle, string Path)> ClipTable => Clips;
@@ -67,22 +53,22 @@ public partial class SoundEffectPlayer : Component
     /// </summary>
     public static void NeedToPlaySound(SoundEffectType type)
     {
-        if (!ContentSettings.Current.SoundsOn)
+        if (!ContentSettings.OfCurrentHost().SoundsOn)
         {
             return;
         }
 
-        if (!SessionExists())
+        if (!S.SessionExists())
         {
-            RecreateSession();
-            if (!SessionExists())
+            S.RecreateSession();
+            if (!S.SessionExists())
             {
                 Logs.Error("NeedToPlaySound: network logic instance is still null");
                 return;
             }
         }
 
-        var source = SessionAudioSource();
+        var source = S.SessionAudioSource();
         if (source == null)
         {
             Logs.Error("Audio Source is null, returning");
@@ -90,22 +76,22 @@ public partial class SoundEffectPlayer : Component
         }
 
         source.Stop();
-        if (_cachedSoundClips == null)
+        if (S.CachedSoundClips == null)
         {
             CacheSoundClips();
-            if (_cachedSoundClips == null)
+            if (S.CachedSoundClips == null)
             {
                 return;
             }
         }
 
         source.Volume = VolumeOf(type);
-        if (_cachedSoundClips.GetValueOrDefault(type) is { } clip)
+        if (S.CachedSoundClips.GetValueOrDefault(type) is { } clip)
         {
             source.Clip = clip;
             source.Play();
         }
-        else if (ReportedMissing.Add(type))
+        else if (S.ReportedMissingClips.Add(type))
         {
             Logs.Error("NeedToPlaySound: no clip for " + type);
         }
@@ -125,23 +111,16 @@ public partial class SoundEffectPlayer : Component
             map[type] = AssetBundleLoader.Load<AudioClip>(bundle, path);
         }
 
-        _cachedSoundClips = map;
+        S.CachedSoundClips = map;
     }
 
     /// <summary>The effect's linear volume: its own, else the configured default.</summary>
     public static float VolumeOf(SoundEffectType type) =>
-        SoundEffectVolumes.TryGetValue(type, out var volume) ? volume : ContentSettings.Current.SoundEffectsMaxVolume;
+        SoundEffectVolumes.TryGetValue(type, out var volume) ? volume : ContentSettings.OfCurrentHost().SoundEffectsMaxVolume;
 
     /// <summary>Whether the clips were loaded.</summary>
-    internal static bool HasCachedClips => _cachedSoundClips != null;
+    internal static bool HasCachedClips => S.CachedSoundClips != null;
 
-    /// <summary>Forgets the clips and the missing-clip reports (tests).</summary>
-    internal static void Reset()
-    {
-        _cachedSoundClips = null;
-        ReportedMissing.Clear();
-        SessionAudioSource = () => null;
-        RecreateSession = () => { };
-        SessionExists = () => false;
-    }
+    // The current host's content record: the clip cache and the session's audio hooks live there.
+    private static ContentServices S => ContentServices.OfCurrentHost();
 }

@@ -76,7 +76,7 @@ public class CollectionDragAutoCancel : Component, IPointerEnterHandler, IPointe
             }
         }
 
-        PopupServices.Menu.CancelPerkDrag(false);
+        PopupServices.OfCurrentHost().Menu.CancelPerkDrag(false);
         _realIsInDragStatus = false;
     }
 

@@ -9,9 +9,6 @@ public class ContextMenuAutoHider : Component, IPointerEnterHandler, IPointerExi
     public bool hasFocus;
     public bool scheduleShow;
 
-    /// <summary>Hides the screen's context menu; set by the context menu when it exists.</summary>
-    public static Action HideContextMenu { get; set; } = static () => { };
-
     public void Show() => scheduleShow = true;
 
     public void OnPointerEnter(PointerEventData e) => hasFocus = true;
@@ -29,7 +26,7 @@ public class ContextMenuAutoHider : Component, IPointerEnterHandler, IPointerExi
         var ui = UiSystem.TryGet(Host);
         if (!hasFocus && ui != null && ui.Input.PointerReleased)
         {
-            HideContextMenu();
+            MenuServices.Of(Host).HideContextMenu();
         }
     }
 }

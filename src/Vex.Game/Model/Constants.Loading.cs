@@ -14,7 +14,7 @@ public partial class Constants
     private bool _sceneUnloadHooked;
 
     /// <summary>The registry if it was built, without trying to build it (model code reads through this).</summary>
-    internal static Constants? Loaded => ModelContext.Current.Instance;
+    internal static Constants? Loaded => ModelContext.OfCurrentHost().Instance;
 
     /// <summary>
     /// The registry. The first read after the bundles are loaded builds it from the items bundle;
@@ -25,7 +25,7 @@ public partial class Constants
     {
         get
         {
-            ModelContext context = ModelContext.Current;
+            ModelContext context = ModelContext.OfCurrentHost();
             if (context.Instance != null)
             {
                 return context.Instance;
@@ -55,7 +55,7 @@ public partial class Constants
             return built;
         }
 
-        set => ModelContext.Current.Instance = value;
+        set => ModelContext.OfCurrentHost().Instance = value;
     }
 
     /// <summary>
@@ -108,7 +108,7 @@ public partial class Constants
             return false;
         }
 
-        string? text = ModelContext.Current.BundleText(AssetRef.ItemsBundle, AllItemsPath);
+        string? text = ModelContext.OfCurrentHost().BundleText(AssetRef.ItemsBundle, AllItemsPath);
         if (text == null)
         {
             return true;
@@ -116,7 +116,7 @@ public partial class Constants
 
         if (!instance.LoadCatalogueFromJSON(text))
         {
-            ModelContext.Current.Instance = null;
+            ModelContext.OfCurrentHost().Instance = null;
             return false;
         }
 
@@ -263,7 +263,7 @@ public partial class Constants
 
     private static Dictionary<string, OverlayItemProperties>? ReadAnchors(string? json, string bundle, string path)
     {
-        json ??= ModelContext.Current.BundleText(bundle, path);
+        json ??= ModelContext.OfCurrentHost().BundleText(bundle, path);
         if (json == null)
         {
             Log.Error("Doesn't find pivots.js");

@@ -170,8 +170,8 @@ public partial class Constants
     /// <summary>The device language (replaced by tests); the current UI culture by default.</summary>
     public static Func<CultureInfo> DeviceLanguage
     {
-        get => ModelContext.Current.DeviceLanguage;
-        set => ModelContext.Current.DeviceLanguage = value ?? (() => CultureInfo.CurrentUICulture);
+        get => ModelContext.OfCurrentHost().DeviceLanguage;
+        set => ModelContext.OfCurrentHost().DeviceLanguage = value ?? (() => CultureInfo.CurrentUICulture);
     }
 
     /// <summary>Fixes the language once from the device: Russian for Belarusian, Russian and Ukrainian, English otherwise.</summary>
@@ -189,7 +189,7 @@ public partial class Constants
         LanguageWasSetup = 1;
     }
 
-    private static IPreferenceStore Store => ModelContext.Current.Preferences;
+    private static IPreferenceStore Store => ModelContext.OfCurrentHost().Preferences;
 
     private static string Key(LocalSettingsProperty p) => p.ToString();
 
@@ -208,7 +208,7 @@ public partial class Constants
     private static string GetToken(LocalSettingsProperty p)
     {
         string stored = GetText(p);
-        string? token = ModelContext.Current.TokenProtector.Unprotect(stored);
+        string? token = ModelContext.OfCurrentHost().TokenProtector.Unprotect(stored);
         if (token == null)
         {
             Log.Warning(Key(p) + " cannot be decrypted and reads as empty");
@@ -219,7 +219,7 @@ public partial class Constants
     }
 
     private static void SetToken(LocalSettingsProperty p, string? value) =>
-        SetText(p, ModelContext.Current.TokenProtector.Protect(value ?? string.Empty));
+        SetText(p, ModelContext.OfCurrentHost().TokenProtector.Protect(value ?? string.Empty));
 
     // An empty stored text is an empty list (never one empty name).
     private static List<string> GetList(LocalSettingsProperty p)

@@ -3,7 +3,7 @@ namespace Vex.Game.Model;
 /// <summary>
 /// The requests the inventory sends to the master server: equip changes (op-code 30023) and
 /// upgrades (op-code 30022). The session's request API implements it; until it is installed in
-/// <see cref="InventoryRequests.Current"/> a default answers nothing. Main thread.
+/// <see cref="ModelContext.InventoryRequests"/> a default answers nothing. Main thread.
 /// </summary>
 public interface IInventoryRequests
 {

@@ -1,16 +1,13 @@
 namespace Vex.Game.Model;
 
 /// <summary>
-/// Holds the request sender the inventory uses (per model context); the default sends nothing and
-/// never answers. The session installs its request API here.
+/// The inventory's request sender of the current host (<see cref="ModelContext.InventoryRequests"/>);
+/// the default sends nothing and never answers. The request API sets its own on the host it serves.
 /// </summary>
 public static class InventoryRequests
 {
-    public static IInventoryRequests Current
-    {
-        get => ModelContext.Current.InventoryRequests;
-        set => ModelContext.Current.InventoryRequests = value ?? Silent.Instance;
-    }
+    /// <summary>The current host's sender.</summary>
+    public static IInventoryRequests OfCurrentHost() => ModelContext.OfCurrentHost().InventoryRequests;
 
     internal sealed class Silent : IInventoryRequests
     {

@@ -1,23 +1,22 @@
+using Vex.Engine.Core;
 using Vex.Game.Model.Storage;
 
 namespace Vex.Game.Model;
 
 /// <summary>
-/// The process-wide state the registry reads: the instance, the bundles flag, the server clock
-/// difference, the wall clock, the preference store, the bundle text source and the battle set-up
-/// listeners. One shared
-/// context serves the program; <see cref="Push"/> gives the current logical flow its own
-/// context (so tests running side by side never see each other's registry).
+/// The model's state on one engine host, kept in the host's service container: the registry
+/// instance, the bundles flag, the server clock difference, the wall clock, the preference store,
+/// the bundle text source, the model's hooks (requests, translation, sound, purchase notices) and
+/// the battle set-up listeners. A host gets a fresh context with a memory preference store on
+/// first use; the program installs <see cref="ForProgram"/> into its host. Two hosts side by side
+/// (tests) never see each other's registry.
 /// </summary>
 public sealed class ModelContext
 {
-    private static readonly ModelContext Shared = CreateShared();
-    private static readonly AsyncLocal<ModelContext?> Override = new();
-
-    /// <summary>The context of the current flow.</summary>
-    public static ModelContext Current => Override.Value ?? Shared;
-
     internal Constants? Instance { get; set; }
+
+    /// <summary>The session-level values behind the registry's static names.</summary>
+    public SessionValues Session { get; } = new();
 
     internal bool IsAllBundlesLoaded { get; set; }
 
@@ -29,11 +28,20 @@ public sealed class ModelContext
 
     internal event Action? AllSetupForPvpCompleted;
 
-    internal IInventoryRequests InventoryRequests { get; set; } = Model.InventoryRequests.Silent.Instance;
+    /// <summary>The request sender of the inventory; by default one that sends nothing and never answers. The request API sets it.</summary>
+    public IInventoryRequests InventoryRequests { get; set; } = Model.InventoryRequests.Silent.Instance;
 
-    internal Func<string, object[], string> Translator { get; set; } = ModelText.DefaultTranslate;
+    /// <summary>Translates a key with positional arguments; by default "key|arg|arg". The localisation sets it.</summary>
+    public Func<string, object[], string> Translator { get; set; } = ModelText.DefaultTranslate;
 
-    internal Action<string> SoundPlayer { get; set; } = _ => { };
+    /// <summary>Plays a sound effect by name; silent by default. The sound-effect player sets it.</summary>
+    public Action<string> SoundPlayer { get; set; } = _ => { };
+
+    /// <summary>Shows the purchase result of a resource pack (the popup manager sets it); nothing by default.</summary>
+    internal Action<ResourceShopItem>? ShowResourceBuyResult { get; set; }
+
+    /// <summary>Reloads the battle page's daily reward panel (the menu sets it); nothing by default.</summary>
+    internal Action? ReloadDailyRewardPanel { get; set; }
 
     internal Func<System.Globalization.CultureInfo> DeviceLanguage { get; set; } = () => System.Globalization.CultureInfo.CurrentUICulture;
 
@@ -43,7 +51,7 @@ public sealed class ModelContext
     private Lazy<IPreferenceStore> _preferences = new(() => new MemoryPreferenceStore());
     private Lazy<ITokenProtector> _tokenProtector = new(() => new InMemoryKeyTokenProtector());
 
-    /// <summary>The preference store of the local settings (a memory store in a pushed context).</summary>
+    /// <summary>The preference store of the local settings (a memory store unless it is the program's).</summary>
     public IPreferenceStore Preferences
     {
         get => _preferences.Value;
@@ -56,7 +64,7 @@ public sealed class ModelContext
     /// </summary>
     public Func<string, string, string?> BundleText { get; set; } = (_, _) => null;
 
-    /// <summary>The token protector of the local settings (a process-lifetime key in a pushed context).</summary>
+    /// <summary>The token protector of the local settings (a process-lifetime key unless it is the program's).</summary>
     public ITokenProtector TokenProtector
     {
         get => _tokenProtector.Value;
@@ -69,11 +77,22 @@ public sealed class ModelContext
 
     internal void ClearAllSetupForPvpCompleted() => AllSetupForPvpCompleted = null;
 
+    /// <summary>The context of <paramref name="host"/>, made fresh on first use.</summary>
+    public static ModelContext Of(EngineHost host)
+    {
+        ArgumentNullException.ThrowIfNull(host);
+        return host.Services.GetOrAdd(() => new ModelContext());
+    }
+
+    /// <summary>The context of the host running the calling code.</summary>
+    /// <exception cref="InvalidOperationException">no engine host exists.</exception>
+    public static ModelContext OfCurrentHost() => HostServices.OfCurrentHost(() => new ModelContext());
+
     /// <summary>
     /// The program's context: the local settings live in the engine's preference store of this user
     /// and the login tokens are encrypted under a device key file beside it.
     /// </summary>
-    private static ModelContext CreateShared()
+    public static ModelContext ForProgram()
     {
         var context = new ModelContext();
         context._preferences = new Lazy<IPreferenceStore>(() => new EnginePreferenceStore(Vex.Engine.Core.PreferenceStore.Default));
@@ -84,25 +103,5 @@ public sealed class ModelContext
             return new FileKeyTokenProtector(Path.Combine(dir, "device.key"));
         });
         return context;
-    }
-
-    /// <summary>Gives the current flow a fresh context until the returned scope is disposed.</summary>
-    public static Scope Push(ModelContext? context = null)
-    {
-        ModelContext? previous = Override.Value;
-        Override.Value = context ?? new ModelContext();
-        return new Scope(previous);
-    }
-
-    /// <summary>Restores the previous context of the flow.</summary>
-    public readonly struct Scope : IDisposable
-    {
-        private readonly ModelContext? _previous;
-
-        internal Scope(ModelContext? previous) => _previous = previous;
-
-        public ModelContext Context => Current;
-
-        public void Dispose() => Override.Value = _previous;
     }
 }

@@ -90,7 +90,7 @@ public partial class PlayerInventory
         item.EquipStatus = 0;
         if (sendNetworkRequest)
         {
-            InventoryRequests.Current.SendChangeEquipStatusRequest(item, 0, connection);
+            InventoryRequests.OfCurrentHost().SendChangeEquipStatusRequest(item, 0, connection);
         }
 
         switch (item.ItemReference)
@@ -131,7 +131,7 @@ public partial class PlayerInventory
         item.EquipStatus = newIndexInBattleCollection;
         if (sendNetworkRequest)
         {
-            InventoryRequests.Current.SendChangeEquipStatusRequest(item, newIndexInBattleCollection, connection);
+            InventoryRequests.OfCurrentHost().SendChangeEquipStatusRequest(item, newIndexInBattleCollection, connection);
         }
     }
 
@@ -149,7 +149,7 @@ public partial class PlayerInventory
             case ClothesElement element:
                 if (sendToTheServer)
                 {
-                    InventoryRequests.Current.SendChangeEquipStatusRequest(item, -1, connection);
+                    InventoryRequests.OfCurrentHost().SendChangeEquipStatusRequest(item, -1, connection);
                 }
 
                 PlayerClothes.UnequipClothesElement(element.ClothesElementType);
@@ -158,7 +158,7 @@ public partial class PlayerInventory
             case Weapon:
                 if (sendToTheServer)
                 {
-                    InventoryRequests.Current.SendChangeEquipStatusRequest(item, -1, connection);
+                    InventoryRequests.OfCurrentHost().SendChangeEquipStatusRequest(item, -1, connection);
                 }
 
                 PlayerWeapon = null;

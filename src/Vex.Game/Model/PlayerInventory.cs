@@ -7,7 +7,7 @@ namespace Vex.Game.Model;
 /// <summary>
 /// A character's owned items, opened slots, outfit and weapon. Keeps outfit, weapon and health
 /// maximum consistent with the equip statuses and reports changes through four events. Equip
-/// changes and upgrades go to the server through <see cref="InventoryRequests.Current"/>. Main thread.
+/// changes and upgrades go to the server through <see cref="ModelContext.InventoryRequests"/>. Main thread.
 /// </summary>
 public partial class PlayerInventory
 {

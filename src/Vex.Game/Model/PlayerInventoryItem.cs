@@ -126,7 +126,7 @@ public class PlayerInventoryItem
             return;
         }
 
-        InventoryRequests.Current.SendUpgradeRequest(
+        InventoryRequests.OfCurrentHost().SendUpgradeRequest(
             this,
             success =>
             {

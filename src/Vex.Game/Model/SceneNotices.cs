@@ -10,11 +10,11 @@ public static class SceneNotices
     /// <summary>Raised with the name of the unloaded scene.</summary>
     public static event Action<string>? SceneUnloaded
     {
-        add => ModelContext.Current.SceneUnloaded += value;
-        remove => ModelContext.Current.SceneUnloaded -= value;
+        add => ModelContext.OfCurrentHost().SceneUnloaded += value;
+        remove => ModelContext.OfCurrentHost().SceneUnloaded -= value;
     }
 
-    public static void RaiseSceneUnloaded(string sceneName) => ModelContext.Current.RaiseSceneUnloaded(sceneName);
+    public static void RaiseSceneUnloaded(string sceneName) => ModelContext.OfCurrentHost().RaiseSceneUnloaded(sceneName);
 
     /// <summary>Forwards the engine's scene-unloaded notice of <paramref name="scenes"/> to the model (called once at start-up).</summary>
     public static void Connect(Vex.Engine.Core.SceneManager scenes)

@@ -1,21 +1,26 @@
 using System.Globalization;
 using Newtonsoft.Json;
+using Vex.Engine.Core;
 
 namespace Vex.Game.Model;
 
 /// <summary>
 /// An observable integer of a character (coins, dollars, experience). A write of a different
-/// value raises <see cref="CurrentValueChanged"/> with the old and the new value. Main thread.
+/// value raises <see cref="CurrentValueChanged"/> with the old and the new value. Built on the
+/// engine's observable value, which views may watch through <see cref="Bindable"/>. Main thread.
 /// </summary>
 public class SimpleField
 {
-    private int _currentValue;
+    private readonly Bindable<int> _value = new();
 
     public SimpleField()
     {
+        _value.ValueChanged += change => OnCurrentValueChanged(change.OldValue, change.NewValue);
     }
 
-    public SimpleField(int currentValue) => CurrentValue = currentValue;
+    public SimpleField(int currentValue)
+        : this()
+        => CurrentValue = currentValue;
 
     /// <summary>Raised with (old value, new value) when a write really changes the value.</summary>
     public event Action<int, int>? CurrentValueChanged;
@@ -23,14 +28,13 @@ public class SimpleField
     /// <summary>The value; writing is not clamped.</summary>
     public int CurrentValue
     {
-        get => _currentValue;
-        set
-        {
-            int old = _currentValue;
-            _currentValue = value;
-            OnCurrentValueChanged(old, value);
-        }
+        get => _value.Value;
+        set => _value.Value = value;
     }
+
+    /// <summary>The value as a read-only observable (bind-and-run-once for views).</summary>
+    [JsonIgnore]
+    public IReadOnlyBindable<int> Bindable => _value.AsReadOnly();
 
     /// <summary>Hook for the owner's scene change; does nothing here.</summary>
     public virtual void OnBeforeSceneChanging(string newSceneName)

@@ -96,7 +96,7 @@ public partial class PopupBase
     }
 
     /// <summary>True when the advertising service has a rewarded video ready.</summary>
-    public bool IsAdLoaded() => PopupServices.RewardedVideo.IsRewardedVideoAvailable();
+    public bool IsAdLoaded() => PopupServices.OfCurrentHost().RewardedVideo.IsRewardedVideoAvailable();
 
     /// <summary>Shows a rewarded video whose placement text is the decimal value of the reward type.</summary>
     public void ShowRewardedVideo(AdRewardType adRewardType)
@@ -109,7 +109,7 @@ public partial class PopupBase
 
         if (IsAdLoaded())
         {
-            PopupServices.RewardedVideo.ShowRewardedVideo(((int)adRewardType).ToString(CultureInfo.InvariantCulture));
+            PopupServices.OfCurrentHost().RewardedVideo.ShowRewardedVideo(((int)adRewardType).ToString(CultureInfo.InvariantCulture));
         }
     }
 

@@ -86,7 +86,7 @@ public partial class PopupBase : Component
         {
             if (_popupSpawnerInstance == null || _popupSpawnerInstance.IsDestroyed)
             {
-                _popupSpawnerInstance = PopupSpawnerLogic.Current;
+                _popupSpawnerInstance = PopupSpawnerLogic.FindInScene();
             }
 
             return _popupSpawnerInstance;
@@ -282,7 +282,7 @@ public partial class PopupBase : Component
     /// <summary>Makes the menu's top bar interactable or not when the menu exists.</summary>
     public void SetMainMenuTopPanelInteractible(bool isInteractible)
     {
-        var menu = PopupServices.Menu;
+        var menu = PopupServices.OfCurrentHost().Menu;
         if (menu.Exists)
         {
             menu.SetTopPanelInteractible(isInteractible);
@@ -327,7 +327,7 @@ public partial class PopupBase : Component
     protected override void OnCreated()
     {
         OpacityGroupComponent = GetComponent<OpacityGroup>();
-        _sessionSubscribed = PopupServices.Session;
+        _sessionSubscribed = PopupServices.OfCurrentHost().Session;
         _sessionSubscribed.BeforeSceneChanging += OnBeforeSceneChanging;
     }
 

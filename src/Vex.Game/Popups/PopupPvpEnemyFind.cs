@@ -86,8 +86,8 @@ public class PopupPvpEnemyFind : PopupBase
         UIEnemyCharacter?.LoadLook(enemy);
         Fill(TextEnemyNickname, TextEnemyHealth, enemy.Nickname, enemy.Health.Max);
         SetCloseInteractable(false);
-        PopupServices.Menu.StopBackgroundMusic();
-        PopupServices.Menu.SetLoadingScreenVisibility(true, false);
+        PopupServices.OfCurrentHost().Menu.StopBackgroundMusic();
+        PopupServices.OfCurrentHost().Menu.SetLoadingScreenVisibility(true, false);
         ObjectsEnemyPlayer?.SetActive(true);
         SetState(_i18n.__(I18NKeyStatePreparing));
         ObjectsEnemyCharacterInfo?.RebuildNow();
@@ -98,7 +98,7 @@ public class PopupPvpEnemyFind : PopupBase
     {
         ArgumentNullException.ThrowIfNull(enemy);
         SetCloseInteractable(false);
-        var menu = PopupServices.Menu;
+        var menu = PopupServices.OfCurrentHost().Menu;
         if (menu.Exists)
         {
             menu.StopBackgroundMusic();
@@ -129,7 +129,7 @@ public class PopupPvpEnemyFind : PopupBase
     public override void OnCloseButtonClicked()
     {
         SetCloseInteractable(false);
-        PopupServices.Requests.SendCancelPvpMatchRequest(status =>
+        PopupServices.OfCurrentHost().Requests.SendCancelPvpMatchRequest(status =>
         {
             if (status == ResponseStatus.Success)
             {

@@ -157,7 +157,7 @@ public partial class PopupPvpResult : PopupBase
 
     /// <summary>The video was watched: asks the server to double the reward.</summary>
     public override void childOnRewardedVideoFinished(int amount, string name) =>
-        PopupServices.Requests.SendPvpRewardIncreaseRequest(OnRewardIncreaseAnswered);
+        PopupServices.OfCurrentHost().Requests.SendPvpRewardIncreaseRequest(OnRewardIncreaseAnswered);
 
     public override void SetInteractible(bool isInteractible)
     {
@@ -218,7 +218,7 @@ public partial class PopupPvpResult : PopupBase
         else
         {
             ShowMenuDynamicTextError(Constants.I18NKeyUnknownError);
-            PopupServices.Requests.SendClientMasterPCharSyncRequest(OnCharacterSynced);
+            PopupServices.OfCurrentHost().Requests.SendClientMasterPCharSyncRequest(OnCharacterSynced);
         }
 
         SetInteractible(true);

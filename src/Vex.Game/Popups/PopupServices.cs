@@ -6,39 +6,39 @@ namespace Vex.Game.Popups;
 
 /// <summary>
 /// Where the popups reach the parts of the client that later come with the session, the menu,
-/// the requests and the advertising service. Each starts as a do-nothing stand-in; the owner of
-/// the real part installs it. Main thread.
+/// the requests and the advertising service: one record per engine host, in its service
+/// container. Each starts as a do-nothing stand-in; the owner of the real part sets it on the
+/// host it builds. Main thread.
 /// </summary>
-public static class PopupServices
+public sealed class PopupServices
 {
     /// <summary>The session controller.</summary>
-    public static IPopupSession Session { get; set; } = new NoSession();
+    public IPopupSession Session { get; set; } = new NoSession();
 
     /// <summary>The menu controller of the current scene.</summary>
-    public static IPopupMenu Menu { get; set; } = new NoMenu();
+    public IPopupMenu Menu { get; set; } = new NoMenu();
 
     /// <summary>The request API.</summary>
-    public static IPopupRequests Requests { get; set; } = new NoRequests();
+    public IPopupRequests Requests { get; set; } = new NoRequests();
 
     /// <summary>The rewarded video of the advertising service.</summary>
-    public static IRewardedVideoService RewardedVideo { get; set; } = new NoVideo();
+    public IRewardedVideoService RewardedVideo { get; set; } = new NoVideo();
 
     /// <summary>The log keeper; none until the session has one.</summary>
-    public static ILogSaver? LogSaver { get; set; }
+    public ILogSaver? LogSaver { get; set; }
 
     /// <summary>Quits the program; by default through the engine's quit notice.</summary>
-    public static Action QuitApplication { get; set; } = DefaultQuit;
+    public Action QuitApplication { get; set; } = DefaultQuit;
 
-    /// <summary>Puts every stand-in back (tests).</summary>
-    public static void Reset()
-    {
-        Session = new NoSession();
-        Menu = new NoMenu();
-        Requests = new NoRequests();
-        RewardedVideo = new NoVideo();
-        LogSaver = null;
-        QuitApplication = DefaultQuit;
-    }
+    /// <summary>The listeners of the popups' initialisation on this host (see <see cref="PopupSpawnerLogic.NeedToInitializeAllPopups"/>).</summary>
+    internal Action? NeedToInitializeAllPopups { get; set; }
+
+    /// <summary>The record of <paramref name="host"/>, made with the stand-ins on first use.</summary>
+    public static PopupServices Of(EngineHost host) => host.Services.GetOrAdd(() => new PopupServices());
+
+    /// <summary>The record of the host running the calling code.</summary>
+    /// <exception cref="InvalidOperationException">no engine host exists.</exception>
+    public static PopupServices OfCurrentHost() => HostServices.OfCurrentHost(() => new PopupServices());
 
     private static void DefaultQuit() => EngineHost.Current.Lifecycle.Quit();
 

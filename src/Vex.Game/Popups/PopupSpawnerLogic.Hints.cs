@@ -94,8 +94,8 @@ public partial class PopupSpawnerLogic
             return;
         }
 
-        var session = PopupServices.Session;
-        var menu = PopupServices.Menu;
+        var session = PopupServices.OfCurrentHost().Session;
+        var menu = PopupServices.OfCurrentHost().Menu;
         if (session.CurrentSceneIsMainMenu && menu.Exists && session.IsInitialized && menu.HandleBackKey())
         {
             return;

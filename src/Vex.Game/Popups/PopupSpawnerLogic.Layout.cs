@@ -29,14 +29,19 @@ public partial class PopupSpawnerLogic
         });
     }
 
+    /// <summary>A manager over a parent with every popup of a catalogue built and registered.</summary>
+    public static PopupSpawnerLogic Create(RectTransform parent, PopupCatalogue catalogue)
+    {
+        ArgumentNullException.ThrowIfNull(catalogue);
+        var spawner = Create(parent);
+        catalogue.BuildInto(spawner);
+        return spawner;
+    }
+
     /// <summary>The main menu's manager with the popups built so far: message box, battle search, result and reward notice.</summary>
     public static PopupSpawnerLogic CreateForMainMenu(RectTransform parent)
     {
-        var spawner = Create(parent);
-        spawner.PopupMessageBox = PopupMessageBox.Create(spawner.RectTransform);
-        spawner.PopupPvpEnemyFind = PopupPvpEnemyFind.Create(spawner.RectTransform);
-        spawner.PopupPvpResult = PopupPvpResult.Create(spawner.RectTransform);
-        spawner.PopupPvpAdReward = PopupPvpAdReward.Create(spawner.RectTransform);
+        var spawner = Create(parent, PopupCatalogue.MainMenu);
         spawner.ObjectPopupError!.Owner.SetAsLastSibling();
         return spawner;
     }
@@ -44,10 +49,7 @@ public partial class PopupSpawnerLogic
     /// <summary>The battle screen's manager: message box, result, reward notice and the two turn notices.</summary>
     public static PopupSpawnerLogic CreateForBattle(RectTransform parent, string yourTurnKey, string enemysTurnKey)
     {
-        var spawner = Create(parent);
-        spawner.PopupMessageBox = PopupMessageBox.Create(spawner.RectTransform);
-        spawner.PopupPvpResult = PopupPvpResult.Create(spawner.RectTransform);
-        spawner.PopupPvpAdReward = PopupPvpAdReward.Create(spawner.RectTransform);
+        var spawner = Create(parent, PopupCatalogue.Battle);
         spawner.AddTurnNotices(yourTurnKey, enemysTurnKey);
         spawner.ObjectPopupError!.Owner.SetAsLastSibling();
         return spawner;

@@ -85,7 +85,7 @@ public partial class PopupSpawnerLogic
         box.SubscribeCloseForThisShowing(_ =>
         {
             Logger.Debug(LogStrMaintenanceQuit);
-            PopupServices.QuitApplication();
+            PopupServices.OfCurrentHost().QuitApplication();
         });
         return Shown(box);
     }

@@ -31,18 +31,70 @@ public partial class PopupSpawnerLogic : Singleton<PopupSpawnerLogic>
     /// <summary>The scene's loading screen; callers reach it here and do nothing when it is absent.</summary>
     public PanelPreload? PanelPreload;
 
-    public PopupMessageBox? PopupMessageBox;
-    public PopupPvpResult? PopupPvpResult;
-    public PopupPvpAdReward? PopupPvpAdReward;
-    public PopupPvpEnemyFind? PopupPvpEnemyFind;
+    /// <summary>The popups this manager holds, by slot; the named popups below are views of their slots.</summary>
+    public PopupRegistry Popups { get; } = new(DeclaredSlots);
+
+    public PopupMessageBox? PopupMessageBox
+    {
+        get => Popups.Get<PopupMessageBox>(nameof(PopupMessageBox));
+        set => Popups.Set(nameof(PopupMessageBox), value);
+    }
+
+    public PopupPvpResult? PopupPvpResult
+    {
+        get => Popups.Get<PopupPvpResult>(nameof(PopupPvpResult));
+        set => Popups.Set(nameof(PopupPvpResult), value);
+    }
+
+    public PopupPvpAdReward? PopupPvpAdReward
+    {
+        get => Popups.Get<PopupPvpAdReward>(nameof(PopupPvpAdReward));
+        set => Popups.Set(nameof(PopupPvpAdReward), value);
+    }
+
+    public PopupPvpEnemyFind? PopupPvpEnemyFind
+    {
+        get => Popups.Get<PopupPvpEnemyFind>(nameof(PopupPvpEnemyFind));
+        set => Popups.Set(nameof(PopupPvpEnemyFind), value);
+    }
 
     // Popups whose own classes come with later screens; the manager already stacks and closes them.
-    public PopupBase? PopupItemInformation;
-    public PopupBase? PopupPerkInformation;
-    public PopupBase? PopupItemUpgrade;
-    public PopupBase? PopupPerkUpgrade;
-    public PopupBase? PopupGameQuit;
-    public PopupBase? PopupNetworkReconnect;
+    public PopupBase? PopupItemInformation
+    {
+        get => Popups.Get(nameof(PopupItemInformation));
+        set => Popups.Set(nameof(PopupItemInformation), value);
+    }
+
+    public PopupBase? PopupPerkInformation
+    {
+        get => Popups.Get(nameof(PopupPerkInformation));
+        set => Popups.Set(nameof(PopupPerkInformation), value);
+    }
+
+    public PopupBase? PopupItemUpgrade
+    {
+        get => Popups.Get(nameof(PopupItemUpgrade));
+        set => Popups.Set(nameof(PopupItemUpgrade), value);
+    }
+
+    public PopupBase? PopupPerkUpgrade
+    {
+        get => Popups.Get(nameof(PopupPerkUpgrade));
+        set => Popups.Set(nameof(PopupPerkUpgrade), value);
+    }
+
+    public PopupBase? PopupGameQuit
+    {
+        get => Popups.Get(nameof(PopupGameQuit));
+        set => Popups.Set(nameof(PopupGameQuit), value);
+    }
+
+    public PopupBase? PopupNetworkReconnect
+    {
+        get => Popups.Get(nameof(PopupNetworkReconnect));
+        set => Popups.Set(nameof(PopupNetworkReconnect), value);
+    }
+
 
     /// <summary>The toast.</summary>
     public PopupHint? ObjectPopupError;
@@ -58,6 +110,13 @@ public partial class PopupSpawnerLogic : Singleton<PopupSpawnerLogic>
     /// <summary>The log keeper found on the manager's own object when it wakes (else the session's).</summary>
     public ILogSaver? LogSaverAndSenderComp;
 
+    // The registry order of the named popups (closing handlers are bound in this order).
+    private static readonly string[] DeclaredSlots =
+    [
+        nameof(PopupMessageBox), nameof(PopupPvpResult), nameof(PopupPvpAdReward), nameof(PopupPvpEnemyFind), nameof(PopupItemInformation),
+        nameof(PopupPerkInformation), nameof(PopupItemUpgrade), nameof(PopupPerkUpgrade), nameof(PopupGameQuit), nameof(PopupNetworkReconnect),
+    ];
+
     private List<PopupBase> _openedPopups = new();
     private bool _relayBound;
     private bool _closeBindingsDone;
@@ -69,29 +128,30 @@ public partial class PopupSpawnerLogic : Singleton<PopupSpawnerLogic>
     public event Action? AllPopupsClosed;
 
     /// <summary>Raised by <see cref="InitializeAllPopups"/>; every popup subscribes it on its first frame.</summary>
-    public static event Action? NeedToInitializeAllPopups;
-
-    /// <summary>The manager of the current scene without creating one: the live instance, or none.</summary>
-    public static PopupSpawnerLogic? Current
+    public static event Action? NeedToInitializeAllPopups
     {
-        get
+        add => PopupServices.OfCurrentHost().NeedToInitializeAllPopups += value;
+        remove => PopupServices.OfCurrentHost().NeedToInitializeAllPopups -= value;
+    }
+
+    /// <summary>The manager in the current host's scenes without creating one: the live instance, or none.</summary>
+    public static PopupSpawnerLogic? FindInScene()
+    {
+        var host = EngineHost.TryGetCurrent();
+        if (host == null)
         {
-            var host = EngineHost.TryGetCurrent();
-            if (host == null)
-            {
-                return null;
-            }
-
-            foreach (var found in SceneObject.FindObjectsOfType<PopupSpawnerLogic>(includeInactive: true))
-            {
-                if (!found.IsDestroyed)
-                {
-                    return found;
-                }
-            }
-
             return null;
         }
+
+        foreach (var found in SceneObject.FindObjectsOfType<PopupSpawnerLogic>(includeInactive: true))
+        {
+            if (!found.IsDestroyed)
+            {
+                return found;
+            }
+        }
+
+        return null;
     }
 
     /// <summary>True while at least one popup is open (the toast and turn notices do not count).</summary>
@@ -103,22 +163,8 @@ public partial class PopupSpawnerLogic : Singleton<PopupSpawnerLogic>
     /// <summary>The manager's own rectangle; popups, layers and hints are its children.</summary>
     public RectTransform RectTransform => (RectTransform)Owner.Transform!;
 
-    /// <summary>Every popup field that is set, in registry order.</summary>
-    public IEnumerable<PopupBase> RegisteredPopups()
-    {
-        PopupBase?[] all =
-        [
-            PopupMessageBox, PopupPvpResult, PopupPvpAdReward, PopupPvpEnemyFind, PopupItemInformation, PopupPerkInformation,
-            PopupItemUpgrade, PopupPerkUpgrade, PopupGameQuit, PopupNetworkReconnect,
-        ];
-        foreach (var popup in all)
-        {
-            if (popup != null)
-            {
-                yield return popup;
-            }
-        }
-    }
+    /// <summary>Every popup that is set, in registry order.</summary>
+    public IEnumerable<PopupBase> RegisteredPopups() => Popups.All();
 
     /// <summary>
     /// Shows a popup on top: closes the toast, appends it to the open list, puts its dark layer
@@ -269,13 +315,13 @@ public partial class PopupSpawnerLogic : Singleton<PopupSpawnerLogic>
 
     protected virtual void OnAllPopupsClosed() => AllPopupsClosed?.Invoke();
 
-    protected virtual void OnNeedToInitializeAllPopups() => NeedToInitializeAllPopups?.Invoke();
+    protected virtual void OnNeedToInitializeAllPopups() => PopupServices.Of(Host).NeedToInitializeAllPopups?.Invoke();
 
     protected override void OnCreated()
     {
         overrideDisableApplicationIsQuitting = true;
         _openedPopups = new List<PopupBase>();
-        LogSaverAndSenderComp = GetComponent<ILogSaver>() ?? PopupServices.LogSaver;
+        LogSaverAndSenderComp = GetComponent<ILogSaver>() ?? PopupServices.OfCurrentHost().LogSaver;
     }
 
     protected override void OnFirstFrame() => BindCloseHandlers();

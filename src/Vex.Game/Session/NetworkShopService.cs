@@ -33,7 +33,7 @@ public sealed partial class NetworkShopService : INetworkShop
     {
         _services = services;
         _defaultConnection = defaultConnection ?? (() => Vyn.Connection);
-        _utcOffset = utcOffset ?? (() => TimeZoneInfo.Local.GetUtcOffset(ModelContext.Current.UtcNow()));
+        _utcOffset = utcOffset ?? (() => TimeZoneInfo.Local.GetUtcOffset(ModelContext.OfCurrentHost().UtcNow()));
         _log = log ?? LogManager.GetLogger(nameof(NetworkShop));
         _tutorial = new TutorialLocalAnswers(_log);
     }

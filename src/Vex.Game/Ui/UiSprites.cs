@@ -11,17 +11,22 @@ namespace Vex.Game.Ui;
 /// </summary>
 public static class UiSprites
 {
-    private static readonly Dictionary<(AssetBundleIds, string), Sheets> SheetsByPath = new();
+    // The sheet cache and the test override are the current host's (its content record).
+    private static Dictionary<(AssetBundleIds, string), Sheets> SheetsByPath => ContentServices.OfCurrentHost().SheetsByPath;
 
-    /// <summary>Replaces the bundle lookup (tests draw their own pictures).</summary>
-    internal static Func<AssetRef, Sprite?>? Override { get; set; }
+    /// <summary>Replaces the bundle lookup on the current host (tests draw their own pictures).</summary>
+    internal static Func<AssetRef, Sprite?>? Override
+    {
+        get => ContentServices.OfCurrentHost().SpriteOverride;
+        set => ContentServices.OfCurrentHost().SpriteOverride = value;
+    }
 
     /// <summary>The sprite a reference names, or none.</summary>
     public static Sprite? Resolve(AssetRef? reference)
     {
-        if (Override != null)
+        if (Override is { } replaced)
         {
-            return reference is { } o ? Override(o) : null;
+            return reference is { } o ? replaced(o) : null;
         }
 
         if (reference is not { } r || string.IsNullOrEmpty(r.Path) || !Enum.TryParse<AssetBundleIds>(r.Bundle, ignoreCase: false, out var bundle))
@@ -59,12 +64,18 @@ public static class UiSprites
         }
     }
 
-    /// <summary>Forgets the cached sheets (a new set of bundles was loaded).</summary>
+    /// <summary>Forgets the current host's cached sheets (a new set of bundles was loaded); nothing without a host.</summary>
     public static void ClearCache()
     {
-        lock (SheetsByPath)
+        if (Vex.Engine.Core.EngineHost.TryGetCurrent() is not { } host)
         {
-            SheetsByPath.Clear();
+            return;
+        }
+
+        var sheets = ContentServices.Of(host).SheetsByPath;
+        lock (sheets)
+        {
+            sheets.Clear();
         }
     }
 }

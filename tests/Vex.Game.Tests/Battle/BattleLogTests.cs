@@ -8,8 +8,13 @@ using Vex.Framework.Messaging.Logging;
 
 namespace Vex.Game.Tests.Battle;
 
-public class BattleLogTests
+public class BattleLogTests : IDisposable
 {
+    // The class's own engine host: the content state and registry it touches live there.
+    private readonly TestServices _services = TestServices.Push();
+
+    public void Dispose() => _services.Dispose();
+
     [Fact]
     public void LogIsOneJsonObjectWithMembersInOrder()
     {

@@ -31,7 +31,7 @@ public sealed class BattleEndTests
         world.Controller.HandleEventGameEndedPacket(end);
         Assert.True(world.Controller.IsGameEnded);
         Assert.False(world.Controller.IsTurnTimerRunning);
-        var spawner = PopupSpawnerLogic.Current!;
+        var spawner = PopupSpawnerLogic.FindInScene()!;
         Assert.DoesNotContain(spawner.PopupPvpResult!, spawner.OpenedPopups);
 
         world.Seconds(6);
@@ -54,7 +54,7 @@ public sealed class BattleEndTests
         world.Controller.HandleGameCurrentState(FullState(world, 3, EnemyId));
         Assert.True(world.Controller.IsGameEnded);
         world.Seconds(1);
-        var popup = PopupSpawnerLogic.Current!.PopupPvpResult!;
+        var popup = PopupSpawnerLogic.FindInScene()!.PopupPvpResult!;
         Assert.False(popup._isWinner);
         Assert.False(popup._canReceiveReward);
     }

@@ -38,29 +38,29 @@ public sealed class BattleWindowTests(ITestOutputHelper output)
             return;
         }
 
-        var scope = ModelContext.Push();
+        var scope = TestServices.Push();
         var start = new DateTime(2026, 12, 31, 12, 0, 0, DateTimeKind.Utc);
-        using var host = EngineHost.CreateManual();
+        var host = scope.Host;
         try
         {
             scope.Context.UtcNow = () => start + TimeSpan.FromSeconds(host.Clock.RealTime);
-            ContentState.Reset();
+            TestReset.Content();
             Sheets.ClearAll();
             UIMatchThreeElement.ClearSpriteCache();
             PanelBattleVlaue.CachedIconsSprites.Clear();
             var config = SampleConfiguration.Load(SampleBundles.Folder);
-            ContentWiring.Install();
+            ContentWiring.Install(EngineHost.Current);
             SampleBundles.OpenAllIntoContentState();
 
             ContentState.IsAllBundlesLoaded = true;
-            I18n.Reset();
+            TestReset.Locale();
             I18n.LoadFromBundle();
             Play(host, config);
         }
         finally
         {
-            I18n.Reset();
-            ContentState.Reset();
+            TestReset.Locale();
+            TestReset.Content();
             Sheets.ClearAll();
             UIMatchThreeElement.ClearSpriteCache();
             PanelBattleVlaue.CachedIconsSprites.Clear();
@@ -136,7 +136,7 @@ public sealed class BattleWindowTests(ITestOutputHelper output)
         enemy.Health.CurrentValue = 0;
         controller.HandleEventGameEndedPacket(new GSPvpGameEnded { LosePlayerPlayerCharacterId = EnemyId, GameEndReason = GameEndReason.DefaultEnd, GameMapId = 1 });
         Seconds(host, 2);
-        Assert.True(PopupSpawnerLogic.Current!.PopupPvpResult!.IsVisible());
+        Assert.True(PopupSpawnerLogic.FindInScene()!.PopupPvpResult!.IsVisible());
         var frame = Save(window, host, "vex-battle-result.png");
         Assert.True(frame.Rgba.Where((_, i) => i % 4 == 0).Distinct().Count() > 20, "the screenshot is blank");
     }

@@ -34,7 +34,7 @@ internal sealed class BattleWorld : IDisposable
     public BattleWorld(Action<PvpSceneMainScript>? beforeActivate = null, bool connect = true, bool localPlay = false, bool settle = true, bool withEnemy = true)
     {
         Screen = new ScreenWorld(withSpawner: false);
-        ModelContext.Current.UtcNow = () => _start + TimeSpan.FromSeconds(Screen.Host.Clock.RealTime);
+        ModelContext.OfCurrentHost().UtcNow = () => _start + TimeSpan.FromSeconds(Screen.Host.Clock.RealTime);
         var config = TestModel.Config;
         config.TurnDurationSeconds = 30;
         config.MThreePopTurnNotifyDuration = 1f;

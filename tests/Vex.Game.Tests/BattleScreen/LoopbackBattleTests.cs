@@ -27,7 +27,7 @@ public sealed class LoopbackBattleTests
             Assert.Equal("turn " + turn + ": " + server, "turn " + turn + ": " + snapshot);
         }
 
-        world.FramesUntil(() => Vex.Game.Popups.PopupSpawnerLogic.Current?.PopupPvpResult?.IsVisible() == true, "result popup", 400);
+        world.FramesUntil(() => Vex.Game.Popups.PopupSpawnerLogic.FindInScene()?.PopupPvpResult?.IsVisible() == true, "result popup", 400);
     }
 
     [Fact]

@@ -21,19 +21,19 @@ internal sealed class LoopbackBattleWorld : IDisposable
 {
     public const double FrameSeconds = 0.05;
 
-    private readonly ModelContext.Scope _scope;
+    private readonly TestServices _scope;
     private readonly DateTime _start = new(2026, 12, 31, 12, 0, 0, DateTimeKind.Utc);
     private readonly HTimer _timer = new();
     private readonly HcUpdateRunner _runner = new();
 
     public LoopbackBattleWorld(int seed)
     {
-        _scope = ModelContext.Push();
-        Host = EngineHost.CreateManual();
+        _scope = TestServices.Push();
+        Host = _scope.Host;
         Host.FrameSeconds = FrameSeconds;
         _scope.Context.UtcNow = () => _start + TimeSpan.FromSeconds(Host.Clock.RealTime);
-        ContentWiring.Install();
-        ContentState.Reset();
+        ContentWiring.Install(EngineHost.Current);
+        TestReset.Content();
         Sheets.ClearAll();
         SampleBundles.OpenAllIntoContentState();
 
@@ -162,7 +162,7 @@ internal sealed class LoopbackBattleWorld : IDisposable
         Debug.gameServerSocket?.Disconnect();
         Server.Dispose();
         Host.Dispose();
-        ContentState.Reset();
+        TestReset.Content();
         Sheets.ClearAll();
         _scope.Dispose();
     }

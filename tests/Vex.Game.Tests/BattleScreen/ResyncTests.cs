@@ -60,7 +60,7 @@ public sealed class ResyncTests
         Assert.True(world.Controller.FullStateRequestsSent >= 2);
         Assert.Null(world.Controller.ReconnectBox);
         world.Seconds(26);
-        var spawner = Vex.Game.Popups.PopupSpawnerLogic.Current!;
+        var spawner = Vex.Game.Popups.PopupSpawnerLogic.FindInScene()!;
         Assert.Contains(spawner.PopupMessageBox!, spawner.OpenedPopups);
 
         world.Controller.HandleGameCurrentState(BattleEndTests.FullState(world, 2, LocalId));
@@ -77,7 +77,7 @@ public sealed class ResyncTests
         world.BeginTurn(1, LocalId);
         world.Controller.HandleEventFieldLoadedPacket(new MatchThreeFieldInfoPacket { TurnIndex = 1, SerializedField = BattleWorld.BoardText.Replace("1|1|2|", "2|1|2|", StringComparison.Ordinal), x = 9, y = 9, z = 9, c = 9 }, null);
         Assert.True(world.Controller.IsInRestoringAfterPause);
-        Assert.Equal(Vex.Game.Content.I18n.Instance.__("pvpscene_text_nomoreturns"), Vex.Game.Popups.PopupSpawnerLogic.Current!.ObjectPopupError!.TextPopupError!.Value);
+        Assert.Equal(Vex.Game.Content.I18n.Instance.__("pvpscene_text_nomoreturns"), Vex.Game.Popups.PopupSpawnerLogic.FindInScene()!.ObjectPopupError!.TextPopupError!.Value);
         world.Controller.HandleTurnChangedPacket(world.Turn(2, EnemyId));
         Assert.Equal(1, world.Controller.CurrentTurn);
 

@@ -30,24 +30,17 @@ public sealed class TurnClockTests
     public void ImplausibleStartMomentCountsFromTheDeviceClockAndResyncsOnce(double offsetSeconds)
     {
         var session = new CountingSession();
-        BattleServices.Session = session;
-        try
-        {
-            using var world = new BattleWorld();
-            world.StartGame();
-            var turn = world.Turn(1, BattleWorld.LocalId);
-            turn.TurnBeginServerTicks = Vex.Game.Model.Constants.GetCurrentDateTime().AddSeconds(offsetSeconds > 0 ? 30 + offsetSeconds : offsetSeconds).Ticks;
-            world.Controller.HandleTurnChangedPacket(turn);
-            world.Seconds(3);
-            Assert.True(world.Controller.IsTurnTimerRunning);
-            Assert.InRange(world.Controller.LastShownSecondsLeft, 26, 30);
-            Assert.Equal(1, session.ClockSyncs);
-            world.Seconds(3);
-            Assert.Equal(1, session.ClockSyncs);
-        }
-        finally
-        {
-            BattleServices.Reset();
-        }
+        using var world = new BattleWorld();
+        BattleServices.Of(world.Screen.Host).Session = session;
+        world.StartGame();
+        var turn = world.Turn(1, BattleWorld.LocalId);
+        turn.TurnBeginServerTicks = Vex.Game.Model.Constants.GetCurrentDateTime().AddSeconds(offsetSeconds > 0 ? 30 + offsetSeconds : offsetSeconds).Ticks;
+        world.Controller.HandleTurnChangedPacket(turn);
+        world.Seconds(3);
+        Assert.True(world.Controller.IsTurnTimerRunning);
+        Assert.InRange(world.Controller.LastShownSecondsLeft, 26, 30);
+        Assert.Equal(1, session.ClockSyncs);
+        world.Seconds(3);
+        Assert.Equal(1, session.ClockSyncs);
     }
 }

@@ -108,7 +108,7 @@ public sealed class TurnMachineTests
     public void MissingTurnNoticeStillStartsTheTimer()
     {
         using var world = new BattleWorld();
-        var spawner = Vex.Game.Popups.PopupSpawnerLogic.Current!;
+        var spawner = Vex.Game.Popups.PopupSpawnerLogic.FindInScene()!;
         spawner.PopupPvpNotifyYourTurn = null;
         spawner.PopupPvpNotifyEnemysTurn = null;
         world.StartGame();
@@ -197,12 +197,12 @@ public sealed class TurnMachineTests
         Assert.False(world.Controller.CheckForCanMakeTurnAndShowErrorIfCant());
         world.BeginTurn(1, EnemyId);
         Assert.False(world.Controller.CheckForCanMakeTurnAndShowErrorIfCant());
-        Assert.Equal(Vex.Game.Content.I18n.Instance.__("pvpscene_text_hint_enemyturn"), Vex.Game.Popups.PopupSpawnerLogic.Current!.ObjectPopupError!.TextPopupError!.Value);
+        Assert.Equal(Vex.Game.Content.I18n.Instance.__("pvpscene_text_hint_enemyturn"), Vex.Game.Popups.PopupSpawnerLogic.FindInScene()!.ObjectPopupError!.TextPopupError!.Value);
         world.BeginTurn(2, LocalId);
         Assert.True(world.Controller.CheckForCanMakeTurnAndShowErrorIfCant());
         world.Board.SimulateMove(new TurnInfo(4, 2, 3, 2));
         Assert.False(world.Controller.CheckForCanMakeTurnAndShowErrorIfCant());
-        Assert.Equal(Vex.Game.Content.I18n.Instance.__("pvpscene_text_hint_already_field"), Vex.Game.Popups.PopupSpawnerLogic.Current!.ObjectPopupError!.TextPopupError!.Value);
+        Assert.Equal(Vex.Game.Content.I18n.Instance.__("pvpscene_text_hint_already_field"), Vex.Game.Popups.PopupSpawnerLogic.FindInScene()!.ObjectPopupError!.TextPopupError!.Value);
     }
 
     [Fact]

@@ -35,7 +35,7 @@ public sealed class AssetBundleLoaderTests
         var coldRequests = world.Host.Requests.Count;
 
         // A new process: nothing loaded in memory, the cache folder as the first run left it.
-        ContentState.Reset();
+        TestReset.Content();
         ContentState.AssetBundlesDownloadInfo = world.Table();
         world.Panel = new RecordingPanel();
         Assert.True(world.RunOnce());

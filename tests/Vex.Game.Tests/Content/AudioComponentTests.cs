@@ -10,20 +10,18 @@ namespace Vex.Game.Tests.Content;
 public sealed class AudioComponentTests : IDisposable
 {
     private readonly EngineHost _engine = EngineHost.CreateManual();
-    private readonly IContentSettings _previous = ContentSettings.Current;
     private readonly ContentSettings.Defaults _settings = new();
 
     public AudioComponentTests()
     {
-        ContentSettings.Current = _settings;
-        SoundEffectPlayer.Reset();
+        ContentServices.OfCurrentHost().Settings = _settings;
+        TestReset.Sounds();
     }
 
     public void Dispose()
     {
         _engine.Dispose();
-        ContentSettings.Current = _previous;
-        SoundEffectPlayer.Reset();
+        TestReset.Sounds();
     }
 
     [Fact]
@@ -34,8 +32,8 @@ public sealed class AudioComponentTests : IDisposable
 
         // Without a device a one-shot is over at once; a looping source shows that it was started.
         source.Loop = true;
-        SoundEffectPlayer.SessionExists = () => true;
-        SoundEffectPlayer.SessionAudioSource = () => SoundEffectPlayer.ForAudioSource(source);
+        ContentServices.OfCurrentHost().SessionExists = () => true;
+        ContentServices.OfCurrentHost().SessionAudioSource = () => SoundEffectPlayer.ForAudioSource(source);
 
         SoundEffectPlayer.NeedToPlaySound(SoundEffectType.ButtonClick);
 

@@ -22,14 +22,14 @@ public sealed class BundleScreenshotTests
 
         using var fixture = new LoadedFixture();
         using var i18n = new I18nWorld();
-        I18n.Reset();
+        TestReset.Locale();
         I18n.LoadFromBundle();
         var greeting = I18n.Instance.__("fixture_greeting", "мир");
         Assert.Equal("Привет, мир!", greeting);
         var sprite = Sheets.Cached(CachedSheetType.IconsSheet).GetSpriteForKey("icon_blue");
         Assert.NotNull(sprite);
 
-        using var engine = EngineHost.CreateManual();
+        var engine = EngineHost.Current;
         using var window = RaylibWindow.Open(engine, "content screenshot", audio: false);
         window.Ui.ClearColor = Color.White;
         var canvas = UiFactory.CreateCanvas();

@@ -14,8 +14,8 @@ public sealed class ComponentTests : IDisposable
 
     public ComponentTests()
     {
-        ContentState.Reset();
-        LocalizedText.SceneChangeNotice = _notice;
+        TestReset.Content();
+        ContentServices.OfCurrentHost().SceneChangeNotice = _notice;
         _i18n.BuiltIn["Locales/ru-RU"] = """{ "title_key": "Заголовок", "other_key": "Другой" }""";
         _i18n.Bundle["Locales/ru-RU.json"] = """{ "title_key": "Новый заголовок" }""";
     }
@@ -24,7 +24,7 @@ public sealed class ComponentTests : IDisposable
     {
         _engine.Dispose();
         _i18n.Dispose();
-        ContentState.Reset();
+        TestReset.Content();
         Sheets.ClearAll();
     }
 

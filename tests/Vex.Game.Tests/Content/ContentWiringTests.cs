@@ -3,7 +3,6 @@ using Vex.Game.Model;
 
 namespace Vex.Game.Tests.Content;
 
-[Collection(ContentStaticsCollection.Name)]
 public sealed class ContentWiringTests
 {
     [Fact]
@@ -20,7 +19,7 @@ public sealed class ContentWiringTests
     [Fact]
     public void SettingsComeFromTheLocalSettingsAndTheRegistry()
     {
-        using var scope = ModelContext.Push();
+        using var scope = TestServices.Push();
         var settings = new ContentWiring.RegistrySettings();
 
         Constants.SoundsOn = 1;
@@ -43,13 +42,13 @@ public sealed class ContentWiringTests
     public void ModelSoundNamesPlayTheirEffects()
     {
         using var fixture = new LoadedFixture();
-        var previous = ContentSettings.Current;
-        ContentSettings.Current = new ContentSettings.Defaults();
+        var previous = ContentSettings.OfCurrentHost();
+        ContentServices.OfCurrentHost().Settings = new ContentSettings.Defaults();
         var played = new List<string?>();
         var source = new RecordingSource(played);
-        SoundEffectPlayer.Reset();
-        SoundEffectPlayer.SessionExists = () => true;
-        SoundEffectPlayer.SessionAudioSource = () => source;
+        TestReset.Sounds();
+        ContentServices.OfCurrentHost().SessionExists = () => true;
+        ContentServices.OfCurrentHost().SessionAudioSource = () => source;
         try
         {
             ContentWiring.PlaySound(ModelSounds.BuySound);
@@ -59,8 +58,8 @@ public sealed class ContentWiringTests
         }
         finally
         {
-            SoundEffectPlayer.Reset();
-            ContentSettings.Current = previous;
+            TestReset.Sounds();
+            ContentServices.OfCurrentHost().Settings = previous;
         }
     }
 

@@ -212,7 +212,7 @@ public sealed class I18nTests
     {
         using var world = new I18nWorld();
         world.Settings.GameLanguage = language;
-        I18n.Reset();
+        TestReset.Locale();
 
         Assert.Equal(expected, key.Contains('{') ? world.T(key, 2, 5) : world.T(key));
     }

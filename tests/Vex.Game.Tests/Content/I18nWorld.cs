@@ -7,13 +7,13 @@ namespace Vex.Game.Tests.Content;
 internal sealed class I18nWorld : IDisposable
 {
     private readonly CultureInfo _culture = CultureInfo.CurrentCulture;
-    private readonly IContentSettings _settings = ContentSettings.Current;
+    private readonly TestServices? _own = TestServices.PushWhenNoHost();
 
     public I18nWorld()
     {
-        I18n.Reset();
+        TestReset.Locale();
         CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
-        ContentSettings.Current = Settings;
+        ContentServices.OfCurrentHost().Settings = Settings;
         I18n.BuiltInResourceReader = name => BuiltIn.TryGetValue(name, out var text) ? text : null;
         I18n.BundleTextReader = path => Bundle.TryGetValue(path, out var text) ? text : null;
         I18n.BundleLoaded += CountBundleLoaded;
@@ -39,8 +39,8 @@ internal sealed class I18nWorld : IDisposable
     public void Dispose()
     {
         Log.Dispose();
-        I18n.Reset();
-        ContentSettings.Current = _settings;
+        TestReset.Locale();
         CultureInfo.CurrentCulture = _culture;
+        _own?.Dispose();
     }
 }

@@ -2,9 +2,13 @@ using Vex.Game.Content;
 
 namespace Vex.Game.Tests.Content;
 
-[Collection(ContentStaticsCollection.Name)]
-public sealed class InternetCheckTests
+public sealed class InternetCheckTests : IDisposable
 {
+    // The class's own engine host: the content state and registry it touches live there.
+    private readonly TestServices _services = TestServices.Push();
+
+    public void Dispose() => _services.Dispose();
+
     [Theory]
     [InlineData("ok", "check.html", true)]
     [InlineData("ok\n", "check.html", true)]
@@ -31,8 +35,8 @@ public sealed class InternetCheckTests
 
     private static bool Run(string? address)
     {
-        var previous = ContentSettings.Current;
-        ContentSettings.Current = new ContentSettings.Defaults { CheckInternetUrl = address };
+        var previous = ContentSettings.OfCurrentHost();
+        ContentServices.OfCurrentHost().Settings = new ContentSettings.Defaults { CheckInternetUrl = address };
         try
         {
             bool? result = null;
@@ -42,7 +46,7 @@ public sealed class InternetCheckTests
         }
         finally
         {
-            ContentSettings.Current = previous;
+            ContentServices.OfCurrentHost().Settings = previous;
         }
     }
 }

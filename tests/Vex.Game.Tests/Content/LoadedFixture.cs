@@ -6,9 +6,12 @@ namespace Vex.Game.Tests.Content;
 /// <summary>Puts the eight fixture bundles straight into the content state, as a finished download run would.</summary>
 internal sealed class LoadedFixture : IDisposable
 {
+    private readonly TestServices? _own;
+
     public LoadedFixture(bool markLoaded = true)
     {
-        ContentState.Reset();
+        _own = TestServices.PushWhenNoHost();
+        TestReset.Content();
         Sheets.ClearAll();
         foreach (var id in Enum.GetValues<AssetBundleIds>())
         {
@@ -20,7 +23,8 @@ internal sealed class LoadedFixture : IDisposable
 
     public void Dispose()
     {
-        ContentState.Reset();
+        TestReset.Content();
         Sheets.ClearAll();
+        _own?.Dispose();
     }
 }

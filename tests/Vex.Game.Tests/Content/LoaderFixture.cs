@@ -66,15 +66,17 @@ internal sealed class LogCapture : IDisposable
 internal sealed class LoaderWorld : IAsyncDisposable
 {
     private readonly TempFolder _cacheFolder = new("vex-bundle-cache");
+    private readonly TestServices? _own;
     private int _bundleLoadedCount;
 
-    private LoaderWorld(BundleHost host)
+    private LoaderWorld(BundleHost host, TestServices? own)
     {
         Host = host;
         Cache = new BundleCache(_cacheFolder.Path);
-        ContentState.Reset();
+        _own = own;
+        TestReset.Content();
         AssetBundleLoader.BundleLoaded += CountBundleLoaded;
-        AssetBundleLoader.PanelPreloadSource = () => Panel;
+        ContentServices.OfCurrentHost().PanelPreloadSource = () => Panel;
         Log = new LogCapture(AssetBundleLoader.Logger);
         ContentState.AssetBundlesDownloadInfo = Table();
     }
@@ -89,7 +91,10 @@ internal sealed class LoaderWorld : IAsyncDisposable
 
     public int BundleLoadedCount => _bundleLoadedCount;
 
-    public static async Task<LoaderWorld> StartAsync() => new(await BundleHost.StartAsync(FixturePaths.BuiltBundles));
+    // The engine host is made before the first await, so it stays current in the calling test's flow.
+    public static Task<LoaderWorld> StartAsync() => StartAsync(TestServices.PushWhenNoHost());
+
+    private static async Task<LoaderWorld> StartAsync(TestServices? own) => new(await BundleHost.StartAsync(FixturePaths.BuiltBundles), own);
 
     /// <summary>The fixture table pointing at this host, in id order.</summary>
     public OrderedDictionary<AssetBundleIds, AssetBundleDownloadInfo> Table()
@@ -118,10 +123,11 @@ internal sealed class LoaderWorld : IAsyncDisposable
     public async ValueTask DisposeAsync()
     {
         AssetBundleLoader.BundleLoaded -= CountBundleLoaded;
-        AssetBundleLoader.PanelPreloadSource = () => null;
+        ContentServices.OfCurrentHost().PanelPreloadSource = () => null;
         Log.Dispose();
-        ContentState.Reset();
+        TestReset.Content();
         await Host.DisposeAsync();
         _cacheFolder.Dispose();
+        _own?.Dispose();
     }
 }

@@ -5,7 +5,6 @@ using Vex.Game.Content;
 
 namespace Vex.Game.Tests.Content;
 
-[Collection(ContentStaticsCollection.Name)]
 public sealed class SheetsAndAssetsTests
 {
     [Fact]
@@ -71,8 +70,8 @@ public sealed class SheetsAndAssetsTests
     public void AllBackgroundsKeepEmptyEntriesForMissingPictures()
     {
         using var fixture = new LoadedFixture();
-        var previous = ContentSettings.Current;
-        ContentSettings.Current = new ContentSettings.Defaults { AllVipBackgrounds = [1, 2, 1] };
+        var previous = ContentSettings.OfCurrentHost();
+        ContentServices.OfCurrentHost().Settings = new ContentSettings.Defaults { AllVipBackgrounds = [1, 2, 1] };
         try
         {
             var sprites = Helpers.GetAllPlayerBackgroundsSprites();
@@ -83,7 +82,7 @@ public sealed class SheetsAndAssetsTests
         }
         finally
         {
-            ContentSettings.Current = previous;
+            ContentServices.OfCurrentHost().Settings = previous;
         }
     }
 

@@ -7,24 +7,24 @@ namespace Vex.Game.Tests.Content;
 [Collection(ContentStaticsCollection.Name)]
 public sealed class SoundEffectPlayerTests : IDisposable
 {
-    private readonly IContentSettings _previous = ContentSettings.Current;
+    private readonly TestServices _services = TestServices.Push();
     private readonly ContentSettings.Defaults _settings = new() { SoundEffectsMaxVolume = 0.15f };
     private readonly Source _source = new();
     private readonly LogCapture _log = new(Logs.Logger);
 
     public SoundEffectPlayerTests()
     {
-        SoundEffectPlayer.Reset();
-        ContentSettings.Current = _settings;
-        SoundEffectPlayer.SessionExists = () => true;
-        SoundEffectPlayer.SessionAudioSource = () => _source;
+        ContentServices.OfCurrentHost().Settings = _settings;
+        TestReset.Sounds();
+        ContentServices.OfCurrentHost().SessionExists = () => true;
+        ContentServices.OfCurrentHost().SessionAudioSource = () => _source;
     }
 
     public void Dispose()
     {
-        SoundEffectPlayer.Reset();
-        ContentSettings.Current = _previous;
+        TestReset.Sounds();
         _log.Dispose();
+        _services.Dispose();
     }
 
     [Fact]
@@ -98,19 +98,19 @@ public sealed class SoundEffectPlayerTests : IDisposable
     {
         using var fixture = new LoadedFixture();
         var recreated = 0;
-        SoundEffectPlayer.SessionExists = () => recreated > 0;
-        SoundEffectPlayer.RecreateSession = () => recreated++;
+        ContentServices.OfCurrentHost().SessionExists = () => recreated > 0;
+        ContentServices.OfCurrentHost().RecreateSession = () => recreated++;
 
         SoundEffectPlayer.NeedToPlaySound(SoundEffectType.BuySound);
         Assert.Equal(1, recreated);
         Assert.Equal(["stop", "play buy_sound"], _source.Calls);
 
-        SoundEffectPlayer.SessionExists = () => false;
+        ContentServices.OfCurrentHost().SessionExists = () => false;
         SoundEffectPlayer.NeedToPlaySound(SoundEffectType.BuySound);
         Assert.True(_log.Has(LogLevel.Error, "NeedToPlaySound: network logic instance is still null"));
 
-        SoundEffectPlayer.SessionExists = () => true;
-        SoundEffectPlayer.SessionAudioSource = () => null;
+        ContentServices.OfCurrentHost().SessionExists = () => true;
+        ContentServices.OfCurrentHost().SessionAudioSource = () => null;
         SoundEffectPlayer.NeedToPlaySound(SoundEffectType.BuySound);
         Assert.True(_log.Has(LogLevel.Error, "Audio Source is null, returning"));
     }

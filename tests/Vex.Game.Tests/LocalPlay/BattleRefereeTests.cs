@@ -10,7 +10,7 @@ namespace Vex.Game.Tests.LocalPlay;
 /// <summary>The referee alone: no sockets, a manual server clock, every sent message recorded.</summary>
 public sealed class BattleRefereeTests : IDisposable
 {
-    private readonly ModelContext.Scope _scope = ModelContext.Push();
+    private readonly TestServices _scope = TestServices.Push();
     private readonly List<(int To, GameServerOpCodes OpCode, ISerializablePacket? Packet)> _sent = [];
     private DateTime _now = new(2026, 12, 31, 12, 0, 0, DateTimeKind.Utc);
 

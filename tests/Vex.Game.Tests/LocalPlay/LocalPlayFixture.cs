@@ -21,16 +21,16 @@ internal sealed class LocalPlayFixture : IDisposable
 {
     public const double StepSeconds = 0.25;
 
-    private readonly ModelContext.Scope _scope;
+    private readonly TestServices _scope;
     private DateTime _utc = new(2026, 12, 31, 12, 0, 0, DateTimeKind.Utc);
     private double _seconds;
 
     public LocalPlayFixture(int seed, bool withBundles = false)
     {
-        _scope = ModelContext.Push();
+        _scope = TestServices.Push();
         _scope.Context.UtcNow = () => _utc;
         Config = SampleConfiguration.Load(SampleBundles.Folder);
-        Host = EngineHost.CreateManual();
+        Host = _scope.Host;
         Server = new DevelopmentServer(
             new DevelopmentServerOptions
             {

@@ -16,13 +16,14 @@ public sealed class PvpBotTests : IDisposable
     // No swap forms a run.
     private const string NoMoves = "1|2|3|4|5|2|3|4|5|1|3|4|5|1|2|4|5|1|2|3|5|1|2|3|4|";
 
-    private readonly ModelContext.Scope _scope = ModelContext.Push();
-    private readonly EngineHost _engine = EngineHost.CreateManual();
+    private readonly TestServices _scope = TestServices.Push();
+    private readonly EngineHost _engine;
     private readonly Constants _config;
     private double _clock;
 
     public PvpBotTests()
     {
+        _engine = _scope.Host;
         _config = SampleConfiguration.Load(SampleBundles.Folder);
     }
 

@@ -16,7 +16,7 @@ public sealed class LoadingScreenDownloadTests
         var panel = screen.Spawner.PanelPreload!;
         await using var loader = await LoaderWorld.StartAsync();
         var seen = new Watching(panel);
-        AssetBundleLoader.PanelPreloadSource = () => seen;
+        ContentServices.OfCurrentHost().PanelPreloadSource = () => seen;
 
         Assert.True(loader.RunOnce());
 

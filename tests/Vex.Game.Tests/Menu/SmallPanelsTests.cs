@@ -39,7 +39,7 @@ public sealed class SmallPanelsTests
     {
         using var world = new ScreenWorld(withSpawner: false);
         int hides = 0;
-        ContextMenuAutoHider.HideContextMenu = () => hides++;
+        Vex.Game.Menu.MenuServices.Of(Vex.Engine.Core.EngineHost.Current).HideContextMenu = () => hides++;
         try
         {
             var menu = UiKit.Element(world.Root, "ContextMenu").Place(UiAnchor.Center, new Vector2(400, 400));
@@ -62,7 +62,7 @@ public sealed class SmallPanelsTests
         }
         finally
         {
-            ContextMenuAutoHider.HideContextMenu = static () => { };
+            Vex.Game.Menu.MenuServices.Of(Vex.Engine.Core.EngineHost.Current).HideContextMenu = static () => { };
         }
     }
 

@@ -2,8 +2,13 @@ using Vex.Game.Model;
 
 namespace Vex.Game.Tests.Model;
 
-public class AchievementTests
+public class AchievementTests : IDisposable
 {
+    // The class's own engine host: the content state and registry it touches live there.
+    private readonly TestServices _services = TestServices.Push();
+
+    public void Dispose() => _services.Dispose();
+
     [Theory]
     [InlineData(0, "achievementkey_7")]
     [InlineData(1, "achievementkey_7 V")]

@@ -2,8 +2,13 @@ using Vex.Game.Model;
 
 namespace Vex.Game.Tests.Model;
 
-public class ConstantsTests
+public class ConstantsTests : IDisposable
 {
+    // The class's own engine host: the content state and registry it touches live there.
+    private readonly TestServices _services = TestServices.Push();
+
+    public void Dispose() => _services.Dispose();
+
     [Fact]
     public void FixtureConfigurationAndCatalogueLoadWithoutAnErrorLine()
     {
@@ -77,7 +82,7 @@ public class ConstantsTests
     [Fact]
     public void InstanceIsBuiltOnlyAfterTheBundlesAreLoadedAndAFailureIsNotCached()
     {
-        using var scope = ModelContext.Push();
+        using var scope = TestServices.Push();
         int reads = 0;
         scope.Context.BundleText = (bundle, path) =>
         {
@@ -109,7 +114,7 @@ public class ConstantsTests
     [Fact]
     public void AMissingConfigurationFileLogsAndGivesNone()
     {
-        using var scope = ModelContext.Push();
+        using var scope = TestServices.Push();
         Constants.IsAllBundlesLoaded = true;
         using var log = new LogCapture();
         Assert.Null(Constants.Instance);
@@ -119,7 +124,7 @@ public class ConstantsTests
     [Fact]
     public void TheCatalogueFileReplacesTheConfigurationCatalogueAndABrokenOneDropsTheRegistry()
     {
-        using var scope = ModelContext.Push();
+        using var scope = TestServices.Push();
         string catalogue = TestModel.AllItemsJson;
         scope.Context.BundleText = (bundle, path) => path switch
         {
@@ -137,7 +142,7 @@ public class ConstantsTests
         using var log = new LogCapture();
         Assert.False(Constants.LoadFromBundle());
         Assert.Single(log.Errors);
-        Assert.Null(ModelContext.Current.Instance);
+        Assert.Null(ModelContext.OfCurrentHost().Instance);
     }
 
     [Fact]

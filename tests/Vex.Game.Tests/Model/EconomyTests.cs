@@ -76,8 +76,8 @@ public class EconomyTests
     {
         using var _ = Loaded(out PlayerCharacter c);
         var sounds = new List<string>();
-        Action<string> saved = ModelSounds.Player;
-        ModelSounds.Player = sounds.Add;
+        Action<string> saved = ModelContext.OfCurrentHost().SoundPlayer;
+        ModelContext.OfCurrentHost().SoundPlayer = sounds.Add;
         try
         {
             c.Coins.CurrentValue = 50;
@@ -89,7 +89,7 @@ public class EconomyTests
         }
         finally
         {
-            ModelSounds.Player = saved;
+            ModelContext.OfCurrentHost().SoundPlayer = saved;
         }
     }
 
@@ -192,9 +192,9 @@ public class EconomyTests
         Assert.Equal(2, log.Errors.Count);
     }
 
-    private static ModelContext.Scope Loaded(out PlayerCharacter character)
+    private static TestServices Loaded(out PlayerCharacter character)
     {
-        ModelContext.Scope scope = TestModel.Use();
+        TestServices scope = TestModel.Use();
         character = new PlayerCharacter();
         TestModel.Config.LocalPlayerCharacter = character;
         ResourcesManager.LoadCharacter(character);

@@ -16,6 +16,25 @@ public class FieldTests
         Assert.Equal("7", field.ToString());
     }
 
+    [Fact]
+    public void The_observable_view_sees_every_real_change_the_event_sees()
+    {
+        var health = new PlayerHealth(100) { CurrentValue = 40 };
+        var viaEvent = new List<(int, int)>();
+        var viaView = new List<(int, int)>();
+        health.CurrentValueChanged += (o, n) => viaEvent.Add((o, n));
+        health.Bindable.BindValueChanged(e => viaView.Add((e.OldValue, e.NewValue)), runOnceImmediately: true);
+
+        health.IncreaseBy(80);
+        health.IncreaseBy(5);
+        health.DecreaseBy(30);
+        health.RemoveCurrentValueListeners();
+        health.DecreaseBy(1);
+
+        Assert.Equal([(40, 100), (100, 70)], viaEvent);
+        Assert.Equal([(40, 40), (40, 100), (100, 70), (70, 69)], viaView);
+    }
+
     [Theory]
     [InlineData("decrease", 4, 10, 0)]
     [InlineData("decrease", 60, 5, 55)]

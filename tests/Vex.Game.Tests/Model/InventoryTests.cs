@@ -9,7 +9,7 @@ public class InventoryTests
     {
         using var _ = TestModel.Use();
         var requests = new RecordingRequests();
-        InventoryRequests.Current = requests;
+        ModelContext.OfCurrentHost().InventoryRequests = requests;
         try
         {
             PlayerInventory inv = new PlayerCharacter().PlayerInventory;
@@ -27,7 +27,7 @@ public class InventoryTests
         }
         finally
         {
-            InventoryRequests.Current = null!;
+            ModelContext.OfCurrentHost().InventoryRequests = null!;
         }
     }
 
@@ -76,7 +76,7 @@ public class InventoryTests
     {
         using var _ = TestModel.Use();
         var requests = new RecordingRequests();
-        InventoryRequests.Current = requests;
+        ModelContext.OfCurrentHost().InventoryRequests = requests;
         try
         {
             PlayerInventory inv = new PlayerCharacter().PlayerInventory;
@@ -90,7 +90,7 @@ public class InventoryTests
         }
         finally
         {
-            InventoryRequests.Current = null!;
+            ModelContext.OfCurrentHost().InventoryRequests = null!;
         }
     }
 
@@ -126,7 +126,7 @@ public class InventoryTests
     {
         using var _ = TestModel.Use();
         var requests = new RecordingRequests();
-        InventoryRequests.Current = requests;
+        ModelContext.OfCurrentHost().InventoryRequests = requests;
         try
         {
             PlayerInventory inv = new PlayerCharacter().PlayerInventory;
@@ -153,7 +153,7 @@ public class InventoryTests
         }
         finally
         {
-            InventoryRequests.Current = null!;
+            ModelContext.OfCurrentHost().InventoryRequests = null!;
         }
     }
 

@@ -9,7 +9,7 @@ public class LocalSettingsTests
     [Fact]
     public void AFreshDeviceReadsTheAbsentValues()
     {
-        using var _ = ModelContext.Push();
+        using var _ = TestServices.Push();
         Assert.Equal((0, 0, -1, 0, 0), (Constants.MusicOn, Constants.SoundsOn, Constants.LastPlayerCharacterId, Constants.TutorialLastTaskIndex, Constants.LastShowedGameEventID));
         Assert.False(Constants.IsInTutorial || Constants.TutorialComplete || Constants.TutorialBattleWin);
         Assert.Empty(Constants.AppIps);
@@ -22,7 +22,7 @@ public class LocalSettingsTests
     [Fact]
     public void ValuesAreStoredUnderTheirSettingNames()
     {
-        using var scope = ModelContext.Push();
+        using var scope = TestServices.Push();
         var store = (MemoryPreferenceStore)scope.Context.Preferences;
         Constants.AppIps = ["10.0.0.1", "example.net"];
         Constants.IsInTutorial = true;
@@ -44,7 +44,7 @@ public class LocalSettingsTests
     [InlineData(-1, false)]
     public void OnlyAStoredOneIsTrue(int stored, bool expected)
     {
-        using var scope = ModelContext.Push();
+        using var scope = TestServices.Push();
         scope.Context.Preferences.SetInt("IsInTutorial", stored);
         scope.Context.Preferences.SetInt("TutorialBattleWin", stored);
         Assert.Equal(expected, Constants.IsInTutorial);
@@ -59,7 +59,7 @@ public class LocalSettingsTests
     [InlineData("en-US", Constants.LanguageTypes.English)]
     public void TheFirstLanguageReadFollowsTheDeviceOnce(string device, Constants.LanguageTypes expected)
     {
-        using var _ = ModelContext.Push();
+        using var _ = TestServices.Push();
         Func<CultureInfo> saved = Constants.DeviceLanguage;
         try
         {
@@ -78,7 +78,7 @@ public class LocalSettingsTests
     [Fact]
     public void LoginTokensAreNeverStoredInTheClear()
     {
-        using var scope = ModelContext.Push();
+        using var scope = TestServices.Push();
         var store = (MemoryPreferenceStore)scope.Context.Preferences;
         Constants.LastAuthToken = "token-123";
         Constants.TutorialAuthToken = "tut-456";
@@ -140,14 +140,14 @@ public class LocalSettingsTests
         try
         {
             string file = Path.Combine(dir, "prefs.json");
-            using (var scope = ModelContext.Push())
+            using (var scope = TestServices.Push())
             {
                 scope.Context.Preferences = new EnginePreferenceStore(new Vex.Engine.Core.PreferenceStore(file));
                 Constants.MusicOn = 1;
                 Constants.AppIps = ["a", "b"];
             }
 
-            using (var scope = ModelContext.Push())
+            using (var scope = TestServices.Push())
             {
                 scope.Context.Preferences = new EnginePreferenceStore(new Vex.Engine.Core.PreferenceStore(file));
                 Assert.Equal(1, Constants.MusicOn);

@@ -12,7 +12,7 @@ namespace Vex.Game.Tests.Model;
 public sealed class LogSaverTests : IDisposable
 {
     private readonly string _dir = Path.Combine(Path.GetTempPath(), "vex-logs-" + Guid.NewGuid().ToString("N"));
-    private readonly ModelContext.Scope _scope = ModelContext.Push();
+    private readonly TestServices _scope = TestServices.Push();
     private readonly RecordingSender _sender = new();
     private readonly LogSaverAndSender _saver;
 

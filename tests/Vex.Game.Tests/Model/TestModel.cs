@@ -16,9 +16,9 @@ internal static class TestModel
     public static string CharacterJson => File.ReadAllText(Path.Combine(FixtureDir, "character.json"));
 
     /// <summary>A fresh context with the fixture configuration and catalogue, and a fixed clock.</summary>
-    public static ModelContext.Scope Use(DateTime? utcNow = null)
+    public static TestServices Use(DateTime? utcNow = null)
     {
-        ModelContext.Scope scope = ModelContext.Push();
+        TestServices scope = TestServices.Push();
         DateTime now = utcNow ?? new DateTime(2026, 12, 31, 9, 0, 0, DateTimeKind.Utc);
         scope.Context.UtcNow = () => now;
         Constants config = Constants.FromJSON(ConstantsJson, "{}", "{}") ?? throw new InvalidOperationException("fixture configuration");

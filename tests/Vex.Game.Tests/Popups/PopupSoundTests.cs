@@ -18,9 +18,9 @@ public sealed class PopupSoundTests
         SampleBundles.OpenAllIntoContentState();
 
         var source = new RecordingSource();
-        SoundEffectPlayer.Reset();
-        SoundEffectPlayer.SessionExists = () => true;
-        SoundEffectPlayer.SessionAudioSource = () => source;
+        TestReset.Sounds();
+        ContentServices.OfCurrentHost().SessionExists = () => true;
+        ContentServices.OfCurrentHost().SessionAudioSource = () => source;
         try
         {
             world.Spawner.AddTurnNotices("your_turn", "enemy_turn");
@@ -34,7 +34,7 @@ public sealed class PopupSoundTests
         }
         finally
         {
-            SoundEffectPlayer.Reset();
+            TestReset.Sounds();
         }
     }
 

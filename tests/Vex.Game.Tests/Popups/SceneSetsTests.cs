@@ -32,4 +32,29 @@ public sealed class SceneSetsTests
         world.Tap((RectTransform)result.ButtonCloseVip!.Owner.Transform!);
         Assert.False(spawner.IsAnyPopupOpen);
     }
+
+    [Fact]
+    public void ANewPopupIsOneCatalogueEntryFoundByTypeAndStackedByTheManager()
+    {
+        using var world = new ScreenWorld(withSpawner: false);
+        world.LocalCharacter();
+        var catalogue = new PopupCatalogue()
+            .Add(nameof(PopupSpawnerLogic.PopupMessageBox), parent => PopupMessageBox.Create(parent))
+            .Add("PopupLater", parent => TestPopup.Create(parent, "Later"));
+        var spawner = PopupSpawnerLogic.Create(world.Root, catalogue);
+        world.Frame();
+        spawner.InitializeAllPopups();
+
+        var later = spawner.Popups.Find<TestPopup>()!;
+        Assert.Same(later, spawner.Popups.Get("PopupLater"));
+        Assert.Same(spawner.Popups.Find<PopupMessageBox>(), spawner.PopupMessageBox);
+        Assert.Equal(new PopupBase[] { spawner.PopupMessageBox!, later }, spawner.RegisteredPopups());
+        Assert.Null(spawner.PopupPvpResult);
+
+        spawner.ShowPopup(later);
+        Assert.True(spawner.IsAnyPopupOpen);
+        later.CallOnCloseButtonClicked();
+        Assert.False(spawner.IsAnyPopupOpen);
+        Assert.False(later.IsVisible());
+    }
 }

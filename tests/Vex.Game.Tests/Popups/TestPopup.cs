@@ -20,9 +20,12 @@ internal sealed class TestPopup : PopupBase
 
     public List<string> VideoNotices { get; } = new();
 
-    public static TestPopup Create(ScreenWorld world, string name, bool blockAll = true, bool large = true, bool video = false)
+    public static TestPopup Create(ScreenWorld world, string name, bool blockAll = true, bool large = true, bool video = false) =>
+        Create(world.Spawner.RectTransform, name, blockAll, large, video);
+
+    public static TestPopup Create(Vex.Engine.UI.RectTransform parent, string name, bool blockAll = true, bool large = true, bool video = false)
     {
-        var popup = PopupLayout.CreatePopup<TestPopup>(world.Spawner.RectTransform, name);
+        var popup = PopupLayout.CreatePopup<TestPopup>(parent, name);
         var frame = PopupLayout.Window(popup.Rect(), new System.Numerics.Vector2(800f, 600f), withClose: true);
         popup.ButtonClose = frame.Close;
         popup.DoesBlockAll = blockAll;

@@ -5,9 +5,13 @@ using Vex.Game.Tests.Content;
 
 namespace Vex.Game.Tests.SampleContent;
 
-[Collection(ContentStaticsCollection.Name)]
-public sealed class SampleAssetPathTests
+public sealed class SampleAssetPathTests : IDisposable
 {
+    // The class's own engine host: the content state and registry it touches live there.
+    private readonly TestServices _services = TestServices.Push();
+
+    public void Dispose() => _services.Dispose();
+
     [Fact]
     public void EveryPictureTheCatalogueFormulasGiveExistsInItsBundle()
     {

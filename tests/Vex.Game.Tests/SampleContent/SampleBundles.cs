@@ -115,16 +115,15 @@ internal sealed class ProblemLines : IDisposable
 /// <summary>The sample bundles loaded into the content state and the registry built from them, for one test.</summary>
 internal sealed class LoadedSample : IDisposable
 {
-    private readonly ModelContext.Scope _scope;
+    private readonly TestServices _scope;
 
     public LoadedSample()
     {
-        ContentState.Reset();
+        _scope = TestServices.Push();
         Sheets.ClearAll();
         SampleBundles.OpenAllIntoContentState();
 
         ContentState.IsAllBundlesLoaded = true;
-        _scope = ModelContext.Push();
         _scope.Context.BundleText = ReadText;
         Constants.IsAllBundlesLoaded = true;
         Config = Constants.Instance ?? throw new InvalidOperationException("the sample configuration did not load");
@@ -162,7 +161,6 @@ internal sealed class LoadedSample : IDisposable
     public void Dispose()
     {
         _scope.Dispose();
-        ContentState.Reset();
         Sheets.ClearAll();
     }
 }

@@ -4,8 +4,13 @@ using Vex.Game.Tests.Content;
 namespace Vex.Game.Tests.SampleContent;
 
 [Collection(ContentStaticsCollection.Name)]
-public sealed class SampleCharacterTests
+public sealed class SampleCharacterTests : IDisposable
 {
+    // The class's own engine host: the content state and registry it touches live there.
+    private readonly TestServices _services = TestServices.Push();
+
+    public void Dispose() => _services.Dispose();
+
     [Fact]
     public void TheTutorialOpponentDressesArmsAndFightsWithTheSampleCatalogue()
     {

@@ -8,15 +8,20 @@ using Vex.Game.Tests.Content;
 namespace Vex.Game.Tests.SampleContent;
 
 [Collection(ContentStaticsCollection.Name)]
-public sealed class SampleContentLoadTests
+public sealed class SampleContentLoadTests : IDisposable
 {
+    // The class's own engine host: the content state and registry it touches live there.
+    private readonly TestServices _services = TestServices.Push();
+
+    public void Dispose() => _services.Dispose();
+
     [Fact]
     public async Task EveryBundleDownloadsThroughTheLoaderAndTheRegistryReadsCleanly()
     {
         using var problems = new ProblemLines();
         await using var host = await BundleHost.StartAsync(SampleBundles.Folder);
         using var cache = new TempFolder("vex-sample-cache");
-        ContentState.Reset();
+        TestReset.Content();
         try
         {
             var text = SampleBundles.Table.Replace(SampleBundles.PlaceholderBase, host.BaseUrl, StringComparison.Ordinal);
@@ -28,9 +33,8 @@ public sealed class SampleContentLoadTests
             Assert.True(result, string.Join("\n", problems.All));
             Assert.All(Enum.GetValues<AssetBundleIds>(), id => Assert.NotNull(ContentState.LoadedAssetBundles[id]));
 
-            using (var scope = ModelContext.Push())
             {
-                scope.Context.BundleText = LoadedSample.ReadText;
+                ModelContext.OfCurrentHost().BundleText = LoadedSample.ReadText;
                 Constants.IsAllBundlesLoaded = true;
                 var config = Constants.Instance;
                 Assert.NotNull(config);
@@ -49,7 +53,7 @@ public sealed class SampleContentLoadTests
         }
         finally
         {
-            ContentState.Reset();
+            TestReset.Content();
         }
     }
 
@@ -60,11 +64,11 @@ public sealed class SampleContentLoadTests
     {
         using var problems = new ProblemLines();
         using var sample = new LoadedSample();
-        var settings = ContentSettings.Current;
-        ContentSettings.Current = new ContentSettings.Defaults { GameLanguage = language };
+        var settings = ContentSettings.OfCurrentHost();
+        ContentServices.OfCurrentHost().Settings = new ContentSettings.Defaults { GameLanguage = language };
         try
         {
-            I18n.Reset();
+            TestReset.Locale();
             I18n.InitConfig();
             I18n.LoadFromBundle();
             Assert.NotEqual("rank1", I18n.Instance.__("rank1"));
@@ -72,8 +76,8 @@ public sealed class SampleContentLoadTests
         }
         finally
         {
-            I18n.Reset();
-            ContentSettings.Current = settings;
+            TestReset.Locale();
+            ContentServices.OfCurrentHost().Settings = settings;
         }
 
         Assert.Empty(problems.All);
@@ -86,16 +90,16 @@ public sealed class SampleContentLoadTests
     {
         using var problems = new ProblemLines();
         using var sample = new LoadedSample();
-        var settings = ContentSettings.Current;
+        var settings = ContentSettings.OfCurrentHost();
         var culture = System.Globalization.CultureInfo.CurrentCulture;
-        ContentSettings.Current = new ContentSettings.Defaults { GameLanguage = language };
+        ContentServices.OfCurrentHost().Settings = new ContentSettings.Defaults { GameLanguage = language };
         System.Globalization.CultureInfo.CurrentCulture = System.Globalization.CultureInfo.InvariantCulture;
         try
         {
-            I18n.Reset();
+            TestReset.Locale();
             I18n.InitConfig();
             I18n.LoadFromBundle();
-            ModelText.Translator = (key, args) => I18n.Instance.__(key, args);
+            ModelContext.OfCurrentHost().Translator = (key, args) => I18n.Instance.__(key, args);
             var texts = new List<(string Source, string Text)>();
             foreach (var item in sample.Config.AllItems!)
             {
@@ -126,8 +130,8 @@ public sealed class SampleContentLoadTests
         }
         finally
         {
-            I18n.Reset();
-            ContentSettings.Current = settings;
+            TestReset.Locale();
+            ContentServices.OfCurrentHost().Settings = settings;
             System.Globalization.CultureInfo.CurrentCulture = culture;
         }
 

@@ -21,33 +21,32 @@ namespace Vex.Game.Tests.Screens;
 /// </summary>
 internal sealed class ScreenWorld : IDisposable
 {
-    private readonly ModelContext.Scope _model;
-    private readonly IContentSettings _settings = ContentSettings.Current;
+    private readonly TestServices _model;
     private readonly CultureInfo _culture = CultureInfo.CurrentCulture;
 
     public ScreenWorld(int language = 1, bool bundlesLoaded = true, bool withSpawner = true, bool window = false)
     {
         _model = TestModel.Use();
         CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
-        I18n.Reset();
-        ContentState.Reset();
+        TestReset.Locale();
+        TestReset.Content();
         UiSprites.ClearCache();
         Settings.GameLanguage = language;
         Settings.SoundsOn = false;
-        ContentSettings.Current = Settings;
+        ContentServices.OfCurrentHost().Settings = Settings;
         I18n.BuiltInResourceReader = name => name.EndsWith("ru-RU", StringComparison.Ordinal) ? Table(ScreenTexts.Russian)
             : name.EndsWith("en-US", StringComparison.Ordinal) ? Table(ScreenTexts.English) : null;
         I18n.BundleTextReader = _ => null;
         ContentState.IsAllBundlesLoaded = bundlesLoaded;
         Constants.IsAllBundlesLoaded = bundlesLoaded;
-        PopupServices.Reset();
-        PopupServices.Session = Session;
-        PopupServices.Menu = Menu;
-        PopupServices.Requests = Requests;
-        PopupServices.RewardedVideo = Video;
-        PopupServices.QuitApplication = () => QuitCount++;
 
-        Host = EngineHost.CreateManual();
+        Host = _model.Host;
+        var popups = PopupServices.Of(Host);
+        popups.Session = Session;
+        popups.Menu = Menu;
+        popups.Requests = Requests;
+        popups.RewardedVideo = Video;
+        popups.QuitApplication = () => QuitCount++;
         Input = new SimulatedInput();
         if (window)
         {
@@ -141,12 +140,6 @@ internal sealed class ScreenWorld : IDisposable
     {
         Window?.Dispose();
         Host.Dispose();
-        PopupServices.Reset();
-        UiSprites.Override = null;
-        UiSprites.ClearCache();
-        I18n.Reset();
-        ContentState.Reset();
-        ContentSettings.Current = _settings;
         CultureInfo.CurrentCulture = _culture;
         _model.Dispose();
     }

@@ -16,14 +16,14 @@ namespace Vex.Game.Tests.Session;
 /// </summary>
 internal sealed class RequestWorld : IAsyncDisposable
 {
-    private readonly ModelContext.Scope _scope;
+    private readonly TestServices _scope;
     private readonly List<(LogLevel Level, string Text)> _lines = [];
 
     private RequestWorld(FakeMaster master)
     {
         _scope = TestModel.Use();
         Master = master;
-        Host = EngineHost.CreateManual();
+        Host = _scope.Host;
         Log = new HcLogger("NetworkShop") { LogLevel = LogLevel.All };
         Log.OnLog += (_, level, message) =>
         {

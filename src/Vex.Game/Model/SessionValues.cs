@@ -1,0 +1,41 @@
+namespace Vex.Game.Model;
+
+/// <summary>
+/// The session-level values the configuration registry exposes as its static names (maintenance
+/// flag, app-server address, store and social addresses, advertising ids, first run, the chosen
+/// map), kept per engine host in its <see cref="ModelContext"/>. Main thread.
+/// </summary>
+public sealed class SessionValues
+{
+    public bool ServerIsInMaintenance { get; set; }
+
+    public string AppServerHost { get; set; } = string.Empty;
+
+    public string? SharePictureFullPath { get; set; }
+
+    public bool FirstRun { get; set; }
+
+    public bool IsGooglePlayInitialized { get; set; }
+
+    public string GameMarketUrl { get; set; } = string.Empty;
+
+    public string VKGroupUrl { get; set; } = string.Empty;
+
+    public string VKGamesGroupUrl { get; set; } = string.Empty;
+
+    public string FacebookGroupUrl { get; set; } = string.Empty;
+
+    public string InstagramPageUrl { get; set; } = string.Empty;
+
+    public string TwitterPageUrl { get; set; } = string.Empty;
+
+    public string AdAppId { get; set; } = string.Empty;
+
+    public string AdOpenChestVideoId { get; set; } = string.Empty;
+
+    public string AdDailyRewardVideoId { get; set; } = string.Empty;
+
+    public bool ScreenshotMode { get; set; }
+
+    public int CurrentGameMapId { get; set; } = 1;
+}

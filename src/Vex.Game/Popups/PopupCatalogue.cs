@@ -1,0 +1,48 @@
+using Vex.Engine.UI;
+
+namespace Vex.Game.Popups;
+
+/// <summary>
+/// The popups a set of scenes offers: each entry names its slot and builds the popup under the
+/// manager's rectangle. Building happens in entry order, which is also the popups' sibling order.
+/// Adding a popup to a screen is one entry here.
+/// </summary>
+public sealed class PopupCatalogue
+{
+    private readonly List<(string Slot, Func<RectTransform, PopupBase> Build)> _entries = new();
+
+    /// <summary>The main menu: message box, battle search, result and reward notice.</summary>
+    public static PopupCatalogue MainMenu => new PopupCatalogue()
+        .Add(nameof(PopupSpawnerLogic.PopupMessageBox), parent => PopupMessageBox.Create(parent))
+        .Add(nameof(PopupSpawnerLogic.PopupPvpEnemyFind), parent => PopupPvpEnemyFind.Create(parent))
+        .Add(nameof(PopupSpawnerLogic.PopupPvpResult), parent => PopupPvpResult.Create(parent))
+        .Add(nameof(PopupSpawnerLogic.PopupPvpAdReward), parent => PopupPvpAdReward.Create(parent));
+
+    /// <summary>The battle screen: message box, result and reward notice (the turn notices are hints, not popups).</summary>
+    public static PopupCatalogue Battle => new PopupCatalogue()
+        .Add(nameof(PopupSpawnerLogic.PopupMessageBox), parent => PopupMessageBox.Create(parent))
+        .Add(nameof(PopupSpawnerLogic.PopupPvpResult), parent => PopupPvpResult.Create(parent))
+        .Add(nameof(PopupSpawnerLogic.PopupPvpAdReward), parent => PopupPvpAdReward.Create(parent));
+
+    /// <summary>The entries in build order.</summary>
+    public IReadOnlyList<(string Slot, Func<RectTransform, PopupBase> Build)> Entries => _entries;
+
+    /// <summary>Adds a popup under a slot name; returns this catalogue.</summary>
+    public PopupCatalogue Add(string slot, Func<RectTransform, PopupBase> build)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(slot);
+        ArgumentNullException.ThrowIfNull(build);
+        _entries.Add((slot, build));
+        return this;
+    }
+
+    /// <summary>Builds every entry under the manager and registers it in its slot.</summary>
+    public void BuildInto(PopupSpawnerLogic spawner)
+    {
+        ArgumentNullException.ThrowIfNull(spawner);
+        foreach (var (slot, build) in _entries)
+        {
+            spawner.Popups.Set(slot, build(spawner.RectTransform));
+        }
+    }
+}
