@@ -22,8 +22,8 @@ public class PanelBottomIconItem : Component
 
     public Image? ChildImageComponent;
     public Text? TextPageName;
-    public Image? ArrowLeft;
-    public Image? ArrowRight;
+    public Graphic? ArrowLeft;
+    public Graphic? ArrowRight;
     public bool OnlyBackground;
 
     private bool _isSelected;
