@@ -221,8 +221,16 @@ public partial class Constants
     }
 
     /// <summary>Loads the clothes anchors from the text, or from "Items/pivots.json" when none is given.</summary>
-    public void InitializeOverlayItemProperties(string? json) =>
+    public void InitializeOverlayItemProperties(string? json)
+    {
         OverlayItemPropertiesDictionary = ReadAnchors(json, AssetRef.ItemsBundle, ItemsPivotsPath) ?? OverlayItemPropertiesDictionary;
+        // Checked once at load, so a missing key is reported here rather than found by a blank figure.
+        var missing = OverlayItemProperties.BodyAnchorKeys.Where(k => OverlayItemPropertiesDictionary?.ContainsKey(k) != true).ToList();
+        if (missing.Count > 0)
+        {
+            Log.Error(ItemsPivotsPath + " lacks the figure anchors " + string.Join(", ", missing));
+        }
+    }
 
     /// <summary>Loads the perk animation anchors from the text, or from "Animations/Perks/pivots.json" when none is given.</summary>
     public void InitializePerkAnimationsPivots(string? json) =>

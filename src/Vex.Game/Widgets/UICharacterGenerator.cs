@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Vex.Engine.Core;
 using Vex.Engine.Rendering;
@@ -18,6 +19,7 @@ namespace Vex.Game.Widgets;
 public partial class UICharacterGenerator : Component
 {
     public const string LogStrNoClothes = "PlayerClothes is null";
+    public const string LogStrMissingAnchor = "The figure anchor {0} is missing; read as (0, 0)";
     public const string LogStrWeaponAnchor = "LoadWeaponElement: Nothing found, there is must be error. {0}|{1}";
 
     public RectTransform? TransformBody;
@@ -69,38 +71,36 @@ public partial class UICharacterGenerator : Component
         Constants.Instance?.OverlayItemPropertiesDictionary ?? new Dictionary<string, OverlayItemProperties>();
 
     /// <summary>Takes the anchors and the default drawing order, then places the body. Call once before the first look.</summary>
-    /// <exception cref="KeyNotFoundException">the pivot files lack one of the twenty body anchors.</exception>
     public void Initiaize()
     {
         ResetPositions();
         LoadBody();
     }
 
-    /// <summary>Copies the twenty body anchors (every key must exist) and the pants' and boots' drawing positions.</summary>
-    /// <exception cref="KeyNotFoundException">an anchor key is missing.</exception>
+    /// <summary>Copies the twenty body anchors and the pants' and boots' drawing positions; a missing anchor is logged and read as (0, 0).</summary>
     public void ResetPositions()
     {
         var d = Anchors;
-        _headBase = d["head_base"];
-        _bodyHead = d["body_head"];
-        _mouthBase = d["mouth_base"];
-        _eyeBase = d["eye_base"];
-        _earBase = d["ear_base"];
-        _headMouth = d["head_mouth"];
-        _headEye = d["head_eye"];
-        _headEar = d["head_ear"];
-        _armBase = d["arm_base"];
-        _armWeapon = d["arm_weapon"];
-        _armSleeve = d["arm_sleeve"];
-        _bodyArm = d["body_arm"];
-        _headSimpleHat = d["head_simple_hat"];
-        _headHardHat = d["head_hard_hat"];
-        _headMask = d["head_mask"];
-        _bodyJacket = d["body_jacket"];
-        _bodyPants = d["body_pants"];
-        _bodyArmor = d["body_armor"];
-        _bodyBoots = d["body_boots"];
-        _bootsBase = d["boots_base"];
+        _headBase = AnchorOf(d, "head_base");
+        _bodyHead = AnchorOf(d, "body_head");
+        _mouthBase = AnchorOf(d, "mouth_base");
+        _eyeBase = AnchorOf(d, "eye_base");
+        _earBase = AnchorOf(d, "ear_base");
+        _headMouth = AnchorOf(d, "head_mouth");
+        _headEye = AnchorOf(d, "head_eye");
+        _headEar = AnchorOf(d, "head_ear");
+        _armBase = AnchorOf(d, "arm_base");
+        _armWeapon = AnchorOf(d, "arm_weapon");
+        _armSleeve = AnchorOf(d, "arm_sleeve");
+        _bodyArm = AnchorOf(d, "body_arm");
+        _headSimpleHat = AnchorOf(d, "head_simple_hat");
+        _headHardHat = AnchorOf(d, "head_hard_hat");
+        _headMask = AnchorOf(d, "head_mask");
+        _bodyJacket = AnchorOf(d, "body_jacket");
+        _bodyPants = AnchorOf(d, "body_pants");
+        _bodyArmor = AnchorOf(d, "body_armor");
+        _bodyBoots = AnchorOf(d, "body_boots");
+        _bootsBase = AnchorOf(d, "boots_base");
         _defaultSiblingIndexPants = ImageClothesPants?.Owner.GetSiblingIndex() ?? 0;
         _defaultSiblingIndexBoots = ImageClothesBoots?.Owner.GetSiblingIndex() ?? 0;
     }
@@ -149,6 +149,18 @@ public partial class UICharacterGenerator : Component
         }
 
         LoadLook(clothes, null);
+    }
+
+    // One missing key must not leave the whole screen unbuilt: it is reported and the part sits at the origin.
+    private OverlayItemProperties AnchorOf(Dictionary<string, OverlayItemProperties> anchors, string key)
+    {
+        if (anchors.TryGetValue(key, out var anchor))
+        {
+            return anchor;
+        }
+
+        Logger.Warn(string.Format(CultureInfo.InvariantCulture, LogStrMissingAnchor, key));
+        return new OverlayItemProperties();
     }
 
     private static HcLogger CreateLogger()
