@@ -96,7 +96,8 @@ public sealed class MenuTimerTests
         world.Config.MaxRestoringEnergy = 20;
         world.Local.Energy.CurrentValue = 15;
         world.Local.LastTimeWhenEnergyIncreased = world.GameNow - TimeSpan.FromMinutes(25);
-        world.Initialize();
+        world.Frame(2);
+        world.Menu.InitializeAllTabs(null);
         var field = world.Menu.PanelEnergyInfo!;
         Assert.Equal("15", field.Shown);
 

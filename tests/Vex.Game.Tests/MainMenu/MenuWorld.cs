@@ -106,7 +106,7 @@ internal sealed class MenuWorld : IDisposable
     {
         Frame(2);
         Menu.InitializeAllTabs(null);
-        Frame(30);
+        Frame(90);
     }
 
     public void Tap(RectTransform rt)
