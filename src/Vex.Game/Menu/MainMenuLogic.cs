@@ -89,7 +89,14 @@ public partial class MainMenuLogic : Component, IPopupMenu, IRequestScreens
     protected override void OnCreated()
     {
         MenuServices.Of(Host).Menu = this;
-        PopupServices.Of(Host).Menu = this;
+        var popups = PopupServices.Of(Host);
+        popups.Menu = this;
+        // The popups' battle requests go through this host's request API when it serves them.
+        if (Host.Services.TryGet<INetworkShop>() is IPopupRequests requests)
+        {
+            popups.Requests = requests;
+        }
+
         Host.Services.Set<IRequestScreens>(this);
         SetLoadingScreenVisibility(true, false);
         if (MenuOpacity != null)

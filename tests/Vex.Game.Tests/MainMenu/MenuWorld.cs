@@ -45,6 +45,7 @@ internal sealed class MenuWorld : IDisposable
         Host.Services.Set(Shop);
         MenuServices.Of(Host).Session = Session;
         PopupServices.Of(Host).QuitApplication = () => { };
+        PopupServices.Of(Host).Requests = PopupRequests;
         Input = new SimulatedInput();
         Ui = UiSystem.Install(Host, new NullRenderer(540, 960), Input);
         _capture = (logger, level, message) => Logged.Add((level, logger.Name + " " + message));
@@ -67,6 +68,8 @@ internal sealed class MenuWorld : IDisposable
     public RecordingShop Requests { get; }
 
     public LocalMenuSession Session { get; } = new();
+
+    public AgreeingPopupRequests PopupRequests { get; } = new();
 
     public PlayerCharacter Local { get; }
 
@@ -166,4 +169,20 @@ public class RecordingShop : DispatchProxy
         var type = targetMethod.ReturnType;
         return type == typeof(void) || !type.IsValueType ? null : Activator.CreateInstance(type);
     }
+}
+
+/// <summary>The popups' requests answered at once with success.</summary>
+internal sealed class AgreeingPopupRequests : IPopupRequests
+{
+    public int Cancels { get; private set; }
+
+    public void SendCancelPvpMatchRequest(Action<ResponseStatus> callback)
+    {
+        Cancels++;
+        callback(ResponseStatus.Success);
+    }
+
+    public void SendPvpRewardIncreaseRequest(Action<ResponseStatus> callback) => callback(ResponseStatus.Success);
+
+    public void SendClientMasterPCharSyncRequest(Action<ResponseStatus, PlayerCharacter?> callback) => callback(ResponseStatus.Error, null);
 }
