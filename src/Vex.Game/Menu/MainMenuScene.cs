@@ -137,8 +137,8 @@ public static class MainMenuScene
         var info = PanelCharacterInfo.Create(page, "PanelCharacterInfo", new Vector2(w, 270f));
         info.Rect().Place(UiAnchor.Top, new Vector2(w, 270f), new Vector2(0f, y));
         var figure = UICharacterGenerator.Create(info.Rect(), "UiCharacterGenerator", new Vector2(200f, 250f));
-        figure.Rect().Place(UiAnchor.Right, new Vector2(200f, 250f), new Vector2(-150f, 30f));
-        figure.Rect().LocalScale = new Vector2(0.55f, 0.55f);
+        figure.Rect().Place(UiAnchor.Left, new Vector2(200f, 250f), new Vector2(24f, 40f));
+        figure.Rect().LocalScale = new Vector2(0.6f, 0.6f);
         menu.BattleFigure = figure;
         y -= 286f;
 
@@ -146,6 +146,9 @@ public static class MainMenuScene
         map.Rect().Place(UiAnchor.Top, new Vector2(w, 430f), new Vector2(0f, y));
         var battleType = SimpleSelector.Create(map.Rect(), "BattleTypeSelector", new Vector2(520f, 90f));
         battleType.Rect().Place(UiAnchor.Top, new Vector2(520f, 90f), new Vector2(0f, -22f));
+        // One battle type: the arrows have nowhere to go.
+        battleType.ButtonPrevious!.Owner.SetActive(false);
+        battleType.ButtonNext!.Owner.SetActive(false);
         y -= 446f;
 
         var wins = PanelWinsInfo.Create(page, "PanelWinsInfo", new Vector2(w, 140f));

@@ -54,28 +54,28 @@ public class PanelCharacterInfo : Component
         var background = UiFactory.CreateImage(rt, "ImageCharacterBackground", null, size, Color.Clear);
         background.RaycastTarget = false;
         background.RectTransform.Stretch(14f, 14f, 14f, 14f);
-        var rank = UiKit.Icon(rt, "ImageRank", null, 120f);
+        var rank = UiKit.Icon(rt, "ImageRank", null, 100f);
         rank.RaycastTarget = true;
-        rank.RectTransform.Place(UiAnchor.TopLeft, new Vector2(120f, 120f), new Vector2(28f, -24f));
+        rank.RectTransform.Place(UiAnchor.TopLeft, new Vector2(100f, 100f), new Vector2(236f, -26f));
         rank.Owner.AddComponent<Button>();
-        var nick = UiKit.Label(rt, "TextCharacterName", string.Empty, UiStyle.Fonts.Heading, UiStyle.Colors.Gold, TextAnchor.MiddleLeft, new Vector2(size.X - 360f, 90f));
-        nick.RectTransform.Place(UiAnchor.TopLeft, new Vector2(size.X - 360f, 90f), new Vector2(168f, -36f));
+        var nick = UiKit.Label(rt, "TextCharacterName", string.Empty, UiStyle.Fonts.Heading, UiStyle.Colors.Gold, TextAnchor.MiddleLeft, new Vector2(size.X - 610f, 90f));
+        nick.RectTransform.Place(UiAnchor.TopLeft, new Vector2(size.X - 610f, 90f), new Vector2(350f, -30f));
         nick.BestFit = true;
         nick.BestFitMaxSize = UiStyle.Fonts.Heading;
         nick.BestFitMinSize = UiStyle.Fonts.Tiny;
-        var stats = UiKit.Row(rt, "Stats", 24f, new Vector2(size.X - 60f, 90f));
-        stats.Rect().Place(UiAnchor.Bottom, new Vector2(size.X - 60f, 90f), new Vector2(0f, 26f));
+        var stats = UiKit.Row(rt, "Stats", 16f, new Vector2(size.X - 250f, 90f));
+        stats.Rect().Place(UiAnchor.BottomRight, new Vector2(size.X - 250f, 90f), new Vector2(-20f, 26f));
         Text Stat(string icon, string textName)
         {
-            var cell = UiKit.Element(stats.Rect(), "Stat" + icon, new Vector2(270f, 90f));
-            cell.Prefer(270f, 90f);
+            var cell = UiKit.Element(stats.Rect(), "Stat" + icon, new Vector2(235f, 90f));
+            cell.Prefer(235f, 90f);
             UiKit.Box(cell, "Back", UiStyle.Colors.Tile.WithAlpha(0.9f), 30f);
             var sprite = UiSprites.Icon(icon);
             var image = UiKit.Icon(cell, "Icon", sprite ?? UiArt.Disc, 70f);
             image.Color = sprite != null ? Color.White : UiStyle.Colors.Gold;
             image.RectTransform.Place(UiAnchor.Left, new Vector2(70f, 70f), new Vector2(10f, 0f));
-            var value = UiKit.Label(cell, textName, "0", UiStyle.Fonts.Body, size: new Vector2(180f, 80f));
-            value.RectTransform.Place(UiAnchor.Right, new Vector2(180f, 80f), new Vector2(-8f, 0f));
+            var value = UiKit.Label(cell, textName, "0", UiStyle.Fonts.Body, size: new Vector2(145f, 80f));
+            value.RectTransform.Place(UiAnchor.Right, new Vector2(145f, 80f), new Vector2(-8f, 0f));
             return value;
         }
 
@@ -83,9 +83,11 @@ public class PanelCharacterInfo : Component
         var damage = Stat(UiStyle.Sprites.WeaponDamage, "TextDamageValue");
         var quality = Stat(UiStyle.Sprites.QualityOfEquipment, "TextQualityOfEquipment");
         var local = UiKit.Element(rt, "ObjectsLocalButtons", new Vector2(220f, 100f)).Place(UiAnchor.TopRight, new Vector2(220f, 100f), new Vector2(-24f, -30f));
-        var rating = UiKit.Button(local, "ButtonRating", "\u2605", UiStyle.Colors.ButtonSecondary, new Vector2(100f, 100f), UiStyle.Fonts.Heading);
+        var rating = UiKit.Button(local, "ButtonRating", string.Empty, UiStyle.Colors.ButtonSecondary, new Vector2(100f, 100f), UiStyle.Fonts.Heading);
         rating.RectTransform.Place(UiAnchor.Left, new Vector2(100f, 100f));
-        var settings = UiKit.Button(local, "ButtonSettings", "\u2699", UiStyle.Colors.ButtonSecondary, new Vector2(100f, 100f), UiStyle.Fonts.Heading);
+        var ratingIcon = UiSprites.Icon("Level");
+        UiKit.Icon(rating.RectTransform, "Icon", ratingIcon ?? UiArt.Disc, 64f).RectTransform.AnchoredPosition = new Vector2(0f, 6f);
+        var settings = UiKit.Button(local, "ButtonSettings", "...", UiStyle.Colors.ButtonSecondary, new Vector2(100f, 100f), UiStyle.Fonts.Heading);
         settings.RectTransform.Place(UiAnchor.Right, new Vector2(100f, 100f));
         var notLocal = UiKit.Element(rt, "ObjectsNotLocalButtons", new Vector2(110f, 110f)).Place(UiAnchor.TopRight, new Vector2(110f, 110f), new Vector2(-24f, -24f));
         var close = UiKit.CloseButton(notLocal);
@@ -200,9 +202,9 @@ public class PanelCharacterInfo : Component
         SetText(TextHPValue, playerCharacter.Health.Max.ToString(CultureInfo.InvariantCulture));
         SetText(TextQualityOfEquipment, playerCharacter.GetQualityOfEquipment().ToString(CultureInfo.InvariantCulture));
         SetText(TextDamageValue, playerCharacter.PlayerInventory.GetDamageValue().ToString(CultureInfo.InvariantCulture));
-        if (ImageRank != null && playerCharacter.Rank != null)
+        if (playerCharacter.Rank != null)
         {
-            ImageRank.Sprite = UiSprites.Resolve(RankFunctions.GetRankSprite(playerCharacter.Rank));
+            LoadRank(playerCharacter.Rank.RankID);
         }
 
         RefreshBackground(playerCharacter);
@@ -213,6 +215,7 @@ public class PanelCharacterInfo : Component
         if (ImageRank != null)
         {
             ImageRank.Sprite = UiSprites.Resolve(RankFunctions.GetRankSprite(rankId));
+            ImageRank.Color = ImageRank.Sprite != null ? Color.White : Color.Clear;
         }
     }
 

@@ -59,8 +59,8 @@ public class PanelDailyReward : Component
             p.ObjectsRewards = rewards.Rect();
             p.RewardTemplate = parentRt =>
             {
-                var tile = UIRewardObject.Create(parentRt, "Reward", new Vector2(120f, 120f));
-                tile.Rect().Prefer(120f, 120f);
+                var tile = UIRewardObject.Create(parentRt, "Reward", new Vector2(215f, 110f));
+                tile.Rect().Prefer(215f, 110f);
                 return tile;
             };
         });

@@ -59,8 +59,11 @@ public class PanelFieldInfo : Component
         var icon = UiKit.Icon(rt, "ImageIcon", iconSprite ?? UiArt.Disc, size.Y);
         icon.Color = iconSprite != null ? Color.White : UiStyle.Colors.Gold;
         icon.RectTransform.Place(UiAnchor.Left, new Vector2(size.Y, size.Y));
-        var text = UiKit.Label(rt, "TextValue", "0", UiStyle.Fonts.Body, size: new Vector2(size.X - size.Y * 2f, size.Y));
-        text.RectTransform.Place(UiAnchor.Center, new Vector2(size.X - size.Y * 2f, size.Y));
+        var text = UiKit.Label(rt, "TextValue", "0", UiStyle.Fonts.Small, size: new Vector2(size.X - size.Y * 1.9f, size.Y));
+        text.RectTransform.Place(UiAnchor.Left, new Vector2(size.X - size.Y * 1.9f, size.Y), new Vector2(size.Y * 0.95f, 0f));
+        text.BestFit = true;
+        text.BestFitMaxSize = UiStyle.Fonts.Small;
+        text.BestFitMinSize = UiStyle.Fonts.Tiny;
         text.Wrap = false;
         var add = UiKit.Button(rt, "ButtonAdd", "+", UiStyle.Colors.ButtonPrimary, new Vector2(size.Y * 0.85f, size.Y * 0.85f), UiStyle.Fonts.Heading);
         add.RectTransform.Place(UiAnchor.Right, new Vector2(size.Y * 0.85f, size.Y * 0.85f), new Vector2(-4f, 0f));
