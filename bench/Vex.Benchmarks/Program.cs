@@ -5,5 +5,19 @@ namespace Vex.Benchmarks;
 public static class Program
 {
     // Run with: dotnet run -c Release --project bench/Vex.Benchmarks -- --filter '*'
-    public static void Main(string[] args) => BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+    // The multi-process runs: -- load [connections...] (against a bare echo), -- hostile (attacks beside an ordinary load).
+    public static void Main(string[] args)
+    {
+        if (args.Length > 0 && args[0] is "load" or "echo-server")
+        {
+            Environment.Exit(Server.LoadRun.Run(args));
+        }
+
+        if (args.Length > 0 && args[0] == "hostile")
+        {
+            Environment.Exit(Server.HostileRun.Run());
+        }
+
+        BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+    }
 }

@@ -59,6 +59,8 @@ public sealed partial class BattleReferee
             return;
         }
 
+        NoteFullTurn(player);
+
         if (!Board.IsPotentialTurnsExist())
         {
             DealNewBoard();
@@ -97,7 +99,10 @@ public sealed partial class BattleReferee
             PerkLevelIndex = card.ItemLevel,
             RandomResultInt = roll,
         });
-        CheckEnd();
+        if (!CheckEnd())
+        {
+            NoteFullTurn(player);
+        }
     }
 
     /// <summary>Op-code 9: the player ends the turn (dropped for any other turn or player); never a time-out.</summary>
@@ -187,6 +192,7 @@ public sealed partial class BattleReferee
 
     private void BeginTurn(int playerCharacterId)
     {
+        FullTurnAt = null;
         CurrentTurn++;
         CurrentPlayerId = playerCharacterId;
         CurrentTurnBegin = _utcNow();

@@ -112,6 +112,15 @@ public sealed partial class BattleReferee
     /// <summary>Seconds the referee waits past a turn's end for the client's own end-of-turn message.</summary>
     public double GraceSeconds { get; set; } = 3.0;
 
+    /// <summary>
+    /// Seconds after the turn's second move (a swap and a card both in) at which the referee changes
+    /// the turn itself: the clients' cascade and card animations play out first.
+    /// </summary>
+    public double FullTurnSeconds { get; set; } = 2.5;
+
+    /// <summary>Server-clock moment (UTC) the current turn's player made both moves; null until then.</summary>
+    public DateTime? FullTurnAt { get; private set; }
+
     /// <summary>The other combatant of a character id; throws for an id of neither side.</summary>
     public PvpPlayer GetEnemy(int playerCharacterId) => Get(playerCharacterId) == First ? Second : First;
 
@@ -170,6 +179,13 @@ public sealed partial class BattleReferee
             return;
         }
 
+        if (FullTurnAt is { } full && (_utcNow() - full).TotalSeconds >= FullTurnSeconds)
+        {
+            Log.Info("Turn #" + CurrentTurn + " is full: both moves are in");
+            EndTurn(timedOut: false);
+            return;
+        }
+
         if ((_utcNow() - CurrentTurnBegin).TotalSeconds >= TurnDeadlineSeconds)
         {
             Log.Info("Turn #" + CurrentTurn + " ran out on the server");
@@ -212,6 +228,15 @@ public sealed partial class BattleReferee
     }
 
     private static bool AnyMoveMade(PvpPlayer player) => player.MakedFieldMove || player.MakedPerkMove;
+
+    // Both moves of the turn are in: the turn changes once the clients' animations had their time.
+    private void NoteFullTurn(PvpPlayer player)
+    {
+        if (player.MakedFieldMove && player.MakedPerkMove && !IsEnded)
+        {
+            FullTurnAt ??= _utcNow();
+        }
+    }
 
     private uint NextWord() => (uint)_random.NextInt64(1, uint.MaxValue);
 

@@ -141,9 +141,25 @@ public static class Program
         });
         try
         {
-            // The host the configuration is read into; the servers' own host shares its registry.
+            // The host the configuration is read into; the servers' own hosts share its registry.
             using var setupHost = EngineHost.CreateManual();
-            var config = options.BundlesFolder != null ? SampleConfiguration.Load(options.BundlesFolder) : throw new IOException("--bundles is needed: the stand-ins read the configuration and catalogue from the items bundle");
+            if (options.BundlesFolder == null)
+            {
+                throw new IOException("--bundles is needed: the stand-ins read the configuration and catalogue from the items bundle");
+            }
+
+            Vex.Game.Model.Constants config;
+            try
+            {
+                config = SampleConfiguration.Load(options.BundlesFolder);
+            }
+            catch (Exception e) when (e is InvalidDataException or Newtonsoft.Json.JsonException or FormatException or KeyNotFoundException or InvalidOperationException or ArgumentException or EndOfStreamException)
+            {
+                // Damaged or truncated content is the user's to rebuild, not a crash.
+                Console.Error.WriteLine("local servers: cannot read the content in " + options.BundlesFolder + ": " + e.Message);
+                return 1;
+            }
+
             using var servers = new StandInServers(options, config, scenario);
             servers.Start();
             Console.WriteLine("Local stand-in servers (NOT the game's production servers): app server ws://127.0.0.1:"

@@ -57,7 +57,14 @@ public sealed class StandInServers : IDisposable
         _realTime = realTime;
         if (host == null)
         {
+            // The servers' own host reads the same registry as the host that loaded the configuration.
+            var loadedBy = EngineHost.TryGetCurrent();
             _ownHost = EngineHost.CreateManual();
+            if (loadedBy != null)
+            {
+                _ownHost.Services.Set(ModelContext.Of(loadedBy));
+            }
+
             host = _ownHost;
         }
 

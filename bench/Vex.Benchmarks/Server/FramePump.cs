@@ -10,9 +10,13 @@ internal sealed class FramePump : IDisposable
     private readonly Thread _thread;
     private volatile bool _stop;
 
-    public FramePump(ServerSocketWs socket, HTimer timer, ServerBehaviour host, double framesPerSecond)
+    private readonly ManualResetEventSlim _work = new(false);
+
+    /// <param name="engine">When given, work arriving for the host (frames, worker results) runs a frame at once, as the headless driver does.</param>
+    public FramePump(ServerSocketWs socket, HTimer timer, ServerBehaviour host, double framesPerSecond, Vex.Engine.Core.EngineHost? engine = null)
     {
         var period = TimeSpan.FromSeconds(1.0 / framesPerSecond);
+        engine?.MainThreadQueue.SetWakeHandler(_work.Set);
         _thread = new Thread(() =>
         {
             var clock = System.Diagnostics.Stopwatch.StartNew();
@@ -20,6 +24,7 @@ internal sealed class FramePump : IDisposable
             var last = clock.Elapsed;
             while (!_stop)
             {
+                _work.Reset();
                 var now = clock.Elapsed;
                 socket.Update();
                 timer.Update((now - last).TotalSeconds, (now - last).TotalSeconds);
@@ -29,7 +34,18 @@ internal sealed class FramePump : IDisposable
                 var wait = next - clock.Elapsed;
                 if (wait > TimeSpan.Zero)
                 {
-                    Thread.Sleep(wait);
+                    if (engine != null)
+                    {
+                        // Woken early by work: this frame does not count as the tick.
+                        if (_work.Wait(wait))
+                        {
+                            next -= period;
+                        }
+                    }
+                    else
+                    {
+                        Thread.Sleep(wait);
+                    }
                 }
                 else
                 {

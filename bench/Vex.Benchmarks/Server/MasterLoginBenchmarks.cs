@@ -31,8 +31,14 @@ public class MasterLoginBenchmarks
     private int _roomId;
     private readonly System.Collections.Concurrent.ConcurrentBag<double> _latencies = new();
 
+    private Vex.Engine.Core.EngineHost? _engine;
+
     [Params(100, 1000)]
     public int Clients { get; set; }
+
+    /// <summary>False: frames only on the 60 Hz tick (as before); true: work wakes the loop, as the headless driver does.</summary>
+    [Params(false, true)]
+    public bool WakeOnWork { get; set; }
 
     [GlobalSetup]
     public void Setup()
@@ -40,13 +46,20 @@ public class MasterLoginBenchmarks
         Directory.CreateDirectory(_folder);
         _rsa = RSA.Create(1024);
         _publicKey = RsaXmlKey.ToXml(_rsa.ExportParameters(false));
+        if (WakeOnWork)
+        {
+            // The socket and the host's timer find the engine host they wake.
+            _engine = Vex.Engine.Core.EngineHost.CreateForDriver();
+            _engine.MakeCurrent();
+        }
+
         _socket = new ServerSocketWs(_timer, null);
         _host = new ServerBehaviour(() => _socket);
         _host.AttachedModules.Add(new AuthModule());
         _host.AttachedModules.Add(new RoomsModule());
         _databases = new DocumentDbFactory(_host, _folder);
         _host.StartServer(0);
-        _pump = new FramePump(_socket, _timer, _host, 60);
+        _pump = new FramePump(_socket, _timer, _host, 60, _engine);
 
         _gameServer = BenchPeer.ConnectAsync(_socket.Port).GetAwaiter().GetResult();
         _gameServer.Serve = check =>
@@ -68,13 +81,14 @@ public class MasterLoginBenchmarks
         if (sorted.Length > 0)
         {
             double At(double q) => sorted[Math.Min(sorted.Length - 1, (int)(q * sorted.Length))];
-            Console.WriteLine(FormattableString.Invariant($"// clients {Clients}: p50 {At(0.50):F1} ms, p99 {At(0.99):F1} ms over {sorted.Length} log-ins; managed heap {GC.GetTotalMemory(false) / (1024 * 1024)} MiB"));
+            Console.WriteLine(FormattableString.Invariant($"// clients {Clients}, wake {WakeOnWork}: p50 {At(0.50):F1} ms, p99 {At(0.99):F1} ms over {sorted.Length} log-ins; managed heap {GC.GetTotalMemory(false) / (1024 * 1024)} MiB"));
         }
 
         _gameServer?.Dispose();
         _pump?.Dispose();
         _host?.StopServer();
         _databases?.Dispose();
+        _engine?.Dispose();
         _rsa?.Dispose();
         try
         {

@@ -3,21 +3,32 @@ using System.Diagnostics;
 namespace Vex.Engine.Core;
 
 /// <summary>
-/// Runs the frame loop at a fixed 60 Hz without window or audio (server roles, -batchmode,
-/// -nographics). Each frame is as long as the real time since the previous one, capped so a
-/// stall does not turn into one huge step. SIGINT and SIGTERM quit it.
+/// Runs the frame loop without window or audio (server roles, -batchmode, -nographics). It runs
+/// a frame at least every 60 Hz tick, and sooner when work arrives (a posted action, a frame a
+/// socket received), so a request does not wait for the next tick. Each frame is as long as the
+/// real time since the previous one, capped so a stall does not turn into one huge step; time-based
+/// ticks, routines and timers therefore keep their rates however many frames run. SIGINT and
+/// SIGTERM quit it.
 /// </summary>
 public sealed class HeadlessDriver : IEngineDriver
 {
     /// <summary>Longest frame step in seconds after a stall.</summary>
     public const double MaxFrameSeconds = 0.25;
 
+    private const double TickSlackSeconds = 0.002;
+
     private readonly ManualResetEventSlim _wake = new(false);
 
-    /// <summary>Target frame length in seconds.</summary>
+    /// <summary>Target frame length in seconds: the longest the loop sleeps without work.</summary>
     public double FrameSeconds { get; init; } = EngineHost.DefaultFrameSeconds;
 
-    /// <summary>Wakes a waiting loop early (after a quit request from another thread). Any thread.</summary>
+    /// <summary>
+    /// True (default): work arriving between ticks runs a frame at once; what arrives while a frame
+    /// runs is handled together in the next one. False: frames run only on the fixed tick.
+    /// </summary>
+    public bool WakeOnWork { get; init; } = true;
+
+    /// <summary>Wakes a waiting loop early (work arrived, or a quit request from another thread). Any thread.</summary>
     public void Wake() => _wake.Set();
 
     /// <inheritdoc/>
@@ -27,35 +38,51 @@ public sealed class HeadlessDriver : IEngineDriver
         host.MakeCurrent();
         using var signals = host.Lifecycle.ListenForSignals();
         host.Lifecycle.Quitting += Wake;
+        if (WakeOnWork)
+        {
+            host.MainThreadQueue.SetWakeHandler(Wake);
+        }
+
         var watch = Stopwatch.StartNew();
         double last = 0;
-        double nextFrame = 0;
+        double nextTick = 0;
         try
         {
             while (!host.Lifecycle.IsQuitting)
             {
+                // Work that arrives from here on wakes the wait below, so nothing is missed.
+                _wake.Reset();
                 double now = watch.Elapsed.TotalSeconds;
                 double delta = Math.Clamp(now - last, 0, MaxFrameSeconds);
                 last = now;
                 host.RunFrame(delta);
 
-                nextFrame += FrameSeconds;
-                double wait = nextFrame - watch.Elapsed.TotalSeconds;
-                if (wait < -MaxFrameSeconds)
+                // A frame within a timer step of the tick is that tick (waits end up to a millisecond early).
+                now = watch.Elapsed.TotalSeconds;
+                if (now >= nextTick - TickSlackSeconds)
                 {
-                    // Far behind: start the schedule again instead of racing to catch up.
-                    nextFrame = watch.Elapsed.TotalSeconds;
+                    nextTick += FrameSeconds;
+                    if (nextTick < now - MaxFrameSeconds)
+                    {
+                        // Far behind: start the schedule again instead of racing to catch up.
+                        nextTick = now + FrameSeconds;
+                    }
                 }
-                else if (wait > 0)
+
+                double wait = nextTick - watch.Elapsed.TotalSeconds;
+                if (wait <= 0)
                 {
-                    _wake.Wait(TimeSpan.FromSeconds(wait));
-                    _wake.Reset();
+                    continue;
                 }
+
+                // Whole milliseconds, rounded up: a wait rounded down to zero would spin.
+                _wake.Wait((int)Math.Min(int.MaxValue, Math.Ceiling(wait * 1000)));
             }
         }
         finally
         {
             host.Lifecycle.Quitting -= Wake;
+            host.MainThreadQueue.SetWakeHandler(null);
         }
 
         ConsoleLog.Info("headless loop stopped after " + host.Clock.FrameCount.ToString(System.Globalization.CultureInfo.InvariantCulture) + " frames");

@@ -9,6 +9,7 @@ public sealed class MainThreadQueue
     private readonly object _gate = new();
     private List<Action> _pending = new();
     private List<Action> _running = new();
+    private Action? _wake;
 
     /// <summary>Number of actions waiting for the next frame. Any thread.</summary>
     public int Count
@@ -31,7 +32,18 @@ public sealed class MainThreadQueue
         {
             _pending.Add(action);
         }
+
+        RequestFrame();
     }
+
+    /// <summary>
+    /// Tells a driver that sleeps between frames that work has arrived, so it runs a frame now
+    /// instead of at its next tick. Any thread; does nothing under drivers that never sleep.
+    /// </summary>
+    public void RequestFrame() => Volatile.Read(ref _wake)?.Invoke();
+
+    /// <summary>Sets (or clears with null) what <see cref="RequestFrame"/> calls; the driver's wake.</summary>
+    internal void SetWakeHandler(Action? wake) => Volatile.Write(ref _wake, wake);
 
     /// <summary>Runs every queued action in order, each guarded. Main thread.</summary>
     internal void Drain()

@@ -122,6 +122,7 @@ public sealed partial class PreferenceStore
             }
 
             BeforeReplaceForTests?.Invoke();
+            KeepUnreadableFileAside();
             File.Move(temp, FilePath, overwrite: true);
         }
         catch
@@ -129,6 +130,34 @@ public sealed partial class PreferenceStore
             TryDelete(temp);
             throw;
         }
+    }
+
+    /// <summary>
+    /// A file that could not be read may still hold entries someone wants back: it is renamed
+    /// beside itself with the time instead of being overwritten. When the rename fails the save
+    /// fails too, so the file is never lost.
+    /// </summary>
+    private void KeepUnreadableFileAside()
+    {
+        if (!_keepAside)
+        {
+            return;
+        }
+
+        if (File.Exists(FilePath))
+        {
+            var stamp = DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
+            var aside = FilePath + ".unreadable-" + stamp;
+            for (var n = 1; File.Exists(aside); n++)
+            {
+                aside = FilePath + ".unreadable-" + stamp + "-" + n.ToString(CultureInfo.InvariantCulture);
+            }
+
+            File.Move(FilePath, aside);
+            ConsoleLog.Warning("the unreadable preference file was kept as " + Path.GetFileName(aside));
+        }
+
+        _keepAside = false;
     }
 
     private static void TryDelete(string path)

@@ -22,6 +22,7 @@ public sealed partial class PreferenceStore
     private readonly Dictionary<string, Entry> _values = new(StringComparer.Ordinal);
     private bool _loaded;
     private bool _dirty;
+    private bool _keepAside;
 
     /// <summary>A store backed by the given file; nothing is read until first use.</summary>
     public PreferenceStore(string filePath)
@@ -218,6 +219,7 @@ public sealed partial class PreferenceStore
             if (info.Length > MaxFileBytes)
             {
                 ConsoleLog.Warning("preference file is larger than " + MaxFileBytes.ToString(CultureInfo.InvariantCulture) + " bytes and was not read");
+                _keepAside = true;
                 return;
             }
 
@@ -226,6 +228,7 @@ public sealed partial class PreferenceStore
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException)
         {
             _values.Clear();
+            _keepAside = File.Exists(FilePath);
             ConsoleLog.Warning("preference file could not be read, starting empty: " + e.Message);
         }
     }

@@ -16,13 +16,49 @@ public abstract partial class Tween
 
     private protected Tween(double duration)
     {
+        CheckDuration(duration);
+        Duration = duration;
+    }
+
+    private static void CheckDuration(double duration)
+    {
         if (!double.IsFinite(duration) || duration < 0)
         {
             throw new ArgumentOutOfRangeException(nameof(duration), duration, "duration must be a finite number of 0 or more seconds");
         }
-
-        Duration = duration;
     }
+
+    /// <summary>Puts a tween taken from a pool back to the state of a new one.</summary>
+    private protected void ResetTween(double duration)
+    {
+        CheckDuration(duration);
+        Duration = duration;
+        _onComplete = null;
+        _elapsed = 0;
+        _createdFrame = 0;
+        Loops = 1;
+        LoopType = LoopType.Restart;
+        Ease = Easing.Default;
+        AutoKill = true;
+        UsesRealTime = false;
+        IsPlaying = false;
+        IsComplete = false;
+        IsActive = true;
+        IsInSequence = false;
+        Started = false;
+        Recyclable = false;
+        Manager = null;
+        Incarnation++;
+    }
+
+    /// <summary>
+    /// True when the tween object goes back to a pool once it leaves play (killed, or complete and
+    /// auto-killed); the caller must then drop its reference. Only some tweens can be recycled.
+    /// </summary>
+    public bool Recyclable { get; private set; }
+
+    /// <summary>Counts reuses, so a wait made before a reuse does not follow the new use.</summary>
+    internal int Incarnation { get; private set; }
 
     /// <summary>Length of one pass in seconds.</summary>
     public double Duration { get; private protected set; }
@@ -59,6 +95,9 @@ public abstract partial class Tween
 
     internal bool Started { get; private set; }
 
+    /// <summary>True when this kind of tween can go back to a pool.</summary>
+    private protected virtual bool CanRecycle => false;
+
     internal TweenManager? Manager { get; set; }
 
     /// <summary>Sets the easing curve.</summary>
@@ -86,6 +125,17 @@ public abstract partial class Tween
     public Tween SetAutoKill(bool autoKill)
     {
         AutoKill = autoKill;
+        return this;
+    }
+
+    /// <summary>
+    /// Lets the tween object be reused once it leaves play (killed, or complete and auto-killed), so a
+    /// fire-and-forget animation makes no garbage. The caller must not touch the tween after that point;
+    /// a tween inside a sequence is never reused. Ignored by tweens that cannot be recycled.
+    /// </summary>
+    public Tween SetRecyclable()
+    {
+        Recyclable = CanRecycle;
         return this;
     }
 
@@ -173,10 +223,25 @@ public abstract partial class Tween
     }
 
     /// <summary>A wait a routine can yield until the tween completes or is killed.</summary>
-    public IRoutineWait WaitForCompletion() => new CompletionWait(this);
+    public IRoutineWait WaitForCompletion() => new CompletionWait(this, Incarnation);
 
-    private sealed class CompletionWait(Tween tween) : IRoutineWait
+    /// <summary>Hands a recyclable tween that left play to its pool.</summary>
+    internal void LeftPlay()
     {
-        public bool KeepWaiting => tween.IsActive && !tween.IsComplete;
+        if (Recyclable && !IsActive && !IsInSequence && Manager == null)
+        {
+            Recyclable = false;
+            Recycle();
+        }
+    }
+
+    /// <summary>Puts the tween in its pool; only kinds that can recycle override it.</summary>
+    private protected virtual void Recycle()
+    {
+    }
+
+    private sealed class CompletionWait(Tween tween, int incarnation) : IRoutineWait
+    {
+        public bool KeepWaiting => tween.Incarnation == incarnation && tween.IsActive && !tween.IsComplete;
     }
 }

@@ -10,6 +10,9 @@ internal sealed class TweenManager
 
     private readonly EngineHost _host;
     private readonly List<Tween?> _tweens = new();
+
+    // Tweens that left play go to their pools after the update, when no tween code is on the stack.
+    private readonly List<Tween> _left = new();
     private int _holes;
 
     private TweenManager(EngineHost host)
@@ -38,13 +41,17 @@ internal sealed class TweenManager
         }
 
         tween.Manager = null;
+        if (tween.Recyclable)
+        {
+            _left.Add(tween);
+        }
     }
 
     private void Update()
     {
         var list = _tweens;
         int count = list.Count;
-        if (count == 0)
+        if (count == 0 && _left.Count == 0)
         {
             return;
         }
@@ -62,6 +69,10 @@ internal sealed class TweenManager
                 }
 
                 tween.Manager = null;
+                if (tween.Recyclable)
+                {
+                    _left.Add(tween);
+                }
             }
         }
 
@@ -70,5 +81,12 @@ internal sealed class TweenManager
             list.RemoveAll(static t => t == null);
             _holes = 0;
         }
+
+        for (int i = 0; i < _left.Count; i++)
+        {
+            _left[i].LeftPlay();
+        }
+
+        _left.Clear();
     }
 }

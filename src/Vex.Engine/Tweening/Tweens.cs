@@ -34,10 +34,40 @@ public static class Tweens
     /// <exception cref="ArgumentOutOfRangeException">duration is negative or not finite.</exception>
     public static ValueTween<T> To<T>(Func<T> getter, Action<T> setter, T endValue, double duration, Func<T, T, float, T> lerp)
     {
-        var tween = new ValueTween<T>(getter, setter, endValue, duration, lerp);
+        var tween = new DelegateValueTween<T>(getter, setter, endValue, duration, lerp);
         TweenManager.For(EngineHost.Current).Add(tween);
         return tween;
     }
+
+    /// <summary>
+    /// Tweens a value of a target through accessors that take the target. With static accessors
+    /// (lambdas that capture nothing) only the tween is made, and a tween set recyclable
+    /// (<see cref="Tween.SetRecyclable"/>) is reused afterwards, so it makes nothing at all.
+    /// </summary>
+    /// <exception cref="ArgumentNullException">target, getter, setter or lerp is null.</exception>
+    /// <exception cref="ArgumentOutOfRangeException">duration is negative or not finite.</exception>
+    public static ValueTween<T> To<TTarget, T>(
+        TTarget target, Func<TTarget, T> getter, Action<TTarget, T> setter, T endValue, double duration, Func<T, T, float, T> lerp)
+        where TTarget : class
+    {
+        var tween = TargetValueTween<TTarget, T>.Make(target, getter, setter, endValue, duration, lerp);
+        TweenManager.For(EngineHost.Current).Add(tween);
+        return tween;
+    }
+
+    /// <summary>Tweens a float of a target (see the general overload).</summary>
+    public static ValueTween<float> To<TTarget>(TTarget target, Func<TTarget, float> getter, Action<TTarget, float> setter, float endValue, double duration)
+        where TTarget : class =>
+        To(target, getter, setter, endValue, duration, FloatLerp);
+
+    /// <summary>Tweens a 2D vector of a target (see the general overload).</summary>
+    public static ValueTween<Vector2> To<TTarget>(TTarget target, Func<TTarget, Vector2> getter, Action<TTarget, Vector2> setter, Vector2 endValue, double duration)
+        where TTarget : class =>
+        To(target, getter, setter, endValue, duration, Vector2Lerp);
+
+    private static readonly Func<float, float, float, float> FloatLerp = static (a, b, t) => a + ((b - a) * t);
+
+    private static readonly Func<Vector2, Vector2, float, Vector2> Vector2Lerp = Vector2.Lerp;
 
     /// <summary>An empty sequence; append tweens and intervals before the next frame.</summary>
     public static Sequence Sequence()

@@ -10,11 +10,23 @@ internal static class UiRenderer
     [ThreadStatic]
     private static UiDrawContext? _context;
 
-    public static void DrawCanvas(Canvas canvas, IRenderer renderer)
+    /// <summary>Draws a canvas, or a lifted subtree in its canvas's space with the opacity of its ancestors.</summary>
+    public static void DrawLayer(UiLayer layer, IRenderer renderer)
     {
-        if (!canvas.IsActiveAndEnabled)
+        var canvas = layer.Canvas;
+        if (!canvas.IsActiveAndEnabled || !layer.Root.ActiveInHierarchy)
         {
             return;
+        }
+
+        float alpha = 1f;
+        if (layer.IsLiftedSubtree && layer.Root.Parent is { } parent)
+        {
+            alpha = OpacityGroup.EffectiveAlpha(parent);
+            if (alpha <= 0f)
+            {
+                return;
+            }
         }
 
         var context = _context ??= new UiDrawContext();
@@ -23,7 +35,7 @@ internal static class UiRenderer
         var viewport = canvas.Viewport(renderer.Width, renderer.Height);
         context.ScreenScale = viewport.Width / canvas.ReferenceResolution.X;
         renderer.PushClip(viewport);
-        DrawNode(canvas.Owner, 1f, context);
+        DrawNode(layer.Root, alpha, context, layer.Root);
         renderer.PopClip();
     }
 
@@ -44,9 +56,9 @@ internal static class UiRenderer
         return Rect.FromMinMax(min, max);
     }
 
-    private static void DrawNode(SceneObject obj, float alpha, UiDrawContext context)
+    private static void DrawNode(SceneObject obj, float alpha, UiDrawContext context, SceneObject layerRoot)
     {
-        if (!obj.ActiveInHierarchy)
+        if (!obj.ActiveInHierarchy || (obj != layerRoot && UiSystem.IsLifted(obj)))
         {
             return;
         }
@@ -101,7 +113,7 @@ internal static class UiRenderer
 
         for (int i = 0; i < children.Count; i++)
         {
-            DrawNode(children[i], alpha, context);
+            DrawNode(children[i], alpha, context, layerRoot);
         }
 
         if (clip)

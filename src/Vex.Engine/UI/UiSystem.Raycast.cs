@@ -14,15 +14,16 @@ public sealed partial class UiSystem
     {
         ArgumentNullException.ThrowIfNull(results);
         results.Clear();
-        for (int i = _canvases.Count - 1; i >= 0; i--)
+        var layers = BuildLayers();
+        for (int i = layers.Count - 1; i >= 0; i--)
         {
-            var canvas = _canvases[i];
-            if (!InsideViewport(canvas, screenPosition, out var world))
+            var layer = layers[i];
+            if (!InsideViewport(layer.Canvas, screenPosition, out var world) || !LayerTakesInput(layer))
             {
                 continue;
             }
 
-            Walk(canvas.Owner, world, canvas, results, firstOnly: false);
+            Walk(layer.Root, world, layer.Canvas, results, firstOnly: false, layer.Root);
         }
     }
 
@@ -30,10 +31,12 @@ public sealed partial class UiSystem
     public UiHit? Raycast(Vector2 screenPosition)
     {
         _scratchHits.Clear();
-        for (int i = _canvases.Count - 1; i >= 0; i--)
+        var layers = BuildLayers();
+        for (int i = layers.Count - 1; i >= 0; i--)
         {
-            var canvas = _canvases[i];
-            if (InsideViewport(canvas, screenPosition, out var world) && Walk(canvas.Owner, world, canvas, _scratchHits, firstOnly: true))
+            var layer = layers[i];
+            if (InsideViewport(layer.Canvas, screenPosition, out var world) && LayerTakesInput(layer)
+                && Walk(layer.Root, world, layer.Canvas, _scratchHits, firstOnly: true, layer.Root))
             {
                 return _scratchHits[0];
             }
@@ -46,6 +49,37 @@ public sealed partial class UiSystem
     public void ElementsUnderPointer(List<UiHit> results) => RaycastAll(Input.PointerPosition, results);
 
     private readonly List<UiHit> _scratchHits = new();
+
+    // A lifted subtree still obeys the input groups above it in its own canvas.
+    private static bool LayerTakesInput(UiLayer layer)
+    {
+        if (!layer.IsLiftedSubtree)
+        {
+            return true;
+        }
+
+        for (var node = layer.Root.Parent; node != null; node = node.Parent)
+        {
+            var components = node.Components;
+            for (int i = 0; i < components.Count; i++)
+            {
+                if (components[i] is OpacityGroup { Enabled: true, IsDestroyed: false } g)
+                {
+                    if (!g.BlocksInput)
+                    {
+                        return false;
+                    }
+
+                    if (g.IgnoreParentGroups)
+                    {
+                        return true;
+                    }
+                }
+            }
+        }
+
+        return true;
+    }
 
     private bool InsideViewport(Canvas canvas, Vector2 screen, out Vector2 world)
     {
@@ -66,9 +100,9 @@ public sealed partial class UiSystem
     }
 
     // Children before the object itself, last child first: the reverse of the draw order.
-    private static bool Walk(SceneObject obj, Vector2 world, Canvas canvas, List<UiHit> results, bool firstOnly)
+    private static bool Walk(SceneObject obj, Vector2 world, Canvas canvas, List<UiHit> results, bool firstOnly, SceneObject layerRoot)
     {
-        if (!obj.ActiveInHierarchy)
+        if (!obj.ActiveInHierarchy || (obj != layerRoot && IsLifted(obj)))
         {
             return false;
         }
@@ -96,7 +130,7 @@ public sealed partial class UiSystem
         var children = obj.Children;
         for (int i = children.Count - 1; i >= 0; i--)
         {
-            if (Walk(children[i], world, canvas, results, firstOnly) && firstOnly)
+            if (Walk(children[i], world, canvas, results, firstOnly, layerRoot) && firstOnly)
             {
                 return true;
             }

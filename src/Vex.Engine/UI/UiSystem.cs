@@ -159,9 +159,10 @@ public sealed partial class UiSystem
 
         var r = Renderer;
         r.BeginFrame(ClearColor);
-        for (int i = 0; i < _canvases.Count; i++)
+        var layers = BuildLayers();
+        for (int i = 0; i < layers.Count; i++)
         {
-            UiRenderer.DrawCanvas(_canvases[i], r);
+            UiRenderer.DrawLayer(layers[i], r);
         }
 
         r.EndFrame();

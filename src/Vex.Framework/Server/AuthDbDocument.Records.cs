@@ -16,6 +16,9 @@ public sealed partial class AuthDbDocument
         /// <summary>The log-in token; once stored, only its hash ("sha256:" and hex) is read back.</summary>
         public string? Token { get; set; }
 
+        /// <summary>The token's stored form as read from the file; written back as it is, never hashed twice.</summary>
+        internal string? LoadedStoredToken { get; set; }
+
         public bool IsAdmin { get; set; }
 
         public bool IsGuest { get; set; }
@@ -47,7 +50,8 @@ public sealed partial class AuthDbDocument
                 ["Username"] = Username,
                 ["Password"] = Text(Password),
                 ["Email"] = Text(Email),
-                ["Token"] = string.IsNullOrEmpty(Token) ? BsonValue.Null : new BsonValue(StoredToken(Token)),
+                ["Token"] = string.IsNullOrEmpty(Token) ? BsonValue.Null
+                    : new BsonValue(LoadedStoredToken != null && string.Equals(Token, LoadedStoredToken, StringComparison.Ordinal) ? Token : StoredToken(Token)),
                 ["IsAdmin"] = IsAdmin,
                 ["IsGuest"] = IsGuest,
                 ["IsEmailConfirmed"] = IsEmailConfirmed,
@@ -82,6 +86,11 @@ public sealed partial class AuthDbDocument
                 IsGuest = ReadBool(doc, "IsGuest"),
                 IsEmailConfirmed = ReadBool(doc, "IsEmailConfirmed"),
             };
+            if (account.Token != null && account.Token.StartsWith(TokenHashPrefix, StringComparison.Ordinal))
+            {
+                account.LoadedStoredToken = account.Token;
+            }
+
             if (doc.TryGetValue("Properties", out var props) && props.IsDocument)
             {
                 account.Properties = new Dictionary<string, string>(StringComparer.Ordinal);

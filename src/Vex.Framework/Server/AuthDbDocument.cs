@@ -42,10 +42,12 @@ public sealed partial class AuthDbDocument : IAuthDatabase
     /// <summary>Prefix of a token as stored: only its SHA-256 is kept, so the file holds no usable token.</summary>
     internal const string TokenHashPrefix = "sha256:";
 
-    /// <summary>The stored form of a log-in token; a stored form stays as it is.</summary>
-    internal static string StoredToken(string token) => token.StartsWith(TokenHashPrefix, StringComparison.Ordinal)
-        ? token
-        : TokenHashPrefix + Convert.ToHexString(System.Security.Cryptography.SHA256.HashData(System.Text.Encoding.UTF8.GetBytes(token)));
+    /// <summary>
+    /// The stored form of a log-in token, always hashed: a presented token that looks like a stored
+    /// one (copied out of the file) is hashed too, so it matches nothing.
+    /// </summary>
+    internal static string StoredToken(string token) =>
+        TokenHashPrefix + Convert.ToHexString(System.Security.Cryptography.SHA256.HashData(System.Text.Encoding.UTF8.GetBytes(token)));
 
     /// <summary>Folds a user name or address the way the unique indexes do.</summary>
     internal static string Fold(string value) => value.Trim().ToLowerInvariant();

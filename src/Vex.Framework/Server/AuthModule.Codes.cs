@@ -42,7 +42,7 @@ public partial class AuthModule
             return;
         }
 
-        if (!PassThrottle(message))
+        if (!PassThrottle(message, account.Email))
         {
             return;
         }
@@ -76,13 +76,20 @@ public partial class AuthModule
     /// <summary>32026: mails a reset code (cryptographic, expiring) to the account with that address.</summary>
     protected virtual void HandlePasswordResetRequest(IIncommingMessage message)
     {
-        if (!PassThrottle(message))
+        var given = message.AsString();
+        if (given.Length > EmailMaxChars)
+        {
+            message.Respond("No such e-mail in the system", ResponseStatus.Unauthorized);
+            return;
+        }
+
+        if (!PassThrottle(message, given))
         {
             return;
         }
 
         var db = Database;
-        var account = db.GetAccountByEmail(message.AsString().ToLowerInvariant());
+        var account = db.GetAccountByEmail(given.ToLowerInvariant());
         if (account == null)
         {
             message.Respond("No such e-mail in the system", ResponseStatus.Unauthorized);
@@ -105,16 +112,27 @@ public partial class AuthModule
     /// <summary>32030: sets a new password with a valid, unexpired reset code; the code works once.</summary>
     protected virtual void HandlePasswordChange(IIncommingMessage message)
     {
-        if (!PassThrottle(message))
+        var data = new Dictionary<string, string>().FromBytes(message.AsBytes());
+        if (!data.TryGetValue("code", out var code) || !data.TryGetValue("password", out var password)
+            || !data.TryGetValue("email", out var givenEmail) || givenEmail.Length > EmailMaxChars)
+        {
+            if (!PassThrottle(message))
+            {
+                return;
+            }
+
+            message.Respond("Invalid request", ResponseStatus.Unauthorized);
+            return;
+        }
+
+        if (!PassThrottle(message, givenEmail))
         {
             return;
         }
 
-        var data = new Dictionary<string, string>().FromBytes(message.AsBytes());
-        if (!data.TryGetValue("code", out var code) || !data.TryGetValue("password", out var password)
-            || !data.TryGetValue("email", out var givenEmail))
+        if (password.Length > PasswordMaxChars)
         {
-            message.Respond("Invalid request", ResponseStatus.Unauthorized);
+            message.Respond("Invalid password length", ResponseStatus.Unauthorized);
             return;
         }
 
@@ -147,9 +165,9 @@ public partial class AuthModule
             return;
         }
 
-        // The code is used up before the slow hash, so a second request with it fails at once.
-        db.SavePasswordResetCode(account, null);
-        RunOffMainThread(
+        // The code is used up as soon as the hash starts (before its result), so a second request
+        // with it fails at once; a hash refused for load leaves the code usable.
+        if (RunHashOffMainThread(
             () => Security.CreateHash(password),
             hash =>
             {
@@ -158,7 +176,10 @@ public partial class AuthModule
                 Database.UpdateAccount(current);
                 message.Respond(ResponseStatus.Success);
             },
-            message);
+            message))
+        {
+            db.SavePasswordResetCode(account, null);
+        }
     }
 
     private IAccountData? RequireNonGuest(IIncommingMessage message)

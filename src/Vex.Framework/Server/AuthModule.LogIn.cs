@@ -23,9 +23,26 @@ public partial class AuthModule
             return;
         }
 
-        var data = new Dictionary<string, string>().FromBytes(Security.DecryptAES(message.AsBytes(), security.AesKey));
-        var db = Database;
+        // The body is decrypted on a worker; the log-in goes on here once it is back.
+        DecryptOffMainThread(message, security, data => ContinueLogIn(message, data));
+    }
 
+    private void ContinueLogIn(IIncommingMessage message, Dictionary<string, string> data)
+    {
+        var peer = message.Peer!;
+        if (!peer.IsConnected)
+        {
+            return;
+        }
+
+        // The state may have changed while the body was decrypted.
+        if (peer.HasExtension<IUserExtension>())
+        {
+            message.Respond("Already logged in", ResponseStatus.Unauthorized);
+            return;
+        }
+
+        var db = Database;
         if (data.ContainsKey("guest") && EnableGuestLogin)
         {
             var guest = db.CreateAccountObject();
@@ -38,8 +55,8 @@ public partial class AuthModule
 
         if (data.TryGetValue("token", out var token))
         {
-            // An empty token never matches, even an account that has none.
-            var byToken = string.IsNullOrEmpty(token) ? null : db.GetAccountByToken(token);
+            // An empty token never matches, even an account that has none; an overlong one is not looked up.
+            var byToken = string.IsNullOrEmpty(token) || token.Length > LogInFieldMaxChars ? null : db.GetAccountByToken(token);
             if (byToken == null)
             {
                 message.Respond("Invalid Credentials", ResponseStatus.Unauthorized);
@@ -57,6 +74,19 @@ public partial class AuthModule
 
         if (data.TryGetValue("username", out var username) && data.TryGetValue("password", out var password))
         {
+            // Lengths are checked before the store or the hash sees them.
+            if (username.Length == 0 || username.Length > LogInFieldMaxChars || password.Length > PasswordMaxChars)
+            {
+                message.Respond("Invalid Credentials", ResponseStatus.Unauthorized);
+                return;
+            }
+
+            if (LogInWait(username) > 0)
+            {
+                message.Respond(TooManyRequests, ResponseStatus.Failed);
+                return;
+            }
+
             var account = db.GetAccount(username);
             if (account == null || string.IsNullOrEmpty(account.Password))
             {
@@ -65,10 +95,19 @@ public partial class AuthModule
             }
 
             var hash = account.Password;
-            RunOffMainThread(
+            RunHashOffMainThread(
                 () => Security.ValidatePassword(password, hash),
                 valid =>
                 {
+                    if (!valid)
+                    {
+                        NoteWrongPassword(username);
+                    }
+                    else
+                    {
+                        NoteRightPassword(username);
+                    }
+
                     if (!peer.IsConnected)
                     {
                         return;

@@ -16,7 +16,17 @@ public partial class AuthModule
             return;
         }
 
-        var data = new Dictionary<string, string>().FromBytes(Security.DecryptAES(message.AsBytes(), security.AesKey));
+        DecryptOffMainThread(message, security, data => ContinueRegister(message, data));
+    }
+
+    private void ContinueRegister(IIncommingMessage message, Dictionary<string, string> data)
+    {
+        var peer = message.Peer!;
+        if (!peer.IsConnected)
+        {
+            return;
+        }
+
         if (!data.TryGetValue("username", out var name) || !data.TryGetValue("password", out var password)
             || !data.TryGetValue("email", out var givenEmail))
         {
@@ -31,8 +41,14 @@ public partial class AuthModule
             return;
         }
 
+        if (password.Length > PasswordMaxChars)
+        {
+            message.Respond("Invalid password length", ResponseStatus.Error);
+            return;
+        }
+
         var email = givenEmail.ToLowerInvariant();
-        RunOffMainThread(
+        RunHashOffMainThread(
             () => Security.CreateHash(password),
             hash =>
             {
@@ -70,6 +86,12 @@ public partial class AuthModule
             return "Invalid registration request";
         }
 
+        // Cheap bounds first: an overlong name is refused before any scan of it.
+        if (name.Length > Config.UsernameMaxChars * 4 + 64)
+        {
+            return "Invalid usernanme length";
+        }
+
         if (!IsUsernameValid(lower))
         {
             return "Invalid Username";
@@ -96,7 +118,7 @@ public partial class AuthModule
             return "Invalid usernanme length";
         }
 
-        if (!ValidateEmail(email))
+        if (givenEmail.Length > EmailMaxChars || !ValidateEmail(email))
         {
             return "Invalid Email";
         }

@@ -4,6 +4,7 @@ using Vex.Framework.Messaging.Facade;
 using Vex.Framework.Messaging.Frame;
 using Vex.Framework.Messaging.Logging;
 using Vex.Framework.Messaging.Packets;
+using Vex.Framework.Messaging.Transport;
 
 namespace Vex.Framework.Server;
 
@@ -18,7 +19,10 @@ public partial class AuthModule : ServerModuleBehaviour
 {
     private const string CodeAlphabet = "ABCDEFGHJKLMNPQRSTUVWXYZ23456789";
     private readonly PeerActionHandler _onUserDisconnected;
+    private readonly Dictionary<int, int> _hashesPerPeer = new();
+    private readonly Dictionary<string, (int Failures, double Until)> _loginFailures = new(StringComparer.Ordinal);
     private RequestThrottle? _throttle;
+    private int _hashesInFlight;
 
     public AuthModule()
     {
@@ -65,10 +69,40 @@ public partial class AuthModule : ServerModuleBehaviour
     /// <summary>Wrong codes allowed before a reset or confirmation code is voided.</summary>
     public int MaxCodeAttempts { get; set; } = 5;
 
-    /// <summary>Requests of 32026, 32028 and 32030 a peer may make per <see cref="ThrottleWindowSeconds"/>.</summary>
+    /// <summary>Requests of 32026, 32028 and 32030 one e-mail address may see per <see cref="ThrottleWindowSeconds"/>.</summary>
     public int ThrottleMaxRequests { get; set; } = 5;
 
+    /// <summary>Requests of 32026, 32028 and 32030 one network address may make per <see cref="ThrottleWindowSeconds"/>.</summary>
+    public int ThrottleMaxRequestsPerAddress { get; set; } = 20;
+
     public double ThrottleWindowSeconds { get; set; } = 60;
+
+    /// <summary>Password hashes (registration, log-in, change) running at once on the whole master.</summary>
+    public int MaxHashesInFlight { get; set; } = Math.Max(2, Environment.ProcessorCount);
+
+    /// <summary>Password hashes one connection may have running at once.</summary>
+    public int MaxHashesInFlightPerPeer { get; set; } = 2;
+
+    /// <summary>Wrong passwords an account may see before log-ins to it wait.</summary>
+    public int LogInFreeFailures { get; set; } = 3;
+
+    /// <summary>First wait in seconds after the free failures; it doubles with every further wrong password.</summary>
+    public double LogInBackoffSeconds { get; set; } = 1;
+
+    /// <summary>Longest wait in seconds between log-in attempts to one account.</summary>
+    public double LogInBackoffMaxSeconds { get; set; } = 60;
+
+    /// <summary>Longest e-mail address accepted, in characters (the longest an address can be).</summary>
+    public int EmailMaxChars { get; set; } = 254;
+
+    /// <summary>Longest password accepted, in characters; checked before any hashing.</summary>
+    public int PasswordMaxChars { get; set; } = 256;
+
+    /// <summary>Longest user name or token looked up at log-in, in characters.</summary>
+    public int LogInFieldMaxChars { get; set; } = 1024;
+
+    /// <summary>Hashes running now (diagnostics).</summary>
+    public int HashesInFlight => _hashesInFlight;
 
     /// <summary>Lower-cased user name to its logged-in user.</summary>
     public Dictionary<string, IUserExtension> LoggedInUsers { get; private set; } = new();
@@ -80,8 +114,8 @@ public partial class AuthModule : ServerModuleBehaviour
     public override void Initialize(IServer server)
     {
         LoggedInUsers = new Dictionary<string, IUserExtension>();
+        // Keyed by e-mail and network address, not by connection: reconnecting starts no new window.
         _throttle = new RequestThrottle(server.Timer, ThrottleMaxRequests, ThrottleWindowSeconds);
-        server.PeerDisconnected += peer => _throttle.Forget(peer.Id);
         server.SetHandler(VynOpCodes.LogIn, HandleLogIn);
         server.SetHandler(VynOpCodes.RegisterAccount, HandleRegister);
         server.SetHandler(VynOpCodes.PasswordResetCodeRequest, HandlePasswordResetRequest);
@@ -127,16 +161,167 @@ public partial class AuthModule : ServerModuleBehaviour
     protected IAuthDatabase Database =>
         Host.DbAccessors.GetAccessor<IAuthDatabase>() ?? throw new InvalidOperationException("No account store is registered.");
 
-    /// <summary>True when the peer may make one more throttled request; answers the refusal otherwise.</summary>
-    protected bool PassThrottle(IIncommingMessage message)
+    /// <summary>The answer of every request refused for load or by a throttle.</summary>
+    public const string TooManyRequests = "Too many requests. Try again later";
+
+    /// <summary>
+    /// True when one more throttled request may be made for this e-mail address (when given) and
+    /// from the peer's network address; answers the refusal otherwise. Neither key is counted
+    /// when the other refuses.
+    /// </summary>
+    protected bool PassThrottle(IIncommingMessage message, string? email = null)
     {
-        if (_throttle == null || message.Peer == null || _throttle.TryAcquire(message.Peer.Id, message.OpCode))
+        if (_throttle == null || message.Peer == null)
         {
             return true;
         }
 
-        message.Respond("Too many requests. Try again later", ResponseStatus.Failed);
+        _throttle.WindowSeconds = ThrottleWindowSeconds;
+        var address = AddressKey(message.Peer);
+        var emailKey = string.IsNullOrEmpty(email) ? null : "mail:" + AuthDbDocument.Fold(email);
+        var pass = _throttle.WouldPass(address, message.OpCode, ThrottleMaxRequestsPerAddress)
+            && (emailKey == null || _throttle.WouldPass(emailKey, message.OpCode, ThrottleMaxRequests));
+        if (pass)
+        {
+            _throttle.TryAcquire(address, message.OpCode, ThrottleMaxRequestsPerAddress);
+            if (emailKey != null)
+            {
+                _throttle.TryAcquire(emailKey, message.OpCode, ThrottleMaxRequests);
+            }
+
+            return true;
+        }
+
+        message.Respond(TooManyRequests, ResponseStatus.Failed);
         return false;
+    }
+
+    /// <summary>The throttle key of a peer: its network address when the transport knows it.</summary>
+    protected static string AddressKey(IPeer peer) =>
+        peer is PeerWsServer { RemoteAddress: { Length: > 0 } address } ? "addr:" + address : "peer:" + peer.Id.ToString(System.Globalization.CultureInfo.InvariantCulture);
+
+    /// <summary>
+    /// Runs a password hash on a worker and <paramref name="then"/> on the main thread, within the
+    /// bounds of hashes in flight per peer and in total; above them the request is answered
+    /// "Too many requests. Try again later" and nothing is hashed.
+    /// </summary>
+    protected bool RunHashOffMainThread<T>(Func<T> work, Action<T> then, IIncommingMessage message)
+    {
+        var peer = message.Peer!;
+        _hashesPerPeer.TryGetValue(peer.Id, out var mine);
+        if (_hashesInFlight >= MaxHashesInFlight || mine >= MaxHashesInFlightPerPeer)
+        {
+            message.Respond(TooManyRequests, ResponseStatus.Failed);
+            return false;
+        }
+
+        _hashesInFlight++;
+        _hashesPerPeer[peer.Id] = mine + 1;
+        void End()
+        {
+            _hashesInFlight--;
+            if (_hashesPerPeer.TryGetValue(peer.Id, out var left) && left > 1)
+            {
+                _hashesPerPeer[peer.Id] = left - 1;
+            }
+            else
+            {
+                _hashesPerPeer.Remove(peer.Id);
+            }
+        }
+
+        RunOffMainThread(
+            work,
+            result =>
+            {
+                End();
+                then(result);
+            },
+            message,
+            End);
+        return true;
+    }
+
+    /// <summary>Seconds an account's log-ins still wait after wrong passwords; 0 when they may go on.</summary>
+    protected double LogInWait(string username)
+    {
+        if (!_loginFailures.TryGetValue(AuthDbDocument.Fold(username), out var entry))
+        {
+            return 0;
+        }
+
+        return Math.Max(0, entry.Until - Host.Timer.Now);
+    }
+
+    /// <summary>Counts a wrong password against the account; past the free ones every further one doubles the wait.</summary>
+    protected void NoteWrongPassword(string username)
+    {
+        var key = AuthDbDocument.Fold(username);
+        var now = Host.Timer.Now;
+        if (_loginFailures.Count > 100_000)
+        {
+            // Bounded: accounts whose wait is long over are forgotten.
+            foreach (var (name, old) in _loginFailures)
+            {
+                if (old.Until + LogInBackoffMaxSeconds < now)
+                {
+                    _loginFailures.Remove(name);
+                }
+            }
+        }
+
+        _loginFailures.TryGetValue(key, out var entry);
+        var failures = entry.Failures + 1;
+        var until = now;
+        if (failures > LogInFreeFailures)
+        {
+            var exponent = Math.Min(30, failures - LogInFreeFailures - 1);
+            until = now + Math.Min(LogInBackoffMaxSeconds, LogInBackoffSeconds * Math.Pow(2, exponent));
+        }
+
+        _loginFailures[key] = (failures, until);
+    }
+
+    /// <summary>A right password clears the account's count.</summary>
+    protected void NoteRightPassword(string username) => _loginFailures.Remove(AuthDbDocument.Fold(username));
+
+    /// <summary>The decrypted body of a log-in or registration (on a worker, with the peer's derived key), then <paramref name="then"/> on the main thread.</summary>
+    protected void DecryptOffMainThread(IIncommingMessage message, PeerSecurityExtension security, Action<Dictionary<string, string>> then)
+    {
+        var body = message.AsBytes();
+        var crypto = Security;
+        var timer = Host.Timer;
+
+        // One peer's bodies are decrypted one after another, so their answers keep arrival order.
+        security.CryptoTail = security.CryptoTail.ContinueWith(
+            _ =>
+            {
+                Dictionary<string, string> data;
+                try
+                {
+                    data = new Dictionary<string, string>().FromBytes(crypto.DecryptAESWithKey(body, security.DerivedAesKey(crypto)!));
+                }
+                catch (Exception e)
+                {
+                    timer.Post(() => FailHandler(message, e));
+                    return;
+                }
+
+                timer.Post(() =>
+                {
+                    try
+                    {
+                        then(data);
+                    }
+                    catch (Exception e)
+                    {
+                        FailHandler(message, e);
+                    }
+                });
+            },
+            CancellationToken.None,
+            TaskContinuationOptions.None,
+            TaskScheduler.Default);
     }
 
     /// <summary>The stored form of a mailed code: its SHA-256 in hexadecimal, so the store never holds a usable code.</summary>
@@ -154,7 +339,7 @@ public partial class AuthModule : ServerModuleBehaviour
     }
 
     /// <summary>Runs <paramref name="work"/> on a worker and <paramref name="then"/> with its result on the main thread.</summary>
-    protected void RunOffMainThread<T>(Func<T> work, Action<T> then, IIncommingMessage message)
+    protected void RunOffMainThread<T>(Func<T> work, Action<T> then, IIncommingMessage message, Action? onFailure = null)
     {
         var timer = Host.Timer;
         _ = Task.Run(() =>
@@ -166,7 +351,11 @@ public partial class AuthModule : ServerModuleBehaviour
             }
             catch (Exception e)
             {
-                timer.Post(() => FailHandler(message, e));
+                timer.Post(() =>
+                {
+                    onFailure?.Invoke();
+                    FailHandler(message, e);
+                });
                 return;
             }
 
@@ -186,8 +375,16 @@ public partial class AuthModule : ServerModuleBehaviour
 
     private void FailHandler(IIncommingMessage message, Exception e)
     {
-        Logger.Error("Error while handling a message from Client. OpCode: " + message.OpCode);
-        Logger.Error(e);
+        if (Server is ServerBehaviour host && ServerBehaviour.IsMalformedBody(e))
+        {
+            host.NoteMalformedBody(message, e);
+        }
+        else
+        {
+            Logger.Error("Error while handling a message from Client. OpCode: " + message.OpCode);
+            Logger.Error(e);
+        }
+
         if (message.IsExpectingResponse)
         {
             message.Respond("Internal Server Error", ResponseStatus.Error);

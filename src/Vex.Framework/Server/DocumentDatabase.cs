@@ -29,12 +29,44 @@ public static class DocumentDatabase
             throw new IOException("The file " + path + " is too short to be a database file (" + existing.Length + " bytes).");
         }
 
+        // The files hold password hashes and token hashes: only the owner may read them. A new
+        // file is made private before the first byte is written.
+        if (!existing.Exists && !OperatingSystem.IsWindows())
+        {
+            using var created = new FileStream(path, new FileStreamOptions
+            {
+                Mode = FileMode.CreateNew,
+                Access = FileAccess.Write,
+                UnixCreateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite,
+            });
+        }
+
         var connection = new ConnectionString
         {
             Filename = path,
             Connection = ConnectionType.Direct,
             Collation = new Collation(CultureInfo.InvariantCulture.LCID, CompareOptions.Ordinal),
         };
-        return new LiteDatabase(connection);
+        var database = new LiteDatabase(connection);
+        MakePrivate(path);
+        MakePrivate(Path.Combine(Path.GetDirectoryName(Path.GetFullPath(path)) ?? ".", Path.GetFileNameWithoutExtension(path) + "-log" + Path.GetExtension(path)));
+        return database;
+    }
+
+    private static void MakePrivate(string file)
+    {
+        if (OperatingSystem.IsWindows() || !File.Exists(file))
+        {
+            return;
+        }
+
+        try
+        {
+            File.SetUnixFileMode(file, UnixFileMode.UserRead | UnixFileMode.UserWrite);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Another owner's file: it keeps its mode; opening it worked, so nothing else is wrong.
+        }
     }
 }

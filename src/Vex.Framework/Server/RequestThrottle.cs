@@ -1,13 +1,16 @@
 namespace Vex.Framework.Server;
 
 /// <summary>
-/// Counts requests per key (a peer and an op-code) in a sliding window: at most
-/// <see cref="MaxRequests"/> within <see cref="WindowSeconds"/>. Main thread.
+/// Counts requests per key (an e-mail address or a peer's network address, with an op-code) in a
+/// sliding window: at most <see cref="MaxRequests"/> within <see cref="WindowSeconds"/>. Keys
+/// outlive connections, so reconnecting does not reset them; keys whose window has passed are
+/// dropped as the table grows, so its memory stays bounded by the requests of one window. Main thread.
 /// </summary>
 public sealed class RequestThrottle
 {
     private readonly ServerTimer _timer;
-    private readonly Dictionary<(int Peer, short OpCode), Queue<double>> _requests = new();
+    private readonly Dictionary<(string Key, short OpCode), Queue<double>> _requests = new();
+    private int _sweepAt = 1024;
 
     public RequestThrottle(ServerTimer timer, int maxRequests = 5, double windowSeconds = 60)
     {
@@ -20,22 +23,30 @@ public sealed class RequestThrottle
 
     public double WindowSeconds { get; set; }
 
+    /// <summary>Keys currently counted (for tests and diagnostics).</summary>
+    public int KeyCount => _requests.Count;
+
     /// <summary>Counts the request; false when the key used up its window.</summary>
-    public bool TryAcquire(int peerId, short opCode)
+    public bool TryAcquire(string key, short opCode) => TryAcquire(key, opCode, MaxRequests);
+
+    /// <summary>Counts the request against its own limit; false when the key used up its window.</summary>
+    public bool TryAcquire(string key, short opCode, int maxRequests)
     {
+        ArgumentNullException.ThrowIfNull(key);
         var now = _timer.Now;
-        if (!_requests.TryGetValue((peerId, opCode), out var times))
+        if (!_requests.TryGetValue((key, opCode), out var times))
         {
+            if (_requests.Count >= _sweepAt)
+            {
+                Sweep(now);
+            }
+
             times = new Queue<double>();
-            _requests[(peerId, opCode)] = times;
+            _requests[(key, opCode)] = times;
         }
 
-        while (times.Count > 0 && times.Peek() <= now - WindowSeconds)
-        {
-            times.Dequeue();
-        }
-
-        if (times.Count >= MaxRequests)
+        Expire(times, now);
+        if (times.Count >= maxRequests)
         {
             return false;
         }
@@ -44,12 +55,39 @@ public sealed class RequestThrottle
         return true;
     }
 
-    /// <summary>Forgets a peer (on disconnect).</summary>
-    public void Forget(int peerId)
+    /// <summary>True when one more request would pass, without counting it.</summary>
+    public bool WouldPass(string key, short opCode, int maxRequests)
     {
-        foreach (var key in _requests.Keys.Where(k => k.Peer == peerId).ToList())
+        ArgumentNullException.ThrowIfNull(key);
+        if (!_requests.TryGetValue((key, opCode), out var times))
         {
-            _requests.Remove(key);
+            return maxRequests > 0;
         }
+
+        Expire(times, _timer.Now);
+        return times.Count < maxRequests;
+    }
+
+    private void Expire(Queue<double> times, double now)
+    {
+        while (times.Count > 0 && times.Peek() <= now - WindowSeconds)
+        {
+            times.Dequeue();
+        }
+    }
+
+    private void Sweep(double now)
+    {
+        foreach (var (key, times) in _requests)
+        {
+            Expire(times, now);
+            if (times.Count == 0)
+            {
+                _requests.Remove(key);
+            }
+        }
+
+        // The next sweep waits until the table doubled again, so sweeping stays linear overall.
+        _sweepAt = Math.Max(1024, _requests.Count * 2);
     }
 }

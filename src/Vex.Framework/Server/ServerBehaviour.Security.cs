@@ -25,13 +25,44 @@ public partial class ServerBehaviour
             return;
         }
 
-        var key = CreateSessionKey();
-        using var rsa = RSA.Create();
-        rsa.ImportParameters(RsaXmlKey.FromXml(message.AsString()));
-        var encrypted = rsa.Encrypt(Encoding.Unicode.GetBytes(key), RSAEncryptionPadding.Pkcs1);
-        security.AesKeyEncrypted = encrypted;
-        security.AesKey = key;
-        message.Respond(encrypted, ResponseStatus.Success);
+        // The key import and encryption run on a worker (about a quarter of a millisecond each
+        // exchange); the answer and the stored key are set back on the main thread.
+        var xml = message.AsString();
+        var parameters = RsaXmlKey.FromXml(xml);
+        var timer = Timer;
+        _ = Task.Run(() =>
+        {
+            string key;
+            byte[] encrypted;
+            try
+            {
+                key = CreateSessionKey();
+                using var rsa = RSA.Create();
+                rsa.ImportParameters(parameters);
+                encrypted = rsa.Encrypt(Encoding.Unicode.GetBytes(key), RSAEncryptionPadding.Pkcs1);
+            }
+            catch (CryptographicException e)
+            {
+                timer.Post(() =>
+                {
+                    NoteMalformedBody(message, e);
+                    message.Respond(InternalServerErrorMessage, ResponseStatus.Error);
+                });
+                return;
+            }
+
+            timer.Post(() =>
+            {
+                // A second request answered meanwhile keeps the first key: one key per connection.
+                if (security.AesKeyEncrypted == null)
+                {
+                    security.AesKeyEncrypted = encrypted;
+                    security.AesKey = key;
+                }
+
+                message.Respond(security.AesKeyEncrypted, ResponseStatus.Success);
+            });
+        });
     }
 
     /// <summary>32002: the last entry whose key matches grants its level; keys are compared in constant time.</summary>

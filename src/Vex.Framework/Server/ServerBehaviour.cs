@@ -21,6 +21,7 @@ public partial class ServerBehaviour : IServer
     private readonly PeerActionHandler _onSocketConnected;
     private readonly PeerActionHandler _onSocketDisconnected;
     private readonly Action<IIncommingMessage> _onMessageReceived;
+    private readonly Dictionary<int, long> _malformedBodies = new();
 
     /// <param name="socketFactory">Makes the server socket; the default is the WebSocket server socket.</param>
     /// <param name="clock">The clock of <see cref="Timer"/>; the system clock by default.</param>
@@ -269,6 +270,11 @@ public partial class ServerBehaviour : IServer
     {
         peer.MessageReceived -= _onMessageReceived;
         ConnectedPeers.Remove(peer.Id);
+        if (_malformedBodies.Remove(peer.Id, out var malformed) && malformed > 1)
+        {
+            Logger.Warn("Peer " + peer.Id.ToString(System.Globalization.CultureInfo.InvariantCulture) + " sent " + malformed.ToString(System.Globalization.CultureInfo.InvariantCulture) + " malformed message bodies in all");
+        }
+
         var security = peer.GetExtension<PeerSecurityExtension>();
         if (security != null)
         {
@@ -298,8 +304,16 @@ public partial class ServerBehaviour : IServer
         }
         catch (Exception e)
         {
-            Logger.Error("Error while handling a message from Client. OpCode: " + message.OpCode);
-            Logger.Error(e);
+            if (IsMalformedBody(e))
+            {
+                NoteMalformedBody(message, e);
+            }
+            else
+            {
+                Logger.Error("Error while handling a message from Client. OpCode: " + message.OpCode);
+                Logger.Error(e);
+            }
+
             if (!message.IsExpectingResponse)
             {
                 return;
@@ -314,5 +328,44 @@ public partial class ServerBehaviour : IServer
                 Logs.Error(answerError);
             }
         }
+    }
+
+    /// <summary>
+    /// True for the errors a body that does not hold what its op-code needs raises while it is read
+    /// (too short, bad numbers or text, bad encryption): expected from a faulty or hostile peer,
+    /// so they are not logged with a stack.
+    /// </summary>
+    public static bool IsMalformedBody(Exception e) =>
+        e is EndOfStreamException or InvalidDataException or FormatException or System.Security.Cryptography.CryptographicException
+            or Newtonsoft.Json.JsonException or System.Text.DecoderFallbackException;
+
+    /// <summary>
+    /// Logs a malformed body: the first from a peer with its op-code and reason, later ones only at
+    /// 10, 100, 1000... with the count, and the total when the peer leaves. Main thread.
+    /// </summary>
+    public void NoteMalformedBody(IIncommingMessage message, Exception e)
+    {
+        var peerId = message.Peer?.Id ?? -1;
+        _malformedBodies.TryGetValue(peerId, out var count);
+        count++;
+        _malformedBodies[peerId] = count;
+        if (count == 1 || IsPowerOfTen(count))
+        {
+            Logger.Warn("Malformed message body from peer " + peerId.ToString(System.Globalization.CultureInfo.InvariantCulture) + ", OpCode: " + message.OpCode
+                + " (" + e.GetType().Name + ": " + e.Message + ")" + (count > 1 ? "; " + count.ToString(System.Globalization.CultureInfo.InvariantCulture) + " from this peer so far" : string.Empty));
+        }
+    }
+
+    private static bool IsPowerOfTen(long value)
+    {
+        for (var mark = 10L; mark > 0 && mark <= value; mark *= 10)
+        {
+            if (mark == value)
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 }

@@ -15,6 +15,7 @@ public sealed class ServerTimer
     private readonly object _postedLock = new();
     private List<Action> _posted = new();
     private List<Action> _running = new();
+    private Vex.Engine.Core.EngineHost? _host;
 
     public ServerTimer(TimeProvider? clock = null)
     {
@@ -59,6 +60,10 @@ public sealed class ServerTimer
         {
             _posted.Add(action);
         }
+
+        // A worker's result (a checked password, a decrypted body) runs in the next frame, which a
+        // sleeping frame loop then starts at once.
+        Volatile.Read(ref _host)?.MainThreadQueue.RequestFrame();
     }
 
     /// <summary>
@@ -67,6 +72,11 @@ public sealed class ServerTimer
     /// </summary>
     public void Update()
     {
+        if (_host == null && Vex.Engine.Core.EngineHost.TryGetCurrent() is { } host)
+        {
+            Volatile.Write(ref _host, host);
+        }
+
         lock (_postedLock)
         {
             (_posted, _running) = (_running, _posted);

@@ -8,14 +8,17 @@ namespace Vex.Game.Battle;
 
 public static partial class BattleScene
 {
+    /// <summary>The player panel's background for a combatant without a VIP one.</summary>
+    public static readonly Vex.Game.Model.AssetRef DefaultPanelBackground = new(Vex.Game.Model.AssetRef.UiStuffBundle, "UIStuff/UI/PanelDark.png");
+
     private static PanelPlayerInfo CreatePlayerPanel(RectTransform parent, string name, bool left)
     {
         var rt = UiKit.Element(parent, name).Place(left ? UiAnchor.TopLeft : UiAnchor.TopRight, new Vector2(520f, 150f), new Vector2(left ? 14f : -14f, -12f));
         var back = UiKit.Fill(rt, "Back");
         var backImage = back.Owner.AddComponent<Image>();
-        backImage.Color = Color.White.WithAlpha(0.35f);
         backImage.RaycastTarget = false;
-        UiKit.Box(rt, "Frame", Color.FromBytes(24, 28, 52, 210), 30f, left ? Color.FromBytes(88, 196, 80) : Color.FromBytes(214, 64, 52), 6f);
+        // The frame's fill lets the background picture show through while the texts stay readable.
+        UiKit.Box(rt, "Frame", Color.FromBytes(24, 28, 52, 150), 30f, left ? Color.FromBytes(88, 196, 80) : Color.FromBytes(214, 64, 52), 6f);
         var rank = UiKit.Icon(rt, "ImageRank", null, 110f);
         rank.RectTransform.Place(left ? UiAnchor.Left : UiAnchor.Right, new Vector2(110f, 110f), new Vector2(left ? 20f : -20f, 0f));
         var nick = UiKit.Label(rt, "TextNickname", string.Empty, UiStyle.Fonts.Small, alignment: left ? TextAnchor.MiddleLeft : TextAnchor.MiddleRight, size: new Vector2(360f, 60f));
@@ -31,6 +34,7 @@ public static partial class BattleScene
         panel.TextHealth = health;
         panel.ImageRank = rank;
         panel.ImageCharacterBackground = backImage;
+        panel.DefaultBackground = DefaultPanelBackground;
         return panel;
     }
 
@@ -87,7 +91,8 @@ public static partial class BattleScene
         var hit = rt.Owner.AddComponent<Image>();
         hit.Color = Color.Clear;
         var button = rt.Owner.AddComponent<Button>();
-        UiKit.Box(rt, "Slot", Color.FromBytes(20, 22, 40, 230), 24f, Color.FromBytes(70, 80, 130), 4f);
+        var slotBack = Color.FromBytes(20, 22, 40, 230);
+        UiKit.Box(rt, "Slot", slotBack, 24f, Color.FromBytes(70, 80, 130), 4f);
         var clip = UiKit.Fill(rt, "Clip").Stretch(6f, 6f, 6f, 52f);
         clip.Owner.AddComponent<RectMask>();
         var slot = UiKit.Element(clip, "ImageSlot", new Vector2(size.X - 12f, size.Y - 58f));
@@ -121,6 +126,7 @@ public static partial class BattleScene
             card.TextRequiredBattleEnergy = required;
             card.ImageSlotRectTransform = slot;
             card.SoundManager = controller.SoundManager;
+            card.TextBackgroundColor = slotBack.WithAlpha(1f);
         });
     }
 

@@ -21,17 +21,8 @@ public static partial class BattleScene
 
     public const string YourTurnKey = "pvp_text_yourturn";
 
-    /// <summary>The local player's turn, translated when the tables have it.</summary>
-    public static string YourTurnText()
-    {
-        string text = Content.I18n.Instance.__(YourTurnKey);
-        if (text != YourTurnKey && text.Length > 0)
-        {
-            return text;
-        }
-
-        return Content.I18n.GetLocale().StartsWith("ru", StringComparison.Ordinal) ? "Ваш ход" : "Your turn";
-    }
+    /// <summary>The local player's turn, from the locale table.</summary>
+    public static string YourTurnText() => Content.I18n.Instance.__(YourTurnKey);
 
     /// <summary>Registers the scene builder with the engine's scene manager.</summary>
     public static void Register(EngineHost host)
@@ -104,6 +95,9 @@ public static partial class BattleScene
 
         var back = Layer("BackgroundElementsContainer");
         var elements = Layer("ElementsContainer");
+
+        // Refill tiles slide in from above the board: they show only once inside it.
+        elements.Owner.AddComponent<RectMask>();
         var overlay = UiKit.Fill(frame, "ElementsLoadingScreen");
         overlay.Owner.AddComponent<Image>().Color = new Color(0f, 0f, 0f, 0.25f);
         controller.ElementsLoadingScreen = overlay.Owner.AddComponent<OpacityGroup>();
@@ -130,7 +124,8 @@ public static partial class BattleScene
         controller.EnemyPlayerPerkAnimationShower = CreateShower(band, "EnemyPlayerPerkAnimationShower", new Vector2(240f, -360f));
 
         var turn = UiKit.Element(band, "PanelTurnSeconds").Place(UiAnchor.Top, new Vector2(340f, 220f), new Vector2(0f, -220f));
-        UiKit.Box(turn, "Back", Color.FromBytes(18, 20, 34, 220), 30f, Color.FromBytes(96, 110, 172), 6f);
+        var turnBack = Color.FromBytes(18, 20, 34, 220);
+        UiKit.Box(turn, "Back", turnBack, 30f, Color.FromBytes(96, 110, 172), 6f);
         var which = UiKit.Label(turn, "TextWhichTurn", string.Empty, UiStyle.Fonts.Small, size: new Vector2(320f, 60f));
         which.RectTransform.Place(UiAnchor.Top, new Vector2(320f, 60f), new Vector2(0f, 20f));
         var seconds = UiKit.Label(turn, "TextTurnSecondsLeft", TurnSecondsLeftLogic.InitialChar, UiStyle.Fonts.Huge, size: new Vector2(320f, 130f));
@@ -142,6 +137,7 @@ public static partial class BattleScene
             t.TextWhichTurn = which;
             t.TextTurnSecondsLeft = seconds;
             t.ImageProgressCircle = circle.Owner;
+            t.TextBackgroundColor = turnBack.WithAlpha(1f);
             t.YourTurnText = YourTurnText();
             t.EnemyTurnText = Content.I18n.Instance.__("pvp_text_enemyturn");
         });

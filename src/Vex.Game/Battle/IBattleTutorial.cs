@@ -10,4 +10,9 @@ public interface IBattleTutorial
     void MyPvpPlayerOnHealthIsZero(PvpPlayer sender);
 
     void EnemyPvpPlayerOnHealthIsZero(PvpPlayer sender);
+
+    /// <summary>Plays a simulated battle through the tutorial's bot on the controller (developer scene); nothing by default.</summary>
+    void StartPvpSimulation(PvpSceneMainScript controller)
+    {
+    }
 }

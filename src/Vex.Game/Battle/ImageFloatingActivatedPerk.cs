@@ -43,7 +43,10 @@ public sealed class ImageFloatingActivatedPerk : Component
     public Button? ButtonPerk;
     public Button? ButtonDescription;
 
+    // The copy's own tweens (scale, position, outline, picture); the description's resize is apart,
+    // so stopping the copy never leaves the description open.
     private readonly List<Tween> _tweens = new();
+    private Tween? _descriptionTween;
     private InBattlePerk? _perk;
     private Vector2 _cardPosition;
 
@@ -91,8 +94,9 @@ public sealed class ImageFloatingActivatedPerk : Component
         Keep(rt.MoveAnchored(StartPosition, MovingAnimationDuration).OnComplete(() => IsInAnimationToCenter = false));
         if (PanelPerkDescription != null)
         {
+            _descriptionTween?.Kill();
             PanelPerkDescription.Owner.SetActive(true);
-            Keep(PanelPerkDescription.Resize(DescriptionFullSize, ScaleAnimationDuration));
+            _descriptionTween = PanelPerkDescription.Resize(DescriptionFullSize, ScaleAnimationDuration);
         }
     }
 
@@ -162,10 +166,13 @@ public sealed class ImageFloatingActivatedPerk : Component
         {
             // Its texts are not clipped, so the collapsed panel is switched off as well.
             var panel = PanelPerkDescription;
-            Keep(panel.Resize(DescriptionCollapsedSize, ScaleAnimationDuration).OnComplete(() => panel.Owner.SetActive(false)));
+            _descriptionTween?.Kill();
+            _descriptionTween = panel.Resize(DescriptionCollapsedSize, ScaleAnimationDuration).OnComplete(() => panel.Owner.SetActive(false));
         }
         else
         {
+            _descriptionTween?.Kill();
+            _descriptionTween = null;
             PanelPerkDescription.SizeDelta = DescriptionCollapsedSize;
             PanelPerkDescription.Owner.SetActive(false);
         }

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Vex.Engine.Core;
 using Vex.Engine.Rendering;
+using Vex.Engine.Tweening;
 using Vex.Engine.UI;
 using Vex.Game.Content;
 using Vex.Game.Model;
@@ -13,12 +14,14 @@ namespace Vex.Game.Battle;
 /// One card slot of the battle's card row: the perk picture in its rarity frame, the battle energy it
 /// needs (red when short), or the own turns left while it reloads; a blocked card is locked.
 /// </summary>
-public sealed class ObjectCard : Component
+public class ObjectCard : Component
 {
     public const string I18nKeyNominativ = "pvp_perk_turnsleft_nominativ";
     public const string I18nKeyGenetiv = "pvp_perk_turnsleft_genetiv";
     public const string I18nKeyPlural = "pvp_perk_turnsleft_plural";
     public const string AnimatorBlockBoolKey = "is_blocked";
+    public const string AnimatorPerkBlockClipKey = "PerkBlockClip";
+    public const string AnimatorPerkUbblockClipKey = "PerkUnblockClip";
     public const float PerkShowingAnimationDuration = 0.3f;
 
     public static readonly Color DisableColor = Color.FromBytes(200, 200, 200, 128);
@@ -30,8 +33,14 @@ public sealed class ObjectCard : Component
     public Image? ImagePerk;
     public Image? ImageOutline;
     public Image? ImageLock;
+    public Animator? AnimatorBlockComponent;
+    public HorizontalLayoutGroup? TitleHorizontalLayoutGroup;
+    public RectTransform? TitleRectTransform;
     public SoundManager? SoundManager;
     public Button? Button;
+
+    /// <summary>What the requirement text is drawn on (opaque): the short-energy red is kept readable against it.</summary>
+    public Color TextBackgroundColor = Color.Black;
 
     private InBattlePerk? _perk;
     private int _currentBattleEnergy;
@@ -39,6 +48,7 @@ public sealed class ObjectCard : Component
     private bool _isEnoughBattleEnergy;
     private bool _isBlockedShown;
     private Vector2 _slotDefaultPosition;
+    private Tween? _textColorTween;
 
     public event Action<ObjectCard, InBattlePerk>? PerkClicked;
 
@@ -137,16 +147,18 @@ public sealed class ObjectCard : Component
             ImageBattleEnergy?.Owner.SetActive(true);
         }
 
-        if (_isBlockedShown && !_perk.IsBlocked)
+        bool wasBlocked = AnimatorBlockComponent?.GetBool(AnimatorBlockBoolKey) ?? _isBlockedShown;
+        if (wasBlocked && !_perk.IsBlocked)
         {
             SoundManager?.PlayPerkUnlockSound();
         }
-        else if (!_isBlockedShown && _perk.IsBlocked)
+        else if (!wasBlocked && _perk.IsBlocked)
         {
             SoundManager?.PlayPerkLockSound();
         }
 
         _isBlockedShown = _perk.IsBlocked;
+        AnimatorBlockComponent?.SetBool(AnimatorBlockBoolKey, _isBlockedShown);
         ImageLock?.Owner.SetActive(_isBlockedShown);
         _isAvailable = _isEnoughBattleEnergy && _perk.IsReloaded && !_perk.IsBlocked;
         if (!_isAvailable && !_perk.IsReloaded)
@@ -231,26 +243,60 @@ public sealed class ObjectCard : Component
 
         if (TextRequiredBattleEnergy != null)
         {
+            // A new colour first stops the previous tween, which would otherwise paint over it.
+            StopTextRequiredBattleEnergyColorTween();
             if (_isAvailable)
             {
-                TextRequiredBattleEnergy.ColorTo(Color.White, 0.2);
+                _textColorTween = TextRequiredBattleEnergy.ColorTo(Color.White, 0.2);
             }
             else if (_perk is { IsReloaded: true } && !_isEnoughBattleEnergy)
             {
-                TextRequiredBattleEnergy.Color = NotEnoughBattleEnergyColor.WithAlpha(1f);
+                TextRequiredBattleEnergy.Color = UiContrast.Readable(NotEnoughBattleEnergyColor.WithAlpha(1f), TextBackgroundColor);
             }
             else
             {
-                TextRequiredBattleEnergy.ColorTo(DisableColor, 0.2);
+                _textColorTween = TextRequiredBattleEnergy.ColorTo(DisableColor, 0.2);
             }
         }
     }
+
+    /// <summary>Stops the requirement text's running colour tween, if any.</summary>
+    public void StopTextRequiredBattleEnergyColorTween()
+    {
+        _textColorTween?.Kill();
+        _textColorTween = null;
+    }
+
+    /// <summary>Lays the card's title out again at once (its layout group is switched on for that frame only).</summary>
+    public void ForceRebuild()
+    {
+        if (TitleHorizontalLayoutGroup == null || !IsActiveAndEnabled)
+        {
+            return;
+        }
+
+        TitleHorizontalLayoutGroup.Enabled = true;
+        TitleHorizontalLayoutGroup.RebuildNow();
+        StartRoutine(DisableTitleLayoutNextFrame());
+    }
+
+    private System.Collections.IEnumerator DisableTitleLayoutNextFrame()
+    {
+        yield return null;
+        if (TitleHorizontalLayoutGroup != null)
+        {
+            TitleHorizontalLayoutGroup.Enabled = false;
+        }
+    }
+
+    /// <summary>Raises <see cref="PerkClicked"/> for the shown perk.</summary>
+    public virtual void OnPerkClicked(InBattlePerk selectedPerk) => PerkClicked?.Invoke(this, selectedPerk);
 
     private void OnClick()
     {
         if (IsAvailable && _perk != null)
         {
-            PerkClicked?.Invoke(this, _perk);
+            OnPerkClicked(_perk);
         }
     }
 

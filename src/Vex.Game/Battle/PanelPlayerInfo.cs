@@ -18,8 +18,12 @@ public sealed class PanelPlayerInfo : Component
     public Image? ImageCharacterBackground;
     public Sprite? DefaultBackgroundSprite;
 
+    /// <summary>Where the default background comes from when the scene could not hand the sprite over (bundles loaded later).</summary>
+    public AssetRef? DefaultBackground;
+
     private PvpPlayer? _pvpPlayer;
     private Routine? _changeRoutine;
+    private int _shownValue;
 
     public PvpPlayer? PvpPlayer => _pvpPlayer;
 
@@ -39,6 +43,7 @@ public sealed class PanelPlayerInfo : Component
         if (ImageRank != null && pvpPlayer.Rank != null)
         {
             ImageRank.Sprite = UiSprites.Resolve(pvpPlayer.Rank.GetRankSprite());
+            Reveal(ImageRank);
         }
 
         RefreshBackground(pvpPlayer);
@@ -55,6 +60,7 @@ public sealed class PanelPlayerInfo : Component
     public void SetHealth(PlayerHealth health)
     {
         ArgumentNullException.ThrowIfNull(health);
+        _shownValue = health.CurrentValue;
         if (TextHealth != null)
         {
             TextHealth.Value = string.Format(CultureInfo.InvariantCulture, Constants.FieldChangeTextProgressFormat, health.CurrentValue, health.Max);
@@ -72,8 +78,14 @@ public sealed class PanelPlayerInfo : Component
         Sprite? vip = pvpPlayer.IsVip && pvpPlayer.BackgroundID is int id
             ? Helpers.GetPlayerCharacterBattleVipBackgroundSprite(id.ToString(CultureInfo.InvariantCulture))
             : null;
+        DefaultBackgroundSprite ??= UiSprites.Resolve(DefaultBackground);
         ImageCharacterBackground.Sprite = vip ?? DefaultBackgroundSprite;
+        Reveal(ImageCharacterBackground);
     }
+
+    // An image without a picture is laid out see-through (it would draw a plain square); one with a
+    // picture must show.
+    private static void Reveal(Image image) => image.Color = image.Sprite != null ? Vex.Engine.Rendering.Color.White : Vex.Engine.Rendering.Color.Clear;
 
     protected override void OnEnabled() => SceneNoticeHook(true);
 
@@ -114,9 +126,17 @@ public sealed class PanelPlayerInfo : Component
     {
     }
 
-    private void HealthOnValueToChanged(int delta)
+    // The field reports the amount asked for; a heal at full health (or a hit at 0) changes nothing
+    // and must not flash, and a capped change flashes what really changed.
+    private void HealthOnValueToChanged(int asked)
     {
-        if (delta == 0 || _pvpPlayer == null || TextHealth == null)
+        if (asked == 0 || _pvpPlayer == null || TextHealth == null)
+        {
+            return;
+        }
+
+        int delta = _pvpPlayer.Health.CurrentValue - _shownValue;
+        if (delta == 0)
         {
             return;
         }
@@ -130,6 +150,7 @@ public sealed class PanelPlayerInfo : Component
 
         string format = delta < 0 ? Constants.FieldChangeNegativeChangeFormat : Constants.FieldChangePositiveChangeFormat;
         TextHealth.Value = string.Format(CultureInfo.InvariantCulture, format, delta, _pvpPlayer.Health.Max);
+        _shownValue = _pvpPlayer.Health.CurrentValue;
         if (IsActiveAndEnabled)
         {
             _changeRoutine = StartRoutine(RestoreAfterFlash());

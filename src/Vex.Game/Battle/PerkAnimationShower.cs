@@ -22,6 +22,9 @@ public sealed class PerkAnimationShower : Component
     /// <summary>Seconds one perk animation plays.</summary>
     public const double AnimationDuration = 1.2;
 
+    /// <summary>Seconds into the animation at which a perk with a sound of its own timing plays it.</summary>
+    public const double CustomSoundEventSeconds = 0.45;
+
     public static readonly Vector2 VectorToMultiply = new(-1f, 1f);
 
     public Image? ImageComponent;
@@ -31,6 +34,7 @@ public sealed class PerkAnimationShower : Component
     private bool _lastAnimationOverrides;
     private Perk? _lastPlayingPerk;
     private Tween? _running;
+    private Tween? _customSound;
 
     /// <summary>Raised when a perk animation ends (one shared end notice for both sides).</summary>
     public static event Action? OnAnimationEnd;
@@ -38,6 +42,9 @@ public sealed class PerkAnimationShower : Component
     public bool IsPlaying => _queue.Count > 0;
 
     public Perk? LastPlayingPerk => _lastPlayingPerk;
+
+    /// <summary>Perks whose sound was asked for, in order (it plays when sounds are on).</summary>
+    internal List<int> SoundsStarted { get; } = new();
 
     public static void ClearListeners() => OnAnimationEnd = null;
 
@@ -89,9 +96,23 @@ public sealed class PerkAnimationShower : Component
 
         rt.AnchoredPosition = position * (negativeX ? VectorToMultiply : Vector2.One);
         _lastPlayingPerk = perkSender;
-        PlaySound(perkSender);
-        Play(perkSender, negativeX);
+        bool customTime = Constants.PerksWithCustomSoundPlayTime.Contains(perkSender.ItemID);
+        if (!customTime)
+        {
+            PlaySound(perkSender);
+        }
+
+        Play(perkSender, negativeX, customTime);
         _queue.Add(perkSender);
+    }
+
+    /// <summary>The animation's event for perks that play their sound at a moment of their own.</summary>
+    public void OnPlayCustomSoundAnimationEvent()
+    {
+        if (_lastPlayingPerk != null)
+        {
+            PlaySound(_lastPlayingPerk);
+        }
     }
 
     /// <summary>The animation's end event.</summary>
@@ -103,9 +124,13 @@ public sealed class PerkAnimationShower : Component
         OnAnimationEnd?.Invoke();
     }
 
-    private void Play(Perk perk, bool negativeX)
+    private void Play(Perk perk, bool negativeX, bool customSoundTime)
     {
         _running?.Kill();
+        _customSound?.Kill();
+        _customSound = customSoundTime
+            ? Tweens.To(() => 0f, _ => { }, 1f, CustomSoundEventSeconds).OnComplete(OnPlayCustomSoundAnimationEvent)
+            : null;
         var image = ImageComponent;
         if (image == null)
         {
@@ -125,6 +150,7 @@ public sealed class PerkAnimationShower : Component
 
     private void PlaySound(Perk perk)
     {
+        SoundsStarted.Add(perk.ItemID);
         if (Constants.SoundsOn == 0 || AudioSourceComponent == null || !ContentState.LoadedAssetBundles.ContainsKey(AssetBundleIds.animations))
         {
             return;

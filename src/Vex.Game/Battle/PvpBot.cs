@@ -49,7 +49,8 @@ public partial class PvpBot : NetworkPvpClient
         return bot;
     }
 
-    private void Configure(MatchThreeSettings settings, Func<double> realTimeSeconds, int? seed)
+    /// <summary>Gives the bot its clock, its choice seed and a board engine of its own (for bots made by a subclass).</summary>
+    protected void Configure(MatchThreeSettings settings, Func<double> realTimeSeconds, int? seed)
     {
         _realTimeSeconds = realTimeSeconds;
         _random = seed is { } s ? new System.Random(s) : new System.Random();

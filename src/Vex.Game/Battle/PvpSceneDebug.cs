@@ -9,6 +9,8 @@ using Vex.Framework.Messaging.Frame;
 using Vex.Framework.Messaging.Logging;
 using Vex.Framework.Messaging.Transport;
 
+using Vex.Game.Popups;
+
 namespace Vex.Game.Battle;
 
 /// <summary>
@@ -227,6 +229,21 @@ public sealed class PvpSceneDebug : Component
             (status, _) => callback(status));
     }
 
+    /// <summary>
+    /// A refused token login falls back to the full login under the stored last user name; that is a
+    /// login by name alone, so it needs the developer switch like the login window does.
+    /// </summary>
+    public void TokenLoginOnResponse(ResponseStatus status)
+    {
+        if (status == ResponseStatus.Success)
+        {
+            return;
+        }
+
+        Trace.LogDebug("Server wants full auth. Doing it..");
+        OnLoginProcess(Constants.LastUsername ?? string.Empty);
+    }
+
     private void HandleInitializeParameters(IIncommingMessage message)
     {
         if (_isInitialized)
@@ -296,6 +313,21 @@ public sealed class PvpSceneDebug : Component
     }
 
     public void ShowRandomField() => _pvpScriptComp?.MtManager?.GenerateField();
+
+    /// <summary>Opens the battle result popup with its debug content (a win that pays).</summary>
+    public PopupPvpResult? ShowPvpResult()
+    {
+        var popup = (_pvpScriptComp?.Owner.GetComponent<PopupSpawnerLogic>() ?? PopupSpawnerLogic.FindInScene())?.ShowPopupPvpResult();
+        popup?._loadDebugInfo(true, true);
+        return popup;
+    }
+
+    /// <summary>Starts the tutorial bot's simulated battle on the controller, when a battle tutorial is set.</summary>
+    public static void StartSimulatePvp(PvpSceneMainScript controller)
+    {
+        ArgumentNullException.ThrowIfNull(controller);
+        BattleServices.Of(controller.Host).Tutorial?.StartPvpSimulation(controller);
+    }
 
     private void ShowError(string text)
     {

@@ -34,7 +34,7 @@ public partial class PvpSceneMainScript
     // The perk events are shared by every battle of the process; only this battle's combatants count.
     private bool IsOurs(PvpPlayer? player) => player != null && (ReferenceEquals(player, _myPvpPlayer) || ReferenceEquals(player, _enemyPvpPlayer));
 
-    private void PerkOnAnimationNeedToShow(Perk sender, PvpPlayer pvpPlayer, bool animationOverride)
+    internal void PerkOnAnimationNeedToShow(Perk sender, PvpPlayer pvpPlayer, bool animationOverride)
     {
         if (!IsOurs(pvpPlayer))
         {
@@ -53,7 +53,7 @@ public partial class PvpSceneMainScript
         shower.ShowAnimation(sender, !mine, animationOverride);
     }
 
-    private void OnPerkAnimationEnd()
+    internal void OnPerkAnimationEnd()
     {
         if (YourPlayerPerkAnimationShower is { IsPlaying: true } || EnemyPlayerPerkAnimationShower is { IsPlaying: true })
         {
@@ -63,7 +63,7 @@ public partial class PvpSceneMainScript
         SetElementsLoadingScreenVisibility(false);
     }
 
-    private void PerkOnBattleValueTypeShow(Perk sender, PvpPlayer playerToShow, BattleValueType battleValueType, int value)
+    internal void PerkOnBattleValueTypeShow(Perk sender, PvpPlayer playerToShow, BattleValueType battleValueType, int value)
     {
         if (value != 0 && IsOurs(playerToShow))
         {

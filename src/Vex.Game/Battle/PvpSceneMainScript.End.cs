@@ -17,11 +17,11 @@ public partial class PvpSceneMainScript
     public void HandleEventGameEndedPacket(GSPvpGameEnded packet)
     {
         ArgumentNullException.ThrowIfNull(packet);
-        if (_isInRestoringAfterPause)
+        if (_turns.IsRestoring)
         {
             Logger.Info("HandleEventGameEndedPacket Enquque");
             _gameEndHeld = true;
-            _actionsWaitedForRestoringComplete.Enqueue(() => HandleEventGameEndedPacket(packet));
+            _gate.Hold(BattleHold.Restoring, () => HandleEventGameEndedPacket(packet));
             return;
         }
 
@@ -144,9 +144,9 @@ public partial class PvpSceneMainScript
     public override void HandleEventGameAborted(GameServerGameAbortedPacket packet)
     {
         ArgumentNullException.ThrowIfNull(packet);
-        if (_isInRestoringAfterPause)
+        if (_turns.IsRestoring)
         {
-            _actionsWaitedForRestoringComplete.Enqueue(() => HandleEventGameAborted(packet));
+            _gate.Hold(BattleHold.Restoring, () => HandleEventGameAborted(packet));
             return;
         }
 

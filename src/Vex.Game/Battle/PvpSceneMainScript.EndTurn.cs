@@ -11,12 +11,11 @@ namespace Vex.Game.Battle;
 
 public partial class PvpSceneMainScript
 {
-    private void OnForceEndTurnClicked()
+    internal void OnForceEndTurnClicked()
     {
         SoundEffectPlayer.NeedToPlaySound(SoundEffectType.ButtonClick);
-        if (_isGameStarted && _isFirstTurnStarted)
+        if (_turns.EndTurnClicked())
         {
-            SetForceEndTurnButtonState(ForceEndTurnButtonState.InEnemyTurn);
             SendForceEndTurn();
         }
     }
@@ -95,35 +94,8 @@ public partial class PvpSceneMainScript
         return queued.DoesContainMessageInQueueWithOpCode((short)opCode);
     }
 
-    public void SetForceEndTurnButtonState(ForceEndTurnButtonState state)
-    {
-        if (state is < ForceEndTurnButtonState.BeforeOurTurn or > ForceEndTurnButtonState.InEnemyTurn)
-        {
-            throw new ArgumentOutOfRangeException(nameof(state), state, null);
-        }
+    /// <exception cref="ArgumentOutOfRangeException">The state is not one of the five.</exception>
+    public void SetForceEndTurnButtonState(ForceEndTurnButtonState state) => _turns.SetButtonState(state);
 
-        ButtonState = state;
-        if (state == ForceEndTurnButtonState.BeforeOurTurn)
-        {
-            return;
-        }
-
-        bool enemy = state == ForceEndTurnButtonState.InEnemyTurn;
-        if (ButtonForceEndTurn != null)
-        {
-            ButtonForceEndTurn.Interactable = state == ForceEndTurnButtonState.WaitingForOurTurn;
-            ButtonForceEndTurn.DisabledColor = enemy ? Color.White : new Color(200 / 255f, 200 / 255f, 200 / 255f, 128 / 255f);
-        }
-
-        if (TextButtonForceEndTurn != null)
-        {
-            TextButtonForceEndTurn.Value = Tr(enemy ? "pvp_text_enemyturn" : "pvp_text_skipturn");
-        }
-
-        if (ImageButtonForceEndTurn != null)
-        {
-            _buttonColorTween?.Kill();
-            _buttonColorTween = ImageButtonForceEndTurn.ColorTo(enemy ? EndTurnButtonEnemyColor : EndTurnButtonNormalColor, 0.5);
-        }
-    }
+    private void ShowForceEndTurnButtonState(ForceEndTurnButtonState state) => _view.ShowForceEndTurnButtonState(state);
 }

@@ -10,8 +10,8 @@ public partial class PvpSceneMainScript
         var board = MtManager!;
         var random = board.RandomInstance;
         PvpGameLog.SetStartGame(board.GetSerializedField(), random.X, random.Y, random.Z, random.C);
-        _isGameStarted = true;
-        _isFirstTurnStarted = true;
+        _turns.IsGameStarted = true;
+        _turns.IsFirstTurnStarted = true;
     }
 
     public int TutorialGetCurrentTurnIndex() => _currentTurn;

@@ -10,9 +10,9 @@ namespace Vex.Game.Battle;
 
 public partial class PvpSceneMainScript
 {
-    private void PanelCardsOnSelectedPerkChanged(ObjectCard selectedUiObject, InBattlePerk selectedPerk)
+    internal void PanelCardsOnSelectedPerkChanged(ObjectCard selectedUiObject, InBattlePerk selectedPerk)
     {
-        if (!_isFirstTurnStarted)
+        if (!_turns.IsFirstTurnStarted)
         {
             return;
         }
@@ -33,7 +33,7 @@ public partial class PvpSceneMainScript
         Toast(_makedPerkMove ? "pvpscene_text_hint_already_perk" : "pvpscene_text_hint_enemyturn", false, duration);
     }
 
-    private void FloatingOnPerkActivateConfirmed(InBattlePerk perk)
+    internal void FloatingOnPerkActivateConfirmed(InBattlePerk perk)
     {
         if (!_makedPerkMove && !_isGameEnded)
         {
@@ -52,7 +52,7 @@ public partial class PvpSceneMainScript
         }
     }
 
-    private void FloatingOnPerkActivateCanceled()
+    internal void FloatingOnPerkActivateCanceled()
     {
         _currentSelectedObjectCard?.TogglePerkVisibility(true);
         _currentSelectedObjectCard = null;
@@ -92,7 +92,7 @@ public partial class PvpSceneMainScript
         }
 
         Logger.Info(string.Format(CultureInfo.InvariantCulture, "Активируем карту PlayerInventoriItemID : {0}", selectedPerk.PlayerInventoryItemID));
-        if (_isInAnimation)
+        if (_turns.IsInAnimation)
         {
             _delayedBattleEnergyDecreaseValue = required;
         }
@@ -122,7 +122,7 @@ public partial class PvpSceneMainScript
         }
 
         _currentSelectedObjectCard = null;
-        SetForceEndTurnButtonState(_makedFieldMove ? ForceEndTurnButtonState.BetweenTheTurns : ForceEndTurnButtonState.WaitingForOurTurn);
+        _turns.PerkMoveMade();
     }
 
     public override void HandleEventPerkMovePacket(GSPvpPerkMoveInfoPacket packet) => HandleEventPerkMovePacket(packet, false);
@@ -130,9 +130,9 @@ public partial class PvpSceneMainScript
     public void HandleEventPerkMovePacket(GSPvpPerkMoveInfoPacket packet, bool freezeAfterAnimation)
     {
         ArgumentNullException.ThrowIfNull(packet);
-        if (_isInRestoringAfterPause)
+        if (_turns.IsRestoring)
         {
-            _actionsWaitedForRestoringComplete.Enqueue(() => HandleEventPerkMovePacket(packet, false));
+            _gate.Hold(BattleHold.Restoring, () => HandleEventPerkMovePacket(packet, false));
             return;
         }
 
@@ -253,9 +253,9 @@ public partial class PvpSceneMainScript
     public override void HandleYourInBattlePerksInfoPacket(PvpYourInBattlePerksPacket packet)
     {
         ArgumentNullException.ThrowIfNull(packet);
-        if (_isInRestoringAfterPause)
+        if (_turns.IsRestoring)
         {
-            _actionsWaitedForRestoringComplete.Enqueue(() => HandleYourInBattlePerksInfoPacket(packet));
+            _gate.Hold(BattleHold.Restoring, () => HandleYourInBattlePerksInfoPacket(packet));
             return;
         }
 

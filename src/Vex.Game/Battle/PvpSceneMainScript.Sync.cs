@@ -20,16 +20,16 @@ public partial class PvpSceneMainScript
     public override void HandleEventFieldLoadedPacket(MatchThreeFieldInfoPacket packet, Action? refreshFinishedCallback)
     {
         ArgumentNullException.ThrowIfNull(packet);
-        if (_isInRestoringAfterPause)
+        if (_turns.IsRestoring)
         {
-            _actionsWaitedForRestoringComplete.Enqueue(() => HandleEventFieldLoadedPacket(packet, refreshFinishedCallback));
+            _gate.Hold(BattleHold.Restoring, () => HandleEventFieldLoadedPacket(packet, refreshFinishedCallback));
             return;
         }
 
-        if (_uiMtManagerInitializeState != 1)
+        if (_turns.BoardViewState != 1)
         {
             Logger.Info("HandleEventFieldLoadedPacket: InitializeState != 1");
-            QueueForInitialize(() => HandleEventFieldLoadedPacket(packet, refreshFinishedCallback));
+            _gate.Hold(BattleHold.BoardViewNotReady, () => HandleEventFieldLoadedPacket(packet, refreshFinishedCallback));
             return;
         }
 
@@ -44,14 +44,14 @@ public partial class PvpSceneMainScript
             Logger.Warning("HandleEventFieldLoadedPacket: Packet turn index is less than _currentTurn IS IN TUTORIAL");
         }
 
-        if (!_isGameStarted)
+        if (!_turns.IsGameStarted)
         {
             base.HandleEventFieldLoadedPacket(packet, null);
             return;
         }
 
         Logger.Info("HandleEventFieldLoadedPacket: There are no more turns on the previous field");
-        _isInRestoringAfterPause = true;
+        _turns.IsRestoring = true;
         Toast("pvpscene_text_nomoreturns", false, Constants.Instance?.MThreeTurnsEndMessageDuration ?? 2f, () =>
         {
             SoundManager?.PlayFieldRegenerateSound();
@@ -70,7 +70,7 @@ public partial class PvpSceneMainScript
         }
 
         SetPanelLoadingVisibility(true, Tr("preload_text_syncing"));
-        _isInRestoringAfterPause = true;
+        _turns.IsRestoring = true;
         SendStateRequest();
         _restoreWatchRoutine ??= StartRoutine(RestoreWatch());
     }
@@ -88,7 +88,7 @@ public partial class PvpSceneMainScript
     private IEnumerator RestoreWatch()
     {
         double since = 0, total = 0;
-        while (_isInRestoringAfterPause && !_isGameEnded)
+        while (_turns.IsRestoring && !_isGameEnded)
         {
             yield return Wait.RealSeconds(0.5);
             since += 0.5;
@@ -105,7 +105,7 @@ public partial class PvpSceneMainScript
                 break;
             }
 
-            if (!movesPending && !stateRequestPending && (_fullStateDropped || since >= RestoreRetrySeconds) && _isInRestoringAfterPause)
+            if (!movesPending && !stateRequestPending && (_fullStateDropped || since >= RestoreRetrySeconds) && _turns.IsRestoring)
             {
                 since = 0;
                 SendStateRequest();
@@ -129,7 +129,7 @@ public partial class PvpSceneMainScript
     protected override void OnPauseChanged(bool paused)
     {
         Logger.Debug("OnApplicationPause: " + paused);
-        if (Constants.ServerIsInMaintenance || LocalPlay || !_isGameStarted || _isGameEnded)
+        if (Constants.ServerIsInMaintenance || LocalPlay || !_turns.IsGameStarted || _isGameEnded)
         {
             Logger.Debug("OnApplicationPause: skipped (maintenance, local play, not started or ended)");
             return;
@@ -149,10 +149,10 @@ public partial class PvpSceneMainScript
     public void HandleGameCurrentState(GSPvpGameCurrentState packet)
     {
         ArgumentNullException.ThrowIfNull(packet);
-        if (_uiMtManagerInitializeState != 1)
+        if (_turns.BoardViewState != 1)
         {
-            Logger.Info("HandleGameCurrentState: _uiMtManagerInitializeState != 1, adding to queue");
-            QueueForInitialize(() => HandleGameCurrentState(packet));
+            Logger.Info("HandleGameCurrentState: _turns.BoardViewState != 1, adding to queue");
+            _gate.Hold(BattleHold.BoardViewNotReady, () => HandleGameCurrentState(packet));
             return;
         }
 
@@ -166,14 +166,14 @@ public partial class PvpSceneMainScript
             }
 
             Logger.Info("HandleGameCurrentState: is in field animation, adding to queue");
-            QueueForAnimation(() => HandleGameCurrentState(packet));
+            _gate.Hold(BattleHold.BoardAnimating, () => HandleGameCurrentState(packet));
             return;
         }
 
         if (PanelFloatingActivatedPerk is { IsInAnimation: true })
         {
             Logger.Info("HandleGameCurrentState: is in perk floating animation, adding to queue");
-            QueueForFloating(() => HandleGameCurrentState(packet));
+            _gate.Hold(BattleHold.FloatingCardAnimating, () => HandleGameCurrentState(packet));
             return;
         }
 
@@ -201,7 +201,7 @@ public partial class PvpSceneMainScript
         var board = _uiMtManager!;
         board.InitializeElementsFromNetworkLevel(packet.SerializedField, false, null);
         board.RandomInstance.SetXYZC(packet.x, packet.y, packet.z, packet.c);
-        _isGameStarted = true;
+        _turns.IsGameStarted = true;
         if (packet.GetYourPlayer() is { } mine)
         {
             LoadMyPlayer(mine);
@@ -216,7 +216,7 @@ public partial class PvpSceneMainScript
             GetEquippedInBattlePerksInventoryIds(_myPvpPlayer), GetBlockedInBattlePerksEquipStatuses(_myPvpPlayer));
         _makedPerkMove = _myPvpPlayer?.MakedPerkMove ?? false;
         _makedFieldMove = _myPvpPlayer?.MakedFieldMove ?? false;
-        _isFirstTurnStarted = true;
+        _turns.IsFirstTurnStarted = true;
         ResetIsInRestoringAfterPauseAndDequeueWaitedActions();
         StartRoutine(AfterFullState());
     }
@@ -236,7 +236,7 @@ public partial class PvpSceneMainScript
         _currentTurn = turnIndex;
         _currentPvpPlayerPlayerCharacterId = currentTurnPlayerPlayerCharacterId;
         UpdateInBattlePerks(inBattlePerks, blockedPerks);
-        SetForceEndTurnButtonState(IsLocalPlayerTurn() ? ForceEndTurnButtonState.WaitingForOurTurn : ForceEndTurnButtonState.InEnemyTurn);
+        _turns.SetButtonState(_turns.TurnStartButtonState());
         StartTurnCoroutine(startTimeServer, IsLocalPlayerTurn());
     }
 
@@ -290,34 +290,7 @@ public partial class PvpSceneMainScript
         }
 
         _firstFrameDone = false;
-        PerkAnimationShower.OnAnimationEnd -= OnPerkAnimationEnd;
-        ButtonForceEndTurn?.RemoveListener(OnForceEndTurnClicked);
-        if (_uiMtManager is { } board)
-        {
-            board.BeforeLocalTurn -= MtManagerOnBeforeLocalTurn;
-            board.BeforeElementSelected -= MtManagerOnBeforeElementSelected;
-            board.AfterLocalTurn -= MtManagerOnAfterLocalTurn;
-            board.EndLocalTurn -= MtManagerOnEndLocalTurn;
-            board.BeginLocalTurn -= MtManagerOnBeginLocalTurn;
-            board.AfterWrongTurn -= MtManagerOnAfterWrongTurn;
-        }
-
-        if (PanelCards != null)
-        {
-            PanelCards.SelectedPerkChanged -= PanelCardsOnSelectedPerkChanged;
-        }
-
-        if (PanelFloatingActivatedPerk != null)
-        {
-            PanelFloatingActivatedPerk.PerkActivateConfirmed -= FloatingOnPerkActivateConfirmed;
-            PanelFloatingActivatedPerk.PerkActivateCanceled -= FloatingOnPerkActivateCanceled;
-        }
-
-        Perk.AnimationNeedToShow -= PerkOnAnimationNeedToShow;
-        Perk.BattleValueTypeShow -= PerkOnBattleValueTypeShow;
-        UIMatchThreeElement.BeforeStartDestroyAnimation -= ElementOnBeforeStartDestroyAnimation;
-        Constants.AllSetupForPvpCompleted -= ConstantsOnAllSetupForPvpCompleted;
-        BattleServices.OfCurrentHost().Session.GSPvpGameEndedFromMasterServerReceived -= HandleEventGameEnded;
+        _view.Unbind();
         Unbind(_myPvpPlayer);
         Unbind(_enemyPvpPlayer);
     }

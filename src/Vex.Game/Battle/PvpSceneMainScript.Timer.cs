@@ -48,22 +48,16 @@ public partial class PvpSceneMainScript
                     yield break;
                 }
 
-                double remaining = duration - (Constants.GetCurrentDateTime() - startServerTime).TotalSeconds;
-
-                // A turn that would have ended more than a whole turn ago is the same clock fault seen from
-                // the other side (the server stamps another clock); counting it as expired would give the
-                // turn away unplayed, so it is counted locally too while the clock is synchronised again.
-                if (remaining > configured + 1 || remaining < -(configured + 1))
+                double sinceServer = (Constants.GetCurrentDateTime() - startServerTime).TotalSeconds;
+                var reading = BattleTurnMachine.ReadTimer(duration, configured, sinceServer, (ModelContext.Of(Host).UtcNow() - deviceStart).TotalSeconds);
+                if (reading.ClockFault && !clockWarningSent)
                 {
-                    if (!clockWarningSent)
-                    {
-                        clockWarningSent = true;
-                        Logger.Warning(string.Format(CultureInfo.InvariantCulture, "UpdateTurnTimerCoroutine: TotalSeconds is more than turn time. {0}", remaining));
-                        BattleServices.OfCurrentHost().Session.SendSyncTimeRequestAndCallbackWhenSynced(null);
-                    }
-
-                    remaining = duration - (ModelContext.Of(Host).UtcNow() - deviceStart).TotalSeconds;
+                    clockWarningSent = true;
+                    Logger.Warning(string.Format(CultureInfo.InvariantCulture, "UpdateTurnTimerCoroutine: TotalSeconds is more than turn time. {0}", duration - sinceServer));
+                    BattleServices.Of(Host).Session.SendSyncTimeRequestAndCallbackWhenSynced(null);
                 }
+
+                double remaining = reading.Remaining;
 
                 if (remaining > 0)
                 {
@@ -89,9 +83,10 @@ public partial class PvpSceneMainScript
                     OnLocalTurnTimeout();
                 }
 
-                if (isMyTurn)
+                var action = _turns.OnTimeUp(isMyTurn);
+                if (action != TimeoutAction.Nothing)
                 {
-                    if (_makedFieldMove || _makedPerkMove)
+                    if (action == TimeoutAction.EndTurn)
                     {
                         SendForceEndTurn();
                     }
@@ -100,7 +95,7 @@ public partial class PvpSceneMainScript
                         SendTimeoutForceEndTurn();
                     }
 
-                    SetForceEndTurnButtonState(ForceEndTurnButtonState.InEnemyTurn);
+                    _turns.SetButtonState(ForceEndTurnButtonState.InEnemyTurn);
                     PanelTurnSeconds?.SetProgressCircleVisibility(true);
                 }
 

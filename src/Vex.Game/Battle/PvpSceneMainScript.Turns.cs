@@ -11,28 +11,21 @@ public partial class PvpSceneMainScript
 {
     private const string TurnLogFormat = "#{0} end. loc {1}:({2},{3}) | {4}:({5}).\r\nser {1}:({6},{7}) | {4}:({8}).\r\n";
 
-    private Tween? _buttonColorTween;
-
     public override void HandleTurnChangedPacket(MatchThreeTurnChangedPacket packet)
     {
         ArgumentNullException.ThrowIfNull(packet);
-        if (_isInRestoringAfterPause)
+        switch (_turns.JudgeTurnChange(packet.TurnIndex, _uiMtManager!.CurrentGameState == MatchThreeManager.GameState.Animating))
         {
-            _actionsWaitedForRestoringComplete.Enqueue(() => HandleTurnChangedPacket(packet));
-            return;
-        }
-
-        if (_isInAnimation || _uiMtManager!.CurrentGameState == MatchThreeManager.GameState.Animating)
-        {
-            Logger.Info("HandleTurnChangedPacket: Field is still in animation. Waiting");
-            QueueForAnimation(() => HandleTurnChangedPacket(packet));
-            return;
-        }
-
-        if (_currentTurn >= packet.TurnIndex)
-        {
-            Logger.Info("HandleTurnChangedPacket: Packet Turn Index is less or equals than _currentTurn");
-            return;
+            case TurnChangeVerdict.HoldUntilRestored:
+                _gate.Hold(BattleHold.Restoring, () => HandleTurnChangedPacket(packet));
+                return;
+            case TurnChangeVerdict.HoldUntilAnimationEnds:
+                Logger.Info("HandleTurnChangedPacket: Field is still in animation. Waiting");
+                _gate.Hold(BattleHold.BoardAnimating, () => HandleTurnChangedPacket(packet));
+                return;
+            case TurnChangeVerdict.Drop:
+                Logger.Info("HandleTurnChangedPacket: Packet Turn Index is less or equals than _currentTurn");
+                return;
         }
 
         _uiMtManager.ClearSelection();
@@ -75,7 +68,7 @@ public partial class PvpSceneMainScript
         base.HandleTurnChangedPacket(packet);
         CloseFloatingCard();
         bool localTurn = IsLocalPlayerTurn();
-        SetForceEndTurnButtonState(localTurn ? ForceEndTurnButtonState.WaitingForOurTurn : ForceEndTurnButtonState.InEnemyTurn);
+        _turns.SetButtonState(_turns.TurnStartButtonState());
         float notify = Constants.Instance?.MThreePopTurnNotifyDuration ?? 0f;
         var start = new DateTime(Math.Clamp(packet.TurnBeginServerTicks, 0, DateTime.MaxValue.Ticks - TimeSpan.TicksPerDay)).AddSeconds(notify);
         int turn = _currentTurn;
@@ -86,8 +79,7 @@ public partial class PvpSceneMainScript
                 StartTurnCoroutine(start, localTurn);
             }
         });
-        _isInAnimation = false;
-        _isFirstTurnStarted = true;
+        _turns.TurnChangeApplied();
     }
 
     // The turn timer must start even when the notice is missing or never closes.
@@ -118,32 +110,26 @@ public partial class PvpSceneMainScript
     /// <summary>Asked before a tile is selected and before a swap is played.</summary>
     public bool CheckForCanMakeTurnAndShowErrorIfCant()
     {
-        if (!_isFirstTurnStarted)
-        {
-            return false;
-        }
-
+        var check = _turns.CheckMove();
         float duration = Constants.Instance?.MThreeTurnsEndMessageDuration ?? 2f;
-        if (!IsLocalPlayerTurn())
+        switch (check)
         {
-            Toast("pvpscene_text_hint_enemyturn", false, duration);
-            return false;
+            case MoveCheck.OpponentsTurn:
+                Toast("pvpscene_text_hint_enemyturn", false, duration);
+                break;
+            case MoveCheck.FieldMoveMade:
+                Toast("pvpscene_text_hint_already_field", false, duration);
+                break;
         }
 
-        if (_makedFieldMove)
-        {
-            Toast("pvpscene_text_hint_already_field", false, duration);
-            return false;
-        }
-
-        return true;
+        return check == MoveCheck.Allowed;
     }
 
-    private bool MtManagerOnBeforeElementSelected(UIMatchThreeElement tile) => CheckForCanMakeTurnAndShowErrorIfCant();
+    internal bool MtManagerOnBeforeElementSelected(UIMatchThreeElement tile) => CheckForCanMakeTurnAndShowErrorIfCant();
 
-    private bool MtManagerOnBeforeLocalTurn(UIMatchThreeElement from, UIMatchThreeElement to) => CheckForCanMakeTurnAndShowErrorIfCant();
+    internal bool MtManagerOnBeforeLocalTurn(UIMatchThreeElement from, UIMatchThreeElement to) => CheckForCanMakeTurnAndShowErrorIfCant();
 
-    private void MtManagerOnAfterLocalTurn(UIMatchThreeElement fromElement, UIMatchThreeElement toElement)
+    internal void MtManagerOnAfterLocalTurn(UIMatchThreeElement fromElement, UIMatchThreeElement toElement)
     {
         if (!IsLocalPlayerTurn())
         {
@@ -152,16 +138,16 @@ public partial class PvpSceneMainScript
 
         _receivedTurnPlayerPlayerCharacterId = _myPvpPlayer!.PlayerCharacterID;
         SendFieldMove(fromElement, toElement);
-        SetForceEndTurnButtonState(ForceEndTurnButtonState.InAnimationOfOurTurn);
+        _turns.LocalSwapSent();
     }
 
-    private void MtManagerOnBeginLocalTurn()
+    internal void MtManagerOnBeginLocalTurn()
     {
-        _isInAnimation = true;
+        _turns.CascadeBegan();
         SetPerksLoadingScreenVisibility(true);
     }
 
-    private void MtManagerOnAfterWrongTurn()
+    internal void MtManagerOnAfterWrongTurn()
     {
         if (!IsLocalPlayerTurn())
         {
@@ -170,9 +156,8 @@ public partial class PvpSceneMainScript
         }
     }
 
-    private void MtManagerOnEndLocalTurn(bool success)
+    internal void MtManagerOnEndLocalTurn(bool success)
     {
-        _isInAnimation = false;
         SetPerksLoadingScreenVisibility(false);
 
         // Energy held for a perk played during the cascade is charged whatever the swap did, so a
@@ -183,18 +168,10 @@ public partial class PvpSceneMainScript
             _delayedBattleEnergyDecreaseValue = 0;
         }
 
+        _turns.CascadeEnded(success);
         if (!success)
         {
             return;
-        }
-
-        if (DoesMakedFullTurn())
-        {
-            SetForceEndTurnButtonState(ForceEndTurnButtonState.BetweenTheTurns);
-        }
-        else
-        {
-            SetForceEndTurnButtonState(IsLocalPlayerTurn() ? ForceEndTurnButtonState.WaitingForOurTurn : ForceEndTurnButtonState.InEnemyTurn);
         }
 
         if (LocalPlay)
@@ -207,16 +184,16 @@ public partial class PvpSceneMainScript
     public override void HandleEventFieldMovePacket(MatchThreeFieldMoveInfoPacket packet)
     {
         ArgumentNullException.ThrowIfNull(packet);
-        if (_isInRestoringAfterPause)
+        if (_turns.IsRestoring)
         {
-            _actionsWaitedForRestoringComplete.Enqueue(() => HandleEventFieldMovePacket(packet));
+            _gate.Hold(BattleHold.Restoring, () => HandleEventFieldMovePacket(packet));
             return;
         }
 
-        if (_uiMtManagerInitializeState != 1)
+        if (_turns.BoardViewState != 1)
         {
             Logger.Info("HandleEventFieldMovePacket: UiMtManager not initialized, queuing..");
-            QueueForInitialize(() => HandleEventFieldMovePacket(packet));
+            _gate.Hold(BattleHold.BoardViewNotReady, () => HandleEventFieldMovePacket(packet));
             return;
         }
 
@@ -244,7 +221,7 @@ public partial class PvpSceneMainScript
         }
     }
 
-    private void ElementOnBeforeStartDestroyAnimation(UIMatchThreeElement? sender)
+    internal void ElementOnBeforeStartDestroyAnimation(UIMatchThreeElement? sender)
     {
         if (sender == null)
         {

@@ -66,15 +66,8 @@ public partial class PvpSceneMainScript : NetworkPvpClient
     public PanelBattleVlaue? TutorialPanelBattleValue;
 
     private readonly object _gameEndLock = new();
-    private readonly Queue<Action> _actionsWaitedForMtManagerInitialize = new();
-    private readonly Queue<Action> _actionsWaitedForRestoringComplete = new();
-    private readonly Queue<Action> _actionsWaitedForMtManagerAnimationEnd = new();
-    private readonly Queue<Action> _actionsWaitedForPerkFloatingAnimationEnd = new();
-    private int _uiMtManagerInitializeState = -1;
-    private bool _isGameStarted;
-    private bool _isFirstTurnStarted;
-    private bool _isInRestoringAfterPause;
-    private bool _isInAnimation;
+    private readonly BattleTurnMachine _turns;
+    private readonly BattlePacketGate _gate;
     private bool _isInAnimationElements;
     private bool _isInAnimationPerk;
     private bool _isWaitingForBlockedInBattlePerksUpdate;
@@ -87,13 +80,12 @@ public partial class PvpSceneMainScript : NetworkPvpClient
     private bool _tutorialGameEndProcessed;
     private Routine? _gameEndCoroutineInstance;
     private Routine? _waitingForQueuedMovesUntilForceEndTurnCoroutine;
-    private Routine? _waitingForMtManagerInitializeCoroutine;
-    private Routine? _waitingForMtManagerAnimationEndCoroutine;
-    private Routine? _waitingForPerkFloatingAnimationEndCoroutine;
+    private Routine? _gateRoutine;
     private PopupMessageBox? _popupMessageBoxInstance;
     private PopupMessageBox? _popupNetworkReconnectInstance;
     private PopupSpawnerLogic? _popupSpawnerInstance;
     private UIMatchThreeManager? _uiMtManager;
+    private readonly BattleViewBinding _view;
     private bool _firstFrameDone;
     private bool _layoutPending;
 
@@ -101,13 +93,13 @@ public partial class PvpSceneMainScript : NetworkPvpClient
 
     public event Action? LocalTurnTimeout;
 
-    public bool IsGameStarted => _isGameStarted;
+    public bool IsGameStarted => _turns.IsGameStarted;
 
-    public bool IsFirstTurnStarted => _isFirstTurnStarted;
+    public bool IsFirstTurnStarted => _turns.IsFirstTurnStarted;
 
-    public bool IsInRestoringAfterPause => _isInRestoringAfterPause;
+    public bool IsInRestoringAfterPause => _turns.IsRestoring;
 
-    public bool IsInAnimation => _isInAnimation;
+    public bool IsInAnimation => _turns.IsInAnimation;
 
     public int DelayedBattleEnergyDecreaseValue => _delayedBattleEnergyDecreaseValue;
 
@@ -117,7 +109,7 @@ public partial class PvpSceneMainScript : NetworkPvpClient
 
     public bool IsGameEndSequenceRunning => _gameEndCoroutineInstance != null;
 
-    public int MtManagerInitializeState => _uiMtManagerInitializeState;
+    public int MtManagerInitializeState => _turns.BoardViewState;
 
     public UIMatchThreeManager? UiMtManager => _uiMtManager;
 
@@ -125,7 +117,36 @@ public partial class PvpSceneMainScript : NetworkPvpClient
 
     public PopupMessageBox? ReconnectBox => _popupNetworkReconnectInstance;
 
-    public ForceEndTurnButtonState ButtonState { get; private set; }
+    public ForceEndTurnButtonState ButtonState => _turns.ButtonState;
+
+    /// <summary>The turn state and its rules, apart from the scene.</summary>
+    public BattleTurnMachine Turns => _turns;
+
+    /// <summary>The gate that holds received packets back.</summary>
+    public BattlePacketGate Gate => _gate;
+
+    public PvpSceneMainScript()
+    {
+        _view = new BattleViewBinding(this);
+        _turns = new BattleTurnMachine(new Facts(this));
+        _turns.ButtonStateSet += ShowForceEndTurnButtonState;
+        _gate = new BattlePacketGate(IsHeld);
+        _gate.FrameCheckNeeded += EnsureGateRoutine;
+    }
+
+    // The turn facts the machine reads, kept by the battle client.
+    private sealed class Facts(PvpSceneMainScript owner) : ITurnFacts
+    {
+        public int CurrentTurn => owner._currentTurn;
+
+        public bool IsLocalPlayerTurn => owner.IsLocalPlayerTurn();
+
+        public bool MadeFieldMove => owner._makedFieldMove;
+
+        public bool MadePerkMove => owner._makedPerkMove;
+
+        public bool MadeFullTurn => owner.DoesMakedFullTurn();
+    }
 
     protected override void OnCreated()
     {
@@ -143,7 +164,7 @@ public partial class PvpSceneMainScript : NetworkPvpClient
 
         _gameMapId = Constants.CurrentGameMapId;
         _uiMtManager = MtManager as UIMatchThreeManager ?? throw new InvalidCastException("MtManager is not the on-screen board");
-        _uiMtManagerInitializeState = 0;
+        _turns.BoardViewState = 0;
         _layoutPending = Constants.IsAllBundlesLoaded;
         TextPerkActivateResult?.Owner.SetActive(false);
     }
@@ -162,34 +183,7 @@ public partial class PvpSceneMainScript : NetworkPvpClient
     {
         ElementsLoadingScreen?.Owner.SetActive(false);
         PerksLoadingScreen?.Owner.SetActive(false);
-        PerkAnimationShower.OnAnimationEnd += OnPerkAnimationEnd;
-        ButtonForceEndTurn?.AddListener(OnForceEndTurnClicked);
-        var board = _uiMtManager!;
-        board.Interactable = false;
-        board.CheckForAvailabilityBeforeTurn = false;
-        board.SoundManager = SoundManager;
-        board.BeforeLocalTurn += MtManagerOnBeforeLocalTurn;
-        board.BeforeElementSelected += MtManagerOnBeforeElementSelected;
-        board.AfterLocalTurn += MtManagerOnAfterLocalTurn;
-        board.EndLocalTurn += MtManagerOnEndLocalTurn;
-        board.BeginLocalTurn += MtManagerOnBeginLocalTurn;
-        board.AfterWrongTurn += MtManagerOnAfterWrongTurn;
-        if (PanelCards != null)
-        {
-            PanelCards.SelectedPerkChanged += PanelCardsOnSelectedPerkChanged;
-        }
-
-        if (PanelFloatingActivatedPerk != null)
-        {
-            PanelFloatingActivatedPerk.PerkActivateConfirmed += FloatingOnPerkActivateConfirmed;
-            PanelFloatingActivatedPerk.PerkActivateCanceled += FloatingOnPerkActivateCanceled;
-        }
-
-        Perk.AnimationNeedToShow += PerkOnAnimationNeedToShow;
-        Perk.BattleValueTypeShow += PerkOnBattleValueTypeShow;
-        UIMatchThreeElement.BeforeStartDestroyAnimation += ElementOnBeforeStartDestroyAnimation;
-        Constants.AllSetupForPvpCompleted += ConstantsOnAllSetupForPvpCompleted;
-        BattleServices.OfCurrentHost().Session.GSPvpGameEndedFromMasterServerReceived += HandleEventGameEnded;
+        _view.Bind();
         _firstFrameDone = true;
         if (Constants.Instance is { } config)
         {
@@ -210,7 +204,7 @@ public partial class PvpSceneMainScript : NetworkPvpClient
                 LoadEnemyPlayer(config.EnemyPvpPlayer);
             }
 
-            if (!LocalPlay || _uiMtManagerInitializeState != 1)
+            if (!LocalPlay || _turns.BoardViewState != 1)
             {
                 _popupMessageBoxInstance = _popupSpawnerInstance?.ShowPopupMessageBox();
                 _popupMessageBoxInstance?.ShowMessageOneLine(Tr("pvpscene_waiting"), Tr("pvpscene_connecting"), false, false);
@@ -233,7 +227,7 @@ public partial class PvpSceneMainScript : NetworkPvpClient
             BattleServices.OfCurrentHost().Tutorial?.StartTutorial(-1, null);
         }
 
-        _uiMtManagerInitializeState = 1;
+        _turns.BoardViewState = 1;
     }
 
     public void LoadMyPlayer(PvpPlayer pvpPlayer)
@@ -289,7 +283,7 @@ public partial class PvpSceneMainScript : NetworkPvpClient
         }
     }
 
-    private void ConstantsOnAllSetupForPvpCompleted()
+    internal void ConstantsOnAllSetupForPvpCompleted()
     {
         Constants.AllSetupForPvpCompleted -= ConstantsOnAllSetupForPvpCompleted;
         SetGameServerSocket(Constants.Instance?.GameServerSocket);
@@ -346,16 +340,16 @@ public partial class PvpSceneMainScript : NetworkPvpClient
 
     public override void HandleEventGameStartedPacket(GSPvpGameStarted packet)
     {
-        if (_uiMtManagerInitializeState != 1)
+        if (_turns.BoardViewState != 1)
         {
             Logger.Info("HandleEventGameStartedPacket: Received packet, but MTManager is not initialized");
-            QueueForInitialize(() => HandleEventGameStartedPacket(packet));
+            _gate.Hold(BattleHold.BoardViewNotReady, () => HandleEventGameStartedPacket(packet));
             return;
         }
 
         SetPanelLoadingVisibility(false, null);
         base.HandleEventGameStartedPacket(packet);
-        _isGameStarted = true;
+        _turns.IsGameStarted = true;
         _uiMtManager!.Interactable = true;
         SoundManager?.StartPlayBackgroundMusic();
     }

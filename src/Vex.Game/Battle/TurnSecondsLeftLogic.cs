@@ -1,5 +1,6 @@
 using System.Globalization;
 using Vex.Engine.Core;
+using Vex.Engine.Rendering;
 using Vex.Engine.UI;
 using Vex.Game.Model;
 using Vex.Game.Ui;
@@ -18,6 +19,9 @@ public sealed class TurnSecondsLeftLogic : Component
     /// <summary>The text that names the local player's turn and the opponent's (translated by the scene).</summary>
     public string YourTurnText = string.Empty;
 
+    /// <summary>What the texts are drawn on (opaque); their colours are kept readable against it.</summary>
+    public Color TextBackgroundColor = Color.Black;
+
     public string EnemyTurnText = string.Empty;
 
     protected override void OnCreated()
@@ -32,7 +36,8 @@ public sealed class TurnSecondsLeftLogic : Component
 
     public void SetSecondsLeft(int seconds, bool isLocalPlayer)
     {
-        var colour = UiStyle.Colors.Of(isLocalPlayer ? Constants.PvpTimeLeftColorYourTurn : Constants.PvpTimeLeftColorEnemyTurn);
+        // The turn colours are the configuration's; on the indicator's dark back they are lightened just enough to read.
+        var colour = UiContrast.Readable(UiStyle.Colors.Of(isLocalPlayer ? Constants.PvpTimeLeftColorYourTurn : Constants.PvpTimeLeftColorEnemyTurn), TextBackgroundColor);
         if (TextWhichTurn != null)
         {
             TextWhichTurn.Color = colour;

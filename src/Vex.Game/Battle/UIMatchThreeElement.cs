@@ -25,6 +25,7 @@ public class UIMatchThreeElement : MatchThreeElement
 
     private static readonly Dictionary<ElementTypes, Sprite?> SpriteCache = new();
     private ElementTypes _shownType = ElementTypes.None;
+    private Color _fadeStart;
 
     public UIMatchThreeElement(RectTransform rectTransformComponent, Image imageElement)
     {
@@ -119,12 +120,12 @@ public class UIMatchThreeElement : MatchThreeElement
             return;
         }
 
-        var rt = RectTransformComponent;
-        var image = ImageElement;
-        var start = image.Color;
-        Tweens.To(() => rt.LocalScale, v => rt.LocalScale = v, new Vector2(1.35f, 1.35f), DestroyAnimationDuration);
-        Tweens.To(() => 1f, a => image.Color = new Color(start.R, start.G, start.B, start.A * a), 0f, DestroyAnimationDuration)
-            .OnComplete(() => GameObject.Destroy());
+        // Fire-and-forget: nothing keeps these tweens, so they go back to the pool when done.
+        _fadeStart = ImageElement.Color;
+        RectTransformComponent.ScaleTo(new Vector2(1.35f, 1.35f), DestroyAnimationDuration).SetRecyclable();
+        Tweens.To(this, static _ => 1f, static (e, a) => e.ImageElement.Color = e._fadeStart with { A = e._fadeStart.A * a }, 0f, DestroyAnimationDuration)
+            .OnComplete(() => GameObject.Destroy())
+            .SetRecyclable();
     }
 
     public virtual void OnElementClicked() => ElementClicked?.Invoke(this);

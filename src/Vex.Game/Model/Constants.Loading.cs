@@ -224,11 +224,18 @@ public partial class Constants
     public void InitializeOverlayItemProperties(string? json)
     {
         OverlayItemPropertiesDictionary = ReadAnchors(json, AssetRef.ItemsBundle, ItemsPivotsPath) ?? OverlayItemPropertiesDictionary;
-        // Checked once at load, so a missing key is reported here rather than found by a blank figure.
-        var missing = OverlayItemProperties.BodyAnchorKeys.Where(k => OverlayItemPropertiesDictionary?.ContainsKey(k) != true).ToList();
-        if (missing.Count > 0)
+
+        // Said here, where the content is at fault; the figure then places those parts at (0, 0).
+        var missing = OverlayItemProperties.MissingFigureAnchors(OverlayItemPropertiesDictionary);
+        if (missing.Count == OverlayItemProperties.FigureAnchorKeys.Count)
         {
-            Log.Error(ItemsPivotsPath + " lacks the figure anchors " + string.Join(", ", missing));
+            Log.Warning("The clothes pivots hold no figure anchor");
+            return;
+        }
+
+        foreach (var key in missing)
+        {
+            Log.Warning("The clothes pivots lack the figure anchor " + key);
         }
     }
 

@@ -26,6 +26,15 @@ public sealed class ModelContext
 
     internal event Action<string>? SceneUnloaded;
 
+    /// <summary>The listeners of the session's notice before a scene change (see <see cref="PlayerCharacter.BeforeSceneChanging"/>).</summary>
+    internal Action<string>? BeforeSceneChanging { get; set; }
+
+    /// <summary>The listeners of a card's animation request (see <see cref="Perk.AnimationNeedToShow"/>).</summary>
+    internal Action<Perk, PvpPlayer, bool>? PerkAnimationNeedToShow { get; set; }
+
+    /// <summary>The listeners of a card's value notice (see <see cref="Perk.BattleValueTypeShow"/>).</summary>
+    internal Action<Perk, PvpPlayer, BattleValueType, int>? PerkBattleValueTypeShow { get; set; }
+
     internal event Action? AllSetupForPvpCompleted;
 
     /// <summary>The request sender of the inventory; by default one that sends nothing and never answers. The request API sets it.</summary>

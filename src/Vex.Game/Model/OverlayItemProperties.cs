@@ -7,11 +7,17 @@ namespace Vex.Game.Model;
 /// <summary>The anchor of an overlay part of the character figure or of a perk animation.</summary>
 public class OverlayItemProperties
 {
-    /// <summary>The anchors every figure needs, in the clothes anchor file.</summary>
-    public static readonly IReadOnlyList<string> BodyAnchorKeys =
+    /// <summary>The twenty anchors the character figure places its parts by, as named in the clothes pivots file.</summary>
+    public static readonly IReadOnlyList<string> FigureAnchorKeys =
     [
-        "head_base", "body_head", "mouth_base", "eye_base", "ear_base", "head_mouth", "head_eye", "head_ear", "arm_base", "arm_weapon", "arm_sleeve", "body_arm", "head_simple_hat", "head_hard_hat", "head_mask", "body_jacket", "body_pants", "body_armor", "body_boots", "boots_base",
+        "head_base", "body_head", "mouth_base", "eye_base", "ear_base", "head_mouth", "head_eye", "head_ear",
+        "arm_base", "arm_weapon", "arm_sleeve", "body_arm", "head_simple_hat", "head_hard_hat", "head_mask",
+        "body_jacket", "body_pants", "body_armor", "body_boots", "boots_base",
     ];
+
+    /// <summary>The figure anchor keys the table lacks, in the figure's order.</summary>
+    public static List<string> MissingFigureAnchors(IReadOnlyDictionary<string, OverlayItemProperties>? anchors) =>
+        FigureAnchorKeys.Where(k => anchors == null || !anchors.ContainsKey(k)).ToList();
 
     [JsonConverter(typeof(Vector2JsonConverter))]
     public Vector2 OverlayCoordinates { get; set; }

@@ -189,7 +189,7 @@ public sealed partial class Perk
     {
         if (invokeAnimationEvent)
         {
-            AnimationNeedToShow?.Invoke(this, player, animationOverride);
+            ModelContext.OfCurrentHost().PerkAnimationNeedToShow?.Invoke(this, player, animationOverride);
         }
     }
 
@@ -197,14 +197,15 @@ public sealed partial class Perk
     {
         if (invokeAnimationEvent)
         {
-            BattleValueTypeShow?.Invoke(this, player, type, amount);
+            ModelContext.OfCurrentHost().PerkBattleValueTypeShow?.Invoke(this, player, type, amount);
         }
     }
 
     /// <summary>Removes every subscriber of the two card-level events (the battle scene unhooks on unload).</summary>
     public static void RemoveAllEventsListeners()
     {
-        AnimationNeedToShow = null;
-        BattleValueTypeShow = null;
+        var model = ModelContext.OfCurrentHost();
+        model.PerkAnimationNeedToShow = null;
+        model.PerkBattleValueTypeShow = null;
     }
 }

@@ -27,14 +27,10 @@ public class PlayerEnergy : SimpleField
     public void IncreaseBy(int n) => CurrentValue = CappedIncrease(CurrentValue, n, Constants.Loaded?.MaxEnergy ?? int.MaxValue);
 
     /// <summary>
-    /// Restores <paramref name="n"/> units, capped at <c>MaxRestoringEnergy</c>. Restoring lowers an
-    /// energy above the restore cap to the cap (the timer never runs above it).
+    /// Restores <paramref name="n"/> units, capped at <c>MaxRestoringEnergy</c>. An energy already above
+    /// the restore cap (bought or rewarded) stays where it is: a restore never lowers it.
     /// </summary>
-    public void RestoreBy(int n)
-    {
-        int cap = Constants.Loaded?.MaxRestoringEnergy ?? int.MaxValue;
-        CurrentValue = (int)Math.Min(cap, (long)CurrentValue + n);
-    }
+    public void RestoreBy(int n) => CurrentValue = CappedIncrease(CurrentValue, n, Constants.Loaded?.MaxRestoringEnergy ?? int.MaxValue);
 
     internal static int CappedIncrease(int value, int n, int cap)
     {

@@ -8,4 +8,7 @@ public interface IRewardedVideoService
 
     /// <summary>Shows a rewarded video; the placement text tells the service what it pays for.</summary>
     void ShowRewardedVideo(string placement);
+
+    /// <summary>True while a rewarded video is being fetched; a service that fetches none is never loading.</summary>
+    bool IsRewardedVideoLoading() => false;
 }

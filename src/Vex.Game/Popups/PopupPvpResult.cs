@@ -137,7 +137,9 @@ public partial class PopupPvpResult : PopupBase
     public override void LoadAd(string adUnitId)
     {
         base.LoadAd(adUnitId);
-        ButtonShowAd?.SetVisibility(!IsAdLoaded());
+
+        // The waiting circle stands for a video on its way; with none coming the label stays readable.
+        ButtonShowAd?.SetVisibility(!IsAdLoaded() && PopupServices.Of(Host).RewardedVideo.IsRewardedVideoLoading());
     }
 
     public override void childOnRewardedVideoLoaded() => ButtonShowAd?.SetVisibility(false);

@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using Vex.Engine.Core;
 using Vex.Engine.Rendering;
@@ -19,7 +18,6 @@ namespace Vex.Game.Widgets;
 public partial class UICharacterGenerator : Component
 {
     public const string LogStrNoClothes = "PlayerClothes is null";
-    public const string LogStrMissingAnchor = "The figure anchor {0} is missing; read as (0, 0)";
     public const string LogStrWeaponAnchor = "LoadWeaponElement: Nothing found, there is must be error. {0}|{1}";
 
     public RectTransform? TransformBody;
@@ -77,32 +75,46 @@ public partial class UICharacterGenerator : Component
         LoadBody();
     }
 
-    /// <summary>Copies the twenty body anchors and the pants' and boots' drawing positions; a missing anchor is logged and read as (0, 0).</summary>
+    /// <summary>
+    /// Copies the twenty body anchors and the pants' and boots' drawing positions. A key the pivots
+    /// lack is logged and its part placed at (0, 0): a figure drawn a little off beats no battle.
+    /// </summary>
     public void ResetPositions()
     {
         var d = Anchors;
-        _headBase = AnchorOf(d, "head_base");
-        _bodyHead = AnchorOf(d, "body_head");
-        _mouthBase = AnchorOf(d, "mouth_base");
-        _eyeBase = AnchorOf(d, "eye_base");
-        _earBase = AnchorOf(d, "ear_base");
-        _headMouth = AnchorOf(d, "head_mouth");
-        _headEye = AnchorOf(d, "head_eye");
-        _headEar = AnchorOf(d, "head_ear");
-        _armBase = AnchorOf(d, "arm_base");
-        _armWeapon = AnchorOf(d, "arm_weapon");
-        _armSleeve = AnchorOf(d, "arm_sleeve");
-        _bodyArm = AnchorOf(d, "body_arm");
-        _headSimpleHat = AnchorOf(d, "head_simple_hat");
-        _headHardHat = AnchorOf(d, "head_hard_hat");
-        _headMask = AnchorOf(d, "head_mask");
-        _bodyJacket = AnchorOf(d, "body_jacket");
-        _bodyPants = AnchorOf(d, "body_pants");
-        _bodyArmor = AnchorOf(d, "body_armor");
-        _bodyBoots = AnchorOf(d, "body_boots");
-        _bootsBase = AnchorOf(d, "boots_base");
+        _headBase = Anchor(d, "head_base");
+        _bodyHead = Anchor(d, "body_head");
+        _mouthBase = Anchor(d, "mouth_base");
+        _eyeBase = Anchor(d, "eye_base");
+        _earBase = Anchor(d, "ear_base");
+        _headMouth = Anchor(d, "head_mouth");
+        _headEye = Anchor(d, "head_eye");
+        _headEar = Anchor(d, "head_ear");
+        _armBase = Anchor(d, "arm_base");
+        _armWeapon = Anchor(d, "arm_weapon");
+        _armSleeve = Anchor(d, "arm_sleeve");
+        _bodyArm = Anchor(d, "body_arm");
+        _headSimpleHat = Anchor(d, "head_simple_hat");
+        _headHardHat = Anchor(d, "head_hard_hat");
+        _headMask = Anchor(d, "head_mask");
+        _bodyJacket = Anchor(d, "body_jacket");
+        _bodyPants = Anchor(d, "body_pants");
+        _bodyArmor = Anchor(d, "body_armor");
+        _bodyBoots = Anchor(d, "body_boots");
+        _bootsBase = Anchor(d, "boots_base");
         _defaultSiblingIndexPants = ImageClothesPants?.Owner.GetSiblingIndex() ?? 0;
         _defaultSiblingIndexBoots = ImageClothesBoots?.Owner.GetSiblingIndex() ?? 0;
+    }
+
+    private OverlayItemProperties Anchor(Dictionary<string, OverlayItemProperties> anchors, string key)
+    {
+        if (anchors.TryGetValue(key, out var anchor))
+        {
+            return anchor;
+        }
+
+        Logger.Error("Figure anchor missing from the pivots: " + key);
+        return new OverlayItemProperties();
     }
 
     /// <summary>Places head and arm on the body, then ear, eye and mouth on the head.</summary>
@@ -149,18 +161,6 @@ public partial class UICharacterGenerator : Component
         }
 
         LoadLook(clothes, null);
-    }
-
-    // One missing key must not leave the whole screen unbuilt: it is reported and the part sits at the origin.
-    private OverlayItemProperties AnchorOf(Dictionary<string, OverlayItemProperties> anchors, string key)
-    {
-        if (anchors.TryGetValue(key, out var anchor))
-        {
-            return anchor;
-        }
-
-        Logger.Warn(string.Format(CultureInfo.InvariantCulture, LogStrMissingAnchor, key));
-        return new OverlayItemProperties();
     }
 
     private static HcLogger CreateLogger()

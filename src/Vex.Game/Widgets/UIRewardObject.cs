@@ -27,6 +27,11 @@ public class UIRewardObject : Component
     public Text? TextCost;
     public Text? TextMultiplierCost;
     public bool DontResizeExperienceIcon;
+
+    /// <summary>Width of the experience icon in interface units.</summary>
+    public const float ExperienceIconWidth = 45f;
+
+    private float? _iconDefaultWidth;
     public bool ForceShowPlusSymbol;
 
     /// <summary>A layout group to rebuild instead of the tile's own (optional).</summary>
@@ -134,7 +139,6 @@ public class UIRewardObject : Component
             tile.TextCost = cost;
             tile.TextMultiplierCost = bonus;
             tile.AdditionalHorizontalLayoutGroup = row;
-            tile.DontResizeExperienceIcon = true;
         });
     }
 
@@ -160,10 +164,25 @@ public class UIRewardObject : Component
             _ => (UiArt.Star, UiStyle.Colors.Experience, UiStyle.Colors.ExperienceRim),
         };
         SetIcon(UiSprites.Resolve(ResourcesManager.GetResourceIcon(type)), shape, fill, shape == UiArt.Disc ? rim : null);
-        if (type == ResourceType.Experience && !DontResizeExperienceIcon)
+        bool narrow = type == ResourceType.Experience && !DontResizeExperienceIcon;
+        var iconRt = ImageCurrency.RectTransform;
+        var element = iconRt.Owner.GetComponent<LayoutElement>();
+        if (element == null)
         {
-            ImageCurrency.RectTransform.SizeDelta = new Vector2(45f, 0f);
+            if (narrow)
+            {
+                iconRt.SizeDelta = new Vector2(ExperienceIconWidth, 0f);
+            }
+
+            return;
         }
+
+        // In the tile's own row the children are laid out by their preferred size: the width follows
+        // the type shown now (a reused tile goes back to the wide icon), the height stays the row's.
+        _iconDefaultWidth ??= element.PreferredWidth > 0 ? element.PreferredWidth : iconRt.SizeDelta.X;
+        float width = narrow ? ExperienceIconWidth : _iconDefaultWidth.Value;
+        element.PreferredWidth = width;
+        iconRt.SizeDelta = new Vector2(width, iconRt.SizeDelta.Y);
     }
 
     // A bundle icon is drawn untinted; without one the stand-in shape takes the resource's colour.

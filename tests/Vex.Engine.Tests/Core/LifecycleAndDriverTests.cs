@@ -139,6 +139,82 @@ public sealed class LifecycleAndDriverTests
         }
     }
 
+    [Fact]
+    public void HeadlessDriverRunsAFrameAsSoonAsWorkIsPostedNotAtItsNextTick()
+    {
+        var host = EngineHost.CreateForDriver();
+        try
+        {
+            var firstFrame = new ManualResetEventSlim(false);
+            int frames = 0;
+            new SceneObject("counter").AddComponent<Watcher>().FrameAction = () =>
+            {
+                frames++;
+                firstFrame.Set();
+            };
+
+            // A tick of an hour: only the posted work can bring the next frames.
+            var thread = new Thread(() => new HeadlessDriver { FrameSeconds = 3600 }.Run(host));
+            thread.Start();
+            Assert.True(firstFrame.Wait(TimeSpan.FromSeconds(30)));
+            var ran = new ManualResetEventSlim(false);
+            host.MainThreadQueue.Post(() => ran.Set());
+            Assert.True(ran.Wait(TimeSpan.FromSeconds(30)));
+            host.MainThreadQueue.Post(() => host.Lifecycle.Quit());
+            Assert.True(thread.Join(TimeSpan.FromSeconds(30)));
+            Assert.True(frames >= 2);
+        }
+        finally
+        {
+            host.Dispose();
+        }
+    }
+
+    private sealed class FakeWindow : Vex.Engine.Rendering.IWindowSurface
+    {
+        public bool CloseRequested { get; set; }
+
+        public bool IsMinimized { get; set; }
+    }
+
+    [Fact]
+    public void AMinimisedWindowKeepsRunningFramesAndRaisesPauseAndResumeOnce()
+    {
+        using var engine = EngineHost.CreateManual();
+        var watcher = new SceneObject("watcher").AddComponent<Watcher>();
+        int frames = 0;
+        watcher.FrameAction = () => frames++;
+        var window = new FakeWindow();
+        var loop = new Vex.Engine.Rendering.WindowLoop(engine, window);
+        loop.Step(1 / 60.0);
+
+        // Twenty seconds minimised: every frame runs and work posted from a socket thread is done.
+        window.IsMinimized = true;
+        int posted = 0;
+        for (int i = 0; i < 20 * 60; i++)
+        {
+            engine.MainThreadQueue.Post(() => posted++);
+            loop.Step(1 / 60.0);
+        }
+
+        Assert.True(loop.IsMinimized);
+        Assert.Equal(1 + 20 * 60, frames);
+        Assert.Equal(20 * 60, posted);
+        Assert.InRange(engine.Clock.RealTime, 20.0, 20.1);
+
+        window.IsMinimized = false;
+        loop.Step(1 / 60.0);
+        loop.Step(1 / 60.0);
+        Assert.Equal(new[] { true, false }, watcher.Pauses);
+
+        window.CloseRequested = true;
+        loop.Step(1 / 60.0);
+        Assert.True(engine.Lifecycle.IsQuitting);
+
+        // The desktop window asks its library to keep running while minimised.
+        Assert.True(Vex.Engine.Rendering.Raylib.RaylibWindow.WindowFlags.HasFlag(Raylib_cs.ConfigFlags.AlwaysRunWindow));
+    }
+
     public sealed class Watcher : Component
     {
         public int QuitCalls { get; private set; }

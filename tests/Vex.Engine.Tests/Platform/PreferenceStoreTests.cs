@@ -115,7 +115,8 @@ public sealed class PreferenceStoreTests : IDisposable
     [InlineData("[1, 2, 3]")]
     [InlineData("{\"a\": ")]
     [InlineData("")]
-    public void UnreadableFileStartsEmpty(string content)
+    [InlineData("{\"LastAuthToken\": {\"string\": \"t\"}, \"Music\": {\"int\": 1}")]
+    public void UnreadableFileStartsEmptyAndIsKeptBesideTheNewOne(string content)
     {
         Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
         File.WriteAllText(FilePath, content);
@@ -124,6 +125,13 @@ public sealed class PreferenceStoreTests : IDisposable
         store.SetInt("a", 1);
         store.Save();
         Assert.Equal(1, new PreferenceStore(FilePath).GetInt("a"));
+
+        // The unreadable file is renamed with the time, its bytes untouched, and only once.
+        var kept = Assert.Single(Directory.GetFiles(Path.GetDirectoryName(FilePath)!, "prefs.json.unreadable-*"));
+        Assert.Equal(content, File.ReadAllText(kept));
+        store.SetInt("a", 2);
+        store.Save();
+        Assert.Single(Directory.GetFiles(Path.GetDirectoryName(FilePath)!, "prefs.json.unreadable-*"));
     }
 
     [Fact]

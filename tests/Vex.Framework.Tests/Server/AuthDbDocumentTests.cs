@@ -111,6 +111,10 @@ public sealed class AuthDbDocumentTests : IDisposable
         read.IsAdmin = true;
         _store.UpdateAccount(read);
         Assert.True(_store.GetAccountByToken("AbC123")!.IsAdmin);
+
+        // The stored form copied out of the file is hashed like any presented token: no match.
+        Assert.Null(_store.GetAccountByToken(doc["Token"].AsString));
+        Assert.Null(_store.GetAccountByToken("sha256:" + doc["Token"].AsString["sha256:".Length..]));
     }
 
     [Fact]

@@ -24,6 +24,13 @@ public sealed class DocumentDbFactoryTests : IDisposable
         Assert.NotNull(host.DbAccessors.GetAccessor<IAuthDatabase>());
         Assert.NotNull(host.DbAccessors.GetAccessor<IProfilesDatabase>());
         Assert.True(File.Exists(_folder.File("auth.db")) && File.Exists(_folder.File("profiles.db")));
+
+        // They hold password and token hashes: only the owner may read them.
+        if (!OperatingSystem.IsWindows())
+        {
+            Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(_folder.File("auth.db")));
+            Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(_folder.File("profiles.db")));
+        }
     }
 
     [Fact]

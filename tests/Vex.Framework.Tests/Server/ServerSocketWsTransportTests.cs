@@ -98,32 +98,127 @@ public sealed class ServerSocketWsTransportTests : IDisposable
         Assert.Equal(new[] { 0, 1, 2, 3, 4 }, _received.Select(f => (int)f[2]));
     }
 
-    public static TheoryData<string, byte[]> BadInput() => new()
+    public static TheoryData<string, byte[]> MalformedFrames() => new()
     {
         { "lying length", Frame(5, 3, 100) },
         { "negative length", Frame(5, 3, -1) },
         { "short header", new byte[] { 0, 0, 5 } },
         { "missing ack id", new byte[] { 1, 0, 5, 0, 0, 0, 0 } },
-        { "2 MiB message", new byte[2 * 1024 * 1024] },
     };
 
     [Theory]
-    [MemberData(nameof(BadInput))]
-    public async Task BadInputClosesOnlyThatConnection(string kind, byte[] message)
+    [MemberData(nameof(MalformedFrames))]
+    public async Task AMalformedFrameIsHandedOnAndTheConnectionStays(string kind, byte[] message)
+    {
+        // The peer's parser logs and drops it; only the WebSocket protocol or the size cap close.
+        using var client = await ConnectAsync();
+        PumpUntil(() => _services.Count == 1);
+        await client.SendAsync(message, WebSocketMessageType.Binary, true, CancellationToken.None);
+        await client.SendAsync(Frame(7, 0, 0), WebSocketMessageType.Binary, true, CancellationToken.None);
+        PumpUntil(() => _received.Count == 2);
+        Assert.Equal(message, _received[0]);
+        Assert.Equal(7, _received[1][2]);
+        Assert.Equal(WebSocketState.Open, client.State);
+        Assert.True(_services[0].IsOpen, kind);
+    }
+
+    [Fact]
+    public async Task AMessageOverTheCapClosesOnlyThatConnectionWith1009()
     {
         using var good = await ConnectAsync();
         using var bad = await ConnectAsync();
         PumpUntil(() => _services.Count == 2);
 
-        await bad.SendAsync(message, WebSocketMessageType.Binary, true, CancellationToken.None);
+        await bad.SendAsync(new byte[2 * 1024 * 1024], WebSocketMessageType.Binary, true, CancellationToken.None);
         var close = await ReceiveCloseAsync(bad);
-        Assert.NotEqual(WebSocketCloseStatus.NormalClosure, close.CloseStatus);
+        Assert.Equal(WebSocketCloseStatus.MessageTooBig, close.CloseStatus);
 
         await good.SendAsync(Frame(7, 0, 0), WebSocketMessageType.Binary, true, CancellationToken.None);
         PumpUntil(() => _received.Count == 1);
         Assert.Equal(7, _received[0][2]);
         Assert.Equal(WebSocketState.Open, good.State);
-        Assert.False(string.IsNullOrEmpty(kind));
+    }
+
+    [Fact]
+    public async Task UpgradesAboveTheConnectionCapAreRefusedWith503()
+    {
+        var capped = new ServerSocketWs(new HTimer(), null) { MaxConnections = 2 };
+        capped.Listen(0);
+        try
+        {
+            var url = new Uri("ws://127.0.0.1:" + capped.Port + ServerSocketWs.ServicePath);
+            using var a = new ClientWebSocket();
+            using var b = new ClientWebSocket();
+            await a.ConnectAsync(url, CancellationToken.None);
+            await b.ConnectAsync(url, CancellationToken.None);
+            using var c = new ClientWebSocket();
+            c.Options.CollectHttpResponseDetails = true;
+            await Assert.ThrowsAsync<WebSocketException>(() => c.ConnectAsync(url, CancellationToken.None));
+            Assert.Equal(HttpStatusCode.ServiceUnavailable, c.HttpStatusCode);
+            Assert.Equal(1, capped.RefusedConnections);
+
+            // A place freed is a place to take again.
+            a.Abort();
+            var deadline = DateTime.UtcNow.AddSeconds(10);
+            while (capped.ConnectionCount > 1)
+            {
+                Assert.True(DateTime.UtcNow < deadline, "connection not released");
+                capped.Update();
+                Thread.Sleep(2);
+            }
+
+            using var d = new ClientWebSocket();
+            await d.ConnectAsync(url, CancellationToken.None);
+            Assert.Equal(WebSocketState.Open, d.State);
+        }
+        finally
+        {
+            capped.Stop();
+        }
+    }
+
+    [Fact]
+    public async Task AClientThatReadsNothingIsDroppedAndItsQueueIsGivenBack()
+    {
+        var server = new ServerSocketWs(new HTimer(), null) { MaxQueuedSendBytesPerConnection = 256 * 1024, SendTimeoutSeconds = 1 };
+        ServerSocketWs.WsService? service = null;
+        server.ServiceConnected += s => service = s;
+        server.Listen(0);
+        try
+        {
+            using var client = new ClientWebSocket();
+            await client.ConnectAsync(new Uri("ws://127.0.0.1:" + server.Port + ServerSocketWs.ServicePath), CancellationToken.None);
+            var deadline = DateTime.UtcNow.AddSeconds(10);
+            while (service == null)
+            {
+                Assert.True(DateTime.UtcNow < deadline, "no connection");
+                server.Update();
+                Thread.Sleep(2);
+            }
+
+            // The client never reads: sends pile up until the budget closes the connection.
+            var chunk = new byte[64 * 1024];
+            var accepted = 0;
+            while (service.SendData(chunk))
+            {
+                Assert.True(++accepted < 4000, "the send budget never closed the connection");
+            }
+
+            Assert.True(service.QueuedSendBytes <= server.MaxQueuedSendBytesPerConnection);
+            deadline = DateTime.UtcNow.AddSeconds(15);
+            while (server.ConnectionCount > 0)
+            {
+                Assert.True(DateTime.UtcNow < deadline, "connection not dropped");
+                server.Update();
+                Thread.Sleep(2);
+            }
+
+            Assert.Equal(0, server.QueuedSendBytesTotal);
+        }
+        finally
+        {
+            server.Stop();
+        }
     }
 
     [Fact]

@@ -25,6 +25,34 @@ public sealed class BoardInputTests
         world.Frames();
     }
 
+    [Fact]
+    public void ATileAboveTheBoardIsClippedAwayAndOneOnTheBoardIsNot()
+    {
+        using var world = new BattleWorld();
+        world.StartGame();
+        var shapes = world.Board.GetShapes()!;
+        var tile = (UIMatchThreeElement)shapes[(Vex.Game.Model.Constants.Instance?.Rows ?? 5) - 1, 2]!;
+        var hits = new List<Vex.Engine.UI.UiHit>();
+        bool Hit()
+        {
+            var c = tile.RectTransformComponent.WorldRect.Center;
+            hits.Clear();
+            world.Screen.Ui.RaycastAll(new Vector2(c.X / 2f, (1920f - c.Y) / 2f), hits);
+            return hits.Exists(h => h.Object == tile.GameObject || h.Object.IsChildOf(tile.GameObject));
+        }
+
+        Assert.True(Hit());
+
+        // Where a refill tile starts its fall: above the top row, over the combatants and the timer.
+        var onBoard = tile.RectTransformComponent.AnchoredPosition;
+        tile.RectTransformComponent.AnchoredPosition = onBoard + new Vector2(0f, UIMatchThreeManager.ElementCellSize.Y);
+        bool above = Hit();
+        tile.RectTransformComponent.AnchoredPosition = onBoard - new Vector2(0f, UIMatchThreeManager.ElementCellSize.Y);
+        bool below = Hit();
+        Assert.False(above && below, "one of the two is outside the board");
+        Assert.True(above || below, "the other is on the board");
+    }
+
     private static void Tap(BattleWorld world, int row, int column)
     {
         PointAt(world, row, column);

@@ -50,6 +50,69 @@ public sealed class DeveloperSceneTests
     }
 
     [Theory]
+    [InlineData(ResponseStatus.Unauthorized, true, 2)]
+    [InlineData(ResponseStatus.Success, true, 0)]
+    [InlineData(ResponseStatus.Failed, false, 0)]
+    public void ARefusedTokenLoginFallsBackToTheFullLoginUnderTheDeveloperSwitch(ResponseStatus status, bool allowed, int sent)
+    {
+        using var world = new BattleWorld();
+        var debug = Harness(world, allowed, out var socket);
+        debug.TokenLoginOnResponse(status);
+        Assert.Equal(sent, socket.OutcomingMessagesQueue.Count);
+        Assert.Equal(status != ResponseStatus.Success && !allowed, debug.LastError != null);
+    }
+
+    private sealed class SimulatingTutorial : IBattleTutorial
+    {
+        public PvpSceneMainScript? Simulated { get; private set; }
+
+        public void StartTutorial(int startTaskIndex, Action? callbackWhenDone)
+        {
+        }
+
+        public void MyPvpPlayerOnHealthIsZero(Vex.Game.Model.PvpPlayer sender)
+        {
+        }
+
+        public void EnemyPvpPlayerOnHealthIsZero(Vex.Game.Model.PvpPlayer sender)
+        {
+        }
+
+        public void StartPvpSimulation(PvpSceneMainScript controller) => Simulated = controller;
+    }
+
+    [Fact]
+    public void TheHarnessShowsTheDebugResultAndStartsASimulationOnlyWithATutorial()
+    {
+        using var world = new BattleWorld();
+        var debug = Harness(world, true, out _);
+        var popup = debug.ShowPvpResult();
+        Assert.NotNull(popup);
+        Assert.True(popup!.Owner.ActiveInHierarchy);
+        Assert.True(popup._isWinner);
+
+        PvpSceneDebug.StartSimulatePvp(world.Controller);
+        var tutorial = new SimulatingTutorial();
+        BattleServices.Of(world.Controller.Host).Tutorial = tutorial;
+        PvpSceneDebug.StartSimulatePvp(world.Controller);
+        Assert.Same(world.Controller, tutorial.Simulated);
+        BattleServices.Of(world.Controller.Host).Tutorial = null;
+
+        // The prototype player fires a bullet copy that is gone two seconds later.
+        var field = new SceneObject("Field");
+        var playerObject = new SceneObject("NetworkPlayer");
+        playerObject.SetParent(field);
+        var player = playerObject.AddComponent<NetworkPlayer>();
+        player.bulletPrefab = new SceneObject("Bullet");
+        player.Cmd_Shoot();
+        Assert.Equal(2, field.ChildCount);
+        world.Seconds(2.1);
+        Assert.Equal(1, field.ChildCount);
+        player.SingletonOnStateChanged(MatchThreeManager.GameState.Animating);
+        Assert.Equal(MatchThreeManager.GameState.Animating, player.state);
+    }
+
+    [Theory]
     [InlineData(ResponseStatus.Unauthorized)]
     [InlineData(ResponseStatus.Failed)]
     [InlineData(ResponseStatus.Success)]

@@ -51,6 +51,94 @@ public sealed class PerkMoveTests
         Assert.Single(world.Me.ActivePerks);
     }
 
+    [Fact]
+    public void PlayingALiftedCardClosesItsDescriptionAndFreesTheBoardBelow()
+    {
+        var (world, _, _) = Battle();
+        using var _ = world;
+        var floating = world.Controller.PanelFloatingActivatedPerk!;
+        var card = world.Controller.PanelCards!.CardsSlots[0];
+        world.Screen.Tap((Vex.Engine.UI.RectTransform)card.Owner.Transform!);
+        world.Seconds(1);
+        Assert.True(floating.PanelPerkDescription!.Owner.ActiveInHierarchy);
+
+        world.Screen.Tap(floating.ImageActivatedPerkRectTransform!);
+        world.Seconds(1.5);
+        Assert.True(world.Controller.MakedPerkMove);
+        Assert.False(floating.PanelPerkDescription.Owner.ActiveInHierarchy);
+        Assert.False(floating.ActivatedPerkInvisibleOverlay!.ActiveInHierarchy);
+        Assert.False(floating.IsInAnimation);
+    }
+
+    private sealed class CountingCard : ObjectCard
+    {
+        public int Clicks { get; private set; }
+
+        public override void OnPerkClicked(InBattlePerk selectedPerk)
+        {
+            Clicks++;
+            base.OnPerkClicked(selectedPerk);
+        }
+    }
+
+    [Fact]
+    public void CardKeepsItsShortEnergyRedFollowsItsLockFlagAndRaisesClicksThroughItsVirtualHook()
+    {
+        var (world, _, _) = Battle();
+        using var _ = world;
+        var card = world.Controller.PanelCards!.CardsSlots[0];
+        var text = card.TextRequiredBattleEnergy!;
+
+        // Energy enough (a tween to white starts), then short at once: the red stays, the old tween does not paint over it.
+        card.UpdateCurrentBattleEnergyValue(100);
+        card.UpdateCurrentBattleEnergyValue(0);
+        var red = text.Color;
+        world.Seconds(0.5);
+        Assert.Equal(red, text.Color);
+        Assert.True(Vex.Game.Ui.UiContrast.Ratio(text.Color, card.TextBackgroundColor) >= Vex.Game.Ui.UiContrast.SmallTextRatio);
+        Assert.True(red.R > red.G * 1.5f, "the short-energy cost stays red");
+
+        // The lock flag of the card's animator follows the card's block.
+        var animator = card.Owner.AddComponent<Vex.Engine.UI.Animator>();
+        animator.Controller = new Vex.Engine.UI.AnimatorController("lock").AddParameter(ObjectCard.AnimatorBlockBoolKey, Vex.Engine.UI.AnimatorParameterType.Bool);
+        card.AnimatorBlockComponent = animator;
+        card.Perk!.IsBlocked = true;
+        Assert.True(animator.GetBool(ObjectCard.AnimatorBlockBoolKey));
+        card.Perk.IsBlocked = false;
+        Assert.False(animator.GetBool(ObjectCard.AnimatorBlockBoolKey));
+        Assert.Equal(("PerkBlockClip", "PerkUnblockClip"), (ObjectCard.AnimatorPerkBlockClipKey, ObjectCard.AnimatorPerkUbblockClipKey));
+        card.ForceRebuild();
+        card.StopTextRequiredBattleEnergyColorTween();
+
+        // A card type of its own sees every click through the virtual hook.
+        var counting = new Vex.Engine.Core.SceneObject("counting").AddComponent<CountingCard>();
+        InBattlePerk? clicked = null;
+        counting.PerkClicked += (_, perk) => clicked = perk;
+        counting.OnPerkClicked(card.Perk);
+        Assert.Equal(1, counting.Clicks);
+        Assert.Same(card.Perk, clicked);
+    }
+
+    [Theory]
+    [InlineData(165, true)]
+    [InlineData(143, true)]
+    [InlineData(166, true)]
+    [InlineData(9001, false)]
+    public void PerksWithASoundOfTheirOwnTimingPlayItFromTheAnimationEvent(int perkId, bool customTime)
+    {
+        using var world = new BattleWorld();
+        var perk = TestModel.Config.AllItems!.GetOrNull(perkId) as Perk ?? TestModel.AddPerk(perkId, (PerkAction.DamageFromWeapon, 5));
+        var shower = world.Controller.YourPlayerPerkAnimationShower!;
+        shower.ShowAnimation(perk, negativeX: false, animationOverride: false);
+        Assert.Equal(customTime ? [] : [perkId], shower.SoundsStarted);
+
+        world.Seconds(PerkAnimationShower.CustomSoundEventSeconds + 0.1);
+        Assert.Equal([perkId], shower.SoundsStarted);
+        world.Seconds(PerkAnimationShower.AnimationDuration);
+        Assert.False(shower.IsPlaying);
+        Assert.Equal([perkId], shower.SoundsStarted);
+    }
+
     [Theory]
     [InlineData((short)1)]
     [InlineData((short)0)]

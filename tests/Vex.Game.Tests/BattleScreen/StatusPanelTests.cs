@@ -24,6 +24,66 @@ public sealed class StatusPanelTests
         Assert.Equal("190/200", panel.TextHealth.Value);
     }
 
+    [Theory]
+    [InlineData(124, 124, 8, "124/124")]                        // a heal at full health changes nothing
+    [InlineData(0, 124, -8, "0/124")]                           // nor does a hit at 0
+    [InlineData(120, 124, 8, "<color=#55F929ff>+4</color>/124")] // a capped heal shows what it healed
+    public void HealthFlashesOnlyARealChange(int current, int max, int change, string shown)
+    {
+        using var world = new BattleWorld();
+        var panel = world.Controller.PanelEnemyPlayerInfo!;
+        world.Enemy.Health.Max = max;
+        world.Enemy.Health.CurrentValue = current;
+        panel.LoadInfo(world.Enemy);
+        if (change > 0)
+        {
+            world.Enemy.Health.IncreaseBy(change);
+        }
+        else
+        {
+            world.Enemy.Health.DecreaseBy(-change);
+        }
+
+        Assert.Equal(shown, panel.TextHealth!.Value);
+    }
+
+    [Fact]
+    public void PanelsShowTheRankPictureAndTheBackgroundOfEachSide()
+    {
+        using var world = new BattleWorld();
+        Vex.Game.Tests.SampleContent.SampleBundles.OpenAllIntoContentState();
+        world.Me.Rank = new RankProperies(6, 0, 0, 0);
+        world.Enemy.Rank = new RankProperies(11, 0, 0, 0);
+        world.Enemy.IsVip = true;
+        world.Enemy.BackgroundID = 12;
+        var mine = world.Controller.PanelYourPlayerInfo!;
+        var theirs = world.Controller.PanelEnemyPlayerInfo!;
+        mine.LoadInfo(world.Me);
+        theirs.LoadInfo(world.Enemy);
+
+        Assert.NotNull(mine.ImageRank!.Sprite);
+        Assert.NotNull(theirs.ImageRank!.Sprite);
+        Assert.All(new[] { mine.ImageRank, theirs.ImageRank, mine.ImageCharacterBackground!, theirs.ImageCharacterBackground! }, image => Assert.True(image.Color.A > 0.9f, image.Owner.Name + " is see-through"));
+        Assert.NotSame(mine.ImageRank.Sprite, theirs.ImageRank.Sprite);
+        Assert.NotNull(mine.DefaultBackgroundSprite);
+        Assert.Same(mine.DefaultBackgroundSprite, mine.ImageCharacterBackground!.Sprite);
+        Assert.NotNull(theirs.ImageCharacterBackground!.Sprite);
+        Assert.NotSame(theirs.DefaultBackgroundSprite, theirs.ImageCharacterBackground.Sprite);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void TheTurnIndicatorsSmallLabelReadsOnItsDarkBack(bool localTurn)
+    {
+        using var world = new BattleWorld();
+        var indicator = world.Controller.PanelTurnSeconds!;
+        indicator.SetSecondsLeft(12, localTurn);
+        Assert.True(Vex.Game.Ui.UiContrast.Ratio(indicator.TextWhichTurn!.Color, indicator.TextBackgroundColor) >= Vex.Game.Ui.UiContrast.SmallTextRatio);
+        Assert.True(Vex.Game.Ui.UiContrast.Ratio(indicator.TextTurnSecondsLeft!.Color, indicator.TextBackgroundColor) >= Vex.Game.Ui.UiContrast.SmallTextRatio);
+        Assert.NotEqual(Vex.Engine.Rendering.Color.Black, indicator.TextBackgroundColor);
+    }
+
     [Fact]
     public void TwoDamagesInARowAddUpAndOtherKindsTakeTheirOwnPlace()
     {
@@ -87,7 +147,8 @@ public sealed class StatusPanelTests
         Assert.Equal("7", turn.TextTurnSecondsLeft.Value);
         Assert.Equal(Ui.UiStyle.Colors.Of(Constants.PvpTimeLeftColorYourTurn), turn.TextTurnSecondsLeft.Color);
         turn.SetSecondsLeft(3, false);
-        Assert.Equal(Ui.UiStyle.Colors.Of(Constants.PvpTimeLeftColorEnemyTurn), turn.TextWhichTurn!.Color);
+        // The configured turn colour, lightened only as far as it must to read on the indicator's back.
+        Assert.Equal(Ui.UiContrast.Readable(Ui.UiStyle.Colors.Of(Constants.PvpTimeLeftColorEnemyTurn), turn.TextBackgroundColor), turn.TextWhichTurn!.Color);
         turn.SetProgressCircleVisibility(true);
         Assert.True(turn.ImageProgressCircle!.ActiveSelf);
         Assert.False(turn.TextTurnSecondsLeft.Owner.ActiveSelf);

@@ -1,4 +1,5 @@
 using Vex.Game.Battle;
+using Vex.Game.Battle.Packets;
 
 namespace Vex.Game.Tests.BattleScreen;
 
@@ -26,7 +27,7 @@ public sealed class TurnClockTests
 
     [Theory]
     [InlineData(1.5)]
-    [InlineData(-3 * 3600.0)]
+    [InlineData(3 * 3600.0)]
     public void ImplausibleStartMomentCountsFromTheDeviceClockAndResyncsOnce(double offsetSeconds)
     {
         var session = new CountingSession();
@@ -42,5 +43,28 @@ public sealed class TurnClockTests
         Assert.Equal(1, session.ClockSyncs);
         world.Seconds(3);
         Assert.Equal(1, session.ClockSyncs);
+    }
+
+    // The server's clock is the authority (the difference is synchronised): a start more than a whole
+    // turn ago means the turn is over, so it is expired at once rather than counted again locally.
+    [Theory]
+    [InlineData(-31.5, true)]
+    [InlineData(-3 * 3600.0, true)]
+    [InlineData(-3 * 3600.0, false)]
+    public void TurnStartedMoreThanAWholeTurnAgoExpiresAtOnce(double offsetSeconds, bool localTurn)
+    {
+        var session = new CountingSession();
+        using var world = new BattleWorld();
+        BattleServices.Of(world.Screen.Host).Session = session;
+        world.StartGame();
+        world.ClearSent();
+        var turn = world.Turn(1, localTurn ? BattleWorld.LocalId : BattleWorld.EnemyId);
+        turn.TurnBeginServerTicks = Vex.Game.Model.Constants.GetCurrentDateTime().AddSeconds(offsetSeconds).Ticks;
+        world.Controller.HandleTurnChangedPacket(turn);
+        world.Seconds(1.5);
+        Assert.False(world.Controller.IsTurnTimerRunning);
+        Assert.Equal(0, world.Controller.LastShownSecondsLeft);
+        Assert.Equal(0, session.ClockSyncs);
+        Assert.Equal(localTurn ? [GameServerOpCodes.MatchThreeClientTimeoutForceEndTurn] : [], world.Sent);
     }
 }

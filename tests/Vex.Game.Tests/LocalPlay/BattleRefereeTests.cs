@@ -278,6 +278,52 @@ public sealed class BattleRefereeTests : IDisposable
         Assert.Empty(me.ActivePerks);
     }
 
+    [Theory]
+    [InlineData(true, true)]
+    [InlineData(false, true)]
+    [InlineData(true, false)]
+    public void ATurnWithBothMovesInChangesOnceTheCascadeHadItsTimeAndAHalfTurnWaitsForTheDeadline(bool swapFirst, bool playCard)
+    {
+        Referee.Start();
+        var me = Referee.First;
+        me.BattleEnergy.IncreaseBy(me.BattleEnergy.Max);
+        var card = me.InBattlePerks!.Single(c => c.PerkItemID == 1);
+        void Swap() => Referee.OnFieldMove(P1, Request(Referee.Board.GetPotentialTurns()[0].MatchesTurnInfo));
+        void Card() => Referee.OnPerkMove(P1, new GSPvpClientPerkMoveRequest { TurnIndex = 1, InBattlePerkEquipStatusId = card.EquipStatus });
+
+        if (swapFirst)
+        {
+            Swap();
+            _now = _now.AddSeconds(5);
+            Referee.Update();
+            Assert.Equal(1, Referee.CurrentTurn);
+        }
+
+        if (playCard)
+        {
+            Card();
+        }
+
+        if (!swapFirst)
+        {
+            Swap();
+        }
+
+        _now = _now.AddSeconds(Referee.FullTurnSeconds - 0.1);
+        Referee.Update();
+        Assert.Equal(1, Referee.CurrentTurn);
+
+        _now = _now.AddSeconds(0.2);
+        Referee.Update();
+        Assert.Equal(playCard ? 2 : 1, Referee.CurrentTurn);
+        Assert.Equal(0, Referee.DroppedMoves);
+        if (playCard)
+        {
+            Assert.Equal(P2, Referee.CurrentPlayerId);
+            Assert.Null(Referee.FullTurnAt);
+        }
+    }
+
     public void Dispose() => _scope.Dispose();
 
     private MatchThreeClientFieldMoveRequest Request(TurnInfo move) =>

@@ -180,7 +180,7 @@ public sealed class CharacterFigureTests : IDisposable
     }
 
     [Fact]
-    public void AMissingPictureLeavesItsLayerEmptyAndAMissingBodyAnchorFails()
+    public void AMissingPictureLeavesItsLayerEmptyAndAMissingBodyAnchorIsLoggedAndPlacedAtTheOrigin()
     {
         _missing.Add("Items/ClothesElement/pirate/Jacket.png");
         _figure.LoadLook(Wearing(11, 12), null);
@@ -188,6 +188,44 @@ public sealed class CharacterFigureTests : IDisposable
         Assert.True(Shown(_figure.ImageClothesArmor!)); // no jacket drawn, so the armour shows
 
         _anchors.Remove("boots_base");
-        Assert.Throws<KeyNotFoundException>(() => _figure.Initiaize());
+        _anchors.Remove("body_head");
+        using var log = new Vex.Game.Tests.Battle.LogCapture("UICharacterGenerator");
+        _figure.Initiaize();
+        Assert.True(log.Has(Vex.Framework.Messaging.Logging.LogLevel.Error, "Figure anchor missing from the pivots: boots_base"));
+        Assert.True(log.Has(Vex.Framework.Messaging.Logging.LogLevel.Error, "Figure anchor missing from the pivots: body_head"));
+        _figure.LoadLook(Wearing(11, 12), null);
+        Assert.True(Shown(_figure.ImageClothesArmor!));
+    }
+
+    [Fact]
+    public void LoadingThePivotsNamesEveryMissingFigureAnchor()
+    {
+        var lines = new List<string>();
+        void Seen(string message, string stack, Vex.Engine.Core.LogType type)
+        {
+            if (type == Vex.Engine.Core.LogType.Warning)
+            {
+                lock (lines)
+                {
+                    lines.Add(message);
+                }
+            }
+        }
+
+        var json = Newtonsoft.Json.JsonConvert.SerializeObject(
+            OverlayItemProperties.FigureAnchorKeys.Where(k => k is not "arm_weapon" and not "boots_base").ToDictionary(k => k, _ => new { OverlayCoordinates = new { x = 1, y = 2 } }));
+        Vex.Engine.Core.ConsoleLog.MessageReceived += Seen;
+        try
+        {
+            TestModel.Config.InitializeOverlayItemProperties(json);
+        }
+        finally
+        {
+            Vex.Engine.Core.ConsoleLog.MessageReceived -= Seen;
+        }
+
+        Assert.Equal(["arm_weapon", "boots_base"], OverlayItemProperties.MissingFigureAnchors(TestModel.Config.OverlayItemPropertiesDictionary));
+        Assert.Contains(lines, l => l.EndsWith("The clothes pivots lack the figure anchor arm_weapon", StringComparison.Ordinal));
+        Assert.Contains(lines, l => l.EndsWith("The clothes pivots lack the figure anchor boots_base", StringComparison.Ordinal));
     }
 }

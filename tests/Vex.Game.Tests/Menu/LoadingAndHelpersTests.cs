@@ -10,7 +10,6 @@ using Vex.Game.Widgets;
 
 namespace Vex.Game.Tests.Menu;
 
-[Collection(ContentStaticsCollection.Name)]
 public sealed class LoadingAndHelpersTests
 {
     [Fact]

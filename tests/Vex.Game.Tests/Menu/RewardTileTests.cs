@@ -9,7 +9,6 @@ using Vex.Game.Widgets;
 
 namespace Vex.Game.Tests.Menu;
 
-[Collection(ContentStaticsCollection.Name)]
 public sealed class RewardTileTests
 {
     private static UIRewardObject Tile(ScreenWorld world)
@@ -36,6 +35,24 @@ public sealed class RewardTileTests
         Assert.Equal(green ? new Color(0f, 1f, 0f) : Color.White, tile.TextCost.Color);
         Assert.False(tile.TextMultiplierCost!.Owner.ActiveSelf);
         Assert.True(tile.ImageCurrency!.Owner.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(ResourceType.Experience, false, 45f)]
+    [InlineData(ResourceType.Experience, true, 94f)]
+    [InlineData(ResourceType.Coins, false, 94f)]
+    public void TheExperienceIconIsLaidOut45UnitsWideUnlessTheTileKeepsItsSize(ResourceType type, bool keep, float width)
+    {
+        using var world = new ScreenWorld();
+        var tile = Tile(world);
+        tile.DontResizeExperienceIcon = keep;
+
+        // A coin tile first, as a reused tile would be: the width follows the type shown now.
+        tile.LoadRewardItem(ResourceType.Coins, 5, 1);
+        tile.LoadRewardItem(type, 5, 1);
+        world.Frame();
+
+        Assert.Equal(width, tile.ImageCurrency!.RectTransform.SizeDelta.X, 1);
     }
 
     [Theory]

@@ -6,7 +6,6 @@ using Vex.Game.Ui;
 
 namespace Vex.Game.Tests.Menu;
 
-[Collection(ContentStaticsCollection.Name)]
 public sealed class ScrollHelperTests
 {
     [Theory]

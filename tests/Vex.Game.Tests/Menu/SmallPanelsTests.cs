@@ -8,7 +8,6 @@ using Vex.Engine.Rendering;
 
 namespace Vex.Game.Tests.Menu;
 
-[Collection(ContentStaticsCollection.Name)]
 public sealed class SmallPanelsTests
 {
     [Fact]

@@ -17,7 +17,7 @@ public class FieldTests
     }
 
     [Fact]
-    public void The_observable_view_sees_every_real_change_the_event_sees()
+    public void TheObservableViewSeesEveryRealChangeTheEventSees()
     {
         var health = new PlayerHealth(100) { CurrentValue = 40 };
         var viaEvent = new List<(int, int)>();
@@ -39,7 +39,8 @@ public class FieldTests
     [InlineData("decrease", 4, 10, 0)]
     [InlineData("decrease", 60, 5, 55)]
     [InlineData("restore", 48, 5, 50)]
-    [InlineData("restore", 60, 1, 50)]
+    [InlineData("restore", 60, 1, 60)]
+    [InlineData("restore", 50, 3, 50)]
     [InlineData("increase", 48, 5, 53)]
     [InlineData("increase", 198, 5, 200)]
     [InlineData("increase", 250, 5, 250)]

@@ -100,11 +100,19 @@ public sealed class BattlePopupsTests
         Assert.False(r.Spinner);
 
         using var fresh = new ResultWorld();
+        fresh.World.Video.Loading = true;
         fresh.World.Spawner.ShowPopupPvpResult();
         fresh.Result.LoadInfo(true, 1, true, false);
-        Assert.True(fresh.Spinner); // no video ready yet
+        Assert.True(fresh.Spinner); // a video is on its way
         fresh.World.Spawner.RewardedVideoLoaded();
         Assert.False(fresh.Spinner);
+
+        // No video coming (the local stand-ins fetch none): no circle over the label.
+        using var none = new ResultWorld();
+        none.World.Spawner.ShowPopupPvpResult();
+        none.Result.LoadInfo(true, 1, true, false);
+        Assert.True(none.Result.BottomPanelNonVip!.ActiveSelf);
+        Assert.False(none.Spinner);
     }
 
     [Fact]

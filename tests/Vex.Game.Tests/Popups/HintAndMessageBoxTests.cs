@@ -6,7 +6,6 @@ using Vex.Game.Ui;
 
 namespace Vex.Game.Tests.Popups;
 
-[Collection(ContentStaticsCollection.Name)]
 public sealed class HintAndMessageBoxTests
 {
     [Fact]

@@ -7,7 +7,6 @@ using Vex.Game.Tests.Screens;
 namespace Vex.Game.Tests.Popups;
 
 /// <summary>Which interface sound the toast and the turn notices play, on a recording audio source.</summary>
-[Collection(ContentStaticsCollection.Name)]
 public sealed class PopupSoundTests
 {
     [Fact]

@@ -5,7 +5,6 @@ using Vex.Game.Tests.Screens;
 
 namespace Vex.Game.Tests.Popups;
 
-[Collection(ContentStaticsCollection.Name)]
 public sealed class SceneSetsTests
 {
     [Theory]

@@ -207,7 +207,11 @@ internal sealed class FakeVideo : IRewardedVideoService
 
     public List<string> Shown { get; } = new();
 
+    public bool Loading { get; set; }
+
     public bool IsRewardedVideoAvailable() => Available;
+
+    public bool IsRewardedVideoLoading() => Loading;
 
     public void ShowRewardedVideo(string placement) => Shown.Add(placement);
 }

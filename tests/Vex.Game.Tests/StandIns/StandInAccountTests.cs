@@ -16,7 +16,7 @@ namespace Vex.Game.Tests.StandIns;
 public sealed class StandInAccountTests
 {
     [Fact]
-    public void Registration_login_by_id_and_token_and_token_relogin_answer_with_the_pushed_character()
+    public void RegistrationLoginByIdAndTokenAndTokenReloginAnswerWithThePushedCharacter()
     {
         using var f = new StandInFixture();
         var (first, character) = f.Register("  Ann  ");
@@ -53,7 +53,7 @@ public sealed class StandInAccountTests
     }
 
     [Fact]
-    public void The_clock_echoes_T1_and_stamps_receipt_and_answer_and_unlisted_op_codes_answer_Error()
+    public void TheClockEchoesT1AndStampsReceiptAndAnswerAndUnlistedOpCodesAnswerError()
     {
         using var f = new StandInFixture();
         var socket = f.ConnectMaster();
@@ -79,7 +79,7 @@ public sealed class StandInAccountTests
     }
 
     [Fact]
-    public void Accounts_and_their_changes_outlive_a_restart_and_the_database_holds_no_token_in_the_clear()
+    public void AccountsAndTheirChangesOutliveARestartAndTheDatabaseHoldsNoTokenInTheClear()
     {
         using var f = new StandInFixture();
         var (socket, character) = f.Register("Keeper");
@@ -107,7 +107,7 @@ public sealed class StandInAccountTests
     }
 
     [Fact]
-    public void The_tutorial_hands_out_a_token_for_a_full_common_collection_and_its_completion_makes_the_account_once()
+    public void TheTutorialHandsOutATokenForAFullCommonCollectionAndItsCompletionMakesTheAccountOnce()
     {
         using var f = new StandInFixture();
         var socket = f.ConnectMaster();

@@ -19,7 +19,7 @@ public sealed class StandInEconomyTests
     private static PlayerInventoryItem Owned(PlayerCharacter c, int itemId) => c.PlayerInventory.Items.First(i => i.ItemID == itemId);
 
     [Fact]
-    public void Each_change_shows_in_the_next_server_copy_and_each_refusal_leaves_it_as_it_was()
+    public void EachChangeShowsInTheNextServerCopyAndEachRefusalLeavesItAsItWas()
     {
         using var f = new StandInFixture();
         var (socket, start) = f.Register("Trader");
@@ -84,7 +84,7 @@ public sealed class StandInEconomyTests
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
-    public void An_upgrade_follows_the_forced_roll(bool success)
+    public void AnUpgradeFollowsTheForcedRoll(bool success)
     {
         using var f = new StandInFixture();
         f.Game.UpgradeRoll = () => success;
@@ -105,7 +105,7 @@ public sealed class StandInEconomyTests
     }
 
     [Fact]
-    public void Chests_add_their_item_until_the_slots_are_full_then_answer_Default_with_the_item_type()
+    public void ChestsAddTheirItemUntilTheSlotsAreFullThenAnswerDefaultWithTheItemType()
     {
         using var f = new StandInFixture();
         var (socket, start) = f.Register();
@@ -150,7 +150,7 @@ public sealed class StandInEconomyTests
     }
 
     [Fact]
-    public void A_pay_item_of_resources_is_charged_and_credited()
+    public void APayItemOfResourcesIsChargedAndCredited()
     {
         using var f = new StandInFixture();
         var (socket, start) = f.Register();

@@ -25,6 +25,7 @@ internal sealed class StandInFixture : IDisposable
     /// <summary>Seconds one pump of a wait moves the clocks: small, so waiting on the sockets lets little game time pass.</summary>
     public const double StepSeconds = 0.02;
 
+    private readonly TestServices _scope;
     private readonly List<ClientSocketWsWithQueue> _clients = [];
     private readonly LogHandler _capture;
     private readonly bool _ownFolder;
@@ -37,9 +38,10 @@ internal sealed class StandInFixture : IDisposable
         _withDevelopment = withDevelopment;
         _capture = (logger, level, message) => Logged.Enqueue(logger.Name + " " + message);
         LogManager.AddAppender(_capture);
-        Host = EngineHost.CreateManual();
-        ModelContext.Of(Host).UtcNow = () => _utc;
+        _scope = TestServices.Push();
+        _scope.Context.UtcNow = () => _utc;
         Config = SampleConfiguration.Load(SampleBundles.Folder);
+        Host = _scope.Host;
         _ownFolder = dataFolder == null;
         DataFolder = dataFolder ?? TempFolder.Create("vex-standins");
         Scenario = scenario ?? new StandInScenario();
@@ -213,6 +215,7 @@ internal sealed class StandInFixture : IDisposable
 
         Servers.Dispose();
         Host.Dispose();
+        _scope.Dispose();
         LogManager.RemoveAppender(_capture);
         if (_ownFolder)
         {

@@ -33,7 +33,7 @@ public sealed class StandInMatchTests
     }
 
     [Fact]
-    public void A_found_match_leads_through_room_access_to_an_authenticated_battle_against_the_bot()
+    public void AFoundMatchLeadsThroughRoomAccessToAnAuthenticatedBattleAgainstTheBot()
     {
         using var f = new StandInFixture();
         f.PumpUntil(() => f.Servers.GameServer!.IsConnectedToMaster, "game server on the master");
@@ -87,7 +87,7 @@ public sealed class StandInMatchTests
     }
 
     [Fact]
-    public void A_cancelled_search_pushes_nothing_and_a_requeue_after_a_game_server_timeout_finds_again()
+    public void ACancelledSearchPushesNothingAndARequeueAfterAGameServerTimeoutFindsAgain()
     {
         using var f = new StandInFixture();
         f.PumpUntil(() => f.Servers.GameServer!.IsConnectedToMaster, "game server on the master");

@@ -19,7 +19,7 @@ public sealed class StandInScenarioTests
     [InlineData("wrong-version", StandInScenario.WrongVersion, true, true, false)]
     [InlineData("empty-bundles", null, true, false, false)]
     [InlineData("two-masters", null, true, true, true)]
-    public void The_app_server_sends_one_answer_as_the_scenario_has_it(string scenario, string? version, bool list, bool bundles, bool twoMasters)
+    public void TheAppServerSendsOneAnswerAsTheScenarioHasIt(string scenario, string? version, bool list, bool bundles, bool twoMasters)
     {
         var switches = new StandInScenario();
         if (scenario.Length > 0)
@@ -59,7 +59,7 @@ public sealed class StandInScenarioTests
     }
 
     [Fact]
-    public async Task The_internet_check_page_answers_ok_and_the_developer_scene_endpoint_shares_the_bundle_host()
+    public async Task TheInternetCheckPageAnswersOkAndTheDeveloperSceneEndpointSharesTheBundleHost()
     {
         using var f = new StandInFixture(withDevelopment: true);
         using var http = new HttpClient();
@@ -76,7 +76,7 @@ public sealed class StandInScenarioTests
     [InlineData("refuse:master")]
     [InlineData("refuse:game")]
     [InlineData("refuse:app")]
-    public async Task A_refusing_server_closes_each_new_connection(string scenario)
+    public async Task ARefusingServerClosesEachNewConnection(string scenario)
     {
         var switches = new StandInScenario();
         switches.Apply(scenario);
@@ -100,7 +100,7 @@ public sealed class StandInScenarioTests
     }
 
     [Fact]
-    public void Per_op_code_switches_delay_withhold_answer_a_status_or_drop_the_connection()
+    public void PerOpCodeSwitchesDelayWithholdAnswerAStatusOrDropTheConnection()
     {
         using var f = new StandInFixture();
         var (socket, me) = f.Register("Switched");
@@ -140,7 +140,7 @@ public sealed class StandInScenarioTests
     [InlineData("refuse:everything")]
     [InlineData("maintenance:1")]
     [InlineData("unknown")]
-    public void A_malformed_scenario_switch_is_refused(string text)
+    public void AMalformedScenarioSwitchIsRefused(string text)
     {
         Assert.Throws<FormatException>(() => new StandInScenario().Apply(text));
     }

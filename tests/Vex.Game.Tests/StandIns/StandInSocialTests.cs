@@ -18,7 +18,7 @@ public sealed class StandInSocialTests
     [InlineData(VexOpCodes.ProfileConnectGooglePlayRequest, VexOpCodes.ProfileConnectGooglePlaySearchExistsRequest)]
     [InlineData(VexOpCodes.ProfileConnectFacebookRequest, VexOpCodes.ProfileConnectFacebookSearchExistsRequest)]
     [InlineData(VexOpCodes.ProfileConnectVKRequest, VexOpCodes.ProfileConnectVKSearchExistsRequest)]
-    public void A_linked_sign_in_is_found_from_another_device_and_the_import_lets_that_device_log_in(VexOpCodes link, VexOpCodes find)
+    public void ALinkedSignInIsFoundFromAnotherDeviceAndTheImportLetsThatDeviceLogIn(VexOpCodes link, VexOpCodes find)
     {
         using var f = new StandInFixture();
         var (owner, account) = f.Register("Owner");
@@ -47,7 +47,7 @@ public sealed class StandInSocialTests
     }
 
     [Fact]
-    public void Rating_achievements_and_public_characters_answer_from_the_stored_accounts()
+    public void RatingAchievementsAndPublicCharactersAnswerFromTheStoredAccounts()
     {
         using var f = new StandInFixture();
         var (socket, me) = f.Register("Me");
@@ -79,7 +79,7 @@ public sealed class StandInSocialTests
     }
 
     [Fact]
-    public void Reported_log_events_are_kept_without_an_answer_and_pushes_reach_the_logged_in_player()
+    public void ReportedLogEventsAreKeptWithoutAnAnswerAndPushesReachTheLoggedInPlayer()
     {
         using var f = new StandInFixture();
         var (socket, me) = f.Register();

@@ -12,7 +12,7 @@ namespace Vex.Engine.Rendering.Raylib;
 /// first draw; fonts are rasterised once per size step from the font file, and every glyph is put
 /// where the caller's layout says, so windowed text matches headless measurements.
 /// </summary>
-public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
+public sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
 {
     // Raster sizes of each font; a glyph is drawn from the smallest atlas at least as large as
     // it is on screen, which keeps small text sharp without keeping one atlas per size.
@@ -26,13 +26,15 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     private readonly List<Texture> _uploaded = new();
     private readonly Stack<Rect> _clips = new();
     private readonly List<Action<CapturedFrame>> _captures = new();
+    private readonly List<AtlasPage> _pages = new();
 
-    private uint _lastTexture = uint.MaxValue;
+    // The page of the latest sprite drawn: plain-colour draws use its white block and join its run.
+    private AtlasPage? _lastPage;
 
-    /// <summary>Draw calls issued in the current frame so far: a new texture or a new clip ends the batch's current draw.</summary>
+    /// <summary>Draw calls issued in the last drawn frame: one per run of one texture, and a new one after each clip change.</summary>
     public int DrawCalls { get; private set; }
 
-    /// <summary>Texture changes in the current frame so far.</summary>
+    /// <summary>Texture changes in the last drawn frame.</summary>
     public int TextureSwitches { get; private set; }
 
     /// <summary>Draw calls and texture changes of the last finished frame.</summary>
@@ -52,36 +54,15 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         // Mirrored sprites (negative scale) reverse the winding; nothing here is meant to be culled.
         Rlgl.DisableBackfaceCulling();
         _clips.Clear();
-        DrawCalls = 0;
-        TextureSwitches = 0;
-        _lastTexture = uint.MaxValue;
-    }
-
-    private void UseTexture(uint id)
-    {
-        if (id != _lastTexture)
-        {
-            _lastTexture = id;
-            TextureSwitches++;
-            DrawCalls++;
-        }
-    }
-
-    private void ClipChanged()
-    {
-        // Scissor changes flush the batch; the next draw starts a new call.
-        _lastTexture = uint.MaxValue;
+        DropEmptyPages();
+        ClearQueue();
     }
 
     /// <inheritdoc/>
     public void EndFrame()
     {
-        if (_clips.Count > 0)
-        {
-            _clips.Clear();
-            Raylib_cs.Raylib.EndScissorMode();
-        }
-
+        _clips.Clear();
+        Submit();
         if (_captures.Count > 0)
         {
             Rlgl.DrawRenderBatchActive();
@@ -102,8 +83,16 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     public void DrawTriangles(Texture? texture, ReadOnlySpan<Vertex> vertices, Color tint)
     {
         uint id;
+        AtlasSlot? slot = null;
         if (texture == null)
         {
+            var page = _lastPage ?? DefaultPage();
+            if (page != null)
+            {
+                QueueTriangles(page.Id, null, page, vertices, ToRl(tint));
+                return;
+            }
+
             id = Rlgl.GetTextureIdDefault();
         }
         else
@@ -113,35 +102,19 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
                 return;
             }
 
-            id = ((RlTexture)texture.GpuHandle!).Id;
+            if (texture.GpuHandle is AtlasSlot s)
+            {
+                slot = s;
+                id = s.Page.Id;
+                _lastPage = s.Page;
+            }
+            else
+            {
+                id = ((RlTexture)texture.GpuHandle!).Id;
+            }
         }
 
-        UseTexture(id);
-        var c = ToRl(tint);
-        int triangles = vertices.Length / 3;
-        Rlgl.CheckRenderBatchLimit(triangles * 4);
-        Rlgl.SetTexture(id);
-        Rlgl.Begin(RlQuads);
-        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
-        for (int t = 0; t < triangles; t++)
-        {
-            var a = vertices[t * 3];
-            var b = vertices[t * 3 + 1];
-            var d = vertices[t * 3 + 2];
-            Emit(a);
-            Emit(b);
-            Emit(d);
-            Emit(d);
-        }
-
-        Rlgl.End();
-        Rlgl.SetTexture(0);
-    }
-
-    private static void Emit(in Vertex v)
-    {
-        Rlgl.TexCoord2f(v.Uv.X, v.Uv.Y);
-        Rlgl.Vertex2f(v.Position.X, v.Position.Y);
+        QueueTriangles(id, slot, null, vertices, ToRl(tint));
     }
 
     /// <inheritdoc/>
@@ -164,7 +137,6 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         }
 
         var atlas = atlases[pick];
-        UseTexture(atlas.Texture.Id);
         // Raylib sizes a font by its full ascender-to-descender height and puts the ascender line
         // at the drawing position; convert from our em size and baseline.
         float heightRatio = (font.Ascender - font.Descender) / (float)font.UnitsPerEm;
@@ -178,7 +150,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
             }
 
             var top = new Vector2(g.Baseline.X, g.Baseline.Y - ascent);
-            Raylib_cs.Raylib.DrawTextCodepoint(atlas, g.Codepoint, top, rlSize, ToRl(g.Color));
+            QueueGlyph(atlas, g.Codepoint, top, rlSize, ToRl(g.Color));
         }
     }
 
@@ -187,8 +159,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     {
         var r = _clips.Count > 0 ? _clips.Peek().Intersect(screenRect) : screenRect;
         _clips.Push(r);
-        ApplyClip(r);
-        ClipChanged();
+        QueueClip(r);
     }
 
     /// <inheritdoc/>
@@ -200,15 +171,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         }
 
         _clips.Pop();
-        ClipChanged();
-        if (_clips.Count > 0)
-        {
-            ApplyClip(_clips.Peek());
-        }
-        else
-        {
-            Raylib_cs.Raylib.EndScissorMode();
-        }
+        QueueClip(_clips.Count > 0 ? _clips.Peek() : null);
     }
 
     /// <inheritdoc/>
@@ -228,6 +191,13 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         }
 
         _uploaded.Clear();
+        foreach (var page in _pages)
+        {
+            page.Dispose();
+        }
+
+        _pages.Clear();
+        _lastPage = null;
         foreach (var set in _fonts.Values)
         {
             foreach (var f in set)
@@ -259,6 +229,35 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         }
 
         var pixels = texture.Pixels;
+        if (AtlasPage.Fits(texture.Width, texture.Height))
+        {
+            foreach (var page in _pages)
+            {
+                if (page.Id != 0 && page.TryAdd(texture.Width, texture.Height, pixels, out var slot))
+                {
+                    texture.AttachGpu(slot, Release);
+                    _uploaded.Add(texture);
+                    return true;
+                }
+            }
+
+            var fresh = new AtlasPage();
+            if (fresh.Id != 0)
+            {
+                _pages.Add(fresh);
+                if (fresh.TryAdd(texture.Width, texture.Height, pixels, out var slot))
+                {
+                    texture.AttachGpu(slot, Release);
+                    _uploaded.Add(texture);
+                    return true;
+                }
+            }
+            else
+            {
+                fresh.Dispose();
+            }
+        }
+
         RlTexture tex;
         fixed (byte* p = pixels)
         {
@@ -293,8 +292,32 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         {
             Raylib_cs.Raylib.UnloadTexture(tex);
         }
+        else if (texture.GpuHandle is AtlasSlot slot)
+        {
+            // An emptied page goes at the start of the next frame: this frame's queue may still use it.
+            slot.Page.Remove();
+        }
 
         _uploaded.Remove(texture);
+    }
+
+    private AtlasPage? DefaultPage() => _pages.Count > 0 ? _pages[0] : null;
+
+    private void DropEmptyPages()
+    {
+        for (int i = _pages.Count - 1; i >= 0; i--)
+        {
+            if (_pages[i].IsEmpty)
+            {
+                if (_lastPage == _pages[i])
+                {
+                    _lastPage = null;
+                }
+
+                _pages[i].Dispose();
+                _pages.RemoveAt(i);
+            }
+        }
     }
 
     private RlFont[] AtlasesFor(Font font)

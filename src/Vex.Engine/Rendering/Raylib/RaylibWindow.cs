@@ -10,13 +10,19 @@ namespace Vex.Engine.Rendering.Raylib;
 /// host's UI at the Raylib renderer and input, opens the audio device (silent when there is none),
 /// and closes it all on dispose. One window per process; main thread only.
 /// </summary>
-public sealed class RaylibWindow : IDisposable
+public sealed class RaylibWindow : IDisposable, IWindowSurface
 {
     /// <summary>Default window size in pixels (half the canvas reference size).</summary>
     public const int DefaultWidth = 540;
 
     /// <summary>Default window height in pixels.</summary>
     public const int DefaultHeight = 960;
+
+    /// <summary>
+    /// The window's flags. It keeps running while minimised: the frame loop (and the network it
+    /// drains) must not stop when the player hides the window.
+    /// </summary>
+    public const ConfigFlags WindowFlags = ConfigFlags.VSyncHint | ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow;
 
     private readonly RaylibRenderer _renderer;
     private bool _disposed;
@@ -68,7 +74,7 @@ public sealed class RaylibWindow : IDisposable
         }
 
         Raylib_cs.Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib_cs.Raylib.SetConfigFlags(ConfigFlags.VSyncHint | ConfigFlags.ResizableWindow);
+        Raylib_cs.Raylib.SetConfigFlags(WindowFlags);
         Raylib_cs.Raylib.InitWindow(width, height, title);
         if (!Raylib_cs.Raylib.IsWindowReady())
         {

@@ -1,12 +1,11 @@
 using System.Diagnostics;
-using Vex.Engine.Audio;
 using Vex.Engine.Core;
 
 namespace Vex.Engine.Rendering.Raylib;
 
 /// <summary>
 /// Runs a host in the desktop window at 60 frames per second with vsync. Minimising the window
-/// raises pause, restoring it resume; closing it (or SIGINT/SIGTERM) raises the quit notice, and
+/// raises pause, restoring it resume, and frames go on meanwhile; closing it (or SIGINT/SIGTERM) raises the quit notice, and
 /// the loop ends after that frame.
 /// </summary>
 public sealed class RaylibWindowDriver : IEngineDriver
@@ -36,31 +35,16 @@ public sealed class RaylibWindowDriver : IEngineDriver
         host.MakeCurrent();
         using var signals = host.Lifecycle.ListenForSignals();
         using var window = RaylibWindow.Open(host, Title, Width, Height);
+        var loop = new WindowLoop(host, window);
         var watch = Stopwatch.StartNew();
         double last = 0;
-        bool minimized = false;
         var stats = new FrameStats();
         while (!host.Lifecycle.IsQuitting)
         {
-            if (window.CloseRequested)
-            {
-                host.Lifecycle.Quit();
-            }
-
-            bool nowMinimized = window.IsMinimized;
-            if (nowMinimized != minimized)
-            {
-                minimized = nowMinimized;
-                host.Lifecycle.SetPaused(minimized);
-            }
-
             double now = watch.Elapsed.TotalSeconds;
             double delta = Math.Clamp(now - last, 0, MaxFrameSeconds);
             last = now;
-            // The frame's render stage draws and presents; presenting also waits for the next
-            // vsync and collects window events.
-            host.RunFrame(delta);
-            AudioSystem.Update();
+            loop.Step(delta);
             if (ReportFrameStats && window.Renderer is { } renderer)
             {
                 stats.Add(now, renderer.LastFrame);

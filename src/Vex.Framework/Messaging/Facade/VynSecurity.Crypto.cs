@@ -57,7 +57,25 @@ public partial class VynSecurity
     /// <exception cref="CryptographicException">Wrong key or damaged ciphertext (padding error).</exception>
     public byte[] DecryptAES(byte[] encryptedData, string sharedSecret)
     {
-        byte[] plain = Decrypt(encryptedData, sharedSecret);
+        ArgumentNullException.ThrowIfNull(sharedSecret);
+        return DecryptAESWithKey(encryptedData, DeriveAesKey(sharedSecret));
+    }
+
+    /// <summary>
+    /// The AES key <see cref="EncryptAES"/> and <see cref="DecryptAES"/> derive from the secret
+    /// (PBKDF2, slow on purpose). A server keeps it per connection so every body does not pay again.
+    /// </summary>
+    public byte[] DeriveAesKeyFor(string sharedSecret)
+    {
+        ArgumentNullException.ThrowIfNull(sharedSecret);
+        return DeriveAesKey(sharedSecret);
+    }
+
+    /// <summary><see cref="DecryptAES"/> with the key already derived by <see cref="DeriveAesKeyFor"/>. Thread-safe.</summary>
+    public byte[] DecryptAESWithKey(byte[] encryptedData, byte[] aesKey)
+    {
+        ArgumentNullException.ThrowIfNull(aesKey);
+        byte[] plain = Decrypt(encryptedData, aesKey);
         if (plain.Length < LengthPrefix)
         {
             throw new InvalidDataException("Did not read byte array properly");
@@ -87,7 +105,8 @@ public partial class VynSecurity
     public string DecryptStringAES(string cipherText, string sharedSecret)
     {
         ArgumentNullException.ThrowIfNull(cipherText);
-        return Encoding.UTF8.GetString(Decrypt(Convert.FromBase64String(cipherText), sharedSecret));
+        ArgumentNullException.ThrowIfNull(sharedSecret);
+        return Encoding.UTF8.GetString(Decrypt(Convert.FromBase64String(cipherText), DeriveAesKey(sharedSecret)));
     }
 
     /// <summary>
@@ -140,10 +159,9 @@ public partial class VynSecurity
         return output;
     }
 
-    private byte[] Decrypt(byte[] encryptedData, string sharedSecret)
+    private static byte[] Decrypt(byte[] encryptedData, byte[] aesKey)
     {
         ArgumentNullException.ThrowIfNull(encryptedData);
-        ArgumentNullException.ThrowIfNull(sharedSecret);
         using var stream = new MemoryStream(encryptedData, writable: false);
         byte[] iv = ReadByteArray(stream);
         if (iv.Length != IvLength)
@@ -152,7 +170,7 @@ public partial class VynSecurity
         }
 
         using var aes = Aes.Create();
-        aes.Key = DeriveAesKey(sharedSecret);
+        aes.Key = aesKey;
         var cipher = encryptedData.AsSpan((int)stream.Position);
         return aes.DecryptCbc(cipher, iv, PaddingMode.PKCS7);
     }

@@ -10,7 +10,7 @@ namespace Vex.Framework.Messaging.Frame;
 /// </summary>
 public class MessageFactory : IMessageFactory
 {
-    private const string ParseErrorPrefix = "WS Failed parsing an incoming message ";
+    internal const string ParseErrorPrefix = "WS Failed parsing an incoming message ";
 
     public IMessage Create(short opCode) => new Message(opCode);
 

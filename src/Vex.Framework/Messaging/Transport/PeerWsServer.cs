@@ -1,3 +1,4 @@
+using Vex.Framework.Messaging.Logging;
 using Vex.Framework.Messaging.Frame;
 using Vex.Framework.Messaging.Utilities;
 
@@ -7,7 +8,9 @@ namespace Vex.Framework.Messaging.Transport;
 /// One client of <see cref="ServerSocketWs"/> as the server sees it. Frames sent in the first
 /// 0.2 seconds are held and then flushed in order. Every received frame that carries a keep-alive
 /// id is confirmed with an empty op-code 30046 frame carrying that id; a repeated id is confirmed
-/// again but not handled again, so a client's resend never runs a request twice.
+/// again but not handled again, so a client's resend never runs a request twice. A frame that
+/// does not parse is logged and dropped; the connection stays. Repeats from one connection are
+/// counted instead of logged one by one.
 /// Main thread, except <see cref="IsConnected"/>.
 /// </summary>
 public sealed class PeerWsServer : BasePeer
@@ -17,7 +20,8 @@ public sealed class PeerWsServer : BasePeer
 
     private readonly ServerSocketWs.WsService _connection;
     private readonly object _delayedLock = new();
-    private readonly HashSet<int> _scatteredIds = new();
+    private readonly SortedSet<int> _scatteredIds = new();
+    private long _parseErrors;
     private bool _hasFirstId;
     private int _firstId;
     private int _watermark;
@@ -34,6 +38,12 @@ public sealed class PeerWsServer : BasePeer
     }
 
     public override bool IsConnected => _isConnected;
+
+    /// <summary>The client's network address as text, when known (throttles key on it).</summary>
+    public string? RemoteAddress => _connection.RemoteAddress;
+
+    /// <summary>Frames from this connection that did not parse.</summary>
+    public long ParseErrorCount => _parseErrors;
 
     /// <summary>The transport connection of this peer.</summary>
     public ServerSocketWs.WsService Connection => _connection;
@@ -108,9 +118,10 @@ public sealed class PeerWsServer : BasePeer
 
     public override void HandleDataReceived(byte[] buffer, int start)
     {
-        var message = MessageHelper.FromBytes(buffer, start, this);
+        var message = MessageFactory.TryParse(buffer, start, this, out var error);
         if (message == null)
         {
+            LogParseError(error);
             return;
         }
 
@@ -133,11 +144,42 @@ public sealed class PeerWsServer : BasePeer
         Deliver(message);
     }
 
+    /// <summary>Logs the first parse error of this connection in full and then only at 10, 100, 1000... with the count.</summary>
+    private void LogParseError(string? error)
+    {
+        var count = ++_parseErrors;
+        if (count == 1)
+        {
+            Logs.Error(MessageFactory.ParseErrorPrefix + error);
+            return;
+        }
+
+        for (var mark = 10L; mark <= count && mark > 0; mark *= 10)
+        {
+            if (mark == count)
+            {
+                Logs.Error(MessageFactory.ParseErrorPrefix + error + " (" + count.ToString(System.Globalization.CultureInfo.InvariantCulture) + " malformed frames from peer " + Id.ToString(System.Globalization.CultureInfo.InvariantCulture) + " so far)");
+                return;
+            }
+        }
+    }
+
+    public override void Dispose()
+    {
+        if (_parseErrors > 1)
+        {
+            Logs.Warn("Peer " + Id.ToString(System.Globalization.CultureInfo.InvariantCulture) + " sent " + _parseErrors.ToString(System.Globalization.CultureInfo.InvariantCulture) + " malformed frames in all");
+        }
+
+        base.Dispose();
+    }
+
     /// <summary>
     /// True the first time an id is seen on this connection. A client numbers its keep-alive ids
     /// upwards, so every id from the first one up to a watermark is known as a range and only ids
-    /// ahead of a gap (or below the first) are kept one by one; memory stays small whatever the
-    /// number of requests, and a resend is recognised however late it comes.
+    /// ahead of a gap (or below the first) are kept one by one, in a sorted set: each id costs a
+    /// logarithmic step, and past <see cref="MaxScatteredIds"/> the oldest gap is given up (or the
+    /// lowest id below the first forgotten), so memory stays bounded whatever a client sends.
     /// </summary>
     private bool Remember(int keepAliveId)
     {
@@ -159,15 +201,18 @@ public sealed class PeerWsServer : BasePeer
         }
 
         AdvanceWatermark();
-        if (_scatteredIds.Count > MaxScatteredIds)
+        while (_scatteredIds.Count > MaxScatteredIds)
         {
-            // An id that never came: the range jumps over it.
-            _watermark = _scatteredIds.Where(id => id >= _watermark).DefaultIfEmpty(_watermark).Min();
-            AdvanceWatermark();
-            if (_scatteredIds.Count > MaxScatteredIds)
+            var lowest = _scatteredIds.Min;
+            if (lowest < _firstId)
             {
-                _scatteredIds.RemoveWhere(id => id < _firstId);
+                _scatteredIds.Remove(lowest);
+                continue;
             }
+
+            // An id that never came: the range jumps over the gap to the lowest id kept.
+            _watermark = lowest;
+            AdvanceWatermark();
         }
 
         return true;

@@ -18,24 +18,31 @@ public sealed partial class ServerSocketWs
         private const int ReceiveChunk = 16 * 1024;
 
         private readonly ServerSocketWs _serverSocket;
-        private readonly NetWebSocket _socket;
+        private NetWebSocket _socket;
         private readonly Queue<byte[]> _messageQueue = new();
         private readonly SemaphoreSlim _spaceAvailable = new(0, 1);
         private readonly Channel<Outgoing> _outgoing = Channel.CreateUnbounded<Outgoing>(new UnboundedChannelOptions { SingleReader = true });
         private readonly TaskCompletionSource _finished = new(TaskCreationOptions.RunContinuationsAsynchronously);
-        private readonly Action _drain;
+        private readonly CancellationTokenSource _sendTimeout = new();
         private long _queuedSendBytes;
         private long _queuedReceiveBytes;
         private bool _readerWaiting;
         private int _closeRequested;
+        private int _scheduled;
+        private volatile bool _ended;
 
-        internal WsService(ServerSocketWs serverSocket, NetWebSocket socket)
+        internal WsService(ServerSocketWs serverSocket, NetWebSocket socket, string? remoteAddress = null)
         {
             _serverSocket = serverSocket;
             _socket = socket;
-            _drain = Drain;
-            serverSocket.AddUpdateHandler(_drain);
+            RemoteAddress = remoteAddress;
         }
+
+        /// <summary>The socket, once the upgrade is done (the connection holds its place under the cap before that).</summary>
+        internal void Attach(NetWebSocket socket) => _socket = socket;
+
+        /// <summary>The client's network address as text, when the transport knows it.</summary>
+        public string? RemoteAddress { get; }
 
         /// <summary>Raised on the main thread once the connection is open.</summary>
         public event Action? OnOpenEvent;
@@ -73,14 +80,40 @@ public sealed partial class ServerSocketWs
                 return false;
             }
 
-            if (Interlocked.Add(ref _queuedSendBytes, data.Length) > _serverSocket.MaxQueuedSendBytesPerConnection)
+            var mine = Interlocked.Add(ref _queuedSendBytes, data.Length);
+            var total = _serverSocket.AddQueuedSendBytes(data.Length);
+            if (mine > _serverSocket.MaxQueuedSendBytesPerConnection
+                || (total > _serverSocket.MaxQueuedSendBytesTotal && mine > _serverSocket.SlowReaderSendBytes))
             {
-                // The client reads nothing; holding more would only grow memory.
+                // The client reads nothing (or too little while every queue together is over budget);
+                // holding more would only grow memory.
+                ReleaseSendBytes(data.Length);
                 _ = CloseAsync(WebSocketCloseStatus.PolicyViolation, "Too much unread data");
                 return false;
             }
 
-            return _outgoing.Writer.TryWrite(new Outgoing(data, null, null));
+            if (_outgoing.Writer.TryWrite(new Outgoing(data, null, null)))
+            {
+                return true;
+            }
+
+            ReleaseSendBytes(data.Length);
+            return false;
+        }
+
+        /// <summary>Bytes waiting to be sent on this connection, the one being sent included.</summary>
+        public long QueuedSendBytes => Interlocked.Read(ref _queuedSendBytes);
+
+        private void ReleaseSendBytes(long bytes)
+        {
+            if (Interlocked.Add(ref _queuedSendBytes, -bytes) < 0)
+            {
+                // The ended connection already gave back everything it held.
+                Interlocked.Add(ref _queuedSendBytes, bytes);
+                return;
+            }
+
+            _serverSocket.AddQueuedSendBytes(-bytes);
         }
 
         /// <summary>Closes this connection (code 1000); the reason is not transmitted.</summary>
@@ -117,7 +150,7 @@ public sealed partial class ServerSocketWs
             }
 
             // Frames still queued are no longer delivered once the connection is gone.
-            _serverSocket.RemoveUpdateHandler(_drain);
+            _ended = true;
             if (Interlocked.Exchange(ref _closeRequested, 1) == 0)
             {
                 _outgoing.Writer.TryComplete();
@@ -142,6 +175,9 @@ public sealed partial class ServerSocketWs
                 _serverSocket.ExecuteOnUpdate(() => OnCloseEvent?.Invoke(reason));
             }
 
+            // What the send loop did not take is no longer counted against the overall budget.
+            var unsent = Interlocked.Exchange(ref _queuedSendBytes, 0);
+            _serverSocket.AddQueuedSendBytes(-unsent);
             _socket.Dispose();
             _finished.TrySetResult();
         }
@@ -192,13 +228,7 @@ public sealed partial class ServerSocketWs
                         continue;
                     }
 
-                    if (!WsFrameCheck.IsWholeFrame(frame))
-                    {
-                        _serverSocket._logger.Warn("Closing a connection that sent a malformed frame of " + frame.Length + " bytes");
-                        await CloseAsyncFromReceiver(WebSocketCloseStatus.ProtocolError, "Malformed frame").ConfigureAwait(false);
-                        return "Malformed frame";
-                    }
-
+                    // A frame that does not parse is the peer's to log and drop; the connection stays.
                     await EnqueueAsync(frame, aborted).ConfigureAwait(false);
                 }
             }
@@ -226,7 +256,7 @@ public sealed partial class ServerSocketWs
                     {
                         _messageQueue.Enqueue(frame);
                         _queuedReceiveBytes += frame.Length;
-                        return;
+                        break;
                     }
 
                     _readerWaiting = true;
@@ -235,34 +265,56 @@ public sealed partial class ServerSocketWs
                 // Full: stop reading until the main thread has drained, which throttles the sender through TCP.
                 await _spaceAvailable.WaitAsync(aborted).ConfigureAwait(false);
             }
+
+            Schedule();
         }
 
-        private void Drain()
+        /// <summary>Puts this connection on the socket's list of connections with frames to handle (once).</summary>
+        private void Schedule()
         {
-            // Most connections have nothing queued in most frames; a racy read only delays a frame by one.
-            if (_messageQueue.Count == 0 && !Volatile.Read(ref _readerWaiting))
+            if (Interlocked.Exchange(ref _scheduled, 1) == 0)
+            {
+                _serverSocket.ScheduleDrain(this);
+            }
+        }
+
+        /// <summary>
+        /// Main thread. Takes the pending frames out under the queue's lock and hands them to the
+        /// message handler outside it, oldest first, so the receiving thread never waits on the
+        /// handlers. Frames left when a handler throws go back to the front of the queue for the
+        /// next frame.
+        /// </summary>
+        internal void Drain(List<byte[]> batch)
+        {
+            // Cleared before the frames are taken: a frame queued from here on schedules the connection again.
+            Volatile.Write(ref _scheduled, 0);
+            if (_ended)
             {
                 return;
             }
 
+            if (OnMessageEvent == null)
+            {
+                // The peer is not made yet: the frames wait for it.
+                Schedule();
+                return;
+            }
+
             bool wake = false;
+            bool more;
             lock (_messageQueue)
             {
-                while (_messageQueue.Count > 0)
+                // A share per frame: one flooding connection cannot hold the others' frames back.
+                var take = Math.Min(_messageQueue.Count, _serverSocket.MaxFramesPerConnectionPerUpdate);
+                for (var i = 0; i < take; i++)
                 {
-                    var handler = OnMessageEvent;
-                    if (handler == null)
-                    {
-                        break;
-                    }
-
                     var frame = _messageQueue.Dequeue();
                     _queuedReceiveBytes -= frame.Length;
-                    handler(frame);
+                    batch.Add(frame);
                 }
 
-                if (_readerWaiting && _messageQueue.Count < _serverSocket.MaxQueuedFramesPerConnection
-                    && _queuedReceiveBytes < _serverSocket.MaxQueuedReceiveBytesPerConnection)
+                more = _messageQueue.Count > 0;
+                if (_readerWaiting)
                 {
                     _readerWaiting = false;
                     wake = true;
@@ -273,21 +325,111 @@ public sealed partial class ServerSocketWs
             {
                 _spaceAvailable.Release();
             }
+
+            if (more)
+            {
+                Schedule();
+            }
+
+            var handled = 0;
+            try
+            {
+                for (; handled < batch.Count; handled++)
+                {
+                    // Frames still taken when the connection ends are not delivered.
+                    if (_ended)
+                    {
+                        break;
+                    }
+
+                    OnMessageEvent?.Invoke(batch[handled]);
+                }
+            }
+            catch
+            {
+                Requeue(batch, handled + 1);
+                throw;
+            }
+            finally
+            {
+                batch.Clear();
+            }
+        }
+
+        private void Requeue(List<byte[]> batch, int from)
+        {
+            if (from >= batch.Count)
+            {
+                return;
+            }
+
+            lock (_messageQueue)
+            {
+                var rest = new Queue<byte[]>(batch.Count - from + _messageQueue.Count);
+                for (var i = from; i < batch.Count; i++)
+                {
+                    rest.Enqueue(batch[i]);
+                    _queuedReceiveBytes += batch[i].Length;
+                }
+
+                while (_messageQueue.Count > 0)
+                {
+                    rest.Enqueue(_messageQueue.Dequeue());
+                }
+
+                while (rest.Count > 0)
+                {
+                    _messageQueue.Enqueue(rest.Dequeue());
+                }
+            }
+
+            Schedule();
         }
 
         private async Task SendLoopAsync(CancellationToken aborted)
         {
+            try
+            {
+                await SendQueuedAsync(aborted).ConfigureAwait(false);
+            }
+            catch (OperationCanceledException) when (_sendTimeout.IsCancellationRequested)
+            {
+                // A client that stopped reading: its send blocked for too long. Ending the socket
+                // also ends the receive loop, so the peer hears of it.
+                _serverSocket._logger.Warn("Closing a connection whose send did not finish within " + _serverSocket.SendTimeoutSeconds + " s");
+                _socket.Abort();
+            }
+            catch (Exception)
+            {
+                _socket.Abort();
+                throw;
+            }
+        }
+
+        private async Task SendQueuedAsync(CancellationToken aborted)
+        {
+            using var linked = CancellationTokenSource.CreateLinkedTokenSource(aborted, _sendTimeout.Token);
+            var sendTimeout = TimeSpan.FromSeconds(_serverSocket.SendTimeoutSeconds);
             await foreach (var item in _outgoing.Reader.ReadAllAsync(CancellationToken.None).ConfigureAwait(false))
             {
                 if (item.Data != null)
                 {
-                    Interlocked.Add(ref _queuedSendBytes, -item.Data.Length);
-                    if (_socket.State != WebSocketState.Open && _socket.State != WebSocketState.CloseReceived)
+                    try
                     {
-                        continue;
-                    }
+                        if (_socket.State != WebSocketState.Open && _socket.State != WebSocketState.CloseReceived)
+                        {
+                            continue;
+                        }
 
-                    await _socket.SendAsync(item.Data, WebSocketMessageType.Binary, true, aborted).ConfigureAwait(false);
+                        _sendTimeout.CancelAfter(sendTimeout);
+                        await _socket.SendAsync(item.Data, WebSocketMessageType.Binary, true, linked.Token).ConfigureAwait(false);
+                        _sendTimeout.CancelAfter(Timeout.InfiniteTimeSpan);
+                    }
+                    finally
+                    {
+                        // Counted until sent, so a blocked send keeps its bytes on the budget.
+                        ReleaseSendBytes(item.Data.Length);
+                    }
                 }
                 else if (item.CloseStatus is { } status)
                 {

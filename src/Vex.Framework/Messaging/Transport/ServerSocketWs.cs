@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Globalization;
 using System.Net;
 using System.Net.WebSockets;
@@ -19,7 +20,9 @@ namespace Vex.Framework.Messaging.Transport;
 /// (404 elsewhere); every binary message is one message frame. Kestrel's threads only queue:
 /// received frames wait in a bounded queue per connection, and connects and closes are queued as
 /// actions; <see cref="Update"/> (main thread, once per frame) dispatches them. A message over
-/// <see cref="MaxMessageBytes"/> or a frame whose lengths do not add up closes that connection only.
+/// <see cref="MaxMessageBytes"/> closes that connection only; a frame that does not parse is logged
+/// and dropped by its peer. Connections are capped, silent ones time out, and what waits to be sent
+/// is bounded per connection and overall, so hostile clients cannot exhaust the process.
 /// </summary>
 public sealed partial class ServerSocketWs
 {
@@ -31,9 +34,14 @@ public sealed partial class ServerSocketWs
     private readonly List<Action> _runBuffer = new();
     private readonly object _servicesLock = new();
     private readonly HashSet<WsService> _services = new();
+    private readonly ConcurrentQueue<WsService> _ready = new();
+    private readonly List<byte[]> _drainBatch = new();
     private readonly HcLogger _logger = LogManager.GetLogger(nameof(ServerSocketWs));
     private WebApplication? _app;
-    private Action? _onUpdate;
+    private Vex.Engine.Core.EngineHost? _host;
+    private long _queuedSendBytesTotal;
+    private int _effectiveMaxConnections;
+    private long _refusedConnections;
 
     /// <summary>Largest accepted WebSocket message in bytes (1 MiB). Set before <see cref="Listen"/>.</summary>
     public int MaxMessageBytes { get; set; } = 1024 * 1024;
@@ -44,11 +52,53 @@ public sealed partial class ServerSocketWs
     /// </summary>
     public int MaxQueuedFramesPerConnection { get; set; } = 4096;
 
+    /// <summary>
+    /// Frames of one connection handled in one update; the rest wait for the next, so connections
+    /// share the main thread fairly. Order within a connection is kept.
+    /// </summary>
+    public int MaxFramesPerConnectionPerUpdate { get; set; } = 256;
+
     /// <summary>Received bytes a connection may hold (one message always fits); past this, reading pauses too.</summary>
     public long MaxQueuedReceiveBytesPerConnection { get; set; } = 4L * 1024 * 1024;
 
     /// <summary>Outgoing bytes a connection may have waiting; a client that reads nothing is closed past this.</summary>
-    public long MaxQueuedSendBytesPerConnection { get; set; } = 16L * 1024 * 1024;
+    public long MaxQueuedSendBytesPerConnection { get; set; } = 2L * 1024 * 1024;
+
+    /// <summary>
+    /// Outgoing bytes all connections together may have waiting. Past it, a send to a connection
+    /// that already holds more than <see cref="SlowReaderSendBytes"/> unsent closes that connection.
+    /// </summary>
+    public long MaxQueuedSendBytesTotal { get; set; } = 256L * 1024 * 1024;
+
+    /// <summary>Unsent bytes above which a connection counts as not reading while the overall budget is used up.</summary>
+    public long SlowReaderSendBytes { get; set; } = 64 * 1024;
+
+    /// <summary>Seconds one send may block (the client reads nothing) before the connection is dropped.</summary>
+    public double SendTimeoutSeconds { get; set; } = 10;
+
+    /// <summary>
+    /// Most WebSocket connections held at once; an upgrade above it is refused with 503. Lowered at
+    /// <see cref="Listen"/> to stay under the process's open-file limit, so accepting never fails.
+    /// </summary>
+    public int MaxConnections { get; set; } = 20000;
+
+    /// <summary>Seconds a new TCP connection may take to complete its WebSocket upgrade.</summary>
+    public double HandshakeTimeoutSeconds { get; set; } = 10;
+
+    /// <summary>Seconds between the server's WebSocket pings.</summary>
+    public double PingIntervalSeconds { get; set; } = 15;
+
+    /// <summary>Seconds a peer may leave a ping unanswered before its connection is dropped (a silent peer).</summary>
+    public double IdleTimeoutSeconds { get; set; } = 30;
+
+    /// <summary>The connection cap in force since <see cref="Listen"/>.</summary>
+    public int EffectiveMaxConnections => Volatile.Read(ref _effectiveMaxConnections);
+
+    /// <summary>Upgrades refused because the cap was reached (diagnostics).</summary>
+    public long RefusedConnections => Interlocked.Read(ref _refusedConnections);
+
+    /// <summary>Outgoing bytes waiting on all connections together.</summary>
+    public long QueuedSendBytesTotal => Interlocked.Read(ref _queuedSendBytesTotal);
 
     /// <summary>
     /// Address the server binds; every address by default. Loopback keeps a local stand-in off the
@@ -97,6 +147,9 @@ public sealed partial class ServerSocketWs
         }
 
         StopServer();
+        _host = Vex.Engine.Core.EngineHost.TryGetCurrent();
+        var cap = Math.Max(1, Math.Min(MaxConnections, OpenFileLimit() is { } limit ? (int)Math.Min(int.MaxValue, Math.Max(16, (limit - 256) * 9 / 10)) : int.MaxValue));
+        Volatile.Write(ref _effectiveMaxConnections, cap);
         // The content root is the program's folder, so no settings file in the working folder (the
         // master's data folder) changes what the server binds or logs.
         var builder = WebApplication.CreateSlimBuilder(new WebApplicationOptions { ContentRootPath = AppContext.BaseDirectory, Args = Array.Empty<string>() });
@@ -106,9 +159,22 @@ public sealed partial class ServerSocketWs
             kestrel.Listen(BindAddress, port);
             kestrel.AddServerHeader = false;
             kestrel.Limits.MaxRequestBodySize = MaxMessageBytes;
+
+            // Above the cap Kestrel closes new TCP connections at once; the margin lets upgrades
+            // just over it get a polite 503 instead.
+            kestrel.Limits.MaxConcurrentConnections = cap + Math.Min(256, Math.Max(16, cap / 16));
+            kestrel.Limits.MaxConcurrentUpgradedConnections = cap;
+            kestrel.Limits.RequestHeadersTimeout = TimeSpan.FromSeconds(HandshakeTimeoutSeconds);
+            kestrel.Limits.KeepAliveTimeout = TimeSpan.FromSeconds(HandshakeTimeoutSeconds);
         });
         var app = builder.Build();
-        app.UseWebSockets(new WebSocketOptions { KeepAliveInterval = TimeSpan.FromSeconds(30) });
+
+        // The server pings; a peer that leaves a ping unanswered (gone, or not reading) is dropped.
+        app.UseWebSockets(new WebSocketOptions
+        {
+            KeepAliveInterval = TimeSpan.FromSeconds(PingIntervalSeconds),
+            KeepAliveTimeout = TimeSpan.FromSeconds(IdleTimeoutSeconds),
+        });
         app.Run(HandleRequestAsync);
         try
         {
@@ -141,7 +207,7 @@ public sealed partial class ServerSocketWs
     /// <summary>The per-frame operation (main thread): drains every connection's frames, then the queued actions.</summary>
     public void Update()
     {
-        Volatile.Read(ref _onUpdate)?.Invoke();
+        DrainReady();
 
         // Actions queued while the batch runs are run in the same pass.
         while (true)
@@ -245,16 +311,38 @@ public sealed partial class ServerSocketWs
             return;
         }
 
-        // No extension negotiation: compression is switched off.
-        var socket = await context.WebSockets.AcceptWebSocketAsync(new WebSocketAcceptContext { DangerousEnableCompression = false }).ConfigureAwait(false);
-        var service = new WsService(this, socket);
+        WsService service;
         lock (_servicesLock)
         {
-            _services.Add(service);
+            if (_services.Count >= EffectiveMaxConnections)
+            {
+                service = null!;
+            }
+            else
+            {
+                service = new WsService(this, null!, context.Connection.RemoteIpAddress?.ToString());
+                _services.Add(service);
+            }
+        }
+
+        if (service == null)
+        {
+            // Full: a polite refusal the client can retry on, not a dropped socket.
+            if (Interlocked.Increment(ref _refusedConnections) == 1)
+            {
+                _logger.Warn("Refusing connections above the cap of " + EffectiveMaxConnections.ToString(CultureInfo.InvariantCulture));
+            }
+
+            context.Response.StatusCode = StatusCodes.Status503ServiceUnavailable;
+            context.Response.Headers.RetryAfter = "5";
+            return;
         }
 
         try
         {
+            // No extension negotiation: compression is switched off.
+            var socket = await context.WebSockets.AcceptWebSocketAsync(new WebSocketAcceptContext { DangerousEnableCompression = false }).ConfigureAwait(false);
+            service.Attach(socket);
             OnServiceOpened(service);
             await service.RunAsync(context.RequestAborted).ConfigureAwait(false);
         }
@@ -267,23 +355,51 @@ public sealed partial class ServerSocketWs
         }
     }
 
-    internal void AddUpdateHandler(Action handler) => SwapUpdate(handler, true);
-
-    internal void RemoveUpdateHandler(Action handler) => SwapUpdate(handler, false);
-
-    private void SwapUpdate(Action handler, bool add)
+    /// <summary>Any thread: the connection has frames for the main thread; a sleeping loop is woken.</summary>
+    internal void ScheduleDrain(WsService service)
     {
-        var current = Volatile.Read(ref _onUpdate);
-        while (true)
+        _ready.Enqueue(service);
+        _host?.MainThreadQueue.RequestFrame();
+    }
+
+    internal long AddQueuedSendBytes(long bytes) => Interlocked.Add(ref _queuedSendBytesTotal, bytes);
+
+    /// <summary>Walks the connections that have frames, in the order they got them; one pass per frame.</summary>
+    private void DrainReady()
+    {
+        // Connections scheduled while this pass runs wait for the next frame.
+        for (var n = _ready.Count; n > 0 && _ready.TryDequeue(out var service); n--)
         {
-            var next = add ? (Action?)Delegate.Combine(current, handler) : (Action?)Delegate.Remove(current, handler);
-            var seen = Interlocked.CompareExchange(ref _onUpdate, next, current);
-            if (ReferenceEquals(seen, current))
+            service.Drain(_drainBatch);
+        }
+    }
+
+    /// <summary>The soft limit of open files of this process, when the platform tells it.</summary>
+    private static long? OpenFileLimit()
+    {
+        try
+        {
+            if (!OperatingSystem.IsLinux() || !File.Exists("/proc/self/limits"))
             {
-                return;
+                return null;
             }
 
-            current = seen;
+            foreach (var line in File.ReadLines("/proc/self/limits"))
+            {
+                if (!line.StartsWith("Max open files", StringComparison.Ordinal))
+                {
+                    continue;
+                }
+
+                var parts = line.Substring("Max open files".Length).Split(' ', StringSplitOptions.RemoveEmptyEntries);
+                return parts.Length > 0 && long.TryParse(parts[0], NumberStyles.Integer, CultureInfo.InvariantCulture, out var soft) ? soft : null;
+            }
         }
+        catch (IOException)
+        {
+            // Unknown: the configured cap stands.
+        }
+
+        return null;
     }
 }

@@ -12,52 +12,42 @@ namespace Vex.Game.Battle;
 
 public partial class PvpSceneMainScript
 {
-    private void QueueForInitialize(Action action)
+    private bool IsHeld(BattleHold hold) => hold switch
     {
-        _actionsWaitedForMtManagerInitialize.Enqueue(action);
-        _waitingForMtManagerInitializeCoroutine ??= StartRoutine(DrainWhen(_actionsWaitedForMtManagerInitialize,
-            () => _uiMtManagerInitializeState == 1, () => _waitingForMtManagerInitializeCoroutine = null));
-    }
+        BattleHold.BoardViewNotReady => !_turns.IsBoardViewReady,
+        BattleHold.Restoring => _turns.IsRestoring,
+        BattleHold.BoardAnimating => _uiMtManager!.CurrentGameState == MatchThreeManager.GameState.Animating || _turns.IsInAnimation,
+        BattleHold.FloatingCardAnimating => PanelFloatingActivatedPerk is { IsInAnimation: true },
+        _ => false,
+    };
 
-    private void QueueForAnimation(Action action)
+    private void EnsureGateRoutine()
     {
-        _actionsWaitedForMtManagerAnimationEnd.Enqueue(action);
-        _waitingForMtManagerAnimationEndCoroutine ??= StartRoutine(DrainWhen(_actionsWaitedForMtManagerAnimationEnd,
-            () => _uiMtManager!.CurrentGameState != MatchThreeManager.GameState.Animating && !_isInAnimation,
-            () => _waitingForMtManagerAnimationEndCoroutine = null));
-    }
-
-    private void QueueForFloating(Action action)
-    {
-        _actionsWaitedForPerkFloatingAnimationEnd.Enqueue(action);
-        _waitingForPerkFloatingAnimationEndCoroutine ??= StartRoutine(DrainWhen(_actionsWaitedForPerkFloatingAnimationEnd,
-            () => PanelFloatingActivatedPerk == null || !PanelFloatingActivatedPerk.IsInAnimation,
-            () => _waitingForPerkFloatingAnimationEndCoroutine = null));
-    }
-
-    // Checks once per frame; a drained action may queue itself again, which a later frame runs.
-    private static IEnumerator DrainWhen(Queue<Action> queue, Func<bool> ready, Action clearHandle)
-    {
-        while (!ready())
+        if (_gateRoutine is not { IsRunning: true })
         {
-            yield return null;
+            _gateRoutine = StartRoutine(PumpGate());
         }
+    }
 
-        clearHandle();
-        int count = queue.Count;
-        for (int i = 0; i < count && queue.Count > 0; i++)
+    // Checks once per frame while anything is held.
+    private IEnumerator PumpGate()
+    {
+        while (true)
         {
-            queue.Dequeue()();
+            _gate.Pump();
+            if (!_gate.HasFrameCheckedWork)
+            {
+                yield break;
+            }
+
+            yield return null;
         }
     }
 
     private void ResetIsInRestoringAfterPauseAndDequeueWaitedActions()
     {
-        _isInRestoringAfterPause = false;
-        while (_actionsWaitedForRestoringComplete.Count > 0 && !_isInRestoringAfterPause)
-        {
-            _actionsWaitedForRestoringComplete.Dequeue()();
-        }
+        _turns.IsRestoring = false;
+        _gate.ReleaseRestoring();
     }
 
     public void SetPanelLoadingVisibility(bool isVisible, string? localizedStringToShow)

@@ -1,0 +1,396 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Net;
+using System.Net.Sockets;
+using System.Net.WebSockets;
+using System.Security.Cryptography;
+using System.Text;
+using Vex.Framework.Messaging.Facade;
+using Vex.Framework.Messaging.Frame;
+using Vex.Framework.Messaging.Packets;
+
+namespace Vex.Benchmarks.Server;
+
+/// <summary>
+/// The hostile-load run: a real master in its own process, an ordinary load of 100 connections at
+/// 20 requests a second each, and one attack at a time beside it. For each attack it reports the
+/// ordinary p99 against the run without attack, the master's peak memory and whether it still runs;
+/// at the end it registers accounts, kills the master with SIGKILL, restarts it and logs each in.
+/// Run: <c>dotnet run -c Release --project bench/Vex.Benchmarks -- hostile</c>.
+/// </summary>
+internal static class HostileRun
+{
+    public static int Run()
+    {
+        var seconds = double.Parse(Environment.GetEnvironmentVariable("VEX_LOAD_SECONDS") ?? "6", CultureInfo.InvariantCulture);
+        var data = Directory.CreateTempSubdirectory("vex-hostile-");
+        var port = LoadRun.FreePort();
+        var master = StartMaster(data.FullName, port);
+        Console.WriteLine("attack                         ordinary p50  p99 ms  missing  master rss MB  alive");
+        try
+        {
+            var attacks = new (string Name, Func<CancellationToken, Task> Attack)[]
+            {
+                ("none", _ => Task.CompletedTask),
+                ("1,100 idle TCP connections", ct => IdleTcpAsync(port, 1100, ct)),
+                ("500 silent WebSockets", ct => SilentSocketsAsync(port, 500, ct)),
+                ("80 peers that never read", ct => NonReadersAsync(port, 80, ct)),
+                ("keep-alive ids two apart", ct => SpreadIdsAsync(port, ct)),
+                ("malformed frames and bodies", ct => MalformedAsync(port, ct)),
+                ("600 wrong-password log-ins", ct => PasswordFloodAsync(port, ct)),
+            };
+            foreach (var (name, attack) in attacks)
+            {
+                using var stop = new CancellationTokenSource();
+                var attacking = Task.Run(() => attack(stop.Token));
+                double peak = 0;
+                var sampling = Task.Run(async () =>
+                {
+                    while (!stop.IsCancellationRequested)
+                    {
+                        peak = Math.Max(peak, Rss(master));
+                        await Task.Delay(200);
+                    }
+                });
+                var ordinary = OrdinaryAsync(port, seconds).GetAwaiter().GetResult();
+                stop.Cancel();
+                try
+                {
+                    attacking.Wait(TimeSpan.FromSeconds(10));
+                }
+                catch (AggregateException)
+                {
+                    // The attack's own sockets were dropped by the master: that is the point.
+                }
+
+                sampling.Wait();
+                Console.WriteLine(string.Format(CultureInfo.InvariantCulture, "{0,-30} {1,12:F1}  {2,6:F1}  {3,7}  {4,13:F0}  {5}", name, ordinary.P50, ordinary.P99, ordinary.Missing, peak, !master.HasExited));
+                if (master.HasExited)
+                {
+                    master = StartMaster(data.FullName, port);
+                }
+            }
+
+            Console.WriteLine("registrations kept after SIGKILL and restart: " + KillAndRestartAsync(data.FullName, port, master).GetAwaiter().GetResult());
+        }
+        finally
+        {
+            foreach (var process in Process.GetProcessesByName("dotnet").Where(p => p.Id == master.Id))
+            {
+                process.Kill(true);
+            }
+
+            data.Delete(true);
+        }
+
+        return 0;
+    }
+
+    private static Process StartMaster(string folder, int port)
+    {
+        var master = LoadRun.Start(LoadRun.VexDll(), "-batchmode -vynStartMaster -vynMasterPort " + port.ToString(CultureInfo.InvariantCulture), folder);
+        LoadRun.WaitForPort(port);
+        return master;
+    }
+
+    private static async Task<(double P50, double P99, long Missing)> OrdinaryAsync(int port, double seconds)
+    {
+        var latencies = new System.Collections.Concurrent.ConcurrentBag<double>();
+        long missing = 0;
+        await Task.WhenAll(Enumerable.Range(0, 100).Select(async i =>
+        {
+            using var socket = await ConnectAsync(port);
+            await Task.Delay(500);
+            var clock = Stopwatch.StartNew();
+            var buffer = new byte[256];
+            var ack = 1;
+            while (clock.Elapsed.TotalSeconds < seconds)
+            {
+                var request = MessageHelper.Create(VynOpCodes.GetLoggedInCount);
+                request.AckRequestId = ack++;
+                var sent = clock.Elapsed.TotalMilliseconds;
+                using var timeout = new CancellationTokenSource(TimeSpan.FromSeconds(3));
+                try
+                {
+                    await socket.SendAsync(request.ToBytes(), WebSocketMessageType.Binary, true, timeout.Token);
+                    await socket.ReceiveAsync(buffer, timeout.Token);
+                    latencies.Add(clock.Elapsed.TotalMilliseconds - sent);
+                }
+                catch (Exception e) when (e is OperationCanceledException or WebSocketException)
+                {
+                    Interlocked.Increment(ref missing);
+                    return;
+                }
+
+                await Task.Delay(50);
+            }
+        }));
+        var sorted = latencies.OrderBy(x => x).ToArray();
+        double At(double q) => sorted.Length == 0 ? double.NaN : sorted[Math.Min(sorted.Length - 1, (int)(q * sorted.Length))];
+        return (At(0.5), At(0.99), missing);
+    }
+
+    private static async Task<ClientWebSocket> ConnectAsync(int port)
+    {
+        var socket = new ClientWebSocket();
+        await socket.ConnectAsync(new Uri("ws://127.0.0.1:" + port.ToString(CultureInfo.InvariantCulture) + "/w"), CancellationToken.None);
+        return socket;
+    }
+
+    private static async Task IdleTcpAsync(int port, int count, CancellationToken stop)
+    {
+        var clients = new List<TcpClient>();
+        try
+        {
+            for (var i = 0; i < count && !stop.IsCancellationRequested; i++)
+            {
+                var client = new TcpClient();
+                try
+                {
+                    await client.ConnectAsync(IPAddress.Loopback, port, stop);
+                    clients.Add(client);
+                }
+                catch (SocketException)
+                {
+                    client.Dispose();
+                }
+            }
+
+            await Task.Delay(Timeout.Infinite, stop);
+        }
+        catch (OperationCanceledException)
+        {
+        }
+        finally
+        {
+            clients.ForEach(c => c.Dispose());
+        }
+    }
+
+    private static async Task SilentSocketsAsync(int port, int count, CancellationToken stop)
+    {
+        var sockets = new List<ClientWebSocket>();
+        try
+        {
+            for (var i = 0; i < count && !stop.IsCancellationRequested; i++)
+            {
+                var socket = new ClientWebSocket();
+                socket.Options.KeepAliveInterval = TimeSpan.Zero;
+                await socket.ConnectAsync(new Uri("ws://127.0.0.1:" + port.ToString(CultureInfo.InvariantCulture) + "/w"), stop);
+                sockets.Add(socket);
+            }
+
+            await Task.Delay(Timeout.Infinite, stop);
+        }
+        catch (Exception e) when (e is OperationCanceledException or WebSocketException)
+        {
+        }
+        finally
+        {
+            sockets.ForEach(s => s.Abort());
+        }
+    }
+
+    private static async Task NonReadersAsync(int port, int count, CancellationToken stop)
+    {
+        // Each asks for much and reads nothing: the answers pile up on the master's side.
+        await Task.WhenAll(Enumerable.Range(0, count).Select(async _ =>
+        {
+            try
+            {
+                using var socket = await ConnectAsync(port);
+                var ack = 1;
+                while (!stop.IsCancellationRequested)
+                {
+                    var request = MessageHelper.Create(VynOpCodes.GetLoggedInCount);
+                    request.AckRequestId = ack++;
+                    await socket.SendAsync(request.ToBytes(), WebSocketMessageType.Binary, true, stop);
+                    if (ack % 100 == 0)
+                    {
+                        // Bursts, so the driver's own threads stay free for the ordinary load.
+                        await Task.Delay(1, stop);
+                    }
+                }
+            }
+            catch (Exception e) when (e is OperationCanceledException or WebSocketException or IOException)
+            {
+            }
+        }));
+    }
+
+    private static async Task SpreadIdsAsync(int port, CancellationToken stop)
+    {
+        try
+        {
+            using var socket = await ConnectAsync(port);
+            _ = Task.Run(async () =>
+            {
+                var sink = new byte[4096];
+                while (!stop.IsCancellationRequested)
+                {
+                    await socket.ReceiveAsync(sink, stop);
+                }
+            });
+            var sent = 0;
+            for (var id = 0; id < 600_000 && !stop.IsCancellationRequested; id += 2)
+            {
+                var message = MessageHelper.Create(VynOpCodes.GetLoggedInCount);
+                message.KeepAliveRequestId = id;
+                await socket.SendAsync(message.ToBytes(), WebSocketMessageType.Binary, true, stop);
+                if (++sent % 100 == 0)
+                {
+                    await Task.Delay(1, stop);
+                }
+            }
+        }
+        catch (Exception e) when (e is OperationCanceledException or WebSocketException)
+        {
+        }
+    }
+
+    private static async Task MalformedAsync(int port, CancellationToken stop)
+    {
+        try
+        {
+            using var socket = await ConnectAsync(port);
+            var bodies = new[]
+            {
+                new byte[] { 0, 0, 5, 0, 0, 0, 100, 1 },
+                MessageHelper.Create(VynOpCodes.GetRoomAccess, new byte[] { 0, 0 }).ToBytes(),
+                MessageHelper.Create(VynOpCodes.LogIn, new byte[] { 1, 2, 3 }).ToBytes(),
+            };
+            var sent = 0;
+            for (var i = 0; !stop.IsCancellationRequested; i++)
+            {
+                await socket.SendAsync(bodies[i % bodies.Length], WebSocketMessageType.Binary, true, stop);
+                if (++sent % 100 == 0)
+                {
+                    await Task.Delay(1, stop);
+                }
+            }
+        }
+        catch (Exception e) when (e is OperationCanceledException or WebSocketException)
+        {
+        }
+    }
+
+    private static async Task PasswordFloodAsync(int port, CancellationToken stop)
+    {
+        try
+        {
+            using var client = await SecureClient.ConnectAsync(port);
+            await client.RegisterAsync("victim", "right-password", "victim@x.org");
+            for (var i = 0; i < 600 && !stop.IsCancellationRequested; i++)
+            {
+                client.Send(VynOpCodes.LogIn, new Dictionary<string, string> { ["username"] = "victim", ["password"] = "guess" + i });
+            }
+
+            await Task.Delay(Timeout.Infinite, stop);
+        }
+        catch (Exception e) when (e is OperationCanceledException or WebSocketException)
+        {
+        }
+    }
+
+    private static async Task<string> KillAndRestartAsync(string folder, int port, Process master)
+    {
+        const int count = 40;
+        var answered = new List<string>();
+        using (var client = await SecureClient.ConnectAsync(port))
+        {
+            for (var i = 0; i < count; i++)
+            {
+                var name = "kept" + i.ToString(CultureInfo.InvariantCulture);
+                if (await client.RegisterAsync(name, "pw", name + "@x.org") == ResponseStatus.Success)
+                {
+                    answered.Add(name);
+                }
+            }
+        }
+
+        master.Kill(true);
+        master.WaitForExit();
+        master = StartMaster(folder, port);
+        var kept = 0;
+        foreach (var name in answered)
+        {
+            using var client = await SecureClient.ConnectAsync(port);
+            if (await client.LogInAsync(name, "pw") == ResponseStatus.Success)
+            {
+                kept++;
+            }
+        }
+
+        master.Kill(true);
+        return kept.ToString(CultureInfo.InvariantCulture) + " of " + answered.Count.ToString(CultureInfo.InvariantCulture) + " answered";
+    }
+
+    private static double Rss(Process process)
+    {
+        try
+        {
+            var line = File.ReadLines("/proc/" + process.Id.ToString(CultureInfo.InvariantCulture) + "/status").FirstOrDefault(l => l.StartsWith("VmRSS:", StringComparison.Ordinal));
+            return line == null ? 0 : double.Parse(line.Split(' ', StringSplitOptions.RemoveEmptyEntries)[1], CultureInfo.InvariantCulture) / 1024;
+        }
+        catch (IOException)
+        {
+            return 0;
+        }
+    }
+
+    /// <summary>A client that did the key exchange and sends encrypted account requests.</summary>
+    private sealed class SecureClient : IDisposable
+    {
+        private static readonly RSA Rsa = RSA.Create(1024);
+        private readonly ClientWebSocket _socket;
+        private readonly VynSecurity _security = new();
+        private string _key = string.Empty;
+        private int _ack = 1;
+
+        private SecureClient(ClientWebSocket socket) => _socket = socket;
+
+        public static async Task<SecureClient> ConnectAsync(int port)
+        {
+            var client = new SecureClient(await HostileRun.ConnectAsync(port));
+            await Task.Delay(250);
+            var answer = await client.RequestAsync(MessageHelper.Create(VynOpCodes.AesKeyRequest, RsaXmlKey.ToXml(Rsa.ExportParameters(false))));
+            client._key = Encoding.Unicode.GetString(Rsa.Decrypt(answer.AsBytes(), RSAEncryptionPadding.Pkcs1));
+            return client;
+        }
+
+        public async Task<ResponseStatus> RegisterAsync(string name, string password, string email) =>
+            (await RequestAsync(Encrypted(VynOpCodes.RegisterAccount, new Dictionary<string, string> { ["username"] = name, ["password"] = password, ["email"] = email }))).Status;
+
+        public async Task<ResponseStatus> LogInAsync(string name, string password) =>
+            (await RequestAsync(Encrypted(VynOpCodes.LogIn, new Dictionary<string, string> { ["username"] = name, ["password"] = password }))).Status;
+
+        public void Send(short opCode, Dictionary<string, string> data)
+        {
+            var message = Encrypted(opCode, data);
+            message.AckRequestId = _ack++;
+            _socket.SendAsync(message.ToBytes(), WebSocketMessageType.Binary, true, CancellationToken.None).GetAwaiter().GetResult();
+        }
+
+        public void Dispose() => _socket.Abort();
+
+        private IMessage Encrypted(short opCode, Dictionary<string, string> data) => MessageHelper.Create(opCode, _security.EncryptAES(data.ToBytes(), _key));
+
+        private async Task<IIncommingMessage> RequestAsync(IMessage message)
+        {
+            var id = _ack++;
+            message.AckRequestId = id;
+            await _socket.SendAsync(message.ToBytes(), WebSocketMessageType.Binary, true, CancellationToken.None);
+            var buffer = new byte[64 * 1024];
+            using var timeout = new CancellationTokenSource(TimeSpan.FromSeconds(30));
+            while (true)
+            {
+                var result = await _socket.ReceiveAsync(buffer, timeout.Token);
+                var answer = MessageFactory.TryParse(buffer.AsSpan(0, result.Count).ToArray(), 0, null, out _);
+                if (answer?.AckRequestId == id)
+                {
+                    return answer;
+                }
+            }
+        }
+    }
+}

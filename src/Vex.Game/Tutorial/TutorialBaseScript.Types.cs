@@ -1,0 +1,39 @@
+using System.Numerics;
+using Vex.Engine.UI;
+
+namespace Vex.Game.Tutorial;
+
+public abstract partial class TutorialBaseScript
+{
+    /// <summary>Where a tutorial text is placed.</summary>
+    public enum TextDescriptionPosition
+    {
+        Top = 0,
+        Middle = 1,
+        Bottom = 2,
+        AboveTheArrow = 3,
+        BelowTheArrow = 4,
+        AboveTheAnchorTarget = 5,
+        BelowTheAnchorTarget = 6,
+    }
+
+    /// <summary>One lifted target and the place it is put back at.</summary>
+    public sealed class TargetInfo
+    {
+        public TargetInfo(RectTransform target, RectTransform? originParent, Vector2 originAnchoredPosition)
+        {
+            Target = target;
+            OriginParent = originParent;
+            OriginAnchoredPosition = originAnchoredPosition;
+            SiblingIndex = target.GetSiblingIndex();
+        }
+
+        public RectTransform Target { get; }
+
+        public RectTransform? OriginParent { get; }
+
+        public Vector2 OriginAnchoredPosition { get; set; }
+
+        public int SiblingIndex { get; set; }
+    }
+}

@@ -1,0 +1,100 @@
+using System.Numerics;
+using Vex.Engine.Core;
+using Vex.Engine.Rendering;
+using Vex.Engine.UI;
+using Vex.Game.Content;
+
+namespace Vex.Game.Tutorial;
+
+/// <summary>
+/// The looks of what the tutorial overlay creates: its text, its arrow and the character picture,
+/// built in code the way every screen here is; the character's two pictures (without and with hat)
+/// come from the interface bundle when it carries them. One per engine host.
+/// </summary>
+public sealed class TutorialTemplates
+{
+    /// <summary>Font size of every tutorial text.</summary>
+    public const float TextFontSize = 40f;
+
+    /// <summary>Where the arrow picture would be read from in the interface bundle.</summary>
+    public const string ArrowSpritePath = "UIStuff/Tutorial/Sprites/Arrow.png";
+
+    private static readonly Color ArrowColor = Color.FromBytes(255, 214, 64);
+
+    /// <summary>The character's pictures (0 without hat, 1 with hat), when the bundle has them.</summary>
+    public Sprite[]? CharacterSprites { get; private set; }
+
+    /// <summary>The arrow picture, when the bundle has one.</summary>
+    public Sprite? ArrowSprite { get; private set; }
+
+    /// <summary>The record of <paramref name="host"/>.</summary>
+    public static TutorialTemplates Of(EngineHost host) => host.Services.GetOrAdd(() => new TutorialTemplates());
+
+    /// <summary>Reads the pictures from the interface bundle when it is loaded; silent otherwise.</summary>
+    public void LoadPictures()
+    {
+        if (!ContentState.LoadedAssetBundles.TryGetValue(AssetBundleIds.uistuff, out var bundle) || bundle == null || bundle.IsUnloaded)
+        {
+            return;
+        }
+
+        CharacterSprites = AssetBundleLoader.LoadAll<Sprite>(AssetBundleIds.uistuff, TutorialBaseScript.SpritesheetTutorialCharacterPath);
+        ArrowSprite = AssetBundleLoader.Load<Sprite>(AssetBundleIds.uistuff, ArrowSpritePath);
+    }
+
+    /// <summary>A centred, wrapping white text 1000 wide, anchored at the top centre, with an opacity group (alpha 0).</summary>
+    public Text MakeText(RectTransform parent, string name)
+    {
+        var text = UiFactory.CreateText(parent, name, string.Empty, new Vector2(1000f, 260f), TextFontSize, Color.White, TextAnchor.MiddleCenter);
+        var rt = text.RectTransform;
+        rt.AnchorMin = new Vector2(0.5f, 1f);
+        rt.AnchorMax = new Vector2(0.5f, 1f);
+        rt.Pivot = new Vector2(0.5f, 0.5f);
+        rt.SizeDelta = new Vector2(1000f, 260f);
+        text.Wrap = true;
+        text.RaycastTarget = false;
+        text.Owner.AddComponent<OpacityGroup>().Alpha = 0f;
+        return text;
+    }
+
+    /// <summary>An arrow 100 x 200 that points down at its target at scale (1, 1), with an opacity group.</summary>
+    public RectTransform MakeArrow(RectTransform parent)
+    {
+        var rt = UiFactory.CreateElement(parent, "TutorialArrow", new Vector2(100f, 200f));
+        rt.Owner.AddComponent<OpacityGroup>().BlocksInput = false;
+        if (ArrowSprite != null)
+        {
+            var image = rt.Owner.AddComponent<Image>();
+            image.Sprite = ArrowSprite;
+            image.RaycastTarget = false;
+            return rt;
+        }
+
+        // Shaft and head drawn from boxes: a stem over a widening stack that ends in a point at the bottom.
+        var shaft = UiFactory.CreateImage(rt, "Shaft", null, new Vector2(34f, 110f), ArrowColor);
+        shaft.RectTransform.AnchoredPosition = new Vector2(0f, 40f);
+        shaft.RaycastTarget = false;
+        for (int i = 0; i < 6; i++)
+        {
+            var step = UiFactory.CreateImage(rt, "Head" + i.ToString(System.Globalization.CultureInfo.InvariantCulture), null, new Vector2(96f - (i * 16f), 15f), ArrowColor);
+            step.RectTransform.AnchoredPosition = new Vector2(0f, -22f - (i * 14f));
+            step.RaycastTarget = false;
+        }
+
+        return rt;
+    }
+
+    /// <summary>The character picture, anchored bottom right so that anchored position (0, 0) puts it on the right.</summary>
+    public Image MakeCharacter(RectTransform parent)
+    {
+        var image = UiFactory.CreateImage(parent, "TutorialCharacter", CharacterSprites is { Length: > 0 } s ? s[0] : null, new Vector2(360f, 480f),
+            CharacterSprites is { Length: > 0 } ? Color.White : Color.FromBytes(120, 170, 230));
+        var rt = image.RectTransform;
+        rt.AnchorMin = new Vector2(1f, 0f);
+        rt.AnchorMax = new Vector2(1f, 0f);
+        rt.Pivot = new Vector2(1f, 0f);
+        image.RaycastTarget = false;
+        image.Owner.AddComponent<OpacityGroup>().Alpha = 0f;
+        return image;
+    }
+}
