@@ -46,7 +46,7 @@ public class PanelDailyReward : Component
         title.BestFit = true;
         title.BestFitMaxSize = UiStyle.Fonts.Small;
         title.BestFitMinSize = 20f;
-        var rewards = UiKit.Row(rt, "ObjectsRewards", 10f, new Vector2(size.X - 30f, 130f));
+        var rewards = UiKit.Row(rt, "ObjectsRewards", 6f, new Vector2(size.X - 24f, 130f));
         rewards.Rect().Place(UiAnchor.Top, new Vector2(size.X - 30f, 130f), new Vector2(0f, -82f));
         var time = UiKit.Label(rt, "TextTimeLeft", string.Empty, UiStyle.Fonts.Tiny, UiStyle.Colors.TextMuted, size: new Vector2(size.X - 40f, 50f));
         time.RectTransform.Place(UiAnchor.Bottom, new Vector2(size.X - 40f, 50f), new Vector2(0f, 130f));
@@ -59,8 +59,8 @@ public class PanelDailyReward : Component
             p.ObjectsRewards = rewards.Rect();
             p.RewardTemplate = parentRt =>
             {
-                var tile = UIRewardObject.Create(parentRt, "Reward", new Vector2(215f, 110f));
-                tile.Rect().Prefer(215f, 110f);
+                var tile = UIRewardObject.Create(parentRt, "Reward", new Vector2(146f, 100f));
+                tile.Rect().Prefer(146f, 100f);
                 return tile;
             };
         });

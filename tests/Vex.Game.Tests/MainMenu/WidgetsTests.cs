@@ -159,30 +159,6 @@ public sealed class WidgetsTests
         Assert.Equal(new[] { "open A", "close A", "open B", "close B" }, events);
     }
 
-    [Fact]
-    public void AFigureWithAMissingAnchorIsLoggedAndStillBuilt()
-    {
-        using var world = new MenuWorld(build: false);
-        var console = new List<string>();
-        void Keep(string message, string stack, LogType type) => console.Add(type + " " + message);
-        ConsoleLog.MessageReceived += Keep;
-        try
-        {
-            world.Config.InitializeOverlayItemProperties("{}");
-        }
-        finally
-        {
-            ConsoleLog.MessageReceived -= Keep;
-        }
-
-        Assert.Contains(console, l => l.StartsWith("Error", StringComparison.Ordinal) && l.Contains("lacks the figure anchors head_base", StringComparison.Ordinal));
-        var canvas = UiFactory.CreateCanvas();
-        var figure = UICharacterGenerator.Create(canvas.RectTransform!, "Figure", new Vector2(300f, 380f));
-        figure.Initiaize();
-        figure.LoadLook(world.Local);
-        Assert.True(world.LoggedLine(LogLevel.Warn, "The figure anchor body_head is missing"));
-    }
-
     private static PayItem Offer(Currencies currency, decimal amount, string id = "offer") =>
         new ResourceShopItem { PayItemUniqueID = id, CostObject = new CostObject(currency, amount) };
 

@@ -33,23 +33,7 @@ public sealed class MenuScreenshotTests(ITestOutputHelper output)
         try
         {
             var host = services.Host;
-            TestReset.Locale();
-            TestReset.Content();
-            UiSprites.ClearCache();
-            SampleBundles.OpenAllIntoContentState();
-            ContentState.IsAllBundlesLoaded = true;
-            Constants.IsAllBundlesLoaded = true;
-            services.Context.Translator = (key, args) => I18n.Instance.__(key, args);
-            var config = Constants.FromJSON(
-                AssetBundleLoader.Load<string>(AssetBundleIds.items, Constants.ConstantsPath)!,
-                AssetBundleLoader.Load<string>(AssetBundleIds.items, Constants.ItemsPivotsPath),
-                AssetBundleLoader.Load<string>(AssetBundleIds.animations, Constants.PerksPivotsPath))!;
-            Assert.True(config.LoadCatalogueFromJSON(AssetBundleLoader.Load<string>(AssetBundleIds.items, Constants.AllItemsPath)!));
-            Constants.Instance = config;
-            config.InitializePayItems();
-            var local = MenuFixture.Character(config);
-            config.LocalPlayerCharacter = local;
-            ResourcesManager.LoadCharacter(local);
+            MenuFixture.LoadSample(services);
 
             using var window = RaylibWindow.Open(host, "Vex", width, height, audio: false);
             window.Ui.ClearColor = Color.Black;
@@ -81,6 +65,29 @@ public sealed class MenuScreenshotTests(ITestOutputHelper output)
 /// <summary>A dressed local character with coins, a weapon, wins and a claimable daily reward.</summary>
 internal static class MenuFixture
 {
+    /// <summary>The sample bundles opened into the content state, their configuration and catalogue loaded, a dressed local character.</summary>
+    public static PlayerCharacter LoadSample(TestServices services)
+    {
+        TestReset.Locale();
+        TestReset.Content();
+        UiSprites.ClearCache();
+        SampleBundles.OpenAllIntoContentState();
+        ContentState.IsAllBundlesLoaded = true;
+        Constants.IsAllBundlesLoaded = true;
+        services.Context.Translator = (key, args) => I18n.Instance.__(key, args);
+        var config = Constants.FromJSON(
+            AssetBundleLoader.Load<string>(AssetBundleIds.items, Constants.ConstantsPath)!,
+            AssetBundleLoader.Load<string>(AssetBundleIds.items, Constants.ItemsPivotsPath),
+            AssetBundleLoader.Load<string>(AssetBundleIds.animations, Constants.PerksPivotsPath))!;
+        Assert.True(config.LoadCatalogueFromJSON(AssetBundleLoader.Load<string>(AssetBundleIds.items, Constants.AllItemsPath)!));
+        Constants.Instance = config;
+        config.InitializePayItems();
+        var local = Character(config);
+        config.LocalPlayerCharacter = local;
+        ResourcesManager.LoadCharacter(local);
+        return local;
+    }
+
     public static PlayerCharacter Character(Constants config)
     {
         var character = PlayerCharacter.GenerateEmptyPlayerCharacter("Капитан", "captain");
