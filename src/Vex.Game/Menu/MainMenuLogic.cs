@@ -49,6 +49,7 @@ public partial class MainMenuLogic : Component, IPopupMenu, IRequestScreens
     public OpacityGroup? PanelLoading;
     public OpacityGroup? MenuOpacity;
     public UICharacterGenerator? BattleFigure;
+    public UIContextMenu? ContextMenu;
 
     private readonly List<BaseMenuTab> _pagesObjects = new();
     private AudioSource? _audio;
@@ -88,7 +89,13 @@ public partial class MainMenuLogic : Component, IPopupMenu, IRequestScreens
 
     protected override void OnCreated()
     {
-        MenuServices.Of(Host).Menu = this;
+        var menuServices = MenuServices.Of(Host);
+        menuServices.Menu = this;
+        if (ContextMenu != null)
+        {
+            menuServices.HideContextMenu = ContextMenu.HideContextMenu;
+        }
+
         var popups = PopupServices.Of(Host);
         popups.Menu = this;
         // The popups' battle requests go through this host's request API when it serves them.
@@ -146,6 +153,7 @@ public partial class MainMenuLogic : Component, IPopupMenu, IRequestScreens
         if (ReferenceEquals(services.Menu, this))
         {
             services.Menu = null;
+            services.HideContextMenu = static () => { };
         }
 
         var popups = PopupServices.Of(Host);

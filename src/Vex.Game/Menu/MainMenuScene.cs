@@ -79,7 +79,7 @@ public static class MainMenuScene
         var spinner = UiFactory.CreateImage(loading.Rect(), "Spinner", UiArt.Ring, new Vector2(160f, 160f), UiStyle.Colors.Spinner);
         spinner.RaycastTarget = false;
         menu.PanelLoading = loading;
-        UIContextMenu.Create(root);
+        menu.ContextMenu = UIContextMenu.Create(root);
         var popups = UiKit.Fill(root, "Popups");
         PopupSpawnerLogic.CreateForMainMenu(popups);
         beforeActivate?.Invoke(menu);

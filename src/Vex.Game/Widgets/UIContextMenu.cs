@@ -100,7 +100,6 @@ public class UIContextMenu : Component
     protected override void OnCreated()
     {
         Host.Services.Set(this);
-        Menu.MenuServices.Of(Host).HideContextMenu = HideContextMenu;
     }
 
     protected override void OnDestroyed()

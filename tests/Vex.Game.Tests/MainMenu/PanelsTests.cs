@@ -162,4 +162,16 @@ public sealed class PanelsTests
         world.Local.SetNickname("Hero2");
         Assert.Equal("Hero2", info.TextCharacterName.Value);
     }
+
+    [Fact]
+    public void ADownloadedMapNameResolvesOnlyThroughTheBundleIndex()
+    {
+        using var world = new MenuWorld();
+        var map = world.Config.AllGameMaps![1];
+        map.GameMapName = "../../../../etc/passwd";
+        world.Initialize();
+        var picture = world.Battle.PanelMapSelectObjects!.ImageMap!;
+        Assert.Null(picture.Sprite);
+        Assert.Equal("../../../../etc/passwd", world.Battle.PanelMapSelectObjects.MapSelector!.TextCurrentValue!.Value);
+    }
 }

@@ -159,6 +159,20 @@ public sealed class WidgetsTests
         Assert.Equal(new[] { "open A", "close A", "open B", "close B" }, events);
     }
 
+    [Fact]
+    public void TheMenuScenesContextMenuIsTheOneTheAutoHiderCloses()
+    {
+        using var world = new MenuWorld();
+        world.Initialize();
+        var menu = UIContextMenu.Instance!;
+        Assert.Same(world.Menu.ContextMenu, menu);
+        var template = UiKit.Button(world.Battle.Rect(), "Entry", "x", UiStyle.Colors.ButtonSecondary);
+        menu.CreateContextMenu([new("Info", template, (_, _) => { })], Vector2.Zero, world.Battle.Owner);
+        Assert.NotNull(menu.OpenPanel);
+        Vex.Game.Menu.MenuServices.Of(world.Host).HideContextMenu();
+        Assert.Null(menu.OpenPanel);
+    }
+
     private static PayItem Offer(Currencies currency, decimal amount, string id = "offer") =>
         new ResourceShopItem { PayItemUniqueID = id, CostObject = new CostObject(currency, amount) };
 
