@@ -59,8 +59,11 @@ public class PanelDailyReward : Component
             p.ObjectsRewards = rewards.Rect();
             p.RewardTemplate = parentRt =>
             {
-                var tile = UIRewardObject.Create(parentRt, "Reward", new Vector2(146f, 100f));
-                tile.Rect().Prefer(146f, 100f);
+                // A full-size tile set smaller, so three rewards fit one row.
+                var holder = UiKit.Element(parentRt, "Reward", new Vector2(146f, 84f));
+                holder.Prefer(146f, 84f);
+                var tile = UIRewardObject.Create(holder, "RewardTile", new Vector2(230f, 126f));
+                tile.Rect().LocalScale = new Vector2(0.63f, 0.63f);
                 return tile;
             };
         });
@@ -89,8 +92,10 @@ public class PanelDailyReward : Component
     {
         for (int i = _spawnedObjects.Count - 1; i >= 0; i--)
         {
-            _spawnedObjects[i].SetActive(false);
-            _spawnedObjects[i].Destroy();
+            // A tile sits in its own holder of the row.
+            var holder = _spawnedObjects[i].Parent ?? _spawnedObjects[i];
+            holder.SetActive(false);
+            holder.Destroy();
         }
 
         _spawnedObjects.Clear();
