@@ -47,6 +47,15 @@ public class UICurrencyCost : Component
     /// <summary>False while a store price is awaited.</summary>
     public bool IsInitialized { get; private set; }
 
+    /// <summary>True while the text is red (the player cannot pay).</summary>
+    public bool IsHighlighted { get; private set; }
+
+    /// <summary>
+    /// The store's localised price of a product id, set by a buy popup from its store adapter; when
+    /// none is set, the host's <see cref="IStorePrices"/> is asked.
+    /// </summary>
+    public Func<string, string?>? StorePrices { get; set; }
+
     /// <summary>The sprite name of the icon shown, or none while the icon is hidden.</summary>
     public string? IconName { get; private set; }
 
@@ -113,7 +122,7 @@ public class UICurrencyCost : Component
         {
             CurrentResourceType = null;
             var store = Host.Services.TryGet<IStorePrices>();
-            string? price = store?.GetProductLocalizedPriceString(payItem.PayItemUniqueID);
+            string? price = StorePrices != null ? StorePrices(payItem.PayItemUniqueID) : store?.GetProductLocalizedPriceString(payItem.PayItemUniqueID);
             if (price != null)
             {
                 ShowText(price);
@@ -192,6 +201,7 @@ public class UICurrencyCost : Component
     /// <summary>Red text while the player cannot pay, the main colour otherwise.</summary>
     public void SetHighlightVisibility(bool isVisible)
     {
+        IsHighlighted = isVisible;
         if (TextCost != null)
         {
             TextCost.Color = UiStyle.Colors.Of(isVisible ? Constants.DefaultRedColor : Constants.MainTextColor);
@@ -239,7 +249,7 @@ public class UICurrencyCost : Component
             return;
         }
 
-        string? price = store.GetProductLocalizedPriceString(awaited.PayItemUniqueID);
+        string? price = StorePrices != null ? StorePrices(awaited.PayItemUniqueID) : store.GetProductLocalizedPriceString(awaited.PayItemUniqueID);
         if (price == null)
         {
             Logger.Error(LogStrLateNull);
