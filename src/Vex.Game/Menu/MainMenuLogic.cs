@@ -491,7 +491,7 @@ public partial class MainMenuLogic : Component, IPopupMenu, IRequestScreens, ISe
         var type = ReferenceEquals(field, PanelCoinInfo) ? ResourceType.Coins : ReferenceEquals(field, PanelDollarInfo) ? ResourceType.Dollars : ResourceType.Energy;
         if (Spawner is { IsAnyPopupOpen: true } spawner)
         {
-            MenuPopups.Open(spawner, MenuPopups.PopupPocketShop, "ShowPopupPocketShop(" + type + ")");
+            spawner.ShowPopupPocketShop(type);
             return;
         }
 
