@@ -13,7 +13,8 @@ namespace Vex.Game;
 /// <summary>
 /// The game client's window path. With "-vexDevScene" it runs the developer battle scene against a
 /// development server ("-vexDevServer host:port", loopback 5055 by default); "-vexDevLogin name" is the
-/// explicit developer switch that allows the login by name alone. "-batchmode" runs it headless.
+/// explicit developer switch that allows the login by name alone; "-vexDevTutorialBattle" plays the tutorial
+/// battle locally instead. "-batchmode" runs it headless.
 /// Without "-vexDevScene" it prints the version (the menu screens come with the session).
 /// </summary>
 public static class ClientEntry
@@ -21,6 +22,9 @@ public static class ClientEntry
     public const string DevSceneFlag = "-vexDevScene";
     public const string DevServerFlag = "-vexDevServer";
     public const string DevLoginFlag = "-vexDevLogin";
+
+    /// <summary>With "-vexDevScene": plays the tutorial battle on this machine with the character the server sends.</summary>
+    public const string DevTutorialBattleFlag = "-vexDevTutorialBattle";
     public const string DevSceneName = "pvpSceneDebug";
 
     /// <summary>Logs the frame rate and draw calls per frame every few seconds.</summary>
@@ -63,8 +67,15 @@ public static class ClientEntry
         OfflineServices.Install(host);
         host.Services.Set(Vex.Game.Model.ModelContext.ForProgram());
         ContentWiring.Install(host);
-        host.Scenes.Register(DevSceneName, _ => BuildDeveloperScene(ip, port, line.GetValue(DevLoginFlag)));
+        bool tutorialBattle = line.Has(DevTutorialBattleFlag);
+        host.Scenes.Register(DevSceneName, _ => BuildDeveloperScene(ip, port, line.GetValue(DevLoginFlag), tutorialBattle));
         BattleScene.Register(host);
+        Tutorial.TutorialBattleScene.Install(host);
+        if (tutorialBattle)
+        {
+            host.Scenes.Register(Vex.Game.Model.Constants.MainMenuSceneName, _ => Tutorial.TutorialDeveloperBattle.BuildMenuStandIn());
+        }
+
         host.Scenes.Load(DevSceneName);
         IEngineDriver driver = line.IsHeadless ? new HeadlessDriver() : new RaylibWindowDriver { Title = "Vex", ReportFrameStats = line.Has(FrameStatsFlag) };
         driver.Run(host);
@@ -72,7 +83,7 @@ public static class ClientEntry
     }
 
     /// <summary>The developer scene: a waiting screen and the harness, which builds the battle screen when the character arrives.</summary>
-    public static PvpSceneDebug BuildDeveloperScene(string ip, int port, string? loginName)
+    public static PvpSceneDebug BuildDeveloperScene(string ip, int port, string? loginName, bool tutorialBattle = false)
     {
         var canvas = UiFactory.CreateCanvas("DevCanvas");
         var root = canvas.RectTransform!;
@@ -87,10 +98,16 @@ public static class ClientEntry
         debug.MasterServerPort = port;
         debug.LoginName = loginName;
         debug.AllowNameLogin = loginName != null;
+        debug.LocalBattleOnly = tutorialBattle;
         debug.ErrorShown += message => text.Value = message;
         debug.BuildBattleScreen = () =>
         {
             canvas.Owner.SetActive(false);
+            if (tutorialBattle && Vex.Game.Model.Constants.Instance is { } config)
+            {
+                Tutorial.TutorialDeveloperBattle.PrepareBattle(config);
+            }
+
             return BattleScene.Build();
         };
         harness.SetActive(true);

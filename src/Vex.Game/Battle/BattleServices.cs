@@ -16,6 +16,12 @@ public sealed class BattleServices
     /// <summary>The battle tutorial, when the battle is the tutorial's.</summary>
     public IBattleTutorial? Tutorial { get; set; }
 
+    /// <summary>
+    /// Makes the battle tutorial on a battle screen being built (its controller and canvas) while the
+    /// tutorial runs; the tutorial layer sets it, none leaves every battle without one.
+    /// </summary>
+    public Func<PvpSceneMainScript, Vex.Engine.UI.Canvas, IBattleTutorial?>? TutorialFactory { get; set; }
+
     /// <summary>The record of <paramref name="host"/>, made with the stand-ins on first use.</summary>
     public static BattleServices Of(EngineHost host) => host.Services.GetOrAdd(() => new BattleServices());
 

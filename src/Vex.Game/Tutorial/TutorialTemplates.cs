@@ -57,6 +57,15 @@ public sealed class TutorialTemplates
         return text;
     }
 
+    /// <summary>A small gold number hint over tiles, 600 x 70, centred on its position.</summary>
+    public Text MakeHint(RectTransform parent, string value)
+    {
+        var text = UiFactory.CreateText(parent, "TextElementHint", value, new Vector2(600f, 70f), 44f, Color.FromBytes(255, 220, 90), TextAnchor.MiddleCenter);
+        text.RectTransform.Pivot = new Vector2(0.5f, 0.5f);
+        text.RaycastTarget = false;
+        return text;
+    }
+
     /// <summary>An arrow 100 x 200 that points down at its target at scale (1, 1), with an opacity group.</summary>
     public RectTransform MakeArrow(RectTransform parent)
     {
