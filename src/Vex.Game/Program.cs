@@ -17,6 +17,11 @@ public static class Program
             return RunMaster(args, vynArgs);
         }
 
+        if (args.Contains(DemoClientEntry.Flag))
+        {
+            return DemoClientEntry.Run(args);
+        }
+
         if (ServerRoles.IsSpawner(vynArgs))
         {
             return ServerRoles.RunSpawner(args, vynArgs);

@@ -1,5 +1,7 @@
 using Vex.Engine.Core;
 using Vex.Framework.Server.Chat;
+using Vex.Framework.Server.Lobbies;
+using Vex.Framework.Server.Matchmaker;
 using Vex.Framework.Server.Spawners;
 using Vex.Framework.Messaging.Facade;
 using Vex.Framework.Messaging.Logging;
@@ -43,11 +45,14 @@ public sealed class MasterServerRunner : IDisposable
         settings.Apply(Master, Auth, Profiles, Rooms);
         // Only a program holding a permission key may become a spawner: spawners learn every spawn code.
         Spawners.CreateSpawnerPermissionLevel = settings.CreateSpawnerPermissionLevel;
+        Lobbies.CreateLobbiesPermissionLevel = settings.CreateLobbiesPermissionLevel;
         Master.AttachedModules.Add(Auth);
         Master.AttachedModules.Add(Profiles);
         Master.AttachedModules.Add(Rooms);
         Master.AttachedModules.Add(Spawners);
         Master.AttachedModules.Add(Chat);
+        Master.AttachedModules.Add(Lobbies);
+        Master.AttachedModules.Add(Matchmaker);
         _databases = new DocumentDbFactory(Master, folder);
     }
 
@@ -62,6 +67,11 @@ public sealed class MasterServerRunner : IDisposable
     public SpawnersModule Spawners { get; } = new();
 
     public ChatModule Chat { get; } = new();
+
+    /// <summary>No lobby factory is registered here: which lobbies a master offers is the hosting program's choice.</summary>
+    public LobbiesModule Lobbies { get; } = new();
+
+    public MatchmakerModule Matchmaker { get; } = new();
 
     /// <summary>Starts the master on its port.</summary>
     /// <exception cref="IOException">The port cannot be opened.</exception>

@@ -1,5 +1,6 @@
 using Vex.Framework.Messaging.Transport;
 using Vex.Framework.Messaging.Utilities;
+using Vex.Framework.Server.Lobbies;
 using Vex.Framework.Server.Spawners;
 
 namespace Vex.Framework.Server;
@@ -13,6 +14,7 @@ public sealed class VynServer
         Auth = new VynAuthServer(connection);
         Profiles = new VynProfilesServer(connection, timer);
         Spawners = new VynSpawnersServer(connection, timer);
+        Lobbies = new VynLobbiesServer(connection);
     }
 
     public VynRoomsServer Rooms { get; }
@@ -22,6 +24,8 @@ public sealed class VynServer
     public VynProfilesServer Profiles { get; }
 
     public VynSpawnersServer Spawners { get; }
+
+    public VynLobbiesServer Lobbies { get; }
 
     /// <summary>Storage accessors of a process without a host of its own; hosts keep theirs in <see cref="ServerBehaviour.DbAccessors"/>.</summary>
     public VynDbAccessorFactory DbAccessors { get; } = new();

@@ -1,0 +1,475 @@
+using System.Numerics;
+using Vex.Engine.Core;
+using Vex.Engine.Rendering;
+using Vex.Engine.UI;
+
+namespace Vex.Framework.Ui;
+
+/// <summary>
+/// Builds the look of the framework's windows in one place: a plain tool layout (header with the
+/// status, guest and log-in panel, game creation, games list, lobby creation, lobby window,
+/// console), with the dialog box and the loading overlay above everything. Main thread.
+/// </summary>
+public static class FrameworkWindows
+{
+    private static readonly Color Background = Color.FromBytes(24, 27, 36);
+    private static readonly Color Section = Color.FromBytes(38, 42, 56);
+    private static readonly Color Row = Color.FromBytes(52, 57, 74);
+    private static readonly Color Muted = Color.FromBytes(160, 166, 184);
+    private static readonly Color Accent = Color.FromBytes(66, 133, 244);
+    private static readonly Color Good = Color.FromBytes(46, 160, 67);
+    private const float Margin = 24f;
+    private const float Font = 34f;
+
+    /// <summary>The windows of one built layout.</summary>
+    public sealed class Set
+    {
+        public required VynUi Ui { get; init; }
+
+        public required QuickAuthUi QuickAuth { get; init; }
+
+        public required LoginUi Login { get; init; }
+
+        public required CreateGameUi CreateGame { get; init; }
+
+        public required CreateGameProgressUi CreateGameProgress { get; init; }
+
+        public required GamesListUi GamesList { get; init; }
+
+        public required LobbyCreateUi LobbyCreate { get; init; }
+
+        public required LobbyUi Lobby { get; init; }
+
+        public required DialogBoxUi Dialog { get; init; }
+
+        public required LoadingUi Loading { get; init; }
+
+        public required GUIConsole Console { get; init; }
+
+        public required VynHud Hud { get; init; }
+
+        public required ChatUi Chat { get; init; }
+    }
+
+    /// <summary>Builds every window on a new canvas; the lobby kinds and maps are the caller's (they name what the master offers).</summary>
+    public static Set Build(IEnumerable<KeyValuePair<string, string>> lobbyFactories, IEnumerable<CreateGameUi.MapSelection> maps)
+    {
+        var canvas = UiFactory.CreateCanvas("VynUi");
+        var root = canvas.RectTransform!;
+        root.Owner.SetActive(false);
+        UiFactory.CreatePanel(root, "Background", Background);
+        var mapList = maps.ToList();
+
+        // Header: title, connection status, version, the HUD toggle.
+        var header = Block(root, "Hud", 0, 110, Section);
+        Label(header, "Title", "Master server framework", 24, 18, 560, 70, 44f, Color.White);
+        var status = Label(header, "ConnectionStatus", "Not Connected", 600, 14, 300, 40, 28f, Muted);
+        var version = Label(header, "Version", string.Empty, 600, 56, 300, 40, 24f, Muted);
+        var hudToggle = Btn(header, "HudToggle", "Details", 900, 26, 140, 60, 28f);
+        var hud = header.Owner.AddComponent<VynHud>();
+        hud.ConnectionStatusText = status;
+        hud.VersionText = version;
+        hud.ToggleButton = hudToggle;
+        hud.MasterConnection = status.Owner;
+
+        // Account panel: guest access and the log-in form side by side.
+        var account = Block(root, "Account", 130, 190, Section);
+        Label(account, "Heading", "Account", 24, 10, 400, 46, 34f, Color.White);
+        var quick = UiFactory.CreateElement(account, "QuickAuth", Vector2.Zero);
+        Place(quick, 24, 62, 280, 100);
+        var guest = Btn(quick, "GuestButton", "Play as guest", 0, 0, 280, 100, Font, Good);
+        var signedIn = Label(account, "SignedIn", string.Empty, 24, 70, 900, 60, 34f, Color.White);
+        signedIn.Owner.AddComponent<SignedInUi>().Text = signedIn;
+        var quickAuth = quick.Owner.AddComponent<QuickAuthUi>();
+        quickAuth.GuestButton = guest;
+        var loginArea = UiFactory.CreateElement(account, "Login", Vector2.Zero);
+        Place(loginArea, 330, 10, 700, 170);
+        var username = Field(loginArea, "Username", "User name", 0, 52, 250, 70);
+        var password = Field(loginArea, "Password", "Password", 265, 52, 230, 70);
+        password.IsPassword = true;
+        var loginButton = Btn(loginArea, "Button", "Log in", 510, 52, 170, 70, Font);
+        var remember = UiFactory.CreateToggle(loginArea, "Remember", "Remember me", new Vector2(300, 44), false, 26f);
+        Place(remember.RectTransform!, 0, 128, 300, 40);
+        var loginError = Label(loginArea, "Error", string.Empty, 310, 126, 390, 44, 24f, Color.FromBytes(240, 90, 90));
+        var login = loginArea.Owner.AddComponent<LoginUi>();
+        quickAuth.LoginWindow = loginArea.Owner;
+        login.Username = username;
+        login.Password = password;
+        login.LoginButton = loginButton;
+        login.Remember = remember;
+        login.ErrorText = loginError;
+
+        // Game creation and its progress line.
+        var create = Block(root, "CreateGame", 340, 200, Section);
+        Label(create, "Heading", "Create a game server", 24, 10, 600, 46, 34f, Color.White);
+        var roomName = Field(create, "RoomName", "Room name", 24, 66, 330, 70);
+        var mapDrop = Drop(create, "Map", mapList.Select(m => m.Name), 370, 66, 260, 70);
+        var players = Drop(create, "MaxPlayers", new[] { "2", "4", "6", "8", "10" }, 646, 66, 140, 70);
+        var createButton = Btn(create, "CreateButton", "Create", 802, 66, 230, 70, Font, Accent);
+        var progressArea = UiFactory.CreateElement(create, "Progress", Vector2.Zero);
+        Place(progressArea, 24, 146, 1008, 46);
+        var progressText = Label(progressArea, "Status", string.Empty, 0, 0, 760, 46, 26f, Muted);
+        var abort = Btn(progressArea, "Abort", "Abort", 808, 0, 200, 46, 26f);
+        var progress = progressArea.Owner.AddComponent<CreateGameProgressUi>();
+        progress.StatusText = progressText;
+        progress.AbortButton = abort;
+        var createGame = create.Owner.AddComponent<CreateGameUi>();
+        createGame.Maps.AddRange(mapList);
+        createGame.Map = mapDrop;
+        createGame.MaxPlayers = players;
+        createGame.RoomName = roomName;
+        createGame.CreateButton = createButton;
+        createGame.ProgressUi = progress;
+
+        // Games list: rows, refresh, join.
+        var list = Block(root, "GamesList", 560, 300, Section);
+        Label(list, "Heading", "Games", 24, 10, 300, 46, 34f, Color.White);
+        Label(list, "NameColumn", "Name", 44, 60, 300, 36, 24f, Muted);
+        Label(list, "MapColumn", "Map", 524, 60, 200, 36, 24f, Muted);
+        Label(list, "PlayersColumn", "Players", 824, 60, 180, 36, 24f, Muted);
+        var refresh = Btn(list, "Refresh", "Refresh", 620, 8, 200, 56, 28f);
+        var join = Btn(list, "Join", "Join", 836, 8, 196, 56, 28f, Accent);
+        var rows = UiFactory.CreateElement(list, "Rows", Vector2.Zero);
+        Place(rows, 24, 100, 984, 190);
+        var rowsLayout = rows.Owner.AddComponent<VerticalLayoutGroup>();
+        rowsLayout.Spacing = 8f;
+        rowsLayout.ChildControlHeight = false;
+        rowsLayout.ChildForceExpandHeight = false;
+        var games = list.Owner.AddComponent<GamesListUi>();
+        games.GameJoinButton = join;
+        games.ItemFactory = view => GameRow(rows, view);
+        refresh.AddListener(games.OnRefreshClick);
+        join.AddListener(games.OnJoinGameClick);
+
+        // The global chat between the games list and the lobby windows.
+        var chatBlock = Chat(root);
+        var chatRt = chatBlock.Panel!;
+        chatRt.AnchorMin = new Vector2(0, 1);
+        chatRt.AnchorMax = new Vector2(1, 1);
+        chatRt.Pivot = new Vector2(0.5f, 1);
+        chatRt.AnchoredPosition = new Vector2(0, -(880 + Margin));
+        chatRt.SizeDelta = new Vector2(-2 * Margin, 150);
+        chatBlock.AvailableSizes.Clear();
+        chatBlock.AvailableSizes.Add(150);
+
+        // Lobby creation.
+        var lobbyCreateBlock = Block(root, "LobbyCreate", 1050, 130, Section);
+        Label(lobbyCreateBlock, "Heading", "Open a lobby", 24, 8, 400, 40, 30f, Color.White);
+        var lobbyName = Field(lobbyCreateBlock, "Name", "Lobby name", 24, 52, 300, 66);
+        var kinds = lobbyFactories.ToList();
+        var typeDrop = Drop(lobbyCreateBlock, "Type", kinds.Select(k => k.Value), 340, 52, 260, 66);
+        var lobbyMap = Drop(lobbyCreateBlock, "Map", mapList.Select(m => m.Name), 616, 52, 200, 66);
+        var lobbyCreateButton = Btn(lobbyCreateBlock, "CreateButton", "Open", 832, 52, 200, 66, Font, Accent);
+
+        // Lobby window: hidden until a lobby is joined.
+        var lobbyBlock = Block(root, "Lobby", 1050, 770, Row);
+        var lobbyTitle = Label(lobbyBlock, "LobbyName", string.Empty, 24, 10, 560, 50, 38f, Color.White);
+        var lobbyType = Label(lobbyBlock, "LobbyType", string.Empty, 600, 14, 180, 44, 26f, Muted);
+        var playerCount = Label(lobbyBlock, "PlayerCount", string.Empty, 790, 14, 250, 44, 26f, Muted);
+        var gameStatus = Label(lobbyBlock, "GameStatus", string.Empty, 24, 62, 1000, 40, 28f, Color.FromBytes(250, 200, 90));
+        var teams = UiFactory.CreateElement(lobbyBlock, "Teams", Vector2.Zero);
+        Place(teams, 24, 108, 500, 640);
+        var teamsLayout = teams.Owner.AddComponent<VerticalLayoutGroup>();
+        teamsLayout.Spacing = 10f;
+        teamsLayout.ChildControlHeight = false;
+        teamsLayout.ChildForceExpandHeight = false;
+        var propsArea = UiFactory.CreateElement(lobbyBlock, "Properties", Vector2.Zero);
+        Place(propsArea, 540, 108, 466, 200);
+        var propsLayout = propsArea.Owner.AddComponent<VerticalLayoutGroup>();
+        propsLayout.Spacing = 8f;
+        propsLayout.ChildControlHeight = false;
+        propsLayout.ChildForceExpandHeight = false;
+        var ready = Btn(lobbyBlock, "Ready", "Ready", 540, 318, 150, 60, 28f, Good);
+        var tick = UiFactory.CreateImage(ready.RectTransform!, "Tick", null, new Vector2(16, 16), Color.White);
+        Place(tick.RectTransform, 8, 22, 16, 16);
+        var start = Btn(lobbyBlock, "Start", "Start", 700, 318, 150, 60, 28f, Accent);
+        var play = Btn(lobbyBlock, "Play", "Play", 700, 318, 150, 60, 28f, Accent);
+        var leave = Btn(lobbyBlock, "Leave", "Leave", 860, 318, 146, 60, 28f);
+        var chatArea = UiFactory.CreateElement(lobbyBlock, "Chat", Vector2.Zero);
+        Place(chatArea, 540, 388, 466, 360);
+        UiFactory.CreatePanel(chatArea, "ChatBackground", Section);
+        var lines = UiFactory.CreateElement(chatArea, "Lines", Vector2.Zero);
+        Place(lines, 10, 6, 446, 280);
+        var linesLayout = lines.Owner.AddComponent<VerticalLayoutGroup>();
+        linesLayout.ChildControlHeight = false;
+        linesLayout.ChildForceExpandHeight = false;
+        var chatInput = Field(chatArea, "Input", "Say something", 10, 294, 316, 56);
+        var send = Btn(chatArea, "Send", "Send", 336, 294, 120, 56, 28f);
+        var chat = chatArea.Owner.AddComponent<LobbyChatUi>();
+        chat.MaxMessages = 8;
+        chat.InputField = chatInput;
+        chat.SendButton = send;
+        chat.MessageFactory = () => Label(lines, "Line", string.Empty, 0, 0, 446, 34, 24f, Color.White);
+        var props = propsArea.Owner.AddComponent<LobbyPropControllersUi>();
+        props.PropFactory = (label, options) => PropRow(propsArea, label, options);
+        var lobby = lobbyBlock.Owner.AddComponent<LobbyUi>();
+        // The toolkit's markup reads hexadecimal colours only.
+        lobby.MasterText = "<color=#FFA500FF> (Master)</color>";
+        lobby.CurrentPlayerText = "<color=#32CD32FF> (You)</color>";
+        lobby.LobbyName = lobbyTitle;
+        lobby.LobbyType = lobbyType;
+        lobby.PlayerCount = playerCount;
+        lobby.GameStatus = gameStatus;
+        lobby.TeamsLayoutGroup = teams;
+        lobby.PropControllers = props;
+        lobby.Chat = chat;
+        lobby.ReadyButton = ready;
+        lobby.ReadyButtonTick = tick.Owner;
+        lobby.StartButton = start;
+        lobby.PlayButton = play;
+        lobby.LeaveButton = leave;
+        lobby.TeamFactory = owner => TeamView(teams, owner);
+        lobby.UserFactory = owner => UserRow(teams, owner);
+        chat.Lobby = lobby;
+        lobbyBlock.Owner.SetActive(false);
+        var lobbyCreate = lobbyCreateBlock.Owner.AddComponent<LobbyCreateUi>();
+        lobbyCreate.LobbyFactories.AddRange(kinds);
+        lobbyCreate.Maps.AddRange(mapList);
+        lobbyCreate.TypeDropdown = typeDrop;
+        lobbyCreate.MapDropdown = lobbyMap;
+        lobbyCreate.Name = lobbyName;
+        lobbyCreate.CreateButton = lobbyCreateButton;
+        lobbyCreate.LobbyUi = lobby;
+        games.LobbyWindow = lobby;
+        games.CreateRoomWindow = create.Owner;
+
+        // Console.
+        var consoleBlock = Block(root, "Console", 1840, 70, Section);
+        var consoleText = Label(consoleBlock, "Log", string.Empty, 16, 4, 1030, 62, 20f, Muted, TextAnchor.UpperLeft);
+        var console = consoleBlock.Owner.AddComponent<GUIConsole>();
+        console.View = consoleText;
+        console.VisibleLines = 1;
+        console.ShowDateTime = false;
+
+        var (dialog, loading) = Overlays(root);
+        var ui = root.Owner.AddComponent<VynUi>();
+        ui.DialogBox = dialog;
+        ui.Loading = loading;
+        ui.LobbyUi = lobby;
+        root.Owner.SetActive(true);
+        return new Set
+        {
+            Ui = ui, QuickAuth = quickAuth, Login = login, CreateGame = createGame, CreateGameProgress = progress, GamesList = games,
+            LobbyCreate = lobbyCreate, Lobby = lobby, Dialog = dialog, Loading = loading, Console = console, Hud = hud, Chat = chatBlock,
+        };
+    }
+
+    /// <summary>A chat panel (lines, input row, size, background and hide buttons) under a parent; hidden parts follow the stored state.</summary>
+    public static ChatUi Chat(RectTransform parent)
+    {
+        var panel = UiFactory.CreateElement(parent, "Chat", new Vector2(1000, 150));
+        panel.Owner.SetActive(false);
+        var background = panel.Owner.AddComponent<Image>();
+        background.Color = Section;
+        var messages = UiFactory.CreateFill(panel, "Messages");
+        messages.OffsetMin = new Vector2(12, 70);
+        messages.OffsetMax = new Vector2(-100, -6);
+        var layout = messages.Owner.AddComponent<VerticalLayoutGroup>();
+        layout.ChildControlHeight = false;
+        layout.ChildForceExpandHeight = false;
+        var inputRow = UiFactory.CreateElement(panel, "InputRow", Vector2.Zero);
+        Bottom(inputRow, 12, 8, 700, 56);
+        var input = Field(inputRow, "Input", "Message or /command", 0, 0, 560, 56);
+        var send = Btn(inputRow, "Send", "Send", 570, 0, 130, 56, 26f);
+        var controls = UiFactory.CreateElement(panel, "Controls", Vector2.Zero);
+        Bottom(controls, 720, 8, 270, 56);
+        var bigger = Btn(controls, "Bigger", "+", 0, 0, 60, 56, 30f);
+        var smaller = Btn(controls, "Smaller", "-", 66, 0, 60, 56, 30f);
+        var bg = Btn(controls, "Background", "Bg", 132, 0, 60, 56, 24f);
+        var toggle = Btn(panel, "Toggle", "Chat", 918, 4, 76, 44, 22f);
+        var chat = panel.Owner.AddComponent<ChatUi>();
+        chat.Background = background;
+        chat.Panel = panel;
+        chat.MessagesArea = messages.Owner;
+        chat.InputRow = inputRow.Owner;
+        chat.Controls = controls.Owner;
+        chat.InputField = input;
+        chat.MessageFactory = () => Label(messages, "Line", string.Empty, 0, 0, 880, 28, 22f, Color.White);
+        send.AddListener(chat.OnSendClick);
+        bigger.AddListener(chat.OnSizeIncreaseClick);
+        smaller.AddListener(chat.OnSizeDecreaseClick);
+        bg.AddListener(chat.OnToggleBgClick);
+        toggle.AddListener(chat.OnToggleChat);
+        panel.Owner.SetActive(true);
+        return chat;
+    }
+
+    private static (DialogBoxUi, LoadingUi) Overlays(RectTransform root)
+    {
+        var dialogRoot = UiFactory.CreateFill(root, "DialogBox");
+        UiFactory.CreatePanel(dialogRoot, "Dim", new Color(0f, 0f, 0f, 0.6f));
+        var box = UiFactory.CreateImage(dialogRoot, "Box", null, new Vector2(860, 480), Section);
+        var message = UiFactory.CreateText(box.RectTransform, "Text", string.Empty, new Vector2(780, 220), 34f, Color.White);
+        message.RectTransform.AnchoredPosition = new Vector2(0, 90);
+        message.Wrap = true;
+        var input = UiFactory.CreateInputField(box.RectTransform, "Input", string.Empty, new Vector2(700, 70), 32f);
+        input.RectTransform!.AnchoredPosition = new Vector2(0, -50);
+        var buttons = new Button[3];
+        for (var i = 0; i < 3; i++)
+        {
+            buttons[i] = UiFactory.CreateButton(box.RectTransform, "Button" + (i + 1), string.Empty, new Vector2(240, 80), i == 2 ? Accent : Row, 32f);
+            buttons[i].RectTransform!.AnchoredPosition = new Vector2(-270 + (i * 270), -170);
+        }
+
+        dialogRoot.Owner.SetActive(false);
+        var dialog = dialogRoot.Owner.AddComponent<DialogBoxUi>();
+        dialog.Button1 = buttons[0];
+        dialog.Button2 = buttons[1];
+        dialog.Button3 = buttons[2];
+        dialog.Input = input;
+        dialog.Text = message;
+
+        var loadingRoot = UiFactory.CreateFill(root, "Loading");
+        UiFactory.CreatePanel(loadingRoot, "Dim", new Color(0f, 0f, 0f, 0.45f));
+        var spinner = UiFactory.CreateImage(loadingRoot, "Spinner", null, new Vector2(70, 70), Accent);
+        spinner.RectTransform.AnchoredPosition = new Vector2(0, 120);
+        var items = UiFactory.CreateElement(loadingRoot, "Items", new Vector2(800, 300));
+        items.AnchoredPosition = new Vector2(0, -60);
+        var itemsLayout = items.Owner.AddComponent<VerticalLayoutGroup>();
+        itemsLayout.ChildControlHeight = false;
+        itemsLayout.ChildForceExpandHeight = false;
+        var template = UiFactory.CreateText(items, "Item", string.Empty, new Vector2(800, 50), 34f, Color.White);
+        var item = template.Owner.AddComponent<LoadingUiItem>();
+        item.Message = template;
+        loadingRoot.Owner.SetActive(false);
+        var loading = loadingRoot.Owner.AddComponent<LoadingUi>();
+        loading.ItemsGroup = items;
+        loading.LoadingItemPrefab = item;
+        loading.RotatingImage = spinner.RectTransform;
+        return (dialog, loading);
+    }
+
+    private static GamesListUiItem GameRow(RectTransform rows, GamesListUi view)
+    {
+        var rt = UiFactory.CreateElement(rows, "Game", new Vector2(984, 64));
+        rt.Owner.SetActive(false);
+        var bg = rt.Owner.AddComponent<Image>();
+        bg.Color = Row;
+        var button = rt.Owner.AddComponent<Button>();
+        button.TargetGraphic = bg;
+        var name = Label(rt, "Name", string.Empty, 20, 10, 480, 44, 30f, Color.White);
+        var map = Label(rt, "MapName", string.Empty, 520, 10, 280, 44, 28f, Muted);
+        var online = Label(rt, "Online", string.Empty, 820, 10, 160, 44, 28f, Color.White);
+        var item = rt.Owner.AddComponent<GamesListUiItem>();
+        item.BgImage = bg;
+        item.Name = name;
+        item.MapName = map;
+        item.Online = online;
+        item.ListView = view;
+        button.AddListener(item.OnClick);
+        rt.Owner.SetActive(true);
+        return item;
+    }
+
+    private static LobbyTeamUi TeamView(RectTransform teams, LobbyUi owner)
+    {
+        var rt = UiFactory.CreateElement(teams, "Team", new Vector2(500, 170));
+        rt.Owner.SetActive(false);
+        UiFactory.CreatePanel(rt, "TeamBackground", Section);
+        var headerRt = UiFactory.CreateElement(rt, "Header", Vector2.Zero);
+        Place(headerRt, 0, 0, 500, 48);
+        var name = Label(headerRt, "TeamName", string.Empty, 14, 4, 340, 40, 28f, Color.White);
+        var join = Btn(headerRt, "Join", "Join", 380, 4, 110, 40, 24f);
+        var users = UiFactory.CreateElement(rt, "Users", Vector2.Zero);
+        Place(users, 10, 54, 480, 110);
+        var layout = users.Owner.AddComponent<VerticalLayoutGroup>();
+        layout.Spacing = 6f;
+        layout.ChildControlHeight = false;
+        layout.ChildForceExpandHeight = false;
+        var team = rt.Owner.AddComponent<LobbyTeamUi>();
+        team.TeamName = name;
+        team.Header = headerRt.Owner;
+        team.JoinButton = join;
+        team.UsersLayoutGroup = users;
+        team.Lobby = owner;
+        join.AddListener(team.OnJoinClick);
+        rt.Owner.SetActive(true);
+        return team;
+    }
+
+    private static LobbyUserUi UserRow(RectTransform parent, LobbyUi owner)
+    {
+        var rt = UiFactory.CreateElement(parent, "User", new Vector2(480, 42));
+        var name = Label(rt, "Username", string.Empty, 8, 2, 170, 38, 26f, Color.White);
+        var tags = Label(rt, "Tags", string.Empty, 180, 2, 172, 38, 20f, Color.White);
+        tags.SupportMarkup = true;
+        var readyBg = UiFactory.CreateImage(rt, "ReadyBackground", null, new Vector2(120, 34), Row);
+        Place(readyBg.RectTransform, 356, 4, 120, 34);
+        var readyText = UiFactory.CreateText(readyBg.RectTransform, "ReadyText", string.Empty, new Vector2(120, 34), 20f, Color.White);
+        readyText.RectTransform.FillParent();
+        var row = rt.Owner.AddComponent<LobbyUserUi>();
+        row.Username = name;
+        row.Tags = tags;
+        row.ReadyBackground = readyBg;
+        row.ReadyText = readyText;
+        _ = owner;
+        return row;
+    }
+
+    private static Dropdown PropRow(RectTransform parent, string label, IReadOnlyList<string> options)
+    {
+        var rt = UiFactory.CreateElement(parent, "Property", new Vector2(466, 60));
+        Label(rt, "Label", label, 0, 8, 200, 44, 26f, Muted);
+        return Drop(rt, "Dropdown", options, 206, 0, 260, 60);
+    }
+
+    private static RectTransform Block(RectTransform root, string name, float top, float height, Color color)
+    {
+        var rt = UiFactory.CreateElement(root, name, Vector2.Zero);
+        rt.AnchorMin = new Vector2(0, 1);
+        rt.AnchorMax = new Vector2(1, 1);
+        rt.Pivot = new Vector2(0.5f, 1);
+        rt.AnchoredPosition = new Vector2(0, -(top + Margin));
+        rt.SizeDelta = new Vector2(-2 * Margin, height);
+        var image = rt.Owner.AddComponent<Image>();
+        image.Color = color;
+        return rt;
+    }
+
+    /// <summary>Places an element by its bottom-left corner inside its parent.</summary>
+    private static void Bottom(RectTransform rt, float x, float y, float width, float height)
+    {
+        rt.AnchorMin = rt.AnchorMax = Vector2.Zero;
+        rt.Pivot = Vector2.Zero;
+        rt.AnchoredPosition = new Vector2(x, y);
+        rt.SizeDelta = new Vector2(width, height);
+    }
+
+    /// <summary>Places an element by its top-left corner inside its parent.</summary>
+    private static void Place(RectTransform rt, float x, float y, float width, float height)
+    {
+        rt.AnchorMin = rt.AnchorMax = new Vector2(0, 1);
+        rt.Pivot = new Vector2(0, 1);
+        rt.AnchoredPosition = new Vector2(x, -y);
+        rt.SizeDelta = new Vector2(width, height);
+    }
+
+    private static Text Label(RectTransform parent, string name, string value, float x, float y, float width, float height, float size, Color color, TextAnchor anchor = TextAnchor.MiddleLeft)
+    {
+        var text = UiFactory.CreateText(parent, name, value, new Vector2(width, height), size, color, anchor);
+        text.Wrap = false;
+        Place(text.RectTransform, x, y, width, height);
+        return text;
+    }
+
+    private static Button Btn(RectTransform parent, string name, string label, float x, float y, float width, float height, float size, Color? color = null)
+    {
+        var button = UiFactory.CreateButton(parent, name, label, new Vector2(width, height), color ?? Row, size);
+        Place(button.RectTransform!, x, y, width, height);
+        return button;
+    }
+
+    private static InputField Field(RectTransform parent, string name, string placeholder, float x, float y, float width, float height)
+    {
+        var field = UiFactory.CreateInputField(parent, name, placeholder, new Vector2(width, height), 30f);
+        Place(field.RectTransform!, x, y, width, height);
+        return field;
+    }
+
+    private static Dropdown Drop(RectTransform parent, string name, IEnumerable<string> options, float x, float y, float width, float height)
+    {
+        var dropdown = UiFactory.CreateDropdown(parent, name, options, new Vector2(width, height), 30f);
+        Place(dropdown.RectTransform!, x, y, width, height);
+        return dropdown;
+    }
+}
