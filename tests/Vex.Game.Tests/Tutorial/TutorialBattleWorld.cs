@@ -16,9 +16,7 @@ namespace Vex.Game.Tests.Tutorial;
 /// </summary>
 internal sealed class TutorialBattleWorld : IDisposable
 {
-    public const int DamagePerCard = 40;
-
-    public TutorialBattleWorld(int skippedTurnsBeforeLose = 2)
+    public TutorialBattleWorld(int skippedTurnsBeforeLose = 2, int damagePerCard = 40)
     {
         Battle = new BattleWorld(connect: false, localPlay: true, settle: false, beforeBuild: screen =>
         {
@@ -28,7 +26,7 @@ internal sealed class TutorialBattleWorld : IDisposable
             TestModel.Config.RedFlaskGivenEnergy = 5;
             TestModel.Config.BlueFlaskGivenEnergy = 10;
             TestModel.Config.PinkFlaskGivenEnergy = 15;
-            var card = TestModel.AddPerk(9100, (PerkAction.DamageFromWeapon, DamagePerCard));
+            var card = TestModel.AddPerk(9100, (PerkAction.DamageFromWeapon, damagePerCard));
             if (!TestModel.Config.AllItems!.Any(i => i.ItemID == TutorialBattleScript.EnemyFirstPerkItemId))
             {
                 TestModel.AddPerk(TutorialBattleScript.EnemyFirstPerkItemId, (PerkAction.DamageFromWeapon, 5));
@@ -57,6 +55,8 @@ internal sealed class TutorialBattleWorld : IDisposable
     /// <summary>A click at a screen point (540 x 960 input space); by default near the top left corner.</summary>
     public void ClickAt(float x = 20f, float y = 20f)
     {
+        // A step polls for its click from the frame after it shows: a click before that is lost.
+        Battle.Frames(2);
         Input.MoveTo(new Vector2(x, y));
         Input.PointerDown();
         Battle.Frames();
@@ -105,6 +105,44 @@ internal sealed class TutorialBattleWorld : IDisposable
         var c = Tile(cell.Row, cell.Column).RectTransformComponent.WorldRect.Center;
         Input.MoveTo(new Vector2(c.X / 2f, (1920f - c.Y) / 2f));
         Battle.Frames();
+    }
+
+    /// <summary>Clicks through every explanation, the guided swap and the first card up to the free fight.</summary>
+    public void PlayToFreeFight()
+    {
+        for (int i = 0; i < 10; i++)
+        {
+            ClickAt();
+        }
+
+        Swipe((2, 1), (2, 2));
+        Require(RunUntil(() => Script.TextDescriptionInstance?.Value == "tutorial_b3_1"), "the swap is praised");
+        ClickAt();
+        ClickAt();
+        Require(RunUntil(() => Script.TargetButtonForClickWaiting == Scene.PanelCards!.CardsSlots[0].Button), "the first card is awaited");
+        ClickOn((RectTransform)Scene.PanelCards!.CardsSlots[0].Owner.Transform!);
+        var floating = Scene.PanelFloatingActivatedPerk!;
+        Battle.Frames(2);
+        Require(RunUntil(() => !floating.IsInAnimationToCenter), "the card reached the centre");
+        ClickAt();
+        ClickOn(floating.ImageActivatedPerkRectTransform!);
+        var page = Script.TutorialBattlePageBattleValueInfoInstance!;
+        Require(RunUntil(() => page.CanvasGroupComponent!.Alpha > 0f), "the battle-values page shows");
+        ClickAt();
+        ClickAt();
+        Require(RunUntil(() => Scene.TutorialPauseTurnTimer, 30), "the enemy's perk is explained");
+        ClickAt();
+        Require(RunUntil(() => Scene.TutorialPauseTurnTimer, 40), "the timed turn is explained");
+        ClickAt();
+        Require(Script.CurrentTutorialTaskIndex == 3, "the free fight runs");
+    }
+
+    private static void Require(bool condition, string what)
+    {
+        if (!condition)
+        {
+            throw new InvalidOperationException("Tutorial road stuck: " + what);
+        }
     }
 
     public void Dispose() => Battle.Dispose();
