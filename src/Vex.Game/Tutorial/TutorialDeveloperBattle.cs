@@ -34,10 +34,24 @@ public static class TutorialDeveloperBattle
             Nickname = I18n.Instance.__("tutorial_bot_nickname"),
         };
 
-        // Every card starts without a slot: the tutorial deals the slots itself.
-        foreach (var card in (me.InBattlePerks ?? []).Concat(enemy.InBattlePerks ?? []))
+        // Both sides hold the beginner cards of a new character, none in a slot: the tutorial deals the slots.
+        foreach (var side in new[] { me, enemy })
         {
-            card.EquipStatus = -1;
+            var beginner = new PvpPlayer(PlayerCharacter.GenerateEmptyPlayerCharacter(side.Nickname ?? "p", "tutorial"), true);
+            side.InBattlePerks = beginner.InBattlePerks ?? [];
+            for (int i = 0; i < side.InBattlePerks.Count; i++)
+            {
+                side.InBattlePerks[i].EquipStatus = -1;
+                side.InBattlePerks[i].PlayerInventoryItemID = 100 + i;
+            }
+        }
+
+        // The sample start energy cannot pay the card of the first slot, which the tour has the player
+        // play in the first turn: the local side starts with enough for it.
+        int firstSlotCost = me.InBattlePerks is { Count: > 6 } cards ? cards[6].RequiredBattleEnergy : 0;
+        if (me.BattleEnergy.CurrentValue < firstSlotCost)
+        {
+            me.BattleEnergy.CurrentValue = firstSlotCost;
         }
 
         config.EnemyPvpPlayer = enemy;
