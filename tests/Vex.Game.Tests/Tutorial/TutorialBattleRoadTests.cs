@@ -251,6 +251,34 @@ public sealed class TutorialBattleRoadTests
         Assert.Equal(new[] { TutorialServices.TaskAfterBattle }, tour.Started);
     }
 
+    [Fact]
+    public void ACardThatEmptiesTheEnemysHealthWinsOnceAndStoresTheWinForTheMenu()
+    {
+        using var world = new TutorialBattleWorld();
+        var s = world.Script;
+        var scene = world.Scene;
+        world.PlayToFreeFight();
+        Assert.True(world.RunUntil(() => scene.IsLocalPlayerTurn() && !scene.IsInAnimation, 5));
+        world.Battle.Seconds(2);
+        scene.EnemyPvpPlayer!.Health.CurrentValue = 1;
+        scene.MyPvpPlayer!.BattleEnergy.CurrentValue = 100;
+        scene.PanelCards!.UpdatePerksAvailability(100);
+        var slot = scene.PanelCards.CardsSlots.First(c => c.Button is { Interactable: true });
+        world.ClickOn((RectTransform)slot.Owner.Transform!);
+        Assert.True(world.RunUntil(() => !scene.PanelFloatingActivatedPerk!.IsInAnimationToCenter, 3));
+        world.ClickOn(scene.PanelFloatingActivatedPerk!.ImageActivatedPerkRectTransform!);
+        Vex.Game.Popups.PopupPvpResult? result = null;
+        Assert.True(world.RunUntil(() => (result = FindResult()) != null && result.IsVisible(), 10));
+        Assert.True(Constants.TutorialBattleWin);
+        Assert.Equal(0, Constants.TutorialLastTaskIndexIsBattle);
+        Assert.Equal(TutorialServices.TaskAfterBattle, Constants.TutorialLastTaskIndex);
+
+        // Later checks of the same end (the health events, the turn change) change nothing.
+        s.MyPvpPlayerOnHealthIsZero(scene.MyPvpPlayer);
+        Assert.True(Constants.TutorialBattleWin);
+        Assert.Single(SceneObject.FindObjectsOfType<Vex.Game.Popups.PopupPvpResult>(includeInactive: true), p => p.IsVisible());
+    }
+
     private static Vex.Game.Popups.PopupPvpResult? FindResult() =>
         SceneObject.FindObjectsOfType<Vex.Game.Popups.PopupPvpResult>(includeInactive: true).FirstOrDefault();
 

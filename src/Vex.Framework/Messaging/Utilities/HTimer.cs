@@ -10,9 +10,6 @@ namespace Vex.Framework.Messaging.Utilities;
 /// </summary>
 public sealed partial class HTimer
 {
-    private static readonly object InstanceLock = new();
-    private static HTimer? _instance;
-
     private readonly object _mainThreadLock = new();
     private readonly List<TimerRoutine> _routines = new();
     private readonly List<TimerRoutine> _newRoutines = new();
@@ -25,27 +22,22 @@ public sealed partial class HTimer
     /// <summary>Callback of the conditional waits: true when the condition was met in time.</summary>
     public delegate void DoneHandler(bool isSuccessful);
 
-    /// <summary>The process-wide timer, made on first use.</summary>
-    public static HTimer Instance
+    /// <summary>
+    /// The current engine host's timer, made on first use and driven by that host's frames (code
+    /// with no host shares one undriven timer, which its owner updates).
+    /// </summary>
+    public static HTimer Instance => HostScoped.Get(static host =>
     {
-        get
+        var timer = new HTimer();
+        if (host != null)
         {
-            lock (InstanceLock)
-            {
-                _instance ??= new HTimer();
-
-                // A later engine (the previous one was disposed) drives the same instance from now on.
-                if (_instance._host is not { IsDisposed: false })
-                {
-                    AttachToEngine(_instance);
-                }
-
-                return _instance;
-            }
+            timer.BindToEngine(host);
         }
-    }
 
-    /// <summary>The process-wide timer's tick: 0 when it starts, +1 per second.</summary>
+        return timer;
+    });
+
+    /// <summary>The current host's timer's tick: 0 when it starts, +1 per second.</summary>
     public static long CurrentTick
     {
         get => Instance.Tick;
@@ -151,14 +143,8 @@ public sealed partial class HTimer
     /// <summary>Raises <see cref="ApplicationQuit"/>.</summary>
     public void NotifyApplicationQuit() => ApplicationQuit?.Invoke();
 
-    /// <summary>Replaces the process-wide timer (a host that owns its own clock, or a test).</summary>
-    internal static void SetInstance(HTimer timer)
-    {
-        lock (InstanceLock)
-        {
-            _instance = timer;
-        }
-    }
+    /// <summary>Replaces the current host's timer (a host that owns its own clock, or a test).</summary>
+    internal static void SetInstance(HTimer timer) => HostScoped.Set(timer);
 
     private static void SwapHandlers(ref Action<long>? field, Action<long>? value, bool add)
     {
@@ -268,16 +254,6 @@ public sealed partial class HTimer
                 _routines.RemoveAt(i);
                 i--;
             }
-        }
-    }
-
-    /// <summary>With an engine running, a kept scene object drives the process-wide instance every frame.</summary>
-    private static void AttachToEngine(HTimer instance)
-    {
-        Vex.Engine.Core.EngineHost? host = Vex.Engine.Core.EngineHost.TryGetCurrent();
-        if (host != null)
-        {
-            instance.BindToEngine(host);
         }
     }
 
