@@ -109,7 +109,8 @@ public partial class PlayerCharacter
         inventory.UpdateOwnerPlayerMaxHealth();
     }
 
-    private static string UnreadableAt(Exception e) => e switch
+    /// <summary>Where a character text could not be read, without quoting its values (they can be tokens).</summary>
+    internal static string UnreadableAt(Exception e) => e switch
     {
         JsonReaderException r => e.GetType().Name + " at '" + r.Path + "'",
         JsonSerializationException j => e.GetType().Name + " at '" + j.Path + "'",

@@ -74,6 +74,20 @@ public class CharacterTests
     }
 
     [Fact]
+    public void AnUnreadableStoredTutorialCharacterIsAbsentAndItsValuesStayOutOfTheLog()
+    {
+        using var scope = TestModel.Use();
+        using var log = new LogCapture();
+        ((Vex.Game.Model.Storage.MemoryPreferenceStore)ModelContext.OfCurrentHost().Preferences)
+            .SetString("TutorialLocalPlayerCharacter", "{\"AuthToken\":\"tok-secret-5\",\"PlayerCharacterID\":\"tok-secret-6\"}");
+
+        Assert.Null(Constants.TutorialLocalPlayerCharacter);
+        string error = Assert.Single(log.Errors);
+        Assert.Contains("'PlayerCharacterID'", error, StringComparison.Ordinal);
+        Assert.DoesNotContain("tok-secret", error, StringComparison.Ordinal);
+    }
+
+    [Fact]
     public void ChangeEventsOfTheFieldsAndTheRank()
     {
         using var _ = TestModel.Use();

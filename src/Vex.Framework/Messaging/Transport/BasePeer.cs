@@ -67,11 +67,18 @@ public abstract partial class BasePeer : MsgDispatcherBase, IPeer
     {
         get
         {
+            // Given once: later reads need no process-wide lock.
+            var id = Volatile.Read(ref _id);
+            if (id >= 0)
+            {
+                return id;
+            }
+
             lock (IdGenerationLock)
             {
                 if (_id < 0)
                 {
-                    _id = _peerIdGenerator++;
+                    Volatile.Write(ref _id, _peerIdGenerator++);
                 }
 
                 return _id;

@@ -15,7 +15,7 @@ public sealed partial class HTimer
     private readonly List<TimerRoutine> _newRoutines = new();
     private List<Action> _mainThreadActions = new();
     private List<Action> _runningActions = new();
-    private Action<long>? _onTick;
+    private readonly TickHandlers _onTick = new();
     private double _sinceTick;
     private volatile Vex.Engine.Core.EngineHost? _host;
 
@@ -50,8 +50,8 @@ public sealed partial class HTimer
     /// <summary>Raised on every tick with the new tick value. Subscribe and unsubscribe from any thread.</summary>
     public event Action<long>? OnTick
     {
-        add => SwapHandlers(ref _onTick, value, true);
-        remove => SwapHandlers(ref _onTick, value, false);
+        add => _onTick.Add(value);
+        remove => _onTick.Remove(value);
     }
 
     /// <summary>Raised when the application quits.</summary>
@@ -146,36 +146,15 @@ public sealed partial class HTimer
     /// <summary>Replaces the current host's timer (a host that owns its own clock, or a test).</summary>
     internal static void SetInstance(HTimer timer) => HostScoped.Set(timer);
 
-    private static void SwapHandlers(ref Action<long>? field, Action<long>? value, bool add)
-    {
-        Action<long>? current = Volatile.Read(ref field);
-        while (true)
-        {
-            Action<long>? next = add ? current + value : current - value;
-            Action<long>? seen = Interlocked.CompareExchange(ref field, next, current);
-            if (ReferenceEquals(seen, current))
-            {
-                return;
-            }
-
-            current = seen;
-        }
-    }
-
     private void RaiseTick(long tick)
     {
-        Action<long>? handlers = Volatile.Read(ref _onTick);
-        if (handlers == null)
-        {
-            return;
-        }
-
         // Each subscriber on its own: one failing peer must not make the others miss their time-outs.
-        foreach (Action<long> handler in handlers.GetInvocationList().Cast<Action<long>>())
+        var handlers = _onTick.Snapshot();
+        for (int i = 0; i < handlers.Count; i++)
         {
             try
             {
-                handler(tick);
+                handlers[i](tick);
             }
             catch (Exception e)
             {
