@@ -91,8 +91,21 @@ public partial class PvpSceneMainScript
         }
     }
 
-    public void TutorialOnBattleValueTypeShow(PvpPlayer characterToShowOn, BattleValueType battleValueType, int value) =>
-        PanelsFor(characterToShowOn)?.AddBattleValue(battleValueType, value, 0);
+    /// <summary>Floats a value over a combatant (nothing for 0); over the enemy it becomes <see cref="TutorialPanelBattleValue"/>.</summary>
+    public void TutorialOnBattleValueTypeShow(PvpPlayer characterToShowOn, BattleValueType battleValueType, int value)
+    {
+        ArgumentNullException.ThrowIfNull(characterToShowOn);
+        if (value == 0)
+        {
+            return;
+        }
+
+        var widget = PanelsFor(characterToShowOn)?.AddBattleValue(battleValueType, value, 0);
+        if (LocalPlay && !ReferenceEquals(characterToShowOn, _myPvpPlayer))
+        {
+            TutorialPanelBattleValue = widget;
+        }
+    }
 
     private PanelBattleValues? PanelsFor(PvpPlayer player) =>
         ReferenceEquals(player, _myPvpPlayer) || (_myPvpPlayer != null && player.PlayerCharacterID == _myPvpPlayer.PlayerCharacterID)
