@@ -21,6 +21,8 @@ public class PanelBattleVlaue : Component
     /// <summary>Battle icon sprites by name, filled on first use.</summary>
     public static readonly Dictionary<string, Sprite> CachedIconsSprites = new();
 
+    private static readonly Dictionary<BattleValueType, string> IconNames = new();
+
     public Image? ImageBattleIcon;
     public Text? TextValue;
     public RectTransform? RectTransformComponent;
@@ -40,14 +42,14 @@ public class PanelBattleVlaue : Component
     }
 
     public void ShowBattleValue(BattleValueType type, int value, int additionalValue) =>
-        ShowBattleValue(type, value.ToString(CultureInfo.InvariantCulture));
+        ShowBattleValue(type, BattleValueText.Of(value, false));
 
     public virtual void ShowBattleValue(BattleValueType type, string text)
     {
         CurrentBattleValueType = type;
         if (ImageBattleIcon != null)
         {
-            ImageBattleIcon.Sprite = GetIcon(BattleValueIconPrefix + type);
+            ImageBattleIcon.Sprite = GetIcon(IconName(type));
         }
 
         if (TextValue != null)
@@ -63,7 +65,7 @@ public class PanelBattleVlaue : Component
     {
         if (TextValue != null && int.TryParse(TextValue.Value, NumberStyles.Integer, CultureInfo.InvariantCulture, out int shown))
         {
-            TextValue.Value = unchecked(shown + amount).ToString(CultureInfo.InvariantCulture);
+            TextValue.Value = BattleValueText.Of(unchecked(shown + amount), false);
         }
     }
 
@@ -120,6 +122,17 @@ public class PanelBattleVlaue : Component
         {
             Owner.SetActive(false);
         }
+    }
+
+    private static string IconName(BattleValueType type)
+    {
+        if (!IconNames.TryGetValue(type, out var name))
+        {
+            name = BattleValueIconPrefix + type;
+            IconNames[type] = name;
+        }
+
+        return name;
     }
 
     private static Sprite? GetIcon(string name)

@@ -11,10 +11,12 @@ public sealed class PanelElementBattleValue : PanelBattleVlaue
 {
     public HorizontalLayoutGroup? HorizontalLayoutGroup;
 
+    private Action? _destroyOwner;
+
     public override Color GetBattleValueTextColor(BattleValueType type) => UiStyle.Colors.Of(Constants.MainTextColor);
 
     public void StartShowBattleValue(BattleValueType type, int value, int additionalValue) =>
-        StartShowBattleValue(type, value.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        StartShowBattleValue(type, BattleValueText.Of(value, false));
 
     public void StartShowBattleValue(BattleValueType type, string text)
     {
@@ -30,6 +32,6 @@ public sealed class PanelElementBattleValue : PanelBattleVlaue
             rt.MoveAnchored(rt.AnchoredPosition + new Vector2(0, UIMatchThreeManager.ElementCellSize.Y * 0.65f), Constants.BattleValueMovingAnimationDuration);
         }
 
-        StartOpacityAnimation(Constants.BattleValueMovingAnimationDuration, () => Owner.Destroy());
+        StartOpacityAnimation(Constants.BattleValueMovingAnimationDuration, _destroyOwner ??= () => Owner.Destroy());
     }
 }

@@ -155,8 +155,7 @@ public partial class PvpSceneMainScript
         var world = container.TransformPoint(container.Rect.Min + centre);
         rt.AnchorMin = rt.AnchorMax = new Vector2(0.5f, 0.5f);
         rt.AnchoredPosition = world - OverlayContainer.WorldRect.Center;
-        string prefix = battleValueType is BattleValueType.Energy or BattleValueType.Health ? Constants.PlusSymbol.ToString() : string.Empty;
-        widget.StartShowBattleValue(battleValueType, prefix + value.ToString(CultureInfo.InvariantCulture));
+        widget.StartShowBattleValue(battleValueType, BattleValueText.Of(value, battleValueType is BattleValueType.Energy or BattleValueType.Health));
         return widget;
     }
 }
