@@ -159,8 +159,9 @@ public abstract partial class Tween
     }
 
     /// <summary>
-    /// Adds a callback run once when the tween completes (guarded), given the target and this tween. A
-    /// static callback makes no closure, so a pooled tween with it makes no garbage.
+    /// Adds a callback run once when the tween completes (guarded), given the target and this tween; the
+    /// first one given runs before the plain callbacks, later ones after them in order. A static callback
+    /// makes no closure, so a pooled tween with it makes no garbage.
     /// </summary>
     /// <param name="target">Passed to the callback; kept until the tween is reused.</param>
     /// <param name="callback">Runs with the target and the tween.</param>
@@ -176,11 +177,14 @@ public abstract partial class Tween
         else
         {
             // Only one is kept without a closure; further ones join the plain callbacks in order.
-            _onComplete += () => callback(target, this);
+            _onComplete += Bind(target, callback);
         }
 
         return this;
     }
+
+    // Apart, so the closure is made only on this path and not on every call.
+    private Action Bind(object target, Action<object, Tween> callback) => () => callback(target, this);
 
     /// <summary>Resumes (or starts) playing.</summary>
     public Tween Play()
