@@ -17,6 +17,13 @@ public static class CascadeAllocationProbe
             scene.Frame();
         }
 
+        var lines = new Dictionary<string, int>();
+        Action<string, string, Vex.Engine.Core.LogType> countLine = (m, _, t) =>
+        {
+            string key = t + " " + (m.Length > 70 ? m[..70] : m);
+            lines[key] = lines.GetValueOrDefault(key) + 1;
+        };
+        Vex.Engine.Core.ConsoleLog.MessageReceived += countLine;
         using var listener = new TickListener();
         long before = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 0; i < frames; i++)
@@ -29,6 +36,13 @@ public static class CascadeAllocationProbe
         foreach (var (type, count) in listener.Ticks.OrderByDescending(p => p.Value).Take(30))
         {
             Console.WriteLine($"  {count,6} {type}");
+        }
+
+        Vex.Engine.Core.ConsoleLog.MessageReceived -= countLine;
+        Console.WriteLine("log lines in the run (they are the scene's own, each one made as text):");
+        foreach (var (line, n) in lines.OrderByDescending(p => p.Value).Take(10))
+        {
+            Console.WriteLine($"  {n,6} {line}");
         }
 
         return 0;

@@ -11,7 +11,13 @@ public sealed class PanelElementBattleValue : PanelBattleVlaue
 {
     public HorizontalLayoutGroup? HorizontalLayoutGroup;
 
-    private Action? _destroyOwner;
+    private Action? _whenDone;
+
+    /// <summary>
+    /// When set, a finished value hides and is handed back here to be shown again, instead of being
+    /// destroyed (a cascade shows many).
+    /// </summary>
+    public Action<PanelElementBattleValue>? Released { get; set; }
 
     public override Color GetBattleValueTextColor(BattleValueType type) => UiStyle.Colors.Of(Constants.MainTextColor);
 
@@ -29,9 +35,22 @@ public sealed class PanelElementBattleValue : PanelBattleVlaue
         var rt = RectTransformComponent;
         if (rt != null)
         {
-            rt.MoveAnchored(rt.AnchoredPosition + new Vector2(0, UIMatchThreeManager.ElementCellSize.Y * 0.65f), Constants.BattleValueMovingAnimationDuration);
+            rt.MoveAnchored(rt.AnchoredPosition + new Vector2(0, UIMatchThreeManager.ElementCellSize.Y * 0.65f), Constants.BattleValueMovingAnimationDuration)
+                .SetRecyclable();
         }
 
-        StartOpacityAnimation(Constants.BattleValueMovingAnimationDuration, _destroyOwner ??= () => Owner.Destroy());
+        StartOpacityAnimation(Constants.BattleValueMovingAnimationDuration, _whenDone ??= Done);
+    }
+
+    private void Done()
+    {
+        if (Released is { } released)
+        {
+            released(this);
+        }
+        else
+        {
+            Owner.Destroy();
+        }
     }
 }
