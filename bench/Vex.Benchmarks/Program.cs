@@ -7,10 +7,11 @@ public static class Program
     // Run with: dotnet run -c Release --project bench/Vex.Benchmarks -- --filter '*'
     // Bytes per battle cascade frame by type: -- battle-alloc [frames]; a stand-in seed whose first
     // move cascades three passes: -- cascade-seed bundles-folder [passes].
-    // The multi-process runs: -- load [connections...] (against a bare echo), -- hostile (attacks beside an ordinary load).
+    // The multi-process runs: -- load [connections...] (against a bare echo), -- hostile (attacks beside an ordinary load),
+    // -- login [clients...] (guest logins from several driver processes).
     public static void Main(string[] args)
     {
-        if (args.Length > 0 && args[0] is "load" or "echo-server")
+        if (args.Length > 0 && args[0] is "load" or "echo-server" or "load-driver")
         {
             Environment.Exit(Server.LoadRun.Run(args));
         }
@@ -25,9 +26,14 @@ public static class Program
             Environment.Exit(BattleScreen.CascadeSeedSearch.Run(args));
         }
 
-        if (args.Length > 0 && args[0] == "hostile")
+        if (args.Length > 0 && args[0] is "login" or "login-driver")
         {
-            Environment.Exit(Server.HostileRun.Run());
+            Environment.Exit(Server.LoginRun.Run(args));
+        }
+
+        if (args.Length > 0 && args[0] is "hostile" or "hostile-attack")
+        {
+            Environment.Exit(Server.HostileRun.Run(args));
         }
 
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);

@@ -18,10 +18,11 @@ public class PanelBattleVlaue : Component
     public const string AdditionalValueFormat = "{0} ({1})";
     public const string BattleIconsSheetPath = "MatchThree/Icons/BattleIcons.png";
 
-    /// <summary>Battle icon sprites by name, filled on first use.</summary>
-    public static readonly Dictionary<string, Sprite> CachedIconsSprites = new();
+    /// <summary>The current host's battle icon sprites by name, filled on first use.</summary>
+    public static Dictionary<string, Sprite> CachedIconsSprites => BattleServices.OfCurrentHost().IconSprites;
 
-    private static readonly Dictionary<BattleValueType, string> IconNames = new();
+    // Shared by every host: the names never change, and a race only makes the same name twice.
+    private static readonly string?[] IconNames = new string?[(int)BattleValueType.Health + 1];
 
     public Image? ImageBattleIcon;
     public Text? TextValue;
@@ -124,16 +125,10 @@ public class PanelBattleVlaue : Component
         }
     }
 
-    private static string IconName(BattleValueType type)
-    {
-        if (!IconNames.TryGetValue(type, out var name))
-        {
-            name = BattleValueIconPrefix + type;
-            IconNames[type] = name;
-        }
-
-        return name;
-    }
+    private static string IconName(BattleValueType type) =>
+        (uint)type < (uint)IconNames.Length
+            ? IconNames[(int)type] ??= BattleValueIconPrefix + type
+            : BattleValueIconPrefix + type;
 
     private static Sprite? GetIcon(string name)
     {
