@@ -172,6 +172,7 @@ public partial class NetworkLogic
             }
         }
 
+        ResendTutorialCompleteIfPending();
         _networkConnectedRoutine = null;
     }
 
@@ -297,7 +298,7 @@ public partial class NetworkLogic
 
             SetLocalCharacter(tutorialCharacter);
             Services.Popups.ShowPopupTutorialReward(ShowLoadingWithoutText);
-            NetworkShop.Current.SendTutorialCompleteRequest(Constants.TutorialAuthToken, tutorialCharacter.Nickname ?? string.Empty, Constants.TutorialBattleWin, TutorialCompleteOnResponse, GetMasterConnection());
+            SendTutorialComplete(tutorialCharacter.Nickname ?? string.Empty);
             return;
         }
 
