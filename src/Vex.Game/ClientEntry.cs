@@ -90,7 +90,7 @@ public static class ClientEntry
                 return 2;
             }
 
-            Vex.Game.Session.SessionServices.Of(host).Tutorial = new Vex.Game.Session.WelcomeQuestionScreen();
+            Vex.Game.Tutorial.TutorialEntry.Install(host);
             Vex.Game.Menu.MainMenuScene.Register(host);
             var session = Vex.Game.Session.SessionStart.Start(host, ip, port);
             BattleServices.Of(host).Session = new SessionBattleBridge(session);
