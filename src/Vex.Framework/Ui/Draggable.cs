@@ -21,8 +21,10 @@ public class Draggable : Component, IBeginDragHandler, IDragHandler, IEndDragHan
     public void OnBeginDrag(PointerEventData e)
     {
         var position = (Owner.Transform as RectTransform)?.Position ?? Vector2.Zero;
-        _offsetX = position.X - e.Position.X;
-        _offsetY = position.Y - e.Position.Y;
+        // From where the pointer went down: a drag begins only past a threshold, and the window
+        // should not jump by that distance.
+        _offsetX = position.X - e.PressPosition.X;
+        _offsetY = position.Y - e.PressPosition.Y;
         if (_group != null)
         {
             _group.Alpha = DraggedOpacity;

@@ -96,9 +96,17 @@ public static class FrameworkWindows
         var status = Label(connectionPanel, "ConnectionStatus", "Not Connected", 0, 0, 300, 36, 24f, Color.White);
         var permissions = Label(connectionPanel, "ConnectionPermissions", string.Empty, 310, 0, 500, 36, 24f, Muted);
         var version = Label(header, "Version", string.Empty, 892, 66, 140, 36, 22f, Muted, TextAnchor.MiddleRight);
-        var masterRunning = Label(header, "MasterRunning", "Master running", 24, 106, 190, 36, 24f, GoodText);
-        var spawnersText = Label(header, "Spawners", string.Empty, 224, 106, 250, 36, 24f, Color.White);
-        var roomsText = Label(header, "Rooms", string.Empty, 484, 106, 240, 36, 24f, Color.White);
+        // The process's own servers in one row; a hidden entry leaves no gap.
+        var processRow = UiFactory.CreateElement(header, "Process", Vector2.Zero);
+        Place(processRow, 24, 106, 680, 36);
+        var processLayout = processRow.Owner.AddComponent<HorizontalLayoutGroup>();
+        processLayout.Spacing = 18f;
+        processLayout.ChildControlWidth = false;
+        processLayout.ChildForceExpandWidth = false;
+        var masterRunning = UiFactory.CreateText(processRow, "MasterRunning", "Master running", new Vector2(180, 36), 24f, GoodText, TextAnchor.MiddleLeft);
+        var spawnersText = UiFactory.CreateText(processRow, "Spawners", string.Empty, new Vector2(240, 36), 24f, Color.White, TextAnchor.MiddleLeft);
+        var roomsText = UiFactory.CreateText(processRow, "Rooms", string.Empty, new Vector2(220, 36), 24f, Color.White, TextAnchor.MiddleLeft);
+        masterRunning.Wrap = spawnersText.Wrap = roomsText.Wrap = false;
         var disclaimer = Label(header, "Disclaimer", "Sample windows of the framework", 712, 106, 320, 36, 20f, Muted, TextAnchor.MiddleRight);
         var hud = header.Owner.AddComponent<VynHud>();
         hud.ConnectionStatusText = status;
@@ -252,7 +260,7 @@ public static class FrameworkWindows
         Place(tick.RectTransform, 8, 22, 16, 16);
         var start = Btn(lobbyBlock, "Start", "Start", 700, 318, 150, 60, 28f, Accent);
         var play = Btn(lobbyBlock, "Play", "Play", 700, 318, 150, 60, 28f, Accent);
-        var leave = Btn(lobbyBlock, "Leave", "Leave", 860, 318, 146, 60, 28f);
+        var leave = Btn(lobbyBlock, "Leave", "Leave", 860, 318, 146, 60, 28f, Control);
         var chatArea = UiFactory.CreateElement(lobbyBlock, "Chat", Vector2.Zero);
         Place(chatArea, 540, 388, 466, 268);
         UiFactory.CreatePanel(chatArea, "ChatBackground", Section);
