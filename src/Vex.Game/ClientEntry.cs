@@ -6,6 +6,7 @@ using Vex.Engine.UI;
 using Vex.Game.Battle;
 using Vex.Game.Content;
 using Vex.Game.Ui;
+using Vex.Framework.Messaging.Facade;
 using Vex.Framework.Messaging.Logging;
 
 namespace Vex.Game;
@@ -14,7 +15,8 @@ namespace Vex.Game;
 /// The game client's window path. With "-vexDevScene" it runs the developer battle scene against a
 /// development server ("-vexDevServer host:port", loopback 5055 by default); "-vexDevLogin name" is the
 /// explicit developer switch that allows the login by name alone. "-batchmode" runs it headless.
-/// Without "-vexDevScene" it prints the version (the menu screens come with the session).
+/// Without "-vexDevScene" it starts the session: the loading screen, the app server ("-vexAppServer
+/// host:port", loopback 2535 by default), the content, the master server, the login and the main menu.
 /// </summary>
 public static class ClientEntry
 {
@@ -22,6 +24,9 @@ public static class ClientEntry
     public const string DevServerFlag = "-vexDevServer";
     public const string DevLoginFlag = "-vexDevLogin";
     public const string DevSceneName = "pvpSceneDebug";
+
+    /// <summary>The built-in app-server address of the session path ("host:port"; loopback 2535 by default).</summary>
+    public const string AppServerFlag = "-vexAppServer";
 
     /// <summary>Logs the frame rate and draw calls per frame every few seconds.</summary>
     public const string FrameStatsFlag = "-vexFrameStats";
@@ -34,15 +39,12 @@ public static class ClientEntry
     public static int Run(string[] args)
     {
         var line = new CommandLine(args);
-        if (!line.Has(DevSceneFlag))
+        bool devScene = line.Has(DevSceneFlag);
+        string ip;
+        int port;
+        if (devScene ? !TryParseServer(line.GetValue(DevServerFlag), out ip, out port) : !TryParseServer(line.GetValue(AppServerFlag), out ip, out port, Vex.Game.Model.Constants.AppServerPort))
         {
-            Console.WriteLine("Vex " + typeof(ClientEntry).Assembly.GetName().Version);
-            return 0;
-        }
-
-        if (!TryParseServer(line.GetValue(DevServerFlag), out string ip, out int port))
-        {
-            Console.Error.WriteLine("Bad " + DevServerFlag + " value; expected host:port");
+            Console.Error.WriteLine("Bad " + (devScene ? DevServerFlag : AppServerFlag) + " value; expected host:port");
             return 2;
         }
 
@@ -63,9 +65,25 @@ public static class ClientEntry
         OfflineServices.Install(host);
         host.Services.Set(Vex.Game.Model.ModelContext.ForProgram());
         ContentWiring.Install(host);
-        host.Scenes.Register(DevSceneName, _ => BuildDeveloperScene(ip, port, line.GetValue(DevLoginFlag)));
         BattleScene.Register(host);
-        host.Scenes.Load(DevSceneName);
+        if (devScene)
+        {
+            host.Scenes.Register(DevSceneName, _ => BuildDeveloperScene(ip, port, line.GetValue(DevLoginFlag)));
+            host.Scenes.Load(DevSceneName);
+        }
+        else
+        {
+            if (!Vyn.TryInitialize(args, out var argsError))
+            {
+                Console.Error.WriteLine("Bad command line: " + argsError);
+                return 2;
+            }
+
+            Vex.Game.Session.SessionServices.Of(host).Tutorial = new Vex.Game.Session.WelcomeQuestionScreen();
+            var session = Vex.Game.Session.SessionStart.Start(host, ip, port);
+            BattleServices.Of(host).Session = new SessionBattleBridge(session);
+        }
+
         IEngineDriver driver = line.IsHeadless ? new HeadlessDriver() : new RaylibWindowDriver { Title = "Vex", ReportFrameStats = line.Has(FrameStatsFlag) };
         driver.Run(host);
         return 0;
@@ -97,10 +115,13 @@ public static class ClientEntry
         return debug;
     }
 
-    public static bool TryParseServer(string? value, out string ip, out int port)
+    public static bool TryParseServer(string? value, out string ip, out int port) => TryParseServer(value, out ip, out port, 5055);
+
+    /// <summary>Reads "host:port"; loopback and <paramref name="defaultPort"/> when no value is given.</summary>
+    public static bool TryParseServer(string? value, out string ip, out int port, int defaultPort)
     {
         ip = "127.0.0.1";
-        port = 5055;
+        port = defaultPort;
         if (string.IsNullOrEmpty(value))
         {
             return true;

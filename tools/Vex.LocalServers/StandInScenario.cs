@@ -18,6 +18,9 @@ public sealed class StandInScenario
     /// <summary>Op-code to seconds its handling waits before it runs.</summary>
     public Dictionary<short, double> Delays { get; } = [];
 
+    /// <summary>Every message that reached a server, in arrival order: op-code and body (tests count and read requests).</summary>
+    public System.Collections.Concurrent.ConcurrentQueue<(short OpCode, byte[] Body)> Received { get; } = new();
+
     /// <summary>Op-codes whose requests get no reply at all (and change nothing).</summary>
     public HashSet<short> Withheld { get; } = [];
 

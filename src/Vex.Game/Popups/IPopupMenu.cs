@@ -26,4 +26,19 @@ public interface IPopupMenu
 
     /// <summary>Shows or hides the loading screen through the menu.</summary>
     void SetLoadingScreenVisibility(bool isVisible, bool animate);
+
+    /// <summary>Highlights the top bar's field of a currency the player cannot pay.</summary>
+    void HightlightNotEnoughResource(Vex.Game.Model.Currencies currency)
+    {
+    }
+
+    /// <summary>Ends the highlight of one currency's field.</summary>
+    void StopHightlightNotEnoughResource(Vex.Game.Model.Currencies currency)
+    {
+    }
+
+    /// <summary>Ends the highlight of all three resource fields.</summary>
+    void StopHightlightAllResources()
+    {
+    }
 }

@@ -17,4 +17,11 @@ public interface IPopupRequests
 
     /// <summary>Asks for the whole character; the callback receives it on success, else none.</summary>
     void SendClientMasterPCharSyncRequest(Action<ResponseStatus, PlayerCharacter?> callback);
+
+    /// <summary>
+    /// The buy request (op-code 30019) of a pay item: the result callback gets the server's result
+    /// data on <see cref="ResponseStatus.Success"/>, the error callback any other status.
+    /// </summary>
+    void SendBuyRequest(PayItem payItem, Action<ResponseStatus, Dictionary<byte, object>?> resultCallback, Action<ResponseStatus, string?> errorCallback) =>
+        errorCallback(ResponseStatus.NotConnected, null);
 }

@@ -15,7 +15,7 @@ public partial class PopupBase
 
     /// <summary>
     /// A video was closed: when it was not watched to its end, the toast "popupbase_error_usercanceledad"
-    /// is shown and the popup closes once that toast is gone, also when another popup removed it early.
+    /// is shown and the popup closes once that toast's time is over, also when another popup removed the toast early.
     /// </summary>
     public virtual void childOnRewardedVideoClosed(bool finished)
     {
@@ -24,56 +24,14 @@ public partial class PopupBase
             return;
         }
 
-        var spawner = _popupSpawner;
-        var hint = spawner?.ObjectPopupError;
-        if (spawner == null || hint == null)
+        ShowDynamicTextErrorThen(Constants.I18NKeyErrorAdWasCancelled, () =>
         {
-            // No toast to wait for: close at once rather than stay open.
-            OnCloseButtonClicked();
-            return;
-        }
-
-        int id = -1;
-        bool done = false;
-        void CloseOnce()
-        {
-            if (done)
+            // Closed meanwhile by other means: nothing left to close.
+            if (_popupSpawner?.OpenedPopups.Contains(this) ?? true)
             {
-                return;
+                OnCloseButtonClicked();
             }
-
-            done = true;
-            hint.MessageDropped -= Dropped;
-            OnCloseButtonClicked();
-        }
-
-        // Dropped while another popup opens: close on the next frame, once that opening is done.
-        void Dropped(int dropped)
-        {
-            if (dropped != id)
-            {
-                return;
-            }
-
-            hint.MessageDropped -= Dropped;
-            if (IsActiveAndEnabled)
-            {
-                StartRoutine(CloseNextFrame(CloseOnce));
-            }
-            else
-            {
-                CloseOnce();
-            }
-        }
-
-        hint.MessageDropped += Dropped;
-        id = spawner.ShowDynamicPopupError(_i18n.__(Constants.I18NKeyErrorAdWasCancelled), false, DynamicTextDuration, CloseOnce, false, false);
-    }
-
-    private static System.Collections.IEnumerator CloseNextFrame(Action close)
-    {
-        yield return Vex.Engine.Core.Wait.NextFrame;
-        close();
+        });
     }
 
     /// <summary>A video was watched to its end; nothing in the base.</summary>
@@ -109,6 +67,8 @@ public partial class PopupBase
 
         if (IsAdLoaded())
         {
+            // Only the popup that started a video acts on its finished and closed notices.
+            _awaitingOwnVideo = true;
             PopupServices.OfCurrentHost().RewardedVideo.ShowRewardedVideo(((int)adRewardType).ToString(CultureInfo.InvariantCulture));
         }
     }
@@ -126,12 +86,50 @@ public partial class PopupBase
     public void onRewardedVideoClosed(bool finished)
     {
         Logger.Debug("onRewardedVideoClosed: " + finished.ToString(CultureInfo.InvariantCulture));
+        if (!_awaitingOwnVideo)
+        {
+            return;
+        }
+
+        _awaitingOwnVideo = false;
         childOnRewardedVideoClosed(finished);
     }
 
     public void onRewardedVideoFinished(int amount, string name)
     {
         Logger.Debug("onRewardedVideoFinished");
-        childOnRewardedVideoFinished(amount, name);
+        if (_awaitingOwnVideo)
+        {
+            childOnRewardedVideoFinished(amount, name);
+        }
+    }
+
+    /// <summary>True while a video this popup started has not been reported closed.</summary>
+    public bool IsAwaitingOwnVideo => _awaitingOwnVideo;
+
+    /// <summary>
+    /// Shows the toast for its 2 seconds and runs <paramref name="followUp"/> when its time (and its
+    /// closing animation) is over, on the popup's own timer: a popup opening meanwhile removes the
+    /// toast without its callbacks, and the follow-up must still run.
+    /// </summary>
+    protected void ShowDynamicTextErrorThen(string errorI18NKey, Action followUp, params object?[] args)
+    {
+        ArgumentNullException.ThrowIfNull(followUp);
+        ShowDynamicTextError(errorI18NKey, false, null, args);
+        if (IsActiveAndEnabled)
+        {
+            StartRoutine(AfterToast(followUp));
+        }
+        else
+        {
+            followUp();
+        }
+    }
+
+    private static System.Collections.IEnumerator AfterToast(Action followUp)
+    {
+        yield return Vex.Engine.Core.Wait.Seconds(DynamicTextDuration + PopupHint.AnimationSeconds);
+        yield return Vex.Engine.Core.Wait.NextFrame;
+        followUp();
     }
 }

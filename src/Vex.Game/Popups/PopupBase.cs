@@ -45,6 +45,7 @@ public partial class PopupBase : Component
     private Routine? _autoCloseRoutine;
     private bool _adCallbacksInitialized;
     private bool _adLogged;
+    private bool _awaitingOwnVideo;
     private bool _initialized;
     private bool _resourcesBound;
     private bool _subscribedToInit;

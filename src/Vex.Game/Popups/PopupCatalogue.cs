@@ -11,18 +11,24 @@ public sealed class PopupCatalogue
 {
     private readonly List<(string Slot, Func<RectTransform, PopupBase> Build)> _entries = new();
 
-    /// <summary>The main menu: message box, battle search, result and reward notice.</summary>
+    /// <summary>The main menu: message box, battle search, result and reward notice, the resource shop windows and the start-up windows.</summary>
     public static PopupCatalogue MainMenu => new PopupCatalogue()
         .Add(nameof(PopupSpawnerLogic.PopupMessageBox), parent => PopupMessageBox.Create(parent))
         .Add(nameof(PopupSpawnerLogic.PopupPvpEnemyFind), parent => PopupPvpEnemyFind.Create(parent))
         .Add(nameof(PopupSpawnerLogic.PopupPvpResult), parent => PopupPvpResult.Create(parent))
-        .Add(nameof(PopupSpawnerLogic.PopupPvpAdReward), parent => PopupPvpAdReward.Create(parent));
+        .Add(nameof(PopupSpawnerLogic.PopupPvpAdReward), parent => PopupPvpAdReward.Create(parent))
+        .Add(nameof(PopupSpawnerLogic.PopupPocketShop), parent => PopupPocketShop.Create(parent))
+        .Add(nameof(PopupSpawnerLogic.PopupResourceBuy), parent => PopupResourceBuy.Create(parent))
+        .Add(nameof(PopupSpawnerLogic.PopupResourceBuyResult), parent => PopupResourceBuyResult.Create(parent))
+        .Add(nameof(PopupSpawnerLogic.PopupResourceGift), parent => PopupResourceGift.Create(parent))
+        .WithStartUpPopups();
 
-    /// <summary>The battle screen: message box, result and reward notice (the turn notices are hints, not popups).</summary>
+    /// <summary>The battle screen: message box, result, reward notice and quit confirmation (the turn notices are hints, not popups).</summary>
     public static PopupCatalogue Battle => new PopupCatalogue()
         .Add(nameof(PopupSpawnerLogic.PopupMessageBox), parent => PopupMessageBox.Create(parent))
         .Add(nameof(PopupSpawnerLogic.PopupPvpResult), parent => PopupPvpResult.Create(parent))
-        .Add(nameof(PopupSpawnerLogic.PopupPvpAdReward), parent => PopupPvpAdReward.Create(parent));
+        .Add(nameof(PopupSpawnerLogic.PopupPvpAdReward), parent => PopupPvpAdReward.Create(parent))
+        .Add(nameof(PopupSpawnerLogic.PopupGameQuit), parent => PopupGameQuit.Create(parent));
 
     /// <summary>The entries in build order.</summary>
     public IReadOnlyList<(string Slot, Func<RectTransform, PopupBase> Build)> Entries => _entries;
@@ -33,6 +39,22 @@ public sealed class PopupCatalogue
         ArgumentException.ThrowIfNullOrEmpty(slot);
         ArgumentNullException.ThrowIfNull(build);
         _entries.Add((slot, build));
+        return this;
+    }
+
+    /// <summary>
+    /// The windows of the start-up and the session: download progress, forced update, the fatal
+    /// error and the quit confirmation; development builds also get the developer login.
+    /// </summary>
+    public PopupCatalogue WithStartUpPopups()
+    {
+        Add(nameof(PopupSpawnerLogic.PopupAssetsUpdate), parent => PopupAssetsUpdate.Create(parent));
+        Add(nameof(PopupSpawnerLogic.PopupRequiredPlayUpdate), parent => PopupRequiredPlayUpdate.Create(parent));
+        Add(nameof(PopupSpawnerLogic.PopupMasterServerError), parent => PopupMasterServerError.Create(parent));
+        Add(nameof(PopupSpawnerLogic.PopupGameQuit), parent => PopupGameQuit.Create(parent));
+#if DEBUG
+        Add(nameof(PopupSpawnerLogic.PopupTestLogin), parent => PopupTestLogin.Create(parent));
+#endif
         return this;
     }
 

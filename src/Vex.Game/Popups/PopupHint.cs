@@ -25,7 +25,10 @@ public partial class PopupHint : Component
     private RectTransform? _panelPopupErrorRectComp;
     private Tween? _goTween;
     private Routine? _currentRoutine;
-    private readonly float _animationDuration = 0.1f;
+    /// <summary>Seconds the panel scales in or out.</summary>
+    public const float AnimationSeconds = 0.1f;
+
+    private readonly float _animationDuration = AnimationSeconds;
     private bool _fromMenu;
     private OpacityGroup? _canvasGroupComponent;
     private Image? _imageComponent;

@@ -24,6 +24,12 @@ public sealed class PopupServices
     /// <summary>The rewarded video of the advertising service.</summary>
     public IRewardedVideoService RewardedVideo { get; set; } = new NoVideo();
 
+    /// <summary>The store purchasing adapter; the default is unavailable.</summary>
+    public IPopupStore Store { get; set; } = new NoStore();
+
+    /// <summary>Starts the browser on an address already checked by <see cref="SafeUrlOpener"/>; none means the system's browser.</summary>
+    public Action<string>? UrlLauncher { get; set; }
+
     /// <summary>The log keeper; none until the session has one.</summary>
     public ILogSaver? LogSaver { get; set; }
 
@@ -98,5 +104,21 @@ public sealed class PopupServices
         public void ShowRewardedVideo(string placement)
         {
         }
+    }
+
+    private sealed class NoStore : IPopupStore
+    {
+        public event StorePurchaseCompletedHandler? PurchaseCompleted
+        {
+            add { }
+            remove { }
+        }
+
+        public event Action<string, string>? PurchaseFailed;
+
+        public void BuyProductID(string productId, Dictionary<byte, object>? additionalData) =>
+            PurchaseFailed?.Invoke(productId, "PurchasingUnavailable");
+
+        public string? GetProductLocalizedPriceString(string productId) => null;
     }
 }

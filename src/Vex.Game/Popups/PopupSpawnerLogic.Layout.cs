@@ -42,6 +42,7 @@ public partial class PopupSpawnerLogic
     public static PopupSpawnerLogic CreateForMainMenu(RectTransform parent)
     {
         var spawner = Create(parent, PopupCatalogue.MainMenu);
+        spawner.PopupAdListenerHandler = global::Vex.Game.Popups.PopupAdListenerHandler.Create(spawner.Owner);
         spawner.ObjectPopupError!.Owner.SetAsLastSibling();
         return spawner;
     }
@@ -50,6 +51,7 @@ public partial class PopupSpawnerLogic
     public static PopupSpawnerLogic CreateForBattle(RectTransform parent, string yourTurnKey, string enemysTurnKey)
     {
         var spawner = Create(parent, PopupCatalogue.Battle);
+        spawner.PopupAdListenerHandler = global::Vex.Game.Popups.PopupAdListenerHandler.Create(spawner.Owner);
         spawner.AddTurnNotices(yourTurnKey, enemysTurnKey);
         spawner.ObjectPopupError!.Owner.SetAsLastSibling();
         return spawner;

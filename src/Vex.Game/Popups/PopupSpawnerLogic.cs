@@ -83,6 +83,7 @@ public partial class PopupSpawnerLogic : Singleton<PopupSpawnerLogic>
         set => Popups.Set(nameof(PopupPerkUpgrade), value);
     }
 
+    /// <summary>The quit confirmation (normally a <see cref="Popups.PopupGameQuit"/>).</summary>
     public PopupBase? PopupGameQuit
     {
         get => Popups.Get(nameof(PopupGameQuit));
@@ -115,6 +116,8 @@ public partial class PopupSpawnerLogic : Singleton<PopupSpawnerLogic>
     [
         nameof(PopupMessageBox), nameof(PopupPvpResult), nameof(PopupPvpAdReward), nameof(PopupPvpEnemyFind), nameof(PopupItemInformation),
         nameof(PopupPerkInformation), nameof(PopupItemUpgrade), nameof(PopupPerkUpgrade), nameof(PopupGameQuit), nameof(PopupNetworkReconnect),
+        nameof(PopupMasterServerError), nameof(PopupTestLogin), nameof(PopupRequiredPlayUpdate), nameof(PopupAssetsUpdate), nameof(PopupResourceBuy),
+        nameof(PopupResourceBuyResult), nameof(PopupPocketShop), nameof(PopupResourceGift),
     ];
 
     private List<PopupBase> _openedPopups = new();
@@ -222,21 +225,28 @@ public partial class PopupSpawnerLogic : Singleton<PopupSpawnerLogic>
 
     /// <summary>
     /// The answer to every popup's close request: removes and hides it; with the list empty hides
-    /// both layers, raises <see cref="AllPopupsClosed"/> and stops the video relay; otherwise
+    /// both layers, raises <see cref="AllPopupsClosed"/> (only when this call emptied it) and stops the video relay; otherwise
     /// switches back to the top popup's layer, shows the top popup again when the closed one
     /// covered it, and moves it in front.
     /// </summary>
     public void HidePopup(PopupBase sender)
     {
         ArgumentNullException.ThrowIfNull(sender);
-        _openedPopups.Remove(sender);
+        bool wasOpen = _openedPopups.Remove(sender);
         sender.SetVisibility(false);
         sender.OnHiddenByManager();
         if (_openedPopups.Count == 0)
         {
             HideLayer(PanelDarkLayer);
             HideLayer(PanelFullDarkLayer);
-            OnAllPopupsClosed();
+
+            // Only the close that empties the list raises it: a second close of a closed popup
+            // would otherwise let the session show its held windows twice.
+            if (wasOpen)
+            {
+                OnAllPopupsClosed();
+            }
+
             if (PopupAdListenerHandler != null)
             {
                 PopupAdListenerHandler.ShouldCheckForEvents = false;
@@ -322,6 +332,9 @@ public partial class PopupSpawnerLogic : Singleton<PopupSpawnerLogic>
         overrideDisableApplicationIsQuitting = true;
         _openedPopups = new List<PopupBase>();
         LogSaverAndSenderComp = GetComponent<ILogSaver>() ?? PopupServices.OfCurrentHost().LogSaver;
+
+        // The economy opens the purchase result through the scene's manager of the moment.
+        Vex.Game.Model.ModelContext.Of(Host).ShowResourceBuyResult = pack => FindInScene()?.ShowPopupResourceBuyResult(pack);
     }
 
     protected override void OnFirstFrame() => BindCloseHandlers();

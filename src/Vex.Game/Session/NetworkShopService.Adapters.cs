@@ -19,4 +19,7 @@ public sealed partial class NetworkShopService : IInventoryRequests, IPopupReque
     void IPopupRequests.SendPvpRewardIncreaseRequest(Action<ResponseStatus> callback) => SendPvpRewardIncreaseRequest(callback);
 
     void IPopupRequests.SendClientMasterPCharSyncRequest(Action<ResponseStatus, PlayerCharacter?> callback) => SendClientMasterPCharSyncRequest(callback);
+
+    void IPopupRequests.SendBuyRequest(PayItem payItem, Action<ResponseStatus, Dictionary<byte, object>?> resultCallback, Action<ResponseStatus, string?> errorCallback) =>
+        SendBuyRequest(payItem, resultCallback, errorCallback);
 }

@@ -130,6 +130,8 @@ public sealed class PopupBaseTests
         using var s = new StackWorld();
         s.A.UsesVideo = true;
         s.Spawner.ShowPopup(s.A);
+        s.World.Video.Available = true;
+        s.A.ShowRewardedVideo(AdRewardType.OpenChest);
 
         s.Spawner.RewardedVideoClosed(false);
         s.World.Frame();
@@ -147,6 +149,8 @@ public sealed class PopupBaseTests
         s.A.UsesVideo = true;
         s.A.SetInteractible(false); // as a popup does while its video plays
         s.Spawner.ShowPopup(s.A);
+        s.World.Video.Available = true;
+        s.A.ShowRewardedVideo(AdRewardType.OpenChest);
         s.Spawner.RewardedVideoClosed(false);
 
         s.Spawner.ShowPopup(s.B); // force-closes the toast; its callbacks never run

@@ -91,7 +91,7 @@ public sealed class PopupManagerTests
     }
 
     [Fact]
-    public void HidingAPopupThatIsNotOpenStillHidesItAndRaisesAllClosed()
+    public void HidingAPopupThatIsNotOpenStillHidesItButRaisesNoAllClosed()
     {
         using var s = new StackWorld();
         int closed = 0;
@@ -99,6 +99,9 @@ public sealed class PopupManagerTests
         s.Spawner.ShowPopupWithoutStacking(s.C);
 
         s.Spawner.HidePopup(s.C);
+        s.Spawner.ShowPopup(s.A);
+        s.Spawner.HidePopup(s.A);
+        s.Spawner.HidePopup(s.A); // a second close of a closed popup
 
         Assert.False(s.C.IsVisible());
         Assert.Equal(1, closed);
@@ -128,10 +131,10 @@ public sealed class PopupManagerTests
         Assert.False(info.IsVisible());
         Assert.Equal(1, closed);
 
-        // Without the information popup open, the all-closed steps run twice.
+        // Without the information popup open, hiding it too does not raise the event a second time.
         fresh.Spawner.ShowPopup(perkUpgrade);
         perkUpgrade.CallOnCloseButtonClicked();
-        Assert.Equal(3, closed);
+        Assert.Equal(2, closed);
         Assert.False(perkInfo.IsVisible());
     }
 
@@ -245,12 +248,16 @@ public sealed class PopupManagerTests
         world.Spawner.ShowPopup(plain);
         Assert.True(relay.ShouldCheckForEvents); // opening a popup without video leaves it on
         world.Spawner.ShowPopup(video2);
+        world.Video.Available = true;
+        video2.ShowRewardedVideo(AdRewardType.OpenChest);
         relay.RewardedVideoLoaded!();
         relay.RewardedVideoFinished!();
+        relay.RewardedVideoClosed!(true);
 
-        Assert.Equal(new[] { "loaded", "finished" }, video.VideoNotices);
+        // Every video popup hears of a loaded video; only the one that started it of its end.
+        Assert.Equal(new[] { "loaded" }, video.VideoNotices);
         Assert.Empty(plain.VideoNotices);
-        Assert.Equal(new[] { "loaded", "finished" }, video2.VideoNotices);
+        Assert.Equal(new[] { "loaded", "finished", "closed:True" }, video2.VideoNotices);
 
         video2.CallOnCloseButtonClicked();
         Assert.False(relay.ShouldCheckForEvents); // a popup without video is on top now

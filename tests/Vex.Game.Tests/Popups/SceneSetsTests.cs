@@ -20,7 +20,12 @@ public sealed class SceneSetsTests
         spawner.InitializeAllPopups();
 
         var popups = spawner.RegisteredPopups().ToList();
-        Assert.Equal(menu ? 4 : 3, popups.Count);
+#if DEBUG
+        const int menuPopups = 13; // development builds add the developer login
+#else
+        const int menuPopups = 12;
+#endif
+        Assert.Equal(menu ? menuPopups : 4, popups.Count);
         Assert.All(popups, p => Assert.False(p.IsVisible()));
         Assert.All(popups, p => Assert.True(p.IsInitialized));
         Assert.Equal(!menu, spawner.PopupPvpNotifyYourTurn != null);

@@ -183,6 +183,18 @@ internal sealed class FakeMenu : IPopupMenu
     public void SetPanelLoadingVisibility(bool isVisible, bool animate) => Calls.Add("panelLoading:" + isVisible + ":" + animate);
 
     public void SetLoadingScreenVisibility(bool isVisible, bool animate) => Calls.Add("loadingScreen:" + isVisible + ":" + animate);
+
+    public HashSet<Currencies> Highlighted { get; } = new();
+
+    public void HightlightNotEnoughResource(Currencies currency) => Highlighted.Add(currency);
+
+    public void StopHightlightNotEnoughResource(Currencies currency) => Highlighted.Remove(currency);
+
+    public void StopHightlightAllResources()
+    {
+        Highlighted.Clear();
+        Calls.Add("stopAllHighlights");
+    }
 }
 
 /// <summary>Keeps each request's callback so a test answers it when it likes.</summary>
@@ -199,6 +211,11 @@ internal sealed class FakeRequests : IPopupRequests
     public void SendPvpRewardIncreaseRequest(Action<ResponseStatus> callback) => Increase.Add(callback);
 
     public void SendClientMasterPCharSyncRequest(Action<ResponseStatus, PlayerCharacter?> callback) => Sync.Add(callback);
+
+    public List<(PayItem Item, Action<ResponseStatus, Dictionary<byte, object>?> Result, Action<ResponseStatus, string?> Error)> Buys { get; } = new();
+
+    public void SendBuyRequest(PayItem payItem, Action<ResponseStatus, Dictionary<byte, object>?> resultCallback, Action<ResponseStatus, string?> errorCallback) =>
+        Buys.Add((payItem, resultCallback, errorCallback));
 }
 
 internal sealed class FakeVideo : IRewardedVideoService

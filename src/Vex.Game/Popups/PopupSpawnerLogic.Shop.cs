@@ -1,0 +1,139 @@
+using Vex.Game.Model;
+
+namespace Vex.Game.Popups;
+
+public partial class PopupSpawnerLogic
+{
+    public PopupMasterServerError? PopupMasterServerError
+    {
+        get => Popups.Get<PopupMasterServerError>(nameof(PopupMasterServerError));
+        set => Popups.Set(nameof(PopupMasterServerError), value);
+    }
+
+    public PopupTestLogin? PopupTestLogin
+    {
+        get => Popups.Get<PopupTestLogin>(nameof(PopupTestLogin));
+        set => Popups.Set(nameof(PopupTestLogin), value);
+    }
+
+    public PopupRequiredPlayUpdate? PopupRequiredPlayUpdate
+    {
+        get => Popups.Get<PopupRequiredPlayUpdate>(nameof(PopupRequiredPlayUpdate));
+        set => Popups.Set(nameof(PopupRequiredPlayUpdate), value);
+    }
+
+    public PopupAssetsUpdate? PopupAssetsUpdate
+    {
+        get => Popups.Get<PopupAssetsUpdate>(nameof(PopupAssetsUpdate));
+        set => Popups.Set(nameof(PopupAssetsUpdate), value);
+    }
+
+    public PopupResourceBuy? PopupResourceBuy
+    {
+        get => Popups.Get<PopupResourceBuy>(nameof(PopupResourceBuy));
+        set => Popups.Set(nameof(PopupResourceBuy), value);
+    }
+
+    public PopupResourceBuyResult? PopupResourceBuyResult
+    {
+        get => Popups.Get<PopupResourceBuyResult>(nameof(PopupResourceBuyResult));
+        set => Popups.Set(nameof(PopupResourceBuyResult), value);
+    }
+
+    public PopupPocketShop? PopupPocketShop
+    {
+        get => Popups.Get<PopupPocketShop>(nameof(PopupPocketShop));
+        set => Popups.Set(nameof(PopupPocketShop), value);
+    }
+
+    public PopupResourceGift? PopupResourceGift
+    {
+        get => Popups.Get<PopupResourceGift>(nameof(PopupResourceGift));
+        set => Popups.Set(nameof(PopupResourceGift), value);
+    }
+
+    /// <summary>The fatal start-up error without Retry: closing it ends the program.</summary>
+    public PopupMasterServerError? ShowPopupMasterServerError(string textMessageI18NKey) => MasterServerError(textMessageI18NKey, null, false);
+
+    /// <summary>The start-up error with Retry, which runs <paramref name="actionWhenRetryClicked"/> once.</summary>
+    public PopupMasterServerError? ShowPopupMasterServerError(string textMessageI18NKey, Action actionWhenRetryClicked) =>
+        MasterServerError(textMessageI18NKey, actionWhenRetryClicked, true);
+
+    /// <summary>The developer login, filled with the last user name (development builds only have it).</summary>
+    public PopupTestLogin? ShowPopupTestLogin()
+    {
+        if (Open(PopupTestLogin, nameof(ShowPopupTestLogin)) is not { } popup)
+        {
+            return null;
+        }
+
+        popup.LoadLastIdendity();
+        return popup;
+    }
+
+    /// <summary>The forced update notice.</summary>
+    public PopupRequiredPlayUpdate? ShowPopupRequiredPlayUpdate() => Open(PopupRequiredPlayUpdate, nameof(ShowPopupRequiredPlayUpdate));
+
+    /// <summary>The download progress window.</summary>
+    public PopupAssetsUpdate? ShowPopupAssetsUpdate() => Open(PopupAssetsUpdate, nameof(ShowPopupAssetsUpdate));
+
+    /// <summary>Shows the pack buy popup, then puts the pack on sale.</summary>
+    public PopupResourceBuy? ShowPopupResourceBuy(ResourceShopItem shopItem)
+    {
+        if (Open(PopupResourceBuy, nameof(ShowPopupResourceBuy)) is not { } popup)
+        {
+            return null;
+        }
+
+        popup.LoadItem(shopItem);
+        return popup;
+    }
+
+    /// <summary>Loads and shows the purchase result; nothing when this scene has no such popup.</summary>
+    public PopupResourceBuyResult? ShowPopupResourceBuyResult(ResourceShopItem resourceShopItem)
+    {
+        if (PopupResourceBuyResult is not { } popup)
+        {
+            return null;
+        }
+
+        popup.LoadItem(resourceShopItem);
+        return Shown(popup);
+    }
+
+    /// <summary>Shows the quick shop, then loads the packs of a resource type.</summary>
+    public PopupPocketShop? ShowPopupPocketShop(ResourceType rType)
+    {
+        if (Open(PopupPocketShop, nameof(ShowPopupPocketShop)) is not { } popup)
+        {
+            return null;
+        }
+
+        popup.LoadItems(rType);
+        return popup;
+    }
+
+    /// <summary>Loads (and so applies) a gift, then shows it.</summary>
+    public PopupResourceGift? ShowPopupResourceGift(ResourceGiftInfo filledPacket)
+    {
+        if (Require(PopupResourceGift, nameof(ShowPopupResourceGift)) is not { } popup)
+        {
+            return null;
+        }
+
+        popup.LoadInfo(filledPacket);
+        return Shown(popup);
+    }
+
+    private PopupMasterServerError? MasterServerError(string key, Action? retry, bool canRetry)
+    {
+        if (Open(PopupMasterServerError, nameof(ShowPopupMasterServerError)) is not { } popup)
+        {
+            return null;
+        }
+
+        popup.ButtonRetryClicked = retry;
+        popup.SetText(key, canRetry);
+        return popup;
+    }
+}

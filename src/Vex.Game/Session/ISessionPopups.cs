@@ -1,0 +1,39 @@
+using Vex.Game.Model;
+
+namespace Vex.Game.Session;
+
+/// <summary>
+/// The windows the session opens. The default opens the ones the current scene's popup manager
+/// already offers and nothing for the rest; the popups set their own on the host.
+/// </summary>
+public interface ISessionPopups
+{
+    void ShowPopupConnectionTimeout();
+
+    /// <summary>The master-server error window with a localisation key; with a retry its button runs it, without one its closing quits.</summary>
+    void ShowPopupMasterServerError(string key, Action? retry);
+
+    void ShowPopupMaintenanceServerNotAvailable(bool isInBattle);
+
+    void ShowPopupRequiredPlayUpdate();
+
+    void ShowPopupRegistrationAuth();
+
+    /// <summary>The tutorial reward window; <paramref name="closed"/> runs when it closes.</summary>
+    void ShowPopupTutorialReward(Action? closed);
+
+    /// <summary>The nickname window in set-nickname mode; <paramref name="done"/> runs when it calls back.</summary>
+    void ShowPopupRegistrationChangeNickname(Action? done);
+
+    void ShowPopupProfileConnect();
+
+    void ShowPopupDailyReward(Constants.RewardProperties reward);
+
+    void ShowPopupEventInfo(Constants.GameEvent gameEvent);
+
+    /// <summary>The achievement reward window for one group of records of one key; gives the window's visibility test (none when it could not open).</summary>
+    Func<bool>? ShowPopupAchievementReward(IReadOnlyList<PlayerAchievement> group);
+
+    /// <summary>The toast with a translated text, marked as from the menu.</summary>
+    void ShowMenuToast(string text, bool isSuccess, float seconds);
+}

@@ -1,0 +1,175 @@
+using System.Collections;
+using System.Globalization;
+using Vex.Engine.Core;
+using Vex.Framework.Messaging.Frame;
+using Vex.Game.Content;
+using Vex.Game.Model;
+using Vex.Game.Session.Packets;
+
+namespace Vex.Game.Session;
+
+// The first-run welcome, the tutorial decision and the tutorial account.
+public partial class NetworkLogic
+{
+    public const string I18NKeyDefaultNicknameFormat = "default_nickname_format";
+
+    private readonly object _tutorialCheckLock = new();
+    private bool _isInRestoringAfterNullPacketTutorial;
+
+    /// <summary>Draws the number of a random nickname (1 to 999); replaced by tests.</summary>
+    public Func<int> NicknameNumber { get; set; } = () => System.Random.Shared.Next(1, 1000);
+
+    /// <summary>"default_nickname_format" filled with a random number from 1 to 999.</summary>
+    public string GetRandomNickname() => I18n.Instance.__(I18NKeyDefaultNicknameFormat, NicknameNumber().ToString(CultureInfo.InvariantCulture));
+
+    /// <summary>The first-run welcome and the tutorial question.</summary>
+    public void StartTutorialWelcome()
+    {
+        Popups.PopupSpawnerLogic.FindInScene()?.PanelPreload?.ShowProgress(string.Empty);
+        CurrentClientState = ClientState.TutorialDecision;
+        Constants.MusicOn = 1;
+        Constants.SoundsOn = 1;
+        Services.Tutorial.SetCanvasEnabled(true);
+        if (Constants.IsInTutorial && Constants.TutorialLocalPlayerCharacter != null)
+        {
+            Services.Tutorial.StartWelcomeLogic(OnTutorialDecisionCallback, true);
+            return;
+        }
+
+        Constants.TutorialLastTaskIndex = -1;
+        Constants.TutorialLastTaskIndexIsBattle = 0;
+        Constants.TutorialReceivedRewardForBattle = 0;
+        Constants.TutorialBattleWasTimeout = 0;
+        Services.Tutorial.StartWelcomeLogic(OnTutorialDecisionCallback, false);
+    }
+
+    /// <summary>The player's answer to the tutorial question.</summary>
+    public void OnTutorialDecisionCallback(bool tutorialConfirmed)
+    {
+        string nickname = GetRandomNickname();
+        if (!tutorialConfirmed)
+        {
+            Constants.FirstRun = true;
+            Constants.IsInTutorial = false;
+            Services.Tutorial.StopWelcomeLogic();
+            ShowLoadingWithoutText();
+            NetworkShop.Current.SendRegistrationRequest(nickname, GetMasterConnection());
+            return;
+        }
+
+        if (Services.Tutorial.IsInRestoring)
+        {
+            StartRoutine(RestoreTutorial());
+            return;
+        }
+
+        NetworkShop.Current.SendStartTutorialRequest(nickname, OnStartTutorialResponse, GetMasterConnection());
+    }
+
+    /// <summary>The start answer: only the presence of the packet is looked at.</summary>
+    public void OnStartTutorialResponse(ResponseStatus status, string? tutorialTempNickname, StartTutorialResponse? packet)
+    {
+        if (packet == null)
+        {
+            Logger.Warn("OnStartTutorialResponse Returned null packet, Restoring");
+            Services.Popups.ShowMenuToast(I18n.Instance.__("dynamic_error_unknownerror"), false, 2f);
+            Services.Tutorial.ResetConfirmationButtons();
+            _isInRestoringAfterNullPacketTutorial = true;
+            return;
+        }
+
+        if (_isInRestoringAfterNullPacketTutorial)
+        {
+            Logger.Warn("OnStartTutorialResponse Restored after null complete");
+            _isInRestoringAfterNullPacketTutorial = false;
+        }
+
+        lock (_tutorialCheckLock)
+        {
+            if (Constants.IsInTutorial)
+            {
+                Logger.Warn("OnStartTUtorialResponse: Already in tutorial");
+                if (!string.IsNullOrEmpty(Constants.LastAuthToken) && !string.IsNullOrEmpty(Constants.TutorialAuthToken))
+                {
+                    return;
+                }
+
+                Logger.Warn("OnStartTUtorialResponse: But authTokens is null, so continue");
+            }
+
+            Constants.IsInTutorial = true;
+        }
+
+        Constants.LastAuthToken = packet.AuthToken;
+        Constants.TutorialAuthToken = packet.AuthToken;
+        Constants.TutorialCollectionId = packet.CollectionId;
+        Constants.TutorialWeaponId = packet.WeaponId;
+        var character = BuildTutorialCharacter(tutorialTempNickname ?? string.Empty, packet.CollectionId);
+        Constants.TutorialLocalPlayerCharacter = character;
+        LoadPlayerCharacter(character, () =>
+        {
+            ShowDelayedItemsAfterFullInitialize();
+            Services.Tutorial.StopWelcomeLogic();
+            Logger.Debug("OnStartTutorialResponse " + packet.CollectionId.ToString(CultureInfo.InvariantCulture) + " " + packet.WeaponId.ToString(CultureInfo.InvariantCulture));
+            Services.Tutorial.StartTutorial(-1, null);
+        });
+    }
+
+    /// <summary>The local tutorial character: custom id "my", id 1, the collection's clothes worn at level 0 and class 3, 450 coins and 125 dollars.</summary>
+    public static PlayerCharacter BuildTutorialCharacter(string nickname, int collectionId)
+    {
+        var character = PlayerCharacter.GenerateEmptyPlayerCharacter(nickname, "my");
+        character.PlayerCharacterID = 1;
+        var items = Constants.Instance?.AllItems;
+        if (items?.GetOrNull(collectionId) is ClothesCollection collection)
+        {
+            foreach (int id in collection.ClothesElementsIds)
+            {
+                if (items.GetOrNull(id) is { } item)
+                {
+                    character.PlayerInventory.AddItemToInventory(item, id, 0, 3, -1, 1, true);
+                }
+            }
+        }
+
+        character.Coins.CurrentValue = Constants.TutorialNewCharacterCoinsValue;
+        character.Dollars.CurrentValue = Constants.TutorialNewCharacterDollarsValue;
+        return character;
+    }
+
+    private IEnumerator RestoreTutorial()
+    {
+        yield return Wait.NextFrame;
+        var character = Constants.TutorialLocalPlayerCharacter;
+        if (character == null)
+        {
+            yield break;
+        }
+
+        LoadPlayerCharacter(character, () =>
+        {
+            Services.Menu.ReloadMusicConf();
+            Services.Tutorial.StartTutorial(Constants.TutorialLastTaskIndex, () => PanelPreloadSetVisibility(false, false));
+        });
+    }
+
+    /// <summary>The last tour step: the reward window and the completion request.</summary>
+    public void FinishTutorial()
+    {
+        Constants.TutorialComplete = true;
+        Services.Popups.ShowPopupTutorialReward(ShowLoadingWithoutText);
+        NetworkShop.Current.SendTutorialCompleteRequest(Constants.TutorialAuthToken, LocalCharacter?.Nickname ?? string.Empty, Constants.TutorialBattleWin, TutorialCompleteOnResponse, GetMasterConnection());
+    }
+
+    private void TutorialCompleteOnResponse(ResponseStatus status)
+    {
+        if (status != ResponseStatus.Error)
+        {
+            return;
+        }
+
+        Logger.Error("TutorialCompleteOnResponse returned error, so skipping the tutorial");
+        string nickname = Constants.TutorialLocalPlayerCharacter?.Nickname ?? string.Empty;
+        NetworkShop.Current.SendRegistrationRequest(string.IsNullOrEmpty(nickname) ? GetRandomNickname() : nickname, GetMasterConnection());
+    }
+}

@@ -1,0 +1,237 @@
+using System.Collections;
+using Vex.Engine.Core;
+using Vex.Framework.Messaging.Frame;
+using Vex.Framework.Messaging.Logging;
+using Vex.Framework.Messaging.Transport;
+using Vex.Game.Content;
+using Vex.Game.Model;
+using Vex.Game.Popups;
+
+namespace Vex.Game.Session;
+
+/// <summary>
+/// The client's session controller: one long-lived component kept across scene loads. It drives the
+/// road from start-up to the main menu (app server, content, master choice, connection, clock
+/// synchronisation, login or first-run decision), reinitialises a reloaded main menu and holds
+/// windows back until the player can see them. Main thread.
+/// </summary>
+public partial class NetworkLogic : Singleton<NetworkLogic>, IPopupSession
+{
+    public const string I18NKeyBundlesDownloadingError = "master_bundles_downloading_error";
+    public const string I18NKeyMasterTimeoutError = "master_timeout_error";
+
+    public readonly HcLogger Logger = LogManager.GetLogger(nameof(NetworkLogic));
+
+    private ClientState _currentClientState;
+    private bool _initialized;
+    private readonly Queue<Action?> _delayedActionsForAfterInitialize = new();
+    private Routine? _waitForFrameBetweenDelayedFunctions;
+    private PopupSpawnerLogic? _subscribedSpawner;
+    private Action<Scene>? _sceneLoaded;
+
+    /// <summary>The app-server client on this object.</summary>
+    public AppServerLogic? AppServerLogic { get; private set; }
+
+    /// <summary>The master connect loop on this object.</summary>
+    public SessionConnectLoop? VexConnectionToMaster { get; private set; }
+
+    /// <summary>The session state; every write tries the held maintenance notice.</summary>
+    public ClientState CurrentClientState
+    {
+        get => _currentClientState;
+        set
+        {
+            _currentClientState = value;
+            ShowDelayedNotifyServerMaintenanceInfoPacket();
+        }
+    }
+
+    /// <summary>True once a character was loaded and the menu initialised.</summary>
+    public bool _isInitialized => _initialized;
+
+    public bool IsKicked { get; internal set; }
+
+    /// <summary>Raised before every scene load the controller starts.</summary>
+    public event Action<string>? BeforeSceneChanging;
+
+    public event Action<IIncommingMessage>? GSPvpGameEndedFromMasterServerReceived;
+
+    public bool Exists => !IsDestroyed;
+
+    bool IPopupSession.IsInitialized => _initialized;
+
+    bool IPopupSession.CurrentSceneIsMainMenu => CurrentSceneIsMainMenu();
+
+    /// <summary>Actions waiting for the menu (read by tests and the pushes).</summary>
+    public int DelayedActionCount => _delayedActionsForAfterInitialize.Count;
+
+    private SessionServices Services => SessionServices.Of(Host);
+
+    protected override void OnCreated()
+    {
+        Host.Services.Set(this);
+        PopupServices.Of(Host).Session = this;
+        var content = ContentServices.Of(Host);
+        content.PanelPreloadSource = () => PopupSpawnerLogic.FindInScene()?.PanelPreload;
+        AppServerLogic = Owner.GetComponent<AppServerLogic>() ?? Owner.AddComponent<AppServerLogic>();
+        VexConnectionToMaster = Owner.GetComponent<SessionConnectLoop>() ?? Owner.AddComponent<SessionConnectLoop>();
+        _sceneLoaded = OnLevelFinishedLoading;
+        Host.Scenes.SceneLoaded += _sceneLoaded;
+    }
+
+    protected override void OnFirstFrame()
+    {
+        PanelPreloadSetVisibility(true, true);
+        SceneObject.DontDestroyOnLoad(Owner);
+        SubscribeAllPopupsClosed();
+        AppServerLogic!.MasterServerIsSelected += AppServerLogicOnMasterServerIsSelected;
+        AppServerLogic.MasterServerIsInMaintenance += AppServerLogicOnMasterServerIsInMaintenance;
+        AppServerLogic.BundlesDownloaded = OnBundlesDownloaded;
+        AppServerLogic.StartConnect();
+    }
+
+    protected override void OnDestroyed()
+    {
+        if (_sceneLoaded != null)
+        {
+            Host.Scenes.SceneLoaded -= _sceneLoaded;
+        }
+
+        if (AppServerLogic != null)
+        {
+            AppServerLogic.MasterServerIsSelected -= AppServerLogicOnMasterServerIsSelected;
+            AppServerLogic.MasterServerIsInMaintenance -= AppServerLogicOnMasterServerIsInMaintenance;
+        }
+
+        if (_subscribedSpawner != null)
+        {
+            _subscribedSpawner.AllPopupsClosed -= PopupSpawnerOnAllPopupsClosed;
+        }
+    }
+
+    private void AppServerLogicOnMasterServerIsInMaintenance() => Services.Popups.ShowPopupMaintenanceServerNotAvailable(false);
+
+    public static bool CurrentSceneIsMainMenu() => EngineHost.TryGetCurrent()?.Scenes.ActiveScene.Name == Constants.MainMenuSceneName;
+
+    public static bool CurrentSceneIsPvp() => EngineHost.TryGetCurrent()?.Scenes.ActiveScene.Name == Constants.PvpSceneName;
+
+    /// <summary>The master connection.</summary>
+    public IClientSocket GetMasterConnection() => _connection ?? Services.MasterConnection();
+
+    /// <summary>Shows or hides the current scene's loading screen, with its connecting text first when asked.</summary>
+    public void PanelPreloadSetVisibility(bool isVisible, bool isConnecting)
+    {
+        var preload = PopupSpawnerLogic.FindInScene()?.PanelPreload;
+        if (preload == null)
+        {
+            return;
+        }
+
+        if (isConnecting)
+        {
+            preload.ShowConnecting();
+        }
+
+        preload.SetVisibility(isVisible);
+    }
+
+    // The popup manager of every main-menu scene is subscribed, so held windows still appear after a reload.
+    private void SubscribeAllPopupsClosed()
+    {
+        var spawner = PopupSpawnerLogic.FindInScene();
+        if (ReferenceEquals(spawner, _subscribedSpawner))
+        {
+            return;
+        }
+
+        if (_subscribedSpawner != null)
+        {
+            _subscribedSpawner.AllPopupsClosed -= PopupSpawnerOnAllPopupsClosed;
+        }
+
+        _subscribedSpawner = spawner;
+        if (spawner != null)
+        {
+            spawner.AllPopupsClosed += PopupSpawnerOnAllPopupsClosed;
+        }
+    }
+
+    private static bool IsAnyPopupOpen() => PopupSpawnerLogic.FindInScene()?.IsAnyPopupOpen ?? false;
+
+    private void OnLevelFinishedLoading(Scene scene)
+    {
+        PopupSpawnerLogic.ForceSetToNull();
+        Logger.Debug("OnLevelFinishedLoading: " + scene.Name);
+        if (scene.Name == Constants.MainMenuSceneName && _firstFrameDone)
+        {
+            Logger.Debug("OnLevelFinishedLoading: Main menu loaded, so reinitialize...");
+            StartRoutine(Reinitialize());
+        }
+    }
+
+    private bool _firstFrameDone => AppServerLogic?.State != AppServerLogic.CurrentState.None;
+
+    private IEnumerator Reinitialize()
+    {
+        yield return Wait.NextFrame;
+        yield return Wait.NextFrame;
+        SubscribeAllPopupsClosed();
+        PanelPreloadSetVisibility(true, false);
+        bool noCharacter = LocalCharacter == null;
+        OnBundlesDownloaded(true, true, noCharacter);
+        if (noCharacter)
+        {
+            _initialized = false;
+            yield break;
+        }
+
+        yield return Wait.NextFrame;
+        yield return Wait.NextFrame;
+        InitializeOtherObjectsAfterAuthenticate(() =>
+        {
+            PanelPreloadSetVisibility(false, false);
+            if (!Constants.IsInTutorial)
+            {
+                ShowDelayedItemsAfterFullInitialize();
+            }
+            else
+            {
+                Services.Menu.ReloadMusicConf();
+                Logger.Debug("We've been in battle tutorial, so we should continue with upgrade tutorial");
+                Services.Tutorial.StartTutorial(36, null);
+            }
+        });
+    }
+
+    /// <summary>Resets the loading text, shows the loading screen and raises <see cref="BeforeSceneChanging"/>.</summary>
+    public virtual void OnBeforeSceneChanging(string newSceneName)
+    {
+        var preload = PopupSpawnerLogic.FindInScene()?.PanelPreload;
+        if (preload != null)
+        {
+            preload.ShowProgress(string.Empty);
+            preload.SetVisibility(true);
+        }
+
+        PlayerCharacter.RaiseBeforeSceneChanging(newSceneName);
+        BeforeSceneChanging?.Invoke(newSceneName);
+    }
+
+    /// <summary>Loads the main-menu scene; the scene-loaded notice then reinitialises it.</summary>
+    public IEnumerator LoadMainMenuScene()
+    {
+        OnBeforeSceneChanging(Constants.MainMenuSceneName);
+        var load = Host.Scenes.LoadAsync(Constants.MainMenuSceneName);
+        while (!load.IsDone)
+        {
+            yield return Wait.NextFrame;
+        }
+    }
+
+    /// <summary>Leaves a battle: the state returns to the menu (the battle scene loads the menu itself).</summary>
+    public void GoToState_GameEnded() => CurrentClientState = ClientState.MainMenu;
+
+    internal void RaiseGameEndedFromMasterServer(IIncommingMessage message) => GSPvpGameEndedFromMasterServerReceived?.Invoke(message);
+
+    private static PlayerCharacter? LocalCharacter => ModelContext.OfCurrentHost().Instance?.LocalPlayerCharacter;
+}

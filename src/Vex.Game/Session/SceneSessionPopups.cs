@@ -1,0 +1,74 @@
+using Vex.Game.Content;
+using Vex.Game.Model;
+using Vex.Game.Popups;
+
+namespace Vex.Game.Session;
+
+/// <summary>
+/// The session's windows through the current scene's popup manager: the ones it offers are opened,
+/// the others (built with their screens later) are logged and skipped.
+/// </summary>
+internal sealed class SceneSessionPopups : ISessionPopups
+{
+    private static readonly Vex.Framework.Messaging.Logging.HcLogger Log = Vex.Framework.Messaging.Logging.LogManager.GetLogger("NetworkLogic");
+
+    public void ShowPopupConnectionTimeout() => PopupSpawnerLogic.FindInScene()?.ShowPopupConnectionTimeout();
+
+    /// <summary>
+    /// Until the popups offer their own master-server error window: the message box with the
+    /// translated key, whose closing runs the retry or, without one, quits.
+    /// </summary>
+    public void ShowPopupMasterServerError(string key, Action? retry)
+    {
+        var spawner = PopupSpawnerLogic.FindInScene();
+        var box = spawner?.ShowPopupCustomMessage(string.Empty, I18n.Instance.__(key));
+        if (box == null)
+        {
+            Missing(nameof(ShowPopupMasterServerError) + " " + key);
+            return;
+        }
+
+        box.SubscribeCloseForThisShowing(_ =>
+        {
+            if (retry != null)
+            {
+                retry();
+            }
+            else
+            {
+                PopupServices.OfCurrentHost().QuitApplication();
+            }
+        });
+    }
+
+    public void ShowPopupMaintenanceServerNotAvailable(bool isInBattle) => PopupSpawnerLogic.FindInScene()?.ShowPopupMaintenanceServerNotAvailable(isInBattle);
+
+    public void ShowPopupRequiredPlayUpdate() => Missing(nameof(ShowPopupRequiredPlayUpdate));
+
+    public void ShowPopupRegistrationAuth() => Missing(nameof(ShowPopupRegistrationAuth));
+
+    public void ShowPopupTutorialReward(Action? closed)
+    {
+        Missing(nameof(ShowPopupTutorialReward));
+        closed?.Invoke();
+    }
+
+    public void ShowPopupRegistrationChangeNickname(Action? done) => Missing(nameof(ShowPopupRegistrationChangeNickname));
+
+    public void ShowPopupProfileConnect() => Missing(nameof(ShowPopupProfileConnect));
+
+    public void ShowPopupDailyReward(Constants.RewardProperties reward) => Missing(nameof(ShowPopupDailyReward));
+
+    public void ShowPopupEventInfo(Constants.GameEvent gameEvent) => Missing(nameof(ShowPopupEventInfo));
+
+    public Func<bool>? ShowPopupAchievementReward(IReadOnlyList<PlayerAchievement> group)
+    {
+        Missing(nameof(ShowPopupAchievementReward));
+        return null;
+    }
+
+    public void ShowMenuToast(string text, bool isSuccess, float seconds) =>
+        PopupSpawnerLogic.FindInScene()?.ShowDynamicPopupError(text, isSuccess, seconds, null, true, false);
+
+    private static void Missing(string what) => Log.Debug(what + ": this window is not built yet");
+}

@@ -1,0 +1,111 @@
+using Vex.Engine.Core;
+using Vex.Framework.Messaging.Facade;
+using Vex.Framework.Messaging.Transport;
+using Vex.Game.Model;
+using Vex.Game.Popups;
+
+namespace Vex.Game.Session;
+
+/// <summary>
+/// What the session controller uses of the layers above it and of the outside, one record per
+/// engine host: do-nothing menu, tutorial and outside services until their owners set theirs, the
+/// popup manager's own openers for the windows it already has, the framework's global master
+/// connection and a socket factory for the app server.
+/// </summary>
+public sealed class SessionServices
+{
+    public ISessionMenu Menu { get; set; } = new NoMenu();
+
+    public ISessionPopups Popups { get; set; } = new SceneSessionPopups();
+
+    public ISessionTutorial Tutorial { get; set; } = new NoTutorial();
+
+    public IOutsideServices Outside { get; set; } = new NoOutside();
+
+    /// <summary>The master connection (the framework's global one by default).</summary>
+    public Func<IClientSocket> MasterConnection { get; set; } = () => Vyn.Connection;
+
+    /// <summary>Makes the app-server socket.</summary>
+    public Func<ClientSocketWsWithQueue> AppSocketFactory { get; set; } = () => new ClientSocketWsWithQueue();
+
+    /// <summary>Starts a ping of (host, port); the engine's bounded host ping by default.</summary>
+    public Func<string, int, IPingProbe> Ping { get; set; } = (host, port) => new HostPingProbe(Vex.Engine.Platform.HostPing.Start(host, port));
+
+    /// <summary>The application's version string the app server's lists are matched against.</summary>
+    public string ApplicationVersion { get; set; } = DefaultVersion();
+
+    /// <summary>Quits the program (the master-server error window's close).</summary>
+    public Action Quit { get; set; } = () => PopupServices.OfCurrentHost().QuitApplication();
+
+    public static SessionServices Of(EngineHost host)
+    {
+        ArgumentNullException.ThrowIfNull(host);
+        return host.Services.GetOrAdd(() => new SessionServices());
+    }
+
+    public static SessionServices OfCurrentHost() => HostServices.OfCurrentHost(() => new SessionServices());
+
+    private static string DefaultVersion() => Vex.Engine.Platform.AppVersion.Text;
+
+    private sealed class NoMenu : ISessionMenu
+    {
+        public void InitializeAllTabs(Action done) => done();
+
+        public void ReloadMusicConf()
+        {
+        }
+
+        public void OnBundlesLoaded()
+        {
+        }
+    }
+
+    private sealed class NoTutorial : ISessionTutorial
+    {
+        public bool IsInRestoring => false;
+
+        public void StartWelcomeLogic(Action<bool> decision, bool restoring)
+        {
+        }
+
+        public void StopWelcomeLogic()
+        {
+        }
+
+        public void ResetConfirmationButtons()
+        {
+        }
+
+        public void SetCanvasEnabled(bool enabled)
+        {
+        }
+
+        public void StartTutorial(int step, Action? done) => done?.Invoke();
+
+        public void SetConnectionStatus(bool noConnection)
+        {
+        }
+    }
+
+    private sealed class NoOutside : IOutsideServices
+    {
+        public void StartAfterLogin()
+        {
+        }
+
+        public void InitializeStore()
+        {
+        }
+
+        public void SendPushTags(PlayerCharacter character)
+        {
+        }
+    }
+
+    private sealed class HostPingProbe(Vex.Engine.Platform.HostPing ping) : IPingProbe
+    {
+        public bool IsDone => ping.IsDone;
+
+        public int Time => ping.Time;
+    }
+}
