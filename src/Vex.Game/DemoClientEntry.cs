@@ -2,6 +2,7 @@ using System.Globalization;
 using Vex.Engine.Core;
 using Vex.Engine.Platform;
 using Vex.Engine.Rendering.Raylib;
+using Vex.Engine.UI;
 using Vex.Framework.Messaging.Facade;
 using Vex.Framework.Messaging.Logging;
 using Vex.Framework.Messaging.Runtime;
@@ -24,6 +25,9 @@ public static class DemoClientEntry
     public const string Flag = "-vynDemoClient";
 
     public const string SceneName = "vynDemo";
+
+    /// <summary>When set to a file path: once the spawner is registered, the window is written there as PNG and the demo ends (smoke tests).</summary>
+    public const string CaptureVariable = "VEX_DEMO_CAPTURE";
 
     public static int Run(string[] args)
     {
@@ -65,6 +69,7 @@ public static class DemoClientEntry
 
         engine.Scenes.Register(SceneName, _ => StartAll(BuildWindows(), master, spawner, masterPort));
         engine.Scenes.Load(SceneName);
+        using var capture = CaptureWhenStarted(engine, spawner, Environment.GetEnvironmentVariable(CaptureVariable));
         IEngineDriver driver = line.IsHeadless ? new HeadlessDriver() : new RaylibWindowDriver { Title = "Master server framework" };
         try
         {
@@ -76,6 +81,30 @@ public static class DemoClientEntry
         }
 
         return 0;
+    }
+
+    /// <summary>Half a second after the spawner registered, writes the window to the path and quits; nothing without a path.</summary>
+    private static IDisposable? CaptureWhenStarted(EngineHost engine, SpawnerBehaviour spawner, string? path)
+    {
+        if (string.IsNullOrEmpty(path))
+        {
+            return null;
+        }
+
+        var frames = 0;
+        return engine.AddStageHook(FrameStage.Update, () =>
+        {
+            if (spawner.SpawnerController == null || ++frames != 30)
+            {
+                return;
+            }
+
+            UiSystem.For(engine).CaptureScreen(frame =>
+            {
+                File.WriteAllBytes(path, frame.ToPng());
+                engine.Lifecycle.Quit();
+            });
+        });
     }
 
     /// <summary>The framework's windows with the sample lobby kinds and the one sample map.</summary>

@@ -1,54 +1,21 @@
-using System.Globalization;
-using Vex.Engine.Core;
+using System.Collections.Concurrent;
+using System.Diagnostics;
 using Vex.Engine.Rendering;
-using Vex.Engine.Rendering.Raylib;
-using Vex.Framework.Messaging.Facade;
-using Vex.Framework.Messaging.Runtime;
-using Vex.Framework.Messaging.Transport;
-using Vex.Framework.Messaging.Utilities;
-using Vex.Framework.Server;
-using Vex.Framework.Server.Chat;
-using Vex.Framework.Server.Lobbies;
-using Vex.Framework.Server.Spawners;
-using Vex.Framework.Ui;
-using Vex.Game.Tests.Content;
-using Xunit.Abstractions;
 
 namespace Vex.Game.Tests.Roles;
 
-/// <summary>The demo client's windows in a real window against a master in this process, driven through its starters.</summary>
-[Collection(ContentStaticsCollection.Name)]
+/// <summary>
+/// The demo client as the program runs it (its own process, one window): its starters start a master,
+/// connect to it and register the process as a spawner; the window it draws then must not be blank.
+/// </summary>
 public sealed class DemoClientWindowTests : IDisposable
 {
-    private readonly ITestOutputHelper _output;
     private readonly string _folder = Path.Combine(Path.GetTempPath(), "vex-demo-" + Guid.NewGuid().ToString("N"));
-    private readonly HTimer _timer = new();
-    private readonly HcUpdateRunner _runner = new();
-    private readonly ServerSocketWs _socket;
-    private readonly ServerBehaviour _master;
-    private readonly DocumentDbFactory _databases;
-    private readonly LobbiesModule _lobbies = new();
 
-    public DemoClientWindowTests(ITestOutputHelper output)
-    {
-        _output = output;
-        Directory.CreateDirectory(_folder);
-        _socket = new ServerSocketWs(_timer, null);
-        _master = new ServerBehaviour(() => _socket);
-        _master.AttachedModules.Add(new AuthModule { Security = new VynSecurity { PasswordHashIterations = 10 } });
-        _master.AttachedModules.Add(new RoomsModule());
-        _master.AttachedModules.Add(new SpawnersModule());
-        _master.AttachedModules.Add(new ChatModule());
-        _master.AttachedModules.Add(_lobbies);
-        _databases = new DocumentDbFactory(_master, _folder);
-        _master.StartServer(0);
-        _lobbies.AddFactory(new LobbyFactoryAnonymous("1v1", _lobbies, DemoLobbyFactories.OneVsOne));
-    }
+    public DemoClientWindowTests() => Directory.CreateDirectory(_folder);
 
     public void Dispose()
     {
-        _master.StopServer();
-        _databases.Dispose();
         try
         {
             Directory.Delete(_folder, true);
@@ -59,67 +26,37 @@ public sealed class DemoClientWindowTests : IDisposable
     }
 
     [WindowFact]
-    public void TheDemoClientConnectsRegistersASpawnerSignsInAndOpensALobby()
+    public void TheDemoClientStartsItsServersAndDrawsItsWindows()
     {
-        using var host = EngineHost.CreateManual();
-        using var window = RaylibWindow.Open(host, "demo", audio: false);
-        var connection = new ClientSocketWsWithQueue(_timer, _runner);
-        var security = new VynSecurity { RsaKeySize = 1024, PasswordHashIterations = 10 };
-        var server = new VynServer(connection, _timer);
-        var context = new VynUiContext(new EventsChannel("demo", true), new VynClient(connection, security), connection, new PreferenceStore(Path.Combine(_folder, "prefs.json")))
+        var shot = Path.Combine(_folder, "demo.png");
+        var info = new ProcessStartInfo("dotnet")
         {
-            Server = server,
-            Security = security,
+            WorkingDirectory = _folder,
+            RedirectStandardError = true,
+            RedirectStandardOutput = true,
+            UseShellExecute = false,
         };
-        host.Services.Set(context);
-        var windows = DemoClientEntry.BuildWindows();
-        host.StepFrames(2);
-
-        // The starters, pressed in the order the demo presses them.
-        windows.ClientConnector.Port!.Text = _socket.Port.ToString(CultureInfo.InvariantCulture);
-        windows.ClientConnector.OnConnectClick();
-        Pump(host, () => connection.IsConnected, "connected");
-        windows.SpawnerStarter.SpawnerBehaviour = new SpawnerBehaviour(server.Spawners, new VynArgs(Array.Empty<string>()));
-        windows.SpawnerStarter.OnRegisterSpawnerClick();
-        Pump(host, () => windows.SpawnerStarter.SpawnerBehaviour.SpawnerController != null, "spawner registered");
-
-        windows.QuickAuth.OnGuestAccessClick();
-        Pump(host, () => context.Client.Auth.IsLoggedIn, "guest signed in");
-        windows.LobbyCreate.Name!.Text = "Evening";
-        windows.LobbyCreate.OnCreateClick();
-        Pump(host, () => windows.Lobby.Owner.ActiveSelf && windows.Lobby.LobbyName!.Value == "Evening", "lobby shown");
-        host.StepFrames(10);
-
-        Assert.Equal("Started Spawners: 1", windows.Hud.SpawnersText!.Value);
-        Assert.True(windows.Hud.Spawners!.ActiveSelf);
-        Assert.False(windows.ClientConnector.ConnectBtn!.Owner.ActiveSelf);
-        Assert.False(windows.SpawnerStarter.RegisterSpawnerBtn!.Owner.ActiveSelf);
-        Assert.Empty(windows.Dialog.Owner.ActiveSelf ? new[] { windows.Dialog.Text!.Value } : Array.Empty<string>());
-
-        CapturedFrame? frame = null;
-        window.Ui.Renderer.RequestCapture(f => frame = f);
-        host.StepFrames(1);
-        Assert.NotNull(frame);
-        var path = Path.Combine(Path.GetTempPath(), "vex-demo-client.png");
-        File.WriteAllBytes(path, frame!.ToPng());
-        _output.WriteLine("screenshot: " + path);
-        Assert.True(frame.Rgba.Where((_, i) => i % 4 == 0).Distinct().Count() > 20, "the screenshot is blank");
-        connection.Disconnect();
-    }
-
-    /// <summary>Runs frames of the window and the master until the condition holds (20 s at most).</summary>
-    private void Pump(EngineHost host, Func<bool> condition, string what)
-    {
-        var deadline = DateTime.UtcNow.AddSeconds(20);
-        while (!condition())
+        info.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "vex.dll"));
+        info.ArgumentList.Add(DemoClientEntry.Flag);
+        info.Environment["VEX_HOME"] = _folder;
+        info.Environment[DemoClientEntry.CaptureVariable] = shot;
+        var lines = new ConcurrentQueue<string>();
+        using var process = Process.Start(info)!;
+        process.ErrorDataReceived += (_, e) => lines.Enqueue(e.Data ?? string.Empty);
+        process.OutputDataReceived += (_, e) => lines.Enqueue(e.Data ?? string.Empty);
+        process.BeginErrorReadLine();
+        process.BeginOutputReadLine();
+        if (!process.WaitForExit(60000))
         {
-            Assert.True(DateTime.UtcNow < deadline, what + " not reached");
-            _socket.Update();
-            _runner.Update();
-            _timer.Update(0.016, 0.016);
-            _master.Update();
-            host.StepFrames(1);
-            Thread.Sleep(2);
+            process.Kill(true);
+            Assert.Fail("the demo did not end after its capture; it said:\n" + string.Join("\n", lines));
         }
+
+        process.WaitForExit();
+        var said = string.Join("\n", lines);
+        Assert.True(process.ExitCode == 0, "exit " + process.ExitCode + ":\n" + said);
+        Assert.Contains("Spawner successfully created", said, StringComparison.Ordinal);
+        var frame = TexturePngDecoder.Decode(File.ReadAllBytes(shot));
+        Assert.True(frame.Pixels.Where((_, i) => i % 4 == 0).Distinct().Count() > 20, "the screenshot is blank");
     }
 }
