@@ -101,7 +101,7 @@ public sealed class MenuBarsTests
 
         world.Spawner.ShowPopupMessageBox();
         world.Menu.PanelEnergyInfo!.OnButtonAddClicked();
-        Assert.True(world.LoggedLine(LogLevel.Error, "ShowPopupPocketShop(Energy): this scene has no such popup"));
+        Assert.True(world.Spawner.Popups.Get(MenuPopups.PopupPocketShop)!.IsVisible());
     }
 
     [Fact]
