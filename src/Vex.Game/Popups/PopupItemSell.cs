@@ -75,8 +75,23 @@ public class PopupItemSell : PopupBase
         ArgumentNullException.ThrowIfNull(itemToSell);
         _item = itemToSell;
         _resourceType = Constants.Loaded?.DefaultItemSellResourceType ?? ResourceType.Coins;
-        _quantity = _item.GetSellCost();
-        UICurrencyCost?.LoadCurrencyCost(_resourceType, _quantity);
+        _quantity = -1;
+        string price = PopupPartItemInformation.SafeValue(() => _item.GetSellCost().ToString(System.Globalization.CultureInfo.InvariantCulture), _item.ItemID);
+        if (int.TryParse(price, System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out int quantity))
+        {
+            _quantity = quantity;
+            UICurrencyCost?.LoadCurrencyCost(_resourceType, _quantity);
+        }
+        else
+        {
+            // No local price: the server still prices the sale, and its balance is fetched after it.
+            UICurrencyCost?.LoadCurrencyCost(_resourceType, 0);
+            if (UICurrencyCost?.TextCost is { } text)
+            {
+                text.Value = price;
+            }
+        }
+
         if (TextItemName != null)
         {
             TextItemName.Value = _item.ItemReference?.GetLocalizedItemName() ?? string.Empty;
@@ -102,7 +117,21 @@ public class PopupItemSell : PopupBase
         var item = _item;
         if (responseStatus == ResponseStatus.Success && item != null)
         {
-            ResourcesManager.IncreaseResource(_resourceType, _quantity);
+            if (_quantity >= 0)
+            {
+                ResourcesManager.IncreaseResource(_resourceType, _quantity);
+            }
+            else
+            {
+                PopupServices.Of(Host).Requests.SendClientMasterPCharSyncRequest((_, server) =>
+                {
+                    if (server != null && ResourcesManager.LoadedCharacter is { } local)
+                    {
+                        PopupResync.CopyBalances(local, server);
+                    }
+                });
+            }
+
             SoundEffectPlayer.NeedToPlaySound(SoundEffectType.SellSound);
             ResourcesManager.LoadedCharacter?.PlayerInventory.RemoveItem(item, true);
         }

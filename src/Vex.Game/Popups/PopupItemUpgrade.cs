@@ -103,11 +103,9 @@ public partial class PopupItemUpgrade : PopupBuyItemBase
         var reference = item.ItemReference;
         if (reference is Weapon or ClothesElement && item.CanBeUpgraded)
         {
-            int current = item.GetItemValue();
-            int next = item.GetItemValue(item.ItemLevel + 1);
             if (_popupPartItemInformation?.TextItemValue is { } value)
             {
-                value.Value = _i18n.__(I18NKeyUpgradeValueItemTemplate, ValueArguments(current, next));
+                value.Value = PopupPartItemInformation.SafeValue(() => _i18n.__(I18NKeyUpgradeValueItemTemplate, ValueArguments(item.GetItemValue(), item.GetItemValue(item.ItemLevel + 1))), item.ItemID);
             }
         }
         else if (reference is Perk perk && item.CanBeUpgraded)
@@ -127,10 +125,10 @@ public partial class PopupItemUpgrade : PopupBuyItemBase
         }
 
         _item = item;
-        UICurrencyCost?.Owner.SetActive(item.CanBeUpgraded);
-        if (item.CanBeUpgraded)
+        bool priced = item.CanBeUpgraded && TryGetUpgradeCost(item, out _upgradeCost);
+        UICurrencyCost?.Owner.SetActive(priced);
+        if (priced)
         {
-            _upgradeCost = item.GetUpgradeCost();
             _upgradeCurrency = item.GetUpgradeCurrecy();
             CheckCanBuy();
             LoadPayItem(new PayItem { CostObject = new CostObject(_upgradeCurrency, _upgradeCost) });
@@ -337,6 +335,22 @@ public partial class PopupItemUpgrade : PopupBuyItemBase
     }
 
     private PopupSpawnerLogic? Spawner => _popupSpawner;
+
+    // A price missing from the downloaded tables is logged; the item is then shown as not upgradable.
+    private static bool TryGetUpgradeCost(PlayerInventoryItem item, out int cost)
+    {
+        try
+        {
+            cost = item.GetUpgradeCost();
+            return true;
+        }
+        catch (KeyNotFoundException e)
+        {
+            Logger.Error("LoadItem: no upgrade price for " + item + ": " + e.Message);
+            cost = 0;
+            return false;
+        }
+    }
 
     private void SetButtonUpgradeInteractable(bool on)
     {

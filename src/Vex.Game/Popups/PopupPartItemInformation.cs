@@ -81,8 +81,7 @@ public class PopupPartItemInformation : Component
 
         if (TextItemValue != null)
         {
-            int value = item is Weapon ? Weapon.GetItemValue(item, 0, 3) : item.BaseItemValue;
-            TextItemValue.Value = string.Format(CultureInfo.InvariantCulture, ValueFormat, value);
+            TextItemValue.Value = SafeValue(() => string.Format(CultureInfo.InvariantCulture, ValueFormat, item is Weapon ? Weapon.GetItemValue(item, 0, 3) : item.BaseItemValue), item.ItemID);
         }
     }
 
@@ -122,7 +121,7 @@ public class PopupPartItemInformation : Component
 
         if (TextItemValue != null && reference.ItemType is ItemType.Weapon or ItemType.ClothesElement or ItemType.Perk)
         {
-            TextItemValue.Value = piItem.GetItemValue().ToString(CultureInfo.InvariantCulture);
+            TextItemValue.Value = SafeValue(() => piItem.GetItemValue().ToString(CultureInfo.InvariantCulture), piItem.ItemID);
         }
 
         if (reference is BaseRarityItem)
@@ -170,10 +169,29 @@ public class PopupPartItemInformation : Component
         var text = UiKit.Label(area, name, string.Empty, size, color);
         text.RectTransform.Place(UiAnchor.TopLeft, new Vector2(width, 44f), new Vector2(x, -10f - y));
         text.Wrap = false;
+        text.Alignment = TextAnchor.MiddleLeft;
         text.BestFit = true;
         text.BestFitMaxSize = size;
         text.BestFitMinSize = UiStyle.Fonts.Tiny;
         return text;
+    }
+
+    /// <summary>
+    /// A value from the downloaded value tables; a table without the item's kind, class or level
+    /// is logged and shows "-", and the card stays usable.
+    /// </summary>
+    public static string SafeValue(Func<string> value, int itemId)
+    {
+        ArgumentNullException.ThrowIfNull(value);
+        try
+        {
+            return value();
+        }
+        catch (Exception e) when (e is KeyNotFoundException or ArgumentOutOfRangeException or NullReferenceException)
+        {
+            Log.Error("PopupPartItemInformation: no value for item " + itemId.ToString(CultureInfo.InvariantCulture) + ": " + e.Message);
+            return "-";
+        }
     }
 
     private static void SetText(Text? text, string value, ModelColor color)

@@ -77,7 +77,8 @@ public class RawPopupChestAnimation : PopupBase
         popup.TextConstPressToOpen = label;
         var tap = UiKit.Button(popup.Rect(), "ButtonComponent", string.Empty, new Vex.Engine.Rendering.Color(0f, 0f, 0f, 0f));
         tap.Rect().Stretch();
-        tap.Owner.FindChild("Face/Label")?.SetActive(false);
+        tap.Owner.FindChild("Face")?.SetActive(false);
+        tap.Owner.FindChild("Shade")?.SetActive(false);
         tap.Owner.SetAsFirstSibling();
         popup.ButtonComponent = tap;
         return popup;

@@ -142,7 +142,13 @@ public sealed class ItemsAgainstStandInsWindowRun(ITestOutputHelper output)
             spawner.OpenedPopups[^1].CallOnCloseButtonClicked();
         }
 
-        // Upgrade it until a failure and until the maximum, from its information popup.
+        // Upgrade an item until a failure and until the maximum, from its information popup: a perk
+        // (few levels) of a rarity the sample upgrade tables hold; the walk gives the local balance
+        // enough coins for the attempts (the client charges them locally).
+        item = inventory.Items.Where(i => i.ItemReference is Perk { ItemRarity: < ItemRarity.Legendary } && i.CanBeUpgraded).OrderBy(i => i.IsEquip).FirstOrDefault()
+            ?? inventory.Items.First(i => i.ItemReference is Weapon or ClothesElement && i.ItemReference.ItemRarity < ItemRarity.Legendary && i.CanBeUpgraded);
+        output.WriteLine("upgrading " + item + " (" + item.ItemReference + ") from level " + item.ItemLevel);
+        character.Coins.CurrentValue = 100_000;
         var info = spawner.ShowPopupItemInformation(item, true)!;
         world.Frame(3);
         Shot(world, "information");
@@ -193,6 +199,48 @@ public sealed class ItemsAgainstStandInsWindowRun(ITestOutputHelper output)
             world.Frame(10);
             Shot(world, "upgrade-max-toast");
             Pump(world, () => !upgrade.IsVisible(), "upgrade popup closes", 5);
+            output.WriteLine($"maximum reached; information open {info.IsVisible()}; open " + string.Join(",", spawner.OpenedPopups.Select(p => p.Owner.Name)));
+        }
+
+        // Weapon and clothes items (falling chances) until the first failure.
+        bool failed = false;
+        PopupItemUpgrade? weaponUpgrade = null;
+        foreach (var weapon in inventory.Items.Where(i => i.ItemReference is Weapon or ClothesElement && i.CanBeUpgraded).ToList())
+        {
+            weaponUpgrade = spawner.ShowPopupItemUpgrade(weapon)!;
+            weaponUpgrade.UpgradeButtonClicked += (_, success) => failed |= !success;
+            for (int attempt = 0; attempt < 10 && !failed && weapon.CanBeUpgraded && weaponUpgrade.ButtonUpgrade!.Interactable; attempt++)
+            {
+                int level = weapon.ItemLevel;
+                weaponUpgrade.ButtonUpgrade.Click();
+                Pump(world, () => weaponUpgrade.IsAnimating || !weaponUpgrade.IsVisible(), "weapon upgrade answer");
+                world.Frame(12);
+                if (failed)
+                {
+                    Shot(world, "upgrade-failure");
+                }
+
+                output.WriteLine($"{weapon} attempt {attempt}: level {level} -> {weapon.ItemLevel}, chance line {weaponUpgrade.TextUpgradeChance!.Value}, text {weaponUpgrade.TextUpgradeResult!.Value}, multiplier {weapon.ChanceMultiplier}");
+                Pump(world, () => !weaponUpgrade.IsAnimating, "animation end", 3);
+                world.Frame(2);
+            }
+
+            if (failed)
+            {
+                break;
+            }
+
+            weaponUpgrade.CallOnCloseButtonClicked();
+            world.Frame(2);
+        }
+
+        world.Frame(3);
+        Shot(world, "upgrade-after-failure");
+        output.WriteLine("weapon failure seen " + failed + ", increase-chance button shown " + weaponUpgrade?.ButtonIncreaseChance!.Owner.ActiveSelf);
+        if (false)
+        {
+            Shot(world, "upgrade-max-toast");
+            Pump(world, () => !upgrade.IsVisible(), "upgrade popup closes", 5);
             output.WriteLine($"maximum reached; failure seen {sawFailure}; information open {info.IsVisible()}; open " + string.Join(",", spawner.OpenedPopups.Select(p => p.Owner.Name)));
         }
 
@@ -202,18 +250,20 @@ public sealed class ItemsAgainstStandInsWindowRun(ITestOutputHelper output)
         }
 
         // A weapon slot.
-        var slotPay = ResourcesManager.GetUnlockSlotPayItem(SlotType.Weapon);
-        int slots = inventory.WeaponsOpenedSlots;
+        var slotType = new[] { SlotType.Weapon, SlotType.ClothesElement, SlotType.FreePerk }.FirstOrDefault(t => ResourcesManager.GetUnlockSlotPayItem(t) != null);
+        var slotPay = ResourcesManager.GetUnlockSlotPayItem(slotType);
+        output.WriteLine("slot on sale: " + slotType + " " + slotPay?.PayItemUniqueID + " " + slotPay?.GetCostObject());
+        int slots = inventory.WeaponsOpenedSlots + inventory.ClothesOpenedSlots + inventory.AllPerksOpenedSlots;
         if (slotPay != null)
         {
-            var unlock = spawner.ShowPopupUnlockSlot(SlotType.Weapon, slotPay, 1, false)!;
+            var unlock = spawner.ShowPopupUnlockSlot(slotType, slotPay, 1, false)!;
             world.Frame(3);
             Shot(world, "unlock-slot");
             bool? outcome = null;
             unlock.BuyCompleted += (_, success, _) => outcome = success;
             unlock.ButtonBuy!.Click();
             Pump(world, () => outcome != null, "slot answer");
-            output.WriteLine($"slot: {outcome}, weapon slots {slots} -> {inventory.WeaponsOpenedSlots}, coins {character.Coins.CurrentValue}, dollars {character.Dollars.CurrentValue}");
+            output.WriteLine($"slot: {outcome}, slots {slots} -> {inventory.WeaponsOpenedSlots + inventory.ClothesOpenedSlots + inventory.AllPerksOpenedSlots}, coins {character.Coins.CurrentValue}, dollars {character.Dollars.CurrentValue}");
         }
 
         world.Frame(150);
