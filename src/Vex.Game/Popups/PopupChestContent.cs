@@ -40,11 +40,11 @@ public class PopupChestContent : PopupBase
         var frame = PopupLayout.Window(popup.Rect(), new Vector2(UiStyle.Spacing.WindowWidth, 900f), withClose: true, titleKey: I18NKeyTitle);
         popup.ButtonClose = frame.Close;
         var selector = SimpleSelector.Create(frame.Body, "SelectorContentItem", new Vector2(UiStyle.Spacing.WindowWidth - 80f, 100f));
-        selector.Rect().Place(UiAnchor.Top, selector.Rect().SizeDelta, new Vector2(0f, -10f));
+        selector.Rect().Place(UiAnchor.Bottom, selector.Rect().SizeDelta, new Vector2(0f, 10f));
         selector.NeedToLocalization = false;
         popup.SelectorContentItem = selector;
         var container = UiKit.Element(frame.Body, "ItemsContainer", new Vector2(UiStyle.Spacing.WindowWidth - 60f, 480f));
-        container.Place(UiAnchor.Bottom, container.SizeDelta, new Vector2(0f, 10f));
+        container.Place(UiAnchor.Top, container.SizeDelta, new Vector2(0f, -10f));
         popup.ItemsContainer = container;
         return popup;
     }

@@ -197,9 +197,9 @@ public class UIIncreaseChanceItem : Component
 
     public static UIIncreaseChanceItem Create(RectTransform parent, string name, Vector2 size)
     {
-        var rt = UiKit.Box(parent, name, UiStyle.Colors.Tile);
-        rt.SizeDelta = size;
+        var rt = UiKit.Element(parent, name, size);
         rt.Prefer(size.X, size.Y);
+        UiKit.Box(rt, "Back", UiStyle.Colors.Tile);
         var caption = UiKit.Label(rt, "TextChanceIncrease", string.Empty, UiStyle.Fonts.Body, UiStyle.Colors.Gold);
         caption.RectTransform.Place(UiAnchor.Left, new Vector2(size.X * 0.4f, size.Y - 20f), new Vector2(20f, 0f));
         var buy = UiKit.Button(rt, "ButtonBuyIncreaseChance", string.Empty, UiStyle.Colors.ButtonPrimary, new Vector2(size.X * 0.5f, size.Y - 24f));
@@ -313,8 +313,8 @@ public class PopupIncreaseChanceReward : PopupBase
         var popup = PopupLayout.CreatePopup<PopupIncreaseChanceReward>(parent, name);
         var frame = PopupLayout.Window(popup.Rect(), new Vector2(UiStyle.Spacing.WindowWidth, 640f), withClose: true, titleKey: I18NKeyTitle);
         popup.ButtonClose = frame.Close;
-        var info = UiKit.Label(frame.Body, "TextChanceInfo", string.Empty, UiStyle.Fonts.Body, UiStyle.Colors.Text);
-        info.RectTransform.Place(UiAnchor.Top, new Vector2(UiStyle.Spacing.WindowWidth - 100f, 140f), new Vector2(0f, -10f));
+        var info = UiKit.Label(frame.Body, "TextChanceInfo", string.Empty, UiStyle.Fonts.Small, UiStyle.Colors.Text);
+        info.RectTransform.Place(UiAnchor.Top, new Vector2(UiStyle.Spacing.WindowWidth - 80f, 200f), new Vector2(0f, -10f));
         info.Wrap = true;
         popup.TextChanceInfo = info;
         var reward = UIRewardObject.Create(frame.Body, "UIRewardObject", new Vector2(360f, 90f));

@@ -250,8 +250,15 @@ public sealed class ItemsAgainstStandInsWindowRun(ITestOutputHelper output)
         }
 
         // A weapon slot.
-        var slotType = new[] { SlotType.Weapon, SlotType.ClothesElement, SlotType.FreePerk }.FirstOrDefault(t => ResourcesManager.GetUnlockSlotPayItem(t) != null);
+        // The sample catalogue prices no further slot: the walk offers the next weapon slot for 100 coins.
+        var slotType = SlotType.Weapon;
         var slotPay = ResourcesManager.GetUnlockSlotPayItem(slotType);
+        if (slotPay == null)
+        {
+            slotPay = new UnlockSlotPayItem { PayItemUniqueID = "weapon_slot_" + (inventory.WeaponsOpenedSlots + 1) + "_unlock", SlotIndex = inventory.WeaponsOpenedSlots + 1 };
+            slotPay.SetCost(new CostObject(Currencies.Coins, 100));
+        }
+
         output.WriteLine("slot on sale: " + slotType + " " + slotPay?.PayItemUniqueID + " " + slotPay?.GetCostObject());
         int slots = inventory.WeaponsOpenedSlots + inventory.ClothesOpenedSlots + inventory.AllPerksOpenedSlots;
         if (slotPay != null)
