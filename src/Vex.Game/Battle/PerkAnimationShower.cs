@@ -34,10 +34,16 @@ public sealed class PerkAnimationShower : Component
     private bool _lastAnimationOverrides;
     private Perk? _lastPlayingPerk;
     private Tween? _running;
+    private Action? _onEnd;
+    private Action? _onCustomSound;
     private Tween? _customSound;
 
-    /// <summary>Raised when a perk animation ends (one shared end notice for both sides).</summary>
-    public static event Action? OnAnimationEnd;
+    /// <summary>Raised when a perk animation of the current host ends (one shared end notice for both sides).</summary>
+    public static event Action? OnAnimationEnd
+    {
+        add => BattleServices.OfCurrentHost().PerkAnimationEnd += value;
+        remove => BattleServices.OfCurrentHost().PerkAnimationEnd -= value;
+    }
 
     public bool IsPlaying => _queue.Count > 0;
 
@@ -46,7 +52,7 @@ public sealed class PerkAnimationShower : Component
     /// <summary>Perks whose sound was asked for, in order (it plays when sounds are on).</summary>
     internal List<int> SoundsStarted { get; } = new();
 
-    public static void ClearListeners() => OnAnimationEnd = null;
+    public static void ClearListeners() => BattleServices.OfCurrentHost().PerkAnimationEnd = null;
 
     protected override void OnCreated()
     {
@@ -121,7 +127,7 @@ public sealed class PerkAnimationShower : Component
         _queue.Clear();
         _lastPlayingPerk = null;
         ImageComponent?.Owner.SetActive(false);
-        OnAnimationEnd?.Invoke();
+        BattleServices.Of(Host).PerkAnimationEnd?.Invoke();
     }
 
     private void Play(Perk perk, bool negativeX, bool customSoundTime)
@@ -129,12 +135,12 @@ public sealed class PerkAnimationShower : Component
         _running?.Kill();
         _customSound?.Kill();
         _customSound = customSoundTime
-            ? Tweens.To(() => 0f, _ => { }, 1f, CustomSoundEventSeconds).OnComplete(OnPlayCustomSoundAnimationEvent)
+            ? Tweens.To(this, static _ => 0f, static (_, _) => { }, 1f, CustomSoundEventSeconds).OnComplete(_onCustomSound ??= OnPlayCustomSoundAnimationEvent)
             : null;
         var image = ImageComponent;
         if (image == null)
         {
-            _running = Tweens.To(() => 0f, _ => { }, 1f, AnimationDuration).OnComplete(OnAnimationEndEvent);
+            _running = Tweens.To(this, static _ => 0f, static (_, _) => { }, 1f, AnimationDuration).OnComplete(_onEnd ??= OnAnimationEndEvent);
             return;
         }
 
@@ -143,9 +149,9 @@ public sealed class PerkAnimationShower : Component
         image.Owner.SetActive(true);
         var irt = image.RectTransform;
         irt.LocalScale = new Vector2(negativeX ? -0.6f : 0.6f, 0.6f);
-        irt.ScaleTo(new Vector2(negativeX ? -1.4f : 1.4f, 1.4f), AnimationDuration);
-        _running = Tweens.To(() => 0f, t => image.Color = Color.White.WithAlpha(t < 0.3f ? t / 0.3f : Math.Max(0f, (1f - t) / 0.7f)), 1f, AnimationDuration)
-            .OnComplete(OnAnimationEndEvent);
+        irt.ScaleTo(new Vector2(negativeX ? -1.4f : 1.4f, 1.4f), AnimationDuration).SetRecyclable();
+        _running = Tweens.To(image, static _ => 0f, static (img, t) => img.Color = Color.White.WithAlpha(t < 0.3f ? t / 0.3f : Math.Max(0f, (1f - t) / 0.7f)), 1f, AnimationDuration)
+            .OnComplete(_onEnd ??= OnAnimationEndEvent);
     }
 
     private void PlaySound(Perk perk)

@@ -23,7 +23,10 @@ public class UIMatchThreeElement : MatchThreeElement
     /// <summary>Seconds of the destroy animation.</summary>
     public const double DestroyAnimationDuration = 0.25;
 
-    private static readonly Dictionary<ElementTypes, Sprite?> SpriteCache = new();
+    private const int NameCacheSize = 32;
+
+    // Shared by every host: the strings never change, and a race only makes the same name twice.
+    private static readonly string?[,] CellNames = new string?[NameCacheSize, NameCacheSize];
     private ElementTypes _shownType = ElementTypes.None;
     private Color _fadeStart;
 
@@ -33,8 +36,12 @@ public class UIMatchThreeElement : MatchThreeElement
         ImageElement = imageElement;
     }
 
-    /// <summary>Raised for every tile that starts its destroy animation.</summary>
-    public static event Action<UIMatchThreeElement>? BeforeStartDestroyAnimation;
+    /// <summary>Raised for every tile of the current host that starts its destroy animation.</summary>
+    public static event Action<UIMatchThreeElement>? BeforeStartDestroyAnimation
+    {
+        add => BattleServices.OfCurrentHost().BeforeStartDestroyAnimation += value;
+        remove => BattleServices.OfCurrentHost().BeforeStartDestroyAnimation -= value;
+    }
 
     public event Action<UIMatchThreeElement>? ElementClicked;
 
@@ -50,8 +57,29 @@ public class UIMatchThreeElement : MatchThreeElement
 
     public Image ImageElement { get; }
 
-    /// <summary>The tile's running move (swap or fall), if any.</summary>
+    /// <summary>The tile's running move (swap or fall), if any; cleared when it completes.</summary>
     public Tween? MoveTween { get; set; }
+
+    /// <summary>
+    /// Starts a move of the tile to a position and keeps it in <see cref="MoveTween"/> until it completes.
+    /// The tween object is reused after that, so only the completion (or a kill through
+    /// <see cref="MoveTween"/>) may end it.
+    /// </summary>
+    public Tween StartMove(Vector2 to, double seconds)
+    {
+        var tween = RectTransformComponent.AnchoredPositionTween(to, seconds)
+            .OnComplete(this, static (e, t) =>
+            {
+                var tile = (UIMatchThreeElement)e;
+                if (ReferenceEquals(tile.MoveTween, t))
+                {
+                    tile.MoveTween = null;
+                }
+            })
+            .SetRecyclable();
+        MoveTween = tween;
+        return tween;
+    }
 
     public SceneObject GameObject => RectTransformComponent.Owner;
 
@@ -61,15 +89,15 @@ public class UIMatchThreeElement : MatchThreeElement
     /// <summary>Whether the tile's object still exists active in the scene (the cascade waits for this to end).</summary>
     public bool IsAliveInScene => SceneObject.IsAlive(GameObject) && GameObject.ActiveInHierarchy;
 
-    /// <summary>Forgets the cached tile pictures (new bundles).</summary>
-    public static void ClearSpriteCache() => SpriteCache.Clear();
+    /// <summary>Forgets the current host's cached tile pictures (new bundles).</summary>
+    public static void ClearSpriteCache() => BattleServices.OfCurrentHost().TileSprites.Clear();
 
-    public static void ClearStaticListeners() => BeforeStartDestroyAnimation = null;
+    public static void ClearStaticListeners() => BattleServices.OfCurrentHost().BeforeStartDestroyAnimation = null;
 
     public override void Assign(ElementTypes type, int row, int column)
     {
         base.Assign(type, row, column);
-        GameObject.Name = string.Format(System.Globalization.CultureInfo.InvariantCulture, MatchThreeManager.ElementNameFormat, column, row);
+        GameObject.Name = NameOf(column, row);
         if (type != _shownType)
         {
             _shownType = type;
@@ -93,11 +121,11 @@ public class UIMatchThreeElement : MatchThreeElement
         }
 
         MoveTween = null;
-        var handlers = BeforeStartDestroyAnimation;
+        var handlers = BattleServices.Of(RectTransformComponent.Host).BeforeStartDestroyAnimation;
         if (handlers != null)
         {
             // A listener's fault must not stop the cascade that removes this tile.
-            foreach (Action<UIMatchThreeElement> handler in handlers.GetInvocationList())
+            foreach (Action<UIMatchThreeElement> handler in Delegate.EnumerateInvocationList(handlers))
             {
                 try
                 {
@@ -124,7 +152,7 @@ public class UIMatchThreeElement : MatchThreeElement
         _fadeStart = ImageElement.Color;
         RectTransformComponent.ScaleTo(new Vector2(1.35f, 1.35f), DestroyAnimationDuration).SetRecyclable();
         Tweens.To(this, static _ => 1f, static (e, a) => e.ImageElement.Color = e._fadeStart with { A = e._fadeStart.A * a }, 0f, DestroyAnimationDuration)
-            .OnComplete(() => GameObject.Destroy())
+            .OnComplete(this, static (e, _) => ((UIMatchThreeElement)e).GameObject.Destroy())
             .SetRecyclable();
     }
 
@@ -151,14 +179,30 @@ public class UIMatchThreeElement : MatchThreeElement
         ElementRelease = null;
     }
 
+    // Tiles are renamed on every move; the names of the cells (and the cells above the board new tiles
+    // start in) are made once.
+    private static string NameOf(int column, int row)
+    {
+        if ((uint)column < NameCacheSize && (uint)row < NameCacheSize)
+        {
+            return CellNames[column, row] ??= Format(column, row);
+        }
+
+        return Format(column, row);
+
+        static string Format(int column, int row) =>
+            string.Format(System.Globalization.CultureInfo.InvariantCulture, MatchThreeManager.ElementNameFormat, column, row);
+    }
+
     private void ShowType(ElementTypes type)
     {
-        if (!SpriteCache.TryGetValue(type, out var sprite))
+        var cache = BattleServices.Of(RectTransformComponent.Host).TileSprites;
+        if (!cache.TryGetValue(type, out var sprite))
         {
             sprite = ContentState.LoadedAssetBundles.ContainsKey(AssetBundleIds.matchthree)
                 ? AssetBundleLoader.Load<Sprite>(AssetBundleIds.matchthree, string.Format(System.Globalization.CultureInfo.InvariantCulture, ElementSpritePathFormat, type))
                 : null;
-            SpriteCache[type] = sprite;
+            cache[type] = sprite;
         }
 
         ImageElement.Sprite = sprite;

@@ -35,14 +35,17 @@ public partial class MainMenuLogic
     public bool ProcessDayIfNew(DateTime now)
     {
         var services = MenuServices.Of(Host);
-        if (Constants.Instance?.LocalPlayerCharacter == null)
+        var character = Constants.Instance?.LocalPlayerCharacter;
+        if (character == null)
         {
             return false;
         }
 
-        if (services.LastProcessedGameDate is not { } last)
+        // A character received from the server (a login) reflects its day already.
+        if (services.LastProcessedGameDate is not { } last || !ReferenceEquals(services.LastProcessedCharacter, character))
         {
             services.LastProcessedGameDate = now.Date;
+            services.LastProcessedCharacter = character;
             return false;
         }
 

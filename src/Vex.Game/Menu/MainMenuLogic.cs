@@ -27,7 +27,7 @@ public enum TabPages
 /// pages, runs the one-second menu timer and offers scroll, highlight, loading and music operations.
 /// One per menu scene; a new one after every battle. Main thread.
 /// </summary>
-public partial class MainMenuLogic : Component, IPopupMenu, IRequestScreens
+public partial class MainMenuLogic : Component, IPopupMenu, IRequestScreens, ISessionMenu
 {
     public const string LogStrStopGlobalTimer1 = "StopGlobalTimer";
     public const string LogStrPauseFormat = "OnApplicationPause: {0}";
@@ -96,6 +96,8 @@ public partial class MainMenuLogic : Component, IPopupMenu, IRequestScreens
             menuServices.HideContextMenu = ContextMenu.HideContextMenu;
         }
 
+        SessionServices.Of(Host).Menu = this;
+
         var popups = PopupServices.Of(Host);
         popups.Menu = this;
         // The popups' battle requests go through this host's request API when it serves them.
@@ -156,6 +158,12 @@ public partial class MainMenuLogic : Component, IPopupMenu, IRequestScreens
             services.HideContextMenu = static () => { };
         }
 
+        var sessionServices = SessionServices.Of(Host);
+        if (ReferenceEquals(sessionServices.Menu, this))
+        {
+            sessionServices.Menu = new SessionWithoutMenu();
+        }
+
         var popups = PopupServices.Of(Host);
         if (ReferenceEquals(popups.Menu, this))
         {
@@ -180,6 +188,13 @@ public partial class MainMenuLogic : Component, IPopupMenu, IRequestScreens
         }
 
         Wire();
+        var menuServices = MenuServices.Of(Host);
+        // Only a session controller that exists: asking the singleton would make one.
+        if (menuServices.Session is LocalMenuSession && SceneObject.FindObjectOfType<NetworkLogic>(includeInactive: true) is { } session)
+        {
+            menuServices.Session = new NetworkLogicMenuSession(session);
+        }
+
         var character = Constants.Instance?.LocalPlayerCharacter;
         if (character == null)
         {
@@ -237,6 +252,15 @@ public partial class MainMenuLogic : Component, IPopupMenu, IRequestScreens
         // A day that changed while no menu was shown (a battle over midnight) is processed now.
         ProcessDayIfNew(Constants.GetCurrentDateTime());
         StartRoutine(AfterInitialize(callbackAfterInitialize));
+    }
+
+    void ISessionMenu.InitializeAllTabs(Action done) => InitializeAllTabs(done);
+
+    /// <summary>The content bundles are loaded: the menu music from the media bundle.</summary>
+    public void OnBundlesLoaded()
+    {
+        PageScroller?.Owner.SetActive(true);
+        SetAudioClipBackgroundMusic(Content.AssetBundleLoader.Load<AudioClip>(Content.AssetBundleIds.media, "Media/menu_music.mp3"));
     }
 
     public void ScrollToPage(TabPages page) => PageScroller?.GoToScreen((int)page);
@@ -467,7 +491,7 @@ public partial class MainMenuLogic : Component, IPopupMenu, IRequestScreens
         var type = ReferenceEquals(field, PanelCoinInfo) ? ResourceType.Coins : ReferenceEquals(field, PanelDollarInfo) ? ResourceType.Dollars : ResourceType.Energy;
         if (Spawner is { IsAnyPopupOpen: true } spawner)
         {
-            MenuPopups.Open(spawner, MenuPopups.PopupPocketShop, "ShowPopupPocketShop(" + type + ")");
+            spawner.ShowPopupPocketShop(type);
             return;
         }
 
@@ -506,6 +530,20 @@ public partial class MainMenuLogic : Component, IPopupMenu, IRequestScreens
         if (!Constants.ServerIsInMaintenance)
         {
             callback?.Invoke();
+        }
+    }
+
+    /// <summary>What the session sees of the menu once this one is gone: initialisation answers at once.</summary>
+    private sealed class SessionWithoutMenu : ISessionMenu
+    {
+        public void InitializeAllTabs(Action done) => done();
+
+        public void ReloadMusicConf()
+        {
+        }
+
+        public void OnBundlesLoaded()
+        {
         }
     }
 

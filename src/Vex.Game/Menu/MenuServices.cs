@@ -17,6 +17,9 @@ public sealed class MenuServices
     /// </summary>
     public DateTime? LastProcessedGameDate { get; set; }
 
+    /// <summary>The local character <see cref="LastProcessedGameDate"/> is of; another one (a new login) starts from its own day.</summary>
+    public Model.PlayerCharacter? LastProcessedCharacter { get; set; }
+
     /// <summary>The menu of the current scene, or none.</summary>
     public MainMenuLogic? Menu { get; set; }
 
@@ -28,5 +31,11 @@ public sealed class MenuServices
     }
 
     /// <summary>The session received the local character at this game time: its day is already processed.</summary>
-    public void CharacterReceived(DateTime gameTime) => LastProcessedGameDate = gameTime.Date;
+    /// <param name="character">The character received.</param>
+    /// <param name="gameTime">The game time it was received at.</param>
+    public void CharacterReceived(Model.PlayerCharacter character, DateTime gameTime)
+    {
+        LastProcessedCharacter = character;
+        LastProcessedGameDate = gameTime.Date;
+    }
 }

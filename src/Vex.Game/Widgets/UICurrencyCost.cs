@@ -47,20 +47,20 @@ public class UICurrencyCost : Component
     /// <summary>False while a store price is awaited.</summary>
     public bool IsInitialized { get; private set; }
 
+    /// <summary>True while the text is red (the player cannot pay).</summary>
+    public bool IsHighlighted { get; private set; }
+
+    /// <summary>
+    /// The store's localised price of a product id, set by a buy popup from its store adapter; when
+    /// none is set, the host's <see cref="IStorePrices"/> is asked.
+    /// </summary>
+    public Func<string, string?>? StorePrices { get; set; }
+
     /// <summary>The sprite name of the icon shown, or none while the icon is hidden.</summary>
     public string? IconName { get; private set; }
 
     /// <summary>True while a store price is awaited.</summary>
     public bool IsWaitingForStore => _awaitedStore != null;
-
-    /// <summary>True while the red "cannot pay" colour is on.</summary>
-    public bool IsHighlighted { get; private set; }
-
-    /// <summary>
-    /// The store's localised price of a product id, asked before the host's <see cref="IStorePrices"/>
-    /// (set by a popup that knows its store); none or a null answer falls back to the host's.
-    /// </summary>
-    public Func<string, string?>? StorePrices { get; set; }
 
     /// <summary>A price widget: icon left of the text in a row, the spinner in the text's place.</summary>
     public static UICurrencyCost Create(RectTransform parent, string name, Vector2 size, float fontSize = UiStyle.Fonts.Body)
@@ -122,7 +122,7 @@ public class UICurrencyCost : Component
         {
             CurrentResourceType = null;
             var store = Host.Services.TryGet<IStorePrices>();
-            string? price = StorePrices?.Invoke(payItem.PayItemUniqueID) ?? store?.GetProductLocalizedPriceString(payItem.PayItemUniqueID);
+            string? price = StorePrices != null ? StorePrices(payItem.PayItemUniqueID) : store?.GetProductLocalizedPriceString(payItem.PayItemUniqueID);
             if (price != null)
             {
                 ShowText(price);
@@ -249,7 +249,7 @@ public class UICurrencyCost : Component
             return;
         }
 
-        string? price = store.GetProductLocalizedPriceString(awaited.PayItemUniqueID);
+        string? price = StorePrices != null ? StorePrices(awaited.PayItemUniqueID) : store.GetProductLocalizedPriceString(awaited.PayItemUniqueID);
         if (price == null)
         {
             Logger.Error(LogStrLateNull);

@@ -101,7 +101,8 @@ public sealed class MenuBarsTests
 
         world.Spawner.ShowPopupMessageBox();
         world.Menu.PanelEnergyInfo!.OnButtonAddClicked();
-        Assert.True(world.Spawner.Popups.Get(MenuPopups.PopupPocketShop)!.IsVisible());
+        Assert.Contains(world.Spawner.PopupPocketShop!, world.Spawner.OpenedPopups);
+        Assert.Equal((int)TabPages.TabShop, world.Menu.PageScroller.CurrentPage);
     }
 
     [Fact]

@@ -89,6 +89,23 @@ public sealed class MenuTimerTests
     }
 
     [Fact]
+    public void ACharacterReceivedAfterMidnightIsTakenAsOfItsOwnDay()
+    {
+        using var world = new MenuWorld(new DateTime(2026, 12, 31, 23, 58, 0));
+        world.Initialize();
+        // A new login after midnight: the server's character already reflects the new day.
+        var fresh = PlayerCharacter.GenerateEmptyPlayerCharacter("Hero", "hero");
+        fresh.CanReceiveDailyReward = false;
+        fresh.WinsToday[1] = 1;
+        world.Config.LocalPlayerCharacter = fresh;
+        world.GameNow = new DateTime(2027, 1, 1, 0, 5, 0);
+        world.Menu.InitializeAllTabs(null);
+        world.Frame(2);
+        Assert.False(fresh.CanReceiveDailyReward);
+        Assert.Equal(1, fresh.WinsToday[1]);
+    }
+
+    [Fact]
     public void EnergyIsRestoredOneUnitASecondAfterInitialisationAndTheChangeAnimates()
     {
         using var world = new MenuWorld();

@@ -48,7 +48,14 @@ internal sealed class MenuWorld : IDisposable
         PopupServices.Of(Host).Requests = PopupRequests;
         Input = new SimulatedInput();
         Ui = UiSystem.Install(Host, new NullRenderer(540, 960), Input);
-        _capture = (logger, level, message) => Logged.Add((level, logger.Name + " " + message));
+        // Other tests log from their own threads meanwhile: the list is shared under a lock.
+        _capture = (logger, level, message) =>
+        {
+            lock (Logged)
+            {
+                Logged.Add((level, logger.Name + " " + message));
+            }
+        };
         LogManager.AddAppender(_capture);
         Local = MakeLocal();
         if (build)
@@ -124,7 +131,13 @@ internal sealed class MenuWorld : IDisposable
 
     public void Tap(Component component) => Tap((RectTransform)component.Owner.Transform!);
 
-    public bool LoggedLine(LogLevel level, string text) => Logged.Exists(l => l.Level == level && l.Text.Contains(text, StringComparison.Ordinal));
+    public bool LoggedLine(LogLevel level, string text)
+    {
+        lock (Logged)
+        {
+            return Logged.Exists(l => l.Level == level && l.Text.Contains(text, StringComparison.Ordinal));
+        }
+    }
 
     public void Dispose()
     {
