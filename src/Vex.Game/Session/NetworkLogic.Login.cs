@@ -82,6 +82,7 @@ public partial class NetworkLogic
         VexConnectionToMaster!.Timeout += MasterConnectionOnTimeout;
         _connection.StatusChanged += MasterConnectionOnStatusChanged;
         _connection.SetHandler((short)VexOpCodes.InitializeParameters, HandleLocalPlayerCharacterPacket);
+        BindMatchHandlers();
         Logger.Debug("Application Version : " + Services.ApplicationVersion);
     }
 
@@ -407,6 +408,8 @@ public partial class NetworkLogic
             if (pChar.CurrentGameMatch != null)
             {
                 Logger.Debug("HandleLocalPlayerCharacterPacket: Player in in match");
+                _rejoinFromLogin = true;
+                ConnectToGameMatchIfAny();
                 return;
             }
 

@@ -228,9 +228,6 @@ public partial class NetworkLogic : Singleton<NetworkLogic>, IPopupSession
         }
     }
 
-    /// <summary>Leaves a battle: the state returns to the menu (the battle scene loads the menu itself).</summary>
-    public void GoToState_GameEnded() => CurrentClientState = ClientState.MainMenu;
-
     internal void RaiseGameEndedFromMasterServer(IIncommingMessage message) => GSPvpGameEndedFromMasterServerReceived?.Invoke(message);
 
     private static PlayerCharacter? LocalCharacter => ModelContext.OfCurrentHost().Instance?.LocalPlayerCharacter;
