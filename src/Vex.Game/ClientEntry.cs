@@ -80,6 +80,7 @@ public static class ClientEntry
             }
 
             Vex.Game.Session.SessionServices.Of(host).Tutorial = new Vex.Game.Session.WelcomeQuestionScreen();
+            Vex.Game.Session.SessionServices.Of(host).Outside = new Vex.Game.Services.LocalOutsideServices(host);
             var session = Vex.Game.Session.SessionStart.Start(host, ip, port);
             BattleServices.Of(host).Session = new SessionBattleBridge(session);
         }

@@ -15,12 +15,18 @@ internal sealed class SceneSessionPopups : ISessionPopups
     public void ShowPopupConnectionTimeout() => PopupSpawnerLogic.FindInScene()?.ShowPopupConnectionTimeout();
 
     /// <summary>
-    /// Until the popups offer their own master-server error window: the message box with the
-    /// translated key, whose closing runs the retry or, without one, quits.
+    /// The master-server error window; where the scene has none, the message box with the translated
+    /// key, whose closing runs the retry or, without one, quits.
     /// </summary>
     public void ShowPopupMasterServerError(string key, Action? retry)
     {
         var spawner = PopupSpawnerLogic.FindInScene();
+        if (spawner?.PopupMasterServerError != null)
+        {
+            _ = retry != null ? spawner.ShowPopupMasterServerError(key, retry) : spawner.ShowPopupMasterServerError(key);
+            return;
+        }
+
         var box = spawner?.ShowPopupCustomMessage(string.Empty, I18n.Instance.__(key));
         if (box == null)
         {
@@ -43,7 +49,13 @@ internal sealed class SceneSessionPopups : ISessionPopups
 
     public void ShowPopupMaintenanceServerNotAvailable(bool isInBattle) => PopupSpawnerLogic.FindInScene()?.ShowPopupMaintenanceServerNotAvailable(isInBattle);
 
-    public void ShowPopupRequiredPlayUpdate() => Missing(nameof(ShowPopupRequiredPlayUpdate));
+    public void ShowPopupRequiredPlayUpdate()
+    {
+        if (PopupSpawnerLogic.FindInScene()?.ShowPopupRequiredPlayUpdate() == null)
+        {
+            Missing(nameof(ShowPopupRequiredPlayUpdate));
+        }
+    }
 
     public void ShowPopupRegistrationAuth() => Missing(nameof(ShowPopupRegistrationAuth));
 
