@@ -34,6 +34,21 @@ public interface ISessionPopups
     /// <summary>The achievement reward window for one group of records of one key; gives the window's visibility test (none when it could not open).</summary>
     Func<bool>? ShowPopupAchievementReward(IReadOnlyList<PlayerAchievement> group);
 
+    /// <summary>The maintenance announcement; gives the window's close (none when it could not open).</summary>
+    Action? ShowPopupMaintenanceAnnounce(DateTime scheduledServerShutdown, DateTime scheduledBattleShutdown);
+
+    /// <summary>The battles-not-available window; gives the window's close (none when it could not open).</summary>
+    Action? ShowPopupMaintenanceBattleNotAvailable(DateTime scheduledServerShutdown);
+
+    /// <summary>A message box with a close button; both texts shown as plain text.</summary>
+    void ShowPopupCustomMessage(string title, string message);
+
+    /// <summary>The gift window of a pushed resources gift.</summary>
+    void ShowPopupResourceGift(Packets.MasterClientResourcesGift gift);
+
+    /// <summary>The battle result window of a battle that ended while the client was not in it.</summary>
+    void ShowPopupPvpResult(bool won, int gameMapId, bool canReceiveReward);
+
     /// <summary>The toast with a translated text, marked as from the menu.</summary>
     void ShowMenuToast(string text, bool isSuccess, float seconds);
 }

@@ -83,6 +83,7 @@ public partial class NetworkLogic
         _connection.StatusChanged += MasterConnectionOnStatusChanged;
         _connection.SetHandler((short)VexOpCodes.InitializeParameters, HandleLocalPlayerCharacterPacket);
         BindMatchHandlers();
+        BindPushHandlers();
         Logger.Debug("Application Version : " + Services.ApplicationVersion);
     }
 

@@ -79,6 +79,21 @@ internal sealed class SceneSessionPopups : ISessionPopups
         return null;
     }
 
+    public Action? ShowPopupMaintenanceAnnounce(DateTime scheduledServerShutdown, DateTime scheduledBattleShutdown) =>
+        Closer(PopupSpawnerLogic.FindInScene()?.ShowPopupMaintenanceAnnounce(scheduledServerShutdown, scheduledBattleShutdown));
+
+    public Action? ShowPopupMaintenanceBattleNotAvailable(DateTime scheduledServerShutdown) =>
+        Closer(PopupSpawnerLogic.FindInScene()?.ShowPopupMaintenanceBattleNotAvailable(scheduledServerShutdown));
+
+    public void ShowPopupCustomMessage(string title, string message) => PopupSpawnerLogic.FindInScene()?.ShowPopupCustomMessage(title, message);
+
+    public void ShowPopupResourceGift(Packets.MasterClientResourcesGift gift) => PopupSpawnerLogic.FindInScene()?.ShowPopupResourceGift(gift);
+
+    public void ShowPopupPvpResult(bool won, int gameMapId, bool canReceiveReward) =>
+        PopupSpawnerLogic.FindInScene()?.ShowPopupPvpResult()?.LoadInfo(won, gameMapId, canReceiveReward, true);
+
+    private static Action? Closer(PopupBase? popup) => popup == null ? null : popup.OnCloseButtonClicked;
+
     public void ShowMenuToast(string text, bool isSuccess, float seconds) =>
         PopupSpawnerLogic.FindInScene()?.ShowDynamicPopupError(text, isSuccess, seconds, null, true, false);
 

@@ -221,7 +221,7 @@ internal sealed class SessionWorld : IDisposable
             LastRetry = retry;
         }
 
-        public void ShowPopupMaintenanceServerNotAvailable(bool isInBattle) => Opened.Add("maintenance");
+        public void ShowPopupMaintenanceServerNotAvailable(bool isInBattle) => Opened.Add(isInBattle ? "maintenance in battle" : "maintenance");
 
         public void ShowPopupRequiredPlayUpdate() => Opened.Add("required update");
 
@@ -238,6 +238,25 @@ internal sealed class SessionWorld : IDisposable
         public void ShowPopupEventInfo(Constants.GameEvent gameEvent) => Opened.Add("event info");
 
         public void ShowMenuToast(string text, bool isSuccess, float seconds) => Opened.Add("toast " + text);
+
+        public Action? ShowPopupMaintenanceAnnounce(DateTime scheduledServerShutdown, DateTime scheduledBattleShutdown)
+        {
+            Opened.Add("maintenance announce");
+            return () => Opened.Add("maintenance window closed");
+        }
+
+        public Action? ShowPopupMaintenanceBattleNotAvailable(DateTime scheduledServerShutdown)
+        {
+            Opened.Add("battles not available");
+            return () => Opened.Add("maintenance window closed");
+        }
+
+        public void ShowPopupCustomMessage(string title, string message) => Opened.Add("message " + title + ": " + message);
+
+        public void ShowPopupResourceGift(Vex.Game.Session.Packets.MasterClientResourcesGift gift) => Opened.Add("gift");
+
+        public void ShowPopupPvpResult(bool won, int gameMapId, bool canReceiveReward) =>
+            Opened.Add(string.Create(CultureInfo.InvariantCulture, $"result won={won} map={gameMapId} reward={canReceiveReward}"));
 
         /// <summary>Whether the last achievement window is still up (tests close it).</summary>
         public bool AchievementWindowVisible { get; set; }
