@@ -19,7 +19,7 @@ namespace Vex.Game.Tests.LocalPlay;
 /// </summary>
 internal sealed class LocalPlayFixture : IDisposable
 {
-    public const double StepSeconds = 0.25;
+    public const double StepSeconds = 0.05;
 
     private readonly TestServices _scope;
     private DateTime _utc = new(2026, 12, 31, 12, 0, 0, DateTimeKind.Utc);
@@ -157,9 +157,10 @@ internal sealed class LocalPlayFixture : IDisposable
 
             Pump();
 
-            // Let the loopback sockets deliver.
+            // Let the loopback sockets deliver. Game time must not outrun them: a turn start that reads
+            // as a whole turn old is expired at once, so a loaded machine must not age a frame in flight.
             Thread.Sleep(0);
-            if (i % 8 == 7)
+            if (i % 2 == 1)
             {
                 Thread.Sleep(1);
             }
