@@ -24,6 +24,9 @@ public interface ISessionEnemySearch
     /// <summary>Shows or hides the menu's loading screen.</summary>
     void SetLoadingScreenVisibility(bool visible);
 
+    /// <summary>After a re-login during a search: the battle page announces the running search again (without a second charge).</summary>
+    void ReinitializeFindingPvpEnemy();
+
     /// <summary>The battle page's answer to a restarted search, which does not charge the map's energy again.</summary>
     void OnStartPvpMatchResponseWithoutDecreaseResource(ResponseStatus status);
 }

@@ -10,8 +10,17 @@ public interface ISessionPopups
 {
     void ShowPopupConnectionTimeout();
 
-    /// <summary>The master-server error window with a localisation key; with a retry its button runs it, without one its closing quits.</summary>
-    void ShowPopupMasterServerError(string key, Action? retry);
+    /// <summary>
+    /// The master-server error window with a localisation key; with a retry its button runs it, without one
+    /// the player's close quits. Gives a close by code that does not quit (none when it could not open).
+    /// </summary>
+    Action? ShowPopupMasterServerError(string key, Action? retry);
+
+    /// <summary>The reconnect notice (no buttons); gives its close.</summary>
+    Action? ShowPopupNetworkReconnect();
+
+    /// <summary>The no-internet notice (no buttons); gives its close.</summary>
+    Action? ShowPopupNoInternet();
 
     void ShowPopupMaintenanceServerNotAvailable(bool isInBattle);
 

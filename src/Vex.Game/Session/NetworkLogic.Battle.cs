@@ -439,9 +439,4 @@ public partial class NetworkLogic
             config.EnemyPvpPlayer = null;
         }
     }
-
-    // The reconnect window of a lost connection; closed when the connection comes back first.
-    private void CloseReconnectWindow()
-    {
-    }
 }

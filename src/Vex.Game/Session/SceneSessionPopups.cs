@@ -18,20 +18,19 @@ internal sealed class SceneSessionPopups : ISessionPopups
     /// The master-server error window; where the scene has none, the message box with the translated
     /// key, whose closing runs the retry or, without one, quits.
     /// </summary>
-    public void ShowPopupMasterServerError(string key, Action? retry)
+    public Action? ShowPopupMasterServerError(string key, Action? retry)
     {
         var spawner = PopupSpawnerLogic.FindInScene();
         if (spawner?.PopupMasterServerError != null)
         {
-            _ = retry != null ? spawner.ShowPopupMasterServerError(key, retry) : spawner.ShowPopupMasterServerError(key);
-            return;
+            return Hider(spawner, retry != null ? spawner.ShowPopupMasterServerError(key, retry) : spawner.ShowPopupMasterServerError(key));
         }
 
         var box = spawner?.ShowPopupCustomMessage(string.Empty, I18n.Instance.__(key));
         if (box == null)
         {
             Missing(nameof(ShowPopupMasterServerError) + " " + key);
-            return;
+            return null;
         }
 
         box.SubscribeCloseForThisShowing(_ =>
@@ -45,7 +44,16 @@ internal sealed class SceneSessionPopups : ISessionPopups
                 PopupServices.OfCurrentHost().QuitApplication();
             }
         });
+        return null;
     }
+
+    public Action? ShowPopupNetworkReconnect() => Hider(PopupSpawnerLogic.FindInScene(), PopupSpawnerLogic.FindInScene()?.ShowPopupNetworkReconnect());
+
+    public Action? ShowPopupNoInternet() => Hider(PopupSpawnerLogic.FindInScene(), PopupSpawnerLogic.FindInScene()?.ShowPopupNoInternet());
+
+    // Hiding through the manager closes the window without running its close button (which may quit).
+    private static Action? Hider(PopupSpawnerLogic? spawner, PopupBase? popup) =>
+        spawner == null || popup == null ? null : () => spawner.HidePopup(popup);
 
     public void ShowPopupMaintenanceServerNotAvailable(bool isInBattle) => PopupSpawnerLogic.FindInScene()?.ShowPopupMaintenanceServerNotAvailable(isInBattle);
 

@@ -123,6 +123,10 @@ public sealed class SessionServices
         {
         }
 
+        public void ReinitializeFindingPvpEnemy()
+        {
+        }
+
         public void SetLoadingScreenVisibility(bool visible) => PopupSpawnerLogic.FindInScene()?.PanelPreload?.SetVisibility(visible);
 
         public void OnStartPvpMatchResponseWithoutDecreaseResource(Vex.Framework.Messaging.Frame.ResponseStatus status)

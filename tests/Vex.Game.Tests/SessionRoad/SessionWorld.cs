@@ -215,10 +215,23 @@ internal sealed class SessionWorld : IDisposable
 
         public void ShowPopupConnectionTimeout() => Opened.Add("connection timeout");
 
-        public void ShowPopupMasterServerError(string key, Action? retry)
+        public Action? ShowPopupMasterServerError(string key, Action? retry)
         {
             Opened.Add("master error " + key + (retry == null ? string.Empty : " with retry"));
             LastRetry = retry;
+            return () => Opened.Add("closed master error " + key);
+        }
+
+        public Action? ShowPopupNetworkReconnect()
+        {
+            Opened.Add("reconnect");
+            return () => Opened.Add("closed reconnect");
+        }
+
+        public Action? ShowPopupNoInternet()
+        {
+            Opened.Add("no internet");
+            return () => Opened.Add("closed no internet");
         }
 
         public void ShowPopupMaintenanceServerNotAvailable(bool isInBattle) => Opened.Add(isInBattle ? "maintenance in battle" : "maintenance");
@@ -284,6 +297,8 @@ internal sealed class SessionWorld : IDisposable
         public void ResetEnemyAndShowCloseButton() => Calls.Add("reset");
 
         public void SetLoadingScreenVisibility(bool visible) => Calls.Add("loading " + visible);
+
+        public void ReinitializeFindingPvpEnemy() => Calls.Add("search again");
 
         public void OnStartPvpMatchResponseWithoutDecreaseResource(ResponseStatus status) => RestartAnswers.Add(status);
     }
