@@ -5,17 +5,23 @@ namespace Vex.Benchmarks;
 public static class Program
 {
     // Run with: dotnet run -c Release --project bench/Vex.Benchmarks -- --filter '*'
-    // The multi-process runs: -- load [connections...] (against a bare echo), -- hostile (attacks beside an ordinary load).
+    // The multi-process runs: -- load [connections...] (against a bare echo), -- hostile (attacks beside an ordinary load),
+    // -- login [clients...] (guest logins from several driver processes).
     public static void Main(string[] args)
     {
-        if (args.Length > 0 && args[0] is "load" or "echo-server")
+        if (args.Length > 0 && args[0] is "load" or "echo-server" or "load-driver")
         {
             Environment.Exit(Server.LoadRun.Run(args));
         }
 
-        if (args.Length > 0 && args[0] == "hostile")
+        if (args.Length > 0 && args[0] is "login" or "login-driver")
         {
-            Environment.Exit(Server.HostileRun.Run());
+            Environment.Exit(Server.LoginRun.Run(args));
+        }
+
+        if (args.Length > 0 && args[0] is "hostile" or "hostile-attack")
+        {
+            Environment.Exit(Server.HostileRun.Run(args));
         }
 
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);

@@ -13,37 +13,47 @@ namespace Vex.Benchmarks.Server;
 
 /// <summary>
 /// The hostile-load run: a real master in its own process, an ordinary load of 100 connections at
-/// 20 requests a second each, and one attack at a time beside it. For each attack it reports the
+/// 20 requests a second each, and one attack at a time beside it, run from a process of its own
+/// (<c>-- hostile-attack INDEX PORT</c>). For each attack it reports the
 /// ordinary p99 against the run without attack, the master's peak memory and whether it still runs;
 /// at the end it registers accounts, kills the master with SIGKILL, restarts it and logs each in.
 /// Run: <c>dotnet run -c Release --project bench/Vex.Benchmarks -- hostile</c>.
 /// </summary>
 internal static class HostileRun
 {
-    public static int Run()
+    private static (string Name, Func<int, CancellationToken, Task> Attack)[] Attacks => new (string, Func<int, CancellationToken, Task>)[]
     {
+        ("none", (_, _) => Task.CompletedTask),
+        ("1,100 idle TCP connections", (port, ct) => IdleTcpAsync(port, 1100, ct)),
+        ("500 silent WebSockets", (port, ct) => SilentSocketsAsync(port, 500, ct)),
+        ("80 peers that never read", (port, ct) => NonReadersAsync(port, 80, ct)),
+        ("keep-alive ids two apart", SpreadIdsAsync),
+        ("malformed frames and bodies", MalformedAsync),
+        ("600 wrong-password log-ins", PasswordFloodAsync),
+    };
+
+    public static int Run(string[] args)
+    {
+        if (args.Length >= 3 && args[0] == "hostile-attack")
+        {
+            return RunAttack(int.Parse(args[1], CultureInfo.InvariantCulture), int.Parse(args[2], CultureInfo.InvariantCulture));
+        }
+
         var seconds = double.Parse(Environment.GetEnvironmentVariable("VEX_LOAD_SECONDS") ?? "6", CultureInfo.InvariantCulture);
         var data = Directory.CreateTempSubdirectory("vex-hostile-");
         var port = LoadRun.FreePort();
         var master = StartMaster(data.FullName, port);
-        Console.WriteLine("attack                         ordinary p50  p99 ms  missing  master rss MB  alive");
+
+        // Each attack runs in a process of its own, so its client work does not slow the ordinary load's.
+        Console.WriteLine("attack                         ordinary p50  p99 ms  missing  master rss MB  alive  load average");
         try
         {
-            var attacks = new (string Name, Func<CancellationToken, Task> Attack)[]
+            var attacks = Attacks;
+            for (var index = 0; index < attacks.Length; index++)
             {
-                ("none", _ => Task.CompletedTask),
-                ("1,100 idle TCP connections", ct => IdleTcpAsync(port, 1100, ct)),
-                ("500 silent WebSockets", ct => SilentSocketsAsync(port, 500, ct)),
-                ("80 peers that never read", ct => NonReadersAsync(port, 80, ct)),
-                ("keep-alive ids two apart", ct => SpreadIdsAsync(port, ct)),
-                ("malformed frames and bodies", ct => MalformedAsync(port, ct)),
-                ("600 wrong-password log-ins", ct => PasswordFloodAsync(port, ct)),
-            };
-            foreach (var (name, attack) in attacks)
-            {
-                using var stop = new CancellationTokenSource();
-                var attacking = Task.Run(() => attack(stop.Token));
+                using var attacker = index == 0 ? null : StartAttacker(index, port);
                 double peak = 0;
+                using var stop = new CancellationTokenSource();
                 var sampling = Task.Run(async () =>
                 {
                     while (!stop.IsCancellationRequested)
@@ -54,17 +64,18 @@ internal static class HostileRun
                 });
                 var ordinary = OrdinaryAsync(port, seconds).GetAwaiter().GetResult();
                 stop.Cancel();
-                try
+                if (attacker != null)
                 {
-                    attacking.Wait(TimeSpan.FromSeconds(10));
-                }
-                catch (AggregateException)
-                {
-                    // The attack's own sockets were dropped by the master: that is the point.
+                    attacker.StandardInput.WriteLine("stop");
+                    attacker.StandardInput.Flush();
+                    if (!attacker.WaitForExit(10_000))
+                    {
+                        attacker.Kill(true);
+                    }
                 }
 
                 sampling.Wait();
-                Console.WriteLine(string.Format(CultureInfo.InvariantCulture, "{0,-30} {1,12:F1}  {2,6:F1}  {3,7}  {4,13:F0}  {5}", name, ordinary.P50, ordinary.P99, ordinary.Missing, peak, !master.HasExited));
+                Console.WriteLine(string.Format(CultureInfo.InvariantCulture, "{0,-30} {1,12:F1}  {2,6:F1}  {3,7}  {4,13:F0}  {5,-5}  {6}", attacks[index].Name, ordinary.P50, ordinary.P99, ordinary.Missing, peak, !master.HasExited, LoginRun.LoadAverage()));
                 if (master.HasExited)
                 {
                     master = StartMaster(data.FullName, port);
@@ -81,6 +92,49 @@ internal static class HostileRun
             }
 
             data.Delete(true);
+        }
+
+        return 0;
+    }
+
+    private static Process StartAttacker(int index, int port)
+    {
+        var info = new ProcessStartInfo("dotnet") { RedirectStandardInput = true, RedirectStandardOutput = true, RedirectStandardError = true };
+        info.ArgumentList.Add(typeof(HostileRun).Assembly.Location);
+        info.ArgumentList.Add("hostile-attack");
+        info.ArgumentList.Add(index.ToString(CultureInfo.InvariantCulture));
+        info.ArgumentList.Add(port.ToString(CultureInfo.InvariantCulture));
+        var process = Process.Start(info)!;
+        using var started = new ManualResetEventSlim();
+        process.OutputDataReceived += (_, e) =>
+        {
+            if (e.Data == "attacking")
+            {
+                started.Set();
+            }
+        };
+        process.ErrorDataReceived += (_, _) => { };
+        process.BeginOutputReadLine();
+        process.BeginErrorReadLine();
+        started.Wait(TimeSpan.FromSeconds(30));
+        return process;
+    }
+
+    /// <summary>The attacker process: runs one attack until a line arrives on its input.</summary>
+    private static int RunAttack(int index, int port)
+    {
+        using var stop = new CancellationTokenSource();
+        var attacking = Task.Run(() => Attacks[index].Attack(port, stop.Token));
+        Console.WriteLine("attacking");
+        Console.In.ReadLine();
+        stop.Cancel();
+        try
+        {
+            attacking.Wait(TimeSpan.FromSeconds(8));
+        }
+        catch (AggregateException)
+        {
+            // The attack's own sockets were dropped by the master: that is the point.
         }
 
         return 0;

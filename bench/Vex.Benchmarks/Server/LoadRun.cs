@@ -13,8 +13,10 @@ namespace Vex.Benchmarks.Server;
 /// <summary>
 /// The side-by-side load run: the real master (<c>vex -batchmode -vynStartMaster</c>) and a bare
 /// WebSocket echo, each in its own process, driven by the same open connections at a fixed rate per
-/// connection, alternating target by target. One request is outstanding per connection; the first
-/// 0.5 s of each connection (the specified hold-back) is left out of the figures.
+/// connection, alternating target by target. The connections are split over several driver
+/// processes (VEX_DRIVERS, 4 by default; one driver: <c>-- load-driver PORT CONNECTIONS RATE SECONDS FILE</c>),
+/// so one client process's own scheduling is not in the figures. One request is outstanding per
+/// connection; the first 0.5 s of each connection (the specified hold-back) is left out.
 /// Run: <c>dotnet run -c Release --project bench/Vex.Benchmarks -- load [connections...]</c>.
 /// The echo process itself: <c>-- echo-server PORT</c>.
 /// </summary>
@@ -29,8 +31,14 @@ internal static class LoadRun
             return RunEcho(int.Parse(args[1], CultureInfo.InvariantCulture));
         }
 
+        if (args.Length >= 6 && args[0] == "load-driver")
+        {
+            return RunDriver(args);
+        }
+
         var wanted = args.Skip(1).Select(a => int.Parse(a, CultureInfo.InvariantCulture)).ToHashSet();
         var seconds = double.Parse(Environment.GetEnvironmentVariable("VEX_LOAD_SECONDS") ?? "6", CultureInfo.InvariantCulture);
+        var drivers = int.Parse(Environment.GetEnvironmentVariable("VEX_DRIVERS") ?? "4", CultureInfo.InvariantCulture);
         var vex = VexDll();
         var data = Directory.CreateTempSubdirectory("vex-load-");
         int masterPort = FreePort(), echoPort = FreePort();
@@ -38,7 +46,8 @@ internal static class LoadRun
         using var echo = Start(typeof(LoadRun).Assembly.Location, "echo-server " + echoPort, data.FullName);
         WaitForPort(masterPort);
         WaitForPort(echoPort);
-        Console.WriteLine("connections  rate/s  target  answers/s  p50 ms  p99 ms  max ms  missing  rss MB  KB/conn");
+        Console.WriteLine("driver processes " + drivers.ToString(CultureInfo.InvariantCulture) + "; first 0.5 s of each connection left out");
+        Console.WriteLine("connections  rate/s  target  answers/s  p50 ms  p99 ms  max ms  missing  rss MB  KB/conn  load average");
         try
         {
             foreach (var (connections, rate) in Shapes.Where(s => wanted.Count == 0 || wanted.Contains(s.Connections)))
@@ -46,9 +55,9 @@ internal static class LoadRun
                 foreach (var (name, port, process) in new[] { ("echo", echoPort, echo), ("master", masterPort, master), ("echo", echoPort, echo), ("master", masterPort, master) })
                 {
                     var rssBefore = RssMb(process);
-                    var result = DriveAsync(port, connections, rate, seconds, () => RssMb(process)).GetAwaiter().GetResult();
-                    Console.WriteLine(string.Format(CultureInfo.InvariantCulture, "{0,11}  {1,6}  {2,6}  {3,9:F0}  {4,6:F1}  {5,6:F1}  {6,6:F0}  {7,7}  {8,6:F0}  {9,7:F1}",
-                        connections, rate, name, result.Throughput, result.P50, result.P99, result.Max, result.Missing, result.PeakRssMb, (result.PeakRssMb - rssBefore) * 1024 / connections));
+                    var result = DriveWithProcesses(port, connections, rate, seconds, drivers, () => RssMb(process), data.FullName);
+                    Console.WriteLine(string.Format(CultureInfo.InvariantCulture, "{0,11}  {1,6}  {2,6}  {3,9:F0}  {4,6:F1}  {5,6:F1}  {6,6:F0}  {7,7}  {8,6:F0}  {9,7:F1}  {10}",
+                        connections, rate, name, result.Throughput, result.P50, result.P99, result.Max, result.Missing, result.PeakRssMb, (result.PeakRssMb - rssBefore) * 1024 / connections, LoginRun.LoadAverage()));
                 }
             }
         }
@@ -64,7 +73,120 @@ internal static class LoadRun
 
     private sealed record Result(double Throughput, double P50, double P99, double Max, long Missing, double PeakRssMb);
 
-    private static async Task<Result> DriveAsync(int port, int connections, double rate, double seconds, Func<double> rss)
+    /// <summary>
+    /// Splits the connections over driver processes (this assembly in "load-driver" mode), which
+    /// connect, report ready, start together on a line on their input, and write their latencies
+    /// to a file each; the figures are over all of them.
+    /// </summary>
+    private static Result DriveWithProcesses(int port, int connections, double rate, double seconds, int drivers, Func<double> rss, string folder)
+    {
+        var processes = new List<(Process Process, string File)>();
+        var ready = new CountdownEvent(drivers);
+        for (var i = 0; i < drivers; i++)
+        {
+            var share = connections / drivers + (i < connections % drivers ? 1 : 0);
+            var file = Path.Combine(folder, "driver-" + i.ToString(CultureInfo.InvariantCulture) + ".bin");
+            var info = new ProcessStartInfo("dotnet") { RedirectStandardInput = true, RedirectStandardOutput = true, RedirectStandardError = true };
+            info.ArgumentList.Add(typeof(LoadRun).Assembly.Location);
+            foreach (var arg in new[] { "load-driver", port.ToString(CultureInfo.InvariantCulture), share.ToString(CultureInfo.InvariantCulture), rate.ToString(CultureInfo.InvariantCulture), seconds.ToString(CultureInfo.InvariantCulture), file })
+            {
+                info.ArgumentList.Add(arg);
+            }
+
+            var process = Process.Start(info)!;
+            process.OutputDataReceived += (_, e) =>
+            {
+                if (e.Data == "ready")
+                {
+                    ready.Signal();
+                }
+            };
+            process.ErrorDataReceived += (_, e) =>
+            {
+                if (e.Data != null)
+                {
+                    Console.Error.WriteLine("driver: " + e.Data);
+                }
+            };
+            process.BeginOutputReadLine();
+            process.BeginErrorReadLine();
+            processes.Add((process, file));
+        }
+
+        if (!ready.Wait(TimeSpan.FromSeconds(120)))
+        {
+            throw new TimeoutException("driver processes did not connect");
+        }
+
+        double peak = rss();
+        var clock = Stopwatch.StartNew();
+        foreach (var (process, _) in processes)
+        {
+            process.StandardInput.WriteLine("go");
+            process.StandardInput.Flush();
+        }
+
+        while (processes.Any(p => !p.Process.HasExited))
+        {
+            peak = Math.Max(peak, rss());
+            Thread.Sleep(250);
+            if (clock.Elapsed.TotalSeconds > seconds + 60)
+            {
+                throw new TimeoutException("driver processes did not finish");
+            }
+        }
+
+        var all = new List<double>();
+        long missing = 0;
+        double elapsed = 0;
+        foreach (var (process, file) in processes)
+        {
+            using (var reader = new BinaryReader(File.OpenRead(file)))
+            {
+                missing += reader.ReadInt64();
+                elapsed = Math.Max(elapsed, reader.ReadDouble());
+                var count = reader.ReadInt32();
+                for (var i = 0; i < count; i++)
+                {
+                    all.Add(reader.ReadDouble());
+                }
+            }
+
+            File.Delete(file);
+            process.Dispose();
+        }
+
+        all.Sort();
+        double At(double q) => all.Count == 0 ? double.NaN : all[Math.Min(all.Count - 1, (int)(q * all.Count))];
+        return new Result(all.Count / elapsed, At(0.5), At(0.99), all.Count == 0 ? double.NaN : all[^1], missing, peak);
+    }
+
+    /// <summary>One driver process: connects its share, waits for the start line, drives, writes its figures.</summary>
+    private static int RunDriver(string[] args)
+    {
+        ThreadPool.SetMinThreads(64, 64);
+        var port = int.Parse(args[1], CultureInfo.InvariantCulture);
+        var connections = int.Parse(args[2], CultureInfo.InvariantCulture);
+        var rate = double.Parse(args[3], CultureInfo.InvariantCulture);
+        var seconds = double.Parse(args[4], CultureInfo.InvariantCulture);
+        var (latencies, missing, elapsed) = DriveAsync(port, connections, rate, seconds, () =>
+        {
+            Console.WriteLine("ready");
+            Console.In.ReadLine();
+        }).GetAwaiter().GetResult();
+        using var writer = new BinaryWriter(File.Create(args[5]));
+        writer.Write(missing);
+        writer.Write(elapsed);
+        writer.Write(latencies.Count);
+        foreach (var latency in latencies)
+        {
+            writer.Write(latency);
+        }
+
+        return 0;
+    }
+
+    private static async Task<(List<double> Latencies, long Missing, double Elapsed)> DriveAsync(int port, int connections, double rate, double seconds, Action connected)
     {
         var uri = new Uri("ws://127.0.0.1:" + port.ToString(CultureInfo.InvariantCulture) + "/w");
         var sockets = new ClientWebSocket[connections];
@@ -87,19 +209,11 @@ internal static class LoadRun
             }));
         }
 
+        connected();
         var latencies = new List<double>[connections];
         long missing = 0;
-        double peak = rss();
         var clock = Stopwatch.StartNew();
         var start = clock.Elapsed.TotalSeconds;
-        var sampler = Task.Run(async () =>
-        {
-            while (clock.Elapsed.TotalSeconds - start < seconds)
-            {
-                peak = Math.Max(peak, rss());
-                await Task.Delay(250);
-            }
-        });
         await Task.WhenAll(Enumerable.Range(0, connections).Select(i => Task.Run(async () =>
         {
             var socket = sockets[i];
@@ -141,7 +255,6 @@ internal static class LoadRun
                 next += 1 / rate;
             }
         })));
-        await sampler;
         var elapsed = clock.Elapsed.TotalSeconds - start;
         foreach (var socket in sockets)
         {
@@ -149,9 +262,7 @@ internal static class LoadRun
             socket.Dispose();
         }
 
-        var all = latencies.SelectMany(l => l).OrderBy(v => v).ToArray();
-        double At(double q) => all.Length == 0 ? double.NaN : all[Math.Min(all.Length - 1, (int)(q * all.Length))];
-        return new Result(all.Length / elapsed, At(0.5), At(0.99), all.Length == 0 ? double.NaN : all[^1], missing, peak);
+        return (latencies.Where(l => l != null).SelectMany(l => l).ToList(), missing, elapsed);
     }
 
     private static int RunEcho(int port)

@@ -9,8 +9,10 @@ namespace Vex.Engine.Audio;
 /// </summary>
 public static class AudioSystem
 {
+    // Process-wide: the process has one sound device (opened by its one window), so one backend and one failure notice.
     private static bool _failureLogged;
 
+    // Process-wide, as above.
     /// <summary>The backend in use (silent until a device opened).</summary>
     public static IAudioBackend Backend { get; private set; } = new SilentAudioBackend();
 

@@ -11,12 +11,14 @@ public static class ConsoleLog
 {
     private static readonly object Gate = new();
 
+    // Process-wide: one console log per process; subscribers filter what they need.
     /// <summary>
     /// Raised on the main thread for every line logged (text, stack trace, type). A throwing
     /// subscriber is reported on standard error and the others still receive the line.
     /// </summary>
     public static event Action<string, string, LogType>? MessageReceived;
 
+    // Process-wide: the process has one console log, and its debug lines one destination.
     /// <summary>
     /// Receives debug-level lines (see <see cref="Debug"/>); upper layers route it to their own
     /// loggers. When unset, debug lines are dropped.

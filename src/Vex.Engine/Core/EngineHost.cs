@@ -14,6 +14,7 @@ public sealed partial class EngineHost : IDisposable
     /// <summary>Length of one frame of the fixed 60 Hz loop, in seconds.</summary>
     public const double DefaultFrameSeconds = 1.0 / 60.0;
 
+    // How code without a host at hand finds its host (see TryGetCurrent): the container's own resolution.
     private static readonly AsyncLocal<EngineHost?> LocalCurrent = new();
     private static EngineHost? _processDefault;
 

@@ -6,6 +6,7 @@ namespace Vex.Engine.Core;
 /// </summary>
 public static class MainThread
 {
+    // Which host this thread is the main thread of: part of resolving the current host.
     [ThreadStatic]
     private static EngineHost? _host;
 

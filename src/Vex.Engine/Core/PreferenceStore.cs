@@ -16,6 +16,7 @@ public sealed partial class PreferenceStore
     public const int MaxFileBytes = 8 * 1024 * 1024;
 
     private static readonly object DefaultGate = new();
+    // Process-wide: one user, one preference file; each host reaches it through its own context.
     private static PreferenceStore? _default;
 
     private readonly object _gate = new();

@@ -5,6 +5,7 @@ namespace Vex.Engine.Platform;
 /// <summary>The application's version text, e.g. "1.4.2".</summary>
 public static class AppVersion
 {
+    // Process-wide: one program, one version.
     private static string? _text;
 
     /// <summary>

@@ -3,6 +3,7 @@ namespace Vex.Engine.Platform;
 /// <summary>Read access to a program's command-line arguments (without the executable). Immutable.</summary>
 public sealed class CommandLine
 {
+    // Process-wide: one process, one command line.
     private static CommandLine? _current;
     private readonly string[] _args;
 

@@ -8,8 +8,10 @@ namespace Vex.Engine.Rendering;
 /// </summary>
 public static class ScreenSettings
 {
+    // Process-wide: these are the requests to the process's one window.
     private static int _targetFrameRate = 60;
 
+    // Process-wide, as above: the one window listens.
     /// <summary>Raised after <see cref="TargetFrameRate"/> changed (the window applies it).</summary>
     public static event Action<int>? TargetFrameRateChanged;
 
@@ -30,6 +32,7 @@ public static class ScreenSettings
         }
     }
 
+    // Process-wide: a request to the process's one window.
     /// <summary>The full-screen request (recorded only).</summary>
     public static bool FullScreen { get; set; }
 

@@ -72,6 +72,7 @@ internal sealed class TargetValueTween<TTarget, T> : ValueTween<T>
 {
     private const int PoolLimit = 256;
 
+    // Recycled tweens, per thread: a host's tweens run on its own thread, and nothing in a pooled tween belongs to a host.
     [ThreadStatic]
     private static Stack<TargetValueTween<TTarget, T>>? _pool;
 

@@ -7,6 +7,7 @@ namespace Vex.Engine.UI;
 /// <summary>Walks a canvas in sibling order and draws its graphics, applying opacity and clipping.</summary>
 internal static class UiRenderer
 {
+    // Scratch of one draw call, reused per thread (a host draws on its own thread).
     [ThreadStatic]
     private static UiDrawContext? _context;
 

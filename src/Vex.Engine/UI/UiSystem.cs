@@ -14,6 +14,7 @@ namespace Vex.Engine.UI;
 public sealed partial class UiSystem
 {
     private static readonly ConditionalWeakTable<EngineHost, UiSystem> Systems = new();
+    // Process-wide on purpose: serial numbers stay unique across hosts.
     private static long _serial;
 
     private readonly List<Canvas> _canvases = new();

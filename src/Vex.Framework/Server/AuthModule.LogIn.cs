@@ -81,7 +81,9 @@ public partial class AuthModule
                 return;
             }
 
-            if (LogInWait(username) > 0)
+            // A connection already at its share of hashes is refused before the store is searched:
+            // a burst of guesses on one connection then costs the main thread next to nothing.
+            if (LogInWait(username) > 0 || HashesInFlightFor(peer) >= MaxHashesInFlightPerPeer)
             {
                 message.Respond(TooManyRequests, ResponseStatus.Failed);
                 return;

@@ -200,6 +200,9 @@ public partial class AuthModule : ServerModuleBehaviour
     protected static string AddressKey(IPeer peer) =>
         peer is PeerWsServer { RemoteAddress: { Length: > 0 } address } ? "addr:" + address : "peer:" + peer.Id.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
+    /// <summary>Password hashes of this peer now running.</summary>
+    protected int HashesInFlightFor(IPeer peer) => _hashesPerPeer.TryGetValue(peer.Id, out var mine) ? mine : 0;
+
     /// <summary>
     /// Runs a password hash on a worker and <paramref name="then"/> on the main thread, within the
     /// bounds of hashes in flight per peer and in total; above them the request is answered

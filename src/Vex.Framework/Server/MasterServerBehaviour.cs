@@ -1,19 +1,19 @@
 using Vex.Framework.Messaging.Logging;
 using Vex.Framework.Messaging.Runtime;
 using Vex.Framework.Messaging.Transport;
+using Vex.Framework.Messaging.Utilities;
 
 
 namespace Vex.Framework.Server;
 
 /// <summary>
-/// The master-server host: one live instance per process, port 5000 unless "-vynMasterPort" is
+/// The master-server host: one live instance per engine host, port 5000 unless "-vynMasterPort" is
 /// given, started on its second frame when "-vynStartMaster" is given (or at once by
 /// <see cref="StartServer()"/>). Main thread.
 /// </summary>
 public class MasterServerBehaviour : ServerBehaviour, IDisposable
 {
-    private static readonly object InstanceLock = new();
-    private static MasterServerBehaviour? _instance;
+    private readonly MasterSlot _slot = HostScoped.Get(static _ => new MasterSlot());
     private readonly bool _startFromArgs;
     private int _frames;
 
@@ -24,16 +24,16 @@ public class MasterServerBehaviour : ServerBehaviour, IDisposable
     public MasterServerBehaviour(VynArgs? args = null, Func<IServerSocket>? socketFactory = null, TimeProvider? clock = null, LogLevel logLevel = LogLevel.Info)
         : base(socketFactory, clock)
     {
-        lock (InstanceLock)
+        lock (_slot)
         {
-            if (_instance is { IsDestroyed: false })
+            if (_slot.Instance is { IsDestroyed: false })
             {
-                // Another master lives in this process: this one stays inert.
+                // Another master lives with this engine host: this one stays inert.
                 IsDestroyed = true;
                 return;
             }
 
-            _instance = this;
+            _slot.Instance = this;
         }
 
         LogLevel = logLevel;
@@ -47,23 +47,37 @@ public class MasterServerBehaviour : ServerBehaviour, IDisposable
         _startFromArgs = args?.StartMaster ?? false;
     }
 
-    public static event Action<MasterServerBehaviour>? MasterStarted;
+    /// <summary>Raised when a master of the current engine host starts.</summary>
+    public static event Action<MasterServerBehaviour>? MasterStarted
+    {
+        add => CurrentSlot.Started += value;
+        remove => CurrentSlot.Started -= value;
+    }
 
-    public static event Action<MasterServerBehaviour>? MasterStopped;
+    /// <summary>Raised when a master of the current engine host stops.</summary>
+    public static event Action<MasterServerBehaviour>? MasterStopped
+    {
+        add => CurrentSlot.Stopped += value;
+        remove => CurrentSlot.Stopped -= value;
+    }
 
-    public static bool IsMasterRunning { get; private set; }
+    /// <summary>Whether the current engine host's master is running.</summary>
+    public static bool IsMasterRunning => CurrentSlot.IsRunning;
 
-    /// <summary>The live master of the process, or null.</summary>
+    /// <summary>The live master of the current engine host, or null.</summary>
     public static MasterServerBehaviour? Instance
     {
         get
         {
-            lock (InstanceLock)
+            var slot = CurrentSlot;
+            lock (slot)
             {
-                return _instance;
+                return slot.Instance;
             }
         }
     }
+
+    private static MasterSlot CurrentSlot => HostScoped.Get(static _ => new MasterSlot());
 
     public int Port { get; set; } = 5000;
 
@@ -87,7 +101,7 @@ public class MasterServerBehaviour : ServerBehaviour, IDisposable
     public void StartServer()
     {
         StartServer(Port);
-        IsMasterRunning = IsRunning;
+        _slot.IsRunning = IsRunning;
     }
 
     /// <summary>Starts the host and logs what initialised; does nothing while running or when inert.</summary>
@@ -115,8 +129,8 @@ public class MasterServerBehaviour : ServerBehaviour, IDisposable
         }
 
         OnStarted();
-        IsMasterRunning = IsRunning;
-        MasterStarted?.Invoke(this);
+        _slot.IsRunning = IsRunning;
+        _slot.Started?.Invoke(this);
     }
 
     protected virtual void OnStarted()
@@ -126,8 +140,8 @@ public class MasterServerBehaviour : ServerBehaviour, IDisposable
     /// <summary>Stopping raises <see cref="MasterStopped"/>, so watchers learn that the master is gone.</summary>
     protected override void OnServerStopped()
     {
-        IsMasterRunning = IsRunning;
-        MasterStopped?.Invoke(this);
+        _slot.IsRunning = IsRunning;
+        _slot.Stopped?.Invoke(this);
     }
 
     /// <summary>Stops the server and frees the process's master slot.</summary>
@@ -139,16 +153,28 @@ public class MasterServerBehaviour : ServerBehaviour, IDisposable
         }
 
         Destroy();
-        lock (InstanceLock)
+        lock (_slot)
         {
-            if (ReferenceEquals(_instance, this))
+            if (ReferenceEquals(_slot.Instance, this))
             {
-                _instance = null;
-                IsMasterRunning = false;
+                _slot.Instance = null;
+                _slot.IsRunning = false;
             }
         }
 
         IsDestroyed = true;
         GC.SuppressFinalize(this);
+    }
+
+    // The master of one engine host (or of the host-less code), its running flag and watchers.
+    private sealed class MasterSlot
+    {
+        public MasterServerBehaviour? Instance { get; set; }
+
+        public bool IsRunning { get; set; }
+
+        public Action<MasterServerBehaviour>? Started { get; set; }
+
+        public Action<MasterServerBehaviour>? Stopped { get; set; }
     }
 }

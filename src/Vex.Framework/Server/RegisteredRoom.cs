@@ -14,6 +14,9 @@ public class RegisteredRoom
     private readonly Dictionary<int, RoomAccessPacket> _accessesInUse = new();
     private readonly HashSet<int> _requestsInProgress = new();
     private readonly Dictionary<string, RoomAccessData> _unconfirmedAccesses = new(StringComparer.Ordinal);
+
+    // The same accesses by player, so finding a player's pending access does not walk them all.
+    private readonly Dictionary<IPeer, RoomAccessData> _unconfirmedByPeer = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<int, IPeer> _players = new();
     private readonly ServerTimer _timer;
 
@@ -65,8 +68,7 @@ public class RegisteredRoom
             return;
         }
 
-        var pending = _unconfirmedAccesses.Values.FirstOrDefault(a => ReferenceEquals(a.Peer, peer));
-        if (pending != null)
+        if (_unconfirmedByPeer.TryGetValue(peer, out var pending))
         {
             pending.Timeout = _timer.Now + Options.AccessTimeoutPeriod;
             callback(pending.Access, null);
@@ -97,7 +99,7 @@ public class RegisteredRoom
             }
 
             var access = response.Deserialize(new RoomAccessPacket());
-            _unconfirmedAccesses[access.Token] = new RoomAccessData(access, peer, _timer.Now + Options.AccessTimeoutPeriod);
+            AddUnconfirmed(new RoomAccessData(access, peer, _timer.Now + Options.AccessTimeoutPeriod));
             callback(access, null);
         });
     }
@@ -109,7 +111,7 @@ public class RegisteredRoom
     public virtual bool ValidateAccess(string token, out IPeer? peer)
     {
         peer = null;
-        if (!_unconfirmedAccesses.Remove(token, out var data))
+        if (!RemoveUnconfirmed(token, out var data))
         {
             return false;
         }
@@ -132,8 +134,36 @@ public class RegisteredRoom
         var now = _timer.Now;
         foreach (var token in _unconfirmedAccesses.Where(p => p.Value.Timeout < now).Select(p => p.Key).ToList())
         {
-            _unconfirmedAccesses.Remove(token);
+            RemoveUnconfirmed(token, out _);
         }
+    }
+
+    private void AddUnconfirmed(RoomAccessData data)
+    {
+        // A token handed out again replaces the earlier access, whoever held it.
+        RemoveUnconfirmed(data.Access.Token, out _);
+        if (_unconfirmedByPeer.TryGetValue(data.Peer, out var earlier))
+        {
+            _unconfirmedAccesses.Remove(earlier.Access.Token);
+        }
+
+        _unconfirmedAccesses[data.Access.Token] = data;
+        _unconfirmedByPeer[data.Peer] = data;
+    }
+
+    private bool RemoveUnconfirmed(string token, [System.Diagnostics.CodeAnalysis.NotNullWhen(true)] out RoomAccessData? data)
+    {
+        if (!_unconfirmedAccesses.Remove(token, out data))
+        {
+            return false;
+        }
+
+        if (_unconfirmedByPeer.TryGetValue(data.Peer, out var current) && ReferenceEquals(current, data))
+        {
+            _unconfirmedByPeer.Remove(data.Peer);
+        }
+
+        return true;
     }
 
     public virtual void OnPlayerLeft(int peerId)
@@ -151,6 +181,7 @@ public class RegisteredRoom
     {
         Destroyed?.Invoke(this);
         _unconfirmedAccesses.Clear();
+        _unconfirmedByPeer.Clear();
         PlayerJoined = null;
         PlayerLeft = null;
         Destroyed = null;

@@ -3,7 +3,7 @@ using Vex.Framework.Messaging.Frame;
 using Vex.Framework.Messaging.Logging;
 using Vex.Framework.Messaging.Packets;
 using Vex.Framework.Messaging.Transport;
-
+using Vex.Framework.Messaging.Utilities;
 
 namespace Vex.Framework.Server;
 
@@ -48,8 +48,12 @@ public partial class ServerBehaviour : IServer
     /// <summary>Raised by <see cref="StartServer"/> once the socket listens, before modules are initialised.</summary>
     public event Action? Started;
 
-    /// <summary>The default socket of new hosts: the facade's factory once it is initialised.</summary>
-    public static Func<IServerSocket> DefaultSocketFactory { get; set; } = () => Vyn.IsInitialized ? Vyn.Create.ServerSocket() : new ServerSocketWs();
+    /// <summary>The default socket of new servers of the current engine host: the facade's factory once it is initialised.</summary>
+    public static Func<IServerSocket> DefaultSocketFactory
+    {
+        get => HostScoped.Get(static _ => new SocketFactorySlot()).Make;
+        set => HostScoped.Get(static _ => new SocketFactorySlot()).Make = value ?? throw new ArgumentNullException(nameof(value));
+    }
 
     /// <summary>When the server starts, take the active modules of <see cref="AttachedModules"/> (default true).</summary>
     public bool LookForModules { get; set; } = true;
@@ -367,5 +371,10 @@ public partial class ServerBehaviour : IServer
         }
 
         return false;
+    }
+
+    private sealed class SocketFactorySlot
+    {
+        public Func<IServerSocket> Make { get; set; } = () => Vyn.IsInitialized ? Vyn.Create.ServerSocket() : new ServerSocketWs();
     }
 }

@@ -6,6 +6,7 @@ namespace Vex.Framework.Server;
 /// </summary>
 public class ServerModuleBehaviour : IServerModule
 {
+    // Process-wide by design: the "every live module made in the process" a server may search.
     private static readonly Dictionary<Type, WeakReference<ServerModuleBehaviour>> Instances = new();
     private readonly List<Type> _dependencies = new();
     private readonly List<Type> _optionalDependencies = new();

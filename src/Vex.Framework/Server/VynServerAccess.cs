@@ -1,16 +1,11 @@
 using Vex.Framework.Messaging.Facade;
 using Vex.Framework.Messaging.Transport;
 
-
 namespace Vex.Framework.Server;
 
 /// <summary>Adds <c>Vyn.Server</c> from the server side, so the messaging facade needs nothing from here.</summary>
 public static class VynServerAccess
 {
-    private static readonly object ServerGate = new();
-    private static VynServer? _server;
-    private static IClientSocket? _serverConnection;
-
     extension(Vyn)
     {
         /// <summary>The server-side helpers over <see cref="Vyn.Connection"/>, made on first use.</summary>
@@ -18,19 +13,28 @@ public static class VynServerAccess
         {
             get
             {
-                lock (ServerGate)
+                // Kept with the facade, so a facade reset or another host makes its own.
+                var connection = Vyn.Connection;
+                var part = Vyn.Part(static () => new ServerPart());
+                lock (part)
                 {
-                    // The server modules sit on one connection: after a facade reset the next one makes its own.
-                    var connection = Vyn.Connection;
-                    if (_server == null || !ReferenceEquals(_serverConnection, connection))
+                    // The server modules sit on one connection.
+                    if (part.Server == null || !ReferenceEquals(part.Connection, connection))
                     {
-                        _server = new VynServer(connection);
-                        _serverConnection = connection;
+                        part.Server = new VynServer(connection);
+                        part.Connection = connection;
                     }
 
-                    return _server;
+                    return part.Server;
                 }
             }
         }
+    }
+
+    private sealed class ServerPart
+    {
+        public VynServer? Server { get; set; }
+
+        public IClientSocket? Connection { get; set; }
     }
 }

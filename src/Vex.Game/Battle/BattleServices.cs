@@ -1,12 +1,14 @@
 using Vex.Engine.Core;
+using Vex.Engine.Rendering;
 using Vex.Framework.Messaging.Frame;
+using Vex.Game.Model;
 
 namespace Vex.Game.Battle;
 
 /// <summary>
 /// What the battle scene needs of the session controller and the battle tutorial, which live in
-/// other layers: one record per engine host, in its service container, with a do-nothing session
-/// and no tutorial until the owners of those set theirs.
+/// other layers, and the battle's shared notices and tile pictures: one record per engine host, in
+/// its service container, with a do-nothing session and no tutorial until the owners of those set theirs.
 /// </summary>
 public sealed class BattleServices
 {
@@ -15,6 +17,18 @@ public sealed class BattleServices
 
     /// <summary>The battle tutorial, when the battle is the tutorial's.</summary>
     public IBattleTutorial? Tutorial { get; set; }
+
+    /// <summary>The listeners of a tile starting its destroy animation (see <see cref="UIMatchThreeElement.BeforeStartDestroyAnimation"/>).</summary>
+    internal Action<UIMatchThreeElement>? BeforeStartDestroyAnimation { get; set; }
+
+    /// <summary>The listeners of a perk animation's end (see <see cref="PerkAnimationShower.OnAnimationEnd"/>).</summary>
+    internal Action? PerkAnimationEnd { get; set; }
+
+    /// <summary>The tile pictures this host's battle screens have looked up, by tile type.</summary>
+    internal Dictionary<MatchThreeElement.ElementTypes, Sprite?> TileSprites { get; } = new();
+
+    /// <summary>The battle icon pictures by name (see <see cref="PanelBattleVlaue.CachedIconsSprites"/>).</summary>
+    internal Dictionary<string, Sprite> IconSprites { get; } = new();
 
     /// <summary>The record of <paramref name="host"/>, made with the stand-ins on first use.</summary>
     public static BattleServices Of(EngineHost host) => host.Services.GetOrAdd(() => new BattleServices());

@@ -8,7 +8,7 @@ namespace Vex.Game.Battle;
 
 /// <summary>
 /// Binds the battle scene's widgets to its controller: the board view's, card row's, floating card's
-/// and end-turn button's events, the process-wide perk and tile events, and the drawing of the
+/// and end-turn button's events, the host's perk and tile notices, and the drawing of the
 /// end-turn button's state. Bound before the first frame, unbound at teardown. Main thread only.
 /// </summary>
 public sealed class BattleViewBinding
@@ -26,7 +26,8 @@ public sealed class BattleViewBinding
         var o = _owner;
         o.ElementsLoadingScreen?.Owner.SetActive(false);
         o.PerksLoadingScreen?.Owner.SetActive(false);
-        PerkAnimationShower.OnAnimationEnd += o.OnPerkAnimationEnd;
+        var battle = BattleServices.Of(o.Host);
+        battle.PerkAnimationEnd += o.OnPerkAnimationEnd;
         o.ButtonForceEndTurn?.AddListener(o.OnForceEndTurnClicked);
         var board = o.UiMtManager!;
         board.Interactable = false;
@@ -51,15 +52,16 @@ public sealed class BattleViewBinding
 
         Perk.AnimationNeedToShow += o.PerkOnAnimationNeedToShow;
         Perk.BattleValueTypeShow += o.PerkOnBattleValueTypeShow;
-        UIMatchThreeElement.BeforeStartDestroyAnimation += o.ElementOnBeforeStartDestroyAnimation;
+        battle.BeforeStartDestroyAnimation += o.ElementOnBeforeStartDestroyAnimation;
         Constants.AllSetupForPvpCompleted += o.ConstantsOnAllSetupForPvpCompleted;
-        BattleServices.Of(o.Host).Session.GSPvpGameEndedFromMasterServerReceived += o.HandleEventGameEnded;
+        battle.Session.GSPvpGameEndedFromMasterServerReceived += o.HandleEventGameEnded;
     }
 
     public void Unbind()
     {
         var o = _owner;
-        PerkAnimationShower.OnAnimationEnd -= o.OnPerkAnimationEnd;
+        var battle = BattleServices.Of(o.Host);
+        battle.PerkAnimationEnd -= o.OnPerkAnimationEnd;
         o.ButtonForceEndTurn?.RemoveListener(o.OnForceEndTurnClicked);
         if (o.UiMtManager is { } board)
         {
@@ -84,9 +86,9 @@ public sealed class BattleViewBinding
 
         Perk.AnimationNeedToShow -= o.PerkOnAnimationNeedToShow;
         Perk.BattleValueTypeShow -= o.PerkOnBattleValueTypeShow;
-        UIMatchThreeElement.BeforeStartDestroyAnimation -= o.ElementOnBeforeStartDestroyAnimation;
+        battle.BeforeStartDestroyAnimation -= o.ElementOnBeforeStartDestroyAnimation;
         Constants.AllSetupForPvpCompleted -= o.ConstantsOnAllSetupForPvpCompleted;
-        BattleServices.Of(o.Host).Session.GSPvpGameEndedFromMasterServerReceived -= o.HandleEventGameEnded;
+        battle.Session.GSPvpGameEndedFromMasterServerReceived -= o.HandleEventGameEnded;
     }
 
     /// <summary>Draws the end-turn button's state: interactivity, disabled tint, label, picture colour tween.</summary>

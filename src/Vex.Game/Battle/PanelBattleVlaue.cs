@@ -18,8 +18,8 @@ public class PanelBattleVlaue : Component
     public const string AdditionalValueFormat = "{0} ({1})";
     public const string BattleIconsSheetPath = "MatchThree/Icons/BattleIcons.png";
 
-    /// <summary>Battle icon sprites by name, filled on first use.</summary>
-    public static readonly Dictionary<string, Sprite> CachedIconsSprites = new();
+    /// <summary>The current host's battle icon sprites by name, filled on first use.</summary>
+    public static Dictionary<string, Sprite> CachedIconsSprites => BattleServices.OfCurrentHost().IconSprites;
 
     public Image? ImageBattleIcon;
     public Text? TextValue;

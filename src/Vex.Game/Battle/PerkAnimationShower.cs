@@ -36,8 +36,12 @@ public sealed class PerkAnimationShower : Component
     private Tween? _running;
     private Tween? _customSound;
 
-    /// <summary>Raised when a perk animation ends (one shared end notice for both sides).</summary>
-    public static event Action? OnAnimationEnd;
+    /// <summary>Raised when a perk animation of the current host ends (one shared end notice for both sides).</summary>
+    public static event Action? OnAnimationEnd
+    {
+        add => BattleServices.OfCurrentHost().PerkAnimationEnd += value;
+        remove => BattleServices.OfCurrentHost().PerkAnimationEnd -= value;
+    }
 
     public bool IsPlaying => _queue.Count > 0;
 
@@ -46,7 +50,7 @@ public sealed class PerkAnimationShower : Component
     /// <summary>Perks whose sound was asked for, in order (it plays when sounds are on).</summary>
     internal List<int> SoundsStarted { get; } = new();
 
-    public static void ClearListeners() => OnAnimationEnd = null;
+    public static void ClearListeners() => BattleServices.OfCurrentHost().PerkAnimationEnd = null;
 
     protected override void OnCreated()
     {
@@ -121,7 +125,7 @@ public sealed class PerkAnimationShower : Component
         _queue.Clear();
         _lastPlayingPerk = null;
         ImageComponent?.Owner.SetActive(false);
-        OnAnimationEnd?.Invoke();
+        BattleServices.Of(Host).PerkAnimationEnd?.Invoke();
     }
 
     private void Play(Perk perk, bool negativeX, bool customSoundTime)

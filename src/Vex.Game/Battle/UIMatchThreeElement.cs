@@ -23,7 +23,6 @@ public class UIMatchThreeElement : MatchThreeElement
     /// <summary>Seconds of the destroy animation.</summary>
     public const double DestroyAnimationDuration = 0.25;
 
-    private static readonly Dictionary<ElementTypes, Sprite?> SpriteCache = new();
     private ElementTypes _shownType = ElementTypes.None;
     private Color _fadeStart;
 
@@ -33,8 +32,12 @@ public class UIMatchThreeElement : MatchThreeElement
         ImageElement = imageElement;
     }
 
-    /// <summary>Raised for every tile that starts its destroy animation.</summary>
-    public static event Action<UIMatchThreeElement>? BeforeStartDestroyAnimation;
+    /// <summary>Raised for every tile of the current host that starts its destroy animation.</summary>
+    public static event Action<UIMatchThreeElement>? BeforeStartDestroyAnimation
+    {
+        add => BattleServices.OfCurrentHost().BeforeStartDestroyAnimation += value;
+        remove => BattleServices.OfCurrentHost().BeforeStartDestroyAnimation -= value;
+    }
 
     public event Action<UIMatchThreeElement>? ElementClicked;
 
@@ -61,10 +64,10 @@ public class UIMatchThreeElement : MatchThreeElement
     /// <summary>Whether the tile's object still exists active in the scene (the cascade waits for this to end).</summary>
     public bool IsAliveInScene => SceneObject.IsAlive(GameObject) && GameObject.ActiveInHierarchy;
 
-    /// <summary>Forgets the cached tile pictures (new bundles).</summary>
-    public static void ClearSpriteCache() => SpriteCache.Clear();
+    /// <summary>Forgets the current host's cached tile pictures (new bundles).</summary>
+    public static void ClearSpriteCache() => BattleServices.OfCurrentHost().TileSprites.Clear();
 
-    public static void ClearStaticListeners() => BeforeStartDestroyAnimation = null;
+    public static void ClearStaticListeners() => BattleServices.OfCurrentHost().BeforeStartDestroyAnimation = null;
 
     public override void Assign(ElementTypes type, int row, int column)
     {
@@ -93,7 +96,7 @@ public class UIMatchThreeElement : MatchThreeElement
         }
 
         MoveTween = null;
-        var handlers = BeforeStartDestroyAnimation;
+        var handlers = BattleServices.Of(RectTransformComponent.Host).BeforeStartDestroyAnimation;
         if (handlers != null)
         {
             // A listener's fault must not stop the cascade that removes this tile.
@@ -153,12 +156,13 @@ public class UIMatchThreeElement : MatchThreeElement
 
     private void ShowType(ElementTypes type)
     {
-        if (!SpriteCache.TryGetValue(type, out var sprite))
+        var cache = BattleServices.Of(RectTransformComponent.Host).TileSprites;
+        if (!cache.TryGetValue(type, out var sprite))
         {
             sprite = ContentState.LoadedAssetBundles.ContainsKey(AssetBundleIds.matchthree)
                 ? AssetBundleLoader.Load<Sprite>(AssetBundleIds.matchthree, string.Format(System.Globalization.CultureInfo.InvariantCulture, ElementSpritePathFormat, type))
                 : null;
-            SpriteCache[type] = sprite;
+            cache[type] = sprite;
         }
 
         ImageElement.Sprite = sprite;

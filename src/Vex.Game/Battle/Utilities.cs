@@ -9,6 +9,7 @@ namespace Vex.Game.Battle;
 /// </summary>
 public static partial class Utilities
 {
+    // Scratch of one search (pooled buffers), reused per thread; it keeps nothing between calls.
     [ThreadStatic]
     private static PotentialMoveSearch? _search;
 

@@ -72,7 +72,8 @@ public partial class Constants
             }
             catch (Exception e) when (e is Newtonsoft.Json.JsonException or ArgumentException or InvalidOperationException or FormatException or OverflowException)
             {
-                Log.Error("TutorialLocalPlayerCharacter cannot be read: " + e.Message);
+                // The reader's own message quotes the bad value, which can be a token.
+                Log.Error("TutorialLocalPlayerCharacter cannot be read: " + PlayerCharacter.UnreadableAt(e));
                 return null;
             }
         }

@@ -26,6 +26,7 @@ public sealed partial class LogSaverAndSender : Component
 
     private static readonly ModelLogger Log = new(nameof(LogSaverAndSender));
 
+    // Re-entrancy guard of one line being sent, per thread: a line the sending itself logs is not sent again.
     [ThreadStatic]
     private static bool _sendingToServer;
 

@@ -27,7 +27,8 @@ public partial class PlayerCharacter
         }
         catch (Exception e) when (e is JsonException or ArgumentException or InvalidOperationException or FormatException or OverflowException)
         {
-            Log.Error("PlayerCharacter: GetFromJSON: the text cannot be read: " + e.Message);
+            // The reader's own message quotes the value it choked on, which may be a token: name the place only.
+            Log.Error("PlayerCharacter: GetFromJSON: the text cannot be read: " + UnreadableAt(e));
             return null;
         }
 
@@ -107,4 +108,12 @@ public partial class PlayerCharacter
 
         inventory.UpdateOwnerPlayerMaxHealth();
     }
+
+    /// <summary>Where a character text could not be read, without quoting its values (they can be tokens).</summary>
+    internal static string UnreadableAt(Exception e) => e switch
+    {
+        JsonReaderException r => e.GetType().Name + " at '" + r.Path + "'",
+        JsonSerializationException j => e.GetType().Name + " at '" + j.Path + "'",
+        _ => e.GetType().Name,
+    };
 }

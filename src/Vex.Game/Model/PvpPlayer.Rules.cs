@@ -13,6 +13,8 @@ public partial class PvpPlayer
 
     private static readonly ModelLogger Log = new(nameof(PvpPlayer));
 
+    // Per thread: how deep the running chain of effects is, and whether its cut was logged. A chain
+    // runs on one thread from its first call to its end, whoever's battle it is.
     [ThreadStatic]
     private static int _effectDepth;
 

@@ -7,6 +7,9 @@ using Vex.Framework.Messaging.Logging;
 using Vex.Framework.Messaging.Packets;
 using Vex.Framework.Messaging.Runtime;
 using Vex.Framework.Messaging.Transport;
+using Vex.Framework.Messaging.Utilities;
+using Vex.Framework.Server;
+using Vex.Framework.Tests.Server;
 
 namespace Vex.Framework.Tests.Facade;
 
@@ -95,6 +98,50 @@ public sealed class VynFacadeTests : IDisposable
 
         Assert.Same(first, second);
         Assert.Equal(LogLevel.Warn, second.LogLevel);
+    }
+
+    [Fact]
+    public void TwoEngineHostsKeepFacadesTimersAndMastersOfTheirOwn()
+    {
+        var first = new FakeClientSocket();
+        var second = new FakeClientSocket();
+        using var hostA = Vex.Engine.Core.EngineHost.CreateManual();
+        Vyn.Initialize(["vex", "-vynMasterIp", "10.0.0.1"], () => first);
+        var timerA = HTimer.Instance;
+        var runnerA = HcUpdateRunner.Instance;
+        var serverA = Vyn.Server;
+        using var masterA = new MasterServerBehaviour(socketFactory: () => new NullServerSocket());
+
+        using (var hostB = Vex.Engine.Core.EngineHost.CreateManual())
+        {
+            Assert.False(Vyn.IsInitialized);
+            Vyn.Initialize(["vex", "-vynMasterIp", "10.0.0.2"], () => second);
+            Assert.Same(second, Vyn.Connection);
+            Assert.Same(second, Vyn.Client.Rooms.Connection);
+            Assert.Equal("10.0.0.2", Vyn.Args.MasterIp);
+            Assert.NotSame(serverA, Vyn.Server);
+            Assert.NotSame(timerA, HTimer.Instance);
+            Assert.NotSame(runnerA, HcUpdateRunner.Instance);
+
+            // A master of this host is live too: the first one lives with the other host.
+            Assert.Null(MasterServerBehaviour.Instance);
+            using var masterB = new MasterServerBehaviour(socketFactory: () => new NullServerSocket());
+            Assert.Same(masterB, MasterServerBehaviour.Instance);
+
+            // Each host's frames tick its own timer only.
+            long before = timerA.Tick;
+            hostB.Step(1.0);
+            Assert.Equal(1, HTimer.Instance.Tick);
+            Assert.Equal(before, timerA.Tick);
+        }
+
+        // Back on the first host: its facade, timer and master are as it left them.
+        Assert.Same(first, Vyn.Connection);
+        Assert.Equal("10.0.0.1", Vyn.Args.MasterIp);
+        Assert.Same(serverA, Vyn.Server);
+        Assert.Same(timerA, HTimer.Instance);
+        Assert.Same(masterA, MasterServerBehaviour.Instance);
+        Vyn.ResetForTests();
     }
 
     [Fact]

@@ -195,6 +195,52 @@ public sealed class TimerTests
         Assert.Equal(3, timer.Tick);
     }
 
+    public static TheoryData<string> SubscriptionScripts() => new()
+    {
+        "+a +b +c -b",
+        "+a +b +a -a",
+        "+a -c +b -a -a",
+        "+ab +c -ab",
+        "+a +b +c +a -ab",
+        "+a +b -ba",
+    };
+
+    /// <summary>Subscribing and unsubscribing leave the tick's subscribers exactly as a delegate chain would.</summary>
+    [Theory]
+    [MemberData(nameof(SubscriptionScripts))]
+    public void TickSubscribersFollowDelegateRules(string script)
+    {
+        var timer = new HTimer();
+        var calls = new List<char>();
+        var singles = "abc".ToDictionary(c => c, c => (Action<long>)new Recorder(c, calls).Record);
+        Action<long>? chain = null;
+        foreach (var step in script.Split(' '))
+        {
+            var handler = (Action<long>)Delegate.Combine(step.Skip(1).Select(c => (Delegate)singles[c]).ToArray())!;
+            if (step[0] == '+')
+            {
+                timer.OnTick += handler;
+                chain += handler;
+            }
+            else
+            {
+                timer.OnTick -= handler;
+                chain -= handler;
+            }
+        }
+
+        chain?.Invoke(0);
+        var expected = new string(calls.ToArray());
+        calls.Clear();
+        timer.Update(1, 1);
+        Assert.Equal(expected, new string(calls.ToArray()));
+    }
+
+    private sealed class Recorder(char name, List<char> calls)
+    {
+        public void Record(long tick) => calls.Add(name);
+    }
+
     [Fact]
     public void AFailingTickSubscriberDoesNotStopTheOthers()
     {

@@ -194,6 +194,30 @@ public sealed class PeerWsServerTests : IDisposable
     }
 
     [Fact]
+    public void AConnectionWithABacklogDelaysAnothersFrameByOneTurnOnly()
+    {
+        var flooder = _fixture.Connect();
+        var other = _fixture.Connect();
+        _fixture.PumpUntil(() => _fixture.Host.ConnectedPeers.Count == 2, "two peers");
+        var connections = _fixture.Host.ConnectedPeers.Values.Cast<PeerWsServer>().Select(p => p.Connection).ToList();
+        for (var i = 0; i < 30; i++)
+        {
+            flooder.Send(MessageHelper.Create(100, "f" + i));
+        }
+
+        // Queued behind the whole backlog, before the main thread looks at either.
+        SpinWait.SpinUntil(() => connections.Sum(c => c.QueuedFrameCount) == 30, TimeSpan.FromSeconds(10));
+        other.Send(MessageHelper.Create(100, "o"));
+        Assert.True(SpinWait.SpinUntil(() => connections.Sum(c => c.QueuedFrameCount) == 31, TimeSpan.FromSeconds(10)), "frames queued");
+
+        _fixture.Pump();
+        var order = _handled.Select(m => m.AsString()).ToList();
+        Assert.Equal(31, order.Count);
+        Assert.InRange(order.IndexOf("o"), 0, 1);
+        Assert.Equal(Enumerable.Range(0, 30).Select(i => "f" + i), order.Where(t => t != "o"));
+    }
+
+    [Fact]
     public void AThousandConnectionsAreHeldAndServed()
     {
         const int count = 1000;

@@ -105,6 +105,26 @@ public sealed class RoomsModuleTests : IDisposable
     }
 
     [Fact]
+    public void AnExpiredAccessIsForgottenAndTheNextRequestAsksTheGameServerAgain()
+    {
+        var room = Register(new RoomOptions { AccessTimeoutPeriod = 2 });
+        var player = _m.Connect();
+        var other = _m.Connect();
+        Assert.Equal("tok-1", Access(player, room, "tok-1").Token);
+        Assert.Equal("tok-2", Access(other, room, "tok-2").Token);
+
+        S.Advance(1.5);
+        Assert.Equal("tok-2", Answer(other, AskAccess(other, room)).Deserialize(new RoomAccessPacket()).Token);
+        S.Advance(1.5);
+        S.Advance(1.5);
+
+        // Both expired: each asks the game server again and gets the new token, not the old one.
+        Assert.Equal("tok-3", Access(player, room, "tok-3").Token);
+        Assert.Equal(ResponseStatus.Unauthorized, Validate(_gameServer, room, "tok-1").Status);
+        Assert.Equal(ResponseStatus.Success, Validate(_gameServer, room, "tok-3").Status);
+    }
+
+    [Fact]
     public void ASecondRequestWhileTheCheckIsOutIsRefused()
     {
         var room = Register();

@@ -23,7 +23,7 @@ namespace Vex.Game.Tests.BattleScreen;
 /// scripted battle with a tap-tap move, the opponent's replayed move and a swipe, a lifted card and the
 /// result; screenshots of the board mid-cascade, the card row with the lifted card, and the result popup.
 /// </summary>
-[Collection(ContentStaticsCollection.Name)]
+[Collection(WindowCollection.Name)]
 public sealed class BattleWindowTests(ITestOutputHelper output)
 {
     private const int LocalId = 1001;

@@ -10,7 +10,6 @@ using Vex.Game.Battle.Packets;
 
 namespace Vex.Game.Tests.BattleScreen;
 
-[Collection(Vex.Game.Tests.Content.ContentStaticsCollection.Name)]
 public sealed class DeveloperSceneTests
 {
     private static PvpSceneDebug Harness(BattleWorld world, bool allowNameLogin, out ClientSocketWsWithQueue socket)

@@ -3,7 +3,6 @@ using Vex.Framework.Messaging.Frame;
 
 namespace Vex.Game.Tests.BattleScreen;
 
-[Collection(Vex.Game.Tests.Content.ContentStaticsCollection.Name)]
 public sealed class LoopbackBattleTests
 {
     [Theory]

@@ -6,7 +6,6 @@ using static Vex.Game.Tests.BattleScreen.BattleWorld;
 
 namespace Vex.Game.Tests.BattleScreen;
 
-[Collection(Vex.Game.Tests.Content.ContentStaticsCollection.Name)]
 public sealed class PerkMoveTests
 {
     private static InBattlePerk Card(Perk perk, int slot, int inventoryId) =>

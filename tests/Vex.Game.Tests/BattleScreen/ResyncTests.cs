@@ -4,7 +4,6 @@ using static Vex.Game.Tests.BattleScreen.BattleWorld;
 
 namespace Vex.Game.Tests.BattleScreen;
 
-[Collection(Vex.Game.Tests.Content.ContentStaticsCollection.Name)]
 public sealed class ResyncTests
 {
     [Fact]

@@ -3,7 +3,6 @@ using Vex.Game.Battle.Packets;
 
 namespace Vex.Game.Tests.BattleScreen;
 
-[Collection(Vex.Game.Tests.Content.ContentStaticsCollection.Name)]
 public sealed class TurnClockTests
 {
     private sealed class CountingSession : IBattleSession

@@ -8,7 +8,7 @@ using Vex.Game.Content;
 namespace Vex.Game.Tests.Content;
 
 /// <summary>A real window (under Xvfb in the test script): a sheet sprite from a bundle and a Russian text through the localisation.</summary>
-[Collection(ContentStaticsCollection.Name)]
+[Collection(WindowCollection.Name)]
 public sealed class BundleScreenshotTests
 {
     [Fact]

@@ -59,6 +59,34 @@ public class CharacterTests
         Assert.Single(log.Errors);
     }
 
+    [Theory]
+    [InlineData("{\"AuthToken\":\"tok-secret-1\",\"PlayerCharacterID\":\"tok-secret-2\"}", "'PlayerCharacterID'")]
+    [InlineData("{\"SessionToken\":\"tok-secret-3\",\"Coins\":{\"CurrentValue\":\"tok-secret-4\"}}", "'Coins.CurrentValue'")]
+    public void AnUnreadableTextIsReportedByPlaceWithoutQuotingItsValues(string json, string place)
+    {
+        using var _ = TestModel.Use();
+        using var log = new LogCapture();
+        Assert.Null(PlayerCharacter.GetFromJSON(json, true));
+
+        string error = Assert.Single(log.Errors);
+        Assert.Contains(place, error, StringComparison.Ordinal);
+        Assert.DoesNotContain("tok-secret", error, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void AnUnreadableStoredTutorialCharacterIsAbsentAndItsValuesStayOutOfTheLog()
+    {
+        using var scope = TestModel.Use();
+        using var log = new LogCapture();
+        ((Vex.Game.Model.Storage.MemoryPreferenceStore)ModelContext.OfCurrentHost().Preferences)
+            .SetString("TutorialLocalPlayerCharacter", "{\"AuthToken\":\"tok-secret-5\",\"PlayerCharacterID\":\"tok-secret-6\"}");
+
+        Assert.Null(Constants.TutorialLocalPlayerCharacter);
+        string error = Assert.Single(log.Errors);
+        Assert.Contains("'PlayerCharacterID'", error, StringComparison.Ordinal);
+        Assert.DoesNotContain("tok-secret", error, StringComparison.Ordinal);
+    }
+
     [Fact]
     public void ChangeEventsOfTheFieldsAndTheRank()
     {

@@ -11,7 +11,7 @@ using Xunit.Abstractions;
 namespace Vex.Game.Tests.Screens;
 
 /// <summary>The matchmaking window with two dressed figures from the sample content, in a real window.</summary>
-[Collection(ContentStaticsCollection.Name)]
+[Collection(WindowCollection.Name)]
 public sealed class EnemyFindScreenshotTests(ITestOutputHelper output)
 {
     [Fact]

@@ -11,7 +11,7 @@ using Xunit.Abstractions;
 namespace Vex.Game.Tests.Screens;
 
 /// <summary>The message box with a toast over it, in a real window.</summary>
-[Collection(ContentStaticsCollection.Name)]
+[Collection(WindowCollection.Name)]
 public sealed class MessageBoxScreenshotTests(ITestOutputHelper output)
 {
     [Fact]

@@ -12,7 +12,7 @@ using Xunit.Abstractions;
 namespace Vex.Game.Tests.Screens;
 
 /// <summary>The battle result popup drawn in a real window (under Xvfb in the test script), in both languages.</summary>
-[Collection(ContentStaticsCollection.Name)]
+[Collection(WindowCollection.Name)]
 public sealed class ResultScreenshotTests(ITestOutputHelper output)
 {
     [Theory]

@@ -2,18 +2,17 @@ using System.Collections;
 using Vex.Engine.Core;
 using Vex.Framework.Messaging.Logging;
 using Vex.Framework.Messaging.Transport;
+using Vex.Framework.Messaging.Utilities;
 
 namespace Vex.Framework.Messaging.Facade;
 
 /// <summary>
 /// The framework's own connect loop: tries the master server without a limit, waiting 0.5, 1, 2,
-/// 4, 4 ... seconds between tries. One instance per process, one loop at a time. A scene
+/// 4, 4 ... seconds between tries. One instance per engine host, one loop at a time. A scene
 /// component; main thread only.
 /// </summary>
 public class ConnectionToMaster : MasterConnectLoop
 {
-    private static ConnectionToMaster? _instance;
-
     private IClientSocket? _connection;
 
     public ConnectionToMaster()
@@ -21,7 +20,7 @@ public class ConnectionToMaster : MasterConnectLoop
     {
     }
 
-    public static ConnectionToMaster? Instance => _instance;
+    public static ConnectionToMaster? Instance => HostSlot<ConnectionToMaster>.OfCurrentHost().Value;
 
     /// <summary>Editor note shown with the component.</summary>
     public string Header => "This script automatically connects to any server. Most likely, you'll use it to connect to Master server";
@@ -29,14 +28,14 @@ public class ConnectionToMaster : MasterConnectLoop
     /// <summary>A second instance removes itself; the first survives scene loads and reads the command-line address.</summary>
     protected override void OnCreated()
     {
-        if (_instance != null && !ReferenceEquals(_instance, this) && IsAlive(_instance))
+        if (HostSlot<ConnectionToMaster>.Of(Host).Value is { } live && !ReferenceEquals(live, this) && IsAlive(live))
         {
             IsDuplicate = true;
             SceneObject.Destroy(Owner);
             return;
         }
 
-        _instance = this;
+        HostSlot<ConnectionToMaster>.Of(Host).Value = this;
         Logger.LogLevel = LogLevel;
         Owner.SetParent(null);
         SceneObject.DontDestroyOnLoad(Owner);
@@ -61,9 +60,10 @@ public class ConnectionToMaster : MasterConnectLoop
 
     protected override void OnDestroyed()
     {
-        if (ReferenceEquals(_instance, this))
+        var slot = HostSlot<ConnectionToMaster>.Of(Host);
+        if (ReferenceEquals(slot.Value, this))
         {
-            _instance = null;
+            slot.Value = null;
         }
 
         if (_connection != null)
@@ -75,7 +75,7 @@ public class ConnectionToMaster : MasterConnectLoop
     /// <summary>The socket to connect: the framework's global connection.</summary>
     public virtual IClientSocket GetConnection() => Vyn.Connection;
 
-    internal static void ResetInstanceForTests() => _instance = null;
+    internal static void ResetInstanceForTests() => HostSlot<ConnectionToMaster>.OfCurrentHost().Value = null;
 
     /// <summary>Connects again on every try, without a limit.</summary>
     protected override void TryOnce(IClientSocket connection)

@@ -2,6 +2,7 @@ using System.Collections;
 using Vex.Engine.Core;
 using Vex.Framework.Messaging.Logging;
 using Vex.Framework.Messaging.Transport;
+using Vex.Framework.Messaging.Utilities;
 
 namespace Vex.Framework.Messaging.Facade;
 
@@ -14,8 +15,6 @@ namespace Vex.Framework.Messaging.Facade;
 /// </summary>
 public class VexConnectionToMaster : MasterConnectLoop
 {
-    private static VexConnectionToMaster? _instance;
-
     private IClientSocket? _connection;
     private bool _isInitialized;
     private bool _subscribed;
@@ -29,7 +28,7 @@ public class VexConnectionToMaster : MasterConnectLoop
     public event Action? Timeout;
 
     /// <summary>The one live instance, or null.</summary>
-    public static VexConnectionToMaster? Instance => _instance;
+    public static VexConnectionToMaster? Instance => HostSlot<VexConnectionToMaster>.OfCurrentHost().Value;
 
     /// <summary>Tries before <see cref="Timeout"/>; negative for no limit.</summary>
     public int TryTimeout { get; set; } = 5;
@@ -43,14 +42,14 @@ public class VexConnectionToMaster : MasterConnectLoop
     /// <summary>Becomes the instance, survives scene loads and reads the command-line address.</summary>
     protected override void OnCreated()
     {
-        if (CheckToOneInstance && _instance != null && !ReferenceEquals(_instance, this) && IsAlive(_instance))
+        if (CheckToOneInstance && HostSlot<VexConnectionToMaster>.Of(Host).Value is { } live && !ReferenceEquals(live, this) && IsAlive(live))
         {
             IsDuplicate = true;
             SceneObject.Destroy(Owner);
             return;
         }
 
-        _instance = this;
+        HostSlot<VexConnectionToMaster>.Of(Host).Value = this;
         Logger.LogLevel = LogLevel;
         Owner.SetParent(null);
         if (SetDontDestroyOnLoad)
@@ -133,9 +132,10 @@ public class VexConnectionToMaster : MasterConnectLoop
     /// <summary>Unsubscribes and disconnects.</summary>
     protected override void OnDestroyed()
     {
-        if (ReferenceEquals(_instance, this))
+        var slot = HostSlot<VexConnectionToMaster>.Of(Host);
+        if (ReferenceEquals(slot.Value, this))
         {
-            _instance = null;
+            slot.Value = null;
         }
 
         if (!_isInitialized)
@@ -166,7 +166,7 @@ public class VexConnectionToMaster : MasterConnectLoop
     }
 
     /// <summary>Forgets the instance (tests build several in one process).</summary>
-    internal static void ResetInstanceForTests() => _instance = null;
+    internal static void ResetInstanceForTests() => HostSlot<VexConnectionToMaster>.OfCurrentHost().Value = null;
 
     private void StartLoop()
     {

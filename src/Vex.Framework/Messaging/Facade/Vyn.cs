@@ -2,6 +2,7 @@ using Vex.Framework.Messaging.Frame;
 using Vex.Framework.Messaging.Logging;
 using Vex.Framework.Messaging.Runtime;
 using Vex.Framework.Messaging.Transport;
+using Vex.Framework.Messaging.Utilities;
 
 namespace Vex.Framework.Messaging.Facade;
 
@@ -9,54 +10,44 @@ namespace Vex.Framework.Messaging.Facade;
 /// The static facade of the master-server framework: the one global master connection, the client
 /// modules, security, the parsed command line, the framework event channel and the factories.
 /// Built once by <see cref="Initialize(string[])"/> at start-up (logging first, so that everything after it
-/// can log) and kept to the end of the process. Main thread.
+/// can log) and kept to the end of the process; its parts belong to the current engine host, so
+/// hosts side by side (tests) each have their own. Main thread.
 /// </summary>
 public static partial class Vyn
 {
-    private static readonly object Gate = new();
-    private static bool _initialized;
-
-    private static VynAdvancedSettings? _advanced;
-    private static VynRuntime? _runtime;
-    private static VynArgs? _args;
-    private static VynHelper? _helper;
-    private static VynSecurity? _security;
-    private static IClientSocket? _connection;
-    private static VynClient? _client;
-    private static VynCreate? _create;
-    private static VynConcurrency? _concurrency;
-    private static EventsChannel? _events;
-    private static VynEventNames? _eventNames;
+    // The facade's parts live with the current engine host (see HostScoped), so two hosts in one
+    // process have two connections; without a host the process has one.
+    private static State S => HostScoped.Get(static _ => new State());
 
     /// <summary>Always "V2.0.2".</summary>
     public static string Version => "V2.0.2";
 
-    public static bool IsInitialized => _initialized;
+    public static bool IsInitialized => S.Initialized;
 
-    public static VynAdvancedSettings Advanced => Get(_advanced);
+    public static VynAdvancedSettings Advanced => Get(S.Advanced);
 
-    public static VynRuntime Runtime => Get(_runtime);
+    public static VynRuntime Runtime => Get(S.Runtime);
 
-    public static VynArgs Args => Get(_args);
+    public static VynArgs Args => Get(S.Args);
 
-    public static VynHelper Helper => Get(_helper);
+    public static VynHelper Helper => Get(S.Helper);
 
-    public static VynSecurity Security => Get(_security);
+    public static VynSecurity Security => Get(S.Security);
 
     /// <summary>The one global connection to the master server; every module of the facade shares it.</summary>
-    public static IClientSocket Connection => Get(_connection);
+    public static IClientSocket Connection => Get(S.Connection);
 
     /// <summary>The client modules over <see cref="Connection"/>.</summary>
-    public static VynClient Client => Get(_client);
+    public static VynClient Client => Get(S.Client);
 
-    public static VynCreate Create => Get(_create);
+    public static VynCreate Create => Get(S.Create);
 
-    public static VynConcurrency Concurrency => Get(_concurrency);
+    public static VynConcurrency Concurrency => Get(S.Concurrency);
 
     /// <summary>The framework-wide channel "default"; it catches handler exceptions.</summary>
-    public static EventsChannel Events => Get(_events);
+    public static EventsChannel Events => Get(S.Events);
 
-    public static VynEventNames EventNames => Get(_eventNames);
+    public static VynEventNames EventNames => Get(S.EventNames);
 
     /// <summary>
     /// Builds the facade from the process's command line, or from <paramref name="args"/> when given.
@@ -75,36 +66,39 @@ public static partial class Vyn
     /// <exception cref="FormatException">A command-line value is missing or malformed.</exception>
     public static void Initialize(string[]? args, Func<IClientSocket>? clientSocketFactory)
     {
-        lock (Gate)
+        var state = S;
+        lock (state)
         {
-            if (_initialized)
+            if (state.Initialized)
             {
                 return;
             }
 
             try
             {
-                _advanced = new VynAdvancedSettings();
+                var advanced = new VynAdvancedSettings();
+                state.Advanced = advanced;
                 if (clientSocketFactory != null)
                 {
-                    _advanced.ClientSocketFactory = clientSocketFactory;
+                    advanced.ClientSocketFactory = clientSocketFactory;
                 }
 
-                _runtime = new VynRuntime();
-                _args = args == null ? new VynArgs() : new VynArgs(args);
-                _helper = new VynHelper();
-                _connection = _advanced.ClientSocketFactory();
-                _client = new VynClient(_connection, null);
-                _security = new VynSecurity(_connection);
-                _create = new VynCreate();
-                _concurrency = new VynConcurrency();
-                _events = new EventsChannel("default", catchExceptions: true);
-                _eventNames = new VynEventNames();
-                _initialized = true;
+                state.Runtime = new VynRuntime();
+                state.Args = args == null ? new VynArgs() : new VynArgs(args);
+                state.Helper = new VynHelper();
+                var connection = advanced.ClientSocketFactory();
+                state.Connection = connection;
+                state.Client = new VynClient(connection, null);
+                state.Security = new VynSecurity(connection);
+                state.Create = new VynCreate();
+                state.Concurrency = new VynConcurrency();
+                state.Events = new EventsChannel("default", catchExceptions: true);
+                state.EventNames = new VynEventNames();
+                state.Initialized = true;
             }
             catch
             {
-                Clear();
+                state.Clear();
                 throw;
             }
         }
@@ -133,26 +127,32 @@ public static partial class Vyn
     /// <summary>Forgets the facade so that tests can build it again with other arguments.</summary>
     internal static void ResetForTests()
     {
-        lock (Gate)
+        var state = S;
+        lock (state)
         {
-            Clear();
+            state.Clear();
         }
     }
 
-    private static void Clear()
+    /// <summary>
+    /// A part kept with the facade (the server side's helpers), made by <paramref name="make"/> on
+    /// first use and forgotten with the facade.
+    /// </summary>
+    internal static T Part<T>(Func<T> make)
+        where T : class
     {
-        _initialized = false;
-        _advanced = null;
-        _runtime = null;
-        _args = null;
-        _helper = null;
-        _security = null;
-        _connection = null;
-        _client = null;
-        _create = null;
-        _concurrency = null;
-        _events = null;
-        _eventNames = null;
+        var state = S;
+        lock (state)
+        {
+            if (state.Parts.TryGetValue(typeof(T), out var part))
+            {
+                return (T)part;
+            }
+
+            var made = make();
+            state.Parts[typeof(T)] = made;
+            return made;
+        }
     }
 
     private static T Get<T>(T? value)
@@ -164,4 +164,50 @@ public static partial class Vyn
 
     /// <summary>Calls back with the global connection once it is connected or <paramref name="timeout"/> seconds have passed.</summary>
     public static void WhenConnected(Action<IClientSocket> callback, float timeout) => Connection.WaitConnection(callback, timeout);
+
+    private sealed class State
+    {
+        public bool Initialized { get; set; }
+
+        public VynAdvancedSettings? Advanced { get; set; }
+
+        public VynRuntime? Runtime { get; set; }
+
+        public VynArgs? Args { get; set; }
+
+        public VynHelper? Helper { get; set; }
+
+        public VynSecurity? Security { get; set; }
+
+        public IClientSocket? Connection { get; set; }
+
+        public VynClient? Client { get; set; }
+
+        public VynCreate? Create { get; set; }
+
+        public VynConcurrency? Concurrency { get; set; }
+
+        public EventsChannel? Events { get; set; }
+
+        public VynEventNames? EventNames { get; set; }
+
+        public Dictionary<Type, object> Parts { get; } = new();
+
+        public void Clear()
+        {
+            Initialized = false;
+            Advanced = null;
+            Runtime = null;
+            Args = null;
+            Helper = null;
+            Security = null;
+            Connection = null;
+            Client = null;
+            Create = null;
+            Concurrency = null;
+            Events = null;
+            EventNames = null;
+            Parts.Clear();
+        }
+    }
 }

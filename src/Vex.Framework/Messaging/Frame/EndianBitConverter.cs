@@ -9,10 +9,8 @@ namespace Vex.Framework.Messaging.Frame;
 /// </summary>
 public abstract class EndianBitConverter
 {
-    private static BigEndianBitConverter? _big;
-
     /// <summary>The shared big-endian converter (most significant byte first).</summary>
-    public static BigEndianBitConverter Big => _big ??= new BigEndianBitConverter();
+    public static BigEndianBitConverter Big { get; } = new BigEndianBitConverter();
 
     public abstract bool IsLittleEndian();
 

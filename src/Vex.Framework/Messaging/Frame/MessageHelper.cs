@@ -5,6 +5,7 @@ namespace Vex.Framework.Messaging.Frame;
 /// <summary>Creates every outgoing message and parses frames through the current factory.</summary>
 public static class MessageHelper
 {
+    // Process-wide: one wire format per process, its factory set once at start-up.
     private static IMessageFactory _factory = new MessageFactory();
 
     /// <summary>The shared big-endian converter.</summary>

@@ -9,6 +9,7 @@ public abstract class SerializablePacket : ISerializablePacket
     /// <summary>Most values a small float array can carry (its count is one byte).</summary>
     public const int MaxSmallArrayLength = byte.MaxValue;
 
+    // Scratch buffer of one write, reused per thread.
     [ThreadStatic]
     private static PacketBuffer? _cached;
 

@@ -16,9 +16,11 @@ public static class LogAppenders
     /// <summary>Level name, message.</summary>
     public const string ShortFormat = "[{0}] {1}";
 
+    // Re-entrancy guard of one forwarded line, per thread.
     [ThreadStatic]
     private static bool _forwarding;
 
+    // Process-wide, with the logging it stamps; only the logging tests (run alone) replace it.
     /// <summary>Clock of the time stamp; tests replace it.</summary>
     internal static Func<DateTime> UtcNow { get; set; } = () => DateTime.UtcNow;
 

@@ -10,6 +10,7 @@ namespace Vex.Framework.Messaging.Logging;
 /// </summary>
 public static class LogManager
 {
+    // Process-wide: logging is one per process (one console, one set of named loggers).
     private static readonly object Gate = new();
     private static readonly Dictionary<string, HcLogger> Loggers = new(StringComparer.Ordinal);
     private static readonly Queue<PooledLog> Pool = new();

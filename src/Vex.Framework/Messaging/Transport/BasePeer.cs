@@ -18,10 +18,12 @@ public abstract partial class BasePeer : MsgDispatcherBase, IPeer
     /// <summary>Response time-out when a request names none, in seconds.</summary>
     public const int DefaultTimeoutSecs = 60;
 
+    // Process-wide and inert: it only matters inside an authoring tool.
     /// <summary>Has no effect outside an authoring tool; kept for callers that set it.</summary>
     public static bool DontCatchExceptionsInEditor = true;
 
     private static readonly object IdGenerationLock = new();
+    // Process-wide on purpose: peer ids stay unique across hosts.
     private static int _peerIdGenerator;
 
     private readonly Dictionary<int, ResponseCallback?> _acks = new(30);
@@ -65,11 +67,18 @@ public abstract partial class BasePeer : MsgDispatcherBase, IPeer
     {
         get
         {
+            // Given once: later reads need no process-wide lock.
+            var id = Volatile.Read(ref _id);
+            if (id >= 0)
+            {
+                return id;
+            }
+
             lock (IdGenerationLock)
             {
                 if (_id < 0)
                 {
-                    _id = _peerIdGenerator++;
+                    Volatile.Write(ref _id, _peerIdGenerator++);
                 }
 
                 return _id;

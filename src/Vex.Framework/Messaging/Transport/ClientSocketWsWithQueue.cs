@@ -11,6 +11,7 @@ namespace Vex.Framework.Messaging.Transport;
 /// </summary>
 public partial class ClientSocketWsWithQueue : BaseClientSocketWithQueue, IClientSocket, IUpdatable
 {
+    // Process-wide and inert: it only matters inside an authoring tool.
     /// <summary>Has no effect outside an authoring tool; kept for callers that set it.</summary>
     public static bool RethrowExceptionsInEditor = true;
 

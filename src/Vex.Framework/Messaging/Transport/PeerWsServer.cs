@@ -27,6 +27,7 @@ public sealed class PeerWsServer : BasePeer
     private int _watermark;
     private Queue<byte[]>? _delayedMessages = new();
     private volatile bool _isConnected = true;
+    private bool _flushed;
 
     public PeerWsServer(ServerSocketWs.WsService connection, HTimer timer)
         : base(timer)
@@ -77,6 +78,12 @@ public sealed class PeerWsServer : BasePeer
     {
         ArgumentNullException.ThrowIfNull(message);
         var bytes = message.ToBytes();
+        if (Volatile.Read(ref _flushed))
+        {
+            // Held frames went out already: nothing can be overtaken, so no lock is needed.
+            return _connection.SendData(bytes);
+        }
+
         lock (_delayedLock)
         {
             if (_delayedMessages != null)
@@ -113,6 +120,7 @@ public sealed class PeerWsServer : BasePeer
             }
 
             _delayedMessages = null;
+            Volatile.Write(ref _flushed, true);
         }
     }
 

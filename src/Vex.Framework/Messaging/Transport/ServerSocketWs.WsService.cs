@@ -19,14 +19,19 @@ public sealed partial class ServerSocketWs
 
         private readonly ServerSocketWs _serverSocket;
         private NetWebSocket _socket;
-        private readonly Queue<byte[]> _messageQueue = new();
-        private readonly SemaphoreSlim _spaceAvailable = new(0, 1);
+        // Filled by the receiving thread, emptied by the main thread, without a lock between them.
+        private readonly System.Collections.Concurrent.ConcurrentQueue<byte[]> _messageQueue = new();
+
+        // Frames a failed handler left, ahead of the queue (main thread only).
+        private readonly Queue<byte[]> _putBack = new();
+        private readonly SemaphoreSlim _spaceAvailable = new(0);
+        private int _queuedFrames;
         private readonly Channel<Outgoing> _outgoing = Channel.CreateUnbounded<Outgoing>(new UnboundedChannelOptions { SingleReader = true });
         private readonly TaskCompletionSource _finished = new(TaskCreationOptions.RunContinuationsAsynchronously);
         private readonly CancellationTokenSource _sendTimeout = new();
         private long _queuedSendBytes;
         private long _queuedReceiveBytes;
-        private bool _readerWaiting;
+        private int _readerWaiting;
         private int _closeRequested;
         private int _scheduled;
         private volatile bool _ended;
@@ -62,13 +67,7 @@ public sealed partial class ServerSocketWs
         /// <summary>Frames waiting for the main thread (for tests and diagnostics).</summary>
         public int QueuedFrameCount
         {
-            get
-            {
-                lock (_messageQueue)
-                {
-                    return _messageQueue.Count;
-                }
-            }
+            get => Volatile.Read(ref _queuedFrames);
         }
 
         /// <summary>Queues one binary message. Any thread; false once the connection is closing.</summary>
@@ -247,26 +246,31 @@ public sealed partial class ServerSocketWs
 
         private async Task EnqueueAsync(byte[] frame, CancellationToken aborted)
         {
-            while (true)
+            while (!HasRoomFor(frame.Length))
             {
-                lock (_messageQueue)
+                // Full: stop reading until the main thread has drained, which throttles the sender
+                // through TCP. The flag is set before the second look, so a drain in between is seen
+                // either by that look or by the drain (which then wakes this wait).
+                Interlocked.Exchange(ref _readerWaiting, 1);
+                if (HasRoomFor(frame.Length))
                 {
-                    if (_messageQueue.Count < _serverSocket.MaxQueuedFramesPerConnection
-                        && (_queuedReceiveBytes == 0 || _queuedReceiveBytes + frame.Length <= _serverSocket.MaxQueuedReceiveBytesPerConnection))
-                    {
-                        _messageQueue.Enqueue(frame);
-                        _queuedReceiveBytes += frame.Length;
-                        break;
-                    }
-
-                    _readerWaiting = true;
+                    break;
                 }
 
-                // Full: stop reading until the main thread has drained, which throttles the sender through TCP.
                 await _spaceAvailable.WaitAsync(aborted).ConfigureAwait(false);
             }
 
+            Interlocked.Increment(ref _queuedFrames);
+            Interlocked.Add(ref _queuedReceiveBytes, frame.Length);
+            _messageQueue.Enqueue(frame);
             Schedule();
+        }
+
+        private bool HasRoomFor(int length)
+        {
+            var bytes = Interlocked.Read(ref _queuedReceiveBytes);
+            return Volatile.Read(ref _queuedFrames) < _serverSocket.MaxQueuedFramesPerConnection
+                && (bytes == 0 || bytes + length <= _serverSocket.MaxQueuedReceiveBytesPerConnection);
         }
 
         /// <summary>Puts this connection on the socket's list of connections with frames to handle (once).</summary>
@@ -279,12 +283,12 @@ public sealed partial class ServerSocketWs
         }
 
         /// <summary>
-        /// Main thread. Takes the pending frames out under the queue's lock and hands them to the
-        /// message handler outside it, oldest first, so the receiving thread never waits on the
-        /// handlers. Frames left when a handler throws go back to the front of the queue for the
-        /// next frame.
+        /// Main thread. Takes up to <paramref name="most"/> pending frames out of the queue and hands
+        /// them to the message handler, oldest first; the receiving thread never waits on the main
+        /// thread. A connection with frames left is scheduled again. Frames left when a handler
+        /// throws go back to the front of the queue for the next frame.
         /// </summary>
-        internal void Drain(List<byte[]> batch)
+        internal void Drain(List<byte[]> batch, int most)
         {
             // Cleared before the frames are taken: a frame queued from here on schedules the connection again.
             Volatile.Write(ref _scheduled, 0);
@@ -300,33 +304,19 @@ public sealed partial class ServerSocketWs
                 return;
             }
 
-            bool wake = false;
-            bool more;
-            lock (_messageQueue)
+            while (batch.Count < most && (_putBack.TryDequeue(out var frame) || _messageQueue.TryDequeue(out frame)))
             {
-                // A share per frame: one flooding connection cannot hold the others' frames back.
-                var take = Math.Min(_messageQueue.Count, _serverSocket.MaxFramesPerConnectionPerUpdate);
-                for (var i = 0; i < take; i++)
-                {
-                    var frame = _messageQueue.Dequeue();
-                    _queuedReceiveBytes -= frame.Length;
-                    batch.Add(frame);
-                }
-
-                more = _messageQueue.Count > 0;
-                if (_readerWaiting)
-                {
-                    _readerWaiting = false;
-                    wake = true;
-                }
+                Interlocked.Decrement(ref _queuedFrames);
+                Interlocked.Add(ref _queuedReceiveBytes, -frame.Length);
+                batch.Add(frame);
             }
 
-            if (wake)
+            if (Interlocked.Exchange(ref _readerWaiting, 0) == 1)
             {
                 _spaceAvailable.Release();
             }
 
-            if (more)
+            if (_putBack.Count > 0 || !_messageQueue.IsEmpty)
             {
                 Schedule();
             }
@@ -363,24 +353,23 @@ public sealed partial class ServerSocketWs
                 return;
             }
 
-            lock (_messageQueue)
+            // Ahead of the frames put back earlier, which came after these.
+            var rest = new Queue<byte[]>(batch.Count - from + _putBack.Count);
+            for (var i = from; i < batch.Count; i++)
             {
-                var rest = new Queue<byte[]>(batch.Count - from + _messageQueue.Count);
-                for (var i = from; i < batch.Count; i++)
-                {
-                    rest.Enqueue(batch[i]);
-                    _queuedReceiveBytes += batch[i].Length;
-                }
+                rest.Enqueue(batch[i]);
+                Interlocked.Increment(ref _queuedFrames);
+                Interlocked.Add(ref _queuedReceiveBytes, batch[i].Length);
+            }
 
-                while (_messageQueue.Count > 0)
-                {
-                    rest.Enqueue(_messageQueue.Dequeue());
-                }
+            while (_putBack.TryDequeue(out var frame))
+            {
+                rest.Enqueue(frame);
+            }
 
-                while (rest.Count > 0)
-                {
-                    _messageQueue.Enqueue(rest.Dequeue());
-                }
+            while (rest.TryDequeue(out var frame))
+            {
+                _putBack.Enqueue(frame);
             }
 
             Schedule();

@@ -32,8 +32,9 @@ public sealed partial class ServerSocketWs
     private readonly object _executeLock = new();
     private readonly List<Action> _executeOnUpdate = new();
     private readonly List<Action> _runBuffer = new();
-    private readonly object _servicesLock = new();
-    private readonly HashSet<WsService> _services = new();
+    // Every accept and close touches these: no lock that all of Kestrel's threads would queue on.
+    private readonly ConcurrentDictionary<WsService, byte> _services = new();
+    private int _serviceCount;
     private readonly ConcurrentQueue<WsService> _ready = new();
     private readonly List<byte[]> _drainBatch = new();
     private readonly HcLogger _logger = LogManager.GetLogger(nameof(ServerSocketWs));
@@ -57,6 +58,13 @@ public sealed partial class ServerSocketWs
     /// share the main thread fairly. Order within a connection is kept.
     /// </summary>
     public int MaxFramesPerConnectionPerUpdate { get; set; } = 256;
+
+    /// <summary>
+    /// Frames one connection has handled before the next connection with frames gets its turn, within
+    /// an update. One (default) shares the main thread frame by frame, so a peer that floods cannot
+    /// make another wait behind its backlog; order within a connection is kept either way.
+    /// </summary>
+    public int FramesPerConnectionPerTurn { get; set; } = 1;
 
     /// <summary>Received bytes a connection may hold (one message always fits); past this, reading pauses too.</summary>
     public long MaxQueuedReceiveBytesPerConnection { get; set; } = 4L * 1024 * 1024;
@@ -117,10 +125,7 @@ public sealed partial class ServerSocketWs
     {
         get
         {
-            lock (_servicesLock)
-            {
-                return _services.Count;
-            }
+            return Volatile.Read(ref _serviceCount);
         }
     }
 
@@ -154,6 +159,9 @@ public sealed partial class ServerSocketWs
         // master's data folder) changes what the server binds or logs.
         var builder = WebApplication.CreateSlimBuilder(new WebApplicationOptions { ContentRootPath = AppContext.BaseDirectory, Args = Array.Empty<string>() });
         builder.Logging.ClearProviders();
+
+        // Registered last, so Kestrel binds through it: its accept backs off when descriptors run out.
+        builder.Services.AddSingleton<Microsoft.AspNetCore.Connections.IConnectionListenerFactory, BackoffListenerFactory>();
         builder.WebHost.ConfigureKestrel(kestrel =>
         {
             kestrel.Listen(BindAddress, port);
@@ -271,10 +279,7 @@ public sealed partial class ServerSocketWs
         _app = null;
         Port = 0;
         List<WsService> open;
-        lock (_servicesLock)
-        {
-            open = new List<WsService>(_services);
-        }
+        open = new List<WsService>(_services.Keys);
 
         // Blocking waits run on the pool: continuations must not need the main thread this call holds.
         Task.Run(() => StopAsync(app, open)).GetAwaiter().GetResult();
@@ -311,18 +316,15 @@ public sealed partial class ServerSocketWs
             return;
         }
 
-        WsService service;
-        lock (_servicesLock)
+        WsService? service = null;
+        if (Interlocked.Increment(ref _serviceCount) <= EffectiveMaxConnections)
         {
-            if (_services.Count >= EffectiveMaxConnections)
-            {
-                service = null!;
-            }
-            else
-            {
-                service = new WsService(this, null!, context.Connection.RemoteIpAddress?.ToString());
-                _services.Add(service);
-            }
+            service = new WsService(this, null!, context.Connection.RemoteIpAddress?.ToString());
+            _services[service] = 0;
+        }
+        else
+        {
+            Interlocked.Decrement(ref _serviceCount);
         }
 
         if (service == null)
@@ -348,9 +350,9 @@ public sealed partial class ServerSocketWs
         }
         finally
         {
-            lock (_servicesLock)
+            if (_services.TryRemove(service, out _))
             {
-                _services.Remove(service);
+                Interlocked.Decrement(ref _serviceCount);
             }
         }
     }
@@ -364,13 +366,23 @@ public sealed partial class ServerSocketWs
 
     internal long AddQueuedSendBytes(long bytes) => Interlocked.Add(ref _queuedSendBytesTotal, bytes);
 
-    /// <summary>Walks the connections that have frames, in the order they got them; one pass per frame.</summary>
+    /// <summary>
+    /// Walks the connections that have frames in turns: each takes <see cref="FramesPerConnectionPerTurn"/>
+    /// frames and goes to the back of the line, and turns go on (frames that arrive meanwhile join
+    /// them) until no connection has frames left or each had <see cref="MaxFramesPerConnectionPerUpdate"/>.
+    /// So a connection with a backlog delays another's frame by one turn, not by its whole backlog.
+    /// </summary>
     private void DrainReady()
     {
-        // Connections scheduled while this pass runs wait for the next frame.
-        for (var n = _ready.Count; n > 0 && _ready.TryDequeue(out var service); n--)
+        var perTurn = Math.Max(1, FramesPerConnectionPerTurn);
+        var turns = Math.Max(1, (Math.Max(1, MaxFramesPerConnectionPerUpdate) + perTurn - 1) / perTurn);
+        for (var turn = 0; turn < turns && !_ready.IsEmpty; turn++)
         {
-            service.Drain(_drainBatch);
+            // A connection is in the line at most once, so one pass over it is one turn each.
+            for (var n = _ready.Count; n > 0 && _ready.TryDequeue(out var service); n--)
+            {
+                service.Drain(_drainBatch, perTurn);
+            }
         }
     }
 

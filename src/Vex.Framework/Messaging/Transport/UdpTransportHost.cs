@@ -18,6 +18,7 @@ internal sealed class UdpTransportHost : INetEventListener
     // Connection-request key; not a secret, it only keeps stray datagrams of other programs out.
     private const string ConnectKey = "vyn";
 
+    // Process-wide on purpose: transport ids stay unique across hosts.
     private static int _nextHostId;
 
     private readonly NetManager _manager;

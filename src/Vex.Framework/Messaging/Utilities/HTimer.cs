@@ -10,42 +10,34 @@ namespace Vex.Framework.Messaging.Utilities;
 /// </summary>
 public sealed partial class HTimer
 {
-    private static readonly object InstanceLock = new();
-    private static HTimer? _instance;
-
     private readonly object _mainThreadLock = new();
     private readonly List<TimerRoutine> _routines = new();
     private readonly List<TimerRoutine> _newRoutines = new();
     private List<Action> _mainThreadActions = new();
     private List<Action> _runningActions = new();
-    private Action<long>? _onTick;
+    private readonly TickHandlers _onTick = new();
     private double _sinceTick;
     private volatile Vex.Engine.Core.EngineHost? _host;
 
     /// <summary>Callback of the conditional waits: true when the condition was met in time.</summary>
     public delegate void DoneHandler(bool isSuccessful);
 
-    /// <summary>The process-wide timer, made on first use.</summary>
-    public static HTimer Instance
+    /// <summary>
+    /// The current engine host's timer, made on first use and driven by that host's frames (code
+    /// with no host shares one undriven timer, which its owner updates).
+    /// </summary>
+    public static HTimer Instance => HostScoped.Get(static host =>
     {
-        get
+        var timer = new HTimer();
+        if (host != null)
         {
-            lock (InstanceLock)
-            {
-                _instance ??= new HTimer();
-
-                // A later engine (the previous one was disposed) drives the same instance from now on.
-                if (_instance._host is not { IsDisposed: false })
-                {
-                    AttachToEngine(_instance);
-                }
-
-                return _instance;
-            }
+            timer.BindToEngine(host);
         }
-    }
 
-    /// <summary>The process-wide timer's tick: 0 when it starts, +1 per second.</summary>
+        return timer;
+    });
+
+    /// <summary>The current host's timer's tick: 0 when it starts, +1 per second.</summary>
     public static long CurrentTick
     {
         get => Instance.Tick;
@@ -58,8 +50,8 @@ public sealed partial class HTimer
     /// <summary>Raised on every tick with the new tick value. Subscribe and unsubscribe from any thread.</summary>
     public event Action<long>? OnTick
     {
-        add => SwapHandlers(ref _onTick, value, true);
-        remove => SwapHandlers(ref _onTick, value, false);
+        add => _onTick.Add(value);
+        remove => _onTick.Remove(value);
     }
 
     /// <summary>Raised when the application quits.</summary>
@@ -151,45 +143,18 @@ public sealed partial class HTimer
     /// <summary>Raises <see cref="ApplicationQuit"/>.</summary>
     public void NotifyApplicationQuit() => ApplicationQuit?.Invoke();
 
-    /// <summary>Replaces the process-wide timer (a host that owns its own clock, or a test).</summary>
-    internal static void SetInstance(HTimer timer)
-    {
-        lock (InstanceLock)
-        {
-            _instance = timer;
-        }
-    }
-
-    private static void SwapHandlers(ref Action<long>? field, Action<long>? value, bool add)
-    {
-        Action<long>? current = Volatile.Read(ref field);
-        while (true)
-        {
-            Action<long>? next = add ? current + value : current - value;
-            Action<long>? seen = Interlocked.CompareExchange(ref field, next, current);
-            if (ReferenceEquals(seen, current))
-            {
-                return;
-            }
-
-            current = seen;
-        }
-    }
+    /// <summary>Replaces the current host's timer (a host that owns its own clock, or a test).</summary>
+    internal static void SetInstance(HTimer timer) => HostScoped.Set(timer);
 
     private void RaiseTick(long tick)
     {
-        Action<long>? handlers = Volatile.Read(ref _onTick);
-        if (handlers == null)
-        {
-            return;
-        }
-
         // Each subscriber on its own: one failing peer must not make the others miss their time-outs.
-        foreach (Action<long> handler in handlers.GetInvocationList().Cast<Action<long>>())
+        var handlers = _onTick.Snapshot();
+        for (int i = 0; i < handlers.Count; i++)
         {
             try
             {
-                handler(tick);
+                handlers[i](tick);
             }
             catch (Exception e)
             {
@@ -268,16 +233,6 @@ public sealed partial class HTimer
                 _routines.RemoveAt(i);
                 i--;
             }
-        }
-    }
-
-    /// <summary>With an engine running, a kept scene object drives the process-wide instance every frame.</summary>
-    private static void AttachToEngine(HTimer instance)
-    {
-        Vex.Engine.Core.EngineHost? host = Vex.Engine.Core.EngineHost.TryGetCurrent();
-        if (host != null)
-        {
-            instance.BindToEngine(host);
         }
     }
 

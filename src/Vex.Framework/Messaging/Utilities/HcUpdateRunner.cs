@@ -7,33 +7,24 @@ namespace Vex.Framework.Messaging.Utilities;
 /// </summary>
 public sealed class HcUpdateRunner
 {
-    private static readonly object InstanceLock = new();
-    private static HcUpdateRunner? _instance;
-
     private readonly List<IUpdatable> _addList = new();
     private readonly List<IUpdatable> _removeList = new();
     private readonly List<IUpdatable> _runnables = new();
-    private volatile Vex.Engine.Core.EngineHost? _host;
 
-    /// <summary>The process-wide runner, made on first use.</summary>
-    public static HcUpdateRunner Instance
+    /// <summary>
+    /// The current engine host's runner, made on first use and driven by that host's frames (code
+    /// with no host shares one undriven runner, which its owner updates).
+    /// </summary>
+    public static HcUpdateRunner Instance => HostScoped.Get(static host =>
     {
-        get
+        var runner = new HcUpdateRunner();
+        if (host != null)
         {
-            lock (InstanceLock)
-            {
-                _instance ??= new HcUpdateRunner();
-
-                // A later engine (the previous one was disposed) drives the same instance from now on.
-                if (_instance._host is not { IsDisposed: false })
-                {
-                    AttachToEngine(_instance);
-                }
-
-                return _instance;
-            }
+            AttachToEngine(runner, host);
         }
-    }
+
+        return runner;
+    });
 
     /// <summary>Raised when the application quits.</summary>
     public event Action? ApplicationQuit;
@@ -89,24 +80,12 @@ public sealed class HcUpdateRunner
     /// <summary>Raises <see cref="ApplicationQuit"/>.</summary>
     public void NotifyApplicationQuit() => ApplicationQuit?.Invoke();
 
-    internal static void SetInstance(HcUpdateRunner runner)
-    {
-        lock (InstanceLock)
-        {
-            _instance = runner;
-        }
-    }
+    /// <summary>Replaces the current host's runner (a test).</summary>
+    internal static void SetInstance(HcUpdateRunner runner) => HostScoped.Set(runner);
 
-    /// <summary>With an engine running, a kept scene object drives the process-wide instance every frame.</summary>
-    private static void AttachToEngine(HcUpdateRunner instance)
+    /// <summary>A kept scene object of <paramref name="host"/> drives the runner every frame.</summary>
+    private static void AttachToEngine(HcUpdateRunner instance, Vex.Engine.Core.EngineHost host)
     {
-        Vex.Engine.Core.EngineHost? host = Vex.Engine.Core.EngineHost.TryGetCurrent();
-        if (host == null)
-        {
-            return;
-        }
-
-        instance._host = host;
         if (host.IsOnMainThread)
         {
             HcUpdateRunnerComponent.Attach(host, instance);

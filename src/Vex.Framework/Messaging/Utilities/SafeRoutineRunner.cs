@@ -9,38 +9,37 @@ namespace Vex.Framework.Messaging.Utilities;
 /// </summary>
 public class SafeRoutineRunner : Component
 {
-    private static SafeRoutineRunner? _runner;
-    private static SafeRoutineRunner? _permanentRunner;
-
     /// <summary>The outcome of a waited routine: its error, or null.</summary>
     public delegate void InvokeCallbackHandler(Exception? error);
 
-    /// <summary>The scene's runner, made again after it was destroyed.</summary>
+    /// <summary>The current host's scene runner, made again after it was destroyed.</summary>
     public static SafeRoutineRunner Runner
     {
         get
         {
-            if (!IsUsable(_runner))
+            var runners = Runners.OfCurrentHost();
+            if (!IsUsable(runners.Scene))
             {
-                _runner = new SceneObject("Safe Routine Runner").AddComponent<SafeRoutineRunner>();
+                runners.Scene = new SceneObject("Safe Routine Runner").AddComponent<SafeRoutineRunner>();
             }
 
-            return _runner!;
+            return runners.Scene!;
         }
     }
 
-    /// <summary>The runner kept across scene loads.</summary>
+    /// <summary>The current host's runner kept across scene loads.</summary>
     public static SafeRoutineRunner PermanentRunner
     {
         get
         {
-            if (!IsUsable(_permanentRunner))
+            var runners = Runners.OfCurrentHost();
+            if (!IsUsable(runners.Permanent))
             {
-                _permanentRunner = new SceneObject("Permanent Safe Routine Runner").AddComponent<SafeRoutineRunner>();
-                _permanentRunner.DontDestroy();
+                runners.Permanent = new SceneObject("Permanent Safe Routine Runner").AddComponent<SafeRoutineRunner>();
+                runners.Permanent.DontDestroy();
             }
 
-            return _permanentRunner!;
+            return runners.Permanent!;
         }
     }
 
@@ -70,4 +69,14 @@ public class SafeRoutineRunner : Component
 
     /// <summary>Keeps this runner's object across scene loads.</summary>
     public void DontDestroy() => SceneObject.DontDestroyOnLoad(Owner);
+
+    // A host's two runners, kept in its container.
+    private sealed class Runners
+    {
+        public SafeRoutineRunner? Scene { get; set; }
+
+        public SafeRoutineRunner? Permanent { get; set; }
+
+        public static Runners OfCurrentHost() => HostScoped.Get(static _ => new Runners());
+    }
 }

@@ -8,6 +8,7 @@ namespace Vex.Game.Model.Logging;
 /// </summary>
 internal sealed class ModelLogger
 {
+    // Process-wide: logging is one per process.
     /// <summary>Whether debug lines are written (off by default: the battle rules are chatty).</summary>
     public static volatile bool DebugEnabled;
 
