@@ -1,32 +1,45 @@
 using System.Globalization;
 using System.Numerics;
 using Vex.Engine.Core;
+using Vex.Engine.Rendering;
 using Vex.Engine.UI;
-using Vex.Game.Content;
+using Vex.Framework.Messaging.Logging;
 using Vex.Game.Model;
 using Vex.Game.Ui;
 
 namespace Vex.Game.Widgets;
 
 /// <summary>
-/// The price label: a currency icon and a text. It can colour its text red while the player
-/// cannot pay and remembers the resource its price is in. Only the pay-item form the buy popups
-/// use is here (with the advert count, the special amounts 0 and -1 and the store's price text).
-/// Main thread.
+/// The small price label: a currency icon and a text, for plain amounts, free and advert prices
+/// with their counts, coin-priced chests, the store's localised real-money price (waiting for the
+/// store with a spinner) and the special amounts 0 and -1. Main thread.
 /// </summary>
 public class UICurrencyCost : Component
 {
     public const string I18NKeyCurrencyCostMinusOne = "uicurrencycost_minusone";
     public const string I18NKeyCurrencyCostZero = "uicurrencycost_zero";
     public const string I18NKeyCurrencyCostLeft = "currencycost_left_format";
+    public const string I18NKeyCurrencyCostFreeLeft = "currencycost_freeleft_format";
+    public const string LogStrWaiting = "UICurrencyCost: LoadCurrencyCost: ShopPurchaser returned null, waiting";
+    public const string LogStrLateNull = "UICurrencyCost: InstanceOnIapInitializeCompleted: ShopPurchaser returned null";
+
+    private static readonly HcLogger Logger = LogManager.GetLogger(nameof(UICurrencyCost));
 
     public Text? TextCost;
     public Image? ImageCurrency;
-
-    /// <summary>Shown instead of the text while a store price is awaited (optional).</summary>
     public SceneObject? ProgressCircle;
 
     private PayItem? _payItem;
+    private PayItem? _awaitedPayItem;
+    private IStorePrices? _awaitedStore;
+    private HorizontalLayoutGroup? _layout;
+    private Routine? _rebuild;
+
+    public event Func<int>? AdsLeft;
+
+    public event Func<int>? CoinsLeft;
+
+    public event Func<int>? FreeLeft;
 
     /// <summary>The resource of the price shown, or none.</summary>
     public ResourceType? CurrentResourceType { get; private set; }
@@ -34,69 +47,158 @@ public class UICurrencyCost : Component
     /// <summary>False while a store price is awaited.</summary>
     public bool IsInitialized { get; private set; }
 
-    /// <summary>True while the red "cannot pay" colour is on.</summary>
+    /// <summary>True while the text is red (the player cannot pay).</summary>
     public bool IsHighlighted { get; private set; }
 
-    /// <summary>The store's localised price of a product id, or none (set by whoever knows the store).</summary>
+    /// <summary>
+    /// The store's localised price of a product id, set by a buy popup from its store adapter; when
+    /// none is set, the host's <see cref="IStorePrices"/> is asked.
+    /// </summary>
     public Func<string, string?>? StorePrices { get; set; }
 
-    /// <summary>Advert views left; -1 shows no count.</summary>
-    public Func<int>? AdsLeft { get; set; }
+    /// <summary>The sprite name of the icon shown, or none while the icon is hidden.</summary>
+    public string? IconName { get; private set; }
 
-    /// <summary>Shows the price of an offer.</summary>
+    /// <summary>True while a store price is awaited.</summary>
+    public bool IsWaitingForStore => _awaitedStore != null;
+
+    /// <summary>A price widget: icon left of the text in a row, the spinner in the text's place.</summary>
+    public static UICurrencyCost Create(RectTransform parent, string name, Vector2 size, float fontSize = UiStyle.Fonts.Body)
+    {
+        var rt = UiKit.Element(parent, name, size);
+        var row = rt.Owner.AddComponent<HorizontalLayoutGroup>();
+        row.Spacing = 10f;
+        row.ChildAlignment = TextAnchor.MiddleCenter;
+        var icon = UiKit.Icon(rt, "ImageCurrency", null, size.Y * 0.95f);
+        icon.RectTransform.Prefer(size.Y * 0.95f, size.Y * 0.95f);
+        var text = UiKit.Label(rt, "TextCost", string.Empty, fontSize, size: new Vector2(size.X - size.Y, size.Y));
+        text.Wrap = false;
+        text.RectTransform.Prefer(-1f, size.Y);
+        var spinner = UiFactory.CreateImage(rt, "ProgressCircle", UiArt.Ring, new Vector2(size.Y * 0.8f, size.Y * 0.8f), UiStyle.Colors.Spinner);
+        spinner.RaycastTarget = false;
+        spinner.RectTransform.Prefer(size.Y * 0.8f, size.Y * 0.8f);
+        spinner.Owner.SetActive(false);
+        return UiKit.Attach<UICurrencyCost>(rt, c =>
+        {
+            c.TextCost = text;
+            c.ImageCurrency = icon;
+            c.ProgressCircle = spinner.Owner;
+        });
+    }
+
+    protected override void OnCreated() => _layout = Owner.GetComponent<HorizontalLayoutGroup>();
+
+    protected override void OnDestroyed() => CancelStoreWait();
+
+    /// <summary>The price of an offer.</summary>
     public void LoadCurrencyCost(PayItem payItem)
     {
         ArgumentNullException.ThrowIfNull(payItem);
+        CancelStoreWait();
         IsInitialized = true;
         _payItem = payItem;
         var cost = payItem.GetCostObject();
-        if (cost == null)
+        var currency = cost?.Currency ?? Currencies.Coins;
+        decimal amount = cost?.Cost ?? 0m;
+        bool isChest = payItem is ShopItem { ShopItemType: ShopItemTypes.Chest };
+        if (currency == Currencies.Ad)
         {
-            SetIcon(null);
-            SetText(string.Empty);
-            return;
+            ShowText(Counted(OnAdsLeft(), I18NKeyCurrencyCostLeft, string.Empty));
         }
-
-        if (cost.Currency == Currencies.Ad)
+        else if (isChest && currency == Currencies.Coins)
         {
-            SetIcon(null);
-            int left = AdsLeft?.Invoke() ?? -1;
-            SetText(left == -1 ? string.Empty : I18n.Instance.__(I18NKeyCurrencyCostLeft, left));
+            ShowText(Counted(OnCoinsLeft(), I18NKeyCurrencyCostLeft, string.Empty));
         }
-        else if (cost.Currency != Currencies.Real && cost.Cost == 0)
+        else if (currency != Currencies.Real && amount == 0m)
         {
-            SetIcon(null);
-            SetText(I18n.Instance.__(I18NKeyCurrencyCostZero));
+            int free = OnFreeLeft();
+            ShowText(free == -1 ? ModelText.Translate(I18NKeyCurrencyCostZero) : ModelText.Translate(I18NKeyCurrencyCostFreeLeft, free));
         }
-        else if (cost.Cost == -1)
+        else if (amount == -1m)
         {
-            SetIcon(null);
-            SetText(I18n.Instance.__(I18NKeyCurrencyCostMinusOne));
+            ShowText(ModelText.Translate(I18NKeyCurrencyCostMinusOne));
         }
-        else if (cost.Currency == Currencies.Real)
+        else if (currency == Currencies.Real)
         {
-            SetIcon(null);
             CurrentResourceType = null;
-            string? price = StorePrices?.Invoke(payItem.PayItemUniqueID);
-            IsInitialized = price != null;
-            SetText(price ?? string.Empty);
-            SetProgressCircleVisibility(price == null);
+            var store = Host.Services.TryGet<IStorePrices>();
+            string? price = StorePrices != null ? StorePrices(payItem.PayItemUniqueID) : store?.GetProductLocalizedPriceString(payItem.PayItemUniqueID);
+            if (price != null)
+            {
+                ShowText(price);
+            }
+            else
+            {
+                ShowText(string.Empty);
+                Logger.Debug(LogStrWaiting);
+                SetProgressCircleVisibility(true);
+                IsInitialized = false;
+                if (store != null)
+                {
+                    _awaitedStore = store;
+                    _awaitedPayItem = payItem;
+                    store.IapInitializeCompleted += OnIapInitializeCompleted;
+                }
+            }
         }
         else
         {
-            SetIcon(cost.Currency);
-            SetText(cost.ToString());
-            CurrentResourceType = cost.Currency switch
-            {
-                Currencies.Coins => ResourceType.Coins,
-                Currencies.Dollars => ResourceType.Dollars,
-                Currencies.Energy => ResourceType.Energy,
-                _ => CurrentResourceType,
-            };
+            ShowIcon(CostObject.GetCurrencySprite(currency));
+            SetText(cost?.ToString() ?? "0");
+            TakeResourceType(currency);
         }
+
+        ForceRebuild();
     }
 
-    /// <summary>Red text while true, the main text colour otherwise.</summary>
+    /// <summary>A bare price.</summary>
+    public void LoadCurrencyCost(CostObject costObject, bool forceShowAdText, bool showVipInsteadAdText)
+    {
+        ArgumentNullException.ThrowIfNull(costObject);
+        CancelStoreWait();
+        var currency = costObject.Currency;
+        if (currency != Currencies.Real && costObject.Cost == 0m && currency == Currencies.Ad)
+        {
+            ShowText(forceShowAdText && showVipInsteadAdText ? Constants.VIPLabel : forceShowAdText ? ModelText.Translate(Constants.I18NKeyCurrencyAd) : string.Empty);
+        }
+        else if (currency != Currencies.Real && costObject.Cost == 0m)
+        {
+            ShowText(ModelText.Translate(I18NKeyCurrencyCostZero));
+        }
+        else if (costObject.Cost == -1m)
+        {
+            ShowText(ModelText.Translate(I18NKeyCurrencyCostMinusOne));
+        }
+        else
+        {
+            if (currency == Currencies.Real)
+            {
+                HideIcon();
+            }
+            else
+            {
+                ShowIcon(CostObject.GetCurrencySprite(currency));
+            }
+
+            SetText(costObject.ToString());
+            TakeResourceType(currency);
+        }
+
+        ForceRebuild();
+    }
+
+    public void LoadCurrencyCost(Currencies currency, int quantity) => LoadCurrencyCost(new CostObject(currency, quantity), false, false);
+
+    public void LoadCurrencyCost(ResourceType resourceType, int quantity)
+    {
+        CancelStoreWait();
+        CurrentResourceType = resourceType;
+        ShowIcon(ResourcesManager.GetResourceIcon(resourceType));
+        SetText(quantity.ToString(CultureInfo.InvariantCulture));
+        ForceRebuild();
+    }
+
+    /// <summary>Red text while the player cannot pay, the main colour otherwise.</summary>
     public void SetHighlightVisibility(bool isVisible)
     {
         IsHighlighted = isVisible;
@@ -106,61 +208,128 @@ public class UICurrencyCost : Component
         }
     }
 
-    /// <summary>The progress circle (when set) shows exactly while true, the text exactly while false.</summary>
+    /// <summary>The spinner in place of the text while true.</summary>
     public void SetProgressCircleVisibility(bool isVisible)
     {
         ProgressCircle?.SetActive(isVisible);
         TextCost?.Owner.SetActive(!isVisible);
     }
 
-    /// <summary>Lays a price out: an icon and a text side by side.</summary>
-    public static UICurrencyCost Create(RectTransform parent, string name, Vector2 size)
+    /// <summary>Lays the row out once: on for one frame, then off again.</summary>
+    public void ForceRebuild()
     {
-        var rt = UiKit.Element(parent, name, size);
-        var icon = UiKit.Icon(rt, "ImageCurrency", null, size.Y * 0.8f);
-        icon.Rect().Place(UiAnchor.Left, new Vector2(size.Y * 0.8f, size.Y * 0.8f), new Vector2(10f, 0f));
-        var text = UiKit.Label(rt, "TextCost", string.Empty, UiStyle.Fonts.Heading, UiStyle.Colors.Text);
-        text.RectTransform.Stretch(size.Y * 0.9f, 0f, 0f, 0f);
-        text.Wrap = false;
-        text.BestFit = true;
-        text.BestFitMaxSize = UiStyle.Fonts.Heading;
-        text.BestFitMinSize = UiStyle.Fonts.Tiny;
-        return UiKit.Attach<UICurrencyCost>(rt, cost =>
+        if (!Owner.ActiveInHierarchy)
         {
-            cost.TextCost = text;
-            cost.ImageCurrency = icon;
-        });
+            return;
+        }
+
+        StopRoutine(_rebuild);
+        _rebuild = StartRoutine(Rebuild());
     }
 
-    private void SetText(string value)
+    public virtual int UICurrencyCostOnCoinsLeft(PayItem payItem) =>
+        payItem is ShopItem { ShopItemType: ShopItemTypes.Chest } ? Constants.Instance?.LocalPlayerCharacter?.DailyChestCoinsLeft ?? -1 : -1;
+
+    protected virtual int OnAdsLeft() => AdsLeft?.Invoke() ?? -1;
+
+    protected virtual int OnCoinsLeft() => CoinsLeft?.Invoke() ?? -1;
+
+    protected virtual int OnFreeLeft() => FreeLeft?.Invoke() ?? -1;
+
+    private static string Counted(int count, string key, string none) => count == -1 ? none : ModelText.Translate(key, count);
+
+    // A late store notice acts only for the price still awaited; any later load has cancelled the wait.
+    private void OnIapInitializeCompleted()
     {
-        if (TextCost != null)
+        var store = _awaitedStore;
+        var awaited = _awaitedPayItem;
+        if (store == null || awaited == null || !ReferenceEquals(awaited, _payItem))
         {
-            TextCost.Value = value;
+            CancelStoreWait();
+            return;
+        }
+
+        string? price = StorePrices != null ? StorePrices(awaited.PayItemUniqueID) : store.GetProductLocalizedPriceString(awaited.PayItemUniqueID);
+        if (price == null)
+        {
+            Logger.Error(LogStrLateNull);
+            return;
+        }
+
+        CancelStoreWait();
+        SetText(price);
+        IsInitialized = true;
+        ForceRebuild();
+    }
+
+    private void CancelStoreWait()
+    {
+        if (_awaitedStore != null)
+        {
+            _awaitedStore.IapInitializeCompleted -= OnIapInitializeCompleted;
+            _awaitedStore = null;
+            _awaitedPayItem = null;
+            SetProgressCircleVisibility(false);
         }
     }
 
-    private void SetIcon(Currencies? currency)
+    private void TakeResourceType(Currencies currency)
+    {
+        CurrentResourceType = currency switch
+        {
+            Currencies.Coins => ResourceType.Coins,
+            Currencies.Dollars => ResourceType.Dollars,
+            Currencies.Energy => ResourceType.Energy,
+            _ => CurrentResourceType,
+        };
+    }
+
+    private void ShowText(string text)
+    {
+        HideIcon();
+        SetText(text);
+    }
+
+    private void SetText(string text)
+    {
+        if (TextCost != null)
+        {
+            TextCost.Value = text;
+        }
+    }
+
+    private void HideIcon()
+    {
+        IconName = null;
+        ImageCurrency?.Owner.SetActive(false);
+    }
+
+    private void ShowIcon(AssetRef? reference)
     {
         if (ImageCurrency == null)
         {
             return;
         }
 
-        ImageCurrency.Owner.SetActive(currency != null);
-        if (currency is { } c)
+        ImageCurrency.Owner.SetActive(true);
+        var sprite = UiSprites.Resolve(reference);
+        ImageCurrency.Sprite = sprite;
+        ImageCurrency.Color = sprite != null ? Color.White : UiStyle.Colors.Gold;
+        IconName = reference?.SpriteName ?? reference?.Path;
+    }
+
+    private System.Collections.IEnumerator Rebuild()
+    {
+        if (_layout != null)
         {
-            var (shape, fill) = c switch
-            {
-                Currencies.Coins => (UiArt.Disc, UiStyle.Colors.Coins),
-                Currencies.Dollars => (UiArt.Disc, UiStyle.Colors.Dollars),
-                Currencies.Energy => (UiArt.Star, UiStyle.Colors.Energy),
-                _ => (UiArt.Disc, UiStyle.Colors.TextMuted),
-            };
-            // The bundle's currency icon when there is one, else a stand-in shape in the currency's colour.
-            var icon = UiSprites.Resolve(CostObject.GetCurrencySprite(c));
-            ImageCurrency.Sprite = icon ?? shape;
-            ImageCurrency.Color = icon != null ? Vex.Engine.Rendering.Color.White : fill;
+            _layout.Enabled = true;
+            LayoutRebuilder.ForceRebuildLayoutImmediate((RectTransform)Owner.Transform!);
+        }
+
+        yield return Wait.NextFrame;
+        if (_layout != null)
+        {
+            _layout.Enabled = false;
         }
     }
 }

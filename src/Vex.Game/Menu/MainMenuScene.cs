@@ -1,0 +1,260 @@
+using System.Numerics;
+using Vex.Engine.Core;
+using Vex.Engine.Rendering;
+using Vex.Engine.UI;
+using Vex.Game.Content;
+using Vex.Game.Model;
+using Vex.Game.Popups;
+using Vex.Game.Ui;
+using Vex.Game.Widgets;
+
+namespace Vex.Game.Menu;
+
+/// <summary>
+/// Builds the main-menu scene ("mainMenu") in code: background, the top resource bar, the five
+/// pages on the page scroller (battle page filled, the others empty until they come), the bottom
+/// page bar, the menu's loading overlay, the context menu and the popup manager, then the
+/// controller wired to all of them. The menu stays hidden until the session initialises it.
+/// </summary>
+public static class MainMenuScene
+{
+    public const string SceneName = Constants.MainMenuSceneName;
+    public const float TopBarHeight = 170f;
+    public const float BottomBarHeight = 220f;
+
+    /// <summary>The page-name keys in page order.</summary>
+    public static readonly string[] PageNameKeys = ["menu_page_shop", "menu_page_cards", "menu_page_battle", "menu_page_character", "menu_page_inventory"];
+
+    // Pictures of the icon sheet that stand for the pages.
+    private static readonly string[] PageIcons = ["Coins", "Energy", UiStyle.Sprites.WeaponDamage, "heart", UiStyle.Sprites.QualityOfEquipment];
+
+    /// <summary>Registers the scene builder with the engine's scene manager (replacing any earlier "mainMenu").</summary>
+    public static void Register(EngineHost host)
+    {
+        ArgumentNullException.ThrowIfNull(host);
+        host.Scenes.Register(SceneName, _ => Build());
+    }
+
+    /// <summary>Builds the menu under a new canvas and returns its controller (active, created, hidden).</summary>
+    public static MainMenuLogic Build(Action<MainMenuLogic>? beforeActivate = null)
+    {
+        var canvas = UiFactory.CreateCanvas("MainMenuCanvas");
+        var root = canvas.RectTransform!;
+        var controllerObject = new SceneObject("MainMenuLogic");
+        controllerObject.SetActive(false);
+        var menu = controllerObject.AddComponent<MainMenuLogic>();
+
+        var background = UiFactory.CreatePanel(root, "Background", UiStyle.Colors.ScreenBackground);
+        background.RaycastTarget = false;
+        var picture = UiFactory.CreateImage(UiKit.Fill(root, "BackgroundPicture"), "MainCanvasImage", null, UiStyle.Reference, Color.White.WithAlpha(0.5f));
+        picture.RectTransform.Stretch();
+        picture.RaycastTarget = false;
+        var mapBackground = UiSprites.Resolve(Constants.Instance?.AllGameMaps?.FirstOrDefault()?.GetGameMapSprite());
+        picture.Sprite = mapBackground;
+        picture.Color = mapBackground != null ? Color.White.WithAlpha(0.35f) : Color.Clear;
+        menu.MainCanvasImage = picture;
+
+        var menuRoot = UiKit.Fill(root, "Menu");
+        menu.MenuOpacity = menuRoot.Owner.AddComponent<OpacityGroup>();
+        BuildTopBar(menuRoot, menu);
+        var scroller = UiFactory.CreatePageScroller(menuRoot, "PageScroller", new Vector2(UiStyle.Reference.X, UiStyle.Reference.Y - TopBarHeight - BottomBarHeight));
+        scroller.RectTransform.Stretch(0f, TopBarHeight, 0f, BottomBarHeight);
+        menu.PageScroller = scroller;
+        var pages = new BaseMenuTab[5];
+        for (int i = 0; i < pages.Length; i++)
+        {
+            var page = UiFactory.AddPage(scroller, ((TabPages)i).ToString());
+            page.Owner.AddComponent<OpacityGroup>();
+            pages[i] = i == (int)TabPages.TabBattle ? BuildBattlePage(page, menu) : BuildEmptyPage(page, i);
+        }
+
+        menu.TabShopLogic = pages[0];
+        menu.TabCardsLogic = pages[1];
+        menu.TabBattleLogic = (TabBattleLogic)pages[2];
+        menu.TabCharacterLogic = pages[3];
+        menu.TabInventoryLogic = pages[4];
+        menu.PanelBottomLogic = BuildBottomBar(menuRoot, scroller);
+
+        var loading = UiKit.Layer(root, "PanelLoading", UiStyle.Colors.FullDarkLayer);
+        var spinner = UiFactory.CreateImage(loading.Rect(), "Spinner", UiArt.Ring, new Vector2(160f, 160f), UiStyle.Colors.Spinner);
+        spinner.RaycastTarget = false;
+        menu.PanelLoading = loading;
+        menu.ContextMenu = UIContextMenu.Create(root);
+        var popups = UiKit.Fill(root, "Popups");
+        PopupSpawnerLogic.CreateForMainMenu(popups);
+        beforeActivate?.Invoke(menu);
+        controllerObject.SetActive(true);
+        return menu;
+    }
+
+    private static void BuildTopBar(RectTransform menuRoot, MainMenuLogic menu)
+    {
+        var bar = UiKit.Element(menuRoot, "PanelTop").StretchTop(TopBarHeight);
+        UiKit.Rectangle(bar, "Band", UiStyle.Colors.WindowInner.WithAlpha(0.96f));
+        var edge = UiKit.Rectangle(bar, "Edge", UiStyle.Colors.WindowBorder);
+        edge.RectTransform.StretchBottom(6f);
+        var size = new Vector2(330f, 112f);
+        menu.PanelCoinInfo = PanelFieldInfo.Create<PanelFieldInfo>(bar, "PanelCoinInfo", nameof(Currencies.Coins), size);
+        menu.PanelCoinInfo.Rect().Place(UiAnchor.Left, size, new Vector2(20f, 0f));
+        menu.PanelDollarInfo = PanelFieldInfo.Create<PanelFieldInfo>(bar, "PanelDollarInfo", nameof(Currencies.Dollars), size);
+        menu.PanelDollarInfo.Rect().Place(UiAnchor.Center, size);
+        menu.PanelEnergyInfo = PanelFieldInfo.Create<PanelEnergyFieldInfo>(bar, "PanelEnergyInfo", nameof(Currencies.Energy), size);
+        menu.PanelEnergyInfo.Rect().Place(UiAnchor.Right, size, new Vector2(-20f, 0f));
+        // The whole energy field is the tap target of the restore countdown, under its "+".
+        var energyRt = menu.PanelEnergyInfo.Rect();
+        var tap = UiKit.Element(energyRt, "ButtonBackground", size).Stretch();
+        tap.Owner.AddComponent<Image>().Color = Color.Clear;
+        var backgroundButton = tap.Owner.AddComponent<Button>();
+        tap.Owner.SetSiblingIndex(1);
+        menu.PanelEnergyInfo.ButtonBackground = backgroundButton;
+    }
+
+    private static BaseMenuTab BuildEmptyPage(RectTransform page, int index)
+    {
+        var frame = UiKit.Element(page, "Frame", new Vector2(940f, 600f)).Place(UiAnchor.Center, new Vector2(940f, 600f));
+        UiKit.Box(frame, "Panel", UiStyle.Colors.WindowFill.WithAlpha(0.92f), UiStyle.Spacing.CornerRadius, UiStyle.Colors.WindowBorder, UiStyle.Spacing.Border);
+        var header = UiKit.Element(frame, "Header").StretchTop(UiStyle.Spacing.HeaderHeight, 8f, 8f, 8f);
+        UiKit.Box(header, "Band", UiStyle.Colors.HeaderBand, UiStyle.Spacing.CornerRadius - 8f);
+        UiKit.Label(header, "TextTitle", ModelText.Translate(PageNameKeys[index]), UiStyle.Fonts.Title, UiStyle.Colors.Gold, size: new Vector2(860f, 120f));
+        var sprite = UiSprites.Icon(PageIcons[index]);
+        var icon = UiKit.Icon(frame, "Icon", sprite ?? UiArt.Disc, 200f);
+        icon.Color = sprite != null ? Color.White.WithAlpha(0.8f) : UiStyle.Colors.TileBorder;
+        icon.RectTransform.Place(UiAnchor.Center, new Vector2(200f, 200f), new Vector2(0f, -20f));
+        var soon = UiKit.Label(frame, "TextSoon", ModelText.Translate("menu_page_soon"), UiStyle.Fonts.Body, UiStyle.Colors.TextMuted, size: new Vector2(860f, 80f));
+        soon.RectTransform.Place(UiAnchor.Bottom, new Vector2(860f, 80f), new Vector2(0f, 50f));
+        return page.Owner.AddComponent<EmptyMenuTab>();
+    }
+
+    private static TabBattleLogic BuildBattlePage(RectTransform page, MainMenuLogic menu)
+    {
+        float w = 1000f, y = -16f;
+        RectTransform Block(string name, float height, float width = 1000f, float x = 0f)
+        {
+            var rt = UiKit.Element(page, name, new Vector2(width, height)).Place(UiAnchor.Top, new Vector2(width, height), new Vector2(x, y));
+            return rt;
+        }
+
+        var info = PanelCharacterInfo.Create(page, "PanelCharacterInfo", new Vector2(w, 270f));
+        info.Rect().Place(UiAnchor.Top, new Vector2(w, 270f), new Vector2(0f, y));
+        var figure = UICharacterGenerator.Create(info.Rect(), "UiCharacterGenerator", new Vector2(200f, 250f));
+        figure.Rect().Place(UiAnchor.Left, new Vector2(200f, 250f), new Vector2(24f, 40f));
+        figure.Rect().LocalScale = new Vector2(0.6f, 0.6f);
+        menu.BattleFigure = figure;
+        y -= 286f;
+
+        var map = PanelMapSelectObjects.Create(page, "PanelMapSelectObjects", new Vector2(w, 430f));
+        map.Rect().Place(UiAnchor.Top, new Vector2(w, 430f), new Vector2(0f, y));
+        var battleType = SimpleSelector.Create(map.Rect(), "BattleTypeSelector", new Vector2(520f, 90f));
+        battleType.Rect().Place(UiAnchor.Top, new Vector2(520f, 90f), new Vector2(0f, -22f));
+        // One battle type: the arrows have nowhere to go.
+        battleType.ButtonPrevious!.Owner.SetActive(false);
+        battleType.ButtonNext!.Owner.SetActive(false);
+        y -= 446f;
+
+        var wins = PanelWinsInfo.Create(page, "PanelWinsInfo", new Vector2(w, 140f));
+        wins.Rect().Place(UiAnchor.Top, new Vector2(w, 140f), new Vector2(0f, y));
+        y -= 156f;
+
+        var go = Block("ObjectsGoBattle", 150f);
+        var button = UiKit.Button(go, "ButtonGoBattle", ModelText.Translate("go_battle"), UiStyle.Colors.ButtonPrimary, new Vector2(560f, 150f), UiStyle.Fonts.Title);
+        button.RectTransform.Place(UiAnchor.Center, new Vector2(560f, 150f), new Vector2(90f, 0f));
+        var priceBack = UiKit.Element(go, "PriceBack", new Vector2(230f, 110f)).Place(UiAnchor.Center, new Vector2(230f, 110f), new Vector2(-330f, 6f));
+        UiKit.Box(priceBack, "Plate", UiStyle.Colors.Tile.WithAlpha(0.92f), 55f, UiStyle.Colors.EnergyRim, 4f);
+        var price = UICurrencyCost.Create(priceBack, "UICurrencyCostBattle", new Vector2(200f, 90f), UiStyle.Fonts.Heading);
+        y -= 166f;
+
+        var reward = PanelDailyReward.Create(page, "PanelDailyReward", new Vector2(492f, 420f));
+        reward.Rect().Place(UiAnchor.Top, new Vector2(492f, 420f), new Vector2(-254f, y));
+        var chestRoot = Block("ObjectsDailyChest", 420f, 492f, 254f);
+        var chest = PanelDailyChestReward.Create(chestRoot, "PanelDailyChestReward", new Vector2(492f, 420f));
+
+        return UiKit.Attach<TabBattleLogic>(page, t =>
+        {
+            t.PanelCharacterInfo = info;
+            t.PanelWinsInfo = wins;
+            t.PanelDailyChestReward = chest;
+            t.PanelDailyReward = reward;
+            t.PanelMapSelectObjects = map;
+            t.BattleTypeSelector = battleType;
+            t.UICurrencyCostBattle = price;
+            t.ButtonGoBattle = button;
+            t.ObjectsDailyChest = chestRoot.Owner;
+        });
+    }
+
+    private static PanelBottomLogic BuildBottomBar(RectTransform menuRoot, PageScroller scroller)
+    {
+        var bar = UiKit.Element(menuRoot, "PanelBottom").StretchBottom(BottomBarHeight);
+        UiKit.Rectangle(bar, "Band", UiStyle.Colors.WindowInner.WithAlpha(0.97f), raycast: true);
+        var edge = UiKit.Rectangle(bar, "Edge", UiStyle.Colors.WindowBorder);
+        edge.RectTransform.StretchTop(6f);
+        var backgrounds = Container(bar, "BackgroundsItemsContainer");
+        var strip = UiKit.Element(bar, "PanelScroller", new Vector2(400f, 0f));
+        strip.AnchorMin = Vector2.Zero;
+        strip.AnchorMax = new Vector2(0f, 1f);
+        strip.Pivot = new Vector2(0f, 0.5f);
+        strip.OffsetMin = new Vector2(0f, 6f);
+        strip.OffsetMax = new Vector2(400f, -6f);
+        UiKit.Box(strip, "Highlight", UiStyle.Colors.HeaderBand, UiStyle.Spacing.SmallCornerRadius, UiStyle.Colors.WindowBorder, 4f);
+        var items = Container(bar, "ItemsContainer");
+        var templates = UiKit.Element(bar, "Templates");
+        templates.Owner.SetActive(false);
+        var icon = IconTemplate(templates, "IconTemplate", false);
+        var tile = IconTemplate(templates, "BackgroundTemplate", true);
+        var sprites = new List<Sprite?>();
+        foreach (string name in PageIcons)
+        {
+            sprites.Add(UiSprites.Icon(name));
+        }
+
+        return UiKit.Attach<PanelBottomLogic>(bar, b =>
+        {
+            b.PagesIcons = sprites;
+            b.PagesNames = [.. PageNameKeys];
+            b.IconTemplate = icon;
+            b.BackgroundTemplate = tile;
+            b.PageScroller = scroller;
+            b.PanelScroller = strip;
+            b.ItemsContainer = items;
+            b.BackgroundsItemsContainer = backgrounds;
+        });
+    }
+
+    private static RectTransform Container(RectTransform bar, string name) => UiKit.Fill(bar, name);
+
+    private static PanelBottomIconItem IconTemplate(RectTransform parent, string name, bool onlyBackground)
+    {
+        var rt = UiKit.Element(parent, name, new Vector2(200f, BottomBarHeight));
+        rt.AnchorMin = rt.AnchorMax = new Vector2(0f, 0.5f);
+        rt.Pivot = new Vector2(0f, 0.5f);
+        var hit = rt.Owner.AddComponent<Image>();
+        hit.Color = Color.Clear;
+        rt.Owner.AddComponent<Button>();
+        if (onlyBackground)
+        {
+            var sep = UiKit.Rectangle(rt, "Separator", UiStyle.Colors.TileBorder.WithAlpha(0.35f));
+            sep.RectTransform.AnchorMin = new Vector2(1f, 0.2f);
+            sep.RectTransform.AnchorMax = new Vector2(1f, 0.8f);
+            sep.RectTransform.OffsetMin = new Vector2(-2f, 0f);
+            sep.RectTransform.OffsetMax = Vector2.Zero;
+            return UiKit.Attach<PanelBottomIconItem>(rt, i => i.OnlyBackground = true);
+        }
+
+        var holder = UiKit.Element(rt, "Picture", new Vector2(110f, 110f));
+        var picture = UiKit.Icon(holder, "ChildImage", null, 110f);
+        picture.Color = Color.White;
+        var name2 = UiKit.Label(rt, "TextPageName", string.Empty, UiStyle.Fonts.Tiny, UiStyle.Colors.Of(Constants.TransparentWhiteColor), size: new Vector2(200f, 50f));
+        name2.RectTransform.Place(UiAnchor.Bottom, new Vector2(200f, 50f), new Vector2(0f, 20f));
+        var left = UiKit.Label(rt, "ArrowLeft", "\u2039", UiStyle.Fonts.Heading, UiStyle.Colors.Of(Constants.TransparentWhiteColor), size: new Vector2(40f, 80f));
+        left.RectTransform.Place(UiAnchor.Left, new Vector2(40f, 80f));
+        var right = UiKit.Label(rt, "ArrowRight", "\u203A", UiStyle.Fonts.Heading, UiStyle.Colors.Of(Constants.TransparentWhiteColor), size: new Vector2(40f, 80f));
+        right.RectTransform.Place(UiAnchor.Right, new Vector2(40f, 80f));
+        return UiKit.Attach<PanelBottomIconItem>(rt, i =>
+        {
+            i.ChildImageComponent = picture;
+            i.TextPageName = name2;
+            i.ArrowLeft = left;
+            i.ArrowRight = right;
+        });
+    }
+}

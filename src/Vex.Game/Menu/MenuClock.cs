@@ -1,0 +1,27 @@
+using Vex.Game.Model;
+
+namespace Vex.Game.Menu;
+
+/// <summary>The time-left rule of the menu's countdowns and the countdown texts.</summary>
+public static class MenuClock
+{
+    /// <summary>
+    /// Time left until the game day after <paramref name="curTime"/> begins, one minute more unless
+    /// that minute would change the hour count (so a countdown in hours and minutes reads up).
+    /// </summary>
+    public static TimeSpan GetTimeLeft(DateTime curTime)
+    {
+        TimeSpan left = curTime.Date.AddDays(1) - curTime;
+        TimeSpan plus = left + TimeSpan.FromMinutes(1);
+        return plus.Hours == left.Hours ? plus : left;
+    }
+
+    /// <summary>The same for the current game time.</summary>
+    public static TimeSpan GetTimeLeft() => GetTimeLeft(Constants.GetCurrentDateTime());
+
+    /// <summary>"elapsed_daily_{0}_{1}" with (hours, minutes) when hours are left, else "elapsed_daily_{0}" with (minutes).</summary>
+    public static string CountdownText(TimeSpan timeLeft) =>
+        timeLeft.Hours > 0
+            ? ModelText.Translate(Constants.I18NKeyDailyTimeleftWithHours, timeLeft.Hours, timeLeft.Minutes)
+            : ModelText.Translate(Constants.I18NKeyDailyTimeLeftWithoutHours, timeLeft.Minutes);
+}

@@ -1,0 +1,65 @@
+using Vex.Game.Model;
+using Vex.Game.Popups;
+
+namespace Vex.Game.Menu;
+
+/// <summary>A popup that shows the daily rewards it is given (the daily reward popup).</summary>
+public interface IDailyRewardsPopup
+{
+    void LoadRewards(Dictionary<ResourceType, int> rewards);
+}
+
+/// <summary>A popup that animates the opening of a chest with the item it gave.</summary>
+public interface IChestAnimationPopup
+{
+    void LoadItem(PlayerInventoryItem item, string chestUniqueId);
+}
+
+/// <summary>
+/// The menu's openers for popups found by slot name in the scene's popup manager. A popup this
+/// screen lacks is logged ("...: this scene has no such popup") and nothing opens.
+/// </summary>
+public static class MenuPopups
+{
+    public const string PopupSettings = nameof(PopupSettings);
+    public const string PopupRaiting = nameof(PopupRaiting);
+    public const string PopupRatingRanksEtc = nameof(PopupRatingRanksEtc);
+    public const string PopupDailyReward = nameof(PopupDailyReward);
+    public const string PopupChestAnimation = nameof(PopupChestAnimation);
+    public const string PopupPocketShop = nameof(PopupPocketShop);
+
+    public static PopupBase? Open(PopupSpawnerLogic? spawner, string slot, string operation)
+    {
+        if (spawner == null)
+        {
+            return null;
+        }
+
+        if (spawner.Popups.Get(slot) is not { } popup)
+        {
+            spawner.Logger.Error(operation + ": this scene has no such popup");
+            return null;
+        }
+
+        spawner.ShowPopup(popup);
+        return popup;
+    }
+
+    public static void ShowPopupDailyReward(PopupSpawnerLogic? spawner, Dictionary<ResourceType, int> rewards)
+    {
+        if (spawner?.Popups.Get(PopupDailyReward) is IDailyRewardsPopup loadable)
+        {
+            loadable.LoadRewards(rewards);
+        }
+
+        Open(spawner, PopupDailyReward, nameof(ShowPopupDailyReward));
+    }
+
+    public static void ShowPopupChestAnimation(PopupSpawnerLogic? spawner, PlayerInventoryItem item, string chestUniqueId)
+    {
+        if (Open(spawner, PopupChestAnimation, nameof(ShowPopupChestAnimation)) is IChestAnimationPopup chest)
+        {
+            chest.LoadItem(item, chestUniqueId);
+        }
+    }
+}
