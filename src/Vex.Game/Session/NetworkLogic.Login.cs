@@ -421,6 +421,7 @@ public partial class NetworkLogic
 
             completed = true;
             Services.Outside.InitializeStore();
+            SubscribeUnclaimedPurchases();
             callbackAfterInitialize();
         });
         if (!stateSet && !completed)

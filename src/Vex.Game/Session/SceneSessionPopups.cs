@@ -100,6 +100,8 @@ internal sealed class SceneSessionPopups : ISessionPopups
     public void ShowPopupPvpResult(bool won, int gameMapId, bool canReceiveReward) =>
         PopupSpawnerLogic.FindInScene()?.ShowPopupPvpResult()?.LoadInfo(won, gameMapId, canReceiveReward, true);
 
+    public void ShowPopupVIPBuySuccess(int backgroundId) => Missing(nameof(ShowPopupVIPBuySuccess));
+
     private static Action? Closer(PopupBase? popup) => popup == null ? null : popup.OnCloseButtonClicked;
 
     public void ShowMenuToast(string text, bool isSuccess, float seconds) =>

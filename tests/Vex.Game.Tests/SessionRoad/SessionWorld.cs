@@ -264,6 +264,8 @@ internal sealed class SessionWorld : IDisposable
             return () => Opened.Add("maintenance window closed");
         }
 
+        public void ShowPopupVIPBuySuccess(int backgroundId) => Opened.Add("vip bought " + backgroundId.ToString(CultureInfo.InvariantCulture));
+
         public void ShowPopupCustomMessage(string title, string message) => Opened.Add("message " + title + ": " + message);
 
         public void ShowPopupResourceGift(Vex.Game.Session.Packets.MasterClientResourcesGift gift) => Opened.Add("gift");
