@@ -60,7 +60,7 @@ public static class EngineGuard
             return;
         }
 
-        foreach (Action handler in handlers.GetInvocationList())
+        foreach (Action handler in Delegate.EnumerateInvocationList(handlers))
         {
             Invoke(handler, context);
         }
@@ -74,7 +74,7 @@ public static class EngineGuard
             return;
         }
 
-        foreach (Action<T> handler in handlers.GetInvocationList())
+        foreach (Action<T> handler in Delegate.EnumerateInvocationList(handlers))
         {
             Invoke(handler, argument, context);
         }

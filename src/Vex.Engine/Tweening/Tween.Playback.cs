@@ -161,6 +161,18 @@ public abstract partial class Tween
             IsPlaying = false;
         }
 
+        if (_onCompleteWithTarget is { } withTarget)
+        {
+            try
+            {
+                withTarget(_completeTarget!, this);
+            }
+            catch (Exception e)
+            {
+                ConsoleLog.Exception(e, "tween completion callback");
+            }
+        }
+
         EngineGuard.Raise(_onComplete, "tween completion callback");
     }
 

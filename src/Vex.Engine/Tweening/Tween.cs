@@ -11,6 +11,8 @@ namespace Vex.Engine.Tweening;
 public abstract partial class Tween
 {
     private Action? _onComplete;
+    private object? _completeTarget;
+    private Action<object, Tween>? _onCompleteWithTarget;
     private double _elapsed;
     private long _createdFrame;
 
@@ -34,6 +36,8 @@ public abstract partial class Tween
         CheckDuration(duration);
         Duration = duration;
         _onComplete = null;
+        _completeTarget = null;
+        _onCompleteWithTarget = null;
         _elapsed = 0;
         _createdFrame = 0;
         Loops = 1;
@@ -153,6 +157,34 @@ public abstract partial class Tween
         _onComplete += callback;
         return this;
     }
+
+    /// <summary>
+    /// Adds a callback run once when the tween completes (guarded), given the target and this tween; the
+    /// first one given runs before the plain callbacks, later ones after them in order. A static callback
+    /// makes no closure, so a pooled tween with it makes no garbage.
+    /// </summary>
+    /// <param name="target">Passed to the callback; kept until the tween is reused.</param>
+    /// <param name="callback">Runs with the target and the tween.</param>
+    public Tween OnComplete(object target, Action<object, Tween> callback)
+    {
+        ArgumentNullException.ThrowIfNull(target);
+        ArgumentNullException.ThrowIfNull(callback);
+        if (_onCompleteWithTarget == null)
+        {
+            _completeTarget = target;
+            _onCompleteWithTarget = callback;
+        }
+        else
+        {
+            // Only one is kept without a closure; further ones join the plain callbacks in order.
+            _onComplete += Bind(target, callback);
+        }
+
+        return this;
+    }
+
+    // Apart, so the closure is made only on this path and not on every call.
+    private Action Bind(object target, Action<object, Tween> callback) => () => callback(target, this);
 
     /// <summary>Resumes (or starts) playing.</summary>
     public Tween Play()

@@ -32,6 +32,7 @@ public static partial class BattleScene
         var panel = rt.Owner.AddComponent<PanelPlayerInfo>();
         panel.TextNickname = nick;
         panel.TextHealth = health;
+        panel.ImageHealth = heart;
         panel.ImageRank = rank;
         panel.ImageCharacterBackground = backImage;
         panel.DefaultBackground = DefaultPanelBackground;

@@ -72,6 +72,12 @@ public static partial class BattleScene
         var settings = Constants.Instance is { } config ? MatchThreeSettings.FromConstants(config) : new MatchThreeSettings();
         float swap = Constants.Instance?.MThreeSwapAnimationDuration ?? 0.2f;
         controller.MtManager = new UIMatchThreeManager(settings, controller, board.Elements, board.Background, swap);
+        var services = BattleServices.OfCurrentHost();
+        if (Constants.IsInTutorial && services.TutorialFactory is { } makeTutorial)
+        {
+            services.Tutorial = makeTutorial(controller, canvas);
+        }
+
         beforeActivate?.Invoke(controller);
         controllerObject.SetActive(true);
         return controller;

@@ -18,6 +18,12 @@ public sealed class BattleServices
     /// <summary>The battle tutorial, when the battle is the tutorial's.</summary>
     public IBattleTutorial? Tutorial { get; set; }
 
+    /// <summary>
+    /// Makes the battle tutorial on a battle screen being built (its controller and canvas) while the
+    /// tutorial runs; the tutorial layer sets it, none leaves every battle without one.
+    /// </summary>
+    public Func<PvpSceneMainScript, Vex.Engine.UI.Canvas, IBattleTutorial?>? TutorialFactory { get; set; }
+
     /// <summary>The listeners of a tile starting its destroy animation (see <see cref="UIMatchThreeElement.BeforeStartDestroyAnimation"/>).</summary>
     internal Action<UIMatchThreeElement>? BeforeStartDestroyAnimation { get; set; }
 

@@ -210,9 +210,16 @@ public partial class MatchThreeManager
         var handlers = EndLocalTurn;
         if (handlers is not null)
         {
-            foreach (Action<bool> handler in handlers.GetInvocationList())
+            foreach (Action<bool> handler in Delegate.EnumerateInvocationList(handlers))
             {
-                Guard(() => handler(success));
+                try
+                {
+                    handler(success);
+                }
+                catch (Exception e)
+                {
+                    Log.Exception(e);
+                }
             }
         }
     }
@@ -222,9 +229,16 @@ public partial class MatchThreeManager
         var handlers = Matched;
         if (handlers is not null)
         {
-            foreach (Action<ShapeInfo[], int, MatchThreeElement.ElementTypes> handler in handlers.GetInvocationList())
+            foreach (Action<ShapeInfo[], int, MatchThreeElement.ElementTypes> handler in Delegate.EnumerateInvocationList(handlers))
             {
-                Guard(() => handler(matches, matchedCount, elementsType));
+                try
+                {
+                    handler(matches, matchedCount, elementsType);
+                }
+                catch (Exception e)
+                {
+                    Log.Exception(e);
+                }
             }
         }
     }
@@ -242,7 +256,7 @@ public partial class MatchThreeManager
             return;
         }
 
-        foreach (Action handler in handlers.GetInvocationList())
+        foreach (Action handler in Delegate.EnumerateInvocationList(handlers))
         {
             Guard(handler);
         }

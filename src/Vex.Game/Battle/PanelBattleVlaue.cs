@@ -21,6 +21,9 @@ public class PanelBattleVlaue : Component
     /// <summary>The current host's battle icon sprites by name, filled on first use.</summary>
     public static Dictionary<string, Sprite> CachedIconsSprites => BattleServices.OfCurrentHost().IconSprites;
 
+    // Shared by every host: the names never change, and a race only makes the same name twice.
+    private static readonly string?[] IconNames = new string?[(int)BattleValueType.Health + 1];
+
     public Image? ImageBattleIcon;
     public Text? TextValue;
     public RectTransform? RectTransformComponent;
@@ -40,14 +43,14 @@ public class PanelBattleVlaue : Component
     }
 
     public void ShowBattleValue(BattleValueType type, int value, int additionalValue) =>
-        ShowBattleValue(type, value.ToString(CultureInfo.InvariantCulture));
+        ShowBattleValue(type, BattleValueText.Of(value, false));
 
     public virtual void ShowBattleValue(BattleValueType type, string text)
     {
         CurrentBattleValueType = type;
         if (ImageBattleIcon != null)
         {
-            ImageBattleIcon.Sprite = GetIcon(BattleValueIconPrefix + type);
+            ImageBattleIcon.Sprite = GetIcon(IconName(type));
         }
 
         if (TextValue != null)
@@ -63,7 +66,7 @@ public class PanelBattleVlaue : Component
     {
         if (TextValue != null && int.TryParse(TextValue.Value, NumberStyles.Integer, CultureInfo.InvariantCulture, out int shown))
         {
-            TextValue.Value = unchecked(shown + amount).ToString(CultureInfo.InvariantCulture);
+            TextValue.Value = BattleValueText.Of(unchecked(shown + amount), false);
         }
     }
 
@@ -121,6 +124,11 @@ public class PanelBattleVlaue : Component
             Owner.SetActive(false);
         }
     }
+
+    private static string IconName(BattleValueType type) =>
+        (uint)type < (uint)IconNames.Length
+            ? IconNames[(int)type] ??= BattleValueIconPrefix + type
+            : BattleValueIconPrefix + type;
 
     private static Sprite? GetIcon(string name)
     {

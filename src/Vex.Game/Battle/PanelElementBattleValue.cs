@@ -11,10 +11,18 @@ public sealed class PanelElementBattleValue : PanelBattleVlaue
 {
     public HorizontalLayoutGroup? HorizontalLayoutGroup;
 
+    private Action? _whenDone;
+
+    /// <summary>
+    /// When set, a finished value hides and is handed back here to be shown again, instead of being
+    /// destroyed (a cascade shows many).
+    /// </summary>
+    public Action<PanelElementBattleValue>? Released { get; set; }
+
     public override Color GetBattleValueTextColor(BattleValueType type) => UiStyle.Colors.Of(Constants.MainTextColor);
 
     public void StartShowBattleValue(BattleValueType type, int value, int additionalValue) =>
-        StartShowBattleValue(type, value.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        StartShowBattleValue(type, BattleValueText.Of(value, false));
 
     public void StartShowBattleValue(BattleValueType type, string text)
     {
@@ -27,9 +35,22 @@ public sealed class PanelElementBattleValue : PanelBattleVlaue
         var rt = RectTransformComponent;
         if (rt != null)
         {
-            rt.MoveAnchored(rt.AnchoredPosition + new Vector2(0, UIMatchThreeManager.ElementCellSize.Y * 0.65f), Constants.BattleValueMovingAnimationDuration);
+            rt.MoveAnchored(rt.AnchoredPosition + new Vector2(0, UIMatchThreeManager.ElementCellSize.Y * 0.65f), Constants.BattleValueMovingAnimationDuration)
+                .SetRecyclable();
         }
 
-        StartOpacityAnimation(Constants.BattleValueMovingAnimationDuration, () => Owner.Destroy());
+        StartOpacityAnimation(Constants.BattleValueMovingAnimationDuration, _whenDone ??= Done);
+    }
+
+    private void Done()
+    {
+        if (Released is { } released)
+        {
+            released(this);
+        }
+        else
+        {
+            Owner.Destroy();
+        }
     }
 }

@@ -14,6 +14,9 @@ public sealed class PanelPlayerInfo : Component
 {
     public Text? TextNickname;
     public Text? TextHealth;
+
+    /// <summary>The health picture beside the value (the battle tutorial points at both).</summary>
+    public Image? ImageHealth;
     public Image? ImageRank;
     public Image? ImageCharacterBackground;
     public Sprite? DefaultBackgroundSprite;

@@ -34,6 +34,8 @@ public sealed class PerkAnimationShower : Component
     private bool _lastAnimationOverrides;
     private Perk? _lastPlayingPerk;
     private Tween? _running;
+    private Action? _onEnd;
+    private Action? _onCustomSound;
     private Tween? _customSound;
 
     /// <summary>Raised when a perk animation of the current host ends (one shared end notice for both sides).</summary>
@@ -133,12 +135,12 @@ public sealed class PerkAnimationShower : Component
         _running?.Kill();
         _customSound?.Kill();
         _customSound = customSoundTime
-            ? Tweens.To(() => 0f, _ => { }, 1f, CustomSoundEventSeconds).OnComplete(OnPlayCustomSoundAnimationEvent)
+            ? Tweens.To(this, static _ => 0f, static (_, _) => { }, 1f, CustomSoundEventSeconds).OnComplete(_onCustomSound ??= OnPlayCustomSoundAnimationEvent)
             : null;
         var image = ImageComponent;
         if (image == null)
         {
-            _running = Tweens.To(() => 0f, _ => { }, 1f, AnimationDuration).OnComplete(OnAnimationEndEvent);
+            _running = Tweens.To(this, static _ => 0f, static (_, _) => { }, 1f, AnimationDuration).OnComplete(_onEnd ??= OnAnimationEndEvent);
             return;
         }
 
@@ -147,9 +149,9 @@ public sealed class PerkAnimationShower : Component
         image.Owner.SetActive(true);
         var irt = image.RectTransform;
         irt.LocalScale = new Vector2(negativeX ? -0.6f : 0.6f, 0.6f);
-        irt.ScaleTo(new Vector2(negativeX ? -1.4f : 1.4f, 1.4f), AnimationDuration);
-        _running = Tweens.To(() => 0f, t => image.Color = Color.White.WithAlpha(t < 0.3f ? t / 0.3f : Math.Max(0f, (1f - t) / 0.7f)), 1f, AnimationDuration)
-            .OnComplete(OnAnimationEndEvent);
+        irt.ScaleTo(new Vector2(negativeX ? -1.4f : 1.4f, 1.4f), AnimationDuration).SetRecyclable();
+        _running = Tweens.To(image, static _ => 0f, static (img, t) => img.Color = Color.White.WithAlpha(t < 0.3f ? t / 0.3f : Math.Max(0f, (1f - t) / 0.7f)), 1f, AnimationDuration)
+            .OnComplete(_onEnd ??= OnAnimationEndEvent);
     }
 
     private void PlaySound(Perk perk)

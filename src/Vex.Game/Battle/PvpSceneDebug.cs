@@ -44,6 +44,9 @@ public sealed class PvpSceneDebug : Component
     /// <summary>The explicit developer switch for the name-only login.</summary>
     public bool AllowNameLogin;
 
+    /// <summary>Developer switch: the battle is played on this machine only (no game-server battle is joined).</summary>
+    public bool LocalBattleOnly;
+
     /// <summary>Makes the connection (the process-wide timer and runner by default; tests drive their own).</summary>
     public Func<ClientSocketWsWithQueue> SocketFactory = () => new ClientSocketWsWithQueue();
 
@@ -264,6 +267,11 @@ public sealed class PvpSceneDebug : Component
         config.LocalPvpPlayer = new PvpPlayer(character, true);
         _isInitialized = true;
         _pvpScriptComp ??= BuildBattleScreen();
+        if (LocalBattleOnly)
+        {
+            return;
+        }
+
         _sessionToken = character.SessionToken;
         gameServerSocket?.SendMessage((short)GameServerOpCodes.ClientAuthRequest, new GSClientAuthRequest { SessionToken = character.SessionToken ?? string.Empty }, OnAuthResponse);
     }

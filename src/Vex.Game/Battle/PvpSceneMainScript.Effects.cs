@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Globalization;
 using System.Numerics;
+using Vex.Engine.Core;
 using Vex.Engine.UI;
 using Vex.Game.Model;
 
@@ -8,6 +9,9 @@ namespace Vex.Game.Battle;
 
 public partial class PvpSceneMainScript
 {
+    private readonly Stack<PanelElementBattleValue> _freeElementValues = new();
+    private Action<PanelElementBattleValue>? _releaseElementValue;
+
     public void SetElementsLoadingScreenVisibility(bool isVisible)
     {
         _isInAnimationPerk = isVisible;
@@ -91,8 +95,21 @@ public partial class PvpSceneMainScript
         }
     }
 
-    public void TutorialOnBattleValueTypeShow(PvpPlayer characterToShowOn, BattleValueType battleValueType, int value) =>
-        PanelsFor(characterToShowOn)?.AddBattleValue(battleValueType, value, 0);
+    /// <summary>Floats a value over a combatant (nothing for 0); over the enemy it becomes <see cref="TutorialPanelBattleValue"/>.</summary>
+    public void TutorialOnBattleValueTypeShow(PvpPlayer characterToShowOn, BattleValueType battleValueType, int value)
+    {
+        ArgumentNullException.ThrowIfNull(characterToShowOn);
+        if (value == 0)
+        {
+            return;
+        }
+
+        var widget = PanelsFor(characterToShowOn)?.AddBattleValue(battleValueType, value, 0);
+        if (LocalPlay && !ReferenceEquals(characterToShowOn, _myPvpPlayer))
+        {
+            TutorialPanelBattleValue = widget;
+        }
+    }
 
     private PanelBattleValues? PanelsFor(PvpPlayer player) =>
         ReferenceEquals(player, _myPvpPlayer) || (_myPvpPlayer != null && player.PlayerCharacterID == _myPvpPlayer.PlayerCharacterID)
@@ -148,15 +165,35 @@ public partial class PvpSceneMainScript
             return null;
         }
 
-        var widget = PanelElementBattleValuePrefab(OverlayContainer);
+        var widget = TakeElementValue(PanelElementBattleValuePrefab, OverlayContainer);
         var rt = widget.RectTransformComponent ?? (RectTransform)widget.Owner.Transform!;
         var centre = _uiMtManager.GetHorizontalCenterOfElements(matches) + new Vector2(0, UIMatchThreeManager.ElementCellSize.Y / 2f);
         var container = _uiMtManager.ElementsContainer;
         var world = container.TransformPoint(container.Rect.Min + centre);
         rt.AnchorMin = rt.AnchorMax = new Vector2(0.5f, 0.5f);
         rt.AnchoredPosition = world - OverlayContainer.WorldRect.Center;
-        string prefix = battleValueType is BattleValueType.Energy or BattleValueType.Health ? Constants.PlusSymbol.ToString() : string.Empty;
-        widget.StartShowBattleValue(battleValueType, prefix + value.ToString(CultureInfo.InvariantCulture));
+        widget.StartShowBattleValue(battleValueType, BattleValueText.Of(value, battleValueType is BattleValueType.Energy or BattleValueType.Health));
         return widget;
     }
+
+    // Finished values come back here and are shown again; a reused one goes to the top of the overlay,
+    // where a new one would have been made.
+    private PanelElementBattleValue TakeElementValue(Func<RectTransform, PanelElementBattleValue> make, RectTransform parent)
+    {
+        while (_freeElementValues.TryPop(out var free))
+        {
+            if (SceneObject.IsAlive(free.Owner) && ReferenceEquals(free.Owner.Parent, parent.Owner))
+            {
+                free.Owner.SetAsLastSibling();
+                free.Owner.SetActive(true);
+                return free;
+            }
+        }
+
+        var widget = make(parent);
+        widget.Released = _releaseElementValue ??= ReleaseElementValue;
+        return widget;
+    }
+
+    private void ReleaseElementValue(PanelElementBattleValue widget) => _freeElementValues.Push(widget);
 }

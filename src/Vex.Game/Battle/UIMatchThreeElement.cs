@@ -23,6 +23,10 @@ public class UIMatchThreeElement : MatchThreeElement
     /// <summary>Seconds of the destroy animation.</summary>
     public const double DestroyAnimationDuration = 0.25;
 
+    private const int NameCacheSize = 32;
+
+    // Shared by every host: the strings never change, and a race only makes the same name twice.
+    private static readonly string?[,] CellNames = new string?[NameCacheSize, NameCacheSize];
     private ElementTypes _shownType = ElementTypes.None;
     private Color _fadeStart;
 
@@ -53,8 +57,29 @@ public class UIMatchThreeElement : MatchThreeElement
 
     public Image ImageElement { get; }
 
-    /// <summary>The tile's running move (swap or fall), if any.</summary>
+    /// <summary>The tile's running move (swap or fall), if any; cleared when it completes.</summary>
     public Tween? MoveTween { get; set; }
+
+    /// <summary>
+    /// Starts a move of the tile to a position and keeps it in <see cref="MoveTween"/> until it completes.
+    /// The tween object is reused after that, so only the completion (or a kill through
+    /// <see cref="MoveTween"/>) may end it.
+    /// </summary>
+    public Tween StartMove(Vector2 to, double seconds)
+    {
+        var tween = RectTransformComponent.AnchoredPositionTween(to, seconds)
+            .OnComplete(this, static (e, t) =>
+            {
+                var tile = (UIMatchThreeElement)e;
+                if (ReferenceEquals(tile.MoveTween, t))
+                {
+                    tile.MoveTween = null;
+                }
+            })
+            .SetRecyclable();
+        MoveTween = tween;
+        return tween;
+    }
 
     public SceneObject GameObject => RectTransformComponent.Owner;
 
@@ -72,7 +97,7 @@ public class UIMatchThreeElement : MatchThreeElement
     public override void Assign(ElementTypes type, int row, int column)
     {
         base.Assign(type, row, column);
-        GameObject.Name = string.Format(System.Globalization.CultureInfo.InvariantCulture, MatchThreeManager.ElementNameFormat, column, row);
+        GameObject.Name = NameOf(column, row);
         if (type != _shownType)
         {
             _shownType = type;
@@ -100,7 +125,7 @@ public class UIMatchThreeElement : MatchThreeElement
         if (handlers != null)
         {
             // A listener's fault must not stop the cascade that removes this tile.
-            foreach (Action<UIMatchThreeElement> handler in handlers.GetInvocationList())
+            foreach (Action<UIMatchThreeElement> handler in Delegate.EnumerateInvocationList(handlers))
             {
                 try
                 {
@@ -127,7 +152,7 @@ public class UIMatchThreeElement : MatchThreeElement
         _fadeStart = ImageElement.Color;
         RectTransformComponent.ScaleTo(new Vector2(1.35f, 1.35f), DestroyAnimationDuration).SetRecyclable();
         Tweens.To(this, static _ => 1f, static (e, a) => e.ImageElement.Color = e._fadeStart with { A = e._fadeStart.A * a }, 0f, DestroyAnimationDuration)
-            .OnComplete(() => GameObject.Destroy())
+            .OnComplete(this, static (e, _) => ((UIMatchThreeElement)e).GameObject.Destroy())
             .SetRecyclable();
     }
 
@@ -152,6 +177,21 @@ public class UIMatchThreeElement : MatchThreeElement
         ElementEnter = null;
         ElementExit = null;
         ElementRelease = null;
+    }
+
+    // Tiles are renamed on every move; the names of the cells (and the cells above the board new tiles
+    // start in) are made once.
+    private static string NameOf(int column, int row)
+    {
+        if ((uint)column < NameCacheSize && (uint)row < NameCacheSize)
+        {
+            return CellNames[column, row] ??= Format(column, row);
+        }
+
+        return Format(column, row);
+
+        static string Format(int column, int row) =>
+            string.Format(System.Globalization.CultureInfo.InvariantCulture, MatchThreeManager.ElementNameFormat, column, row);
     }
 
     private void ShowType(ElementTypes type)

@@ -166,9 +166,23 @@ public partial class UIMatchThreeManager : MatchThreeManager
             return Vector2.Zero;
         }
 
-        var ordered = positions.OrderBy(p => p.Column).ThenBy(p => p.Row).ToList();
-        var first = ordered[0];
-        var last = ordered[^1];
+        // The first and last cell in column-then-row order (no sorted copy: this runs for every group).
+        var first = positions[0];
+        var last = positions[0];
+        for (int i = 1; i < positions.Count; i++)
+        {
+            var p = positions[i];
+            if (p.Column < first.Column || (p.Column == first.Column && p.Row < first.Row))
+            {
+                first = p;
+            }
+
+            if (p.Column > last.Column || (p.Column == last.Column && p.Row >= last.Row))
+            {
+                last = p;
+            }
+        }
+
         var half = new Vector2(ElementCellSize.X / 2f, 0f);
         if (first.Column == last.Column)
         {
@@ -229,8 +243,8 @@ public partial class UIMatchThreeManager : MatchThreeManager
         {
             var pa = a.RectTransformComponent.AnchoredPosition;
             var pb = b.RectTransformComponent.AnchoredPosition;
-            a.MoveTween = a.RectTransformComponent.AnchoredPositionTween(pb, MThreeSwapAnimationDuration);
-            b.MoveTween = b.RectTransformComponent.AnchoredPositionTween(pa, MThreeSwapAnimationDuration);
+            a.StartMove(pb, MThreeSwapAnimationDuration);
+            b.StartMove(pa, MThreeSwapAnimationDuration);
         }
 
         return MThreeSwapAnimationDuration;
@@ -238,35 +252,42 @@ public partial class UIMatchThreeManager : MatchThreeManager
 
     protected override void MoveAndAnimate(IReadOnlyList<MatchThreeElement> tiles, int distance, Action? refreshFinishedCallback)
     {
-        bool called = false;
         double seconds = Math.Max(0.01, distance * Settings.MThreeMoveAnimationMinDuration);
-        foreach (var tile in tiles)
+        var once = refreshFinishedCallback != null && tiles.Count > 0 ? new OnceCall(refreshFinishedCallback) : null;
+        for (int i = 0; i < tiles.Count; i++)
         {
-            if (tile is not UIMatchThreeElement view || !SceneObject.IsAlive(view.GameObject))
+            if (tiles[i] is not UIMatchThreeElement view || !SceneObject.IsAlive(view.GameObject))
             {
                 continue;
             }
 
             view.GameObject.SetActive(true);
             view.MoveTween?.Kill();
-            var tween = view.RectTransformComponent.AnchoredPositionTween(GetCellVector2(view.Column, view.Row) + (ElementCellSize / 2f), seconds);
-            view.MoveTween = tween;
-            if (refreshFinishedCallback != null)
+            var tween = view.StartMove(GetCellVector2(view.Column, view.Row) + (ElementCellSize / 2f), seconds);
+            if (once != null)
             {
-                tween.OnComplete(() =>
-                {
-                    if (!called)
-                    {
-                        called = true;
-                        refreshFinishedCallback();
-                    }
-                });
+                tween.OnComplete(once.Run);
             }
         }
 
         if (refreshFinishedCallback != null && tiles.Count == 0)
         {
             refreshFinishedCallback();
+        }
+    }
+
+    // The first finished move of a group reports the group done, once.
+    private sealed class OnceCall(Action callback)
+    {
+        private bool _called;
+
+        public void Run()
+        {
+            if (!_called)
+            {
+                _called = true;
+                callback();
+            }
         }
     }
 }

@@ -165,6 +165,12 @@ public abstract partial class TutorialBaseScript
             a.LocalScale = new Vector2(a.LocalScale.X / k, a.LocalScale.Y / k);
         }
 
+        // A drawn arrow keeps its standard size whatever rectangle it took from the target.
+        if (a.Owner.FindChild(TutorialTemplates.ArrowDrawingName)?.Transform is RectTransform drawing && height > 0f)
+        {
+            drawing.LocalScale = new Vector2(height / DefaultHeightForTutorialArrow, height / DefaultHeightForTutorialArrow);
+        }
+
         if (rotationZ != 0f)
         {
             a.LocalRotation += rotationZ;

@@ -23,17 +23,30 @@ public abstract partial class TutorialBaseScript
     {
         ArgumentNullException.ThrowIfNull(target);
         _transferedTargets.Add(new TargetInfo(target, target.Parent, target.AnchoredPosition));
+        var worldPivot = target.Position;
+        var worldSize = target.WorldRect.Size;
         target.SetParent(firstParent ?? _rectTransform, keepWorldPosition: true);
+
+        // A target stretched over its parent would stretch over the new one: it keeps its own rectangle.
+        if (target.AnchorMin != target.AnchorMax)
+        {
+            var scale = target.LossyScale;
+            target.AnchorMin = target.AnchorMax = new Vector2(0.5f, 0.5f);
+            target.SizeDelta = new Vector2(scale.X != 0f ? worldSize.X / MathF.Abs(scale.X) : worldSize.X, scale.Y != 0f ? worldSize.Y / MathF.Abs(scale.Y) : worldSize.Y);
+            target.Position = worldPivot;
+        }
+
         var anchored = target.AnchoredPosition - new Vector2(0f, yOffset);
         target.SetParent(_rectTransform, keepWorldPosition: true);
         target.AnchoredPosition = anchored;
         target.SetAsLastSibling();
 
-        // A blocking catcher stays on top of a lift: during a click-anywhere wait the lifted live
-        // controls are shown, not used (a swap there would break the guided swap).
-        if (ObjectInvisibleOverlay is { BlocksInput: true } catcher)
+        // During a click-anywhere wait a blocking catcher stays on top of a lift: the lifted live
+        // controls are shown, not used (a swap there would break the guided swap). Outside such a
+        // wait a lift is meant to be used (the guided swap's two tiles).
+        if (WaitingForClick)
         {
-            catcher.Owner.SetAsLastSibling();
+            RaiseBlockingCatcher();
         }
     }
 
@@ -57,6 +70,9 @@ public abstract partial class TutorialBaseScript
             }
 
             info.Target.SetParent(info.OriginParent, keepWorldPosition: true);
+            info.Target.AnchorMin = info.OriginAnchorMin;
+            info.Target.AnchorMax = info.OriginAnchorMax;
+            info.Target.SizeDelta = info.OriginSizeDelta;
             info.Target.AnchoredPosition = info.OriginAnchoredPosition;
             info.Target.SetSiblingIndex(info.SiblingIndex);
         }

@@ -26,7 +26,17 @@ public abstract partial class TutorialBaseScript
             OriginParent = originParent;
             OriginAnchoredPosition = originAnchoredPosition;
             SiblingIndex = target.GetSiblingIndex();
+            OriginAnchorMin = target.AnchorMin;
+            OriginAnchorMax = target.AnchorMax;
+            OriginSizeDelta = target.SizeDelta;
         }
+
+        /// <summary>The anchors and size the target had (a stretched target is lifted with fixed anchors).</summary>
+        public Vector2 OriginAnchorMin { get; }
+
+        public Vector2 OriginAnchorMax { get; }
+
+        public Vector2 OriginSizeDelta { get; }
 
         public RectTransform Target { get; }
 

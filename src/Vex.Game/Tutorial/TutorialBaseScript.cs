@@ -87,7 +87,12 @@ public abstract partial class TutorialBaseScript : Component
                 return true;
             }
 
-            WaitingForClick = true;
+            if (!WaitingForClick)
+            {
+                WaitingForClick = true;
+                RaiseBlockingCatcher();
+            }
+
             return false;
         }
     }
@@ -255,6 +260,14 @@ public abstract partial class TutorialBaseScript : Component
         if (isVisible)
         {
             TextConstTask.Owner.SetAsLastSibling();
+        }
+    }
+
+    private void RaiseBlockingCatcher()
+    {
+        if (ObjectInvisibleOverlay is { BlocksInput: true } catcher)
+        {
+            catcher.Owner.SetAsLastSibling();
         }
     }
 

@@ -1,112 +1,133 @@
 using System.Collections;
+using System.Numerics;
 using Vex.Engine.Core;
+using Vex.Engine.Tweening;
 using Vex.Engine.UI;
 using Vex.Game.Battle;
+using Vex.Game.Content;
 
 namespace Vex.Game.Tutorial;
 
-// The road of the scripted turns: the screen, the guided swap, the first card, the enemy's turn
-// with its scripted perk and the bot's start, then the player's first timed turn.
+// The guided first swap, what follows it and the first card.
 public partial class TutorialBattleScript
 {
-    private string T(string key) => _i18n.__(key);
-
-    /// <summary>A click anywhere ends the wait after the press-to-continue text shows on the next frame.</summary>
-    private IEnumerator PressAndWait()
-    {
-        yield return Wait.NextFrame;
-        ShowPressToContinueText(TextDescriptionPosition.BelowTheAnchorTarget, null, true, 10f);
-        yield return WaitForSomewhereClick();
-    }
-
-    protected IEnumerator BattleTaskBattleInfo()
-    {
-        var scene = PvpMainLogic!;
-        scene.SoundManager?.StartPlayBackgroundMusic();
-        scene.LocalPlay = true;
-        SetDarkOverlayVisibility(true);
-        ChangeTutorialCharacterApperance(true);
-        ResetFocusTargets(false);
-        ShowTextDescription(T("tutorial_b0_1"), TextDescriptionPosition.Middle);
-        SetInvisibleOverlayBlockRaycast(true);
-        yield return PressAndWait();
-        var steps = new (RectTransform? Target, string Key)[]
-        {
-            (scene.PanelCards?.Owner.Transform as RectTransform, "tutorial_b0_2"),
-            (scene.PanelBattleEnergyProgress?.Owner.Transform as RectTransform, "tutorial_b0_3"),
-            (scene.ButtonForceEndTurn?.Owner.Transform as RectTransform, "tutorial_b0_4"),
-        };
-        foreach (var (target, key) in steps)
-        {
-            ResetFocusTargets(false);
-            if (target != null)
-            {
-                SetFocusTarget(target, _mainCanvasRectTransform, 0f);
-                ConnectAndShowArrowToRectTransform(target, false);
-            }
-
-            ShowTextDescription(T(key), TextDescriptionPosition.Middle);
-            yield return PressAndWait();
-        }
-
-        HidePressToContinueText();
-        BattleTask2();
-    }
-
-    /// <summary>The guided first swap: the board is free, a swap that makes a run goes on.</summary>
+    /// <summary>The guided first swap: only the two lifted tiles can be used; a swap that makes a run goes on.</summary>
     protected void BattleTask2()
     {
         ResetFocusTargets(false);
         SetDarkOverlayVisibility(false);
+        ChangeTutorialCharacterApperance(true);
         HideTutorialArrow();
         ShowTextDescription(string.Empty);
-        SetInvisibleOverlayBlockRaycast(false);
-        ShowTextDescription(T("tutorial_b0_11"), TextDescriptionPosition.Bottom);
-        var board = PvpMainLogic!.UiMtManager;
-        if (board?.GetShapes()?[2, 1] is UIMatchThreeElement a)
+        SetInvisibleOverlayBlockRaycast(true);
+        SetBottomDarkOverlayVisibility(true, T("tutorial_b0_11"));
+        var board = Board;
+        if (board?.GetShapes() is not { } shapes || shapes[ExplainedRow, 1] is not UIMatchThreeElement a || shapes[ExplainedRow, 2] is not UIMatchThreeElement b)
         {
-            ConnectAndShowArrowToRectTransform(a.RectTransformComponent, false);
+            Logger.Error("BattleTask2: the tiles of the guided swap are missing");
+            return;
         }
 
-        if (board != null)
+        _leftHintCopy = MakeTileCopy(ExplainedRow, 1, a.ElementType);
+        _rightHintCopy = MakeTileCopy(ExplainedRow, 2, b.ElementType);
+        _rightHintElementSwapSequence = SwapShow(_rightHintCopy, _leftHintCopy.AnchoredPosition);
+        _leftHintElementSwapSequence = SwapShow(_leftHintCopy, _rightHintCopy.AnchoredPosition);
+
+        var aPosition = a.RectTransformComponent.AnchoredPosition;
+        SetFocusTarget(a.RectTransformComponent, _mainCanvasRectTransform, 0f);
+        SetFocusTarget(b.RectTransformComponent, _mainCanvasRectTransform, 0f);
+
+        // After the swap the flask stands in the skull's old cell.
+        ChangeFocusTargetOriginAnchoredPosition(b.GameObject, aPosition);
+        ConnectAndShowArrowToRectTransform(a.RectTransformComponent, false);
+        InitializeArrowPrefabHighlightElementSequence();
+        _arrowPrefabHighlightElementSequence?.Restart();
+        board.AfterLocalTurn += UiMtManagerOnAfterLocalTurnBattleTask2;
+    }
+
+    // A copy moving to the other copy's place and back, forever.
+    private static Sequence SwapShow(RectTransform copy, Vector2 to)
+    {
+        var sequence = Tweens.Sequence().AppendInterval(0.5).Append(copy.AnchoredPositionTween(to, 0.8));
+        sequence.SetLoops(-1, LoopType.Yoyo).SetAutoKill(false);
+        return sequence;
+    }
+
+    /// <summary>Builds, once, the arrow's nudge towards the swap's other tile.</summary>
+    protected void InitializeArrowPrefabHighlightElementSequence()
+    {
+        if (_arrowPrefabHighlightElementSequence != null || _arrowInstance == null)
         {
-            board.AfterLocalTurn += UiMtManagerOnAfterLocalTurnBattleTask2;
+            return;
         }
+
+        var from = _arrowInstance.AnchoredPosition;
+        _arrowPrefabHighlightElementSequence = Tweens.Sequence().Append(_arrowInstance.AnchoredPositionTween(from + new Vector2(_elementCellSize.X, 0f), 0.8));
+        _arrowPrefabHighlightElementSequence.SetLoops(-1, LoopType.Yoyo).SetAutoKill(false);
     }
 
     private void UiMtManagerOnAfterLocalTurnBattleTask2(UIMatchThreeElement fromElement, UIMatchThreeElement toElement)
     {
-        if (PvpMainLogic?.UiMtManager is { } board)
+        if (Board is { } board)
         {
             board.AfterLocalTurn -= UiMtManagerOnAfterLocalTurnBattleTask2;
         }
 
         SetTutorialCharacterVisibility(false, true);
         HideTutorialArrow();
+        _arrowPrefabHighlightElementSequence?.Pause();
+        ResetBattleTask2();
         StartRoutine(BattleTask3());
+    }
+
+    /// <summary>Stops the swap's show and removes its two copies.</summary>
+    protected void ResetBattleTask2()
+    {
+        _rightHintElementSwapSequence?.Kill(false);
+        _leftHintElementSwapSequence?.Kill(false);
+        _rightHintElementSwapSequence = null;
+        _leftHintElementSwapSequence = null;
+        foreach (var copy in new[] { _leftHintCopy, _rightHintCopy })
+        {
+            if (copy != null && SceneObject.IsAlive(copy.Owner))
+            {
+                copy.Owner.Destroy();
+            }
+        }
+
+        _leftHintCopy = null;
+        _rightHintCopy = null;
     }
 
     protected IEnumerator BattleTask3()
     {
         var scene = PvpMainLogic!;
         yield return Wait.Seconds(Math.Max(0.01, Model.Constants.Instance?.MThreeMoveAnimationMinDuration ?? 0f));
-        yield return Wait.While(() => scene.UiMtManager?.CurrentGameState == MatchThreeManager.GameState.Animating);
+        yield return Wait.While(() => Board?.CurrentGameState == MatchThreeManager.GameState.Animating);
         SetInvisibleOverlayBlockRaycast(false);
         SetDarkOverlayVisibility(true);
+        SetBottomDarkOverlayVisibility(false, string.Empty);
         ResetFocusTargets(false);
         ShowTextDescription(T("tutorial_b3_1"), TextDescriptionPosition.Middle, -585f);
-        SetInvisibleOverlayBlockRaycast(true);
+        yield return Wait.NextFrame;
+        ShowPressToContinueText(TextDescriptionPosition.BelowTheAnchorTarget, null, true, 10f);
+        ToggleConstTaskVisibility(false);
+        SetTutorialCharacterVisibility(true, true);
+        yield return WaitForSomewhereClick();
+        ShowTextDescription(T("tutorial_b3_2"), TextDescriptionPosition.Middle, -65f);
         yield return PressAndWait();
-        SetInvisibleOverlayBlockRaycast(false);
         HidePressToContinueText();
+        ResetFocusTargets(false);
         if (scene.PanelCards?.CardsSlots is { Length: > 0 } slots)
         {
             var slot = (RectTransform)slots[0].Owner.Transform!;
             SetFocusTarget(slot, _mainCanvasRectTransform, 0f);
             ConnectAndShowArrowToRectTransform(slot, false);
             ShowTextDescription(T("tutorial_b3_3"), TextDescriptionPosition.AboveTheArrow);
-            SetTargetButtonForClickWaiting(slots[0].Owner);
+            SetTargetButtonForClickWaiting(slots[0].Button ?? slots[0].Owner.GetComponent<Button>());
         }
+
+        SetTutorialCharacterVisibility(false, true);
     }
 
     protected IEnumerator BattleTask4()
@@ -117,56 +138,33 @@ public partial class TutorialBattleScript
         ResetFocusTargets(false);
         yield return Wait.NextFrame;
         yield return Wait.While(() => scene.PanelFloatingActivatedPerk?.IsInAnimationToCenter == true);
-        if (scene.PanelFloatingActivatedPerk?.ImageActivatedPerkRectTransform is { } card)
+        var floating = scene.PanelFloatingActivatedPerk;
+        if (floating?.PanelPerkDescription is { } description)
+        {
+            SetFocusTarget(description, _mainCanvasRectTransform, 0f);
+            if (Rect(floating.TextPerkDescription) is { } text)
+            {
+                ConnectAndShowArrowToRectTransform(text, false);
+            }
+
+            ShowTextDescription(T("tutorial_b4_1"), TextDescriptionPosition.AboveTheArrow, -65f);
+        }
+
+        yield return Wait.NextFrame;
+        ShowPressToContinueText(TextDescriptionPosition.BelowTheAnchorTarget, null, true, 10f);
+        SetInvisibleOverlayBlockRaycast(true);
+        yield return WaitForSomewhereClick();
+        HidePressToContinueText();
+        ResetFocusTargets(false);
+        if (floating?.ImageActivatedPerkRectTransform is { } card)
         {
             SetFocusTarget(card, _mainCanvasRectTransform, 0f);
             ConnectAndShowArrowToRectTransform(card, false);
             ShowTextDescription(T("tutorial_b4_2"), TextDescriptionPosition.AboveTheArrow, -50f);
-            SetTargetButtonForClickWaiting(card.Owner);
+            SetTargetButtonForClickWaiting(floating.ButtonPerk ?? card.Owner.GetComponent<Button>());
         }
 
         SetInvisibleOverlayBlockRaycast(false);
         scene.TutorialForceIgnorePerkBattleValueAnimation = true;
-    }
-
-    protected IEnumerator BattleTask5()
-    {
-        var scene = PvpMainLogic!;
-        scene.LocalPlay = true;
-        ResetFocusTargets(false);
-        HideTutorialArrow();
-        ShowTextDescription(string.Empty);
-        yield return Wait.While(scene.GetElementsLoadingScreenVisibility);
-        scene.TutorialForceIgnorePerkBattleValueAnimation = false;
-        if (scene.EnemyPvpPlayer != null)
-        {
-            scene.TutorialOnBattleValueTypeShow(scene.EnemyPvpPlayer, Model.BattleValueType.Damage, scene.TutorialForceIgnorePerkBattleValueSavedValue);
-        }
-
-        SetDarkOverlayVisibility(false);
-        scene.TutorialSetTurn(true);
-        yield return Wait.RealSeconds(2);
-        scene.TutorialCanContinueEnemyPerkActivate = false;
-        scene.TutorialEnemyMakePerkTurn(EnemyFirstPerkItemId, 0, true);
-        MakeAndStartBot(withScriptedPerk: true);
-        yield return Wait.NextFrame;
-        yield return Wait.NextFrame;
-        yield return Wait.NextFrame;
-        scene.TutorialCanContinueEnemyPerkActivate = true;
-        yield return Wait.Seconds(1);
-        if (_tutorialPvpBotInstance != null)
-        {
-            _tutorialPvpBotInstance.NextTurnWillBeWithoutPerkMove = true;
-            _tutorialPvpBotInstance.TutorialSetTurn(true);
-        }
-    }
-
-    protected IEnumerator BattleTask6()
-    {
-        var scene = PvpMainLogic!;
-        yield return Wait.While(() => scene.UiMtManager?.CurrentGameState == MatchThreeManager.GameState.Animating);
-        _currentTutorialTaskIndex = 3;
-        ClearAll();
-        StartFreeFight();
     }
 }

@@ -130,6 +130,7 @@ public partial class TutorialBattleScript : TutorialBaseScript, IBattleTutorial
             return;
         }
 
+        TakeSceneParts();
         _referee = new TutorialTurnReferee(Constants.Instance?.SkippedTurnsBeforeLose ?? 2);
         board.InitializeElementsFromNetworkLevel(StartingBoard, false, null);
         board.Interactable = true;
@@ -196,6 +197,21 @@ public partial class TutorialBattleScript : TutorialBaseScript, IBattleTutorial
     protected override void OnDestroyed()
     {
         UnbindFreeFight();
+        if (Board is { } board)
+        {
+            board.AfterLocalTurn -= UiMtManagerOnAfterLocalTurnBattleTask2;
+        }
+
+        ResetBattleTask2();
+        _arrowPrefabHighlightElementSequence?.Kill(false);
+        _arrowPrefabHighlightElementSequence = null;
+        DestroyCopiesAndHints();
+        DestroyPerkTexts();
+        if (BattleServices.Of(Host).Tutorial == this)
+        {
+            BattleServices.Of(Host).Tutorial = null;
+        }
+
         if (_tutorialPvpBotInstance != null)
         {
             _tutorialPvpBotInstance.BotMakedFieldTurn -= TutorialPvpBotInstanceOnBotMakedFieldTurn;

@@ -19,6 +19,9 @@ public sealed class TutorialTemplates
     /// <summary>Where the arrow picture would be read from in the interface bundle.</summary>
     public const string ArrowSpritePath = "UIStuff/Tutorial/Sprites/Arrow.png";
 
+    /// <summary>The child of a drawn arrow that holds its boxes.</summary>
+    public const string ArrowDrawingName = "Drawing";
+
     private static readonly Color ArrowColor = Color.FromBytes(255, 214, 64);
 
     /// <summary>The character's pictures (0 without hat, 1 with hat), when the bundle has them.</summary>
@@ -57,6 +60,15 @@ public sealed class TutorialTemplates
         return text;
     }
 
+    /// <summary>A small gold number hint over tiles, 600 x 70, centred on its position.</summary>
+    public Text MakeHint(RectTransform parent, string value)
+    {
+        var text = UiFactory.CreateText(parent, "TextElementHint", value, new Vector2(600f, 70f), 44f, Color.FromBytes(255, 220, 90), TextAnchor.MiddleCenter);
+        text.RectTransform.Pivot = new Vector2(0.5f, 0.5f);
+        text.RaycastTarget = false;
+        return text;
+    }
+
     /// <summary>An arrow 100 x 200 that points down at its target at scale (1, 1), with an opacity group.</summary>
     public RectTransform MakeArrow(RectTransform parent)
     {
@@ -71,12 +83,14 @@ public sealed class TutorialTemplates
         }
 
         // Shaft and head drawn from boxes: a stem over a widening stack that ends in a point at the bottom.
-        var shaft = UiFactory.CreateImage(rt, "Shaft", null, new Vector2(34f, 110f), ArrowColor);
+        // They sit on a drawing of their own that the placement scales with the arrow's height.
+        var drawing = UiFactory.CreateElement(rt, ArrowDrawingName, new Vector2(100f, 200f));
+        var shaft = UiFactory.CreateImage(drawing, "Shaft", null, new Vector2(34f, 110f), ArrowColor);
         shaft.RectTransform.AnchoredPosition = new Vector2(0f, 40f);
         shaft.RaycastTarget = false;
         for (int i = 0; i < 6; i++)
         {
-            var step = UiFactory.CreateImage(rt, "Head" + i.ToString(System.Globalization.CultureInfo.InvariantCulture), null, new Vector2(96f - (i * 16f), 15f), ArrowColor);
+            var step = UiFactory.CreateImage(drawing, "Head" + i.ToString(System.Globalization.CultureInfo.InvariantCulture), null, new Vector2(96f - (i * 16f), 15f), ArrowColor);
             step.RectTransform.AnchoredPosition = new Vector2(0f, -22f - (i * 14f));
             step.RaycastTarget = false;
         }

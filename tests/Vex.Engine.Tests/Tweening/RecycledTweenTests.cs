@@ -120,4 +120,38 @@ public sealed class RecycledTweenTests : IDisposable
         Assert.Equal(0, Tweens.ActiveCount);
         Assert.Equal(0, made);
     }
+
+    [Fact]
+    public void ATargetCompletionCallbackGetsItsTargetAndTweenOnceAndIsNotCarriedIntoTheNextUse()
+    {
+        var t = new Target();
+        var calls = new List<(object, Tween)>();
+        var first = Move(t, 1f, 0.1).OnComplete(calls, static (c, tween) => ((List<(object, Tween)>)c).Add((c, tween))).SetRecyclable();
+        _engine.Step(0);
+        _engine.Step(0.1);
+        _engine.Step(0.1);
+        Assert.Equal([((object)calls, (Tween)first)], calls);
+
+        var second = Move(t, 2f, 0.1);
+        Assert.Same(first, second);
+        _engine.Step(0);
+        _engine.Step(0.1);
+        Assert.Single(calls);
+
+        // Warmed up, a recyclable tween with a static target callback makes nothing.
+        int done = 0;
+        long made = 0;
+        for (int i = -50; i < 50; i++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            Move(t, i, 0.01).OnComplete(t, static (x, _) => ((Target)x).Value = -1f).SetRecyclable();
+            made += i < 0 ? 0 : GC.GetAllocatedBytesForCurrentThread() - before;
+            _engine.Step(0);
+            _engine.Step(0.01);
+            done += t.Value == -1f ? 1 : 0;
+        }
+
+        Assert.Equal(100, done);
+        Assert.Equal(0, made);
+    }
 }

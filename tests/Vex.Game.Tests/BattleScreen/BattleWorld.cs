@@ -31,7 +31,8 @@ internal sealed class BattleWorld : IDisposable
 
     private readonly DateTime _start = new(2026, 12, 31, 9, 0, 0, DateTimeKind.Utc);
 
-    public BattleWorld(Action<PvpSceneMainScript>? beforeActivate = null, bool connect = true, bool localPlay = false, bool settle = true, bool withEnemy = true)
+    public BattleWorld(Action<PvpSceneMainScript>? beforeActivate = null, bool connect = true, bool localPlay = false, bool settle = true, bool withEnemy = true,
+        Action<ScreenWorld>? beforeBuild = null)
     {
         Screen = new ScreenWorld(withSpawner: false);
         ModelContext.OfCurrentHost().UtcNow = () => _start + TimeSpan.FromSeconds(Screen.Host.Clock.RealTime);
@@ -53,6 +54,7 @@ internal sealed class BattleWorld : IDisposable
         Enemy.Nickname = "Rival";
         config.LocalPvpPlayer = Me;
         config.EnemyPvpPlayer = withEnemy ? Enemy : null;
+        beforeBuild?.Invoke(Screen);
         Controller = BattleScene.Build(c =>
         {
             c.LocalPlay = localPlay;

@@ -166,8 +166,12 @@ public sealed class SpawnerControllerTests : IDisposable
     public void AFailedStartIsAnsweredFailedAndThePortAndTheTaskAreGivenBack()
     {
         _launcher.Fail = true;
-        var task = Spawn();
-        _s.PumpUntil(() => task.Status == SpawnStatus.Killed, "killed");
+        // The failed answer aborts the task while the spawner's exit notice is on its way, so Killed can
+        // be followed by Aborted within one pump: watch from the start for it to have been seen.
+        var task = _module.Spawn(new Dictionary<string, string> { ["vyn.sceneName"] = "Game" }, string.Empty, string.Empty)!;
+        var seen = new List<SpawnStatus>();
+        task.StatusChanged += seen.Add;
+        _s.PumpUntil(() => { _s.Advance(0.2); return seen.Contains(SpawnStatus.Killed); }, "killed");
         Assert.Empty(_launcher.Started);
         Assert.Equal(0, task.Spawner.ProcessesRunning);
         Assert.Equal(1500, _spawners.GetAvailablePort());

@@ -1,0 +1,85 @@
+using System.Globalization;
+using System.Numerics;
+using Vex.Engine.Core;
+using Vex.Engine.UI;
+using Vex.Game.Content;
+using Vex.Game.Model;
+using Vex.Game.Ui;
+
+namespace Vex.Game.Tutorial;
+
+/// <summary>
+/// Developer entry into the tutorial battle without the menu tour: the local character fights a copy
+/// of itself as the tutorial's opponent, and a plain stand-in of the menu takes the hand-back and says
+/// where the tour would resume. Not reached by players.
+/// </summary>
+public static class TutorialDeveloperBattle
+{
+    /// <summary>The text the stand-in menu shows after the hand-back, with the task index.</summary>
+    public const string HandBackTextFormat = "Menu tour resumed at task {0}";
+
+    /// <summary>Turns the tutorial on and sets the two combatants of the coming battle from the local one.</summary>
+    public static void PrepareBattle(Constants config)
+    {
+        ArgumentNullException.ThrowIfNull(config);
+        var me = config.LocalPvpPlayer ?? throw new InvalidOperationException("no local combatant");
+        Constants.IsInTutorial = true;
+        Constants.TutorialLastTaskIndexIsBattle = 0;
+        Constants.TutorialLastTaskIndex = 35;
+        Constants.TutorialBattleWin = false;
+        Constants.TutorialBattleWasTimeout = 0;
+        var enemy = new PvpPlayer(me)
+        {
+            PlayerCharacterID = me.PlayerCharacterID + 1,
+            Nickname = I18n.Instance.__("tutorial_bot_nickname"),
+        };
+
+        // Both sides hold the beginner cards of a new character, none in a slot: the tutorial deals the slots.
+        foreach (var side in new[] { me, enemy })
+        {
+            var beginner = new PvpPlayer(PlayerCharacter.GenerateEmptyPlayerCharacter(side.Nickname ?? "p", "tutorial"), true);
+            side.InBattlePerks = beginner.InBattlePerks ?? [];
+            for (int i = 0; i < side.InBattlePerks.Count; i++)
+            {
+                side.InBattlePerks[i].EquipStatus = -1;
+                side.InBattlePerks[i].PlayerInventoryItemID = 100 + i;
+            }
+        }
+
+        // The sample start energy cannot pay the card of the first slot, which the tour has the player
+        // play in the first turn: the local side starts with enough for it.
+        int firstSlotCost = me.InBattlePerks is { Count: > 6 } cards ? cards[6].RequiredBattleEnergy : 0;
+        if (me.BattleEnergy.CurrentValue < firstSlotCost)
+        {
+            me.BattleEnergy.CurrentValue = firstSlotCost;
+        }
+
+        config.EnemyPvpPlayer = enemy;
+    }
+
+    /// <summary>The stand-in menu scene: a line of text, filled in when the battle hands back.</summary>
+    public static SceneObject BuildMenuStandIn()
+    {
+        var canvas = UiFactory.CreateCanvas("MenuStandInCanvas");
+        var root = canvas.RectTransform!;
+        UiFactory.CreatePanel(root, "Background", UiStyle.Colors.ScreenBackground);
+        var text = UiKit.Label(root, "TextHandBack", "Menu (stand-in): no tutorial hand-back", UiStyle.Fonts.Heading, size: new Vector2(1000f, 300f));
+        text.Wrap = true;
+        var host = EngineHost.Current;
+        var services = TutorialServices.Of(host);
+        services.MenuTour = new RecordingTour(text);
+        services.HandBackAfterBattle();
+        return canvas.Owner;
+    }
+
+    private sealed class RecordingTour(Text text) : IMenuTour
+    {
+        public void StartTutorial(int taskIndex, Action? callbackWhenDone)
+        {
+            text.Value = string.Format(CultureInfo.InvariantCulture, HandBackTextFormat, taskIndex)
+                + (Constants.TutorialBattleWin ? " (battle won)" : " (battle lost)")
+                + (Constants.TutorialBattleWasTimeout == 1 ? ", lost by time-outs" : string.Empty);
+            callbackWhenDone?.Invoke();
+        }
+    }
+}
