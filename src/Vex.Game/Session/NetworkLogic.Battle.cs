@@ -270,9 +270,18 @@ public partial class NetworkLogic
             return;
         }
 
-        if (++_roomAuthRetries <= MaxRoomAuthRetries && LocalCharacter?.CurrentGameMatch is { } match)
+        if (++_roomAuthRetries <= MaxRoomAuthRetries && LocalCharacter?.CurrentGameMatch != null)
         {
-            GetRoomAccess(match.RoomId);
+            // Closing the refused link asks for the room again (the disconnect handler rejoins).
+            if (_gameServerSocket is { IsConnected: true } socket)
+            {
+                socket.Disconnect();
+            }
+            else
+            {
+                ConnectToGameMatchIfAny();
+            }
+
             return;
         }
 
