@@ -1,7 +1,7 @@
 #!/usr/bin/env bash
 # Builds the game and the sample bundles, starts the local stand-in servers (loopback stand-ins,
-# not the game's production servers) and the client in the developer battle scene against their
-# developer endpoint.
+# not the game's production servers) and the client on its session path against their app server.
+# "./play.sh --dev-scene" opens the developer battle scene against their developer endpoint instead.
 set -euo pipefail
 cd "$(dirname "$0")"
 export DOTNET_CLI_TELEMETRY_OPTOUT=1 DOTNET_NOLOGO=1
@@ -10,7 +10,11 @@ if [ -n "${VEX_HOME:-}" ]; then cache="$VEX_HOME/cache"; else cache="${XDG_CACHE
 bundles="$cache/local-bundles"
 mkdir -p "$bundles"
 dotnet tools/Vex.ContentBuilder/bin/Release/net10.0/Vex.ContentBuilder.dll --sample content --out "$bundles" >/dev/null
+dev=
+if [ "${1:-}" = "--dev-scene" ]; then dev=1; shift; fi
 port="${VEX_LOCAL_PORT:-5055}"
+app_port=2535
+[ -n "${VEX_LOCAL_PORT:-}" ] && app_port=$((port + 2))
 # VEX_LOCAL_PORT moves the app server, master and game server too (next to the developer port).
 moved=()
 [ -n "${VEX_LOCAL_PORT:-}" ] && moved=(--app-port "$((port + 2))" --master-port "$((port + 3))" --game-port "$((port + 4))")
@@ -24,12 +28,18 @@ stop() {
 }
 trap stop EXIT
 trap 'exit 130' INT TERM HUP
-# The client starts once the server listens (or gives up when the server could not start).
+# The client starts once the servers listen (or gives up when they could not start).
+wait_port="$app_port"
+[ -n "$dev" ] && wait_port="$port"
 for _ in $(seq 50); do
   kill -0 "$server" 2>/dev/null || { echo "the local stand-in servers did not start" >&2; exit 1; }
-  (exec 3<>"/dev/tcp/127.0.0.1/$port") 2>/dev/null && break
+  (exec 3<>"/dev/tcp/127.0.0.1/$wait_port") 2>/dev/null && break
   sleep 0.2
 done
-dotnet src/Vex.Game/bin/Release/net10.0/vex.dll -vexDevScene -vexDevServer "127.0.0.1:$port" -vexDevLogin "${VEX_PLAYER_NAME:-Player}" "$@" &
+if [ -n "$dev" ]; then
+  dotnet src/Vex.Game/bin/Release/net10.0/vex.dll -vexDevScene -vexDevServer "127.0.0.1:$port" -vexDevLogin "${VEX_PLAYER_NAME:-Player}" "$@" &
+else
+  dotnet src/Vex.Game/bin/Release/net10.0/vex.dll -vexAppServer "127.0.0.1:$app_port" "$@" &
+fi
 client=$!
 wait "$client"

@@ -91,7 +91,9 @@ public static class ClientEntry
             }
 
             Vex.Game.Tutorial.TutorialEntry.Install(host);
+            Vex.Game.Session.SessionServices.Of(host).Outside = new Vex.Game.Services.LocalOutsideServices(host);
             Vex.Game.Menu.MainMenuScene.Register(host);
+            Vex.Game.Session.SessionServices.Of(host).EnemySearch = new Vex.Game.Menu.MenuEnemySearch();
             var session = Vex.Game.Session.SessionStart.Start(host, ip, port);
             BattleServices.Of(host).Session = new SessionBattleBridge(session);
         }

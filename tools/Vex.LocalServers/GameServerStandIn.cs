@@ -66,6 +66,9 @@ public sealed partial class GameServerStandIn : IMatchRooms, IDisposable
     /// <summary>The port players connect to.</summary>
     public int Port => _socket.Port;
 
+    /// <summary>The port new rooms announce to players instead of <see cref="Port"/> (tests point players at a server that never answers).</summary>
+    public int? AdvertisedPort { get; set; }
+
     /// <summary>True once the room connection to the master is open.</summary>
     public bool IsConnectedToMaster => _master?.IsConnected ?? false;
 
@@ -102,7 +105,7 @@ public sealed partial class GameServerStandIn : IMatchRooms, IDisposable
             return;
         }
 
-        var options = new RoomOptions { Name = "match", RoomIp = "127.0.0.1", RoomPort = Port, MaxPlayers = 1, IsPublic = false };
+        var options = new RoomOptions { Name = "match", RoomIp = "127.0.0.1", RoomPort = AdvertisedPort ?? Port, MaxPlayers = 1, IsPublic = false };
         _rooms.RegisterRoom(options, (controller, error) =>
         {
             if (controller == null)

@@ -119,6 +119,7 @@ public static class MainMenuScene
         var sprite = UiSprites.Icon(PageIcons[index]);
         var icon = UiKit.Icon(frame, "Icon", sprite ?? UiArt.Disc, 200f);
         icon.Color = sprite != null ? Color.White.WithAlpha(0.8f) : UiStyle.Colors.TileBorder;
+        SheetIconLoader.Bind(icon, PageIcons[index], Color.White.WithAlpha(0.8f));
         icon.RectTransform.Place(UiAnchor.Center, new Vector2(200f, 200f), new Vector2(0f, -20f));
         var soon = UiKit.Label(frame, "TextSoon", ModelText.Translate("menu_page_soon"), UiStyle.Fonts.Body, UiStyle.Colors.TextMuted, size: new Vector2(860f, 80f));
         soon.RectTransform.Place(UiAnchor.Bottom, new Vector2(860f, 80f), new Vector2(0f, 50f));
@@ -210,6 +211,7 @@ public static class MainMenuScene
         return UiKit.Attach<PanelBottomLogic>(bar, b =>
         {
             b.PagesIcons = sprites;
+            b.PagesIconNames = [.. PageIcons];
             b.PagesNames = [.. PageNameKeys];
             b.IconTemplate = icon;
             b.BackgroundTemplate = tile;

@@ -173,6 +173,9 @@ public class PanelBottomLogic : Component
     private static readonly HcLogger Logger = LogManager.GetLogger(nameof(PanelBottomLogic));
 
     public List<Sprite?> PagesIcons = new();
+
+    /// <summary>The icon sheet's names of <see cref="PagesIcons"/>: an icon missing when the bar was made (bundles still loading) is looked up again at each build.</summary>
+    public List<string> PagesIconNames = new();
     public List<string?> PagesNames = new();
     public PanelBottomIconItem? IconTemplate;
     public PanelBottomIconItem? BackgroundTemplate;
@@ -239,6 +242,11 @@ public class PanelBottomLogic : Component
         // A rebuilt bar lays itself out again for its page, with that page's icon widened.
         _currentPage = -1;
         int n = PagesIcons.Count;
+        for (int i = 0; i < n && i < PagesIconNames.Count; i++)
+        {
+            PagesIcons[i] ??= UiSprites.Icon(PagesIconNames[i]);
+        }
+
         float w = GetElementWidth(), h = GetPanelHeight();
         if (PanelScroller != null)
         {

@@ -73,6 +73,7 @@ public class PanelCharacterInfo : Component
             var sprite = UiSprites.Icon(icon);
             var image = UiKit.Icon(cell, "Icon", sprite ?? UiArt.Disc, 70f);
             image.Color = sprite != null ? Color.White : UiStyle.Colors.Gold;
+            SheetIconLoader.Bind(image, icon);
             image.RectTransform.Place(UiAnchor.Left, new Vector2(70f, 70f), new Vector2(10f, 0f));
             var value = UiKit.Label(cell, textName, "0", UiStyle.Fonts.Body, size: new Vector2(145f, 80f));
             value.RectTransform.Place(UiAnchor.Right, new Vector2(145f, 80f), new Vector2(-8f, 0f));
@@ -86,7 +87,9 @@ public class PanelCharacterInfo : Component
         var rating = UiKit.Button(local, "ButtonRating", string.Empty, UiStyle.Colors.ButtonSecondary, new Vector2(100f, 100f), UiStyle.Fonts.Heading);
         rating.RectTransform.Place(UiAnchor.Left, new Vector2(100f, 100f));
         var ratingIcon = UiSprites.Icon("Level");
-        UiKit.Icon(rating.RectTransform, "Icon", ratingIcon ?? UiArt.Disc, 64f).RectTransform.AnchoredPosition = new Vector2(0f, 6f);
+        var ratingImage = UiKit.Icon(rating.RectTransform, "Icon", ratingIcon ?? UiArt.Disc, 64f);
+        ratingImage.RectTransform.AnchoredPosition = new Vector2(0f, 6f);
+        SheetIconLoader.Bind(ratingImage, "Level");
         var settings = UiKit.Button(local, "ButtonSettings", "...", UiStyle.Colors.ButtonSecondary, new Vector2(100f, 100f), UiStyle.Fonts.Heading);
         settings.RectTransform.Place(UiAnchor.Right, new Vector2(100f, 100f));
         var notLocal = UiKit.Element(rt, "ObjectsNotLocalButtons", new Vector2(110f, 110f)).Place(UiAnchor.TopRight, new Vector2(110f, 110f), new Vector2(-24f, -24f));

@@ -79,6 +79,22 @@ public class PanelDailyChestReward : Component
     protected override void OnDestroyed() => ButtonReceiveReward?.RemoveListener(ButtonReceiveRewardOnClick);
 
     /// <summary>One of three states: can receive, received (countdown), wins needed.</summary>
+    /// <summary>The chest's picture, once the bundles that hold it are loaded (the panel may be made before).</summary>
+    private void ShowChestPicture(Constants config)
+    {
+        if (ImageChest == null || (ImageChest.Sprite != null && ImageChest.Sprite != UiArt.Disc))
+        {
+            return;
+        }
+
+        string? chestId = config.AllChests?.FirstOrDefault()?.ChestUniqueID;
+        if (chestId != null && UiSprites.Resolve(new AssetRef(AssetRef.ShopBundle, "Shop/" + chestId + ".png")) is { } sprite)
+        {
+            ImageChest.Sprite = sprite;
+            ImageChest.Color = Color.White;
+        }
+    }
+
     public void LoadInfo()
     {
         var config = Constants.Instance;
@@ -87,6 +103,8 @@ public class PanelDailyChestReward : Component
         {
             return;
         }
+
+        ShowChestPicture(config!);
 
         if (character.CanReceiveDailyChest)
         {

@@ -58,6 +58,7 @@ public class PanelFieldInfo : Component
         var iconSprite = UiSprites.Icon(iconName);
         var icon = UiKit.Icon(rt, "ImageIcon", iconSprite ?? UiArt.Disc, size.Y);
         icon.Color = iconSprite != null ? Color.White : UiStyle.Colors.Gold;
+        SheetIconLoader.Bind(icon, iconName);
         icon.RectTransform.Place(UiAnchor.Left, new Vector2(size.Y, size.Y));
         var text = UiKit.Label(rt, "TextValue", "0", UiStyle.Fonts.Small, size: new Vector2(size.X - size.Y * 1.9f, size.Y));
         text.RectTransform.Place(UiAnchor.Left, new Vector2(size.X - size.Y * 1.9f, size.Y), new Vector2(size.Y * 0.95f, 0f));

@@ -10,8 +10,17 @@ public interface ISessionPopups
 {
     void ShowPopupConnectionTimeout();
 
-    /// <summary>The master-server error window with a localisation key; with a retry its button runs it, without one its closing quits.</summary>
-    void ShowPopupMasterServerError(string key, Action? retry);
+    /// <summary>
+    /// The master-server error window with a localisation key; with a retry its button runs it, without one
+    /// the player's close quits. Gives a close by code that does not quit (none when it could not open).
+    /// </summary>
+    Action? ShowPopupMasterServerError(string key, Action? retry);
+
+    /// <summary>The reconnect notice (no buttons); gives its close.</summary>
+    Action? ShowPopupNetworkReconnect();
+
+    /// <summary>The no-internet notice (no buttons); gives its close.</summary>
+    Action? ShowPopupNoInternet();
 
     void ShowPopupMaintenanceServerNotAvailable(bool isInBattle);
 
@@ -33,6 +42,24 @@ public interface ISessionPopups
 
     /// <summary>The achievement reward window for one group of records of one key; gives the window's visibility test (none when it could not open).</summary>
     Func<bool>? ShowPopupAchievementReward(IReadOnlyList<PlayerAchievement> group);
+
+    /// <summary>The maintenance announcement; gives the window's close (none when it could not open).</summary>
+    Action? ShowPopupMaintenanceAnnounce(DateTime scheduledServerShutdown, DateTime scheduledBattleShutdown);
+
+    /// <summary>The battles-not-available window; gives the window's close (none when it could not open).</summary>
+    Action? ShowPopupMaintenanceBattleNotAvailable(DateTime scheduledServerShutdown);
+
+    /// <summary>A message box with a close button; both texts shown as plain text.</summary>
+    void ShowPopupCustomMessage(string title, string message);
+
+    /// <summary>The gift window of a pushed resources gift.</summary>
+    void ShowPopupResourceGift(Packets.MasterClientResourcesGift gift);
+
+    /// <summary>The battle result window of a battle that ended while the client was not in it.</summary>
+    void ShowPopupPvpResult(bool won, int gameMapId, bool canReceiveReward);
+
+    /// <summary>The VIP-bought window with the granted background.</summary>
+    void ShowPopupVIPBuySuccess(int backgroundId);
 
     /// <summary>The toast with a translated text, marked as from the menu.</summary>
     void ShowMenuToast(string text, bool isSuccess, float seconds);

@@ -15,6 +15,9 @@ public interface IShopPurchaser
     /// <summary>Raised when the store refused or aborted a purchase (product id, reason), after the in-progress mark is cleared.</summary>
     event Action<string, PurchaseFailureReason>? PurchaseFailed;
 
+    /// <summary>Raised when no completion listener consumed a completion (an unclaimed purchase).</summary>
+    event Action<string, bool, IReadOnlyDictionary<byte, object>?>? PurchaseCompletedButNotHandled;
+
     /// <summary>Starts a store purchase of the product; while one is in progress only logs. Unknown products do nothing.</summary>
     void BuyProductID(string productId, Dictionary<byte, object>? additionalData);
 }

@@ -19,7 +19,6 @@ public partial class NetworkLogic
     private bool _socketInitialized;
     private bool _syncTimeIsResent;
     private Routine? _networkConnectedRoutine;
-    private bool _masterTimeoutShown;
     private bool _wasConnected;
 
     /// <summary>After the content download: localisation, configuration and catalogue, then (when asked) clock sync and login.</summary>
@@ -82,19 +81,20 @@ public partial class NetworkLogic
         VexConnectionToMaster!.Timeout += MasterConnectionOnTimeout;
         _connection.StatusChanged += MasterConnectionOnStatusChanged;
         _connection.SetHandler((short)VexOpCodes.InitializeParameters, HandleLocalPlayerCharacterPacket);
+        BindMatchHandlers();
+        BindPushHandlers();
         Logger.Debug("Application Version : " + Services.ApplicationVersion);
     }
 
     private void MasterConnectionOnTimeout()
     {
-        // Each exhausted run raises the time-out; one window is enough while it is up.
-        if (_masterTimeoutShown)
+        // The loop raises the time-out once per outage and keeps trying; one window is enough.
+        if (_masterTimeoutClose != null)
         {
             return;
         }
 
-        _masterTimeoutShown = true;
-        Services.Popups.ShowPopupMasterServerError(I18NKeyMasterTimeoutError, null);
+        _masterTimeoutClose = Services.Popups.ShowPopupMasterServerError(I18NKeyMasterTimeoutError, null) ?? (() => { });
     }
 
     private void MasterConnectionOnStatusChanged(ConnectionStatus status)
@@ -109,15 +109,14 @@ public partial class NetworkLogic
         {
             case ConnectionStatus.Connected:
                 _wasConnected = true;
-                _masterTimeoutShown = false;
+                OnMasterConnectionBack();
                 StopRoutine(_networkConnectedRoutine);
                 _networkConnectedRoutine = StartRoutine(NetworkConnectedRoutine());
                 break;
             case ConnectionStatus.Disconnected:
                 if (_wasConnected)
                 {
-                    // A drop after a connection: the connect loop starts again.
-                    VexConnectionToMaster?.Reconnect();
+                    OnMasterConnectionLost();
                 }
 
                 break;
@@ -143,19 +142,7 @@ public partial class NetworkLogic
         {
             if (!string.IsNullOrEmpty(character.SessionToken))
             {
-                var request = new TokenLoginRequest { AuthServiceToken = character.SessionToken, AuthServiceName = string.Empty };
-                GetMasterConnection().SendMessage((short)VexOpCodes.TokenLoginRequest, request, (status, _) =>
-                {
-                    if (status != ResponseStatus.Success)
-                    {
-                        Logger.Debug("Server wants full auth. Doing it..");
-                        ProcessLogin();
-                    }
-                    else if (_connection is ClientSocketWsWithQueue queued)
-                    {
-                        queued.SendQueueMessages();
-                    }
-                });
+                TokenLogin(character.SessionToken, string.Empty, TokenLoginOnResponse);
             }
             else if (!Constants.IsInTutorial)
             {
@@ -408,6 +395,8 @@ public partial class NetworkLogic
             if (pChar.CurrentGameMatch != null)
             {
                 Logger.Debug("HandleLocalPlayerCharacterPacket: Player in in match");
+                _rejoinFromLogin = true;
+                ConnectToGameMatchIfAny();
                 return;
             }
 
@@ -433,6 +422,7 @@ public partial class NetworkLogic
 
             completed = true;
             Services.Outside.InitializeStore();
+            SubscribeUnclaimedPurchases();
             callbackAfterInitialize();
         });
         if (!stateSet && !completed)

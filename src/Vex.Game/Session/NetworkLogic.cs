@@ -73,6 +73,11 @@ public partial class NetworkLogic : Singleton<NetworkLogic>, IPopupSession
         PopupServices.Of(Host).Session = this;
         var content = ContentServices.Of(Host);
         content.PanelPreloadSource = () => PopupSpawnerLogic.FindInScene()?.PanelPreload;
+        // Sound effects play through the kept controller's own source, so they survive scene loads.
+        var audio = Owner.GetComponent<Vex.Engine.Audio.AudioSource>() ?? Owner.AddComponent<Vex.Engine.Audio.AudioSource>();
+        var effects = SoundEffectPlayer.ForAudioSource(audio);
+        content.SessionExists = () => !IsDestroyed;
+        content.SessionAudioSource = () => IsDestroyed ? null : effects;
         AppServerLogic = Owner.GetComponent<AppServerLogic>() ?? Owner.AddComponent<AppServerLogic>();
         VexConnectionToMaster = Owner.GetComponent<SessionConnectLoop>() ?? Owner.AddComponent<SessionConnectLoop>();
         _sceneLoaded = OnLevelFinishedLoading;
@@ -227,9 +232,6 @@ public partial class NetworkLogic : Singleton<NetworkLogic>, IPopupSession
             yield return Wait.NextFrame;
         }
     }
-
-    /// <summary>Leaves a battle: the state returns to the menu (the battle scene loads the menu itself).</summary>
-    public void GoToState_GameEnded() => CurrentClientState = ClientState.MainMenu;
 
     internal void RaiseGameEndedFromMasterServer(IIncommingMessage message) => GSPvpGameEndedFromMasterServerReceived?.Invoke(message);
 

@@ -15,17 +15,22 @@ internal sealed class SceneSessionPopups : ISessionPopups
     public void ShowPopupConnectionTimeout() => PopupSpawnerLogic.FindInScene()?.ShowPopupConnectionTimeout();
 
     /// <summary>
-    /// Until the popups offer their own master-server error window: the message box with the
-    /// translated key, whose closing runs the retry or, without one, quits.
+    /// The master-server error window; where the scene has none, the message box with the translated
+    /// key, whose closing runs the retry or, without one, quits.
     /// </summary>
-    public void ShowPopupMasterServerError(string key, Action? retry)
+    public Action? ShowPopupMasterServerError(string key, Action? retry)
     {
         var spawner = PopupSpawnerLogic.FindInScene();
+        if (spawner?.PopupMasterServerError != null)
+        {
+            return Hider(spawner, retry != null ? spawner.ShowPopupMasterServerError(key, retry) : spawner.ShowPopupMasterServerError(key));
+        }
+
         var box = spawner?.ShowPopupCustomMessage(string.Empty, I18n.Instance.__(key));
         if (box == null)
         {
             Missing(nameof(ShowPopupMasterServerError) + " " + key);
-            return;
+            return null;
         }
 
         box.SubscribeCloseForThisShowing(_ =>
@@ -39,11 +44,26 @@ internal sealed class SceneSessionPopups : ISessionPopups
                 PopupServices.OfCurrentHost().QuitApplication();
             }
         });
+        return null;
     }
+
+    public Action? ShowPopupNetworkReconnect() => Hider(PopupSpawnerLogic.FindInScene(), PopupSpawnerLogic.FindInScene()?.ShowPopupNetworkReconnect());
+
+    public Action? ShowPopupNoInternet() => Hider(PopupSpawnerLogic.FindInScene(), PopupSpawnerLogic.FindInScene()?.ShowPopupNoInternet());
+
+    // Hiding through the manager closes the window without running its close button (which may quit).
+    private static Action? Hider(PopupSpawnerLogic? spawner, PopupBase? popup) =>
+        spawner == null || popup == null ? null : () => spawner.HidePopup(popup);
 
     public void ShowPopupMaintenanceServerNotAvailable(bool isInBattle) => PopupSpawnerLogic.FindInScene()?.ShowPopupMaintenanceServerNotAvailable(isInBattle);
 
-    public void ShowPopupRequiredPlayUpdate() => Missing(nameof(ShowPopupRequiredPlayUpdate));
+    public void ShowPopupRequiredPlayUpdate()
+    {
+        if (PopupSpawnerLogic.FindInScene()?.ShowPopupRequiredPlayUpdate() == null)
+        {
+            Missing(nameof(ShowPopupRequiredPlayUpdate));
+        }
+    }
 
     public void ShowPopupRegistrationAuth() => Missing(nameof(ShowPopupRegistrationAuth));
 
@@ -66,6 +86,23 @@ internal sealed class SceneSessionPopups : ISessionPopups
         Missing(nameof(ShowPopupAchievementReward));
         return null;
     }
+
+    public Action? ShowPopupMaintenanceAnnounce(DateTime scheduledServerShutdown, DateTime scheduledBattleShutdown) =>
+        Closer(PopupSpawnerLogic.FindInScene()?.ShowPopupMaintenanceAnnounce(scheduledServerShutdown, scheduledBattleShutdown));
+
+    public Action? ShowPopupMaintenanceBattleNotAvailable(DateTime scheduledServerShutdown) =>
+        Closer(PopupSpawnerLogic.FindInScene()?.ShowPopupMaintenanceBattleNotAvailable(scheduledServerShutdown));
+
+    public void ShowPopupCustomMessage(string title, string message) => PopupSpawnerLogic.FindInScene()?.ShowPopupCustomMessage(title, message);
+
+    public void ShowPopupResourceGift(Packets.MasterClientResourcesGift gift) => PopupSpawnerLogic.FindInScene()?.ShowPopupResourceGift(gift);
+
+    public void ShowPopupPvpResult(bool won, int gameMapId, bool canReceiveReward) =>
+        PopupSpawnerLogic.FindInScene()?.ShowPopupPvpResult()?.LoadInfo(won, gameMapId, canReceiveReward, true);
+
+    public void ShowPopupVIPBuySuccess(int backgroundId) => Missing(nameof(ShowPopupVIPBuySuccess));
+
+    private static Action? Closer(PopupBase? popup) => popup == null ? null : popup.OnCloseButtonClicked;
 
     public void ShowMenuToast(string text, bool isSuccess, float seconds) =>
         PopupSpawnerLogic.FindInScene()?.ShowDynamicPopupError(text, isSuccess, seconds, null, true, false);

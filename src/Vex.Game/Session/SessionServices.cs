@@ -22,6 +22,11 @@ public sealed class SessionServices
 
     public IOutsideServices Outside { get; set; } = new NoOutside();
 
+    public ISessionEnemySearch EnemySearch { get; set; } = new NoEnemySearch();
+
+    /// <summary>Makes the game-server socket.</summary>
+    public Func<ClientSocketWsWithQueue> GameSocketFactory { get; set; } = () => new ClientSocketWsWithQueue();
+
     /// <summary>The master connection (the framework's global one by default).</summary>
     public Func<IClientSocket> MasterConnection { get; set; } = () => Vyn.Connection;
 
@@ -98,6 +103,33 @@ public sealed class SessionServices
         }
 
         public void SendPushTags(PlayerCharacter character)
+        {
+        }
+    }
+
+    private sealed class NoEnemySearch : ISessionEnemySearch
+    {
+        public bool HasSearchWindow => false;
+
+        public void OnEnemyFound(PlayerCharacter enemy)
+        {
+        }
+
+        public void OnPreparingEnd()
+        {
+        }
+
+        public void ResetEnemyAndShowCloseButton()
+        {
+        }
+
+        public void ReinitializeFindingPvpEnemy()
+        {
+        }
+
+        public void SetLoadingScreenVisibility(bool visible) => PopupSpawnerLogic.FindInScene()?.PanelPreload?.SetVisibility(visible);
+
+        public void OnStartPvpMatchResponseWithoutDecreaseResource(Vex.Framework.Messaging.Frame.ResponseStatus status)
         {
         }
     }

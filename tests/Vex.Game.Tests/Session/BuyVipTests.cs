@@ -111,6 +111,10 @@ public sealed class BuyVipTests
     /// <summary>A store that records purchases and lets the test raise its completion and failure.</summary>
     private sealed class RecordingStore : IShopPurchaser
     {
+#pragma warning disable CS0067 // the VIP request never listens to unclaimed purchases
+        public event Action<string, bool, IReadOnlyDictionary<byte, object>?>? PurchaseCompletedButNotHandled;
+#pragma warning restore CS0067
+
         private readonly List<PurchaseCompletedHandler> _completed = [];
         private readonly List<Action<string, PurchaseFailureReason>> _failed = [];
 

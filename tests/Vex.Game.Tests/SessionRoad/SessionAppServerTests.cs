@@ -114,7 +114,7 @@ public class SessionAppServerTests
     }
 
     [Fact]
-    public void UnreachableMasterGetsFiveTriesAndOneErrorWindow()
+    public void UnreachableMasterGetsFiveTriesThenOneErrorWindowAndKeepsTrying()
     {
         using var f = new StandInFixture();
         int closed = ClosedPort();
@@ -127,11 +127,14 @@ public class SessionAppServerTests
         var tries = w.Logged.Where(l => l.Line.StartsWith("VexConnectionToMaster Connecting to server at: 127.0.0.1:" + closed.ToString(CultureInfo.InvariantCulture), StringComparison.Ordinal)
             && !l.Line.Contains("failed", StringComparison.Ordinal)).Select(l => l.At).ToList();
         var failed = w.Logged.Where(l => l.Line.Contains("Connecting to server at: 127.0.0.1:" + closed.ToString(CultureInfo.InvariantCulture) + " was failed because of timeout", StringComparison.Ordinal)).ToList();
-        Assert.Equal(5, tries.Count);
         Assert.Single(failed);
-        // Four pauses between the tries, and the last try's own pause before the time-out.
-        var times = tries.Append(failed[0].At).ToList();
+        // Four pauses between the first five tries, and the last try's own pause before the time-out.
+        var times = tries.Take(5).Append(failed[0].At).ToList();
         Assert.Equal([1.0, 2.0, 2.0, 2.0, 2.0], times.Zip(times.Skip(1), (a, b) => Math.Round(b - a, 1)));
+        // After the time-out the tries go on at the longest pause, with no second time-out or window.
+        var later = tries.Skip(5).ToList();
+        Assert.InRange(later.Count, 4, 6);
+        Assert.All(later.Zip(later.Skip(1), (a, b) => Math.Round(b - a, 1)), gap => Assert.Equal(4.0, gap, 0.1));
         Assert.Equal(["master error " + NetworkLogic.I18NKeyMasterTimeoutError], w.Popups.Opened);
         Assert.Equal(0, w.Received(VexOpCodes.SyncTime));
     }

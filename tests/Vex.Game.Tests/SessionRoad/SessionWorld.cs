@@ -2,6 +2,7 @@ using System.Collections.Concurrent;
 using System.Globalization;
 using Vex.Engine.Core;
 using Vex.Engine.Content;
+using Vex.Framework.Messaging.Frame;
 using Vex.Framework.Messaging.Logging;
 using Vex.Framework.Messaging.Transport;
 using Vex.Game.Content;
@@ -52,6 +53,9 @@ internal sealed class SessionWorld : IDisposable
         services.Popups = Popups;
         services.Tutorial = Tutorial;
         services.AppSocketFactory = NewSocket;
+        services.GameSocketFactory = NewSocket;
+        services.EnemySearch = Search;
+        Vex.Game.Battle.BattleScene.Register(Host);
         Master = NewSocket();
         services.MasterConnection = () => Master;
         Host.Services.Set<INetworkShop>(new NetworkShopService(Host.Services, () => Master));
@@ -60,6 +64,7 @@ internal sealed class SessionWorld : IDisposable
         beforeStart?.Invoke(this);
         AppServerPort ??= servers.Servers.AppServer!.Port;
         Logic = SessionStart.Start(Host, AppServerHost, AppServerPort.Value);
+        Vex.Game.Battle.BattleServices.Of(Host).Session = new SessionBattleBridge(Logic);
         Logic.Logger.LogLevel = LogLevel.All;
         Logic.AppServerLogic!.Logger.LogLevel = LogLevel.All;
         Logic.AppServerLogic.AssetBundleLoader!.Cache = new BundleCache(_cache);
@@ -88,6 +93,8 @@ internal sealed class SessionWorld : IDisposable
     public RecordingPopups Popups { get; } = new();
 
     public RecordingTutorial Tutorial { get; } = new();
+
+    public RecordingSearch Search { get; } = new();
 
     public string AppServerHost { get; set; } = "127.0.0.1";
 
@@ -171,6 +178,9 @@ internal sealed class SessionWorld : IDisposable
         }
     }
 
+    /// <summary>A client socket on the world's timer whose connecting does not hold client time.</summary>
+    public ClientSocketWsWithQueue UntrackedSocket() => new(Timer, Runner);
+
     private ClientSocketWsWithQueue NewSocket()
     {
         var socket = new ClientSocketWsWithQueue(Timer, Runner);
@@ -205,13 +215,26 @@ internal sealed class SessionWorld : IDisposable
 
         public void ShowPopupConnectionTimeout() => Opened.Add("connection timeout");
 
-        public void ShowPopupMasterServerError(string key, Action? retry)
+        public Action? ShowPopupMasterServerError(string key, Action? retry)
         {
             Opened.Add("master error " + key + (retry == null ? string.Empty : " with retry"));
             LastRetry = retry;
+            return () => Opened.Add("closed master error " + key);
         }
 
-        public void ShowPopupMaintenanceServerNotAvailable(bool isInBattle) => Opened.Add("maintenance");
+        public Action? ShowPopupNetworkReconnect()
+        {
+            Opened.Add("reconnect");
+            return () => Opened.Add("closed reconnect");
+        }
+
+        public Action? ShowPopupNoInternet()
+        {
+            Opened.Add("no internet");
+            return () => Opened.Add("closed no internet");
+        }
+
+        public void ShowPopupMaintenanceServerNotAvailable(bool isInBattle) => Opened.Add(isInBattle ? "maintenance in battle" : "maintenance");
 
         public void ShowPopupRequiredPlayUpdate() => Opened.Add("required update");
 
@@ -229,6 +252,27 @@ internal sealed class SessionWorld : IDisposable
 
         public void ShowMenuToast(string text, bool isSuccess, float seconds) => Opened.Add("toast " + text);
 
+        public Action? ShowPopupMaintenanceAnnounce(DateTime scheduledServerShutdown, DateTime scheduledBattleShutdown)
+        {
+            Opened.Add("maintenance announce");
+            return () => Opened.Add("maintenance window closed");
+        }
+
+        public Action? ShowPopupMaintenanceBattleNotAvailable(DateTime scheduledServerShutdown)
+        {
+            Opened.Add("battles not available");
+            return () => Opened.Add("maintenance window closed");
+        }
+
+        public void ShowPopupVIPBuySuccess(int backgroundId) => Opened.Add("vip bought " + backgroundId.ToString(CultureInfo.InvariantCulture));
+
+        public void ShowPopupCustomMessage(string title, string message) => Opened.Add("message " + title + ": " + message);
+
+        public void ShowPopupResourceGift(Vex.Game.Session.Packets.MasterClientResourcesGift gift) => Opened.Add("gift");
+
+        public void ShowPopupPvpResult(bool won, int gameMapId, bool canReceiveReward) =>
+            Opened.Add(string.Create(CultureInfo.InvariantCulture, $"result won={won} map={gameMapId} reward={canReceiveReward}"));
+
         /// <summary>Whether the last achievement window is still up (tests close it).</summary>
         public bool AchievementWindowVisible { get; set; }
 
@@ -238,6 +282,27 @@ internal sealed class SessionWorld : IDisposable
             AchievementWindowVisible = true;
             return () => AchievementWindowVisible;
         }
+    }
+
+    internal sealed class RecordingSearch : ISessionEnemySearch
+    {
+        public bool HasSearchWindow { get; set; } = true;
+
+        public List<string> Calls { get; } = [];
+
+        public List<ResponseStatus> RestartAnswers { get; } = [];
+
+        public void OnEnemyFound(PlayerCharacter enemy) => Calls.Add("enemy " + enemy.Nickname);
+
+        public void OnPreparingEnd() => Calls.Add("preparing end");
+
+        public void ResetEnemyAndShowCloseButton() => Calls.Add("reset");
+
+        public void SetLoadingScreenVisibility(bool visible) => Calls.Add("loading " + visible);
+
+        public void ReinitializeFindingPvpEnemy() => Calls.Add("search again");
+
+        public void OnStartPvpMatchResponseWithoutDecreaseResource(ResponseStatus status) => RestartAnswers.Add(status);
     }
 
     internal sealed class RecordingTutorial : ISessionTutorial

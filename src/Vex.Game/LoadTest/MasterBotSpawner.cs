@@ -1,0 +1,37 @@
+using System.Collections;
+using System.Globalization;
+using Vex.Engine.Core;
+using Vex.Framework.Messaging.Facade;
+using Vex.Framework.Messaging.Logging;
+
+namespace Vex.Game.LoadTest;
+
+/// <summary>Reads the load test's bot count from the command line ("-lsBotsCount"); makes no bots yet.</summary>
+public sealed class MasterBotSpawner : Component
+{
+    public MasterBot? MasterBotTemplate;
+
+    public int BotsCount;
+
+    public bool ShouldStartPvp;
+
+    public LogLevel LogLevel = LogLevel.Info;
+
+    public HcLogger Logger { get; } = LogManager.GetLogger(nameof(MasterBotSpawner));
+
+    protected override void OnFirstFrame()
+    {
+        if (Vyn.IsInitialized && Vyn.Args.IsProvided(Vyn.Args.Names.LoadTestBotsCount))
+        {
+            BotsCount = Vyn.Args.LoadTestBotsCount;
+            Logger.Debug("BotsCount loaded from args = " + BotsCount.ToString(CultureInfo.InvariantCulture));
+        }
+    }
+
+    /// <summary>Connects one bot; ends at once until bots have behaviour.</summary>
+    public static IEnumerator ConnectBotToMaster(MasterBot bot)
+    {
+        ArgumentNullException.ThrowIfNull(bot);
+        yield break;
+    }
+}

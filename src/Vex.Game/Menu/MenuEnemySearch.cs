@@ -1,0 +1,41 @@
+using Vex.Engine.Core;
+using Vex.Framework.Messaging.Frame;
+using Vex.Game.Model;
+using Vex.Game.Popups;
+using Vex.Game.Session;
+
+namespace Vex.Game.Menu;
+
+/// <summary>The session's road to a battle as the current menu's battle page and its search window see it.</summary>
+public sealed class MenuEnemySearch : ISessionEnemySearch
+{
+    private static MainMenuLogic? Menu => EngineHost.TryGetCurrent() is { } host ? MenuServices.Of(host).Menu : null;
+
+    private static TabBattleLogic? Page => Menu?.TabBattleLogic;
+
+    private static PopupPvpEnemyFind? Window => Page?.SearchPopup;
+
+    public bool HasSearchWindow => Window != null;
+
+    public void OnEnemyFound(PlayerCharacter enemy) => Window?.OnEnemyFoundCallback(enemy);
+
+    public void OnPreparingEnd() => Window?.OnPreparingEndCallback(null);
+
+    public void ResetEnemyAndShowCloseButton() => Window?.ResetEnemyAndShowCloseButton();
+
+    public void SetLoadingScreenVisibility(bool visible)
+    {
+        if (Menu is { } menu)
+        {
+            menu.SetLoadingScreenVisibility(visible, false);
+        }
+        else
+        {
+            PopupSpawnerLogic.FindInScene()?.PanelPreload?.SetVisibility(visible);
+        }
+    }
+
+    public void ReinitializeFindingPvpEnemy() => Page?.ReinitializeFindingPvpEnemy();
+
+    public void OnStartPvpMatchResponseWithoutDecreaseResource(ResponseStatus status) => Page?.OnStartPvpMatchResponseWithoutDecreaseResource(status);
+}

@@ -1,0 +1,91 @@
+using System.Globalization;
+using Vex.Game.Model;
+
+namespace Vex.Game.Session;
+
+/// <summary>Store purchases that no open window claimed: credited by the session itself.</summary>
+public partial class NetworkLogic
+{
+    private static readonly HashSet<string> DollarPacks = new(StringComparer.Ordinal) { "dollars_50", "dollars_150", "dollars_300", "dollars_500", "dollarss_1000", "dollars_5000" };
+    private static readonly HashSet<string> VipPacks = new(StringComparer.Ordinal) { "vip_30", "vip_60", "vip_120" };
+
+    private IShopPurchaser? _subscribedStore;
+
+    // Exactly one subscription, also when the menu initialises again after a battle.
+    private void SubscribeUnclaimedPurchases()
+    {
+        var store = Host.Services.TryGet<IShopPurchaser>();
+        if (_subscribedStore != null)
+        {
+            _subscribedStore.PurchaseCompletedButNotHandled -= ShopPurchaserOnPurchaseCompletedButNotHandled;
+        }
+
+        _subscribedStore = store;
+        if (store != null)
+        {
+            store.PurchaseCompletedButNotHandled += ShopPurchaserOnPurchaseCompletedButNotHandled;
+        }
+    }
+
+    /// <summary>Credits a completed purchase nobody claimed; a failed one credits nothing.</summary>
+    public void ShopPurchaserOnPurchaseCompletedButNotHandled(string productId, bool result, IReadOnlyDictionary<byte, object>? results)
+    {
+        if (!result || productId == null || Constants.Instance?.AllPayItems?.FirstOrDefault(p => p.PayItemUniqueID == productId) is not { } payItem)
+        {
+            return;
+        }
+
+        if (DollarPacks.Contains(productId))
+        {
+            ResourcesManager.OnItemBought(payItem, true);
+            return;
+        }
+
+        if (!VipPacks.Contains(productId))
+        {
+            return;
+        }
+
+        if (payItem is not VIPShopItem vip)
+        {
+            Logger.Error("ShopPurchaserOnPurchaseCompletedButNotHandled: BoughtPayItem is not vipShopItem");
+            return;
+        }
+
+        if (results == null || !results.TryGetValue((byte)VexBuyPropCodes.VIPBuyResultBackground, out var value) || value == null)
+        {
+            Logger.Error("ShopPurchaserOnPurchaseCompletedButNotHandled: Result is null or doesn't contains vip buy result background");
+            return;
+        }
+
+        // A background that is not a number grants nothing (the player keeps the purchase to claim later).
+        if (!int.TryParse(Convert.ToString(value, CultureInfo.InvariantCulture), NumberStyles.Integer, CultureInfo.InvariantCulture, out int backgroundId))
+        {
+            Logger.Error("ShopPurchaserOnPurchaseCompletedButNotHandled: the vip buy result background is not a number");
+            return;
+        }
+
+        OnVipSuccessfullyBought(vip.StatusDaysDuration, backgroundId);
+    }
+
+    /// <summary>Extends an active VIP (or starts one now) by the days, sets the background and opens the VIP-bought window.</summary>
+    public void OnVipSuccessfullyBought(int statusDaysDuration, int backgroundId)
+    {
+        if (LocalCharacter is not { } character)
+        {
+            return;
+        }
+
+        if (character.GetVipStatus())
+        {
+            character.VIPEndDateTime = character.VIPEndDateTime?.AddDays(statusDaysDuration);
+        }
+        else
+        {
+            character.VIPEndDateTime = Constants.GetCurrentDateTime().AddDays(statusDaysDuration);
+        }
+
+        character.BackgroundID = backgroundId;
+        Services.Popups.ShowPopupVIPBuySuccess(backgroundId);
+    }
+}

@@ -1,0 +1,82 @@
+using Vex.Game.Model;
+using Vex.Game.Session;
+using Vex.Game.Tests.StandIns;
+
+namespace Vex.Game.Tests.SessionRoad;
+
+/// <summary>A lost master connection: one window, one loop, and the resume by session token in the menu, a search and a battle.</summary>
+[Collection(StandInCollection.Name)]
+public class SessionReconnectTests
+{
+    [Theory]
+    [InlineData(ClientState.MainMenu)]
+    [InlineData(ClientState.FindingPvpEnemy)]
+    public void DropResumesByTokenWithOneWindowAndQueuedRequestsOldestFirst(ClientState state)
+    {
+        using var f = new StandInFixture();
+        using var w = SessionPushTests.LoggedIn(f);
+        w.Logic.CurrentClientState = state;
+        int fullLogins = w.Received(VexOpCodes.PlayerCharacterIdTokenLoginPacket);
+
+        w.Master.Disconnect();
+        w.PumpUntil(() => w.Logic.HasReconnectWindow, "reconnect window");
+        w.Master.Disconnect(); // a second drop before any connection opens nothing new
+        NetworkShop.SendGetRatingRequest(0, 0, 0, null);
+        NetworkShop.SendClientMasterPCharSyncRequest(null);
+        int before = f.Scenario.Received.Count;
+        w.PumpUntil(() => w.Received(VexOpCodes.ClientMasterPCharSyncRequest) == 1, "queued requests");
+
+        Assert.Equal(new[] { "reconnect", "closed reconnect" }, w.Popups.Opened);
+        Assert.False(w.Logic.HasReconnectWindow);
+        Assert.Equal(fullLogins, w.Received(VexOpCodes.PlayerCharacterIdTokenLoginPacket));
+        var after = f.Scenario.Received.Skip(before).Select(r => r.OpCode).ToList();
+        int token = after.IndexOf((short)VexOpCodes.TokenLoginRequest);
+        int rating = after.IndexOf((short)VexOpCodes.GetRatingRequest);
+        int sync = after.IndexOf((short)VexOpCodes.ClientMasterPCharSyncRequest);
+        Assert.True(token >= 0 && token < rating && rating < sync, string.Join(",", after));
+        Assert.Equal(state == ClientState.FindingPvpEnemy ? new[] { "search again" } : [], w.Search.Calls.Where(c => c == "search again"));
+        Assert.DoesNotContain(w.Logged, l => l.Line.Contains(w.Local!.SessionToken!, StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void FailedInternetCheckReplacesTheReconnectWindowUntilTheConnectionReturns()
+    {
+        using var f = new StandInFixture();
+        using var w = SessionPushTests.LoggedIn(f);
+        var settings = new Vex.Game.Content.ContentSettings.Defaults { CheckInternetUrl = "http://127.0.0.1:1/check" };
+        Vex.Game.Content.ContentServices.Of(w.Host).Settings = settings;
+        f.Scenario.RefuseMasterConnections = true;
+        w.Master.Disconnect();
+        w.PumpUntil(() => w.Popups.Opened.Contains("no internet"), "no-internet window");
+        f.Scenario.RefuseMasterConnections = false;
+        w.PumpUntil(() => w.Received(VexOpCodes.TokenLoginRequest) >= 1 && !w.Logic.HasReconnectWindow, "back");
+
+        // A refused master still opens and closes the socket, so each short connection closes the window of its outage.
+        Assert.Equal(new[] { "reconnect", "closed reconnect" }, w.Popups.Opened.Take(2));
+        Assert.Equal("closed no internet", w.Popups.Opened[^1]);
+        Assert.Equal(w.Popups.Opened.Count(o => o.StartsWith("closed", StringComparison.Ordinal)) * 2, w.Popups.Opened.Count);
+    }
+
+    [Fact]
+    public void DropInABattleRejoinsTheRoomAfterTheTokenLogin()
+    {
+        using var f = new StandInFixture();
+        using var w = SessionPushTests.LoggedIn(f);
+        Constants.CurrentGameMapId = 7;
+        w.Logic.CurrentClientState = ClientState.FindingPvpEnemy;
+        NetworkShop.SendStartPvpMatchRequest(7, _ => { });
+        w.PumpUntil(() => w.Logic.CurrentClientState == ClientState.InPvpBattle, "in battle");
+        int accesses = f.Scenario.Received.Count(r => r.OpCode == Vex.Framework.Messaging.Packets.VynOpCodes.GetRoomAccess);
+
+        w.Master.Disconnect();
+        w.Logic.GameServerSocket!.Disconnect();
+        w.PumpUntil(() => w.Received(VexOpCodes.TokenLoginRequest) == 1, "token login");
+        w.PumpUntil(() => f.Scenario.Received.Count(r => r.OpCode == (short)Vex.Game.Battle.Packets.GameServerOpCodes.ClientAuthRequest) == 2, "second room authentication");
+        w.PumpUntil(() => !w.Logic.HasReconnectWindow, "window closed");
+
+        Assert.True(f.Scenario.Received.Count(r => r.OpCode == Vex.Framework.Messaging.Packets.VynOpCodes.GetRoomAccess) > accesses);
+        Assert.Equal(ClientState.InPvpBattle, w.Logic.CurrentClientState);
+        Assert.True(w.Logic.GameServerSocket!.IsConnected);
+        Assert.Equal(1, w.Received(VexOpCodes.PlayerCharacterIdTokenLoginPacket));
+    }
+}
