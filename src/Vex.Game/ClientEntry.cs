@@ -90,7 +90,7 @@ public static class ClientEntry
                 return 2;
             }
 
-            Vex.Game.Session.SessionServices.Of(host).Tutorial = new Vex.Game.Session.WelcomeQuestionScreen();
+            Vex.Game.Tutorial.TutorialEntry.Install(host);
             Vex.Game.Session.SessionServices.Of(host).Outside = new Vex.Game.Services.LocalOutsideServices(host);
             Vex.Game.Menu.MainMenuScene.Register(host);
             Vex.Game.Session.SessionServices.Of(host).EnemySearch = new Vex.Game.Menu.MenuEnemySearch();

@@ -80,10 +80,8 @@ public partial class PvpSceneMainScript
 
         Constants.TutorialLastTaskIndexIsBattle = 0;
         Constants.TutorialLastTaskIndex = 36;
-        if (_myPvpPlayer == null || losePlayerPlayerCharacterId != _myPvpPlayer.PlayerCharacterID)
-        {
-            Constants.TutorialBattleWin = true;
-        }
+        // A loss stores 0 too: an earlier win must not be reported again.
+        Constants.TutorialBattleWin = _myPvpPlayer == null || losePlayerPlayerCharacterId != _myPvpPlayer.PlayerCharacterID;
 
         HandleEventGameEndedPacket(new GSPvpGameEnded { LosePlayerPlayerCharacterId = losePlayerPlayerCharacterId, GameEndReason = gameEndReason });
     }

@@ -159,6 +159,7 @@ public partial class NetworkLogic
             }
         }
 
+        ResendTutorialCompleteIfPending();
         _networkConnectedRoutine = null;
     }
 
@@ -284,7 +285,7 @@ public partial class NetworkLogic
 
             SetLocalCharacter(tutorialCharacter);
             Services.Popups.ShowPopupTutorialReward(ShowLoadingWithoutText);
-            NetworkShop.Current.SendTutorialCompleteRequest(Constants.TutorialAuthToken, tutorialCharacter.Nickname ?? string.Empty, Constants.TutorialBattleWin, TutorialCompleteOnResponse, GetMasterConnection());
+            SendTutorialComplete(tutorialCharacter.Nickname ?? string.Empty);
             return;
         }
 

@@ -40,6 +40,7 @@ public partial class NetworkLogic
         Constants.TutorialLastTaskIndexIsBattle = 0;
         Constants.TutorialReceivedRewardForBattle = 0;
         Constants.TutorialBattleWasTimeout = 0;
+        Constants.TutorialBattleWin = false;
         Services.Tutorial.StartWelcomeLogic(OnTutorialDecisionCallback, false);
     }
 
@@ -158,18 +159,56 @@ public partial class NetworkLogic
     {
         Constants.TutorialComplete = true;
         Services.Popups.ShowPopupTutorialReward(ShowLoadingWithoutText);
-        NetworkShop.Current.SendTutorialCompleteRequest(Constants.TutorialAuthToken, LocalCharacter?.Nickname ?? string.Empty, Constants.TutorialBattleWin, TutorialCompleteOnResponse, GetMasterConnection());
+        SendTutorialComplete(LocalCharacter?.Nickname ?? string.Empty);
     }
 
-    private void TutorialCompleteOnResponse(ResponseStatus status)
+    // Set while a completion went unanswered locally (time-out, no connection): resent after the next connection.
+    private string? _completionToResend;
+
+    private void SendTutorialComplete(string nickname)
     {
-        if (status != ResponseStatus.Error)
+        _completionToResend = null;
+        NetworkShop.Current.SendTutorialCompleteRequest(Constants.TutorialAuthToken, nickname, Constants.TutorialBattleWin, status => TutorialCompleteOnResponse(status, nickname), GetMasterConnection());
+    }
+
+    /// <summary>Resends a completion that never reached the server; called once the master connection is back.</summary>
+    private void ResendTutorialCompleteIfPending()
+    {
+        if (_completionToResend is { } nickname && Constants.TutorialComplete && !string.IsNullOrEmpty(Constants.TutorialAuthToken))
         {
-            return;
+            Logger.Debug("Resending the tutorial completion after reconnecting");
+            SendTutorialComplete(nickname);
+        }
+    }
+
+    private void TutorialCompleteOnResponse(ResponseStatus status, string nickname)
+    {
+        switch (status)
+        {
+            case ResponseStatus.Timeout:
+            case ResponseStatus.NotConnected:
+                // Never reached the server: the same token goes again after reconnecting.
+                Logger.Warn("TutorialCompleteOnResponse " + status + ", resending after reconnecting");
+                _completionToResend = nickname;
+                if (GetMasterConnection().IsConnected)
+                {
+                    // The connection came back before this answer did.
+                    ResendTutorialCompleteIfPending();
+                }
+
+                return;
+            case ResponseStatus.Error:
+            case ResponseStatus.Failed:
+            case ResponseStatus.Invalid:
+            case ResponseStatus.Unauthorized:
+                break;
+            default:
+                return;
         }
 
+        // A refusal would leave the player on the loading panel: drop the result and register normally.
         Logger.Error("TutorialCompleteOnResponse returned error, so skipping the tutorial");
-        string nickname = Constants.TutorialLocalPlayerCharacter?.Nickname ?? string.Empty;
-        NetworkShop.Current.SendRegistrationRequest(string.IsNullOrEmpty(nickname) ? GetRandomNickname() : nickname, GetMasterConnection());
+        string registered = Constants.TutorialLocalPlayerCharacter?.Nickname ?? string.Empty;
+        NetworkShop.Current.SendRegistrationRequest(string.IsNullOrEmpty(registered) ? GetRandomNickname() : registered, GetMasterConnection());
     }
 }

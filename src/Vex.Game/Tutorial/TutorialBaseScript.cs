@@ -66,6 +66,9 @@ public abstract partial class TutorialBaseScript : Component
 
     private bool _subscribedToBundles;
 
+    // A start asked for before the bundles were loaded: run when they are (the dark layer may already be up).
+    private (int TaskIndex, Action? Done)? _heldStart;
+
     /// <summary>The index the next dispatch handles.</summary>
     public int CurrentTutorialTaskIndex => _currentTutorialTaskIndex;
 
@@ -153,6 +156,13 @@ public abstract partial class TutorialBaseScript : Component
         {
             if (!Constants.IsAllBundlesLoaded)
             {
+                _heldStart = (startTaskIndex, callbackWhenDone);
+                if (!_subscribedToBundles)
+                {
+                    AssetBundleLoader.BundleLoaded += OnBundleLoadedEvent;
+                    _subscribedToBundles = true;
+                }
+
                 return;
             }
 
@@ -271,7 +281,15 @@ public abstract partial class TutorialBaseScript : Component
         }
     }
 
-    private void OnBundleLoadedEvent() => AssetOnBundleLoaded();
+    private void OnBundleLoadedEvent()
+    {
+        AssetOnBundleLoaded();
+        if (_heldStart is { } held)
+        {
+            _heldStart = null;
+            StartTutorial(held.TaskIndex, held.Done);
+        }
+    }
 
     private void OnSomewhereClick()
     {

@@ -21,6 +21,9 @@ public sealed class TutorialServices
 
     public IMenuTour MenuTour { get; set; } = new NoMenuTour();
 
+    /// <summary>True once a menu tour of its own was registered.</summary>
+    public bool HasMenuTour => MenuTour is not NoMenuTour;
+
     public static TutorialServices Of(EngineHost host)
     {
         ArgumentNullException.ThrowIfNull(host);

@@ -1,3 +1,4 @@
+using Vex.Framework.Messaging.Frame;
 using Vex.Game.Model;
 using Vex.Game.Session;
 using Vex.Game.Tests.StandIns;
@@ -79,6 +80,82 @@ public class SessionFirstRunTests
         again.PumpUntil(() => again.Logic._isInitialized, "restored");
         Assert.Equal(1, again.Received(VexOpCodes.StartTutorialRequest));
         Assert.Equal("my", again.Local!.CustomID);
+    }
+
+    [Fact]
+    public void CompletionCutByADropIsResentWithTheSameTokenAfterReconnecting()
+    {
+        using var f = new StandInFixture();
+        using var w = new SessionWorld(f);
+        StartTutorialCharacter(w);
+        string token = Constants.TutorialAuthToken;
+        w.Servers.Scenario.DropOn.Add((short)VexOpCodes.CompleteTutorialRequest);
+
+        w.Logic.FinishTutorial();
+        w.PumpUntil(() => w.Received(VexOpCodes.CompleteTutorialRequest) == 1, "first completion");
+        w.Servers.Scenario.DropOn.Remove((short)VexOpCodes.CompleteTutorialRequest);
+        w.PumpUntil(() => w.Received(VexOpCodes.CompleteTutorialRequest) == 2, "completion resent");
+        for (int i = 0; i < 200; i++)
+        {
+            w.Pump();
+        }
+
+        var bodies = w.Servers.Scenario.Received.Where(r => r.OpCode == (short)VexOpCodes.CompleteTutorialRequest).Select(r => r.Body).ToList();
+        Assert.Equal(2, bodies.Count);
+        Assert.Equal(bodies[0], bodies[1]);
+        Assert.True(bodies[0].AsSpan().IndexOf(System.Text.Encoding.UTF8.GetBytes(token)) >= 0, "the tutorial token is sent");
+        // The resent completion was taken: the server's character replaced the tutorial one.
+        w.PumpUntil(() => !Constants.IsInTutorial, "character push after the completion");
+        Assert.Equal(0, w.Received(VexOpCodes.RegistrationRequest));
+        Assert.Contains("tutorial reward", w.Popups.Opened);
+        Assert.DoesNotContain(w.Logged, l => l.Line.Contains(token, StringComparison.Ordinal));
+    }
+
+    [Theory]
+    [InlineData(ResponseStatus.Error)]
+    [InlineData(ResponseStatus.Failed)]
+    [InlineData(ResponseStatus.Invalid)]
+    [InlineData(ResponseStatus.Unauthorized)]
+    public void RefusedCompletionRegistersTheTutorialNickname(ResponseStatus status)
+    {
+        using var f = new StandInFixture();
+        using var w = new SessionWorld(f);
+        StartTutorialCharacter(w);
+        string nickname = w.Local!.Nickname!;
+        w.Servers.Scenario.Statuses[(short)VexOpCodes.CompleteTutorialRequest] = status;
+
+        w.Logic.FinishTutorial();
+        w.PumpUntil(() => w.Received(VexOpCodes.RegistrationRequest) == 1, "registration after a refused completion");
+
+        Assert.Equal(1, w.Received(VexOpCodes.CompleteTutorialRequest));
+        Assert.Single(w.Lines("TutorialCompleteOnResponse returned error, so skipping the tutorial"));
+        var registration = w.Servers.Scenario.Received.Single(r => r.OpCode == (short)VexOpCodes.RegistrationRequest).Body;
+        Assert.True(registration.AsSpan().IndexOf(System.Text.Encoding.UTF8.GetBytes(nickname)) >= 0, "the tutorial nickname is registered");
+    }
+
+    [Fact]
+    public void FreshWelcomeClearsAnEarlierBattleWin()
+    {
+        using var f = new StandInFixture();
+        using var w = new SessionWorld(f, beforeStart: _ =>
+        {
+            // An interrupted earlier run that won its battle, but no tutorial character is stored.
+            Constants.IsInTutorial = true;
+            Constants.TutorialBattleWin = true;
+            Constants.TutorialLastTaskIndex = 36;
+        });
+        w.PumpUntil(() => w.Tutorial.Decision != null, "welcome");
+
+        Assert.Equal([false], w.Tutorial.Welcomes);
+        Assert.False(Constants.TutorialBattleWin);
+        Assert.Equal(-1, Constants.TutorialLastTaskIndex);
+    }
+
+    private static void StartTutorialCharacter(SessionWorld w)
+    {
+        w.PumpUntil(() => w.Tutorial.Decision != null, "welcome");
+        w.Tutorial.Decision!(true);
+        w.PumpUntil(() => w.Logic._isInitialized, "tutorial character loaded");
     }
 
     private sealed record IPreferenceStoreCarry(Vex.Game.Model.Storage.IPreferenceStore Preferences, Vex.Game.Model.Storage.ITokenProtector Protector);

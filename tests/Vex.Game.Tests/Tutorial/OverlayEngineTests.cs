@@ -3,6 +3,7 @@ using Vex.Engine.Input;
 using Vex.Engine.Rendering;
 using Vex.Engine.Tweening;
 using Vex.Engine.UI;
+using Vex.Game.Content;
 using Vex.Game.Model;
 using Vex.Game.Tutorial;
 
@@ -175,6 +176,27 @@ public sealed class OverlayEngineTests : IDisposable
         _services.Host.StepFrames(2);
         Assert.True(called);
         Assert.Equal(2, _tour.Dispatches);
+    }
+
+    [Fact]
+    public void AStartBeforeTheBundlesAreLoadedRunsWhenTheyAre()
+    {
+        Constants.IsAllBundlesLoaded = false;
+        var late = TutorialBaseScript.CreateOn<TestTour>(UiFactory.CreateCanvas("LateMain"), UiFactory.CreateCanvas("LatePopup", 10));
+        _services.Host.StepFrames(1);
+        Constants.TutorialLastTaskIndexIsBattle = 0;
+
+        late.StartTutorial(-1, null);
+        _services.Host.StepFrames(2);
+        Assert.Equal(0, late.Dispatches);
+
+        Constants.IsAllBundlesLoaded = true;
+        AssetBundleLoader.OnBundleLoaded();
+        Assert.Equal(1, late.Dispatches);
+
+        // The held start ran once: a later load does not start the tour again.
+        AssetBundleLoader.OnBundleLoaded();
+        Assert.Equal(1, late.Dispatches);
     }
 
     [Fact]

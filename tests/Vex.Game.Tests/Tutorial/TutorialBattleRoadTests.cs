@@ -215,6 +215,7 @@ public sealed class TutorialBattleRoadTests
         var s = world.Script;
         var scene = world.Scene;
         world.PlayToFreeFight();
+        Constants.TutorialBattleWin = true; // left by an earlier run: the loss must store 0
         int turnSeconds = Constants.Instance!.TurnDurationSeconds;
 
         // A: the player's turn runs out with no move; the bot then plays its turn.
