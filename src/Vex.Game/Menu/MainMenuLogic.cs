@@ -211,6 +211,7 @@ public partial class MainMenuLogic : Component, IPopupMenu, IRequestScreens, ISe
 
         TabBattleLogic?.InitializeResources();
         TabBattleLogic?.LoadCharacter(character);
+        (TabInventoryLogic as TabInventoryLogic)?.LoadCharacter(character);
         if (ResourcesManager.Coins is { } coins)
         {
             PanelCoinInfo?.LoadField(coins);

@@ -65,7 +65,12 @@ public static class MainMenuScene
         {
             var page = UiFactory.AddPage(scroller, ((TabPages)i).ToString());
             page.Owner.AddComponent<OpacityGroup>();
-            pages[i] = i == (int)TabPages.TabBattle ? BuildBattlePage(page, menu) : BuildEmptyPage(page, i);
+            pages[i] = i switch
+            {
+                (int)TabPages.TabBattle => BuildBattlePage(page, menu),
+                (int)TabPages.TabInventory => BuildInventoryPage(page),
+                _ => BuildEmptyPage(page, i),
+            };
         }
 
         menu.TabShopLogic = pages[0];
@@ -123,6 +128,31 @@ public static class MainMenuScene
         var soon = UiKit.Label(frame, "TextSoon", ModelText.Translate("menu_page_soon"), UiStyle.Fonts.Body, UiStyle.Colors.TextMuted, size: new Vector2(860f, 80f));
         soon.RectTransform.Place(UiAnchor.Bottom, new Vector2(860f, 80f), new Vector2(0f, 50f));
         return page.Owner.AddComponent<EmptyMenuTab>();
+    }
+
+    private static TabInventoryLogic BuildInventoryPage(RectTransform page)
+    {
+        var selectorSize = new Vector2(700f, 120f);
+        var category = SimpleSelector.Create(page, "SelectorInventoryCategory", selectorSize);
+        category.Rect().Place(UiAnchor.Top, selectorSize, new Vector2(0f, 0f));
+        var subcategory = SimpleSelector.Create(page, "SelectorInventorySubcategory", selectorSize);
+        subcategory.Rect().Place(UiAnchor.Top, selectorSize, new Vector2(0f, -145f));
+        var pager = SimpleSelector.Create(page, "SelectorInventoryPage", selectorSize);
+        pager.Rect().Place(UiAnchor.Top, selectorSize, new Vector2(0f, -290f));
+        var gridSize = new Vector2(1072f, 1072f);
+        var move = UiKit.Element(page, "ContainerForHideShowMove", gridSize).Place(UiAnchor.Top, gridSize, new Vector2(0f, -435f));
+        var slots = UiKit.Element(move, "ContainerSlots", gridSize).Place(UiAnchor.Top, gridSize);
+        var text = UiKit.Label(move, "TextSlotsAvailable", string.Empty, UiStyle.Fonts.Body, UiStyle.Colors.TextMuted, size: new Vector2(1000f, 80f));
+        text.RectTransform.Place(UiAnchor.Bottom, new Vector2(1000f, 80f), new Vector2(0f, -90f));
+        return UiKit.Attach<TabInventoryLogic>(page, t =>
+        {
+            t.SelectorInventoryCategory = category;
+            t.SelectorInventorySubcategory = subcategory;
+            t.SelectorInventoryPage = pager;
+            t.ContainerForHideShowMove = move;
+            t.ContainerSlots = slots;
+            t.TextSlotsAvailable = text;
+        });
     }
 
     private static TabBattleLogic BuildBattlePage(RectTransform page, MainMenuLogic menu)
