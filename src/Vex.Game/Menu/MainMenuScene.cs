@@ -69,6 +69,7 @@ public static class MainMenuScene
             {
                 (int)TabPages.TabBattle => BuildBattlePage(page, menu),
                 (int)TabPages.TabInventory => BuildInventoryPage(page),
+                (int)TabPages.TabCollection => BuildCardsPage(page),
                 _ => BuildEmptyPage(page, i),
             };
         }
@@ -128,6 +129,50 @@ public static class MainMenuScene
         var soon = UiKit.Label(frame, "TextSoon", ModelText.Translate("menu_page_soon"), UiStyle.Fonts.Body, UiStyle.Colors.TextMuted, size: new Vector2(860f, 80f));
         soon.RectTransform.Place(UiAnchor.Bottom, new Vector2(860f, 80f), new Vector2(0f, 50f));
         return page.Owner.AddComponent<EmptyMenuTab>();
+    }
+
+    private static TabCardsLogic BuildCardsPage(RectTransform page)
+    {
+        var selectorSize = new Vector2(700f, 110f);
+        var collection = UiKit.Element(page, "FreePerksObjects", new Vector2(1080f, 900f)).Place(UiAnchor.Top, new Vector2(1080f, 900f));
+        var filter = SimpleSelector.Create(collection, "FreePerksFilterSelector", selectorSize);
+        filter.Rect().Place(UiAnchor.Top, selectorSize);
+        var pager = SimpleSelector.Create(collection, "SelectorFreeCardsPage", selectorSize);
+        pager.Rect().Place(UiAnchor.Top, selectorSize, new Vector2(0f, -120f));
+        var cards = UiKit.Element(collection, "FreePerksContainer", new Vector2(1076f, 684f)).Place(UiAnchor.Top, new Vector2(1076f, 684f), new Vector2(0f, -240f));
+        var text = UiKit.Label(page, "TextAllPerksSlotsAvailable", string.Empty, UiStyle.Fonts.Body, UiStyle.Colors.TextMuted, size: new Vector2(1000f, 60f));
+        text.RectTransform.Place(UiAnchor.Top, new Vector2(1000f, 60f), new Vector2(0f, -920f));
+        var deck = UiKit.Element(page, "BattlePerksContainer", new Vector2(1080f, 300f)).Place(UiAnchor.Bottom, new Vector2(1080f, 300f), new Vector2(0f, 20f));
+        // A configuration without a deck size gets the usual four slots.
+        int count = Constants.Instance?.DefaultBattlePerksSlotsCount is > 0 and var n ? n : 4;
+        float cell = Math.Min(260f, 1080f / count);
+        var slots = new UIBattlePerkSlot[count];
+        for (int i = 0; i < count; i++)
+        {
+            slots[i] = UISimpleSlotItem.Create<UIBattlePerkSlot>(deck, "BattlePerkSlot" + i, cell - 8f);
+            slots[i].SlotRect.Place(UiAnchor.Left, new Vector2(cell - 8f, cell - 8f), new Vector2(4f + (i * cell), 0f));
+        }
+
+        var drag = UiKit.Element(page, "PanelDraggingObject", new Vector2(1080f, 0f)).Place(UiAnchor.Top, new Vector2(0f, 0f));
+        UiKit.Box(drag, "Band", UiStyle.Colors.WindowFill.WithAlpha(0.9f), UiStyle.Spacing.SmallCornerRadius, UiStyle.Colors.WindowBorder, 4f).Stretch();
+        var dragButton = drag.Owner.AddComponent<Button>();
+        drag.Owner.AddComponent<Image>().Color = Color.Clear;
+        var dragImage = UiFactory.CreateImage(drag, "ImageDraggingPerk", null, new Vector2(268f, 342f), Color.Clear);
+        dragImage.RaycastTarget = false;
+        var autoCancel = page.Owner.AddComponent<CollectionDragAutoCancel>();
+        return UiKit.Attach<TabCardsLogic>(page, t =>
+        {
+            t.FreePerksFilterSelector = filter;
+            t.SelectorFreeCardsPage = pager;
+            t.FreePerksContainer = cards;
+            t.FreePerksObjects = collection.Owner;
+            t.TextAllPerksSlotsAvailable = text;
+            t.BattlePerksPreloadedSlots = slots;
+            t.PanelDraggingObject = drag;
+            t.PanelDraggingButton = dragButton;
+            t.ImageDraggingPerk = dragImage;
+            t.CollectionDragAutoCancel = autoCancel;
+        });
     }
 
     private static TabInventoryLogic BuildInventoryPage(RectTransform page)
