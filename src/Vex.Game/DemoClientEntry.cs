@@ -1,29 +1,33 @@
-using System.Diagnostics;
 using System.Globalization;
-using System.Reflection;
 using Vex.Engine.Core;
 using Vex.Engine.Platform;
 using Vex.Engine.Rendering.Raylib;
+using Vex.Engine.UI;
 using Vex.Framework.Messaging.Facade;
 using Vex.Framework.Messaging.Logging;
 using Vex.Framework.Messaging.Runtime;
 using Vex.Framework.Messaging.Transport;
 using Vex.Framework.Server;
 using Vex.Framework.Server.Lobbies;
+using Vex.Framework.Server.Spawners;
 using Vex.Framework.Ui;
 
 namespace Vex.Game;
 
 /// <summary>
 /// The framework's sample starters in one scene: a master in this process (local demo settings, the
-/// sample lobby kinds), a spawner process of this program registered with it, and the framework's
-/// own windows connected to the master. Ends when the window closes; the spawner and its games end with it.
+/// sample lobby kinds), this process registered with it as a spawner, and the framework's own windows
+/// connected to the master, all through the windows' sample starters. Ends when the window closes; the
+/// games this process spawned end with it.
 /// </summary>
 public static class DemoClientEntry
 {
     public const string Flag = "-vynDemoClient";
 
     public const string SceneName = "vynDemo";
+
+    /// <summary>When set to a file path: once the spawner is registered, the window is written there as PNG and the demo ends (smoke tests).</summary>
+    public const string CaptureVariable = "VEX_DEMO_CAPTURE";
 
     public static int Run(string[] args)
     {
@@ -48,6 +52,7 @@ public static class DemoClientEntry
 
         var folder = Path.Combine(VexPaths.Current.DataDirectory, "demo-master");
         Directory.CreateDirectory(folder);
+        var masterPort = Vyn.Args.IsProvided(Vyn.Args.Names.MasterPort) ? Vyn.Args.MasterPort : 0;
         using var master = new MasterServerRunner(new VynArgs(new[] { "-vynMasterPort", "0" }), MasterSettings.LocalDemo(), folder);
         foreach (var (id, make) in Kinds)
         {
@@ -55,19 +60,73 @@ public static class DemoClientEntry
         }
 
         using var signals = engine.Lifecycle.ListenForSignals();
-        master.Start();
         using var hook = engine.AddStageHook(FrameStage.Update, master.Frame);
-        var port = ((ServerSocketWs)master.Master.Socket).Port;
-        using var spawner = StartSpawner(port);
-        Vyn.Connection.Connect("127.0.0.1", port, 5000);
 
-        engine.Scenes.Register(SceneName, _ => FrameworkWindows.Build(
-            Kinds.Select(k => new KeyValuePair<string, string>(k.Id, Titles[k.Id])),
-            new[] { new CreateGameUi.MapSelection("Arena", "Game") }));
+        // Games are started by this process as windowless children and end with it.
+        var spawner = new SpawnerBehaviour(Vyn.Server.Spawners, Vyn.Args) { DefaultSpawnInBatchmode = true, MaxSpawnedProcesses = 4 };
+        engine.Services.Set(spawner);
+        engine.Lifecycle.Quitting += spawner.OnQuitting;
+
+        engine.Scenes.Register(SceneName, _ => StartAll(BuildWindows(), master, spawner, masterPort));
         engine.Scenes.Load(SceneName);
+        using var capture = CaptureWhenStarted(engine, spawner, Environment.GetEnvironmentVariable(CaptureVariable));
         IEngineDriver driver = line.IsHeadless ? new HeadlessDriver() : new RaylibWindowDriver { Title = "Master server framework" };
-        driver.Run(engine);
+        try
+        {
+            driver.Run(engine);
+        }
+        finally
+        {
+            spawner.OnQuitting();
+        }
+
         return 0;
+    }
+
+    /// <summary>Half a second after the spawner registered, writes the window to the path and quits; nothing without a path.</summary>
+    private static IDisposable? CaptureWhenStarted(EngineHost engine, SpawnerBehaviour spawner, string? path)
+    {
+        if (string.IsNullOrEmpty(path))
+        {
+            return null;
+        }
+
+        var frames = 0;
+        return engine.AddStageHook(FrameStage.Update, () =>
+        {
+            if (spawner.SpawnerController == null || ++frames != 30)
+            {
+                return;
+            }
+
+            UiSystem.For(engine).CaptureScreen(frame =>
+            {
+                File.WriteAllBytes(path, frame.ToPng());
+                engine.Lifecycle.Quit();
+            });
+        });
+    }
+
+    /// <summary>The framework's windows with the sample lobby kinds and the one sample map.</summary>
+    public static FrameworkWindows.Set BuildWindows() => FrameworkWindows.Build(
+        Kinds.Select(k => new KeyValuePair<string, string>(k.Id, Titles[k.Id])),
+        new[] { new CreateGameUi.MapSelection("Arena", "Game") });
+
+    /// <summary>Presses the three starters in order: the master on its port, the connection to it, then the spawner once connected.</summary>
+    private static void StartAll(FrameworkWindows.Set windows, MasterServerRunner master, SpawnerBehaviour spawner, int masterPort)
+    {
+        windows.MasterStarter.Master = master.Master;
+        windows.MasterStarter.Port!.Text = masterPort.ToString(CultureInfo.InvariantCulture);
+        windows.MasterStarter.OnStartMasterClick();
+        if (!master.Master.IsRunning)
+        {
+            return;
+        }
+
+        windows.ClientConnector.Port!.Text = windows.MasterStarter.Port.Text;
+        windows.ClientConnector.OnConnectClick();
+        windows.SpawnerStarter.SpawnerBehaviour = spawner;
+        Vyn.Connection.AddConnectionListener(windows.SpawnerStarter.OnRegisterSpawnerClick, true);
     }
 
     private static readonly (string Id, Func<LobbiesModule, Dictionary<string, string>, Framework.Messaging.Frame.IPeer, ILobby> Make)[] Kinds =
@@ -85,44 +144,4 @@ public static class DemoClientEntry
         ["2v2v4"] = "2 vs 2 vs 4",
         ["3v3auto"] = "3 vs 3 queue",
     };
-
-    /// <summary>A spawner process of this program (an argument vector, no shell), killed with its children when disposed.</summary>
-    private static SpawnerProcess StartSpawner(int masterPort)
-    {
-        var info = new ProcessStartInfo(Environment.ProcessPath ?? "dotnet") { UseShellExecute = false };
-        var entry = Assembly.GetEntryAssembly()?.Location;
-        if (Path.GetFileNameWithoutExtension(info.FileName) == "dotnet" && entry != null)
-        {
-            info.ArgumentList.Add(entry);
-        }
-
-        foreach (var arg in new[] { "-batchmode", "-vynStartSpawner", "-vynMasterIp", "127.0.0.1", "-vynMasterPort", masterPort.ToString(CultureInfo.InvariantCulture), "-vynMachineIp", "127.0.0.1", "-vynMaxProcesses", "4" })
-        {
-            info.ArgumentList.Add(arg);
-        }
-
-        return new SpawnerProcess(Process.Start(info));
-    }
-
-    private sealed class SpawnerProcess(Process? process) : IDisposable
-    {
-        public void Dispose()
-        {
-            if (process is { HasExited: false })
-            {
-                // A polite stop first: the spawner ends the games it started.
-                using (var term = Process.Start("kill", new[] { "-TERM", process.Id.ToString(CultureInfo.InvariantCulture) }))
-                {
-                    term?.WaitForExit();
-                }
-
-                if (!process.WaitForExit(5000))
-                {
-                    process.Kill(true);
-                }
-            }
-
-            process?.Dispose();
-        }
-    }
 }

@@ -18,6 +18,11 @@ public static class FrameworkWindows
     private static readonly Color Muted = Color.FromBytes(160, 166, 184);
     private static readonly Color Accent = Color.FromBytes(66, 133, 244);
     private static readonly Color Good = Color.FromBytes(46, 160, 67);
+    private static readonly Color Control = Color.FromBytes(74, 81, 104);
+    private static readonly Color Frame = Color.FromBytes(98, 106, 132);
+    private static readonly Color TitleBar = Color.FromBytes(30, 34, 46);
+    private static readonly Color GoodText = Color.FromBytes(110, 210, 120);
+    private static readonly Color ErrorColor = Color.FromBytes(240, 90, 90);
     private const float Margin = 24f;
     private const float Font = 34f;
 
@@ -29,6 +34,22 @@ public static class FrameworkWindows
         public required QuickAuthUi QuickAuth { get; init; }
 
         public required LoginUi Login { get; init; }
+
+        public required RegisterUi Register { get; init; }
+
+        public required PasswordResetUi PasswordReset { get; init; }
+
+        public required EmailConfirmUi EmailConfirm { get; init; }
+
+        public required AuthUiController Auth { get; init; }
+
+        public required ClientConnectionStatusUi ConnectionStatus { get; init; }
+
+        public required BasicsVynStarterUi MasterStarter { get; init; }
+
+        public required BasicsClientConnector ClientConnector { get; init; }
+
+        public required BasicsSpawnerStarterUi SpawnerStarter { get; init; }
 
         public required CreateGameUi CreateGame { get; init; }
 
@@ -60,56 +81,108 @@ public static class FrameworkWindows
         UiFactory.CreatePanel(root, "Background", Background);
         var mapList = maps.ToList();
 
-        // Header: title, connection status, version, the HUD toggle.
-        var header = Block(root, "Hud", 0, 110, Section);
-        Label(header, "Title", "Master server framework", 24, 18, 560, 70, 44f, Color.White);
-        var status = Label(header, "ConnectionStatus", "Not Connected", 600, 14, 300, 40, 28f, Muted);
-        var version = Label(header, "Version", string.Empty, 600, 56, 300, 40, 24f, Muted);
-        var hudToggle = Btn(header, "HudToggle", "Details", 900, 26, 140, 60, 28f);
+        // Header: title, connection indicator, the HUD's details (connection, this process's master, spawners, rooms).
+        var header = Block(root, "Hud", 0, 150, Section);
+        Label(header, "Title", "Master server framework", 24, 8, 560, 56, 40f, Color.White);
+        var dot = UiFactory.CreateImage(header, "ConnectionDot", null, new Vector2(18, 18), Muted);
+        Place(dot.RectTransform, 606, 27, 18, 18);
+        var word = Label(header, "ConnectionWord", string.Empty, 634, 10, 250, 52, 28f, Muted);
+        var indicator = header.Owner.AddComponent<ClientConnectionStatusUi>();
+        indicator.Image = dot;
+        indicator.Text = word;
+        var hudToggle = Btn(header, "HudToggle", "Details", 892, 12, 140, 52, 26f);
+        var connectionPanel = UiFactory.CreateElement(header, "MasterConnection", Vector2.Zero);
+        Place(connectionPanel, 24, 66, 860, 36);
+        var status = Label(connectionPanel, "ConnectionStatus", "Not Connected", 0, 0, 300, 36, 24f, Color.White);
+        var permissions = Label(connectionPanel, "ConnectionPermissions", string.Empty, 310, 0, 500, 36, 24f, Muted);
+        var version = Label(header, "Version", string.Empty, 892, 66, 140, 36, 22f, Muted, TextAnchor.MiddleRight);
+        // The process's own servers in one row; a hidden entry leaves no gap.
+        var processRow = UiFactory.CreateElement(header, "Process", Vector2.Zero);
+        Place(processRow, 24, 106, 680, 36);
+        var processLayout = processRow.Owner.AddComponent<HorizontalLayoutGroup>();
+        processLayout.Spacing = 18f;
+        processLayout.ChildControlWidth = false;
+        processLayout.ChildForceExpandWidth = false;
+        var masterRunning = UiFactory.CreateText(processRow, "MasterRunning", "Master running", new Vector2(180, 36), 24f, GoodText, TextAnchor.MiddleLeft);
+        var spawnersText = UiFactory.CreateText(processRow, "Spawners", string.Empty, new Vector2(240, 36), 24f, Color.White, TextAnchor.MiddleLeft);
+        var roomsText = UiFactory.CreateText(processRow, "Rooms", string.Empty, new Vector2(220, 36), 24f, Color.White, TextAnchor.MiddleLeft);
+        masterRunning.Wrap = spawnersText.Wrap = roomsText.Wrap = false;
+        var disclaimer = Label(header, "Disclaimer", "Sample windows of the framework", 712, 106, 320, 36, 20f, Muted, TextAnchor.MiddleRight);
         var hud = header.Owner.AddComponent<VynHud>();
         hud.ConnectionStatusText = status;
+        hud.ConnectionPermissionsText = permissions;
         hud.VersionText = version;
         hud.ToggleButton = hudToggle;
-        hud.MasterConnection = status.Owner;
+        hud.MasterConnection = connectionPanel.Owner;
+        hud.MasterRunning = masterRunning.Owner;
+        hud.Spawners = spawnersText.Owner;
+        hud.SpawnersText = spawnersText;
+        hud.Rooms = roomsText.Owner;
+        hud.RoomsText = roomsText;
+        hud.Disclaimer = disclaimer.Owner;
 
-        // Account panel: guest access and the log-in form side by side.
-        var account = Block(root, "Account", 130, 190, Section);
-        Label(account, "Heading", "Account", 24, 10, 400, 46, 34f, Color.White);
+        // The sample starters: a master in this process, the connection to a master, this process as a spawner.
+        var servers = Block(root, "Servers", 166, 176, Section);
+        Label(servers, "MasterLabel", "Master", 24, 10, 150, 48, 26f, Muted);
+        var masterPort = Field(servers, "MasterPort", "Port", 180, 10, 160, 48, 26f);
+        masterPort.Text = "5000";
+        var startMaster = Btn(servers, "StartMaster", "Start master", 350, 10, 220, 48, 26f, Accent);
+        var masterStarter = servers.Owner.AddComponent<BasicsVynStarterUi>();
+        masterStarter.Port = masterPort;
+        masterStarter.StartMasterButton = startMaster;
+        Label(servers, "ClientLabel", "Connection", 24, 64, 150, 48, 26f, Muted);
+        var ip = Field(servers, "Ip", "Address", 180, 64, 250, 48, 26f);
+        ip.Text = "127.0.0.1";
+        var port = Field(servers, "Port", "Port", 440, 64, 130, 48, 26f);
+        port.Text = "5000";
+        var connectStatus = Label(servers, "Status", string.Empty, 590, 64, 250, 48, 26f, Color.White);
+        var connect = Btn(servers, "Connect", "Connect", 852, 64, 180, 48, 26f, Accent);
+        var connector = servers.Owner.AddComponent<BasicsClientConnector>();
+        connector.Ip = ip;
+        connector.Port = port;
+        connector.StatusText = connectStatus;
+        connector.ConnectBtn = connect;
+        Label(servers, "SpawnerLabel", "Spawner", 24, 118, 150, 48, 26f, Muted);
+        var machineIp = Field(servers, "MachineIp", "Machine address", 180, 118, 250, 48, 26f);
+        machineIp.Text = "127.0.0.1";
+        var exePath = Field(servers, "ExecutablePath", "This program", 440, 118, 400, 48, 26f);
+        var registerSpawner = Btn(servers, "RegisterSpawner", "Register", 852, 118, 180, 48, 26f, Accent);
+        var spawnerStarter = servers.Owner.AddComponent<BasicsSpawnerStarterUi>();
+        spawnerStarter.MachineIp = machineIp;
+        spawnerStarter.ExecutablePath = exePath;
+        spawnerStarter.RegisterSpawnerBtn = registerSpawner;
+
+        // Account: guest access, log-in and registration windows; the signed-in row once logged in.
+        var account = Block(root, "Account", 358, 96, Section);
+        Label(account, "Heading", "Account", 24, 20, 200, 56, 34f, Color.White);
         var quick = UiFactory.CreateElement(account, "QuickAuth", Vector2.Zero);
-        Place(quick, 24, 62, 280, 100);
-        var guest = Btn(quick, "GuestButton", "Play as guest", 0, 0, 280, 100, Font, Good);
-        var signedIn = Label(account, "SignedIn", string.Empty, 24, 70, 900, 60, 34f, Color.White);
+        Place(quick, 232, 20, 800, 56);
+        var guest = Btn(quick, "GuestButton", "Play as guest", 0, 0, 260, 56, 28f, Good);
+        var logInOpen = Btn(quick, "LoginButton", "Log in", 276, 0, 200, 56, 28f);
+        var registerOpen = Btn(quick, "RegisterButton", "Register", 492, 0, 200, 56, 28f);
+        var signedInRow = UiFactory.CreateElement(account, "SignedInRow", Vector2.Zero);
+        Place(signedInRow, 232, 20, 800, 56);
+        var signedIn = Label(signedInRow, "SignedIn", string.Empty, 0, 0, 400, 56, 28f, Color.White);
         signedIn.Owner.AddComponent<SignedInUi>().Text = signedIn;
+        var confirmOpen = Btn(signedInRow, "ConfirmEmail", "Confirm e-mail", 420, 0, 220, 56, 26f);
+        var logOut = Btn(signedInRow, "LogOut", "Log out", 650, 0, 150, 56, 26f);
+        signedInRow.Owner.SetActive(false);
         var quickAuth = quick.Owner.AddComponent<QuickAuthUi>();
         quickAuth.GuestButton = guest;
-        var loginArea = UiFactory.CreateElement(account, "Login", Vector2.Zero);
-        Place(loginArea, 330, 10, 700, 170);
-        var username = Field(loginArea, "Username", "User name", 0, 52, 250, 70);
-        var password = Field(loginArea, "Password", "Password", 265, 52, 230, 70);
-        password.IsPassword = true;
-        var loginButton = Btn(loginArea, "Button", "Log in", 510, 52, 170, 70, Font);
-        var remember = UiFactory.CreateToggle(loginArea, "Remember", "Remember me", new Vector2(300, 44), false, 26f);
-        Place(remember.RectTransform!, 0, 128, 300, 40);
-        var loginError = Label(loginArea, "Error", string.Empty, 310, 126, 390, 44, 24f, Color.FromBytes(240, 90, 90));
-        var login = loginArea.Owner.AddComponent<LoginUi>();
-        quickAuth.LoginWindow = loginArea.Owner;
-        login.Username = username;
-        login.Password = password;
-        login.LoginButton = loginButton;
-        login.Remember = remember;
-        login.ErrorText = loginError;
+        quickAuth.LoginButton = logInOpen;
+        quickAuth.RegisterButton = registerOpen;
 
         // Game creation and its progress line.
-        var create = Block(root, "CreateGame", 340, 200, Section);
+        var create = Block(root, "CreateGame", 470, 190, Section);
         Label(create, "Heading", "Create a game server", 24, 10, 600, 46, 34f, Color.White);
-        var roomName = Field(create, "RoomName", "Room name", 24, 66, 330, 70);
-        var mapDrop = Drop(create, "Map", mapList.Select(m => m.Name), 370, 66, 260, 70);
-        var players = Drop(create, "MaxPlayers", new[] { "2", "4", "6", "8", "10" }, 646, 66, 140, 70);
-        var createButton = Btn(create, "CreateButton", "Create", 802, 66, 230, 70, Font, Accent);
+        var roomName = Field(create, "RoomName", "Room name", 24, 62, 330, 70);
+        var mapDrop = Drop(create, "Map", mapList.Select(m => m.Name), 370, 62, 260, 70);
+        var players = Drop(create, "MaxPlayers", new[] { "2", "4", "6", "8", "10" }, 646, 62, 140, 70);
+        var createButton = Btn(create, "CreateButton", "Create", 802, 62, 230, 70, Font, Accent);
         var progressArea = UiFactory.CreateElement(create, "Progress", Vector2.Zero);
-        Place(progressArea, 24, 146, 1008, 46);
-        var progressText = Label(progressArea, "Status", string.Empty, 0, 0, 760, 46, 26f, Muted);
-        var abort = Btn(progressArea, "Abort", "Abort", 808, 0, 200, 46, 26f);
+        Place(progressArea, 24, 140, 1008, 42);
+        var progressText = Label(progressArea, "Status", string.Empty, 0, 0, 760, 42, 26f, Muted);
+        var abort = Btn(progressArea, "Abort", "Abort", 808, 0, 200, 42, 26f);
         var progress = progressArea.Owner.AddComponent<CreateGameProgressUi>();
         progress.StatusText = progressText;
         progress.AbortButton = abort;
@@ -122,7 +195,7 @@ public static class FrameworkWindows
         createGame.ProgressUi = progress;
 
         // Games list: rows, refresh, join.
-        var list = Block(root, "GamesList", 560, 300, Section);
+        var list = Block(root, "GamesList", 676, 260, Section);
         Label(list, "Heading", "Games", 24, 10, 300, 46, 34f, Color.White);
         Label(list, "NameColumn", "Name", 44, 60, 300, 36, 24f, Muted);
         Label(list, "MapColumn", "Map", 524, 60, 200, 36, 24f, Muted);
@@ -130,7 +203,7 @@ public static class FrameworkWindows
         var refresh = Btn(list, "Refresh", "Refresh", 620, 8, 200, 56, 28f);
         var join = Btn(list, "Join", "Join", 836, 8, 196, 56, 28f, Accent);
         var rows = UiFactory.CreateElement(list, "Rows", Vector2.Zero);
-        Place(rows, 24, 100, 984, 190);
+        Place(rows, 24, 100, 984, 150);
         var rowsLayout = rows.Owner.AddComponent<VerticalLayoutGroup>();
         rowsLayout.Spacing = 8f;
         rowsLayout.ChildControlHeight = false;
@@ -147,13 +220,13 @@ public static class FrameworkWindows
         chatRt.AnchorMin = new Vector2(0, 1);
         chatRt.AnchorMax = new Vector2(1, 1);
         chatRt.Pivot = new Vector2(0.5f, 1);
-        chatRt.AnchoredPosition = new Vector2(0, -(880 + Margin));
+        chatRt.AnchoredPosition = new Vector2(0, -(952 + Margin));
         chatRt.SizeDelta = new Vector2(-2 * Margin, 150);
         chatBlock.AvailableSizes.Clear();
         chatBlock.AvailableSizes.Add(150);
 
         // Lobby creation.
-        var lobbyCreateBlock = Block(root, "LobbyCreate", 1050, 130, Section);
+        var lobbyCreateBlock = Block(root, "LobbyCreate", 1118, 130, Section);
         Label(lobbyCreateBlock, "Heading", "Open a lobby", 24, 8, 400, 40, 30f, Color.White);
         var lobbyName = Field(lobbyCreateBlock, "Name", "Lobby name", 24, 52, 300, 66);
         var kinds = lobbyFactories.ToList();
@@ -161,14 +234,17 @@ public static class FrameworkWindows
         var lobbyMap = Drop(lobbyCreateBlock, "Map", mapList.Select(m => m.Name), 616, 52, 200, 66);
         var lobbyCreateButton = Btn(lobbyCreateBlock, "CreateButton", "Open", 832, 52, 200, 66, Font, Accent);
 
+        // What the lobby window's place says while no lobby is joined.
+        Label(root, "LobbyHint", "Open a lobby, or join one from the games list", Margin + 24, 1118 + 130 + 40 + Margin, 980, 44, 26f, Muted);
+
         // Lobby window: hidden until a lobby is joined.
-        var lobbyBlock = Block(root, "Lobby", 1050, 770, Row);
+        var lobbyBlock = Block(root, "Lobby", 1118, 668, Row);
         var lobbyTitle = Label(lobbyBlock, "LobbyName", string.Empty, 24, 10, 560, 50, 38f, Color.White);
         var lobbyType = Label(lobbyBlock, "LobbyType", string.Empty, 600, 14, 180, 44, 26f, Muted);
         var playerCount = Label(lobbyBlock, "PlayerCount", string.Empty, 790, 14, 250, 44, 26f, Muted);
         var gameStatus = Label(lobbyBlock, "GameStatus", string.Empty, 24, 62, 1000, 40, 28f, Color.FromBytes(250, 200, 90));
         var teams = UiFactory.CreateElement(lobbyBlock, "Teams", Vector2.Zero);
-        Place(teams, 24, 108, 500, 640);
+        Place(teams, 24, 108, 500, 550);
         var teamsLayout = teams.Owner.AddComponent<VerticalLayoutGroup>();
         teamsLayout.Spacing = 10f;
         teamsLayout.ChildControlHeight = false;
@@ -184,19 +260,19 @@ public static class FrameworkWindows
         Place(tick.RectTransform, 8, 22, 16, 16);
         var start = Btn(lobbyBlock, "Start", "Start", 700, 318, 150, 60, 28f, Accent);
         var play = Btn(lobbyBlock, "Play", "Play", 700, 318, 150, 60, 28f, Accent);
-        var leave = Btn(lobbyBlock, "Leave", "Leave", 860, 318, 146, 60, 28f);
+        var leave = Btn(lobbyBlock, "Leave", "Leave", 860, 318, 146, 60, 28f, Control);
         var chatArea = UiFactory.CreateElement(lobbyBlock, "Chat", Vector2.Zero);
-        Place(chatArea, 540, 388, 466, 360);
+        Place(chatArea, 540, 388, 466, 268);
         UiFactory.CreatePanel(chatArea, "ChatBackground", Section);
         var lines = UiFactory.CreateElement(chatArea, "Lines", Vector2.Zero);
-        Place(lines, 10, 6, 446, 280);
+        Place(lines, 10, 6, 446, 190);
         var linesLayout = lines.Owner.AddComponent<VerticalLayoutGroup>();
         linesLayout.ChildControlHeight = false;
         linesLayout.ChildForceExpandHeight = false;
-        var chatInput = Field(chatArea, "Input", "Say something", 10, 294, 316, 56);
-        var send = Btn(chatArea, "Send", "Send", 336, 294, 120, 56, 28f);
+        var chatInput = Field(chatArea, "Input", "Say something", 10, 204, 316, 56);
+        var send = Btn(chatArea, "Send", "Send", 336, 204, 120, 56, 28f);
         var chat = chatArea.Owner.AddComponent<LobbyChatUi>();
-        chat.MaxMessages = 8;
+        chat.MaxMessages = 5;
         chat.InputField = chatInput;
         chat.SendButton = send;
         chat.MessageFactory = () => Label(lines, "Line", string.Empty, 0, 0, 446, 34, 24f, Color.White);
@@ -234,12 +310,29 @@ public static class FrameworkWindows
         games.CreateRoomWindow = create.Owner;
 
         // Console.
-        var consoleBlock = Block(root, "Console", 1840, 70, Section);
+        var consoleBlock = Block(root, "Console", 1802, 70, Section);
         var consoleText = Label(consoleBlock, "Log", string.Empty, 16, 4, 1030, 62, 20f, Muted, TextAnchor.UpperLeft);
         var console = consoleBlock.Owner.AddComponent<GUIConsole>();
         console.View = consoleText;
         console.VisibleLines = 1;
         console.ShowDateTime = false;
+
+        // The account windows float over the layout; the dialog and the loading overlay come above them.
+        var forms = AccountWindows(root);
+        var auth = account.Owner.AddComponent<AuthUiController>();
+        auth.QuickAuthUi = quickAuth;
+        auth.LoginWindow = forms.Login;
+        auth.RegisterWindow = forms.Register;
+        auth.PasswordResetWindow = forms.PasswordReset;
+        auth.EmailConfirmationWindow = forms.EmailConfirm;
+        auth.EnableObjectsOnLogIn.Add(signedInRow.Owner);
+        auth.DisableObjectsOnLogout.Add(signedInRow.Owner);
+        // Confirming an e-mail needs an account: the form closes with the session.
+        auth.DisableObjectsOnLogout.Add(forms.EmailConfirm.Owner);
+        quickAuth.LoginWindow = forms.Login.Owner;
+        quickAuth.RegisterWindow = forms.Register.Owner;
+        confirmOpen.AddListener(auth.ShowEmailConfirmationWindow);
+        logOut.AddListener(auth.LogOut);
 
         var (dialog, loading) = Overlays(root);
         var ui = root.Owner.AddComponent<VynUi>();
@@ -249,7 +342,9 @@ public static class FrameworkWindows
         root.Owner.SetActive(true);
         return new Set
         {
-            Ui = ui, QuickAuth = quickAuth, Login = login, CreateGame = createGame, CreateGameProgress = progress, GamesList = games,
+            Ui = ui, QuickAuth = quickAuth, Login = forms.Login, Register = forms.Register, PasswordReset = forms.PasswordReset,
+            EmailConfirm = forms.EmailConfirm, Auth = auth, ConnectionStatus = indicator, MasterStarter = masterStarter,
+            ClientConnector = connector, SpawnerStarter = spawnerStarter, CreateGame = createGame, CreateGameProgress = progress, GamesList = games,
             LobbyCreate = lobbyCreate, Lobby = lobby, Dialog = dialog, Loading = loading, Console = console, Hud = hud, Chat = chatBlock,
         };
     }
@@ -292,6 +387,101 @@ public static class FrameworkWindows
         toggle.AddListener(chat.OnToggleChat);
         panel.Owner.SetActive(true);
         return chat;
+    }
+
+    private static (LoginUi Login, RegisterUi Register, PasswordResetUi PasswordReset, EmailConfirmUi EmailConfirm) AccountWindows(RectTransform root)
+    {
+        // Log-in form: the controls carry the child names the form looks for.
+        var loginBox = Window(root, "LoginWindow", "Log in", 420);
+        var username = Field(loginBox, "Username", "User name", 30, 86, 580, 64);
+        var password = Field(loginBox, "Password", "Password", 30, 162, 580, 64);
+        password.IsPassword = true;
+        var remember = UiFactory.CreateToggle(loginBox, "Remember", "Remember me", new Vector2(280, 44), false, 26f);
+        Place(remember.RectTransform!, 30, 240, 280, 44);
+        var forgot = Btn(loginBox, "Forgot", "Forgot password?", 330, 238, 280, 48, 24f, Control);
+        var loginError = Label(loginBox, "Error", string.Empty, 30, 292, 580, 56, 22f, ErrorColor);
+        var loginButton = Btn(loginBox, "Button", "Log in", 390, 350, 220, 56, 28f, Accent);
+        var login = loginBox.Owner.AddComponent<LoginUi>();
+        login.Username = username;
+        login.Password = password;
+        login.Remember = remember;
+        login.ErrorText = loginError;
+        login.LoginButton = loginButton;
+        login.ForgotPasswordButton = forgot;
+        loginBox.Owner.SetActive(false);
+
+        var registerBox = Window(root, "RegisterWindow", "Register", 580);
+        var regName = Field(registerBox, "Username", "User name", 30, 86, 580, 60);
+        var regEmail = Field(registerBox, "Email", "E-mail", 30, 156, 580, 60);
+        var regPassword = Field(registerBox, "Password", "Password", 30, 226, 580, 60);
+        regPassword.IsPassword = true;
+        var repeat = Field(registerBox, "RepeatPassword", "Repeat password", 30, 296, 580, 60);
+        repeat.IsPassword = true;
+        var guestNotice = Label(registerBox, "GuestNotice", "Registering ends the guest session", 30, 364, 580, 36, 22f, Muted);
+        var regError = Label(registerBox, "Error", string.Empty, 30, 404, 580, 96, 22f, ErrorColor, TextAnchor.UpperLeft);
+        regError.Wrap = true;
+        var regButton = Btn(registerBox, "Button", "Register", 390, 508, 220, 56, 28f, Accent);
+        var register = registerBox.Owner.AddComponent<RegisterUi>();
+        register.Username = regName;
+        register.Email = regEmail;
+        register.Password = regPassword;
+        register.RepeatPassword = repeat;
+        register.GuestNotice = guestNotice.Owner;
+        register.ErrorText = regError;
+        register.RegisterButton = regButton;
+        registerBox.Owner.SetActive(false);
+
+        var resetBox = Window(root, "PasswordResetWindow", "Reset password", 560);
+        var resetEmail = Field(resetBox, "Email", "E-mail", 30, 86, 380, 60);
+        var sendCode = Btn(resetBox, "SendCode", "Send code", 420, 86, 190, 60, 26f, Control);
+        Label(resetBox, "Hint", "Then enter the code from the e-mail and a new password", 30, 156, 580, 36, 22f, Muted);
+        var code = Field(resetBox, "Code", "Code", 30, 200, 580, 60);
+        var newPassword = Field(resetBox, "Password", "New password", 30, 270, 580, 60);
+        newPassword.IsPassword = true;
+        var newRepeat = Field(resetBox, "PasswordRepeat", "Repeat new password", 30, 340, 580, 60);
+        newRepeat.IsPassword = true;
+        var change = Btn(resetBox, "Reset", "Change password", 330, 488, 280, 56, 28f, Accent);
+        var reset = resetBox.Owner.AddComponent<PasswordResetUi>();
+        reset.Email = resetEmail;
+        reset.ResetCode = code;
+        reset.Password = newPassword;
+        reset.PasswordRepeat = newRepeat;
+        reset.SendCodeButton = sendCode;
+        reset.ResetButton = change;
+        resetBox.Owner.SetActive(false);
+
+        var confirmBox = Window(root, "EmailConfirmWindow", "Confirm e-mail", 300);
+        var confirmCode = Field(confirmBox, "Code", "Code from the e-mail", 30, 86, 580, 60);
+        var resend = Btn(confirmBox, "Resend", "Send a new code", 30, 226, 260, 56, 26f, Control);
+        var confirm = Btn(confirmBox, "Confirm", "Confirm", 390, 226, 220, 56, 28f, Accent);
+        var emailConfirm = confirmBox.Owner.AddComponent<EmailConfirmUi>();
+        emailConfirm.Code = confirmCode;
+        emailConfirm.ResendButton = resend;
+        confirm.AddListener(emailConfirm.OnConfirmClick);
+        resend.AddListener(emailConfirm.OnResendClick);
+        confirmBox.Owner.SetActive(false);
+        return (login, register, reset, emailConfirm);
+    }
+
+    /// <summary>A floating window, 640 wide and centred, with a title, a close button and a drag handle over its whole body.</summary>
+    private static RectTransform Window(RectTransform root, string name, string title, float height)
+    {
+        var rt = UiFactory.CreateElement(root, name, new Vector2(640, height));
+        // A light frame, the body, and a dark title bar, so the window stands apart from the blocks below it.
+        var frame = rt.Owner.AddComponent<Image>();
+        frame.Color = Frame;
+        rt.Owner.AddComponent<OpacityGroup>();
+        rt.Owner.AddComponent<Draggable>();
+        var body = UiFactory.CreateFill(rt, "Body");
+        body.OffsetMin = new Vector2(3, 3);
+        body.OffsetMax = new Vector2(-3, -3);
+        body.Owner.AddComponent<Image>().Color = Row;
+        var bar = UiFactory.CreateImage(rt, "TitleBar", null, new Vector2(634, 64), TitleBar);
+        Place(bar.RectTransform, 3, 3, 634, 64);
+        Label(rt, "Title", title, 30, 8, 480, 48, 32f, Color.White);
+        var close = Btn(rt, "Close", "Close", 500, 10, 124, 44, 24f, Control);
+        close.AddListener(() => rt.Owner.SetActive(false));
+        return rt;
     }
 
     private static (DialogBoxUi, LoadingUi) Overlays(RectTransform root)
@@ -459,9 +649,9 @@ public static class FrameworkWindows
         return button;
     }
 
-    private static InputField Field(RectTransform parent, string name, string placeholder, float x, float y, float width, float height)
+    private static InputField Field(RectTransform parent, string name, string placeholder, float x, float y, float width, float height, float size = 30f)
     {
-        var field = UiFactory.CreateInputField(parent, name, placeholder, new Vector2(width, height), 30f);
+        var field = UiFactory.CreateInputField(parent, name, placeholder, new Vector2(width, height), size);
         Place(field.RectTransform!, x, y, width, height);
         return field;
     }

@@ -20,16 +20,29 @@ public class LoginUi : Component
 
     public InputField? Username { get; set; }
 
+    public PasswordResetUi? PasswordResetWindow { get; set; }
+
+    public Button? ForgotPasswordButton { get; set; }
+
     private VynUiContext Context => VynUiContext.For(Host);
 
     protected override void OnCreated()
     {
+        ErrorText ??= Owner.FindChild("Error")?.GetComponent<Text>();
+        LoginButton ??= Owner.FindChild("Button")?.GetComponent<Button>();
+        Password ??= Owner.FindChild("Password")?.GetComponent<InputField>();
+        Remember ??= Owner.FindChild("Remember")?.GetComponent<Toggle>();
+        Username ??= Owner.FindChild("Username")?.GetComponent<InputField>();
+        PasswordResetWindow ??= SceneObject.FindObjectOfType<PasswordResetUi>(true);
         ErrorText?.Owner.SetActive(false);
         LoginButton?.AddListener(OnLoginClick);
+        ForgotPasswordButton?.AddListener(OnPasswordForgotClick);
         Context.Client.Auth.LoggedIn += OnLoggedIn;
     }
 
     protected override void OnFirstFrame() => RestoreRememberedValues();
+
+    protected override void OnEnabled() => WindowPlacement.Centre(Owner);
 
     protected override void OnDestroyed() => Context.Client.Auth.LoggedIn -= OnLoggedIn;
 
@@ -106,6 +119,8 @@ public class LoginUi : Component
             }
         });
     }
+
+    public virtual void OnPasswordForgotClick() => PasswordResetWindow?.Owner.SetActive(true);
 
     private void ShowErrorText(string text)
     {

@@ -15,7 +15,19 @@ public class PasswordResetUi : Component
 
     public InputField? PasswordRepeat { get; set; }
 
+    public Button? SendCodeButton { get; set; }
+
+    public Button? ResetButton { get; set; }
+
     private VynUiContext Context => VynUiContext.For(Host);
+
+    protected override void OnFirstFrame()
+    {
+        SendCodeButton?.AddListener(OnSendCodeClick);
+        ResetButton?.AddListener(OnResetClick);
+    }
+
+    protected override void OnEnabled() => WindowPlacement.Centre(Owner);
 
     private static bool IsEmail(string email) => email.Length > 2 && email.Contains('@', StringComparison.Ordinal);
 

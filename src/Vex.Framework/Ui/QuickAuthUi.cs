@@ -8,18 +8,25 @@ public class QuickAuthUi : Component
 {
     public SceneObject? LoginWindow { get; set; }
 
+    public SceneObject? RegisterWindow { get; set; }
+
     public bool DeactivateOnLogIn { get; set; } = true;
 
     public Button? GuestButton { get; set; }
 
     public Button? LoginButton { get; set; }
 
+    public Button? RegisterButton { get; set; }
+
     private VynUiContext Context => VynUiContext.For(Host);
 
     protected override void OnCreated()
     {
+        LoginWindow ??= SceneObject.FindObjectOfType<LoginUi>(true)?.Owner;
+        RegisterWindow ??= SceneObject.FindObjectOfType<RegisterUi>(true)?.Owner;
         GuestButton?.AddListener(OnGuestAccessClick);
         LoginButton?.AddListener(OnLoginClick);
+        RegisterButton?.AddListener(OnRegisterClick);
         Context.Client.Auth.LoggedIn += OnLoggedIn;
         if (Context.Client.Auth.IsLoggedIn)
         {
@@ -42,6 +49,14 @@ public class QuickAuthUi : Component
         if (!Context.Client.Auth.IsLoggedIn)
         {
             LoginWindow?.SetActive(true);
+        }
+    }
+
+    public void OnRegisterClick()
+    {
+        if (!Context.Client.Auth.IsLoggedIn)
+        {
+            RegisterWindow?.SetActive(true);
         }
     }
 

@@ -19,15 +19,29 @@ public class RegisterUi : Component
 
     public InputField? Username { get; set; }
 
+    public Button? RegisterButton { get; set; }
+
     private VynUiContext Context => VynUiContext.For(Host);
 
     protected override void OnCreated()
     {
         Context.Client.Auth.LoggedIn += OnLoggedIn;
+        Email ??= Owner.FindChild("Email")?.GetComponent<InputField>();
+        ErrorText ??= Owner.FindChild("Error")?.GetComponent<Text>();
+        GuestNotice ??= Owner.FindChild("GuestNotice");
+        Password ??= Owner.FindChild("Password")?.GetComponent<InputField>();
+        RegisterButton ??= Owner.FindChild("Button")?.GetComponent<Button>();
+        RepeatPassword ??= Owner.FindChild("RepeatPassword")?.GetComponent<InputField>();
+        Username ??= Owner.FindChild("Username")?.GetComponent<InputField>();
+        RegisterButton?.AddListener(OnRegisterClick);
         ErrorText?.Owner.SetActive(false);
     }
 
-    protected override void OnEnabled() => GuestNotice?.SetActive(Context.Client.Auth.AccountInfo?.IsGuest == true);
+    protected override void OnEnabled()
+    {
+        WindowPlacement.Centre(Owner);
+        GuestNotice?.SetActive(Context.Client.Auth.AccountInfo?.IsGuest == true);
+    }
 
     protected override void OnDestroyed() => Context.Client.Auth.LoggedIn -= OnLoggedIn;
 

@@ -2,6 +2,7 @@ using Vex.Engine.Core;
 using Vex.Framework.Messaging.Facade;
 using Vex.Framework.Messaging.Runtime;
 using Vex.Framework.Messaging.Transport;
+using Vex.Framework.Server;
 
 namespace Vex.Framework.Ui;
 
@@ -27,6 +28,12 @@ public sealed class VynUiContext
 
     public PreferenceStore Preferences { get; }
 
+    /// <summary>The server-side helpers of this process (rooms and spawners it registered); none in a plain client.</summary>
+    public VynServer? Server { get; init; }
+
+    /// <summary>Where the permission level granted by the master is kept; none when not tracked.</summary>
+    public VynSecurity? Security { get; init; }
+
     public const string ShowDialogEvent = "vyn.showDialog";
 
     public const string LoadingEvent = "vyn.loading";
@@ -35,7 +42,11 @@ public sealed class VynUiContext
     public static VynUiContext For(EngineHost host)
     {
         ArgumentNullException.ThrowIfNull(host);
-        return host.Services.GetOrAdd(() => new VynUiContext(Vyn.Events, Vyn.Client, Vyn.Connection, PreferenceStore.Default));
+        return host.Services.GetOrAdd(() => new VynUiContext(Vyn.Events, Vyn.Client, Vyn.Connection, PreferenceStore.Default)
+        {
+            Server = Vyn.Server,
+            Security = Vyn.Security,
+        });
     }
 
     /// <summary>Fires an error dialog; false when nothing shows dialogs.</summary>

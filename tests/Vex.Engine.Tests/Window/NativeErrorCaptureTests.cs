@@ -26,16 +26,16 @@ public sealed class NativeErrorCaptureTests
 
         (int result, string printed) = NativeErrorCapture.Run(() =>
         {
-            PrintNatively("ALSA lib pcm.c: Unknown PCM default\n");
+            PrintNatively("ALSA lib pcm.c: Unknown PCM default (first capture)\n");
             return 7;
         });
         Assert.Equal(7, result);
-        Assert.Contains("ALSA lib pcm.c: Unknown PCM default\n", printed, StringComparison.Ordinal);
+        Assert.Contains("ALSA lib pcm.c: Unknown PCM default (first capture)\n", printed, StringComparison.Ordinal);
 
         // Restored: a later capture holds only its own text, and one that throws still gives standard error back.
         Assert.Throws<InvalidOperationException>(() => NativeErrorCapture.Run<int>(() =>
         {
-            PrintNatively("lost\n");
+            PrintNatively("lost in the throwing capture\n");
             throw new InvalidOperationException("device");
         }));
         (_, string second) = NativeErrorCapture.Run(() =>
@@ -44,7 +44,8 @@ public sealed class NativeErrorCaptureTests
             return 0;
         });
         Assert.Contains("second\n", second, StringComparison.Ordinal);
-        Assert.DoesNotContain("ALSA", second, StringComparison.Ordinal);
-        Assert.DoesNotContain("lost", second, StringComparison.Ordinal);
+        // Only this test's own markers: standard error is process-wide, and a test alongside may open the sound device.
+        Assert.DoesNotContain("(first capture)", second, StringComparison.Ordinal);
+        Assert.DoesNotContain("lost in the throwing capture", second, StringComparison.Ordinal);
     }
 }

@@ -1,10 +1,18 @@
+using Vex.Engine.Core;
 using Vex.Framework.Messaging.Frame;
-
 
 namespace Vex.Framework.Tests.Clients;
 
-public class ClientOperationTests
+/// <summary>
+/// Each test runs on an engine host of its own: the room connector that room access reports to is
+/// per host, and a test alongside (the game server's connector) installs one on its host.
+/// </summary>
+public sealed class ClientOperationTests : IDisposable
 {
+    private readonly EngineHost _host = EngineHost.CreateManual();
+
+    public void Dispose() => _host.Dispose();
+
     public static TheoryData<ClientOperation> Operations()
     {
         var data = new TheoryData<ClientOperation>();

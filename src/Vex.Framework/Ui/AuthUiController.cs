@@ -1,0 +1,86 @@
+using Vex.Engine.Core;
+
+namespace Vex.Framework.Ui;
+
+/// <summary>
+/// Opens the account windows and switches objects with the log-in state: objects to show once
+/// logged in, objects to hide (and the quick panel to bring back) on log-out. The controller of
+/// the current engine host is <see cref="Instance"/>. Main thread.
+/// </summary>
+public class AuthUiController : Component
+{
+    public QuickAuthUi? QuickAuthUi { get; set; }
+
+    public LoginUi? LoginWindow { get; set; }
+
+    public RegisterUi? RegisterWindow { get; set; }
+
+    public PasswordResetUi? PasswordResetWindow { get; set; }
+
+    public EmailConfirmUi? EmailConfirmationWindow { get; set; }
+
+    public List<SceneObject?> EnableObjectsOnLogIn { get; } = new();
+
+    public List<SceneObject?> DisableObjectsOnLogout { get; } = new();
+
+    /// <summary>The controller of the current engine host, or null.</summary>
+    public static AuthUiController? Instance => EngineHost.TryGetCurrent()?.Services.TryGet<AuthUiController>();
+
+    private VynUiContext Context => VynUiContext.For(Host);
+
+    protected override void OnCreated()
+    {
+        Host.Services.Set<AuthUiController>(this);
+        QuickAuthUi ??= SceneObject.FindObjectOfType<QuickAuthUi>(true);
+        LoginWindow ??= SceneObject.FindObjectOfType<LoginUi>(true);
+        RegisterWindow ??= SceneObject.FindObjectOfType<RegisterUi>(true);
+        PasswordResetWindow ??= SceneObject.FindObjectOfType<PasswordResetUi>(true);
+        EmailConfirmationWindow ??= SceneObject.FindObjectOfType<EmailConfirmUi>(true);
+        var auth = Context.Client.Auth;
+        auth.LoggedIn += OnLoggedIn;
+        auth.LoggedOut += OnLoggedOut;
+        if (auth.IsLoggedIn)
+        {
+            OnLoggedIn();
+        }
+    }
+
+    private void OnLoggedIn()
+    {
+        foreach (var obj in EnableObjectsOnLogIn)
+        {
+            obj?.SetActive(true);
+        }
+    }
+
+    protected virtual void OnLoggedOut()
+    {
+        QuickAuthUi?.Owner.SetActive(true);
+        foreach (var obj in DisableObjectsOnLogout)
+        {
+            obj?.SetActive(false);
+        }
+    }
+
+    protected override void OnDestroyed()
+    {
+        if (Host.Services.TryGet<AuthUiController>() == this)
+        {
+            Host.Services.Remove<AuthUiController>();
+        }
+
+        var auth = Context.Client.Auth;
+        auth.LoggedIn -= OnLoggedIn;
+        auth.LoggedOut -= OnLoggedOut;
+    }
+
+    public virtual void ShowLoginWindow() => LoginWindow?.Owner.SetActive(true);
+
+    public virtual void ShowRegisterWindow() => RegisterWindow?.Owner.SetActive(true);
+
+    public virtual void ShowPasswordResetWindow() => PasswordResetWindow?.Owner.SetActive(true);
+
+    public virtual void ShowEmailConfirmationWindow() => EmailConfirmationWindow?.Owner.SetActive(true);
+
+    public void LogOut() => Context.Client.Auth.LogOut();
+}
