@@ -25,7 +25,7 @@ public static class MenuPopups
     public const string PopupRaiting = nameof(PopupRaiting);
     public const string PopupRatingRanksEtc = nameof(PopupRatingRanksEtc);
     public const string PopupDailyReward = nameof(PopupDailyReward);
-    public const string PopupChestAnimation = nameof(PopupChestAnimation);
+    public const string PopupChestAnimation = nameof(RawPopupChestAnimation);
     public const string PopupPocketShop = nameof(PopupPocketShop);
 
     public static PopupBase? Open(PopupSpawnerLogic? spawner, string slot, string operation)
@@ -57,9 +57,14 @@ public static class MenuPopups
 
     public static void ShowPopupChestAnimation(PopupSpawnerLogic? spawner, PlayerInventoryItem item, string chestUniqueId)
     {
-        if (Open(spawner, PopupChestAnimation, nameof(ShowPopupChestAnimation)) is IChestAnimationPopup chest)
+        switch (Open(spawner, PopupChestAnimation, nameof(ShowPopupChestAnimation)))
         {
-            chest.LoadItem(item, chestUniqueId);
+            case RawPopupChestAnimation chest:
+                chest.LoadItem(item, chestUniqueId);
+                break;
+            case IChestAnimationPopup other:
+                other.LoadItem(item, chestUniqueId);
+                break;
         }
     }
 }

@@ -41,4 +41,9 @@ public interface IPopupMenu
     void StopHightlightAllResources()
     {
     }
+
+    /// <summary>Hands a perk to the menu: it goes to the cards page and starts dragging it onto a battle slot.</summary>
+    void EquipPerk(Vex.Game.Model.PlayerInventoryItem perk)
+    {
+    }
 }

@@ -24,4 +24,21 @@ public interface IPopupRequests
     /// </summary>
     void SendBuyRequest(PayItem payItem, Action<ResponseStatus, Dictionary<byte, object>?> resultCallback, Action<ResponseStatus, string?> errorCallback) =>
         errorCallback(ResponseStatus.NotConnected, null);
+
+    /// <summary>The chest opening (op-code 30028); a slot-needed answer names the item type that lacks a free slot.</summary>
+    void SendOpenChestRequest(ChestShopItem chestShopItem, Action<ResponseStatus, List<PlayerInventoryItem>?> resultCallback, Action<ResponseStatus, string?> errorCallback, Action<ItemType>? slotNeededCallback) =>
+        errorCallback(ResponseStatus.NotConnected, null);
+
+    /// <summary>One upgrade attempt (op-code 30022): on Success whether the server raised the level.</summary>
+    void SendUpgradeRequest(PlayerInventoryItem piItem, Action<ResponseStatus, bool> resultCallback, Action<ResponseStatus, string?> errorCallback) =>
+        errorCallback(ResponseStatus.NotConnected, null);
+
+    /// <summary>Sells an item (op-code 30024).</summary>
+    void SendSellItemRequest(PlayerInventoryItem piItem, Action<ResponseStatus> callback) => callback(ResponseStatus.NotConnected);
+
+    /// <summary>Buys the next slot of a kind, or closes a battle perk slot (op-code 30025).</summary>
+    void SendUnlockSlotRequest(SlotType slotType, Action<ResponseStatus> callback) => callback(ResponseStatus.NotConnected);
+
+    /// <summary>Buys a chance multiplier for an item's next upgrade (op-code 30026).</summary>
+    void SendIncreaseChanceRequest(int increaseChanceMultiplier, int playerInventoryItemId, Action<ResponseStatus> callback) => callback(ResponseStatus.NotConnected);
 }

@@ -21,6 +21,7 @@ public sealed class PopupCatalogue
         .Add(nameof(PopupSpawnerLogic.PopupResourceBuy), parent => PopupResourceBuy.Create(parent))
         .Add(nameof(PopupSpawnerLogic.PopupResourceBuyResult), parent => PopupResourceBuyResult.Create(parent))
         .Add(nameof(PopupSpawnerLogic.PopupResourceGift), parent => PopupResourceGift.Create(parent))
+        .WithItemPopups()
         .WithStartUpPopups();
 
     /// <summary>The battle screen: message box, result, reward notice and quit confirmation (the turn notices are hints, not popups).</summary>
@@ -39,6 +40,29 @@ public sealed class PopupCatalogue
         ArgumentException.ThrowIfNullOrEmpty(slot);
         ArgumentNullException.ThrowIfNull(build);
         _entries.Add((slot, build));
+        return this;
+    }
+
+    /// <summary>
+    /// The chest buy, content, opening and award windows and the item windows: information,
+    /// upgrade (each twice: weapons and clothes, perks), increase chance, sell and slot unlock.
+    /// </summary>
+    public PopupCatalogue WithItemPopups()
+    {
+        Add(nameof(PopupSpawnerLogic.PopupChestBuyConfirmation), parent => PopupChestBuyConfirmation.Create(parent));
+        Add(nameof(PopupSpawnerLogic.PopupChestContent), parent => PopupChestContent.Create(parent));
+        Add(nameof(PopupSpawnerLogic.PopupChestAdReward), parent => PopupChestAdReward.Create(parent));
+        Add(nameof(PopupSpawnerLogic.RawPopupChestAnimation), parent => RawPopupChestAnimation.Create(parent));
+        Add(nameof(PopupSpawnerLogic.PopupChestAward), parent => PopupChestAward.Create(parent, nameof(PopupSpawnerLogic.PopupChestAward), false));
+        Add(nameof(PopupSpawnerLogic.PopupChestAwardPerk), parent => PopupChestAward.Create(parent, nameof(PopupSpawnerLogic.PopupChestAwardPerk), true));
+        Add(nameof(PopupSpawnerLogic.PopupItemInformation), parent => PopupItemInformation.Create(parent, nameof(PopupSpawnerLogic.PopupItemInformation), false));
+        Add(nameof(PopupSpawnerLogic.PopupPerkInformation), parent => PopupItemInformation.Create(parent, nameof(PopupSpawnerLogic.PopupPerkInformation), true));
+        Add(nameof(PopupSpawnerLogic.PopupItemUpgrade), parent => PopupItemUpgrade.Create(parent, nameof(PopupSpawnerLogic.PopupItemUpgrade), false));
+        Add(nameof(PopupSpawnerLogic.PopupPerkUpgrade), parent => PopupItemUpgrade.Create(parent, nameof(PopupSpawnerLogic.PopupPerkUpgrade), true));
+        Add(nameof(PopupSpawnerLogic.PopupIncreaseChance), parent => PopupIncreaseChance.Create(parent));
+        Add(nameof(PopupSpawnerLogic.PopupIncreaseChanceReward), parent => PopupIncreaseChanceReward.Create(parent));
+        Add(nameof(PopupSpawnerLogic.PopupItemSell), parent => PopupItemSell.Create(parent));
+        Add(nameof(PopupSpawnerLogic.PopupUnlockSlot), parent => PopupUnlockSlot.Create(parent));
         return this;
     }
 

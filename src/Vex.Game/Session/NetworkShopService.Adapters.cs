@@ -22,4 +22,17 @@ public sealed partial class NetworkShopService : IInventoryRequests, IPopupReque
 
     void IPopupRequests.SendBuyRequest(PayItem payItem, Action<ResponseStatus, Dictionary<byte, object>?> resultCallback, Action<ResponseStatus, string?> errorCallback) =>
         SendBuyRequest(payItem, resultCallback, errorCallback);
+
+    void IPopupRequests.SendOpenChestRequest(ChestShopItem chestShopItem, Action<ResponseStatus, List<PlayerInventoryItem>?> resultCallback, Action<ResponseStatus, string?> errorCallback, Action<ItemType>? slotNeededCallback) =>
+        SendOpenChestRequest(chestShopItem, resultCallback, errorCallback, slotNeededCallback);
+
+    void IPopupRequests.SendUpgradeRequest(PlayerInventoryItem piItem, Action<ResponseStatus, bool> resultCallback, Action<ResponseStatus, string?> errorCallback) =>
+        SendUpgradeRequest(piItem, resultCallback, errorCallback);
+
+    void IPopupRequests.SendSellItemRequest(PlayerInventoryItem piItem, Action<ResponseStatus> callback) => SendSellItemRequest(piItem, callback);
+
+    void IPopupRequests.SendUnlockSlotRequest(SlotType slotType, Action<ResponseStatus> callback) => SendUnlockSlotRequest(slotType, callback);
+
+    void IPopupRequests.SendIncreaseChanceRequest(int increaseChanceMultiplier, int playerInventoryItemId, Action<ResponseStatus> callback) =>
+        SendIncreaseChanceRequest(increaseChanceMultiplier, playerInventoryItemId, callback);
 }

@@ -40,6 +40,17 @@ internal static class ScreenTexts
         ["tabcharacter_loading_char"] = "Loading character",
         ["your_turn"] = "Your turn!",
         ["enemy_turn"] = "Enemy's turn",
+        ["popincreasechancereward_text_chanceinfo"] = "Chance {0}% -> {1}%",
+        ["popitemupgrade_text_chanceformat"] = "Chance {0}%",
+        ["popitemupgrade_text_fail"] = "Failed",
+        ["popitemupgrade_text_success"] = "Success!",
+        ["dynamicerror_item_maxupgraded"] = "Maximum level reached",
+        ["panel_dailychestreward_needspace_clothes"] = "No free clothes slot",
+        ["item_lock"] = "Lock",
+        ["Блокировка"] = "Locking",
+        ["Разблокировать"] = "Unlock",
+        ["popunlockslot_text_1_lock"] = "Lock battle slot {0}",
+        ["popunlockslot_text_1_unlock"] = "Unlock slot {0}",
     };
 
     public static readonly IReadOnlyDictionary<string, string> Russian = new Dictionary<string, string>

@@ -216,6 +216,29 @@ internal sealed class FakeRequests : IPopupRequests
 
     public void SendBuyRequest(PayItem payItem, Action<ResponseStatus, Dictionary<byte, object>?> resultCallback, Action<ResponseStatus, string?> errorCallback) =>
         Buys.Add((payItem, resultCallback, errorCallback));
+
+    public List<(ChestShopItem Offer, Action<ResponseStatus, List<PlayerInventoryItem>?> Opened, Action<ResponseStatus, string?> Error, Action<ItemType>? SlotNeeded)> Chests { get; } = new();
+
+    public List<(PlayerInventoryItem Item, Action<ResponseStatus, bool> Result, Action<ResponseStatus, string?> Error)> Upgrades { get; } = new();
+
+    public List<(PlayerInventoryItem Item, Action<ResponseStatus> Callback)> Sales { get; } = new();
+
+    public List<(SlotType Slot, Action<ResponseStatus> Callback)> Slots { get; } = new();
+
+    public List<(int Multiplier, int ItemId, Action<ResponseStatus> Callback)> Chances { get; } = new();
+
+    public void SendOpenChestRequest(ChestShopItem chestShopItem, Action<ResponseStatus, List<PlayerInventoryItem>?> resultCallback, Action<ResponseStatus, string?> errorCallback, Action<ItemType>? slotNeededCallback) =>
+        Chests.Add((chestShopItem, resultCallback, errorCallback, slotNeededCallback));
+
+    public void SendUpgradeRequest(PlayerInventoryItem piItem, Action<ResponseStatus, bool> resultCallback, Action<ResponseStatus, string?> errorCallback) =>
+        Upgrades.Add((piItem, resultCallback, errorCallback));
+
+    public void SendSellItemRequest(PlayerInventoryItem piItem, Action<ResponseStatus> callback) => Sales.Add((piItem, callback));
+
+    public void SendUnlockSlotRequest(SlotType slotType, Action<ResponseStatus> callback) => Slots.Add((slotType, callback));
+
+    public void SendIncreaseChanceRequest(int increaseChanceMultiplier, int playerInventoryItemId, Action<ResponseStatus> callback) =>
+        Chances.Add((increaseChanceMultiplier, playerInventoryItemId, callback));
 }
 
 internal sealed class FakeVideo : IRewardedVideoService

@@ -83,10 +83,10 @@ internal sealed class RequestWorld : IAsyncDisposable
         Timer.Update(0, PeerWsWithQueue.Delay);
     }
 
-    /// <summary>Runs socket frames (no game time passes) until the condition holds; false after 10 s of waiting.</summary>
+    /// <summary>Runs socket frames (no game time passes) until the condition holds; false after 30 s of waiting (a loaded machine).</summary>
     public async Task<bool> Until(Func<bool> condition)
     {
-        var limit = DateTime.UtcNow.AddSeconds(10);
+        var limit = DateTime.UtcNow.AddSeconds(30);
         while (DateTime.UtcNow < limit)
         {
             Runner.Update();

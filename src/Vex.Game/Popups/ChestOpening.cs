@@ -1,0 +1,76 @@
+using Vex.Framework.Messaging.Frame;
+using Vex.Game.Model;
+
+namespace Vex.Game.Popups;
+
+/// <summary>
+/// What the chest buy and award popups share: the slot-needed toast keys, the check for chests
+/// priced in real money, the start of the opening sequence after a won item, and the chest
+/// resynchronisation after a failed opening. Main thread.
+/// </summary>
+public static class ChestOpening
+{
+    public const string LogStrRealMoneyChest = "ButtonBuyClicked: chests are not sold for real money, nothing is sent";
+
+    /// <summary>The toast for a refused opening that needs a free slot of the type, or none for other types.</summary>
+    public static string? NeedSpaceKey(ItemType itemType) => itemType switch
+    {
+        ItemType.Weapon => Constants.I18NKeyNeedSpaceInWeapons,
+        ItemType.Perk => Constants.I18NKeyNeedSpaceInPerks,
+        ItemType.ClothesElement => Constants.I18NKeyNeedSpaceInClothes,
+        _ => null,
+    };
+
+    /// <summary>
+    /// The won item joins the local inventory and its sequence starts: the advert notice for an
+    /// advert chest (with the buy sound for a VIP player), the chest animation otherwise.
+    /// </summary>
+    public static void OnChestBuyCompleted(PopupSpawnerLogic? spawner, ChestShopItem offer, PlayerInventoryItem item)
+    {
+        ArgumentNullException.ThrowIfNull(offer);
+        ArgumentNullException.ThrowIfNull(item);
+        var local = ResourcesManager.LoadedCharacter;
+        var added = local?.PlayerInventory.AddItemToInventory(item) ?? item;
+        if (spawner == null)
+        {
+            return;
+        }
+
+        if (offer.GetCostObject()?.Currency == Currencies.Ad)
+        {
+            if (local?.GetVipStatus() ?? false)
+            {
+                Vex.Game.Content.SoundEffectPlayer.NeedToPlaySound(Vex.Game.Content.SoundEffectType.BuySound);
+            }
+
+            spawner.ShowPopupChestAdReward(added, offer);
+        }
+        else if (spawner.ShowPopupChestAnimation() is { } animation)
+        {
+            animation.LoadItem(added, offer);
+        }
+    }
+
+    /// <summary>Asks for the whole character and copies back balances, chest counters and inventory, then <paramref name="reload"/>.</summary>
+    public static void Resynchronise(PopupBase popup, Action reload)
+    {
+        ArgumentNullException.ThrowIfNull(popup);
+        ArgumentNullException.ThrowIfNull(reload);
+        PopupServices.Of(popup.Host).Requests.SendClientMasterPCharSyncRequest((_, server) =>
+        {
+            if (server == null || ResourcesManager.LoadedCharacter is not { } local)
+            {
+                return;
+            }
+
+            PopupResync.CopyBalancesAndChestCounters(local, server);
+            PopupResync.MatchInventory(local, server);
+            popup.ShowMenuDynamicTextError(Constants.I18NKeyCharacterSynced, true);
+            reload();
+        });
+    }
+
+    /// <summary>Sends the opening: coin and dollar chests with a slot-needed handler, an advert chest after its video without one.</summary>
+    public static void Send(PopupBase popup, ChestShopItem offer, Action<ResponseStatus, List<PlayerInventoryItem>?> opened, Action<ResponseStatus, string?> error, Action<ItemType>? slotNeeded) =>
+        PopupServices.Of(popup.Host).Requests.SendOpenChestRequest(offer, opened, error, slotNeeded);
+}
