@@ -453,12 +453,12 @@ public class TabInventoryLogic : BaseMenuTab
 
         _unlockPopup = popup;
         popup.SubscribeCloseForThisShowing(OnUnlockPopupClosed);
-        if (popup is IUnlockSlotPopup unlock)
-        {
-            unlock.BuyCompleted -= OnUnlockBuyCompleted;
-            unlock.BuyCompleted += OnUnlockBuyCompleted;
-        }
+        popup.BuyCompleted -= OnUnlockBuyCompletedEvent;
+        popup.BuyCompleted += OnUnlockBuyCompletedEvent;
     }
+
+    private void OnUnlockBuyCompletedEvent(PopupBuyItemBase popup, bool buySuccess, IReadOnlyDictionary<byte, object>? buyResults) =>
+        OnUnlockBuyCompleted(buySuccess);
 
     /// <summary>A finished slot buy: a success opens the slot and reloads the grid.</summary>
     public void OnUnlockBuyCompleted(bool success)
@@ -483,9 +483,9 @@ public class TabInventoryLogic : BaseMenuTab
 
     private void OnUnlockPopupClosed(PopupBase popup)
     {
-        if (popup is IUnlockSlotPopup unlock)
+        if (popup is PopupBuyItemBase buy)
         {
-            unlock.BuyCompleted -= OnUnlockBuyCompleted;
+            buy.BuyCompleted -= OnUnlockBuyCompletedEvent;
         }
 
         _unlockPopup = null;

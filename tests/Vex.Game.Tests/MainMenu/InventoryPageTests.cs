@@ -156,7 +156,7 @@ public sealed class InventoryPageTests
         Assert.Equal(5, page.SlotItems.Count);
 
         slot.ButtonOnClick();
-        Assert.True(world.LoggedLine(LogLevel.Error, "ShowPopupItemInformation: this scene has no such popup"));
+        Assert.IsType<Vex.Game.Popups.PopupItemInformation>(world.Spawner.OpenedPopups.Last(), exactMatch: false);
         page.OnEquipContextClicked(slot.Item);
         Assert.Equal([(5, -1)], requests.Sent);
         Assert.False(weapon5.IsEquip);
