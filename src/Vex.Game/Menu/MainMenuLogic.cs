@@ -211,6 +211,8 @@ public partial class MainMenuLogic : Component, IPopupMenu, IRequestScreens, ISe
 
         TabBattleLogic?.InitializeResources();
         TabBattleLogic?.LoadCharacter(character);
+        (TabInventoryLogic as TabInventoryLogic)?.LoadCharacter(character);
+        (TabCardsLogic as TabCardsLogic)?.LoadCharacter(character);
         if (ResourcesManager.Coins is { } coins)
         {
             PanelCoinInfo?.LoadField(coins);
@@ -272,7 +274,11 @@ public partial class MainMenuLogic : Component, IPopupMenu, IRequestScreens, ISe
     /// <summary>The shop page (its categories come with the shop).</summary>
     public void ScrollToShopCategory(int category, int subcategory) => ScrollToPage(TabPages.TabShop);
 
-    public void ScrollToInventoryCategory(int category, int subcategory) => ScrollToPage(TabPages.TabInventory);
+    public void ScrollToInventoryCategory(int category, int subcategory)
+    {
+        (TabInventoryLogic as TabInventoryLogic)?.ScrollToCategory((TabInventoryLogic.InventoryCategoryItemIndex)category, (TabInventoryLogic.InventoryClothesSubcategoryItemIndex)subcategory);
+        ScrollToPage(TabPages.TabInventory);
+    }
 
     public void SetLoadingScreenVisibility(bool isVisible, bool withAnimation)
     {
@@ -379,12 +385,19 @@ public partial class MainMenuLogic : Component, IPopupMenu, IRequestScreens, ISe
         _currentMainMenuMusicVolumeGoTween = Tweens.To(() => audio.Volume, v => audio.Volume = v, 0f, 0.5).OnComplete(audio.Stop);
     }
 
-    public bool HandleBackKey() => false;
-
-    /// <summary>The cards page's drag comes with the cards page.</summary>
-    public void CancelPerkDrag(bool withAnimation)
+    /// <summary>The back key with no popup open: a running card drag is cancelled back to the collection.</summary>
+    public bool HandleBackKey()
     {
+        if (TabCardsLogic is TabCardsLogic cards && cards.IsInDragStatus())
+        {
+            cards.CancelDrag(true);
+            return true;
+        }
+
+        return false;
     }
+
+    public void CancelPerkDrag(bool withAnimation) => (TabCardsLogic as TabCardsLogic)?.CancelDrag(withAnimation);
 
     public void ShowLocalCharacter(PlayerCharacter character)
     {

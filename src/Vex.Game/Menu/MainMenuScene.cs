@@ -65,7 +65,13 @@ public static class MainMenuScene
         {
             var page = UiFactory.AddPage(scroller, ((TabPages)i).ToString());
             page.Owner.AddComponent<OpacityGroup>();
-            pages[i] = i == (int)TabPages.TabBattle ? BuildBattlePage(page, menu) : BuildEmptyPage(page, i);
+            pages[i] = i switch
+            {
+                (int)TabPages.TabBattle => BuildBattlePage(page, menu),
+                (int)TabPages.TabInventory => BuildInventoryPage(page),
+                (int)TabPages.TabCollection => BuildCardsPage(page),
+                _ => BuildEmptyPage(page, i),
+            };
         }
 
         menu.TabShopLogic = pages[0];
@@ -124,6 +130,75 @@ public static class MainMenuScene
         var soon = UiKit.Label(frame, "TextSoon", ModelText.Translate("menu_page_soon"), UiStyle.Fonts.Body, UiStyle.Colors.TextMuted, size: new Vector2(860f, 80f));
         soon.RectTransform.Place(UiAnchor.Bottom, new Vector2(860f, 80f), new Vector2(0f, 50f));
         return page.Owner.AddComponent<EmptyMenuTab>();
+    }
+
+    private static TabCardsLogic BuildCardsPage(RectTransform page)
+    {
+        var selectorSize = new Vector2(700f, 110f);
+        var collection = UiKit.Element(page, "FreePerksObjects", new Vector2(1080f, 900f)).Place(UiAnchor.Top, new Vector2(1080f, 900f));
+        var filter = SimpleSelector.Create(collection, "FreePerksFilterSelector", selectorSize);
+        filter.Rect().Place(UiAnchor.Top, selectorSize);
+        var pager = SimpleSelector.Create(collection, "SelectorFreeCardsPage", selectorSize);
+        pager.Rect().Place(UiAnchor.Top, selectorSize, new Vector2(0f, -120f));
+        var cards = UiKit.Element(collection, "FreePerksContainer", new Vector2(1076f, 684f)).Place(UiAnchor.Top, new Vector2(1076f, 684f), new Vector2(0f, -240f));
+        var text = UiKit.Label(page, "TextAllPerksSlotsAvailable", string.Empty, UiStyle.Fonts.Body, UiStyle.Colors.TextMuted, size: new Vector2(1000f, 60f));
+        text.RectTransform.Place(UiAnchor.Top, new Vector2(1000f, 60f), new Vector2(0f, -920f));
+        var deck = UiKit.Element(page, "BattlePerksContainer", new Vector2(1080f, 300f)).Place(UiAnchor.Bottom, new Vector2(1080f, 300f), new Vector2(0f, 20f));
+        // A configuration without a deck size gets the usual four slots.
+        int count = Constants.Instance?.DefaultBattlePerksSlotsCount is > 0 and var n ? n : 4;
+        float cell = Math.Min(260f, 1080f / count);
+        var slots = new UIBattlePerkSlot[count];
+        for (int i = 0; i < count; i++)
+        {
+            slots[i] = UISimpleSlotItem.Create<UIBattlePerkSlot>(deck, "BattlePerkSlot" + i, cell - 8f);
+            slots[i].SlotRect.Place(UiAnchor.Left, new Vector2(cell - 8f, cell - 8f), new Vector2(4f + (i * cell), 0f));
+        }
+
+        var drag = UiKit.Element(page, "PanelDraggingObject", new Vector2(1080f, 0f)).Place(UiAnchor.Top, new Vector2(0f, 0f));
+        UiKit.Box(drag, "Band", UiStyle.Colors.WindowFill.WithAlpha(0.9f), UiStyle.Spacing.SmallCornerRadius, UiStyle.Colors.WindowBorder, 4f).Stretch();
+        var dragButton = drag.Owner.AddComponent<Button>();
+        drag.Owner.AddComponent<Image>().Color = Color.Clear;
+        var dragImage = UiFactory.CreateImage(drag, "ImageDraggingPerk", null, new Vector2(268f, 342f), Color.Clear);
+        dragImage.RaycastTarget = false;
+        var autoCancel = page.Owner.AddComponent<CollectionDragAutoCancel>();
+        return UiKit.Attach<TabCardsLogic>(page, t =>
+        {
+            t.FreePerksFilterSelector = filter;
+            t.SelectorFreeCardsPage = pager;
+            t.FreePerksContainer = cards;
+            t.FreePerksObjects = collection.Owner;
+            t.TextAllPerksSlotsAvailable = text;
+            t.BattlePerksPreloadedSlots = slots;
+            t.PanelDraggingObject = drag;
+            t.PanelDraggingButton = dragButton;
+            t.ImageDraggingPerk = dragImage;
+            t.CollectionDragAutoCancel = autoCancel;
+        });
+    }
+
+    private static TabInventoryLogic BuildInventoryPage(RectTransform page)
+    {
+        var selectorSize = new Vector2(700f, 120f);
+        var category = SimpleSelector.Create(page, "SelectorInventoryCategory", selectorSize);
+        category.Rect().Place(UiAnchor.Top, selectorSize, new Vector2(0f, 0f));
+        var subcategory = SimpleSelector.Create(page, "SelectorInventorySubcategory", selectorSize);
+        subcategory.Rect().Place(UiAnchor.Top, selectorSize, new Vector2(0f, -145f));
+        var pager = SimpleSelector.Create(page, "SelectorInventoryPage", selectorSize);
+        pager.Rect().Place(UiAnchor.Top, selectorSize, new Vector2(0f, -290f));
+        var gridSize = new Vector2(1072f, 1072f);
+        var move = UiKit.Element(page, "ContainerForHideShowMove", gridSize).Place(UiAnchor.Top, gridSize, new Vector2(0f, -435f));
+        var slots = UiKit.Element(move, "ContainerSlots", gridSize).Place(UiAnchor.Top, gridSize);
+        var text = UiKit.Label(move, "TextSlotsAvailable", string.Empty, UiStyle.Fonts.Body, UiStyle.Colors.TextMuted, size: new Vector2(1000f, 80f));
+        text.RectTransform.Place(UiAnchor.Bottom, new Vector2(1000f, 80f), new Vector2(0f, -90f));
+        return UiKit.Attach<TabInventoryLogic>(page, t =>
+        {
+            t.SelectorInventoryCategory = category;
+            t.SelectorInventorySubcategory = subcategory;
+            t.SelectorInventoryPage = pager;
+            t.ContainerForHideShowMove = move;
+            t.ContainerSlots = slots;
+            t.TextSlotsAvailable = text;
+        });
     }
 
     private static TabBattleLogic BuildBattlePage(RectTransform page, MainMenuLogic menu)
