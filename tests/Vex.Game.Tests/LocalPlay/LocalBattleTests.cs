@@ -6,6 +6,7 @@ using Vex.Framework.Messaging.Frame;
 
 namespace Vex.Game.Tests.LocalPlay;
 
+[Collection(LocalBattleCollection.Name)]
 public sealed class LocalBattleTests
 {
     [Theory]
