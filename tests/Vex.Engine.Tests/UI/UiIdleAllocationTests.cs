@@ -29,7 +29,9 @@ public sealed class UiIdleAllocationTests : UiFixture
         field.Text = "Игрок";
         field.Focus(); // a blinking caret redraws every frame
         Input.MoveTo(270, 480);
-        Frame(10);
+        // Past several caret blinks and the scroll view's settling, so a measured run that has to be
+        // repeated (a collection set off alongside) meets no first-time path.
+        Frame(300);
 
         Assert.Equal(0, ThreadAllocations.Measure(() => Frame(100)));
         Assert.True(Renderer.DrawCalls > 40);
