@@ -38,7 +38,11 @@ public class PopupItemInformation : PopupBase
     private bool _buttonsBound;
 
     /// <summary>Set by the cards page: what the Lock button does for the battle slot shown.</summary>
-    public static Action<PopupItemInformation, UIBattlePerkSlot?>? BattleSlotOnLockClickedAction { get; set; }
+    public static Action<PopupItemInformation, UIBattlePerkSlot?>? BattleSlotOnLockClickedAction
+    {
+        get => PopupServices.OfCurrentHost().BattleSlotOnLockClicked;
+        set => PopupServices.OfCurrentHost().BattleSlotOnLockClicked = value;
+    }
 
     public bool ForceIgnoreButtonSellAndUpgradeInteractible { get; set; }
 

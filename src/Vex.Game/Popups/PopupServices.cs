@@ -27,6 +27,9 @@ public sealed class PopupServices
     /// <summary>The store purchasing adapter; the default is unavailable.</summary>
     public IPopupStore Store { get; set; } = new NoStore();
 
+    /// <summary>What the information popup's Lock button does for the battle slot shown; set by the cards page.</summary>
+    public Action<PopupItemInformation, Vex.Game.Widgets.UIBattlePerkSlot?>? BattleSlotOnLockClicked { get; set; }
+
     /// <summary>Starts the browser on an address already checked by <see cref="SafeUrlOpener"/>; none means the system's browser.</summary>
     public Action<string>? UrlLauncher { get; set; }
 
