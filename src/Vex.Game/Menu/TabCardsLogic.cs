@@ -447,7 +447,8 @@ public class TabCardsLogic : BaseMenuTab
         }
         else if (item != null)
         {
-            OpenItem(ItemPopups.PopupItemInformation, item);
+            // The deck slot's own card: it offers closing the slot.
+            PopupSpawner?.ShowPopupItemInformation(slot);
         }
     }
 
