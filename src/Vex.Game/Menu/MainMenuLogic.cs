@@ -419,6 +419,18 @@ public partial class MainMenuLogic : Component, IPopupMenu, IRequestScreens, ISe
 
     public void CancelPerkDrag(bool withAnimation) => (TabCardsLogic as TabCardsLogic)?.CancelDrag(withAnimation);
 
+    /// <summary>A perk not in the deck: the cards page is shown and the perk starts its drag to a deck slot.</summary>
+    public void EquipPerk(PlayerInventoryItem perk)
+    {
+        if (perk == null || perk.IsEquip || TabCardsLogic is not TabCardsLogic cards)
+        {
+            return;
+        }
+
+        ScrollToPage(TabPages.TabCollection);
+        cards.StartDrag(perk);
+    }
+
     public void ShowLocalCharacter(PlayerCharacter character)
     {
         ArgumentNullException.ThrowIfNull(character);

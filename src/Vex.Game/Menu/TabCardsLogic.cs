@@ -166,6 +166,8 @@ public class TabCardsLogic : BaseMenuTab
         int count = Constants.Instance?.DefaultBattlePerksSlotsCount is > 0 and var n ? Math.Min(n, BattlePerksPreloadedSlots.Length) : BattlePerksPreloadedSlots.Length;
         LoadBattlePerksSlots(count - closed, closed);
         LoadBattlePerks();
+        // By now the menu has laid its pages out, so the inner screens have their real height.
+        FreeCardsPageScroller?.GoToScreen(_screen, false);
         CardsPagesOnPageChanged(_screen);
         FreePerksFilterSelector?.SetFirstElementSelected();
     }

@@ -277,4 +277,24 @@ public sealed class CardsPageTests
         unlock.CallOnCloseButtonClicked();
         Assert.Equal("dynamicerror_last_slot_unlocked", world.Toast);
     }
+
+    [Fact]
+    public void TheCardsEquipButtonStartsTheDragOnTheCardsPageAndAnEquippedPerkStaysPut()
+    {
+        var (world, page, _) = Make(3);
+        using var _w = world;
+        var perk = world.Local.PlayerInventory.Items[10];
+        page.SpawnedCards[0].ButtonOnClick();
+        var card = Assert.IsAssignableFrom<PopupItemInformation>(world.Spawner.OpenedPopups.Last());
+        card.ButtonEquip!.Click();
+        world.Frame(90);
+        Assert.Same(perk, page.DraggingPerk);
+        Assert.Equal((int)TabPages.TabCollection, world.Menu.CurrentPageChangeEnd);
+        Assert.DoesNotContain(card, world.Spawner.OpenedPopups);
+
+        page.CancelDrag(true);
+        perk.EquipStatus = 0;
+        world.Menu.EquipPerk(perk);
+        Assert.False(page.IsInDragStatus());
+    }
 }
