@@ -22,6 +22,24 @@ public sealed class CardsPageTests
         }
     }
 
+    /// <summary>The popups' requests with the slot request answered by a success.</summary>
+    private sealed class UnlockingRequests : Vex.Game.Popups.IPopupRequests
+    {
+        public List<SlotType> Unlocks { get; } = new();
+
+        public void SendCancelPvpMatchRequest(Action<Vex.Framework.Messaging.Frame.ResponseStatus> callback) => callback(Vex.Framework.Messaging.Frame.ResponseStatus.Success);
+
+        public void SendPvpRewardIncreaseRequest(Action<Vex.Framework.Messaging.Frame.ResponseStatus> callback) => callback(Vex.Framework.Messaging.Frame.ResponseStatus.Success);
+
+        public void SendClientMasterPCharSyncRequest(Action<Vex.Framework.Messaging.Frame.ResponseStatus, PlayerCharacter?> callback) => callback(Vex.Framework.Messaging.Frame.ResponseStatus.Error, null);
+
+        public void SendUnlockSlotRequest(SlotType slotType, Action<Vex.Framework.Messaging.Frame.ResponseStatus> callback)
+        {
+            Unlocks.Add(slotType);
+            callback(Vex.Framework.Messaging.Frame.ResponseStatus.Success);
+        }
+    }
+
     /// <summary>A menu whose character holds perks with inventory ids 10 up (perk 17 is the eighth), 12 opened collection slots, one deck slot closed.</summary>
     private static (MenuWorld World, TabCardsLogic Page, RecordingInventoryRequests Requests) Make(int perks, int cardsPerPage = 8)
     {
@@ -213,7 +231,10 @@ public sealed class CardsPageTests
 
         page.OnLockBuyCompleted(false);
         Assert.Equal(1, inventory.BattlePerksClosedSlots);
-        page.OnLockBuyCompleted(true);
+        var popupRequests = new UnlockingRequests();
+        PopupServices.Of(world.Host).Requests = popupRequests;
+        unlock.ButtonBuy!.Click();
+        Assert.Equal([SlotType.BattlePerk], popupRequests.Unlocks);
         Assert.Equal(2, inventory.BattlePerksClosedSlots);
         // The slot purchase itself tells the server; the perk only leaves the deck here.
         Assert.Equal(-1, inventory.Items[12].EquipStatus);
@@ -223,9 +244,8 @@ public sealed class CardsPageTests
         Assert.True(page.BattlePerksPreloadedSlots[1].CanBeLocked);
         Assert.DoesNotContain(card, world.Spawner.OpenedPopups);
         Assert.Contains(page.SpawnedCards, c => c.Perk == inventory.Items[12]);
-        Assert.Equal("dynamicerror_success_slot_locked", world.Toast);
-
-        unlock.CallOnCloseButtonClicked();
+        // The window closes after the purchase; with the last closable slot gone its close says so.
+        Assert.DoesNotContain(unlock, world.Spawner.OpenedPopups);
         Assert.Equal("dynamicerror_last_slot_locked", world.Toast);
     }
 
