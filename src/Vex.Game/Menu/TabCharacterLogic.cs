@@ -47,9 +47,6 @@ public class TabCharacterLogic : BaseMenuTab
     /// <summary>The character shown now.</summary>
     public PlayerCharacter? ShownCharacter => _playerCharacter;
 
-    /// <summary>True while another player's character is being fetched (the page takes no input then).</summary>
-    public bool IsLoadingAnotherCharacter => _pendingRequest != 0;
-
     protected override void OnFirstFrame()
     {
         for (int i = 0; i < ClothesSlots.Count; i++)

@@ -255,4 +255,19 @@ public sealed class CharacterPageTests
         Assert.Equal([(5, -1)], requests.Sent);
         Assert.Null(page.WeaponSlot.Item); // the page follows the local weapon change
     }
+
+    [Fact]
+    public void TheDeveloperSwitchOpensTheCharacterOnceTheMenuIsUp()
+    {
+        using var world = new MenuWorld();
+        DevCharacterOpener.Create(42);
+        world.Frame(5);
+        Assert.Equal(0, world.Requests.Count(CharacterById));
+
+        world.Initialize();
+        Assert.Equal(1, world.Requests.Count(CharacterById));
+        Assert.Equal((int)TabPages.TabCharacter, world.Menu.CurrentPageChangeEnd);
+        world.Frame(5);
+        Assert.Equal(1, world.Requests.Count(CharacterById));
+    }
 }
