@@ -80,12 +80,17 @@ public sealed partial class TutorialMainMenuScript
         ArrowAt(background, false);
     }
 
+    // The icon lies over its background and takes the tap in this menu: its button is the one awaited.
     private void AwaitBottomItem(int k)
     {
-        if (Bottom is { } bottom && k < bottom.SpawnedBackground.Count)
+        if (Bottom is not { } bottom)
         {
-            Await(bottom.SpawnedBackground[k].GetComponent<Button>());
+            return;
         }
+
+        var button = k < bottom.SpawnedIcons.Count ? bottom.SpawnedIcons[k].GetComponent<Button>() : null;
+        button ??= k < bottom.SpawnedBackground.Count ? bottom.SpawnedBackground[k].GetComponent<Button>() : null;
+        Await(button);
     }
 
     // ---- step -1: the welcome slides on the battle page ----
