@@ -16,6 +16,9 @@ public interface IMenuTourLookup
 
     /// <summary>The character page's weapon slot, or none.</summary>
     RectTransform? CharacterWeaponSlot(MainMenuLogic menu);
+
+    /// <summary>Selects a category and subcategory on the shop page without scrolling the menu to it.</summary>
+    void SelectShopCategory(MainMenuLogic menu, int category, int subcategory);
 }
 
 /// <summary>The lookup over the scene: tiles are the shop page's <see cref="ShopUIItem"/>s, the slot is "WeaponSlot".</summary>
@@ -35,6 +38,11 @@ public sealed class MenuTourLookup : IMenuTourLookup
     {
         ArgumentNullException.ThrowIfNull(menu);
         return menu.TabCharacterLogic is { } page ? FindDescendant(page.Owner, WeaponSlotName)?.Transform as RectTransform : null;
+    }
+
+    /// <summary>Nothing until the shop page offers its categories.</summary>
+    public void SelectShopCategory(MainMenuLogic menu, int category, int subcategory)
+    {
     }
 
     /// <summary>The first descendant of that name, depth first, or none.</summary>

@@ -230,7 +230,12 @@ public sealed partial class TutorialMainMenuScript : TutorialBaseScript, IMenuTo
             }
         }
 
-        Menu?.ScrollToShopCategory(ShopCategoryChests, ShopSubcategoryWeapons);
+        // The shop's own category only: the page stays where it is (the welcome waits on the battle page).
+        if (Menu != null)
+        {
+            Lookup.SelectShopCategory(Menu, ShopCategoryChests, ShopSubcategoryWeapons);
+        }
+
         (Menu?.TabInventoryLogic as TabInventoryLogic)?.SelectorInventoryCategory?.SetSelectedIndex(0);
     }
 

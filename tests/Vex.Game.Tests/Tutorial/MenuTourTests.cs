@@ -58,6 +58,19 @@ public sealed class MenuTourTests : IDisposable
     }
 
     [Fact]
+    public void AFreshStartPreparesTheShopWithoutLeavingTheBattlePageAndWelcomesThere()
+    {
+        _tour.StartTutorial(-1, null);
+        _world.Seconds(7);
+
+        Assert.Equal(new[] { (TutorialMainMenuScript.ShopCategoryChests, TutorialMainMenuScript.ShopSubcategoryWeapons) }, _lookup.Selected);
+        Assert.Equal((int)TabPages.TabBattle, _world.Menu.CurrentPageChangeEnd);
+        Assert.False(_world.LoggedLine(LogLevel.Warn, "FixingCoroutine"));
+        Assert.Equal(Vex.Game.Content.I18n.Instance.__("tutorial_0_1"), _tour.TextDescriptionInstance!.Value);
+        Assert.Equal((0, -1), (_tour.CurrentTutorialTaskIndex, Constants.TutorialLastTaskIndex));
+    }
+
+    [Fact]
     public void TheUpgradeStepNeedsThreeUpgradesKeeping40TwiceAndMovingTo41OnTheThird()
     {
         var weapon = _world.Local.PlayerInventory.AddItemToInventory(TestModel.Config.AllItems![1], 900, 0, 3, -1, 0, false)!;
@@ -255,5 +268,9 @@ public sealed class MenuTourTests : IDisposable
         public IReadOnlyList<ShopUIItem> ShopTiles(MainMenuLogic menu) => _tiles;
 
         public RectTransform? CharacterWeaponSlot(MainMenuLogic menu) => WeaponSlot;
+
+        public List<(int Category, int Subcategory)> Selected { get; } = new();
+
+        public void SelectShopCategory(MainMenuLogic menu, int category, int subcategory) => Selected.Add((category, subcategory));
     }
 }
