@@ -26,6 +26,19 @@ public sealed partial class TutorialMainMenuScript
 
     private void LiftPopup(Component? target) => LiftPopup(target?.Owner);
 
+    /// <summary>
+    /// Lifts a popup's content together with the row of the button the step awaits: this screen keeps
+    /// its buttons in a footer beside the content, and a button left under the dark layer cannot be used.
+    /// </summary>
+    private void LiftPopupContent(SceneObject? content, Component? awaited)
+    {
+        LiftPopup(content);
+        if (awaited != null && content != null && !awaited.Owner.IsChildOf(content) && awaited.Owner.Parent is { } row)
+        {
+            LiftPopup(row);
+        }
+    }
+
     private void LiftMain(SceneObject? target)
     {
         if (target != null)
@@ -81,6 +94,16 @@ public sealed partial class TutorialMainMenuScript
     }
 
     // The icon lies over its background and takes the tap in this menu: its button is the one awaited.
+    /// <summary>
+    /// Waits until the menu is loaded and the bottom bar has finished moving its items: a lifted
+    /// item would be moved by the bar in the tutorial canvas's space and put back in the wrong place.
+    /// </summary>
+    private IEnumerator BottomBarSettled()
+    {
+        yield return Wait.Until(() => IsAllLoaded);
+        yield return Wait.Seconds(PanelBottomIconItem.TweenDuration * 2f);
+    }
+
     private void AwaitBottomItem(int k)
     {
         if (Bottom is not { } bottom)
@@ -209,6 +232,7 @@ public sealed partial class TutorialMainMenuScript
     {
         yield return Wait.Until(() => IsAllLoaded);
         yield return ReachPage(TabPages.TabBattle);
+        yield return BottomBarSettled();
         LiftBottomItem((int)TabPages.TabShop);
         Say("tutorial_1_1", TextDescriptionPosition.Middle);
         ToggleConstTaskVisibility(false);
@@ -290,7 +314,7 @@ public sealed partial class TutorialMainMenuScript
         yield return Wait.Until(() => Visible(Spawner?.PopupChestBuyConfirmation));
         var popup = Spawner!.PopupChestBuyConfirmation!;
         ResetFocusTargets(false);
-        LiftPopup(popup.ObjectsContent);
+        LiftPopupContent(popup.ObjectsContent, popup.ButtonBuy);
         ArrowAt(popup.ButtonBuy, true);
         Hush();
         ToggleConstTaskVisibility(false);
@@ -333,6 +357,7 @@ public sealed partial class TutorialMainMenuScript
         yield return Wait.While(() => Visible(Spawner?.PopupChestAward));
         SetDarkOverlayVisibility(true);
         SetInvisibleOverlayBlockRaycast(false);
+        yield return BottomBarSettled();
         LiftBottomItem((int)TabPages.TabInventory);
         Say("tutorial_9_1", TextDescriptionPosition.Middle);
         ToggleConstTaskVisibility(false);
@@ -396,7 +421,7 @@ public sealed partial class TutorialMainMenuScript
         SetTutorialCharacterVisibility(false, true);
         yield return Wait.Until(() => Visible(Spawner?.PopupItemInformation));
         var popup = (PopupItemInformation)Spawner!.PopupItemInformation!;
-        LiftPopup(popup.ObjectsContent);
+        LiftPopupContent(popup.ObjectsContent, popup.ButtonEquip);
         ArrowAt(popup.ButtonEquip, false);
         Hush(TextDescriptionPosition.Middle);
         ToggleConstTaskVisibility(false);
@@ -421,6 +446,7 @@ public sealed partial class TutorialMainMenuScript
     private IEnumerator MenuTaskChangeToBattleMenu()
     {
         yield return Wait.While(() => Visible(Spawner?.PopupChestAward));
+        yield return BottomBarSettled();
         LiftBottomItem((int)TabPages.TabBattle);
         Say("tutorial_33_1", TextDescriptionPosition.Middle);
         ToggleConstTaskVisibility(false);

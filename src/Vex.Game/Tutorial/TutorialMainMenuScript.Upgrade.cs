@@ -28,6 +28,7 @@ public sealed partial class TutorialMainMenuScript
         HidePressToContinueText();
         Say("tutorial_36_2", TextDescriptionPosition.Middle, -165f);
         ResetFocusTargets(false);
+        yield return BottomBarSettled();
         LiftBottomItem((int)TabPages.TabCharacter);
         AwaitBottomItem((int)TabPages.TabCharacter);
     }
@@ -61,7 +62,7 @@ public sealed partial class TutorialMainMenuScript
         SetTutorialCharacterVisibility(false, true);
         yield return Wait.Until(() => Visible(InformationPopup));
         var popup = InformationPopup!;
-        LiftPopup(popup.ObjectsContent);
+        LiftPopupContent(popup.ObjectsContent, popup.ButtonUpgrade);
         ArrowAt(popup.ButtonUpgrade, false);
         Say("tutorial_upgradeweapontolevel", TextDescriptionPosition.Top);
         ToggleConstTaskVisibility(true);
@@ -73,7 +74,7 @@ public sealed partial class TutorialMainMenuScript
     {
         SetTutorialCharacterVisibility(false, true);
         var popup = UpgradePopup;
-        LiftPopup(popup?.ObjectsContent);
+        LiftPopupContent(popup?.ObjectsContent, popup?.ButtonUpgrade);
         ArrowAt(popup?.ButtonUpgrade, false);
         Say("tutorial_upgradeweapontolevel", TextDescriptionPosition.Top);
         ToggleConstTaskVisibility(true);
