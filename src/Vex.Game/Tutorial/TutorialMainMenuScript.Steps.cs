@@ -446,6 +446,10 @@ public sealed partial class TutorialMainMenuScript
     private IEnumerator MenuTaskChangeToBattleMenu()
     {
         yield return Wait.While(() => Visible(Spawner?.PopupChestAward));
+
+        // The closed item window's close button would stay lifted over the dark layer.
+        ResetFocusTargets(false);
+        HideTutorialArrow();
         yield return BottomBarSettled();
         LiftBottomItem((int)TabPages.TabBattle);
         Say("tutorial_33_1", TextDescriptionPosition.Middle);

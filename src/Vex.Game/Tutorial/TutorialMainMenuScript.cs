@@ -77,6 +77,12 @@ public sealed partial class TutorialMainMenuScript : TutorialBaseScript, IMenuTo
                 // One dark layer for the welcome and the tour: the tour's own would darken the screen twice.
                 s.ImageDarkOverlay?.Owner.Destroy();
                 s.ImageDarkOverlay = shared;
+
+                // A click on the dark layer is a click anywhere while the catcher lets clicks through.
+                if (shared.GetComponent<Button>() == null)
+                {
+                    shared.Owner.AddComponent<Button>();
+                }
             }
         });
     }

@@ -71,6 +71,27 @@ public sealed class MenuTourTests : IDisposable
     }
 
     [Fact]
+    public void OnTheWelcomeCanvasDarkLayerATapAnywhereGoesOnWhileTheCatcherLetsClicksThrough()
+    {
+        var welcome = TutorialMainLogic.Create();
+        welcome.StartTutorial(-2, null);
+        var tour = (TutorialMainMenuScript)welcome.TutorialScript!;
+        tour.Session = _session;
+        tour.Lookup = _lookup;
+        _world.Frame();
+        tour.SetCurrentTutorialTaskIndex(34);
+        tour.TargetButtonOnClick();
+        _world.Seconds(0.5);
+        Assert.Same(welcome.ImageDarkOverlay, tour.ImageDarkOverlay);
+        Assert.False(tour.ObjectInvisibleOverlay!.BlocksInput);
+
+        _world.Tap(_world.Battle.PanelDailyReward!);
+        _world.Frame(2);
+
+        Assert.Equal(Vex.Game.Content.I18n.Instance.__("tutorial_34_3"), tour.TextDescriptionInstance!.Value);
+    }
+
+    [Fact]
     public void TheUpgradeStepNeedsThreeUpgradesKeeping40TwiceAndMovingTo41OnTheThird()
     {
         var weapon = _world.Local.PlayerInventory.AddItemToInventory(TestModel.Config.AllItems![1], 900, 0, 3, -1, 0, false)!;
@@ -165,7 +186,7 @@ public sealed class MenuTourTests : IDisposable
         _world.Local.PlayerInventory.AddItemToInventory(TestModel.Config.AllItems![1], 900, 0, 3, -1, -1, false);
         bool done = false;
         _tour.StartTutorial(8, () => done = true);
-        _world.Frame(3);
+        _world.Seconds(0.5);
         Assert.True(done);
         var tab = _world.Menu.PanelBottomLogic!.SpawnedIcons[(int)TabPages.TabInventory];
         Assert.Same(tab.GetComponent<Button>(), _tour.TargetButtonForClickWaiting);
