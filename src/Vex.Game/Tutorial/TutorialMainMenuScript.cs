@@ -93,6 +93,9 @@ public sealed partial class TutorialMainMenuScript : TutorialBaseScript, IMenuTo
     public override void TargetButtonOnClick()
     {
         int n = _currentTutorialTaskIndex;
+
+        // The character first: the engine stores the index at once (see SaveProgress).
+        SaveCharacter();
         base.TargetButtonOnClick();
         Logger.Debug(string.Format(CultureInfo.InvariantCulture, LogStrTargetButtonOnClick1, n));
         switch (n)
@@ -170,12 +173,17 @@ public sealed partial class TutorialMainMenuScript : TutorialBaseScript, IMenuTo
         SaveProgress(n);
     }
 
-    /// <summary>The progress after the step at <paramref name="n"/>: the index, no battle, the character as it is now.</summary>
+    /// <summary>
+    /// The progress after the step at <paramref name="n"/>: the character as it is now, no battle,
+    /// then the index. Each write is atomic on its own; the index goes last so that a process ending
+    /// between the writes resumes at the previous step, whose rebuild undoes what this one changed
+    /// (a bought weapon), and never at this step with a character from before it.
+    /// </summary>
     private static void SaveProgress(int n)
     {
+        SaveCharacter();
         Constants.TutorialLastTaskIndexIsBattle = 0;
         Constants.TutorialLastTaskIndex = n;
-        SaveCharacter();
     }
 
     private static void SaveCharacter()

@@ -92,6 +92,22 @@ public sealed class MenuTourTests : IDisposable
     }
 
     [Fact]
+    public void TheCharacterIsStoredBeforeTheIndexSoAnEndBetweenWritesResumesAStepEarlier()
+    {
+        var store = new OrderStore();
+        Vex.Game.Model.ModelContext.Of(_world.Host).Preferences = store;
+        _world.Local.Coins.CurrentValue = 321;
+
+        Dispatch(8);
+
+        int character = store.Writes.IndexOf("TutorialLocalPlayerCharacter");
+        int index = store.Writes.IndexOf("TutorialLastTaskIndex");
+        Assert.True(character >= 0 && character < index, string.Join(", ", store.Writes));
+        Assert.Equal("TutorialLastTaskIndex", store.Writes[^1]);
+        Assert.Equal((8, 321), (Constants.TutorialLastTaskIndex, Constants.TutorialLocalPlayerCharacter!.Coins.CurrentValue));
+    }
+
+    [Fact]
     public void TheUpgradeStepNeedsThreeUpgradesKeeping40TwiceAndMovingTo41OnTheThird()
     {
         var weapon = _world.Local.PlayerInventory.AddItemToInventory(TestModel.Config.AllItems![1], 900, 0, 3, -1, 0, false)!;
@@ -250,6 +266,31 @@ public sealed class MenuTourTests : IDisposable
 
     private static ShopItem Offer(ShopItemTypes type, ShopItemCategories category, Currencies currency) =>
         new ChestShopItem { ShopItemType = type, ShopItemCategory = category, CostObject = new CostObject(currency, 20m) };
+
+    private sealed class OrderStore : Vex.Game.Model.Storage.IPreferenceStore
+    {
+        private readonly Vex.Game.Model.Storage.MemoryPreferenceStore _inner = new();
+
+        public List<string> Writes { get; } = new();
+
+        public bool HasKey(string key) => _inner.HasKey(key);
+
+        public int GetInt(string key, int defaultValue) => _inner.GetInt(key, defaultValue);
+
+        public void SetInt(string key, int value)
+        {
+            Writes.Add(key);
+            _inner.SetInt(key, value);
+        }
+
+        public string GetString(string key, string defaultValue) => _inner.GetString(key, defaultValue);
+
+        public void SetString(string key, string value)
+        {
+            Writes.Add(key);
+            _inner.SetString(key, value);
+        }
+    }
 
     private sealed class RecordingTourSession : IMenuTourSession
     {
