@@ -47,6 +47,12 @@ public static class MenuPopups
 
     public static void ShowPopupDailyReward(PopupSpawnerLogic? spawner, Dictionary<ResourceType, int> rewards)
     {
+        if (spawner?.Popups.Get(PopupDailyReward) is Vex.Game.Popups.PopupDailyReward)
+        {
+            spawner.ShowPopupDailyReward(rewards);
+            return;
+        }
+
         if (spawner?.Popups.Get(PopupDailyReward) is IDailyRewardsPopup loadable)
         {
             loadable.LoadRewards(rewards);
