@@ -79,6 +79,9 @@ public class PopupChooseBackground : PopupBase
         return all;
     }
 
+    /// <summary>Replaces the backgrounds offered (tests and screens that bring their own pictures).</summary>
+    internal void SetBackgrounds(IEnumerable<VipBackground> all) => _allBackgrounds = all.ToArray();
+
     /// <summary>Pages the backgrounds by the container's height and shows the first page.</summary>
     public void LoadBackgrounds()
     {

@@ -93,12 +93,6 @@ public class PopupVIPBuyConfirmation : PopupBuyItemBase
         SelectedBackground = null;
     }
 
-    public override void OnShow()
-    {
-        base.OnShow();
-        SelectedBackground = null;
-        Preview?.Show(null);
-    }
 
     public void ButtonSelectClicked()
     {
@@ -197,6 +191,11 @@ public class PopupVIPBuyConfirmation : PopupBuyItemBase
     {
         base.OnCloseButtonClicked();
         VipBuyCompleted = null;
+
+        // A choice belongs to one opening. It is not cleared when the popup is shown again after
+        // the picker covering it closes: that showing brings the choice just made.
+        SelectedBackground = null;
+        Preview?.Show(null);
     }
 
     // The request API runs the store purchase and answers through the two callbacks.
