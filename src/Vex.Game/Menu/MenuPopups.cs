@@ -27,6 +27,7 @@ public static class MenuPopups
     public const string PopupDailyReward = nameof(PopupDailyReward);
     public const string PopupChestAnimation = nameof(RawPopupChestAnimation);
     public const string PopupPocketShop = nameof(PopupPocketShop);
+    public const string PopupVIPInfo = nameof(Menu.PopupVIPInfo);
 
     public static PopupBase? Open(PopupSpawnerLogic? spawner, string slot, string operation)
     {

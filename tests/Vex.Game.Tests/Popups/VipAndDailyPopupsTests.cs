@@ -56,6 +56,7 @@ internal sealed class VipWorld : IDisposable
         PopupServices.Of(World.Host).Requests = Requests;
         PopupServices.Of(World.Host).UrlLauncher = Launched.Add;
         new PopupCatalogue().WithVipAndDailyPopups().BuildInto(World.Spawner);
+        World.Spawner.Popups.Set(Vex.Game.Menu.MenuPopups.PopupVIPInfo, Vex.Game.Menu.PopupVIPInfo.Create(World.Spawner.RectTransform));
         World.Spawner.ObjectPopupError!.Owner.SetAsLastSibling();
         World.Frame();
         World.Spawner.InitializeAllPopups();
@@ -292,6 +293,25 @@ public sealed class VipAndDailyPopupsTests
         Assert.Equal(VipDescriptionCategory.None, popup.CurrentCategory);
         Assert.Equal(gameEvent.GetLocalizedName(), popup.TextEventName!.Value);
         Assert.Equal(gameEvent.GetLocalizedEndDateTime(), popup.TextEventEndDateTime!.Value);
+    }
+
+    [Fact]
+    public void TheVipExplanationsExamplePanelOnlySaysItIsAnExampleAndItsButtonsOpenTheDescriptions()
+    {
+        using var w = new VipWorld();
+        w.Character.Nickname = "Ivan";
+        var info = (Vex.Game.Menu.PopupVIPInfo)Vex.Game.Menu.MenuPopups.Open(w.Spawner, Vex.Game.Menu.MenuPopups.PopupVIPInfo, "test")!;
+        w.World.Frame();
+        Assert.Equal("Ivan", info.ExamplePanelCharacterInfo!.TextCharacterName!.Value);
+
+        w.World.Tap(info.ButtonPanelCharacterInfo!.Rect());
+        Assert.Equal(T(Vex.Game.Menu.PopupVIPInfo.I18NKeyDynamicPanelCharacterIsExample), w.Toast);
+        Assert.Equal(new PopupBase[] { info }, w.Spawner.OpenedPopups);
+
+        w.World.Seconds(3);
+        w.World.Tap(info.ButtonBonusesInfo!.Rect());
+        Assert.True(w.IsOpen(w.Spawner.PopupVIPInfoDescription));
+        Assert.Equal(VipDescriptionCategory.Bonuses, w.Spawner.PopupVIPInfoDescription!.CurrentCategory);
     }
 
     [Theory]
