@@ -27,9 +27,10 @@ public class PopupVIPInfo : PopupBase
     public static PopupVIPInfo Create(RectTransform parent, string name = nameof(PopupVIPInfo))
     {
         var popup = PopupLayout.CreatePopup<PopupVIPInfo>(parent, name);
-        var frame = PopupLayout.Window(popup.Rect(), new Vector2(UiStyle.Spacing.WindowWidth, 800f), withClose: true, titleKey: I18NKeyTitle);
+        // The status panel needs nearly the screen's width for its three values.
+        var frame = PopupLayout.Window(popup.Rect(), new Vector2(1060f, 820f), withClose: true, titleKey: I18NKeyTitle);
         popup.ButtonClose = frame.Close;
-        var size = new Vector2(UiStyle.Spacing.WindowWidth - 100f, 400f);
+        var size = new Vector2(1000f, 420f);
         var panel = PanelCharacterInfo.Create(frame.Body, "ExamplePanelCharacterInfo", size);
         panel.Rect().Place(UiAnchor.Center, size);
         panel.ForceDisableInteractibleForButtons = true;

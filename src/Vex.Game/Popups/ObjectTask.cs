@@ -37,14 +37,14 @@ public class ObjectTask : Component
         var rt = UiKit.Element(parent, name, size);
         rt.Prefer(size.X, size.Y);
         UiKit.Box(rt, "Frame", UiStyle.Colors.Tile, UiStyle.Spacing.SmallCornerRadius, UiStyle.Colors.TileBorder, 5f);
-        var taskName = UiKit.Label(rt, "TextTaskName", string.Empty, UiStyle.Fonts.Small, UiStyle.Colors.Text, Vex.Engine.UI.TextAnchor.MiddleLeft, new Vector2(size.X - 560f, size.Y - 20f));
+        var taskName = UiKit.Label(rt, "TextTaskName", string.Empty, UiStyle.Fonts.Small, UiStyle.Colors.Text, Vex.Engine.UI.TextAnchor.MiddleLeft, new Vector2(size.X - 450f, size.Y - 20f));
         taskName.RectTransform.Place(UiAnchor.Left, taskName.RectTransform.SizeDelta, new Vector2(30f, 0f));
         taskName.BestFit = true;
         taskName.BestFitMaxSize = UiStyle.Fonts.Small;
         taskName.BestFitMinSize = UiStyle.Fonts.Tiny;
-        var reward = UICurrencyCost.Create(rt, "TaskReward", new Vector2(180f, 80f));
-        reward.Rect().Place(UiAnchor.Right, new Vector2(180f, 80f), new Vector2(-320f, 0f));
-        var button = PopupLayout.LocalizedButton(rt, "ButtonTaskBegin", I18NKeyButtonTaskBegin, UiStyle.Colors.ButtonPrimary, new Vector2(290f, size.Y - 30f));
+        var reward = UICurrencyCost.Create(rt, "TaskReward", new Vector2(150f, 80f));
+        reward.Rect().Place(UiAnchor.Right, new Vector2(150f, 80f), new Vector2(-250f, 0f));
+        var button = PopupLayout.LocalizedButton(rt, "ButtonTaskBegin", I18NKeyButtonTaskBegin, UiStyle.Colors.ButtonPrimary, new Vector2(220f, size.Y - 30f));
         button.Rect().Place(UiAnchor.Right, button.Rect().SizeDelta, new Vector2(-20f, 0f));
         var circle = ButtonHelper.Create(button);
         return UiKit.Attach<ObjectTask>(rt, t =>

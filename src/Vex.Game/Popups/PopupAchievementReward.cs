@@ -32,7 +32,7 @@ public class PopupAchievementReward : PopupBase
     public static PopupAchievementReward Create(RectTransform parent, string name = nameof(PopupAchievementReward))
     {
         var popup = PopupLayout.CreatePopup<PopupAchievementReward>(parent, name);
-        var frame = PopupLayout.Window(popup.Rect(), new Vector2(UiStyle.Spacing.WindowWidth, 860f), withClose: false, titleKey: I18NKeyTitle);
+        var frame = PopupLayout.Window(popup.Rect(), new Vector2(UiStyle.Spacing.WindowWidth, 920f), withClose: false, titleKey: I18NKeyTitle);
         var images = UiKit.Row(frame.Body, "ObjectsImages", UiStyle.Spacing.Gap);
         images.Rect().StretchTop(200f);
         Image Level(string levelName)

@@ -24,7 +24,7 @@ public class PopupNewRank : PopupBase
     public static PopupNewRank Create(RectTransform parent, string name = nameof(PopupNewRank))
     {
         var popup = PopupLayout.CreatePopup<PopupNewRank>(parent, name);
-        var frame = PopupLayout.Window(popup.Rect(), new Vector2(UiStyle.Spacing.WindowWidth, 860f), withClose: true, titleKey: I18NKeyTitle);
+        var frame = PopupLayout.Window(popup.Rect(), new Vector2(UiStyle.Spacing.WindowWidth, 920f), withClose: true, titleKey: I18NKeyTitle);
         popup.ButtonClose = frame.Close;
         var rank = UiKit.Icon(frame.Body, "ImageRank", null, 220f);
         rank.Rect().Place(UiAnchor.Top, new Vector2(220f, 220f));

@@ -25,7 +25,7 @@ public class PopupVIPUpdateBackground : PopupBuyItemBase
     public static PopupVIPUpdateBackground Create(RectTransform parent, string name = nameof(PopupVIPUpdateBackground))
     {
         var popup = PopupLayout.CreatePopup<PopupVIPUpdateBackground>(parent, name);
-        var frame = PopupLayout.Window(popup.Rect(), new Vector2(UiStyle.Spacing.WindowWidth, 760f), withClose: true, titleKey: I18NKeyTitle);
+        var frame = PopupLayout.Window(popup.Rect(), new Vector2(UiStyle.Spacing.WindowWidth, 880f), withClose: true, titleKey: I18NKeyTitle);
         popup.ButtonClose = frame.Close;
         var itemName = UiKit.Label(frame.Body, "TextItemName", string.Empty, UiStyle.Fonts.Heading, UiStyle.Colors.Gold);
         itemName.RectTransform.Place(UiAnchor.Top, new Vector2(UiStyle.Spacing.WindowWidth - 140f, 70f));
