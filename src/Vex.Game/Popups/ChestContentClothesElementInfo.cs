@@ -21,10 +21,10 @@ public class ChestContentClothesElementInfo : ChestContentItemInfo
     public Button? EnlargeButton;
     public RectTransform? ItemSlot;
     public Vector2 ItemSlotLittleSizeDelta = new(220f, 220f);
-    public Vector2 ItemSlotLargeSizeDelta = new(760f, 470f);
+    public Vector2 ItemSlotLargeSizeDelta = new(760f, 310f);
     public RectTransform? ItemContainerToScale;
     public Vector2 ItemContainerLittleScale = new(0.42f, 0.42f);
-    public Vector2 ItemContainerLargeScale = new(0.9f, 0.9f);
+    public Vector2 ItemContainerLargeScale = new(0.62f, 0.62f);
     public RectTransform? ItemContainerToChangeLocalPosition;
     public Vector2 ItemContainerLittleLocalPosition = new(20f, -10f);
     public Vector2 ItemContainerLargeLocalPosition = new(60f, 0f);

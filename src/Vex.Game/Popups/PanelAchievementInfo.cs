@@ -60,7 +60,7 @@ public class PanelAchievementInfo : Component
         var second = Level("ImageSecondLevel");
         var third = Level("ImageThirdLevel");
         // Name and progress between the pictures and the reward column with the receive button.
-        float middle = size.X - 350f - 340f;
+        float middle = size.X - 350f - 380f;
         var title = UiKit.Label(rt, "TextAchievementName", string.Empty, UiStyle.Fonts.Small, UiStyle.Colors.Gold, TextAnchor.MiddleLeft, new Vector2(middle, 60f));
         title.RectTransform.Place(UiAnchor.TopLeft, title.RectTransform.SizeDelta, new Vector2(360f, -12f));
         title.BestFit = true;
@@ -68,15 +68,15 @@ public class PanelAchievementInfo : Component
         title.BestFitMinSize = UiStyle.Fonts.Tiny;
         var progress = PanelAchievementProgress.Create(rt, "PanelAchievementProgress", new Vector2(middle, 50f));
         progress.Rect().Place(UiAnchor.BottomLeft, progress.Rect().SizeDelta, new Vector2(360f, 18f));
-        var rewardsRt = UiKit.Element(rt, "OpacityGroupRewards", new Vector2(200f, size.Y)).Place(UiAnchor.Right, new Vector2(200f, size.Y), new Vector2(-10f, 0f));
+        var rewardsRt = UiKit.Element(rt, "OpacityGroupRewards", new Vector2(240f, size.Y)).Place(UiAnchor.Right, new Vector2(240f, size.Y), new Vector2(-10f, 0f));
         var rewards = rewardsRt.Owner.AddComponent<OpacityGroup>();
         var rewardRow = UiKit.Column(rewardsRt, "ObjectsRewardContainer", 4f);
         rewardRow.Rect().Stretch(0f, 8f, 0f, 8f);
-        var coins = UIRewardObject.Create(rewardRow.Rect(), "UIRewardObjectCoins", new Vector2(190f, 66f));
-        coins.Rect().Prefer(190f, 66f);
-        var dollars = UIRewardObject.Create(rewardRow.Rect(), "UIRewardObjectDollars", new Vector2(190f, 66f));
-        dollars.Rect().Prefer(190f, 66f);
-        var receiveRt = UiKit.Element(rt, "OpacityGroupButtonReceiveReward", new Vector2(120f, size.Y)).Place(UiAnchor.Right, new Vector2(120f, size.Y), new Vector2(-220f, 0f));
+        var coins = UIRewardObject.Create(rewardRow.Rect(), "UIRewardObjectCoins", new Vector2(230f, 66f));
+        coins.Rect().Prefer(230f, 66f);
+        var dollars = UIRewardObject.Create(rewardRow.Rect(), "UIRewardObjectDollars", new Vector2(230f, 66f));
+        dollars.Rect().Prefer(230f, 66f);
+        var receiveRt = UiKit.Element(rt, "OpacityGroupButtonReceiveReward", new Vector2(120f, size.Y)).Place(UiAnchor.Right, new Vector2(120f, size.Y), new Vector2(-260f, 0f));
         var receiveGroup = receiveRt.Owner.AddComponent<OpacityGroup>();
         var receive = UiKit.Button(receiveRt, "ButtonReceiveReward", "+", UiStyle.Colors.ButtonPrimary, new Vector2(110f, 110f));
         receive.Rect().Place(UiAnchor.Center, new Vector2(110f, 110f));

@@ -209,6 +209,17 @@ public sealed class VipAndDailyAgainstStandInsWindowRun(ITestOutputHelper output
             spawner.OpenedPopups[^1].CallOnCloseButtonClicked();
         }
 
+        // The chest contents card of a clothes collection, small and enlarged.
+        var collections = config.AllClothesCollections!.Keys.Take(2).ToList();
+        var content = spawner.ShowPopupChestContent(new Chest { ChestID = 90, ContentItemsType = ItemType.ClothesElement }, new List<int>(), collections)!;
+        world.Frame(3);
+        Shot(world, "clothes-card");
+        ((ChestContentClothesElementInfo)content.Card!).EnlargeButtonOnClick();
+        world.Frame(20);
+        Shot(world, "clothes-card-enlarged");
+        content.CallOnCloseButtonClicked();
+        world.Frame(2);
+
         var row = PopupsAchievementRow(world, character, key);
         world.Frame(3);
         Shot(world, "achievement-row");
