@@ -37,4 +37,16 @@ public sealed class VipMenuTests
         Assert.Equal(2, daily.Tiles.Count);
         Assert.NotNull(world.Spawner.Popups.Get(MenuPopups.PopupVIPInfo));
     }
+
+    [Fact]
+    public void TheMenusNewRankOpenerShowsTheRankNoticeWithTheRank()
+    {
+        using var world = new MenuWorld(new DateTime(2027, 1, 1, 12, 0, 0));
+        world.Initialize();
+        var rank = world.Config.RankCollection![2];
+        MenuPopups.ShowPopupNewRank(world.Spawner, rank);
+        var notice = world.Spawner.PopupNewRank!;
+        Assert.Contains(notice, world.Spawner.OpenedPopups);
+        Assert.Equal(new[] { "50", "5" }, notice.Tiles.Select(t => t.TextCost!.Value));
+    }
 }
