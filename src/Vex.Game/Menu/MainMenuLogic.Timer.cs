@@ -80,6 +80,8 @@ public partial class MainMenuLogic
                 battle.PanelWinsInfo?.LoadValues(character, map.GameMapID);
             }
         }
+
+        (TabShopLogic as ShopLogic)?.Refresh();
     }
 
     /// <summary>One pass of the menu timer at a game time (the routine runs it once a second).</summary>
@@ -97,6 +99,12 @@ public partial class MainMenuLogic
         if (!vip && _previousVip)
         {
             character.OnBackgroundChanged();
+            (TabShopLogic as ShopLogic)?.RefreshAfterVipBuy();
+        }
+
+        if (CurrentPageChangeEnd == (int)TabPages.TabShop)
+        {
+            (TabShopLogic as ShopLogic)?.PanelEventInfoInstance?.UpdateTime(now);
         }
 
         _previousVip = vip;

@@ -213,6 +213,12 @@ public partial class MainMenuLogic : Component, IPopupMenu, IRequestScreens, ISe
         TabBattleLogic?.LoadCharacter(character);
         (TabInventoryLogic as TabInventoryLogic)?.LoadCharacter(character);
         (TabCardsLogic as TabCardsLogic)?.LoadCharacter(character);
+        if (TabShopLogic is ShopLogic shop)
+        {
+            shop.Initialize();
+            shop.LoadShopItems(Constants.Instance?.ShopItemsList);
+        }
+
         if (ResourcesManager.Coins is { } coins)
         {
             PanelCoinInfo?.LoadField(coins);
@@ -271,8 +277,12 @@ public partial class MainMenuLogic : Component, IPopupMenu, IRequestScreens, ISe
 
     public void ScrollToCharacterTab() => ScrollToPage(TabPages.TabCharacter);
 
-    /// <summary>The shop page (its categories come with the shop).</summary>
-    public void ScrollToShopCategory(int category, int subcategory) => ScrollToPage(TabPages.TabShop);
+    /// <summary>The shop page with its category and subcategory selected (a refused index keeps the selection).</summary>
+    public void ScrollToShopCategory(int category, int subcategory)
+    {
+        ScrollToPage(TabPages.TabShop);
+        (TabShopLogic as ShopLogic)?.ScrollToCategory(category, subcategory);
+    }
 
     public void ScrollToInventoryCategory(int category, int subcategory)
     {

@@ -68,6 +68,7 @@ public static class MainMenuScene
             pages[i] = i switch
             {
                 (int)TabPages.TabBattle => BuildBattlePage(page, menu),
+                (int)TabPages.TabShop => ShopLogic.Create(page),
                 (int)TabPages.TabInventory => BuildInventoryPage(page),
                 (int)TabPages.TabCollection => BuildCardsPage(page),
                 _ => BuildEmptyPage(page, i),
