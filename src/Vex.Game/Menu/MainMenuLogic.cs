@@ -100,11 +100,7 @@ public partial class MainMenuLogic : Component, IPopupMenu, IRequestScreens, ISe
 
         var popups = PopupServices.Of(Host);
         popups.Menu = this;
-        // The popups' battle requests go through this host's request API when it serves them.
-        if (Host.Services.TryGet<INetworkShop>() is IPopupRequests requests)
-        {
-            popups.Requests = requests;
-        }
+        AdoptRequestApi();
 
         Host.Services.Set<IRequestScreens>(this);
         SetLoadingScreenVisibility(true, false);
@@ -203,6 +199,8 @@ public partial class MainMenuLogic : Component, IPopupMenu, IRequestScreens, ISe
         }
 
         ResourcesManager.LoadCharacter(character);
+        // The session makes its request API on first use, which may come after this scene was built.
+        AdoptRequestApi();
         if (BattleFigure != null)
         {
             BattleFigure.Initiaize();
@@ -519,6 +517,15 @@ public partial class MainMenuLogic : Component, IPopupMenu, IRequestScreens, ISe
         }
 
         ScrollToShopCategory(type == ResourceType.Energy ? 3 : 2, type switch { ResourceType.Coins => 4, ResourceType.Dollars => 3, _ => 5 });
+    }
+
+    // The popups' requests go through this host's request API when it serves them.
+    private void AdoptRequestApi()
+    {
+        if (Host.Services.TryGet<INetworkShop>() is IPopupRequests requests)
+        {
+            PopupServices.Of(Host).Requests = requests;
+        }
     }
 
     private IEnumerable<PanelFieldInfo> Fields()

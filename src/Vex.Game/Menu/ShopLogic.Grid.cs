@@ -1,6 +1,7 @@
 using System.Numerics;
 using Vex.Engine.UI;
 using Vex.Game.Model;
+using Vex.Game.Popups;
 using Vex.Game.Ui;
 using Vex.Game.Widgets;
 
@@ -53,7 +54,7 @@ public partial class ShopLogic
             var tile = ShopUIItemPrefab(ItemsContainer);
             tile.SetVisibility(false);
             tile.ButtonItemClicked += OnButtonItemClicked;
-            tile.ShowDynamicError = ShowTileError;
+            UseStorePrices(tile);
             SpawnedShopUiItems.Add(tile);
         }
 
@@ -110,6 +111,16 @@ public partial class ShopLogic
         else if (ScrollRect != null)
         {
             ScrollRect.Enabled = false;
+        }
+    }
+
+    // Real-money prices come from the host's store, as in the buy popups; refusals go to the menu's toast.
+    private void UseStorePrices(ShopUIItem tile)
+    {
+        tile.ShowDynamicError = ShowTileError;
+        if (tile.UICurrencyCost != null)
+        {
+            tile.UICurrencyCost.StorePrices = id => PopupServices.Of(Host).Store.GetProductLocalizedPriceString(id);
         }
     }
 

@@ -78,7 +78,7 @@ public partial class ShopLogic : BaseMenuTab, IPopupShopPage
     public float ShopItemsHorizontalSpacing = 10f;
 
     /// <summary>The side of a square tile (the tile template's height).</summary>
-    public float DefaultItemHeight = 310f;
+    public float DefaultItemHeight = 330f;
 
     private readonly List<SceneObject> _spawnedObjects = new();
     private SubcategoryItemIndex _selectedSubcat;
@@ -400,7 +400,7 @@ public partial class ShopLogic : BaseMenuTab, IPopupShopPage
         panel.ShopUIItemClicked += OnButtonItemClicked;
         if (panel.ShopUIItem != null)
         {
-            panel.ShopUIItem.ShowDynamicError = ShowTileError;
+            UseStorePrices(panel.ShopUIItem);
         }
 
         panel.LoadEvent(gameEvent);

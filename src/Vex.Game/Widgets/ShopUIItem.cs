@@ -75,7 +75,18 @@ public class ShopUIItem : Engine.Core.Component
     public static ShopUIItem CreateOfferTile(RectTransform parent, string name, float side)
     {
         var size = new Vector2(side, side);
-        var (button, rt, title) = Frame(parent, name, size);
+        var rt = UiKit.Element(parent, name, size);
+        var hit = rt.Owner.AddComponent<Image>();
+        hit.Color = Engine.Rendering.Color.Clear;
+        var button = rt.Owner.AddComponent<Button>();
+        rt.Owner.AddComponent<OpacityGroup>();
+        UiKit.Box(rt, "Frame", UiStyle.Colors.Tile, UiStyle.Spacing.SmallCornerRadius, UiStyle.Colors.TileBorder, 4f);
+        var band = UiKit.Element(rt, "CaptionBand").StretchTop(64f, 6f, 6f, 6f);
+        UiKit.Box(band, "Band", UiStyle.Colors.HeaderBand.WithAlpha(0.8f), UiStyle.Spacing.SmallCornerRadius - 6f);
+        var title = UiKit.Label(band, "TextName", string.Empty, UiStyle.Fonts.Small, UiStyle.Colors.Text, size: new Vector2(side - 30f, 60f));
+        title.BestFit = true;
+        title.BestFitMaxSize = UiStyle.Fonts.Small;
+        title.BestFitMinSize = UiStyle.Fonts.Tiny * 0.75f;
         var glow = UiFactory.CreateImage(rt, "Glow", UiArt.Disc, new Vector2(side * 0.62f, side * 0.62f), UiStyle.Colors.Gold.WithAlpha(0.12f));
         glow.RaycastTarget = false;
         glow.RectTransform.Place(UiAnchor.Center, glow.RectTransform.SizeDelta, new Vector2(0f, 4f));

@@ -296,6 +296,40 @@ public sealed class ShopPageTests
         }
     }
 
+    [Fact]
+    public void APooledTileShowsItsNextPriceAfterAStorePriceItWaitedFor()
+    {
+        var (world, shop) = Make();
+        using var _ = world;
+        shop.LoadItems(Packs(1, ResourceType.Dollars, Currencies.Real));
+        world.Frame();
+        var cost = shop.SpawnedShopUiItems[0].UICurrencyCost!;
+        Assert.True(cost.ProgressCircle!.ActiveSelf);
+
+        shop.LoadItems(Packs(1, ResourceType.Coins, Currencies.Dollars));
+        world.Frame();
+
+        Assert.True(cost.IsInitialized);
+        Assert.False(cost.ProgressCircle.ActiveSelf);
+        Assert.True(cost.TextCost!.Owner.ActiveSelf);
+        Assert.Equal("5", cost.TextCost.Value);
+    }
+
+    [Fact]
+    public void TheMenuTakesTheRequestApiTheSessionMadeAfterTheSceneWasBuilt()
+    {
+        var world = new MenuWorld();
+        using var _ = world;
+        world.Host.Services.Remove<Vex.Game.Session.INetworkShop>();
+        world.Frame(2);
+        var api = new Vex.Game.Session.NetworkShopService(world.Host.Services);
+        world.Host.Services.Set<Vex.Game.Session.INetworkShop>(api);
+
+        world.Initialize();
+
+        Assert.Same(api, PopupServices.Of(world.Host).Requests);
+    }
+
     public static TheoryData<ShopItemCategories, SoundEffectType> SoundCases => new()
     {
         { ShopItemCategories.Clothes, SoundEffectType.ChestSlot },
