@@ -402,6 +402,39 @@ public sealed class ShopPageTests
         Assert.NotNull(shop.PanelEventInfoInstance);
     }
 
+    [Fact]
+    public void AFullCategoryScrollsUnderAPointerDragAndARebuildBringsItBack()
+    {
+        var world = new MenuWorld();
+        using var _ = world;
+        world.Config.CurrentGameEvent = null;
+        world.Config.ShopItemsDict[ShopItemCategories.Coins] = Packs(45);
+        world.Initialize();
+        world.Menu.ScrollToShopCategory((int)Cat.Resources, (int)Sub.Coins);
+        world.Frame(120);
+        var shop = (ShopLogic)world.Menu.TabShopLogic!;
+        Assert.True(shop.ScrollRect!.Enabled);
+
+        var p = new Vector2(270f, 600f);
+        world.Input.MoveTo(p);
+        world.Input.PointerDown();
+        world.Frame();
+        for (int i = 0; i < 10; i++)
+        {
+            p.Y -= 12f;
+            world.Input.MoveTo(p);
+            world.Frame();
+        }
+
+        world.Input.PointerUp();
+        world.Frame();
+        Assert.True(shop.ItemsContainer!.AnchoredPosition.Y > 100f);
+
+        shop.Refresh();
+        world.Frame();
+        Assert.Equal(0f, shop.ItemsContainer.AnchoredPosition.Y, 3);
+    }
+
     /// <summary>Records the interface sounds played on the world's host by their effect name.</summary>
     internal sealed class SoundRecorder : ISoundEffectSource, IDisposable
     {
