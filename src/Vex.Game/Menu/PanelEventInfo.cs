@@ -45,7 +45,7 @@ public class PanelEventInfo : Component
 
     public static PanelEventInfo Create(RectTransform parent, string name = nameof(PanelEventInfo))
     {
-        var size = new Vector2(ShopPanelLayout.Width, 900f);
+        var size = new Vector2(ShopPanelLayout.Width, 830f);
         var rt = UiKit.Element(parent, name, size).Place(UiAnchor.Top, size);
         UiKit.Box(rt, "Frame", UiStyle.Colors.WindowFill.WithAlpha(0.95f), UiStyle.Spacing.CornerRadius, UiStyle.Colors.WindowBorder, UiStyle.Spacing.Border);
         var header = UiKit.Element(rt, "Header").StretchTop(130f, 10f, 10f, 10f);
