@@ -224,6 +224,22 @@ public sealed class ShopPageTests
     }
 
     [Fact]
+    public void WhenVipRunsOutTheMenuTimerRebuildsTheVipPanels()
+    {
+        var (world, shop) = Make();
+        using var _ = world;
+        world.Local.VIPEndDateTime = world.GameNow.AddSeconds(30);
+        shop.ScrollToCategory(0, (int)Sub.VIP);
+        world.Menu.Tick(world.GameNow);
+        Assert.Equal(3, shop.SpawnedPanels.Count);
+
+        world.GameNow = world.GameNow.AddMinutes(1);
+        world.Menu.Tick(world.GameNow);
+
+        Assert.Equal(new[] { nameof(PanelVIPInfo) }, shop.SpawnedPanels.Select(p => p.Name));
+    }
+
+    [Fact]
     public void ATileLoadedWithNoOfferIsHiddenAndSellsNothing()
     {
         var (world, shop) = Make();
