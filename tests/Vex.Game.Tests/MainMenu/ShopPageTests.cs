@@ -240,6 +240,22 @@ public sealed class ShopPageTests
     }
 
     [Fact]
+    public void TheTourSelectsAShopCategoryAndFindsItsChestTileWithoutLeavingThePage()
+    {
+        var (world, shop) = Make(withEvent: true);
+        using var _ = world;
+        var lookup = new Vex.Game.Tutorial.MenuTourLookup();
+
+        lookup.SelectShopCategory(world.Menu, (int)Cat.Chests, (int)Sub.Weapons);
+        world.Frame(30);
+
+        Assert.Equal(Sub.Weapons, shop.SelectedSubcategory);
+        Assert.Equal((int)TabPages.TabBattle, world.Menu.CurrentPageChangeEnd);
+        var dollarChest = lookup.ShopTiles(world.Menu).FirstOrDefault(t => t.IsVisible() && t.ShopItem is ChestShopItem c && c.GetCostObject()!.Currency == Currencies.Dollars);
+        Assert.Same(shop.FindShownTile(o => o.GetCostObject()?.Currency == Currencies.Dollars), dollarChest);
+    }
+
+    [Fact]
     public void ATileLoadedWithNoOfferIsHiddenAndSellsNothing()
     {
         var (world, shop) = Make();
