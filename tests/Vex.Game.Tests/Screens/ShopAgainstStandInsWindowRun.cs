@@ -81,8 +81,9 @@ public sealed class ShopAgainstStandInsWindowRun(ITestOutputHelper output)
         var api = new NetworkShopService(world.Host.Services, () => socket);
         popups.Requests = api;
         var store = TestStore.FromCatalogue(config, new Vex.Game.Model.Storage.MemoryPreferenceStore(), new TestPaymentWindow());
-        store.Initialize();
-        popups.Store = store;
+        var purchaser = new Vex.Game.Shop.ShopPurchaser(store, config.IAPProducts, Vex.Game.Shop.ServerPurchaseVerifier.ForCatalogue(() => api, config));
+        purchaser.Initialize();
+        popups.Store = purchaser;
         world.Frame(2);
         spawner.InitializeAllPopups();
         output.WriteLine("dollars at start: " + character!.Dollars.CurrentValue);
