@@ -266,6 +266,8 @@ internal sealed class SessionWorld : IDisposable
 
         public void ShowPopupVIPBuySuccess(int backgroundId) => Opened.Add("vip bought " + backgroundId.ToString(CultureInfo.InvariantCulture));
 
+        public void ShowPopupIapFail(string reasonName) => Opened.Add("iap fail " + reasonName);
+
         public void ShowPopupCustomMessage(string title, string message) => Opened.Add("message " + title + ": " + message);
 
         public void ShowPopupResourceGift(Vex.Game.Session.Packets.MasterClientResourcesGift gift) => Opened.Add("gift");
