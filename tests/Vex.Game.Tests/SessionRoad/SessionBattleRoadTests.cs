@@ -134,6 +134,34 @@ public class SessionBattleRoadTests
         Assert.NotEqual(ClientState.FoundPvpEnemy, w.Logic.CurrentClientState);
     }
 
+    [Fact]
+    public void AFailedRejoinAtLoginLeavesTheClientInTheMenuWithoutASearch()
+    {
+        using var f = new StandInFixture();
+        var (device, registered) = f.Register("Rejoiner");
+        device.Disconnect();
+        // The server still has the character in a room that no longer exists.
+        var account = f.Servers.Accounts!.Find(registered.PlayerCharacterID)!;
+        var json = Newtonsoft.Json.Linq.JObject.Parse(account.CharacterJson);
+        json["CurrentGameMatch"] = new Newtonsoft.Json.Linq.JObject { ["RoomId"] = 999, ["GameMapId"] = 7 };
+        account.CharacterJson = json.ToString();
+        f.Servers.Accounts.Save(account);
+        using var w = new SessionWorld(f, beforeStart: _ =>
+        {
+            Constants.LastPlayerCharacterId = registered.PlayerCharacterID;
+            Constants.LastAuthToken = registered.AuthToken!;
+        });
+        w.PumpUntil(() => w.Lines("Failed to get room access").Any(), "room access refused");
+        w.PumpFor(2);
+
+        Assert.Null(w.Local!.CurrentGameMatch);
+        Assert.Equal(ClientState.MainMenu, w.Logic.CurrentClientState);
+        Assert.Contains("daily reward", w.Popups.Opened); // the windows held for the menu are shown
+        Assert.Equal(0, w.Received(VexOpCodes.StartPvpMatchRequest));
+        Assert.Equal(0, w.Logic.DelayedActionCount);
+        Assert.Equal(Constants.MainMenuSceneName, w.Host.Scenes.ActiveScene.Name);
+    }
+
     private static SessionWorld LoggedIn(StandInFixture f)
     {
         var (device, registered) = f.Register("Seeker");
