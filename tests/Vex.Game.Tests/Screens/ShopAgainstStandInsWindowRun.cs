@@ -128,6 +128,8 @@ public sealed class ShopAgainstStandInsWindowRun(ITestOutputHelper output)
             Shot(world, "testpayment-" + choice);
             var window = SceneObjectNamed("TestPaymentWindow");
             window.FindChild("Window/Buttons/" + choice)!.GetComponent<Button>()!.Click();
+            // An approved payment is credited once the master has answered the store adapter.
+            Pump(world, () => !spawner.PopupResourceBuy.IsBuying, "store answer for " + choice);
             world.Frame(6);
             Shot(world, "after-" + choice);
             output.WriteLine(choice + ": open " + string.Join(",", spawner.OpenedPopups.Select(p => p.Owner.Name)) + ", toast " + spawner.ObjectPopupError!.TextPopupError!.Value);
