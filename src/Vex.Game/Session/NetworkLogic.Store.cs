@@ -104,7 +104,7 @@ public partial class NetworkLogic : IStorePrices
         OnVipSuccessfullyBought(vip.StatusDaysDuration, backgroundId);
     }
 
-    /// <summary>Extends an active VIP (or starts one now) by the days, sets the background and opens the VIP-bought window.</summary>
+    /// <summary>Extends an active VIP (or starts one now) by the days, sets the background, refreshes the shop page and opens the VIP-bought window.</summary>
     public void OnVipSuccessfullyBought(int statusDaysDuration, int backgroundId)
     {
         if (LocalCharacter is not { } character)
@@ -122,6 +122,11 @@ public partial class NetworkLogic : IStorePrices
         }
 
         character.BackgroundID = backgroundId;
+        if (CurrentSceneIsMainMenu())
+        {
+            Services.Menu.RefreshAfterVipBuy();
+        }
+
         Services.Popups.ShowPopupVIPBuySuccess(backgroundId);
     }
 }

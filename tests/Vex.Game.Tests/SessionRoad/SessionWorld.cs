@@ -192,6 +192,10 @@ internal sealed class SessionWorld : IDisposable
     {
         public int Initialized { get; private set; }
 
+        public int VipRefreshes { get; private set; }
+
+        public void RefreshAfterVipBuy() => VipRefreshes++;
+
         public void InitializeAllTabs(Action done)
         {
             Initialized++;
