@@ -1,7 +1,5 @@
 using Vex.Engine.Core;
-using Vex.Framework.Messaging.Facade;
-using Vex.Framework.Messaging.Transport;
-using Vex.Framework.Messaging.Utilities;
+using Vex.Framework.Messaging.Runtime;
 using Vex.Game.LoadTest;
 
 namespace Vex.Game.Tests.LoadTest;
@@ -14,8 +12,8 @@ public sealed class MasterBotSpawnerTests
     public void TheBotCountComesFromTheCommandLineOnTheFirstFrame(string[] args, int expected)
     {
         using var scope = TestServices.Push();
-        Vyn.Initialize(args, () => new ClientSocketWsWithQueue(new HTimer(), new HcUpdateRunner()));
         var spawner = new SceneObject("Bots").AddComponent<MasterBotSpawner>();
+        spawner.CommandLine = new VynArgs(args);
         spawner.BotsCount = 3;
         Assert.Equal(3, spawner.BotsCount); // nothing when created
 

@@ -1,6 +1,6 @@
 using System.Net;
 using System.Net.Sockets;
-using Vex.Framework.Messaging.Facade;
+using Vex.Framework.Messaging.Runtime;
 using Vex.Framework.Messaging.Logging;
 using Vex.Framework.Messaging.Transport;
 using Vex.Framework.Messaging.Utilities;
@@ -71,11 +71,7 @@ public sealed class NonMonoConnectionToMasterTests
     public void ACommandLineMasterAddressIsKeptForEveryTry(bool onCommandLine)
     {
         int port = ClosedPort();
-        using var scope = TestServices.Push(); // the facade's command line belongs to this host only
-        if (onCommandLine)
-        {
-            Vyn.Initialize(["vex", "-vynMasterIp", "127.0.0.2", "-vynMasterPort", port.ToString(System.Globalization.CultureInfo.InvariantCulture)], () => new ClientSocketWsWithQueue(new HTimer(), new HcUpdateRunner()));
-        }
+        var commandLine = new VynArgs(onCommandLine ? ["vex", "-vynMasterIp", "127.0.0.2", "-vynMasterPort", port.ToString(System.Globalization.CultureInfo.InvariantCulture)] : ["vex"]);
 
         var timer = new HTimer();
         var runner = new HcUpdateRunner();
@@ -94,7 +90,7 @@ public sealed class NonMonoConnectionToMasterTests
         try
         {
             // The built-in address differs from the command line's, so a replaced address shows in the log.
-            var loop = new NonMonoConnectionToMaster(timer, new ClientSocketWsWithQueue(timer, runner)) { ServerPort = port, TryTimeout = 3, AndroidServerIp = "127.0.0.1" };
+            var loop = new NonMonoConnectionToMaster(timer, new ClientSocketWsWithQueue(timer, runner), commandLine) { ServerPort = port, TryTimeout = 3, AndroidServerIp = "127.0.0.1" };
             loop.Logger.LogLevel = LogLevel.All;
             loop.Connect();
             for (int i = 0; i < 1500; i++)

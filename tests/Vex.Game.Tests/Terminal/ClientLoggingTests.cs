@@ -40,8 +40,7 @@ public sealed class ClientLoggingTests
         var delivered = new List<string>();
         void Listen(string text, string stack, LogType t)
         {
-            // Only this log's record: battles of tests running beside this one write records of their own.
-            if (text.Contains(PvpGameLog.RecordLoggerName, StringComparison.Ordinal) && text.EndsWith(json, StringComparison.Ordinal))
+            if (text.Contains(PvpGameLog.RecordLoggerName, StringComparison.Ordinal))
             {
                 delivered.Add(text);
             }
