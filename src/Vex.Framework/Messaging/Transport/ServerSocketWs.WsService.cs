@@ -35,12 +35,19 @@ public sealed partial class ServerSocketWs
         private int _closeRequested;
         private int _scheduled;
         private volatile bool _ended;
+        private readonly ReceiveRateBucket _receiveRate;
+        // Answers this server still waits for on this connection: those frames do not count against the receive rate.
+        private int _awaitedAnswers;
+        private const int MaxAwaitedAnswers = 1 << 16;
+        private const byte RequestFlags = (byte)(MessageFlag.AckRequest | MessageFlag.KeepAliveRequest);
+        private const byte AnswerFlags = (byte)(MessageFlag.AckResponse | MessageFlag.KeepAliveResponse);
 
         internal WsService(ServerSocketWs serverSocket, NetWebSocket socket, string? remoteAddress = null)
         {
             _serverSocket = serverSocket;
             _socket = socket;
             RemoteAddress = remoteAddress;
+            _receiveRate = serverSocket.NewReceiveRateBucket();
         }
 
         /// <summary>The socket, once the upgrade is done (the connection holds its place under the cap before that).</summary>
@@ -93,6 +100,11 @@ public sealed partial class ServerSocketWs
 
             if (_outgoing.Writer.TryWrite(new Outgoing(data, null, null)))
             {
+                if (data.Length > 0 && (data[0] & RequestFlags) != 0 && Volatile.Read(ref _awaitedAnswers) < MaxAwaitedAnswers)
+                {
+                    Interlocked.Increment(ref _awaitedAnswers);
+                }
+
                 return true;
             }
 
@@ -185,6 +197,8 @@ public sealed partial class ServerSocketWs
         {
             var chunk = ArrayPool<byte>.Shared.Rent(ReceiveChunk);
             ArrayBufferWriter<byte>? assembled = null;
+            var readOfMessage = 0;
+            byte firstByte = 0;
             try
             {
                 while (true)
@@ -197,6 +211,16 @@ public sealed partial class ServerSocketWs
                         return reason;
                     }
 
+                    // The message's flags, in its first byte, tell an answer this server waits for.
+                    if (readOfMessage == 0)
+                    {
+                        firstByte = result.Count > 0 ? chunk[0] : (byte)0;
+                    }
+
+                    readOfMessage = result.EndOfMessage ? 0 : readOfMessage + result.Count;
+
+                    // Every read counts, text and parts of messages too, so no kind of flood escapes the rate.
+                    await KeepToReceiveRateAsync(result.EndOfMessage && !IsAwaitedAnswer(result.MessageType, firstByte) ? 1 : 0, result.Count, aborted).ConfigureAwait(false);
                     var total = (assembled?.WrittenCount ?? 0) + result.Count;
                     if (total > _serverSocket.MaxMessageBytes)
                     {
@@ -234,6 +258,50 @@ public sealed partial class ServerSocketWs
             finally
             {
                 ArrayPool<byte>.Shared.Return(chunk);
+            }
+        }
+
+        /// <summary>
+        /// Counts what was just read against the connection's receive rate; above it, waits before
+        /// handling it and reading on, so a flooding sender is held back by TCP and costs a bounded share.
+        /// </summary>
+        private ValueTask KeepToReceiveRateAsync(int frames, int length, CancellationToken aborted)
+        {
+            if (_receiveRate.IsOff)
+            {
+                return ValueTask.CompletedTask;
+            }
+
+            var wait = _receiveRate.Take(frames, length, System.Diagnostics.Stopwatch.GetTimestamp() / (double)System.Diagnostics.Stopwatch.Frequency);
+            if (wait <= 0)
+            {
+                return ValueTask.CompletedTask;
+            }
+
+            _serverSocket.CountReceivePause();
+            return new ValueTask(Task.Delay(TimeSpan.FromSeconds(Math.Min(wait, 60)), aborted));
+        }
+
+        /// <summary>True for an answer (by its flags) while this server still waits for one on this connection; it uses that wait up.</summary>
+        private bool IsAwaitedAnswer(WebSocketMessageType type, byte flags)
+        {
+            if (type != WebSocketMessageType.Binary || (flags & AnswerFlags) == 0)
+            {
+                return false;
+            }
+
+            while (true)
+            {
+                var awaited = Volatile.Read(ref _awaitedAnswers);
+                if (awaited <= 0)
+                {
+                    return false;
+                }
+
+                if (Interlocked.CompareExchange(ref _awaitedAnswers, awaited - 1, awaited) == awaited)
+                {
+                    return true;
+                }
             }
         }
 

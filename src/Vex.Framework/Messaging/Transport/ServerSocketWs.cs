@@ -43,6 +43,8 @@ public sealed partial class ServerSocketWs
     private long _queuedSendBytesTotal;
     private int _effectiveMaxConnections;
     private long _refusedConnections;
+    private long _receivePauses;
+    private SharedFrameBucket? _sharedReceive;
 
     /// <summary>Largest accepted WebSocket message in bytes (1 MiB). Set before <see cref="Listen"/>.</summary>
     public int MaxMessageBytes { get; set; } = 1024 * 1024;
@@ -65,6 +67,36 @@ public sealed partial class ServerSocketWs
     /// make another wait behind its backlog; order within a connection is kept either way.
     /// </summary>
     public int FramesPerConnectionPerTurn { get; set; } = 1;
+
+    /// <summary>
+    /// Frames per second one connection may send for long (its own token bucket's refill); above it,
+    /// and once the shared allowance (<see cref="SharedReceiveFramesPerSecond"/>) is used up too,
+    /// reading from that connection pauses until tokens come back, which slows the sender through
+    /// TCP. A flooding peer so gets a bounded share of the process however much it sends. Answers to
+    /// this server's own requests do not count. 0 switches the limit off. Set before <see cref="Listen"/>.
+    /// </summary>
+    public double ReceiveFramesPerSecond { get; set; } = 250;
+
+    /// <summary>Frames one connection may send at once above <see cref="ReceiveFramesPerSecond"/> (its own bucket's size).</summary>
+    public double ReceiveFrameBurst { get; set; } = 1000;
+
+    /// <summary>
+    /// Frames per second all connections together may send beyond their own buckets: one peer's
+    /// occasional large burst passes at once, while many flooding peers share this one allowance.
+    /// </summary>
+    public double SharedReceiveFramesPerSecond { get; set; } = 10000;
+
+    /// <summary>Size of the shared allowance of <see cref="SharedReceiveFramesPerSecond"/>.</summary>
+    public double SharedReceiveFrameBurst { get; set; } = 50000;
+
+    /// <summary>Bytes per second one connection may send for long; above it, reading pauses as for frames. 0 switches it off.</summary>
+    public double ReceiveBytesPerSecond { get; set; } = 2.0 * 1024 * 1024;
+
+    /// <summary>Bytes one connection may send at once above <see cref="ReceiveBytesPerSecond"/>; one message always passes.</summary>
+    public double ReceiveByteBurst { get; set; } = 16.0 * 1024 * 1024;
+
+    /// <summary>Times reading from a connection paused because it sent above its receive rate (diagnostics).</summary>
+    public long ReceivePauses => Interlocked.Read(ref _receivePauses);
 
     /// <summary>Received bytes a connection may hold (one message always fits); past this, reading pauses too.</summary>
     public long MaxQueuedReceiveBytesPerConnection { get; set; } = 4L * 1024 * 1024;
@@ -155,6 +187,7 @@ public sealed partial class ServerSocketWs
         _host = Vex.Engine.Core.EngineHost.TryGetCurrent();
         var cap = Math.Max(1, Math.Min(MaxConnections, OpenFileLimit() is { } limit ? (int)Math.Min(int.MaxValue, Math.Max(16, (limit - 256) * 9 / 10)) : int.MaxValue));
         Volatile.Write(ref _effectiveMaxConnections, cap);
+        _sharedReceive = new SharedFrameBucket(SharedReceiveFramesPerSecond, SharedReceiveFrameBurst);
         // The content root is the program's folder, so no settings file in the working folder (the
         // master's data folder) changes what the server binds or logs.
         var builder = WebApplication.CreateSlimBuilder(new WebApplicationOptions { ContentRootPath = AppContext.BaseDirectory, Args = Array.Empty<string>() });
@@ -365,6 +398,11 @@ public sealed partial class ServerSocketWs
     }
 
     internal long AddQueuedSendBytes(long bytes) => Interlocked.Add(ref _queuedSendBytesTotal, bytes);
+
+    internal void CountReceivePause() => Interlocked.Increment(ref _receivePauses);
+
+    internal ReceiveRateBucket NewReceiveRateBucket() =>
+        new(ReceiveFramesPerSecond, ReceiveFrameBurst, ReceiveBytesPerSecond, ReceiveByteBurst, _sharedReceive);
 
     /// <summary>
     /// Walks the connections that have frames in turns: each takes <see cref="FramesPerConnectionPerTurn"/>
