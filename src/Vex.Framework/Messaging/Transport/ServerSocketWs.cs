@@ -122,6 +122,12 @@ public sealed partial class ServerSocketWs
     /// </summary>
     public int MaxConnections { get; set; } = 20000;
 
+    /// <summary>
+    /// File descriptors kept free of connections for the runtime and the server's own files (at most
+    /// half of what is free at <see cref="Listen"/>). Set before <see cref="Listen"/>.
+    /// </summary>
+    public int ReservedDescriptors { get; set; } = 128;
+
     /// <summary>Seconds a new TCP connection may take to complete its WebSocket upgrade.</summary>
     public double HandshakeTimeoutSeconds { get; set; } = 10;
 
@@ -185,7 +191,20 @@ public sealed partial class ServerSocketWs
 
         StopServer();
         _host = Vex.Engine.Core.EngineHost.TryGetCurrent();
-        var cap = Math.Max(1, Math.Min(MaxConnections, OpenFileLimit() is { } limit ? (int)Math.Min(int.MaxValue, Math.Max(16, (limit - 256) * 9 / 10)) : int.MaxValue));
+        // Accepted sockets may use what the process has free of its open-file limit, less a reserve
+        // the runtime needs later (a thread it starts opens some; so do log and database files): a
+        // process that runs out of descriptors there ends at once. Connections past the budget wait
+        // in the backlog until others end. The budget is counted again as the server warms up.
+        var limit = OpenFileLimit();
+        var budget = int.MaxValue;
+        if (limit is { } fileLimit)
+        {
+            var free = fileLimit - (OpenDescriptorCount() ?? 256);
+            budget = (int)Math.Clamp(free - Math.Min(ReservedDescriptors, free / 2), 2, int.MaxValue);
+        }
+
+        var cap = Math.Max(1, Math.Min(MaxConnections, budget == int.MaxValue ? int.MaxValue : budget - Math.Min(256, Math.Max(1, budget / 16))));
+        var accepted = (int)Math.Min(int.MaxValue, cap + (long)Math.Min(256, Math.Max(16, cap / 16)));
         Volatile.Write(ref _effectiveMaxConnections, cap);
         _sharedReceive = new SharedFrameBucket(SharedReceiveFramesPerSecond, SharedReceiveFrameBurst);
         // The content root is the program's folder, so no settings file in the working folder (the
@@ -194,7 +213,7 @@ public sealed partial class ServerSocketWs
         builder.Logging.ClearProviders();
 
         // Registered last, so Kestrel binds through it: its accept backs off when descriptors run out.
-        builder.Services.AddSingleton<Microsoft.AspNetCore.Connections.IConnectionListenerFactory, BackoffListenerFactory>();
+        builder.Services.AddSingleton<Microsoft.AspNetCore.Connections.IConnectionListenerFactory>(new BackoffListenerFactory(new DescriptorBudget(accepted, limit, ReservedDescriptors, OpenDescriptorCount)));
         builder.WebHost.ConfigureKestrel(kestrel =>
         {
             kestrel.Listen(BindAddress, port);
@@ -203,7 +222,7 @@ public sealed partial class ServerSocketWs
 
             // Above the cap Kestrel closes new TCP connections at once; the margin lets upgrades
             // just over it get a polite 503 instead.
-            kestrel.Limits.MaxConcurrentConnections = cap + Math.Min(256, Math.Max(16, cap / 16));
+            kestrel.Limits.MaxConcurrentConnections = accepted;
             kestrel.Limits.MaxConcurrentUpgradedConnections = cap;
             kestrel.Limits.RequestHeadersTimeout = TimeSpan.FromSeconds(HandshakeTimeoutSeconds);
             kestrel.Limits.KeepAliveTimeout = TimeSpan.FromSeconds(HandshakeTimeoutSeconds);
@@ -421,6 +440,19 @@ public sealed partial class ServerSocketWs
             {
                 service.Drain(_drainBatch, perTurn);
             }
+        }
+    }
+
+    /// <summary>Descriptors this process has open, when the platform tells it.</summary>
+    private static int? OpenDescriptorCount()
+    {
+        try
+        {
+            return OperatingSystem.IsLinux() && Directory.Exists("/proc/self/fd") ? Directory.GetFileSystemEntries("/proc/self/fd").Length : null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return null;
         }
     }
 
