@@ -1,7 +1,6 @@
 using System.Buffers;
 using System.Net.WebSockets;
 using NetWebSocket = System.Net.WebSockets.WebSocket;
-using System.Threading.Channels;
 using Vex.Framework.Messaging.Frame;
 
 namespace Vex.Framework.Messaging.Transport;
@@ -26,7 +25,8 @@ public sealed partial class ServerSocketWs
         private readonly Queue<byte[]> _putBack = new();
         private readonly SemaphoreSlim _spaceAvailable = new(0);
         private int _queuedFrames;
-        private readonly Channel<Outgoing> _outgoing = Channel.CreateUnbounded<Outgoing>(new UnboundedChannelOptions { SingleReader = true });
+        // Written by the main thread and workers, read by the send loop; no lock per message.
+        private readonly SingleReaderQueue<Outgoing> _outgoing = new();
         private readonly TaskCompletionSource _finished = new(TaskCreationOptions.RunContinuationsAsynchronously);
         private readonly CancellationTokenSource _sendTimeout = new();
         private long _queuedSendBytes;
@@ -98,7 +98,7 @@ public sealed partial class ServerSocketWs
                 return false;
             }
 
-            if (_outgoing.Writer.TryWrite(new Outgoing(data, null, null)))
+            if (_outgoing.TryWrite(new Outgoing(data, null, null)))
             {
                 if (data.Length > 0 && (data[0] & RequestFlags) != 0 && Volatile.Read(ref _awaitedAnswers) < MaxAwaitedAnswers)
                 {
@@ -135,8 +135,8 @@ public sealed partial class ServerSocketWs
         {
             if (Interlocked.Exchange(ref _closeRequested, 1) == 0)
             {
-                _outgoing.Writer.TryWrite(new Outgoing(null, status, reason));
-                _outgoing.Writer.TryComplete();
+                _outgoing.TryWrite(new Outgoing(null, status, reason));
+                _outgoing.Complete();
             }
 
             return _finished.Task;
@@ -164,7 +164,7 @@ public sealed partial class ServerSocketWs
             _ended = true;
             if (Interlocked.Exchange(ref _closeRequested, 1) == 0)
             {
-                _outgoing.Writer.TryComplete();
+                _outgoing.Complete();
             }
 
             try
@@ -467,7 +467,7 @@ public sealed partial class ServerSocketWs
         {
             using var linked = CancellationTokenSource.CreateLinkedTokenSource(aborted, _sendTimeout.Token);
             var sendTimeout = TimeSpan.FromSeconds(_serverSocket.SendTimeoutSeconds);
-            await foreach (var item in _outgoing.Reader.ReadAllAsync(CancellationToken.None).ConfigureAwait(false))
+            await foreach (var item in _outgoing.ReadAllAsync().ConfigureAwait(false))
             {
                 if (item.Data != null)
                 {
