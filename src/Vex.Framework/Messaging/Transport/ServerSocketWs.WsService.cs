@@ -29,6 +29,11 @@ public sealed partial class ServerSocketWs
         private readonly SingleReaderQueue<Outgoing> _outgoing = new();
         private readonly TaskCompletionSource _finished = new(TaskCreationOptions.RunContinuationsAsynchronously);
         private readonly CancellationTokenSource _sendTimeout = new();
+
+        // When the send under way began (stopwatch ticks), 0 when none is: the socket's watchdog
+        // cancels a send that blocks too long. Re-arming a timer around every send would take the
+        // process's timer lock twice per message.
+        private long _sendStartedAt;
         private long _queuedSendBytes;
         private long _queuedReceiveBytes;
         private int _readerWaiting;
@@ -466,7 +471,6 @@ public sealed partial class ServerSocketWs
         private async Task SendQueuedAsync(CancellationToken aborted)
         {
             using var linked = CancellationTokenSource.CreateLinkedTokenSource(aborted, _sendTimeout.Token);
-            var sendTimeout = TimeSpan.FromSeconds(_serverSocket.SendTimeoutSeconds);
             await foreach (var item in _outgoing.ReadAllAsync().ConfigureAwait(false))
             {
                 if (item.Data != null)
@@ -478,12 +482,12 @@ public sealed partial class ServerSocketWs
                             continue;
                         }
 
-                        _sendTimeout.CancelAfter(sendTimeout);
+                        Volatile.Write(ref _sendStartedAt, Math.Max(1, System.Diagnostics.Stopwatch.GetTimestamp()));
                         await _socket.SendAsync(item.Data, WebSocketMessageType.Binary, true, linked.Token).ConfigureAwait(false);
-                        _sendTimeout.CancelAfter(Timeout.InfiniteTimeSpan);
                     }
                     finally
                     {
+                        Volatile.Write(ref _sendStartedAt, 0);
                         // Counted until sent, so a blocked send keeps its bytes on the budget.
                         ReleaseSendBytes(item.Data.Length);
                     }
@@ -502,6 +506,16 @@ public sealed partial class ServerSocketWs
 
                     return;
                 }
+            }
+        }
+
+        /// <summary>Watchdog (any thread): cancels the send under way if it began more than <paramref name="limit"/> ticks before <paramref name="now"/>.</summary>
+        internal void CheckSendTimeout(long now, long limit)
+        {
+            var started = Volatile.Read(ref _sendStartedAt);
+            if (started != 0 && now - started > limit && !_sendTimeout.IsCancellationRequested)
+            {
+                _sendTimeout.Cancel();
             }
         }
 

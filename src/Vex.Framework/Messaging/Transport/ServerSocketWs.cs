@@ -45,6 +45,7 @@ public sealed partial class ServerSocketWs
     private long _refusedConnections;
     private long _receivePauses;
     private SharedFrameBucket? _sharedReceive;
+    private Timer? _sendWatchdog;
 
     /// <summary>Largest accepted WebSocket message in bytes (1 MiB). Set before <see cref="Listen"/>.</summary>
     public int MaxMessageBytes { get; set; } = 1024 * 1024;
@@ -113,7 +114,10 @@ public sealed partial class ServerSocketWs
     /// <summary>Unsent bytes above which a connection counts as not reading while the overall budget is used up.</summary>
     public long SlowReaderSendBytes { get; set; } = 64 * 1024;
 
-    /// <summary>Seconds one send may block (the client reads nothing) before the connection is dropped.</summary>
+    /// <summary>
+    /// Seconds one send may block (the client reads nothing) before the connection is dropped; a
+    /// watchdog looks a few times per time-out, so a drop comes up to a quarter later. Set before <see cref="Listen"/>.
+    /// </summary>
     public double SendTimeoutSeconds { get; set; } = 10;
 
     /// <summary>
@@ -249,6 +253,11 @@ public sealed partial class ServerSocketWs
         }
 
         _app = app;
+
+        // One watchdog for every connection's send time-out, a few looks per time-out.
+        var period = TimeSpan.FromSeconds(Math.Clamp(SendTimeoutSeconds / 4, 0.05, 1));
+        var limitTicks = (long)(SendTimeoutSeconds * System.Diagnostics.Stopwatch.Frequency);
+        _sendWatchdog = new Timer(_ => CheckSendTimeouts(limitTicks), null, period, period);
         var addresses = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>();
         Port = ReadPort(addresses) ?? port;
         RegisterForUpdates();
@@ -330,6 +339,8 @@ public sealed partial class ServerSocketWs
 
         _app = null;
         Port = 0;
+        _sendWatchdog?.Dispose();
+        _sendWatchdog = null;
         List<WsService> open;
         open = new List<WsService>(_services.Keys);
 
@@ -417,6 +428,16 @@ public sealed partial class ServerSocketWs
     }
 
     internal long AddQueuedSendBytes(long bytes) => Interlocked.Add(ref _queuedSendBytesTotal, bytes);
+
+    private void CheckSendTimeouts(long limitTicks)
+    {
+        var now = System.Diagnostics.Stopwatch.GetTimestamp();
+        // Walked in place: the dictionary's enumerator takes no lock and copies nothing.
+        foreach (var pair in _services)
+        {
+            pair.Key.CheckSendTimeout(now, limitTicks);
+        }
+    }
 
     internal void CountReceivePause() => Interlocked.Increment(ref _receivePauses);
 
