@@ -78,9 +78,10 @@ public sealed class ShopPageAgainstStandInsWindowRun(ITestOutputHelper output)
         var api = new NetworkShopService(world.Host.Services, () => socket);
         world.Host.Services.Set<INetworkShop>(api);
         var store = TestStore.FromCatalogue(config, new Vex.Game.Model.Storage.MemoryPreferenceStore(), new TestPaymentWindow());
-        store.Initialize();
-        PopupServices.Of(world.Host).Store = store;
-        world.Host.Services.Set<IShopPurchaser>(store);
+        var purchaser = new Vex.Game.Shop.ShopPurchaser(store, config.IAPProducts, Vex.Game.Shop.ServerPurchaseVerifier.ForCatalogue(() => api, config));
+        purchaser.Initialize();
+        PopupServices.Of(world.Host).Store = purchaser;
+        world.Host.Services.Set<IShopPurchaser>(purchaser);
 
         var menu = MainMenuScene.Build();
         world.Frame(2);
