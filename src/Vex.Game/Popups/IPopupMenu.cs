@@ -46,4 +46,19 @@ public interface IPopupMenu
     void EquipPerk(Vex.Game.Model.PlayerInventoryItem perk)
     {
     }
+
+    /// <summary>Starts or stops the menu music after the music setting changed.</summary>
+    void ReloadMusicConf()
+    {
+    }
+
+    /// <summary>Scrolls the menu to the character page.</summary>
+    void ScrollToCharacterTab()
+    {
+    }
+
+    /// <summary>Asks for another player's character by id and shows it on the character page.</summary>
+    void LoadCharacter(int playerCharacterId)
+    {
+    }
 }
