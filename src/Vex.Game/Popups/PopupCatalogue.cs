@@ -22,7 +22,8 @@ public sealed class PopupCatalogue
         .Add(nameof(PopupSpawnerLogic.PopupResourceBuyResult), parent => PopupResourceBuyResult.Create(parent))
         .Add(nameof(PopupSpawnerLogic.PopupResourceGift), parent => PopupResourceGift.Create(parent))
         .WithItemPopups()
-        .WithStartUpPopups();
+        .WithStartUpPopups()
+        .WithAccountPopups();
 
     /// <summary>The battle screen: message box, result, reward notice and quit confirmation (the turn notices are hints, not popups).</summary>
     public static PopupCatalogue Battle => new PopupCatalogue()
