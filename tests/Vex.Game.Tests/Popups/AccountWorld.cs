@@ -98,10 +98,11 @@ internal sealed class FakeAccountSession : IPopupAccountSession
 /// <summary>A screen world with the account, rating and social popups in the manager and recording account services.</summary>
 internal sealed class AccountWorld : IDisposable
 {
-    public AccountWorld(bool vip = false)
+    public AccountWorld(bool vip = false, Action<Constants>? configure = null)
     {
         World = new ScreenWorld();
         Character = World.LocalCharacter(vip);
+        configure?.Invoke(Vex.Game.Tests.Model.TestModel.Config);
         Character.Nickname = "Hero";
         Character.CustomID = "hero";
         var services = PopupServices.Of(World.Host);
