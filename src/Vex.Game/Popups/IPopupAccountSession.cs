@@ -39,4 +39,7 @@ public interface IPopupAccountSession
 
     /// <summary>Reloads the main menu without a new login (language change, account import).</summary>
     void ReloadMainMenu();
+
+    /// <summary>The session's request API in the popups' shape, once it exists; none by default.</summary>
+    IAccountRequests? AccountRequests => null;
 }

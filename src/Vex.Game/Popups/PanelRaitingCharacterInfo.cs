@@ -49,11 +49,11 @@ public class PanelRaitingCharacterInfo : Component
         rank.RectTransform.Place(UiAnchor.Left, new Vector2(110f, 110f), new Vector2(100f, 0f));
         panel.ImageRank = rank;
         panel.TextRaitingPlace = Cell(rt, "TextRaitingPlace", new Vector2(90f, 100f), 0f, UiStyle.Fonts.Heading);
-        panel.TextCharacterName = Cell(rt, "TextCharacterName", new Vector2(width - 640f, 100f), 220f, UiStyle.Fonts.Small);
+        panel.TextCharacterName = Cell(rt, "TextCharacterName", new Vector2(width - 720f, 100f), 170f, UiStyle.Fonts.Small);
         panel.TextCharacterName.Alignment = TextAnchor.MiddleLeft;
-        panel.TextHPValue = Cell(rt, "TextHPValue", new Vector2(130f, 100f), width - 420f, UiStyle.Fonts.Small);
-        panel.TextDamageValue = Cell(rt, "TextDamageValue", new Vector2(130f, 100f), width - 280f, UiStyle.Fonts.Small);
-        panel.TextQualityOfEquipment = Cell(rt, "TextQualityOfEquipment", new Vector2(130f, 100f), width - 140f, UiStyle.Fonts.Small);
+        panel.TextHPValue = Cell(rt, "TextHPValue", new Vector2(120f, 100f), width - 520f, UiStyle.Fonts.Small);
+        panel.TextDamageValue = Cell(rt, "TextDamageValue", new Vector2(120f, 100f), width - 390f, UiStyle.Fonts.Small);
+        panel.TextQualityOfEquipment = Cell(rt, "TextQualityOfEquipment", new Vector2(120f, 100f), width - 260f, UiStyle.Fonts.Small);
         return panel;
     }
 

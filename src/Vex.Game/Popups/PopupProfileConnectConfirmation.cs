@@ -77,8 +77,7 @@ public class PopupProfileConnectConfirmation : PopupBase
         if (PanelCharacterInfo != null)
         {
             PanelCharacterInfo.Value = character == null ? string.Empty
-                : (character.Nickname ?? string.Empty) + "\n" + _i18n.__(PopupIDChange.I18NKeyYourIdFormat, character.CustomID ?? string.Empty)
-                  + "\n" + character.LevelExperience.CurrentValue.ToString(CultureInfo.InvariantCulture);
+                : (character.Nickname ?? string.Empty) + "\n" + _i18n.__(PopupIDChange.I18NKeyYourIdFormat, character.CustomID ?? string.Empty);
         }
     }
 

@@ -194,7 +194,7 @@ public class PopupRatingRanksEtc : PopupBase
         }
         else
         {
-            Logger.Warn("PopupRatingRanksEtc: no achievement row template in this scene");
+            Logger.Debug("PopupRatingRanksEtc: no achievement row template in this scene");
         }
 
         SetPages(RowPaging.PageCount(_allAchievementsKeys.Count, _achievementPanelsCountPerPage));

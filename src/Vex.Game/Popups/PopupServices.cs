@@ -34,10 +34,13 @@ public sealed class PopupServices
         set => _accountSession = value;
     }
 
-    /// <summary>The account, rating and social requests; by default those of the request API, else none.</summary>
+    /// <summary>
+    /// The account, rating and social requests; by default those of the request API the popups use,
+    /// else the session's (the menu may be built before the session's request API exists), else none.
+    /// </summary>
     public IAccountRequests AccountRequests
     {
-        get => _accountRequests ?? Requests as IAccountRequests ?? NoAccount.Requests;
+        get => _accountRequests ?? Requests as IAccountRequests ?? AccountSession.AccountRequests ?? NoAccount.Requests;
         set => _accountRequests = value;
     }
 

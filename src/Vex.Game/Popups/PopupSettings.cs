@@ -39,7 +39,7 @@ public class PopupSettings : PopupBase
     public static PopupSettings Create(RectTransform parent, string name = nameof(PopupSettings))
     {
         var popup = PopupLayout.CreatePopup<PopupSettings>(parent, name);
-        var frame = PopupLayout.Window(popup.Rect(), new Vector2(UiStyle.Spacing.WindowWidth, 1640f), withClose: true, footerHeight: 150f, titleKey: I18NKeyTitle);
+        var frame = PopupLayout.Window(popup.Rect(), new Vector2(UiStyle.Spacing.WindowWidth, 1420f), withClose: true, footerHeight: 20f, titleKey: I18NKeyTitle);
         popup.ButtonClose = frame.Close;
         var body = frame.Body;
         float w = UiStyle.Spacing.WindowWidth - 2f * UiStyle.Spacing.Padding;

@@ -197,3 +197,61 @@ public class ProfileAndSocialPopupsTests
         }
     }
 }
+
+public class AccountRequestsSourceTests
+{
+    private sealed class SessionWithApi(IAccountRequests api) : IPopupAccountSession, IPopupSession
+    {
+        public event Action<string>? BeforeSceneChanging
+        {
+            add { }
+            remove { }
+        }
+
+        public bool IsInitialized => true;
+
+        public bool CurrentSceneIsMainMenu => true;
+
+        public bool VkIsLoggedIn => false;
+
+        public string GooglePlayIdToken => string.Empty;
+
+        public string FacebookAccessToken => string.Empty;
+
+        public string FacebookUserId => string.Empty;
+
+        public string VkAccessToken => string.Empty;
+
+        public IAccountRequests? AccountRequests => api;
+
+        public void GooglePlayAuthenticate(Action<bool> callback) => callback(false);
+
+        public void FacebookAuthenticate(Action<bool> callback) => callback(false);
+
+        public void VkAuthenticate(Action<bool> callback) => callback(false);
+
+        public void VkDeauthenticate()
+        {
+        }
+
+        public void StartGetVkAccessToken(Action<string> callback) => callback(string.Empty);
+
+        public void ReloadMainMenu()
+        {
+        }
+    }
+
+    [Fact]
+    public void AMenuBuiltBeforeTheRequestApiStillReachesTheSessionsRequests()
+    {
+        using var services = TestServices.Push();
+        var popups = services.Popups;
+        var api = new FakeAccountRequests();
+        Assert.NotSame(api, popups.AccountRequests);
+        popups.Session = new SessionWithApi(api);
+        Assert.Same(api, popups.AccountRequests);
+        var chosen = new FakeAccountRequests();
+        popups.AccountRequests = chosen;
+        Assert.Same(chosen, popups.AccountRequests);
+    }
+}
