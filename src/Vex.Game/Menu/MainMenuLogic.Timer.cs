@@ -70,6 +70,12 @@ public partial class MainMenuLogic
 
         character.HandleNewDay(curTime);
         Constants.Instance?.CurrentGameEvent?.HandleNewDay(character);
+        if (TabCharacterLogic is TabCharacterLogic { IsOurCharacterLoaded: true } characterPage)
+        {
+            characterPage.PanelWinsInfo?.LoadValues(character);
+            characterPage.PanelCharacterInfo?.LoadInfo(character, false);
+        }
+
         if (TabBattleLogic is { } battle)
         {
             battle.PanelDailyReward?.LoadInfo();
