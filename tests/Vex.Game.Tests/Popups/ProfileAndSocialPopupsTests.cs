@@ -160,7 +160,7 @@ public class ProfileAndSocialPopupsTests
     public void FriendPhotosComeOnlyFromWebAddresses(string url, bool allowed) => Assert.Equal(allowed, FriendPhotoLoader.IsAllowed(url));
 
     [Fact]
-    public void FriendPhotosAreCappedInBytesAndInPictureSize()
+    public async Task FriendPhotosAreCappedInBytesAndInPictureSize()
     {
         var small = Vex.Engine.Rendering.PngEncoder.Encode(8, 8, new byte[8 * 8 * 4]);
         var tall = Vex.Engine.Rendering.PngEncoder.Encode(1, FriendPhotoLoader.MaxSide + 1, new byte[(FriendPhotoLoader.MaxSide + 1) * 4]);
@@ -171,9 +171,9 @@ public class ProfileAndSocialPopupsTests
         var big = new byte[FriendPhotoLoader.MaxBytes + 10];
         small.CopyTo(big, 0);
         var loader = new FriendPhotoLoader(new FixedAnswer(big, sendLength: false));
-        Assert.Null(loader.LoadAsync("http://host/p.png", CancellationToken.None).GetAwaiter().GetResult());
+        Assert.Null(await loader.LoadAsync("http://host/p.png", CancellationToken.None));
         var ok = new FriendPhotoLoader(new FixedAnswer(small, sendLength: true));
-        Assert.NotNull(ok.LoadAsync("http://host/p.png", CancellationToken.None).GetAwaiter().GetResult());
+        Assert.NotNull(await ok.LoadAsync("http://host/p.png", CancellationToken.None));
     }
 
     private sealed class RecordingSheet : IShareSheet
