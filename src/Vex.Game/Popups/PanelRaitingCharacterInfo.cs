@@ -84,6 +84,7 @@ public class PanelRaitingCharacterInfo : Component
         if (ImageRank != null)
         {
             ImageRank.Sprite = UiSprites.Resolve(RankFunctions.GetRankSprite(row.RankID));
+            ImageRank.Color = ImageRank.Sprite != null ? Color.White : Color.Clear;
         }
 
         var (text, color) = PlaceLook(row.RatingPlace, Constants.Loaded);

@@ -34,18 +34,22 @@ public class PanelRankInfo : Component
         panel.OpacityGroupComponent = rt.Owner.AddComponent<OpacityGroup>();
         UiKit.Box(rt, "Plate", UiStyle.Colors.Tile, UiStyle.Spacing.SmallCornerRadius, UiStyle.Colors.TileBorder, 4f);
         panel.ImageRank = UiKit.Icon(rt, "ImageRank", null, 150f);
-        panel.ImageRank.RectTransform.Place(UiAnchor.Left, new Vector2(150f, 150f), new Vector2(100f, 0f));
+        panel.ImageRank.RectTransform.Place(UiAnchor.Left, new Vector2(150f, 150f), new Vector2(20f, 0f));
         panel.TextRankName = UiKit.Label(rt, "TextRankName", string.Empty, UiStyle.Fonts.Body, UiStyle.Colors.Gold);
-        panel.TextRankName.RectTransform.Place(UiAnchor.TopLeft, new Vector2(width - 560f, 90f), new Vector2(200f, -10f));
+        panel.TextRankName.RectTransform.Place(UiAnchor.TopLeft, new Vector2(width - 720f, 90f), new Vector2(190f, -10f));
         panel.TextRankName.Alignment = TextAnchor.MiddleLeft;
+        panel.TextRankName.Wrap = false;
+        panel.TextRankName.BestFit = true;
+        panel.TextRankName.BestFitMaxSize = UiStyle.Fonts.Body;
+        panel.TextRankName.BestFitMinSize = UiStyle.Fonts.Tiny;
         panel.TextRequiredExperience = UiKit.Label(rt, "TextRequiredExperience", string.Empty, UiStyle.Fonts.Small, UiStyle.Colors.Experience);
-        panel.TextRequiredExperience.RectTransform.Place(UiAnchor.BottomLeft, new Vector2(width - 560f, 80f), new Vector2(200f, 10f));
+        panel.TextRequiredExperience.RectTransform.Place(UiAnchor.BottomLeft, new Vector2(width - 720f, 80f), new Vector2(190f, 10f));
         panel.TextRequiredExperience.Alignment = TextAnchor.MiddleLeft;
-        var rewards = UiKit.Row(rt, "ObjectsRewardsContainer", UiStyle.Spacing.SmallGap, new Vector2(330f, 150f));
-        rewards.RectTransform.Place(UiAnchor.Right, new Vector2(330f, 150f), new Vector2(-20f, 0f));
+        var rewards = UiKit.Row(rt, "ObjectsRewardsContainer", UiStyle.Spacing.SmallGap, new Vector2(490f, 150f));
+        rewards.RectTransform.Place(UiAnchor.Right, new Vector2(490f, 150f), new Vector2(-20f, 0f));
         panel.ObjectsRewardsContainer = rewards.RectTransform;
-        panel.UIRewardObjectCoins = UIRewardObject.Create(rewards.RectTransform, "UIRewardObjectCoins", new Vector2(150f, 150f));
-        panel.UIRewardObjectDollars = UIRewardObject.Create(rewards.RectTransform, "UIRewardObjectDollars", new Vector2(150f, 150f));
+        panel.UIRewardObjectCoins = UIRewardObject.Create(rewards.RectTransform, "UIRewardObjectCoins", new Vector2(235f, 150f));
+        panel.UIRewardObjectDollars = UIRewardObject.Create(rewards.RectTransform, "UIRewardObjectDollars", new Vector2(235f, 150f));
         var received = UiKit.Label(rt, "ObjectsRewardReceived", "✔", UiStyle.Fonts.Huge, UiStyle.Colors.Green);
         received.RectTransform.Place(UiAnchor.Right, new Vector2(150f, 150f), new Vector2(-40f, 0f));
         panel.ObjectsRewardReceived = received.Owner;
@@ -67,6 +71,7 @@ public class PanelRankInfo : Component
         if (ImageRank != null)
         {
             ImageRank.Sprite = UiSprites.Resolve(rank.GetRankSprite());
+            ImageRank.Color = ImageRank.Sprite != null ? Vex.Engine.Rendering.Color.White : Vex.Engine.Rendering.Color.Clear;
         }
 
         if (TextRequiredExperience != null)
