@@ -103,6 +103,11 @@ public partial class MainMenuLogic
         if (!vip && _previousVip)
         {
             character.OnBackgroundChanged();
+            if (Spawner?.PopupDailyReward is { } daily && daily.IsVisible())
+            {
+                // Single amounts again, and the video offer back.
+                daily.UpdateRewards();
+            }
         }
 
         _previousVip = vip;

@@ -85,6 +85,20 @@ public partial class MainMenuLogic : Component, IPopupMenu, IRequestScreens, ISe
 
     bool IPopupMenu.Exists => !IsDestroyed;
 
+    /// <summary>After a VIP purchase: the battle page's daily panels and status panel follow the new status.</summary>
+    void IPopupMenu.RefreshAfterVipBuy()
+    {
+        if (TabBattleLogic is { } battle)
+        {
+            battle.PanelDailyReward?.LoadInfo();
+            battle.PanelDailyChestReward?.LoadInfo();
+            if (Constants.Instance?.LocalPlayerCharacter is { } character)
+            {
+                battle.PanelCharacterInfo?.LoadInfo(character, false);
+            }
+        }
+    }
+
     private PopupSpawnerLogic? Spawner => _popupSpawnerLogic != null && !_popupSpawnerLogic.IsDestroyed ? _popupSpawnerLogic : _popupSpawnerLogic = PopupSpawnerLogic.Instance;
 
     protected override void OnCreated()

@@ -89,7 +89,9 @@ public static class MainMenuScene
         menu.PanelLoading = loading;
         menu.ContextMenu = UIContextMenu.Create(root);
         var popups = UiKit.Fill(root, "Popups");
-        PopupSpawnerLogic.CreateForMainMenu(popups);
+        var spawner = PopupSpawnerLogic.CreateForMainMenu(popups);
+        spawner.Popups.Set(MenuPopups.PopupVIPInfo, PopupVIPInfo.Create(spawner.RectTransform));
+        spawner.ObjectPopupError?.Owner.SetAsLastSibling();
         beforeActivate?.Invoke(menu);
         controllerObject.SetActive(true);
         return menu;

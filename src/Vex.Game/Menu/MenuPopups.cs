@@ -45,6 +45,7 @@ public static class MenuPopups
     public const string PopupDailyReward = nameof(PopupDailyReward);
     public const string PopupChestAnimation = nameof(RawPopupChestAnimation);
     public const string PopupPocketShop = nameof(PopupPocketShop);
+    public const string PopupVIPInfo = nameof(Menu.PopupVIPInfo);
     public const string PopupNewRank = nameof(PopupNewRank);
     public const string PopupShareCharacter = nameof(PopupShareCharacter);
 
@@ -67,6 +68,12 @@ public static class MenuPopups
 
     public static void ShowPopupDailyReward(PopupSpawnerLogic? spawner, Dictionary<ResourceType, int> rewards)
     {
+        if (spawner?.Popups.Get(PopupDailyReward) is Vex.Game.Popups.PopupDailyReward)
+        {
+            spawner.ShowPopupDailyReward(rewards);
+            return;
+        }
+
         if (spawner?.Popups.Get(PopupDailyReward) is IDailyRewardsPopup loadable)
         {
             loadable.LoadRewards(rewards);
@@ -91,6 +98,12 @@ public static class MenuPopups
     /// <summary>The new-rank notice: shown first, then filled with the rank.</summary>
     public static void ShowPopupNewRank(PopupSpawnerLogic? spawner, RankProperies? newRank)
     {
+        if (spawner?.Popups.Get(PopupNewRank) is Vex.Game.Popups.PopupNewRank && newRank != null)
+        {
+            spawner.ShowPopupNewRank(newRank);
+            return;
+        }
+
         if (Open(spawner, PopupNewRank, nameof(ShowPopupNewRank)) is INewRankPopup popup && newRank != null)
         {
             popup.LoadRank(newRank);

@@ -61,4 +61,9 @@ public interface IPopupMenu
     void LoadCharacter(int playerCharacterId)
     {
     }
+
+    /// <summary>After a VIP purchase: the shop's page, the daily reward and daily chest panels and the settings texts follow the new status.</summary>
+    void RefreshAfterVipBuy()
+    {
+    }
 }

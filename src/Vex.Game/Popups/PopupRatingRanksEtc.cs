@@ -49,6 +49,8 @@ public class PopupRatingRanksEtc : PopupBase
 
     public IReadOnlyList<PanelRankInfo> SpawnedRankPanels => _spawnedRankPanels;
 
+    public IReadOnlyList<Component> SpawnedAchievementPanels => _spawnedAchievementPanels;
+
     public int RankPanelsCountPerPage => _rankPanelsCountPerPage;
 
     public int AchievementPanelsCountPerPage => _achievementPanelsCountPerPage;
@@ -94,6 +96,9 @@ public class PopupRatingRanksEtc : PopupBase
         var template = PanelRankInfo.Create(frame.Body, "PanelRankInfoTemplate", inner);
         template.Owner.SetActive(false);
         popup.PanelRankInfoTemplate = template;
+        var achievement = AchievementInfoRow.CreateTemplate(frame.Body, "PanelAchievementInfoTemplate", new Vector2(inner, 200f));
+        popup.PanelAchievementInfo = achievement;
+        popup.PanelNonLocalAchievementInfo = achievement;
         return popup;
     }
 

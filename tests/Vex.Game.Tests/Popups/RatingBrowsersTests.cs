@@ -151,4 +151,17 @@ public class RatingBrowsersTests
         Assert.Equal([11], popup.SpawnedRankPanels.Where(r => r.IsShown).Select(r => r.Rank!.RankID));
         Assert.Equal(-(row + popup.ElementsSpacing), popup.SpawnedRankPanels[1].Rect().AnchoredPosition.Y, 2);
     }
+
+    [Fact]
+    public void TheAchievementsPageShowsOneRowPerAchievementKeyInOrder()
+    {
+        using var w = new AccountWorld();
+        var popup = w.Spawner.ShowPopupRatingRanksEtc()!;
+        var keys = Vex.Game.Tests.Model.TestModel.Config.AchievementRequirements.Keys.ToList();
+        Assert.NotEmpty(keys);
+        Assert.Equal((int)PopupRatingRanksEtc.PageIndex.PageAchievements, popup.SelectorMenu!.CurrentSelectedIndex);
+        var shown = popup.SpawnedAchievementPanels.Select(c => ((AchievementInfoRow)c).Panel!).Take(Math.Min(keys.Count, popup.AchievementPanelsCountPerPage)).ToList();
+        Assert.Equal(keys.Take(shown.Count), shown.Select(p => p.AchievementKey));
+        Assert.True(popup.AchievementPanelsCountPerPage >= 1);
+    }
 }
