@@ -85,9 +85,14 @@ public partial class MainMenuLogic : Component, IPopupMenu, IRequestScreens, ISe
 
     bool IPopupMenu.Exists => !IsDestroyed;
 
-    /// <summary>After a VIP purchase: the battle page's daily panels and status panel follow the new status.</summary>
-    void IPopupMenu.RefreshAfterVipBuy()
+    void IPopupMenu.RefreshAfterVipBuy() => RefreshAfterVipBuy();
+
+    void ISessionMenu.RefreshAfterVipBuy() => RefreshAfterVipBuy();
+
+    /// <summary>After a VIP purchase: the battle page's daily panels, the status panel and the shop page follow the new status.</summary>
+    public void RefreshAfterVipBuy()
     {
+        (TabShopLogic as ShopLogic)?.RefreshAfterVipBuy();
         if (TabBattleLogic is { } battle)
         {
             battle.PanelDailyReward?.LoadInfo();
