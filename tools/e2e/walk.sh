@@ -3,7 +3,8 @@
 # first run with the tutorial (menu tour, tutorial battle, upgrade, reward), then the menu: a weapons
 # chest bought and opened, the weapon equipped and upgraded, a battle against the stand-in's bot, the
 # result and the reward, and a restart that must log in to the same character.
-# Needs a Release build (dotnet build Vex.slnx -c Release), Xvfb, xdotool, imagemagick and python3.
+# It starts the game with the README's play command (./play.sh, which builds first); needs Xvfb,
+# xdotool, imagemagick and python3.
 # Screenshots go to $E2E_DIR/shots (default /tmp/vex-e2e/shots); look at them afterwards.
 # Not part of ./test.sh: it takes a few minutes and drives a real window.
 set -euo pipefail
@@ -11,22 +12,22 @@ source "$(dirname "$0")/lib.sh"
 rm -rf "$E2E_DIR"; mkdir -p "$SHOTS"
 trap stop_all EXIT
 start_display
-start_servers
-start_client
+start_game      # ./play.sh: build, bundles, the stand-in group and the client
 step() { echo "== $*"; }
 
 step "loading screen and first-run question"
 sleep 1.5; shot 00-loading
-wait_log "OnSyncTimeResponse" 60; sleep 2; shot 01-first-run
+wait_log "OnSyncTimeResponse" 300; sleep 2; shot 01-first-run
 tap 180 597 5                          # "Yes": the tutorial
+sleep 2
 sleep 2; shot 02-tour-welcome
 
 step "menu tour: the battle page's slides"
 for i in 1 2 3 4 5 6 7 8; do click 300 514; sleep 1.3; [ "$i" = 4 ] && shot 03-tour-slide; done
 shot 04-tour-open-shop
 step "menu tour: shop, chest purchase and award"
-tap 75 925; sleep 1.5; shot 05-tour-shop-chest   # the lifted shop tab
-tap 470 320; sleep 1.5; shot 06-tour-buy-chest   # the weapons chest for dollars
+click 75 925; sleep 2.5; shot 05-tour-shop-chest   # the lifted shop tab
+click 470 320; sleep 2.5; shot 06-tour-buy-chest   # the weapons chest for dollars
 click 300 648; sleep 3                           # buy
 shot 07-tour-chest-animation
 click 300 535; sleep 4; shot 08-tour-chest-award # tap the chest
@@ -49,10 +50,8 @@ drag 200 560 300 560; sleep 3; shot 19-tutorial-skulls  # the guided swap
 for i in 1 2 3; do click 300 614; sleep 1.8; done
 click 100 920; sleep 2.5; shot 20-tutorial-card         # the first card
 click 300 750; sleep 2; click 300 500; sleep 3; shot 21-tutorial-card-played
-click 300 760; sleep 2.5; click 300 614; sleep 4
-click 300 900; sleep 7; click 300 900; sleep 2
-shot 22-tutorial-free-fight
-play_turns 300
+sleep 1; shot 22-tutorial-free-fight
+play_turns 400                                          # the explanations are tapped through
 shot 23-tutorial-result
 click 300 730; sleep 6; shot 24-tour-upgrade-intro      # Continue
 step "menu tour: weapon upgrade"
@@ -83,16 +82,16 @@ click 522 261; sleep 1.5
 step "battle page: search and a whole battle against the bot"
 click 255 925; sleep 2.5; shot 42-battle-page
 click 345 590; sleep 1; shot 43-search
-wait_log "PvpSceneMainScript\] Game Started" 60; sleep 2; shot 44-battle
+wait_log "PvpSceneMainScript\] Game Started" 120; sleep 2; shot 44-battle
 play_turns 400
 shot 45-result
 click 410 730; sleep 7; shot 46-menu-with-reward
 click 408 613; sleep 3; shot 47-menu                    # daily reward, when it shows
 step "restart: the stored keys log in to the same character"
-stop_client; cp "$CLIENT_LOG" "$E2E_DIR/client-first.log"
-start_client
-wait_log "OnSyncTimeResponse" 60; sleep 6; shot 48-restarted
-stop_client; cp "$CLIENT_LOG" "$E2E_DIR/client-restart.log"
+stop_game; cp "$CLIENT_LOG" "$E2E_DIR/client-first.log"
+start_game
+wait_log "OnSyncTimeResponse" 300; sleep 6; shot 48-restarted
+stop_game; cp "$CLIENT_LOG" "$E2E_DIR/client-restart.log"
 step "terminal lines other than Info"
 terminal_faults "$E2E_DIR/client-first.log"; terminal_faults "$E2E_DIR/client-restart.log"
 echo "screenshots: $SHOTS"
