@@ -53,7 +53,7 @@ public sealed partial class GameModule : ServerModuleBehaviour
     /// <summary>Log events the clients reported with 30049: (character id or 0, priority, text).</summary>
     public List<(int CharacterId, int Priority, string Message)> ReportedLogs { get; } = [];
 
-    /// <summary>Character id to its bot opponent of the last match found.</summary>
+    /// <summary>Character id to its opponent (the bot or another player) of the last match found.</summary>
     public Dictionary<int, string> LastOpponents { get; } = [];
 
     private IServer Host => Server ?? throw new InvalidOperationException("The module is not initialised.");
