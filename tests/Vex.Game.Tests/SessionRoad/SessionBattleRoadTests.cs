@@ -134,7 +134,7 @@ public class SessionBattleRoadTests
         Assert.NotEqual(ClientState.FoundPvpEnemy, w.Logic.CurrentClientState);
     }
 
-    private static SessionWorld LoggedIn(StandInFixture f)
+    internal static SessionWorld LoggedIn(StandInFixture f)
     {
         var (device, registered) = f.Register("Seeker");
         device.Disconnect();
@@ -147,7 +147,7 @@ public class SessionBattleRoadTests
         return w;
     }
 
-    private static void StartSearch(SessionWorld w)
+    internal static void StartSearch(SessionWorld w)
     {
         Constants.CurrentGameMapId = 7;
         w.Logic.CurrentClientState = ClientState.FindingPvpEnemy;
