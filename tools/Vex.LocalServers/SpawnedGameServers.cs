@@ -40,6 +40,9 @@ public sealed class SpawnedGameServers : ServerModuleBehaviour, IMatchRooms
     /// <summary>Seconds a spawned game server has from the request to its room; then the task is given up.</summary>
     public double SpawnTimeoutSeconds { get; set; } = 30;
 
+    /// <summary>Seconds between two tries while no spawner has a free slot.</summary>
+    public double RetrySeconds { get; set; } = 0.5;
+
     /// <summary>Matches whose game server is being started.</summary>
     public int PendingCount => _pending.Count;
 
@@ -54,18 +57,30 @@ public sealed class SpawnedGameServers : ServerModuleBehaviour, IMatchRooms
     {
         ArgumentNullException.ThrowIfNull(setup);
         ArgumentNullException.ThrowIfNull(done);
+        TrySpawn(setup, done, Server!.Timer.Now + SpawnTimeoutSeconds);
+    }
+
+    /// <summary>Spawns the match's game server; while no spawner has a free slot (one starting up, all busy) it tries again.</summary>
+    private void TrySpawn(MatchSetup setup, Action<int?> done, double giveUpAt)
+    {
         var task = _spawners?.Spawn(new Dictionary<string, string>());
         if (task == null)
         {
-            Log.Warn("No spawner has a free slot for a match");
-            done(null);
+            if (Server!.Timer.Now >= giveUpAt)
+            {
+                Log.Warn("No spawner had a free slot for a match");
+                done(null);
+                return;
+            }
+
+            Server.Timer.After(RetrySeconds, () => TrySpawn(setup, done, giveUpAt));
             return;
         }
 
         var pending = new Pending(task, setup, done);
         _pending[task.SpawnId] = pending;
         task.StatusChanged += status => OnStatus(pending, status);
-        pending.Deadline = Server!.Timer.After(SpawnTimeoutSeconds, () =>
+        pending.Deadline = Server!.Timer.After(Math.Max(0, giveUpAt - Server.Timer.Now), () =>
         {
             if (_pending.ContainsKey(task.SpawnId))
             {
