@@ -37,8 +37,11 @@ public sealed class SpawnedGameServers : ServerModuleBehaviour, IMatchRooms
         AddDependency<RoomsModule>();
     }
 
-    /// <summary>Seconds a spawned game server has from the request to its room; then the task is given up.</summary>
-    public double SpawnTimeoutSeconds { get; set; } = 30;
+    /// <summary>Seconds a match waits for a spawner with a free slot before it is given up.</summary>
+    public double NoSpawnerSeconds { get; set; } = 30;
+
+    /// <summary>Seconds a spawned game server has from its process start to its room; then the task is given up.</summary>
+    public double SpawnTimeoutSeconds { get; set; } = 60;
 
     /// <summary>Seconds between two tries while no spawner has a free slot.</summary>
     public double RetrySeconds { get; set; } = 0.5;
@@ -57,7 +60,7 @@ public sealed class SpawnedGameServers : ServerModuleBehaviour, IMatchRooms
     {
         ArgumentNullException.ThrowIfNull(setup);
         ArgumentNullException.ThrowIfNull(done);
-        TrySpawn(setup, done, Server!.Timer.Now + SpawnTimeoutSeconds);
+        TrySpawn(setup, done, Server!.Timer.Now + NoSpawnerSeconds);
     }
 
     /// <summary>Spawns the match's game server; while no spawner has a free slot (one starting up, all busy) it tries again.</summary>
@@ -80,20 +83,25 @@ public sealed class SpawnedGameServers : ServerModuleBehaviour, IMatchRooms
         var pending = new Pending(task, setup, done);
         _pending[task.SpawnId] = pending;
         task.StatusChanged += status => OnStatus(pending, status);
-        pending.Deadline = Server!.Timer.After(Math.Max(0, giveUpAt - Server.Timer.Now), () =>
-        {
-            if (_pending.ContainsKey(task.SpawnId))
-            {
-                Log.Warn("The game server of " + task + " did not make its room in time");
-                task.KillSpawnedProcess();
-                Finish(pending, null);
-            }
-        });
     }
 
     private void OnStatus(Pending pending, SpawnStatus status)
     {
-        if (status == SpawnStatus.Finalized)
+        // The time-out runs from the process start: a task may wait its turn in the spawner's queue.
+        if (status == SpawnStatus.StartingProcess && pending.Deadline == null)
+        {
+            var task = pending.Task;
+            pending.Deadline = Server!.Timer.After(SpawnTimeoutSeconds, () =>
+            {
+                if (_pending.ContainsKey(task.SpawnId))
+                {
+                    Log.Warn("The game server of " + task + " did not make its room in time");
+                    task.KillSpawnedProcess();
+                    Finish(pending, null);
+                }
+            });
+        }
+        else if (status == SpawnStatus.Finalized)
         {
             var data = pending.Task.FinalizationPacket?.FinalizationData;
             int? room = data != null && data.TryGetValue(RoomIdKey, out var text) && int.TryParse(text, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var id) ? id : null;

@@ -32,7 +32,7 @@ public sealed class SpawnerSupervisor : IDisposable
     {
         string folder = AppContext.BaseDirectory;
         string self = typeof(SpawnerSupervisor).Assembly.Location;
-        _start = new ProcessStartInfo("dotnet") { UseShellExecute = false };
+        _start = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
         foreach (var arg in new[]
         {
             Path.Combine(folder, "vex.dll"), "-batchmode", "-vynStartSpawner", "-vynMasterIp", "127.0.0.1", "-vynMasterPort", masterPort.ToString(CultureInfo.InvariantCulture),
@@ -46,6 +46,11 @@ public sealed class SpawnerSupervisor : IDisposable
         _start.Environment["VEX_SERVER_KEY"] = serverKey;
         _start.Environment["VEX_SPAWNER_PORTS_FROM"] = portsFrom.ToString(CultureInfo.InvariantCulture);
         _start.Environment[GameServerChild.BundlesVariable] = Path.GetFullPath(bundlesFolder);
+
+        // A game server holds one battle: the workstation collector keeps each of the many processes
+        // small, where the server collector this program uses for the group would give every one of
+        // them a heap and a collector thread per core.
+        _start.Environment["DOTNET_gcServer"] = "0";
     }
 
     /// <summary>The spawner's process id, or null while none runs.</summary>
@@ -110,7 +115,25 @@ public sealed class SpawnerSupervisor : IDisposable
         _process = null;
     }
 
-    private void Launch() => _process = Process.Start(_start) ?? throw new IOException("The spawner did not start");
+    private void Launch()
+    {
+        var process = Process.Start(_start) ?? throw new IOException("The spawner did not start");
+
+        // The spawner and its game servers write to this terminal: Info and above, as the group does.
+        process.OutputDataReceived += (_, e) => Forward(Console.Out, e.Data);
+        process.ErrorDataReceived += (_, e) => Forward(Console.Error, e.Data);
+        process.BeginOutputReadLine();
+        process.BeginErrorReadLine();
+        _process = process;
+    }
+
+    private static void Forward(TextWriter to, string? line)
+    {
+        if (line != null && !line.Contains("[Debug |", StringComparison.Ordinal) && !line.Contains("[Trace |", StringComparison.Ordinal))
+        {
+            to.WriteLine(line);
+        }
+    }
 
     [DllImport("libc", EntryPoint = "kill", SetLastError = true)]
     private static extern int Kill(int pid, int signal);

@@ -111,7 +111,7 @@ internal static class WholeBattlesRun
             client.Master.SendMessage((short)VexOpCodes.StartPvpMatchRequest, new StartPvpMatchRequest { GameMapTypeInt = 1 }, (_, _) => { });
         }
 
-        WaitFor(() => clients.All(c => c.Room != null), "rooms", 120);
+        WaitFor(() => clients.All(c => c.Room != null), "rooms", 600);
         foreach (var client in clients)
         {
             client.Enter();
@@ -134,7 +134,7 @@ internal static class WholeBattlesRun
         Console.WriteLine(string.Format(CultureInfo.InvariantCulture, "game-server CPU per battle (its whole process, start-up included): mean {0:F2} s, max {1:F2} s",
             games.Average(g => g.CpuSeconds), games.Max(g => g.CpuSeconds)));
         Console.WriteLine(string.Format(CultureInfo.InvariantCulture, "game-server peak memory (VmHWM): mean {0:F1} MB, max {1:F1} MB",
-            games.Average(g => g.PeakKb) / 1024, games.Max(g => g.PeakKb) / 1024));
+            games.Average(g => g.PeakKb) / 1024, games.Max(g => g.PeakKb) / 1024.0));
         if (trips.Count > 0)
         {
             Console.WriteLine(string.Format(CultureInfo.InvariantCulture, "move round trip: p50 {0:F2} ms, p99 {1:F2} ms, max {2:F2} ms",

@@ -102,6 +102,54 @@ public sealed class SpawnedBattleTests
         Wait(f, () => side.Turns.Count >= 3, "three turns against the bot");
     }
 
+    [Fact]
+    public void OnlyTheProcessRegisteredToTheSpawnTaskGetsItsMatchAndOnlyOnce()
+    {
+        using var f = new StandInFixture(spawnGameServers: true, startSpawner: false);
+        var spawner = f.ConnectMaster();
+        int? level = null;
+        new VynSecurity(spawner).RequestPermissionLevel(f.Servers.ServerKey!, (l, _) => level = l ?? -1, spawner);
+        f.PumpUntil(() => level != null, "the server key's level");
+        Assert.Equal(1, level);
+        var spawns = new List<SpawnRequestPacket>();
+        var registry = new Vex.Framework.Server.Spawners.VynSpawnersServer(spawner, f.Timer);
+        bool registered = false;
+        registry.RegisterSpawner(new SpawnerOptions { MaxProcesses = 2 }, (controller, _) =>
+        {
+            controller!.SetSpawnRequestHandler((packet, message) =>
+            {
+                spawns.Add(packet);
+                message.Respond(ResponseStatus.Success);
+            });
+            registered = true;
+        }, spawner);
+        f.PumpUntil(() => registered, "the test spawner's registration");
+
+        var (player, _) = f.Register("Waiting");
+        Assert.Equal(ResponseStatus.Success, f.Request(player, VexOpCodes.StartPvpMatchRequest, new StartPvpMatchRequest()).Status);
+        f.PumpUntil(() => spawns.Count == 1, "the spawn request");
+        int spawnId = spawns[0].SpawnId;
+
+        ResponseStatus Ask(ClientSocketWsWithQueue socket)
+        {
+            ResponseStatus? status = null;
+            socket.SendMessage(Vex.LocalServers.SpawnedGameServers.MatchSetupRequest, spawnId, (s, _) => status = s);
+            f.PumpUntil(() => status != null, "the match answer");
+            return status!.Value;
+        }
+
+        // A stranger, and the spawner itself, are not the game server of the task.
+        Assert.Equal(ResponseStatus.Unauthorized, Ask(f.ConnectMaster()));
+        Assert.Equal(ResponseStatus.Unauthorized, Ask(spawner));
+
+        var child = f.ConnectMaster();
+        bool childRegistered = false;
+        registry.RegisterSpawnedProcess(spawnId, spawns[0].SpawnCode, (controller, _) => childRegistered = controller != null, child);
+        f.PumpUntil(() => childRegistered, "the process registration");
+        Assert.Equal(ResponseStatus.Success, Ask(child));
+        Assert.Equal(ResponseStatus.Unauthorized, Ask(child));
+    }
+
     /// <summary>One headless client: a master connection, then the game server's, played by a bot.</summary>
     private sealed class Side
     {

@@ -33,12 +33,14 @@ internal sealed class StandInFixture : IDisposable
     private readonly bool _ownFolder;
     private readonly bool _withDevelopment;
     private readonly bool _spawnGameServers;
+    private readonly bool _startSpawner;
     private readonly System.Diagnostics.Stopwatch _watch = System.Diagnostics.Stopwatch.StartNew();
     private DateTime _utc = new(2026, 12, 31, 12, 0, 0, DateTimeKind.Utc);
     private double _seconds;
 
-    public StandInFixture(StandInScenario? scenario = null, string? dataFolder = null, bool withDevelopment = false, bool spawnGameServers = false)
+    public StandInFixture(StandInScenario? scenario = null, string? dataFolder = null, bool withDevelopment = false, bool spawnGameServers = false, bool startSpawner = true)
     {
+        _startSpawner = startSpawner;
         _withDevelopment = withDevelopment;
         _spawnGameServers = spawnGameServers;
         _capture = (logger, level, message) => Logged.Enqueue(logger.Name + " " + message);
@@ -95,6 +97,7 @@ internal sealed class StandInFixture : IDisposable
                 MasterPort = 0,
                 GameServerPort = _spawnGameServers ? FreeTcpPort() : 0,
                 SpawnGameServers = _spawnGameServers,
+                StartSpawner = _startSpawner,
                 MaxGameServers = 8,
                 BundlePort = 0,
                 DevelopmentPort = _withDevelopment ? 0 : null,
