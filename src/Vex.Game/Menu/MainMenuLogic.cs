@@ -63,8 +63,8 @@ public partial class MainMenuLogic : Component, IPopupMenu, IRequestScreens, ISe
     /// <summary>True once <see cref="InitializeAllTabs"/> has run (the tutorial polls it).</summary>
     public bool IsAllLoaded { get; private set; }
 
-    /// <summary>The page of the last settled scroll; 0 until the first settle.</summary>
-    public int CurrentPageChangeEnd { get; private set; }
+    /// <summary>The page of the last settled scroll; 0 until the first settle. The tutorial's page watchdog sets it when a scroll never settles.</summary>
+    public int CurrentPageChangeEnd { get; set; }
 
     public IReadOnlyList<BaseMenuTab> Pages => _pagesObjects;
 

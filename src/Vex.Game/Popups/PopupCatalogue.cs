@@ -21,6 +21,7 @@ public sealed class PopupCatalogue
         .Add(nameof(PopupSpawnerLogic.PopupResourceBuy), parent => PopupResourceBuy.Create(parent))
         .Add(nameof(PopupSpawnerLogic.PopupResourceBuyResult), parent => PopupResourceBuyResult.Create(parent))
         .Add(nameof(PopupSpawnerLogic.PopupResourceGift), parent => PopupResourceGift.Create(parent))
+        .Add(nameof(PopupSpawnerLogic.PopupTutorialReward), parent => PopupTutorialReward.Create(parent))
         .WithItemPopups()
         .WithStartUpPopups();
 

@@ -52,6 +52,12 @@ public partial class PopupSpawnerLogic
         set => Popups.Set(nameof(PopupResourceGift), value);
     }
 
+    public PopupTutorialReward? PopupTutorialReward
+    {
+        get => Popups.Get<PopupTutorialReward>(nameof(PopupTutorialReward));
+        set => Popups.Set(nameof(PopupTutorialReward), value);
+    }
+
     /// <summary>The fatal start-up error without Retry: closing it ends the program.</summary>
     public PopupMasterServerError? ShowPopupMasterServerError(string textMessageI18NKey) => MasterServerError(textMessageI18NKey, null, false);
 
@@ -122,6 +128,18 @@ public partial class PopupSpawnerLogic
         }
 
         popup.LoadInfo(filledPacket);
+        return Shown(popup);
+    }
+
+    /// <summary>Loads the tutorial's completion window, then shows it.</summary>
+    public PopupTutorialReward? ShowPopupTutorialReward()
+    {
+        if (Require(PopupTutorialReward, nameof(ShowPopupTutorialReward)) is not { } popup)
+        {
+            return null;
+        }
+
+        popup.LoadInfo();
         return Shown(popup);
     }
 

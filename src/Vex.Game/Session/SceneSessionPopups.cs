@@ -69,8 +69,18 @@ internal sealed class SceneSessionPopups : ISessionPopups
 
     public void ShowPopupTutorialReward(Action? closed)
     {
-        Missing(nameof(ShowPopupTutorialReward));
-        closed?.Invoke();
+        var popup = PopupSpawnerLogic.FindInScene()?.ShowPopupTutorialReward();
+        if (popup == null)
+        {
+            Missing(nameof(ShowPopupTutorialReward));
+            closed?.Invoke();
+            return;
+        }
+
+        var connection = SessionServices.OfCurrentHost().MasterConnection;
+        popup.IsMasterConnected = () => connection().IsConnected;
+
+        popup.SubscribeCloseForThisShowing(_ => closed?.Invoke());
     }
 
     public void ShowPopupRegistrationChangeNickname(Action? done) => Missing(nameof(ShowPopupRegistrationChangeNickname));

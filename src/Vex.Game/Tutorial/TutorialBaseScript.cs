@@ -72,6 +72,9 @@ public abstract partial class TutorialBaseScript : Component
     /// <summary>The index the next dispatch handles.</summary>
     public int CurrentTutorialTaskIndex => _currentTutorialTaskIndex;
 
+    /// <summary>Puts the tour at an index without a rebuild (tests drive single dispatches so).</summary>
+    internal void SetCurrentTutorialTaskIndex(int index) => _currentTutorialTaskIndex = index;
+
     /// <summary>The awaited button, or none.</summary>
     public Button? TargetButtonForClickWaiting => _targetButtonForClickWaiting;
 

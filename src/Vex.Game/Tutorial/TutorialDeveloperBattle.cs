@@ -46,8 +46,8 @@ public static class TutorialDeveloperBattle
             }
         }
 
-        // The sample start energy cannot pay the card of the first slot, which the tour has the player
-        // play in the first turn: the local side starts with enough for it.
+        // The tour has the player play the card of the first slot in the first turn: content whose start
+        // energy cannot pay it would leave the tour stuck, so the local side starts with enough for it.
         int firstSlotCost = me.InBattlePerks is { Count: > 6 } cards ? cards[6].RequiredBattleEnergy : 0;
         if (me.BattleEnergy.CurrentValue < firstSlotCost)
         {

@@ -117,6 +117,16 @@ public sealed class TutorialMainLogic : Component
         SetWelcomeObjectsVisibility(false, false);
         TutorialConfirmationScreen?.SetVisibility(false);
         var services = TutorialServices.Of(Host);
+        if (TutorialScript is TutorialMainMenuScript { IsDestroyed: true })
+        {
+            TutorialScript = null;
+        }
+
+        if (TutorialScript == null && Menu.MainMenuLogic.Instance is { IsDestroyed: false } menu)
+        {
+            TutorialScript = TutorialMainMenuScript.CreateFor(menu, this);
+        }
+
         var tour = TutorialScript ?? (services.HasMenuTour ? services.MenuTour : null);
         if (tour == null)
         {

@@ -36,4 +36,16 @@ public sealed class SampleCharacterTests : IDisposable
         Assert.True(fighter.Health.CurrentValue > 0);
         Assert.Empty(problems.All);
     }
+
+    [Fact]
+    public void TheBattleTutorialsFirstCardIsPaidByTheStartEnergyAndHurtsTheEnemy()
+    {
+        using var sample = new LoadedSample();
+        var fighter = new PvpPlayer(PlayerCharacter.GenerateEmptyPlayerCharacter("me", "my"), isLocalPlayer: true);
+
+        // Slot 0 of the tutorial takes the seventh card, played in the first turn before any flask.
+        var first = fighter.InBattlePerks![6];
+        Assert.True(first.RequiredBattleEnergy <= fighter.BattleEnergy.CurrentValue, first.RequiredBattleEnergy + " > " + fighter.BattleEnergy.CurrentValue);
+        Assert.Contains(PerkAction.HealthDecreaseFromCurrentHealth, ((Perk)first.PerkReference!).PerkLevelsStats[0].LevelValues.Keys);
+    }
 }

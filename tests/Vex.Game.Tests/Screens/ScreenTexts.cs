@@ -6,6 +6,8 @@ internal static class ScreenTexts
     public static readonly IReadOnlyDictionary<string, string> English = new Dictionary<string, string>
     {
         ["poppvpresult_title"] = "Battle over",
+        ["poptutorialreward_receivedcollection_format"] = "You received the outfit «{0}»",
+        ["poptutorialreward_receivedweapon_format"] = "You received the weapon «{0}»",
         ["poppvpresult_text_win"] = "Victory!",
         ["poppvpresult_text_lose"] = "Defeat",
         ["poppvpresult_text_reward"] = "Your reward",
