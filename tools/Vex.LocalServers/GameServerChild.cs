@@ -216,21 +216,35 @@ public sealed class GameServerChild : IDisposable
             BotTurnNoticeSeconds = match.BotTurnNoticeSeconds,
         };
         var stopwatch = _watch;
-        _server = new GameServerStandIn(options, new StandInScenario(), _config, () => DateTime.UtcNow, () => stopwatch.Elapsed.TotalSeconds, _host, _timer, _runner)
+        GameServerStandIn Make() => new(options, new StandInScenario(), _config, () => DateTime.UtcNow, () => stopwatch.Elapsed.TotalSeconds, _host, _timer, _runner)
         {
             RoomIp = _args.MachineIp ?? "127.0.0.1",
         };
-        _server.BattleCreated += referee => referee.Ended += (_, _) => _timer.After(AfterBattleSeconds, () => IsDone = true, realTime: true);
+
+        _server = Make();
         try
         {
             _server.Start(_master);
         }
         catch (IOException e)
         {
-            Fail("Cannot listen on port " + _args.AssignedPort + ": " + e.Message);
-            return;
+            // The spawner's port pool cannot know about every other listener: take a free port, the room announces it.
+            Log.Warn("Port " + _args.AssignedPort + " is taken (" + e.Message + "); listening on a free one");
+            _server.Dispose();
+            options.GameServerPort = 0;
+            _server = Make();
+            try
+            {
+                _server.Start(_master);
+            }
+            catch (IOException again)
+            {
+                Fail("Cannot listen: " + again.Message);
+                return;
+            }
         }
 
+        _server.BattleCreated += referee => referee.Ended += (_, _) => _timer.After(AfterBattleSeconds, () => IsDone = true, realTime: true);
         _server.CreateRoom(setup, room =>
         {
             if (room is not { } id)

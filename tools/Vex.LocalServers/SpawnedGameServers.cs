@@ -46,6 +46,9 @@ public sealed class SpawnedGameServers : ServerModuleBehaviour, IMatchRooms
     /// <summary>Seconds between two tries while no spawner has a free slot.</summary>
     public double RetrySeconds { get; set; } = 0.5;
 
+    /// <summary>Game servers tried for one match when the earlier ones fail before they take it.</summary>
+    public int MaxAttempts { get; set; } = 3;
+
     /// <summary>Matches whose game server is being started.</summary>
     public int PendingCount => _pending.Count;
 
@@ -60,11 +63,11 @@ public sealed class SpawnedGameServers : ServerModuleBehaviour, IMatchRooms
     {
         ArgumentNullException.ThrowIfNull(setup);
         ArgumentNullException.ThrowIfNull(done);
-        TrySpawn(setup, done, Server!.Timer.Now + NoSpawnerSeconds);
+        TrySpawn(setup, done, Server!.Timer.Now + NoSpawnerSeconds, 1);
     }
 
     /// <summary>Spawns the match's game server; while no spawner has a free slot (one starting up, all busy) it tries again.</summary>
-    private void TrySpawn(MatchSetup setup, Action<int?> done, double giveUpAt)
+    private void TrySpawn(MatchSetup setup, Action<int?> done, double giveUpAt, int attempt)
     {
         var task = _spawners?.Spawn(new Dictionary<string, string>());
         if (task == null)
@@ -76,11 +79,11 @@ public sealed class SpawnedGameServers : ServerModuleBehaviour, IMatchRooms
                 return;
             }
 
-            Server.Timer.After(RetrySeconds, () => TrySpawn(setup, done, giveUpAt));
+            Server.Timer.After(RetrySeconds, () => TrySpawn(setup, done, giveUpAt, attempt));
             return;
         }
 
-        var pending = new Pending(task, setup, done);
+        var pending = new Pending(task, setup, done) { Attempt = attempt };
         _pending[task.SpawnId] = pending;
         task.StatusChanged += status => OnStatus(pending, status);
     }
@@ -121,6 +124,14 @@ public sealed class SpawnedGameServers : ServerModuleBehaviour, IMatchRooms
         }
 
         pending.Deadline?.Dispose();
+        if (room == null && pending.Attempt < MaxAttempts)
+        {
+            // A game server that failed to make the room: the players wait for another one.
+            Log.Warn("The game server of " + pending.Task + " failed; spawning another");
+            TrySpawn(pending.Setup, pending.Done, Server!.Timer.Now + NoSpawnerSeconds, pending.Attempt + 1);
+            return;
+        }
+
         pending.Done(room);
     }
 
@@ -174,6 +185,8 @@ public sealed class SpawnedGameServers : ServerModuleBehaviour, IMatchRooms
         public Action<int?> Done { get; } = done;
 
         public bool SetupSent { get; set; }
+
+        public int Attempt { get; init; }
 
         public IDisposable? Deadline { get; set; }
     }

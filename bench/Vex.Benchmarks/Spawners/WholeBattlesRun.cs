@@ -38,7 +38,9 @@ internal static class WholeBattlesRun
         Vex.ContentBuilder.SampleBuild.Run(FindContent(), bundles, "http://127.0.0.1/bundles/");
         using var host = EngineHost.CreateManual();
         var config = SampleConfiguration.Load(bundles);
-        var (app, master, bundle, games) = (Server.LoadRun.FreePort(), Server.LoadRun.FreePort(), Server.LoadRun.FreePort(), Server.LoadRun.FreePort());
+        // The game servers take ports from here up; one a client socket holds makes its server take a free one.
+        int games = int.Parse(Environment.GetEnvironmentVariable("VEX_BENCH_GAME_PORTS") ?? "37200", CultureInfo.InvariantCulture);
+        var (app, master, bundle) = (Server.LoadRun.FreePort(), Server.LoadRun.FreePort(), Server.LoadRun.FreePort());
         using var group = Server.LoadRun.Start(Path.Combine(AppContext.BaseDirectory, "Vex.LocalServers.dll"),
             string.Join(' ', "--spawner", "--max-games", battles.ToString(CultureInfo.InvariantCulture), "--no-dev", "--bundles", bundles, "--data", Path.Combine(root, "data"),
                 "--app-port", app.ToString(CultureInfo.InvariantCulture), "--master-port", master.ToString(CultureInfo.InvariantCulture),
@@ -111,13 +113,24 @@ internal static class WholeBattlesRun
             client.Master.SendMessage((short)VexOpCodes.StartPvpMatchRequest, new StartPvpMatchRequest { GameMapTypeInt = 1 }, (_, _) => { });
         }
 
-        WaitFor(() => clients.All(c => c.Room != null), "rooms", 600);
-        foreach (var client in clients)
+        // Each client goes to its game server as soon as its room is pushed.
+        double report = 0;
+        WaitFor(() =>
         {
-            client.Enter();
-        }
+            foreach (var client in clients.Where(c => c.Room != null && c.EnteredAt == 0))
+            {
+                client.Enter();
+            }
 
-        WaitFor(() => clients.All(c => c.Bot.IsGameEnded || c.Failed), "the battles' ends", 900);
+            if (Clock.Elapsed.TotalSeconds - report > 10)
+            {
+                report = Clock.Elapsed.TotalSeconds;
+                Console.WriteLine(string.Format(CultureInfo.InvariantCulture, "{0:F0} s: rooms {1}, in battle {2}, ended {3}, failed {4}, game servers {5}",
+                    report - started, clients.Count(c => c.Room != null), clients.Count(c => c.Turns > 0), clients.Count(c => c.Bot.IsGameEnded), clients.Count(c => c.Failed), sampler.RunningChildren));
+            }
+
+            return clients.All(c => c.Bot.IsGameEnded || c.Failed);
+        }, "the battles' ends", 1200);
         double elapsed = Clock.Elapsed.TotalSeconds - started;
         double groupCpu = sampler.GroupCpuSeconds() - groupCpuBefore;
         WaitFor(() => sampler.RunningChildren == 0, "the game servers' exits", 60);
@@ -253,6 +266,14 @@ internal static class WholeBattlesRun
                             Failed = true;
                         }
                     });
+                };
+                game.Disconnected += () =>
+                {
+                    if (!Bot.IsGameEnded && !Failed)
+                    {
+                        Console.Error.WriteLine("game server lost before the battle's end");
+                        Failed = true;
+                    }
                 };
                 game.Connect(access.RoomIp, access.RoomPort);
             });
