@@ -32,6 +32,9 @@ public static class ClientEntry
     /// <summary>The built-in app-server address of the session path ("host:port"; loopback 2535 by default).</summary>
     public const string AppServerFlag = "-vexAppServer";
 
+    /// <summary>Once the menu is up, shows the character of this player id on the character page (a developer switch).</summary>
+    public const string DevShowCharacterFlag = "-vexDevShowCharacter";
+
     /// <summary>Logs the frame rate and draw calls per frame every few seconds.</summary>
     public const string FrameStatsFlag = "-vexFrameStats";
 
@@ -96,6 +99,10 @@ public static class ClientEntry
             Vex.Game.Session.SessionServices.Of(host).EnemySearch = new Vex.Game.Menu.MenuEnemySearch();
             var session = Vex.Game.Session.SessionStart.Start(host, ip, port);
             BattleServices.Of(host).Session = new SessionBattleBridge(session);
+            if (int.TryParse(line.GetValue(DevShowCharacterFlag), NumberStyles.None, CultureInfo.InvariantCulture, out int shownId))
+            {
+                Vex.Game.Menu.DevCharacterOpener.Create(shownId);
+            }
         }
 
         IEngineDriver driver = line.IsHeadless ? new HeadlessDriver() : new RaylibWindowDriver { Title = "Vex", ReportFrameStats = line.Has(FrameStatsFlag) };

@@ -183,7 +183,7 @@ public sealed partial class GameModule
         return true;
     }
 
-    private static bool Unlock(IIncommingMessage message, CharacterDocument character, int slotType)
+    private bool Unlock(IIncommingMessage message, CharacterDocument character, int slotType)
     {
         var inventory = character.Inventory;
         string? field = (SlotType)slotType switch
@@ -195,14 +195,25 @@ public sealed partial class GameModule
             _ => null,
         };
         int current = field == null ? 0 : (int?)inventory[field] ?? 0;
-        if (field == null || (slotType == (int)SlotType.BattlePerk && current <= 0))
+
+        // Every kind counts up: opened slots for the inventories, closed positions for the battle deck,
+        // which stops at its configured maximum.
+        bool atLimit = slotType == (int)SlotType.BattlePerk && current >= _config.BattlePerksMaximumClosedSlots;
+        Constants.SlotUnlockProperties? price = null;
+        if (field != null)
+        {
+            Dictionary<int, Constants.SlotUnlockProperties>? prices = null;
+            _config.InventorySlotsCost?.TryGetValue((SlotType)slotType, out prices);
+            prices?.TryGetValue(current + 1, out price);
+        }
+
+        if (field == null || atLimit || price == null || !Charge(character, new CostObject(price.Currency, price.Cost)))
         {
             message.Respond(ResponseStatus.Failed);
             return false;
         }
 
-        // A battle slot is unlocked by closing one less; the other kinds open one more.
-        inventory[field] = slotType == (int)SlotType.BattlePerk ? current - 1 : current + 1;
+        inventory[field] = current + 1;
         message.Respond(ResponseStatus.Success);
         return true;
     }

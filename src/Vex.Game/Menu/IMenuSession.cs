@@ -23,6 +23,9 @@ public interface IMenuSession
 
     /// <summary>Logs in again (after an <c>Unauthorized</c> answer).</summary>
     void ProcessLogin();
+
+    /// <summary>Runs an action once the client is initialised and in the menu: at once when it already is.</summary>
+    void EnqueueActionToAfterInitialize(Action action) => action();
 }
 
 /// <summary>The session as the menu sees it without a session controller: a state and nothing else.</summary>

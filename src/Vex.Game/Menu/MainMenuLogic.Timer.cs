@@ -70,6 +70,12 @@ public partial class MainMenuLogic
 
         character.HandleNewDay(curTime);
         Constants.Instance?.CurrentGameEvent?.HandleNewDay(character);
+        if (TabCharacterLogic is TabCharacterLogic { IsOurCharacterLoaded: true } characterPage)
+        {
+            characterPage.PanelWinsInfo?.LoadValues(character);
+            characterPage.PanelCharacterInfo?.LoadInfo(character, false);
+        }
+
         if (TabBattleLogic is { } battle)
         {
             battle.PanelDailyReward?.LoadInfo();
@@ -97,6 +103,11 @@ public partial class MainMenuLogic
         if (!vip && _previousVip)
         {
             character.OnBackgroundChanged();
+            if (Spawner?.PopupDailyReward is { } daily && daily.IsVisible())
+            {
+                // Single amounts again, and the video offer back.
+                daily.UpdateRewards();
+            }
         }
 
         _previousVip = vip;

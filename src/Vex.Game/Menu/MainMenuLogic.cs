@@ -85,6 +85,20 @@ public partial class MainMenuLogic : Component, IPopupMenu, IRequestScreens, ISe
 
     bool IPopupMenu.Exists => !IsDestroyed;
 
+    /// <summary>After a VIP purchase: the battle page's daily panels and status panel follow the new status.</summary>
+    void IPopupMenu.RefreshAfterVipBuy()
+    {
+        if (TabBattleLogic is { } battle)
+        {
+            battle.PanelDailyReward?.LoadInfo();
+            battle.PanelDailyChestReward?.LoadInfo();
+            if (Constants.Instance?.LocalPlayerCharacter is { } character)
+            {
+                battle.PanelCharacterInfo?.LoadInfo(character, false);
+            }
+        }
+    }
+
     private PopupSpawnerLogic? Spawner => _popupSpawnerLogic != null && !_popupSpawnerLogic.IsDestroyed ? _popupSpawnerLogic : _popupSpawnerLogic = PopupSpawnerLogic.Instance;
 
     protected override void OnCreated()
@@ -213,6 +227,7 @@ public partial class MainMenuLogic : Component, IPopupMenu, IRequestScreens, ISe
         TabBattleLogic?.LoadCharacter(character);
         (TabInventoryLogic as TabInventoryLogic)?.LoadCharacter(character);
         (TabCardsLogic as TabCardsLogic)?.LoadCharacter(character);
+        (TabCharacterLogic as TabCharacterLogic)?.LoadCharacter(character, false);
         if (ResourcesManager.Coins is { } coins)
         {
             PanelCoinInfo?.LoadField(coins);
@@ -385,13 +400,32 @@ public partial class MainMenuLogic : Component, IPopupMenu, IRequestScreens, ISe
         _currentMainMenuMusicVolumeGoTween = Tweens.To(() => audio.Volume, v => audio.Volume = v, 0f, 0.5).OnComplete(audio.Stop);
     }
 
-    /// <summary>The back key with no popup open: a running card drag is cancelled back to the collection.</summary>
+    /// <summary>
+    /// The back key with no popup open: on the character page it closes another player's view
+    /// (back to the rating window); on the cards page it first brings the deck screen back, then
+    /// cancels a running drag. True when the key was used here.
+    /// </summary>
     public bool HandleBackKey()
     {
-        if (TabCardsLogic is TabCardsLogic cards && cards.IsInDragStatus())
+        if (CurrentPageChangeEnd == (int)TabPages.TabCharacter && TabCharacterLogic is TabCharacterLogic { IsOurCharacterLoaded: false } character)
         {
-            cards.CancelDrag(true);
+            character.ForceCloseAnotherLoadedCharacter(true);
             return true;
+        }
+
+        if (CurrentPageChangeEnd == (int)TabPages.TabCollection && TabCardsLogic is TabCardsLogic cards)
+        {
+            if (cards.CurrentScreen != 1)
+            {
+                cards.GoToScreen(1);
+                return true;
+            }
+
+            if (cards.IsInDragStatus())
+            {
+                cards.CancelDrag(true);
+                return true;
+            }
         }
 
         return false;
@@ -399,10 +433,23 @@ public partial class MainMenuLogic : Component, IPopupMenu, IRequestScreens, ISe
 
     public void CancelPerkDrag(bool withAnimation) => (TabCardsLogic as TabCardsLogic)?.CancelDrag(withAnimation);
 
+    /// <summary>A perk not in the deck: the cards page is shown and the perk starts its drag to a deck slot.</summary>
+    public void EquipPerk(PlayerInventoryItem perk)
+    {
+        if (perk == null || perk.IsEquip || TabCardsLogic is not TabCardsLogic cards)
+        {
+            return;
+        }
+
+        ScrollToPage(TabPages.TabCollection);
+        cards.StartDrag(perk);
+    }
+
     public void ShowLocalCharacter(PlayerCharacter character)
     {
         ArgumentNullException.ThrowIfNull(character);
         TabBattleLogic?.LoadCharacter(character);
+        (TabCharacterLogic as TabCharacterLogic)?.LoadCharacter(character, false);
     }
 
     public void ShowMenuToast(string localizationKey, bool isSuccessMessage, float durationSeconds) =>
@@ -462,6 +509,10 @@ public partial class MainMenuLogic : Component, IPopupMenu, IRequestScreens, ISe
         }
 
         _previousPageIndexChangeEnd = pageToSet;
+        if (pageToSet != (int)TabPages.TabCharacter && TabCharacterLogic is TabCharacterLogic { IsOurCharacterLoaded: false } character)
+        {
+            character.ForceCloseAnotherLoadedCharacter(false);
+        }
     }
 
     private void Wire()

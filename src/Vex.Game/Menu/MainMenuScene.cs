@@ -21,6 +21,7 @@ public static class MainMenuScene
     public const string SceneName = Constants.MainMenuSceneName;
     public const float TopBarHeight = 170f;
     public const float BottomBarHeight = 220f;
+    private const float FreePerkRowHeight = 342f;
 
     /// <summary>The page-name keys in page order.</summary>
     public static readonly string[] PageNameKeys = ["menu_page_shop", "menu_page_cards", "menu_page_battle", "menu_page_character", "menu_page_inventory"];
@@ -70,6 +71,7 @@ public static class MainMenuScene
                 (int)TabPages.TabBattle => BuildBattlePage(page, menu),
                 (int)TabPages.TabInventory => BuildInventoryPage(page),
                 (int)TabPages.TabCollection => BuildCardsPage(page),
+                (int)TabPages.TabCharacter => BuildCharacterPage(page),
                 _ => BuildEmptyPage(page, i),
             };
         }
@@ -87,7 +89,9 @@ public static class MainMenuScene
         menu.PanelLoading = loading;
         menu.ContextMenu = UIContextMenu.Create(root);
         var popups = UiKit.Fill(root, "Popups");
-        PopupSpawnerLogic.CreateForMainMenu(popups);
+        var spawner = PopupSpawnerLogic.CreateForMainMenu(popups);
+        spawner.Popups.Set(MenuPopups.PopupVIPInfo, PopupVIPInfo.Create(spawner.RectTransform));
+        spawner.ObjectPopupError?.Owner.SetAsLastSibling();
         beforeActivate?.Invoke(menu);
         controllerObject.SetActive(true);
         return menu;
@@ -134,32 +138,57 @@ public static class MainMenuScene
 
     private static TabCardsLogic BuildCardsPage(RectTransform page)
     {
+        // Two screens on an inner vertical scroller: the collection above, the deck below.
+        var inner = UiFactory.CreatePageScroller(page, "FreeCardsPageScroller", new Vector2(UiStyle.Reference.X, UiStyle.Reference.Y - TopBarHeight - BottomBarHeight), verticalPages: true);
+        inner.RectTransform.Stretch();
+        var freeScreen = UiFactory.AddPage(inner, "FreeCardsObject");
+        var battleScreen = UiFactory.AddPage(inner, "BattleCardsObject");
+
         var selectorSize = new Vector2(700f, 110f);
-        var collection = UiKit.Element(page, "FreePerksObjects", new Vector2(1080f, 900f)).Place(UiAnchor.Top, new Vector2(1080f, 900f));
+        var collection = UiKit.Element(freeScreen, "FreePerksObjects", new Vector2(1080f, 1290f)).Place(UiAnchor.Top, new Vector2(1080f, 1290f));
         var filter = SimpleSelector.Create(collection, "FreePerksFilterSelector", selectorSize);
-        filter.Rect().Place(UiAnchor.Top, selectorSize);
+        filter.Rect().Place(UiAnchor.Top, selectorSize, new Vector2(0f, -10f));
         var pager = SimpleSelector.Create(collection, "SelectorFreeCardsPage", selectorSize);
-        pager.Rect().Place(UiAnchor.Top, selectorSize, new Vector2(0f, -120f));
-        var cards = UiKit.Element(collection, "FreePerksContainer", new Vector2(1076f, 684f)).Place(UiAnchor.Top, new Vector2(1076f, 684f), new Vector2(0f, -240f));
-        var text = UiKit.Label(page, "TextAllPerksSlotsAvailable", string.Empty, UiStyle.Fonts.Body, UiStyle.Colors.TextMuted, size: new Vector2(1000f, 60f));
-        text.RectTransform.Place(UiAnchor.Top, new Vector2(1000f, 60f), new Vector2(0f, -920f));
-        var deck = UiKit.Element(page, "BattlePerksContainer", new Vector2(1080f, 300f)).Place(UiAnchor.Bottom, new Vector2(1080f, 300f), new Vector2(0f, 20f));
+        pager.Rect().Place(UiAnchor.Top, selectorSize, new Vector2(0f, -130f));
+        var cardsSize = new Vector2(1076f, 3f * FreePerkRowHeight);
+        var cards = UiKit.Element(collection, "FreePerksContainer", cardsSize).Place(UiAnchor.Top, cardsSize, new Vector2(0f, -250f));
+        var text = UiKit.Label(freeScreen, "TextAllPerksSlotsAvailable", string.Empty, UiStyle.Fonts.Body, UiStyle.Colors.TextMuted, size: new Vector2(1000f, 60f));
+        text.RectTransform.Place(UiAnchor.Top, new Vector2(1000f, 60f), new Vector2(0f, -1285f));
+
+        var deckHeader = UiKit.Element(battleScreen, "Header", new Vector2(1000f, 90f)).Place(UiAnchor.Top, new Vector2(1000f, 90f), new Vector2(0f, -150f));
+        UiKit.Box(deckHeader, "Band", UiStyle.Colors.HeaderBand, UiStyle.Spacing.SmallCornerRadius);
+        UiKit.Label(deckHeader, "TextTitle", ModelText.Translate(PageNameKeys[(int)TabPages.TabCollection]), UiStyle.Fonts.Heading, UiStyle.Colors.Gold, size: new Vector2(960f, 90f));
         // A configuration without a deck size gets the usual four slots.
         int count = Constants.Instance?.DefaultBattlePerksSlotsCount is > 0 and var n ? n : 4;
-        float cell = Math.Min(260f, 1080f / count);
+        int rows = (count + 3) / 4;
+        const float cell = 250f, gap = 14f;
+        var deckSize = new Vector2(4f * (cell + gap), rows * (cell + gap));
+        var deck = UiKit.Element(battleScreen, "BattlePerksContainer", deckSize).Place(UiAnchor.Bottom, deckSize, new Vector2(0f, 40f));
         var slots = new UIBattlePerkSlot[count];
         for (int i = 0; i < count; i++)
         {
-            slots[i] = UISimpleSlotItem.Create<UIBattlePerkSlot>(deck, "BattlePerkSlot" + i, cell - 8f);
-            slots[i].SlotRect.Place(UiAnchor.Left, new Vector2(cell - 8f, cell - 8f), new Vector2(4f + (i * cell), 0f));
+            slots[i] = UISimpleSlotItem.Create<UIBattlePerkSlot>(deck, "BattlePerkSlot" + i, cell);
+            slots[i].SlotRect.Place(UiAnchor.TopLeft, new Vector2(cell, cell), new Vector2((gap / 2f) + ((i % 4) * (cell + gap)), -(gap / 2f) - ((i / 4) * (cell + gap))));
         }
 
-        var drag = UiKit.Element(page, "PanelDraggingObject", new Vector2(1080f, 0f)).Place(UiAnchor.Top, new Vector2(0f, 0f));
+        var drag = UiKit.Element(battleScreen, "PanelDraggingObject", new Vector2(0f, 0f));
+        drag.AnchorMin = new Vector2(0f, 1f);
+        drag.AnchorMax = new Vector2(1f, 1f);
+        drag.Pivot = new Vector2(0.5f, 1f);
+        drag.AnchoredPosition = new Vector2(0f, -250f);
+        drag.SizeDelta = Vector2.Zero;
+        drag.Owner.AddComponent<Image>().Color = Color.Clear;
         UiKit.Box(drag, "Band", UiStyle.Colors.WindowFill.WithAlpha(0.9f), UiStyle.Spacing.SmallCornerRadius, UiStyle.Colors.WindowBorder, 4f).Stretch();
         var dragButton = drag.Owner.AddComponent<Button>();
-        drag.Owner.AddComponent<Image>().Color = Color.Clear;
+        var outline = UiFactory.CreateImage(drag, "ImageDraggingPerkOutline", UiArt.Ring, new Vector2(300f, 380f), Color.Clear);
+        outline.RaycastTarget = false;
         var dragImage = UiFactory.CreateImage(drag, "ImageDraggingPerk", null, new Vector2(268f, 342f), Color.Clear);
         dragImage.RaycastTarget = false;
+        dragImage.PreserveAspect = true;
+
+        var hint = UiKit.Element(freeScreen, "PanelHint", new Vector2(1000f, 150f)).Place(UiAnchor.Bottom, new Vector2(1000f, 150f));
+        var hintText = UiKit.Label(hint, "TextHint", string.Empty, UiStyle.Fonts.Body, Color.White.WithAlpha(0f), size: new Vector2(1000f, 70f));
+        var symbol = UiKit.Label(hint, "TextSymbolHint", SymbolFor(0), UiStyle.Fonts.Title, Color.White.WithAlpha(0f), size: new Vector2(120f, 80f));
         var autoCancel = page.Owner.AddComponent<CollectionDragAutoCancel>();
         return UiKit.Attach<TabCardsLogic>(page, t =>
         {
@@ -172,7 +201,75 @@ public static class MainMenuScene
             t.PanelDraggingObject = drag;
             t.PanelDraggingButton = dragButton;
             t.ImageDraggingPerk = dragImage;
+            t.ImageDraggingPerkOutline = outline;
             t.CollectionDragAutoCancel = autoCancel;
+            t.FreeCardsPageScroller = inner;
+            t.FreeCardsObject = freeScreen;
+            t.BattleCardsObject = battleScreen;
+            t.PanelHint = hint;
+            t.TextHint = hintText;
+            t.TextSymbolHint = symbol;
+        });
+    }
+
+    private static string SymbolFor(int screen) => screen == 0 ? TabCardsLogic.SymbolHintLeft : TabCardsLogic.SymbolHintRight;
+
+    private static TabCharacterLogic BuildCharacterPage(RectTransform page)
+    {
+        const float w = 1000f, slot = 210f, gap = 24f;
+        var info = PanelCharacterInfo.Create(page, "PanelCharacterInfo", new Vector2(w, 270f));
+        info.Rect().Place(UiAnchor.Top, new Vector2(w, 270f), new Vector2(0f, -16f));
+        var progress = PanelRankProgress.Create(page, "PanelRankProgress", new Vector2(w, 60f));
+        progress.Rect().Place(UiAnchor.Top, new Vector2(w, 60f), new Vector2(0f, -300f));
+
+        var stageSize = new Vector2(w, 3f * slot + 2f * gap + 40f);
+        var stage = UiKit.Element(page, "CharacterStage", stageSize).Place(UiAnchor.Top, stageSize, new Vector2(0f, -380f));
+        UiKit.Box(stage, "Frame", UiStyle.Colors.WindowFill.WithAlpha(0.85f), UiStyle.Spacing.CornerRadius, UiStyle.Colors.WindowBorder, UiStyle.Spacing.Border);
+        var background = UiFactory.CreateImage(stage, "ImageCharacterBackground", null, stageSize, Color.White.WithAlpha(0.6f));
+        background.RaycastTarget = false;
+        background.PreserveAspect = false;
+        background.RectTransform.Stretch(14f, 14f, 14f, 14f);
+        var figureSize = new Vector2(420f, 640f);
+        var figure = UICharacterGenerator.Create(stage, "UICharacter", figureSize);
+        figure.Rect().Place(UiAnchor.Center, figureSize);
+        var figureButton = figure.Owner.AddComponent<Button>();
+        if (figure.Owner.GetComponent<Image>() == null)
+        {
+            figure.Owner.AddComponent<Image>().Color = Color.Clear;
+        }
+
+        // Left column: hat, mask, armor; right column: jacket, pants, boots (the clothes-element order).
+        var clothes = new List<UICharacterItemSlot>();
+        for (int i = 0; i < 6; i++)
+        {
+            var item = UISimpleSlotItem.Create<UICharacterItemSlot>(stage, "ClothesSlot" + (ClothesElementTypes)i, slot);
+            float x = i < 3 ? 20f : -20f;
+            float y = -20f - ((i % 3) * (slot + gap));
+            item.SlotRect.Place(i < 3 ? UiAnchor.TopLeft : UiAnchor.TopRight, new Vector2(slot, slot), new Vector2(x, y));
+            clothes.Add(item);
+        }
+
+        var weaponSize = new Vector2(2f * slot, slot);
+        var weapon = UISimpleSlotItem.Create<UICharacterItemSlot>(page, "WeaponSlot", slot);
+        weapon.SlotRect.Place(UiAnchor.Top, weaponSize, new Vector2(0f, -400f - stageSize.Y));
+        var wins = PanelWinsInfo.Create(page, "PanelWinsInfo", new Vector2(w, 140f));
+        wins.Rect().Place(UiAnchor.Top, new Vector2(w, 140f), new Vector2(0f, -420f - stageSize.Y - slot));
+
+        var loading = UiKit.Layer(stage, "PanelLoadingCharacter", UiStyle.Colors.FullDarkLayer);
+        var loadingText = UiKit.Label(loading.Rect(), "TextLoadingCharacter", string.Empty, UiStyle.Fonts.Heading, UiStyle.Colors.Gold, size: new Vector2(800f, 120f));
+        var loadingAnimation = UiKit.Attach<PanelLoadingCharacterAnimation>(loading.Rect(), a => a.TextLoadingCharacter = loadingText);
+        loading.Owner.SetActive(false);
+        return UiKit.Attach<TabCharacterLogic>(page, t =>
+        {
+            t.ClothesSlots = clothes;
+            t.WeaponSlot = weapon;
+            t.UICharacter = figure;
+            t.UICharacterButtonComponent = figureButton;
+            t.PanelCharacterInfo = info;
+            t.PanelRankProgress = progress;
+            t.PanelWinsInfo = wins;
+            t.ImageCharacterBackground = background;
+            t.PanelLoadingCharacter = loadingAnimation;
         });
     }
 

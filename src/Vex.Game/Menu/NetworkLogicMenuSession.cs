@@ -20,4 +20,6 @@ public sealed class NetworkLogicMenuSession : IMenuSession
     public NotifyServerMaintenance? NotifyServerMaintenanceInfo => null;
 
     public void ProcessLogin() => _session.ProcessLogin();
+
+    public void EnqueueActionToAfterInitialize(Action action) => _session.EnqueueActionToAfterInitialize(action);
 }

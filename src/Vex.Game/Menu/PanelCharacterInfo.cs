@@ -213,6 +213,27 @@ public class PanelCharacterInfo : Component
         RefreshBackground(playerCharacter);
     }
 
+    /// <summary>
+    /// Shows given values instead of a character (the VIP explanation's example): nothing is bound,
+    /// and the background is the VIP picture of <paramref name="backgroundId"/>.
+    /// </summary>
+    public void LoadRawInfo(int maxHealth, int qualityOfEquipment, int damageValue, int rankId, string nickname, string backgroundId)
+    {
+        Unsubscribe();
+        _playerCharacter = null;
+        SetText(TextCharacterName, nickname ?? string.Empty);
+        SetText(TextHPValue, maxHealth.ToString(CultureInfo.InvariantCulture));
+        SetText(TextQualityOfEquipment, qualityOfEquipment.ToString(CultureInfo.InvariantCulture));
+        SetText(TextDamageValue, damageValue.ToString(CultureInfo.InvariantCulture));
+        LoadRank(rankId);
+        if (ImageCharacterBackground != null)
+        {
+            var sprite = Helpers.GetPlayerBackgroundSprite(backgroundId) ?? DefaultBackgroundSprite;
+            ImageCharacterBackground.Sprite = sprite;
+            ImageCharacterBackground.Color = sprite != null ? Color.White.WithAlpha(0.55f) : Color.Clear;
+        }
+    }
+
     public void LoadRank(int rankId)
     {
         if (ImageRank != null)

@@ -1,9 +1,13 @@
+using System.Collections;
 using System.Numerics;
 using Vex.Engine.Core;
 using Vex.Engine.Rendering;
+using Vex.Engine.Tweening;
 using Vex.Engine.UI;
 using Vex.Game.Content;
+using Vex.Framework.Messaging.Logging;
 using Vex.Game.Model;
+using Vex.Game.Popups;
 using Vex.Game.Ui;
 using Vex.Game.Widgets;
 
@@ -17,10 +21,21 @@ public class TabCardsLogic : BaseMenuTab
 {
     public const string I18NKeyPage = "page_format";
     public const string I18NKeySlotsFormat = "tabcards_slotsavailable_format";
+    public const string I18NKeyHintGoToBattle = "tabcards_hint_gotobattle";
+    public const string I18NKeyHintGoToCollection = "tabcards_hint_gotocollection";
+    public const string I18NKeyTheLastSlotWasLocked = "dynamicerror_last_slot_locked";
+    public const string SymbolHintLeft = "<";
+    public const string SymbolHintRight = ">";
+    public const string LogStrNoLockPayItem = "TabCardsLogic: BattleSlotOnLockClicked: PayItem is null";
     public const string AllFilterEntry = "Все";
     public const float FreePerkSlotRightPadding = 4f;
 
     public static readonly Vector2 FreePerkCellSize = new(268f, 342f);
+    public static readonly Vector2 SymbolHintInCollectionAnchoredPosition = new(0f, -58f);
+    public static readonly Vector2 SymbolHintInBattleAnchoredPosition = new(0f, 65f);
+
+    private static readonly HcLogger Logger = LogManager.GetLogger(nameof(TabCardsLogic));
+    private static readonly Color HintDefaultColor = Color.White.WithAlpha(0.8f);
 
     public SimpleSelector? FreePerksFilterSelector;
     public SimpleSelector? SelectorFreeCardsPage;
@@ -31,19 +46,38 @@ public class TabCardsLogic : BaseMenuTab
     public RectTransform? PanelDraggingObject;
     public Button? PanelDraggingButton;
     public Image? ImageDraggingPerk;
+    public Image? ImageDraggingPerkOutline;
     public CollectionDragAutoCancel? CollectionDragAutoCancel;
+
+    /// <summary>The inner vertical scroller: screen 0 the collection, screen 1 the deck.</summary>
+    public PageScroller? FreeCardsPageScroller;
+    public ScrollRect? CollectionScrollView;
+    public Text? TextHint;
+    public Text? TextSymbolHint;
+    public RectTransform? PanelHint;
+    public RectTransform? FreeCardsObject;
+    public RectTransform? BattleCardsObject;
 
     private readonly List<UIPerkSlot> _spawnedObjects = new();
     private List<PlayerInventoryItem> _loadedPerks = new();
     private PlayerCharacter? _playerCharacter;
     private PlayerInventoryItem? _currentDraggingPerk;
     private UIPerkSlot? _preloadedLockedSlot;
+    private int _screen = 1;
+    private Tween? _hintTextTween;
+    private Tween? _hintSymbolTween;
+    private Routine? _hintRoutine;
+    private PopupItemInformation? _lockSender;
+    private UIBattlePerkSlot? _lockSlot;
 
     /// <summary>Cards per collection page (the configured number unless a test or layout sets another).</summary>
     public int CardsPerPage { get; set; } = Constants.Instance?.UISlotsPerPage ?? 12;
 
-    /// <summary>The inner screen: 0 the collection, 1 the deck.</summary>
-    public int CurrentScreen { get; private set; } = 1;
+    /// <summary>The inner screen: 0 the collection, 1 the deck (where the scroller is going or rests).</summary>
+    public int CurrentScreen => _screen;
+
+    /// <summary>True while the hint texts are shown.</summary>
+    public bool IsHintShown => TextHint?.Owner.ActiveSelf == true;
 
     public IReadOnlyList<UIPerkSlot> SpawnedCards => _spawnedObjects;
 
@@ -79,12 +113,21 @@ public class TabCardsLogic : BaseMenuTab
         }
 
         PanelDraggingButton?.AddListener(PanelDraggingObjectOnClick);
+        if (FreeCardsPageScroller != null)
+        {
+            FreeCardsPageScroller.PageChanged += CardsPagesOnPageChanged;
+            FreeCardsPageScroller.GoToScreen(_screen, false);
+        }
+
+        PopupServices.Of(Host).BattleSlotOnLockClicked = BattleSlotOnLockClicked;
         if (FreePerksContainer != null)
         {
             _preloadedLockedSlot = UISimpleSlotItem.Create<UIPerkSlot>(FreePerksContainer, "BuySlotTile", FreePerkCellSize.X);
             _preloadedLockedSlot.Owner.SetActive(false);
-            _preloadedLockedSlot.SlotClicked += (tile, _) => ItemPopups.ShowUnlockSlot(this, SlotType.FreePerk, tile.UnlockPayItem, 1, false);
+            _preloadedLockedSlot.SlotClicked += LockedSlotOnUnlockContextClicked;
         }
+
+        StopHint();
 
         PanelDraggingObject?.Owner.SetActive(false);
         UpdatePages(0);
@@ -95,6 +138,22 @@ public class TabCardsLogic : BaseMenuTab
         Inventory?.PerksCollectionChanged -= OnPerksCollectionChanged;
         _playerCharacter = null;
         PanelDraggingButton?.RemoveListener(PanelDraggingObjectOnClick);
+        FreeCardsPageScroller?.PageChanged -= CardsPagesOnPageChanged;
+        if (FreePerksFilterSelector != null)
+        {
+            FreePerksFilterSelector.SelectedItemChanged -= FilterSelectorOnSelectedItemChanged;
+        }
+
+        if (SelectorFreeCardsPage != null)
+        {
+            SelectorFreeCardsPage.SelectedItemChanged -= FreeCardsOnPageChanged;
+        }
+
+        var services = PopupServices.Of(Host);
+        if (services.BattleSlotOnLockClicked == BattleSlotOnLockClicked)
+        {
+            services.BattleSlotOnLockClicked = null;
+        }
     }
 
     public void LoadCharacter(PlayerCharacter character)
@@ -107,6 +166,9 @@ public class TabCardsLogic : BaseMenuTab
         int count = Constants.Instance?.DefaultBattlePerksSlotsCount is > 0 and var n ? Math.Min(n, BattlePerksPreloadedSlots.Length) : BattlePerksPreloadedSlots.Length;
         LoadBattlePerksSlots(count - closed, closed);
         LoadBattlePerks();
+        // By now the menu has laid its pages out, so the inner screens have their real height.
+        FreeCardsPageScroller?.GoToScreen(_screen, false);
+        CardsPagesOnPageChanged(_screen);
         FreePerksFilterSelector?.SetFirstElementSelected();
     }
 
@@ -265,10 +327,7 @@ public class TabCardsLogic : BaseMenuTab
             _preloadedLockedSlot.Owner.SetActive(show);
         }
 
-        if (TextAllPerksSlotsAvailable != null && Inventory != null)
-        {
-            TextAllPerksSlotsAvailable.Value = ModelText.Translate(I18NKeySlotsFormat, Inventory.AllPerksOpenedSlots - Inventory.GetNotEquipPerks().Count, Inventory.AllPerksOpenedSlots);
-        }
+        UpdateTextSlotsAvailable();
     }
 
     private static void Place(RectTransform rt, float x, float y)
@@ -310,7 +369,7 @@ public class TabCardsLogic : BaseMenuTab
     public void StartDrag(PlayerInventoryItem perk)
     {
         ArgumentNullException.ThrowIfNull(perk);
-        CurrentScreen = 1;
+        GoToScreen(1);
         _currentDraggingPerk = perk;
         FreePerksObjects?.SetActive(false);
         if (PanelDraggingObject != null)
@@ -325,7 +384,13 @@ public class TabCardsLogic : BaseMenuTab
             ImageDraggingPerk.Color = Color.White;
         }
 
+        if (ImageDraggingPerkOutline != null && perk.ItemReference != null)
+        {
+            ImageDraggingPerkOutline.Color = UiStyle.Colors.Of(perk.ItemReference.GetItemRarityUIColor());
+        }
+
         CollectionDragAutoCancel?.IsInDragStatus = true;
+        CollectionScrollView?.Enabled = false;
     }
 
     /// <summary>Ends a drag without equipping; without a drag nothing happens.</summary>
@@ -343,17 +408,22 @@ public class TabCardsLogic : BaseMenuTab
             var panel = PanelDraggingObject;
             panel.Resize(Vector2.Zero, Constants.Instance?.MoveContainerWhileHideSelectorAnimationDuration ?? 0.08f).OnComplete(() =>
             {
-                panel.Owner.SetActive(false);
-                ImageDraggingPerk?.Sprite = null;
+                // A drag started again meanwhile keeps its panel.
+                if (_currentDraggingPerk == null)
+                {
+                    panel.Owner.SetActive(false);
+                    ImageDraggingPerk?.Sprite = null;
+                }
             });
         }
 
         if (returnToCollection)
         {
-            CurrentScreen = 0;
+            GoToScreen(0);
         }
 
         CollectionDragAutoCancel?.IsInDragStatus = false;
+        CollectionScrollView?.Enabled = true;
     }
 
     private void StopDrag(int index)
@@ -379,7 +449,8 @@ public class TabCardsLogic : BaseMenuTab
         }
         else if (item != null)
         {
-            OpenItem(ItemPopups.PopupItemInformation, item);
+            // The deck slot's own card: it offers closing the slot.
+            PopupSpawner?.ShowPopupItemInformation(slot);
         }
     }
 
@@ -387,5 +458,260 @@ public class TabCardsLogic : BaseMenuTab
     {
         SoundEffectPlayer.NeedToPlaySound(SoundEffectType.ButtonClick);
         CancelDrag(true);
+    }
+
+    /// <summary>Moves the inner scroller to a screen (0 the collection, 1 the deck).</summary>
+    public void GoToScreen(int screen)
+    {
+        _screen = screen;
+        FreeCardsPageScroller?.GoToScreen(screen);
+    }
+
+    /// <summary>Empties every deck slot's picture.</summary>
+    public void ClearBattlePerks()
+    {
+        foreach (var slot in BattlePerksPreloadedSlots)
+        {
+            slot.ImageItem?.Sprite = null;
+        }
+    }
+
+    public override void OnPageSelected()
+    {
+        base.OnPageSelected();
+        StopHintRoutine();
+        _hintRoutine = StartRoutine(HintRoutine());
+    }
+
+    public override void OnPageDeselected()
+    {
+        base.OnPageDeselected();
+        StopHint();
+    }
+
+    public override void OnPageDeselectedChangeEnd()
+    {
+        base.OnPageDeselectedChangeEnd();
+        if (_screen != 1)
+        {
+            GoToScreen(1);
+        }
+    }
+
+    /// <summary>The inner scroller reached a screen: the hint follows it.</summary>
+    public void CardsPagesOnPageChanged(int screen)
+    {
+        _screen = screen;
+        StopHint();
+        switch (screen)
+        {
+            case 1:
+                SetHint(I18NKeyHintGoToCollection, SymbolHintRight, SymbolHintInBattleAnchoredPosition, BattleCardsObject, bottom: false);
+                break;
+            case 0:
+                SetHint(I18NKeyHintGoToBattle, SymbolHintLeft, SymbolHintInCollectionAnchoredPosition, FreeCardsObject, bottom: true);
+                break;
+        }
+    }
+
+    private void SetHint(string key, string symbol, Vector2 symbolPosition, RectTransform? parent, bool bottom)
+    {
+        TextHint?.Value = ModelText.Translate(key);
+        if (TextSymbolHint != null)
+        {
+            TextSymbolHint.Value = symbol;
+            TextSymbolHint.RectTransform.AnchoredPosition = symbolPosition;
+        }
+
+        if (PanelHint != null && parent != null)
+        {
+            PanelHint.Owner.SetParent(parent.Owner);
+            var size = PanelHint.SizeDelta;
+            PanelHint.Place(bottom ? UiAnchor.Bottom : UiAnchor.Top, size);
+        }
+    }
+
+    private void StopHintRoutine()
+    {
+        if (_hintRoutine != null)
+        {
+            StopRoutine(_hintRoutine);
+            _hintRoutine = null;
+        }
+    }
+
+    private void StopHint()
+    {
+        StopHintRoutine();
+        TextHint?.Owner.SetActive(false);
+        TextSymbolHint?.Owner.SetActive(false);
+    }
+
+    private IEnumerator HintRoutine()
+    {
+        _hintTextTween?.Kill(complete: true);
+        _hintSymbolTween?.Kill(complete: true);
+        if (TextHint == null || TextSymbolHint == null)
+        {
+            yield break;
+        }
+
+        var text = TextHint;
+        var symbol = TextSymbolHint;
+        text.Owner.SetActive(true);
+        symbol.Owner.SetActive(true);
+        _hintTextTween = text.ColorTo(HintDefaultColor, 0.5);
+        _hintSymbolTween = symbol.ColorTo(HintDefaultColor, 0.5);
+        yield return Wait.Seconds(2.5);
+        _hintTextTween = text.ColorTo(Color.White.WithAlpha(0f), 0.5).OnComplete(() => text.Owner.SetActive(false));
+        _hintSymbolTween = symbol.ColorTo(Color.White.WithAlpha(0f), 0.5).OnComplete(() => symbol.Owner.SetActive(false));
+        _hintRoutine = null;
+    }
+
+    private void LockedSlotOnUnlockContextClicked(UISimpleSlotItem tile, PlayerInventoryItem? item)
+    {
+        var popup = ItemPopups.ShowUnlockSlot(this, SlotType.FreePerk, ResourcesManager.GetUnlockSlotPayItem(SlotType.FreePerk), 1, false);
+        if (popup == null)
+        {
+            return;
+        }
+
+        popup.SubscribeCloseForThisShowing(OnFreeSlotPopupClosed);
+        popup.BuyCompleted -= OnFreeSlotBuyCompletedEvent;
+        popup.BuyCompleted += OnFreeSlotBuyCompletedEvent;
+    }
+
+    private void OnFreeSlotBuyCompletedEvent(PopupBuyItemBase popup, bool buySuccess, IReadOnlyDictionary<byte, object>? buyResults) =>
+        OnFreeSlotBuyCompleted(buySuccess);
+
+    /// <summary>A finished collection-slot buy: a success opens one more slot and refreshes the tile.</summary>
+    public void OnFreeSlotBuyCompleted(bool success)
+    {
+        if (!success || Inventory == null)
+        {
+            return;
+        }
+
+        Inventory.AllPerksOpenedSlots++;
+        RefreshFreePerksLockedSlot();
+        if (!Inventory.CanOpenMoreFreePerksSlots)
+        {
+            OnPerksCollectionChanged();
+        }
+
+        ShowDynamicTextError(Constants.I18NKeySuccessSlotUnlocked, true, Constants.DynamicErrorSlotUnlockedDuration);
+    }
+
+    private void OnFreeSlotPopupClosed(PopupBase popup)
+    {
+        if (popup is PopupBuyItemBase buy)
+        {
+            buy.BuyCompleted -= OnFreeSlotBuyCompletedEvent;
+        }
+
+        if (Inventory is { CanOpenMoreFreePerksSlots: false })
+        {
+            ShowDynamicTextError(Constants.I18NKeyTheLastSlotWasUnlocked, true, Constants.DynamicErrorSlotUnlockedDuration);
+        }
+    }
+
+    private void RefreshFreePerksLockedSlot()
+    {
+        if (_preloadedLockedSlot != null && Inventory != null)
+        {
+            if (!Inventory.CanOpenMoreFreePerksSlots)
+            {
+                _preloadedLockedSlot.Owner.SetActive(false);
+            }
+            else if (ResourcesManager.GetUnlockSlotPayItem(SlotType.FreePerk) is { } price)
+            {
+                _preloadedLockedSlot.LoadLockedUnlockableItem(price);
+            }
+        }
+
+        UpdateTextSlotsAvailable();
+    }
+
+    private void UpdateTextSlotsAvailable()
+    {
+        if (TextAllPerksSlotsAvailable != null && Inventory != null)
+        {
+            TextAllPerksSlotsAvailable.Value = ModelText.Translate(I18NKeySlotsFormat, Inventory.AllPerksOpenedSlots - Inventory.GetNotEquipPerks().Count, Inventory.AllPerksOpenedSlots);
+        }
+    }
+
+    /// <summary>The perk card asks to close the deck slot it shows: the lock variant of the slot window for the next closed slot.</summary>
+    public void BattleSlotOnLockClicked(PopupItemInformation sender, UIBattlePerkSlot? battleSlot)
+    {
+        if (Inventory == null || battleSlot == null)
+        {
+            return;
+        }
+
+        var price = ResourcesManager.GetUnlockSlotPayItem(SlotType.BattlePerk, Inventory.BattlePerksClosedSlots + 1);
+        if (price == null)
+        {
+            Logger.Error(LogStrNoLockPayItem);
+        }
+
+        var popup = ItemPopups.ShowUnlockSlot(this, SlotType.BattlePerk, price, 1, true);
+        if (popup == null)
+        {
+            return;
+        }
+
+        _lockSender = sender;
+        _lockSlot = battleSlot;
+        popup.SubscribeCloseForThisShowing(OnLockPopupClosed);
+        popup.BuyCompleted -= OnLockBuyCompletedEvent;
+        popup.BuyCompleted += OnLockBuyCompletedEvent;
+    }
+
+    private void OnLockBuyCompletedEvent(PopupBuyItemBase popup, bool buySuccess, IReadOnlyDictionary<byte, object>? buyResults) =>
+        OnLockBuyCompleted(buySuccess);
+
+    /// <summary>A finished deck-slot lock: a success closes the slot, sends its perk back to the collection and closes the perk card.</summary>
+    public void OnLockBuyCompleted(bool success)
+    {
+        var slot = _lockSlot;
+        if (!success || Inventory == null || slot == null)
+        {
+            return;
+        }
+
+        Inventory.BattlePerksClosedSlots++;
+        if (slot.LoadedPerk is { } perk)
+        {
+            Inventory.UnequipItem(perk, true, null);
+        }
+
+        slot.CanBeLocked = false;
+        slot.LoadLockedItem();
+        int before = slot.SlotIndex - 1;
+        int deck = Constants.Instance?.DefaultBattlePerksSlotsCount ?? BattlePerksPreloadedSlots.Length;
+        int maxClosed = Constants.Instance?.BattlePerksMaximumClosedSlots ?? 0;
+        if (before > 0 && before >= deck - maxClosed && before < BattlePerksPreloadedSlots.Length)
+        {
+            BattlePerksPreloadedSlots[before].CanBeLocked = true;
+        }
+
+        _lockSender?.CallOnCloseButtonClicked();
+        _lockSender = null;
+        FreePerksFilterSelector?.CallOnChangeSelected();
+        ShowDynamicTextError(Constants.I18NKeySuccessSlotLocked, true, Constants.DynamicErrorSlotUnlockedDuration);
+    }
+
+    private void OnLockPopupClosed(PopupBase popup)
+    {
+        if (popup is PopupBuyItemBase buy)
+        {
+            buy.BuyCompleted -= OnLockBuyCompletedEvent;
+        }
+
+        _lockSlot = null;
+        if (Inventory != null && Inventory.BattlePerksClosedSlots == (Constants.Instance?.BattlePerksMaximumClosedSlots ?? -1))
+        {
+            ShowDynamicTextError(I18NKeyTheLastSlotWasLocked, true, Constants.DynamicErrorSlotUnlockedDuration);
+        }
     }
 }

@@ -313,6 +313,9 @@ public class TabInventoryLogic : BaseMenuTab
         if (SelectorInventorySubcategory != null)
         {
             SelectorInventorySubcategory.Interactible = shown;
+            // The weapons view has no subcategories: its arrows would point nowhere.
+            SelectorInventorySubcategory.ButtonPrevious?.Owner.SetActive(shown);
+            SelectorInventorySubcategory.ButtonNext?.Owner.SetActive(shown);
             SelectorInventorySubcategory.Rect().MoveAnchored(new Vector2(0f, shown ? -290f : -145f), seconds);
             if (shown)
             {

@@ -46,4 +46,9 @@ public interface IPopupMenu
     void EquipPerk(Vex.Game.Model.PlayerInventoryItem perk)
     {
     }
+
+    /// <summary>After a VIP purchase: the shop's page, the daily reward and daily chest panels and the settings texts follow the new status.</summary>
+    void RefreshAfterVipBuy()
+    {
+    }
 }

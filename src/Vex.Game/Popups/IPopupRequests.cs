@@ -41,4 +41,25 @@ public interface IPopupRequests
 
     /// <summary>Buys a chance multiplier for an item's next upgrade (op-code 30026).</summary>
     void SendIncreaseChanceRequest(int increaseChanceMultiplier, int playerInventoryItemId, Action<ResponseStatus> callback) => callback(ResponseStatus.NotConnected);
+
+    // VIP, background, dollar tasks and the daily reward.
+
+    /// <summary>
+    /// Buys a VIP offer through the store, with a chosen background first (op-code 30031) unless the
+    /// id is -1; success reports the background that came with the purchase, failure the store's reason name.
+    /// </summary>
+    void BuyVIP(PayItem vipItem, int backgroundId, Action<ResponseStatus, int> successCallback, Action<ResponseStatus, string?> errorCallback) =>
+        errorCallback(ResponseStatus.NotConnected, null);
+
+    /// <summary>Pays for a new profile background (op-code 30030).</summary>
+    void SendChangeBackgroundRequest(int backgroundId, Action<ResponseStatus> callback) => callback(ResponseStatus.NotConnected);
+
+    /// <summary>Reports a dollar task as done (op-code 30054, the bare task tag).</summary>
+    void SendIncreaseDollarsTaskRequest(int taskTag, Action<ResponseStatus> callback) => callback(ResponseStatus.NotConnected);
+
+    /// <summary>Claims today's login reward (op-code 30009, empty body).</summary>
+    void SendDailyRewardRequest(Action<ResponseStatus> callback) => callback(ResponseStatus.NotConnected);
+
+    /// <summary>Doubles today's login reward after a watched video (op-code 30010, empty body).</summary>
+    void SendDailyRewardIncreaseRequest(Action<ResponseStatus> callback) => callback(ResponseStatus.NotConnected);
 }

@@ -80,11 +80,17 @@ public class PopupBuyItemBase : PopupBase, IResourcePricedPopup
 
         UICurrencyCost?.LoadCurrencyCost(payItem);
         RecheckCanBuy();
-        if (payItem.GetCostObject()?.Currency == Currencies.Real)
+        if (payItem.GetCostObject()?.Currency == Currencies.Real && ListensToStore)
         {
             BindStoreListeners();
         }
     }
+
+    /// <summary>
+    /// True when the popup takes the store's answers for its item itself; false where the request
+    /// API runs the purchase and answers the popup (the VIP offer), so one completion is handled once.
+    /// </summary>
+    protected virtual bool ListensToStore => true;
 
     public static bool CanBuy(ChestShopItem chestShopItem, out string? errorI18NCode) => ResourcesManager.CanBuy(chestShopItem, out errorI18NCode);
 

@@ -23,6 +23,7 @@ public sealed class PopupCatalogue
         .Add(nameof(PopupSpawnerLogic.PopupResourceGift), parent => PopupResourceGift.Create(parent))
         .Add(nameof(PopupSpawnerLogic.PopupTutorialReward), parent => PopupTutorialReward.Create(parent))
         .WithItemPopups()
+        .WithVipAndDailyPopups()
         .WithStartUpPopups();
 
     /// <summary>The battle screen: message box, result, reward notice and quit confirmation (the turn notices are hints, not popups).</summary>
@@ -64,6 +65,27 @@ public sealed class PopupCatalogue
         Add(nameof(PopupSpawnerLogic.PopupIncreaseChanceReward), parent => PopupIncreaseChanceReward.Create(parent));
         Add(nameof(PopupSpawnerLogic.PopupItemSell), parent => PopupItemSell.Create(parent));
         Add(nameof(PopupSpawnerLogic.PopupUnlockSlot), parent => PopupUnlockSlot.Create(parent));
+        return this;
+    }
+
+    /// <summary>
+    /// The VIP purchase, background change, picker and result (also as the VIP-bought notice), the
+    /// VIP description, the dollar tasks, the daily reward and its doubled notice, and the
+    /// achievement and new rank notices.
+    /// </summary>
+    public PopupCatalogue WithVipAndDailyPopups()
+    {
+        Add(nameof(PopupSpawnerLogic.PopupVIPBuyConfirmation), parent => PopupVIPBuyConfirmation.Create(parent));
+        Add(nameof(PopupSpawnerLogic.PopupVIPUpdateBackground), parent => PopupVIPUpdateBackground.Create(parent));
+        Add(nameof(PopupSpawnerLogic.PopupUpdateBackgroundResult), parent => PopupUpdateBackgroundResult.Create(parent, nameof(PopupSpawnerLogic.PopupUpdateBackgroundResult), PopupUpdateBackgroundResult.I18NKeyTitle));
+        Add(nameof(PopupSpawnerLogic.PopupVIPBuySuccess), parent => PopupUpdateBackgroundResult.Create(parent, nameof(PopupSpawnerLogic.PopupVIPBuySuccess), PopupUpdateBackgroundResult.I18NKeyVipBoughtTitle));
+        Add(nameof(PopupSpawnerLogic.PopupChooseBackground), parent => PopupChooseBackground.Create(parent));
+        Add(nameof(PopupSpawnerLogic.PopupVIPInfoDescription), parent => PopupVIPInfoDescription.Create(parent));
+        Add(nameof(PopupSpawnerLogic.PopupTasksToIncreaseDollars), parent => PopupTasksToIncreaseDollars.Create(parent));
+        Add(nameof(PopupSpawnerLogic.PopupDailyReward), parent => PopupDailyReward.Create(parent));
+        Add(nameof(PopupSpawnerLogic.PopupDailyAdReward), parent => PopupDailyAdReward.Create(parent));
+        Add(nameof(PopupSpawnerLogic.PopupAchievementReward), parent => PopupAchievementReward.Create(parent));
+        Add(nameof(PopupSpawnerLogic.PopupNewRank), parent => PopupNewRank.Create(parent));
         return this;
     }
 

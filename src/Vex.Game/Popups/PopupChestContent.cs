@@ -121,7 +121,9 @@ public class PopupChestContent : PopupBase
                 return;
             }
 
-            _chestContentItemInfoInstance = ChestContentItemInfo.Create(ItemsContainer, "ChestContentItemInfo_" + item.ItemType, item.ItemType);
+            _chestContentItemInfoInstance = item.ItemType == ItemType.ClothesCollection
+                ? ChestContentClothesElementInfo.Create(ItemsContainer, "ChestContentClothesElementInfo")
+                : ChestContentItemInfo.Create(ItemsContainer, "ChestContentItemInfo_" + item.ItemType, item.ItemType);
             _spawnedObjects.Add(_chestContentItemInfoInstance.Owner);
             CardsMade++;
         }

@@ -311,7 +311,8 @@ public class PopupIncreaseChanceReward : PopupBase
     public static PopupIncreaseChanceReward Create(RectTransform parent, string name = nameof(PopupIncreaseChanceReward))
     {
         var popup = PopupLayout.CreatePopup<PopupIncreaseChanceReward>(parent, name);
-        var frame = PopupLayout.Window(popup.Rect(), new Vector2(UiStyle.Spacing.WindowWidth, 640f), withClose: true, titleKey: I18NKeyTitle);
+        // Tall enough that the reward tile sits under the chance text, not over it.
+        var frame = PopupLayout.Window(popup.Rect(), new Vector2(UiStyle.Spacing.WindowWidth, 800f), withClose: true, titleKey: I18NKeyTitle);
         popup.ButtonClose = frame.Close;
         var info = UiKit.Label(frame.Body, "TextChanceInfo", string.Empty, UiStyle.Fonts.Small, UiStyle.Colors.Text);
         info.RectTransform.Place(UiAnchor.Top, new Vector2(UiStyle.Spacing.WindowWidth - 80f, 200f), new Vector2(0f, -10f));

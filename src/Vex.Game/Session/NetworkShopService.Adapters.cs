@@ -35,4 +35,15 @@ public sealed partial class NetworkShopService : IInventoryRequests, IPopupReque
 
     void IPopupRequests.SendIncreaseChanceRequest(int increaseChanceMultiplier, int playerInventoryItemId, Action<ResponseStatus> callback) =>
         SendIncreaseChanceRequest(increaseChanceMultiplier, playerInventoryItemId, callback);
+
+    void IPopupRequests.BuyVIP(PayItem vipItem, int backgroundId, Action<ResponseStatus, int> successCallback, Action<ResponseStatus, string?> errorCallback) =>
+        BuyVIP(vipItem, backgroundId, successCallback, errorCallback);
+
+    void IPopupRequests.SendChangeBackgroundRequest(int backgroundId, Action<ResponseStatus> callback) => SendChangeBackgroundRequest(backgroundId, callback);
+
+    void IPopupRequests.SendIncreaseDollarsTaskRequest(int taskTag, Action<ResponseStatus> callback) => SendIncreaseDollarsTaskRequest(taskTag, callback);
+
+    void IPopupRequests.SendDailyRewardRequest(Action<ResponseStatus> callback) => SendDailyRewardRequest(callback);
+
+    void IPopupRequests.SendDailyRewardIncreaseRequest(Action<ResponseStatus> callback) => SendDailyRewardIncreaseRequest(callback);
 }

@@ -87,14 +87,19 @@ internal sealed class SceneSessionPopups : ISessionPopups
 
     public void ShowPopupProfileConnect() => Missing(nameof(ShowPopupProfileConnect));
 
-    public void ShowPopupDailyReward(Constants.RewardProperties reward) => Missing(nameof(ShowPopupDailyReward));
+    public void ShowPopupDailyReward(Constants.RewardProperties reward)
+    {
+        ArgumentNullException.ThrowIfNull(reward);
+        PopupSpawnerLogic.FindInScene()?.ShowPopupDailyReward(reward.ToDictionary());
+    }
 
-    public void ShowPopupEventInfo(Constants.GameEvent gameEvent) => Missing(nameof(ShowPopupEventInfo));
+    public void ShowPopupEventInfo(Constants.GameEvent gameEvent) => PopupSpawnerLogic.FindInScene()?.ShowPopupEventInfo(gameEvent);
 
+    /// <summary>The achievement notice; the answer tells whether it is still visible.</summary>
     public Func<bool>? ShowPopupAchievementReward(IReadOnlyList<PlayerAchievement> group)
     {
-        Missing(nameof(ShowPopupAchievementReward));
-        return null;
+        var popup = PopupSpawnerLogic.FindInScene()?.ShowPopupAchievementReward(group);
+        return popup == null ? null : () => !popup.IsDestroyed && popup.IsVisible();
     }
 
     public Action? ShowPopupMaintenanceAnnounce(DateTime scheduledServerShutdown, DateTime scheduledBattleShutdown) =>
@@ -110,7 +115,8 @@ internal sealed class SceneSessionPopups : ISessionPopups
     public void ShowPopupPvpResult(bool won, int gameMapId, bool canReceiveReward) =>
         PopupSpawnerLogic.FindInScene()?.ShowPopupPvpResult()?.LoadInfo(won, gameMapId, canReceiveReward, true);
 
-    public void ShowPopupVIPBuySuccess(int backgroundId) => Missing(nameof(ShowPopupVIPBuySuccess));
+    public void ShowPopupVIPBuySuccess(int backgroundId) =>
+        PopupSpawnerLogic.FindInScene()?.ShowPopupVIPBuySuccess(backgroundId.ToString(System.Globalization.CultureInfo.InvariantCulture));
 
     private static Action? Closer(PopupBase? popup) => popup == null ? null : popup.OnCloseButtonClicked;
 

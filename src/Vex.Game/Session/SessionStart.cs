@@ -15,6 +15,19 @@ public static class SessionStart
         ArgumentNullException.ThrowIfNull(host);
         MainMenuPlaceholder.RegisterIfMissing(host);
         ModelContext.Of(host).Session.AppServerHost = appServerHost;
+        // The inventory's equips and the popups' purchases go through this host's request API; the
+        // menu scene is built before the login, too early to find it by itself.
+        var shop = host.Services.GetOrAdd<INetworkShop>(() => new NetworkShopService(host.Services));
+        if (shop is IInventoryRequests inventoryRequests)
+        {
+            ModelContext.Of(host).InventoryRequests = inventoryRequests;
+        }
+
+        if (shop is Popups.IPopupRequests popupRequests)
+        {
+            Popups.PopupServices.Of(host).Requests = popupRequests;
+        }
+
         host.Scenes.Load(Constants.MainMenuSceneName);
         var owner = new SceneObject("NetworkLogic");
         SceneObject.DontDestroyOnLoad(owner);

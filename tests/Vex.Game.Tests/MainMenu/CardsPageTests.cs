@@ -1,6 +1,9 @@
 using System.Numerics;
+using Vex.Framework.Messaging.Logging;
 using Vex.Game.Menu;
 using Vex.Game.Model;
+using Vex.Game.Popups;
+using Vex.Game.Ui;
 using Vex.Game.Tests.Model;
 
 namespace Vex.Game.Tests.MainMenu;
@@ -16,6 +19,24 @@ public sealed class CardsPageTests
 
         public void SendUpgradeRequest(PlayerInventoryItem item, Action<bool> answered, Action<string?> failed, Vex.Framework.Messaging.Transport.IClientSocket? connection)
         {
+        }
+    }
+
+    /// <summary>The popups' requests with the slot request answered by a success.</summary>
+    private sealed class UnlockingRequests : Vex.Game.Popups.IPopupRequests
+    {
+        public List<SlotType> Unlocks { get; } = new();
+
+        public void SendCancelPvpMatchRequest(Action<Vex.Framework.Messaging.Frame.ResponseStatus> callback) => callback(Vex.Framework.Messaging.Frame.ResponseStatus.Success);
+
+        public void SendPvpRewardIncreaseRequest(Action<Vex.Framework.Messaging.Frame.ResponseStatus> callback) => callback(Vex.Framework.Messaging.Frame.ResponseStatus.Success);
+
+        public void SendClientMasterPCharSyncRequest(Action<Vex.Framework.Messaging.Frame.ResponseStatus, PlayerCharacter?> callback) => callback(Vex.Framework.Messaging.Frame.ResponseStatus.Error, null);
+
+        public void SendUnlockSlotRequest(SlotType slotType, Action<Vex.Framework.Messaging.Frame.ResponseStatus> callback)
+        {
+            Unlocks.Add(slotType);
+            callback(Vex.Framework.Messaging.Frame.ResponseStatus.Success);
         }
     }
 
@@ -103,6 +124,8 @@ public sealed class CardsPageTests
     {
         var (world, page, requests) = Make(3);
         using var _w = world;
+        world.Menu.ScrollToPage(TabPages.TabCollection);
+        world.Frame(90);
         var closed = page.BattlePerksPreloadedSlots[^1];
         Assert.True(closed.IsLocked);
         var perk = world.Local.PlayerInventory.Items[10];
@@ -111,10 +134,12 @@ public sealed class CardsPageTests
         Assert.Empty(requests.Sent);
         Assert.True(page.IsInDragStatus());
 
-        // The back key with no popup open cancels the drag back to the collection.
+        // The back key with no popup open cancels the drag back to the collection; the next one brings the deck back.
         Assert.True(world.Menu.HandleBackKey());
         Assert.False(page.IsInDragStatus());
         Assert.Equal(0, page.CurrentScreen);
+        Assert.True(world.Menu.HandleBackKey());
+        Assert.Equal(1, page.CurrentScreen);
         Assert.False(world.Menu.HandleBackKey());
 
         page.StartDrag(perk);
@@ -124,5 +149,172 @@ public sealed class CardsPageTests
         page.CancelDrag(true); // without a drag nothing happens
         Assert.Empty(requests.Sent);
         Assert.Equal(-1, perk.EquipStatus);
+    }
+
+    [Fact]
+    public void TheInnerScrollerFollowsTheDragAndTheHintFollowsTheScreen()
+    {
+        var (world, page, _) = Make(3);
+        using var _w = world;
+        world.Menu.ScrollToPage(TabPages.TabCollection);
+        world.Frame(90);
+        var scroller = page.FreeCardsPageScroller!;
+        Assert.Equal(1, scroller.CurrentPage);
+
+        // Shown on arrival, faded out and hidden after three seconds.
+        Assert.True(page.IsHintShown);
+        Assert.Equal(("tabcards_hint_gotocollection", ">", new Vector2(0, 65)), (page.TextHint!.Value, page.TextSymbolHint!.Value, page.TextSymbolHint.RectTransform.AnchoredPosition));
+        Assert.Same(page.BattleCardsObject!.Owner, page.PanelHint!.Owner.Parent);
+        world.Seconds(3.2);
+        Assert.False(page.IsHintShown);
+
+        var perk = world.Local.PlayerInventory.Items[11];
+        page.StartDrag(perk);
+        world.Frame(60);
+        Assert.Equal(UiStyle.Colors.Of(perk.ItemReference!.GetItemRarityUIColor()), page.ImageDraggingPerkOutline!.Color);
+        Assert.Equal(new Vector2(0, 458), page.PanelDraggingObject!.SizeDelta);
+        Assert.False(page.FreePerksObjects!.ActiveSelf);
+        page.CancelDrag(true);
+        world.Frame(60);
+        Assert.Equal(0, scroller.CurrentPage);
+        Assert.False(page.PanelDraggingObject.Owner.ActiveSelf);
+        Assert.True(page.FreePerksObjects.ActiveSelf);
+        Assert.Equal(("tabcards_hint_gotobattle", "<", new Vector2(0, -58)), (page.TextHint.Value, page.TextSymbolHint.Value, page.TextSymbolHint.RectTransform.AnchoredPosition));
+        Assert.Same(page.FreeCardsObject!.Owner, page.PanelHint.Owner.Parent);
+
+        // Leaving the page brings the deck back for the next visit.
+        world.Menu.ScrollToBattleTab();
+        world.Frame(90);
+        Assert.Equal(1, scroller.CurrentPage);
+    }
+
+    [Fact]
+    public void APressOutsideThePageCancelsTheDragAndATapOnADeckSlotDropsThePerk()
+    {
+        var (world, page, requests) = Make(3);
+        using var _w = world;
+        world.Menu.ScrollToPage(TabPages.TabCollection);
+        world.Frame(90);
+        var perk = world.Local.PlayerInventory.Items[10];
+        page.StartDrag(perk);
+        world.Frame(30);
+        world.Tap(page.BattlePerksPreloadedSlots[1].SlotRect);
+        Assert.Equal([(10, 1)], requests.Sent);
+
+        var other = world.Local.PlayerInventory.Items[11];
+        page.StartDrag(other);
+        world.Frame(30);
+        world.Tap(world.Menu.PanelCoinInfo!.Rect());
+        Assert.False(page.IsInDragStatus());
+        Assert.Equal(-1, other.EquipStatus);
+        Assert.Single(requests.Sent);
+    }
+
+    [Fact]
+    public void ClosingADeckSlotUnequipsItsPerkLocksItClosesTheCardAndTellsWhenTheLastWasClosed()
+    {
+        var (world, page, requests) = Make(3);
+        using var _w = world;
+        world.Config.InventorySlotsCost![SlotType.BattlePerk] = new() { [2] = new Constants.SlotUnlockProperties { Currency = Currencies.Coins, Cost = 70 } };
+        var inventory = world.Local.PlayerInventory;
+        var slot2 = page.BattlePerksPreloadedSlots[2];
+        Assert.True(slot2.CanBeLocked);
+        page.StartDrag(inventory.Items[12]);
+        slot2.ButtonOnClick();
+        requests.Sent.Clear();
+
+        slot2.ButtonOnClick();
+        var card = Assert.IsAssignableFrom<PopupItemInformation>(world.Spawner.OpenedPopups.Last());
+        Assert.True(card.ButtonLock!.Owner.ActiveSelf);
+        card.ButtonLock.Click();
+        var unlock = Assert.IsType<PopupUnlockSlot>(world.Spawner.OpenedPopups.Last());
+
+        page.OnLockBuyCompleted(false);
+        Assert.Equal(1, inventory.BattlePerksClosedSlots);
+        var popupRequests = new UnlockingRequests();
+        PopupServices.Of(world.Host).Requests = popupRequests;
+        unlock.ButtonBuy!.Click();
+        Assert.Equal([SlotType.BattlePerk], popupRequests.Unlocks);
+        Assert.Equal(2, inventory.BattlePerksClosedSlots);
+        // The slot purchase itself tells the server; the perk only leaves the deck here.
+        Assert.Equal(-1, inventory.Items[12].EquipStatus);
+        Assert.Empty(requests.Sent);
+        Assert.True(slot2.IsLocked);
+        Assert.False(slot2.CanBeLocked);
+        Assert.True(page.BattlePerksPreloadedSlots[1].CanBeLocked);
+        Assert.DoesNotContain(card, world.Spawner.OpenedPopups);
+        Assert.Contains(page.SpawnedCards, c => c.Perk == inventory.Items[12]);
+        // The window closes after the purchase; with the last closable slot gone its close says so.
+        Assert.DoesNotContain(unlock, world.Spawner.OpenedPopups);
+        Assert.Equal("dynamicerror_last_slot_locked", world.Toast);
+    }
+
+    [Fact]
+    public void ALockWithoutAPriceShowsTheUnknownErrorAndOpensNothing()
+    {
+        var (world, page, _) = Make(3);
+        using var _w = world;
+        world.Config.InventorySlotsCost!.Remove(SlotType.BattlePerk);
+        var slot2 = page.BattlePerksPreloadedSlots[2];
+        page.StartDrag(world.Local.PlayerInventory.Items[12]);
+        slot2.ButtonOnClick();
+        slot2.ButtonOnClick();
+        var card = Assert.IsAssignableFrom<PopupItemInformation>(world.Spawner.OpenedPopups.Last());
+        card.ButtonLock!.Click();
+        Assert.Same(card, world.Spawner.OpenedPopups.Last());
+        Assert.True(world.LoggedLine(LogLevel.Error, TabCardsLogic.LogStrNoLockPayItem));
+        Assert.Equal("dynamic_error_unknownerror", world.Toast);
+        Assert.Equal(1, world.Local.PlayerInventory.BattlePerksClosedSlots);
+    }
+
+    [Fact]
+    public void ABoughtCollectionSlotOpensOneMoreAndTheLastOneHidesTheTile()
+    {
+        var (world, page, _) = Make(3);
+        using var _w = world;
+        var inventory = world.Local.PlayerInventory;
+        inventory.AllPerksOpenedSlots = 18;
+        page.FreePerksFilterSelector!.CallOnChangeSelected();
+        Assert.NotNull(page.BuyTile);
+        page.BuyTile!.ButtonOnClick();
+        var unlock = Assert.IsType<PopupUnlockSlot>(world.Spawner.OpenedPopups.Last());
+
+        page.OnFreeSlotBuyCompleted(false);
+        Assert.Equal(18, inventory.AllPerksOpenedSlots);
+        page.OnFreeSlotBuyCompleted(true);
+        Assert.Equal(19, inventory.AllPerksOpenedSlots);
+        Assert.Equal("tabcards_slotsavailable_format|16|19", page.TextAllPerksSlotsAvailable!.Value);
+        Assert.Equal("dynamicerror_success_slot_unlocked", world.Toast);
+        Assert.NotNull(page.BuyTile);
+        unlock.CallOnCloseButtonClicked();
+        Assert.NotEqual("dynamicerror_last_slot_unlocked", world.Toast);
+
+        page.BuyTile!.ButtonOnClick();
+        unlock = Assert.IsType<PopupUnlockSlot>(world.Spawner.OpenedPopups.Last());
+        page.OnFreeSlotBuyCompleted(true);
+        Assert.Equal(20, inventory.AllPerksOpenedSlots);
+        Assert.Null(page.BuyTile);
+        unlock.CallOnCloseButtonClicked();
+        Assert.Equal("dynamicerror_last_slot_unlocked", world.Toast);
+    }
+
+    [Fact]
+    public void TheCardsEquipButtonStartsTheDragOnTheCardsPageAndAnEquippedPerkStaysPut()
+    {
+        var (world, page, _) = Make(3);
+        using var _w = world;
+        var perk = world.Local.PlayerInventory.Items[10];
+        page.SpawnedCards[0].ButtonOnClick();
+        var card = Assert.IsAssignableFrom<PopupItemInformation>(world.Spawner.OpenedPopups.Last());
+        card.ButtonEquip!.Click();
+        world.Frame(90);
+        Assert.Same(perk, page.DraggingPerk);
+        Assert.Equal((int)TabPages.TabCollection, world.Menu.CurrentPageChangeEnd);
+        Assert.DoesNotContain(card, world.Spawner.OpenedPopups);
+
+        page.CancelDrag(true);
+        perk.EquipStatus = 0;
+        world.Menu.EquipPerk(perk);
+        Assert.False(page.IsInDragStatus());
     }
 }

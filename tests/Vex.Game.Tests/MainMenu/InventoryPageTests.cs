@@ -133,10 +133,14 @@ public sealed class InventoryPageTests
         Assert.Equal(new Vector2(0, -145), ((RectTransform)page.SelectorInventorySubcategory.Owner.Transform!).AnchoredPosition);
         Assert.Equal(new Vector2(0, -290), ((RectTransform)page.SelectorInventoryPage.Owner.Transform!).AnchoredPosition);
         Assert.False(page.SelectorInventorySubcategory.Interactible);
+        Assert.False(page.SelectorInventorySubcategory.ButtonPrevious!.Owner.ActiveSelf);
+        Assert.False(page.SelectorInventorySubcategory.ButtonNext!.Owner.ActiveSelf);
         Assert.Single(page.SlotItems);
 
         page.SelectorInventoryCategory.SetSelectedIndex(1);
         Assert.Equal((int)TabInventoryLogic.InventoryClothesSubcategoryItemIndex.Pants, page.SelectorInventorySubcategory.CurrentSelectedIndex);
+        Assert.True(page.SelectorInventorySubcategory.ButtonPrevious.Owner.ActiveSelf);
+        Assert.True(page.SelectorInventorySubcategory.ButtonNext.Owner.ActiveSelf);
     }
 
     [Fact]

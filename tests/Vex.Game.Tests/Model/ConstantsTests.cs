@@ -187,6 +187,7 @@ public class ConstantsTests : IDisposable
     [Theory]
     [InlineData(3, 3, 4)]
     [InlineData(9, 7, 7)]
+    [InlineData(10, 7, 7)]
     [InlineData(0, 1, 1)]
     [InlineData(7, 7, 7)]
     public void DailyRewardKeysForTodayAndTomorrow(int loginsCombo, int today, int tomorrow)

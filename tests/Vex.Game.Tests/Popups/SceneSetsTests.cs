@@ -21,9 +21,9 @@ public sealed class SceneSetsTests
 
         var popups = spawner.RegisteredPopups().ToList();
 #if DEBUG
-        const int menuPopups = 28; // development builds add the developer login
+        const int menuPopups = 39; // development builds add the developer login
 #else
-        const int menuPopups = 27; // 13 plus the 14 chest and item popups
+        const int menuPopups = 38; // 13, the 14 chest and item popups and the 11 VIP, daily, task, achievement and rank popups
 #endif
         Assert.Equal(menu ? menuPopups : 4, popups.Count);
         Assert.All(popups, p => Assert.False(p.IsVisible()));

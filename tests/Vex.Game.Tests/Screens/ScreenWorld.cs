@@ -195,6 +195,8 @@ internal sealed class FakeMenu : IPopupMenu
         Highlighted.Clear();
         Calls.Add("stopAllHighlights");
     }
+
+    public void RefreshAfterVipBuy() => Calls.Add("refreshAfterVip");
 }
 
 /// <summary>Keeps each request's callback so a test answers it when it likes.</summary>

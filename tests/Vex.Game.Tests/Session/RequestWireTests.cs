@@ -21,6 +21,8 @@ public sealed class RequestWireTests
     public static TheoryData<string, Action<NetworkShopService>, short, string> Bodies => new()
     {
         { "unequip 17", api => api.SendChangeEquipStatusRequest(new PlayerInventoryItem { ID = 17 }, -1, null), 30023, "00000011FFFFFFFF" },
+        { "perk 17 dropped on deck slot 2", api => api.SendChangeEquipStatusRequest(new PlayerInventoryItem { ID = 17 }, 2, null), 30023, "0000001100000002" },
+        { "weapon 5 unequipped from the inventory page", api => api.SendChangeEquipStatusRequest(new PlayerInventoryItem { ID = 5 }, -1, null), 30023, "00000005FFFFFFFF" },
         { "name Ann", api => api.SendChangeNameRequest("Ann", null), 30032, "0003416E6E" },
         { "rating page 2, filter 0, type 1", api => api.SendGetRatingRequest(2, 0, 1, null), 30035, "000000010000000000000002" },
         { "dollars task 3", api => api.SendIncreaseDollarsTaskRequest(3, null), 30054, "00000003" },

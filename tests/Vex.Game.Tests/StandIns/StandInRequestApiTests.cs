@@ -56,7 +56,7 @@ public sealed class StandInRequestApiTests
         Assert.DoesNotContain(Copy().PlayerInventory.Items, i => i.ID == hat.ID);
         Assert.Equal(ResponseStatus.Success, Relay(cb => api.SendUnlockSlotRequest(SlotType.Weapon, cb), "unlock"));
         Assert.Equal(start.PlayerInventory.WeaponsOpenedSlots + 1, Copy().PlayerInventory.WeaponsOpenedSlots);
-        Assert.Equal(ResponseStatus.Failed, Relay(cb => api.SendUnlockSlotRequest(SlotType.BattlePerk, cb), "no closed battle slot"));
+        Assert.Equal(ResponseStatus.Success, Relay(cb => api.SendUnlockSlotRequest(SlotType.BattlePerk, cb), "close a battle slot"));
 
         // Typed replies: a rating page, another player's character, a refused purchase.
         ResponseStatus? ratingStatus = null;
