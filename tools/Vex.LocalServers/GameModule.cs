@@ -14,8 +14,8 @@ namespace Vex.LocalServers;
 /// <summary>
 /// The stand-in game module of the master: answers the game op-codes 30000 to 30062 from the
 /// accounts of an <see cref="AccountStore"/>, changes the server copy of the character for every
-/// state-changing request, finds the bot as opponent through <see cref="IMatchRooms"/>, and sends
-/// pushes on demand. A stand-in, not the game's own server logic. Main thread.
+/// state-changing request, pairs two searching players (or one with the bot) in a room of
+/// <see cref="IMatchRooms"/>, and sends pushes on demand. A stand-in, not the game's own server logic. Main thread.
 /// </summary>
 public sealed partial class GameModule : ServerModuleBehaviour
 {
