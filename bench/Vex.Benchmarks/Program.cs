@@ -8,8 +8,9 @@ public static class Program
     // Bytes per battle cascade frame by type: -- battle-alloc [frames]; a stand-in seed whose first
     // move cascades three passes: -- cascade-seed bundles-folder [passes].
     // The multi-process runs: -- load [connections...] (against a bare echo), -- hostile (attacks beside an ordinary load),
-    // -- login [clients...] (guest logins from several driver processes), -- battles [count] (whole battles on
-    // spawned game servers of the stand-ins).
+    // -- login [clients...] (guest logins from several driver processes),
+    // -- clients [N...] (headless clients through clock sync, login and matchmaking against the stand-in master),
+    // -- battles [count] (whole battles on spawned game servers of the stand-ins).
     public static void Main(string[] args)
     {
         if (args.Length > 0 && args[0] is "load" or "echo-server" or "load-driver")
@@ -35,6 +36,11 @@ public static class Program
         if (args.Length > 0 && args[0] is "hostile" or "hostile-attack")
         {
             Environment.Exit(Server.HostileRun.Run(args));
+        }
+
+        if (args.Length > 0 && args[0] == "clients")
+        {
+            Environment.Exit(Session.HeadlessClientsRun.Run(args));
         }
 
         if (args.Length > 0 && args[0] == "battles")

@@ -20,6 +20,7 @@ public sealed class AccountStore : IDisposable
     private readonly LiteDatabase _db;
     private readonly ILiteCollection<StandInAccount> _accounts;
     private readonly ILiteCollection<BsonDocument> _tutorials;
+    private readonly ILiteCollection<BsonDocument> _sessions;
 
     /// <exception cref="IOException">The file is locked, short or unreadable.</exception>
     public AccountStore(string folder)
@@ -28,6 +29,7 @@ public sealed class AccountStore : IDisposable
         _db = DocumentDatabase.Open(Path.Combine(folder, FileName));
         _accounts = _db.GetCollection<StandInAccount>("accounts");
         _tutorials = _db.GetCollection("tutorials");
+        _sessions = _db.GetCollection("sessions");
     }
 
     /// <summary>The hash under which a token is stored and compared.</summary>
@@ -80,6 +82,30 @@ public sealed class AccountStore : IDisposable
     {
         var key = Hash(token);
         return _tutorials.FindById(key) != null && _tutorials.Delete(key);
+    }
+
+    /// <summary>Keeps the hash of an account's current session token, so a restarted master resumes the session.</summary>
+    public void SaveSession(int accountId, string sessionToken) =>
+        _sessions.Upsert(new BsonDocument { ["_id"] = accountId, ["TokenHash"] = Hash(sessionToken) });
+
+    /// <summary>The account whose current session token this is, or none.</summary>
+    public int? FindSession(string? sessionToken)
+    {
+        if (sessionToken is not { Length: > 0 })
+        {
+            return null;
+        }
+
+        string hash = Hash(sessionToken);
+        foreach (var doc in _sessions.FindAll())
+        {
+            if (FixedTimeEquals(hash, doc["TokenHash"].AsString) && Find(doc["_id"].AsInt32) != null)
+            {
+                return doc["_id"].AsInt32;
+            }
+        }
+
+        return null;
     }
 
     public void Dispose() => _db.Dispose();

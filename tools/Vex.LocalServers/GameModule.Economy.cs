@@ -69,6 +69,15 @@ public sealed partial class GameModule
         }
 
         var results = new JObject { [((byte)VexBuyPropCodes.IsSuccess).ToString(System.Globalization.CultureInfo.InvariantCulture)] = true };
+        if (payItem is VIPShopItem vip)
+        {
+            // A VIP period runs on from an active one; the background chosen while buying (or the current one) comes with it.
+            DateTime now = _utcNow();
+            DateTime? end = (DateTime?)character.Root["VIPEndDateTime"];
+            character.Set("VIPEndDateTime", (end > now ? end.Value : now).AddDays(vip.StatusDaysDuration));
+            results[((byte)VexBuyPropCodes.VIPBuyResultBackground).ToString(System.Globalization.CultureInfo.InvariantCulture)] = character.GetInt("BackgroundID", 0);
+        }
+
         message.Respond(new BuyResponsePacket { IsSuccess = true, ResultsProperties = results.ToString(Newtonsoft.Json.Formatting.None) }, ResponseStatus.Success);
         return true;
     }

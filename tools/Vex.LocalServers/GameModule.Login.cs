@@ -41,6 +41,14 @@ public sealed partial class GameModule
     {
         var request = message.Deserialize(new TokenLoginRequest());
         var known = _sessions.FirstOrDefault(s => AccountStore.FixedTimeEquals(request.AuthServiceToken, s.SessionToken));
+        if (known == null && _store.FindSession(request.AuthServiceToken) is { } accountId)
+        {
+            // A session of the master's run before a restart: the stored hash vouches for the token.
+            known = new PlayerSession(accountId, null, request.AuthServiceToken);
+            _sessions.RemoveAll(s => s.AccountId == accountId);
+            _sessions.Add(known);
+        }
+
         if (known == null || _store.Find(known.AccountId) == null)
         {
             message.Respond(ResponseStatus.Unauthorized);

@@ -167,7 +167,7 @@ public sealed partial class GameModule
     private void Import(IIncommingMessage message, PlayerSession session)
     {
         var found = session.FoundAccountId is { } id ? _store.Find(id) : null;
-        if (found == null)
+        if (found == null || session.AuthToken == null)
         {
             message.Respond(ResponseStatus.Failed);
             return;

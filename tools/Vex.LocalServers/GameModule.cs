@@ -153,6 +153,7 @@ public sealed partial class GameModule : ServerModuleBehaviour
         var session = new PlayerSession(accountId, authToken, AccountStore.NewToken());
         _sessions.RemoveAll(s => s.AccountId == accountId);
         _sessions.Add(session);
+        _store.SaveSession(accountId, session.SessionToken);
         Attach(peer, session);
         return session;
     }
@@ -217,12 +218,15 @@ public sealed partial class GameModule : ServerModuleBehaviour
         }
     });
 
-    private sealed class PlayerSession(int accountId, string authToken, string sessionToken)
+    private sealed class PlayerSession(int accountId, string? authToken, string sessionToken)
     {
         public int AccountId { get; } = accountId;
 
-        /// <summary>The token the device logged in with; kept in memory only, for the character it is sent.</summary>
-        public string AuthToken { get; set; } = authToken;
+        /// <summary>
+        /// The token the device logged in with; kept in memory only, for the character it is sent. None for a
+        /// session resumed after a restart (the device still holds its token).
+        /// </summary>
+        public string? AuthToken { get; set; } = authToken;
 
         public string SessionToken { get; } = sessionToken;
 

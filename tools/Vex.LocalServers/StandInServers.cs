@@ -135,40 +135,10 @@ public sealed class StandInServers : IDisposable
         Accounts = new AccountStore(_options.DataFolder);
         _started.Add(Accounts);
 
-        var clock = new StandInClock(_utcNow, _realTime);
-        Master = new StandInMaster(Scenario, () => new ServerSocketWs(_timer, _runner) { BindAddress = System.Net.IPAddress.Loopback }, clock)
-        {
-            Port = _options.MasterPort,
-        };
-        if (Master.IsDestroyed)
-        {
-            throw new IOException("Another master server runs in this process.");
-        }
-
-        _started.Add(Master);
-        Rooms = new RoomsModule();
-        Game = new GameModule(Accounts, _config, _utcNow, _options.Seed) { MatchmakingDelaySeconds = _options.MatchmakingDelaySeconds };
-        Master.AttachedModules.Add(new AuthModule());
-        Master.AttachedModules.Add(new ProfilesModule());
-        Master.AttachedModules.Add(Rooms);
-        Master.AttachedModules.Add(Game);
-        if (_options.SpawnGameServers)
-        {
-            ServerKey = AccountStore.NewToken();
-            Master.Permissions.Add(new ServerBehaviour.PermissionEntry { Key = ServerKey, PermissionLevel = 1 });
-            SpawnersModule = new SpawnersModule { CreateSpawnerPermissionLevel = 1 };
-            SpawnedGames = new SpawnedGameServers(_options);
-            Master.AttachedModules.Add(SpawnersModule);
-            Master.AttachedModules.Add(SpawnedGames);
-        }
-
-        _databases = new DocumentDbFactory(Master, _options.DataFolder);
-        _started.Add(_databases);
-        Master.StartServer();
+        StartMaster(_options.MasterPort);
 
         if (SpawnedGames != null)
         {
-            Game.MatchRooms = SpawnedGames;
             if (_options.StartSpawner)
             {
                 Spawner = new SpawnerSupervisor(MasterPort, ServerKey!, _options.BundlesFolder ?? throw new IOException("Spawned game servers need the bundle folder"), _options.MaxGameServers, _options.GameServerPort);
@@ -181,7 +151,7 @@ public sealed class StandInServers : IDisposable
             GameServer = new GameServerStandIn(_options, Scenario, _config, _utcNow, _realTime, _host, _timer, _runner);
             _started.Add(GameServer);
             GameServer.Start(MasterPort);
-            Game.MatchRooms = GameServer;
+            Game!.MatchRooms = GameServer;
         }
 
         AppServer = new AppServer(Scenario, AppResponse, _timer, _runner);
@@ -213,6 +183,65 @@ public sealed class StandInServers : IDisposable
         Log.Info("Stand-ins (not the production servers): app server ws://127.0.0.1:" + AppServer.Port + "/w, master 127.0.0.1:" + MasterPort
             + (GameServer != null ? ", game server 127.0.0.1:" + GameServer.Port : ", game servers spawned from port " + _options.GameServerPort) + ", bundles " + Bundles.BaseUrl + ", internet check " + Bundles.CheckUrl
             + (Development != null ? ", developer scene ws://127.0.0.1:" + Development.Port + "/w" : string.Empty));
+    }
+
+    /// <summary>
+    /// Stops the master (its connections drop, its in-memory state is lost) and starts a new one on the
+    /// same port over the same data: accounts and the session tokens handed out survive, so clients
+    /// resume by token. The other stand-ins keep running.
+    /// </summary>
+    /// <exception cref="IOException">The port cannot be bound again.</exception>
+    public void RestartMaster()
+    {
+        int port = MasterPort;
+        foreach (var part in new IDisposable?[] { _databases, Master })
+        {
+            if (part != null)
+            {
+                part.Dispose();
+                _started.Remove(part);
+            }
+        }
+
+        StartMaster(port);
+        Game!.MatchRooms = (IMatchRooms?)SpawnedGames ?? GameServer;
+        Log.Info("Stand-in master restarted on 127.0.0.1:" + MasterPort);
+    }
+
+    private void StartMaster(int port)
+    {
+        var clock = new StandInClock(_utcNow, _realTime);
+        Master = new StandInMaster(Scenario, () => new ServerSocketWs(_timer, _runner) { BindAddress = System.Net.IPAddress.Loopback }, clock)
+        {
+            Port = port,
+        };
+        if (Master.IsDestroyed)
+        {
+            throw new IOException("Another master server runs in this process.");
+        }
+
+        _started.Add(Master);
+        Rooms = new RoomsModule();
+        Game = new GameModule(Accounts!, _config, _utcNow, _options.Seed) { MatchmakingDelaySeconds = _options.MatchmakingDelaySeconds };
+        Master.AttachedModules.Add(new AuthModule());
+        Master.AttachedModules.Add(new ProfilesModule());
+        Master.AttachedModules.Add(Rooms);
+        Master.AttachedModules.Add(Game);
+        if (_options.SpawnGameServers)
+        {
+            // One key for the group's life: the spawner and its game servers keep the one they were given.
+            ServerKey ??= AccountStore.NewToken();
+            Master.Permissions.Add(new ServerBehaviour.PermissionEntry { Key = ServerKey, PermissionLevel = 1 });
+            SpawnersModule = new SpawnersModule { CreateSpawnerPermissionLevel = 1 };
+            SpawnedGames = new SpawnedGameServers(_options);
+            Master.AttachedModules.Add(SpawnersModule);
+            Master.AttachedModules.Add(SpawnedGames);
+            Game.MatchRooms = SpawnedGames;
+        }
+
+        _databases = new DocumentDbFactory(Master, _options.DataFolder);
+        _started.Add(_databases);
+        Master.StartServer();
     }
 
     /// <summary>The app server's answer as the scenario has it now.</summary>

@@ -49,8 +49,16 @@ internal static class HostileRun
         try
         {
             var attacks = Attacks;
+            // VEX_HOSTILE_ATTACKS (indexes, "0,3") runs some rows only; the row without attack is the reference.
+            var only = Environment.GetEnvironmentVariable("VEX_HOSTILE_ATTACKS")?.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries)
+                .Select(i => int.Parse(i, CultureInfo.InvariantCulture)).ToHashSet();
             for (var index = 0; index < attacks.Length; index++)
             {
+                if (only != null && !only.Contains(index))
+                {
+                    continue;
+                }
+
                 using var attacker = index == 0 ? null : StartAttacker(index, port);
                 double peak = 0;
                 using var stop = new CancellationTokenSource();
@@ -82,7 +90,10 @@ internal static class HostileRun
                 }
             }
 
-            Console.WriteLine("registrations kept after SIGKILL and restart: " + KillAndRestartAsync(data.FullName, port, master).GetAwaiter().GetResult());
+            if (only == null)
+            {
+                Console.WriteLine("registrations kept after SIGKILL and restart: " + KillAndRestartAsync(data.FullName, port, master).GetAwaiter().GetResult());
+            }
         }
         finally
         {

@@ -17,7 +17,9 @@ public sealed class HeadlessDriver : IEngineDriver
 
     private const double TickSlackSeconds = 0.002;
 
-    private readonly ManualResetEventSlim _wake = new(false);
+    // No spinning before the wait: a server loop that spins whenever it runs out of work burns a core's
+    // share on a busy machine, while a woken wait is still well under a millisecond.
+    private readonly ManualResetEventSlim _wake = new(false, 1);
 
     /// <summary>Target frame length in seconds: the longest the loop sleeps without work.</summary>
     public double FrameSeconds { get; init; } = EngineHost.DefaultFrameSeconds;

@@ -25,10 +25,10 @@ public partial class ServerBehaviour
             return;
         }
 
-        // The key import and encryption run on a worker (about a quarter of a millisecond each
-        // exchange); the answer and the stored key are set back on the main thread.
+        // The key's parsing, import and encryption run on a worker (about a quarter of a millisecond
+        // each exchange); the answer and the stored key are set back on the main thread. A key that
+        // cannot be read is answered as any failing handler's request is.
         var xml = message.AsString();
-        var parameters = RsaXmlKey.FromXml(xml);
         var timer = Timer;
         _ = Task.Run(() =>
         {
@@ -36,17 +36,30 @@ public partial class ServerBehaviour
             byte[] encrypted;
             try
             {
+                var parameters = RsaXmlKey.FromXml(xml);
                 key = CreateSessionKey();
                 using var rsa = RSA.Create();
                 rsa.ImportParameters(parameters);
                 encrypted = rsa.Encrypt(Encoding.Unicode.GetBytes(key), RSAEncryptionPadding.Pkcs1);
             }
-            catch (CryptographicException e)
+            catch (Exception e)
             {
                 timer.Post(() =>
                 {
-                    NoteMalformedBody(message, e);
-                    message.Respond(InternalServerErrorMessage, ResponseStatus.Error);
+                    if (IsMalformedBody(e))
+                    {
+                        NoteMalformedBody(message, e);
+                    }
+                    else
+                    {
+                        Logger.Error("Error while handling a message from Client. OpCode: " + message.OpCode);
+                        Logger.Error(e);
+                    }
+
+                    if (message.IsExpectingResponse)
+                    {
+                        message.Respond(InternalServerErrorMessage, ResponseStatus.Error);
+                    }
                 });
                 return;
             }

@@ -58,10 +58,8 @@ public static partial class BattleScene
         controller.SoundManager = new SceneObject("SoundManager").AddComponent<SoundManager>();
 
         var popups = UiKit.Fill(root, "Popups");
-        var spawner = PopupSpawnerLogic.Create(popups);
-        spawner.PopupMessageBox = PopupMessageBox.Create(spawner.RectTransform);
-        spawner.PopupPvpResult = PopupPvpResult.Create(spawner.RectTransform);
-        spawner.AddTurnNotices(YourTurnKey, "pvp_text_enemyturn");
+        // The battle's catalogue, so the back key finds its quit question here too.
+        var spawner = PopupSpawnerLogic.CreateForBattle(popups, YourTurnKey, "pvp_text_enemyturn");
         if (spawner.PopupPvpNotifyYourTurn?.TextPopupError is { } yourTurn && yourTurn.Owner.GetComponent<Content.LocalizedText>() is { } localized)
         {
             // The sample tables have no text of their own for this notice.

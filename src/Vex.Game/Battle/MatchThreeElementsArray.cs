@@ -160,24 +160,41 @@ public sealed partial class MatchThreeElementsArray
     {
         ArgumentNullException.ThrowIfNull(tiles);
         var result = new List<MatchThreeElement>();
-        foreach (var tile in tiles)
+        if (tiles is IReadOnlyList<MatchThreeElement> list)
         {
-            if (tile is null)
+            // Indexed: a list handed in as an interface would box its enumerator on every call.
+            for (var i = 0; i < list.Count; i++)
             {
-                Log.Warning("GO IS NULL IN ShapesArray.GetMatches");
-                throw new ArgumentNullException(nameof(tiles), "GO IS NULL IN ShapesArray.GetMatches");
+                AddMatchesOf(list[i], result);
             }
-
-            foreach (var matched in GetMatches(tile).MatchedElement)
+        }
+        else
+        {
+            foreach (var tile in tiles)
             {
-                if (!result.Contains(matched))
-                {
-                    result.Add(matched);
-                }
+                AddMatchesOf(tile, result);
             }
         }
 
         return result;
+    }
+
+    private void AddMatchesOf(MatchThreeElement? tile, List<MatchThreeElement> result)
+    {
+        if (tile is null)
+        {
+            Log.Warning("GO IS NULL IN ShapesArray.GetMatches");
+            throw new ArgumentNullException("tiles", "GO IS NULL IN ShapesArray.GetMatches");
+        }
+
+        var matched = GetMatches(tile).MatchedElement;
+        for (var i = 0; i < matched.Count; i++)
+        {
+            if (!result.Contains(matched[i]))
+            {
+                result.Add(matched[i]);
+            }
+        }
     }
 
     /// <summary>Empties the tile's cell; a missing tile is logged and ignored.</summary>

@@ -24,6 +24,17 @@ public sealed class MatchesInfo
     public void AddObjectRange(IEnumerable<MatchThreeElement> tiles)
     {
         ArgumentNullException.ThrowIfNull(tiles);
+        if (tiles is IReadOnlyList<MatchThreeElement> list)
+        {
+            // Indexed: a list handed in as an interface would box its enumerator.
+            for (var i = 0; i < list.Count; i++)
+            {
+                AddObject(list[i]);
+            }
+
+            return;
+        }
+
         foreach (var tile in tiles)
         {
             AddObject(tile);

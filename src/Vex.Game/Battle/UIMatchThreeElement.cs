@@ -181,7 +181,7 @@ public class UIMatchThreeElement : MatchThreeElement
 
     // Tiles are renamed on every move; the names of the cells (and the cells above the board new tiles
     // start in) are made once.
-    private static string NameOf(int column, int row)
+    internal static string NameOf(int column, int row)
     {
         if ((uint)column < NameCacheSize && (uint)row < NameCacheSize)
         {

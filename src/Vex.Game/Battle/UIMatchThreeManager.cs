@@ -215,9 +215,14 @@ public partial class UIMatchThreeManager : MatchThreeManager
         }
     }
 
+    private Action<UIMatchThreeElement>? _onPressed;
+    private Action<UIMatchThreeElement>? _onEnter;
+    private Action<UIMatchThreeElement>? _onExit;
+    private Action<UIMatchThreeElement>? _onRelease;
+
     protected override MatchThreeElement InstantiateElement(int row, int column)
     {
-        var rt = UiFactory.CreateElement(ElementsContainer, string.Format(System.Globalization.CultureInfo.InvariantCulture, ElementObjectNameFormat, column, row), ElementCellSize);
+        var rt = UiFactory.CreateElement(ElementsContainer, UIMatchThreeElement.NameOf(column, row), ElementCellSize);
         rt.AnchorMin = rt.AnchorMax = Vector2.Zero;
         rt.Pivot = new Vector2(0.5f, 0.5f);
         rt.AnchoredPosition = GetCellVector2(column, row) + (ElementCellSize / 2f);
@@ -226,10 +231,11 @@ public partial class UIMatchThreeManager : MatchThreeManager
         var relay = rt.Owner.AddComponent<ElementPointerRelay>();
         var tile = new UIMatchThreeElement(rt, image);
         relay.Element = tile;
-        tile.ElementPressed += OnElementPressed;
-        tile.ElementEnter += OnElementEnter;
-        tile.ElementExit += OnElementExit;
-        tile.ElementRelease += OnElementRelease;
+        // The four handlers are made once per board, not once per new tile.
+        tile.ElementPressed += _onPressed ??= OnElementPressed;
+        tile.ElementEnter += _onEnter ??= OnElementEnter;
+        tile.ElementExit += _onExit ??= OnElementExit;
+        tile.ElementRelease += _onRelease ??= OnElementRelease;
         return tile;
     }
 

@@ -3,6 +3,7 @@ using System.Globalization;
 using Vex.Engine.Core;
 using Vex.Framework.Messaging.Facade;
 using Vex.Framework.Messaging.Logging;
+using Vex.Framework.Messaging.Runtime;
 
 namespace Vex.Game.LoadTest;
 
@@ -19,11 +20,14 @@ public sealed class MasterBotSpawner : Component
 
     public HcLogger Logger { get; } = LogManager.GetLogger(nameof(MasterBotSpawner));
 
+    /// <summary>The parsed command line read on the first frame; the framework's one (when initialised) by default.</summary>
+    public VynArgs? CommandLine { get; set; }
+
     protected override void OnFirstFrame()
     {
-        if (Vyn.IsInitialized && Vyn.Args.IsProvided(Vyn.Args.Names.LoadTestBotsCount))
+        if ((CommandLine ?? (Vyn.IsInitialized ? Vyn.Args : null)) is { } args && args.IsProvided(args.Names.LoadTestBotsCount))
         {
-            BotsCount = Vyn.Args.LoadTestBotsCount;
+            BotsCount = args.LoadTestBotsCount;
             Logger.Debug("BotsCount loaded from args = " + BotsCount.ToString(CultureInfo.InvariantCulture));
         }
     }

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Vex.Framework.Messaging.Facade;
 using Vex.Framework.Messaging.Logging;
+using Vex.Framework.Messaging.Runtime;
 using Vex.Framework.Messaging.Transport;
 using Vex.Framework.Messaging.Utilities;
 
@@ -23,14 +24,14 @@ public class NonMonoConnectionToMaster
 
     /// <param name="timer">The timer the loop runs on; the framework's one by default.</param>
     /// <param name="connection">The socket to use; made on first use when none is given.</param>
-    public NonMonoConnectionToMaster(HTimer? timer = null, IClientSocket? connection = null)
+    /// <param name="commandLine">The parsed command line; the framework's one (when initialised) by default.</param>
+    public NonMonoConnectionToMaster(HTimer? timer = null, IClientSocket? connection = null, VynArgs? commandLine = null)
     {
         _timer = timer ?? HTimer.Instance;
         _connection = connection;
         Logger.LogLevel = LogLevel;
-        if (ReadMasterServerAddressFromCmd && Vyn.IsInitialized)
+        if (ReadMasterServerAddressFromCmd && (commandLine ?? (Vyn.IsInitialized ? Vyn.Args : null)) is { } args)
         {
-            var args = Vyn.Args;
             if (args.IsProvided(args.Names.MasterIp) && args.MasterIp is { Length: > 0 } ip)
             {
                 ServerIp = ip;

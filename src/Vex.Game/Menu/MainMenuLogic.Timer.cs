@@ -86,6 +86,8 @@ public partial class MainMenuLogic
                 battle.PanelWinsInfo?.LoadValues(character, map.GameMapID);
             }
         }
+
+        (TabShopLogic as ShopLogic)?.Refresh();
     }
 
     /// <summary>One pass of the menu timer at a game time (the routine runs it once a second).</summary>
@@ -108,6 +110,13 @@ public partial class MainMenuLogic
                 // Single amounts again, and the video offer back.
                 daily.UpdateRewards();
             }
+
+            (TabShopLogic as ShopLogic)?.RefreshAfterVipBuy();
+        }
+
+        if (CurrentPageChangeEnd == (int)TabPages.TabShop)
+        {
+            (TabShopLogic as ShopLogic)?.PanelEventInfoInstance?.UpdateTime(now);
         }
 
         _previousVip = vip;

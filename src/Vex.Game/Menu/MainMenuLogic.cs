@@ -85,9 +85,14 @@ public partial class MainMenuLogic : Component, IPopupMenu, IRequestScreens, ISe
 
     bool IPopupMenu.Exists => !IsDestroyed;
 
-    /// <summary>After a VIP purchase: the battle page's daily panels and status panel follow the new status.</summary>
-    void IPopupMenu.RefreshAfterVipBuy()
+    void IPopupMenu.RefreshAfterVipBuy() => RefreshAfterVipBuy();
+
+    void ISessionMenu.RefreshAfterVipBuy() => RefreshAfterVipBuy();
+
+    /// <summary>After a VIP purchase: the battle page's daily panels, the status panel and the shop page follow the new status.</summary>
+    public void RefreshAfterVipBuy()
     {
+        (TabShopLogic as ShopLogic)?.RefreshAfterVipBuy();
         if (TabBattleLogic is { } battle)
         {
             battle.PanelDailyReward?.LoadInfo();
@@ -114,11 +119,7 @@ public partial class MainMenuLogic : Component, IPopupMenu, IRequestScreens, ISe
 
         var popups = PopupServices.Of(Host);
         popups.Menu = this;
-        // The popups' battle requests go through this host's request API when it serves them.
-        if (Host.Services.TryGet<INetworkShop>() is IPopupRequests requests)
-        {
-            popups.Requests = requests;
-        }
+        AdoptRequestApi();
 
         Host.Services.Set<IRequestScreens>(this);
         SetLoadingScreenVisibility(true, false);
@@ -217,6 +218,8 @@ public partial class MainMenuLogic : Component, IPopupMenu, IRequestScreens, ISe
         }
 
         ResourcesManager.LoadCharacter(character);
+        // The session makes its request API on first use, which may come after this scene was built.
+        AdoptRequestApi();
         if (BattleFigure != null)
         {
             BattleFigure.Initiaize();
@@ -228,6 +231,12 @@ public partial class MainMenuLogic : Component, IPopupMenu, IRequestScreens, ISe
         (TabInventoryLogic as TabInventoryLogic)?.LoadCharacter(character);
         (TabCardsLogic as TabCardsLogic)?.LoadCharacter(character);
         (TabCharacterLogic as TabCharacterLogic)?.LoadCharacter(character, false);
+        if (TabShopLogic is ShopLogic shop)
+        {
+            shop.Initialize();
+            shop.LoadShopItems(Constants.Instance?.ShopItemsList);
+        }
+
         if (ResourcesManager.Coins is { } coins)
         {
             PanelCoinInfo?.LoadField(coins);
@@ -286,8 +295,12 @@ public partial class MainMenuLogic : Component, IPopupMenu, IRequestScreens, ISe
 
     public void ScrollToCharacterTab() => ScrollToPage(TabPages.TabCharacter);
 
-    /// <summary>The shop page (its categories come with the shop).</summary>
-    public void ScrollToShopCategory(int category, int subcategory) => ScrollToPage(TabPages.TabShop);
+    /// <summary>The shop page with its category and subcategory selected (a refused index keeps the selection).</summary>
+    public void ScrollToShopCategory(int category, int subcategory)
+    {
+        ScrollToPage(TabPages.TabShop);
+        (TabShopLogic as ShopLogic)?.ScrollToCategory(category, subcategory);
+    }
 
     public void ScrollToInventoryCategory(int category, int subcategory)
     {
@@ -560,6 +573,15 @@ public partial class MainMenuLogic : Component, IPopupMenu, IRequestScreens, ISe
         }
 
         ScrollToShopCategory(type == ResourceType.Energy ? 3 : 2, type switch { ResourceType.Coins => 4, ResourceType.Dollars => 3, _ => 5 });
+    }
+
+    // The popups' requests go through this host's request API when it serves them.
+    private void AdoptRequestApi()
+    {
+        if (Host.Services.TryGet<INetworkShop>() is IPopupRequests requests)
+        {
+            PopupServices.Of(Host).Requests = requests;
+        }
     }
 
     private IEnumerable<PanelFieldInfo> Fields()

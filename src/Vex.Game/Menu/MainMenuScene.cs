@@ -69,6 +69,7 @@ public static class MainMenuScene
             pages[i] = i switch
             {
                 (int)TabPages.TabBattle => BuildBattlePage(page, menu),
+                (int)TabPages.TabShop => ShopLogic.Create(page),
                 (int)TabPages.TabInventory => BuildInventoryPage(page),
                 (int)TabPages.TabCollection => BuildCardsPage(page),
                 (int)TabPages.TabCharacter => BuildCharacterPage(page),

@@ -22,10 +22,28 @@ public static class ChestOpening
     };
 
     /// <summary>
+    /// A chest was opened with an item: the shop page of the host handles it when there is one (it
+    /// also rebuilds its tiles, whose counts changed); otherwise the sequence starts here.
+    /// </summary>
+    public static void OnChestBuyCompleted(PopupSpawnerLogic? spawner, ChestShopItem offer, PlayerInventoryItem item)
+    {
+        ArgumentNullException.ThrowIfNull(offer);
+        ArgumentNullException.ThrowIfNull(item);
+        var host = spawner?.Host ?? Vex.Engine.Core.EngineHost.TryGetCurrent();
+        if (host?.Services.TryGet<IPopupShopPage>() is { } shop)
+        {
+            shop.OnChestBuyCompleted(offer, item);
+            return;
+        }
+
+        StartOpeningSequence(spawner, offer, item);
+    }
+
+    /// <summary>
     /// The won item joins the local inventory and its sequence starts: the advert notice for an
     /// advert chest (with the buy sound for a VIP player), the chest animation otherwise.
     /// </summary>
-    public static void OnChestBuyCompleted(PopupSpawnerLogic? spawner, ChestShopItem offer, PlayerInventoryItem item)
+    public static void StartOpeningSequence(PopupSpawnerLogic? spawner, ChestShopItem offer, PlayerInventoryItem item)
     {
         ArgumentNullException.ThrowIfNull(offer);
         ArgumentNullException.ThrowIfNull(item);
@@ -67,6 +85,7 @@ public static class ChestOpening
             PopupResync.MatchInventory(local, server);
             popup.ShowMenuDynamicTextError(Constants.I18NKeyCharacterSynced, true);
             reload();
+            popup.Host.Services.TryGet<IPopupShopPage>()?.Refresh();
         });
     }
 

@@ -50,10 +50,10 @@ public class PopupBuyItemBase : PopupBase, IResourcePricedPopup
     {
         base.InitAwake();
         NeedToCloseAfterBuy = true;
-        _shopPurchaser = PopupServices.Of(Host).Store;
+        // The store is read when it is needed: the popup is built before login, the store after it.
         if (UICurrencyCost != null)
         {
-            UICurrencyCost.StorePrices = id => _shopPurchaser?.GetProductLocalizedPriceString(id);
+            UICurrencyCost.StorePrices = id => PopupServices.Of(Host).Store.GetProductLocalizedPriceString(id);
         }
     }
 
@@ -172,7 +172,7 @@ public class PopupBuyItemBase : PopupBase, IResourcePricedPopup
         if (PayItem.GetCostObject()?.Currency == Currencies.Real)
         {
             BindStoreListeners();
-            (_shopPurchaser ?? PopupServices.Of(Host).Store).BuyProductID(PayItem.PayItemUniqueID, null);
+            _shopPurchaser!.BuyProductID(PayItem.PayItemUniqueID, null);
         }
         else
         {
@@ -287,12 +287,14 @@ public class PopupBuyItemBase : PopupBase, IResourcePricedPopup
 
     private void BindStoreListeners()
     {
-        if (_storeListenersBound)
+        if (_storeListenersBound && ReferenceEquals(_shopPurchaser, PopupServices.Of(Host).Store))
         {
             return;
         }
 
-        _shopPurchaser ??= PopupServices.Of(Host).Store;
+        UnbindStoreListeners();
+
+        _shopPurchaser = PopupServices.Of(Host).Store;
         _shopPurchaser.PurchaseCompleted += OnPurchaseSuccess;
         _shopPurchaser.PurchaseFailed += OnPurchaseError;
         _storeListenersBound = true;

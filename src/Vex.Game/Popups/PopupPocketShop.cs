@@ -49,6 +49,7 @@ public class PopupPocketShop : PopupBase
         foreach (var tile in PreloadedShopUIItems)
         {
             tile.ButtonItemClicked += OnTileClicked;
+            tile.ShowDynamicError ??= (key, _) => ShowDynamicTextError(key, false, null);
         }
     }
 

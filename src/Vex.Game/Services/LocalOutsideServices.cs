@@ -2,23 +2,27 @@ using Vex.Engine.Core;
 using Vex.Game.Model;
 using Vex.Game.Popups;
 using Vex.Game.Session;
+using Vex.Game.Shop;
 
 namespace Vex.Game.Services;
 
 /// <summary>
 /// The outside services the session starts on this desktop: the local rewarded-video service, the
-/// push stand-in and the test store. Video and store start once per host; the push service starts
-/// with every menu initialisation.
+/// push stand-in and the store adapter over the test store. Video and store are made once per host
+/// (the session starts the store); the push service starts with every menu initialisation.
 /// </summary>
 public sealed class LocalOutsideServices : IOutsideServices
 {
     private readonly EngineHost _host;
     private LocalRewardedVideoService? _video;
     private TestStore? _store;
+    private ShopPurchaser? _purchaser;
 
     public LocalOutsideServices(EngineHost host) => _host = host ?? throw new ArgumentNullException(nameof(host));
 
     public TestStore? Store => _store;
+
+    public ShopPurchaser? Purchaser => _purchaser;
 
     public LocalRewardedVideoService? Video => _video;
 
@@ -36,15 +40,16 @@ public sealed class LocalOutsideServices : IOutsideServices
 
     public void InitializeStore()
     {
-        if (_store != null || ModelContext.Of(_host).Instance is not { } config)
+        if (_purchaser != null || ModelContext.Of(_host).Instance is not { } config)
         {
             return;
         }
 
         _store = TestStore.FromCatalogue(config, ModelContext.Of(_host).Preferences, new TestPaymentWindow());
-        _host.Services.Set<IShopPurchaser>(_store);
-        PopupServices.Of(_host).Store = _store;
-        _store.Initialize();
+        var verifier = ServerPurchaseVerifier.ForCatalogue(() => _host.Services.GetOrAdd<INetworkShop>(() => new NetworkShopService(_host.Services)), config);
+        _purchaser = new ShopPurchaser(_store, config.IAPProducts.ToList(), verifier);
+        _host.Services.Set<IShopPurchaser>(_purchaser);
+        PopupServices.Of(_host).Store = _purchaser;
     }
 
     public void SendPushTags(PlayerCharacter character) => AnalyticsLogic.Of(_host).UpdateAll(character);

@@ -31,7 +31,7 @@ public sealed class TestPaymentWindow : ITestPaymentWindow
         var window = UiKit.Element(root, "Window").Place(UiAnchor.Center, new Vector2(860f, 620f));
         UiKit.Box(window, "Frame", UiStyle.Colors.WindowFill, UiStyle.Spacing.CornerRadius, UiStyle.Colors.Gold, 8f);
         var banner = UiKit.Label(window, "TextBanner", Banner, UiStyle.Fonts.Heading, UiStyle.Colors.Gold);
-        banner.RectTransform.Place(UiAnchor.Top, new Vector2(800f, 90f), new Vector2(0f, 30f));
+        banner.RectTransform.Place(UiAnchor.Top, new Vector2(800f, 120f), new Vector2(0f, -30f));
         banner.BestFit = true;
         var product = UiKit.Label(window, "TextProduct", productId, UiStyle.Fonts.Body, UiStyle.Colors.Text);
         product.RectTransform.Place(UiAnchor.Center, new Vector2(800f, 70f), new Vector2(0f, 60f));

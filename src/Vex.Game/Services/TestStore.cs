@@ -1,9 +1,8 @@
 using System.Globalization;
-using Vex.Framework.Messaging.Logging;
 using Vex.Game.Model;
 using Vex.Game.Model.Storage;
-using Vex.Game.Popups;
 using Vex.Game.Session;
+using Vex.Game.Shop;
 
 namespace Vex.Game.Services;
 
@@ -22,244 +21,159 @@ public interface ITestPaymentWindow
 }
 
 /// <summary>
-/// A local stand-in of the platform store: no money moves. It initialises (or fails to, when
-/// switched to), knows a list of products with test prices, and for a purchase opens a window
-/// clearly labelled as a test payment where the tester approves, cancels or declines. A purchase
-/// not decided yet is remembered in the preferences, so one left open when the program ends is
-/// offered again after the next start. One purchase at a time; events on the main thread.
+/// A local stand-in of the platform store: no money moves. It initialises (or fails to, when switched
+/// to), knows test prices, and for a purchase opens a window clearly labelled as a test payment where
+/// the tester approves, cancels or declines. An approved purchase the adapter has not confirmed is
+/// kept in the preferences, so one left unconfirmed when the program ends is reported again after the
+/// next start. Answers come on the caller's (main) thread.
 /// </summary>
-public sealed class TestStore : IShopPurchaser, IPopupStore
+public sealed class TestStore : IStoreService, IStoreController
 {
-    /// <summary>Preference key of the purchase awaiting a decision.</summary>
-    public const string PendingProductKey = "teststore_pending_product";
-
-    /// <summary>Line logged when a purchase is asked while another runs.</summary>
-    public const string LogStrPleaseWait = "Please wait, purchasing ...";
-
-    private static readonly Lazy<HcLogger> Log = new(() => LogManager.GetLogger(nameof(TestStore)));
+    /// <summary>Preference key of the approved purchases not confirmed yet ("product|transaction" joined by ",").</summary>
+    public const string UnconfirmedKey = "teststore_unconfirmed";
 
     private readonly IPreferenceStore _preferences;
-    private readonly Dictionary<string, decimal> _products;
+    private readonly Dictionary<string, decimal> _prices;
     private readonly ITestPaymentWindow _window;
-    private readonly List<(Delegate Key, Func<string, bool, IReadOnlyDictionary<byte, object>?, bool> Call)> _completedHandlers = new();
-    private string? _inProgress;
-    private Dictionary<byte, object>? _additionalData;
+    private IStoreListener? _listener;
+    private List<StoreProduct> _products = new();
+    private string? _paying;
 
-    public TestStore(IPreferenceStore preferences, IReadOnlyDictionary<string, decimal> products, ITestPaymentWindow window)
+    public TestStore(IPreferenceStore preferences, IReadOnlyDictionary<string, decimal> prices, ITestPaymentWindow window)
     {
         _preferences = preferences ?? throw new ArgumentNullException(nameof(preferences));
-        _products = new Dictionary<string, decimal>(products ?? throw new ArgumentNullException(nameof(products)), StringComparer.Ordinal);
+        _prices = new Dictionary<string, decimal>(prices ?? throw new ArgumentNullException(nameof(prices)), StringComparer.Ordinal);
         _window = window ?? throw new ArgumentNullException(nameof(window));
     }
 
-    event PurchaseCompletedHandler? IShopPurchaser.PurchaseCompleted
-    {
-        add => AddCompleted(value, value == null ? null : (id, ok, data) => value(id, ok, data));
-        remove => RemoveCompleted(value);
-    }
+    /// <summary>The test store keeps a reported purchase until it is confirmed.</summary>
+    public bool HoldsPendingPurchases => true;
 
-    event StorePurchaseCompletedHandler? IPopupStore.PurchaseCompleted
-    {
-        add => AddCompleted(value, value == null ? null : (id, ok, data) => value(id, ok, data));
-        remove => RemoveCompleted(value);
-    }
-
-    /// <summary>Raised with the reason when a purchase fails, after the in-progress mark is cleared.</summary>
-    public event Action<string, PurchaseFailureReason>? PurchaseFailed;
-
-    event Action<string, string>? IPopupStore.PurchaseFailed
-    {
-        add => _failedByName += value;
-        remove => _failedByName -= value;
-    }
-
-    /// <summary>Raised when no completion listener consumed a completion (an unclaimed purchase).</summary>
-    public event Action<string, bool, IReadOnlyDictionary<byte, object>?>? PurchaseCompletedButNotHandled;
-
-    private event Action<string, string>? _failedByName;
-
-    /// <summary>Run when the store is ready.</summary>
-    public Action? InitializeCompleted { get; set; }
-
-    /// <summary>Run with the reason when the store could not start.</summary>
-    public Action<string>? InitializeFailed { get; set; }
-
-    /// <summary>True after a successful <see cref="Initialize"/>.</summary>
-    public bool IsInitialized { get; private set; }
-
-    /// <summary>Tests switch this on to make <see cref="Initialize"/> fail.</summary>
-    public bool FailInitialization { get; set; }
+    /// <summary>Tests set a reason to make the next initialisation fail with it.</summary>
+    public InitializationFailureReason? FailInitialization { get; set; }
 
     /// <summary>Tests set a reason to make the next purchase fail at once with it.</summary>
     public PurchaseFailureReason? FailNextPurchase { get; set; }
 
-    /// <summary>The product whose purchase awaits a decision, or none.</summary>
-    public string? PurchaseInProgress => _inProgress;
+    /// <summary>How many times the store was started.</summary>
+    public int InitializeCount { get; private set; }
 
-    /// <summary>A store over the real-money offers of a catalogue (their prices as test prices).</summary>
+    /// <summary>The products the store was configured with, in their order.</summary>
+    public IReadOnlyList<StoreProduct> Products => _products;
+
+    /// <summary>The product whose payment window is open, or none.</summary>
+    public string? PaymentOpen => _paying;
+
+    public IReadOnlyList<StorePurchase> UnconfirmedPurchases => ReadUnconfirmed();
+
+    /// <summary>A store whose test prices are the catalogue's real-money prices.</summary>
     public static TestStore FromCatalogue(Constants config, IPreferenceStore preferences, ITestPaymentWindow window)
     {
         ArgumentNullException.ThrowIfNull(config);
-        var products = new Dictionary<string, decimal>(StringComparer.Ordinal);
-        foreach (var id in config.IAPProducts)
+        var prices = new Dictionary<string, decimal>(StringComparer.Ordinal);
+        foreach (var item in config.AllPayItems ?? Enumerable.Empty<PayItem>())
         {
-            products[id] = 0m;
-        }
-
-        if (config.AllPayItems != null)
-        {
-            foreach (var item in config.AllPayItems)
+            if (item.GetCostObject() is { Currency: Currencies.Real } cost)
             {
-                if (item.GetCostObject() is { Currency: Currencies.Real } cost)
-                {
-                    products[item.PayItemUniqueID] = cost.Cost;
-                }
+                prices[item.PayItemUniqueID] = cost.Cost;
             }
         }
 
-        return new TestStore(preferences, products, window);
+        return new TestStore(preferences, prices, window);
     }
 
-    /// <summary>Starts the store; a purchase left undecided by an earlier run is offered again.</summary>
-    public void Initialize()
+    public void Initialize(IStoreListener listener, IReadOnlyList<string> productIds)
     {
-        if (FailInitialization)
+        _listener = listener ?? throw new ArgumentNullException(nameof(listener));
+        ArgumentNullException.ThrowIfNull(productIds);
+        InitializeCount++;
+        if (FailInitialization is { } reason)
         {
-            IsInitialized = false;
-            InitializeFailed?.Invoke(nameof(PurchaseFailureReason.PurchasingUnavailable));
+            FailInitialization = null;
+            listener.OnInitializeFailed(reason);
             return;
         }
 
-        IsInitialized = true;
-        InitializeCompleted?.Invoke();
-        string pending = _preferences.GetString(PendingProductKey, string.Empty);
-        if (pending.Length > 0 && _inProgress == null)
-        {
-            if (_products.ContainsKey(pending))
-            {
-                StartPayment(pending);
-            }
-            else
-            {
-                _preferences.SetString(PendingProductKey, string.Empty);
-            }
-        }
+        // A product without a test price is listed but cannot be bought.
+        _products = productIds.Select(id => _prices.TryGetValue(id, out var price)
+            ? new StoreProduct(id, price.ToString("0.00", CultureInfo.InvariantCulture) + " TEST", true)
+            : new StoreProduct(id, string.Empty, false)).ToList();
+        listener.OnInitialized(this);
     }
 
-    /// <summary>
-    /// Starts a test purchase. While one runs this only logs. A purchase the store cannot start
-    /// (not initialised, unknown product) fails with its reason, so the asking window never waits forever.
-    /// </summary>
-    public void BuyProductID(string productId, Dictionary<byte, object>? additionalData)
+    public void InitiatePurchase(string productId)
     {
         ArgumentNullException.ThrowIfNull(productId);
-        if (_inProgress != null)
-        {
-            Log.Value.Debug(LogStrPleaseWait);
-            return;
-        }
-
-        if (!IsInitialized)
-        {
-            Fail(productId, PurchaseFailureReason.PurchasingUnavailable);
-            return;
-        }
-
-        if (!_products.ContainsKey(productId))
-        {
-            Fail(productId, PurchaseFailureReason.ProductUnavailable);
-            return;
-        }
-
-        if (FailNextPurchase is { } reason)
+        var listener = _listener ?? throw new InvalidOperationException("The test store was not initialised.");
+        var product = _products.FirstOrDefault(p => p.Id == productId);
+        PurchaseFailureReason? refusal = product is not { AvailableToPurchase: true } ? PurchaseFailureReason.ProductUnavailable
+            : _paying != null ? PurchaseFailureReason.ExistingPurchasePending
+            : FailNextPurchase;
+        if (refusal is { } reason)
         {
             FailNextPurchase = null;
-            Fail(productId, reason);
+            listener.OnPurchaseFailed(productId, reason);
             return;
         }
 
-        _additionalData = additionalData;
-        _preferences.SetString(PendingProductKey, productId);
-        StartPayment(productId);
+        _paying = productId;
+        _window.Show(productId, product!.LocalizedPriceString, decision => Decide(listener, productId, decision));
     }
 
-    /// <summary>The test price text of a product, or none before initialisation or for an unknown product.</summary>
-    public string? GetProductLocalizedPriceString(string productId) =>
-        IsInitialized && productId != null && _products.TryGetValue(productId, out var price)
-            ? price.ToString("0.00", CultureInfo.InvariantCulture) + " TEST"
-            : null;
-
-    private void StartPayment(string productId)
+    public void ConfirmPendingPurchase(StorePurchase purchase)
     {
-        _inProgress = productId;
-        _window.Show(productId, GetProductLocalizedPriceString(productId) ?? string.Empty, decision => Decide(productId, decision));
+        ArgumentNullException.ThrowIfNull(purchase);
+        var kept = ReadUnconfirmed();
+        if (kept.RemoveAll(p => p.TransactionId == purchase.TransactionId) > 0)
+        {
+            WriteUnconfirmed(kept);
+        }
     }
 
-    private void Decide(string productId, TestPaymentDecision decision)
+    private void Decide(IStoreListener listener, string productId, TestPaymentDecision decision)
     {
-        if (!string.Equals(_inProgress, productId, StringComparison.Ordinal))
+        if (_paying != productId)
         {
             return;
         }
 
-        _preferences.SetString(PendingProductKey, string.Empty);
+        _paying = null;
         switch (decision)
         {
             case TestPaymentDecision.Approve:
-                _inProgress = null;
-                var data = new Dictionary<byte, object>(_additionalData ?? new Dictionary<byte, object>()) { [(byte)VexBuyPropCodes.IsSuccess] = true };
-                _additionalData = null;
-                Complete(productId, true, data);
+                var purchase = new StorePurchase(productId, "test-" + Guid.NewGuid().ToString("N"));
+                // Kept before the listener hears of it, so a crash in between loses nothing.
+                WriteUnconfirmed(ReadUnconfirmed().Append(purchase).ToList());
+                if (listener.ProcessPurchase(purchase) == PurchaseProcessingResult.Complete)
+                {
+                    ConfirmPendingPurchase(purchase);
+                }
+
                 break;
             case TestPaymentDecision.Cancel:
-                Fail(productId, PurchaseFailureReason.UserCancelled);
+                listener.OnPurchaseFailed(productId, PurchaseFailureReason.UserCancelled);
                 break;
             default:
-                Fail(productId, PurchaseFailureReason.PaymentDeclined);
+                listener.OnPurchaseFailed(productId, PurchaseFailureReason.PaymentDeclined);
                 break;
         }
     }
 
-    private void Complete(string productId, bool success, IReadOnlyDictionary<byte, object>? data)
+    private List<StorePurchase> ReadUnconfirmed()
     {
-        foreach (var (_, call) in _completedHandlers.ToArray())
+        var list = new List<StorePurchase>();
+        foreach (var entry in _preferences.GetString(UnconfirmedKey, string.Empty).Split(',', StringSplitOptions.RemoveEmptyEntries))
         {
-            if (call(productId, success, data))
+            int bar = entry.IndexOf('|');
+            if (bar > 0 && bar < entry.Length - 1)
             {
-                return;
+                list.Add(new StorePurchase(entry[..bar], entry[(bar + 1)..]));
             }
         }
 
-        PurchaseCompletedButNotHandled?.Invoke(productId, success, data);
+        return list;
     }
 
-    private void Fail(string productId, PurchaseFailureReason reason)
-    {
-        _inProgress = null;
-        _additionalData = null;
-        PurchaseFailed?.Invoke(productId, reason);
-        _failedByName?.Invoke(productId, reason.ToString());
-    }
-
-    private void AddCompleted(Delegate? key, Func<string, bool, IReadOnlyDictionary<byte, object>?, bool>? call)
-    {
-        if (key != null && call != null)
-        {
-            _completedHandlers.Add((key, call));
-        }
-    }
-
-    private void RemoveCompleted(Delegate? key)
-    {
-        if (key == null)
-        {
-            return;
-        }
-
-        int i = _completedHandlers.FindLastIndex(h => h.Key.Equals(key));
-        if (i >= 0)
-        {
-            _completedHandlers.RemoveAt(i);
-        }
-    }
+    private void WriteUnconfirmed(List<StorePurchase> purchases) =>
+        _preferences.SetString(UnconfirmedKey, string.Join(",", purchases.Select(p => p.ProductId + "|" + p.TransactionId)));
 }

@@ -8,7 +8,7 @@ public interface IOutsideServices
     /// <summary>Advertising, push notifications and the social listener, in this order.</summary>
     void StartAfterLogin();
 
-    /// <summary>The store's purchasing service and the handling of unclaimed purchases.</summary>
+    /// <summary>Makes the store purchasing adapter and registers it as the host's <see cref="IShopPurchaser"/> (once); the session starts it.</summary>
     void InitializeStore();
 
     void SendPushTags(PlayerCharacter character);

@@ -11,4 +11,9 @@ public interface ISessionMenu
 
     /// <summary>Activates the page scroller and sets the menu music from the media bundle (bundles just loaded).</summary>
     void OnBundlesLoaded();
+
+    /// <summary>Refreshes the shop page after a VIP purchase (its VIP offers and background panel); nothing while the menu has none.</summary>
+    void RefreshAfterVipBuy()
+    {
+    }
 }

@@ -63,4 +63,12 @@ public interface ISessionPopups
 
     /// <summary>The toast with a translated text, marked as from the menu.</summary>
     void ShowMenuToast(string text, bool isSuccess, float seconds);
+
+    /// <summary>
+    /// The store-failure message box ("popmessagebox_iapfail_title" / "popmessagebox_iapfail_message" with
+    /// the reason's name), closable, without an OK button; closing it quits the application.
+    /// </summary>
+    void ShowPopupIapFail(string reasonName)
+    {
+    }
 }

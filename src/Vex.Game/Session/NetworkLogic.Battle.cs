@@ -17,8 +17,11 @@ public partial class NetworkLogic
 {
     public const string I18NKeyBattleWasCanceled = "dynamicerror_battle_was_canceled";
 
-    /// <summary>How many times an in-battle reconnection asks for the room again after a refused or timed-out authentication.</summary>
+    /// <summary>How many times an in-battle reconnection asks for the room again after a refused room access or a refused or timed-out authentication.</summary>
     public const int MaxRoomAuthRetries = 3;
+
+    /// <summary>Game seconds between two tries of the room in a battle.</summary>
+    public const float RoomRetryPauseSeconds = 1f;
 
     private ClientSocketWsWithQueue? _gameServerSocket;
     private int _roomId;
@@ -126,10 +129,17 @@ public partial class NetworkLogic
         });
     }
 
-    // A refused access must lead somewhere: back to the menu from the battle, the time-out road from a
+    // A refused access must lead somewhere: back to the menu from the battle (after a few tries), the time-out road from a
     // search, and from a rejoin at login the menu as it would have been without a match.
     private void OnRoomAccessRefused()
     {
+        if (CurrentSceneIsPvp() && CurrentClientState == ClientState.InPvpBattle && LocalCharacter?.CurrentGameMatch != null && _roomAuthRetries < MaxRoomAuthRetries)
+        {
+            TryRetryRoomInBattle();
+            return;
+        }
+
+        _roomAuthRetries = 0;
         if (LocalCharacter is { } local)
         {
             local.CurrentGameMatch = null;
@@ -270,18 +280,11 @@ public partial class NetworkLogic
             return;
         }
 
-        if (++_roomAuthRetries <= MaxRoomAuthRetries && LocalCharacter?.CurrentGameMatch != null)
+        if (LocalCharacter?.CurrentGameMatch != null && _roomAuthRetries < MaxRoomAuthRetries)
         {
-            // Closing the refused link asks for the room again (the disconnect handler rejoins).
-            if (_gameServerSocket is { IsConnected: true } socket)
-            {
-                socket.Disconnect();
-            }
-            else
-            {
-                ConnectToGameMatchIfAny();
-            }
-
+            // The refused link is dropped without its disconnect notice, so only the retry asks for the room.
+            DropGameServerSocket();
+            TryRetryRoomInBattle();
             return;
         }
 
@@ -295,6 +298,23 @@ public partial class NetworkLogic
         ClearCombatants();
         CurrentClientState = ClientState.MainMenu;
         StartRoutine(LoadMainMenuScene());
+    }
+
+    // In a battle a refused room access or authentication is tried again after a pause (right after a
+    // drop the rooms module may still count the dropped link), a bounded number of times in all.
+    private void TryRetryRoomInBattle()
+    {
+        _roomAuthRetries++;
+        StartRoutine(RetryRoomAfterPause());
+    }
+
+    private IEnumerator RetryRoomAfterPause()
+    {
+        yield return Wait.Seconds(RoomRetryPauseSeconds);
+        if (CurrentClientState == ClientState.InPvpBattle)
+        {
+            ConnectToGameMatchIfAny();
+        }
     }
 
     private void HandleClientAuthResponsePacket(ResponseStatus status)

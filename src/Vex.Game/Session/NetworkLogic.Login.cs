@@ -421,8 +421,7 @@ public partial class NetworkLogic
             }
 
             completed = true;
-            Services.Outside.InitializeStore();
-            SubscribeUnclaimedPurchases();
+            StartStore();
             callbackAfterInitialize();
         });
         if (!stateSet && !completed)

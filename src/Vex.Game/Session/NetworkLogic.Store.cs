@@ -1,15 +1,51 @@
 using System.Globalization;
 using Vex.Game.Model;
+using Vex.Game.Widgets;
 
 namespace Vex.Game.Session;
 
-/// <summary>Store purchases that no open window claimed: credited by the session itself.</summary>
-public partial class NetworkLogic
+/// <summary>
+/// The store start-up after the menu pages are ready, and store purchases that no open window claimed:
+/// credited by the session itself. The controller is also the price source the price widgets wait on.
+/// </summary>
+public partial class NetworkLogic : IStorePrices
 {
     private static readonly HashSet<string> DollarPacks = new(StringComparer.Ordinal) { "dollars_50", "dollars_150", "dollars_300", "dollars_500", "dollarss_1000", "dollars_5000" };
     private static readonly HashSet<string> VipPacks = new(StringComparer.Ordinal) { "vip_30", "vip_60", "vip_120" };
 
     private IShopPurchaser? _subscribedStore;
+
+    /// <summary>Raised when the store is ready; price widgets then ask for store prices.</summary>
+    public event Action? IapInitializeCompleted;
+
+    /// <summary>The store's price text of a product, or none while the store is not ready or has none.</summary>
+    public string? GetProductLocalizedPriceString(string productId) => Host.Services.TryGet<IShopPurchaser>()?.GetProductLocalizedPriceString(productId);
+
+    /// <summary>Raises <see cref="IapInitializeCompleted"/>.</summary>
+    protected virtual void OnIapInitializeCompleted() => IapInitializeCompleted?.Invoke();
+
+    // After every menu initialisation: the store's two actions, its start, and one unclaimed-purchase subscription.
+    // The subscription comes first so a purchase the store still holds is credited when its start answers at once.
+    private void StartStore()
+    {
+        Services.Outside.InitializeStore();
+        Host.Services.Set<IStorePrices>(this);
+        SubscribeUnclaimedPurchases();
+        if (Host.Services.TryGet<IShopPurchaser>() is not { } store)
+        {
+            return;
+        }
+
+        store.InitializeCompleted = OnIapInitializeCompleted;
+        store.InitializeFailed = OnIapInitializeFailed;
+        store.Initialize();
+    }
+
+    private void OnIapInitializeFailed(InitializationFailureReason reason)
+    {
+        Logger.Error("IAP initialize failed: " + reason);
+        Services.Popups.ShowPopupIapFail(reason.ToString());
+    }
 
     // Exactly one subscription, also when the menu initialises again after a battle.
     private void SubscribeUnclaimedPurchases()
@@ -68,7 +104,7 @@ public partial class NetworkLogic
         OnVipSuccessfullyBought(vip.StatusDaysDuration, backgroundId);
     }
 
-    /// <summary>Extends an active VIP (or starts one now) by the days, sets the background and opens the VIP-bought window.</summary>
+    /// <summary>Extends an active VIP (or starts one now) by the days, sets the background, refreshes the shop page and opens the VIP-bought window.</summary>
     public void OnVipSuccessfullyBought(int statusDaysDuration, int backgroundId)
     {
         if (LocalCharacter is not { } character)
@@ -86,6 +122,11 @@ public partial class NetworkLogic
         }
 
         character.BackgroundID = backgroundId;
+        if (CurrentSceneIsMainMenu())
+        {
+            Services.Menu.RefreshAfterVipBuy();
+        }
+
         Services.Popups.ShowPopupVIPBuySuccess(backgroundId);
     }
 }

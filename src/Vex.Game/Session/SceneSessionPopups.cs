@@ -118,6 +118,18 @@ internal sealed class SceneSessionPopups : ISessionPopups
     public void ShowPopupVIPBuySuccess(int backgroundId) =>
         PopupSpawnerLogic.FindInScene()?.ShowPopupVIPBuySuccess(backgroundId.ToString(System.Globalization.CultureInfo.InvariantCulture));
 
+    public void ShowPopupIapFail(string reasonName)
+    {
+        var box = PopupSpawnerLogic.FindInScene()?.ShowPopupCustomMessage(I18n.Instance.__("popmessagebox_iapfail_title"), I18n.Instance.__("popmessagebox_iapfail_message", reasonName));
+        if (box == null)
+        {
+            Missing(nameof(ShowPopupIapFail));
+            return;
+        }
+
+        box.SubscribeCloseForThisShowing(_ => PopupServices.OfCurrentHost().QuitApplication());
+    }
+
     private static Action? Closer(PopupBase? popup) => popup == null ? null : popup.OnCloseButtonClicked;
 
     public void ShowMenuToast(string text, bool isSuccess, float seconds) =>

@@ -40,9 +40,11 @@ public sealed class MenuTourLookup : IMenuTourLookup
         return menu.TabCharacterLogic is { } page ? FindDescendant(page.Owner, WeaponSlotName)?.Transform as RectTransform : null;
     }
 
-    /// <summary>Nothing until the shop page offers its categories.</summary>
+    /// <summary>The shop page's own category scroll (its selectors refuse a disabled or missing index).</summary>
     public void SelectShopCategory(MainMenuLogic menu, int category, int subcategory)
     {
+        ArgumentNullException.ThrowIfNull(menu);
+        (menu.TabShopLogic as ShopLogic)?.ScrollToCategory(category, subcategory);
     }
 
     /// <summary>The first descendant of that name, depth first, or none.</summary>

@@ -262,6 +262,7 @@ public class UICurrencyCost : Component
         ForceRebuild();
     }
 
+    // Also hides a spinner left from a wait without a store, so a reused widget shows its new price.
     private void CancelStoreWait()
     {
         if (_awaitedStore != null)
@@ -269,8 +270,9 @@ public class UICurrencyCost : Component
             _awaitedStore.IapInitializeCompleted -= OnIapInitializeCompleted;
             _awaitedStore = null;
             _awaitedPayItem = null;
-            SetProgressCircleVisibility(false);
         }
+
+        SetProgressCircleVisibility(false);
     }
 
     private void TakeResourceType(Currencies currency)

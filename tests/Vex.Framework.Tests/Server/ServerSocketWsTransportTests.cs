@@ -267,6 +267,73 @@ public sealed class ServerSocketWsTransportTests : IDisposable
     }
 
     [Fact]
+    public async Task AConnectionAboveItsReceiveRateIsPausedNotDroppedAndItsFramesArriveInOrder()
+    {
+        _server.Stop();
+        _server.ReceiveFramesPerSecond = 50;
+        _server.ReceiveFrameBurst = 5;
+        _server.SharedReceiveFrameBurst = 0;
+        _server.Listen(0);
+        using var client = await ConnectAsync();
+        const int count = 60;
+        var sending = Task.Run(async () =>
+        {
+            for (var i = 0; i < count; i++)
+            {
+                await client.SendAsync(Frame((short)i, 0, 0), WebSocketMessageType.Binary, true, CancellationToken.None);
+            }
+        });
+        PumpUntil(() => _received.Count == count);
+        await sending;
+        Assert.True(_server.ReceivePauses > 0);
+        Assert.Equal(WebSocketState.Open, client.State);
+        Assert.Equal(Enumerable.Range(0, count).Select(i => (short)i), _received.Select(f => (short)((f[1] << 8) | f[2])));
+    }
+
+    [Fact]
+    public async Task AnswersToTheServersOwnRequestsDoNotCountAgainstTheReceiveRate()
+    {
+        _server.Stop();
+        _server.ReceiveFramesPerSecond = 0.5;
+        _server.ReceiveFrameBurst = 2;
+        _server.SharedReceiveFrameBurst = 0;
+        _server.Listen(0);
+        using var client = await ConnectAsync();
+        PumpUntil(() => _services.Count == 1);
+
+        // Twenty requests (flags: an answer is wanted), twenty answers (flags: this is an answer).
+        const int asked = 20;
+        for (var i = 0; i < asked; i++)
+        {
+            var request = Frame((short)i, 0, 0);
+            request[0] = 1;
+            Assert.True(_services[0].SendData(request));
+        }
+
+        var buffer = new byte[64];
+        for (var i = 0; i < asked; i++)
+        {
+            await client.ReceiveAsync(buffer, CancellationToken.None);
+            var answer = Frame((short)i, 0, 0);
+            answer[0] = 2;
+            await client.SendAsync(answer, WebSocketMessageType.Binary, true, CancellationToken.None);
+        }
+
+        PumpUntil(() => _received.Count == asked);
+        Assert.Equal(0, _server.ReceivePauses);
+
+        // An answer nobody asked for counts like any frame: with the burst of 2 used, the third frame waits.
+        for (var i = 0; i < 3; i++)
+        {
+            var frame = Frame((short)(100 + i), 0, 0);
+            frame[0] = 2;
+            await client.SendAsync(frame, WebSocketMessageType.Binary, true, CancellationToken.None);
+        }
+
+        PumpUntil(() => _server.ReceivePauses > 0);
+    }
+
+    [Fact]
     public async Task QueuedReceiveBytesAreBoundedToo()
     {
         _server.Stop();

@@ -95,4 +95,17 @@ public sealed class BattleEndTests
         EnemyPlayer = CombatantJson.Write(world.Enemy),
         x = 5, y = 6, z = 7, c = 8,
     };
+
+    [Fact]
+    public void TheBackKeyInABattleAsksWhetherToQuit()
+    {
+        using var w = new BattleWorld();
+        w.StartGame();
+        var spawner = PopupSpawnerLogic.FindInScene()!;
+
+        w.Screen.Back();
+
+        Assert.True(spawner.PopupGameQuit!.IsVisible());
+        Assert.Same(spawner.PopupGameQuit, spawner.OpenedPopups[^1]);
+    }
 }

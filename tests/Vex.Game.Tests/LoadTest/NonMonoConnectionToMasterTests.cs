@@ -1,5 +1,6 @@
 using System.Net;
 using System.Net.Sockets;
+using Vex.Framework.Messaging.Runtime;
 using Vex.Framework.Messaging.Logging;
 using Vex.Framework.Messaging.Transport;
 using Vex.Framework.Messaging.Utilities;
@@ -57,6 +58,58 @@ public sealed class NonMonoConnectionToMasterTests
             Assert.True(tryTimeout < 0 ? tries >= minimumTries : tries == minimumTries, tries.ToString(System.Globalization.CultureInfo.InvariantCulture));
             Assert.All(pauses, p => Assert.InRange(p, 0.5f, 4f));
             loop.OnDestroy();
+        }
+        finally
+        {
+            LogManager.RemoveAppender(capture);
+        }
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void ACommandLineMasterAddressIsKeptForEveryTry(bool onCommandLine)
+    {
+        int port = ClosedPort();
+        var commandLine = new VynArgs(onCommandLine ? ["vex", "-vynMasterIp", "127.0.0.2", "-vynMasterPort", port.ToString(System.Globalization.CultureInfo.InvariantCulture)] : ["vex"]);
+
+        var timer = new HTimer();
+        var runner = new HcUpdateRunner();
+        var lines = new List<string>();
+        LogHandler capture = (logger, level, message) =>
+        {
+            if (logger.Name == "VexConnectionToMaster")
+            {
+                lock (lines)
+                {
+                    lines.Add(message?.ToString() ?? string.Empty);
+                }
+            }
+        };
+        LogManager.AddAppender(capture);
+        try
+        {
+            // The built-in address differs from the command line's, so a replaced address shows in the log.
+            var loop = new NonMonoConnectionToMaster(timer, new ClientSocketWsWithQueue(timer, runner), commandLine) { ServerPort = port, TryTimeout = 3, AndroidServerIp = "127.0.0.1" };
+            loop.Logger.LogLevel = LogLevel.All;
+            loop.Connect();
+            for (int i = 0; i < 1500; i++)
+            {
+                runner.Update();
+                timer.Update(0.02, 0.02);
+                Thread.Sleep(i % 10 == 0 ? 1 : 0);
+            }
+
+            loop.OnDestroy();
+            List<string> tries;
+            lock (lines)
+            {
+                tries = lines.Where(l => l.StartsWith("Connecting to server at: ", StringComparison.Ordinal) && !l.Contains("failed", StringComparison.Ordinal)).ToList();
+            }
+
+            string expected = "Connecting to server at: " + (onCommandLine ? "127.0.0.2:" : "127.0.0.1:") + port.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            Assert.True(tries.Count >= 2, string.Join("\n", lines));
+            Assert.All(tries, t => Assert.StartsWith(expected, t, StringComparison.Ordinal));
         }
         finally
         {

@@ -53,6 +53,25 @@ public sealed class BuyPopupTests
     }
 
     [Fact]
+    public void APopupBuiltBeforeTheStoreWasStartedBuysThroughTheStoreSetLater()
+    {
+        using var s = new ShopWorld();
+        var later = new FakeStore();
+        PopupServices.Of(s.World.Host).Store = later; // the session starts the store after the menu was built
+        var pack = ShopWorld.Pack("dollars_100", ResourceType.Dollars, 100, Currencies.Real, 0.99m);
+        s.World.Spawner.ShowPopupResourceBuy(pack);
+        bool? outcome = null;
+        s.Buy.BuyCompleted += (_, ok, _) => outcome = ok;
+
+        s.Buy.ButtonBuyClicked();
+
+        Assert.Empty(s.Store.Bought);
+        Assert.Equal(new[] { "dollars_100" }, later.Bought);
+        later.Complete("dollars_100", true);
+        Assert.True(outcome);
+    }
+
+    [Fact]
     public void AStoreCompletionForAnotherProductLeavesThePopupDisabledUntilItsOwn()
     {
         using var s = new ShopWorld();

@@ -66,6 +66,22 @@ public sealed class ConnectionPopupsTests
     }
 
     [Fact]
+    public void TheStoreFailureBoxNamesTheReasonHasNoOkButtonAndItsCloseQuits()
+    {
+        using var s = new ShopWorld();
+        var box = s.World.Spawner.PopupMessageBox = PopupMessageBox.Create(s.World.Spawner.RectTransform);
+
+        new Vex.Game.Session.SceneSessionPopups().ShowPopupIapFail("AppNotKnown");
+
+        Assert.True(box.IsVisible());
+        Assert.Equal(("Store unavailable", "The store could not start (AppNotKnown)."), (box.TextTitle!.Value, box.TextMessage!.Value));
+        Assert.False(box.ButtonOk!.Owner.ActiveSelf);
+        Assert.Equal(0, s.World.QuitCount);
+        box.CallOnCloseButtonClicked();
+        Assert.Equal(1, s.World.QuitCount);
+    }
+
+    [Fact]
     public void TheBackKeyAsksToQuitAndClosesTheQuestionAndYesQuits()
     {
         using var s = new ShopWorld();

@@ -18,6 +18,8 @@ internal static class ScreenTexts
         ["poppvpadreward_text"] = "Thanks for watching! Your battle reward is doubled.",
         ["poppvpadreward_button_receive"] = "Collect",
         ["popmessagebox_button_ok"] = "OK",
+        ["popmessagebox_iapfail_title"] = "Store unavailable",
+        ["popmessagebox_iapfail_message"] = "The store could not start ({0}).",
         ["preload_text_loading"] = "Loading",
         ["preload_text_connecting"] = "Connecting to the server...",
         ["poppvpenemyfind_title"] = "Looking for an opponent",

@@ -81,8 +81,9 @@ public sealed class ShopAgainstStandInsWindowRun(ITestOutputHelper output)
         var api = new NetworkShopService(world.Host.Services, () => socket);
         popups.Requests = api;
         var store = TestStore.FromCatalogue(config, new Vex.Game.Model.Storage.MemoryPreferenceStore(), new TestPaymentWindow());
-        store.Initialize();
-        popups.Store = store;
+        var purchaser = new Vex.Game.Shop.ShopPurchaser(store, config.IAPProducts, Vex.Game.Shop.ServerPurchaseVerifier.ForCatalogue(() => api, config));
+        purchaser.Initialize();
+        popups.Store = purchaser;
         world.Frame(2);
         spawner.InitializeAllPopups();
         output.WriteLine("dollars at start: " + character!.Dollars.CurrentValue);
@@ -127,6 +128,8 @@ public sealed class ShopAgainstStandInsWindowRun(ITestOutputHelper output)
             Shot(world, "testpayment-" + choice);
             var window = SceneObjectNamed("TestPaymentWindow");
             window.FindChild("Window/Buttons/" + choice)!.GetComponent<Button>()!.Click();
+            // An approved payment is credited once the master has answered the store adapter.
+            Pump(world, () => !spawner.PopupResourceBuy.IsBuying, "store answer for " + choice);
             world.Frame(6);
             Shot(world, "after-" + choice);
             output.WriteLine(choice + ": open " + string.Join(",", spawner.OpenedPopups.Select(p => p.Owner.Name)) + ", toast " + spawner.ObjectPopupError!.TextPopupError!.Value);

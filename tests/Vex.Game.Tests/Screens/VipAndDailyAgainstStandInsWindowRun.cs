@@ -82,11 +82,15 @@ public sealed class VipAndDailyAgainstStandInsWindowRun(ITestOutputHelper output
         Assert.NotNull(character);
         config.LocalPlayerCharacter = character;
         ResourcesManager.LoadCharacter(character!);
-        var store = TestStore.FromCatalogue(config, Vex.Game.Model.ModelContext.Of(world.Host).Preferences, new TestPaymentWindow());
+        var api = new NetworkShopService(world.Host.Services, () => socket);
+        var payment = new TestPaymentWindow();
+        var store = new Vex.Game.Shop.ShopPurchaser(
+            TestStore.FromCatalogue(config, Vex.Game.Model.ModelContext.Of(world.Host).Preferences, payment),
+            config.IAPProducts,
+            Vex.Game.Shop.ServerPurchaseVerifier.ForCatalogue(() => api, config));
         world.Host.Services.Set<IShopPurchaser>(store);
         popups.Store = store;
         store.Initialize();
-        var api = new NetworkShopService(world.Host.Services, () => socket);
         popups.Requests = api;
         world.Frame(2);
         spawner.InitializeAllPopups();
@@ -136,7 +140,6 @@ public sealed class VipAndDailyAgainstStandInsWindowRun(ITestOutputHelper output
         Shot(world, "vip-chosen");
         output.WriteLine("chosen background " + vip.SelectedBackground);
         vip.ButtonBuy.Click();
-        var payment = (TestPaymentWindow)typeof(TestStore).GetField("_window", System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic)!.GetValue(store)!;
         Pump(world, () => payment.Open != null, "test payment window");
         world.Frame(3);
         Shot(world, "vip-test-payment");

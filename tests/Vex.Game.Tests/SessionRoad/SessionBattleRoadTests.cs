@@ -134,6 +134,81 @@ public class SessionBattleRoadTests
         Assert.NotEqual(ClientState.FoundPvpEnemy, w.Logic.CurrentClientState);
     }
 
+    [Fact]
+    public void GameServerOpeningJustBeforeTheTimeOutSendsNoTimeOutRequest()
+    {
+        using var f = new StandInFixture();
+        using var gate = new TcpListener(IPAddress.Loopback, 0);
+        gate.Start();
+        using var w = LoggedIn(f);
+        SessionServices.Of(w.Host).GameSocketFactory = w.UntrackedSocket;
+        int realPort = f.Servers.GameServer!.Port;
+        f.Servers.GameServer.AdvertisedPort = ((IPEndPoint)gate.LocalEndpoint).Port;
+        StartSearch(w);
+        w.PumpUntil(() => w.Logic.GameServerSocket != null, "connecting");
+        double connectAt = w.GameSeconds;
+
+        // The link is accepted but carries nothing until 5 s have passed; then it reaches the real game server.
+        var links = new List<TcpClient>();
+        w.PumpUntil(() => w.GameSeconds - connectAt >= 5.0, "five seconds");
+        while (gate.Pending())
+        {
+            var client = gate.AcceptTcpClient();
+            var server = new TcpClient();
+            server.Connect(IPAddress.Loopback, realPort);
+            links.Add(client);
+            links.Add(server);
+            _ = client.GetStream().CopyToAsync(server.GetStream());
+            _ = server.GetStream().CopyToAsync(client.GetStream());
+        }
+
+        try
+        {
+            Assert.Equal(2, links.Count);
+            w.PumpUntil(() => w.Logic.CurrentClientState == ClientState.InPvpBattle, "in battle");
+            w.PumpFor(2);
+
+            Assert.Equal(0, w.Received(VexOpCodes.ClientMasterTimeoutWhenConnectToGs));
+            Assert.Equal(1, w.Received(VexOpCodes.StartPvpMatchRequest));
+            Assert.DoesNotContain(w.Popups.Opened, o => o.StartsWith("toast", StringComparison.Ordinal));
+        }
+        finally
+        {
+            foreach (var link in links)
+            {
+                link.Dispose();
+            }
+        }
+    }
+
+    [Fact]
+    public void AFailedRejoinAtLoginLeavesTheClientInTheMenuWithoutASearch()
+    {
+        using var f = new StandInFixture();
+        var (device, registered) = f.Register("Rejoiner");
+        device.Disconnect();
+        // The server still has the character in a room that no longer exists.
+        var account = f.Servers.Accounts!.Find(registered.PlayerCharacterID)!;
+        var json = Newtonsoft.Json.Linq.JObject.Parse(account.CharacterJson);
+        json["CurrentGameMatch"] = new Newtonsoft.Json.Linq.JObject { ["RoomId"] = 999, ["GameMapId"] = 7 };
+        account.CharacterJson = json.ToString();
+        f.Servers.Accounts.Save(account);
+        using var w = new SessionWorld(f, beforeStart: _ =>
+        {
+            Constants.LastPlayerCharacterId = registered.PlayerCharacterID;
+            Constants.LastAuthToken = registered.AuthToken!;
+        });
+        w.PumpUntil(() => w.Lines("Failed to get room access").Any(), "room access refused");
+        w.PumpFor(2);
+
+        Assert.Null(w.Local!.CurrentGameMatch);
+        Assert.Equal(ClientState.MainMenu, w.Logic.CurrentClientState);
+        Assert.Contains("daily reward", w.Popups.Opened); // the windows held for the menu are shown
+        Assert.Equal(0, w.Received(VexOpCodes.StartPvpMatchRequest));
+        Assert.Equal(0, w.Logic.DelayedActionCount);
+        Assert.Equal(Constants.MainMenuSceneName, w.Host.Scenes.ActiveScene.Name);
+    }
+
     internal static SessionWorld LoggedIn(StandInFixture f)
     {
         var (device, registered) = f.Register("Seeker");

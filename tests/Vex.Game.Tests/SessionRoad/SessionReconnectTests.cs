@@ -79,4 +79,73 @@ public class SessionReconnectTests
         Assert.True(w.Logic.GameServerSocket!.IsConnected);
         Assert.Equal(1, w.Received(VexOpCodes.PlayerCharacterIdTokenLoginPacket));
     }
+
+    [Theory]
+    [InlineData("menu")]
+    [InlineData("search")]
+    [InlineData("battle")]
+    public void ARestartedMasterResumesTheSessionByToken(string during)
+    {
+        using var f = new StandInFixture();
+        using var w = SessionPushTests.LoggedIn(f);
+        if (during == "battle")
+        {
+            Constants.CurrentGameMapId = 7;
+            w.Logic.CurrentClientState = ClientState.FindingPvpEnemy;
+            NetworkShop.SendStartPvpMatchRequest(7, _ => { });
+            w.PumpUntil(() => w.Logic.CurrentClientState == ClientState.InPvpBattle, "in battle");
+        }
+        else
+        {
+            w.Logic.CurrentClientState = during == "search" ? ClientState.FindingPvpEnemy : ClientState.MainMenu;
+        }
+
+        int port = f.Servers.MasterPort;
+        f.Servers.RestartMaster();
+        w.PumpUntil(() => w.Received(VexOpCodes.TokenLoginRequest) == 1 && !w.Logic.HasReconnectWindow, "resumed");
+        NetworkShop.SendClientMasterPCharSyncRequest(null);
+        w.PumpUntil(() => w.Received(VexOpCodes.ClientMasterPCharSyncRequest) == 1, "a request after the resume");
+        w.PumpFor(0.5);
+
+        Assert.Equal(port, f.Servers.MasterPort);
+        Assert.Equal(1, w.Received(VexOpCodes.PlayerCharacterIdTokenLoginPacket)); // no second full login
+        Assert.Empty(w.Lines("Server wants full auth"));
+        Assert.Equal(during == "search" ? new[] { "search again" } : [], w.Search.Calls.Where(c => c == "search again"));
+        Assert.Equal(during == "battle" ? ClientState.InPvpBattle : during == "search" ? ClientState.FindingPvpEnemy : ClientState.MainMenu, w.Logic.CurrentClientState);
+        if (during == "battle")
+        {
+            Assert.True(w.Logic.GameServerSocket!.IsConnected);
+        }
+
+        Assert.DoesNotContain(w.Logged, l => l.Line.Contains(w.Local!.SessionToken!, StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void RefusedRoomAuthenticationInABattleIsRetriedABoundedNumberOfTimesThenTheMenuLoads()
+    {
+        using var f = new StandInFixture();
+        using var w = SessionPushTests.LoggedIn(f);
+        Constants.CurrentGameMapId = 7;
+        w.Logic.CurrentClientState = ClientState.FindingPvpEnemy;
+        NetworkShop.SendStartPvpMatchRequest(7, _ => { });
+        w.PumpUntil(() => w.Logic.CurrentClientState == ClientState.InPvpBattle, "in battle");
+        int AuthRequests() => f.Scenario.Received.Count(r => r.OpCode == (short)Vex.Game.Battle.Packets.GameServerOpCodes.ClientAuthRequest);
+        Assert.Equal(1, AuthRequests());
+
+        f.Scenario.Apply("status:4:Unauthorized");
+        w.Logic.GameServerSocket!.Disconnect();
+        w.PumpUntil(() => w.Host.Scenes.ActiveScene.Name == Constants.MainMenuSceneName, "menu again");
+        w.PumpFor(2);
+
+        // Right after the drop the rooms module may still count the dropped link and refuse the access;
+        // either refusal uses one try, and after the last one the match is dropped and nothing more is asked.
+        int refusals = w.Lines("Failed to get room access").Count() + w.Lines("Получили ответ от сервера на AUth: Unauthorized").Count();
+        Assert.Equal(1 + NetworkLogic.MaxRoomAuthRetries, refusals);
+        int asked = AuthRequests();
+        w.PumpFor(3);
+        Assert.Equal(asked, AuthRequests());
+        Assert.Null(w.Local!.CurrentGameMatch);
+        Assert.Equal(ClientState.MainMenu, w.Logic.CurrentClientState);
+        Assert.True(asked > 1, "the room was tried again");
+    }
 }

@@ -25,6 +25,7 @@ public class SessionUnclaimedPurchaseTests
         Assert.Equal(now.AddDays(2 + vip60.StatusDaysDuration), local.VIPEndDateTime);
         Assert.Equal(4, local.BackgroundID);
         Assert.Equal(new[] { "vip bought 4" }, w.Popups.Opened);
+        Assert.Equal(1, w.Menu.VipRefreshes);
 
         // Nothing is granted for a failed completion, a missing or non-numeric background, or an unknown product.
         var end = local.VIPEndDateTime;
@@ -35,6 +36,7 @@ public class SessionUnclaimedPurchaseTests
         Assert.Equal(end, local.VIPEndDateTime);
         Assert.Equal(4, local.BackgroundID);
         Assert.Single(w.Popups.Opened);
+        Assert.Equal(1, w.Menu.VipRefreshes);
         Assert.Single(w.Lines("Result is null or doesn't contains vip buy result background"));
         Assert.Single(w.Lines("the vip buy result background is not a number"));
 

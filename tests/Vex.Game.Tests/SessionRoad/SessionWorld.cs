@@ -192,6 +192,10 @@ internal sealed class SessionWorld : IDisposable
     {
         public int Initialized { get; private set; }
 
+        public int VipRefreshes { get; private set; }
+
+        public void RefreshAfterVipBuy() => VipRefreshes++;
+
         public void InitializeAllTabs(Action done)
         {
             Initialized++;
@@ -265,6 +269,8 @@ internal sealed class SessionWorld : IDisposable
         }
 
         public void ShowPopupVIPBuySuccess(int backgroundId) => Opened.Add("vip bought " + backgroundId.ToString(CultureInfo.InvariantCulture));
+
+        public void ShowPopupIapFail(string reasonName) => Opened.Add("iap fail " + reasonName);
 
         public void ShowPopupCustomMessage(string title, string message) => Opened.Add("message " + title + ": " + message);
 

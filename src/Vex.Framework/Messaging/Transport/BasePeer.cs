@@ -30,7 +30,10 @@ public abstract partial class BasePeer : MsgDispatcherBase, IPeer
     private readonly List<long[]> _ackTimeoutQueue = new();
     private readonly Dictionary<int, object?> _data = new();
     private readonly IncommingMessage _timeoutMessage;
-    private readonly Dictionary<Type, object> _extensions = new();
+    // Read on every request, from the main thread and from workers: a small array replaced whole on
+    // each (rare) add, so a read takes no lock.
+    private readonly object _extensionsLock = new();
+    private KeyValuePair<Type, object>[] _extensions = Array.Empty<KeyValuePair<Type, object>>();
     private readonly HTimer _timer;
     private int _id = -1;
     private int _nextAckId = 1;
@@ -149,9 +152,14 @@ public abstract partial class BasePeer : MsgDispatcherBase, IPeer
         where T : class
     {
         ArgumentNullException.ThrowIfNull(extension);
-        lock (_extensions)
+        lock (_extensionsLock)
         {
-            _extensions[typeof(T)] = extension;
+            var current = _extensions;
+            var index = IndexOfExtension(current, typeof(T));
+            var next = new KeyValuePair<Type, object>[index < 0 ? current.Length + 1 : current.Length];
+            current.CopyTo(next, 0);
+            next[index < 0 ? current.Length : index] = new KeyValuePair<Type, object>(typeof(T), extension);
+            Volatile.Write(ref _extensions, next);
         }
 
         return extension;
@@ -160,19 +168,25 @@ public abstract partial class BasePeer : MsgDispatcherBase, IPeer
     public virtual T? GetExtension<T>()
         where T : class
     {
-        lock (_extensions)
-        {
-            return _extensions.TryGetValue(typeof(T), out object? value) ? (T)value : null;
-        }
+        var current = Volatile.Read(ref _extensions);
+        var index = IndexOfExtension(current, typeof(T));
+        return index < 0 ? null : (T)current[index].Value;
     }
 
     public virtual bool HasExtension<T>()
-        where T : class
+        where T : class => IndexOfExtension(Volatile.Read(ref _extensions), typeof(T)) >= 0;
+
+    private static int IndexOfExtension(KeyValuePair<Type, object>[] extensions, Type type)
     {
-        lock (_extensions)
+        for (var i = 0; i < extensions.Length; i++)
         {
-            return _extensions.ContainsKey(typeof(T));
+            if (extensions[i].Key == type)
+            {
+                return i;
+            }
         }
+
+        return -1;
     }
 
     /// <summary>

@@ -1,7 +1,6 @@
 using System.Buffers;
 using System.Net.WebSockets;
 using NetWebSocket = System.Net.WebSockets.WebSocket;
-using System.Threading.Channels;
 using Vex.Framework.Messaging.Frame;
 
 namespace Vex.Framework.Messaging.Transport;
@@ -26,21 +25,34 @@ public sealed partial class ServerSocketWs
         private readonly Queue<byte[]> _putBack = new();
         private readonly SemaphoreSlim _spaceAvailable = new(0);
         private int _queuedFrames;
-        private readonly Channel<Outgoing> _outgoing = Channel.CreateUnbounded<Outgoing>(new UnboundedChannelOptions { SingleReader = true });
+        // Written by the main thread and workers, read by the send loop; no lock per message.
+        private readonly SingleReaderQueue<Outgoing> _outgoing = new();
         private readonly TaskCompletionSource _finished = new(TaskCreationOptions.RunContinuationsAsynchronously);
         private readonly CancellationTokenSource _sendTimeout = new();
+
+        // When the send under way began (stopwatch ticks), 0 when none is: the socket's watchdog
+        // cancels a send that blocks too long. Re-arming a timer around every send would take the
+        // process's timer lock twice per message.
+        private long _sendStartedAt;
         private long _queuedSendBytes;
         private long _queuedReceiveBytes;
         private int _readerWaiting;
         private int _closeRequested;
         private int _scheduled;
         private volatile bool _ended;
+        private readonly ReceiveRateBucket _receiveRate;
+        // Answers this server still waits for on this connection: those frames do not count against the receive rate.
+        private int _awaitedAnswers;
+        private const int MaxAwaitedAnswers = 1 << 16;
+        private const byte RequestFlags = (byte)(MessageFlag.AckRequest | MessageFlag.KeepAliveRequest);
+        private const byte AnswerFlags = (byte)(MessageFlag.AckResponse | MessageFlag.KeepAliveResponse);
 
         internal WsService(ServerSocketWs serverSocket, NetWebSocket socket, string? remoteAddress = null)
         {
             _serverSocket = serverSocket;
             _socket = socket;
             RemoteAddress = remoteAddress;
+            _receiveRate = serverSocket.NewReceiveRateBucket();
         }
 
         /// <summary>The socket, once the upgrade is done (the connection holds its place under the cap before that).</summary>
@@ -91,8 +103,13 @@ public sealed partial class ServerSocketWs
                 return false;
             }
 
-            if (_outgoing.Writer.TryWrite(new Outgoing(data, null, null)))
+            if (_outgoing.TryWrite(new Outgoing(data, null, null)))
             {
+                if (data.Length > 0 && (data[0] & RequestFlags) != 0 && Volatile.Read(ref _awaitedAnswers) < MaxAwaitedAnswers)
+                {
+                    Interlocked.Increment(ref _awaitedAnswers);
+                }
+
                 return true;
             }
 
@@ -123,8 +140,8 @@ public sealed partial class ServerSocketWs
         {
             if (Interlocked.Exchange(ref _closeRequested, 1) == 0)
             {
-                _outgoing.Writer.TryWrite(new Outgoing(null, status, reason));
-                _outgoing.Writer.TryComplete();
+                _outgoing.TryWrite(new Outgoing(null, status, reason));
+                _outgoing.Complete();
             }
 
             return _finished.Task;
@@ -152,7 +169,7 @@ public sealed partial class ServerSocketWs
             _ended = true;
             if (Interlocked.Exchange(ref _closeRequested, 1) == 0)
             {
-                _outgoing.Writer.TryComplete();
+                _outgoing.Complete();
             }
 
             try
@@ -185,6 +202,8 @@ public sealed partial class ServerSocketWs
         {
             var chunk = ArrayPool<byte>.Shared.Rent(ReceiveChunk);
             ArrayBufferWriter<byte>? assembled = null;
+            var readOfMessage = 0;
+            byte firstByte = 0;
             try
             {
                 while (true)
@@ -197,6 +216,16 @@ public sealed partial class ServerSocketWs
                         return reason;
                     }
 
+                    // The message's flags, in its first byte, tell an answer this server waits for.
+                    if (readOfMessage == 0)
+                    {
+                        firstByte = result.Count > 0 ? chunk[0] : (byte)0;
+                    }
+
+                    readOfMessage = result.EndOfMessage ? 0 : readOfMessage + result.Count;
+
+                    // Every read counts, text and parts of messages too, so no kind of flood escapes the rate.
+                    await KeepToReceiveRateAsync(result.EndOfMessage && !IsAwaitedAnswer(result.MessageType, firstByte) ? 1 : 0, result.Count, aborted).ConfigureAwait(false);
                     var total = (assembled?.WrittenCount ?? 0) + result.Count;
                     if (total > _serverSocket.MaxMessageBytes)
                     {
@@ -234,6 +263,50 @@ public sealed partial class ServerSocketWs
             finally
             {
                 ArrayPool<byte>.Shared.Return(chunk);
+            }
+        }
+
+        /// <summary>
+        /// Counts what was just read against the connection's receive rate; above it, waits before
+        /// handling it and reading on, so a flooding sender is held back by TCP and costs a bounded share.
+        /// </summary>
+        private ValueTask KeepToReceiveRateAsync(int frames, int length, CancellationToken aborted)
+        {
+            if (_receiveRate.IsOff)
+            {
+                return ValueTask.CompletedTask;
+            }
+
+            var wait = _receiveRate.Take(frames, length, System.Diagnostics.Stopwatch.GetTimestamp() / (double)System.Diagnostics.Stopwatch.Frequency);
+            if (wait <= 0)
+            {
+                return ValueTask.CompletedTask;
+            }
+
+            _serverSocket.CountReceivePause();
+            return new ValueTask(Task.Delay(TimeSpan.FromSeconds(Math.Min(wait, 60)), aborted));
+        }
+
+        /// <summary>True for an answer (by its flags) while this server still waits for one on this connection; it uses that wait up.</summary>
+        private bool IsAwaitedAnswer(WebSocketMessageType type, byte flags)
+        {
+            if (type != WebSocketMessageType.Binary || (flags & AnswerFlags) == 0)
+            {
+                return false;
+            }
+
+            while (true)
+            {
+                var awaited = Volatile.Read(ref _awaitedAnswers);
+                if (awaited <= 0)
+                {
+                    return false;
+                }
+
+                if (Interlocked.CompareExchange(ref _awaitedAnswers, awaited - 1, awaited) == awaited)
+                {
+                    return true;
+                }
             }
         }
 
@@ -398,8 +471,7 @@ public sealed partial class ServerSocketWs
         private async Task SendQueuedAsync(CancellationToken aborted)
         {
             using var linked = CancellationTokenSource.CreateLinkedTokenSource(aborted, _sendTimeout.Token);
-            var sendTimeout = TimeSpan.FromSeconds(_serverSocket.SendTimeoutSeconds);
-            await foreach (var item in _outgoing.Reader.ReadAllAsync(CancellationToken.None).ConfigureAwait(false))
+            await foreach (var item in _outgoing.ReadAllAsync().ConfigureAwait(false))
             {
                 if (item.Data != null)
                 {
@@ -410,12 +482,12 @@ public sealed partial class ServerSocketWs
                             continue;
                         }
 
-                        _sendTimeout.CancelAfter(sendTimeout);
+                        Volatile.Write(ref _sendStartedAt, Math.Max(1, System.Diagnostics.Stopwatch.GetTimestamp()));
                         await _socket.SendAsync(item.Data, WebSocketMessageType.Binary, true, linked.Token).ConfigureAwait(false);
-                        _sendTimeout.CancelAfter(Timeout.InfiniteTimeSpan);
                     }
                     finally
                     {
+                        Volatile.Write(ref _sendStartedAt, 0);
                         // Counted until sent, so a blocked send keeps its bytes on the budget.
                         ReleaseSendBytes(item.Data.Length);
                     }
@@ -434,6 +506,16 @@ public sealed partial class ServerSocketWs
 
                     return;
                 }
+            }
+        }
+
+        /// <summary>Watchdog (any thread): cancels the send under way if it began more than <paramref name="limit"/> ticks before <paramref name="now"/>.</summary>
+        internal void CheckSendTimeout(long now, long limit)
+        {
+            var started = Volatile.Read(ref _sendStartedAt);
+            if (started != 0 && now - started > limit && !_sendTimeout.IsCancellationRequested)
+            {
+                _sendTimeout.Cancel();
             }
         }
 

@@ -43,6 +43,9 @@ public sealed partial class ServerSocketWs
     private long _queuedSendBytesTotal;
     private int _effectiveMaxConnections;
     private long _refusedConnections;
+    private long _receivePauses;
+    private SharedFrameBucket? _sharedReceive;
+    private Timer? _sendWatchdog;
 
     /// <summary>Largest accepted WebSocket message in bytes (1 MiB). Set before <see cref="Listen"/>.</summary>
     public int MaxMessageBytes { get; set; } = 1024 * 1024;
@@ -66,6 +69,36 @@ public sealed partial class ServerSocketWs
     /// </summary>
     public int FramesPerConnectionPerTurn { get; set; } = 1;
 
+    /// <summary>
+    /// Frames per second one connection may send for long (its own token bucket's refill); above it,
+    /// and once the shared allowance (<see cref="SharedReceiveFramesPerSecond"/>) is used up too,
+    /// reading from that connection pauses until tokens come back, which slows the sender through
+    /// TCP. A flooding peer so gets a bounded share of the process however much it sends. Answers to
+    /// this server's own requests do not count. 0 switches the limit off. Set before <see cref="Listen"/>.
+    /// </summary>
+    public double ReceiveFramesPerSecond { get; set; } = 250;
+
+    /// <summary>Frames one connection may send at once above <see cref="ReceiveFramesPerSecond"/> (its own bucket's size).</summary>
+    public double ReceiveFrameBurst { get; set; } = 1000;
+
+    /// <summary>
+    /// Frames per second all connections together may send beyond their own buckets: one peer's
+    /// occasional large burst passes at once, while many flooding peers share this one allowance.
+    /// </summary>
+    public double SharedReceiveFramesPerSecond { get; set; } = 10000;
+
+    /// <summary>Size of the shared allowance of <see cref="SharedReceiveFramesPerSecond"/>.</summary>
+    public double SharedReceiveFrameBurst { get; set; } = 50000;
+
+    /// <summary>Bytes per second one connection may send for long; above it, reading pauses as for frames. 0 switches it off.</summary>
+    public double ReceiveBytesPerSecond { get; set; } = 2.0 * 1024 * 1024;
+
+    /// <summary>Bytes one connection may send at once above <see cref="ReceiveBytesPerSecond"/>; one message always passes.</summary>
+    public double ReceiveByteBurst { get; set; } = 16.0 * 1024 * 1024;
+
+    /// <summary>Times reading from a connection paused because it sent above its receive rate (diagnostics).</summary>
+    public long ReceivePauses => Interlocked.Read(ref _receivePauses);
+
     /// <summary>Received bytes a connection may hold (one message always fits); past this, reading pauses too.</summary>
     public long MaxQueuedReceiveBytesPerConnection { get; set; } = 4L * 1024 * 1024;
 
@@ -81,7 +114,10 @@ public sealed partial class ServerSocketWs
     /// <summary>Unsent bytes above which a connection counts as not reading while the overall budget is used up.</summary>
     public long SlowReaderSendBytes { get; set; } = 64 * 1024;
 
-    /// <summary>Seconds one send may block (the client reads nothing) before the connection is dropped.</summary>
+    /// <summary>
+    /// Seconds one send may block (the client reads nothing) before the connection is dropped; a
+    /// watchdog looks a few times per time-out, so a drop comes up to a quarter later. Set before <see cref="Listen"/>.
+    /// </summary>
     public double SendTimeoutSeconds { get; set; } = 10;
 
     /// <summary>
@@ -89,6 +125,12 @@ public sealed partial class ServerSocketWs
     /// <see cref="Listen"/> to stay under the process's open-file limit, so accepting never fails.
     /// </summary>
     public int MaxConnections { get; set; } = 20000;
+
+    /// <summary>
+    /// File descriptors kept free of connections for the runtime and the server's own files (at most
+    /// half of what is free at <see cref="Listen"/>). Set before <see cref="Listen"/>.
+    /// </summary>
+    public int ReservedDescriptors { get; set; } = 128;
 
     /// <summary>Seconds a new TCP connection may take to complete its WebSocket upgrade.</summary>
     public double HandshakeTimeoutSeconds { get; set; } = 10;
@@ -153,15 +195,29 @@ public sealed partial class ServerSocketWs
 
         StopServer();
         _host = Vex.Engine.Core.EngineHost.TryGetCurrent();
-        var cap = Math.Max(1, Math.Min(MaxConnections, OpenFileLimit() is { } limit ? (int)Math.Min(int.MaxValue, Math.Max(16, (limit - 256) * 9 / 10)) : int.MaxValue));
+        // Accepted sockets may use what the process has free of its open-file limit, less a reserve
+        // the runtime needs later (a thread it starts opens some; so do log and database files): a
+        // process that runs out of descriptors there ends at once. Connections past the budget wait
+        // in the backlog until others end. The budget is counted again as the server warms up.
+        var limit = OpenFileLimit();
+        var budget = int.MaxValue;
+        if (limit is { } fileLimit)
+        {
+            var free = fileLimit - (OpenDescriptorCount() ?? 256);
+            budget = (int)Math.Clamp(free - Math.Min(ReservedDescriptors, free / 2), 2, int.MaxValue);
+        }
+
+        var cap = Math.Max(1, Math.Min(MaxConnections, budget == int.MaxValue ? int.MaxValue : budget - Math.Min(256, Math.Max(1, budget / 16))));
+        var accepted = (int)Math.Min(int.MaxValue, cap + (long)Math.Min(256, Math.Max(16, cap / 16)));
         Volatile.Write(ref _effectiveMaxConnections, cap);
+        _sharedReceive = new SharedFrameBucket(SharedReceiveFramesPerSecond, SharedReceiveFrameBurst);
         // The content root is the program's folder, so no settings file in the working folder (the
         // master's data folder) changes what the server binds or logs.
         var builder = WebApplication.CreateSlimBuilder(new WebApplicationOptions { ContentRootPath = AppContext.BaseDirectory, Args = Array.Empty<string>() });
         builder.Logging.ClearProviders();
 
         // Registered last, so Kestrel binds through it: its accept backs off when descriptors run out.
-        builder.Services.AddSingleton<Microsoft.AspNetCore.Connections.IConnectionListenerFactory, BackoffListenerFactory>();
+        builder.Services.AddSingleton<Microsoft.AspNetCore.Connections.IConnectionListenerFactory>(new BackoffListenerFactory(new DescriptorBudget(accepted, limit, ReservedDescriptors, OpenDescriptorCount)));
         builder.WebHost.ConfigureKestrel(kestrel =>
         {
             kestrel.Listen(BindAddress, port);
@@ -170,7 +226,7 @@ public sealed partial class ServerSocketWs
 
             // Above the cap Kestrel closes new TCP connections at once; the margin lets upgrades
             // just over it get a polite 503 instead.
-            kestrel.Limits.MaxConcurrentConnections = cap + Math.Min(256, Math.Max(16, cap / 16));
+            kestrel.Limits.MaxConcurrentConnections = accepted;
             kestrel.Limits.MaxConcurrentUpgradedConnections = cap;
             kestrel.Limits.RequestHeadersTimeout = TimeSpan.FromSeconds(HandshakeTimeoutSeconds);
             kestrel.Limits.KeepAliveTimeout = TimeSpan.FromSeconds(HandshakeTimeoutSeconds);
@@ -197,6 +253,11 @@ public sealed partial class ServerSocketWs
         }
 
         _app = app;
+
+        // One watchdog for every connection's send time-out, a few looks per time-out.
+        var period = TimeSpan.FromSeconds(Math.Clamp(SendTimeoutSeconds / 4, 0.05, 1));
+        var limitTicks = (long)(SendTimeoutSeconds * System.Diagnostics.Stopwatch.Frequency);
+        _sendWatchdog = new Timer(_ => CheckSendTimeouts(limitTicks), null, period, period);
         var addresses = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>();
         Port = ReadPort(addresses) ?? port;
         RegisterForUpdates();
@@ -278,6 +339,8 @@ public sealed partial class ServerSocketWs
 
         _app = null;
         Port = 0;
+        _sendWatchdog?.Dispose();
+        _sendWatchdog = null;
         List<WsService> open;
         open = new List<WsService>(_services.Keys);
 
@@ -366,6 +429,21 @@ public sealed partial class ServerSocketWs
 
     internal long AddQueuedSendBytes(long bytes) => Interlocked.Add(ref _queuedSendBytesTotal, bytes);
 
+    private void CheckSendTimeouts(long limitTicks)
+    {
+        var now = System.Diagnostics.Stopwatch.GetTimestamp();
+        // Walked in place: the dictionary's enumerator takes no lock and copies nothing.
+        foreach (var pair in _services)
+        {
+            pair.Key.CheckSendTimeout(now, limitTicks);
+        }
+    }
+
+    internal void CountReceivePause() => Interlocked.Increment(ref _receivePauses);
+
+    internal ReceiveRateBucket NewReceiveRateBucket() =>
+        new(ReceiveFramesPerSecond, ReceiveFrameBurst, ReceiveBytesPerSecond, ReceiveByteBurst, _sharedReceive);
+
     /// <summary>
     /// Walks the connections that have frames in turns: each takes <see cref="FramesPerConnectionPerTurn"/>
     /// frames and goes to the back of the line, and turns go on (frames that arrive meanwhile join
@@ -383,6 +461,19 @@ public sealed partial class ServerSocketWs
             {
                 service.Drain(_drainBatch, perTurn);
             }
+        }
+    }
+
+    /// <summary>Descriptors this process has open, when the platform tells it.</summary>
+    private static int? OpenDescriptorCount()
+    {
+        try
+        {
+            return OperatingSystem.IsLinux() && Directory.Exists("/proc/self/fd") ? Directory.GetFileSystemEntries("/proc/self/fd").Length : null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return null;
         }
     }
 

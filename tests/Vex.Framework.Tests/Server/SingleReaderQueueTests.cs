@@ -1,0 +1,52 @@
+using Vex.Framework.Messaging.Transport;
+
+namespace Vex.Framework.Tests.Server;
+
+public sealed class SingleReaderQueueTests
+{
+    [Fact]
+    public async Task EveryAcceptedWriteIsReadOnceInEachWritersOrderAndTheReaderEndsAfterCompletion()
+    {
+        for (var round = 0; round < 20; round++)
+        {
+            var queue = new SingleReaderQueue<(int Writer, int Index)>();
+            var read = new List<(int Writer, int Index)>();
+            var reader = Task.Run(async () =>
+            {
+                await foreach (var item in queue.ReadAllAsync())
+                {
+                    read.Add(item);
+                }
+            });
+
+            // Writers race each other and the completion; the reader sleeps and wakes many times.
+            var accepted = new int[4];
+            var writers = Enumerable.Range(0, 4).Select(w => Task.Run(async () =>
+            {
+                for (var i = 0; i < 2000; i++)
+                {
+                    if (!queue.TryWrite((w, i)))
+                    {
+                        return;
+                    }
+
+                    accepted[w]++;
+                    if (i % 256 == 0)
+                    {
+                        await Task.Yield();
+                    }
+                }
+            })).ToArray();
+            await Task.Delay(round % 3);
+            queue.Complete();
+            await Task.WhenAll(writers);
+            await reader.WaitAsync(TimeSpan.FromSeconds(10));
+
+            Assert.False(queue.TryWrite((9, 0)));
+            for (var w = 0; w < 4; w++)
+            {
+                Assert.Equal(Enumerable.Range(0, accepted[w]), read.Where(x => x.Writer == w).Select(x => x.Index));
+            }
+        }
+    }
+}
