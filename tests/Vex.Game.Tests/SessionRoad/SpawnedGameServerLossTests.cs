@@ -45,7 +45,8 @@ public sealed class SpawnedGameServerLossTests
         }, "the menu after the lost game server");
 
         Assert.True(boxShown, "the battle showed the reconnect box");
-        Assert.Single(w.Lines("Failed to get room access"));
+        // The room is gone with its server: the first access and every retry of the battle are refused.
+        Assert.Equal(1 + NetworkLogic.MaxRoomAuthRetries, w.Lines("Failed to get room access").Count());
         Assert.Null(w.Local!.CurrentGameMatch);
         Assert.Equal(ClientState.MainMenu, w.Logic.CurrentClientState);
         Assert.True(w.Master.IsConnected, "the master connection stayed up");
