@@ -95,6 +95,8 @@ public static class ClientEntry
 
             Vex.Game.Tutorial.TutorialEntry.Install(host);
             Vex.Game.Session.SessionServices.Of(host).Outside = new Vex.Game.Services.LocalOutsideServices(host);
+            Vex.Game.Services.LocalSignIn.Install(host, line);
+            Vex.Game.Popups.PopupServices.Of(host).ShareSheet = new Vex.Game.Services.LocalShareSheet();
             Vex.Game.Menu.MainMenuScene.Register(host);
             Vex.Game.Session.SessionServices.Of(host).EnemySearch = new Vex.Game.Menu.MenuEnemySearch();
             var session = Vex.Game.Session.SessionStart.Start(host, ip, port);

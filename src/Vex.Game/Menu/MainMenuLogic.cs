@@ -87,6 +87,8 @@ public partial class MainMenuLogic : Component, IPopupMenu, IRequestScreens, ISe
 
     void IPopupMenu.RefreshAfterVipBuy() => RefreshAfterVipBuy();
 
+    void IPopupMenu.LoadCharacter(int playerCharacterId) => (TabCharacterLogic as TabCharacterLogic)?.LoadCharacter(playerCharacterId);
+
     void ISessionMenu.RefreshAfterVipBuy() => RefreshAfterVipBuy();
 
     /// <summary>After a VIP purchase: the battle page's daily panels, the status panel and the shop page follow the new status.</summary>

@@ -113,6 +113,12 @@ public static class MenuPopups
     /// <summary>The character-sharing window: filled with the character, then shown.</summary>
     public static void ShowPopupShareCharacter(PopupSpawnerLogic? spawner, PlayerCharacter pChar)
     {
+        if (spawner?.Popups.Get(PopupShareCharacter) is Vex.Game.Popups.PopupShareCharacter)
+        {
+            spawner.ShowPopupShareCharacter(pChar);
+            return;
+        }
+
         if (spawner?.Popups.Get(PopupShareCharacter) is IShareCharacterPopup popup)
         {
             popup.LoadCharacter(pChar);
@@ -124,6 +130,12 @@ public static class MenuPopups
     /// <summary>The rating browser opened again (the character page's close of another player's view).</summary>
     public static void ShowPopupRaiting(PopupSpawnerLogic? spawner, bool needUpdate, bool needResetToInitialState)
     {
+        if (spawner?.Popups.Get(PopupRaiting) is Vex.Game.Popups.PopupRaiting)
+        {
+            spawner.ShowPopupRaiting(needUpdate, needResetToInitialState);
+            return;
+        }
+
         if (Open(spawner, PopupRaiting, nameof(ShowPopupRaiting)) is IRatingPopup popup)
         {
             popup.Reopen(needUpdate, needResetToInitialState);

@@ -277,7 +277,7 @@ public class PanelCharacterInfo : Component
         }
 
         SoundEffectPlayer.NeedToPlaySound(SoundEffectType.ButtonClick);
-        MenuPopups.Open(PopupSpawnerLogic.Instance, MenuPopups.PopupRaiting, "ShowPopupRaiting");
+        PopupSpawnerLogic.Instance?.ShowPopupRaiting(true, true);
         ButtonRatingClicked?.Invoke(this);
     }
 
@@ -295,7 +295,10 @@ public class PanelCharacterInfo : Component
     public void OnImageRankClicked()
     {
         SoundEffectPlayer.NeedToPlaySound(SoundEffectType.ButtonClick);
-        MenuPopups.Open(PopupSpawnerLogic.Instance, MenuPopups.PopupRatingRanksEtc, "ShowPopupRatingRanksEtc");
+        if (PopupSpawnerLogic.Instance?.ShowPopupRatingRanksEtc() is { } ranks && _playerCharacter != null)
+        {
+            ranks.LoadRanks(_playerCharacter);
+        }
     }
 
     private void RefreshName()

@@ -47,6 +47,21 @@ public interface IPopupMenu
     {
     }
 
+    /// <summary>Starts or stops the menu music after the music setting changed.</summary>
+    void ReloadMusicConf()
+    {
+    }
+
+    /// <summary>Scrolls the menu to the character page.</summary>
+    void ScrollToCharacterTab()
+    {
+    }
+
+    /// <summary>Asks for another player's character by id and shows it on the character page.</summary>
+    void LoadCharacter(int playerCharacterId)
+    {
+    }
+
     /// <summary>After a VIP purchase: the shop's page, the daily reward and daily chest panels and the settings texts follow the new status.</summary>
     void RefreshAfterVipBuy()
     {

@@ -24,7 +24,8 @@ public sealed class PopupCatalogue
         .Add(nameof(PopupSpawnerLogic.PopupTutorialReward), parent => PopupTutorialReward.Create(parent))
         .WithItemPopups()
         .WithVipAndDailyPopups()
-        .WithStartUpPopups();
+        .WithStartUpPopups()
+        .WithAccountPopups();
 
     /// <summary>The battle screen: message box, result, reward notice and quit confirmation (the turn notices are hints, not popups).</summary>
     public static PopupCatalogue Battle => new PopupCatalogue()

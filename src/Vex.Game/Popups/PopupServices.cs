@@ -27,6 +27,29 @@ public sealed class PopupServices
     /// <summary>The store purchasing adapter; the default is unavailable.</summary>
     public IPopupStore Store { get; set; } = new NoStore();
 
+    /// <summary>The session's sign-ins and menu reload; by default the session controller's own, else none.</summary>
+    public IPopupAccountSession AccountSession
+    {
+        get => _accountSession ?? Session as IPopupAccountSession ?? NoAccount.Session;
+        set => _accountSession = value;
+    }
+
+    /// <summary>
+    /// The account, rating and social requests; by default those of the request API the popups use,
+    /// else the session's (the menu may be built before the session's request API exists), else none.
+    /// </summary>
+    public IAccountRequests AccountRequests
+    {
+        get => _accountRequests ?? Requests as IAccountRequests ?? AccountSession.AccountRequests ?? NoAccount.Requests;
+        set => _accountRequests = value;
+    }
+
+    /// <summary>The system's share sheet; by default it offers nothing.</summary>
+    public IShareSheet ShareSheet { get; set; } = NoAccount.Sheet;
+
+    private IPopupAccountSession? _accountSession;
+    private IAccountRequests? _accountRequests;
+
     /// <summary>What the information popup's Lock button does for the battle slot shown; set by the cards page.</summary>
     public Action<PopupItemInformation, Vex.Game.Widgets.UIBattlePerkSlot?>? BattleSlotOnLockClicked { get; set; }
 

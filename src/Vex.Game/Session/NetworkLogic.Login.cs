@@ -409,6 +409,7 @@ public partial class NetworkLogic
     public void InitializeOtherObjectsAfterAuthenticate(Action callbackAfterInitialize)
     {
         Services.Outside.StartAfterLogin();
+        InitializeVk();
         bool stateSet = false;
         bool completed = false;
         Services.Menu.InitializeAllTabs(() =>

@@ -112,6 +112,8 @@ public partial class NetworkLogic : Singleton<NetworkLogic>, IPopupSession
         {
             _subscribedSpawner.AllPopupsClosed -= PopupSpawnerOnAllPopupsClosed;
         }
+
+        ReleaseVk();
     }
 
     private void AppServerLogicOnMasterServerIsInMaintenance() => Services.Popups.ShowPopupMaintenanceServerNotAvailable(false);

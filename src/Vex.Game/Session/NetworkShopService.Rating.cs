@@ -8,7 +8,11 @@ namespace Vex.Game.Session;
 // Rating, achievements, profiles and matchmaking requests.
 public sealed partial class NetworkShopService
 {
-    public void SendGetRatingRequest(int pageOffset, int ratingFilterInt, int ratingTypeInt, Action<ResponseStatus, List<RatingPlayerCharacter>?, int>? callback, IClientSocket? connection = null)
+    public void SendGetRatingRequest(int pageOffset, int ratingFilterInt, int ratingTypeInt, Action<ResponseStatus, List<RatingPlayerCharacter>?, int>? callback, IClientSocket? connection = null) =>
+        SendGetRatingRequest(pageOffset, ratingFilterInt, ratingTypeInt, callback, null, connection);
+
+    /// <summary>One rating page; <paramref name="failed"/> hears a failed or unreadable answer (the success callback then hears nothing).</summary>
+    public void SendGetRatingRequest(int pageOffset, int ratingFilterInt, int ratingTypeInt, Action<ResponseStatus, List<RatingPlayerCharacter>?, int>? callback, Action<ResponseStatus>? failed, IClientSocket? connection = null)
     {
         if (InTutorial)
         {
@@ -25,6 +29,7 @@ public sealed partial class NetworkShopService
                 || !TryRead(VexOpCodes.GetRatingRequest, reply, m => m.Deserialize(new GetRatingResponse()), out GetRatingResponse? answer)
                 || !TryRead(VexOpCodes.GetRatingRequest, reply, _ => ModelJson.Read<List<RatingPlayerCharacter>>(answer.RatingPlayersListJson, ModelJson.PlainSettings), out List<RatingPlayerCharacter>? rows))
             {
+                failed?.Invoke(status == ResponseStatus.Success ? ResponseStatus.Invalid : status);
                 return;
             }
 

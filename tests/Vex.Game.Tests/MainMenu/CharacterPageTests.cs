@@ -137,6 +137,25 @@ public sealed class CharacterPageTests
     }
 
     [Fact]
+    public void TheMenusOwnRatingAndShareWindowsOpenFromThePageAndARatingRowShowsThatPlayer()
+    {
+        var (world, page) = Make();
+        using var _ = world;
+
+        MenuPopups.ShowPopupRaiting(world.Spawner, false, false);
+        Assert.IsType<PopupRaiting>(world.Spawner.OpenedPopups.Last());
+        MenuPopups.ShowPopupShareCharacter(world.Spawner, world.Local);
+        Assert.IsType<PopupShareCharacter>(world.Spawner.OpenedPopups.Last());
+
+        // What a tapped row of the rating asks of the menu.
+        IPopupMenu menu = world.Menu;
+        menu.LoadCharacter(42);
+        Answer(world, ResponseStatus.Success, Other("Boss"));
+        Assert.False(page.IsOurCharacterLoaded);
+        Assert.Equal("Boss", page.ShownCharacter!.Nickname);
+    }
+
+    [Fact]
     public void LeavingThePageReturnsToTheOwnViewAndTheBackKeyAndCloseButtonReopenTheRating()
     {
         var (world, page) = Make();

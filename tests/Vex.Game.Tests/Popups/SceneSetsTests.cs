@@ -20,10 +20,11 @@ public sealed class SceneSetsTests
         spawner.InitializeAllPopups();
 
         var popups = spawner.RegisteredPopups().ToList();
+        const int AccountPopups = 13; // account, rating, profile-connect and social popups
 #if DEBUG
-        const int menuPopups = 39; // development builds add the developer login
+        const int menuPopups = 39 + AccountPopups; // development builds add the developer login
 #else
-        const int menuPopups = 38; // 13, the 14 chest and item popups and the 11 VIP, daily, task, achievement and rank popups
+        const int menuPopups = 38 + AccountPopups; // 13, the 14 chest and item popups and the 11 VIP, daily, task, achievement and rank popups
 #endif
         Assert.Equal(menu ? menuPopups : 4, popups.Count);
         Assert.All(popups, p => Assert.False(p.IsVisible()));

@@ -1,0 +1,159 @@
+using System.Globalization;
+using System.Numerics;
+using Vex.Engine.Core;
+using Vex.Engine.Rendering;
+using Vex.Engine.UI;
+using Vex.Game.Content;
+using Vex.Game.Model;
+using Vex.Game.Ui;
+
+namespace Vex.Game.Popups;
+
+/// <summary>One row of the rating: rank picture, nickname, health, damage, equipment quality, place and background.</summary>
+public class PanelRaitingCharacterInfo : Component
+{
+    public const string FirstPlaceRomeSymbol = "I";
+    public const string SecondPlaceRomeSymbol = "II";
+    public const string ThirdPlaceRomeSymbol = "III";
+    public const string WithoutPlaceRomeSymbol = "-";
+
+    /// <summary>Row height in canvas units.</summary>
+    public const float RowHeight = 150f;
+
+    public Image? ImageRank;
+    public Text? TextCharacterName;
+    public Text? TextHPValue;
+    public Text? TextDamageValue;
+    public Text? TextQualityOfEquipment;
+    public Text? TextRaitingPlace;
+    public Image? ImageCharacterBackground;
+    public Sprite? DefaultBackgroundSprite;
+    public Button? Button;
+    public OpacityGroup? OpacityGroupComponent;
+
+    public event Action<PanelRaitingCharacterInfo>? SelfClicked;
+
+    public RatingPlayerCharacter? PlayerCharacter { get; private set; }
+
+    public static PanelRaitingCharacterInfo Create(RectTransform parent, string name, float width)
+    {
+        var rt = UiKit.Element(parent, name, new Vector2(width, RowHeight));
+        var panel = rt.Owner.AddComponent<PanelRaitingCharacterInfo>();
+        panel.OpacityGroupComponent = rt.Owner.AddComponent<OpacityGroup>();
+        var background = UiKit.Rectangle(rt, "ImageCharacterBackground", UiStyle.Colors.Tile, raycast: true);
+        background.RectTransform.Stretch();
+        panel.ImageCharacterBackground = background;
+        panel.Button = rt.Owner.AddComponent<Button>();
+        panel.Button.TargetGraphic = background;
+        var rank = UiKit.Icon(rt, "ImageRank", null, 110f);
+        rank.RectTransform.Place(UiAnchor.Left, new Vector2(110f, 110f), new Vector2(100f, 0f));
+        panel.ImageRank = rank;
+        panel.TextRaitingPlace = Cell(rt, "TextRaitingPlace", new Vector2(90f, 100f), 0f, UiStyle.Fonts.Heading);
+        panel.TextCharacterName = Cell(rt, "TextCharacterName", new Vector2(width - 720f, 100f), 170f, UiStyle.Fonts.Small);
+        panel.TextCharacterName.Alignment = TextAnchor.MiddleLeft;
+        panel.TextHPValue = Cell(rt, "TextHPValue", new Vector2(120f, 100f), width - 520f, UiStyle.Fonts.Small);
+        panel.TextDamageValue = Cell(rt, "TextDamageValue", new Vector2(120f, 100f), width - 390f, UiStyle.Fonts.Small);
+        panel.TextQualityOfEquipment = Cell(rt, "TextQualityOfEquipment", new Vector2(120f, 100f), width - 260f, UiStyle.Fonts.Small);
+        return panel;
+    }
+
+    /// <summary>The place's text and colour: "-" (colour unchanged) without a place, Roman numerals in the medal colours for 1 to 3, else the number.</summary>
+    public static (string Text, ModelColor? Color) PlaceLook(int place, Constants? config)
+    {
+        config ??= new Constants();
+        return place switch
+        {
+            -1 => (WithoutPlaceRomeSymbol, null),
+            1 => (FirstPlaceRomeSymbol, config.FirstPlaceColor),
+            2 => (SecondPlaceRomeSymbol, config.SecondPlaceColor),
+            3 => (ThirdPlaceRomeSymbol, config.ThirdPlaceColor),
+            _ => (place.ToString(CultureInfo.InvariantCulture), config.OtherPlaceColor),
+        };
+    }
+
+    protected override void OnCreated() => Button?.AddListener(OnSelfClicked);
+
+    public void LoadInfo(RatingPlayerCharacter row)
+    {
+        ArgumentNullException.ThrowIfNull(row);
+        PlayerCharacter = row;
+        SetText(TextCharacterName, row.Nickname ?? string.Empty);
+        SetText(TextHPValue, row.Health.ToString(CultureInfo.InvariantCulture));
+        SetText(TextQualityOfEquipment, row.QualityOfEquipment.ToString(CultureInfo.InvariantCulture));
+        SetText(TextDamageValue, row.Damage.ToString(CultureInfo.InvariantCulture));
+        if (ImageRank != null)
+        {
+            ImageRank.Sprite = UiSprites.Resolve(RankFunctions.GetRankSprite(row.RankID));
+            ImageRank.Color = ImageRank.Sprite != null ? Color.White : Color.Clear;
+        }
+
+        var (text, color) = PlaceLook(row.RatingPlace, Constants.Loaded);
+        if (TextRaitingPlace != null)
+        {
+            TextRaitingPlace.Value = text;
+            if (color is { } c)
+            {
+                TextRaitingPlace.Color = UiStyle.Colors.Of(c);
+            }
+        }
+
+        RefreshBackground(row);
+    }
+
+    public void RefreshBackground(RatingPlayerCharacter row)
+    {
+        ArgumentNullException.ThrowIfNull(row);
+        if (ImageCharacterBackground == null)
+        {
+            return;
+        }
+
+        Sprite? sprite = row.IsVip && row.BackgroundID is { } id
+            ? Helpers.GetPlayerBackgroundSprite(id.ToString(CultureInfo.InvariantCulture))
+            : null;
+        ImageCharacterBackground.Sprite = sprite ?? DefaultBackgroundSprite;
+    }
+
+    public void SetVisibility(bool isVisible)
+    {
+        if (OpacityGroupComponent != null)
+        {
+            OpacityGroupComponent.Alpha = isVisible ? 1f : 0f;
+            OpacityGroupComponent.BlocksInput = isVisible;
+            OpacityGroupComponent.Interactable = isVisible;
+        }
+    }
+
+    public bool IsShown => OpacityGroupComponent?.Alpha > 0f;
+
+    public virtual void OnSelfClicked()
+    {
+        // Copies of the row template carry the template's listener too; only a live row answers.
+        if (!Owner.ActiveInHierarchy)
+        {
+            return;
+        }
+
+        SoundEffectPlayer.NeedToPlaySound(SoundEffectType.ButtonClick);
+        SelfClicked?.Invoke(this);
+    }
+
+    private static Text Cell(RectTransform row, string name, Vector2 size, float x, float fontSize)
+    {
+        var text = UiKit.Label(row, name, string.Empty, fontSize, UiStyle.Colors.Text);
+        text.RectTransform.Place(UiAnchor.Left, size, new Vector2(x + size.X / 2f + 10f, 0f));
+        text.Wrap = false;
+        text.BestFit = true;
+        text.BestFitMaxSize = fontSize;
+        text.BestFitMinSize = fontSize * 0.5f;
+        return text;
+    }
+
+    private static void SetText(Text? text, string value)
+    {
+        if (text != null)
+        {
+            text.Value = value;
+        }
+    }
+}

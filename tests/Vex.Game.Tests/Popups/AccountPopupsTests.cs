@@ -1,0 +1,202 @@
+using Vex.Engine.Core;
+using Vex.Framework.Messaging.Frame;
+using Vex.Game.Content;
+using Vex.Game.Model;
+using Vex.Game.Popups;
+using Vex.Game.Session.Packets;
+using Xunit;
+
+namespace Vex.Game.Tests.Popups;
+
+public class AccountPopupsTests
+{
+    private static string T(string key) => I18n.Instance.__(key);
+
+    [Theory]
+    [InlineData("Иван (2)", "Иван (2)")]
+    [InlineData("ЁёAz 09()", "Az 09()")]
+    [InlineData("a_b-c!", "abc")]
+    public void TheNicknameInputKeepsOnlyTheAllowedCharacters(string typed, string kept)
+    {
+        using var w = new AccountWorld();
+        var popup = w.Spawner.ShowPopupNameChange()!;
+        popup.InputFieldName!.Insert(typed);
+        Assert.Equal(kept, popup.InputFieldName.Text);
+        Assert.True(popup.ButtonChange!.Interactable);
+    }
+
+    [Fact]
+    public void TheNicknameInputStopsAtTheMaximumLength()
+    {
+        using var w = new AccountWorld();
+        var popup = w.Spawner.ShowPopupNameChange()!;
+        popup.InputFieldName!.Insert(new string('a', 25));
+        Assert.Equal(20, popup.InputFieldName.Text.Length);
+        Assert.Equal(Constants.ZeroSymbol, popup.OnValidateInput(new string('a', 20), 20, 'b'));
+    }
+
+    [Theory]
+    [InlineData("123abc", "123abc", null, true)]
+    [InlineData("123", "123", PopupIDChange.I18NKeyIdAtLeastOneCharacter, false)]
+    [InlineData("a1_b", "a1b", null, true)]
+    [InlineData("", "", null, false)]
+    public void TheIdInputFollowsItsCharacterAndWholeIdRules(string typed, string kept, string? errorKey, bool canChange)
+    {
+        using var w = new AccountWorld(vip: true);
+        var popup = w.Spawner.ShowPopupIDChange()!;
+        popup.InputFieldID!.Insert(typed);
+        popup.InputOnValueChanged(popup.InputFieldID.Text);
+        Assert.Equal(kept, popup.InputFieldID.Text);
+        Assert.Equal(errorKey != null, popup.PanelError!.ActiveSelf);
+        if (errorKey != null)
+        {
+            Assert.Equal(T(errorKey), popup.TextPopError!.Value);
+        }
+
+        Assert.Equal(canChange, popup.ButtonBuy!.Interactable);
+    }
+
+    [Fact]
+    public void ANicknameChangeSendsTheNameAndTheCharacterFollowsOnSuccess()
+    {
+        Assert.Equal(new byte[] { 0x00, 0x08, 0xD0, 0x98, 0xD0, 0xB2, 0xD0, 0xB0, 0xD0, 0xBD }, new ChangeNameRequest { NewName = "Иван" }.ToBytes());
+
+        using var w = new AccountWorld();
+        var settings = w.Spawner.ShowPopupSettings()!;
+        var popup = w.Spawner.ShowPopupNameChange()!;
+        popup.InputFieldName!.Insert("Иван");
+        popup.ChangeOnClick();
+        Assert.False(popup.InputFieldName.Interactable);
+        var (name, answer) = Assert.Single(w.Requests.Names);
+        Assert.Equal("Иван", name);
+        answer(ResponseStatus.Success);
+        Assert.Equal("Иван", w.Character.Nickname);
+        Assert.Equal(I18n.Instance.__(PopupNameChange.I18NKeyYourName, "Иван"), settings.TextYourName!.Value);
+        Assert.False(popup.IsVisible());
+    }
+
+    [Fact]
+    public void AFailedNicknameChangeShowsTheUnknownErrorAndKeepsTheName()
+    {
+        using var w = new AccountWorld();
+        var popup = w.Spawner.ShowPopupNameChange()!;
+        popup.InputFieldName!.Insert("Other");
+        popup.ChangeOnClick();
+        w.Requests.Names[0].Callback(ResponseStatus.Failed);
+        Assert.Equal("Hero", w.Character.Nickname);
+        Assert.Equal(T(Constants.I18NKeyUnknownError), w.Toast);
+    }
+
+    [Theory]
+    [InlineData(ResponseStatus.Failed, PopupIDChange.I18NKeyIdUsed)]
+    [InlineData(ResponseStatus.Timeout, Constants.I18NKeyUnknownError)]
+    [InlineData(ResponseStatus.NotConnected, Constants.I18NKeyUnknownError)]
+    public void OnlyTheServersRefusalOfTheIdCheckSaysTaken(ResponseStatus status, string shownKey)
+    {
+        using var w = new AccountWorld(vip: true);
+        var popup = w.Spawner.ShowPopupIDChange()!;
+        popup.InputFieldID!.Insert("new1");
+        popup.ButtonBuyClicked();
+        Assert.False(popup.InputFieldID.Interactable);
+        w.Requests.IdChecks[0].Callback(status);
+        Assert.Equal(T(shownKey), popup.TextPopError!.Value);
+        Assert.True(popup.InputFieldID.Interactable);
+        Assert.Empty(w.Requests.IdChanges);
+    }
+
+    [Fact]
+    public void AFailedIdChangeSaysSoAndChangesNothing()
+    {
+        using var w = new AccountWorld(vip: true);
+        var popup = w.Spawner.ShowPopupIDChange()!;
+        popup.InputFieldID!.Insert("new1");
+        popup.ButtonBuyClicked();
+        w.Requests.IdChecks[0].Callback(ResponseStatus.Success);
+        w.Requests.IdChanges[0].Callback(ResponseStatus.Failed);
+        Assert.Equal("hero", w.Character.CustomID);
+        Assert.True(popup.IsVisible());
+        Assert.Equal(T(Constants.I18NKeyUnknownError), popup.TextPopError!.Value);
+        Assert.True(popup.InputFieldID.Interactable);
+    }
+
+    [Fact]
+    public void AVipsFreeChangeShowsTheOneTimeTextThenThePriceAfterTheChange()
+    {
+        using var w = new AccountWorld(vip: true);
+        var settings = w.Spawner.ShowPopupSettings()!;
+        Assert.Equal(T(PopupSettings.I18NKeyChangeIdOneTimeFree), settings.ChangeIDCostObject!.TextCost!.Value);
+        int dollars = w.Character.Dollars.CurrentValue;
+        var popup = w.Spawner.ShowPopupIDChange()!;
+        popup.InputFieldID!.Insert("new1");
+        popup.ButtonBuyClicked();
+        w.Requests.IdChecks[0].Callback(ResponseStatus.Success);
+        w.Requests.IdChanges[0].Callback(ResponseStatus.Success);
+        Assert.Equal("new1", w.Character.CustomID);
+        Assert.Equal(dollars, w.Character.Dollars.CurrentValue);
+        Assert.False(popup.IsVisible());
+        Assert.NotEqual(T(PopupSettings.I18NKeyChangeIdOneTimeFree), settings.ChangeIDCostObject.TextCost.Value);
+        Assert.Equal(I18n.Instance.__(PopupIDChange.I18NKeyYourIdFormat, "new1"), settings.TextYourID!.Value);
+    }
+
+    [Fact]
+    public void ARegistrationWithoutTheNewCharacterGivesThePopupBackAfterSixtySeconds()
+    {
+        using var w = new AccountWorld();
+        var popup = w.Spawner.ShowPopupRegistrationAuth()!;
+        popup.InputFieldName!.Insert("Newbie");
+        popup.ButtonConfirmOnClick();
+        Assert.Equal(["Newbie"], w.Requests.Registrations);
+        w.World.Seconds(59);
+        Assert.False(popup.ButtonConfirm!.Interactable);
+        w.World.Seconds(2);
+        Assert.True(popup.ButtonConfirm.Interactable);
+        Assert.Equal(T(Constants.I18NKeyUnknownError), popup.TextPopError!.Value);
+    }
+
+    [Fact]
+    public void TheNicknameOnlyModeRunsItsCallbackAfterAFailureToo()
+    {
+        using var w = new AccountWorld();
+        int called = 0;
+        var popup = w.Spawner.ShowPopupRegistrationChangeNickname(() => called++)!;
+        popup.InputFieldName!.Insert("Newbie");
+        popup.ButtonConfirmOnClick();
+        w.Requests.Names[0].Callback(ResponseStatus.Failed);
+        Assert.Equal(1, called);
+        Assert.False(popup.IsVisible());
+        Assert.Equal("Hero", w.Character.Nickname);
+    }
+
+    [Fact]
+    public void TheLanguageSwitchStoresTheLanguageAndReloadsTheMenuAndTheCurrentOneCannotBeChosen()
+    {
+        using var w = new AccountWorld();
+        Constants.GameLanguage = Constants.LanguageTypes.English;
+        var popup = w.Spawner.ShowPopupLanguageChange()!;
+        Assert.False(popup.ButtonEnglish!.Interactable);
+        Assert.True(popup.ButtonRussian!.Interactable);
+        popup.ButtonRussianOnClick();
+        Assert.Equal(Constants.LanguageTypes.Russian, Constants.GameLanguage);
+        Assert.Contains("loadingScreen:True:False", w.World.Menu.Calls);
+        Assert.Equal(["reload"], w.Session.Calls);
+        Assert.False(popup.ButtonRussian.Interactable);
+    }
+
+    [Fact]
+    public void TheMusicAndSoundSwitchesStoreTheirSettings()
+    {
+        using var w = new AccountWorld();
+        Constants.MusicOn = 1;
+        Constants.SoundsOn = 1;
+        var settings = w.Spawner.ShowPopupSettings()!;
+        settings.ButtonMusicToggle!.ButtonState = 1;
+        settings.ButtonSoundsToggle!.ButtonState = 1;
+        settings.MusicOnClick();
+        settings.SoundsOnClick();
+        Assert.Equal(0, Constants.MusicOn);
+        Assert.Equal(0, Constants.SoundsOn);
+        settings.MusicOnClick();
+        Assert.Equal(1, Constants.MusicOn);
+        Assert.Equal(1, settings.ButtonMusicToggle.ButtonState);
+    }
+}
