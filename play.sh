@@ -1,6 +1,9 @@
 #!/usr/bin/env bash
 # Builds the game and the sample bundles, starts the local stand-in servers (loopback stand-ins,
-# not the game's production servers) and the client on its session path against their app server.
+# not the game's production servers) as one group and opens the client on its session path
+# against their app server. The group is the stand-in process (app server, bundle host, master)
+# with the framework's spawner as its child, and every battle's game server a child of the
+# spawner. Closing the client stops the group; a group process that dies is started again.
 # "./play.sh --dev-scene" opens the developer battle scene against their developer endpoint instead.
 set -euo pipefail
 cd "$(dirname "$0")"
@@ -15,19 +18,33 @@ if [ "${1:-}" = "--dev-scene" ]; then dev=1; shift; fi
 port="${VEX_LOCAL_PORT:-5055}"
 app_port=2535
 [ -n "${VEX_LOCAL_PORT:-}" ] && app_port=$((port + 2))
-# VEX_LOCAL_PORT moves the app server, master and game server too (next to the developer port).
+# VEX_LOCAL_PORT moves the app server, master and game servers too (next to the developer port).
 moved=()
 [ -n "${VEX_LOCAL_PORT:-}" ] && moved=(--app-port "$((port + 2))" --master-port "$((port + 3))" --game-port "$((port + 4))")
-dotnet tools/Vex.LocalServers/bin/Release/net10.0/Vex.LocalServers.dll --bundles "$bundles" --port "$port" --bundle-port "$((port + 1))" "${moved[@]}" &
-server=$!
+# The developer endpoint runs only for the developer scene; battles of the session path each get a spawned game server.
+mode=(--spawner --no-dev)
+[ -n "$dev" ] && mode=(--port "$port")
+server=
 client=
+start_servers() {
+  # Its own process group, so the spawner and the game servers under it can be stopped with it.
+  set -m
+  dotnet tools/Vex.LocalServers/bin/Release/net10.0/Vex.LocalServers.dll --bundles "$bundles" --bundle-port "$((port + 1))" "${mode[@]}" "${moved[@]}" </dev/null &
+  server=$!
+  set +m
+}
 stop() {
   [ -n "$client" ] && kill "$client" 2>/dev/null || true
-  kill "$server" 2>/dev/null || true
+  if [ -n "$server" ]; then
+    kill -TERM "$server" 2>/dev/null || true
+    for _ in $(seq 50); do kill -0 "$server" 2>/dev/null || break; sleep 0.1; done
+    kill -KILL -- "-$server" 2>/dev/null || true
+  fi
   wait 2>/dev/null || true
 }
 trap stop EXIT
 trap 'exit 130' INT TERM HUP
+start_servers
 # The client starts once the servers listen (or gives up when they could not start).
 wait_port="$app_port"
 [ -n "$dev" ] && wait_port="$port"
@@ -42,4 +59,17 @@ else
   dotnet src/Vex.Game/bin/Release/net10.0/vex.dll -vexAppServer "127.0.0.1:$app_port" "$@" &
 fi
 client=$!
+# Supervise the group while the client runs: a stand-in process that died is started again on the
+# same ports and data, and the client reconnects to it.
+restarts=0
+while kill -0 "$client" 2>/dev/null; do
+  if ! kill -0 "$server" 2>/dev/null && [ "$restarts" -lt 5 ]; then
+    wait "$server" 2>/dev/null || true
+    kill -KILL -- "-$server" 2>/dev/null || true
+    echo "the local stand-in servers stopped; starting them again" >&2
+    restarts=$((restarts + 1))
+    start_servers
+  fi
+  sleep 1
+done
 wait "$client"

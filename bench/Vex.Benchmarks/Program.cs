@@ -9,7 +9,8 @@ public static class Program
     // move cascades three passes: -- cascade-seed bundles-folder [passes].
     // The multi-process runs: -- load [connections...] (against a bare echo), -- hostile (attacks beside an ordinary load),
     // -- login [clients...] (guest logins from several driver processes),
-    // -- clients [N...] (headless clients through clock sync, login and matchmaking against the stand-in master).
+    // -- clients [N...] (headless clients through clock sync, login and matchmaking against the stand-in master),
+    // -- battles [count] (whole battles on spawned game servers of the stand-ins).
     public static void Main(string[] args)
     {
         if (args.Length > 0 && args[0] is "load" or "echo-server" or "load-driver")
@@ -40,6 +41,11 @@ public static class Program
         if (args.Length > 0 && args[0] == "clients")
         {
             Environment.Exit(Session.HeadlessClientsRun.Run(args));
+        }
+
+        if (args.Length > 0 && args[0] == "battles")
+        {
+            Environment.Exit(Spawners.WholeBattlesRun.Run(args));
         }
 
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);

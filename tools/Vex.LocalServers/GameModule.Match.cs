@@ -9,7 +9,7 @@ using Vex.Game.Session.Packets;
 
 namespace Vex.LocalServers;
 
-/// <summary>Matchmaking: the bot is always the opponent; the room is made by the game servers.</summary>
+/// <summary>Matchmaking: two searching players meet each other, one alone meets the bot; the room is made by the game servers.</summary>
 public sealed partial class GameModule
 {
     private void SetMatchHandlers()
@@ -37,6 +37,18 @@ public sealed partial class GameModule
     private void Queue(PlayerSession session)
     {
         session.PendingMatch?.Dispose();
+        session.PendingMatch = null;
+
+        // Two players searching at once meet each other; one alone meets the bot after the delay.
+        var other = _byPeer.Values.FirstOrDefault(w => w != session && w.PendingMatch != null && w.AccountId != session.AccountId && w.Peer is { IsConnected: true });
+        if (other != null)
+        {
+            other.PendingMatch!.Dispose();
+            other.PendingMatch = null;
+            MatchPlayers(other, session);
+            return;
+        }
+
         session.PendingMatch = Host.Timer.After(MatchmakingDelaySeconds, () =>
         {
             session.PendingMatch = null;
@@ -60,6 +72,38 @@ public sealed partial class GameModule
                 peer.SendMessage((short)VexOpCodes.PvpMatchmakerFoundEnemy, new PvpMatchmakerFoundEnemyPacket { EnemyPlayerCharacter = CharacterDocument.Parse(bot).ToJson() });
                 peer.SendMessage((short)VexOpCodes.PvpMatchmakerFoundRoom, new PvpMatchmakerFoundRoom { RoomId = id });
             });
+        });
+    }
+
+    private void MatchPlayers(PlayerSession first, PlayerSession second)
+    {
+        if (MatchRooms == null || _store.Find(first.AccountId) is not { } a || _store.Find(second.AccountId) is not { } b)
+        {
+            return;
+        }
+
+        var setup = new MatchSetup(
+            CharacterDocument.Parse(a.CharacterJson).ToJson(null, first.SessionToken), first.SessionToken,
+            CharacterDocument.Parse(b.CharacterJson).ToJson(null, second.SessionToken), second.SessionToken,
+            OpponentIsBot: false);
+        MatchRooms.CreateRoom(setup, roomId =>
+        {
+            if (roomId is not { } id)
+            {
+                Log.Warn("No room for the match of " + first.AccountId + " and " + second.AccountId);
+                return;
+            }
+
+            foreach (var (me, enemy) in new[] { (first, b), (second, a) })
+            {
+                var enemyJson = CharacterDocument.Parse(enemy.CharacterJson).ToJson();
+                LastOpponents[me.AccountId] = enemyJson;
+                if (me.Peer is { IsConnected: true } peer)
+                {
+                    peer.SendMessage((short)VexOpCodes.PvpMatchmakerFoundEnemy, new PvpMatchmakerFoundEnemyPacket { EnemyPlayerCharacter = enemyJson });
+                    peer.SendMessage((short)VexOpCodes.PvpMatchmakerFoundRoom, new PvpMatchmakerFoundRoom { RoomId = id });
+                }
+            }
         });
     }
 }

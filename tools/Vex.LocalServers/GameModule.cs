@@ -14,8 +14,8 @@ namespace Vex.LocalServers;
 /// <summary>
 /// The stand-in game module of the master: answers the game op-codes 30000 to 30062 from the
 /// accounts of an <see cref="AccountStore"/>, changes the server copy of the character for every
-/// state-changing request, finds the bot as opponent through <see cref="IMatchRooms"/>, and sends
-/// pushes on demand. A stand-in, not the game's own server logic. Main thread.
+/// state-changing request, pairs two searching players (or one with the bot) in a room of
+/// <see cref="IMatchRooms"/>, and sends pushes on demand. A stand-in, not the game's own server logic. Main thread.
 /// </summary>
 public sealed partial class GameModule : ServerModuleBehaviour
 {
@@ -53,7 +53,7 @@ public sealed partial class GameModule : ServerModuleBehaviour
     /// <summary>Log events the clients reported with 30049: (character id or 0, priority, text).</summary>
     public List<(int CharacterId, int Priority, string Message)> ReportedLogs { get; } = [];
 
-    /// <summary>Character id to its bot opponent of the last match found.</summary>
+    /// <summary>Character id to its opponent (the bot or another player) of the last match found.</summary>
     public Dictionary<int, string> LastOpponents { get; } = [];
 
     private IServer Host => Server ?? throw new InvalidOperationException("The module is not initialised.");

@@ -22,20 +22,19 @@ public sealed partial class GameServerStandIn
             return;
         }
 
-        if (AccountStore.FixedTimeEquals(request.SessionToken, match.Setup.BotSessionToken))
+        var setup = match.Setup;
+        if (setup.OpponentIsBot && AccountStore.FixedTimeEquals(request.SessionToken, setup.OpponentSessionToken))
         {
             // The bot is this server's own client; its token never left the process.
-            match.BotPeer = peer;
+            match.OpponentPeer = peer;
             message.Respond(ResponseStatus.Success);
-            if (match.Referee is { CurrentTurn: 0 } referee && match.PlayerPeer != null)
-            {
-                referee.Start();
-            }
-
+            TryStart(match);
             return;
         }
 
-        if (!AccountStore.FixedTimeEquals(request.SessionToken, match.Setup.PlayerSessionToken))
+        bool first = AccountStore.FixedTimeEquals(request.SessionToken, setup.PlayerSessionToken);
+        bool second = !setup.OpponentIsBot && AccountStore.FixedTimeEquals(request.SessionToken, setup.OpponentSessionToken);
+        if (!first && !second)
         {
             message.Respond(ResponseStatus.Unauthorized);
             return;
@@ -50,25 +49,49 @@ public sealed partial class GameServerStandIn
                 return;
             }
 
-            match.PlayerPeer = peer;
-            match.PlayerMasterPeerId = who.PeerId;
+            if (first)
+            {
+                match.PlayerPeer = peer;
+                match.PlayerMasterPeerId = who.PeerId;
+            }
+            else
+            {
+                match.OpponentPeer = peer;
+                match.OpponentMasterPeerId = who.PeerId;
+            }
+
             message.Respond(ResponseStatus.Success);
             if (match.Referee == null)
             {
                 NewBattle(match);
             }
+
+            TryStart(match);
         });
+    }
+
+    /// <summary>The first turn begins once both sides are in.</summary>
+    private static void TryStart(Match match)
+    {
+        if (match.Referee is { CurrentTurn: 0, IsEnded: false } referee && match.PlayerPeer != null && match.OpponentPeer != null)
+        {
+            referee.Start();
+        }
     }
 
     private void NewBattle(Match match)
     {
-        var referee = new BattleReferee(SampleCharacters.ToCombatant(match.Setup.PlayerCharacterJson), SampleCharacters.ToCombatant(match.Setup.BotCharacterJson), _config, (id, op, packet, body) => Send(match, id, op, packet, body), _utcNow, _options.Seed)
+        var referee = new BattleReferee(SampleCharacters.ToCombatant(match.Setup.PlayerCharacterJson), SampleCharacters.ToCombatant(match.Setup.OpponentCharacterJson), _config, (id, op, packet, body) => Send(match, id, op, packet, body), _utcNow, _options.Seed)
         {
             GraceSeconds = 3.0,
         };
         referee.Ended += (_, _) => match.Room.Destroy();
         match.Referee = referee;
         BattleCreated?.Invoke(referee);
+        if (!match.Setup.OpponentIsBot)
+        {
+            return;
+        }
 
         var bot = PvpBot.Create(_host, MatchThreeSettings.FromConstants(_config), _realTime, _options.Seed);
         bot.WaitBeforeTurnRandomTimeRangeBegin = _options.BotWaitBegin;
@@ -79,10 +102,10 @@ public sealed partial class GameServerStandIn
             bot.MThreePopTurnNotifyDuration = notice;
         }
 
-        bot.LoadMyPlayer(new PvpPlayer(PlayerCharacter.GetFromJSON(match.Setup.BotCharacterJson, true)!, true));
+        bot.LoadMyPlayer(new PvpPlayer(PlayerCharacter.GetFromJSON(match.Setup.OpponentCharacterJson, true)!, true));
         var socket = new ClientSocketWsWithQueue(_timer, _runner);
         bot.SetGameServerSocket(socket);
-        socket.Connected += () => socket.SendMessage((short)GameServerOpCodes.ClientAuthRequest, new GSClientAuthRequest { SessionToken = match.Setup.BotSessionToken, RoomId = match.Room.RoomId }, (status, _) =>
+        socket.Connected += () => socket.SendMessage((short)GameServerOpCodes.ClientAuthRequest, new GSClientAuthRequest { SessionToken = match.Setup.OpponentSessionToken, RoomId = match.Room.RoomId }, (status, _) =>
         {
             if (status != ResponseStatus.Success)
             {
@@ -96,14 +119,14 @@ public sealed partial class GameServerStandIn
 
     private void HandleBattle(IPeer peer, IIncommingMessage message)
     {
-        var match = _matches.Values.FirstOrDefault(m => ReferenceEquals(m.PlayerPeer, peer) || ReferenceEquals(m.BotPeer, peer));
+        var match = _matches.Values.FirstOrDefault(m => ReferenceEquals(m.PlayerPeer, peer) || ReferenceEquals(m.OpponentPeer, peer));
         if (match?.Referee is not { } referee)
         {
             message.Respond(ResponseStatus.NotHandled);
             return;
         }
 
-        int who = ReferenceEquals(match.PlayerPeer, peer) ? match.PlayerId : match.BotId;
+        int who = ReferenceEquals(match.PlayerPeer, peer) ? match.PlayerId : match.OpponentId;
         switch (message.OpCode)
         {
             case (short)GameServerOpCodes.MatchThreeClientFieldMoveRequest:
@@ -129,7 +152,7 @@ public sealed partial class GameServerStandIn
 
     private static void Send(Match match, int characterId, short opCode, ISerializablePacket? packet, int? body)
     {
-        var peer = characterId == match.PlayerId ? match.PlayerPeer : characterId == match.BotId ? match.BotPeer : null;
+        var peer = characterId == match.PlayerId ? match.PlayerPeer : characterId == match.OpponentId ? match.OpponentPeer : null;
         if (peer == null || !peer.IsConnected)
         {
             return;

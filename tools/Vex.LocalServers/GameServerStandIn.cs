@@ -15,9 +15,9 @@ namespace Vex.LocalServers;
 /// <summary>
 /// The stand-in game server: its own WebSocket port, a client connection to the master through
 /// which it registers one room per match (the framework's room controller), and the battle of
-/// <see cref="BattleReferee"/> against a <see cref="PvpBot"/> that connects here over loopback.
-/// A player is let in by the authentication op-code 4 when the session token is the match's and
-/// the master confirms the room access token (32008). Main thread.
+/// <see cref="BattleReferee"/> against a <see cref="PvpBot"/> that connects here over loopback, or
+/// between two players. A player is let in by the authentication op-code 4 when the session token
+/// is one of the match's and the master confirms the room access token (32008). Main thread.
 /// </summary>
 public sealed partial class GameServerStandIn : IMatchRooms, IDisposable
 {
@@ -34,7 +34,8 @@ public sealed partial class GameServerStandIn : IMatchRooms, IDisposable
     private readonly ServerTimer _serverTimer;
     private readonly ServerSocketWs _socket;
     private readonly Dictionary<int, Match> _matches = [];
-    private ClientSocketWsWithQueue? _master;
+    private IClientSocket? _master;
+    private bool _ownsMaster;
     private VynRoomsServer? _rooms;
 
     /// <param name="options">Ports, seed and the bot's pace.</param>
@@ -69,6 +70,9 @@ public sealed partial class GameServerStandIn : IMatchRooms, IDisposable
     /// <summary>The port new rooms announce to players instead of <see cref="Port"/> (tests point players at a server that never answers).</summary>
     public int? AdvertisedPort { get; set; }
 
+    /// <summary>The address new rooms announce to players.</summary>
+    public string RoomIp { get; set; } = "127.0.0.1";
+
     /// <summary>True once the room connection to the master is open.</summary>
     public bool IsConnectedToMaster => _master?.IsConnected ?? false;
 
@@ -79,10 +83,19 @@ public sealed partial class GameServerStandIn : IMatchRooms, IDisposable
     /// <exception cref="IOException">The port cannot be bound.</exception>
     public void Start(int masterPort)
     {
+        var master = new ClientSocketWsWithQueue(_timer, _runner);
+        Start(master);
+        _ownsMaster = true;
+        master.Connect("127.0.0.1", masterPort);
+    }
+
+    /// <summary>Listens on the port and registers rooms through a master connection its owner keeps.</summary>
+    /// <exception cref="IOException">The port cannot be bound.</exception>
+    public void Start(IClientSocket master)
+    {
         _socket.Listen(_options.GameServerPort);
-        _master = new ClientSocketWsWithQueue(_timer, _runner);
+        _master = master ?? throw new ArgumentNullException(nameof(master));
         _rooms = new VynRoomsServer(_master, _timer);
-        _master.Connect("127.0.0.1", masterPort);
     }
 
     /// <summary>One frame: delayed handling and the referees' deadlines.</summary>
@@ -105,7 +118,7 @@ public sealed partial class GameServerStandIn : IMatchRooms, IDisposable
             return;
         }
 
-        var options = new RoomOptions { Name = "match", RoomIp = "127.0.0.1", RoomPort = AdvertisedPort ?? Port, MaxPlayers = 1, IsPublic = false };
+        var options = new RoomOptions { Name = "match", RoomIp = RoomIp, RoomPort = AdvertisedPort ?? Port, MaxPlayers = setup.OpponentIsBot ? 1 : 2, IsPublic = false };
         _rooms.RegisterRoom(options, (controller, error) =>
         {
             if (controller == null)
@@ -127,7 +140,11 @@ public sealed partial class GameServerStandIn : IMatchRooms, IDisposable
             match.BotSocket?.Disconnect();
         }
 
-        _master?.Disconnect();
+        if (_ownsMaster)
+        {
+            _master?.Disconnect();
+        }
+
         _socket.Stop();
     }
 
@@ -155,22 +172,27 @@ public sealed partial class GameServerStandIn : IMatchRooms, IDisposable
                 if (ReferenceEquals(match.PlayerPeer, p))
                 {
                     match.PlayerPeer = null;
-
-                    // The master frees the player's place, so a new access lets the player back in.
-                    if (match.PlayerMasterPeerId is { } masterPeer && _master is { IsConnected: true })
-                    {
-                        match.Room.PlayerLeft(masterPeer);
-                    }
-
+                    Left(match, match.PlayerMasterPeerId);
                     match.PlayerMasterPeerId = null;
                 }
 
-                if (ReferenceEquals(match.BotPeer, p))
+                if (ReferenceEquals(match.OpponentPeer, p))
                 {
-                    match.BotPeer = null;
+                    match.OpponentPeer = null;
+                    Left(match, match.OpponentMasterPeerId);
+                    match.OpponentMasterPeerId = null;
                 }
             }
         };
+    }
+
+    /// <summary>The master frees a player's place, so a new access lets the player back in.</summary>
+    private void Left(Match match, int? masterPeer)
+    {
+        if (masterPeer is { } id && _master is { IsConnected: true })
+        {
+            match.Room.PlayerLeft(id);
+        }
     }
 
     private void Handle(IIncommingMessage message)
@@ -199,14 +221,18 @@ public sealed partial class GameServerStandIn : IMatchRooms, IDisposable
 
         public int PlayerId { get; } = PlayerCharacter.GetFromJSON(setup.PlayerCharacterJson, true)?.PlayerCharacterID ?? 0;
 
-        public int BotId { get; } = PlayerCharacter.GetFromJSON(setup.BotCharacterJson, true)?.PlayerCharacterID ?? 0;
+        public int OpponentId { get; } = PlayerCharacter.GetFromJSON(setup.OpponentCharacterJson, true)?.PlayerCharacterID ?? 0;
 
         public IPeer? PlayerPeer { get; set; }
 
         /// <summary>The player's peer id on the master, from the confirmed access.</summary>
         public int? PlayerMasterPeerId { get; set; }
 
-        public IPeer? BotPeer { get; set; }
+        /// <summary>The bot's peer, or the second player's.</summary>
+        public IPeer? OpponentPeer { get; set; }
+
+        /// <summary>The second player's peer id on the master, from the confirmed access.</summary>
+        public int? OpponentMasterPeerId { get; set; }
 
         public BattleReferee? Referee { get; set; }
 

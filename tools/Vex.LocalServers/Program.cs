@@ -19,20 +19,24 @@ public static class Program
           bundle host    HTTP "/bundles/{file}" and the internet-check page "/check" ("ok")
           master         the framework's master (auth, profiles, rooms) with a stand-in game module
                          answering the game op-codes 30000 to 30062
-          game server    the battle against a built-in bot, behind the authentication op-code 4
+          game server    the battle against a built-in bot or between two players, behind the
+                         authentication op-code 4; with --spawner one process per battle, started by
+                         the framework's spawner (a child process of this group)
           developer      the developer battle scene's endpoint (version check, log-in by name, battle)
 
         usage: Vex.LocalServers [--bundles <folder>] [--data <folder>] [--app-port <n>] [--master-port <n>]
                                 [--game-port <n>] [--bundle-port <n>] [--port <n> | --no-dev] [--seed <n>]
                                 [--bot-wait <from> <to>] [--match-delay <seconds>] [--required-version <text>]
-                                [--scenario <switch>]...
+                                [--spawner [--max-games <n>]] [--scenario <switch>]...
 
           --bundles           folder with the built bundles and "bundles.json" (tools/Vex.ContentBuilder --sample);
                               without it the bundle table is empty
           --data              folder of the database files (default "standins" in the data folder, $VEX_HOME or $XDG_DATA_HOME/vex)
           --app-port          app server port (default 2535)
           --master-port       master port (default 5000)
-          --game-port         game server port (default 5010)
+          --game-port         game server port (default 5010); with --spawner the first port of the spawned ones
+          --spawner           every battle in its own game-server process through the framework's spawner
+          --max-games         game-server processes the spawner runs at once (default 100)
           --bundle-port       bundle host port (default 5056)
           --port              developer-scene endpoint port (default 5055); --no-dev runs none
           --seed              seed of upgrade rolls, chest contents, the deal and the bot (default random)
@@ -57,6 +61,11 @@ public static class Program
 
     public static int Main(string[] args)
     {
+        if (Array.IndexOf(args, "-vynSpawnCode") >= 0)
+        {
+            return RunGameServer(args);
+        }
+
         var options = new StandInOptions { DataFolder = Path.Combine(Vex.Engine.Platform.VexPaths.Current.DataDirectory, "standins") };
         var scenario = new StandInScenario();
         try
@@ -102,6 +111,12 @@ public static class Program
                         break;
                     case "--required-version":
                         options.RequiredVersion = Next();
+                        break;
+                    case "--spawner":
+                        options.SpawnGameServers = true;
+                        break;
+                    case "--max-games":
+                        options.MaxGameServers = int.Parse(Next(), NumberStyles.None, CultureInfo.InvariantCulture) is var max and >= 1 and <= 1000 ? max : throw new FormatException("--max-games takes 1 to 1000");
                         break;
                     case "--scenario":
                         scenario.Apply(Next());
@@ -164,7 +179,8 @@ public static class Program
             servers.Start();
             Console.WriteLine("Local stand-in servers (NOT the game's production servers): app server ws://127.0.0.1:"
                 + servers.AppServer!.Port.ToString(CultureInfo.InvariantCulture) + "/w, master 127.0.0.1:" + servers.MasterPort.ToString(CultureInfo.InvariantCulture)
-                + ", game server 127.0.0.1:" + servers.GameServer!.Port.ToString(CultureInfo.InvariantCulture) + ", bundles " + servers.Bundles!.BaseUrl
+                + (servers.GameServer != null ? ", game server 127.0.0.1:" + servers.GameServer.Port.ToString(CultureInfo.InvariantCulture) : ", a game server per battle through the spawner from port " + options.GameServerPort.ToString(CultureInfo.InvariantCulture))
+                + ", bundles " + servers.Bundles!.BaseUrl
                 + (servers.Development != null ? ", developer scene ws://127.0.0.1:" + servers.Development.Port.ToString(CultureInfo.InvariantCulture) + "/w" : string.Empty));
             var commands = ReadCommands(stop.Token);
             using var frame = new PeriodicTimer(TimeSpan.FromSeconds(1.0 / 60));
@@ -193,6 +209,23 @@ public static class Program
             Console.Error.WriteLine("local servers: " + e.Message);
             return 1;
         }
+    }
+
+    /// <summary>A spawned game server: the spawner's command line, ended by SIGINT, SIGTERM or its battle.</summary>
+    private static int RunGameServer(string[] args)
+    {
+        using var stop = new CancellationTokenSource();
+        Console.CancelKeyPress += (_, e) =>
+        {
+            e.Cancel = true;
+            stop.Cancel();
+        };
+        using var term = System.Runtime.InteropServices.PosixSignalRegistration.Create(System.Runtime.InteropServices.PosixSignal.SIGTERM, context =>
+        {
+            context.Cancel = true;
+            stop.Cancel();
+        });
+        return GameServerChild.Run(args, stop.Token);
     }
 
     /// <summary>Lines typed on the terminal, queued for the frame loop; none when the input is not a terminal.</summary>

@@ -44,4 +44,16 @@ public sealed class StandInOptions
 
     /// <summary>Seconds the bot lets the turn notice show before it moves; none for the configuration's value.</summary>
     public float? BotTurnNoticeSeconds { get; set; }
+
+    /// <summary>
+    /// Every battle in its own game-server process started through the framework's spawner (run
+    /// as a child of the group), instead of the one game server inside this process.
+    /// </summary>
+    public bool SpawnGameServers { get; set; }
+
+    /// <summary>Game-server processes the spawner runs at once.</summary>
+    public int MaxGameServers { get; set; } = 100;
+
+    /// <summary>Whether the group starts and keeps its own spawner; false waits for one started elsewhere.</summary>
+    public bool StartSpawner { get; set; } = true;
 }

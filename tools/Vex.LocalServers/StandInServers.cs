@@ -6,6 +6,7 @@ using Vex.Framework.Messaging.Packets;
 using Vex.Framework.Messaging.Transport;
 using Vex.Framework.Messaging.Utilities;
 using Vex.Framework.Server;
+using Vex.Framework.Server.Spawners;
 using Vex.Game.Model;
 using Vex.Game.Session;
 using Vex.Game.Session.Packets;
@@ -16,7 +17,8 @@ namespace Vex.LocalServers;
 /// The loopback stand-ins of the game's own servers as one group, NOT the game's production
 /// servers: the app server, the bundle host with the internet-check page, the framework's master
 /// with its auth, profiles and rooms modules plus the stand-in <see cref="GameModule"/>, the
-/// stand-in game server, and (optionally) the developer-scene endpoint of
+/// stand-in game server (in this process, or one process per battle started through the
+/// framework's spawner, see <see cref="StandInOptions.SpawnGameServers"/>), and (optionally) the developer-scene endpoint of
 /// <see cref="DevelopmentServer"/>. Everything binds 127.0.0.1 and runs on the thread that calls
 /// <see cref="Update"/>.
 /// </summary>
@@ -85,6 +87,18 @@ public sealed class StandInServers : IDisposable
 
     public GameServerStandIn? GameServer { get; private set; }
 
+    /// <summary>The master's side of spawned game servers, when battles run in their own processes.</summary>
+    public SpawnedGameServers? SpawnedGames { get; private set; }
+
+    /// <summary>The framework's spawners module of the master, when battles run in their own processes.</summary>
+    public SpawnersModule? SpawnersModule { get; private set; }
+
+    /// <summary>The spawner child process the group keeps, when it runs one.</summary>
+    public SpawnerSupervisor? Spawner { get; private set; }
+
+    /// <summary>The key that gives spawners and game servers their permission level (made for each start; never logged).</summary>
+    public string? ServerKey { get; private set; }
+
     public AppServer? AppServer { get; private set; }
 
     public DevelopmentServer? Development { get; private set; }
@@ -123,10 +137,22 @@ public sealed class StandInServers : IDisposable
 
         StartMaster(_options.MasterPort);
 
-        GameServer = new GameServerStandIn(_options, Scenario, _config, _utcNow, _realTime, _host, _timer, _runner);
-        _started.Add(GameServer);
-        GameServer.Start(MasterPort);
-        Game!.MatchRooms = GameServer;
+        if (SpawnedGames != null)
+        {
+            if (_options.StartSpawner)
+            {
+                Spawner = new SpawnerSupervisor(MasterPort, ServerKey!, _options.BundlesFolder ?? throw new IOException("Spawned game servers need the bundle folder"), _options.MaxGameServers, _options.GameServerPort);
+                _started.Add(Spawner);
+                Spawner.Start();
+            }
+        }
+        else
+        {
+            GameServer = new GameServerStandIn(_options, Scenario, _config, _utcNow, _realTime, _host, _timer, _runner);
+            _started.Add(GameServer);
+            GameServer.Start(MasterPort);
+            Game!.MatchRooms = GameServer;
+        }
 
         AppServer = new AppServer(Scenario, AppResponse, _timer, _runner);
         _started.Add(AppServer);
@@ -155,7 +181,7 @@ public sealed class StandInServers : IDisposable
 
         _lastUpdate = _realTime();
         Log.Info("Stand-ins (not the production servers): app server ws://127.0.0.1:" + AppServer.Port + "/w, master 127.0.0.1:" + MasterPort
-            + ", game server 127.0.0.1:" + GameServer.Port + ", bundles " + Bundles.BaseUrl + ", internet check " + Bundles.CheckUrl
+            + (GameServer != null ? ", game server 127.0.0.1:" + GameServer.Port : ", game servers spawned from port " + _options.GameServerPort) + ", bundles " + Bundles.BaseUrl + ", internet check " + Bundles.CheckUrl
             + (Development != null ? ", developer scene ws://127.0.0.1:" + Development.Port + "/w" : string.Empty));
     }
 
@@ -178,7 +204,7 @@ public sealed class StandInServers : IDisposable
         }
 
         StartMaster(port);
-        Game!.MatchRooms = GameServer;
+        Game!.MatchRooms = (IMatchRooms?)SpawnedGames ?? GameServer;
         Log.Info("Stand-in master restarted on 127.0.0.1:" + MasterPort);
     }
 
@@ -201,6 +227,18 @@ public sealed class StandInServers : IDisposable
         Master.AttachedModules.Add(new ProfilesModule());
         Master.AttachedModules.Add(Rooms);
         Master.AttachedModules.Add(Game);
+        if (_options.SpawnGameServers)
+        {
+            // One key for the group's life: the spawner and its game servers keep the one they were given.
+            ServerKey ??= AccountStore.NewToken();
+            Master.Permissions.Add(new ServerBehaviour.PermissionEntry { Key = ServerKey, PermissionLevel = 1 });
+            SpawnersModule = new SpawnersModule { CreateSpawnerPermissionLevel = 1 };
+            SpawnedGames = new SpawnedGameServers(_options);
+            Master.AttachedModules.Add(SpawnersModule);
+            Master.AttachedModules.Add(SpawnedGames);
+            Game.MatchRooms = SpawnedGames;
+        }
+
         _databases = new DocumentDbFactory(Master, _options.DataFolder);
         _started.Add(_databases);
         Master.StartServer();
@@ -238,6 +276,7 @@ public sealed class StandInServers : IDisposable
         _timer.Update(delta, delta);
         Master?.Update();
         GameServer?.Update();
+        Spawner?.Update();
         Development?.Update();
         _ownHost?.Step(delta);
     }

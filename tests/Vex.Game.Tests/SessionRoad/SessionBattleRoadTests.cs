@@ -209,7 +209,7 @@ public class SessionBattleRoadTests
         Assert.Equal(Constants.MainMenuSceneName, w.Host.Scenes.ActiveScene.Name);
     }
 
-    private static SessionWorld LoggedIn(StandInFixture f)
+    internal static SessionWorld LoggedIn(StandInFixture f)
     {
         var (device, registered) = f.Register("Seeker");
         device.Disconnect();
@@ -222,7 +222,7 @@ public class SessionBattleRoadTests
         return w;
     }
 
-    private static void StartSearch(SessionWorld w)
+    internal static void StartSearch(SessionWorld w)
     {
         Constants.CurrentGameMapId = 7;
         w.Logic.CurrentClientState = ClientState.FindingPvpEnemy;

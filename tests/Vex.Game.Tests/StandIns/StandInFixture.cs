@@ -18,7 +18,9 @@ namespace Vex.Game.Tests.StandIns;
 /// <summary>
 /// The stand-in servers on ephemeral loopback ports over a temporary data folder, on manual
 /// clocks that every <see cref="Pump"/> moves on; clients are the framework's own sockets. Every
-/// log line written meanwhile is kept, so tests can check that no token reached one.
+/// log line written meanwhile is kept, so tests can check that no token reached one. With
+/// spawned game servers every battle runs in a game-server process of its own, started by a real
+/// spawner process; those run on real time, so the fixture's clocks are real ones then.
 /// </summary>
 internal sealed class StandInFixture : IDisposable
 {
@@ -30,16 +32,21 @@ internal sealed class StandInFixture : IDisposable
     private readonly LogHandler _capture;
     private readonly bool _ownFolder;
     private readonly bool _withDevelopment;
+    private readonly bool _spawnGameServers;
+    private readonly bool _startSpawner;
+    private readonly System.Diagnostics.Stopwatch _watch = System.Diagnostics.Stopwatch.StartNew();
     private DateTime _utc = new(2026, 12, 31, 12, 0, 0, DateTimeKind.Utc);
     private double _seconds;
 
-    public StandInFixture(StandInScenario? scenario = null, string? dataFolder = null, bool withDevelopment = false)
+    public StandInFixture(StandInScenario? scenario = null, string? dataFolder = null, bool withDevelopment = false, bool spawnGameServers = false, bool startSpawner = true)
     {
+        _startSpawner = startSpawner;
         _withDevelopment = withDevelopment;
+        _spawnGameServers = spawnGameServers;
         _capture = (logger, level, message) => Logged.Enqueue(logger.Name + " " + message);
         LogManager.AddAppender(_capture);
         _scope = TestServices.Push();
-        _scope.Context.UtcNow = () => _utc;
+        _scope.Context.UtcNow = () => UtcNow;
         Config = SampleConfiguration.Load(SampleBundles.Folder);
         Host = _scope.Host;
         _ownFolder = dataFolder == null;
@@ -66,7 +73,7 @@ internal sealed class StandInFixture : IDisposable
 
     public ConcurrentQueue<string> Logged { get; } = new();
 
-    public DateTime UtcNow => _utc;
+    public DateTime UtcNow => _spawnGameServers ? DateTime.UtcNow : _utc;
 
     /// <summary>Stops every server and starts them again on the same data folder (new ports).</summary>
     public void Restart()
@@ -88,7 +95,10 @@ internal sealed class StandInFixture : IDisposable
             {
                 AppServerPort = 0,
                 MasterPort = 0,
-                GameServerPort = 0,
+                GameServerPort = _spawnGameServers ? FreeTcpPort() : 0,
+                SpawnGameServers = _spawnGameServers,
+                StartSpawner = _startSpawner,
+                MaxGameServers = 8,
                 BundlePort = 0,
                 DevelopmentPort = _withDevelopment ? 0 : null,
                 BundlesFolder = SampleBundles.Folder,
@@ -102,8 +112,8 @@ internal sealed class StandInFixture : IDisposable
             },
             Config,
             Scenario,
-            () => _utc,
-            () => _seconds,
+            () => UtcNow,
+            () => _spawnGameServers ? _watch.Elapsed.TotalSeconds : _seconds,
             Host);
         servers.Start();
         return servers;
@@ -163,6 +173,19 @@ internal sealed class StandInFixture : IDisposable
 
     public void Pump(double seconds = StepSeconds)
     {
+        if (_spawnGameServers)
+        {
+            // Real clocks: a step is the time that really passed.
+            double now = _watch.Elapsed.TotalSeconds;
+            seconds = now - _seconds;
+            _seconds = now;
+            Servers.Update();
+            Runner.Update();
+            Timer.Update(seconds, seconds);
+            Host.Step(seconds);
+            return;
+        }
+
         _seconds += seconds;
         _utc = _utc.AddSeconds(seconds);
         Servers.Update();
@@ -195,6 +218,16 @@ internal sealed class StandInFixture : IDisposable
             Pump(0.25);
             Thread.Sleep(1);
         }
+    }
+
+    /// <summary>A TCP port that was free a moment ago: the first one the spawner hands to its game servers.</summary>
+    private static int FreeTcpPort()
+    {
+        var probe = new System.Net.Sockets.TcpListener(System.Net.IPAddress.Loopback, 0);
+        probe.Start();
+        int port = ((System.Net.IPEndPoint)probe.LocalEndpoint).Port;
+        probe.Stop();
+        return port;
     }
 
     /// <summary>Asserts that none of the tokens appears in any log line written so far.</summary>

@@ -1,0 +1,207 @@
+using Vex.Framework.Messaging.Facade;
+using Vex.Framework.Messaging.Frame;
+using Vex.Framework.Messaging.Packets;
+using Vex.Framework.Messaging.Transport;
+using Vex.Game.Battle;
+using Vex.Game.Battle.Packets;
+using Vex.Game.Model;
+using Vex.Game.Session;
+using Vex.Game.Session.Packets;
+
+namespace Vex.Game.Tests.StandIns;
+
+/// <summary>
+/// Battles on game servers that run as processes of their own, started by a real spawner process:
+/// two players who search at once meet each other, and a player alone meets the bot.
+/// </summary>
+[Collection(StandInCollection.Name)]
+public sealed class SpawnedBattleTests
+{
+    /// <summary>Pumps the fixture on real time until the condition holds or the wall-clock bound passes.</summary>
+    internal static void Wait(StandInFixture f, Func<bool> condition, string what, double seconds = 60)
+    {
+        var deadline = DateTime.UtcNow.AddSeconds(seconds);
+        while (!condition())
+        {
+            if (DateTime.UtcNow > deadline)
+            {
+                throw new TimeoutException(what + " not reached");
+            }
+
+            f.Pump();
+            Thread.Sleep(1);
+        }
+    }
+
+    /// <summary>Board text, generator words and both healths: what both sides must agree on at a turn.</summary>
+    private static string Snapshot(PvpBot bot)
+    {
+        var (me, enemy) = (bot.MyPvpPlayer!, bot.EnemyPvpPlayer!);
+        var (first, second) = me.PlayerCharacterID < enemy.PlayerCharacterID ? (me, enemy) : (enemy, me);
+        return bot.MtManager.GetSerializedField() + " " + bot.MtManager.RandomInstance + " " + first.PlayerCharacterID + ":" + first.GetCurrentHealth()
+            + " " + second.PlayerCharacterID + ":" + second.GetCurrentHealth();
+    }
+
+    [Fact]
+    public void TwoPlayersSearchingAtOnceBattleEachOtherInASpawnedProcessWithBothBoardsEqualAfterEveryTurn()
+    {
+        using var f = new StandInFixture(spawnGameServers: true);
+        Wait(f, () => f.Servers.SpawnersModule!.Spawners.Count == 1, "the spawner's registration");
+        var sides = new[] { new Side(f, "Alice", 11), new Side(f, "Bob", 12) };
+        foreach (var side in sides)
+        {
+            Assert.Equal(ResponseStatus.Success, f.Request(side.Master, VexOpCodes.StartPvpMatchRequest, new StartPvpMatchRequest { GameMapTypeInt = 1 }).Status);
+        }
+
+        Wait(f, () => sides.All(s => s.Room != null), "both rooms");
+        Assert.Equal(sides[0].Room, sides[1].Room);
+        Assert.Equal(sides[1].Character.PlayerCharacterID, sides[0].Enemy!.PlayerCharacterID);
+        Assert.Equal(sides[0].Character.PlayerCharacterID, sides[1].Enemy!.PlayerCharacterID);
+        Assert.True(string.IsNullOrEmpty(sides[0].Enemy!.SessionToken) && string.IsNullOrEmpty(sides[1].Enemy!.SessionToken), "no side learns the other's session token");
+        Assert.Null(f.Servers.GameServer);
+
+        foreach (var side in sides)
+        {
+            side.Enter();
+        }
+
+        Wait(f, () => sides.All(s => s.Auth != null), "both authentications");
+        Assert.All(sides, s => Assert.Equal(ResponseStatus.Success, s.Auth));
+        Wait(f, () => sides.All(s => s.Bot.IsGameEnded), "the battle's end", 240);
+
+        var (a, b) = (sides[0].Turns, sides[1].Turns);
+        Assert.True(a.Count > 2, "turns: " + a.Count);
+        Assert.Equal(a.Keys.Order(), b.Keys.Order());
+        foreach (var turn in a.Keys)
+        {
+            Assert.True(a[turn] == b[turn], "turn " + turn + " differs:\n" + a[turn] + "\n" + b[turn]);
+        }
+
+        Assert.Equal(sides[0].Bot.PvpGameLog.LosePlayerPlayerCharacterId, sides[1].Bot.PvpGameLog.LosePlayerPlayerCharacterId);
+        Assert.Equal(0, sides[0].Bot.StateRequestsSent + sides[1].Bot.StateRequestsSent);
+
+        // The battle's process ends after the battle and gives its slot back.
+        Wait(f, () => f.Servers.SpawnersModule!.Spawners.Values.Single().ProcessesRunning == 0, "the game server's exit", 30);
+        f.AssertNoTokenLogged(sides[0].Character.SessionToken, sides[1].Character.SessionToken, sides[0].Character.AuthToken);
+    }
+
+    [Fact]
+    public void APlayerAloneMeetsTheBotAfterTheDelayOnASpawnedGameServer()
+    {
+        using var f = new StandInFixture(spawnGameServers: true);
+        Wait(f, () => f.Servers.SpawnersModule!.Spawners.Count == 1, "the spawner's registration");
+        var side = new Side(f, "Loner", 21);
+        var asked = DateTime.UtcNow;
+        Assert.Equal(ResponseStatus.Success, f.Request(side.Master, VexOpCodes.StartPvpMatchRequest, new StartPvpMatchRequest { GameMapTypeInt = 1 }).Status);
+        Wait(f, () => side.Room != null, "the room");
+        Assert.True((DateTime.UtcNow - asked).TotalSeconds >= f.Game.MatchmakingDelaySeconds, "the bot comes after the matchmaking delay");
+        Assert.NotEqual(side.Character.PlayerCharacterID, side.Enemy!.PlayerCharacterID);
+        side.Enter();
+        Wait(f, () => side.Auth != null, "authentication");
+        Assert.Equal(ResponseStatus.Success, side.Auth);
+        Wait(f, () => side.Turns.Count >= 3, "three turns against the bot");
+    }
+
+    [Fact]
+    public void OnlyTheProcessRegisteredToTheSpawnTaskGetsItsMatchAndOnlyOnce()
+    {
+        using var f = new StandInFixture(spawnGameServers: true, startSpawner: false);
+        var spawner = f.ConnectMaster();
+        int? level = null;
+        new VynSecurity(spawner).RequestPermissionLevel(f.Servers.ServerKey!, (l, _) => level = l ?? -1, spawner);
+        f.PumpUntil(() => level != null, "the server key's level");
+        Assert.Equal(1, level);
+        var spawns = new List<SpawnRequestPacket>();
+        var registry = new Vex.Framework.Server.Spawners.VynSpawnersServer(spawner, f.Timer);
+        bool registered = false;
+        registry.RegisterSpawner(new SpawnerOptions { MaxProcesses = 2 }, (controller, _) =>
+        {
+            controller!.SetSpawnRequestHandler((packet, message) =>
+            {
+                spawns.Add(packet);
+                message.Respond(ResponseStatus.Success);
+            });
+            registered = true;
+        }, spawner);
+        f.PumpUntil(() => registered, "the test spawner's registration");
+
+        var (player, _) = f.Register("Waiting");
+        Assert.Equal(ResponseStatus.Success, f.Request(player, VexOpCodes.StartPvpMatchRequest, new StartPvpMatchRequest()).Status);
+        f.PumpUntil(() => spawns.Count == 1, "the spawn request");
+        int spawnId = spawns[0].SpawnId;
+
+        ResponseStatus Ask(ClientSocketWsWithQueue socket)
+        {
+            ResponseStatus? status = null;
+            socket.SendMessage(Vex.LocalServers.SpawnedGameServers.MatchSetupRequest, spawnId, (s, _) => status = s);
+            f.PumpUntil(() => status != null, "the match answer");
+            return status!.Value;
+        }
+
+        // A stranger, and the spawner itself, are not the game server of the task.
+        Assert.Equal(ResponseStatus.Unauthorized, Ask(f.ConnectMaster()));
+        Assert.Equal(ResponseStatus.Unauthorized, Ask(spawner));
+
+        var child = f.ConnectMaster();
+        bool childRegistered = false;
+        registry.RegisterSpawnedProcess(spawnId, spawns[0].SpawnCode, (controller, _) => childRegistered = controller != null, child);
+        f.PumpUntil(() => childRegistered, "the process registration");
+        Assert.Equal(ResponseStatus.Success, Ask(child));
+        Assert.Equal(ResponseStatus.Unauthorized, Ask(child));
+    }
+
+    /// <summary>One headless client: a master connection, then the game server's, played by a bot.</summary>
+    private sealed class Side
+    {
+        private readonly StandInFixture _f;
+
+        public Side(StandInFixture f, string name, int seed)
+        {
+            _f = f;
+            (Master, Character) = f.Register(name);
+            Master.SetHandler((short)VexOpCodes.PvpMatchmakerFoundEnemy, m => Enemy = PlayerCharacter.GetFromJSON(m.Deserialize(new PvpMatchmakerFoundEnemyPacket()).EnemyPlayerCharacter, false));
+            Master.SetHandler((short)VexOpCodes.PvpMatchmakerFoundRoom, m => Room = m.Deserialize(new PvpMatchmakerFoundRoom()).RoomId);
+            var watch = System.Diagnostics.Stopwatch.StartNew();
+            Bot = PvpBot.Create(f.Host, MatchThreeSettings.FromConstants(f.Config), () => watch.Elapsed.TotalSeconds, seed);
+            Bot.WaitBeforeTurnRandomTimeRangeBegin = 0;
+            Bot.WaitBeforeTurnRandomTimeRangeEnd = 0;
+            Bot.FieldLoadWaitSeconds = 0;
+            Bot.MThreePopTurnNotifyDuration = 0;
+            Bot.TurnApplied += turn =>
+            {
+                if (!Bot.IsRestoring)
+                {
+                    Turns[turn] = Snapshot(Bot);
+                }
+            };
+        }
+
+        public ClientSocketWsWithQueue Master { get; }
+
+        public PlayerCharacter Character { get; }
+
+        public PvpBot Bot { get; }
+
+        public PlayerCharacter? Enemy { get; private set; }
+
+        public int? Room { get; private set; }
+
+        public ResponseStatus? Auth { get; private set; }
+
+        public Dictionary<int, string> Turns { get; } = [];
+
+        /// <summary>Room access from the master, the game server's socket, op-code 4, and the bot takes over.</summary>
+        public void Enter()
+        {
+            RoomAccessPacket? access = null;
+            string? error = null;
+            new VynRoomsClient(Master).GetAccess(Room!.Value, (a, e) => (access, error) = (a, e ?? string.Empty));
+            Wait(_f, () => access != null || error != null, "room access");
+            Assert.NotNull(access);
+            var game = _f.Connect(access!.RoomPort);
+            Bot.LoadMyPlayer(new PvpPlayer(Character, true));
+            Bot.SetGameServerSocket(game);
+            game.SendMessage((short)GameServerOpCodes.ClientAuthRequest, new GSClientAuthRequest { SessionToken = Character.SessionToken!, RoomId = Room.Value, RoomAccessToken = access.Token }, (status, _) => Auth = status);
+        }
+    }
+}
