@@ -50,7 +50,7 @@ public static class MainMenuScene
         var picture = UiFactory.CreateImage(UiKit.Fill(root, "BackgroundPicture"), "MainCanvasImage", null, UiStyle.Reference, Color.White.WithAlpha(0.5f));
         picture.RectTransform.Stretch();
         picture.RaycastTarget = false;
-        var mapBackground = UiSprites.Resolve(Constants.Instance?.AllGameMaps?.FirstOrDefault()?.GetGameMapSprite());
+        var mapBackground = UiSprites.Resolve(Constants.InstanceOnceLoaded?.AllGameMaps?.FirstOrDefault()?.GetGameMapSprite());
         picture.Sprite = mapBackground;
         picture.Color = mapBackground != null ? Color.White.WithAlpha(0.35f) : Color.Clear;
         menu.MainCanvasImage = picture;
@@ -160,7 +160,7 @@ public static class MainMenuScene
         UiKit.Box(deckHeader, "Band", UiStyle.Colors.HeaderBand, UiStyle.Spacing.SmallCornerRadius);
         UiKit.Label(deckHeader, "TextTitle", ModelText.Translate(PageNameKeys[(int)TabPages.TabCollection]), UiStyle.Fonts.Heading, UiStyle.Colors.Gold, size: new Vector2(960f, 90f));
         // A configuration without a deck size gets the usual four slots.
-        int count = Constants.Instance?.DefaultBattlePerksSlotsCount is > 0 and var n ? n : 4;
+        int count = Constants.InstanceOnceLoaded?.DefaultBattlePerksSlotsCount is > 0 and var n ? n : 4;
         int rows = (count + 3) / 4;
         const float cell = 250f, gap = 14f;
         var deckSize = new Vector2(4f * (cell + gap), rows * (cell + gap));

@@ -47,7 +47,7 @@ public class PanelDailyChestReward : Component
         title.BestFit = true;
         title.BestFitMaxSize = UiStyle.Fonts.Small;
         title.BestFitMinSize = 20f;
-        string? chestId = Constants.Instance?.AllChests?.FirstOrDefault()?.ChestUniqueID;
+        string? chestId = Constants.InstanceOnceLoaded?.AllChests?.FirstOrDefault()?.ChestUniqueID;
         var chestSprite = chestId == null ? null : UiSprites.Resolve(new AssetRef(AssetRef.ShopBundle, "Shop/" + chestId + ".png"));
         var chest = UiKit.Icon(rt, "ImageChest", chestSprite ?? UiArt.Disc, 130f);
         chest.Color = chestSprite != null ? Color.White : UiStyle.Colors.Coins;

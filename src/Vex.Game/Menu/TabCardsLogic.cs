@@ -71,7 +71,7 @@ public class TabCardsLogic : BaseMenuTab
     private UIBattlePerkSlot? _lockSlot;
 
     /// <summary>Cards per collection page (the configured number unless a test or layout sets another).</summary>
-    public int CardsPerPage { get; set; } = Constants.Instance?.UISlotsPerPage ?? 12;
+    public int CardsPerPage { get; set; } = Constants.InstanceOnceLoaded?.UISlotsPerPage ?? 12;
 
     /// <summary>The inner screen: 0 the collection, 1 the deck (where the scroller is going or rests).</summary>
     public int CurrentScreen => _screen;

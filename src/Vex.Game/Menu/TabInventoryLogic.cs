@@ -51,10 +51,10 @@ public class TabInventoryLogic : BaseMenuTab
     }
 
     /// <summary>Weapons per page (the configured number unless a test or layout sets another).</summary>
-    public int WeaponsPerPage { get; set; } = Constants.Instance?.InventoryWeaponsSlotsPerPage ?? 8;
+    public int WeaponsPerPage { get; set; } = Constants.InstanceOnceLoaded?.InventoryWeaponsSlotsPerPage ?? 8;
 
     /// <summary>Clothes elements per page.</summary>
-    public int ClothesPerPage { get; set; } = Constants.Instance?.InventoryClothesElementsSlotsPerPage ?? 12;
+    public int ClothesPerPage { get; set; } = Constants.InstanceOnceLoaded?.InventoryClothesElementsSlotsPerPage ?? 12;
 
     public IReadOnlyList<UIRarityItemSlot> SlotItems => _inventorySlotItems;
 
@@ -308,7 +308,7 @@ public class TabInventoryLogic : BaseMenuTab
 
     private void ShowSubcategorySelector(bool shown)
     {
-        double seconds = Constants.Instance?.MoveContainerWhileHideSelectorAnimationDuration ?? 0.08f;
+        double seconds = Constants.InstanceOnceLoaded?.MoveContainerWhileHideSelectorAnimationDuration ?? 0.08f;
         ContainerForHideShowMove?.MoveAnchored(new Vector2(0f, shown ? -580f : -435f), seconds);
         if (SelectorInventorySubcategory != null)
         {

@@ -17,6 +17,13 @@ public partial class Constants
     internal static Constants? Loaded => ModelContext.OfCurrentHost().Instance;
 
     /// <summary>
+    /// The registry as <see cref="Instance"/> gives it, except that before the bundles are loaded it gives
+    /// none without logging: the menu is built, and reads its settings, before the bundles arrive.
+    /// </summary>
+    public static Constants? InstanceOnceLoaded =>
+        ModelContext.OfCurrentHost() is { Instance: null, IsAllBundlesLoaded: false } ? null : Instance;
+
+    /// <summary>
     /// The registry. The first read after the bundles are loaded builds it from the items bundle;
     /// before that, or when the file is missing or unreadable, it logs and gives none (a failure is
     /// never cached). The setter replaces it.

@@ -8,7 +8,7 @@ namespace Vex.Game.Session;
 /// <summary>
 /// The answers the request API gives itself while the tutorial runs: nothing is sent, the callback
 /// runs at once on the calling thread. The tutorial's chests are made locally with inventory ids from
-/// 100 upwards, never given back. Main thread.
+/// 100 upwards that the local character does not hold yet, never given back. Main thread.
 /// </summary>
 public sealed class TutorialLocalAnswers
 {
@@ -50,13 +50,22 @@ public sealed class TutorialLocalAnswers
             return;
         }
 
+        // The tutorial character's own items use their catalogue ids as inventory ids, which can fall in
+        // the local range; an id already held would make the inventory refuse the chest's item.
+        PlayerInventory? held = config?.LocalPlayerCharacter?.PlayerInventory;
+        int id = LastLocalPlayerInventoryId;
+        while (held?.Items.Contains(id) == true)
+        {
+            id++;
+        }
+
         var item = new PlayerInventoryItem(picked, config?.LocalPlayerCharacter)
         {
             ItemClass = 3,
             ItemLevel = 0,
-            ID = LastLocalPlayerInventoryId,
+            ID = id,
         };
-        LastLocalPlayerInventoryId++;
+        LastLocalPlayerInventoryId = id + 1;
         resultCallback?.Invoke(ResponseStatus.Success, [item]);
     }
 

@@ -274,7 +274,7 @@ public class SimpleSelector : Component
         _textTween?.Kill();
         _pictureTween?.Kill();
         _textTween = _pictureTween = null;
-        double seconds = Constants.Instance?.MoveContainerWhileHideSelectorAnimationDuration ?? 0.2;
+        double seconds = Constants.InstanceOnceLoaded?.MoveContainerWhileHideSelectorAnimationDuration ?? 0.2;
         if (ObjectsText != null)
         {
             _pictureTween = ObjectsText.ColorTo(picture, seconds);

@@ -100,12 +100,15 @@ public class ConstantsTests : IDisposable
         {
             Assert.Null(Constants.Instance);
             Assert.Null(Constants.Instance);
+
+            // The start-up reads skip quietly until the bundles are there.
+            Assert.Null(Constants.InstanceOnceLoaded);
             Assert.Equal(2, log.Errors.Count(e => e.Contains("Asset Bundles not loaded", StringComparison.Ordinal)));
             Assert.Equal(0, reads);
         }
 
         Constants.IsAllBundlesLoaded = true;
-        Constants built = Constants.Instance!;
+        Constants built = Constants.InstanceOnceLoaded!;
         Assert.Same(built, Constants.Instance);
         Assert.Equal(new System.Numerics.Vector2(1.5f, -2f), built.OverlayItemPropertiesDictionary!["head_base"].OverlayCoordinates);
         Assert.NotEmpty(built.ShopItemsList);

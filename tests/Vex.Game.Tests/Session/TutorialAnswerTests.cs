@@ -76,6 +76,25 @@ public sealed class TutorialAnswerTests
         Assert.Equal(102, answers.LastLocalPlayerInventoryId);
     }
 
+    [Fact]
+    public void ATutorialChestSkipsInventoryIdsTheCharacterAlreadyHolds()
+    {
+        // The tutorial character wears its collection under the catalogue ids, here 100 and 101.
+        using var scope = TestModel.Use();
+        AddTutorialCatalogue();
+        var character = new PlayerCharacter();
+        character.PlayerInventory.AddItemToInventory(OtherCollectionElement(ClothesElementTypes.Hat), 100, 0, 3, -1, 1, false);
+        character.PlayerInventory.AddItemToInventory(OtherCollectionElement(ClothesElementTypes.Jacket), 101, 0, 3, -1, 1, false);
+        TestModel.Config.LocalPlayerCharacter = character;
+        var answers = new TutorialLocalAnswers(new HcLogger("test"));
+        List<PlayerInventoryItem>? items = null;
+        answers.AnswerOpenChest(RequestWireTests.Chest(1, Currencies.Dollars), (_, i) => items = i, null);
+        PlayerInventoryItem weapon = Assert.Single(items!);
+        Assert.Equal(102, weapon.ID);
+        Assert.NotNull(character.PlayerInventory.AddItemToInventory(weapon));
+        Assert.Equal(103, answers.LastLocalPlayerInventoryId);
+    }
+
     [Theory]
     [InlineData(ShopItemCategories.Clothes)]
     [InlineData(ShopItemCategories.Weapons)]
