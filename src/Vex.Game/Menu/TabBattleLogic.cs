@@ -55,10 +55,21 @@ public class TabBattleLogic : BaseMenuTab
         }
     }
 
-    protected override void OnFirstFrame() => Wire();
+    protected override void OnFirstFrame()
+    {
+        Wire();
+
+        // The model reloads the day's panel after granting the reward, whichever window claimed it.
+        ResourcesManager.ReloadDailyRewardPanel = ReloadDailyRewardPanel;
+    }
 
     protected override void OnDestroyed()
     {
+        if (ResourcesManager.ReloadDailyRewardPanel == ReloadDailyRewardPanel)
+        {
+            ResourcesManager.ReloadDailyRewardPanel = null;
+        }
+
         if (_playerCharacter != null)
         {
             _playerCharacter.RankChanged -= OnRankChanged;
@@ -75,6 +86,8 @@ public class TabBattleLogic : BaseMenuTab
             _popupPvpEnemyFindInstance.CloseButtonClicked -= PopupPvpEnemyFindOnCloseButtonClicked;
         }
     }
+
+    private void ReloadDailyRewardPanel() => PanelDailyReward?.LoadInfo();
 
     public override void OnPageDeselected()
     {

@@ -48,6 +48,19 @@ public sealed class PanelsTests
     }
 
     [Fact]
+    public void ADailyRewardGrantedFromItsPopupReloadsTheBattlePagesPanel()
+    {
+        using var world = DayThree(vip: false);
+        var panel = world.Battle.PanelDailyReward!;
+        Assert.True(panel.ButtonReceiveReward!.Owner.ActiveSelf);
+
+        // The popup's claim grants through the model, which reloads the panel it was given.
+        ResourcesManager.GetDailyReward();
+
+        Assert.False(panel.ButtonReceiveReward.Owner.ActiveSelf);
+    }
+
+    [Fact]
     public void DailyRewardForVipIsDoubledInGreenAndAskedOnceUntilTheAnswer()
     {
         using var world = DayThree(vip: true);
