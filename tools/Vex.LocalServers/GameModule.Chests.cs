@@ -42,10 +42,11 @@ public sealed partial class GameModule
         }
 
         var item = Pick(chest.ContentItemsType);
-        // The stand-in charges only the dollar price; an ad or coin opening is free here.
+        // An ad opening is free; a coin opening pays the price of the day's next coin chest.
         bool paid = request.OpenType switch
         {
             2 => character.Add("Dollars", -(int)Math.Ceiling(chest.DollarsCost)),
+            1 => PayCoinChest(character),
             _ => true,
         };
         if (item == null || !paid)
@@ -56,6 +57,29 @@ public sealed partial class GameModule
 
         var owned = character.AddItem(item.ItemID, chest.ChestID);
         message.Respond(new OpenChestResponse { PlayerInventoryItems = new JArray(owned).ToString(Newtonsoft.Json.Formatting.None) }, ResponseStatus.Success);
+        return true;
+    }
+
+    private bool PayCoinChest(CharacterDocument character)
+    {
+        // The day's count of coin chests starts again on a new (UTC) day.
+        string today = _utcNow().ToString("yyyy-MM-dd", System.Globalization.CultureInfo.InvariantCulture);
+        if ((string?)character.Root["DailyChestCoinsDay"] != today)
+        {
+            character.Set("DailyChestCoinsDay", today);
+            character.Set("DailyChestCoinsLeft", _config.MaxDailyChestCoins);
+        }
+
+        int left = character.GetInt("DailyChestCoinsLeft");
+        int next = _config.MaxDailyChestCoins - left + 1;
+        if (left <= 0 || next is < 0 or > 255 || _config.ChestsCoinsCost == null
+            || !_config.ChestsCoinsCost.TryGetValue((byte)next, out decimal price)
+            || !character.Add("Coins", -(int)Math.Ceiling(price)))
+        {
+            return false;
+        }
+
+        character.Set("DailyChestCoinsLeft", left - 1);
         return true;
     }
 

@@ -113,6 +113,14 @@ public sealed partial class GameModule
         }
 
         int level = (int?)owned["ItemLevel"] ?? 0;
+
+        // Every try pays its price, whether or not it succeeds.
+        if (!character.Add("Coins", -item.GetUpgradeCost(level + 1)))
+        {
+            message.Respond(ResponseStatus.Failed);
+            return false;
+        }
+
         int chance = Math.Clamp(item.GetUpgradeChance(level + 1) * Math.Max(1, (int?)owned["ChanceMultiplier"] ?? 1), 0, 100);
         bool success = UpgradeRoll?.Invoke() ?? _random.Next(100) < chance;
         if (success)

@@ -92,9 +92,11 @@ public sealed class StandInEconomyTests
         var (socket, start) = f.Register();
         int weapon = Owned(start, 182).ID;
         Assert.Equal(ResponseStatus.Success, f.Request(socket, VexOpCodes.IncreaseChanceRequest, new IncreaseChanceRequest { PlayerInventoryItemID = weapon, ChanceMultiplier = 2 }).Status);
+        int coins = f.Sync(socket).Coins.CurrentValue;
         var (status, reply) = f.Request(socket, VexOpCodes.UpgradeRequest, new UpgradeRequestPacket { PlayerInventoryID = weapon });
         Assert.Equal(ResponseStatus.Success, status);
         Assert.Equal(success, reply!.Deserialize(new UpgradeResponsePacket()).UpgradeSuccess);
+        Assert.Equal(coins - f.Config.AllItems!.GetOrNull(182)!.GetUpgradeCost(1), f.Sync(socket).Coins.CurrentValue); // paid either way
         var item = f.Sync(socket).PlayerInventory.Items[weapon];
         Assert.Equal(success ? (1, 1) : (0, 2), (item.ItemLevel, item.ChanceMultiplier));
         if (success)
@@ -103,6 +105,27 @@ public sealed class StandInEconomyTests
         }
 
         Assert.Equal(ResponseStatus.Failed, f.Request(socket, VexOpCodes.UpgradeRequest, new UpgradeRequestPacket { PlayerInventoryID = -5 }).Status);
+    }
+
+    [Fact]
+    public void CoinChestsPayTheDaysNextPriceUntilNoneAreLeft()
+    {
+        using var f = new StandInFixture();
+        var (socket, _) = f.Register();
+        var chest = f.Config.AllChests!.First(c => c.ContentItemsType == ItemType.Perk);
+        var paid = new List<int>();
+        for (int i = 0; i <= f.Config.MaxDailyChestCoins; i++)
+        {
+            int before = f.Sync(socket).Coins.CurrentValue;
+            var status = f.Request(socket, VexOpCodes.OpenChestRequest, new OpenChestRequest { ChestID = chest.ChestID, OpenType = 1 }).Status;
+            paid.Add(status == ResponseStatus.Success ? before - f.Sync(socket).Coins.CurrentValue : -1);
+        }
+
+        // The starter's 1,000 coins pay the first two of the sample day's three (300, 600); the third (1,200)
+        // and the one past the day's count are refused, and a refusal neither charges nor counts.
+        var prices = Enumerable.Range(1, 2).Select(n => (int)Math.Ceiling(f.Config.ChestsCoinsCost![(byte)n])).ToList();
+        Assert.Equal(prices.Concat(Enumerable.Repeat(-1, f.Config.MaxDailyChestCoins - 1)), paid);
+        Assert.Equal(f.Config.MaxDailyChestCoins - 2, f.Sync(socket).DailyChestCoinsLeft);
     }
 
     [Fact]
@@ -123,7 +146,7 @@ public sealed class StandInEconomyTests
             Assert.True(f.Sync(socket).PlayerInventory.Items.Contains(id));
         }
 
-        var full = f.Request(socket, VexOpCodes.OpenChestRequest, new OpenChestRequest { ChestID = chest.ChestID, OpenType = 0 });
+        var full = f.Request(socket, VexOpCodes.OpenChestRequest, new OpenChestRequest { ChestID = chest.ChestID, OpenType = 1 });
         Assert.Equal(ResponseStatus.Default, full.Status);
         Assert.Equal((int)ItemType.Weapon, full.Reply!.AsInt());
         Assert.Equal(ResponseStatus.Failed, f.Request(socket, VexOpCodes.OpenChestRequest, new OpenChestRequest { ChestID = -1, OpenType = 0 }).Status);
