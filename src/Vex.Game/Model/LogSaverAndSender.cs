@@ -169,9 +169,13 @@ public sealed partial class LogSaverAndSender : Component
         Constants.CreatedLogFiles = recorded.Skip(count).ToList();
     }
 
+    /// <summary>How many times the mailing was asked for.</summary>
+    public int MailRequests { get; private set; }
+
     /// <summary>Restarts the mail routine (the master server asked for the logs).</summary>
     public void mailLog()
     {
+        MailRequests++;
         StopRoutine(_logSendingCoroutineInstance);
         _logSendingCoroutineInstance = StartRoutine(MailRoutine());
     }

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Vex.Engine.Core;
 using Vex.Framework.Messaging.Frame;
 using Vex.Game.Battle.Packets;
 using Vex.Game.Content;
@@ -144,7 +145,13 @@ public partial class NetworkLogic
         }
     }
 
-    private void HandleSendLogsToServerRequest(IIncommingMessage message) => Logger.Info("HandleSendLogsToServerRequest");
+    private void HandleSendLogsToServerRequest(IIncommingMessage message)
+    {
+        Logger.Info("HandleSendLogsToServerRequest");
+
+        // The kept log saver mails the saved files (where a mail account is configured).
+        SceneObject.FindObjectOfType<LogSaverAndSender>(includeInactive: true)?.mailLog();
+    }
 
     private void HandleEventGameEnded(IIncommingMessage message)
     {

@@ -120,6 +120,19 @@ public class SessionPushTests
     }
 
     [Fact]
+    public void TheMastersLogRequestStartsTheLogSaversMailing()
+    {
+        using var f = new StandInFixture();
+        using var w = LoggedIn(f);
+        var saver = new SceneObject("LogSaverAndSender").AddComponent<LogSaverAndSender>();
+
+        f.Game.Push((short)VexOpCodes.SendLogsToServerRequest, null);
+        w.PumpUntil(() => saver.MailRequests > 0, "log request");
+
+        Assert.Equal(1, saver.MailRequests);
+    }
+
+    [Fact]
     public void LogEventsGoOnlyOverALiveConnection()
     {
         using var f = new StandInFixture();
