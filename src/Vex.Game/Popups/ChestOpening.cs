@@ -89,6 +89,36 @@ public static class ChestOpening
         });
     }
 
+    /// <summary>
+    /// The buy button of a chest offer: an advert chest opens at once for VIP and after its video for
+    /// others (a toast when none is loaded); a real-money chest is only logged; coins and dollars send.
+    /// </summary>
+    public static void BuyClicked(PopupBase popup, ChestShopItem offer, Action<ResponseStatus, List<PlayerInventoryItem>?> opened, Action<ResponseStatus, string?> error, Action<ItemType> slotNeeded)
+    {
+        switch (offer.GetCostObject()?.Currency)
+        {
+            case Currencies.Ad when ResourcesManager.LoadedCharacter?.GetVipStatus() ?? false:
+                popup.SetInteractible(false);
+                popup.childOnRewardedVideoFinished(0, string.Empty);
+                break;
+            case Currencies.Ad when popup.IsAdLoaded():
+                popup.SetInteractible(false);
+                popup.ShowRewardedVideo(AdRewardType.OpenChest);
+                break;
+            case Currencies.Ad:
+                popup.ShowDynamicTextError(Constants.I18NKeyErrorAdIsNotLoaded);
+                break;
+            case Currencies.Real:
+                // Not on sale for real money: logged, and the popup stays usable.
+                PopupBase.Logger.Error(LogStrRealMoneyChest);
+                break;
+            default:
+                popup.SetInteractible(false);
+                Send(popup, offer, opened, error, slotNeeded);
+                break;
+        }
+    }
+
     /// <summary>Sends the opening: coin and dollar chests with a slot-needed handler, an advert chest after its video without one.</summary>
     public static void Send(PopupBase popup, ChestShopItem offer, Action<ResponseStatus, List<PlayerInventoryItem>?> opened, Action<ResponseStatus, string?> error, Action<ItemType>? slotNeeded) =>
         PopupServices.Of(popup.Host).Requests.SendOpenChestRequest(offer, opened, error, slotNeeded);

@@ -173,27 +173,7 @@ public class PopupChestAward : PopupBuyItemBase
             return;
         }
 
-        switch (offer.GetCostObject()?.Currency)
-        {
-            case Currencies.Ad when ResourcesManager.LoadedCharacter?.GetVipStatus() ?? false:
-                SetInteractible(false);
-                childOnRewardedVideoFinished(0, string.Empty);
-                break;
-            case Currencies.Ad when IsAdLoaded():
-                SetInteractible(false);
-                ShowRewardedVideo(AdRewardType.OpenChest);
-                break;
-            case Currencies.Ad:
-                ShowDynamicTextError(Constants.I18NKeyErrorAdIsNotLoaded);
-                break;
-            case Currencies.Real:
-                Logger.Error(ChestOpening.LogStrRealMoneyChest);
-                break;
-            default:
-                SetInteractible(false);
-                ChestOpening.Send(this, offer, OnChestOpenedResponse, OnOpenChestError, OnSlotNeededForChest);
-                break;
-        }
+        ChestOpening.BuyClicked(this, offer, OnChestOpenedResponse, OnOpenChestError, OnSlotNeededForChest);
     }
 
     public override void childOnRewardedVideoFinished(int amount, string name)
