@@ -31,7 +31,7 @@ for run in $(seq "$runs"); do
   xdotool mousemove --window "$window" 270 540 mousedown 1 sleep 0.15 mousemove --window "$window" 320 540 sleep 0.05 \
     mousemove --window "$window" 370 540 sleep 0.1 mouseup 1
   sleep 11
-  echo "  before: $(grep "frame stats" "$work/client.txt" | sed -n "${seen}p")"
+  if [ "$seen" -gt 0 ]; then echo "  before: $(grep "frame stats" "$work/client.txt" | sed -n "${seen}p")"; fi
   grep "frame stats" "$work/client.txt" | tail -n +"$((seen + 1))" | head -2 | sed 's/^/  after:  /'
   echo "  load after $(cut -d' ' -f1-3 /proc/loadavg)"
 done

@@ -49,6 +49,9 @@ internal static class HostileRun
         try
         {
             var attacks = Attacks;
+
+            // A short unreported load first, so the reference row does not carry the first requests' JIT and warm-up.
+            OrdinaryAsync(port, 2).GetAwaiter().GetResult();
             // VEX_HOSTILE_ATTACKS (indexes, "0,3") runs some rows only; the row without attack is the reference.
             var only = Environment.GetEnvironmentVariable("VEX_HOSTILE_ATTACKS")?.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries)
                 .Select(i => int.Parse(i, CultureInfo.InvariantCulture)).ToHashSet();
