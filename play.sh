@@ -8,7 +8,12 @@
 set -euo pipefail
 cd "$(dirname "$0")"
 export DOTNET_CLI_TELEMETRY_OPTOUT=1 DOTNET_NOLOGO=1
-dotnet build Vex.slnx -c Release -nologo -v quiet
+# The build's own output (warnings of the test projects among it) is shown only when it fails.
+build_log=$(mktemp)
+if ! dotnet build Vex.slnx -c Release -nologo -v quiet >"$build_log" 2>&1; then
+  cat "$build_log"; rm -f "$build_log"; echo "build failed"; exit 1
+fi
+rm -f "$build_log"
 if [ -n "${VEX_HOME:-}" ]; then cache="$VEX_HOME/cache"; else cache="${XDG_CACHE_HOME:-$HOME/.cache}/vex"; fi
 bundles="$cache/local-bundles"
 mkdir -p "$bundles"
