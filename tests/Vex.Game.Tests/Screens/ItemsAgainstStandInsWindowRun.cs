@@ -28,54 +28,22 @@ namespace Vex.Game.Tests.Screens;
 [Collection(ContentStaticsCollection.Name)]
 public sealed class ItemsAgainstStandInsWindowRun(ITestOutputHelper output)
 {
-    private readonly HTimer _timer = new();
-    private readonly HcUpdateRunner _runner = new();
-
     [Fact]
     public void TheChestAndItemPopupsWorkAgainstTheStandIns()
     {
-        if (!RaylibWindow.DisplayAvailable || Environment.GetEnvironmentVariable("VEX_STANDIN_MASTER") is not { Length: > 0 } port)
+        using var walk = StandInWindowWalk.TryStart(output, "items");
+        if (walk == null)
         {
             return;
         }
 
-        using var world = new ScreenWorld(1, window: true, withSpawner: false);
-        SampleBundles.OpenAllIntoContentState();
-        I18n.BundleTextReader = path => AssetBundleLoader.Load<string>(AssetBundleIds.locales, path, true);
-        I18n.LoadFromBundle();
-        var config = SampleConfiguration.Load(SampleBundles.Folder);
-        Constants.Instance = config;
-        world.Ui.ClearColor = UiStyle.Colors.ScreenBackground;
+        var world = walk.World;
+        var config = walk.Config;
         var spawner = PopupSpawnerLogic.CreateForMainMenu(world.Root);
         var popups = PopupServices.Of(world.Host);
         popups.Session = world.Session;
-
-        var socket = new ClientSocketWsWithQueue(_timer, _runner);
-        socket.Connect("127.0.0.1", int.Parse(port, System.Globalization.CultureInfo.InvariantCulture));
-        Pump(world, () => socket.IsConnected, "connected");
-        _timer.Update(0, PeerWsWithQueue.Delay);
-        PlayerCharacter? character = null;
-        bool pushed = false;
-        socket.SetHandler((short)VexOpCodes.InitializeParameters, m =>
-        {
-            pushed = true;
-            string json = m.Deserialize(new PrivatePlayerCharacterPacket()).PlayerCharacter;
-            try
-            {
-                character = PlayerCharacter.GetFromJSON(json, true);
-            }
-            catch (Exception e)
-            {
-                output.WriteLine("character push unreadable: " + e);
-                character = PlayerCharacter.GetFromJSON(json, false);
-            }
-        });
-        socket.SendMessage((short)VexOpCodes.RegistrationRequest, new RegistrationRequestPacket { Nickname = "Opener" });
-        Pump(world, () => pushed, "character push");
-        Assert.NotNull(character);
-        config.LocalPlayerCharacter = character;
-        ResourcesManager.LoadCharacter(character!);
-        var api = new NetworkShopService(world.Host.Services, () => socket);
+        var character = walk.Register("Opener", walk.ReadWithOutfit);
+        var api = walk.CreateShopApi();
         popups.Requests = api;
         world.Frame(2);
         spawner.InitializeAllPopups();
@@ -89,42 +57,42 @@ public sealed class ItemsAgainstStandInsWindowRun(ITestOutputHelper output)
         int itemsBefore = inventory.Items.Count;
         var buy = spawner.ShowChestBuyConfirmation(offer)!;
         world.Frame(3);
-        Shot(world, "chest-confirmation");
+        walk.Shot("chest-confirmation");
         buy.OnContentButtonClicked();
         world.Frame(3);
         if (spawner.PopupChestContent!.IsVisible())
         {
-            Shot(world, "chest-content");
+            walk.Shot("chest-content");
             spawner.PopupChestContent.CallOnCloseButtonClicked();
             world.Frame(2);
         }
 
         buy.ButtonBuy!.Click();
         var animation = spawner.RawPopupChestAnimation!;
-        Pump(world, () => animation.IsVisible(), "chest animation");
+        walk.Pump(() => animation.IsVisible(), "chest animation");
         output.WriteLine($"chest {offer.PayItemUniqueID}: coins {coinsBefore} -> {character.Coins.CurrentValue}, items {itemsBefore} -> {inventory.Items.Count}");
         world.Frame(3);
-        Shot(world, "chest-closed");
+        walk.Shot("chest-closed");
         animation.ButtonComponent!.Click();
         world.Frame(20);
-        Shot(world, "chest-opening");
-        Pump(world, () => animation.IsItemShown, "item rises", 5);
+        walk.Shot("chest-opening");
+        walk.Pump(() => animation.IsItemShown, "item rises", 5);
         world.Frame(50);
-        Shot(world, "chest-item");
+        walk.Shot("chest-item");
         var won = animation.Item!;
-        Pump(world, () => spawner.PopupChestAward!.IsVisible() || spawner.PopupChestAwardPerk!.IsVisible(), "award", 5);
+        walk.Pump(() => spawner.PopupChestAward!.IsVisible() || spawner.PopupChestAwardPerk!.IsVisible(), "award", 5);
         var award = spawner.PopupChestAward!.IsVisible() ? spawner.PopupChestAward : spawner.PopupChestAwardPerk!;
         world.Frame(3);
-        Shot(world, "chest-award");
+        walk.Shot("chest-award");
 
         // Sell the won item from the award.
         award.ButtonSell!.Click();
         var sell = spawner.PopupItemSell!;
         world.Frame(3);
-        Shot(world, "sell");
+        walk.Shot("sell");
         int coinsBeforeSale = character.Coins.CurrentValue;
         sell.ButtonSell!.Click();
-        Pump(world, () => !sell.IsVisible(), "sale answer");
+        walk.Pump(() => !sell.IsVisible(), "sale answer");
         output.WriteLine($"sold {won}: coins {coinsBeforeSale} -> {character.Coins.CurrentValue}, still held {inventory.ContainsItem(won)}, award open {award.IsVisible()}");
         world.Frame(3);
 
@@ -132,9 +100,9 @@ public sealed class ItemsAgainstStandInsWindowRun(ITestOutputHelper output)
         buy = spawner.ShowChestBuyConfirmation(offer)!;
         world.Frame(2);
         buy.ButtonBuy!.Click();
-        Pump(world, () => animation.IsVisible(), "second chest animation");
+        walk.Pump(() => animation.IsVisible(), "second chest animation");
         animation.ButtonComponent!.Click();
-        Pump(world, () => spawner.PopupChestAward!.IsVisible() || spawner.PopupChestAwardPerk!.IsVisible(), "second award", 8);
+        walk.Pump(() => spawner.PopupChestAward!.IsVisible() || spawner.PopupChestAwardPerk!.IsVisible(), "second award", 8);
         var item = animation.Item!;
         output.WriteLine("second chest gave " + item + ", held " + inventory.ContainsItem(item));
         while (spawner.IsAnyPopupOpen)
@@ -143,19 +111,18 @@ public sealed class ItemsAgainstStandInsWindowRun(ITestOutputHelper output)
         }
 
         // Upgrade an item until a failure and until the maximum, from its information popup: a perk
-        // (few levels) of a rarity the sample upgrade tables hold; the walk gives the local balance
-        // enough coins for the attempts (the client charges them locally).
+        // (few levels) of a rarity the sample upgrade tables hold, as long as the coins last (the
+        // stand-in charges every attempt too, so the local balance must stay the server's).
         item = inventory.Items.Where(i => i.ItemReference is Perk { ItemRarity: < ItemRarity.Legendary } && i.CanBeUpgraded).OrderBy(i => i.IsEquip).FirstOrDefault()
             ?? inventory.Items.First(i => i.ItemReference is Weapon or ClothesElement && i.ItemReference.ItemRarity < ItemRarity.Legendary && i.CanBeUpgraded);
         output.WriteLine("upgrading " + item + " (" + item.ItemReference + ") from level " + item.ItemLevel);
-        character.Coins.CurrentValue = 100_000;
         var info = spawner.ShowPopupItemInformation(item, true)!;
         world.Frame(3);
-        Shot(world, "information");
+        walk.Shot("information");
         info.ButtonUpgrade!.Click();
         var upgrade = (PopupItemUpgrade)(item.ItemReference is Perk ? spawner.PopupPerkUpgrade! : spawner.PopupItemUpgrade!);
         world.Frame(3);
-        Shot(world, "upgrade");
+        walk.Shot("upgrade");
         bool sawFailure = false;
         bool shotChance = false;
         upgrade.UpgradeButtonClicked += (_, success) => sawFailure |= !success;
@@ -172,12 +139,12 @@ public sealed class ItemsAgainstStandInsWindowRun(ITestOutputHelper output)
                 shotChance = true;
                 upgrade.ButtonIncreaseChance.Click();
                 world.Frame(3);
-                Shot(world, "increase-chance");
+                walk.Shot("increase-chance");
                 var chance = spawner.PopupIncreaseChance!;
                 chance.Rows.First(r => r.Item!.Value.Key == 2).ButtonBuyIncreaseChance!.Click();
-                Pump(world, () => spawner.PopupIncreaseChanceReward!.IsVisible() || !chance.IsVisible(), "chance answer");
+                walk.Pump(() => spawner.PopupIncreaseChanceReward!.IsVisible() || !chance.IsVisible(), "chance answer");
                 world.Frame(3);
-                Shot(world, "increase-chance-reward");
+                walk.Shot("increase-chance-reward");
                 spawner.PopupIncreaseChanceReward!.ButtonReceive!.Click();
                 world.Frame(3);
                 output.WriteLine("chance multiplier " + item.ChanceMultiplier + ", line " + upgrade.TextUpgradeChance!.Value);
@@ -185,20 +152,37 @@ public sealed class ItemsAgainstStandInsWindowRun(ITestOutputHelper output)
 
             int level = item.ItemLevel;
             int coins = character.Coins.CurrentValue;
-            upgrade.ButtonUpgrade!.Click();
-            Pump(world, () => upgrade.IsAnimating || !upgrade.IsVisible(), "upgrade answer");
+            if (!upgrade.ButtonUpgrade!.IsInteractable())
+            {
+                walk.Shot("upgrade-button-off");
+                output.WriteLine($"upgrade button off at level {level} with {coins} coins (cost {item.GetUpgradeCost()})");
+                break;
+            }
+
+            upgrade.ButtonUpgrade.Click();
+
+            // Waiting for the answer the button is off; a refusal turns it back on without an animation.
+            walk.Pump(() => upgrade.IsAnimating || !upgrade.IsVisible() || upgrade.ButtonUpgrade.IsInteractable(), "upgrade answer");
+            if (!upgrade.IsAnimating && upgrade.IsVisible())
+            {
+                world.Frame(10);
+                walk.Shot("upgrade-refused");
+                output.WriteLine($"upgrade refused at level {level} with {coins} coins (cost {item.GetUpgradeCost()})");
+                break;
+            }
+
             world.Frame(12);
-            Shot(world, sawFailure && !item.CanBeUpgraded ? "upgrade-max-result" : "upgrade-result-" + attempt);
+            walk.Shot(sawFailure && !item.CanBeUpgraded ? "upgrade-max-result" : "upgrade-result-" + attempt);
             output.WriteLine($"attempt {attempt}: level {level} -> {item.ItemLevel}, coins {coins} -> {character.Coins.CurrentValue}, text {upgrade.TextUpgradeResult!.Value}");
-            Pump(world, () => !upgrade.IsAnimating, "animation end", 3);
+            walk.Pump(() => !upgrade.IsAnimating, "animation end", 3);
             world.Frame(2);
         }
 
         if (!item.CanBeUpgraded)
         {
             world.Frame(10);
-            Shot(world, "upgrade-max-toast");
-            Pump(world, () => !upgrade.IsVisible(), "upgrade popup closes", 5);
+            walk.Shot("upgrade-max-toast");
+            walk.Pump(() => !upgrade.IsVisible(), "upgrade popup closes", 5);
             output.WriteLine($"maximum reached; information open {info.IsVisible()}; open " + string.Join(",", spawner.OpenedPopups.Select(p => p.Owner.Name)));
         }
 
@@ -213,15 +197,15 @@ public sealed class ItemsAgainstStandInsWindowRun(ITestOutputHelper output)
             {
                 int level = weapon.ItemLevel;
                 weaponUpgrade.ButtonUpgrade.Click();
-                Pump(world, () => weaponUpgrade.IsAnimating || !weaponUpgrade.IsVisible(), "weapon upgrade answer");
+                walk.Pump(() => weaponUpgrade.IsAnimating || !weaponUpgrade.IsVisible(), "weapon upgrade answer");
                 world.Frame(12);
                 if (failed)
                 {
-                    Shot(world, "upgrade-failure");
+                    walk.Shot("upgrade-failure");
                 }
 
                 output.WriteLine($"{weapon} attempt {attempt}: level {level} -> {weapon.ItemLevel}, chance line {weaponUpgrade.TextUpgradeChance!.Value}, text {weaponUpgrade.TextUpgradeResult!.Value}, multiplier {weapon.ChanceMultiplier}");
-                Pump(world, () => !weaponUpgrade.IsAnimating, "animation end", 3);
+                walk.Pump(() => !weaponUpgrade.IsAnimating, "animation end", 3);
                 world.Frame(2);
             }
 
@@ -235,12 +219,12 @@ public sealed class ItemsAgainstStandInsWindowRun(ITestOutputHelper output)
         }
 
         world.Frame(3);
-        Shot(world, "upgrade-after-failure");
+        walk.Shot("upgrade-after-failure");
         output.WriteLine("weapon failure seen " + failed + ", increase-chance button shown " + weaponUpgrade?.ButtonIncreaseChance!.Owner.ActiveSelf);
         if (false)
         {
-            Shot(world, "upgrade-max-toast");
-            Pump(world, () => !upgrade.IsVisible(), "upgrade popup closes", 5);
+            walk.Shot("upgrade-max-toast");
+            walk.Pump(() => !upgrade.IsVisible(), "upgrade popup closes", 5);
             output.WriteLine($"maximum reached; failure seen {sawFailure}; information open {info.IsVisible()}; open " + string.Join(",", spawner.OpenedPopups.Select(p => p.Owner.Name)));
         }
 
@@ -265,52 +249,14 @@ public sealed class ItemsAgainstStandInsWindowRun(ITestOutputHelper output)
         {
             var unlock = spawner.ShowPopupUnlockSlot(slotType, slotPay, 1, false)!;
             world.Frame(3);
-            Shot(world, "unlock-slot");
+            walk.Shot("unlock-slot");
             bool? outcome = null;
             unlock.BuyCompleted += (_, success, _) => outcome = success;
             unlock.ButtonBuy!.Click();
-            Pump(world, () => outcome != null, "slot answer");
+            walk.Pump(() => outcome != null, "slot answer");
             output.WriteLine($"slot: {outcome}, slots {slots} -> {inventory.WeaponsOpenedSlots + inventory.ClothesOpenedSlots + inventory.AllPerksOpenedSlots}, coins {character.Coins.CurrentValue}, dollars {character.Dollars.CurrentValue}");
         }
 
         world.Frame(150);
-        socket.Disconnect();
-    }
-
-    private static void Xdotool(params string[] args)
-    {
-        var start = new ProcessStartInfo("xdotool") { UseShellExecute = false };
-        foreach (var a in args)
-        {
-            start.ArgumentList.Add(a);
-        }
-
-        using var process = Process.Start(start)!;
-        process.WaitForExit(5000);
-    }
-
-    private static Vex.Engine.Core.SceneObject SceneObjectNamed(string name) =>
-        Vex.Engine.Core.SceneObject.FindObjectsOfType<Canvas>(includeInactive: false).First(c => c.Owner.Name == name).Owner;
-
-    private void Pump(ScreenWorld world, Func<bool> condition, string what, double seconds = 20)
-    {
-        var limit = DateTime.UtcNow.AddSeconds(seconds);
-        while (!condition())
-        {
-            Assert.True(DateTime.UtcNow < limit, what + " not reached");
-            _runner.Update();
-            _timer.Update(1.0 / 60, 1.0 / 60);
-            world.Frame();
-        }
-    }
-
-    private void Shot(ScreenWorld world, string name)
-    {
-        CapturedFrame? frame = null;
-        world.Window!.Ui.Renderer.RequestCapture(f => frame = f);
-        world.Frame(2);
-        string path = Path.Combine(Path.GetTempPath(), "vex-items-" + name + ".png");
-        File.WriteAllBytes(path, frame!.ToPng());
-        output.WriteLine("screenshot: " + path);
     }
 }

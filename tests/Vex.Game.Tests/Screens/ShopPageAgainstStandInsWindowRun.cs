@@ -30,35 +30,21 @@ namespace Vex.Game.Tests.Screens;
 [Collection(ContentStaticsCollection.Name)]
 public sealed class ShopPageAgainstStandInsWindowRun(ITestOutputHelper output)
 {
-    private readonly HTimer _timer = new();
-    private readonly HcUpdateRunner _runner = new();
-
     [Fact]
     public void TheShopPageWorksAgainstTheStandIns()
     {
-        if (!RaylibWindow.DisplayAvailable || Environment.GetEnvironmentVariable("VEX_STANDIN_MASTER") is not { Length: > 0 } port)
+        using var walk = StandInWindowWalk.TryStart(output, "shoppage");
+        if (walk == null)
         {
             return;
         }
 
-        using var world = new ScreenWorld(1, window: true, withSpawner: false);
-        SampleBundles.OpenAllIntoContentState();
-        I18n.BundleTextReader = path => AssetBundleLoader.Load<string>(AssetBundleIds.locales, path, true);
-        I18n.LoadFromBundle();
-        ModelContext.Of(world.Host).Translator = (key, args) => I18n.Instance.__(key, args);
-        var config = SampleConfiguration.Load(SampleBundles.Folder);
-        Constants.Instance = config;
-        world.Ui.ClearColor = UiStyle.Colors.ScreenBackground;
-
-        var socket = new ClientSocketWsWithQueue(_timer, _runner);
-        socket.Connect("127.0.0.1", int.Parse(port, System.Globalization.CultureInfo.InvariantCulture));
-        Pump(world, () => socket.IsConnected, "connected");
-        _timer.Update(0, PeerWsWithQueue.Delay);
-        PlayerCharacter? character = null;
-        socket.SetHandler((short)VexOpCodes.InitializeParameters, m =>
+        var world = walk.World;
+        var config = walk.Config;
+        var character = walk.Register("ShopPage", json =>
         {
             // The server's balances and day counters on a local character: the shop needs no outfit.
-            var pushed = PlayerCharacter.GetFromJSON(m.Deserialize(new PrivatePlayerCharacterPacket()).PlayerCharacter, false)!;
+            var pushed = PlayerCharacter.GetFromJSON(json, false)!;
             var local = PlayerCharacter.GenerateEmptyPlayerCharacter(pushed.Nickname, "shoppage");
             local.PlayerCharacterID = pushed.PlayerCharacterID;
             local.Coins.CurrentValue = pushed.Coins.CurrentValue;
@@ -67,21 +53,13 @@ public sealed class ShopPageAgainstStandInsWindowRun(ITestOutputHelper output)
             local.DailyChestAdsLeft = pushed.DailyChestAdsLeft;
             local.DailyChestCoinsLeft = pushed.DailyChestCoinsLeft;
             local.LastTimeWhenEnergyIncreased = Constants.GetCurrentDateTime();
-            character = local;
+            return local;
         });
-        socket.SendMessage((short)VexOpCodes.RegistrationRequest, new RegistrationRequestPacket { Nickname = "ShopPage" });
-        Pump(world, () => character != null, "character push");
-        config.LocalPlayerCharacter = character;
-        ResourcesManager.LoadCharacter(character!);
 
         // The session's parts the shop reaches: the request API over the socket and the test store.
-        var api = new NetworkShopService(world.Host.Services, () => socket);
+        var api = walk.CreateShopApi();
         world.Host.Services.Set<INetworkShop>(api);
-        var store = TestStore.FromCatalogue(config, new Vex.Game.Model.Storage.MemoryPreferenceStore(), new TestPaymentWindow());
-        var purchaser = new Vex.Game.Shop.ShopPurchaser(store, config.IAPProducts, Vex.Game.Shop.ServerPurchaseVerifier.ForCatalogue(() => api, config));
-        purchaser.Initialize();
-        PopupServices.Of(world.Host).Store = purchaser;
-        world.Host.Services.Set<IShopPurchaser>(purchaser);
+        walk.StartStore(api, new TestPaymentWindow());
 
         var menu = MainMenuScene.Build();
         world.Frame(2);
@@ -92,7 +70,7 @@ public sealed class ShopPageAgainstStandInsWindowRun(ITestOutputHelper output)
         world.Frame(90);
         var spawner = PopupSpawnerLogic.Instance!;
         output.WriteLine($"start: coins {character!.Coins.CurrentValue}, dollars {character.Dollars.CurrentValue}, event {config.CurrentGameEvent?.EventID}");
-        Shot(world, "0-opening");
+        walk.Shot("0-opening");
 
         // Every category with each of its subcategories, by the selectors' own arrows.
         var seen = new List<string>();
@@ -102,7 +80,7 @@ public sealed class ShopPageAgainstStandInsWindowRun(ITestOutputHelper output)
             if (shop.SelectedCategory == Cat.GameEvent)
             {
                 seen.Add(category);
-                Shot(world, "1-" + category);
+                walk.Shot("1-" + category);
             }
             else
             {
@@ -111,7 +89,7 @@ public sealed class ShopPageAgainstStandInsWindowRun(ITestOutputHelper output)
                 {
                     seen.Add(category + "/" + shop.SelectedSubcategory);
                     world.Frame(3);
-                    Shot(world, "1-" + category + "-" + shop.SelectedSubcategory);
+                    walk.Shot("1-" + category + "-" + shop.SelectedSubcategory);
                     shop.SelectorSubcategory!.ButtonNext!.Click();
                     world.Frame(2);
                 }
@@ -131,11 +109,11 @@ public sealed class ShopPageAgainstStandInsWindowRun(ITestOutputHelper output)
         int coinsBefore = character.Coins.CurrentValue;
         coinTile.ButtonItem!.Click();
         world.Frame(3);
-        Shot(world, "2-chest-confirmation");
+        walk.Shot("2-chest-confirmation");
         spawner.PopupChestBuyConfirmation!.ButtonBuy!.Click();
-        Pump(world, () => spawner.RawPopupChestAnimation!.IsVisible(), "chest opening");
+        walk.Pump(() => spawner.RawPopupChestAnimation!.IsVisible(), "chest opening");
         world.Frame(20);
-        Shot(world, "3-chest-opening");
+        walk.Shot("3-chest-opening");
         output.WriteLine($"chest: coins {coinsBefore} -> {character.Coins.CurrentValue}, coin chests left {character.DailyChestCoinsLeft}, tile says '{shop.FindShownTile(o => o.GetCostObject()?.Currency == Currencies.Coins)!.UICurrencyCost!.TextCost!.Value}'");
         while (spawner.IsAnyPopupOpen)
         {
@@ -146,18 +124,18 @@ public sealed class ShopPageAgainstStandInsWindowRun(ITestOutputHelper output)
         // A dollar pack for real money through the test store, approved.
         shop.ScrollToCategory((int)Cat.Resources, (int)Sub.Dollars);
         world.Frame(3);
-        Shot(world, "4-dollars");
+        walk.Shot("4-dollars");
         int dollarsBefore = character.Dollars.CurrentValue;
         shop.SpawnedShopUiItems[0].ButtonItem!.Click();
         world.Frame(3);
-        Shot(world, "5-dollar-pack");
+        walk.Shot("5-dollar-pack");
         spawner.PopupResourceBuy!.ButtonBuy!.Click();
         world.Frame(3);
-        Shot(world, "6-test-payment");
-        SceneObjectNamed("TestPaymentWindow").FindChild("Window/Buttons/ButtonApprove")!.GetComponent<Button>()!.Click();
-        Pump(world, () => character.Dollars.CurrentValue != dollarsBefore || !spawner.PopupResourceBuy.IsVisible(), "dollar pack", 30);
+        walk.Shot("6-test-payment");
+        StandInWindowWalk.SceneObjectNamed("TestPaymentWindow").FindChild("Window/Buttons/ButtonApprove")!.GetComponent<Button>()!.Click();
+        walk.Pump(() => character.Dollars.CurrentValue != dollarsBefore || !spawner.PopupResourceBuy.IsVisible(), "dollar pack", 30);
         world.Frame(10);
-        Shot(world, "7-dollar-pack-bought");
+        walk.Shot("7-dollar-pack-bought");
         output.WriteLine($"dollar pack {shop.SpawnedShopUiItems[0].ShopItem!.PayItemUniqueID}: dollars {dollarsBefore} -> {character.Dollars.CurrentValue}");
         while (spawner.IsAnyPopupOpen)
         {
@@ -169,38 +147,12 @@ public sealed class ShopPageAgainstStandInsWindowRun(ITestOutputHelper output)
         character.VIPEndDateTime = null;
         shop.ScrollToCategory((int)Cat.Additional, (int)Sub.VIP);
         world.Frame(3);
-        Shot(world, "8-vip-without");
+        walk.Shot("8-vip-without");
         output.WriteLine("VIP panels without VIP: " + string.Join(", ", shop.SpawnedPanels.Select(p => p.Name)));
         character.VIPEndDateTime = Constants.GetCurrentDateTime().AddDays(2).AddHours(5);
         shop.RefreshAfterVipBuy();
         world.Frame(3);
-        Shot(world, "9-vip-with");
+        walk.Shot("9-vip-with");
         output.WriteLine("VIP panels with VIP: " + string.Join(", ", shop.SpawnedPanels.Select(p => p.Name)));
-        socket.Disconnect();
-    }
-
-    private static Vex.Engine.Core.SceneObject SceneObjectNamed(string name) =>
-        Vex.Engine.Core.SceneObject.FindObjectsOfType<Canvas>(includeInactive: false).First(c => c.Owner.Name == name).Owner;
-
-    private void Pump(ScreenWorld world, Func<bool> condition, string what, double seconds = 20)
-    {
-        var limit = DateTime.UtcNow.AddSeconds(seconds);
-        while (!condition())
-        {
-            Assert.True(DateTime.UtcNow < limit, what + " not reached");
-            _runner.Update();
-            _timer.Update(1.0 / 60, 1.0 / 60);
-            world.Frame();
-        }
-    }
-
-    private void Shot(ScreenWorld world, string name)
-    {
-        CapturedFrame? frame = null;
-        world.Window!.Ui.Renderer.RequestCapture(f => frame = f);
-        world.Frame(2);
-        string path = Path.Combine(Path.GetTempPath(), "vex-shoppage-" + name + ".png");
-        File.WriteAllBytes(path, frame!.ToPng());
-        output.WriteLine("screenshot: " + path);
     }
 }

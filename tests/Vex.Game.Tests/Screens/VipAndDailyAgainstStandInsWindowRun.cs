@@ -28,27 +28,18 @@ namespace Vex.Game.Tests.Screens;
 [Collection(ContentStaticsCollection.Name)]
 public sealed class VipAndDailyAgainstStandInsWindowRun(ITestOutputHelper output)
 {
-    private readonly HTimer _timer = new();
-    private readonly HcUpdateRunner _runner = new();
-
     [Fact]
     public void TheVipAndDailyPopupsWorkAgainstTheStandIns()
     {
-        if (!RaylibWindow.DisplayAvailable || Environment.GetEnvironmentVariable("VEX_STANDIN_MASTER") is not { Length: > 0 } port)
+        using var walk = StandInWindowWalk.TryStart(output, "vip", freshConfiguration: true);
+        if (walk == null)
         {
             return;
         }
 
-        using var world = new ScreenWorld(1, window: true, withSpawner: false);
-        SampleBundles.OpenAllIntoContentState();
-        I18n.BundleTextReader = path => AssetBundleLoader.Load<string>(AssetBundleIds.locales, path, true);
-        I18n.LoadFromBundle();
-        Vex.Game.Model.ModelContext.Of(world.Host).Translator = (key, args) => I18n.Instance.__(key, args);
-        Constants.Instance = null; // the sample configuration, not the unit-test fixture
-        var config = SampleConfiguration.Load(SampleBundles.Folder);
-        Constants.Instance = config;
+        var world = walk.World;
+        var config = walk.Config;
         world.Settings.AllVipBackgrounds = config.AllVipBackgrounds ?? [];
-        world.Ui.ClearColor = UiStyle.Colors.ScreenBackground;
         var spawner = PopupSpawnerLogic.CreateForMainMenu(world.Root);
         spawner.Popups.Set(Vex.Game.Menu.MenuPopups.PopupVIPInfo, Vex.Game.Menu.PopupVIPInfo.Create(spawner.RectTransform));
         spawner.ObjectPopupError!.Owner.SetAsLastSibling();
@@ -57,40 +48,10 @@ public sealed class VipAndDailyAgainstStandInsWindowRun(ITestOutputHelper output
         var launched = new List<string>();
         popups.UrlLauncher = launched.Add;
 
-        var socket = new ClientSocketWsWithQueue(_timer, _runner);
-        socket.Connect("127.0.0.1", int.Parse(port, System.Globalization.CultureInfo.InvariantCulture));
-        Pump(world, () => socket.IsConnected, "connected");
-        _timer.Update(0, PeerWsWithQueue.Delay);
-        PlayerCharacter? character = null;
-        bool pushed = false;
-        socket.SetHandler((short)VexOpCodes.InitializeParameters, m =>
-        {
-            pushed = true;
-            string json = m.Deserialize(new PrivatePlayerCharacterPacket()).PlayerCharacter;
-            try
-            {
-                character = PlayerCharacter.GetFromJSON(json, true);
-            }
-            catch (Exception e) when (e is InvalidOperationException or KeyNotFoundException or NullReferenceException or Newtonsoft.Json.JsonException)
-            {
-                output.WriteLine("character push unreadable as the local one: " + e.GetType().Name);
-                character = PlayerCharacter.GetFromJSON(json, false);
-            }
-        });
-        socket.SendMessage((short)VexOpCodes.RegistrationRequest, new RegistrationRequestPacket { Nickname = "Patron" });
-        Pump(world, () => pushed, "character push");
-        Assert.NotNull(character);
-        config.LocalPlayerCharacter = character;
-        ResourcesManager.LoadCharacter(character!);
-        var api = new NetworkShopService(world.Host.Services, () => socket);
+        var character = walk.Register("Patron", walk.ReadWithOutfit);
+        var api = walk.CreateShopApi();
         var payment = new TestPaymentWindow();
-        var store = new Vex.Game.Shop.ShopPurchaser(
-            TestStore.FromCatalogue(config, Vex.Game.Model.ModelContext.Of(world.Host).Preferences, payment),
-            config.IAPProducts,
-            Vex.Game.Shop.ServerPurchaseVerifier.ForCatalogue(() => api, config));
-        world.Host.Services.Set<IShopPurchaser>(store);
-        popups.Store = store;
-        store.Initialize();
+        var store = walk.StartStore(api, payment, Vex.Game.Model.ModelContext.Of(world.Host).Preferences);
         popups.Requests = api;
         world.Frame(2);
         spawner.InitializeAllPopups();
@@ -101,14 +62,14 @@ public sealed class VipAndDailyAgainstStandInsWindowRun(ITestOutputHelper output
         var reward = config.GetCurrentDailyReward()!;
         var daily = spawner.ShowPopupDailyReward(reward.ToDictionary())!;
         world.Frame(3);
-        Shot(world, "daily-reward");
+        walk.Shot("daily-reward");
         int coins = character.Coins.CurrentValue;
         daily.ButtonReceiveReward!.Click();
-        Pump(world, () => !daily.IsVisible(), "daily claim answer");
+        walk.Pump(() => !daily.IsVisible(), "daily claim answer");
         output.WriteLine($"daily claim: coins {coins} -> {character.Coins.CurrentValue}, may claim {character.CanReceiveDailyReward}");
         var notice = spawner.ShowPopupDailyAdReward(true, true, false)!;
         world.Frame(3);
-        Shot(world, "daily-doubled-notice");
+        walk.Shot("daily-doubled-notice");
         notice.CallOnCloseButtonClicked();
         spawner.HidePopup(notice);
 
@@ -116,37 +77,37 @@ public sealed class VipAndDailyAgainstStandInsWindowRun(ITestOutputHelper output
         var offer = config.AllPayItems!.OfType<VIPShopItem>().Where(v => v.CanBackgroundBeSelected).OrderBy(v => v.StatusDaysDuration).First();
         var vip = spawner.ShowPopupVIPBuyConfirmation(offer, offer.CanBackgroundBeSelected)!;
         world.Frame(3);
-        Shot(world, "vip-confirmation");
+        walk.Shot("vip-confirmation");
         vip.ButtonBuy!.Click();
         world.Frame(3);
-        Shot(world, "vip-not-chosen-toast");
+        walk.Shot("vip-not-chosen-toast");
         world.Frame(200);
         vip.Preview!.ButtonSelect!.Click();
         var picker = spawner.PopupChooseBackground!;
         world.Frame(3);
-        Shot(world, "picker-page-1");
+        walk.Shot("picker-page-1");
         output.WriteLine($"picker: {picker.AllBackgrounds.Count} backgrounds, {picker.ElementsCountPerPage} a page, pages {string.Join(",", picker.PageSelector!.AvailableElements)}");
         if (picker.PageSelector.AvailableElements.Count > 1)
         {
             picker.PageSelector.OnNextButton();
             world.Frame(3);
-            Shot(world, "picker-page-2");
+            walk.Shot("picker-page-2");
             picker.PageSelector.OnPreviousButton();
             world.Frame(2);
         }
 
         picker.Tiles[Math.Min(1, picker.Tiles.Count - 1)].ButtonSelect!.Click();
         world.Frame(3);
-        Shot(world, "vip-chosen");
+        walk.Shot("vip-chosen");
         output.WriteLine("chosen background " + vip.SelectedBackground);
         vip.ButtonBuy.Click();
-        Pump(world, () => payment.Open != null, "test payment window");
+        walk.Pump(() => payment.Open != null, "test payment window");
         world.Frame(3);
-        Shot(world, "vip-test-payment");
+        walk.Shot("vip-test-payment");
         payment.Open!.Owner.FindChild("Window/Buttons/ButtonApprove")!.GetComponent<Button>()!.Click();
-        Pump(world, () => spawner.PopupVIPBuySuccess!.IsVisible(), "VIP bought");
+        walk.Pump(() => spawner.PopupVIPBuySuccess!.IsVisible(), "VIP bought");
         world.Frame(3);
-        Shot(world, "vip-bought");
+        walk.Shot("vip-bought");
         output.WriteLine($"VIP until {character.VIPEndDateTime}, background {character.BackgroundID}, vip {character.GetVipStatus()}");
         spawner.PopupVIPBuySuccess!.ButtonOk!.Click();
         world.Frame(2);
@@ -155,17 +116,17 @@ public sealed class VipAndDailyAgainstStandInsWindowRun(ITestOutputHelper output
         character.Dollars.CurrentValue = Math.Max(character.Dollars.CurrentValue, 50);
         var change = spawner.ShowPopupVIPUpdateBackground()!;
         world.Frame(3);
-        Shot(world, "background-change");
+        walk.Shot("background-change");
         change.Preview!.ButtonSelect!.Click();
         world.Frame(3);
         spawner.PopupChooseBackground!.Tiles[^1].ButtonSelect!.Click();
         world.Frame(3);
-        Shot(world, "background-change-chosen");
+        walk.Shot("background-change-chosen");
         int dollars = character.Dollars.CurrentValue;
         change.ButtonBuy!.Click();
-        Pump(world, () => !change.IsVisible(), "background answer");
+        walk.Pump(() => !change.IsVisible(), "background answer");
         world.Frame(3);
-        Shot(world, "background-result");
+        walk.Shot("background-result");
         output.WriteLine($"background change: dollars {dollars} -> {character.Dollars.CurrentValue}, background {character.BackgroundID}, result open {spawner.PopupUpdateBackgroundResult!.IsVisible()}");
         while (spawner.IsAnyPopupOpen)
         {
@@ -176,12 +137,12 @@ public sealed class VipAndDailyAgainstStandInsWindowRun(ITestOutputHelper output
         Constants.VKGroupUrl = "https://example.org/vex-group";
         var tasks = spawner.ShowPopupTasksToIncreaseDollars()!;
         world.Frame(3);
-        Shot(world, "tasks");
+        walk.Shot("tasks");
         dollars = character.Dollars.CurrentValue;
         tasks.Tasks.First(t => t.TaskTag == 2).ButtonTaskBegin!.Click();
-        Pump(world, () => tasks.Tasks.All(t => t.TaskTag != 2), "task answer");
+        walk.Pump(() => tasks.Tasks.All(t => t.TaskTag != 2), "task answer");
         world.Frame(3);
-        Shot(world, "tasks-after");
+        walk.Shot("tasks-after");
         output.WriteLine($"task 2: dollars {dollars} -> {character.Dollars.CurrentValue}, opened {string.Join(",", launched)}, left {string.Join(",", tasks.Tasks.Select(t => t.TaskTag))}");
         tasks.CallOnCloseButtonClicked();
         world.Frame(2);
@@ -190,23 +151,23 @@ public sealed class VipAndDailyAgainstStandInsWindowRun(ITestOutputHelper output
         var key = config.AchievementRequirements!.Keys.First();
         spawner.ShowPopupAchievementReward([new PlayerAchievement { AchievementKey = key, AchievementLevel = 1 }, new PlayerAchievement { AchievementKey = key, AchievementLevel = 2 }]);
         world.Frame(3);
-        Shot(world, "achievement");
+        walk.Shot("achievement");
         spawner.OpenedPopups[^1].CallOnCloseButtonClicked();
         var rank = config.RankCollection![2];
         spawner.ShowPopupNewRank(rank);
         world.Frame(3);
-        Shot(world, "new-rank");
+        walk.Shot("new-rank");
         spawner.OpenedPopups[^1].CallOnCloseButtonClicked();
         var info = Vex.Game.Menu.MenuPopups.Open(spawner, Vex.Game.Menu.MenuPopups.PopupVIPInfo, "walk")!;
         world.Frame(3);
-        Shot(world, "vip-info");
+        walk.Shot("vip-info");
         ((Vex.Game.Menu.PopupVIPInfo)info).ButtonRewardsInfo!.Click();
         world.Frame(3);
-        Shot(world, "vip-description-rewards");
+        walk.Shot("vip-description-rewards");
         spawner.OpenedPopups[^1].CallOnCloseButtonClicked();
         spawner.ShowPopupEventInfo(new Constants.GameEvent { EventID = 1, EndDateTime = Constants.GetCurrentDateTime().AddDays(3) });
         world.Frame(3);
-        Shot(world, "event-info");
+        walk.Shot("event-info");
         while (spawner.IsAnyPopupOpen)
         {
             spawner.OpenedPopups[^1].CallOnCloseButtonClicked();
@@ -216,19 +177,18 @@ public sealed class VipAndDailyAgainstStandInsWindowRun(ITestOutputHelper output
         var collections = config.AllClothesCollections!.Keys.Take(2).ToList();
         var content = spawner.ShowPopupChestContent(new Chest { ChestID = 90, ContentItemsType = ItemType.ClothesElement }, new List<int>(), collections)!;
         world.Frame(3);
-        Shot(world, "clothes-card");
+        walk.Shot("clothes-card");
         ((ChestContentClothesElementInfo)content.Card!).EnlargeButtonOnClick();
         world.Frame(20);
-        Shot(world, "clothes-card-enlarged");
+        walk.Shot("clothes-card-enlarged");
         content.CallOnCloseButtonClicked();
         world.Frame(2);
 
         var row = PopupsAchievementRow(world, character, key);
         world.Frame(3);
-        Shot(world, "achievement-row");
+        walk.Shot("achievement-row");
         row.Owner.Destroy();
         world.Frame(30);
-        socket.Disconnect();
     }
 
     private static PanelAchievementInfo PopupsAchievementRow(ScreenWorld world, PlayerCharacter character, int key)
@@ -237,27 +197,5 @@ public sealed class VipAndDailyAgainstStandInsWindowRun(ITestOutputHelper output
         row.Rect().Place(UiAnchor.Center, new System.Numerics.Vector2(1000f, 180f));
         row.LoadInfo(character, key);
         return row;
-    }
-
-    private void Pump(ScreenWorld world, Func<bool> condition, string what, double seconds = 20)
-    {
-        var limit = DateTime.UtcNow.AddSeconds(seconds);
-        while (!condition())
-        {
-            Assert.True(DateTime.UtcNow < limit, what + " not reached");
-            _runner.Update();
-            _timer.Update(1.0 / 60, 1.0 / 60);
-            world.Frame();
-        }
-    }
-
-    private void Shot(ScreenWorld world, string name)
-    {
-        CapturedFrame? frame = null;
-        world.Window!.Ui.Renderer.RequestCapture(f => frame = f);
-        world.Frame(2);
-        string path = Path.Combine(Path.GetTempPath(), "vex-vip-" + name + ".png");
-        File.WriteAllBytes(path, frame!.ToPng());
-        output.WriteLine("screenshot: " + path);
     }
 }
