@@ -85,6 +85,7 @@ public partial class ServerBehaviour
     /// which answers them as it always did. Any thread.
     /// </summary>
     /// <exception cref="CryptographicException">The key cannot encrypt the message.</exception>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     internal static byte[] EncryptForPeer(RSAParameters publicKey, byte[] message)
     {
         ArgumentNullException.ThrowIfNull(message);

@@ -1,5 +1,6 @@
 using System.Buffers.Binary;
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using System.Security.Cryptography;
 
@@ -30,6 +31,9 @@ public partial class VynSecurity
         Pbkdf2Sha1(password, salt, iterations, outputBytes, NativeSha1.IsAvailable);
 
     /// <summary>PBKDF2-HMAC-SHA1 with the native block function or the managed one (tests pin each).</summary>
+    // Optimized at once: a derivation is thousands of loop turns, and a log-in burst would otherwise
+    // run them in unoptimized code until the tiering catches up.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal static unsafe byte[] Pbkdf2Sha1(ReadOnlySpan<byte> password, ReadOnlySpan<byte> salt, int iterations, int outputBytes, bool useNative)
     {
         if (iterations < 1 || outputBytes < 1 || salt.Length > MaxFastSaltBytes)
@@ -133,6 +137,7 @@ public partial class VynSecurity
         state[4] = 0xC3D2E1F0;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static unsafe void CopyState(uint* from, uint* to)
     {
         to[0] = from[0];
@@ -142,16 +147,18 @@ public partial class VynSecurity
         to[4] = from[4];
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static unsafe void WriteDigest(uint* state, byte* to)
     {
-        var span = new Span<byte>(to, Sha1DigestBytes);
+        // Unaligned big-endian stores; the loop runs twice per iteration, so no spans here.
         for (var k = 0; k < 5; k++)
         {
-            BinaryPrimitives.WriteUInt32BigEndian(span[(4 * k)..], state[k]);
+            Unsafe.WriteUnaligned(to + 4 * k, BitConverter.IsLittleEndian ? BinaryPrimitives.ReverseEndianness(state[k]) : state[k]);
         }
     }
 
     /// <summary>Finishes a hash whose first block (the pad) is already in <paramref name="state"/>.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static unsafe void HashRest(uint* state, ReadOnlySpan<byte> message, byte* scratch, bool useNative)
     {
         var done = 0;
@@ -177,6 +184,7 @@ public partial class VynSecurity
         }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static unsafe void Compress(uint* state, byte* block, bool useNative)
     {
         if (useNative)
@@ -190,6 +198,7 @@ public partial class VynSecurity
     }
 
     /// <summary>One SHA-1 block (FIPS 180-4), unrolled; the five working words change roles every round.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static unsafe void CompressManaged(uint* state, byte* block)
     {
         uint a = state[0], b = state[1], c = state[2], d = state[3], e = state[4];
@@ -366,14 +375,13 @@ public partial class VynSecurity
         /// <summary>Words of the library's SHA-1 context (state, bit count, buffered block, count).</summary>
         public const int ContextWords = 24;
 
-        private static readonly delegate* unmanaged[SuppressGCTransition]<uint*, byte*, void> Function = Find();
+        private static readonly delegate* unmanaged<uint*, byte*, void> Function = Find();
 
         public static bool IsAvailable => Function != null;
 
-        // A short call that neither blocks nor calls back, so it skips the GC transition.
         public static void Transform(uint* context, byte* block) => Function(context, block);
 
-        private static delegate* unmanaged[SuppressGCTransition]<uint*, byte*, void> Find()
+        private static delegate* unmanaged<uint*, byte*, void> Find()
         {
             if (!OperatingSystem.IsLinux())
             {
@@ -384,7 +392,7 @@ public partial class VynSecurity
             {
                 if (NativeLibrary.TryLoad(name, out var library) && NativeLibrary.TryGetExport(library, "SHA1_Transform", out var export))
                 {
-                    return (delegate* unmanaged[SuppressGCTransition]<uint*, byte*, void>)export;
+                    return (delegate* unmanaged<uint*, byte*, void>)export;
                 }
             }
 
