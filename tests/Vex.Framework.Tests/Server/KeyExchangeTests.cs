@@ -48,6 +48,7 @@ public sealed class KeyExchangeTests : IDisposable
     [Theory]
     [InlineData(512)]
     [InlineData(1024)]
+    [InlineData(1032)]
     [InlineData(2048)]
     [InlineData(3072)]
     public void TheSessionKeyBlockDecryptsUnderThePeersPrivateKey(int bits)
