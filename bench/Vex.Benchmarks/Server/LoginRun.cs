@@ -82,6 +82,10 @@ internal static class LoginRun
             var share = count / drivers + (i < count % drivers ? 1 : 0);
             var info = new ProcessStartInfo("dotnet") { RedirectStandardInput = true, RedirectStandardOutput = true, RedirectStandardError = true };
             info.ArgumentList.Add(typeof(LoginRun).Assembly.Location);
+            // A driver is a short-lived process whose CPU shares the machine with the master's: its
+            // code compiled optimized from the first call (before "ready") instead of running the
+            // unoptimized tier through most of the measured burst.
+            info.Environment["DOTNET_TieredCompilation"] = "0";
             info.ArgumentList.Add("login-driver");
             info.ArgumentList.Add(port.ToString(CultureInfo.InvariantCulture));
             info.ArgumentList.Add(roomId.ToString(CultureInfo.InvariantCulture));
