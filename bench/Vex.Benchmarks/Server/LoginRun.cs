@@ -15,13 +15,15 @@ namespace Vex.Benchmarks.Server;
 /// clients. Every client connects, exchanges the session key (an RSA decrypt on its side), logs in
 /// as a guest (a key derivation on its side) and asks for room access; the road includes the
 /// master's specified 0.2 s hold-back of a new connection's answers. The drivers get ready (their
-/// RSA key made, the runtime warm), then start together; the time is from the start to the last
+/// RSA key made, the runtime warmed by a few log-ins that the figures leave out), then start together; the time is from the start to the last
 /// client's room access.
 /// Run: <c>dotnet run -c Release --project bench/Vex.Benchmarks -- login [clients...]</c>
 /// (VEX_DRIVERS driver processes, 4 by default). One driver: <c>-- login-driver PORT ROOM COUNT</c>.
 /// </summary>
 internal static class LoginRun
 {
+    private const int WarmUpLogIns = 32;
+
     public static int Run(string[] args)
     {
         if (args[0] == "login-driver")
@@ -71,9 +73,6 @@ internal static class LoginRun
 
     private static void RunOnce(int port, int roomId, int count, int drivers, Process master)
     {
-        master.Refresh();
-        var masterCpuBefore = master.TotalProcessorTime;
-        var mainBefore = MainThreadCpuSeconds(master.Id);
         var processes = new List<Process>();
         var outputs = new List<List<string>>();
         var ready = new CountdownEvent(drivers);
@@ -83,6 +82,10 @@ internal static class LoginRun
             var share = count / drivers + (i < count % drivers ? 1 : 0);
             var info = new ProcessStartInfo("dotnet") { RedirectStandardInput = true, RedirectStandardOutput = true, RedirectStandardError = true };
             info.ArgumentList.Add(typeof(LoginRun).Assembly.Location);
+            // A driver is a short-lived process whose CPU shares the machine with the master's: its
+            // code compiled optimized from the first call (before "ready") instead of running the
+            // unoptimized tier through most of the measured burst.
+            info.Environment["DOTNET_TieredCompilation"] = "0";
             info.ArgumentList.Add("login-driver");
             info.ArgumentList.Add(port.ToString(CultureInfo.InvariantCulture));
             info.ArgumentList.Add(roomId.ToString(CultureInfo.InvariantCulture));
@@ -127,6 +130,11 @@ internal static class LoginRun
         {
             throw new TimeoutException("drivers did not get ready");
         }
+
+        // The drivers' warm-up log-ins are not part of the figures.
+        master.Refresh();
+        var masterCpuBefore = master.TotalProcessorTime;
+        var mainBefore = MainThreadCpuSeconds(master.Id);
 
         var clock = Stopwatch.StartNew();
         foreach (var process in processes)
@@ -204,17 +212,8 @@ internal static class LoginRun
         var publicKey = RsaXmlKey.ToXml(rsa.ExportParameters(false));
         var security = new VynSecurity();
 
-        // Warm the runtime's paths (crypto, sockets) on the side, so the first measured client is not the first ever.
-        rsa.Decrypt(rsa.Encrypt(new byte[8], RSAEncryptionPadding.Pkcs1), RSAEncryptionPadding.Pkcs1);
-        security.EncryptAES(new byte[8], "warm");
-        Console.WriteLine("ready");
-        var cpuAtStart = Process.GetCurrentProcess().TotalProcessorTime.TotalSeconds;
-        Console.In.ReadLine();
-        var latencies = new double[count];
-        long failed = 0;
-        Task.WhenAll(Enumerable.Range(0, count).Select(i => Task.Run(async () =>
+        async Task<bool> LogInAsync()
         {
-            var started = Stopwatch.GetTimestamp();
             try
             {
                 using var client = await BenchPeer.ConnectAsync(port);
@@ -224,12 +223,28 @@ internal static class LoginRun
                 var access = login.Status == ResponseStatus.Success
                     ? await client.RequestAsync(MessageHelper.Create(VynOpCodes.GetRoomAccess, new RoomAccessRequestPacket { RoomId = roomId }))
                     : login;
-                if (access.Status != ResponseStatus.Success)
-                {
-                    Interlocked.Increment(ref failed);
-                }
+                return access.Status == ResponseStatus.Success;
             }
             catch (Exception e) when (e is System.Net.WebSockets.WebSocketException or IOException)
+            {
+                return false;
+            }
+        }
+
+        // Warm the whole road (crypto, sockets, the protocol's code) with a few real log-ins before
+        // the start, then give the tiered compiler a moment: a fresh driver process would otherwise
+        // spend a good part of the measured run compiling, and a driver's CPU counts on this machine.
+        Task.WhenAll(Enumerable.Range(0, WarmUpLogIns).Select(_ => Task.Run(LogInAsync))).GetAwaiter().GetResult();
+        Task.Delay(500).GetAwaiter().GetResult();
+        Console.WriteLine("ready");
+        var cpuAtStart = Process.GetCurrentProcess().TotalProcessorTime.TotalSeconds;
+        Console.In.ReadLine();
+        var latencies = new double[count];
+        long failed = 0;
+        Task.WhenAll(Enumerable.Range(0, count).Select(i => Task.Run(async () =>
+        {
+            var started = Stopwatch.GetTimestamp();
+            if (!await LogInAsync())
             {
                 Interlocked.Increment(ref failed);
             }

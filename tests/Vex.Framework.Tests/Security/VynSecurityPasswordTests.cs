@@ -18,6 +18,43 @@ public class VynSecurityPasswordTests
         Assert.Equal(expectedHex, Convert.ToHexStringLower(result));
     }
 
+    // Lengths around the block edges: a password longer than a block is hashed first, and salt + 4
+    // bytes of 55/56 and 60/64 decide whether the first HMAC's padding spills into a second block.
+    [Theory]
+    [InlineData(0, 0, 1, 20)]
+    [InlineData(3, 14, 2, 1)]
+    [InlineData(22, 14, 1000, 32)]
+    [InlineData(64, 51, 3, 21)]
+    [InlineData(65, 52, 3, 40)]
+    [InlineData(200, 60, 5, 41)]
+    [InlineData(1, 64, 7, 24)]
+    [InlineData(63, 124, 17, 64)]
+    [InlineData(3, 8, 1, 0)]
+    public void Pbkdf2AgreesWithThePlatformOnBothBlockFunctions(int passwordLength, int saltLength, int iterations, int outputBytes)
+    {
+        var password = Enumerable.Range(0, passwordLength).Select(i => (byte)(i * 7 + 1)).ToArray();
+        var salt = Enumerable.Range(0, saltLength).Select(i => (byte)(255 - i)).ToArray();
+        var expected = System.Security.Cryptography.Rfc2898DeriveBytes.Pbkdf2(password, salt, iterations, System.Security.Cryptography.HashAlgorithmName.SHA1, outputBytes);
+
+        Assert.Equal(expected, VynSecurity.Pbkdf2Sha1(password, salt, iterations, outputBytes, useNative: false));
+        Assert.Equal(expected, VynSecurity.Pbkdf2Sha1(password, salt, iterations, outputBytes, useNative: true));
+    }
+
+    [Fact]
+    public void Pbkdf2UsesTheNativeBlockFunctionOnLinux()
+    {
+        // Without it every log-in pays several times the key derivation's CPU on both ends.
+        Assert.True(!OperatingSystem.IsLinux() || VynSecurity.HasNativeSha1Block);
+    }
+
+    [Theory]
+    [InlineData(0, 20)]
+    [InlineData(1, -1)]
+    public void Pbkdf2RefusesOddArgumentsAsThePlatformDoes(int iterations, int outputBytes)
+    {
+        Assert.Throws<ArgumentOutOfRangeException>(() => VynSecurity.PBKDF2(new byte[3], new byte[8], iterations, outputBytes));
+    }
+
     [Fact]
     public void NewHashesUseTheDefaultCountAndValidate()
     {

@@ -104,7 +104,7 @@ public partial class VynSecurity
     {
         ArgumentNullException.ThrowIfNull(password);
         ArgumentNullException.ThrowIfNull(salt);
-        return Rfc2898DeriveBytes.Pbkdf2(password, salt, iterations, HashAlgorithmName.SHA1, outputBytes);
+        return Pbkdf2Sha1(password, salt, iterations, outputBytes);
     }
 
     /// <summary>

@@ -22,6 +22,11 @@ internal sealed class BackoffListenerFactory : IConnectionListenerFactory
 
     private static readonly TimeSpan HoldPoll = TimeSpan.FromMilliseconds(20);
 
+    // Room for a burst of connects (a thousand clients at once) while the accept loop catches up: a
+    // full queue drops the SYNs, and those clients come back only after TCP's one-second retry. The
+    // system caps it at its own limit.
+    private const int ListenBacklog = 4096;
+
     private static readonly HcLogger Logger = LogManager.GetLogger(nameof(ServerSocketWs));
 
     private readonly DescriptorBudget _budget;
@@ -52,7 +57,7 @@ internal sealed class BackoffListenerFactory : IConnectionListenerFactory
             }
 
             socket.Bind(ip);
-            socket.Listen(512);
+            socket.Listen(ListenBacklog);
         }
         catch (SocketException e) when (e.SocketErrorCode == SocketError.AddressAlreadyInUse)
         {
