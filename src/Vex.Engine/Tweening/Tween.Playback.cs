@@ -66,7 +66,21 @@ public abstract partial class Tween
         if (!Started)
         {
             Started = true;
-            if (!Guard(Begin))
+            bool begun;
+
+            // Inline rather than through a delegate: every tween passes here once.
+            try
+            {
+                Begin();
+                begun = true;
+            }
+            catch (Exception e)
+            {
+                ConsoleLog.Exception(e, "tween");
+                begun = false;
+            }
+
+            if (!begun)
             {
                 Kill();
             }
@@ -174,19 +188,5 @@ public abstract partial class Tween
         }
 
         EngineGuard.Raise(_onComplete, "tween completion callback");
-    }
-
-    private static bool Guard(Action action)
-    {
-        try
-        {
-            action();
-            return true;
-        }
-        catch (Exception e)
-        {
-            ConsoleLog.Exception(e, "tween");
-            return false;
-        }
     }
 }

@@ -45,7 +45,10 @@ public partial class MatchThreeManager
     /// <summary>A move ended; true when at least one pass removed tiles.</summary>
     public event Action<bool>? EndLocalTurn;
 
-    /// <summary>One group of removed tiles of one type in one pass: their cells before the fall, their count, their type.</summary>
+    /// <summary>
+    /// One group of removed tiles of one type in one pass: their cells before the fall, their count, their type.
+    /// The cells array is reused by later groups of the same size; a listener that keeps the cells copies them.
+    /// </summary>
     public event Action<ShapeInfo[], int, MatchThreeElement.ElementTypes>? Matched;
 
     public MatchThreeSettings Settings { get; }

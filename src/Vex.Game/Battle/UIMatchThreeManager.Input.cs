@@ -6,6 +6,11 @@ namespace Vex.Game.Battle;
 
 public partial class UIMatchThreeManager
 {
+    private const int FallWaitCacheSize = 32;
+
+    private readonly (Wait? Wait, double Seconds)[] _fallWaits = new (Wait?, double)[FallWaitCacheSize];
+    private Wait? _swapWait;
+
     /// <summary>Clears the selection (selected tile, target, tap-tap mode and outline).</summary>
     public void ClearSelection()
     {
@@ -181,7 +186,7 @@ public partial class UIMatchThreeManager
         grid.Swap(hit1, hit2);
         OnElementsNeedMove(hit1, hit2);
         OnElementsMoved();
-        yield return Wait.Seconds(MThreeSwapAnimationDuration);
+        yield return SwapWait;
 
         var matched = GetMatchesOfSwap(hit1, hit2);
         if (matched.Count < minimum)
@@ -189,7 +194,7 @@ public partial class UIMatchThreeManager
             OnAfterWrongTurn();
             OnElementsNeedMove(hit1, hit2);
             OnElementsMoved();
-            yield return Wait.Seconds(MThreeSwapAnimationDuration);
+            yield return SwapWait;
             grid.UndoSwap();
         }
 
@@ -214,13 +219,34 @@ public partial class UIMatchThreeManager
             var fall = CollapseAndRefill(matched);
             MoveAndAnimate(fall.Created.AlteredElement, fall.MaxDistance, null);
             MoveAndAnimate(fall.Moved.AlteredElement, fall.MaxDistance, null);
-            yield return Wait.Seconds(Math.Max(0.01, fall.MaxDistance * Settings.MThreeMoveAnimationMinDuration));
+            yield return FallWait(fall.MaxDistance);
             matched = GetMatchesAfterFall(fall);
             LastCascadePasses++;
         }
 
         CurrentGameState = GameState.None;
         OnEndLocalTurn(LastCascadePasses > 0);
+    }
+
+    // Waits hold no state, so one per length serves every cascade.
+    private Wait SwapWait => _swapWait ??= Wait.Seconds(MThreeSwapAnimationDuration);
+
+    private Wait FallWait(int distance)
+    {
+        double seconds = Math.Max(0.01, distance * Settings.MThreeMoveAnimationMinDuration);
+        if (distance < 0 || distance >= FallWaitCacheSize)
+        {
+            return Wait.Seconds(seconds);
+        }
+
+        var cached = _fallWaits[distance];
+        if (cached.Wait == null || cached.Seconds != seconds)
+        {
+            cached = (Wait.Seconds(seconds), seconds);
+            _fallWaits[distance] = cached;
+        }
+
+        return cached.Wait;
     }
 
     private static bool AnyAlive(List<MatchThreeElement> tiles)
@@ -240,10 +266,9 @@ public partial class UIMatchThreeManager
     {
         foreach (var tile in tiles)
         {
-            if (tile is UIMatchThreeElement view && SceneObject.IsAlive(view.GameObject))
+            if (tile is UIMatchThreeElement view)
             {
-                view.GameObject.SetActive(false);
-                view.GameObject.Destroy();
+                view.ForceEnd();
             }
         }
     }
