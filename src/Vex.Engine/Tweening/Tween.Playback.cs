@@ -21,6 +21,13 @@ public abstract partial class Tween
 
         if (!IsPlaying)
         {
+            // Completed by hand (Complete) with auto-kill on: it leaves now instead of staying for good.
+            if (IsComplete && AutoKill)
+            {
+                IsActive = false;
+                return false;
+            }
+
             return true;
         }
 

@@ -154,4 +154,27 @@ public sealed class RecycledTweenTests : IDisposable
         Assert.Equal(100, done);
         Assert.Equal(0, made);
     }
+
+    [Fact]
+    public void ATweenCompletedByHandLeavesPlayAtTheNextUpdateAndIsReused()
+    {
+        var t = new Target();
+        var done = Move(t, 3f, 1).SetRecyclable();
+        _engine.Step(0.1);
+        done.Complete();
+        Assert.Equal(3f, t.Value);
+        _engine.Step(0.1);
+        Assert.Equal(0, Tweens.ActiveCount);
+        Assert.Same(done, Move(t, 4f, 1));
+        _engine.Step(0.1);
+        done.Kill();
+
+        // Without auto-kill a completed tween stays, to be restarted.
+        var kept = Move(t, 5f, 1).SetAutoKill(false);
+        _engine.Step(0.1);
+        kept.Complete();
+        _engine.Step(0.1);
+        Assert.True(kept.IsActive);
+        Assert.Equal(1, Tweens.ActiveCount);
+    }
 }
