@@ -177,4 +177,28 @@ public sealed class RecycledTweenTests : IDisposable
         Assert.True(kept.IsActive);
         Assert.Equal(1, Tweens.ActiveCount);
     }
+
+    [Fact]
+    public void OneTweenWaitFollowsTweenAfterTweenAndEndsOnCompletionKillOrReuse()
+    {
+        var t = new Target();
+        var wait = new TweenWait();
+        Assert.False(wait.KeepWaiting);
+
+        var done = Move(t, 1f, 0.5).SetRecyclable();
+        Assert.True(wait.Follow(done).KeepWaiting);
+        _engine.Step(0.25);
+        Assert.True(wait.KeepWaiting);
+        _engine.Step(0.25);
+        Assert.False(wait.KeepWaiting);
+
+        // The recycled tween playing again for someone else does not revive the old wait.
+        var reused = Move(t, 2f, 0.5);
+        Assert.Same(done, reused);
+        Assert.False(wait.KeepWaiting);
+
+        Assert.True(wait.Follow(reused).KeepWaiting);
+        reused.Kill();
+        Assert.False(wait.KeepWaiting);
+    }
 }
