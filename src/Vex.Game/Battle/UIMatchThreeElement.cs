@@ -189,11 +189,7 @@ public class UIMatchThreeElement : MatchThreeElement
             return;
         }
 
-        if (_pool == null)
-        {
-            GameObject.SetActive(false);
-        }
-
+        GameObject.SetActive(false);
         EndTile();
     }
 
