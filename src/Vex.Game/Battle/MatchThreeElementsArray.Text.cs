@@ -6,7 +6,10 @@ namespace Vex.Game.Battle;
 public sealed partial class MatchThreeElementsArray
 {
     /// <summary>The board text: per row from the bottom, per column from the left, "type|" for each tile; empty cells write nothing.</summary>
-    public string GetSerializedField()
+    public string GetSerializedField() => WithSerializedField(string.Empty);
+
+    /// <summary>A text followed by the board text, made as one string (the sync log line).</summary>
+    internal string WithSerializedField(string prefix)
     {
         // Written into a stack buffer, so only the text itself is made (boards are logged on every sync).
         int most = Settings.Rows * Settings.Columns * 12;
@@ -26,7 +29,7 @@ public sealed partial class MatchThreeElementsArray
             }
         }
 
-        return new string(text[..length]);
+        return string.Concat(prefix, text[..length]);
     }
 
     /// <summary>The log form: "[row;column;type]" per cell, a line break after each row.</summary>

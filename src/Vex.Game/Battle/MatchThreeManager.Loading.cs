@@ -48,7 +48,7 @@ public partial class MatchThreeManager
         {
             if (Log.IsDebug)
             {
-                Log.Debug("InitializeElementsFromNetworkLevel: Old field " + shapes.GetSerializedField());
+                Log.Debug(shapes.WithSerializedField("InitializeElementsFromNetworkLevel: Old field "));
             }
 
             if (fieldRefresh)
