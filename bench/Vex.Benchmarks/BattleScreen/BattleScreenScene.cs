@@ -24,7 +24,7 @@ public sealed class BattleScreenScene : IDisposable
           "MatchThreeElementsProbabilities": { "RedFlask": 20, "BlueFlask": 20, "PinkFlask": 20, "Skull": 20, "Medkit": 20 } }
         """;
 
-    private readonly Perk _perk = new() { ItemID = 9901, ItemUniqueID = "perk_bench", SubTypeID = (int)PerkType.Attack };
+    private readonly Perk _perk;
     private readonly (uint X, uint Y, uint Z, uint C) _words;
     private readonly TurnInfo _move = new(4, 2, 3, 2);
 
@@ -33,6 +33,14 @@ public sealed class BattleScreenScene : IDisposable
         Host = EngineHost.CreateManual();
         Vex.Game.OfflineServices.Install(Host);
         var config = Constants.FromJSON(ConfigJson, "{}", "{}") ?? throw new InvalidOperationException("default configuration");
+
+        // A perk of the sample catalogue, so the animation finds its picture as in a real battle.
+        if (!config.LoadCatalogueFromJSON(File.ReadAllText(Path.Combine(FindItemsFolder(), "AllItems.json"))))
+        {
+            throw new InvalidOperationException("sample catalogue");
+        }
+
+        _perk = config.AllItems!.OfType<Perk>().First(p => p.PerkType == PerkType.Attack);
         config.TurnDurationSeconds = 30;
         config.MThreeSwapAnimationDuration = 0.2f;
         config.MThreeMoveAnimationMinDuration = 0.1f;
@@ -64,6 +72,12 @@ public sealed class BattleScreenScene : IDisposable
 
     public int PassesOfLastCascade => Controller.UiMtManager!.LastCascadePasses;
 
+    /// <summary>Bytes allocated by the cascade starts themselves (board reset, perk animation, move) so far.</summary>
+    public long StartBytes { get; private set; }
+
+    /// <summary>Cascades started so far.</summary>
+    public int Cascades { get; private set; }
+
     public void Frame()
     {
         var board = Controller.UiMtManager!;
@@ -77,11 +91,28 @@ public sealed class BattleScreenScene : IDisposable
 
     private void StartCascade()
     {
+        long before = GC.GetAllocatedBytesForCurrentThread();
         var board = Controller.UiMtManager!;
         board.InitializeElementsFromNetworkLevel(Board, false, null);
         board.RandomInstance.SetXYZC(_words.X, _words.Y, _words.Z, _words.C);
         Controller.YourPlayerPerkAnimationShower!.ShowAnimation(_perk, false, true);
         board.TryToMakeMove(_move);
+        StartBytes += GC.GetAllocatedBytesForCurrentThread() - before;
+        Cascades++;
+    }
+
+    private static string FindItemsFolder()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
+        {
+            string candidate = Path.Combine(dir.FullName, "content", "bundles", "items", "Items");
+            if (Directory.Exists(candidate))
+            {
+                return candidate;
+            }
+        }
+
+        throw new DirectoryNotFoundException("content/bundles/items/Items");
     }
 
     // The opening move's later passes depend on the refills; look for generator words that give three.

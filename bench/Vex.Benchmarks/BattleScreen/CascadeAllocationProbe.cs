@@ -26,13 +26,18 @@ public static class CascadeAllocationProbe
         Vex.Engine.Core.ConsoleLog.MessageReceived += countLine;
         using var listener = new TickListener();
         long before = GC.GetAllocatedBytesForCurrentThread();
+        long startsBefore = scene.StartBytes;
+        int cascadesBefore = scene.Cascades;
         for (int i = 0; i < frames; i++)
         {
             scene.Frame();
         }
 
         long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        long starts = scene.StartBytes - startsBefore;
+        int cascades = scene.Cascades - cascadesBefore;
         Console.WriteLine($"{frames} frames, {bytes} B, {(double)bytes / frames:F1} B per frame, last cascade {scene.PassesOfLastCascade} passes");
+        Console.WriteLine($"  of which {starts} B in {cascades} cascade starts ({(cascades > 0 ? (double)starts / cascades : 0):F0} B each), {(double)(bytes - starts) / frames:F1} B per frame in the frames themselves");
         foreach (var (type, count) in listener.Ticks.OrderByDescending(p => p.Value).Take(30))
         {
             Console.WriteLine($"  {count,6} {type}");

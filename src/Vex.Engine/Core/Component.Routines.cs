@@ -26,6 +26,32 @@ public abstract partial class Component
         return handle;
     }
 
+    /// <summary>
+    /// <see cref="StartRoutine(IEnumerator)"/> on a handle this component gave out before, once that
+    /// routine has ended, so a routine started again and again makes no new handle. Whoever still holds
+    /// the handle sees the new run. Without a handle, with a running one or with another component's, a
+    /// new handle is made as usual.
+    /// </summary>
+    /// <returns>The handle the routine runs on.</returns>
+    /// <exception cref="ArgumentNullException">routine is null.</exception>
+    public Routine StartRoutine(IEnumerator routine, Routine? reuse)
+    {
+        ArgumentNullException.ThrowIfNull(routine);
+        if (reuse == null || reuse.IsRunning || !ReferenceEquals(reuse.Owner, this) || !Running)
+        {
+            return StartRoutine(routine);
+        }
+
+        var scheduler = Owner.Host.Routines;
+
+        // An ended handle may still sit in its old slot until the next pass; it must not run twice.
+        scheduler.Forget(reuse);
+        reuse.Rearm(routine);
+        (_routines ??= new List<Routine>(2)).Add(reuse);
+        scheduler.Start(reuse);
+        return reuse;
+    }
+
     /// <summary>Stops one of this component's routines; none or an ended one does nothing.</summary>
     public void StopRoutine(Routine? routine)
     {

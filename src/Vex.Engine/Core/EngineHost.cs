@@ -83,6 +83,9 @@ public sealed partial class EngineHost : IDisposable
 
     internal RoutineScheduler Routines { get; }
 
+    /// <summary>Lists of objects kept for reuse by the active-state walk of <see cref="SceneObject"/>.</summary>
+    internal Stack<List<SceneObject>> SpareObjectLists { get; } = new();
+
     /// <summary>Managed id of the main thread: the one that made the host current or last ran a frame.</summary>
     public int MainThreadId { get; private set; }
 

@@ -9,17 +9,36 @@ public abstract class ObjectTransform : Component
 {
     internal void ParentChanged()
     {
-        if (!IsDestroyed)
+        if (IsDestroyed)
         {
-            EngineGuard.Invoke(OnParentChanged, GetType().Name + ".OnParentChanged");
+            return;
+        }
+
+        // Called on every re-parenting: no delegate or context text unless the hook throws.
+        try
+        {
+            OnParentChanged();
+        }
+        catch (Exception e)
+        {
+            ConsoleLog.Exception(e, GetType().Name + ".OnParentChanged");
         }
     }
 
     internal void ChildrenChanged()
     {
-        if (!IsDestroyed)
+        if (IsDestroyed)
         {
-            EngineGuard.Invoke(OnChildrenChanged, GetType().Name + ".OnChildrenChanged");
+            return;
+        }
+
+        try
+        {
+            OnChildrenChanged();
+        }
+        catch (Exception e)
+        {
+            ConsoleLog.Exception(e, GetType().Name + ".OnChildrenChanged");
         }
     }
 

@@ -3,7 +3,7 @@ using System.Collections;
 namespace Vex.Engine.Core;
 
 /// <summary>
-/// Handle of a routine started with <see cref="Component.StartRoutine"/>: a resumable step
+/// Handle of a routine started with <see cref="Component.StartRoutine(System.Collections.IEnumerator)"/>: a resumable step
 /// function owned by a component and stopped with it. Main thread.
 /// </summary>
 public sealed class Routine
@@ -55,6 +55,19 @@ public sealed class Routine
     public void Stop() => Owner.StopRoutine(this);
 
     internal static Routine Finished(Component owner) => new(owner);
+
+    /// <summary>Sets an ended handle up to run a new body, as a new handle would.</summary>
+    internal void Rearm(IEnumerator body)
+    {
+        _stack.Clear();
+        _stack.Add(body);
+        Kind = WaitKind.NextFrame;
+        ResumeFrame = 0;
+        Deadline = 0;
+        Target = null;
+        ResumeWhen = false;
+        IsRunning = true;
+    }
 
     internal IEnumerator Top => _stack[^1];
 

@@ -257,20 +257,31 @@ public sealed partial class SceneObject
             return;
         }
 
-        var changed = new List<SceneObject>();
-        CollectActiveChange(this, parentActive, changed);
-        foreach (var obj in changed)
+        // A spare list of the host: showing and hiding objects is frequent and makes no garbage. The
+        // hooks run below may change other objects' state, which takes another spare list.
+        var spare = Host.SpareObjectLists;
+        var changed = spare.Count > 0 ? spare.Pop() : new List<SceneObject>();
+        try
         {
-            if (obj.IsDestroyed)
+            CollectActiveChange(this, parentActive, changed);
+            foreach (var obj in changed)
             {
-                continue;
-            }
+                if (obj.IsDestroyed)
+                {
+                    continue;
+                }
 
-            var components = obj._components;
-            for (int i = 0; i < components.Count; i++)
-            {
-                components[i].Refresh();
+                var components = obj._components;
+                for (int i = 0; i < components.Count; i++)
+                {
+                    components[i].Refresh();
+                }
             }
+        }
+        finally
+        {
+            changed.Clear();
+            spare.Push(changed);
         }
     }
 

@@ -21,6 +21,13 @@ public abstract partial class Tween
 
         if (!IsPlaying)
         {
+            // Completed by hand (Complete) with auto-kill on: it leaves now instead of staying for good.
+            if (IsComplete && AutoKill)
+            {
+                IsActive = false;
+                return false;
+            }
+
             return true;
         }
 
@@ -66,7 +73,21 @@ public abstract partial class Tween
         if (!Started)
         {
             Started = true;
-            if (!Guard(Begin))
+            bool begun;
+
+            // Inline rather than through a delegate: every tween passes here once.
+            try
+            {
+                Begin();
+                begun = true;
+            }
+            catch (Exception e)
+            {
+                ConsoleLog.Exception(e, "tween");
+                begun = false;
+            }
+
+            if (!begun)
             {
                 Kill();
             }
@@ -174,19 +195,5 @@ public abstract partial class Tween
         }
 
         EngineGuard.Raise(_onComplete, "tween completion callback");
-    }
-
-    private static bool Guard(Action action)
-    {
-        try
-        {
-            action();
-            return true;
-        }
-        catch (Exception e)
-        {
-            ConsoleLog.Exception(e, "tween");
-            return false;
-        }
     }
 }

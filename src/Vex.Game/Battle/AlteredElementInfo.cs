@@ -13,6 +13,13 @@ public sealed class AlteredElementInfo
     /// <summary>The longest distance, in cells, that any of the tiles has to travel.</summary>
     public int MaxDistance { get; set; }
 
+    /// <summary>Empties the list and the distance, for reuse in the next pass.</summary>
+    internal void Clear()
+    {
+        _newElement.Clear();
+        MaxDistance = 0;
+    }
+
     /// <summary>Appends a tile that is not yet listed.</summary>
     public void AddElement(MatchThreeElement tile)
     {

@@ -115,7 +115,18 @@ public sealed class BattleViewBinding
         if (o.ImageButtonForceEndTurn != null)
         {
             _buttonColorTween?.Kill();
-            _buttonColorTween = o.ImageButtonForceEndTurn.ColorTo(enemy ? o.EndTurnButtonEnemyColor : o.EndTurnButtonNormalColor, 0.5);
+
+            // Recycled once done; the reference is dropped on completion so only a running tween is killed.
+            _buttonColorTween = o.ImageButtonForceEndTurn.ColorTo(enemy ? o.EndTurnButtonEnemyColor : o.EndTurnButtonNormalColor, 0.5)
+                .OnComplete(this, static (b, t) =>
+                {
+                    var binding = (BattleViewBinding)b;
+                    if (ReferenceEquals(binding._buttonColorTween, t))
+                    {
+                        binding._buttonColorTween = null;
+                    }
+                })
+                .SetRecyclable();
         }
     }
 }

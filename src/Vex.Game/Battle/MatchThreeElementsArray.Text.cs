@@ -6,9 +6,15 @@ namespace Vex.Game.Battle;
 public sealed partial class MatchThreeElementsArray
 {
     /// <summary>The board text: per row from the bottom, per column from the left, "type|" for each tile; empty cells write nothing.</summary>
-    public string GetSerializedField()
+    public string GetSerializedField() => WithSerializedField(string.Empty);
+
+    /// <summary>A text followed by the board text, made as one string (the sync log line).</summary>
+    internal string WithSerializedField(string prefix)
     {
-        var text = new StringBuilder(Settings.Rows * Settings.Columns * 2);
+        // Written into a stack buffer, so only the text itself is made (boards are logged on every sync).
+        int most = Settings.Rows * Settings.Columns * 12;
+        Span<char> text = most <= 1024 ? stackalloc char[most] : new char[most];
+        int length = 0;
         for (int row = 0; row < Settings.Rows; row++)
         {
             for (int column = 0; column < Settings.Columns; column++)
@@ -16,12 +22,14 @@ public sealed partial class MatchThreeElementsArray
                 var tile = _shapes[row, column];
                 if (tile is not null)
                 {
-                    text.Append((int)tile.ElementType).Append(BoardText.VerticalSeparator);
+                    ((int)tile.ElementType).TryFormat(text[length..], out int written, default, CultureInfo.InvariantCulture);
+                    length += written;
+                    text[length++] = BoardText.VerticalSeparator;
                 }
             }
         }
 
-        return text.ToString();
+        return string.Concat(prefix, text[..length]);
     }
 
     /// <summary>The log form: "[row;column;type]" per cell, a line break after each row.</summary>

@@ -179,6 +179,83 @@ public sealed partial class MatchThreeElementsArray
         return result;
     }
 
+    /// <summary>
+    /// <see cref="GetMatches(IEnumerable{MatchThreeElement})"/> into a list the caller keeps (cleared
+    /// first), so a cascade pass makes no lists.
+    /// </summary>
+    /// <exception cref="ArgumentNullException">An entry is null (also logged).</exception>
+    internal void GetMatchesInto(IReadOnlyList<MatchThreeElement> tiles, List<MatchThreeElement> result)
+    {
+        result.Clear();
+        for (var i = 0; i < tiles.Count; i++)
+        {
+            AddMatchesOf(tiles[i], result);
+        }
+    }
+
+    /// <summary>Appends the runs through the tile (horizontal, then vertical) that the list does not hold yet.</summary>
+    internal void AppendMatchesOf(MatchThreeElement tile, List<MatchThreeElement> result)
+    {
+        // The same order as GetMatches(tile) merged into the list: first appearances kept.
+        int left = 0, right = 0;
+        while (tile.Column - left - 1 >= 0 && _shapes[tile.Row, tile.Column - left - 1] is { } l && tile.IsSameType(l))
+        {
+            left++;
+        }
+
+        while (tile.Column + right + 1 < Settings.Columns && _shapes[tile.Row, tile.Column + right + 1] is { } r && tile.IsSameType(r))
+        {
+            right++;
+        }
+
+        if (1 + left + right >= Settings.MThreeMinimumMatches)
+        {
+            AddOnce(result, tile);
+            for (int k = 1; k <= left; k++)
+            {
+                AddOnce(result, _shapes[tile.Row, tile.Column - k]!);
+            }
+
+            for (int k = 1; k <= right; k++)
+            {
+                AddOnce(result, _shapes[tile.Row, tile.Column + k]!);
+            }
+        }
+
+        int down = 0, up = 0;
+        while (tile.Row - down - 1 >= 0 && _shapes[tile.Row - down - 1, tile.Column] is { } d && tile.IsSameType(d))
+        {
+            down++;
+        }
+
+        while (tile.Row + up + 1 < Settings.Rows && _shapes[tile.Row + up + 1, tile.Column] is { } u && tile.IsSameType(u))
+        {
+            up++;
+        }
+
+        if (1 + down + up >= Settings.MThreeMinimumMatches)
+        {
+            AddOnce(result, tile);
+            for (int k = 1; k <= down; k++)
+            {
+                AddOnce(result, _shapes[tile.Row - k, tile.Column]!);
+            }
+
+            for (int k = 1; k <= up; k++)
+            {
+                AddOnce(result, _shapes[tile.Row + k, tile.Column]!);
+            }
+        }
+    }
+
+    private static void AddOnce(List<MatchThreeElement> list, MatchThreeElement tile)
+    {
+        if (!list.Contains(tile))
+        {
+            list.Add(tile);
+        }
+    }
+
     private void AddMatchesOf(MatchThreeElement? tile, List<MatchThreeElement> result)
     {
         if (tile is null)
@@ -187,14 +264,7 @@ public sealed partial class MatchThreeElementsArray
             throw new ArgumentNullException("tiles", "GO IS NULL IN ShapesArray.GetMatches");
         }
 
-        var matched = GetMatches(tile).MatchedElement;
-        for (var i = 0; i < matched.Count; i++)
-        {
-            if (!result.Contains(matched[i]))
-            {
-                result.Add(matched[i]);
-            }
-        }
+        AppendMatchesOf(tile, result);
     }
 
     /// <summary>Empties the tile's cell; a missing tile is logged and ignored.</summary>
@@ -217,43 +287,58 @@ public sealed partial class MatchThreeElementsArray
     {
         ArgumentNullException.ThrowIfNull(columns);
         var result = new AlteredElementInfo();
-        int rows = Settings.Rows;
         foreach (int column in columns)
         {
-            for (int row = 0; row < rows - 1; row++)
-            {
-                if (_shapes[row, column] is not null)
-                {
-                    continue;
-                }
-
-                int source = row + 1;
-                while (source < rows && _shapes[source, column] is null)
-                {
-                    source++;
-                }
-
-                if (source >= rows)
-                {
-                    break;
-                }
-
-                var tile = _shapes[source, column]!;
-                _shapes[row, column] = tile;
-                _shapes[source, column] = null;
-                tile.Row = row;
-                tile.Column = column;
-                int distance = source - row;
-                if (distance > result.MaxDistance)
-                {
-                    result.MaxDistance = distance;
-                }
-
-                result.AddElement(tile);
-            }
+            CollapseColumn(column, result);
         }
 
         return result;
+    }
+
+    /// <summary><see cref="Collapse"/> into a result the caller keeps (cleared first).</summary>
+    internal void CollapseInto(List<int> columns, AlteredElementInfo result)
+    {
+        result.Clear();
+        for (int i = 0; i < columns.Count; i++)
+        {
+            CollapseColumn(columns[i], result);
+        }
+    }
+
+    private void CollapseColumn(int column, AlteredElementInfo result)
+    {
+        int rows = Settings.Rows;
+        for (int row = 0; row < rows - 1; row++)
+        {
+            if (_shapes[row, column] is not null)
+            {
+                continue;
+            }
+
+            int source = row + 1;
+            while (source < rows && _shapes[source, column] is null)
+            {
+                source++;
+            }
+
+            if (source >= rows)
+            {
+                break;
+            }
+
+            var tile = _shapes[source, column]!;
+            _shapes[row, column] = tile;
+            _shapes[source, column] = null;
+            tile.Row = row;
+            tile.Column = column;
+            int distance = source - row;
+            if (distance > result.MaxDistance)
+            {
+                result.MaxDistance = distance;
+            }
+
+            result.AddElement(tile);
+        }
     }
 
     /// <summary>The empty cells of a column from row 0 upwards.</summary>

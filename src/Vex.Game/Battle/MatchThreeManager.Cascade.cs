@@ -4,6 +4,13 @@ namespace Vex.Game.Battle;
 
 public partial class MatchThreeManager
 {
+    // The cascade's working lists, kept so that a pass makes none.
+    private readonly List<MatchThreeElement> _matched = [];
+    private readonly List<int> _columns = [];
+    private readonly AlteredElementInfo _moved = new();
+    private readonly AlteredElementInfo _created = new();
+    private ShapeInfo[]?[] _groupArrays = [];
+
     /// <summary>The tiles that fell, the tiles that were created, and the longest distance either travels.</summary>
     protected readonly record struct Fall(AlteredElementInfo Moved, AlteredElementInfo Created, int MaxDistance);
 
@@ -17,27 +24,38 @@ public partial class MatchThreeManager
         ArgumentNullException.ThrowIfNull(columnsWithMissingElement);
         var grid = shapes ?? throw new InvalidOperationException("No board");
         var created = new AlteredElementInfo();
-        int rows = Settings.Rows;
         foreach (int column in columnsWithMissingElement)
         {
-            var empty = grid.GetEmptyItemsOnColumn(column);
-            for (int k = 0; k < empty.Count; k++)
-            {
-                int row = empty[k].Row;
-                var type = MatchThreeElement.GetRandomWeightedElementType(RandomInstance, Settings);
-                var tile = CmdInstantiateAndPlaceNewElement(rows + k, column, type, false);
-                tile.Assign(type, row, column);
-                if (rows - row > created.MaxDistance)
-                {
-                    created.MaxDistance = rows - row;
-                }
-
-                grid[row, column] = tile;
-                created.AddElement(tile);
-            }
+            RefillColumn(grid, column, created);
         }
 
         return created;
+    }
+
+    // From the lowest empty cell upwards; the k-th new tile of a column starts k cells above the board.
+    private void RefillColumn(MatchThreeElementsArray grid, int column, AlteredElementInfo created)
+    {
+        int rows = Settings.Rows;
+        int k = 0;
+        for (int row = 0; row < rows; row++)
+        {
+            if (grid[row, column] is not null)
+            {
+                continue;
+            }
+
+            var type = MatchThreeElement.GetRandomWeightedElementType(RandomInstance, Settings);
+            var tile = CmdInstantiateAndPlaceNewElement(rows + k, column, type, false);
+            tile.Assign(type, row, column);
+            if (rows - row > created.MaxDistance)
+            {
+                created.MaxDistance = rows - row;
+            }
+
+            grid[row, column] = tile;
+            created.AddElement(tile);
+            k++;
+        }
     }
 
     /// <summary>
@@ -97,13 +115,16 @@ public partial class MatchThreeManager
 
     /// <summary>
     /// The matched list of a swap already made in the grid: the runs through <paramref name="hit1"/>
-    /// (now in the To cell), then the new tiles of the runs through <paramref name="hit2"/>.
+    /// (now in the To cell), then the new tiles of the runs through <paramref name="hit2"/>. The list is
+    /// the engine's own, filled again by the next pass.
     /// </summary>
     protected List<MatchThreeElement> GetMatchesOfSwap(MatchThreeElement hit1, MatchThreeElement hit2)
     {
         var grid = shapes ?? throw new InvalidOperationException("No board");
-        var list = new List<MatchThreeElement>(grid.GetMatches(hit1).MatchedElement);
-        AppendNew(list, grid.GetMatches(hit2).MatchedElement);
+        var list = _matched;
+        list.Clear();
+        grid.AppendMatchesOf(hit1, list);
+        grid.AppendMatchesOf(hit2, list);
         return list;
     }
 
@@ -126,13 +147,15 @@ public partial class MatchThreeManager
 
     /// <summary>
     /// Collapses the columns of the removed tiles (in order of first occurrence) and refills them
-    /// from the generator; the tiles are in their new cells but not yet animated.
+    /// from the generator; the tiles are in their new cells but not yet animated. The two lists of the
+    /// result are the engine's own, filled again by the next pass.
     /// </summary>
     protected Fall CollapseAndRefill(List<MatchThreeElement> removed)
     {
         ArgumentNullException.ThrowIfNull(removed);
         var grid = shapes ?? throw new InvalidOperationException("No board");
-        var columns = new List<int>();
+        var columns = _columns;
+        columns.Clear();
         foreach (var tile in removed)
         {
             if (!columns.Contains(tile.Column))
@@ -141,29 +164,31 @@ public partial class MatchThreeManager
             }
         }
 
-        var moved = grid.Collapse(columns);
-        var created = CreateNewElementInSpecificColumns(columns);
+        var moved = _moved;
+        grid.CollapseInto(columns, moved);
+        var created = _created;
+        created.Clear();
+        for (int i = 0; i < columns.Count; i++)
+        {
+            RefillColumn(grid, columns[i], created);
+        }
+
         return new Fall(moved, created, Math.Max(moved.MaxDistance, created.MaxDistance));
     }
 
-    /// <summary>The next pass's matched list: the runs through the fallen tiles, then through the new ones.</summary>
+    /// <summary>The next pass's matched list (the engine's own): the runs through the fallen tiles, then through the new ones.</summary>
     protected List<MatchThreeElement> GetMatchesAfterFall(Fall fall)
     {
         var grid = shapes ?? throw new InvalidOperationException("No board");
-        var list = grid.GetMatches(fall.Moved.AlteredElement);
-        AppendNew(list, grid.GetMatches(fall.Created.AlteredElement));
-        return list;
-    }
-
-    private static void AppendNew(List<MatchThreeElement> list, IReadOnlyList<MatchThreeElement> more)
-    {
-        foreach (var tile in more)
+        var list = _matched;
+        grid.GetMatchesInto(fall.Moved.AlteredElement, list);
+        var created = fall.Created.AlteredElement;
+        for (int i = 0; i < created.Count; i++)
         {
-            if (!list.Contains(tile))
-            {
-                list.Add(tile);
-            }
+            grid.AppendMatchesOf(created[i], list);
         }
+
+        return list;
     }
 
     // One event per tile type, in the order of the type's first occurrence; positions are the
@@ -188,7 +213,7 @@ public partial class MatchThreeManager
                 }
             }
 
-            var positions = new ShapeInfo[count];
+            var positions = GroupArray(count);
             int next = 0;
             for (int j = i; j < list.Count; j++)
             {
@@ -201,5 +226,16 @@ public partial class MatchThreeManager
 
             OnMatched(positions, count, type);
         }
+    }
+
+    // One array per group size, shared by the events of all passes (listeners read it during the call).
+    private ShapeInfo[] GroupArray(int count)
+    {
+        if (count >= _groupArrays.Length)
+        {
+            Array.Resize(ref _groupArrays, count + 1);
+        }
+
+        return _groupArrays[count] ??= new ShapeInfo[count];
     }
 }

@@ -11,6 +11,9 @@ public partial class MatchThreeManager
     // (fewer than three reachable tile types).
     private const int MaxRedrawsPerCell = 1000;
 
+    private readonly List<MatchThreeElement> _placed = [];
+    private MatchThreeElement.ElementTypes[] _loadedTypes = [];
+
     /// <summary>
     /// Loads a board text dealt by the server. The whole text is read and checked before the board
     /// changes; a text equal to the current board keeps every tile. The callback runs once the tiles
@@ -34,7 +37,8 @@ public partial class MatchThreeManager
 
         int rows = Settings.Rows;
         int columns = Settings.Columns;
-        var types = new MatchThreeElement.ElementTypes[rows * columns];
+        // Kept between loads; the grid is changed only after the whole text parsed.
+        var types = _loadedTypes.Length == rows * columns ? _loadedTypes : _loadedTypes = new MatchThreeElement.ElementTypes[rows * columns];
         BoardText.Parse(rawArrayString, rows, columns, types);
 
         Log.Info("InitializeElementsFromNetworkLevel: Fields are different, going to sync");
@@ -42,8 +46,11 @@ public partial class MatchThreeManager
         bool reuse = false;
         if (shapes is not null)
         {
-            var old = shapes;
-            Log.Debug(() => "InitializeElementsFromNetworkLevel: Old field " + old.GetSerializedField());
+            if (Log.IsDebug)
+            {
+                Log.Debug(shapes.WithSerializedField("InitializeElementsFromNetworkLevel: Old field "));
+            }
+
             if (fieldRefresh)
             {
                 DestroyAllElements();
@@ -60,7 +67,8 @@ public partial class MatchThreeManager
         }
 
         var grid = shapes;
-        var placed = new List<MatchThreeElement>(rows * columns);
+        var placed = _placed;
+        placed.Clear();
         for (int row = 0; row < rows; row++)
         {
             for (int column = 0; column < columns; column++)

@@ -20,6 +20,7 @@ public partial class MatchThreeManager
 
     private static readonly BattleLogger Log = new(nameof(MatchThreeManager), Vex.Framework.Messaging.Logging.LogLevel.Debug);
 
+    private readonly List<MatchThreeElement> _probed = [];
     private PotentialMoveSearch? _search;
 
     /// <summary>Engine states; only <see cref="None"/> and <see cref="Animating"/> are ever set.</summary>
@@ -45,7 +46,10 @@ public partial class MatchThreeManager
     /// <summary>A move ended; true when at least one pass removed tiles.</summary>
     public event Action<bool>? EndLocalTurn;
 
-    /// <summary>One group of removed tiles of one type in one pass: their cells before the fall, their count, their type.</summary>
+    /// <summary>
+    /// One group of removed tiles of one type in one pass: their cells before the fall, their count, their type.
+    /// The cells array is reused by later groups of the same size; a listener that keeps the cells copies them.
+    /// </summary>
     public event Action<ShapeInfo[], int, MatchThreeElement.ElementTypes>? Matched;
 
     public MatchThreeSettings Settings { get; }
@@ -131,16 +135,13 @@ public partial class MatchThreeManager
         grid.Swap(fromElement, toElement);
         try
         {
-            var matches = grid.GetMatches(fromElement);
-            int count = matches.MatchedElement.Count;
-            foreach (var tile in grid.GetMatches(toElement).MatchedElement)
-            {
-                if (!matches.MatchedElement.Contains(tile))
-                {
-                    count++;
-                }
-            }
-
+            // Both runs merged without repeats: the distinct tiles. A kept list, as every tried move asks.
+            var tiles = _probed;
+            tiles.Clear();
+            grid.AppendMatchesOf(fromElement, tiles);
+            grid.AppendMatchesOf(toElement, tiles);
+            int count = tiles.Count;
+            tiles.Clear();
             return count;
         }
         finally

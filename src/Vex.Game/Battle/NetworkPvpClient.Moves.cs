@@ -56,7 +56,10 @@ public partial class NetworkPvpClient
     /// <summary>Scores one removed group: flasks give energy, skulls attack, medkits heal (credited to the latest mover).</summary>
     protected virtual void MtManagerOnMatched(ShapeInfo[] matches, int matchesCount, MatchThreeElement.ElementTypes elementsType)
     {
-        Logger.Debug(() => string.Format(CultureInfo.InvariantCulture, LogStr9MtManagerOnMatched, matchesCount, elementsType));
+        if (Logger.IsDebug)
+        {
+            Logger.Debug(MatchedText(matchesCount, elementsType));
+        }
         var acting = _receivedTurnPlayerPlayerCharacterId is int id && _myPvpPlayer != null ? GetPvpPlayer(id) : GetCurrentTurnPlayer();
         if (acting == null)
         {
@@ -88,6 +91,22 @@ public partial class NetworkPvpClient
             default:
                 throw new ArgumentOutOfRangeException(nameof(elementsType), elementsType, null);
         }
+    }
+
+    // The line of a matched group, made once per count and type: a cascade logs one per group.
+    private string MatchedText(int matchesCount, MatchThreeElement.ElementTypes elementsType)
+    {
+        var key = (matchesCount, elementsType);
+        if (!_matchedTexts.TryGetValue(key, out var text))
+        {
+            text = string.Format(CultureInfo.InvariantCulture, LogStr9MtManagerOnMatched, matchesCount, elementsType);
+            if (_matchedTexts.Count < MatchedTextCacheLimit)
+            {
+                _matchedTexts[key] = text;
+            }
+        }
+
+        return text;
     }
 
     public virtual void SendFieldMove(TurnInfo turnInfo)
@@ -180,7 +199,7 @@ public partial class NetworkPvpClient
                 yield break;
             }
 
-            yield return Wait.RealSeconds(1);
+            yield return TimerStep;
         }
     }
 }

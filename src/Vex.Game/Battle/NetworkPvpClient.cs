@@ -30,6 +30,13 @@ public partial class NetworkPvpClient : Component
 
     public LogLevel LogLevel = LogLevel.Debug;
 
+    private const int MatchedTextCacheLimit = 256;
+
+    // Waits hold no state, so one serves every step of every timer.
+    private static readonly Wait TimerStep = Wait.RealSeconds(1);
+
+    private readonly Dictionary<(int, MatchThreeElement.ElementTypes), string> _matchedTexts = new();
+
     protected Routine? _turnTimerCoroutine;
 
     /// <summary>The game-server connection; none in local play.</summary>

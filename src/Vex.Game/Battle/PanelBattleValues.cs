@@ -72,7 +72,7 @@ public sealed class PanelBattleValues : Component
         widget.StartOpacityAnimation(Constants.BattleValueMovingAnimationDuration, null);
         var rt = widget.RectTransformComponent!;
         rt.AnchoredPosition = start;
-        rt.MoveAnchored(end - (left ? LeftStart : RightStart) + start, Constants.BattleValueMovingAnimationDuration);
+        rt.MoveAnchored(end - (left ? LeftStart : RightStart) + start, Constants.BattleValueMovingAnimationDuration).SetRecyclable();
         _lastSpawnedPanel = widget;
         return widget;
     }

@@ -3,6 +3,7 @@ using System.Globalization;
 using System.Numerics;
 using Vex.Engine.Core;
 using Vex.Engine.Rendering;
+using Vex.Engine.Tweening;
 using Vex.Engine.UI;
 using Vex.Game.Content;
 using Vex.Game.Model;
@@ -29,6 +30,9 @@ public class PanelBattleVlaue : Component
     public RectTransform? RectTransformComponent;
     public BattleValueType CurrentBattleValueType;
     public Vector2 RectSize;
+
+    private Routine? _fade;
+    private FadeSteps? _fadeSteps;
 
     /// <summary>True from showing until the fade has ended.</summary>
     public bool IsShown { get; private set; }
@@ -82,10 +86,82 @@ public class PanelBattleVlaue : Component
     public void StartOpacityAnimation(double wait, Action? callbackWhenDone)
     {
         Owner.SetActive(true);
-        StartRoutine(Fade(wait, callbackWhenDone));
+
+        // A value shown again and again fades on the same steps and handle; only a fade started while
+        // another still runs gets its own.
+        if (_fade is { IsRunning: true })
+        {
+            StartRoutine(new FadeSteps(this).Begin(wait, callbackWhenDone));
+            return;
+        }
+
+        _fadeSteps ??= new FadeSteps(this);
+        _fade = StartRoutine(_fadeSteps.Begin(wait, callbackWhenDone), _fade);
     }
 
-    private IEnumerator Fade(double wait, Action? callbackWhenDone)
+    // The fade: colours set, the wait, both graphics blended to clear, then hidden. A step machine
+    // instead of an iterator, so it can run again without being made again.
+    private sealed class FadeSteps(PanelBattleVlaue panel) : IEnumerator
+    {
+        private readonly TweenWait _tweenDone = new();
+        private Wait? _pause;
+        private double _pauseSeconds;
+        private double _wait;
+        private Action? _callback;
+        private int _step;
+
+        public object? Current { get; private set; }
+
+        public FadeSteps Begin(double wait, Action? callbackWhenDone)
+        {
+            _wait = wait;
+            _callback = callbackWhenDone;
+            _step = 0;
+            Current = null;
+            return this;
+        }
+
+        public bool MoveNext()
+        {
+            switch (_step)
+            {
+                case 0:
+                    _step = 1;
+                    panel.ShowColours();
+                    if (_pause == null || _pauseSeconds != _wait)
+                    {
+                        _pause = Wait.Seconds(_wait);
+                        _pauseSeconds = _wait;
+                    }
+
+                    Current = _pause;
+                    return true;
+                case 1:
+                    _step = 2;
+                    if (panel.StartClearing() is { } last)
+                    {
+                        Current = _tweenDone.Follow(last);
+                        return true;
+                    }
+
+                    goto case 2;
+                case 2:
+                    _step = 3;
+                    Current = null;
+                    _tweenDone.Clear();
+                    var callback = _callback;
+                    _callback = null;
+                    panel.EndFade(callback);
+                    return false;
+                default:
+                    return false;
+            }
+        }
+
+        public void Reset() => throw new NotSupportedException();
+    }
+
+    private void ShowColours()
     {
         var colour = GetBattleValueTextColor(CurrentBattleValueType);
         if (TextValue != null)
@@ -97,25 +173,28 @@ public class PanelBattleVlaue : Component
         {
             ImageBattleIcon.Color = Color.White;
         }
+    }
 
-        yield return Wait.Seconds(wait);
+    // Nothing keeps these tweens but the wait, which a reuse ends, so they go back to the pool.
+    private Tween? StartClearing()
+    {
         var clear = UiStyle.Colors.Of(Constants.TransparentWhiteColor);
-        Engine.Tweening.Tween? last = null;
+        Tween? last = null;
         if (TextValue != null)
         {
-            last = TextValue.ColorTo(clear, 0.5);
+            last = TextValue.ColorTo(clear, 0.5).SetRecyclable();
         }
 
         if (ImageBattleIcon != null)
         {
-            last = ImageBattleIcon.ColorTo(clear, 0.5);
+            last = ImageBattleIcon.ColorTo(clear, 0.5).SetRecyclable();
         }
 
-        if (last != null)
-        {
-            yield return last.WaitForCompletion();
-        }
+        return last;
+    }
 
+    private void EndFade(Action? callbackWhenDone)
+    {
         IsShown = false;
         callbackWhenDone?.Invoke();
         DoneShow?.Invoke(this);

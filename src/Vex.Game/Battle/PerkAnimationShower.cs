@@ -37,6 +37,7 @@ public sealed class PerkAnimationShower : Component
     private Action? _onEnd;
     private Action? _onCustomSound;
     private Tween? _customSound;
+    private readonly Dictionary<string, AssetRef> _spriteRefs = new(StringComparer.Ordinal);
 
     /// <summary>Raised when a perk animation of the current host ends (one shared end notice for both sides).</summary>
     public static event Action? OnAnimationEnd
@@ -135,23 +136,62 @@ public sealed class PerkAnimationShower : Component
         _running?.Kill();
         _customSound?.Kill();
         _customSound = customSoundTime
-            ? Tweens.To(this, static _ => 0f, static (_, _) => { }, 1f, CustomSoundEventSeconds).OnComplete(_onCustomSound ??= OnPlayCustomSoundAnimationEvent)
+            ? Tweens.To(this, static _ => 0f, static (_, _) => { }, 1f, CustomSoundEventSeconds)
+                .OnComplete(this, ForgetCustomSound).OnComplete(_onCustomSound ??= OnPlayCustomSoundAnimationEvent).SetRecyclable()
             : null;
         var image = ImageComponent;
         if (image == null)
         {
-            _running = Tweens.To(this, static _ => 0f, static (_, _) => { }, 1f, AnimationDuration).OnComplete(_onEnd ??= OnAnimationEndEvent);
+            _running = Tweens.To(this, static _ => 0f, static (_, _) => { }, 1f, AnimationDuration)
+                .OnComplete(this, ForgetRunning).OnComplete(_onEnd ??= OnAnimationEndEvent).SetRecyclable();
             return;
         }
 
-        image.Sprite = UiSprites.Resolve(Perk.GetPerkSprite(perk.ItemID));
+        image.Sprite = UiSprites.Resolve(SpriteOf(perk));
         image.Color = Color.White.WithAlpha(0f);
         image.Owner.SetActive(true);
         var irt = image.RectTransform;
         irt.LocalScale = new Vector2(negativeX ? -0.6f : 0.6f, 0.6f);
         irt.ScaleTo(new Vector2(negativeX ? -1.4f : 1.4f, 1.4f), AnimationDuration).SetRecyclable();
         _running = Tweens.To(image, static _ => 0f, static (img, t) => img.Color = Color.White.WithAlpha(t < 0.3f ? t / 0.3f : Math.Max(0f, (1f - t) / 0.7f)), 1f, AnimationDuration)
-            .OnComplete(_onEnd ??= OnAnimationEndEvent);
+            .OnComplete(this, ForgetRunning).OnComplete(_onEnd ??= OnAnimationEndEvent).SetRecyclable();
+    }
+
+    // The tweens are recycled once done, so the references go first: only a running one is ever killed.
+    private static void ForgetRunning(object shower, Tween tween)
+    {
+        var self = (PerkAnimationShower)shower;
+        if (ReferenceEquals(self._running, tween))
+        {
+            self._running = null;
+        }
+    }
+
+    private static void ForgetCustomSound(object shower, Tween tween)
+    {
+        var self = (PerkAnimationShower)shower;
+        if (ReferenceEquals(self._customSound, tween))
+        {
+            self._customSound = null;
+        }
+    }
+
+    // The picture's path is made once per card, not once per animation; an unknown card still warns each time.
+    private AssetRef? SpriteOf(Perk perk)
+    {
+        var uniqueId = Constants.Loaded?.AllItems?.GetOrNull(perk.ItemID)?.ItemUniqueID;
+        if (uniqueId == null)
+        {
+            return Perk.GetPerkSprite(perk.ItemID);
+        }
+
+        if (!_spriteRefs.TryGetValue(uniqueId, out var sprite))
+        {
+            sprite = Perk.GetPerkSprite(uniqueId);
+            _spriteRefs[uniqueId] = sprite;
+        }
+
+        return sprite;
     }
 
     private void PlaySound(Perk perk)

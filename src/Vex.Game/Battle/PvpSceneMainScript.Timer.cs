@@ -10,6 +10,9 @@ public partial class PvpSceneMainScript
     /// <summary>Seconds between two steps of the turn timer.</summary>
     public const double TurnTimerStepSeconds = 0.5;
 
+    // Waits hold no state, so one serves every step of every timer.
+    private static readonly Wait TurnTimerStep = Wait.RealSeconds(TurnTimerStepSeconds);
+
     /// <summary>The countdown's last shown whole seconds (for tests and the tutorial's pointer).</summary>
     public int LastShownSecondsLeft { get; private set; } = -1;
 
@@ -73,7 +76,7 @@ public partial class PvpSceneMainScript
                         startServerTime = startServerTime.AddSeconds(TurnTimerStepSeconds);
                     }
 
-                    yield return Wait.RealSeconds(TurnTimerStepSeconds);
+                    yield return TurnTimerStep;
                     continue;
                 }
 

@@ -10,7 +10,8 @@ namespace Vex.Game.Battle;
 
 /// <summary>
 /// One tile as the battle screen shows it: a scene object with the tile picture and a pointer relay.
-/// Its destroy animation is time-based (shrink and fade) and always ends by destroying the object.
+/// Its destroy animation is time-based (grow and fade) and always ends the tile: a tile of a board
+/// goes back to the board's pool (hidden, to be shown again by a refill), any other is destroyed.
 /// Main thread.
 /// </summary>
 public class UIMatchThreeElement : MatchThreeElement
@@ -29,6 +30,9 @@ public class UIMatchThreeElement : MatchThreeElement
     private static readonly string?[,] CellNames = new string?[NameCacheSize, NameCacheSize];
     private ElementTypes _shownType = ElementTypes.None;
     private Color _fadeStart;
+    private TilePool? _pool;
+    private Tween? _growTween;
+    private Tween? _fadeTween;
 
     public UIMatchThreeElement(RectTransform rectTransformComponent, Image imageElement)
     {
@@ -85,6 +89,9 @@ public class UIMatchThreeElement : MatchThreeElement
 
     /// <summary>True once the destroy animation started.</summary>
     public bool IsDestroying { get; private set; }
+
+    /// <summary>True while the tile waits in its board's pool.</summary>
+    internal bool IsPooled { get; private set; }
 
     /// <summary>Whether the tile's object still exists active in the scene (the cascade waits for this to end).</summary>
     public bool IsAliveInScene => SceneObject.IsAlive(GameObject) && GameObject.ActiveInHierarchy;
@@ -144,16 +151,96 @@ public class UIMatchThreeElement : MatchThreeElement
 
         if (!GameObject.ActiveInHierarchy)
         {
+            EndTile();
+            return;
+        }
+
+        // The tweens are recycled when done; the tile keeps them only so that a forced end can stop them.
+        _fadeStart = ImageElement.Color;
+        _growTween = RectTransformComponent.ScaleTo(new Vector2(1.35f, 1.35f), DestroyAnimationDuration)
+            .OnComplete(this, static (e, t) =>
+            {
+                var tile = (UIMatchThreeElement)e;
+                if (ReferenceEquals(tile._growTween, t))
+                {
+                    tile._growTween = null;
+                }
+            })
+            .SetRecyclable();
+        _fadeTween = Tweens.To(this, static _ => 1f, static (e, a) => e.ImageElement.Color = e._fadeStart with { A = e._fadeStart.A * a }, 0f, DestroyAnimationDuration)
+            .OnComplete(this, static (e, t) =>
+            {
+                var tile = (UIMatchThreeElement)e;
+                if (ReferenceEquals(tile._fadeTween, t))
+                {
+                    tile._fadeTween = null;
+                }
+
+                tile.EndTile();
+            })
+            .SetRecyclable();
+    }
+
+    /// <summary>Ends a tile whose destroy animation is stuck: its tweens stop and the tile ends at once.</summary>
+    internal void ForceEnd()
+    {
+        if (IsPooled || !SceneObject.IsAlive(GameObject))
+        {
+            return;
+        }
+
+        GameObject.SetActive(false);
+        EndTile();
+    }
+
+    internal void UsePool(TilePool pool) => _pool = pool;
+
+    // A board's tile goes back to its pool; any other tile (or one whose board is gone) is destroyed.
+    private void EndTile()
+    {
+        _growTween?.Kill();
+        _growTween = null;
+        _fadeTween?.Kill();
+        _fadeTween = null;
+        if (!SceneObject.IsAlive(GameObject))
+        {
+            return;
+        }
+
+        if (_pool == null || !_pool.Return(this))
+        {
             GameObject.Destroy();
             return;
         }
 
-        // Fire-and-forget: nothing keeps these tweens, so they go back to the pool when done.
-        _fadeStart = ImageElement.Color;
-        RectTransformComponent.ScaleTo(new Vector2(1.35f, 1.35f), DestroyAnimationDuration).SetRecyclable();
-        Tweens.To(this, static _ => 1f, static (e, a) => e.ImageElement.Color = e._fadeStart with { A = e._fadeStart.A * a }, 0f, DestroyAnimationDuration)
-            .OnComplete(this, static (e, _) => ((UIMatchThreeElement)e).GameObject.Destroy())
-            .SetRecyclable();
+        IsPooled = true;
+    }
+
+    /// <summary>
+    /// Brings a pooled tile back as a new one at a position of its container: shown, unscaled, last
+    /// drawn, its picture to be set by the next <see cref="Assign"/>, and with exactly the given
+    /// pointer handlers.
+    /// </summary>
+    internal void Revive(Vector2 anchoredPosition, string name, Action<UIMatchThreeElement> pressed, Action<UIMatchThreeElement> enter,
+        Action<UIMatchThreeElement> exit, Action<UIMatchThreeElement> release)
+    {
+        IsPooled = false;
+        IsDestroying = false;
+        MoveTween = null;
+        _shownType = ElementTypes.None;
+        ElementClicked = null;
+        ElementPressed = pressed;
+        ElementEnter = enter;
+        ElementExit = exit;
+        ElementRelease = release;
+        var rt = RectTransformComponent;
+        rt.LocalScale = Vector2.One;
+        rt.LocalRotation = 0f;
+        rt.AnchoredPosition = anchoredPosition;
+        rt.SetAsLastSibling();
+        GameObject.Name = name;
+        ImageElement.Enabled = true;
+        GameObject.SetActive(true);
     }
 
     public virtual void OnElementClicked() => ElementClicked?.Invoke(this);

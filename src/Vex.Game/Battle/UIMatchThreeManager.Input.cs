@@ -6,6 +6,13 @@ namespace Vex.Game.Battle;
 
 public partial class UIMatchThreeManager
 {
+    private const int FallWaitCacheSize = 32;
+
+    private readonly (Wait? Wait, double Seconds)[] _fallWaits = new (Wait?, double)[FallWaitCacheSize];
+    private Wait? _swapWait;
+    private Routine? _cascade;
+    private CascadeSteps? _cascadeSteps;
+
     /// <summary>Clears the selection (selected tile, target, tap-tap mode and outline).</summary>
     public void ClearSelection()
     {
@@ -25,7 +32,7 @@ public partial class UIMatchThreeManager
             return -1f;
         }
 
-        _owner.StartRoutine(FindMatchesAndCollapseRoutine(fromElement, toElement));
+        StartCascadeRoutine(fromElement, toElement);
         return 0f;
     }
 
@@ -166,61 +173,183 @@ public partial class UIMatchThreeManager
             : null;
 
     /// <summary>The animated cascade: the engine's steps in the engine's order, waiting for each animation.</summary>
-    protected IEnumerator FindMatchesAndCollapseRoutine(MatchThreeElement hit1, MatchThreeElement hit2)
+    protected IEnumerator FindMatchesAndCollapseRoutine(MatchThreeElement hit1, MatchThreeElement hit2) =>
+        new CascadeSteps(this).Begin(hit1, hit2);
+
+    // The board's own cascade runs on one kept step machine and routine handle; a cascade asked for
+    // while that one runs (it ends at once) gets its own.
+    private void StartCascadeRoutine(MatchThreeElement hit1, MatchThreeElement hit2)
     {
-        if (CurrentGameState == GameState.Animating || shapes == null)
+        if (_cascade is { IsRunning: true })
         {
-            yield break;
+            _owner.StartRoutine(FindMatchesAndCollapseRoutine(hit1, hit2));
+            return;
         }
 
-        var grid = shapes;
-        int minimum = Settings.MThreeMinimumMatches;
-        CurrentGameState = GameState.Animating;
-        LastCascadePasses = 0;
-        OnBeginLocalTurn();
-        grid.Swap(hit1, hit2);
-        OnElementsNeedMove(hit1, hit2);
-        OnElementsMoved();
-        yield return Wait.Seconds(MThreeSwapAnimationDuration);
+        _cascadeSteps ??= new CascadeSteps(this);
+        _cascade = _owner.StartRoutine(_cascadeSteps.Begin(hit1, hit2), _cascade);
+    }
 
-        var matched = GetMatchesOfSwap(hit1, hit2);
-        if (matched.Count < minimum)
+    /// <summary>
+    /// The cascade routine as a step machine, so it can run again without being made again: swap and
+    /// wait; swap back and wait when no run formed; then per pass remove, wait for the destroy animations
+    /// (ending them after <see cref="DestroyWaitSafetySeconds"/>), collapse, refill, and wait for the fall.
+    /// </summary>
+    private sealed class CascadeSteps(UIMatchThreeManager board) : IEnumerator
+    {
+        private const int Swapping = 0;
+        private const int SwappedBack = 1;
+        private const int WaitingForDestroy = 2;
+        private const int Falling = 3;
+        private const int Done = 4;
+        private const int NotStarted = 5;
+
+        private MatchThreeElement? _hit1;
+        private MatchThreeElement? _hit2;
+        private List<MatchThreeElement>? _matched;
+        private Fall _fall;
+        private double _waited;
+        private int _step = Done;
+
+        public object? Current { get; private set; }
+
+        public CascadeSteps Begin(MatchThreeElement hit1, MatchThreeElement hit2)
         {
-            OnAfterWrongTurn();
-            OnElementsNeedMove(hit1, hit2);
-            OnElementsMoved();
-            yield return Wait.Seconds(MThreeSwapAnimationDuration);
-            grid.UndoSwap();
+            _hit1 = hit1;
+            _hit2 = hit2;
+            _matched = null;
+            _fall = default;
+            _waited = 0;
+            _step = NotStarted;
+            Current = null;
+            return this;
         }
 
-        while (matched.Count >= minimum)
+        public bool MoveNext()
         {
-            RemoveMatched(matched);
-            double waited = 0;
-            while (AnyAlive(matched))
+            var b = board;
+            int minimum = b.Settings.MThreeMinimumMatches;
+            switch (_step)
             {
-                if (waited >= DestroyWaitSafetySeconds)
-                {
-                    Log.Warning("FindMatchesAndCollapseRoutine: destroy animations did not end in time; ending them");
-                    ForceDestroy(matched);
-                    break;
-                }
+                case NotStarted:
+                    if (b.CurrentGameState == GameState.Animating || b.shapes == null)
+                    {
+                        return Finish();
+                    }
 
-                yield return null;
-                waited += Time.RealDeltaTime;
+                    b.CurrentGameState = GameState.Animating;
+                    b.LastCascadePasses = 0;
+                    b.OnBeginLocalTurn();
+                    b.shapes.Swap(_hit1, _hit2);
+                    b.OnElementsNeedMove(_hit1!, _hit2!);
+                    b.OnElementsMoved();
+                    return Yield(Swapping, b.SwapWait);
+
+                case Swapping:
+                    _matched = b.GetMatchesOfSwap(_hit1!, _hit2!);
+                    if (_matched.Count < minimum)
+                    {
+                        b.OnAfterWrongTurn();
+                        b.OnElementsNeedMove(_hit1!, _hit2!);
+                        b.OnElementsMoved();
+                        return Yield(SwappedBack, b.SwapWait);
+                    }
+
+                    return NextPass(b, minimum);
+
+                case SwappedBack:
+                    b.shapes!.UndoSwap();
+                    return NextPass(b, minimum);
+
+                case WaitingForDestroy:
+                    _waited += Time.RealDeltaTime;
+                    return AwaitDestroyed(b);
+
+                case Falling:
+                    _matched = b.GetMatchesAfterFall(_fall);
+                    b.LastCascadePasses++;
+                    return NextPass(b, minimum);
+
+                default:
+                    return false;
+            }
+        }
+
+        public void Reset() => throw new NotSupportedException();
+
+        private bool NextPass(UIMatchThreeManager b, int minimum)
+        {
+            if (_matched!.Count < minimum)
+            {
+                b.CurrentGameState = GameState.None;
+                b.OnEndLocalTurn(b.LastCascadePasses > 0);
+                return Finish();
             }
 
-            OnElementsDestroyed();
-            var fall = CollapseAndRefill(matched);
-            MoveAndAnimate(fall.Created.AlteredElement, fall.MaxDistance, null);
-            MoveAndAnimate(fall.Moved.AlteredElement, fall.MaxDistance, null);
-            yield return Wait.Seconds(Math.Max(0.01, fall.MaxDistance * Settings.MThreeMoveAnimationMinDuration));
-            matched = GetMatchesAfterFall(fall);
-            LastCascadePasses++;
+            b.RemoveMatched(_matched);
+            _waited = 0;
+            return AwaitDestroyed(b);
         }
 
-        CurrentGameState = GameState.None;
-        OnEndLocalTurn(LastCascadePasses > 0);
+        private bool AwaitDestroyed(UIMatchThreeManager b)
+        {
+            if (AnyAlive(_matched!))
+            {
+                if (_waited < DestroyWaitSafetySeconds)
+                {
+                    return Yield(WaitingForDestroy, null);
+                }
+
+                Log.Warning("FindMatchesAndCollapseRoutine: destroy animations did not end in time; ending them");
+                ForceDestroy(_matched!);
+            }
+
+            b.OnElementsDestroyed();
+            _fall = b.CollapseAndRefill(_matched!);
+            b.MoveAndAnimate(_fall.Created.AlteredElement, _fall.MaxDistance, null);
+            b.MoveAndAnimate(_fall.Moved.AlteredElement, _fall.MaxDistance, null);
+            return Yield(Falling, b.FallWait(_fall.MaxDistance));
+        }
+
+        private bool Yield(int step, object? wait)
+        {
+            _step = step;
+            Current = wait;
+            return true;
+        }
+
+        // Nothing of the board is kept once the cascade is over.
+        private bool Finish()
+        {
+            _step = Done;
+            Current = null;
+            _hit1 = null;
+            _hit2 = null;
+            _matched = null;
+            _fall = default;
+            return false;
+        }
+    }
+
+    // Waits hold no state, so one per length serves every cascade.
+    private Wait SwapWait => _swapWait ??= Wait.Seconds(MThreeSwapAnimationDuration);
+
+    private Wait FallWait(int distance)
+    {
+        double seconds = Math.Max(0.01, distance * Settings.MThreeMoveAnimationMinDuration);
+        if (distance < 0 || distance >= FallWaitCacheSize)
+        {
+            return Wait.Seconds(seconds);
+        }
+
+        var cached = _fallWaits[distance];
+        if (cached.Wait == null || cached.Seconds != seconds)
+        {
+            cached = (Wait.Seconds(seconds), seconds);
+            _fallWaits[distance] = cached;
+        }
+
+        return cached.Wait;
     }
 
     private static bool AnyAlive(List<MatchThreeElement> tiles)
@@ -240,10 +369,9 @@ public partial class UIMatchThreeManager
     {
         foreach (var tile in tiles)
         {
-            if (tile is UIMatchThreeElement view && SceneObject.IsAlive(view.GameObject))
+            if (tile is UIMatchThreeElement view)
             {
-                view.GameObject.SetActive(false);
-                view.GameObject.Destroy();
+                view.ForceEnd();
             }
         }
     }

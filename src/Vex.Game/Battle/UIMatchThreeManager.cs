@@ -220,22 +220,42 @@ public partial class UIMatchThreeManager : MatchThreeManager
     private Action<UIMatchThreeElement>? _onExit;
     private Action<UIMatchThreeElement>? _onRelease;
 
+    // Ended tiles wait here for the next refill instead of being destroyed and made again.
+    private TilePool? _tilePool;
+
+    /// <summary>Number of ended tiles waiting to be shown again.</summary>
+    internal int PooledTileCount => _tilePool?.Count ?? 0;
+
     protected override MatchThreeElement InstantiateElement(int row, int column)
     {
+        var start = GetCellVector2(column, row) + (ElementCellSize / 2f);
+
+        // The four handlers are made once per board, not once per new tile.
+        var pressed = _onPressed ??= OnElementPressed;
+        var enter = _onEnter ??= OnElementEnter;
+        var exit = _onExit ??= OnElementExit;
+        var release = _onRelease ??= OnElementRelease;
+        _tilePool ??= new TilePool(ElementsContainer);
+        if (_tilePool.Take() is { } pooled)
+        {
+            pooled.Revive(start, UIMatchThreeElement.NameOf(column, row), pressed, enter, exit, release);
+            return pooled;
+        }
+
         var rt = UiFactory.CreateElement(ElementsContainer, UIMatchThreeElement.NameOf(column, row), ElementCellSize);
         rt.AnchorMin = rt.AnchorMax = Vector2.Zero;
         rt.Pivot = new Vector2(0.5f, 0.5f);
-        rt.AnchoredPosition = GetCellVector2(column, row) + (ElementCellSize / 2f);
+        rt.AnchoredPosition = start;
         var image = rt.Owner.AddComponent<Image>();
         image.PreserveAspect = true;
         var relay = rt.Owner.AddComponent<ElementPointerRelay>();
         var tile = new UIMatchThreeElement(rt, image);
         relay.Element = tile;
-        // The four handlers are made once per board, not once per new tile.
-        tile.ElementPressed += _onPressed ??= OnElementPressed;
-        tile.ElementEnter += _onEnter ??= OnElementEnter;
-        tile.ElementExit += _onExit ??= OnElementExit;
-        tile.ElementRelease += _onRelease ??= OnElementRelease;
+        tile.ElementPressed += pressed;
+        tile.ElementEnter += enter;
+        tile.ElementExit += exit;
+        tile.ElementRelease += release;
+        tile.UsePool(_tilePool);
         return tile;
     }
 

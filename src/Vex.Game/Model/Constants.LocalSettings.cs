@@ -192,7 +192,21 @@ public partial class Constants
 
     private static IPreferenceStore Store => ModelContext.OfCurrentHost().Preferences;
 
-    private static string Key(LocalSettingsProperty p) => p.ToString();
+    // The names once (by value): the sound settings are read for every sound a battle plays.
+    private static readonly string?[] KeyNames = MakeKeyNames();
+
+    private static string Key(LocalSettingsProperty p) => KeyNames[(byte)p] ?? p.ToString();
+
+    private static string?[] MakeKeyNames()
+    {
+        var names = new string?[byte.MaxValue + 1];
+        foreach (var value in Enum.GetValues<LocalSettingsProperty>())
+        {
+            names[(byte)value] = value.ToString();
+        }
+
+        return names;
+    }
 
     private static int GetInt(LocalSettingsProperty p, int absent) => Store.HasKey(Key(p)) ? Store.GetInt(Key(p), absent) : absent;
 

@@ -179,10 +179,46 @@ public sealed class RoutineTests : IDisposable
         Assert.Equal(5, count);
     }
 
+    [Fact]
+    public void AnEndedHandleRunsTheNextRoutineAndARunningOneIsNeverTakenOver()
+    {
+        var log = new List<string>();
+        var first = _host.StartRoutine(Record(log, "a", Wait.Seconds(1)));
+        _engine.Step(1);
+        _engine.Step(1);
+        Assert.False(first.IsRunning);
+
+        // The ended handle carries the new run, from a fresh wait.
+        var again = _host.StartRoutine(Record(log, "b", Wait.Seconds(1)), first);
+        Assert.Same(first, again);
+        Assert.True(again.IsRunning);
+        var alongside = _host.StartRoutine(Record(log, "c", Wait.Seconds(2)), again);
+        Assert.NotSame(again, alongside);
+        _engine.Step(1);
+        _engine.Step(1);
+        Assert.Equal(["a0", "a1", "b2", "c2", "b3", "c4"], log);
+        Assert.False(again.IsRunning || alongside.IsRunning);
+
+        // A handle stopped in this frame and reused at once still runs once per frame.
+        var ticks = 0;
+        var stopped = _host.StartRoutine(Forever(() => ticks++));
+        stopped.Stop();
+        _host.StartRoutine(Forever(() => ticks++), stopped);
+        _engine.StepFrames(3);
+        Assert.Equal(3, ticks);
+    }
+
     private static IEnumerator WaitThen(object wait, Action then)
     {
         yield return wait;
         then();
+    }
+
+    private IEnumerator Record(List<string> log, string name, Wait wait)
+    {
+        log.Add(name + _engine.Clock.FrameCount);
+        yield return wait;
+        log.Add(name + _engine.Clock.FrameCount);
     }
 
     private IEnumerator Record(List<long> frames, params object?[] waits)

@@ -154,4 +154,51 @@ public sealed class RecycledTweenTests : IDisposable
         Assert.Equal(100, done);
         Assert.Equal(0, made);
     }
+
+    [Fact]
+    public void ATweenCompletedByHandLeavesPlayAtTheNextUpdateAndIsReused()
+    {
+        var t = new Target();
+        var done = Move(t, 3f, 1).SetRecyclable();
+        _engine.Step(0.1);
+        done.Complete();
+        Assert.Equal(3f, t.Value);
+        _engine.Step(0.1);
+        Assert.Equal(0, Tweens.ActiveCount);
+        Assert.Same(done, Move(t, 4f, 1));
+        _engine.Step(0.1);
+        done.Kill();
+
+        // Without auto-kill a completed tween stays, to be restarted.
+        var kept = Move(t, 5f, 1).SetAutoKill(false);
+        _engine.Step(0.1);
+        kept.Complete();
+        _engine.Step(0.1);
+        Assert.True(kept.IsActive);
+        Assert.Equal(1, Tweens.ActiveCount);
+    }
+
+    [Fact]
+    public void OneTweenWaitFollowsTweenAfterTweenAndEndsOnCompletionKillOrReuse()
+    {
+        var t = new Target();
+        var wait = new TweenWait();
+        Assert.False(wait.KeepWaiting);
+
+        var done = Move(t, 1f, 0.5).SetRecyclable();
+        Assert.True(wait.Follow(done).KeepWaiting);
+        _engine.Step(0.25);
+        Assert.True(wait.KeepWaiting);
+        _engine.Step(0.25);
+        Assert.False(wait.KeepWaiting);
+
+        // The recycled tween playing again for someone else does not revive the old wait.
+        var reused = Move(t, 2f, 0.5);
+        Assert.Same(done, reused);
+        Assert.False(wait.KeepWaiting);
+
+        Assert.True(wait.Follow(reused).KeepWaiting);
+        reused.Kill();
+        Assert.False(wait.KeepWaiting);
+    }
 }

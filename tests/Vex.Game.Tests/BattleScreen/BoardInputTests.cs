@@ -148,4 +148,63 @@ public sealed class BoardInputTests
         Tap(world, 4, 2);
         Assert.Null(world.Board.SelectedElement);
     }
+
+    [Fact]
+    public void TilesEndedByACascadeComeBackAsItsNewTilesLookingAndActingLikeNewOnes()
+    {
+        using var world = LocalTurn();
+        var container = world.Board.ElementsContainer.Owner;
+        var made = new HashSet<Vex.Engine.Core.SceneObject>(container.Children);
+        var ended = new List<UIMatchThreeElement>();
+        Action<UIMatchThreeElement> record = ended.Add;
+        UIMatchThreeElement.BeforeStartDestroyAnimation += record;
+        try
+        {
+            world.Board.SimulateMove(new TurnInfo(4, 2, 3, 2));
+            world.Seconds(5);
+        }
+        finally
+        {
+            UIMatchThreeElement.BeforeStartDestroyAnimation -= record;
+        }
+
+        Assert.Equal(Vex.Game.Battle.MatchThreeManager.GameState.None, world.Board.CurrentGameState);
+        Assert.NotEmpty(ended);
+
+        // The refill made no tile: every tile object is one the board had before.
+        Assert.Subset(made, new HashSet<Vex.Engine.Core.SceneObject>(container.Children));
+        var shapes = world.Board.GetShapes()!;
+        var back = ended.Where(t => ReferenceEquals(shapes[t.Row, t.Column], t)).ToList();
+        Assert.NotEmpty(back);
+        foreach (var tile in back)
+        {
+            var rt = tile.RectTransformComponent;
+            var cell = world.Board.GetCellVector2(tile.Column, tile.Row) + (UIMatchThreeManager.ElementCellSize / 2f);
+            Assert.True(tile.GameObject.ActiveInHierarchy && !tile.IsDestroying && tile.MoveTween == null, tile.GameObject.Name);
+            Assert.Same(container, tile.GameObject.Parent);
+            Assert.Equal(tile.Column + ";" + tile.Row, tile.GameObject.Name);
+            Assert.Equal((Vector2.One, 0f, cell), (rt.LocalScale, rt.LocalRotation, rt.AnchoredPosition));
+            Assert.Equal(1f, tile.ImageElement.Color.A, 3);
+        }
+
+        // The board's handlers, once each: a tap on a refilled tile asks once and selects it.
+        world.BeginTurn(2, LocalId);
+        int asked = 0;
+        Func<UIMatchThreeElement, bool> count = _ =>
+        {
+            asked++;
+            return true;
+        };
+        world.Board.BeforeElementSelected += count;
+        foreach (var tile in back)
+        {
+            asked = 0;
+            Tap(world, tile.Row, tile.Column);
+            Assert.Equal(1, asked);
+            Assert.Same(tile, world.Board.SelectedElement);
+            world.Board.ClearSelection();
+        }
+
+        world.Board.BeforeElementSelected -= count;
+    }
 }
