@@ -23,7 +23,11 @@ for run in $(seq "$runs"); do
   dotnet src/Vex.Game/bin/Release/net10.0/vex.dll -vexDevScene -vexDevServer "127.0.0.1:$port" -vexDevLogin Player -vexFrameStats >"$work/client.txt" 2>&1 &
   client=$!
   for _ in $(seq 120); do grep -q "Game Started" "$work/client.txt" && break; sleep 0.5; done
-  sleep 3
+  # Two stats windows of the idle board first (the first holds the start-up), then the move right
+  # after a stats line, so the next window holds the whole cascade.
+  for _ in $(seq 100); do [ "$(grep -c "frame stats" "$work/client.txt" || true)" -ge 2 ] && break; sleep 0.1; done
+  seen=$(grep -c "frame stats" "$work/client.txt" || true)
+  for _ in $(seq 100); do [ "$(grep -c "frame stats" "$work/client.txt" || true)" -gt "$seen" ] && break; sleep 0.05; done
   window=$(xdotool search --name '^Vex$' | head -1)
   seen=$(grep -c "frame stats" "$work/client.txt" || true)
   echo "run $run: move at $(date -u +%T), load $(cut -d' ' -f1-3 /proc/loadavg)"
@@ -32,6 +36,6 @@ for run in $(seq "$runs"); do
     mousemove --window "$window" 370 540 sleep 0.1 mouseup 1
   sleep 11
   if [ "$seen" -gt 0 ]; then echo "  before: $(grep "frame stats" "$work/client.txt" | sed -n "${seen}p")"; fi
-  grep "frame stats" "$work/client.txt" | tail -n +"$((seen + 1))" | head -2 | sed 's/^/  after:  /'
+  grep "frame stats" "$work/client.txt" | tail -n +"$((seen + 1))" | head -2 | sed '1s/^/  cascade: /; 2s/^/  after:   /'
   echo "  load after $(cut -d' ' -f1-3 /proc/loadavg)"
 done
