@@ -91,6 +91,10 @@ internal static class HostileRun
                 {
                     master = StartMaster(data.FullName, port);
                 }
+
+                // The next row starts on a settled master (the attack's sockets closed, its work done),
+                // so no row carries the one before it.
+                Thread.Sleep(2000);
             }
 
             if (only == null)
