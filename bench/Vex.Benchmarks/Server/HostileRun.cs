@@ -50,8 +50,10 @@ internal static class HostileRun
         {
             var attacks = Attacks;
 
-            // A short unreported load first, so the reference row does not carry the first requests' JIT and warm-up.
-            OrdinaryAsync(port, 2).GetAwaiter().GetResult();
+            // A short unreported load first, so the reference row does not carry the first requests' JIT and warm-up;
+            // beside it a taste of each kind of attack, so no row carries the first run of the paths it hits.
+            Task.WhenAll(OrdinaryAsync(port, 2), WarmUpAttacksAsync(port)).GetAwaiter().GetResult();
+            Thread.Sleep(2000);
             // VEX_HOSTILE_ATTACKS (indexes, "0,3") runs some rows only; the row without attack is the reference.
             var only = Environment.GetEnvironmentVariable("VEX_HOSTILE_ATTACKS")?.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries)
                 .Select(i => int.Parse(i, CultureInfo.InvariantCulture)).ToHashSet();
@@ -91,6 +93,10 @@ internal static class HostileRun
                 {
                     master = StartMaster(data.FullName, port);
                 }
+
+                // The next row starts on a settled master (the attack's sockets closed, its work done),
+                // so no row carries the one before it.
+                Thread.Sleep(2000);
             }
 
             if (only == null)
@@ -109,6 +115,31 @@ internal static class HostileRun
         }
 
         return 0;
+    }
+
+    /// <summary>
+    /// Registration, right and wrong log-ins, refusals, malformed frames, repeated ids and a paused
+    /// flooder, briefly and on an account no row uses, so their first-use cost is paid before any row.
+    /// </summary>
+    private static async Task WarmUpAttacksAsync(int port)
+    {
+        using (var client = await SecureClient.ConnectAsync(port))
+        {
+            await client.RegisterAsync("warmup", "right-password", "warmup@x.org");
+            // Within the free wrong guesses, so the right log-in after them is not held back.
+            for (var i = 0; i < 3; i++)
+            {
+                await client.LogInAsync("warmup", "wrong" + i.ToString(CultureInfo.InvariantCulture));
+            }
+        }
+
+        using (var client = await SecureClient.ConnectAsync(port))
+        {
+            await client.LogInAsync("warmup", "right-password");
+        }
+
+        using var brief = new CancellationTokenSource(TimeSpan.FromSeconds(0.5));
+        await Task.WhenAll(MalformedAsync(port, brief.Token), SpreadIdsAsync(port, brief.Token), NonReadersAsync(port, 4, brief.Token));
     }
 
     private static Process StartAttacker(int index, int port)

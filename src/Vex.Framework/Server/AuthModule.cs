@@ -77,8 +77,12 @@ public partial class AuthModule : ServerModuleBehaviour
 
     public double ThrottleWindowSeconds { get; set; } = 60;
 
-    /// <summary>Password hashes (registration, log-in, change) running at once on the whole master.</summary>
-    public int MaxHashesInFlight { get; set; } = Math.Max(2, Environment.ProcessorCount);
+    /// <summary>
+    /// Password hashes (registration, log-in, change) running at once on the whole master: a quarter
+    /// of the processors (at least two), so a flood of log-ins leaves the other cores to the main
+    /// thread and the connections' reads and sends.
+    /// </summary>
+    public int MaxHashesInFlight { get; set; } = Math.Max(2, Environment.ProcessorCount / 4);
 
     /// <summary>Password hashes one connection may have running at once.</summary>
     public int MaxHashesInFlightPerPeer { get; set; } = 2;
@@ -241,7 +245,8 @@ public partial class AuthModule : ServerModuleBehaviour
                 then(result);
             },
             message,
-            End);
+            End,
+            dedicatedThread: true);
         return true;
     }
 
@@ -341,11 +346,16 @@ public partial class AuthModule : ServerModuleBehaviour
         return CryptographicOperations.FixedTimeEquals(Encoding.ASCII.GetBytes(storedHash), Encoding.ASCII.GetBytes(HashCode(given)));
     }
 
-    /// <summary>Runs <paramref name="work"/> on a worker and <paramref name="then"/> with its result on the main thread.</summary>
-    protected void RunOffMainThread<T>(Func<T> work, Action<T> then, IIncommingMessage message, Action? onFailure = null)
+    /// <summary>
+    /// Runs <paramref name="work"/> on a worker and <paramref name="then"/> with its result on the main
+    /// thread. A <paramref name="dedicatedThread"/> suits work of a large fraction of a second (a
+    /// password hash): it does not hold one of the pool's threads, which every connection's reads
+    /// and sends need.
+    /// </summary>
+    protected void RunOffMainThread<T>(Func<T> work, Action<T> then, IIncommingMessage message, Action? onFailure = null, bool dedicatedThread = false)
     {
         var timer = Host.Timer;
-        _ = Task.Run(() =>
+        _ = Task.Factory.StartNew(() =>
         {
             T result;
             try
@@ -373,7 +383,7 @@ public partial class AuthModule : ServerModuleBehaviour
                     FailHandler(message, e);
                 }
             });
-        });
+        }, CancellationToken.None, dedicatedThread ? TaskCreationOptions.LongRunning : TaskCreationOptions.None, TaskScheduler.Default);
     }
 
     private void FailHandler(IIncommingMessage message, Exception e)

@@ -49,4 +49,32 @@ public sealed class SingleReaderQueueTests
             }
         }
     }
+
+    [Fact]
+    public async Task AReaderThatSleepsBeforeEveryWriteIsWokenEachTime()
+    {
+        // Ping-pong: each write comes after the reader took the one before, so it finds the reader
+        // asleep (or just going to sleep) and must wake it; one lost wake hangs the exchange.
+        var queue = new SingleReaderQueue<int>();
+        var taken = new SemaphoreSlim(0);
+        var read = new List<int>();
+        var reader = Task.Run(async () =>
+        {
+            await foreach (var item in queue.ReadAllAsync())
+            {
+                read.Add(item);
+                taken.Release();
+            }
+        });
+
+        for (var i = 0; i < 2000; i++)
+        {
+            Assert.True(queue.TryWrite(i));
+            Assert.True(await taken.WaitAsync(TimeSpan.FromSeconds(5)), "the reader was not woken for item " + i);
+        }
+
+        queue.Complete();
+        await reader.WaitAsync(TimeSpan.FromSeconds(5));
+        Assert.Equal(Enumerable.Range(0, 2000), read);
+    }
 }

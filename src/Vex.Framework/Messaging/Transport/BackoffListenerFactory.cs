@@ -30,15 +30,22 @@ internal sealed class BackoffListenerFactory : IConnectionListenerFactory
     private static readonly HcLogger Logger = LogManager.GetLogger(nameof(ServerSocketWs));
 
     private readonly DescriptorBudget _budget;
+    private readonly long _readAheadBytes;
 
     /// <summary>
     /// A factory whose listeners accept only while <paramref name="budget"/> has room: past it they
     /// wait until connections end, so the connections waiting in the backlog cannot take the last
     /// file descriptors the runtime itself needs (a thread it starts needs some).
     /// </summary>
-    public BackoffListenerFactory(DescriptorBudget? budget = null)
+    /// <param name="budget">Descriptors the accepted connections may hold.</param>
+    /// <param name="readAheadBytes">
+    /// Received bytes the transport buffers per connection before it stops reading the socket; 0 or
+    /// less keeps the transport's own default.
+    /// </param>
+    public BackoffListenerFactory(DescriptorBudget? budget = null, long readAheadBytes = 0)
     {
         _budget = budget ?? new DescriptorBudget(int.MaxValue, null, 0, () => null);
+        _readAheadBytes = readAheadBytes;
     }
 
     public ValueTask<IConnectionListener> BindAsync(EndPoint endpoint, CancellationToken cancellationToken = default)
@@ -70,7 +77,13 @@ internal sealed class BackoffListenerFactory : IConnectionListenerFactory
             throw;
         }
 
-        return new ValueTask<IConnectionListener>(new Listener(socket, _budget));
+        var options = new SocketConnectionFactoryOptions();
+        if (_readAheadBytes > 0)
+        {
+            options.MaxReadBufferSize = _readAheadBytes;
+        }
+
+        return new ValueTask<IConnectionListener>(new Listener(socket, _budget, options));
     }
 
     /// <summary>The next wait after a failed accept: the first, then doubling up to the longest.</summary>
@@ -80,13 +93,14 @@ internal sealed class BackoffListenerFactory : IConnectionListenerFactory
     private sealed class Listener : IConnectionListener
     {
         private readonly Socket _socket;
-        private readonly SocketConnectionContextFactory _contexts = new(new SocketConnectionFactoryOptions(), NullLogger.Instance);
+        private readonly SocketConnectionContextFactory _contexts;
         private readonly DescriptorBudget _budget;
         private int _holding;
 
-        public Listener(Socket socket, DescriptorBudget budget)
+        public Listener(Socket socket, DescriptorBudget budget, SocketConnectionFactoryOptions options)
         {
             _socket = socket;
+            _contexts = new SocketConnectionContextFactory(options, NullLogger.Instance);
             EndPoint = socket.LocalEndPoint!;
             _budget = budget;
         }

@@ -346,6 +346,13 @@ public sealed partial class ServerSocketWs
                 && (bytes == 0 || bytes + length <= _serverSocket.MaxQueuedReceiveBytesPerConnection);
         }
 
+        private bool HasRoomAfterPause()
+        {
+            var frames = Volatile.Read(ref _queuedFrames);
+            return frames == 0
+                || (frames <= _serverSocket.MaxQueuedFramesPerConnection / 2 && Interlocked.Read(ref _queuedReceiveBytes) <= _serverSocket.MaxQueuedReceiveBytesPerConnection / 2);
+        }
+
         /// <summary>Puts this connection on the socket's list of connections with frames to handle (once).</summary>
         private void Schedule()
         {
@@ -384,7 +391,9 @@ public sealed partial class ServerSocketWs
                 batch.Add(frame);
             }
 
-            if (Interlocked.Exchange(ref _readerWaiting, 0) == 1)
+            // A paused reader is woken once half the queue is free (or all of it), not per handled
+            // frame: otherwise a full queue would cost a wake-up and a thread hop for every frame.
+            if (Volatile.Read(ref _readerWaiting) == 1 && HasRoomAfterPause() && Interlocked.Exchange(ref _readerWaiting, 0) == 1)
             {
                 _spaceAvailable.Release();
             }

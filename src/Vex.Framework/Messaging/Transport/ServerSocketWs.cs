@@ -52,9 +52,12 @@ public sealed partial class ServerSocketWs
 
     /// <summary>
     /// Received frames a connection may hold before the main thread drains them; when full, reading
-    /// from that connection pauses, so a flood slows its sender instead of growing memory.
+    /// from that connection pauses until half of them are handled, so a flood slows its sender
+    /// through TCP instead of growing memory. About one update's share per connection
+    /// (<see cref="MaxFramesPerConnectionPerUpdate"/>): more would only wait longer, and every frame
+    /// waiting through a collection is copied by it.
     /// </summary>
-    public int MaxQueuedFramesPerConnection { get; set; } = 4096;
+    public int MaxQueuedFramesPerConnection { get; set; } = 256;
 
     /// <summary>
     /// Frames of one connection handled in one update; the rest wait for the next, so connections
@@ -98,6 +101,14 @@ public sealed partial class ServerSocketWs
 
     /// <summary>Times reading from a connection paused because it sent above its receive rate (diagnostics).</summary>
     public long ReceivePauses => Interlocked.Read(ref _receivePauses);
+
+    /// <summary>
+    /// Received bytes the transport reads ahead of a connection's message reader. While the reader
+    /// pauses (receive rate, full queue) the transport keeps reading the socket up to this much, in
+    /// blocks of its memory pool, before TCP holds the sender back; a small one makes a paused
+    /// flooding peer cost little memory, and a large message still arrives in parts. Set before <see cref="Listen"/>.
+    /// </summary>
+    public long ReadAheadBytesPerConnection { get; set; } = 64 * 1024;
 
     /// <summary>Received bytes a connection may hold (one message always fits); past this, reading pauses too.</summary>
     public long MaxQueuedReceiveBytesPerConnection { get; set; } = 4L * 1024 * 1024;
@@ -217,7 +228,7 @@ public sealed partial class ServerSocketWs
         builder.Logging.ClearProviders();
 
         // Registered last, so Kestrel binds through it: its accept backs off when descriptors run out.
-        builder.Services.AddSingleton<Microsoft.AspNetCore.Connections.IConnectionListenerFactory>(new BackoffListenerFactory(new DescriptorBudget(accepted, limit, ReservedDescriptors, OpenDescriptorCount)));
+        builder.Services.AddSingleton<Microsoft.AspNetCore.Connections.IConnectionListenerFactory>(new BackoffListenerFactory(new DescriptorBudget(accepted, limit, ReservedDescriptors, OpenDescriptorCount), ReadAheadBytesPerConnection));
         builder.WebHost.ConfigureKestrel(kestrel =>
         {
             kestrel.Listen(BindAddress, port);

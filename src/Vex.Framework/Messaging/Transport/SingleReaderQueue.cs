@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Threading.Tasks.Sources;
 
 namespace Vex.Framework.Messaging.Transport;
 
@@ -10,7 +11,8 @@ namespace Vex.Framework.Messaging.Transport;
 internal sealed class SingleReaderQueue<T>
 {
     private readonly ConcurrentQueue<T> _items = new();
-    private readonly SemaphoreSlim _wake = new(0);
+    // The reader sleeps once per drained burst: a reused wait, not a semaphore's new task each time.
+    private readonly WakeSignal _wake = new();
     private int _readerAsleep;
     private int _writing;
     private volatile bool _completed;
@@ -100,5 +102,48 @@ internal sealed class SingleReaderQueue<T>
         {
             _wake.Release();
         }
+    }
+
+    /// <summary>
+    /// A signal one reader waits on and writers set, reused for every wait: a set with nobody
+    /// waiting is kept for the next wait, and more sets before that wait count as one.
+    /// </summary>
+    private sealed class WakeSignal : IValueTaskSource
+    {
+        private const int Idle = 0;
+        private const int Set = 1;
+        private const int Waiting = 2;
+
+        private ManualResetValueTaskSourceCore<bool> _core = new() { RunContinuationsAsynchronously = true };
+        private int _state;
+
+        /// <summary>Completes at the next set, at once if one is kept. One wait at a time.</summary>
+        public ValueTask WaitAsync()
+        {
+            _core.Reset();
+            if (Interlocked.CompareExchange(ref _state, Waiting, Idle) == Set)
+            {
+                Volatile.Write(ref _state, Idle);
+                return default;
+            }
+
+            return new ValueTask(this, _core.Version);
+        }
+
+        public void Release()
+        {
+            var seen = Interlocked.CompareExchange(ref _state, Set, Idle);
+            if (seen == Waiting && Interlocked.CompareExchange(ref _state, Idle, Waiting) == Waiting)
+            {
+                _core.SetResult(true);
+            }
+        }
+
+        void IValueTaskSource.GetResult(short token) => _core.GetResult(token);
+
+        ValueTaskSourceStatus IValueTaskSource.GetStatus(short token) => _core.GetStatus(token);
+
+        void IValueTaskSource.OnCompleted(Action<object?> continuation, object? state, short token, ValueTaskSourceOnCompletedFlags flags) =>
+            _core.OnCompleted(continuation, state, token, flags);
     }
 }
