@@ -82,7 +82,7 @@ public sealed partial class ServerSocketWs
     public double ReceiveFramesPerSecond { get; set; } = 250;
 
     /// <summary>Frames one connection may send at once above <see cref="ReceiveFramesPerSecond"/> (its own bucket's size).</summary>
-    public double ReceiveFrameBurst { get; set; } = 1000;
+    public double ReceiveFrameBurst { get; set; } = 200;
 
     /// <summary>
     /// Frames per second all connections together may send beyond their own buckets: one peer's
@@ -91,7 +91,7 @@ public sealed partial class ServerSocketWs
     public double SharedReceiveFramesPerSecond { get; set; } = 10000;
 
     /// <summary>Size of the shared allowance of <see cref="SharedReceiveFramesPerSecond"/>.</summary>
-    public double SharedReceiveFrameBurst { get; set; } = 50000;
+    public double SharedReceiveFrameBurst { get; set; } = 10000;
 
     /// <summary>Bytes per second one connection may send for long; above it, reading pauses as for frames. 0 switches it off.</summary>
     public double ReceiveBytesPerSecond { get; set; } = 2.0 * 1024 * 1024;
