@@ -30,7 +30,13 @@ internal static class HostileRun
         ("keep-alive ids two apart", SpreadIdsAsync),
         ("malformed frames and bodies", MalformedAsync),
         ("600 wrong-password log-ins", PasswordFloodAsync),
+        ("non-readers up to the cap", (port, ct) => CrowdOfNonReadersAsync(port, CapPeers, ct)),
     };
+
+    // More than the master's connection cap under the default open-file limit, so the last ones are refused.
+    private static int CapBurst => int.Parse(Environment.GetEnvironmentVariable("VEX_HOSTILE_CAP_BURST") ?? "100", CultureInfo.InvariantCulture);
+
+    private static int CapPeers => int.Parse(Environment.GetEnvironmentVariable("VEX_HOSTILE_CAP_PEERS") ?? "20000", CultureInfo.InvariantCulture);
 
     public static int Run(string[] args)
     {
@@ -315,6 +321,61 @@ internal static class HostileRun
             {
             }
         }));
+    }
+
+    /// <summary>
+    /// As many connections as the master takes, each sending 100 requests of 1 KiB at once (beyond its
+    /// receive burst, so the master pauses it with bytes still on the way) and then one a second, and
+    /// reading nothing: the memory a full house of such peers costs.
+    /// </summary>
+    private static async Task CrowdOfNonReadersAsync(int port, int count, CancellationToken stop)
+    {
+        var connected = 0;
+        using var connecting = new SemaphoreSlim(256);
+        var request = MessageHelper.Create(VynOpCodes.GetLoggedInCount, new byte[1024]);
+        await Task.WhenAll(Enumerable.Range(0, count).Select(async _ =>
+        {
+            ClientWebSocket socket;
+            await connecting.WaitAsync(stop);
+            try
+            {
+                socket = await ConnectAsync(port);
+                Interlocked.Increment(ref connected);
+            }
+            catch (Exception e) when (e is WebSocketException or IOException or SocketException)
+            {
+                return;
+            }
+            finally
+            {
+                connecting.Release();
+            }
+
+            try
+            {
+                var ack = 1;
+                for (var i = 0; i < CapBurst && !stop.IsCancellationRequested; i++)
+                {
+                    request.AckRequestId = ack++;
+                    await socket.SendAsync(request.ToBytes(), WebSocketMessageType.Binary, true, stop);
+                }
+
+                while (!stop.IsCancellationRequested)
+                {
+                    await Task.Delay(1000, stop);
+                    request.AckRequestId = ack++;
+                    await socket.SendAsync(request.ToBytes(), WebSocketMessageType.Binary, true, stop);
+                }
+            }
+            catch (Exception e) when (e is OperationCanceledException or WebSocketException or IOException)
+            {
+            }
+            finally
+            {
+                socket.Dispose();
+            }
+        }));
+        Console.Error.WriteLine("connected " + connected.ToString(CultureInfo.InvariantCulture) + " of " + count.ToString(CultureInfo.InvariantCulture));
     }
 
     private static async Task SpreadIdsAsync(int port, CancellationToken stop)

@@ -14,7 +14,9 @@ public sealed partial class ServerSocketWs
     /// </summary>
     public sealed class WsService
     {
-        private const int ReceiveChunk = 16 * 1024;
+        // Held by every connection for its whole life: small, because a full house of connections
+        // holds that many at once; a longer message is assembled from several reads.
+        private const int ReceiveChunk = 4 * 1024;
 
         private readonly ServerSocketWs _serverSocket;
         private NetWebSocket _socket;
@@ -167,6 +169,7 @@ public sealed partial class ServerSocketWs
 
             // Frames still queued are no longer delivered once the connection is gone.
             _ended = true;
+            ReleaseReceivedBytes();
             if (Interlocked.Exchange(ref _closeRequested, 1) == 0)
             {
                 _outgoing.Complete();
@@ -334,7 +337,7 @@ public sealed partial class ServerSocketWs
             }
 
             Interlocked.Increment(ref _queuedFrames);
-            Interlocked.Add(ref _queuedReceiveBytes, frame.Length);
+            AddReceivedBytes(frame.Length);
             _messageQueue.Enqueue(frame);
             Schedule();
         }
@@ -343,7 +346,41 @@ public sealed partial class ServerSocketWs
         {
             var bytes = Interlocked.Read(ref _queuedReceiveBytes);
             return Volatile.Read(ref _queuedFrames) < _serverSocket.MaxQueuedFramesPerConnection
-                && (bytes == 0 || bytes + length <= _serverSocket.MaxQueuedReceiveBytesPerConnection);
+                && (bytes <= 0 || (bytes + length <= _serverSocket.MaxQueuedReceiveBytesPerConnection
+                    && _serverSocket.QueuedReceiveBytesTotal + length <= _serverSocket.MaxQueuedReceiveBytesTotal));
+        }
+
+        /// <summary>
+        /// Moves this connection's count of queued received bytes and the socket's total together.
+        /// Once the connection has ended and given its bytes back, neither moves any more, so a drain
+        /// still running then cannot take them back twice.
+        /// </summary>
+        private void AddReceivedBytes(long delta)
+        {
+            while (true)
+            {
+                var now = Interlocked.Read(ref _queuedReceiveBytes);
+                if (now < 0)
+                {
+                    return;
+                }
+
+                if (Interlocked.CompareExchange(ref _queuedReceiveBytes, now + delta, now) == now)
+                {
+                    _serverSocket.AddQueuedReceiveBytes(delta);
+                    return;
+                }
+            }
+        }
+
+        /// <summary>The ended connection's queued bytes leave the socket's total, once.</summary>
+        private void ReleaseReceivedBytes()
+        {
+            var left = Interlocked.Exchange(ref _queuedReceiveBytes, -1);
+            if (left > 0)
+            {
+                _serverSocket.AddQueuedReceiveBytes(-left);
+            }
         }
 
         private bool HasRoomAfterPause()
@@ -387,7 +424,7 @@ public sealed partial class ServerSocketWs
             while (batch.Count < most && (_putBack.TryDequeue(out var frame) || _messageQueue.TryDequeue(out frame)))
             {
                 Interlocked.Decrement(ref _queuedFrames);
-                Interlocked.Add(ref _queuedReceiveBytes, -frame.Length);
+                AddReceivedBytes(-frame.Length);
                 batch.Add(frame);
             }
 
@@ -441,7 +478,7 @@ public sealed partial class ServerSocketWs
             {
                 rest.Enqueue(batch[i]);
                 Interlocked.Increment(ref _queuedFrames);
-                Interlocked.Add(ref _queuedReceiveBytes, batch[i].Length);
+                AddReceivedBytes(batch[i].Length);
             }
 
             while (_putBack.TryDequeue(out var frame))

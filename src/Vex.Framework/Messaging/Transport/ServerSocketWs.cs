@@ -41,6 +41,7 @@ public sealed partial class ServerSocketWs
     private WebApplication? _app;
     private Vex.Engine.Core.EngineHost? _host;
     private long _queuedSendBytesTotal;
+    private long _queuedReceiveBytesTotal;
     private int _effectiveMaxConnections;
     private long _refusedConnections;
     private long _receivePauses;
@@ -108,10 +109,18 @@ public sealed partial class ServerSocketWs
     /// blocks of its memory pool, before TCP holds the sender back; a small one makes a paused
     /// flooding peer cost little memory, and a large message still arrives in parts. Set before <see cref="Listen"/>.
     /// </summary>
-    public long ReadAheadBytesPerConnection { get; set; } = 64 * 1024;
+    public long ReadAheadBytesPerConnection { get; set; } = 8 * 1024;
 
     /// <summary>Received bytes a connection may hold (one message always fits); past this, reading pauses too.</summary>
     public long MaxQueuedReceiveBytesPerConnection { get; set; } = 4L * 1024 * 1024;
+
+    /// <summary>
+    /// Received bytes all connections together may hold waiting for the main thread. Past it, a
+    /// connection that already holds a frame stops being read until its own frames are handled, so
+    /// a full house of flooding peers costs bounded memory; a connection with nothing queued always
+    /// gets its next frame in.
+    /// </summary>
+    public long MaxQueuedReceiveBytesTotal { get; set; } = 64L * 1024 * 1024;
 
     /// <summary>Outgoing bytes a connection may have waiting; a client that reads nothing is closed past this.</summary>
     public long MaxQueuedSendBytesPerConnection { get; set; } = 2L * 1024 * 1024;
@@ -160,6 +169,9 @@ public sealed partial class ServerSocketWs
 
     /// <summary>Outgoing bytes waiting on all connections together.</summary>
     public long QueuedSendBytesTotal => Interlocked.Read(ref _queuedSendBytesTotal);
+
+    /// <summary>Received bytes all connections hold waiting for the main thread now.</summary>
+    public long QueuedReceiveBytesTotal => Interlocked.Read(ref _queuedReceiveBytesTotal);
 
     /// <summary>
     /// Address the server binds; every address by default. Loopback keeps a local stand-in off the
@@ -439,6 +451,8 @@ public sealed partial class ServerSocketWs
     }
 
     internal long AddQueuedSendBytes(long bytes) => Interlocked.Add(ref _queuedSendBytesTotal, bytes);
+
+    internal long AddQueuedReceiveBytes(long bytes) => Interlocked.Add(ref _queuedReceiveBytesTotal, bytes);
 
     private void CheckSendTimeouts(long limitTicks)
     {
