@@ -267,6 +267,76 @@ public sealed class ServerSocketWsTransportTests : IDisposable
     }
 
     [Fact]
+    public async Task FramesWaitingOnAllConnectionsShareOneBudgetAndAnEndedConnectionGivesItsShareBack()
+    {
+        _server.Stop();
+        _server.MaxQueuedReceiveBytesTotal = 2048;
+        _server.Listen(0);
+        var clients = new List<ClientWebSocket>();
+        for (var c = 0; c < 3; c++)
+        {
+            clients.Add(await ConnectAsync());
+        }
+
+        PumpUntil(() => _services.Count == 3);
+        const int count = 10;
+        const int frameLength = 7 + 500;
+        var sending = clients.Select((client, c) => Task.Run(async () =>
+        {
+            for (var i = 0; i < count; i++)
+            {
+                await client.SendAsync(Frame((short)((c * 100) + i), 500, 500), WebSocketMessageType.Binary, true, CancellationToken.None);
+            }
+        })).ToList();
+
+        // Nothing drains yet: the queues hold the budget and at most one frame more per connection.
+        var deadline = DateTime.UtcNow.AddSeconds(5);
+        while (_server.QueuedReceiveBytesTotal < 2048 && DateTime.UtcNow < deadline)
+        {
+            Thread.Sleep(5);
+        }
+
+        Thread.Sleep(200);
+        Assert.InRange(_server.QueuedReceiveBytesTotal, 2048 - frameLength, 2048 + (3 * frameLength));
+
+        PumpUntil(() => _received.Count == 3 * count);
+        await Task.WhenAll(sending);
+        for (var c = 0; c < 3; c++)
+        {
+            var first = (short)(c * 100);
+            Assert.Equal(Enumerable.Range(first, count).Select(i => (short)i), _received.Select(f => (short)((f[1] << 8) | f[2])).Where(o => o >= first && o < first + 100));
+        }
+
+        Assert.Equal(0, _server.QueuedReceiveBytesTotal);
+
+        // A connection that goes away with frames still queued gives them back without any drain.
+        for (var i = 0; i < 3; i++)
+        {
+            await clients[0].SendAsync(Frame((short)(900 + i), 500, 500), WebSocketMessageType.Binary, true, CancellationToken.None);
+        }
+
+        deadline = DateTime.UtcNow.AddSeconds(5);
+        while (_server.QueuedReceiveBytesTotal < 3 * frameLength && DateTime.UtcNow < deadline)
+        {
+            Thread.Sleep(5);
+        }
+
+        Assert.Equal(3 * frameLength, _server.QueuedReceiveBytesTotal);
+        clients[0].Abort();
+        deadline = DateTime.UtcNow.AddSeconds(5);
+        while (_server.QueuedReceiveBytesTotal != 0 && DateTime.UtcNow < deadline)
+        {
+            Thread.Sleep(5);
+        }
+
+        Assert.Equal(0, _server.QueuedReceiveBytesTotal);
+        foreach (var client in clients)
+        {
+            client.Dispose();
+        }
+    }
+
+    [Fact]
     public async Task AConnectionAboveItsReceiveRateIsPausedNotDroppedAndItsFramesArriveInOrder()
     {
         _server.Stop();
