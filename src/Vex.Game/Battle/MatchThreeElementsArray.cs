@@ -79,34 +79,8 @@ public sealed partial class MatchThreeElementsArray
     public List<MatchThreeElement> GetMatchesHorizontally(MatchThreeElement tile)
     {
         ArgumentNullException.ThrowIfNull(tile);
-        var list = new List<MatchThreeElement> { tile };
-        for (int column = tile.Column - 1; column >= 0; column--)
-        {
-            var other = _shapes[tile.Row, column];
-            if (other is null || !tile.IsSameType(other))
-            {
-                break;
-            }
-
-            list.Add(other);
-        }
-
-        for (int column = tile.Column + 1; column < Settings.Columns; column++)
-        {
-            var other = _shapes[tile.Row, column];
-            if (other is null || !tile.IsSameType(other))
-            {
-                break;
-            }
-
-            list.Add(other);
-        }
-
-        if (list.Count < Settings.MThreeMinimumMatches)
-        {
-            list.Clear();
-        }
-
+        var list = new List<MatchThreeElement>();
+        AppendRun(tile, 0, 1, list);
         return list;
     }
 
@@ -114,34 +88,8 @@ public sealed partial class MatchThreeElementsArray
     public List<MatchThreeElement> GetMatchesVertically(MatchThreeElement tile)
     {
         ArgumentNullException.ThrowIfNull(tile);
-        var list = new List<MatchThreeElement> { tile };
-        for (int row = tile.Row - 1; row >= 0; row--)
-        {
-            var other = _shapes[row, tile.Column];
-            if (other is null || !tile.IsSameType(other))
-            {
-                break;
-            }
-
-            list.Add(other);
-        }
-
-        for (int row = tile.Row + 1; row < Settings.Rows; row++)
-        {
-            var other = _shapes[row, tile.Column];
-            if (other is null || !tile.IsSameType(other))
-            {
-                break;
-            }
-
-            list.Add(other);
-        }
-
-        if (list.Count < Settings.MThreeMinimumMatches)
-        {
-            list.Clear();
-        }
-
+        var list = new List<MatchThreeElement>();
+        AppendRun(tile, 1, 0, list);
         return list;
     }
 
@@ -196,56 +144,48 @@ public sealed partial class MatchThreeElementsArray
     /// <summary>Appends the runs through the tile (horizontal, then vertical) that the list does not hold yet.</summary>
     internal void AppendMatchesOf(MatchThreeElement tile, List<MatchThreeElement> result)
     {
-        // The same order as GetMatches(tile) merged into the list: first appearances kept.
-        int left = 0, right = 0;
-        while (tile.Column - left - 1 >= 0 && _shapes[tile.Row, tile.Column - left - 1] is { } l && tile.IsSameType(l))
+        AppendRun(tile, 0, 1, result);
+        AppendRun(tile, 1, 0, result);
+    }
+
+    /// <summary>
+    /// Appends the run through the tile along one line (a row for (0, 1), a column for (1, 0)) when it
+    /// is long enough: the tile, its equal neighbours backwards outwards, then forwards outwards;
+    /// tiles the list already holds are not added again.
+    /// </summary>
+    private void AppendRun(MatchThreeElement tile, int dRow, int dColumn, List<MatchThreeElement> result)
+    {
+        int back = EqualNeighbours(tile, -dRow, -dColumn);
+        int ahead = EqualNeighbours(tile, dRow, dColumn);
+        if (1 + back + ahead < Settings.MThreeMinimumMatches)
         {
-            left++;
+            return;
         }
 
-        while (tile.Column + right + 1 < Settings.Columns && _shapes[tile.Row, tile.Column + right + 1] is { } r && tile.IsSameType(r))
+        AddOnce(result, tile);
+        for (int k = 1; k <= back; k++)
         {
-            right++;
+            AddOnce(result, _shapes[tile.Row - (k * dRow), tile.Column - (k * dColumn)]!);
         }
 
-        if (1 + left + right >= Settings.MThreeMinimumMatches)
+        for (int k = 1; k <= ahead; k++)
         {
-            AddOnce(result, tile);
-            for (int k = 1; k <= left; k++)
-            {
-                AddOnce(result, _shapes[tile.Row, tile.Column - k]!);
-            }
+            AddOnce(result, _shapes[tile.Row + (k * dRow), tile.Column + (k * dColumn)]!);
+        }
+    }
 
-            for (int k = 1; k <= right; k++)
-            {
-                AddOnce(result, _shapes[tile.Row, tile.Column + k]!);
-            }
+    // Tiles of the tile's type next to it in one direction, up to the first other or empty cell.
+    private int EqualNeighbours(MatchThreeElement tile, int dRow, int dColumn)
+    {
+        int count = 0;
+        for (int row = tile.Row + dRow, column = tile.Column + dColumn;
+             row >= 0 && row < Settings.Rows && column >= 0 && column < Settings.Columns && _shapes[row, column] is { } other && tile.IsSameType(other);
+             row += dRow, column += dColumn)
+        {
+            count++;
         }
 
-        int down = 0, up = 0;
-        while (tile.Row - down - 1 >= 0 && _shapes[tile.Row - down - 1, tile.Column] is { } d && tile.IsSameType(d))
-        {
-            down++;
-        }
-
-        while (tile.Row + up + 1 < Settings.Rows && _shapes[tile.Row + up + 1, tile.Column] is { } u && tile.IsSameType(u))
-        {
-            up++;
-        }
-
-        if (1 + down + up >= Settings.MThreeMinimumMatches)
-        {
-            AddOnce(result, tile);
-            for (int k = 1; k <= down; k++)
-            {
-                AddOnce(result, _shapes[tile.Row - k, tile.Column]!);
-            }
-
-            for (int k = 1; k <= up; k++)
-            {
-                AddOnce(result, _shapes[tile.Row + k, tile.Column]!);
-            }
-        }
+        return count;
     }
 
     private static void AddOnce(List<MatchThreeElement> list, MatchThreeElement tile)
