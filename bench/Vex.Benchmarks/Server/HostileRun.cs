@@ -332,9 +332,10 @@ internal static class HostileRun
     {
         var connected = 0;
         using var connecting = new SemaphoreSlim(256);
-        var request = MessageHelper.Create(VynOpCodes.GetLoggedInCount, new byte[1024]);
+        var body = new byte[1024];
         await Task.WhenAll(Enumerable.Range(0, count).Select(async _ =>
         {
+            var request = MessageHelper.Create(VynOpCodes.GetLoggedInCount, body);
             ClientWebSocket socket;
             await connecting.WaitAsync(stop);
             try
