@@ -30,6 +30,7 @@ internal static class HostileRun
         ("keep-alive ids two apart", SpreadIdsAsync),
         ("malformed frames and bodies", MalformedAsync),
         ("600 wrong-password log-ins", PasswordFloodAsync),
+        ("600 registrations at once", RegistrationFloodAsync),
         ("non-readers up to the cap", (port, ct) => CrowdOfNonReadersAsync(port, CapPeers, ct)),
     };
 
@@ -51,7 +52,12 @@ internal static class HostileRun
         var master = StartMaster(data.FullName, port);
 
         // Each attack runs in a process of its own, so its client work does not slow the ordinary load's.
-        Console.WriteLine("attack                         ordinary p50  p99 ms  missing  master rss MB  alive  load average");
+        // The rows run in rounds (VEX_HOSTILE_ROUNDS, 3), each round the reference first: one p99 over a few
+        // seconds swings with the machine by more than 2x, so each row is judged by its median over the rounds
+        // against the reference's median.
+        var rounds = Math.Max(1, int.Parse(Environment.GetEnvironmentVariable("VEX_HOSTILE_ROUNDS") ?? "3", CultureInfo.InvariantCulture));
+        Console.WriteLine("round  attack                         ordinary p50  p99 ms  missing  master rss MB  alive  load average");
+        var results = new Dictionary<int, List<(double P50, double P99, long Missing, double Peak, bool Alive)>>();
         try
         {
             var attacks = Attacks;
@@ -60,51 +66,29 @@ internal static class HostileRun
             // beside it a taste of each kind of attack, so no row carries the first run of the paths it hits.
             Task.WhenAll(OrdinaryAsync(port, 2), WarmUpAttacksAsync(port)).GetAwaiter().GetResult();
             Thread.Sleep(2000);
-            // VEX_HOSTILE_ATTACKS (indexes, "0,3") runs some rows only; the row without attack is the reference.
+            // VEX_HOSTILE_ATTACKS (indexes, "3,6") runs some rows only; the row without attack, the reference, always runs.
             var only = Environment.GetEnvironmentVariable("VEX_HOSTILE_ATTACKS")?.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries)
                 .Select(i => int.Parse(i, CultureInfo.InvariantCulture)).ToHashSet();
-            for (var index = 0; index < attacks.Length; index++)
+            // The full house runs once, last: it leaves the master with a grown heap and thread pool, which
+            // would weigh on every row after it.
+            var fullHouse = attacks.Length - 1;
+            for (var round = 1; round <= rounds; round++)
             {
-                if (only != null && !only.Contains(index))
+                for (var index = 0; index < fullHouse; index++)
                 {
-                    continue;
-                }
-
-                using var attacker = index == 0 ? null : StartAttacker(index, port);
-                double peak = 0;
-                using var stop = new CancellationTokenSource();
-                var sampling = Task.Run(async () =>
-                {
-                    while (!stop.IsCancellationRequested)
+                    if (index == 0 || only == null || only.Contains(index))
                     {
-                        peak = Math.Max(peak, Rss(master));
-                        await Task.Delay(200);
-                    }
-                });
-                var ordinary = OrdinaryAsync(port, seconds).GetAwaiter().GetResult();
-                stop.Cancel();
-                if (attacker != null)
-                {
-                    attacker.StandardInput.WriteLine("stop");
-                    attacker.StandardInput.Flush();
-                    if (!attacker.WaitForExit(10_000))
-                    {
-                        attacker.Kill(true);
+                        master = RunRow(index, round.ToString(CultureInfo.InvariantCulture), port, seconds, master, data.FullName, results);
                     }
                 }
-
-                sampling.Wait();
-                Console.WriteLine(string.Format(CultureInfo.InvariantCulture, "{0,-30} {1,12:F1}  {2,6:F1}  {3,7}  {4,13:F0}  {5,-5}  {6}", attacks[index].Name, ordinary.P50, ordinary.P99, ordinary.Missing, peak, !master.HasExited, LoginRun.LoadAverage()));
-                if (master.HasExited)
-                {
-                    master = StartMaster(data.FullName, port);
-                }
-
-                // The next row starts on a settled master (the attack's sockets closed, its work done),
-                // so no row carries the one before it.
-                Thread.Sleep(2000);
             }
 
+            if (only == null || only.Contains(fullHouse))
+            {
+                master = RunRow(fullHouse, "last", port, seconds, master, data.FullName, results);
+            }
+
+            PrintSummary(attacks, results);
             if (only == null)
             {
                 Console.WriteLine("registrations kept after SIGKILL and restart: " + KillAndRestartAsync(data.FullName, port, master).GetAwaiter().GetResult());
@@ -121,6 +105,91 @@ internal static class HostileRun
         }
 
         return 0;
+    }
+
+    /// <summary>
+    /// One row: the attack (if any) from its own process beside the ordinary load, the master's peak memory
+    /// sampled meanwhile. The full-house row measures once every crowding connection was tried, with the
+    /// ordinary connections taken before it. Returns the master, restarted if it died.
+    /// </summary>
+    private static Process RunRow(int index, string round, int port, double seconds, Process master, string folder, Dictionary<int, List<(double P50, double P99, long Missing, double Peak, bool Alive)>> results)
+    {
+        var fullHouse = index == Attacks.Length - 1;
+        Process? attacker = null;
+        string? held = null;
+        double peak = 0;
+        using var stop = new CancellationTokenSource();
+        var sampling = Task.Run(async () =>
+        {
+            while (!stop.IsCancellationRequested)
+            {
+                peak = Math.Max(peak, Rss(master));
+                await Task.Delay(200);
+            }
+        });
+        Func<Task>? before = null;
+        if (fullHouse)
+        {
+            before = () => Task.Run(() => (attacker, held) = StartAttacker(index, port, pinned: false, waitForLine: "connected"));
+        }
+        else if (index != 0)
+        {
+            attacker = StartAttacker(index, port, pinned: true, waitForLine: null).Process;
+        }
+
+        var ordinary = OrdinaryAsync(port, seconds, before).GetAwaiter().GetResult();
+        if (attacker != null)
+        {
+            attacker.StandardInput.WriteLine("stop");
+            attacker.StandardInput.Flush();
+            if (!attacker.WaitForExit(10_000))
+            {
+                attacker.Kill(true);
+            }
+
+            attacker.Dispose();
+        }
+
+        stop.Cancel();
+        sampling.Wait();
+        var alive = !master.HasExited;
+        if (!results.TryGetValue(index, out var list))
+        {
+            results[index] = list = new List<(double, double, long, double, bool)>();
+        }
+
+        list.Add((ordinary.P50, ordinary.P99, ordinary.Missing, peak, alive));
+        Console.WriteLine(string.Format(CultureInfo.InvariantCulture, "{0,-6} {1,-30} {2,12:F1}  {3,6:F1}  {4,7}  {5,13:F0}  {6,-5}  {7}{8}", round, Attacks[index].Name, ordinary.P50, ordinary.P99, ordinary.Missing, peak, alive, LoginRun.LoadAverage(), held == null ? string.Empty : "  (" + held + ")"));
+        if (master.HasExited)
+        {
+            master = StartMaster(folder, port);
+        }
+
+        // The next row starts on a settled master (the attack's sockets closed, its work done),
+        // so no row carries the one before it.
+        Thread.Sleep(2000);
+        return master;
+    }
+
+    /// <summary>Each row's medians over the rounds, its p99 against the reference's, and whether the master always lived.</summary>
+    private static void PrintSummary((string Name, Func<int, CancellationToken, Task> Attack)[] attacks, Dictionary<int, List<(double P50, double P99, long Missing, double Peak, bool Alive)>> results)
+    {
+        static double Median(IEnumerable<double> values)
+        {
+            var sorted = values.OrderBy(v => v).ToArray();
+            return sorted.Length % 2 == 1 ? sorted[sorted.Length / 2] : (sorted[sorted.Length / 2 - 1] + sorted[sorted.Length / 2]) / 2;
+        }
+
+        var reference = Median(results[0].Select(r => r.P99));
+        Console.WriteLine();
+        Console.WriteLine("median over " + results[0].Count.ToString(CultureInfo.InvariantCulture) + " rounds          p50  p99 ms  p99/ref  missing  peak rss MB  always alive");
+        foreach (var (index, list) in results.OrderBy(r => r.Key))
+        {
+            var p99 = Median(list.Select(r => r.P99));
+            // The full house is there for its memory, with the ordinary load at a master holding its cap.
+            var note = index == attacks.Length - 1 ? "  (memory at the cap)" : string.Empty;
+            Console.WriteLine(string.Format(CultureInfo.InvariantCulture, "{0,-30} {1,6:F1}  {2,6:F1}  {3,7:F1}  {4,7}  {5,11:F0}  {6}{7}", attacks[index].Name, Median(list.Select(r => r.P50)), p99, p99 / reference, list.Sum(r => r.Missing), list.Max(r => r.Peak), list.All(r => r.Alive), note));
+        }
     }
 
     /// <summary>
@@ -148,27 +217,71 @@ internal static class HostileRun
         await Task.WhenAll(MalformedAsync(port, brief.Token), SpreadIdsAsync(port, brief.Token), NonReadersAsync(port, 4, brief.Token));
     }
 
-    private static Process StartAttacker(int index, int port)
+    /// <summary>
+    /// Starts the attack's process and waits until it attacks, or, with <paramref name="waitForLine"/>, until it
+    /// writes a line starting so (returned with the process).
+    /// </summary>
+    private static (Process Process, string? Line) StartAttacker(int index, int port, bool pinned, string? waitForLine)
     {
-        var info = new ProcessStartInfo("dotnet") { RedirectStandardInput = true, RedirectStandardOutput = true, RedirectStandardError = true };
+        // The attacker stands for other machines: on this one it is kept to a few cores (taskset, where there
+        // is one), or its own client work (frame masking, a send loop per socket) would take the cores the
+        // master and the ordinary load run on, and the run would measure the machine rather than the master.
+        var cpus = pinned ? AttackerCpus() : null;
+        var info = new ProcessStartInfo(cpus == null ? "dotnet" : "taskset") { RedirectStandardInput = true, RedirectStandardOutput = true, RedirectStandardError = true };
+        if (cpus != null)
+        {
+            info.ArgumentList.Add("-c");
+            info.ArgumentList.Add(cpus);
+            info.ArgumentList.Add("dotnet");
+        }
+
         info.ArgumentList.Add(typeof(HostileRun).Assembly.Location);
         info.ArgumentList.Add("hostile-attack");
         info.ArgumentList.Add(index.ToString(CultureInfo.InvariantCulture));
         info.ArgumentList.Add(port.ToString(CultureInfo.InvariantCulture));
         var process = Process.Start(info)!;
         using var started = new ManualResetEventSlim();
+        string? line = null;
         process.OutputDataReceived += (_, e) =>
         {
-            if (e.Data == "attacking")
+            if (waitForLine == null ? e.Data == "attacking" : e.Data?.StartsWith(waitForLine, StringComparison.Ordinal) == true)
             {
+                line = e.Data;
                 started.Set();
             }
         };
         process.ErrorDataReceived += (_, _) => { };
         process.BeginOutputReadLine();
         process.BeginErrorReadLine();
-        started.Wait(TimeSpan.FromSeconds(30));
-        return process;
+        started.Wait(TimeSpan.FromSeconds(waitForLine == null ? 30 : 120));
+        return (process, line);
+    }
+
+    /// <summary>
+    /// The cores the attacker may use, as a taskset list: VEX_HOSTILE_ATTACKER_CPUS ("all" for no limit),
+    /// else the last quarter of the machine's; null where no limit applies or taskset is missing.
+    /// </summary>
+    private static string? AttackerCpus()
+    {
+        var set = Environment.GetEnvironmentVariable("VEX_HOSTILE_ATTACKER_CPUS");
+        if (set == "all" || !OperatingSystem.IsLinux() || !File.Exists("/usr/bin/taskset"))
+        {
+            return null;
+        }
+
+        if (!string.IsNullOrEmpty(set))
+        {
+            return set;
+        }
+
+        var count = Environment.ProcessorCount;
+        if (count < 4)
+        {
+            return null;
+        }
+
+        var first = count - count / 4;
+        return first.ToString(CultureInfo.InvariantCulture) + "-" + (count - 1).ToString(CultureInfo.InvariantCulture);
     }
 
     /// <summary>The attacker process: runs one attack until a line arrives on its input.</summary>
@@ -198,13 +311,23 @@ internal static class HostileRun
         return master;
     }
 
-    private static async Task<(double P50, double P99, long Missing)> OrdinaryAsync(int port, double seconds)
+    /// <summary>
+    /// 100 connections, each a request every 50 ms for <paramref name="seconds"/>; <paramref name="before"/> runs
+    /// once all are connected, before the measuring starts.
+    /// </summary>
+    private static async Task<(double P50, double P99, long Missing)> OrdinaryAsync(int port, double seconds, Func<Task>? before = null)
     {
         var latencies = new System.Collections.Concurrent.ConcurrentBag<double>();
         long missing = 0;
-        await Task.WhenAll(Enumerable.Range(0, 100).Select(async i =>
+        var sockets = await Task.WhenAll(Enumerable.Range(0, 100).Select(_ => ConnectAsync(port)));
+        if (before != null)
         {
-            using var socket = await ConnectAsync(port);
+            await before();
+        }
+
+        await Task.WhenAll(sockets.Select(async socket =>
+        {
+            using var owned = socket;
             await Task.Delay(500);
             var clock = Stopwatch.StartNew();
             var buffer = new byte[256];
@@ -331,6 +454,7 @@ internal static class HostileRun
     private static async Task CrowdOfNonReadersAsync(int port, int count, CancellationToken stop)
     {
         var connected = 0;
+        var tried = 0;
         using var connecting = new SemaphoreSlim(256);
         var body = new byte[1024];
         await Task.WhenAll(Enumerable.Range(0, count).Select(async _ =>
@@ -350,6 +474,10 @@ internal static class HostileRun
             finally
             {
                 connecting.Release();
+                if (Interlocked.Increment(ref tried) == count)
+                {
+                    Console.WriteLine("connected " + Volatile.Read(ref connected).ToString(CultureInfo.InvariantCulture) + " of " + count.ToString(CultureInfo.InvariantCulture));
+                }
             }
 
             try
@@ -376,7 +504,6 @@ internal static class HostileRun
                 socket.Dispose();
             }
         }));
-        Console.Error.WriteLine("connected " + connected.ToString(CultureInfo.InvariantCulture) + " of " + count.ToString(CultureInfo.InvariantCulture));
     }
 
     private static async Task SpreadIdsAsync(int port, CancellationToken stop)
@@ -444,6 +571,26 @@ internal static class HostileRun
             for (var i = 0; i < 600 && !stop.IsCancellationRequested; i++)
             {
                 client.Send(VynOpCodes.LogIn, new Dictionary<string, string> { ["username"] = "victim", ["password"] = "guess" + i });
+            }
+
+            await Task.Delay(Timeout.Infinite, stop);
+        }
+        catch (Exception e) when (e is OperationCanceledException or WebSocketException)
+        {
+        }
+    }
+
+    private static async Task RegistrationFloodAsync(int port, CancellationToken stop)
+    {
+        // New names each time, so no round's registrations are refused early as taken.
+        var prefix = "flood" + Guid.NewGuid().ToString("N")[..8];
+        try
+        {
+            using var client = await SecureClient.ConnectAsync(port);
+            for (var i = 0; i < 600 && !stop.IsCancellationRequested; i++)
+            {
+                var name = prefix + i.ToString(CultureInfo.InvariantCulture);
+                client.Send(VynOpCodes.RegisterAccount, new Dictionary<string, string> { ["username"] = name, ["password"] = "password" + i, ["email"] = name + "@x.org" });
             }
 
             await Task.Delay(Timeout.Infinite, stop);
