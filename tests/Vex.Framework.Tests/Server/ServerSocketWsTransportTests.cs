@@ -98,12 +98,37 @@ public sealed class ServerSocketWsTransportTests : IDisposable
         Assert.Equal(new[] { 0, 1, 2, 3, 4 }, _received.Select(f => (int)f[2]));
     }
 
+    [Fact]
+    public async Task MessagesSentInPartsAndLongerThanOneReadArriveWholeAndInOrder()
+    {
+        // Around the receive chunk's size, each in three parts with an empty one between.
+        using var client = await ConnectAsync();
+        var sizes = new[] { 7, 4095, 4096, 4097, 3 * 4096 + 5, 8 };
+        var sent = sizes.Select((size, i) =>
+        {
+            var frame = Frame((short)i, size - 7, size - 7);
+            frame[^1] = (byte)(i + 1);
+            return frame;
+        }).ToList();
+        foreach (var frame in sent)
+        {
+            var cut = frame.Length / 2;
+            await client.SendAsync(frame.AsMemory(0, cut), WebSocketMessageType.Binary, false, CancellationToken.None);
+            await client.SendAsync(ReadOnlyMemory<byte>.Empty, WebSocketMessageType.Binary, false, CancellationToken.None);
+            await client.SendAsync(frame.AsMemory(cut), WebSocketMessageType.Binary, true, CancellationToken.None);
+        }
+
+        PumpUntil(() => _received.Count == sizes.Length);
+        Assert.Equal(sent, _received);
+    }
+
     public static TheoryData<string, byte[]> MalformedFrames() => new()
     {
         { "lying length", Frame(5, 3, 100) },
         { "negative length", Frame(5, 3, -1) },
         { "short header", new byte[] { 0, 0, 5 } },
         { "missing ack id", new byte[] { 1, 0, 5, 0, 0, 0, 0 } },
+        { "empty message", Array.Empty<byte>() },
     };
 
     [Theory]

@@ -26,7 +26,8 @@ public abstract partial class BasePeer : MsgDispatcherBase, IPeer
     // Process-wide on purpose: peer ids stay unique across hosts.
     private static int _peerIdGenerator;
 
-    private readonly Dictionary<int, ResponseCallback?> _acks = new(30);
+    // Made without room: most server-side peers never wait for an answer, and a full house holds one each.
+    private readonly Dictionary<int, ResponseCallback?> _acks = new();
     private readonly List<long[]> _ackTimeoutQueue = new();
     private readonly Dictionary<int, object?> _data = new();
     private readonly IncommingMessage _timeoutMessage;

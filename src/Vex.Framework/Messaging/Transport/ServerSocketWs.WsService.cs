@@ -14,8 +14,7 @@ public sealed partial class ServerSocketWs
     /// </summary>
     public sealed class WsService
     {
-        // Held by every connection for its whole life: small, because a full house of connections
-        // holds that many at once; a longer message is assembled from several reads.
+        // Held while a message is read, not between messages; a longer message is assembled from several reads.
         private const int ReceiveChunk = 4 * 1024;
 
         private readonly ServerSocketWs _serverSocket;
@@ -203,15 +202,40 @@ public sealed partial class ServerSocketWs
 
         private async Task<string> ReceiveLoopAsync(CancellationToken aborted)
         {
-            var chunk = ArrayPool<byte>.Shared.Rent(ReceiveChunk);
+            byte[]? chunk = null;
             ArrayBufferWriter<byte>? assembled = null;
             var readOfMessage = 0;
+            var inMessage = false;
             byte firstByte = 0;
             try
             {
                 while (true)
                 {
-                    var result = await _socket.ReceiveAsync(chunk.AsMemory(), aborted).ConfigureAwait(false);
+                    ValueWebSocketReceiveResult result;
+                    if (!inMessage)
+                    {
+                        // Between messages the connection holds no buffer: it waits with an empty read, which
+                        // returns once the next message's header is in (at once when it is already buffered),
+                        // so an idle connection costs no chunk.
+                        if (chunk != null)
+                        {
+                            ArrayPool<byte>.Shared.Return(chunk);
+                            chunk = null;
+                        }
+
+                        result = await _socket.ReceiveAsync(Memory<byte>.Empty, aborted).ConfigureAwait(false);
+                        if (result.MessageType != WebSocketMessageType.Close && !result.EndOfMessage)
+                        {
+                            chunk = ArrayPool<byte>.Shared.Rent(ReceiveChunk);
+                            result = await _socket.ReceiveAsync(chunk.AsMemory(), aborted).ConfigureAwait(false);
+                        }
+                    }
+                    else
+                    {
+                        chunk ??= ArrayPool<byte>.Shared.Rent(ReceiveChunk);
+                        result = await _socket.ReceiveAsync(chunk.AsMemory(), aborted).ConfigureAwait(false);
+                    }
+
                     if (result.MessageType == WebSocketMessageType.Close)
                     {
                         var reason = _socket.CloseStatusDescription ?? string.Empty;
@@ -222,10 +246,11 @@ public sealed partial class ServerSocketWs
                     // The message's flags, in its first byte, tell an answer this server waits for.
                     if (readOfMessage == 0)
                     {
-                        firstByte = result.Count > 0 ? chunk[0] : (byte)0;
+                        firstByte = result.Count > 0 ? chunk![0] : (byte)0;
                     }
 
                     readOfMessage = result.EndOfMessage ? 0 : readOfMessage + result.Count;
+                    inMessage = !result.EndOfMessage;
 
                     // Every read counts, text and parts of messages too, so no kind of flood escapes the rate.
                     await KeepToReceiveRateAsync(result.EndOfMessage && !IsAwaitedAnswer(result.MessageType, firstByte) ? 1 : 0, result.Count, aborted).ConfigureAwait(false);
@@ -238,14 +263,15 @@ public sealed partial class ServerSocketWs
                     }
 
                     byte[]? frame = null;
+                    var read = chunk == null ? ReadOnlySpan<byte>.Empty : chunk.AsSpan(0, result.Count);
                     if (result.EndOfMessage && assembled == null)
                     {
-                        frame = chunk.AsSpan(0, result.Count).ToArray();
+                        frame = read.ToArray();
                     }
                     else
                     {
                         assembled ??= new ArrayBufferWriter<byte>(Math.Max(ReceiveChunk * 2, result.Count));
-                        assembled.Write(chunk.AsSpan(0, result.Count));
+                        assembled.Write(read);
                         if (result.EndOfMessage)
                         {
                             frame = assembled.WrittenSpan.ToArray();
@@ -265,7 +291,10 @@ public sealed partial class ServerSocketWs
             }
             finally
             {
-                ArrayPool<byte>.Shared.Return(chunk);
+                if (chunk != null)
+                {
+                    ArrayPool<byte>.Shared.Return(chunk);
+                }
             }
         }
 
