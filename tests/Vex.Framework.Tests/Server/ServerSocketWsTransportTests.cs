@@ -292,6 +292,28 @@ public sealed class ServerSocketWsTransportTests : IDisposable
     }
 
     [Fact]
+    public async Task TheRoomABurstOfFramesGrewIsGivenBackOnceTheyAreHandled()
+    {
+        // A full house of connections that each once sent a burst must not each hold room for it for good.
+        using var client = await ConnectAsync();
+        PumpUntil(() => _services.Count == 1);
+        for (var i = 0; i < 200; i++)
+        {
+            await client.SendAsync(Frame((short)i, 0, 0), WebSocketMessageType.Binary, true, CancellationToken.None);
+        }
+
+        var waited = System.Diagnostics.Stopwatch.StartNew();
+        while (_services[0].QueuedFrameCount < 200 && waited.Elapsed < TimeSpan.FromSeconds(10))
+        {
+            await Task.Delay(5);
+        }
+
+        Assert.True(_services[0].QueuedFrameRoom >= 200);
+        PumpUntil(() => _received.Count == 200);
+        Assert.InRange(_services[0].QueuedFrameRoom, 0, 32);
+    }
+
+    [Fact]
     public async Task FramesWaitingOnAllConnectionsShareOneBudgetAndAnEndedConnectionGivesItsShareBack()
     {
         _server.Stop();

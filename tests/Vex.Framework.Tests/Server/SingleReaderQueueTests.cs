@@ -51,6 +51,44 @@ public sealed class SingleReaderQueueTests
     }
 
     [Fact]
+    public async Task ABurstsRoomIsGivenBackOnceItIsRead()
+    {
+        // A connection that once had a thousand answers waiting must not hold room for a thousand for good.
+        var queue = new SingleReaderQueue<int>();
+        for (var i = 0; i < 1000; i++)
+        {
+            queue.TryWrite(i);
+        }
+
+        var read = 0;
+        var reader = Task.Run(async () =>
+        {
+            await foreach (var item in queue.ReadAllAsync())
+            {
+                Assert.Equal(read++, item);
+            }
+        });
+        var waited = System.Diagnostics.Stopwatch.StartNew();
+        while (Volatile.Read(ref read) < 1000 && waited.Elapsed < TimeSpan.FromSeconds(10))
+        {
+            await Task.Delay(5);
+        }
+
+        // The reader is asleep again once a later write has been read.
+        queue.TryWrite(1000);
+        while (Volatile.Read(ref read) < 1001 && waited.Elapsed < TimeSpan.FromSeconds(10))
+        {
+            await Task.Delay(5);
+        }
+
+        await Task.Delay(50);
+        Assert.Equal(1001, read);
+        Assert.InRange(queue.Room, 0, 64);
+        queue.Complete();
+        await reader.WaitAsync(TimeSpan.FromSeconds(10));
+    }
+
+    [Fact]
     public async Task AReaderThatSleepsBeforeEveryWriteIsWokenEachTime()
     {
         // Ping-pong: each write comes after the reader took the one before, so it finds the reader

@@ -19,8 +19,11 @@ public sealed partial class ServerSocketWs
 
         private readonly ServerSocketWs _serverSocket;
         private NetWebSocket _socket;
-        // Filled by the receiving thread, emptied by the main thread, without a lock between them.
-        private readonly System.Collections.Concurrent.ConcurrentQueue<byte[]> _messageQueue = new();
+        // Filled by the receiving thread, emptied by the main thread, under a short lock; the room a burst
+        // grew is given back once the main thread has taken it all.
+        private readonly object _messageGate = new();
+        private Queue<byte[]> _messageQueue = new();
+        private const int KeptQueueRoom = 32;
 
         // Frames a failed handler left, ahead of the queue (main thread only).
         private readonly Queue<byte[]> _putBack = new();
@@ -81,6 +84,18 @@ public sealed partial class ServerSocketWs
         public int QueuedFrameCount
         {
             get => Volatile.Read(ref _queuedFrames);
+        }
+
+        /// <summary>Frames the waiting queue has room for (for tests).</summary>
+        internal int QueuedFrameRoom
+        {
+            get
+            {
+                lock (_messageGate)
+                {
+                    return _messageQueue.Capacity;
+                }
+            }
         }
 
         /// <summary>Queues one binary message. Any thread; false once the connection is closing.</summary>
@@ -367,7 +382,11 @@ public sealed partial class ServerSocketWs
 
             Interlocked.Increment(ref _queuedFrames);
             AddReceivedBytes(frame.Length);
-            _messageQueue.Enqueue(frame);
+            lock (_messageGate)
+            {
+                _messageQueue.Enqueue(frame);
+            }
+
             Schedule();
         }
 
@@ -450,11 +469,21 @@ public sealed partial class ServerSocketWs
                 return;
             }
 
-            while (batch.Count < most && (_putBack.TryDequeue(out var frame) || _messageQueue.TryDequeue(out frame)))
+            bool moreQueued;
+            lock (_messageGate)
             {
-                Interlocked.Decrement(ref _queuedFrames);
-                AddReceivedBytes(-frame.Length);
-                batch.Add(frame);
+                while (batch.Count < most && (_putBack.TryDequeue(out var frame) || _messageQueue.TryDequeue(out frame)))
+                {
+                    Interlocked.Decrement(ref _queuedFrames);
+                    AddReceivedBytes(-frame.Length);
+                    batch.Add(frame);
+                }
+
+                moreQueued = _messageQueue.Count > 0;
+                if (!moreQueued && _messageQueue.Capacity > KeptQueueRoom)
+                {
+                    _messageQueue = new Queue<byte[]>();
+                }
             }
 
             // A paused reader is woken once half the queue is free (or all of it), not per handled
@@ -464,7 +493,7 @@ public sealed partial class ServerSocketWs
                 _spaceAvailable.Release();
             }
 
-            if (_putBack.Count > 0 || !_messageQueue.IsEmpty)
+            if (_putBack.Count > 0 || moreQueued)
             {
                 Schedule();
             }

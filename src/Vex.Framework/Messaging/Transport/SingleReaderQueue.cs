@@ -1,61 +1,78 @@
-using System.Collections.Concurrent;
 using System.Threading.Tasks.Sources;
 
 namespace Vex.Framework.Messaging.Transport;
 
 /// <summary>
-/// A queue many threads write and one loop reads, without a lock per write: the reader only sleeps
-/// when it found the queue empty, and the writer that finds it asleep wakes it. After
-/// <see cref="Complete"/> writes are refused and the reader ends once the queue is empty.
+/// A queue many threads write and one loop reads. Writers add to one buffer under a short lock; the
+/// reader swaps it for its own drained buffer and reads that without the lock, so it takes the lock once
+/// per burst, not per item, and only sleeps when it found both empty. A buffer a burst grew is dropped
+/// once drained, so a connection that once had many answers waiting does not hold that room for good.
+/// After <see cref="Complete"/> writes are refused and the reader ends once the queue is empty.
 /// </summary>
 internal sealed class SingleReaderQueue<T>
 {
-    private readonly ConcurrentQueue<T> _items = new();
+    // Items a drained buffer may have held and still be kept for the next burst.
+    private const int KeptCapacity = 32;
+
+    private readonly object _gate = new();
     // The reader sleeps once per drained burst: a reused wait, not a semaphore's new task each time.
     private readonly WakeSignal _wake = new();
-    private int _readerAsleep;
-    private int _writing;
-    private volatile bool _completed;
+    private Queue<T> _incoming = new();
+    private Queue<T> _draining = new();
+    private bool _readerAsleep;
+    private bool _completed;
 
-    // Set once no write that began before completion is still under way: the reader may end then.
-    private volatile bool _sealed;
+    /// <summary>Items both buffers have room for (for tests; read while the reader sleeps).</summary>
+    internal int Room
+    {
+        get
+        {
+            lock (_gate)
+            {
+                return _incoming.Capacity + _draining.Capacity;
+            }
+        }
+    }
 
     /// <summary>Queues one item; false once completed.</summary>
     public bool TryWrite(T item)
     {
-        Interlocked.Increment(ref _writing);
-        try
+        bool wake;
+        lock (_gate)
         {
             if (_completed)
             {
                 return false;
             }
 
-            _items.Enqueue(item);
-        }
-        finally
-        {
-            Interlocked.Decrement(ref _writing);
+            _incoming.Enqueue(item);
+            wake = _readerAsleep;
+            _readerAsleep = false;
         }
 
-        Wake();
+        if (wake)
+        {
+            _wake.Release();
+        }
+
         return true;
     }
 
     /// <summary>Refuses further writes; the reader ends after what is queued.</summary>
     public void Complete()
     {
-        _completed = true;
-
-        // A write that saw the queue open finishes its enqueue in a moment; it must not come after the end.
-        var spin = new SpinWait();
-        while (Volatile.Read(ref _writing) != 0)
+        bool wake;
+        lock (_gate)
         {
-            spin.SpinOnce();
+            _completed = true;
+            wake = _readerAsleep;
+            _readerAsleep = false;
         }
 
-        _sealed = true;
-        Wake();
+        if (wake)
+        {
+            _wake.Release();
+        }
     }
 
     /// <summary>The items in order until completed and empty. One reader at a time.</summary>
@@ -63,44 +80,35 @@ internal sealed class SingleReaderQueue<T>
     {
         while (true)
         {
-            while (_items.TryDequeue(out var item))
+            while (_draining.TryDequeue(out var item))
             {
                 yield return item;
             }
 
-            if (_sealed)
+            if (_draining.Capacity > KeptCapacity)
             {
-                if (_items.IsEmpty)
-                {
-                    yield break;
-                }
-
-                continue;
+                _draining = new Queue<T>();
             }
 
-            // Marked asleep before the second look: a write in between is seen either by this look or,
-            // through the mark, by the writer, which then wakes this wait.
-            Interlocked.Exchange(ref _readerAsleep, 1);
-            if (!_items.IsEmpty || _sealed)
+            bool done;
+            lock (_gate)
             {
-                if (Interlocked.Exchange(ref _readerAsleep, 0) == 0)
+                if (_incoming.Count > 0)
                 {
-                    // A writer took the mark and released once: take that release, so none is left over.
-                    await _wake.WaitAsync().ConfigureAwait(false);
+                    (_incoming, _draining) = (_draining, _incoming);
+                    continue;
                 }
 
-                continue;
+                done = _completed;
+                _readerAsleep = !done;
+            }
+
+            if (done)
+            {
+                yield break;
             }
 
             await _wake.WaitAsync().ConfigureAwait(false);
-        }
-    }
-
-    private void Wake()
-    {
-        if (Interlocked.Exchange(ref _readerAsleep, 0) == 1)
-        {
-            _wake.Release();
         }
     }
 
