@@ -21,7 +21,7 @@ public sealed partial class ServerSocketWs
         private NetWebSocket _socket;
         // Filled by the receiving thread, emptied by the main thread, under a short lock; the room a burst
         // grew is given back once the main thread has taken it all.
-        private readonly object _messageGate = new();
+        private readonly Lock _messageGate = new();
         private Queue<byte[]> _messageQueue = new();
         private const int KeptQueueRoom = 32;
 

@@ -14,7 +14,7 @@ internal sealed class SingleReaderQueue<T>
     // Items a drained buffer may have held and still be kept for the next burst.
     private const int KeptCapacity = 32;
 
-    private readonly object _gate = new();
+    private readonly Lock _gate = new();
     // The reader sleeps once per drained burst: a reused wait, not a semaphore's new task each time.
     private readonly WakeSignal _wake = new();
     private Queue<T> _incoming = new();
