@@ -35,7 +35,7 @@ public sealed class BattleScreenScene : IDisposable
         var config = Constants.FromJSON(ConfigJson, "{}", "{}") ?? throw new InvalidOperationException("default configuration");
 
         // A perk of the sample catalogue, so the animation finds its picture as in a real battle.
-        if (!config.LoadCatalogueFromJSON(File.ReadAllText(Path.Combine(FindItemsFolder(), "AllItems.json"))))
+        if (!config.LoadCatalogueFromJSON(File.ReadAllText(Path.Combine(BenchFolders.Items(), "AllItems.json"))))
         {
             throw new InvalidOperationException("sample catalogue");
         }
@@ -99,20 +99,6 @@ public sealed class BattleScreenScene : IDisposable
         board.TryToMakeMove(_move);
         StartBytes += GC.GetAllocatedBytesForCurrentThread() - before;
         Cascades++;
-    }
-
-    private static string FindItemsFolder()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
-        {
-            string candidate = Path.Combine(dir.FullName, "content", "bundles", "items", "Items");
-            if (Directory.Exists(candidate))
-            {
-                return candidate;
-            }
-        }
-
-        throw new DirectoryNotFoundException("content/bundles/items/Items");
     }
 
     // The opening move's later passes depend on the refills; look for generator words that give three.

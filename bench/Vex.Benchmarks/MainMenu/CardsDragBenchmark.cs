@@ -29,7 +29,7 @@ public class CardsDragBenchmark
     {
         _host = EngineHost.CreateManual();
         Vex.Game.OfflineServices.Install(_host);
-        string items = FindItemsFolder();
+        string items = BenchFolders.Items();
         var config = Constants.FromJSON(File.ReadAllText(Path.Combine(items, "constants.json")), "{}", "{}") ?? throw new InvalidOperationException("sample configuration");
         if (!config.LoadCatalogueFromJSON(File.ReadAllText(Path.Combine(items, "AllItems.json"))))
         {
@@ -94,19 +94,5 @@ public class CardsDragBenchmark
         _perk = _inventory.GetNotEquipPerks()[0];
         _page.StartDrag(_perk);
         _host.StepFrames(1);
-    }
-
-    private static string FindItemsFolder()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
-        {
-            string candidate = Path.Combine(dir.FullName, "content", "bundles", "items", "Items");
-            if (Directory.Exists(candidate))
-            {
-                return candidate;
-            }
-        }
-
-        throw new DirectoryNotFoundException("content/bundles/items/Items");
     }
 }

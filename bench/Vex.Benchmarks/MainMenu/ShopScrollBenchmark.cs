@@ -110,18 +110,7 @@ public class ShopScrollBenchmark
 
     private static Constants LoadSampleConfiguration()
     {
-        string? items = null;
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null && items == null; dir = dir.Parent)
-        {
-            string candidate = Path.Combine(dir.FullName, "content", "bundles", "items", "Items");
-            items = Directory.Exists(candidate) ? candidate : null;
-        }
-
-        if (items == null)
-        {
-            throw new DirectoryNotFoundException("content/bundles/items/Items");
-        }
-
+        var items = BenchFolders.Items();
         var config = Constants.FromJSON(File.ReadAllText(Path.Combine(items, "constants.json")), "{}", "{}") ?? throw new InvalidOperationException("sample configuration");
         if (!config.LoadCatalogueFromJSON(File.ReadAllText(Path.Combine(items, "AllItems.json"))))
         {

@@ -33,7 +33,7 @@ internal static class HeadlessClientsRun
         var root = Directory.CreateTempSubdirectory("vex-clients-");
         string bundles = Path.Combine(root.FullName, "bundles");
         Directory.CreateDirectory(bundles);
-        Vex.ContentBuilder.SampleBuild.Run(FindContent(), bundles, "http://127.0.0.1/bundles/", TextWriter.Null);
+        Vex.ContentBuilder.SampleBuild.Run(BenchFolders.Content(), bundles, "http://127.0.0.1/bundles/", TextWriter.Null);
         int masterPort = Server.LoadRun.FreePort();
         string ports = string.Join(' ', "--app-port", Server.LoadRun.FreePort(), "--master-port", masterPort, "--game-port", Server.LoadRun.FreePort(), "--bundle-port", Server.LoadRun.FreePort());
         // The found-opponent push comes long after the run, so no battle starts beside it.
@@ -166,19 +166,6 @@ internal static class HeadlessClientsRun
         }
 
         return 0;
-    }
-
-    private static string FindContent()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
-        {
-            if (File.Exists(Path.Combine(dir.FullName, "Vex.slnx")))
-            {
-                return Path.Combine(dir.FullName, "content");
-            }
-        }
-
-        throw new DirectoryNotFoundException("the repository's content folder");
     }
 
     /// <summary>One simulated client: the connect loop, then the three requests one after another.</summary>

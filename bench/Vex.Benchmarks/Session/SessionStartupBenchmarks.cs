@@ -42,7 +42,7 @@ public class SessionStartupBenchmarks
         Directory.CreateDirectory(bundles);
         _serverHost = EngineHost.CreateManual();
         OfflineServices.Install(_serverHost);
-        Vex.ContentBuilder.SampleBuild.Run(FindContent(), bundles, "http://127.0.0.1/bundles/");
+        Vex.ContentBuilder.SampleBuild.Run(BenchFolders.Content(), bundles, "http://127.0.0.1/bundles/");
         var config = SampleConfiguration.Load(bundles);
         _servers = new StandInServers(
             new StandInOptions { AppServerPort = 0, MasterPort = 0, GameServerPort = 0, BundlePort = 0, DevelopmentPort = null, BundlesFolder = bundles, DataFolder = Path.Combine(_root, "data") },
@@ -174,19 +174,6 @@ public class SessionStartupBenchmarks
         _characterId = pushed?.PlayerCharacterID ?? throw new TimeoutException("no character pushed");
         _token = pushed.AuthToken ?? string.Empty;
         socket.Disconnect();
-    }
-
-    private static string FindContent()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
-        {
-            if (File.Exists(Path.Combine(dir.FullName, "Vex.slnx")))
-            {
-                return Path.Combine(dir.FullName, "content");
-            }
-        }
-
-        throw new DirectoryNotFoundException("the repository's content folder");
     }
 
     private static void Close(EngineHost host)

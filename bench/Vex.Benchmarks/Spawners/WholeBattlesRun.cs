@@ -35,7 +35,7 @@ internal static class WholeBattlesRun
         int battles = args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 100;
         var root = Directory.CreateTempSubdirectory("vex-battles-").FullName;
         var bundles = Path.Combine(root, "bundles");
-        Vex.ContentBuilder.SampleBuild.Run(FindContent(), bundles, "http://127.0.0.1/bundles/");
+        Vex.ContentBuilder.SampleBuild.Run(BenchFolders.Content(), bundles, "http://127.0.0.1/bundles/");
         using var host = EngineHost.CreateManual();
         var config = SampleConfiguration.Load(bundles);
         // The game servers take ports from here up; one a client socket holds makes its server take a free one.
@@ -156,20 +156,6 @@ internal static class WholeBattlesRun
 
         Console.WriteLine("load average: " + File.ReadAllText("/proc/loadavg").Trim());
         return failed == 0 ? 0 : 1;
-    }
-
-    private static string FindContent()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
-        {
-            var candidate = Path.Combine(dir.FullName, "content");
-            if (File.Exists(Path.Combine(dir.FullName, "Vex.slnx")) && Directory.Exists(candidate))
-            {
-                return candidate;
-            }
-        }
-
-        throw new DirectoryNotFoundException("content folder not found");
     }
 
     /// <summary>A game socket that times a move from its send to the mover's receipt of the relay.</summary>
