@@ -60,6 +60,9 @@ public static class Program
           empty-bundles       the app server sends an empty bundle table
           two-masters         the app server lists the master twice ("localhost" first)
 
+        headless players (for runs across test hosts; commands on standard input, see HeadlessPlayers):
+          Vex.LocalServers --players N --app-server HOST:PORT --bundles <folder> [--name PREFIX]
+
         while running, type a line to push to every logged-in player:
           push OP             OP one of 30043 30047 30050 30057 30058 30059 30060, or 2 (battle end)
         """;
@@ -69,6 +72,19 @@ public static class Program
         if (Array.IndexOf(args, "-vynSpawnCode") >= 0)
         {
             return RunGameServer(args);
+        }
+
+        if (Array.IndexOf(args, "--players") >= 0)
+        {
+            try
+            {
+                return HeadlessPlayers.Run(args);
+            }
+            catch (FormatException e)
+            {
+                Console.Error.WriteLine(e.Message);
+                return 2;
+            }
         }
 
         var options = new StandInOptions { DataFolder = Path.Combine(Vex.Engine.Platform.VexPaths.Current.DataDirectory, "standins") };
@@ -201,9 +217,19 @@ public static class Program
             servers.Start();
             Console.WriteLine("Local stand-in servers (NOT the game's production servers): app server ws://" + servers.Host + ":"
                 + servers.AppServer!.Port.ToString(CultureInfo.InvariantCulture) + "/w, master " + servers.Host + ":" + servers.MasterPort.ToString(CultureInfo.InvariantCulture)
-                + (servers.GameServer != null ? ", game server 127.0.0.1:" + servers.GameServer.Port.ToString(CultureInfo.InvariantCulture) : ", a game server per battle through the spawner from port " + options.GameServerPort.ToString(CultureInfo.InvariantCulture))
+                + (servers.GameServer != null ? ", game server 127.0.0.1:" + servers.GameServer.Port.ToString(CultureInfo.InvariantCulture)
+                    : options.StartSpawner ? ", a game server per battle through the spawner from port " + options.GameServerPort.ToString(CultureInfo.InvariantCulture)
+                    : ", a game server per battle through the spawners that register from elsewhere")
                 + ", bundles " + servers.Bundles!.BaseUrl
                 + (servers.Development != null ? ", developer scene ws://127.0.0.1:" + servers.Development.Port.ToString(CultureInfo.InvariantCulture) + "/w" : string.Empty));
+            if (servers.SpawnersModule is { } spawners)
+            {
+                // Which machines serve battles, as the master sees them come and go.
+                static string From(IPeer peer) => (peer as PeerWsServer)?.RemoteAddress ?? "an unknown address";
+                spawners.SpawnerRegistered += s => Console.WriteLine("Spawner " + s.SpawnerId.ToString(CultureInfo.InvariantCulture) + " registered from " + From(s.Peer) + " (" + s.Options.MaxProcesses.ToString(CultureInfo.InvariantCulture) + " game servers at most)");
+                spawners.SpawnerDestroyed += s => Console.WriteLine("Spawner " + s.SpawnerId.ToString(CultureInfo.InvariantCulture) + " from " + From(s.Peer) + " dropped: its connection ended");
+            }
+
             var commands = ReadCommands(stop.Token);
             using var frame = new PeriodicTimer(TimeSpan.FromSeconds(1.0 / 60));
             while (!stop.IsCancellationRequested)

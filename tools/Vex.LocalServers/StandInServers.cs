@@ -238,8 +238,6 @@ public sealed class StandInServers : IDisposable
             Master.Permissions.Add(new ServerBehaviour.PermissionEntry { Key = ServerKey, PermissionLevel = 1 });
             SpawnersModule = new SpawnersModule { CreateSpawnerPermissionLevel = 1 };
             SpawnedGames = new SpawnedGameServers(_options);
-            SpawnersModule.SpawnerRegistered += spawner => Log.Info("Spawner " + spawner.SpawnerId + " registered from " + Address(spawner.Peer) + " (" + spawner.Options.MaxProcesses + " processes at most)");
-            SpawnersModule.SpawnerDestroyed += spawner => Log.Info("Spawner " + spawner.SpawnerId + " from " + Address(spawner.Peer) + " dropped: its connection ended");
             Master.AttachedModules.Add(SpawnersModule);
             Master.AttachedModules.Add(SpawnedGames);
             Game.MatchRooms = SpawnedGames;
@@ -249,8 +247,6 @@ public sealed class StandInServers : IDisposable
         _started.Add(_databases);
         Master.StartServer();
     }
-
-    private static string Address(IPeer peer) => (peer as PeerWsServer)?.RemoteAddress ?? "an unknown address";
 
     /// <summary>The app server's answer as the scenario has it now.</summary>
     public AppServerResponse AppResponse()

@@ -92,16 +92,16 @@ internal static class WholeBattlesRun
 
         // Until the spawner registered, a search would wait for it: give it its start first.
         WaitFor(() => sampler.SpawnerPid != null, "the spawner process", 30);
-        var clients = Enumerable.Range(0, battles * 2).Select(i => new Client(host, config, timer, runner, i)).ToList();
+        var clients = Enumerable.Range(0, battles * 2).Select(i => new HeadlessPlayer(host, config, timer, runner, () => Clock.Elapsed.TotalSeconds, i)).ToList();
         foreach (var client in clients)
         {
-            client.Master.Connect("127.0.0.1", masterPort);
+            client.Connect("127.0.0.1", masterPort);
         }
 
         WaitFor(() => clients.All(c => c.Master.IsConnected), "master connections", 60);
-        foreach (var client in clients)
+        for (int i = 0; i < clients.Count; i++)
         {
-            client.Register();
+            clients[i].Register("Bench" + i.ToString(CultureInfo.InvariantCulture));
         }
 
         WaitFor(() => clients.All(c => c.Character != null), "registrations", 60);
@@ -110,38 +110,44 @@ internal static class WholeBattlesRun
         double started = Clock.Elapsed.TotalSeconds;
         foreach (var client in clients)
         {
-            client.Master.SendMessage((short)VexOpCodes.StartPvpMatchRequest, new StartPvpMatchRequest { GameMapTypeInt = 1 }, (_, _) => { });
+            client.Search();
         }
 
         // Each client goes to its game server as soon as its room is pushed.
         double report = 0;
         WaitFor(() =>
         {
-            foreach (var client in clients.Where(c => c.Room != null && c.EnteredAt == 0))
+            foreach (var client in clients)
             {
-                client.Enter();
+                client.Update();
             }
 
             if (Clock.Elapsed.TotalSeconds - report > 10)
             {
                 report = Clock.Elapsed.TotalSeconds;
                 Console.WriteLine(string.Format(CultureInfo.InvariantCulture, "{0:F0} s: rooms {1}, in battle {2}, ended {3}, failed {4}, game servers {5}",
-                    report - started, clients.Count(c => c.Room != null), clients.Count(c => c.Turns > 0), clients.Count(c => c.Bot.IsGameEnded), clients.Count(c => c.Failed), sampler.RunningChildren));
+                    report - started, clients.Count(c => c.Battle!.Room != null), clients.Count(c => c.Battle!.Turns > 0), clients.Count(c => c.Battle!.EndedAt > 0), clients.Count(c => Failed(c.Battle!)), sampler.RunningChildren));
             }
 
-            return clients.All(c => c.Bot.IsGameEnded || c.Failed);
+            return clients.All(c => c.Battle!.IsOver);
         }, "the battles' ends", 1200);
         double elapsed = Clock.Elapsed.TotalSeconds - started;
         double groupCpu = sampler.GroupCpuSeconds() - groupCpuBefore;
         WaitFor(() => sampler.RunningChildren == 0, "the game servers' exits", 60);
 
-        var trips = clients.SelectMany(c => c.RoundTrips).Order().ToList();
+        var ended = clients.Select(c => c.Battle!).ToList();
+        var trips = ended.SelectMany(b => b.RoundTrips).Order().ToList();
         var games = sampler.Children.Values.ToList();
-        int failed = clients.Count(c => c.Failed);
+        int failed = ended.Count(Failed);
+        foreach (var battle in ended.Where(Failed))
+        {
+            Console.Error.WriteLine("client failed: " + (battle.Failure ?? "game server lost before the battle's end"));
+        }
+
         Console.WriteLine(string.Format(CultureInfo.InvariantCulture, "battles {0} ({1} clients failed), game-server processes {2}, turns {3}, moves timed {4}",
-            battles, failed, games.Count, clients.Sum(c => c.Turns) / 2, trips.Count));
+            battles, failed, games.Count, ended.Sum(b => b.Turns) / 2, trips.Count));
         Console.WriteLine(string.Format(CultureInfo.InvariantCulture, "wall {0:F1} s: {1:F1} battles per minute; battle length mean {2:F1} s",
-            elapsed, battles / elapsed * 60, clients.Where(c => c.EndedAt > 0).Average(c => c.EndedAt - c.EnteredAt)));
+            elapsed, battles / elapsed * 60, ended.Where(b => b.EndedAt > 0).Average(b => b.EndedAt - b.RoomAt)));
         Console.WriteLine(string.Format(CultureInfo.InvariantCulture, "group process (master, app server, bundles) CPU {0:F2} s: {1:F1} ms per battle",
             groupCpu, groupCpu / battles * 1000));
         Console.WriteLine(string.Format(CultureInfo.InvariantCulture, "game-server CPU per battle (its whole process, start-up included): mean {0:F2} s, max {1:F2} s",
@@ -158,113 +164,7 @@ internal static class WholeBattlesRun
         return failed == 0 ? 0 : 1;
     }
 
-    /// <summary>A game socket that times a move from its send to the mover's receipt of the relay.</summary>
-    private sealed class TimedSocket(HTimer timer, HcUpdateRunner runner, List<double> trips) : ClientSocketWsWithQueue(timer, runner)
-    {
-        private double? _sentAt;
-
-        public override void SendMessage(short opCode, ISerializablePacket packet)
-        {
-            if (opCode == (short)GameServerOpCodes.MatchThreeClientFieldMoveRequest)
-            {
-                _sentAt = Clock.Elapsed.TotalMilliseconds;
-            }
-
-            base.SendMessage(opCode, packet);
-        }
-
-        protected override void HandleMessage(IIncommingMessage message)
-        {
-            if (message.OpCode == (short)GameServerOpCodes.MatchThreeFieldMoveInfo && _sentAt is { } sent)
-            {
-                trips.Add(Clock.Elapsed.TotalMilliseconds - sent);
-                _sentAt = null;
-            }
-
-            base.HandleMessage(message);
-        }
-    }
-
-    private sealed class Client
-    {
-        private readonly HTimer _timer;
-        private readonly HcUpdateRunner _runner;
-        private readonly int _index;
-
-        public Client(EngineHost host, Constants config, HTimer timer, HcUpdateRunner runner, int index)
-        {
-            (_timer, _runner, _index) = (timer, runner, index);
-            Master = new ClientSocketWsWithQueue(timer, runner);
-            Master.SetHandler((short)VexOpCodes.InitializeParameters, m => Character = PlayerCharacter.GetFromJSON(m.Deserialize(new PrivatePlayerCharacterPacket()).PlayerCharacter, true));
-            Master.SetHandler((short)VexOpCodes.PvpMatchmakerFoundRoom, m => Room = m.Deserialize(new PvpMatchmakerFoundRoom()).RoomId);
-            Master.SetHandler((short)VexOpCodes.PvpMatchmakerFoundEnemy, _ => { });
-            Bot = PvpBot.Create(host, MatchThreeSettings.FromConstants(config), () => Clock.Elapsed.TotalSeconds, index);
-            Bot.WaitBeforeTurnRandomTimeRangeBegin = 0;
-            Bot.WaitBeforeTurnRandomTimeRangeEnd = 0;
-            Bot.FieldLoadWaitSeconds = 0;
-            Bot.MThreePopTurnNotifyDuration = 0;
-            Bot.TurnApplied += _ => Turns++;
-            Bot.GameFinished += () => EndedAt = Clock.Elapsed.TotalSeconds;
-        }
-
-        public ClientSocketWsWithQueue Master { get; }
-
-        public PvpBot Bot { get; }
-
-        public PlayerCharacter? Character { get; private set; }
-
-        public int? Room { get; private set; }
-
-        public bool Failed { get; private set; }
-
-        public int Turns { get; private set; }
-
-        public double EnteredAt { get; private set; }
-
-        public double EndedAt { get; private set; }
-
-        public List<double> RoundTrips { get; } = [];
-
-        public void Register() => Master.SendMessage((short)VexOpCodes.RegistrationRequest, new RegistrationRequestPacket { Nickname = "Bench" + _index.ToString(CultureInfo.InvariantCulture) });
-
-        public void Enter()
-        {
-            EnteredAt = Clock.Elapsed.TotalSeconds;
-            new VynRoomsClient(Master).GetAccess(Room!.Value, (access, error) =>
-            {
-                if (access == null)
-                {
-                    Console.Error.WriteLine("room access refused: " + error);
-                    Failed = true;
-                    return;
-                }
-
-                var game = new TimedSocket(_timer, _runner, RoundTrips);
-                game.Connected += () =>
-                {
-                    Bot.LoadMyPlayer(new PvpPlayer(Character!, true));
-                    Bot.SetGameServerSocket(game);
-                    game.SendMessage((short)GameServerOpCodes.ClientAuthRequest, new GSClientAuthRequest { SessionToken = Character!.SessionToken!, RoomId = Room.Value, RoomAccessToken = access.Token }, (status, _) =>
-                    {
-                        if (status != ResponseStatus.Success)
-                        {
-                            Console.Error.WriteLine("authentication refused: " + status);
-                            Failed = true;
-                        }
-                    });
-                };
-                game.Disconnected += () =>
-                {
-                    if (!Bot.IsGameEnded && !Failed)
-                    {
-                        Console.Error.WriteLine("game server lost before the battle's end");
-                        Failed = true;
-                    }
-                };
-                game.Connect(access.RoomIp, access.RoomPort);
-            });
-        }
-    }
+    private static bool Failed(HeadlessBattle battle) => battle.Failure != null || battle.GameServerLost;
 
     /// <summary>The group process's CPU, and CPU and peak memory of every child of its spawner, from /proc.</summary>
     private sealed class ProcessSampler(int groupPid)
