@@ -22,11 +22,19 @@ namespace Vex.LocalServers;
 /// when given; an "entered" line with the game server's address as each gets in, a "battle" line
 /// for each when all K are over, then "round"),  <c>status</c> (master connections, losses and resumes by token), <c>quit</c>.
 /// The first lines are "app" (what the app server announced), "connect" (TCP connect times to the
-/// master, one round trip each) and "ready". Bounded: every wait gives up after its time.
+/// master, one round trip each) and "ready". Times are those of <see cref="Now"/>. Bounded: every
+/// wait gives up after its time.
 /// </summary>
 public static class HeadlessPlayers
 {
-    private static readonly Stopwatch Clock = Stopwatch.StartNew();
+    private static readonly Stopwatch Watch = Stopwatch.StartNew();
+    private static readonly double Epoch = (DateTime.UtcNow - DateTime.UnixEpoch).TotalSeconds;
+
+    /// <summary>
+    /// Seconds since 1970 on a monotonic clock: the times the players report (a battle's steps) can
+    /// be set beside those of another process on the same machine.
+    /// </summary>
+    public static double Now() => Epoch + Watch.Elapsed.TotalSeconds;
 
     public static int Run(string[] args)
     {
@@ -71,11 +79,11 @@ public static class HeadlessPlayers
         host.MakeCurrent();
         var timer = new HTimer();
         var runner = new HcUpdateRunner();
-        double last = Clock.Elapsed.TotalSeconds;
+        double last = Now();
         var players = new List<HeadlessPlayer>();
         void Pump()
         {
-            double now = Clock.Elapsed.TotalSeconds;
+            double now = Now();
             double delta = now - last;
             last = now;
             runner.Update();
@@ -89,10 +97,10 @@ public static class HeadlessPlayers
 
         bool WaitFor(Func<bool> condition, double seconds)
         {
-            double until = Clock.Elapsed.TotalSeconds + seconds;
+            double until = Now() + seconds;
             while (!condition())
             {
-                if (Clock.Elapsed.TotalSeconds > until)
+                if (Now() > until)
                 {
                     return false;
                 }
@@ -131,7 +139,7 @@ public static class HeadlessPlayers
         Say("connect", new { Milliseconds = ConnectTimes(master.Host, master.Port, 10) });
         for (int i = 0; i < count; i++)
         {
-            var player = new HeadlessPlayer(host, config, timer, runner, () => Clock.Elapsed.TotalSeconds, Environment.ProcessId + i);
+            var player = new HeadlessPlayer(host, config, timer, runner, () => Now(), Environment.ProcessId + i);
             players.Add(player);
             player.Connect(master.Host, master.Port);
         }
@@ -232,11 +240,11 @@ public static class HeadlessPlayers
         for (int i = 0; i < count; i++)
         {
             using var socket = new Socket(SocketType.Stream, ProtocolType.Tcp);
-            var start = Clock.Elapsed.TotalMilliseconds;
+            var start = Watch.Elapsed.TotalMilliseconds;
             try
             {
                 socket.Connect(host, port);
-                times.Add(Clock.Elapsed.TotalMilliseconds - start);
+                times.Add(Watch.Elapsed.TotalMilliseconds - start);
             }
             catch (SocketException)
             {

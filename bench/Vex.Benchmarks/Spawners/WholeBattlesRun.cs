@@ -63,7 +63,8 @@ internal static class WholeBattlesRun
         var timer = new HTimer();
         var runner = new HcUpdateRunner();
         double last = Clock.Elapsed.TotalSeconds;
-        var sampler = new ProcessSampler(group.Id);
+        var sampler = new GameServerSampler();
+        int? spawnerPid = null;
         void Pump()
         {
             double now = Clock.Elapsed.TotalSeconds;
@@ -72,7 +73,11 @@ internal static class WholeBattlesRun
             runner.Update();
             timer.Update(delta, delta);
             host.Step(delta);
-            sampler.Sample();
+            spawnerPid ??= GameServerSampler.ChildrenOf(group.Id).FirstOrDefault() is var s and > 0 ? s : null;
+            if (spawnerPid is { } spawner)
+            {
+                sampler.Sample([spawner]);
+            }
         }
 
         void WaitFor(Func<bool> condition, string what, double seconds)
@@ -91,7 +96,7 @@ internal static class WholeBattlesRun
         }
 
         // Until the spawner registered, a search would wait for it: give it its start first.
-        WaitFor(() => sampler.SpawnerPid != null, "the spawner process", 30);
+        WaitFor(() => spawnerPid != null, "the spawner process", 30);
         var clients = Enumerable.Range(0, battles * 2).Select(i => new HeadlessPlayer(host, config, timer, runner, () => Clock.Elapsed.TotalSeconds, i)).ToList();
         foreach (var client in clients)
         {
@@ -106,7 +111,7 @@ internal static class WholeBattlesRun
 
         WaitFor(() => clients.All(c => c.Character != null), "registrations", 60);
         Thread.Sleep(2000);
-        double groupCpuBefore = sampler.GroupCpuSeconds();
+        double groupCpuBefore = (GameServerSampler.CpuSeconds(group.Id) ?? 0);
         double started = Clock.Elapsed.TotalSeconds;
         foreach (var client in clients)
         {
@@ -132,7 +137,7 @@ internal static class WholeBattlesRun
             return clients.All(c => c.Battle!.IsOver);
         }, "the battles' ends", 1200);
         double elapsed = Clock.Elapsed.TotalSeconds - started;
-        double groupCpu = sampler.GroupCpuSeconds() - groupCpuBefore;
+        double groupCpu = (GameServerSampler.CpuSeconds(group.Id) ?? 0) - groupCpuBefore;
         WaitFor(() => sampler.RunningChildren == 0, "the game servers' exits", 60);
 
         var ended = clients.Select(c => c.Battle!).ToList();
@@ -165,108 +170,4 @@ internal static class WholeBattlesRun
     }
 
     private static bool Failed(HeadlessBattle battle) => battle.Failure != null || battle.GameServerLost;
-
-    /// <summary>The group process's CPU, and CPU and peak memory of every child of its spawner, from /proc.</summary>
-    private sealed class ProcessSampler(int groupPid)
-    {
-        private double _lastSample = -1;
-
-        public int? SpawnerPid { get; private set; }
-
-        public Dictionary<int, Child> Children { get; } = [];
-
-        public int RunningChildren { get; private set; }
-
-        public double GroupCpuSeconds() => CpuSeconds(groupPid) ?? 0;
-
-        public void Sample()
-        {
-            double now = Clock.Elapsed.TotalSeconds;
-            if (now - _lastSample < 0.25)
-            {
-                return;
-            }
-
-            _lastSample = now;
-            SpawnerPid ??= ChildrenOf(groupPid).FirstOrDefault() is var s and > 0 ? s : null;
-            if (SpawnerPid is not { } spawner)
-            {
-                return;
-            }
-
-            var running = ChildrenOf(spawner);
-            RunningChildren = running.Count;
-            foreach (var pid in running)
-            {
-                if (CpuSeconds(pid) is not { } cpu)
-                {
-                    continue;
-                }
-
-                var child = Children.TryGetValue(pid, out var known) ? known : Children[pid] = new Child();
-                child.CpuSeconds = cpu;
-                child.PeakKb = Math.Max(child.PeakKb, PeakKb(pid));
-            }
-        }
-
-        private static List<int> ChildrenOf(int pid)
-        {
-            var result = new List<int>();
-            try
-            {
-                foreach (var task in Directory.EnumerateDirectories("/proc/" + pid.ToString(CultureInfo.InvariantCulture) + "/task"))
-                {
-                    result.AddRange(File.ReadAllText(Path.Combine(task, "children")).Split(' ', StringSplitOptions.RemoveEmptyEntries).Select(t => int.Parse(t, CultureInfo.InvariantCulture)));
-                }
-            }
-            catch (IOException)
-            {
-            }
-            catch (UnauthorizedAccessException)
-            {
-            }
-
-            return result;
-        }
-
-        private static double? CpuSeconds(int pid)
-        {
-            try
-            {
-                var stat = File.ReadAllText("/proc/" + pid.ToString(CultureInfo.InvariantCulture) + "/stat");
-                var fields = stat[(stat.LastIndexOf(')') + 2)..].Split(' ');
-                return (long.Parse(fields[11], CultureInfo.InvariantCulture) + long.Parse(fields[12], CultureInfo.InvariantCulture)) / 100.0;
-            }
-            catch (IOException)
-            {
-                return null;
-            }
-        }
-
-        private static long PeakKb(int pid)
-        {
-            try
-            {
-                foreach (var line in File.ReadLines("/proc/" + pid.ToString(CultureInfo.InvariantCulture) + "/status"))
-                {
-                    if (line.StartsWith("VmHWM:", StringComparison.Ordinal))
-                    {
-                        return long.Parse(line.Split(' ', StringSplitOptions.RemoveEmptyEntries)[1], CultureInfo.InvariantCulture);
-                    }
-                }
-            }
-            catch (IOException)
-            {
-            }
-
-            return 0;
-        }
-    }
-
-    private sealed class Child
-    {
-        public double CpuSeconds { get; set; }
-
-        public long PeakKb { get; set; }
-    }
 }
