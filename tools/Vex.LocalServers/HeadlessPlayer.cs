@@ -27,6 +27,7 @@ public sealed class HeadlessPlayer
     public const int MaxAccessRetries = 3;
 
     private const double RetrySeconds = 1;
+    private const double ConnectTimeoutSeconds = 10;
 
     private readonly EngineHost _host;
     private readonly MatchThreeSettings _settings;
@@ -38,6 +39,8 @@ public sealed class HeadlessPlayer
     private int _masterPort;
     private bool _masterWasLost;
     private double _nextMasterTry;
+    private double _masterAttemptSince;
+    private double _gameAttemptSince;
     private double _nextAccessTry;
     private bool _accessPending;
     private ClientSocketWsWithQueue? _game;
@@ -140,10 +143,27 @@ public sealed class HeadlessPlayer
     public void Update()
     {
         double now = _clock();
-        if (Character != null && !Master.IsConnected && !Master.IsConnecting && now >= _nextMasterTry)
+        if (Character != null && !Master.IsConnected && now >= _nextMasterTry)
         {
+            // The socket never gives an attempt up by itself: one that has not opened in time is started anew.
+            if (Master.IsConnecting && now >= _masterAttemptSince + ConnectTimeoutSeconds)
+            {
+                Master.Disconnect();
+            }
+
+            if (!Master.IsConnecting)
+            {
+                _masterAttemptSince = now;
+                Master.Connect(_masterHost, _masterPort);
+            }
+
             _nextMasterTry = now + RetrySeconds;
-            Master.Connect(_masterHost, _masterPort);
+        }
+
+        if (_game is { IsConnecting: true } game && now >= _gameAttemptSince + ConnectTimeoutSeconds)
+        {
+            // Counts as a failed try: the disconnection notice follows.
+            game.Disconnect();
         }
 
         if (Battle is { IsOver: false, GameServerLost: true } battle && !_accessPending && _game is not { IsConnected: true } and not { IsConnecting: true } && Master.IsConnected && now >= _nextAccessTry)
@@ -216,6 +236,7 @@ public sealed class HeadlessPlayer
             (battle.RoomIp, battle.RoomPort) = (access.RoomIp, access.RoomPort);
             var game = new TimedSocket(_timer, _runner, battle.RoundTrips);
             _game = game;
+            _gameAttemptSince = _clock();
             game.Connected += () =>
             {
                 bot.LoadMyPlayer(new PvpPlayer(Character!, true));
