@@ -66,7 +66,8 @@ public sealed class HeadlessPlayer
         Master.Connected += OnMasterConnected;
         Master.Disconnected += () =>
         {
-            if (Character != null)
+            // Once per lost connection: the failed attempts that follow are no new loss.
+            if (Character != null && !_masterWasLost)
             {
                 _masterWasLost = true;
                 MasterLosses++;

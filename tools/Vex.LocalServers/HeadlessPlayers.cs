@@ -18,7 +18,8 @@ namespace Vex.LocalServers;
 /// list and the bundle table, connects and registers every player with the first master listed,
 /// and then follows commands on its standard input, answering on its standard output with one line
 /// each (a word, then JSON):
-/// <c>search K [TURNS]</c> (K idle players search at once, each leaving its battle after TURNS turns
+/// <c>session search</c> and <c>session status</c> (with "--session": the game's own client, see
+/// <see cref="SessionPlayer"/>, registered as one more player), <c>search K [TURNS]</c> (K idle players search at once, each leaving its battle after TURNS turns
 /// when given; an "entered" line with the game server's address as each gets in, a "battle" line
 /// for each when all K are over, then "round"),  <c>status</c> (master connections, losses and resumes by token), <c>quit</c>.
 /// The first lines are "app" (what the app server announced), "connect" (TCP connect times to the
@@ -43,6 +44,7 @@ public static class HeadlessPlayers
         string? appServer = null;
         string? bundles = null;
         string name = "Player";
+        bool withSession = false;
         for (int i = 0; i < args.Length; i++)
         {
             string Next() => i + 1 < args.Length ? args[++i] : throw new FormatException("missing value after " + args[i]);
@@ -59,6 +61,9 @@ public static class HeadlessPlayers
                     break;
                 case "--name":
                     name = Next();
+                    break;
+                case "--session":
+                    withSession = true;
                     break;
                 default:
                     throw new FormatException("unknown argument " + args[i]);
@@ -81,11 +86,14 @@ public static class HeadlessPlayers
         var runner = new HcUpdateRunner();
         double last = Now();
         var players = new List<HeadlessPlayer>();
+        SessionPlayer? session = null;
         void Pump()
         {
             double now = Now();
             double delta = now - last;
             last = now;
+            session?.Update(delta);
+            host.MakeCurrent();
             runner.Update();
             timer.Update(delta, delta);
             host.Step(delta);
@@ -137,7 +145,7 @@ public static class HeadlessPlayers
 
         var master = masters[0];
         Say("connect", new { Milliseconds = ConnectTimes(master.Host, master.Port, 10) });
-        for (int i = 0; i < count; i++)
+        for (int i = 0; i < count + (withSession ? 1 : 0); i++)
         {
             var player = new HeadlessPlayer(host, config, timer, runner, () => Now(), Environment.ProcessId + i);
             players.Add(player);
@@ -161,6 +169,21 @@ public static class HeadlessPlayers
             return 1;
         }
 
+        if (withSession)
+        {
+            // The game's own client on a stored account of its own, at the menu like a player who just started it.
+            var account = players[^1];
+            players.RemoveAt(players.Count - 1);
+            account.Master.Disconnect();
+            var cache = Directory.CreateTempSubdirectory("vex-session-cache-").FullName;
+            session = new SessionPlayer(appHost, appPort, cache, account.Character!.PlayerCharacterID, account.Character.AuthToken ?? string.Empty, Now);
+            if (!WaitFor(() => session.AtMenu, 120))
+            {
+                Console.Error.WriteLine("players: the session client did not reach the menu (state " + session.Logic.CurrentClientState + ")");
+                return 1;
+            }
+        }
+
         Console.WriteLine("ready " + players.Count.ToString(CultureInfo.InvariantCulture));
         var commands = ReadCommands();
         while (true)
@@ -178,7 +201,16 @@ public static class HeadlessPlayers
                 break;
             }
 
-            if (parts[0] == "status")
+            if (parts[0] == "session" && session != null && parts.Length == 2)
+            {
+                if (parts[1] == "search")
+                {
+                    session.Search();
+                }
+
+                Say("session", new { session.AtMenu, State = session.Logic.CurrentClientState.ToString(), session.InBattleAt, session.RoomIp, session.ReconnectBoxAt, session.BackAtMenuAt });
+            }
+            else if (parts[0] == "status")
             {
                 Say("status", new { Connected = players.Count(p => p.Master.IsConnected), Losses = players.Sum(p => p.MasterLosses), Resumes = players.Sum(p => p.Resumes), Refusals = players.Sum(p => p.ResumeRefusals) });
             }
@@ -228,6 +260,7 @@ public static class HeadlessPlayers
             player.Master.Disconnect();
         }
 
+        session?.Dispose();
         return 0;
     }
 

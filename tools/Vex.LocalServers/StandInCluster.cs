@@ -76,9 +76,13 @@ public sealed class StandInCluster : IDisposable
     /// <summary>The players process of each client host.</summary>
     public IReadOnlyList<HostProcess> Players => _players;
 
-    /// <summary>Starts the group, a spawner on every spawner host (each registered with the master), and <paramref name="playersPerHost"/> players on every client host (each registered).</summary>
+    /// <summary>
+    /// Starts the group, a spawner on every spawner host (each registered with the master), and
+    /// <paramref name="playersPerHost"/> players on every client host (each registered); with
+    /// <paramref name="session"/> the first client host also runs the game's own client (<see cref="SessionPlayer"/>), at the menu.
+    /// </summary>
     /// <exception cref="TimeoutException">A step did not finish in time.</exception>
-    public void Start(int playersPerHost)
+    public void Start(int playersPerHost, bool session = false)
     {
         Group = Network.Start(MasterHost, "dotnet", [
             Program("Vex.LocalServers.dll"), "--spawner", "--external-spawners", "--bind", MasterHost.Address, "--no-dev",
@@ -95,6 +99,7 @@ public sealed class StandInCluster : IDisposable
         {
             var players = Network.Start(host, "dotnet", [
                 Program("Vex.LocalServers.dll"), "--players", Text(playersPerHost), "--app-server", MasterHost.Address + ":" + Text(AppPort), "--bundles", _bundles, "--name", "P" + host.Name,
+                .. (session && _players.Count == 0 ? new[] { "--session" } : []),
             ], echo: _echo);
             _players.Add(players);
         }
@@ -188,6 +193,16 @@ public sealed class StandInCluster : IDisposable
         }
 
         return result;
+    }
+
+    /// <summary>Sends "session COMMAND" to the first client host and gives its answer (the game's own client's state).</summary>
+    public Newtonsoft.Json.Linq.JObject Session(string command)
+    {
+        var players = _players[0];
+        int mark = players.Lines.Count;
+        players.Send("session " + command);
+        WaitFor(() => players.Lines.Skip(mark).Any(l => l.StartsWith("session ", StringComparison.Ordinal)), "the session client's answer", 30);
+        return Newtonsoft.Json.Linq.JObject.Parse(players.Lines.Skip(mark).First(l => l.StartsWith("session ", StringComparison.Ordinal))["session ".Length..]);
     }
 
     /// <summary>The JSON of the first line of a process that starts with <paramref name="word"/> and a space.</summary>

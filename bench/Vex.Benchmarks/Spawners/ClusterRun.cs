@@ -86,7 +86,7 @@ internal static class ClusterRun
     private static void RunMode(StandInCluster cluster, int battles, bool faults)
     {
         double began = HeadlessPlayers.Now();
-        cluster.Start(playersPerHost: battles);
+        cluster.Start(playersPerHost: battles, session: faults);
         Say("hosts up, group, 3 spawners and {0} players registered in {1:F1} s; load average {2}", battles * 2, HeadlessPlayers.Now() - began, Load());
         ReportAnnouncements(cluster);
 
@@ -174,17 +174,23 @@ internal static class ClusterRun
     /// <summary>A spawner host's link cut during battles, then brought back.</summary>
     private static void SpawnerHostCut(StandInCluster cluster, int battles)
     {
+        // The host whose link goes is the one the game's own client battles on.
         var victim = cluster.SpawnerHosts[0];
-        Say("-- fault: {0}'s link cut during battles", victim);
-        int drops = cluster.Drops(victim);
+        int drops = 0;
         double cutAt = 0;
         var marks = cluster.Marks();
         var round = cluster.Round(perHost: battles, seconds: 300, turns: FaultTurns, underWay: () =>
         {
-            cluster.WaitFor(() => cluster.Entered(marks).Count(a => a == victim.Address) >= 2, "battles under way on " + victim.Name, 90);
+            string? address = null;
+            cluster.Session("search");
+            cluster.WaitFor(() => (address = (string?)cluster.Session("status")["RoomIp"]) != null && (double)cluster.Session("status")["InBattleAt"]! > 0, "the session client's battle", 90);
+            victim = cluster.SpawnerHosts.First(h => h.Address == address);
+            drops = cluster.Drops(victim);
+            cluster.WaitFor(() => cluster.Entered(marks).Count(a => a == victim.Address) >= 1, "battles of players under way on " + victim.Name, 90);
             Thread.Sleep(2000);
             cluster.Network.Cut(victim);
             cutAt = HeadlessPlayers.Now();
+            Say("-- fault: {0}'s link cut during battles (the game's own client and {1} players battle there)", victim, cluster.Entered(marks).Count(a => a == victim.Address));
         });
         var onVictim = round.Where(b => b.RoomIp == victim.Address).ToList();
         var elsewhere = round.Where(b => b.RoomIp != victim.Address).ToList();
@@ -193,6 +199,11 @@ internal static class ClusterRun
             onVictim.Count, Percentile(onVictim.Where(b => b.LostAt > 0).Select(b => b.LostAt - cutAt).Order().ToList(), 0.5),
             Percentile(onVictim.Where(b => b.GaveUpAt > 0).Select(b => b.GaveUpAt - cutAt).Order().ToList(), 0.5), onVictim.Sum(b => b.AccessRefusals)));
         Check(elsewhere.All(b => b.Failure == null && !b.GameServerLost), elsewhere.Count.ToString(CultureInfo.InvariantCulture) + " players on the other hosts played on");
+        Newtonsoft.Json.Linq.JObject session = [];
+        cluster.WaitFor(() => (double)(session = cluster.Session("status"))["BackAtMenuAt"]! > 0, "the session client's way back to the menu", 180);
+        double box = (double)session["ReconnectBoxAt"]!;
+        Check(box > 0, string.Format(CultureInfo.InvariantCulture, "the game's own client showed the reconnect box {0:F1} s after the cut and was back at the menu {1:F1} s after it (state {2})",
+            box - cutAt, (double)session["BackAtMenuAt"]! - cutAt, (string?)session["State"]));
         cluster.WaitFor(() => cluster.Drops(victim) > drops, "the master's drop of " + victim.Name + "'s spawner", 120);
         Check(true, string.Format(CultureInfo.InvariantCulture, "the master dropped {0}'s spawner {1:F1} s after the cut", victim.Name, HeadlessPlayers.Now() - cutAt));
 
