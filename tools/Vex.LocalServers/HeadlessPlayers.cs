@@ -186,10 +186,20 @@ public static class HeadlessPlayers
 
         Console.WriteLine("ready " + players.Count.ToString(CultureInfo.InvariantCulture));
         var commands = ReadCommands();
+        // The round under way runs beside the commands, so a run can look at the session client meanwhile.
+        List<HeadlessPlayer>? searching = null;
+        var entered = new HashSet<HeadlessPlayer>();
+        int turns = int.MaxValue;
+        double roundEnds = 0;
         while (true)
         {
             Pump();
             Thread.Sleep(1);
+            if (searching != null && FollowRound(searching, entered, turns, Now() > roundEnds))
+            {
+                searching = null;
+            }
+
             if (!commands.TryDequeue(out var line))
             {
                 continue;
@@ -214,44 +224,17 @@ public static class HeadlessPlayers
             {
                 Say("status", new { Connected = players.Count(p => p.Master.IsConnected), Losses = players.Sum(p => p.MasterLosses), Resumes = players.Sum(p => p.Resumes), Refusals = players.Sum(p => p.ResumeRefusals) });
             }
-            else if (parts[0] == "search" && parts.Length is 2 or 3 && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out var k))
+            else if (parts[0] == "search" && searching == null && parts.Length is 2 or 3 && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out var k))
             {
-                int turns = parts.Length == 3 ? int.Parse(parts[2], NumberStyles.None, CultureInfo.InvariantCulture) : int.MaxValue;
-                var searching = players.Where(p => p.IsIdle && p.Master.IsConnected).Take(k).ToList();
+                turns = parts.Length == 3 ? int.Parse(parts[2], NumberStyles.None, CultureInfo.InvariantCulture) : int.MaxValue;
+                searching = players.Where(p => p.IsIdle && p.Master.IsConnected).Take(k).ToList();
+                entered.Clear();
+                // A battle is bounded by the game server's own limits; this bounds the round.
+                roundEnds = Now() + 600;
                 foreach (var player in searching)
                 {
                     player.Search();
                 }
-
-                // A battle is bounded by the game server's own limits; this bounds the wait for all of them.
-                var entered = new HashSet<HeadlessPlayer>();
-                WaitFor(() =>
-                {
-                    // Each battle's game server as soon as the player is in: a run can act on battles under way.
-                    foreach (var player in searching.Where(p => p.Battle!.BattleAt > 0 && entered.Add(p)))
-                    {
-                        Console.WriteLine("entered " + player.Battle!.RoomIp);
-                    }
-
-                    foreach (var player in searching.Where(p => !p.Battle!.IsOver && p.Battle.Turns >= turns))
-                    {
-                        player.Leave();
-                    }
-
-                    return searching.All(p => p.Battle!.IsOver);
-                }, 600);
-                foreach (var player in searching)
-                {
-                    var battle = player.Battle!;
-                    if (!battle.IsOver)
-                    {
-                        battle.Failure = "not over in time";
-                    }
-
-                    Say("battle", battle);
-                }
-
-                Console.WriteLine("round " + searching.Count.ToString(CultureInfo.InvariantCulture));
             }
         }
 
@@ -262,6 +245,40 @@ public static class HeadlessPlayers
 
         session?.Dispose();
         return 0;
+    }
+
+    /// <summary>One look at the round: "entered" lines, players leaving after their turns; at its end (or when <paramref name="late"/>) the "battle" lines and "round". True once it ended.</summary>
+    private static bool FollowRound(List<HeadlessPlayer> searching, HashSet<HeadlessPlayer> entered, int turns, bool late)
+    {
+        // Each battle's game server as soon as the player is in: a run can act on battles under way.
+        foreach (var player in searching.Where(p => p.Battle!.BattleAt > 0 && entered.Add(p)))
+        {
+            Console.WriteLine("entered " + player.Battle!.RoomIp);
+        }
+
+        foreach (var player in searching.Where(p => !p.Battle!.IsOver && p.Battle.Turns >= turns))
+        {
+            player.Leave();
+        }
+
+        if (!late && !searching.All(p => p.Battle!.IsOver))
+        {
+            return false;
+        }
+
+        foreach (var player in searching)
+        {
+            var battle = player.Battle!;
+            if (!battle.IsOver)
+            {
+                battle.Failure = "not over in time";
+            }
+
+            Say("battle", battle);
+        }
+
+        Console.WriteLine("round " + searching.Count.ToString(CultureInfo.InvariantCulture));
+        return true;
     }
 
     private static void Say(string word, object what) => Console.WriteLine(word + " " + JsonConvert.SerializeObject(what));

@@ -183,7 +183,12 @@ internal static class ClusterRun
         {
             string? address = null;
             cluster.Session("search");
-            cluster.WaitFor(() => (address = (string?)cluster.Session("status")["RoomIp"]) != null && (double)cluster.Session("status")["InBattleAt"]! > 0, "the session client's battle", 90);
+            cluster.WaitFor(() =>
+            {
+                var status = cluster.Session("status");
+                address = (string?)status["RoomIp"];
+                return address != null && (double)status["InBattleAt"]! > 0;
+            }, "the session client's battle", 90);
             victim = cluster.SpawnerHosts.First(h => h.Address == address);
             drops = cluster.Drops(victim);
             cluster.WaitFor(() => cluster.Entered(marks).Count(a => a == victim.Address) >= 1, "battles of players under way on " + victim.Name, 90);

@@ -1,16 +1,8 @@
 using System.Diagnostics;
 using System.Globalization;
 using Vex.Engine.Core;
-using Vex.Framework.Messaging.Facade;
-using Vex.Framework.Messaging.Frame;
-using Vex.Framework.Messaging.Packets;
-using Vex.Framework.Messaging.Transport;
 using Vex.Framework.Messaging.Utilities;
-using Vex.Game.Battle;
-using Vex.Game.Battle.Packets;
 using Vex.Game.Model;
-using Vex.Game.Session;
-using Vex.Game.Session.Packets;
 using Vex.LocalServers;
 
 namespace Vex.Benchmarks.Spawners;
@@ -18,9 +10,9 @@ namespace Vex.Benchmarks.Spawners;
 /// <summary>
 /// Whole battles on the stand-ins through the spawner chain: the stand-in group in its own
 /// process (app server, bundle host, master) with its spawner child, and one game-server process
-/// per battle under the spawner. This process runs two headless clients (bots) per battle; they
-/// register, search at once (two searchers meet each other), take the room access, connect to
-/// their battle's game server and play it to the end. Reported: battles per minute (from the
+/// per battle under the spawner. This process runs two headless players (<see cref="HeadlessPlayer"/>)
+/// per battle; they register, search at once (two searchers meet each other), take the room access,
+/// connect to their battle's game server and play it to the end. Reported: battles per minute (from the
 /// searches to the last battle's end), the group process's CPU per battle, each game-server
 /// process's CPU and peak memory (sampled from /proc every 0.25 s until it exits), and the round
 /// trip of a move (op-code 8 sent, its relay 11 received by the mover).

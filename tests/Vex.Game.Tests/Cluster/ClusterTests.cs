@@ -17,6 +17,24 @@ public sealed class ClusterTests : IDisposable
 
     public void Dispose() => _cluster?.Dispose();
 
+    /// <summary>Where a spawned game server listens for the machine address it was given.</summary>
+    [Theory]
+    [InlineData(null, "127.0.0.1")]
+    [InlineData("127.0.0.1", "127.0.0.1")]
+    [InlineData("localhost", "127.0.0.1")]
+    [InlineData("10.48.2.11", "10.48.2.11")]
+    [InlineData("::1", "::1")]
+    [InlineData("game-host.internal", "0.0.0.0")]
+    public void AGameServerListensOnTheMachineAddressItAnnounces(string? machineIp, string listens) =>
+        Assert.Equal(IPAddress.Parse(listens), GameServerChild.ListenAddress(machineIp));
+
+    [Theory]
+    [InlineData("0.0.0.0")]
+    [InlineData("::")]
+    [InlineData("master.internal")]
+    public void TheGroupTakesOneAddressToBindAndAnnounce(string address) =>
+        Assert.Equal(2, Vex.LocalServers.Program.Main(["--bind", address, "--no-dev"]));
+
     [TestHostsFact]
     public void ABattleOnASpawnerHostIsReachedAtThatHostsOwnAddressFoundThroughTheAppServer()
     {
