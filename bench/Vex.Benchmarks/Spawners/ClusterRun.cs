@@ -200,9 +200,9 @@ internal static class ClusterRun
         var onVictim = round.Where(b => b.RoomIp == victim.Address).ToList();
         var elsewhere = round.Where(b => b.RoomIp != victim.Address).ToList();
         Check(onVictim.Count > 0 && onVictim.All(b => b.GameServerLost && b.BackToMenu), string.Format(CultureInfo.InvariantCulture,
-            "its {0} players lost their game server and went back to the menu (the client's reconnect box, then the menu): lost after {1:F1} s (p50), back at the menu after {2:F1} s (p50), {3} room accesses refused",
+            "its {0} headless players lost their game server and gave the battle up after {4} tries, as the client does: lost after {1:F1} s (p50), given up after {2:F1} s (p50), {3} room accesses refused",
             onVictim.Count, Percentile(onVictim.Where(b => b.LostAt > 0).Select(b => b.LostAt - cutAt).Order().ToList(), 0.5),
-            Percentile(onVictim.Where(b => b.GaveUpAt > 0).Select(b => b.GaveUpAt - cutAt).Order().ToList(), 0.5), onVictim.Sum(b => b.AccessRefusals)));
+            Percentile(onVictim.Where(b => b.GaveUpAt > 0).Select(b => b.GaveUpAt - cutAt).Order().ToList(), 0.5), onVictim.Sum(b => b.AccessRefusals), HeadlessPlayer.MaxAccessRetries));
         Check(elsewhere.All(b => b.Failure == null && !b.GameServerLost), elsewhere.Count.ToString(CultureInfo.InvariantCulture) + " players on the other hosts played on");
         Newtonsoft.Json.Linq.JObject session = [];
         cluster.WaitFor(() => (double)(session = cluster.Session("status"))["BackAtMenuAt"]! > 0, "the session client's way back to the menu", 180);
