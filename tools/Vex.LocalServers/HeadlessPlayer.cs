@@ -111,6 +111,8 @@ public sealed class HeadlessPlayer
     /// <summary>Starts a new battle's search (op-code 30037).</summary>
     public void Search(int mapType = 1)
     {
+        // The last battle's bot has nothing more to do.
+        Bot?.RemoveAllEventsListenersAndDestroy();
         var bot = PvpBot.Create(_host, _settings, _clock, _seed);
         bot.WaitBeforeTurnRandomTimeRangeBegin = 0;
         bot.WaitBeforeTurnRandomTimeRangeEnd = 0;
