@@ -57,7 +57,6 @@ public static class MainMenuScene
 
         var menuRoot = UiKit.Fill(root, "Menu");
         menu.MenuOpacity = menuRoot.Owner.AddComponent<OpacityGroup>();
-        BuildTopBar(menuRoot, menu);
         var scroller = UiFactory.CreatePageScroller(menuRoot, "PageScroller", new Vector2(UiStyle.Reference.X, UiStyle.Reference.Y - TopBarHeight - BottomBarHeight));
         scroller.RectTransform.Stretch(0f, TopBarHeight, 0f, BottomBarHeight);
         menu.PageScroller = scroller;
@@ -92,7 +91,14 @@ public static class MainMenuScene
         var popups = UiKit.Fill(root, "Popups");
         var spawner = PopupSpawnerLogic.CreateForMainMenu(popups);
         spawner.Popups.Set(MenuPopups.PopupVIPInfo, PopupVIPInfo.Create(spawner.RectTransform));
-        spawner.ObjectPopupError?.Owner.SetAsLastSibling();
+
+        // The top bar lies above the popup layer: its "+" opens the quick shop over an open popup,
+        // and its cannot-afford highlight is not dimmed. The loading screen and the toast stay above it.
+        var topLayer = UiKit.Fill(root, "TopBarLayer");
+        menu.TopBarOpacity = topLayer.Owner.AddComponent<OpacityGroup>();
+        BuildTopBar(topLayer, menu);
+        spawner.PanelPreload?.Owner.SetParent(root.Owner);
+        spawner.ObjectPopupError?.Owner.SetParent(root.Owner);
         beforeActivate?.Invoke(menu);
         controllerObject.SetActive(true);
         return menu;
