@@ -1,0 +1,88 @@
+using System.Diagnostics;
+using System.Runtime.InteropServices;
+using Vex.Engine.Core;
+using Vex.Engine.Rendering;
+using Vex.Engine.Rendering.Raylib;
+
+namespace Vex.Engine.Tests.Window;
+
+// Input that the display server delivers faster than the frames. One window at a time: in the same class as the other window tests.
+public sealed partial class WindowTests
+{
+    private const ulong EscapeKeysym = 0xff1b;
+
+    [DllImport("libX11.so.6")]
+    private static extern IntPtr XOpenDisplay(string? name);
+
+    [DllImport("libX11.so.6")]
+    private static extern int XCloseDisplay(IntPtr display);
+
+    [DllImport("libX11.so.6")]
+    private static extern byte XKeysymToKeycode(IntPtr display, ulong keysym);
+
+    [DllImport("libX11.so.6")]
+    private static extern int XSync(IntPtr display, bool discard);
+
+    [DllImport("libXtst.so.6")]
+    private static extern int XTestFakeKeyEvent(IntPtr display, uint keycode, bool isPress, ulong delay);
+
+    [DllImport("libXtst.so.6")]
+    private static extern int XTestFakeMotionEvent(IntPtr display, int screen, int x, int y, ulong delay);
+
+    [WindowFact]
+    public void BackKeyPressedAndReleasedWithinOneFrameIsSeen()
+    {
+        using var host = EngineHost.CreateManual();
+        using var window = RaylibWindow.Open(host, "quick keys", audio: false);
+        window.PaceFramesHere();
+        var loop = new WindowLoop(host, window);
+        var watch = Stopwatch.StartNew();
+        void Step()
+        {
+            double start = watch.Elapsed.TotalSeconds;
+            loop.Step(1.0 / 60.0);
+            window.WaitForNextFrame(watch, start);
+        }
+
+        for (int i = 0; i < 20; i++)
+        {
+            Step();
+        }
+
+        IntPtr display = XOpenDisplay(null);
+        Assert.NotEqual(IntPtr.Zero, display);
+        try
+        {
+            // The key goes to the window under the pointer (no window manager gives focus).
+            var at = Raylib_cs.Raylib.GetWindowPosition();
+            XTestFakeMotionEvent(display, -1, (int)at.X + 100, (int)at.Y + 100, 0);
+            XSync(display, false);
+            for (int i = 0; i < 10; i++)
+            {
+                Step();
+            }
+
+            uint escape = XKeysymToKeycode(display, EscapeKeysym);
+            int seen = 0;
+            for (int attempt = 0; attempt < 3 && seen == 0; attempt++)
+            {
+                // Both reach the window before its next poll: the state alone shows nothing happened.
+                XTestFakeKeyEvent(display, escape, true, 0);
+                XTestFakeKeyEvent(display, escape, false, 0);
+                XSync(display, false);
+                Thread.Sleep(30);
+                for (int i = 0; i < 10; i++)
+                {
+                    Step();
+                    seen += window.Ui.Input.BackKeyReleased ? 1 : 0;
+                }
+            }
+
+            Assert.Equal(1, seen);
+        }
+        finally
+        {
+            // XCloseDisplay(display);
+        }
+    }
+}
