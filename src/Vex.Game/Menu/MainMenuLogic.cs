@@ -297,7 +297,22 @@ public partial class MainMenuLogic : Component, IPopupMenu, IRequestScreens, ISe
     public void OnBundlesLoaded()
     {
         PageScroller?.Owner.SetActive(true);
+        ApplyLoadedConfiguration();
         SetAudioClipBackgroundMusic(Content.AssetBundleLoader.Load<AudioClip>(Content.AssetBundleIds.media, "Media/menu_music.mp3"));
+    }
+
+    /// <summary>
+    /// The menu is built under the loading screen before the bundles arrive: what it builds from the
+    /// configuration (the deck's slots, the background picture) is built again once they have.
+    /// </summary>
+    public void ApplyLoadedConfiguration()
+    {
+        if (MainCanvasImage is { Sprite: null } picture)
+        {
+            MainMenuScene.ShowMapBackground(picture);
+        }
+
+        (TabCardsLogic as TabCardsLogic)?.MatchDeckToConfiguration();
     }
 
     public void ScrollToPage(TabPages page) => PageScroller?.GoToScreen((int)page);
