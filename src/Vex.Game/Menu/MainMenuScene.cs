@@ -86,7 +86,8 @@ public static class MainMenuScene
         spinner.RaycastTarget = false;
         menu.PanelLoading = loading;
         menu.ContextMenu = UIContextMenu.Create(root);
-        var popups = UiKit.Fill(root, "Popups");
+        // Popups open in the screen below the top bar, which stays above them.
+        var popups = UiKit.Fill(root, "Popups").Stretch(0f, TopBarHeight, 0f, 0f);
         var spawner = PopupSpawnerLogic.CreateForMainMenu(popups);
         spawner.Popups.Set(MenuPopups.PopupVIPInfo, PopupVIPInfo.Create(spawner.RectTransform));
 

@@ -26,7 +26,11 @@ public class PanelAchievementProgress : Component
         fill.FillAmount = 0f;
         fill.RaycastTarget = false;
         var text = UiKit.Label(rt, "TextRankValue", string.Empty, UiStyle.Fonts.Tiny, UiStyle.Colors.Text, size: size);
-        text.RectTransform.Stretch();
+        text.RectTransform.Stretch(8f, 0f, 8f, 0f);
+        text.Wrap = false;
+        text.BestFit = true;
+        text.BestFitMaxSize = UiStyle.Fonts.Tiny;
+        text.BestFitMinSize = 20f;
         return UiKit.Attach<PanelAchievementProgress>(rt, p =>
         {
             p.ImageRankProgress = fill;
