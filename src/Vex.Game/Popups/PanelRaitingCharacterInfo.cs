@@ -26,6 +26,9 @@ public class PanelRaitingCharacterInfo : Component
     public Text? TextDamageValue;
     public Text? TextQualityOfEquipment;
     public Text? TextRaitingPlace;
+
+    /// <summary>The ring around a medal place's numeral; shown for places 1 to 3.</summary>
+    public Image? ImagePlaceMedal;
     public Image? ImageCharacterBackground;
     public Sprite? DefaultBackgroundSprite;
     public Button? Button;
@@ -48,6 +51,12 @@ public class PanelRaitingCharacterInfo : Component
         var rank = UiKit.Icon(rt, "ImageRank", null, 110f);
         rank.RectTransform.Place(UiAnchor.Left, new Vector2(110f, 110f), new Vector2(100f, 0f));
         panel.ImageRank = rank;
+        // A medal ring around the top three's numerals, so "I" reads as a place and not as a bar.
+        var medal = UiKit.Icon(rt, "ImagePlaceMedal", UiArt.Ring, 96f);
+        medal.RectTransform.Place(UiAnchor.Left, new Vector2(96f, 96f), new Vector2(52f, 0f));
+        medal.RaycastTarget = false;
+        medal.Owner.SetActive(false);
+        panel.ImagePlaceMedal = medal;
         panel.TextRaitingPlace = Cell(rt, "TextRaitingPlace", new Vector2(90f, 100f), 0f, UiStyle.Fonts.Heading);
         panel.TextCharacterName = Cell(rt, "TextCharacterName", new Vector2(width - 720f, 100f), 170f, UiStyle.Fonts.Small);
         panel.TextCharacterName.Alignment = TextAnchor.MiddleLeft;
@@ -97,6 +106,15 @@ public class PanelRaitingCharacterInfo : Component
             }
         }
 
+        if (ImagePlaceMedal != null)
+        {
+            ImagePlaceMedal.Owner.SetActive(row.RatingPlace is >= 1 and <= 3);
+            if (color is { } medal)
+            {
+                ImagePlaceMedal.Color = UiStyle.Colors.Of(medal);
+            }
+        }
+
         RefreshBackground(row);
     }
 
@@ -136,6 +154,29 @@ public class PanelRaitingCharacterInfo : Component
 
         SoundEffectPlayer.NeedToPlaySound(SoundEffectType.ButtonClick);
         SelfClicked?.Invoke(this);
+    }
+
+    /// <summary>
+    /// The column headings over the rows, as the icons the character panels use: health, damage and
+    /// equipment quality above their numbers.
+    /// </summary>
+    public static RectTransform CreateColumnHeadings(RectTransform parent, string name, float width)
+    {
+        ArgumentNullException.ThrowIfNull(parent);
+        var rt = UiKit.Element(parent, name, new Vector2(width, 64f));
+        foreach (var (icon, x) in new[] { (UiStyle.Sprites.Health, width - 520f), (UiStyle.Sprites.WeaponDamage, width - 390f), (UiStyle.Sprites.QualityOfEquipment, width - 260f) })
+        {
+            var sprite = UiSprites.Icon(icon);
+            var image = UiKit.Icon(rt, "Heading_" + icon, sprite ?? UiArt.Disc, 60f);
+            image.Color = sprite != null ? Color.White : UiStyle.Colors.TextMuted;
+            SheetIconLoader.Bind(image, icon);
+            image.RaycastTarget = false;
+
+            // Centred over the value cell of the same column (see Cell).
+            image.RectTransform.Place(UiAnchor.Left, new Vector2(60f, 60f), new Vector2(x + 100f, 0f));
+        }
+
+        return rt;
     }
 
     private static Text Cell(RectTransform row, string name, Vector2 size, float x, float fontSize)
