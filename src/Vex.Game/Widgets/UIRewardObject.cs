@@ -126,7 +126,7 @@ public class UIRewardObject : Component
         row.ChildControlWidth = true;
         // Icon and number are sized to the tile, so a small tile's "200" stays inside its box.
         float iconSize = MathF.Min(UiStyle.Spacing.IconSize + 10f, size.Y - 16f);
-        float textSize = MathF.Min(UiStyle.Fonts.Heading, MathF.Min((size.Y - 16f) * 0.75f, (size.X - 40f - iconSize - UiStyle.Spacing.SmallGap) / 2.2f));
+        float textSize = MathF.Min(UiStyle.Fonts.Heading, MathF.Min((size.Y - 16f) * 0.75f, (size.X - 40f - iconSize - UiStyle.Spacing.SmallGap) / 1.9f));
         var icon = UiKit.Icon(row.Rect(), "ImageCurrency", null, iconSize);
         icon.Rect().Prefer(iconSize, iconSize);
         var rim = UiKit.Icon(icon.Rect(), "Rim", UiArt.Ring, iconSize);
