@@ -381,6 +381,7 @@ public static class MainMenuScene
             t.PanelMapSelectObjects = map;
             t.BattleTypeSelector = battleType;
             t.UICurrencyCostBattle = price;
+            t.ObjectsPrice = priceBack.Owner;
             t.ButtonGoBattle = button;
             t.ObjectsDailyChest = chestRoot.Owner;
         });
