@@ -63,10 +63,11 @@ public class PanelAchievementInfo : Component
         float middle = size.X - 306f - 390f;
         var title = UiKit.Label(rt, "TextAchievementName", string.Empty, UiStyle.Fonts.Small, UiStyle.Colors.Gold, TextAnchor.MiddleLeft, new Vector2(middle, 60f));
         title.RectTransform.Place(UiAnchor.TopLeft, title.RectTransform.SizeDelta, new Vector2(306f, -12f));
-        title.Wrap = false;
+        // Two-word names may take two lines; best fit never breaks a word to fit.
+        title.Wrap = true;
         title.BestFit = true;
         title.BestFitMaxSize = UiStyle.Fonts.Small;
-        title.BestFitMinSize = UiStyle.Fonts.Tiny;
+        title.BestFitMinSize = 22f;
         var progress = PanelAchievementProgress.Create(rt, "PanelAchievementProgress", new Vector2(middle, 50f));
         progress.Rect().Place(UiAnchor.BottomLeft, progress.Rect().SizeDelta, new Vector2(306f, 18f));
         var rewardsRt = UiKit.Element(rt, "OpacityGroupRewards", new Vector2(240f, size.Y)).Place(UiAnchor.Right, new Vector2(240f, size.Y), new Vector2(-10f, 0f));

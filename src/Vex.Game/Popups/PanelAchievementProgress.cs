@@ -27,10 +27,11 @@ public class PanelAchievementProgress : Component
         fill.RaycastTarget = false;
         var text = UiKit.Label(rt, "TextRankValue", string.Empty, UiStyle.Fonts.Tiny, UiStyle.Colors.Text, size: size);
         text.RectTransform.Stretch(8f, 0f, 8f, 0f);
-        text.Wrap = false;
+        // Shrinks to fit the bar, on two lines for the longest counters ("1250 Health restored").
+        text.Wrap = true;
         text.BestFit = true;
         text.BestFitMaxSize = UiStyle.Fonts.Tiny;
-        text.BestFitMinSize = 20f;
+        text.BestFitMinSize = 18f;
         return UiKit.Attach<PanelAchievementProgress>(rt, p =>
         {
             p.ImageRankProgress = fill;
