@@ -65,6 +65,16 @@ public sealed class MenuLayoutTests
         Apart(Of(chest.ButtonContent!), Of(chest.ImageItem!), "chest window: \"What's inside?\" over the picture");
         Apart(Of(chest.TextItemName!), Of(chest.ImageItem!), "chest window: name over the picture");
         Assert.Equal("shopuiitem_chest_currency_ad", chest.UICurrencyCost!.TextCost!.Value);
+
+        // A card's description line stays above the contents selector.
+        chest.OnContentButtonClicked();
+        world.Frame(30);
+        var contents = world.Spawner.PopupChestContent!;
+        contents.LoadItems(world.Config.AllChests!.First(), [3], [world.Config.AllItems!.OfType<Perk>().First().ItemID]);
+        world.Frame(30);
+        var description = contents.Card!.Card!.TextPerkDescription!;
+        Apart(Of(description), Of(contents.SelectorContentItem!), "contents: card description behind the selector");
+        contents.CallOnCloseButtonClicked();
         chest.CallOnCloseButtonClicked();
         world.Frame(30);
 
