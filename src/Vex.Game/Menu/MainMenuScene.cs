@@ -123,13 +123,16 @@ public static class MainMenuScene
     {
         ArgumentNullException.ThrowIfNull(deck);
         int rows = (count + 3) / 4;
-        const float cell = 250f, gap = 14f;
-        deck.SizeDelta = new Vector2(4f * (cell + gap), rows * (cell + gap));
+
+        // Each row leaves room under its cards for their energy cost line.
+        const float cell = 250f, gap = 14f, costLine = cell * 0.24f;
+        const float rowPitch = cell + costLine + gap;
+        deck.SizeDelta = new Vector2(4f * (cell + gap), rows * rowPitch);
         var slots = new UIBattlePerkSlot[count];
         for (int i = 0; i < count; i++)
         {
             slots[i] = UISimpleSlotItem.Create<UIBattlePerkSlot>(deck, "BattlePerkSlot" + i, cell);
-            slots[i].SlotRect.Place(UiAnchor.TopLeft, new Vector2(cell, cell), new Vector2((gap / 2f) + ((i % 4) * (cell + gap)), -(gap / 2f) - ((i / 4) * (cell + gap))));
+            slots[i].SlotRect.Place(UiAnchor.TopLeft, new Vector2(cell, cell), new Vector2((gap / 2f) + ((i % 4) * (cell + gap)), -(gap / 2f) - ((i / 4) * rowPitch)));
         }
 
         return slots;

@@ -91,6 +91,22 @@ public sealed class MenuLayoutTests
     }
 
     [Fact]
+    public void DeckCardsKeepTheirCostLineClearOfTheRowBelow()
+    {
+        using var world = new MenuWorld(build: false);
+        world.Config.DefaultBattlePerksSlotsCount = 12;
+        var menu = MainMenuScene.Build();
+        menu.InitializeAllTabs(null);
+        world.Frame(60);
+        var deck = ((TabCardsLogic)menu.TabCardsLogic!).BattlePerksPreloadedSlots;
+        Assert.Equal(12, deck.Length);
+        for (int i = 0; i + 4 < deck.Length; i++)
+        {
+            Assert.True(Of(deck[i].TextTitle!).YMin >= deck[i + 4].SlotRect.WorldRect.YMax - 0.5f, "deck: cost line of slot " + i + " under the next row");
+        }
+    }
+
+    [Fact]
     public void ProgressBrowserRowsHoldTheirLongestTexts()
     {
         using var world = new MenuWorld();
