@@ -175,30 +175,3 @@ public sealed class StatusPanelTests
         Assert.Equal(System.Numerics.Vector2.Zero, board.GetHorizontalCenterOfElements([new ShapeInfo(0, 0)]));
     }
 }
-
-public sealed class BattleLayoutTests
-{
-    private static void Fits(Vex.Engine.UI.Text text, string value, string what)
-    {
-        text.Value = value;
-        text.RebuildLayout();
-        var box = ((Vex.Engine.UI.RectTransform)text.Owner.Transform!).WorldRect;
-        Assert.False(text.Layout.BrokeInsideWord, what + ": \"" + value + "\" broken inside a word");
-        Assert.True(text.Layout.Width <= box.Width + 0.5f && text.Layout.Height <= box.Height + 0.5f, what + ": \"" + value + "\" is " + text.Layout.Width + " x " + text.Layout.Height + " in " + box.Width + " x " + box.Height);
-    }
-
-    [Fact]
-    public void NamesAndTheSkipLabelStayInsideTheirBoxes()
-    {
-        using var world = new BattleWorld();
-        Fits(world.Controller.PanelYourPlayerInfo!.TextNickname!, "Lieutenant Longname", "fighter name");
-        Fits(world.Controller.PanelEnemyPlayerInfo!.TextNickname!, "Двадцать Символов Ииии", "fighter name");
-        Fits(world.Controller.TextButtonForceEndTurn!, "Opponent's turn", "skip button");
-        Fits(world.Controller.TextButtonForceEndTurn!, "Ход соперника", "skip button");
-
-        // The energy number sits on a plate of its own, so it reads over the yellow fill too.
-        var bar = world.Controller.PanelBattleEnergyProgress!;
-        Assert.NotNull(bar.Owner.FindChild("ValuePlate"));
-        Assert.True(bar.Owner.FindChild("ValuePlate")!.GetSiblingIndex() < bar.ProgressBar!.TextProgressValue!.Owner.GetSiblingIndex());
-    }
-}

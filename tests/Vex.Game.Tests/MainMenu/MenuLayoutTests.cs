@@ -21,7 +21,7 @@ public sealed class MenuLayoutTests
         Assert.True(inner.XMin >= outer.XMin - 0.5f && inner.XMax <= outer.XMax + 0.5f && inner.YMin >= outer.YMin - 0.5f && inner.YMax <= outer.YMax + 0.5f, what + ": " + inner + " outside " + outer);
 
     /// <summary>The text as laid out fits its box whole: no word cut in two, nothing past the edges.</summary>
-    private static void Fits(Text text, string value, string what)
+    internal static void Fits(Text text, string value, string what)
     {
         text.Value = value;
         text.RebuildLayout();
@@ -166,7 +166,7 @@ public sealed class MenuLayoutTests
         }
 
         Assert.True(row.ImagePlaceMedal!.Owner.ActiveSelf);
-        Assert.NotNull(rating.Owner.FindChild("Window/Body/ColumnHeadings") ?? FindByName(rating.Owner, "ColumnHeadings"));
+        Assert.NotNull(rating.Owner.FindChild("Window/Body/ColumnHeadings"));
 
         // The energy countdown stays left of the top bar's "+", the toast above the bottom bar.
         var energy = world.Menu.PanelEnergyInfo!;
@@ -175,23 +175,5 @@ public sealed class MenuLayoutTests
         world.Spawner.ShowDynamicPopupError("dynamic_error_unknownerror", false, 2f, null, true, false);
         world.Frame(20);
         Assert.True(Of(world.Spawner.ObjectPopupError!.PanelPopupError!).YMin >= MainMenuScene.BottomBarHeight - 0.5f, "toast over the bottom bar");
-    }
-
-    private static SceneObject? FindByName(SceneObject root, string name)
-    {
-        foreach (var child in root.Children)
-        {
-            if (child.Name == name)
-            {
-                return child;
-            }
-
-            if (FindByName(child, name) is { } found)
-            {
-                return found;
-            }
-        }
-
-        return null;
     }
 }
