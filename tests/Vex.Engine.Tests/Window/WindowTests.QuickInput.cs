@@ -23,6 +23,9 @@ public sealed partial class WindowTests
     [DllImport("libX11.so.6")]
     private static extern int XSync(IntPtr display, bool discard);
 
+    [DllImport("libX11.so.6")]
+    private static extern int XSetInputFocus(IntPtr display, IntPtr window, int revertTo, ulong time);
+
     [DllImport("libXtst.so.6")]
     private static extern int XTestFakeKeyEvent(IntPtr display, uint keycode, bool isPress, ulong delay);
 
@@ -66,6 +69,12 @@ public sealed partial class WindowTests
             int seen = 0;
             for (int attempt = 0; attempt < 3 && seen == 0; attempt++)
             {
+                // Other test runs open windows on the same display: the key goes to ours by focus.
+                unsafe
+                {
+                    XSetInputFocus(display, (IntPtr)Raylib_cs.Raylib.GetWindowHandle(), 1, 0);
+                }
+
                 // Both reach the window before its next poll: the state alone shows nothing happened.
                 XTestFakeKeyEvent(display, escape, true, 0);
                 XTestFakeKeyEvent(display, escape, false, 0);
