@@ -26,6 +26,52 @@ public sealed partial class WindowTests
     [DllImport("libX11.so.6")]
     private static extern int XSetInputFocus(IntPtr display, IntPtr window, int revertTo, ulong time);
 
+    [DllImport("libX11.so.6")]
+    private static extern IntPtr XDefaultRootWindow(IntPtr display);
+
+    [DllImport("libX11.so.6")]
+    private static extern int XQueryTree(IntPtr display, IntPtr window, out IntPtr root, out IntPtr parent, out IntPtr children, out uint count);
+
+    [DllImport("libX11.so.6")]
+    private static extern int XFetchName(IntPtr display, IntPtr window, out IntPtr name);
+
+    [DllImport("libX11.so.6")]
+    private static extern int XFree(IntPtr data);
+
+    private const string Title = "quick keys";
+
+    // The top-level window with our title (no window manager: they are the root's children).
+    private static IntPtr FindWindow(IntPtr display)
+    {
+        if (XQueryTree(display, XDefaultRootWindow(display), out _, out _, out var children, out uint count) == 0 || children == IntPtr.Zero)
+        {
+            return IntPtr.Zero;
+        }
+
+        try
+        {
+            for (int i = 0; i < count; i++)
+            {
+                var window = Marshal.ReadIntPtr(children, i * IntPtr.Size);
+                if (XFetchName(display, window, out var name) != 0 && name != IntPtr.Zero)
+                {
+                    string? title = Marshal.PtrToStringUTF8(name);
+                    XFree(name);
+                    if (title == Title)
+                    {
+                        return window;
+                    }
+                }
+            }
+
+            return IntPtr.Zero;
+        }
+        finally
+        {
+            XFree(children);
+        }
+    }
+
     [DllImport("libXtst.so.6")]
     private static extern int XTestFakeKeyEvent(IntPtr display, uint keycode, bool isPress, ulong delay);
 
@@ -36,7 +82,7 @@ public sealed partial class WindowTests
     public void BackKeyPressedAndReleasedWithinOneFrameIsSeen()
     {
         using var host = EngineHost.CreateManual();
-        using var window = RaylibWindow.Open(host, "quick keys", audio: false);
+        using var window = RaylibWindow.Open(host, Title, audio: false);
         window.PaceFramesHere();
         var loop = new WindowLoop(host, window);
         var watch = Stopwatch.StartNew();
@@ -70,9 +116,10 @@ public sealed partial class WindowTests
             for (int attempt = 0; attempt < 3 && seen == 0; attempt++)
             {
                 // Other test runs open windows on the same display: the key goes to ours by focus.
-                unsafe
+                var ours = FindWindow(display);
+                if (ours != IntPtr.Zero)
                 {
-                    XSetInputFocus(display, (IntPtr)Raylib_cs.Raylib.GetWindowHandle(), 1, 0);
+                    XSetInputFocus(display, ours, 1, 0);
                 }
 
                 // Both reach the window before its next poll: the state alone shows nothing happened.
