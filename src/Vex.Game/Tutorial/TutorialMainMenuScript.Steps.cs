@@ -69,6 +69,20 @@ public sealed partial class TutorialMainMenuScript
 
     private PanelBottomLogic? Bottom => Menu?.PanelBottomLogic;
 
+    /// <summary>The character stands on the menu's tab bar, never in front of its tabs.</summary>
+    protected override float TutorialCharacterFloor
+    {
+        get
+        {
+            if (Bottom?.Owner.Transform is not RectTransform bar || !bar.Owner.ActiveInHierarchy)
+            {
+                return 0f;
+            }
+
+            return MathF.Max(0f, bar.WorldRect.YMax - _rectTransform.WorldRect.YMin);
+        }
+    }
+
     private TabBattleLogic? BattlePage => Menu?.TabBattleLogic;
 
     private TabInventoryLogic? InventoryPage => Menu?.TabInventoryLogic as TabInventoryLogic;
@@ -355,6 +369,10 @@ public sealed partial class TutorialMainMenuScript
     private IEnumerator MenuTask9()
     {
         yield return Wait.While(() => Visible(Spawner?.PopupChestAward));
+
+        // The closed award's close button would stay lifted over the dark layer.
+        ResetFocusTargets(false);
+        HideTutorialArrow();
         SetDarkOverlayVisibility(true);
         SetInvisibleOverlayBlockRaycast(false);
         yield return BottomBarSettled();
