@@ -1,0 +1,159 @@
+using System.Numerics;
+using Vex.Engine.Core;
+using Vex.Engine.Rendering;
+using Vex.Engine.UI;
+using Vex.Game.Battle;
+using Vex.Game.Tutorial;
+
+namespace Vex.Game.Tests.Tutorial;
+
+/// <summary>The tutorial battle as the player sees it: each arrow at the part it explains, the board whole after the guided swap.</summary>
+public sealed class TutorialBattleLookTests
+{
+    private static readonly Rect Screen = new(0f, 0f, 1080f, 1920f);
+
+    [Fact]
+    public void EveryExplanationsArrowPointsAtItsPartWithTextsApart()
+    {
+        using var world = new TutorialBattleWorld();
+        var s = world.Script;
+        var scene = world.Scene;
+        var expected = new (string Key, Func<RectTransform> Target)[]
+        {
+            ("tutorial_b0_2", () => Rect(scene.PanelCards)),
+            ("tutorial_b0_3", () => Rect(scene.PanelBattleEnergyProgress)),
+            ("tutorial_b0_4", () => Rect(scene.ButtonForceEndTurn)),
+            ("tutorial_b0_5", () => world.Battle.Board.ElementsContainer.Parent!),
+            ("tutorial_b0_6", () => s.TileCopies[0]),
+            ("tutorial_b0_7", () => s.TileCopies[1]),
+            ("tutorial_b0_8", () => s.TileCopies[1]),
+            ("tutorial_b0_9", () => Rect(scene.PanelYourPlayerInfo!.TextHealth)),
+            ("tutorial_b0_10", () => Rect(scene.PanelEnemyPlayerInfo!.TextHealth)),
+        };
+        foreach (var (key, target) in expected)
+        {
+            world.ClickAt();
+            world.Battle.Frames(2);
+            Assert.Equal(key, s.TextDescriptionInstance!.Value);
+            var arrow = s.ArrowInstance!;
+            Assert.True(arrow.GetComponent<OpacityGroup>()!.Alpha > 0f, key + ": no arrow");
+            Assert.Same(target(), s.ArrowTargets[arrow]);
+            AssertArrowAt(arrow, target().WorldRect, key);
+            AssertTextsApart(s, key);
+            if (key is "tutorial_b0_6" or "tutorial_b0_7" or "tutorial_b0_8")
+            {
+                // The copy pointed at stands over the middle column of the explained row.
+                var middle = world.Tile(TutorialBattleScript.ExplainedRow, 2).RectTransformComponent.WorldRect.Center;
+                Assert.True(Vector2.Distance(middle, target().WorldRect.Center) < 1f, key + ": the arrow points at another column");
+            }
+        }
+    }
+
+    [Fact]
+    public void TheGuidedSwapsArrowPointsAlongTheSwapAndTheBoardIsWholeAfterIt()
+    {
+        using var world = new TutorialBattleWorld();
+        var s = world.Script;
+        for (int i = 0; i < 10; i++)
+        {
+            world.ClickAt();
+        }
+
+        var a = world.Tile(TutorialBattleScript.ExplainedRow, 1).RectTransformComponent;
+        var b = world.Tile(TutorialBattleScript.ExplainedRow, 2).RectTransformComponent;
+        var arrow = s.ArrowInstance!;
+        var along = TutorialBaseScript.ArrowTip(arrow) - ArrowTail(arrow);
+        Assert.True(along.X > 0f && MathF.Abs(along.Y) < 1f, "the arrow points from the first tile to the second: " + along);
+        AssertArrowAt(arrow, a.WorldRect, "guided swap");
+        // It slides one cell along the swap and back.
+        float least = float.MaxValue, most = float.MinValue;
+        for (int frame = 0; frame < 120; frame++)
+        {
+            world.Battle.Frames();
+            least = MathF.Min(least, arrow.AnchoredPosition.X);
+            most = MathF.Max(most, arrow.AnchoredPosition.X);
+        }
+
+        Assert.Equal(b.AnchoredPosition.X - a.AnchoredPosition.X, most - least, 1f);
+
+        world.Swipe((2, 1), (2, 2));
+        Assert.True(world.RunUntil(() => s.TextDescriptionInstance?.Value == "tutorial_b3_1"));
+        world.Battle.Seconds(1);
+
+        // Every cell holds one shown tile of the board, standing in its cell.
+        var board = world.Battle.Board;
+        var tiles = new HashSet<UIMatchThreeElement>();
+        for (int row = 0; row < 5; row++)
+        {
+            for (int column = 0; column < 5; column++)
+            {
+                var tile = world.Tile(row, column);
+                Assert.True(tiles.Add(tile), $"one tile in two cells at {row},{column}");
+                Assert.Same(board.ElementsContainer.Owner, tile.GameObject.Parent);
+                Assert.True(tile.GameObject.ActiveInHierarchy && tile.ImageElement.Enabled, $"cell {row},{column} is empty");
+                var cell = board.BackgroundElementsContainer.Owner.FindChild("Cell" + row + "_" + column)!.Transform as RectTransform;
+                Assert.True(Vector2.Distance(cell!.WorldRect.Center, tile.RectTransformComponent.WorldRect.Center) < 1f, $"cell {row},{column} shows its tile elsewhere");
+            }
+        }
+    }
+
+    [Fact]
+    public void ATapOnTheBattleValuesPageGoesOn()
+    {
+        using var world = new TutorialBattleWorld();
+        var s = world.Script;
+        var scene = world.Scene;
+        for (int i = 0; i < 10; i++)
+        {
+            world.ClickAt();
+        }
+
+        world.Swipe((2, 1), (2, 2));
+        Assert.True(world.RunUntil(() => s.TextDescriptionInstance?.Value == "tutorial_b3_1"));
+        world.ClickAt();
+        world.ClickAt();
+        Assert.True(world.RunUntil(() => s.TargetButtonForClickWaiting == scene.PanelCards!.CardsSlots[0].Button));
+        world.ClickOn((RectTransform)scene.PanelCards!.CardsSlots[0].Owner.Transform!);
+        Assert.True(world.RunUntil(() => !scene.PanelFloatingActivatedPerk!.IsInAnimationToCenter && s.TextDescriptionInstance?.Value == "tutorial_b4_1"));
+        world.ClickAt();
+        world.ClickOn(scene.PanelFloatingActivatedPerk!.ImageActivatedPerkRectTransform!);
+        var page = s.TutorialBattlePageBattleValueInfoInstance!;
+        Assert.True(world.RunUntil(() => page.CanvasGroupComponent!.Alpha > 0f));
+
+        world.ClickOn(page.RectTransform);
+        world.Battle.Frames(2);
+
+        Assert.Equal(0f, page.CanvasGroupComponent!.Alpha);
+        Assert.Equal("tutorial_b5_10", s.TextDescriptionInstance!.Value);
+    }
+
+    private static RectTransform Rect(Component? c) => (RectTransform)c!.Owner.Transform!;
+
+    private static Vector2 ArrowTail(RectTransform arrow)
+    {
+        var drawing = (RectTransform)arrow.Owner.FindChild(TutorialTemplates.ArrowDrawingName)!.Transform!;
+        var r = drawing.Rect;
+        return drawing.TransformPoint(new Vector2(r.Center.X, r.YMax));
+    }
+
+    private static void AssertArrowAt(RectTransform arrow, Rect target, string step)
+    {
+        var drawn = TutorialBaseScript.ArrowDrawnRect(arrow);
+        Assert.True(drawn.XMin >= Screen.XMin && drawn.XMax <= Screen.XMax && drawn.YMin >= Screen.YMin && drawn.YMax <= Screen.YMax, step + ": arrow off the screen " + drawn);
+        var tip = TutorialBaseScript.ArrowTip(arrow);
+        Assert.True(tip.X >= target.XMin - 1f && tip.X <= target.XMax + 1f && tip.Y >= target.YMin - 1f && tip.Y <= target.YMax + 1f, step + ": the arrow points beside its part");
+    }
+
+    private static void AssertTextsApart(TutorialBaseScript s, string step)
+    {
+        var inks = s.ShownTexts.Select(TutorialBaseScript.TextInkRect).ToList();
+        for (int i = 0; i < inks.Count; i++)
+        {
+            Assert.True(inks[i].XMin >= 0f && inks[i].XMax <= 1080f, step + ": a text runs off the screen");
+            for (int j = i + 1; j < inks.Count; j++)
+            {
+                Assert.True(inks[i].Intersect(inks[j]).IsEmpty, step + ": two texts lie on each other");
+            }
+        }
+    }
+}
