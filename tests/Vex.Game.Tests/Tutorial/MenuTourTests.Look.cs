@@ -1,6 +1,5 @@
 using System.Numerics;
 using Vex.Engine.Core;
-using Vex.Engine.Rendering;
 using Vex.Engine.UI;
 using Vex.Game.Menu;
 using Vex.Game.Model;
@@ -14,8 +13,6 @@ namespace Vex.Game.Tests.Tutorial;
 // nothing left lifted from a step before.
 public sealed partial class MenuTourTests
 {
-    private static readonly Rect Screen = new(0f, 0f, 1080f, 1920f);
-
     [Fact]
     public void TheWelcomeSlidesPointAtTheirTargetsWithTextsApartAndTheCharacterAboveTheTabs()
     {
@@ -174,42 +171,17 @@ public sealed partial class MenuTourTests
 
     private bool CharacterShown() => _tour.TutorialCharacterInstance is { } c && c.GetComponent<OpacityGroup>() is { Alpha: > 0f };
 
-    /// <summary>Every shown arrow whole on screen with its point on its target, texts on screen and apart, the character above the tabs.</summary>
+    /// <summary>Arrows at their targets, texts on screen and apart, the character on screen above the tabs.</summary>
     private void AssertLooksRight(string step)
     {
-        foreach (var (arrow, target) in _tour.ArrowTargets)
-        {
-            if (!Component.IsAlive(arrow) || arrow.Owner.IsDestroyed || arrow.GetComponent<OpacityGroup>() is { Alpha: <= 0f })
-            {
-                continue;
-            }
-
-            var drawn = TutorialBaseScript.ArrowDrawnRect(arrow);
-            Assert.True(Inside(drawn), step + ": arrow off the screen " + drawn);
-            var tip = TutorialBaseScript.ArrowTip(arrow);
-            var t = target.WorldRect;
-            Assert.True(tip.X >= t.XMin - 1f && tip.X <= t.XMax + 1f && tip.Y >= t.YMin - 1f && tip.Y <= t.YMax + 1f, step + ": arrow beside " + target.Owner.Name);
-        }
-
-        var texts = _tour.ShownTexts;
-        var inks = texts.Select(TutorialBaseScript.TextInkRect).ToList();
-        for (int i = 0; i < inks.Count; i++)
-        {
-            Assert.True(Inside(inks[i]), step + ": text off the screen: " + texts[i].Value);
-            for (int j = i + 1; j < inks.Count; j++)
-            {
-                Assert.True(inks[i].Intersect(inks[j]).IsEmpty, step + ": " + texts[i].Value + " lies on " + texts[j].Value);
-            }
-        }
-
+        OverlayLook.AssertArrowsAtTheirTargets(_tour, step);
+        OverlayLook.AssertTextsOnScreenAndApart(_tour, step);
         if (CharacterShown())
         {
             var c = _tour.TutorialCharacterInstance!.WorldRect;
             var bar = ((RectTransform)_world.Menu.PanelBottomLogic!.Owner.Transform!).WorldRect;
-            Assert.True(Inside(c), step + ": character off the screen " + c);
+            Assert.True(OverlayLook.Inside(c), step + ": character off the screen " + c);
             Assert.True(c.YMin >= bar.YMax - 0.5f, step + ": the character covers the tabs");
         }
     }
-
-    private static bool Inside(Rect r) => r.XMin >= Screen.XMin - 0.5f && r.XMax <= Screen.XMax + 0.5f && r.YMin >= Screen.YMin - 0.5f && r.YMax <= Screen.YMax + 0.5f;
 }

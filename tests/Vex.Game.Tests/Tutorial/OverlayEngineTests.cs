@@ -249,13 +249,10 @@ public sealed class OverlayEngineTests : IDisposable
         _tour.ConnectAndShowArrowToRectTransform(target, fromBelow, rotation);
 
         var arrow = _tour.ArrowInstance!;
+        OverlayLook.AssertArrowAt(arrow, target.WorldRect, what);
         var drawn = TutorialBaseScript.ArrowDrawnRect(arrow);
-        Assert.True(drawn.XMin >= 0f && drawn.XMax <= 1080f && drawn.YMin >= 0f && drawn.YMax <= 1920f, what + ": " + drawn);
         Assert.InRange(MathF.Max(drawn.Width, drawn.Height), 199f, 215f); // drawn at its standard size
-        var tip = TutorialBaseScript.ArrowTip(arrow);
-        var t = target.WorldRect;
-        Assert.True(tip.X >= t.XMin - 1f && tip.X <= t.XMax + 1f && tip.Y >= t.YMin - 1f && tip.Y <= t.YMax + 1f, what + ": tip " + tip + " target " + t);
-        Assert.False(t.Contains(drawn.Center), what + ": the arrow lies on what it points at");
+        Assert.False(target.WorldRect.Contains(drawn.Center), what + ": the arrow lies on what it points at");
         Assert.Same(target, _tour.ArrowTargets[arrow]);
     }
 
@@ -278,22 +275,13 @@ public sealed class OverlayEngineTests : IDisposable
 
         var shown = _tour.ShownTexts;
         Assert.Equal(4, shown.Count);
-        var inks = shown.Select(TutorialBaseScript.TextInkRect).ToList();
-        foreach (var ink in inks)
+        OverlayLook.AssertTextsOnScreenAndApart(_tour, "three buttons");
+        OverlayLook.AssertArrowsAtTheirTargets(_tour, "three buttons");
+        foreach (var text in shown)
         {
-            Assert.True(ink.XMin >= 0f && ink.XMax <= 1080f && ink.YMin >= 0f && ink.YMax <= 1920f, ink.ToString());
-        }
-
-        for (int i = 0; i < inks.Count; i++)
-        {
-            for (int j = i + 1; j < inks.Count; j++)
-            {
-                Assert.True(inks[i].Intersect(inks[j]).IsEmpty, shown[i].Value + " / " + shown[j].Value);
-            }
-
             foreach (var arrow in _tour.ArrowTargets.Keys)
             {
-                Assert.True(inks[i].Intersect(TutorialBaseScript.ArrowDrawnRect(arrow)).IsEmpty, shown[i].Value + " lies on an arrow");
+                Assert.True(TutorialBaseScript.TextInkRect(text).Intersect(TutorialBaseScript.ArrowDrawnRect(arrow)).IsEmpty, text.Value + " lies on an arrow");
             }
         }
     }

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Vex.Engine.Core;
-using Vex.Engine.Rendering;
 using Vex.Engine.UI;
 using Vex.Game.Battle;
 using Vex.Game.Tutorial;
@@ -10,8 +9,6 @@ namespace Vex.Game.Tests.Tutorial;
 /// <summary>The tutorial battle as the player sees it: each arrow at the part it explains, the board whole after the guided swap.</summary>
 public sealed class TutorialBattleLookTests
 {
-    private static readonly Rect Screen = new(0f, 0f, 1080f, 1920f);
-
     [Fact]
     public void EveryExplanationsArrowPointsAtItsPartWithTextsApart()
     {
@@ -38,8 +35,8 @@ public sealed class TutorialBattleLookTests
             var arrow = s.ArrowInstance!;
             Assert.True(arrow.GetComponent<OpacityGroup>()!.Alpha > 0f, key + ": no arrow");
             Assert.Same(target(), s.ArrowTargets[arrow]);
-            AssertArrowAt(arrow, target().WorldRect, key);
-            AssertTextsApart(s, key);
+            OverlayLook.AssertArrowAt(arrow, target().WorldRect, key);
+            OverlayLook.AssertTextsOnScreenAndApart(s, key);
             if (key is "tutorial_b0_6" or "tutorial_b0_7" or "tutorial_b0_8")
             {
                 // The copy pointed at stands over the middle column of the explained row.
@@ -64,7 +61,7 @@ public sealed class TutorialBattleLookTests
         var arrow = s.ArrowInstance!;
         var along = TutorialBaseScript.ArrowTip(arrow) - ArrowTail(arrow);
         Assert.True(along.X > 0f && MathF.Abs(along.Y) < 1f, "the arrow points from the first tile to the second: " + along);
-        AssertArrowAt(arrow, a.WorldRect, "guided swap");
+        OverlayLook.AssertArrowAt(arrow, a.WorldRect, "guided swap");
         // It slides one cell along the swap and back.
         float least = float.MaxValue, most = float.MinValue;
         for (int frame = 0; frame < 120; frame++)
@@ -134,26 +131,5 @@ public sealed class TutorialBattleLookTests
         var drawing = (RectTransform)arrow.Owner.FindChild(TutorialTemplates.ArrowDrawingName)!.Transform!;
         var r = drawing.Rect;
         return drawing.TransformPoint(new Vector2(r.Center.X, r.YMax));
-    }
-
-    private static void AssertArrowAt(RectTransform arrow, Rect target, string step)
-    {
-        var drawn = TutorialBaseScript.ArrowDrawnRect(arrow);
-        Assert.True(drawn.XMin >= Screen.XMin && drawn.XMax <= Screen.XMax && drawn.YMin >= Screen.YMin && drawn.YMax <= Screen.YMax, step + ": arrow off the screen " + drawn);
-        var tip = TutorialBaseScript.ArrowTip(arrow);
-        Assert.True(tip.X >= target.XMin - 1f && tip.X <= target.XMax + 1f && tip.Y >= target.YMin - 1f && tip.Y <= target.YMax + 1f, step + ": the arrow points beside its part");
-    }
-
-    private static void AssertTextsApart(TutorialBaseScript s, string step)
-    {
-        var inks = s.ShownTexts.Select(TutorialBaseScript.TextInkRect).ToList();
-        for (int i = 0; i < inks.Count; i++)
-        {
-            Assert.True(inks[i].XMin >= 0f && inks[i].XMax <= 1080f, step + ": a text runs off the screen");
-            for (int j = i + 1; j < inks.Count; j++)
-            {
-                Assert.True(inks[i].Intersect(inks[j]).IsEmpty, step + ": two texts lie on each other");
-            }
-        }
     }
 }
