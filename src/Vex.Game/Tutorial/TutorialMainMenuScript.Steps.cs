@@ -177,6 +177,9 @@ public sealed partial class TutorialMainMenuScript
         LiftPopup(info?.ButtonRating);
         LiftPopup(info?.ButtonSettings);
         SetInvisibleOverlayBlockRaycast(true);
+
+        // The slide's own text goes first: the further texts keep clear of what stays shown.
+        Hush();
         var furtherArrows = new List<RectTransform>();
         var furtherTexts = new List<Text>();
         var further = new (Component? At, float Rotation, int Variant, string Key, float YOffset, float XOffset)[]
@@ -197,7 +200,6 @@ public sealed partial class TutorialMainMenuScript
             furtherTexts.Add(AddAdditionalTextDescription(_i18n.__(f.Key), TextDescriptionPosition.AboveTheAnchorTarget, f.YOffset, arrow, true, f.XOffset));
         }
 
-        Hush();
         ShowPressToContinueText(TextDescriptionPosition.BelowTheAnchorTarget, furtherTexts.Count > 0 ? furtherTexts[^1].RectTransform : null, false, 10f);
         yield return WaitForSomewhereClick();
 

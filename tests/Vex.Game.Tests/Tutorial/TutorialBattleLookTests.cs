@@ -95,33 +95,51 @@ public sealed class TutorialBattleLookTests
     }
 
     [Fact]
-    public void ATapOnTheBattleValuesPageGoesOn()
+    public void TheLaterStepsPointAtTheirPartsAndATapOnTheValuesPageGoesOn()
     {
         using var world = new TutorialBattleWorld();
         var s = world.Script;
         var scene = world.Scene;
+        void Check(string key)
+        {
+            Assert.True(world.RunUntil(() => s.TextDescriptionInstance?.Value == key, 30), key + " never said");
+            world.Battle.Frames(2);
+            OverlayLook.AssertArrowsAtTheirTargets(s, key);
+            OverlayLook.AssertTextsOnScreenAndApart(s, key);
+        }
+
         for (int i = 0; i < 10; i++)
         {
             world.ClickAt();
         }
 
         world.Swipe((2, 1), (2, 2));
-        Assert.True(world.RunUntil(() => s.TextDescriptionInstance?.Value == "tutorial_b3_1"));
+        Check("tutorial_b3_1");
         world.ClickAt();
         world.ClickAt();
-        Assert.True(world.RunUntil(() => s.TargetButtonForClickWaiting == scene.PanelCards!.CardsSlots[0].Button));
+        Check("tutorial_b3_3");
         world.ClickOn((RectTransform)scene.PanelCards!.CardsSlots[0].Owner.Transform!);
-        Assert.True(world.RunUntil(() => !scene.PanelFloatingActivatedPerk!.IsInAnimationToCenter && s.TextDescriptionInstance?.Value == "tutorial_b4_1"));
+        Check("tutorial_b4_1");
         world.ClickAt();
+        Check("tutorial_b4_2");
         world.ClickOn(scene.PanelFloatingActivatedPerk!.ImageActivatedPerkRectTransform!);
+        Check("tutorial_b5_1");
+        Check("tutorial_b5_2");
         var page = s.TutorialBattlePageBattleValueInfoInstance!;
         Assert.True(world.RunUntil(() => page.CanvasGroupComponent!.Alpha > 0f));
 
+        // The page takes the tap itself, and the tour goes on.
         world.ClickOn(page.RectTransform);
         world.Battle.Frames(2);
-
         Assert.Equal(0f, page.CanvasGroupComponent!.Alpha);
         Assert.Equal("tutorial_b5_10", s.TextDescriptionInstance!.Value);
+
+        world.ClickAt();
+        Check("tutorial_b5_11");
+        Assert.True(world.RunUntil(() => scene.TutorialPauseTurnTimer, 30));
+        OverlayLook.AssertTextsOnScreenAndApart(s, "the enemy's perk");
+        world.ClickAt();
+        Check("tutorial_b6_1");
     }
 
     private static RectTransform Rect(Component? c) => (RectTransform)c!.Owner.Transform!;
