@@ -2,15 +2,11 @@ using System.Numerics;
 using Vex.Engine.Core;
 using Vex.Engine.Rendering;
 using Vex.Engine.UI;
-using Vex.Game.Popups;
 
 namespace Vex.Game.Tutorial;
 
 public abstract partial class TutorialBaseScript
 {
-    /// <summary>True when the arrow rules of the main-menu scene apply.</summary>
-    protected virtual bool IsMainMenuScene => PopupServices.Of(Host).Session.CurrentSceneIsMainMenu;
-
     public void ConnectAndShowArrowToRectTransform(SceneObject target, bool fromDownToUp, float rotationZ = 0f, int overrideVariant = 0, RectTransform? arrowInstance = null) =>
         ConnectAndShowArrowToRectTransform((RectTransform)target.Transform!, fromDownToUp, rotationZ, overrideVariant, arrowInstance);
 

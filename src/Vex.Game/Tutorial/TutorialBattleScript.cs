@@ -47,8 +47,6 @@ public partial class TutorialBattleScript : TutorialBaseScript, IBattleTutorial
     /// <summary>The turn rules of this battle (moves, time-outs).</summary>
     public TutorialTurnReferee Referee => _referee;
 
-    protected override bool IsMainMenuScene => false;
-
     /// <summary>
     /// The inventory ids of the cards at the list indices of <see cref="StartingSlotCardIndices"/>. A list
     /// with fewer cards is logged and the slots are filled from the cards that exist, in list order
