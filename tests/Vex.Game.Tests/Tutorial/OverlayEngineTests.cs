@@ -277,13 +277,6 @@ public sealed class OverlayEngineTests : IDisposable
         Assert.Equal(4, shown.Count);
         OverlayLook.AssertTextsOnScreenAndApart(_tour, "three buttons");
         OverlayLook.AssertArrowsAtTheirTargets(_tour, "three buttons");
-        foreach (var text in shown)
-        {
-            foreach (var arrow in _tour.ArrowTargets.Keys)
-            {
-                Assert.True(TutorialBaseScript.TextInkRect(text).Intersect(TutorialBaseScript.ArrowDrawnRect(arrow)).IsEmpty, text.Value + " lies on an arrow");
-            }
-        }
     }
 
     [Fact]

@@ -34,14 +34,18 @@ internal static class OverlayLook
         }
     }
 
-    /// <summary>The texts the step shows lie on the screen and none on another.</summary>
+    /// <summary>The texts the step shows lie on the screen, none on another and none on a shown arrow.</summary>
     public static void AssertTextsOnScreenAndApart(TutorialBaseScript tour, string step)
     {
         var texts = tour.ShownTexts;
         var inks = texts.Select(TutorialBaseScript.TextInkRect).ToList();
+        var arrows = tour.ArrowTargets.Keys
+            .Where(a => Component.IsAlive(a) && !a.Owner.IsDestroyed && a.GetComponent<OpacityGroup>() is not { Alpha: <= 0f })
+            .Select(TutorialBaseScript.ArrowDrawnRect).ToList();
         for (int i = 0; i < inks.Count; i++)
         {
             Assert.True(Inside(inks[i]), step + ": text off the screen: " + texts[i].Value);
+            Assert.True(arrows.All(a => a.Intersect(inks[i]).IsEmpty), step + ": an arrow lies on " + texts[i].Value);
             for (int j = i + 1; j < inks.Count; j++)
             {
                 Assert.True(inks[i].Intersect(inks[j]).IsEmpty, step + ": " + texts[i].Value + " lies on " + texts[j].Value);
