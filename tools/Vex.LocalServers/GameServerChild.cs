@@ -90,18 +90,14 @@ public sealed class GameServerChild : IDisposable
         host.MakeCurrent();
         using var child = new GameServerChild(vynArgs, config, host);
         child.Start();
-        using var frame = new PeriodicTimer(TimeSpan.FromSeconds(1.0 / 60));
+        // A frame at least every 60 Hz tick, and at once when a player's move or the master's answer arrives.
+        using var pacer = new FramePacer(host);
+        using var stopping = stop.Register(pacer.Wake);
         while (!child.IsDone && !stop.IsCancellationRequested)
         {
+            pacer.BeginFrame();
             child.Update();
-            try
-            {
-                frame.WaitForNextTickAsync(stop).AsTask().GetAwaiter().GetResult();
-            }
-            catch (OperationCanceledException)
-            {
-                break;
-            }
+            pacer.WaitForNextFrame();
         }
 
         return child.ExitCode;

@@ -194,7 +194,7 @@ public sealed partial class ServerSocketWs
         }
     }
 
-    /// <summary>Queues an action for the next <see cref="Update"/>. Any thread.</summary>
+    /// <summary>Queues an action for the next <see cref="Update"/>, which a sleeping frame loop then runs at once. Any thread.</summary>
     public void ExecuteOnUpdate(Action action)
     {
         ArgumentNullException.ThrowIfNull(action);
@@ -202,6 +202,8 @@ public sealed partial class ServerSocketWs
         {
             _executeOnUpdate.Add(action);
         }
+
+        _host?.MainThreadQueue.RequestFrame();
     }
 
     /// <summary>
