@@ -13,7 +13,7 @@ public sealed class ServerTimer
     // Scheduled actions in due order (equal due times in the order scheduled), so a frame looks only
     // at those that fall due however many wait. A cancelled entry stays until it surfaces or the
     // queue is compacted.
-    private readonly PriorityQueue<Entry, (double Due, long Order)> _queue = new(Vex.Framework.Messaging.Utilities.DueOrder.Instance);
+    private readonly Vex.Framework.Messaging.Utilities.DueQueue<Entry> _queue = new();
     private readonly List<Entry> _scheduledInPass = new();
     private int _pending;
     private int _cancelledQueued;
@@ -108,9 +108,8 @@ public sealed class ServerTimer
         var now = Now;
         // What is scheduled while this pass runs waits for the next one, however soon it is due.
         long passStart = _order;
-        while (_queue.TryPeek(out var entry, out var key) && key.Due <= now)
+        while (_queue.TryTakeDue(now, out var entry))
         {
-            _queue.Dequeue();
             if (entry.Cancelled)
             {
                 _cancelledQueued--;
@@ -131,7 +130,7 @@ public sealed class ServerTimer
                     entry.Due = now + entry.Period;
                 }
 
-                _queue.Enqueue(entry, (entry.Due, entry.Order));
+                _queue.Add(entry, entry.Due, entry.Order);
             }
             else
             {
@@ -151,7 +150,7 @@ public sealed class ServerTimer
 
         foreach (var later in _scheduledInPass)
         {
-            _queue.Enqueue(later, (later.Due, later.Order));
+            _queue.Add(later, later.Due, later.Order);
         }
 
         _scheduledInPass.Clear();
@@ -163,7 +162,7 @@ public sealed class ServerTimer
     {
         ArgumentNullException.ThrowIfNull(action);
         var entry = new Entry(this, due, period, action, _order++);
-        _queue.Enqueue(entry, (due, entry.Order));
+        _queue.Add(entry, due, entry.Order);
         _pending++;
         return entry;
     }
@@ -176,17 +175,7 @@ public sealed class ServerTimer
         // dropped in one pass once they outnumber the live ones.
         if (_cancelledQueued > 64 && _cancelledQueued > _pending)
         {
-            var live = new List<(Entry, (double, long))>(_pending);
-            foreach (var (queued, key) in _queue.UnorderedItems)
-            {
-                if (!queued.Cancelled)
-                {
-                    live.Add((queued, key));
-                }
-            }
-
-            _queue.Clear();
-            _queue.EnqueueRange(live);
+            _queue.RemoveWhere(static queued => queued.Cancelled);
             _cancelledQueued = 0;
             foreach (var aside in _scheduledInPass)
             {

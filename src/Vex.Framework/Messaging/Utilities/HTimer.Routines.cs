@@ -31,23 +31,22 @@ public sealed partial class HTimer
         // Due within this much of the clock counts as due: sums of frame lengths are not exact.
         private const double Slack = 1e-7;
 
-        private readonly PriorityQueue<DelayRoutine, (double Due, long Order)> _queue = new(DueOrder.Instance);
+        private readonly DueQueue<DelayRoutine> _queue = new();
         private double _clock;
         private long _order;
 
         public int Count => _queue.Count;
 
         /// <summary>Queues a delay that falls due its seconds after the clock's present reading.</summary>
-        public void Add(DelayRoutine delay) => _queue.Enqueue(delay, (_clock + delay.Seconds, _order++));
+        public void Add(DelayRoutine delay) => _queue.Add(delay, _clock + delay.Seconds, _order++);
 
         public void Advance(double seconds) => _clock += seconds;
 
         /// <summary>Calls every delay now due, in due order; one that throws is logged and the others still run.</summary>
         public void RunDue()
         {
-            while (_queue.TryPeek(out DelayRoutine? delay, out var key) && key.Due - _clock <= Slack)
+            while (_queue.TryTakeDue(_clock + Slack, out DelayRoutine delay))
             {
-                _queue.Dequeue();
                 try
                 {
                     delay.Callback();
