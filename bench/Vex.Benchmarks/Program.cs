@@ -49,7 +49,7 @@ public static class Program
             Environment.Exit(Session.HeadlessClientsRun.Run(args));
         }
 
-        if (args.Length > 0 && args[0] == "battles")
+        if (args.Length > 0 && args[0] is "battles" or "battles-driver")
         {
             Environment.Exit(Spawners.WholeBattlesRun.Run(args));
         }

@@ -251,6 +251,11 @@ public sealed class GameServerChild : IDisposable
 
             controller.FinalizeTask(new Dictionary<string, string> { [SpawnedGameServers.RoomIdKey] = id.ToString(System.Globalization.CultureInfo.InvariantCulture) });
             Log.Info("Game server of spawn task " + _args.SpawnId + " on port " + _server.Port + ", room " + id);
+
+            // Reading the content left megabytes of texts and archive bytes behind; collected once now
+            // (large ones compacted), a battle's small process does not carry them until its end.
+            System.Runtime.GCSettings.LargeObjectHeapCompactionMode = System.Runtime.GCLargeObjectHeapCompactionMode.CompactOnce;
+            GC.Collect();
         });
     }
 

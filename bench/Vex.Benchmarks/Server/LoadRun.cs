@@ -396,18 +396,23 @@ internal static class LoadRun
         BenchProcesses.StartQuiet(BenchProcesses.Dotnet(dll, arguments.Split(' '), BenchProcesses.ServerCpus, folder));
 
     /// <summary>The built program next to the benchmarks' repository folder (its own runtime settings with it).</summary>
-    internal static string VexDll()
+    internal static string VexDll() => Built(Path.Combine("src", "Vex.Game"), "vex.dll");
+
+    /// <summary>The built stand-in servers, as the play command runs them (pre-compiled, with their own runtime settings).</summary>
+    internal static string LocalServersDll() => Built(Path.Combine("tools", "Vex.LocalServers"), "Vex.LocalServers.dll");
+
+    private static string Built(string project, string file)
     {
         for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
         {
-            var candidate = Path.Combine(dir.FullName, "src", "Vex.Game", "bin", "Release", "net10.0", "vex.dll");
+            var candidate = Path.Combine(dir.FullName, project, "bin", "Release", "net10.0", file);
             if (File.Exists(candidate))
             {
                 return candidate;
             }
         }
 
-        throw new FileNotFoundException("build the solution in Release first: vex.dll not found");
+        throw new FileNotFoundException("build the solution in Release first: " + file + " not found");
     }
 
     internal static int FreePort()

@@ -236,10 +236,11 @@ public sealed partial class ServerSocketWs
         var accepted = (int)Math.Min(int.MaxValue, cap + (long)Math.Min(256, Math.Max(16, cap / 16)));
         Volatile.Write(ref _effectiveMaxConnections, cap);
         _sharedReceive = new SharedFrameBucket(SharedReceiveFramesPerSecond, SharedReceiveFrameBurst);
-        // The content root is the program's folder, so no settings file in the working folder (the
-        // master's data folder) changes what the server binds or logs.
-        var builder = WebApplication.CreateSlimBuilder(new WebApplicationOptions { ContentRootPath = AppContext.BaseDirectory, Args = Array.Empty<string>() });
-        builder.Logging.ClearProviders();
+        // A bare host: Kestrel and nothing else. No settings file, environment variable or logging
+        // provider changes what the server binds or logs, and a small game-server process does not
+        // carry the configuration, file-watching and logging stacks it never uses.
+        var builder = WebApplication.CreateEmptyBuilder(new WebApplicationOptions { ContentRootPath = AppContext.BaseDirectory, Args = Array.Empty<string>() });
+        builder.WebHost.UseKestrelCore();
 
         // Registered last, so Kestrel binds through it: its accept backs off when descriptors run out.
         builder.Services.AddSingleton<Microsoft.AspNetCore.Connections.IConnectionListenerFactory>(new BackoffListenerFactory(new DescriptorBudget(accepted, limit, ReservedDescriptors, OpenDescriptorCount), ReadAheadBytesPerConnection));
