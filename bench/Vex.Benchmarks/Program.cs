@@ -11,12 +11,18 @@ public static class Program
     // -- login [clients...] (guest logins from several driver processes),
     // -- clients [N...] (headless clients through clock sync, login and matchmaking against the stand-in master),
     // -- battles [count] (whole battles on spawned game servers of the stand-ins),
-    // -- timers (the frame timers' cost by actions pending).
+    // -- timers (the frame timers' cost by actions pending),
+    // -- servers [battles] (all of the servers' figures above side by side in one run, with a summary).
     public static void Main(string[] args)
     {
         if (args.Length > 0 && args[0] is "load" or "echo-server" or "load-driver")
         {
             Environment.Exit(Server.LoadRun.Run(args));
+        }
+
+        if (args.Length > 0 && args[0] == "servers")
+        {
+            Environment.Exit(Server.ServersReport.Run(args));
         }
 
         if (args.Length > 0 && args[0] == "timers")

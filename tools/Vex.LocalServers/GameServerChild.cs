@@ -23,6 +23,9 @@ public sealed class GameServerChild : IDisposable
     /// <summary>Environment variable naming the bundle folder the configuration and catalogue are read from.</summary>
     public const string BundlesVariable = "VEX_STANDIN_BUNDLES";
 
+    /// <summary>Longest time between two frames of a game server without work.</summary>
+    public const double TickSeconds = 0.05;
+
     private static readonly HcLogger Log = LogManager.GetLogger(nameof(GameServerChild));
 
     private readonly VynArgs _args;
@@ -90,8 +93,10 @@ public sealed class GameServerChild : IDisposable
         host.MakeCurrent();
         using var child = new GameServerChild(vynArgs, config, host);
         child.Start();
-        // A frame at least every 60 Hz tick, and at once when a player's move or the master's answer arrives.
-        using var pacer = new FramePacer(host);
+        // A frame at once when a player's move or the master's answer arrives, else on a 20 Hz tick:
+        // the tick only runs the battle's deadlines and waits, all of them seconds long, and a
+        // battle's process spends most of its life waiting for the next move.
+        using var pacer = new FramePacer(host, TickSeconds);
         using var stopping = stop.Register(pacer.Wake);
         while (!child.IsDone && !stop.IsCancellationRequested)
         {

@@ -11,11 +11,17 @@ namespace Vex.Benchmarks.Server;
 /// </summary>
 internal static class BenchProcesses
 {
-    /// <summary>The cores the drivers run on as a taskset list, or null for no limit.</summary>
-    public static string? DriverCpus => Cpus("VEX_BENCH_DRIVER_CPUS", drivers: true);
+    /// <summary>The cores the drivers run on as a taskset list (the last quarter), or null for no limit.</summary>
+    public static string? DriverCpus => Cpus("VEX_BENCH_DRIVER_CPUS", drivers: true, 0.25);
 
-    /// <summary>The cores the servers under test run on as a taskset list, or null for no limit.</summary>
-    public static string? ServerCpus => Cpus("VEX_BENCH_SERVER_CPUS", drivers: false);
+    /// <summary>The cores the servers under test run on as a taskset list (the rest), or null for no limit.</summary>
+    public static string? ServerCpus => Cpus("VEX_BENCH_SERVER_CPUS", drivers: false, 0.25);
+
+    /// <summary>Drivers' cores when they do as much work as the server (the login run's key exchanges): the last <paramref name="share"/>.</summary>
+    public static string? DriverCpusOf(double share) => Cpus("VEX_BENCH_DRIVER_CPUS", drivers: true, share);
+
+    /// <summary>The servers' cores beside <see cref="DriverCpusOf"/>.</summary>
+    public static string? ServerCpusOf(double share) => Cpus("VEX_BENCH_SERVER_CPUS", drivers: false, share);
 
     /// <summary>
     /// A start of <c>dotnet DLL ARGS...</c>, under taskset when <paramref name="cpus"/> names cores;
@@ -123,7 +129,7 @@ internal static class BenchProcesses
         return 0;
     }
 
-    private static string? Cpus(string variable, bool drivers)
+    private static string? Cpus(string variable, bool drivers, double share)
     {
         var set = Environment.GetEnvironmentVariable(variable);
         if (set == "all" || !OperatingSystem.IsLinux() || !File.Exists("/usr/bin/taskset"))
@@ -142,7 +148,7 @@ internal static class BenchProcesses
             return null;
         }
 
-        var first = count - count / 4;
+        var first = count - Math.Max(1, (int)(count * share));
         return drivers
             ? first.ToString(CultureInfo.InvariantCulture) + "-" + (count - 1).ToString(CultureInfo.InvariantCulture)
             : "0-" + (first - 1).ToString(CultureInfo.InvariantCulture);

@@ -392,8 +392,8 @@ internal static class LoadRun
     }
 
     /// <summary>Starts a server under test (the master, the echo, the stand-in group) on the servers' cores, its output dropped.</summary>
-    internal static Process Start(string dll, string arguments, string folder) =>
-        BenchProcesses.StartQuiet(BenchProcesses.Dotnet(dll, arguments.Split(' '), BenchProcesses.ServerCpus, folder));
+    internal static Process Start(string dll, string arguments, string folder, string? cpus = null) =>
+        BenchProcesses.StartQuiet(BenchProcesses.Dotnet(dll, arguments.Split(' '), cpus ?? BenchProcesses.ServerCpus, folder));
 
     /// <summary>The built program next to the benchmarks' repository folder (its own runtime settings with it).</summary>
     internal static string VexDll() => Built(Path.Combine("src", "Vex.Game"), "vex.dll");

@@ -26,6 +26,10 @@ internal static class LoginRun
 {
     private const int WarmUpLogIns = 32;
 
+    // Each client's key exchange and key derivation cost its driver about as much as the master's
+    // side: the drivers get two fifths of the cores, so they are not what limits the rate.
+    private const double DriverShare = 0.4;
+
     public static int Run(string[] args)
     {
         if (args[0] == "login-driver")
@@ -48,7 +52,7 @@ internal static class LoginRun
         var data = Directory.CreateTempSubdirectory("vex-login-");
         File.WriteAllText(Path.Combine(data.FullName, "master.json"), "{ \"RegisterRoomPermissionLevel\": 0 }");
         var port = LoadRun.FreePort();
-        using var master = LoadRun.Start(LoadRun.VexDll(), "-batchmode -vynStartMaster -vynMasterPort " + port.ToString(CultureInfo.InvariantCulture), data.FullName);
+        using var master = LoadRun.Start(LoadRun.VexDll(), "-batchmode -vynStartMaster -vynMasterPort " + port.ToString(CultureInfo.InvariantCulture), data.FullName, BenchProcesses.ServerCpusOf(DriverShare));
         LoadRun.WaitForPort(port);
         var rows = new List<Row>();
         try
@@ -68,8 +72,8 @@ internal static class LoginRun
             }
 
             var roomId = room.AsInt();
-            Console.WriteLine("master pid " + master.Id.ToString(CultureInfo.InvariantCulture) + " on cores " + (BenchProcesses.ServerCpus ?? "all") + ", drivers " + drivers.ToString(CultureInfo.InvariantCulture)
-                + " on cores " + (BenchProcesses.DriverCpus ?? "all") + "; every road includes the 0.2 s hold-back");
+            Console.WriteLine("master pid " + master.Id.ToString(CultureInfo.InvariantCulture) + " on cores " + (BenchProcesses.ServerCpusOf(DriverShare) ?? "all") + ", drivers " + drivers.ToString(CultureInfo.InvariantCulture)
+                + " on cores " + (BenchProcesses.DriverCpusOf(DriverShare) ?? "all") + "; every road includes the 0.2 s hold-back");
             Console.WriteLine("logins  total ms  beyond 0.2 s  logins/s  p50 ms  p99 ms  failed  master cpu s  cpu ms/login  main ms/login  drivers cpu s  load average");
             foreach (var count in counts)
             {
@@ -94,7 +98,7 @@ internal static class LoginRun
         for (var i = 0; i < drivers; i++)
         {
             var share = count / drivers + (i < count % drivers ? 1 : 0);
-            var info = BenchProcesses.Dotnet(typeof(LoginRun).Assembly.Location, [], BenchProcesses.DriverCpus, input: true);
+            var info = BenchProcesses.Dotnet(typeof(LoginRun).Assembly.Location, [], BenchProcesses.DriverCpusOf(DriverShare), input: true);
             // A driver is a short-lived process whose CPU shares the machine with the master's: its
             // code compiled optimized from the first call (before "ready") instead of running the
             // unoptimized tier through most of the measured burst.

@@ -27,8 +27,8 @@ namespace Vex.Benchmarks.Spawners;
 /// searchers meet each other), take the room access, connect to their battle's game server and play
 /// it to the end.
 /// Measured: the idle burn of the group and of a game server whose players never come; while the
-/// battles are in full swing, the master's request round trip (the load run's drivers, as many
-/// connections as the battles have players); battles per minute; the group's CPU per battle; each
+/// battles are in full swing (15 s after nine in ten run), the master's request round trip (the
+/// load run's drivers, as many connections as the battles have players); battles per minute; the group's CPU per battle; each
 /// game server's CPU (its whole life), peak and private memory (/proc, smaps_rollup); the round trip
 /// of a move (op-code 8 sent, its relay 11 received by the mover), in all and in the master's window.
 /// Run: <c>dotnet run -c Release --project bench/Vex.Benchmarks -- battles [count]</c> (100 by default).
@@ -38,6 +38,7 @@ internal static class WholeBattlesRun
     private const double MasterLoadRate = 10;
     private const double MasterLoadSeconds = 20;
     private const double IdleSeconds = 10;
+    private const double SettleSeconds = 15;
 
     private static readonly Stopwatch Clock = Stopwatch.StartNew();
 
@@ -125,8 +126,9 @@ internal static class WholeBattlesRun
             return sampler.SpawnerPid != null;
         }, "the spawner process", 30);
 
-        // Idle burn: the group with nobody connected, then a game server whose two players never come.
-        Thread.Sleep(2000);
+        // Idle burn, once start-up has passed: the group with nobody connected, then a game server
+        // whose two players never come.
+        Thread.Sleep(5000);
         double groupIdle = CpuOver(group.Id, IdleSeconds);
         var idleDriver = Driver.Start(masterPort, bundles, battles * 2, 2, Path.Combine(root, "idle.txt"), idle: true);
         idleDriver.WaitFor("ready", 120);
@@ -136,7 +138,7 @@ internal static class WholeBattlesRun
         int idlePid = 0;
         Until(() => (idlePid = BenchProcesses.ChildrenOf(sampler.SpawnerPid!.Value).FirstOrDefault(p => !before.Contains(p))) != 0, "the idle game server", 30);
         sampler.Ignore(idlePid);
-        Thread.Sleep(3000);
+        Thread.Sleep(10000);
         double serverIdle = CpuOver(idlePid, IdleSeconds);
         double serverIdlePrivate = BenchProcesses.PrivateKb(idlePid) / 1024.0;
         idleDriver.Send("quit");
@@ -168,11 +170,19 @@ internal static class WholeBattlesRun
         // While the battles are in full swing, the master's own request round trip at as many connections.
         Task<LoadRun.Result>? masterLoad = null;
         long windowStart = 0, windowEnd = 0;
+        double fullSwingAt = 0;
         double report = 0;
         while (drivers.Any(d => !d.HasLine("done")))
         {
             sampler.Sample();
-            if (masterLoad == null && sampler.RunningChildren >= Math.Max(1, battles * 9 / 10))
+            // The window opens once the game servers' start-up has passed (all of them compile and
+            // read their content in the first seconds), so it measures battles in full swing.
+            if (fullSwingAt == 0 && sampler.RunningChildren >= Math.Max(1, battles * 9 / 10))
+            {
+                fullSwingAt = Clock.Elapsed.TotalSeconds;
+            }
+
+            if (masterLoad == null && fullSwingAt > 0 && Clock.Elapsed.TotalSeconds - fullSwingAt >= SettleSeconds)
             {
                 windowStart = DateTimeOffset.UtcNow.ToUnixTimeMilliseconds();
                 masterLoad = Task.Run(() =>
