@@ -1,5 +1,6 @@
 using System.Numerics;
 using Vex.Engine.Core;
+using Vex.Engine.Rendering;
 using Vex.Engine.UI;
 using Vex.Game.Content;
 using Vex.Game.Model;
@@ -52,10 +53,8 @@ public sealed class TutorialConfirmationScreen : Component
         var reward = UiFactory.CreateElement(root, "ObjectsReward", new Vector2(800f, 120f));
         reward.AnchoredPosition = new Vector2(0f, 40f);
         var rewardGroup = reward.Owner.AddComponent<OpacityGroup>();
-        var coins = UiKit.Label(reward, "TutorialCoinsReward", string.Empty, UiStyle.Fonts.Heading, size: new Vector2(360f, 100f));
-        coins.RectTransform.AnchoredPosition = new Vector2(-200f, 0f);
-        var dollars = UiKit.Label(reward, "TutorialDollarsReward", string.Empty, UiStyle.Fonts.Heading, size: new Vector2(360f, 100f));
-        dollars.RectTransform.AnchoredPosition = new Vector2(200f, 0f);
+        var coins = RewardLine(reward, "TutorialCoinsReward", nameof(Currencies.Coins), -200f);
+        var dollars = RewardLine(reward, "TutorialDollarsReward", nameof(Currencies.Dollars), 200f);
 
         var yes = UiKit.Button(root, "ButtonYes", I18n.Instance.__("tutorial_button_yes"), UiStyle.Colors.ButtonPrimary);
         yes.RectTransform.AnchoredPosition = new Vector2(-240f, -200f);
@@ -82,6 +81,22 @@ public sealed class TutorialConfirmationScreen : Component
         screen.SetLoadingBarVisibilityForYesButton(false);
         screen.SetVisibility(false);
         return screen;
+    }
+
+    // A reward amount with its currency's icon before it, so "500" reads as 500 coins.
+    private static Text RewardLine(RectTransform parent, string name, string iconName, float x)
+    {
+        var line = UiFactory.CreateElement(parent, name + "Line", new Vector2(360f, 100f));
+        line.AnchoredPosition = new Vector2(x, 0f);
+        var sprite = UiSprites.Icon(iconName);
+        var icon = UiKit.Icon(line, "ImageIcon", sprite ?? UiArt.Disc, 90f);
+        icon.Color = sprite != null ? Color.White : UiStyle.Colors.Gold;
+        SheetIconLoader.Bind(icon, iconName);
+        icon.RectTransform.Place(UiAnchor.Left, new Vector2(90f, 90f), new Vector2(40f, 0f));
+        var amount = UiKit.Label(line, name, string.Empty, UiStyle.Fonts.Heading, size: new Vector2(220f, 100f));
+        amount.RectTransform.Place(UiAnchor.Left, new Vector2(220f, 100f), new Vector2(140f, 0f));
+        amount.Alignment = TextAnchor.MiddleLeft;
+        return amount;
     }
 
     protected override void OnCreated() => _canvasGroupComponent = Owner.GetComponent<OpacityGroup>();
