@@ -60,6 +60,9 @@ public sealed class HeadlessBattle
     /// <summary>Milliseconds from each move's send to the relay of that move reaching the mover.</summary>
     public List<double> RoundTrips { get; } = [];
 
+    /// <summary>When each move of <see cref="RoundTrips"/> was sent, in Unix milliseconds (to set it beside another process's figures).</summary>
+    public List<long> RoundTripStarts { get; } = [];
+
     /// <summary>True once nothing more happens in this battle.</summary>
     [JsonIgnore]
     public bool IsOver => EndedAt > 0 || LeftAt > 0 || BackToMenu || Failure != null;

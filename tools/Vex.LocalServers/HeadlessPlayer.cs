@@ -95,6 +95,9 @@ public sealed class HeadlessPlayer
     /// <summary>Log-ins by session token the master refused.</summary>
     public int ResumeRefusals { get; private set; }
 
+    /// <summary>Whether the player goes to its room's game server once the room is pushed; false only takes the room (a game server left waiting).</summary>
+    public bool EntersRooms { get; set; } = true;
+
     /// <summary>True while no battle is under way.</summary>
     public bool IsIdle => Battle == null || Battle.IsOver;
 
@@ -205,7 +208,10 @@ public sealed class HeadlessPlayer
 
         battle.Room = message.Deserialize(new PvpMatchmakerFoundRoom()).RoomId;
         battle.RoomAt = _clock();
-        Enter(battle);
+        if (EntersRooms)
+        {
+            Enter(battle);
+        }
     }
 
     /// <summary>Room access from the master, the game server's connection, op-code 4, and the bot takes over.</summary>
@@ -237,7 +243,7 @@ public sealed class HeadlessPlayer
             }
 
             (battle.RoomIp, battle.RoomPort) = (access.RoomIp, access.RoomPort);
-            var game = new TimedSocket(_timer, _runner, battle.RoundTrips);
+            var game = new TimedSocket(_timer, _runner, battle);
             _game = game;
             _gameAttemptSince = _clock();
             game.Connected += () =>
@@ -289,16 +295,18 @@ public sealed class HeadlessPlayer
     }
 
     /// <summary>A game socket that times a move from its send to the mover's receipt of the relay.</summary>
-    private sealed class TimedSocket(HTimer timer, HcUpdateRunner runner, List<double> trips) : ClientSocketWsWithQueue(timer, runner)
+    private sealed class TimedSocket(HTimer timer, HcUpdateRunner runner, HeadlessBattle battle) : ClientSocketWsWithQueue(timer, runner)
     {
         private static readonly System.Diagnostics.Stopwatch Watch = System.Diagnostics.Stopwatch.StartNew();
         private double? _sentAt;
+        private long _sentAtUnixMs;
 
         public override void SendMessage(short opCode, ISerializablePacket packet)
         {
             if (opCode == (short)GameServerOpCodes.MatchThreeClientFieldMoveRequest)
             {
                 _sentAt = Watch.Elapsed.TotalMilliseconds;
+                _sentAtUnixMs = DateTimeOffset.UtcNow.ToUnixTimeMilliseconds();
             }
 
             base.SendMessage(opCode, packet);
@@ -308,7 +316,8 @@ public sealed class HeadlessPlayer
         {
             if (message.OpCode == (short)GameServerOpCodes.MatchThreeFieldMoveInfo && _sentAt is { } sent)
             {
-                trips.Add(Watch.Elapsed.TotalMilliseconds - sent);
+                battle.RoundTrips.Add(Watch.Elapsed.TotalMilliseconds - sent);
+                battle.RoundTripStarts.Add(_sentAtUnixMs);
                 _sentAt = null;
             }
 

@@ -76,6 +76,9 @@ public sealed class StandInServers : IDisposable
 
     public StandInScenario Scenario { get; }
 
+    /// <summary>The engine host the servers run in; its arriving work wakes the group's frame loop.</summary>
+    public EngineHost Host => _host;
+
     public BundleHost? Bundles { get; private set; }
 
     public AccountStore? Accounts { get; private set; }
@@ -105,7 +108,7 @@ public sealed class StandInServers : IDisposable
     public DevelopmentServer? Development { get; private set; }
 
     /// <summary>The address the group listens on and announces, as text.</summary>
-    public string Host => _options.BindAddress.ToString();
+    public string Address => _options.BindAddress.ToString();
 
     /// <summary>The master's bound port.</summary>
     public int MasterPort => (Master?.Socket as ServerSocketWs)?.Port ?? 0;
@@ -145,7 +148,7 @@ public sealed class StandInServers : IDisposable
         {
             if (_options.StartSpawner)
             {
-                Spawner = new SpawnerSupervisor(Host, MasterPort, ServerKey!, _options.BundlesFolder ?? throw new IOException("Spawned game servers need the bundle folder"), _options.MaxGameServers, _options.GameServerPort);
+                Spawner = new SpawnerSupervisor(Address, MasterPort, ServerKey!, _options.BundlesFolder ?? throw new IOException("Spawned game servers need the bundle folder"), _options.MaxGameServers, _options.GameServerPort);
                 _started.Add(Spawner);
                 Spawner.Start();
             }
@@ -184,7 +187,7 @@ public sealed class StandInServers : IDisposable
         }
 
         _lastUpdate = _realTime();
-        Log.Info("Stand-ins (not the production servers): app server ws://" + Host + ":" + AppServer.Port + "/w, master " + Host + ":" + MasterPort
+        Log.Info("Stand-ins (not the production servers): app server ws://" + Address + ":" + AppServer.Port + "/w, master " + Address + ":" + MasterPort
             + (GameServer != null ? ", game server 127.0.0.1:" + GameServer.Port : ", game servers spawned from port " + _options.GameServerPort) + ", bundles " + Bundles.BaseUrl + ", internet check " + Bundles.CheckUrl
             + (Development != null ? ", developer scene ws://127.0.0.1:" + Development.Port + "/w" : string.Empty));
     }
@@ -209,7 +212,7 @@ public sealed class StandInServers : IDisposable
 
         StartMaster(port);
         Game!.MatchRooms = (IMatchRooms?)SpawnedGames ?? GameServer;
-        Log.Info("Stand-in master restarted on " + Host + ":" + MasterPort);
+        Log.Info("Stand-in master restarted on " + Address + ":" + MasterPort);
     }
 
     private void StartMaster(int port)
@@ -253,7 +256,7 @@ public sealed class StandInServers : IDisposable
     {
         string version = _options.RequiredVersion ?? Vex.Engine.Platform.AppVersion.Text;
         string masterVersion = Scenario.WrongRequiredVersion ? StandInScenario.WrongVersion : string.Empty;
-        var master = new ClientMasterServerItem { Host = Host, Port = MasterPort, RequiredVersion = masterVersion };
+        var master = new ClientMasterServerItem { Host = Address, Port = MasterPort, RequiredVersion = masterVersion };
         var servers = new List<ClientMasterServerItem>();
         if (Scenario.TwoMasters)
         {
@@ -266,7 +269,7 @@ public sealed class StandInServers : IDisposable
             RequiredVersion = Scenario.WrongRequiredVersion ? StandInScenario.WrongVersion : version,
             BundlesDownloadInfoJson = Scenario.EmptyBundleTable ? string.Empty : Bundles?.Table ?? string.Empty,
         };
-        response.SetLists(servers, [Host]);
+        response.SetLists(servers, [Address]);
         return response;
     }
 

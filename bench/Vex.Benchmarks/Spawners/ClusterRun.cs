@@ -151,7 +151,7 @@ internal static class ClusterRun
         Say("battle length mean {0:F1} s, {1:F0} turns; load average at the round's end {2}", lengths.DefaultIfEmpty().Average(), round.Select(b => b.Turns).DefaultIfEmpty().Average(), load);
     }
 
-    private static void ReportGameServers(StandInCluster cluster, List<(string Host, GameServerSample Sample)> games)
+    private static void ReportGameServers(StandInCluster cluster, List<GameServerSample> games)
     {
         if (games.Count == 0)
         {
@@ -159,14 +159,15 @@ internal static class ClusterRun
             return;
         }
 
-        Say("game servers {0}: CPU per battle (whole process, start-up included) mean {1:F2} s, max {2:F2} s; peak memory (VmHWM) mean {3:F1} MB, max {4:F1} MB",
-            games.Count, games.Average(g => g.Sample.CpuSeconds), games.Max(g => g.Sample.CpuSeconds), games.Average(g => g.Sample.PeakKb) / 1024.0, games.Max(g => g.Sample.PeakKb) / 1024.0);
+        Say("game servers {0}: CPU per battle (whole process, start-up included) mean {1:F2} s, max {2:F2} s; peak memory (VmHWM) mean {3:F1} MB, max {4:F1} MB; private memory mean {5:F1} MB, max {6:F1} MB",
+            games.Count, games.Average(g => g.CpuSeconds), games.Max(g => g.CpuSeconds), games.Average(g => g.PeakKb) / 1024.0, games.Max(g => g.PeakKb) / 1024.0,
+            games.Average(g => g.PrivateKb) / 1024.0, games.Max(g => g.PrivateKb) / 1024.0);
         foreach (var host in cluster.SpawnerHosts)
         {
-            var own = games.Where(g => g.Host == host.Name).ToList();
+            var own = games.Where(g => g.Spawner == host.Name).ToList();
             if (own.Count > 0)
             {
-                Say("  {0}: {1} game servers, CPU mean {2:F2} s, peak memory mean {3:F1} MB", host.Name, own.Count, own.Average(g => g.Sample.CpuSeconds), own.Average(g => g.Sample.PeakKb) / 1024.0);
+                Say("  {0}: {1} game servers, CPU mean {2:F2} s, peak memory mean {3:F1} MB, private mean {4:F1} MB", host.Name, own.Count, own.Average(g => g.CpuSeconds), own.Average(g => g.PeakKb) / 1024.0, own.Average(g => g.PrivateKb) / 1024.0);
             }
         }
     }
@@ -295,7 +296,7 @@ internal static class ClusterRun
                 {
                     lock (_sampler)
                     {
-                        _sampler.Sample(Spawners().Select(s => s.Pid));
+                        _sampler.Sample(Spawners());
                     }
 
                     Thread.Sleep(50);
@@ -305,8 +306,8 @@ internal static class ClusterRun
             _thread.Start();
         }
 
-        /// <summary>Waits (bounded) until no game server runs, then gives every one seen with its host's name.</summary>
-        public List<(string Host, GameServerSample Sample)> WhenAllExited(double seconds)
+        /// <summary>Waits (bounded) until no game server runs, then gives every one seen.</summary>
+        public List<GameServerSample> WhenAllExited(double seconds)
         {
             var until = HeadlessPlayers.Now() + seconds;
             while (HeadlessPlayers.Now() < until)
@@ -322,10 +323,9 @@ internal static class ClusterRun
                 Thread.Sleep(100);
             }
 
-            var hosts = Spawners().ToDictionary(s => s.Pid, s => s.Host);
             lock (_sampler)
             {
-                return _sampler.Children.Values.Select(c => (hosts.TryGetValue(c.Parent, out var h) ? h : "?", c)).ToList();
+                return _sampler.Children.Values.ToList();
             }
         }
 
@@ -335,7 +335,7 @@ internal static class ClusterRun
             _thread.Join();
         }
 
-        private List<(int Pid, string Host)> Spawners() =>
-            _cluster.Spawners.Where(s => s is { HasExited: false }).Select(s => (s!.Id, s.Host.Name)).ToList();
+        private Dictionary<int, string> Spawners() =>
+            _cluster.Spawners.Where(s => s is { HasExited: false }).ToDictionary(s => s!.Id, s => s!.Host.Name);
     }
 }
