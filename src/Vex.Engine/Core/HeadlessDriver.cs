@@ -87,6 +87,6 @@ public sealed class HeadlessDriver : IEngineDriver
             host.MainThreadQueue.SetWakeHandler(null);
         }
 
-        ConsoleLog.Info("headless loop stopped after " + host.Clock.FrameCount.ToString(System.Globalization.CultureInfo.InvariantCulture) + " frames");
+        ConsoleLog.Debug("headless loop stopped after " + host.Clock.FrameCount.ToString(System.Globalization.CultureInfo.InvariantCulture) + " frames");
     }
 }

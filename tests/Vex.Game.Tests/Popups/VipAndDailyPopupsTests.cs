@@ -54,7 +54,11 @@ internal sealed class VipWorld : IDisposable
         Character.Coins.CurrentValue = 1000;
         Character.Dollars.CurrentValue = 100;
         PopupServices.Of(World.Host).Requests = Requests;
-        PopupServices.Of(World.Host).UrlLauncher = Launched.Add;
+        PopupServices.Of(World.Host).UrlLauncher = url =>
+        {
+            Launched.Add(url);
+            return Task.FromResult(BrowserTakes);
+        };
         new PopupCatalogue().WithVipAndDailyPopups().BuildInto(World.Spawner);
         World.Spawner.Popups.Set(Vex.Game.Menu.MenuPopups.PopupVIPInfo, Vex.Game.Menu.PopupVIPInfo.Create(World.Spawner.RectTransform));
         World.Spawner.ObjectPopupError!.Owner.SetAsLastSibling();
@@ -74,6 +78,9 @@ internal sealed class VipWorld : IDisposable
     public VipRequests Requests { get; } = new();
 
     public List<string> Launched { get; } = new();
+
+    /// <summary>Whether the stand-in browser takes an address.</summary>
+    public bool BrowserTakes { get; set; } = true;
 
     public PopupSpawnerLogic Spawner => World.Spawner;
 

@@ -24,6 +24,7 @@ public abstract class WebSocketLink
 
     private readonly object _gate = new();
     private readonly Queue<byte[]> _messages = new();
+    private readonly FailureRun _failures = new();
     private Attempt? _current;
     private Task? _lastWorker;
     private volatile bool _connected;
@@ -93,7 +94,7 @@ public abstract class WebSocketLink
 
         if (worker != null)
         {
-            Logs.Warn(string.Format(System.Globalization.CultureInfo.InvariantCulture, "_lastconnecthread is alive is = {0}", !worker.IsCompleted));
+            Logs.Debug(string.Format(System.Globalization.CultureInfo.InvariantCulture, "_lastconnecthread is alive is = {0}", !worker.IsCompleted));
         }
 
         previous?.Stop();
@@ -186,7 +187,17 @@ public abstract class WebSocketLink
 
         if (log)
         {
-            Logs.Error(text);
+            // A retried link that fails the same way again is counted, not logged again.
+            IReadOnlyList<string> lines = _failures.Failed(text);
+            if (!lines.Contains(text))
+            {
+                Logs.Debug(text);
+            }
+
+            foreach (string line in lines)
+            {
+                Logs.Error(line);
+            }
         }
     }
 
@@ -227,6 +238,11 @@ public abstract class WebSocketLink
                 Interlocked.Increment(ref _openings);
                 _connected = true;
                 _connecting = false;
+            }
+
+            if (_failures.Ended() is { } count)
+            {
+                Logs.Error(count);
             }
 
             _ = Task.Run(() => SendLoopAsync(attempt, socket));

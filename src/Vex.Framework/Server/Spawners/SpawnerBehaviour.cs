@@ -96,7 +96,7 @@ public class SpawnerBehaviour
         {
             MaxProcesses = _args.IsProvided(_args.Names.MaxProcesses) ? _args.MaxProcesses : MaxSpawnedProcesses,
         };
-        Logger.Info("Registering as a spawner with options: \n" + options);
+        Logger.Debug("Registering as a spawner with options: \n" + options);
         _spawners.RegisterSpawner(options, (controller, error) =>
         {
             if (controller == null)
@@ -119,7 +119,7 @@ public class SpawnerBehaviour
             settings.SceneNames.UnionWith(SceneNames);
             controller.SetSpawnRequestHandler(controller.DefaultSpawnRequestHandler);
             controller.SetKillRequestHandler(controller.DefaultKillRequestHandler);
-            Logger.Info("Spawner successfully created. Id: " + controller.SpawnerId);
+            Logger.Debug("Spawner successfully created. Id: " + controller.SpawnerId);
         });
     }
 
