@@ -73,6 +73,18 @@ public class PopupChestContent : PopupBase
             if (type == ItemType.ClothesElement)
             {
                 found = config?.AllClothesCollections is { } collections && collections.TryGetValue(id, out var collection) ? collection : null;
+
+                // A chest table that names the clothes elements themselves is shown by their collections, each once.
+                if (found == null && config?.AllItems?.GetOrNull(id) is ClothesElement { ClothesCollection: { } owner })
+                {
+                    if (_contentItems.Contains(owner))
+                    {
+                        continue;
+                    }
+
+                    found = owner;
+                }
+
                 if (found == null)
                 {
                     Logger.Error(LogStrMissingCollection);

@@ -12,6 +12,8 @@ public partial class PopupSpawnerLogic
     public const string I18NKeyWebAddressNoBrowser = "popwebaddress_nobrowser";
     public const string I18NKeyWebAddressRefused = "popwebaddress_refused";
     public const string I18NKeyWebAddressNotSet = "popwebaddress_notset";
+    public const string I18NKeyPictureSavedTitle = "popsharecharacter_saved_title";
+    public const string I18NKeyPictureSavedMessage = "popsharecharacter_saved_message";
 
     /// <summary>Shows the message box as it was last filled.</summary>
     public PopupMessageBox? ShowPopupMessageBox() => Open(PopupMessageBox, nameof(ShowPopupMessageBox));
@@ -67,6 +69,18 @@ public partial class PopupSpawnerLogic
         }
 
         box.ShowMessage(I18n.Instance.__(I18NKeyWebAddressTitle), message, true, true);
+        return Shown(box);
+    }
+
+    /// <summary>Where a share sheet that shows nothing (the desktop's) left the picture to share.</summary>
+    public PopupMessageBox? ShowPopupPictureSaved(string picturePath)
+    {
+        if (Require(PopupMessageBox, nameof(ShowPopupPictureSaved)) is not { } box)
+        {
+            return null;
+        }
+
+        box.ShowMessage(I18n.Instance.__(I18NKeyPictureSavedTitle), I18n.Instance.__(I18NKeyPictureSavedMessage, picturePath), true, true);
         return Shown(box);
     }
 

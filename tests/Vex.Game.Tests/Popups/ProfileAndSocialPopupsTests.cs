@@ -125,6 +125,20 @@ public class ProfileAndSocialPopupsTests
         Assert.Equal(5, Constants.LastPlayerCharacterId);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void ASheetThatShowsNothingLeavesTheGameToSayWhereThePictureIs(bool sheetShowsItself)
+    {
+        using var w = new AccountWorld();
+        PopupServices.Of(w.World.Host).ShareSheet = new RecordingSheet { ShowsItself = sheetShowsItself };
+        w.Character.LastCharacterSharingForRewardDateTime = Constants.GetCurrentDateTime().AddHours(-12);
+        var popup = w.Spawner.ShowPopupShareCharacter(w.Character)!;
+        popup.ScreenshotTaken("/tmp/share.png");
+
+        Assert.Equal(sheetShowsItself ? null : I18n.Instance.__(PopupSpawnerLogic.I18NKeyPictureSavedMessage, "/tmp/share.png"), w.MessageBoxText);
+    }
+
     [Fact]
     public void SharingDuringTheCooldownOpensTheSheetAndAsksNoReward()
     {
@@ -215,6 +229,8 @@ public class ProfileAndSocialPopupsTests
     private sealed class RecordingSheet : IShareSheet
     {
         public List<string> Offers { get; } = new();
+
+        public bool ShowsItself { get; init; } = true;
 
         public void Share(string text, string title, string picturePath) => Offers.Add(picturePath);
     }
