@@ -7,6 +7,7 @@ namespace Vex.Game.Model.Logging;
 /// debug lines reach only the log file unless <see cref="DebugEnabled"/> shows them on the terminal
 /// too. Safe from any thread.
 /// </summary>
+[System.Diagnostics.StackTraceHidden]
 internal sealed class ModelLogger
 {
     // Process-wide: logging is one per process.
@@ -23,7 +24,7 @@ internal sealed class ModelLogger
 
     public void Warning(string message) => ConsoleLog.Write(LogType.Warning, Format(message), string.Empty);
 
-    public void Error(string message) => ConsoleLog.Write(LogType.Error, Format(message), Environment.StackTrace);
+    public void Error(string message) => ConsoleLog.Write(LogType.Error, Format(message), ConsoleLog.CallerStackTrace());
 
     public void Exception(string message, Exception exception) =>
         ConsoleLog.Write(LogType.Error, Format(message + ": " + exception.GetType().Name + ": " + exception.Message), exception.StackTrace ?? string.Empty);
