@@ -7,8 +7,9 @@ namespace Vex.Game.Tests.SessionRoad;
 
 /// <summary>
 /// The terminal a player watches while playing: a whole session against the stand-ins (login, the
-/// menu, a search, a battle, the menu again) writes no line there a player does not act on. Alone in
-/// its collection, because the terminal is the process's standard error.
+/// menu, a search, a battle, the menu again) writes no line there a player does not act on, only
+/// that the game reached its server. Alone in its collection, because the terminal is the process's
+/// standard error.
 /// </summary>
 [Collection(StandInCollection.Name)]
 public sealed class SessionTerminalTests
@@ -56,7 +57,10 @@ public sealed class SessionTerminalTests
 
         var lines = terminal.ToString().Split('\n').Select(l => l.TrimEnd('\r')).Where(l => l.Length > 0).ToList();
         var byLevel = lines.GroupBy(Level).ToDictionary(g => g.Key, g => g.Count());
-        Assert.True(lines.Count == 0, "terminal lines by level: " + string.Join(", ", byLevel.Select(kv => kv.Key + " " + kv.Value)) + "\n" + string.Join("\n", lines));
+        string all = "terminal lines by level: " + string.Join(", ", byLevel.Select(kv => kv.Key + " " + kv.Value)) + "\n" + string.Join("\n", lines);
+
+        // What is left is the one line that tells the player the game reached its server.
+        Assert.True(lines.Count == 1 && lines[0].Contains("[Info | VexConnectionToMaster] Connected to: 127.0.0.1:", StringComparison.Ordinal), all);
     }
 
     private static string Level(string line)

@@ -132,7 +132,7 @@ public abstract class MasterConnectLoop : Component
     private void OnConnected()
     {
         TimeToConnect = MinTimeToConnect;
-        Logger.Debug(Format("Connected to: {0}:{1}"));
+        Logger.Info(Format("Connected to: {0}:{1}"));
     }
 
     private void OnDisconnected() => TimeToConnect = MinTimeToConnect;

@@ -167,7 +167,7 @@ public class SpawnerBehaviour
             settings.SceneNames.UnionWith(SceneNames);
             controller.SetSpawnRequestHandler(controller.DefaultSpawnRequestHandler);
             controller.SetKillRequestHandler(controller.DefaultKillRequestHandler);
-            Logger.Debug("Spawner successfully created. Id: " + controller.SpawnerId);
+            Logger.Info("Spawner successfully created. Id: " + controller.SpawnerId);
         });
     }
 
