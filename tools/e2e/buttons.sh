@@ -131,7 +131,7 @@ click 345 590; sleep 1; snap search
 sleep 10; snap battle
 s=$(python3 "$ROOT/tools/e2e/board.py" "$SHOTS/$(printf '%03d' "$n")-battle.png")
 case "$s" in mine\ *) drag ${s#mine }; sleep 0.3; drag 100 760 200 760; sleep 0.3; snap second-swap ;; esac
-play_turns 400 || true
+play_turns 700 || true
 snap result
 click 300 730; sleep 7; snap menu-after-battle
 

@@ -74,15 +74,15 @@ public class PopupChestContent : PopupBase
             {
                 found = config?.AllClothesCollections is { } collections && collections.TryGetValue(id, out var collection) ? collection : null;
 
-                // A chest table that names the clothes elements themselves is shown by their collections, each once.
-                if (found == null && config?.AllItems?.GetOrNull(id) is ClothesElement { ClothesCollection: { } owner })
+                // A chest table that names the clothes elements themselves shows their collections, each
+                // once, and an element of no collection as itself.
+                if (found == null && config?.AllItems?.GetOrNull(id) is ClothesElement element)
                 {
-                    if (_contentItems.Contains(owner))
+                    found = element.ClothesCollection ?? (Item)element;
+                    if (found != element && _contentItems.Contains(found))
                     {
                         continue;
                     }
-
-                    found = owner;
                 }
 
                 if (found == null)
@@ -127,7 +127,7 @@ public class PopupChestContent : PopupBase
 
         if (_chestContentItemInfoInstance == null)
         {
-            if (item.ItemType is not (ItemType.Weapon or ItemType.Perk or ItemType.ClothesCollection) || ItemsContainer == null)
+            if (item.ItemType is not (ItemType.Weapon or ItemType.Perk or ItemType.ClothesCollection or ItemType.ClothesElement) || ItemsContainer == null)
             {
                 Logger.Error(LogStrProblem);
                 return;
