@@ -221,7 +221,7 @@ public sealed class PvpSceneDebug : Component
             gameServerSocket?.SendMessage((short)VexOpCodes.SyncTime, new SyncTimePacket { T1 = _syncT1 }, OnSyncTimeResponse);
         }
 
-        Logs.Info("diff = " + offset.ToString(CultureInfo.InvariantCulture) + " latency = " + latency.ToString(CultureInfo.InvariantCulture));
+        Logs.Debug("diff = " + offset.ToString(CultureInfo.InvariantCulture) + " latency = " + latency.ToString(CultureInfo.InvariantCulture));
         Constants.DiffTicksWithServer = offset - latency;
     }
 
@@ -251,7 +251,7 @@ public sealed class PvpSceneDebug : Component
     {
         if (_isInitialized)
         {
-            Logger.Info("HandleInitializeParameters: Already initialized");
+            Logger.Debug("HandleInitializeParameters: Already initialized");
             return;
         }
 

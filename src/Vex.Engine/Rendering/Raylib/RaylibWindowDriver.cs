@@ -53,7 +53,7 @@ public sealed class RaylibWindowDriver : IEngineDriver
             }
         }
 
-        ConsoleLog.Info("window loop stopped after " + host.Clock.FrameCount.ToString(System.Globalization.CultureInfo.InvariantCulture) + " frames");
+        ConsoleLog.Debug("window loop stopped after " + host.Clock.FrameCount.ToString(System.Globalization.CultureInfo.InvariantCulture) + " frames");
     }
 
     /// <summary>Frames, draw calls and texture switches summed over one reporting period.</summary>

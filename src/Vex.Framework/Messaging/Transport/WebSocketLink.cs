@@ -24,6 +24,7 @@ public abstract class WebSocketLink
 
     private readonly object _gate = new();
     private readonly Queue<byte[]> _messages = new();
+    private readonly FailureRun _failures = new();
 
     // The host whose frame loop reads this link: a loop that sleeps between frames is woken when
     // the link opens, closes or receives, instead of finding it at its next tick.
@@ -97,7 +98,7 @@ public abstract class WebSocketLink
 
         if (worker != null)
         {
-            Logs.Warn(string.Format(System.Globalization.CultureInfo.InvariantCulture, "_lastconnecthread is alive is = {0}", !worker.IsCompleted));
+            Logs.Debug(string.Format(System.Globalization.CultureInfo.InvariantCulture, "_lastconnecthread is alive is = {0}", !worker.IsCompleted));
         }
 
         previous?.Stop();
@@ -190,7 +191,17 @@ public abstract class WebSocketLink
 
         if (log)
         {
-            Logs.Error(text);
+            // A retried link that fails the same way again is counted, not logged again.
+            IReadOnlyList<string> lines = _failures.Failed(text);
+            if (!lines.Contains(text))
+            {
+                Logs.Debug(text);
+            }
+
+            foreach (string line in lines)
+            {
+                Logs.Error(line);
+            }
         }
     }
 
@@ -231,6 +242,11 @@ public abstract class WebSocketLink
                 Interlocked.Increment(ref _openings);
                 _connected = true;
                 _connecting = false;
+            }
+
+            if (_failures.Ended() is { } count)
+            {
+                Logs.Error(count);
             }
 
             RequestFrame();
