@@ -3,7 +3,7 @@ using System.Net;
 using System.Security.Cryptography;
 using Vex.Engine.Core;
 using Vex.Engine.Platform;
-using Vex.Engine.Rendering.Raylib;
+using Vex.Engine.Raylib;
 using Vex.Engine.UI;
 using Vex.Framework.Messaging.Facade;
 using Vex.Framework.Messaging.Logging;
