@@ -6,8 +6,6 @@ namespace Vex.Framework.Server;
 /// </summary>
 public class ServerModuleBehaviour : IServerModule
 {
-    // Process-wide by design: the "every live module made in the process" a server may search.
-    private static readonly Dictionary<Type, WeakReference<ServerModuleBehaviour>> Instances = new();
     private readonly List<Type> _dependencies = new();
     private readonly List<Type> _optionalDependencies = new();
 
@@ -27,7 +25,7 @@ public class ServerModuleBehaviour : IServerModule
     {
     }
 
-    /// <summary>Ends this module's life: it is no longer a live instance of its type.</summary>
+    /// <summary>Ends this module's life; a module overriding it stops what it started in <see cref="Initialize"/>.</summary>
     public virtual void Destroy()
     {
         IsDestroyed = true;
@@ -36,29 +34,4 @@ public class ServerModuleBehaviour : IServerModule
     protected void AddDependency<T>() => _dependencies.Add(typeof(T));
 
     protected void AddOptionalDependency<T>() => _optionalDependencies.Add(typeof(T));
-
-    /// <summary>
-    /// For modules that must exist once per process: when a live module of this type exists,
-    /// destroys this one and returns true; otherwise records this one as the live instance.
-    /// </summary>
-    public bool DestroyIfExists()
-    {
-        lock (Instances)
-        {
-            var type = GetType();
-            if (Instances.TryGetValue(type, out var weak))
-            {
-                if (weak.TryGetTarget(out var live) && !live.IsDestroyed && !ReferenceEquals(live, this))
-                {
-                    Destroy();
-                    return true;
-                }
-
-                Instances.Remove(type);
-            }
-
-            Instances[type] = new WeakReference<ServerModuleBehaviour>(this);
-            return false;
-        }
-    }
 }

@@ -11,10 +11,6 @@ namespace Vex.Framework.Messaging.Transport;
 /// </summary>
 public partial class ClientSocketWsWithQueue : BaseClientSocketWithQueue, IClientSocket, IUpdatable
 {
-    // Process-wide and inert: it only matters inside an authoring tool.
-    /// <summary>Has no effect outside an authoring tool; kept for callers that set it.</summary>
-    public static bool RethrowExceptionsInEditor = true;
-
     /// <summary>Op-code of the token re-login request, which the flush leaves queued.</summary>
     public const short TokenLoginOpCode = 30005;
 
