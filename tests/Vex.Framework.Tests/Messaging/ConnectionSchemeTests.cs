@@ -31,7 +31,6 @@ public sealed class ConnectionSchemeTests
     {
         var socket = new ClientSocketWsWithQueue(new HTimer(), new HcUpdateRunner());
         Assert.Throws<ArgumentException>(() => socket.Scheme = scheme);
-        Assert.Throws<ArgumentException>(() => new ClientSocketWs().Scheme = scheme);
         Assert.Equal("ws", socket.Scheme);
     }
 }

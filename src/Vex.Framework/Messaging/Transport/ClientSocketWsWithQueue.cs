@@ -9,14 +9,11 @@ namespace Vex.Framework.Messaging.Transport;
 /// and one peer at a time, one handler per op-code, an offline queue flushed by the owner. Received frames
 /// are drained and dispatched on the main thread once per frame. Main thread only.
 /// </summary>
-public partial class ClientSocketWsWithQueue : BaseClientSocketWithQueue, IClientSocket, IUpdatable
+public partial class ClientSocketWsWithQueue : BaseClientSocketWithQueue, IUpdatable
 {
     /// <summary>Op-code of the token re-login request, which the flush leaves queued.</summary>
     public const short TokenLoginOpCode = 30005;
 
-    private readonly HTimer _timer;
-    private readonly HcUpdateRunner _runner;
-    private readonly HandlerTable _handlers = new();
     private WebSocketWithProxy? _socket;
     private PeerWsWithQueue? _peer;
     private ConnectionStatus _status = ConnectionStatus.Disconnected;
@@ -35,25 +32,18 @@ public partial class ClientSocketWsWithQueue : BaseClientSocketWithQueue, IClien
 
     /// <summary>A socket driven by the given timer and update runner (a host with its own loop, or a test).</summary>
     public ClientSocketWsWithQueue(HTimer timer, HcUpdateRunner runner)
+        : base(timer, runner)
     {
-        _timer = timer ?? throw new ArgumentNullException(nameof(timer));
-        _runner = runner ?? throw new ArgumentNullException(nameof(runner));
     }
 
-    public event Action? Connected;
-
-    public event Action? Disconnected;
-
-    public event Action<ConnectionStatus>? StatusChanged;
-
-    public ConnectionStatus Status => _status;
+    public override ConnectionStatus Status => _status;
 
     /// <summary>The link's state as seen by the last per-frame update.</summary>
-    public bool IsConnected => _isConnected;
+    public override bool IsConnected => _isConnected;
 
-    public bool IsConnecting => _status == ConnectionStatus.Connecting;
+    public override bool IsConnecting => _status == ConnectionStatus.Connecting;
 
-    public string ConnectionIp => _ip;
+    public override string ConnectionIp => _ip;
 
     /// <summary>WebSocket scheme of the next connect: "ws" (default) or "wss".</summary>
     /// <exception cref="ArgumentException">Neither "ws" nor "wss".</exception>
@@ -75,18 +65,18 @@ public partial class ClientSocketWsWithQueue : BaseClientSocketWithQueue, IClien
         return scheme;
     }
 
-    public int ConnectionPort => _port;
+    public override int ConnectionPort => _port;
 
     /// <summary>The current link, none before the first connect or after <see cref="SetSocketToNull"/>.</summary>
     public WebSocketWithProxy? Link => _socket;
 
-    public IClientSocket Connect(string ip, int port) => Connect(ip, port, 10000);
+    public override IClientSocket Connect(string ip, int port) => Connect(ip, port, 10000);
 
     /// <summary>
     /// Connects to "ws://{ip}:{port}/w". An open or connecting link to the same address is kept (with a
     /// warning); a link to another address or port is closed and replaced by a new link and a new peer.
     /// </summary>
-    public IClientSocket Connect(string ip, int port, int timeoutMillis)
+    public override IClientSocket Connect(string ip, int port, int timeoutMillis)
     {
         ArgumentNullException.ThrowIfNull(ip);
         _previousIp = _ip;
@@ -122,7 +112,7 @@ public partial class ClientSocketWsWithQueue : BaseClientSocketWithQueue, IClien
         if (_socket == null)
         {
             _socket = new WebSocketWithProxy(url);
-            var peer = new PeerWsWithQueue(_socket, _timer);
+            var peer = new PeerWsWithQueue(_socket, Timer);
             if (_peer != null)
             {
                 _peer.MessageReceived -= HandleMessage;
@@ -143,7 +133,7 @@ public partial class ClientSocketWsWithQueue : BaseClientSocketWithQueue, IClien
         {
             // The runner registers an object again when asked again; one pass per frame is enough.
             _registered = true;
-            _runner.Add(this);
+            Runner.Add(this);
         }
 
         _socket.Connect();
@@ -183,14 +173,14 @@ public partial class ClientSocketWsWithQueue : BaseClientSocketWithQueue, IClien
     }
 
     /// <summary>Closes the link; the link and the peer are kept for the next connect, and waiting requests still end by time-out.</summary>
-    public void Disconnect()
+    public override void Disconnect()
     {
         _socket?.Close();
         _isConnected = false;
         SetStatus(ConnectionStatus.Disconnected);
     }
 
-    public void Reconnect()
+    public override void Reconnect()
     {
         Disconnect();
         Connect(_ip, _port, 10000);
@@ -220,7 +210,7 @@ public partial class ClientSocketWsWithQueue : BaseClientSocketWithQueue, IClien
                 ChangeStatus(status);
                 _peer?.OnConnectionOpened();
                 _peer?.SendDelayedMessages();
-                Connected?.Invoke();
+                OnConnected();
                 break;
             case ConnectionStatus.Disconnected:
                 if (_status == ConnectionStatus.Disconnected)
@@ -230,7 +220,7 @@ public partial class ClientSocketWsWithQueue : BaseClientSocketWithQueue, IClien
 
                 ChangeStatus(status);
                 _peer?.OnConnectionLost();
-                Disconnected?.Invoke();
+                OnDisconnected();
                 break;
             case ConnectionStatus.Connecting:
                 ChangeStatus(status);
@@ -246,6 +236,6 @@ public partial class ClientSocketWsWithQueue : BaseClientSocketWithQueue, IClien
         }
 
         _status = status;
-        StatusChanged?.Invoke(status);
+        OnStatusChanged(status);
     }
 }
