@@ -16,7 +16,8 @@ namespace Vex.Benchmarks.Server;
 /// connection, alternating target by target. The connections are split over several driver
 /// processes (VEX_DRIVERS, 4 by default; one driver: <c>-- load-driver PORT CONNECTIONS RATE SECONDS FILE</c>),
 /// so one client process's own scheduling is not in the figures. One request is outstanding per
-/// connection; the first 0.5 s of each connection (the specified hold-back) is left out.
+/// connection; the first 0.5 s of each connection is left out: the master holds a new connection's
+/// answers for its first 0.2 s, which would time the hold-back instead of the load.
 /// Run: <c>dotnet run -c Release --project bench/Vex.Benchmarks -- load [connections...]</c>.
 /// The echo process itself: <c>-- echo-server PORT</c>.
 /// </summary>

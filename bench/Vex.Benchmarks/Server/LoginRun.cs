@@ -14,7 +14,8 @@ namespace Vex.Benchmarks.Server;
 /// answers every room-access check, and several driver processes that each run a share of the
 /// clients. Every client connects, exchanges the session key (an RSA decrypt on its side), logs in
 /// as a guest (a key derivation on its side) and asks for room access; the road includes the
-/// master's specified 0.2 s hold-back of a new connection's answers. The drivers get ready (their
+/// master's 0.2 s hold-back of a new connection's answers (frames the server sends in a connection's
+/// first 0.2 s are held and then flushed in order). The drivers get ready (their
 /// RSA key made, the runtime warmed by a few log-ins that the figures leave out), then start together; the time is from the start to the last
 /// client's room access.
 /// Run: <c>dotnet run -c Release --project bench/Vex.Benchmarks -- login [clients...]</c>
