@@ -20,6 +20,36 @@ public class FolderCycleTests
         Assert.True(cycles.Count == 0, "folder cycles in " + project + ":\n" + string.Join("\n", cycles));
     }
 
+    // The cycle test reads folders through namespaces, so a file moved without its namespace would hide from it.
+    [Theory]
+    [InlineData("Vex.Engine")]
+    [InlineData("Vex.Framework")]
+    [InlineData("Vex.Game")]
+    public void EveryFileDeclaresTheNamespaceOfItsFolder(string project)
+    {
+        var dir = Path.Combine(RepositoryRoot(), "src", project);
+        var offenders = new List<string>();
+        foreach (var path in Directory.EnumerateFiles(dir, "*.cs", SearchOption.AllDirectories))
+        {
+            var relative = Path.GetRelativePath(dir, path);
+            if (IsBuildOutput(relative))
+            {
+                continue;
+            }
+
+            var folder = Path.GetDirectoryName(relative)!.Replace(Path.DirectorySeparatorChar, '.');
+            var expected = folder.Length == 0 ? project : project + "." + folder;
+            var declared = File.ReadLines(path).Select(l => l.Trim()).FirstOrDefault(l => l.StartsWith("namespace ", StringComparison.Ordinal));
+            var name = declared?["namespace ".Length..].TrimEnd(';', ' ', '{');
+            if (name != expected)
+            {
+                offenders.Add(relative + ": " + (name ?? "no namespace") + ", not " + expected);
+            }
+        }
+
+        Assert.True(offenders.Count == 0, "namespaces that do not follow their folder in " + project + ":\n" + string.Join("\n", offenders));
+    }
+
     // Each case plants one way a file reaches another folder; the two files together close a cycle.
     [Theory]
     [InlineData("using P.B;\nnamespace P.A;\nclass X { Y y; }", "using P.A;\nnamespace P.B;\nclass Y { X x; }")]
