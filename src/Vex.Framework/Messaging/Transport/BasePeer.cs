@@ -254,6 +254,16 @@ public abstract partial class BasePeer : MsgDispatcherBase, IPeer
     /// <summary>Raises <see cref="MessageReceived"/>.</summary>
     protected virtual void HandleMessage(IIncommingMessage message) => NotifyMessageEvent(message);
 
+    /// <summary>The client link of this peer opened; a peer without a keep-alive layer has nothing to do.</summary>
+    internal virtual void OnConnectionOpened()
+    {
+    }
+
+    /// <summary>The client link of this peer was lost; a peer without a keep-alive layer has nothing to do.</summary>
+    internal virtual void OnConnectionLost()
+    {
+    }
+
     public void NotifyDisconnectEvent() => Disconnected?.Invoke(this);
 
     public void NotifyMessageEvent(IIncommingMessage message) => MessageReceived?.Invoke(message);

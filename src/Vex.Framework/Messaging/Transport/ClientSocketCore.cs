@@ -7,7 +7,8 @@ namespace Vex.Framework.Messaging.Transport;
 /// What every client socket does the same way, written once: the timer and update runner it is driven
 /// by, one handler per op-code with its dispatch, the connection notices, and the waits and listeners on
 /// them. The send forms (straight to the peer, or through an offline queue) and the transport belong to
-/// the derived classes. Main thread.
+/// the derived classes; the plain and the queued WebSocket socket, which differ in their send forms,
+/// share their link handling through a <see cref="WsClientConnection{TLink, TPeer}"/> each. Main thread.
 /// </summary>
 public abstract class ClientSocketCore : MsgDispatcherBase, IClientSocket
 {
@@ -29,7 +30,7 @@ public abstract class ClientSocketCore : MsgDispatcherBase, IClientSocket
     public event Action<ConnectionStatus>? StatusChanged;
 
     /// <summary>The current peer; none before the first connect.</summary>
-    public virtual IPeer? Peer { get; protected set; }
+    public virtual IPeer? Peer { get; protected internal set; }
 
     public abstract ConnectionStatus Status { get; }
 
@@ -45,7 +46,7 @@ public abstract class ClientSocketCore : MsgDispatcherBase, IClientSocket
     protected HTimer Timer { get; }
 
     /// <summary>The runner that calls the per-frame update.</summary>
-    protected HcUpdateRunner Runner { get; }
+    protected internal HcUpdateRunner Runner { get; }
 
     public abstract IClientSocket Connect(string ip, int port);
 
@@ -118,12 +119,15 @@ public abstract class ClientSocketCore : MsgDispatcherBase, IClientSocket
     /// </summary>
     protected virtual void HandleMessage(IIncommingMessage message) => _handlers.Dispatch(message);
 
+    /// <summary>Hands one received message to <see cref="HandleMessage"/>: what a socket's peer is hooked to.</summary>
+    internal void DispatchReceived(IIncommingMessage message) => HandleMessage(message);
+
     /// <summary>Raises <see cref="Connected"/>.</summary>
-    protected void OnConnected() => Connected?.Invoke();
+    protected internal void OnConnected() => Connected?.Invoke();
 
     /// <summary>Raises <see cref="Disconnected"/>.</summary>
-    protected void OnDisconnected() => Disconnected?.Invoke();
+    protected internal void OnDisconnected() => Disconnected?.Invoke();
 
     /// <summary>Raises <see cref="StatusChanged"/>.</summary>
-    protected void OnStatusChanged(ConnectionStatus status) => StatusChanged?.Invoke(status);
+    protected internal void OnStatusChanged(ConnectionStatus status) => StatusChanged?.Invoke(status);
 }

@@ -10,7 +10,7 @@ public partial class ClientSocketWsWithQueue
     /// </summary>
     public void SendQueueMessages()
     {
-        if (_status != ConnectionStatus.Connected)
+        if (Status != ConnectionStatus.Connected)
         {
             return;
         }
