@@ -334,7 +334,7 @@ public sealed class ClientSocketTests : IAsyncLifetime
     public void OnlyWsAndWssAreAccepted()
     {
         Assert.StartsWith("Unsupported protocol: http", Assert.Throws<ArgumentException>(() => new WebSocketWithProxy("http://127.0.0.1:1/w")).Message, StringComparison.Ordinal);
-        Assert.StartsWith("Unsupported protocol: ftp", Assert.Throws<ArgumentException>(() => new WebSocketWithProxy("ftp://h/w")).Message, StringComparison.Ordinal);
+        Assert.StartsWith("Unsupported protocol: ftp", Assert.Throws<ArgumentException>(() => new Vex.Framework.Messaging.Transport.WebSocket("ftp://h/w")).Message, StringComparison.Ordinal);
         Assert.NotNull(new WebSocketWithProxy("wss://example.invalid:1/w"));
     }
 

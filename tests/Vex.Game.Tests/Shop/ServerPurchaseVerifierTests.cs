@@ -66,7 +66,7 @@ public sealed class ServerPurchaseVerifierTests
     public async Task WithoutAConnectionThePurchaseHasNoAnswerYet()
     {
         await using var world = RequestWorld.Offline();
-        var requests = new NetworkShopService(world.Host.Services, () => new ClientSocketUdp(world.Runner, world.Timer));
+        var requests = new NetworkShopService(world.Host.Services, () => new ClientSocketWs(world.Timer, world.Runner));
         var verdicts = new List<PurchaseVerdict>();
         Assert.True(Verifier(requests).Verify(Purchase, null, (v, _) => verdicts.Add(v)));
         Assert.Equal([PurchaseVerdict.NoAnswer], verdicts);
