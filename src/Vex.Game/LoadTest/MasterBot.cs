@@ -1,4 +1,5 @@
 using Vex.Engine.Core;
+using Vex.Framework.Messaging.Frame;
 using Vex.Framework.Messaging.Logging;
 using Vex.Framework.Messaging.Transport;
 using Vex.Game.Content;
@@ -31,4 +32,27 @@ public sealed class MasterBot : Component
     private string _roomToken = string.Empty;
     private bool _doesSceneChanged;
 #pragma warning restore IDE0052, CS0169, CS0414
+
+    private static Action<string>? _beforeSceneChanging;
+    private static Action<IIncommingMessage>? _gameEnded;
+
+    public static event Action<string>? BeforeSceneChanging
+    {
+        add => _beforeSceneChanging += value;
+        remove => _beforeSceneChanging -= value;
+    }
+
+    public static event Action<IIncommingMessage>? GSPvpGameEndedFromMasterServerReceived
+    {
+        add => _gameEnded += value;
+        remove => _gameEnded -= value;
+    }
+
+    public static void SubscribeBeforeSceneChanging(Action<string> handler) => BeforeSceneChanging += handler;
+
+    public static void UnsubscribeBeforeSceneChanging(Action<string> handler) => BeforeSceneChanging -= handler;
+
+    public static void SubscribeGameEnded(Action<IIncommingMessage> handler) => GSPvpGameEndedFromMasterServerReceived += handler;
+
+    public static void UnsubscribeGameEnded(Action<IIncommingMessage> handler) => GSPvpGameEndedFromMasterServerReceived -= handler;
 }

@@ -18,6 +18,10 @@ public abstract partial class BasePeer : MsgDispatcherBase, IPeer
     /// <summary>Response time-out when a request names none, in seconds.</summary>
     public const int DefaultTimeoutSecs = 60;
 
+    // Process-wide and inert: it would only matter inside an authoring tool.
+    /// <summary>Has no effect in this build (there is no authoring tool); kept for callers that set it.</summary>
+    public static bool DontCatchExceptionsInEditor = true;
+
     private static readonly object IdGenerationLock = new();
     // Process-wide on purpose: peer ids stay unique across hosts.
     private static int _peerIdGenerator;

@@ -10,6 +10,10 @@ namespace Vex.Framework.Messaging.Transport;
 /// </summary>
 public partial class ClientSocketWsWithQueue : BaseClientSocketWithQueue, IUpdatable
 {
+    // Process-wide and inert: it would only matter inside an authoring tool.
+    /// <summary>Has no effect in this build (there is no authoring tool); kept for callers that set it.</summary>
+    public static bool RethrowExceptionsInEditor = true;
+
     /// <summary>Op-code of the token re-login request, which the flush leaves queued.</summary>
     public const short TokenLoginOpCode = 30005;
 
