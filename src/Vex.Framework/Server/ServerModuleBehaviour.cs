@@ -1,3 +1,5 @@
+using Vex.Engine.Core;
+
 namespace Vex.Framework.Server;
 
 /// <summary>
@@ -34,4 +36,55 @@ public class ServerModuleBehaviour : IServerModule
     protected void AddDependency<T>() => _dependencies.Add(typeof(T));
 
     protected void AddOptionalDependency<T>() => _optionalDependencies.Add(typeof(T));
+
+    /// <summary>
+    /// For modules that must exist once per engine host: when the current host already holds a live
+    /// module of this type (not destroyed), destroys this one and returns true; otherwise this one becomes
+    /// the host's module of its type and false is returned. The record sits in the host's container, so
+    /// hosts side by side never see each other's modules; code with no engine host keeps no record and
+    /// always gets false.
+    /// </summary>
+    public bool DestroyIfExists()
+    {
+        var host = EngineHost.TryGetCurrent();
+        return host != null && DestroyIfExists(host.Services);
+    }
+
+    /// <summary>The same against the record in <paramref name="services"/>, the container of the host this module belongs to.</summary>
+    public bool DestroyIfExists(HostServices services)
+    {
+        ArgumentNullException.ThrowIfNull(services);
+        var live = services.GetOrAdd(static () => new LiveModules());
+        if (live.TryRecord(this))
+        {
+            return false;
+        }
+
+        Destroy();
+        return true;
+    }
+
+    // The live module of each type in one host. Weak, so a module dropped without being destroyed does
+    // not outlive its last user in the record.
+    private sealed class LiveModules
+    {
+        private readonly Dictionary<Type, WeakReference<ServerModuleBehaviour>> _byType = new();
+
+        /// <summary>False when another live module of the type is recorded; otherwise records this one.</summary>
+        public bool TryRecord(ServerModuleBehaviour module)
+        {
+            var type = module.GetType();
+            lock (_byType)
+            {
+                if (_byType.TryGetValue(type, out var weak) && weak.TryGetTarget(out var earlier)
+                    && !earlier.IsDestroyed && !ReferenceEquals(earlier, module))
+                {
+                    return false;
+                }
+
+                _byType[type] = new WeakReference<ServerModuleBehaviour>(module);
+                return true;
+            }
+        }
+    }
 }
