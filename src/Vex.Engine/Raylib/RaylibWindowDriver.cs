@@ -36,6 +36,7 @@ public sealed class RaylibWindowDriver : IEngineDriver
         host.MakeCurrent();
         using var signals = host.Lifecycle.ListenForSignals();
         using var window = RaylibWindow.Open(host, Title, Width, Height);
+        window.PaceFramesHere();
         var loop = new WindowLoop(host, window);
         var watch = Stopwatch.StartNew();
         double last = 0;
@@ -46,6 +47,7 @@ public sealed class RaylibWindowDriver : IEngineDriver
             double delta = Math.Clamp(now - last, 0, MaxFrameSeconds);
             last = now;
             loop.Step(delta);
+            window.WaitForNextFrame(watch, now);
             if (ReportFrameStats && window.Renderer is { } renderer)
             {
                 stats.Add(now, renderer.LastFrame);

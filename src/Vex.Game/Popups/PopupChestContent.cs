@@ -37,7 +37,8 @@ public class PopupChestContent : PopupBase
     public static PopupChestContent Create(RectTransform parent, string name = nameof(PopupChestContent))
     {
         var popup = PopupLayout.CreatePopup<PopupChestContent>(parent, name);
-        var frame = PopupLayout.Window(popup.Rect(), new Vector2(UiStyle.Spacing.WindowWidth, 900f), withClose: true, titleKey: I18NKeyTitle);
+        // The card (with a card's description line) stands above the selector, not behind it.
+        var frame = PopupLayout.Window(popup.Rect(), new Vector2(UiStyle.Spacing.WindowWidth, 1060f), withClose: true, titleKey: I18NKeyTitle);
         popup.ButtonClose = frame.Close;
         var selector = SimpleSelector.Create(frame.Body, "SelectorContentItem", new Vector2(UiStyle.Spacing.WindowWidth - 80f, 100f));
         selector.Rect().Place(UiAnchor.Bottom, selector.Rect().SizeDelta, new Vector2(0f, 10f));

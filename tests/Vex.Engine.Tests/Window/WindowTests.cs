@@ -8,7 +8,7 @@ using Xunit.Abstractions;
 namespace Vex.Engine.Tests.Window;
 
 /// <summary>Opens the real window under the display, draws a fixture screen and checks the captured pixels.</summary>
-public sealed class WindowTests(ITestOutputHelper output)
+public sealed partial class WindowTests(ITestOutputHelper output)
 {
     private static readonly Color Background = Color.FromBytes(24, 32, 64);
     private static readonly Color Red = Color.FromBytes(220, 40, 40);

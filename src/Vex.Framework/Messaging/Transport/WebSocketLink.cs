@@ -24,6 +24,10 @@ public abstract class WebSocketLink
 
     private readonly object _gate = new();
     private readonly Queue<byte[]> _messages = new();
+
+    // The host whose frame loop reads this link: a loop that sleeps between frames is woken when
+    // the link opens, closes or receives, instead of finding it at its next tick.
+    private readonly Vex.Engine.Core.EngineHost? _host = Vex.Engine.Core.EngineHost.TryGetCurrent();
     private Attempt? _current;
     private Task? _lastWorker;
     private volatile bool _connected;
@@ -241,6 +245,8 @@ public abstract class WebSocketLink
                 _connecting = false;
             }
 
+            RequestFrame();
+
             _ = Task.Run(() => SendLoopAsync(attempt, socket));
             await ReceiveLoopAsync(attempt, socket, token).ConfigureAwait(false);
         }
@@ -266,8 +272,11 @@ public abstract class WebSocketLink
             attempt.Outgoing.Writer.TryComplete();
             attempt.Socket?.Abort();
             attempt.Socket?.Dispose();
+            RequestFrame();
         }
     }
+
+    private void RequestFrame() => _host?.MainThreadQueue.RequestFrame();
 
     private async Task ReceiveLoopAsync(Attempt attempt, ClientWebSocket socket, CancellationToken token)
     {
@@ -321,6 +330,8 @@ public abstract class WebSocketLink
                 {
                     _messages.Enqueue(message);
                 }
+
+                RequestFrame();
             }
         }
         finally
