@@ -53,6 +53,18 @@ public abstract class WebSocketLink
         Uri = uri;
     }
 
+    /// <summary>The scheme when it is "ws" or "wss".</summary>
+    /// <exception cref="ArgumentException">Any other: "Unsupported protocol: " and the scheme.</exception>
+    internal static string CheckScheme(string scheme)
+    {
+        if (scheme != "ws" && scheme != "wss")
+        {
+            throw new ArgumentException("Unsupported protocol: " + scheme, nameof(scheme));
+        }
+
+        return scheme;
+    }
+
     public Uri Uri { get; }
 
     /// <summary>The address text, for comparisons.</summary>

@@ -1,7 +1,8 @@
 using System.Diagnostics;
 using Vex.Engine.Core;
+using Vex.Engine.Rendering;
 
-namespace Vex.Engine.Rendering.Raylib;
+namespace Vex.Engine.Raylib;
 
 /// <summary>
 /// Runs a host in the desktop window at 60 frames per second with vsync. Minimising the window

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Vex.Engine.Core;
+using Vex.Game.Battle;
 using Vex.Game.Battle.Packets;
 using Vex.Game.Content;
 using Vex.Game.Model;
@@ -11,7 +12,7 @@ using Vex.Framework.Messaging.Transport;
 
 using Vex.Game.Popups;
 
-namespace Vex.Game.Battle;
+namespace Vex.Game;
 
 /// <summary>
 /// Developer harness: plays a battle against a development server on one connection that carries the
