@@ -49,6 +49,6 @@ public sealed class HeadlessDriver : IEngineDriver
             host.Lifecycle.Quitting -= pacer.Wake;
         }
 
-        ConsoleLog.Info("headless loop stopped after " + host.Clock.FrameCount.ToString(System.Globalization.CultureInfo.InvariantCulture) + " frames");
+        ConsoleLog.Debug("headless loop stopped after " + host.Clock.FrameCount.ToString(System.Globalization.CultureInfo.InvariantCulture) + " frames");
     }
 }

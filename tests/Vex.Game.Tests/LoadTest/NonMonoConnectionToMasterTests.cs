@@ -47,11 +47,14 @@ public sealed class NonMonoConnectionToMasterTests
                 Thread.Sleep(i % 10 == 0 ? 1 : 0);
             }
 
+            // The session's connect loops log under the same logger name in tests running alongside:
+            // only lines naming this loop's own port count.
+            string address = "Connecting to server at: 127.0.0.1:" + port.ToString(System.Globalization.CultureInfo.InvariantCulture);
             int tries;
             lock (lines)
             {
-                tries = lines.Count(l => l.StartsWith("Connecting to server at: 127.0.0.1:", StringComparison.Ordinal) && !l.Contains("failed", StringComparison.Ordinal));
-                Assert.Equal(timeouts, lines.Count(l => l.EndsWith("was failed because of timeout", StringComparison.Ordinal)));
+                tries = lines.Count(l => l == address);
+                Assert.Equal(timeouts, lines.Count(l => l == address + " was failed because of timeout"));
             }
 
             Assert.Equal(timeouts, raised);
