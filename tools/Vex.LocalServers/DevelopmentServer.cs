@@ -32,7 +32,7 @@ public sealed partial class DevelopmentServer : IDisposable
     private readonly EngineHost _host;
     private readonly EngineHost? _ownHost;
     private readonly HTimer _timer = new();
-    private readonly HcUpdateRunner _clientRunner = new();
+    private readonly HcUpdateRunner _clientRunner;
     private readonly ServerSocketWs _socket;
     private readonly Session _player;
     private readonly Session _bot;
@@ -77,7 +77,9 @@ public sealed partial class DevelopmentServer : IDisposable
         }
 
         _host = host;
-        _socket = new ServerSocketWs(_timer, null) { BindAddress = System.Net.IPAddress.Loopback };
+        // A paced loop sleeps between frames: the sockets wake it when something arrives.
+        _clientRunner = new HcUpdateRunner { WakeLoop = host.MainThreadQueue.RequestFrame };
+        _socket = new ServerSocketWs(_timer, null) { BindAddress = System.Net.IPAddress.Loopback, WakeLoop = host.MainThreadQueue.RequestFrame };
         _socket.Connected += OnPeerConnected;
         _player = new Session(NewToken(), SampleCharacters.PlayerCharacterId);
         _bot = new Session(NewToken(), SampleCharacters.BotCharacterId);

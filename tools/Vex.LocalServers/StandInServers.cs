@@ -34,7 +34,7 @@ public sealed class StandInServers : IDisposable
     private readonly EngineHost _host;
     private readonly EngineHost? _ownHost;
     private readonly HTimer _timer = new();
-    private readonly HcUpdateRunner _runner = new();
+    private readonly HcUpdateRunner _runner;
     private readonly List<IDisposable> _started = [];
     private DocumentDbFactory? _databases;
     private double _lastUpdate;
@@ -72,6 +72,8 @@ public sealed class StandInServers : IDisposable
         }
 
         _host = host;
+        // A paced loop sleeps between frames: the servers' sockets wake it when something arrives.
+        _runner = new HcUpdateRunner { WakeLoop = host.MainThreadQueue.RequestFrame };
     }
 
     public StandInScenario Scenario { get; }

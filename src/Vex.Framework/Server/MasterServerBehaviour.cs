@@ -13,7 +13,7 @@ namespace Vex.Framework.Server;
 /// </summary>
 public class MasterServerBehaviour : ServerBehaviour, IDisposable
 {
-    private readonly MasterSlot _slot = HostScoped.Get(static _ => new MasterSlot());
+    private readonly MasterSlot _slot = HostScoped.Get(static () => new MasterSlot());
     private readonly bool _startFromArgs;
     private int _frames;
 
@@ -77,7 +77,7 @@ public class MasterServerBehaviour : ServerBehaviour, IDisposable
         }
     }
 
-    private static MasterSlot CurrentSlot => HostScoped.Get(static _ => new MasterSlot());
+    private static MasterSlot CurrentSlot => HostScoped.Get(static () => new MasterSlot());
 
     public int Port { get; set; } = 5000;
 

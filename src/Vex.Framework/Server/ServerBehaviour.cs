@@ -51,8 +51,8 @@ public partial class ServerBehaviour : IServer
     /// <summary>The default socket of new servers of the current engine host: the facade's factory once it is initialised.</summary>
     public static Func<IServerSocket> DefaultSocketFactory
     {
-        get => HostScoped.Get(static _ => new SocketFactorySlot()).Make;
-        set => HostScoped.Get(static _ => new SocketFactorySlot()).Make = value ?? throw new ArgumentNullException(nameof(value));
+        get => HostScoped.Get(static () => new SocketFactorySlot()).Make;
+        set => HostScoped.Get(static () => new SocketFactorySlot()).Make = value ?? throw new ArgumentNullException(nameof(value));
     }
 
     /// <summary>When the server starts, take the active modules of <see cref="AttachedModules"/> (default true).</summary>
@@ -385,6 +385,6 @@ public partial class ServerBehaviour : IServer
 
     private sealed class SocketFactorySlot
     {
-        public Func<IServerSocket> Make { get; set; } = () => Vyn.IsInitialized ? Vyn.Create.ServerSocket() : new ServerSocketWs();
+        public Func<IServerSocket> Make { get; set; } = () => Vyn.IsInitialized ? Vyn.Create.ServerSocket() : new ServerSocketWs(HTimer.Instance, HcUpdateRunner.Instance);
     }
 }

@@ -167,7 +167,7 @@ public sealed class VynFacadeTests : IDisposable
 
 public class VynCreateTests
 {
-    private static readonly Vyn.VynCreate Create = new();
+    private static readonly Vyn.VynCreate Create = new(new Vyn.VynAdvancedSettings(HTimer.Instance, HcUpdateRunner.Instance));
 
     [Theory]
     [InlineData(ResponseStatus.Success, "", true, null)]
@@ -229,7 +229,7 @@ public class HcHelperTests
         Assert.Equal("length", e.ParamName);
         Assert.StartsWith("length cannot be less than zero.", e.Message);
         Assert.Throws<ArgumentOutOfRangeException>(() => HcHelper.CreateRandomString(37));
-        Assert.Throws<ArgumentOutOfRangeException>(() => new Vyn.VynHelper().CreateRandomString(-1));
+        Assert.Throws<ArgumentOutOfRangeException>(() => new Vyn.VynHelper(HTimer.Instance).CreateRandomString(-1));
     }
 
     [Fact]
@@ -253,7 +253,7 @@ public class HcHelperTests
     [Fact]
     public void ConcurrencyRunsPoolWorkInlineAndQueuesMainThreadWork()
     {
-        var concurrency = new VynConcurrency();
+        var concurrency = new VynConcurrency(HTimer.Instance);
         int ran = 0;
 
         concurrency.RunOnThreadPool(() => ran++);

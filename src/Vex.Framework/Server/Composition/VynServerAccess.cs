@@ -3,19 +3,20 @@ using Vex.Framework.Messaging.Transport;
 
 namespace Vex.Framework.Server.Composition;
 
-/// <summary>Adds <c>Vyn.Server</c> from the server side, so the messaging facade needs nothing from here.</summary>
+/// <summary>Adds the server-side helpers to the framework's parts from the server side, so the messaging facade needs nothing from here.</summary>
 public static class VynServerAccess
 {
-    extension(Vyn)
+    extension(VynServices framework)
     {
-        /// <summary>The server-side helpers over <see cref="Vyn.Connection"/>, made on first use.</summary>
-        public static VynServer Server
+        /// <summary>The server-side helpers over the parts' master connection, made on first use.</summary>
+        /// <exception cref="InvalidOperationException">The parts are not initialised.</exception>
+        public VynServer Server
         {
             get
             {
-                // Kept with the facade, so a facade reset or another host makes its own.
-                var connection = Vyn.Connection;
-                var part = Vyn.Part(static () => new ServerPart());
+                // Kept with the parts, so a reset or another host makes its own.
+                var connection = framework.Connection;
+                var part = framework.Part(static () => new ServerPart());
                 lock (part)
                 {
                     // The server modules sit on one connection.
@@ -29,6 +30,12 @@ public static class VynServerAccess
                 }
             }
         }
+    }
+
+    extension(Vyn)
+    {
+        /// <summary>The current host's server-side helpers over <see cref="Vyn.Connection"/>, made on first use.</summary>
+        public static VynServer Server => Vyn.Current.Server;
     }
 
     private sealed class ServerPart
