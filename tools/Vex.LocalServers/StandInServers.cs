@@ -75,6 +75,9 @@ public sealed class StandInServers : IDisposable
 
     public StandInScenario Scenario { get; }
 
+    /// <summary>The engine host the servers run in; its arriving work wakes the group's frame loop.</summary>
+    public EngineHost Host => _host;
+
     public BundleHost? Bundles { get; private set; }
 
     public AccountStore? Accounts { get; private set; }

@@ -222,6 +222,8 @@ public static class MainMenuScene
         var hint = UiKit.Element(freeScreen, "PanelHint", new Vector2(1000f, 150f)).Place(UiAnchor.Bottom, new Vector2(1000f, 150f));
         var hintText = UiKit.Label(hint, "TextHint", string.Empty, UiStyle.Fonts.Body, Color.White.WithAlpha(0f), size: new Vector2(1000f, 70f));
         var symbol = UiKit.Label(hint, "TextSymbolHint", SymbolFor(0), UiStyle.Fonts.Title, Color.White.WithAlpha(0f), size: new Vector2(120f, 80f));
+        hintText.RaycastTarget = symbol.RaycastTarget = true;
+        Button[] hintButtons = [hintText.Owner.AddComponent<Button>(), symbol.Owner.AddComponent<Button>()];
         var autoCancel = page.Owner.AddComponent<CollectionDragAutoCancel>();
         return UiKit.Attach<TabCardsLogic>(page, t =>
         {
@@ -243,6 +245,7 @@ public static class MainMenuScene
             t.PanelHint = hint;
             t.TextHint = hintText;
             t.TextSymbolHint = symbol;
+            t.ButtonsHint = hintButtons;
         });
     }
 

@@ -58,6 +58,9 @@ public class TabCardsLogic : BaseMenuTab
     public Text? TextHint;
     public Text? TextSymbolHint;
     public RectTransform? PanelHint;
+
+    /// <summary>The hint's text and arrow as buttons: the hint names the other screen, so a tap goes there.</summary>
+    public Button[] ButtonsHint = [];
     public RectTransform? FreeCardsObject;
     public RectTransform? BattleCardsObject;
 
@@ -115,6 +118,11 @@ public class TabCardsLogic : BaseMenuTab
         }
 
         PanelDraggingButton?.AddListener(PanelDraggingObjectOnClick);
+        foreach (var button in ButtonsHint)
+        {
+            button.AddListener(HintOnClick);
+        }
+
         if (FreeCardsPageScroller != null)
         {
             FreeCardsPageScroller.PageChanged += CardsPagesOnPageChanged;
@@ -494,6 +502,12 @@ public class TabCardsLogic : BaseMenuTab
     {
         SoundEffectPlayer.NeedToPlaySound(SoundEffectType.ButtonClick);
         CancelDrag(true);
+    }
+
+    private void HintOnClick()
+    {
+        SoundEffectPlayer.NeedToPlaySound(SoundEffectType.ButtonClick);
+        GoToScreen(_screen == 1 ? 0 : 1);
     }
 
     /// <summary>Moves the inner scroller to a screen (0 the collection, 1 the deck).</summary>

@@ -74,6 +74,18 @@ public class PopupChestContent : PopupBase
             if (type == ItemType.ClothesElement)
             {
                 found = config?.AllClothesCollections is { } collections && collections.TryGetValue(id, out var collection) ? collection : null;
+
+                // A chest table that names the clothes elements themselves shows their collections, each
+                // once, and an element of no collection as itself.
+                if (found == null && config?.AllItems?.GetOrNull(id) is ClothesElement element)
+                {
+                    found = element.ClothesCollection ?? (Item)element;
+                    if (found != element && _contentItems.Contains(found))
+                    {
+                        continue;
+                    }
+                }
+
                 if (found == null)
                 {
                     Logger.Error(LogStrMissingCollection);
@@ -116,7 +128,7 @@ public class PopupChestContent : PopupBase
 
         if (_chestContentItemInfoInstance == null)
         {
-            if (item.ItemType is not (ItemType.Weapon or ItemType.Perk or ItemType.ClothesCollection) || ItemsContainer == null)
+            if (item.ItemType is not (ItemType.Weapon or ItemType.Perk or ItemType.ClothesCollection or ItemType.ClothesElement) || ItemsContainer == null)
             {
                 Logger.Error(LogStrProblem);
                 return;

@@ -186,6 +186,29 @@ public sealed class CardsPageTests
     }
 
     [Fact]
+    public void TappingTheHintGoesToTheScreenItNames()
+    {
+        var (world, page, _) = Make(3);
+        using var _w = world;
+        world.Menu.ScrollToPage(TabPages.TabCollection);
+        world.Frame(90);
+        var scroller = page.FreeCardsPageScroller!;
+        Assert.Equal(("tabcards_hint_gotocollection", 1), (page.TextHint!.Value, scroller.CurrentPage));
+
+        world.Tap(page.TextHint);
+        world.Frame(60);
+        Assert.Equal(0, scroller.CurrentPage);
+
+        // Shown again on the collection, the hint names the deck; its arrow leads there.
+        page.OnPageSelected();
+        world.Frame(40);
+        Assert.Equal(("tabcards_hint_gotobattle", true), (page.TextHint.Value, page.IsHintShown));
+        world.Tap(page.TextSymbolHint!);
+        world.Frame(60);
+        Assert.Equal(1, scroller.CurrentPage);
+    }
+
+    [Fact]
     public void TheInnerScrollerFollowsTheDragAndTheHintFollowsTheScreen()
     {
         var (world, page, _) = Make(3);

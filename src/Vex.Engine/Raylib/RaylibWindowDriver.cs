@@ -1,7 +1,8 @@
 using System.Diagnostics;
 using Vex.Engine.Core;
+using Vex.Engine.Rendering;
 
-namespace Vex.Engine.Rendering.Raylib;
+namespace Vex.Engine.Raylib;
 
 /// <summary>
 /// Runs a host in the desktop window at 60 frames per second with vsync. Minimising the window
@@ -53,7 +54,7 @@ public sealed class RaylibWindowDriver : IEngineDriver
             }
         }
 
-        ConsoleLog.Info("window loop stopped after " + host.Clock.FrameCount.ToString(System.Globalization.CultureInfo.InvariantCulture) + " frames");
+        ConsoleLog.Debug("window loop stopped after " + host.Clock.FrameCount.ToString(System.Globalization.CultureInfo.InvariantCulture) + " frames");
     }
 
     /// <summary>Frames, draw calls and texture switches summed over one reporting period.</summary>

@@ -1,9 +1,10 @@
 using Raylib_cs;
 using Vex.Engine.Audio;
 using Vex.Engine.Core;
+using Vex.Engine.Rendering;
 using Vex.Engine.UI;
 
-namespace Vex.Engine.Rendering.Raylib;
+namespace Vex.Engine.Raylib;
 
 /// <summary>
 /// The desktop window: opens it (portrait, resizable, vsync, 60 frames per second), points the

@@ -1,7 +1,7 @@
 using Raylib_cs;
 using Vex.Engine.Input;
 
-namespace Vex.Engine.Rendering.Raylib;
+namespace Vex.Engine.Raylib;
 
 /// <summary>
 /// Reads the window's mouse, keyboard and clipboard through Raylib. The window library keeps only
