@@ -32,7 +32,9 @@ public sealed class SpawnerSupervisor : IDisposable
     {
         string folder = AppContext.BaseDirectory;
         string self = typeof(SpawnerSupervisor).Assembly.Location;
-        _start = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        // The spawner's input is a pipe this process holds and never writes: the spawner and the game servers
+        // (which inherit it) see it end when this process ends, however it ends, and end with it.
+        _start = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardInput = true, RedirectStandardOutput = true, RedirectStandardError = true };
         foreach (var arg in new[]
         {
             Path.Combine(folder, "vex.dll"), "-batchmode", "-vynStartSpawner", "-vynMasterIp", "127.0.0.1", "-vynMasterPort", masterPort.ToString(CultureInfo.InvariantCulture),
@@ -51,6 +53,7 @@ public sealed class SpawnerSupervisor : IDisposable
         // small, where the server collector this program uses for the group would give every one of
         // them a heap and a collector thread per core.
         _start.Environment["DOTNET_gcServer"] = "0";
+        _start.Environment[Vex.Engine.Platform.ParentWatch.Variable] = "1";
     }
 
     /// <summary>The spawner's process id, or null while none runs.</summary>
