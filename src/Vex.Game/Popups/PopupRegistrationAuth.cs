@@ -123,13 +123,23 @@ public class PopupRegistrationAuth : PopupBase
         ButtonConfirmProgressCircleComponent?.SetVisibility(!isInteractible);
     }
 
-    // The server answers a registration only with the new character; without it the player may try again.
+    // The server answers a registration only with the new character: the window closes when it arrives; without it the player may try again.
     private IEnumerator WaitForCharacter(int attempt)
     {
-        yield return Wait.Seconds(RegistrationWaitSeconds);
-        if (!IsWaitingForCharacter || attempt != _registrationAttempt)
+        const double Step = 0.25;
+        for (double waited = 0; waited < RegistrationWaitSeconds; waited += Step)
         {
-            yield break;
+            yield return Wait.Seconds(Step);
+            if (!IsWaitingForCharacter || attempt != _registrationAttempt)
+            {
+                yield break;
+            }
+
+            if (Constants.Loaded?.LocalPlayerCharacter != null)
+            {
+                OnCloseButtonClicked();
+                yield break;
+            }
         }
 
         IsWaitingForCharacter = false;
