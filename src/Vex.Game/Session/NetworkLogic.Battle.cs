@@ -147,6 +147,7 @@ public partial class NetworkLogic
 
         if (CurrentSceneIsPvp())
         {
+            TellBattleCancelledInMenu();
             StartRoutine(LoadMainMenuScene());
             return;
         }
@@ -297,8 +298,14 @@ public partial class NetworkLogic
         DropGameServerSocket();
         ClearCombatants();
         CurrentClientState = ClientState.MainMenu;
+        TellBattleCancelledInMenu();
         StartRoutine(LoadMainMenuScene());
     }
+
+    // A battle whose room is gone (its game server died) ended without a result: the player hears it in the
+    // menu, where the energy of the search stays spent and no reward is paid.
+    private void TellBattleCancelledInMenu() =>
+        HoldAction(() => Services.Popups.ShowMenuToast(I18n.Instance.__(I18NKeyBattleWasCanceled), false, 2f));
 
     // In a battle a refused room access or authentication is tried again after a pause (right after a
     // drop the rooms module may still count the dropped link), a bounded number of times in all.
