@@ -125,8 +125,32 @@ public sealed class StandInAccountTests
         Assert.Equal(ResponseStatus.Success, f.Request(socket, VexOpCodes.CompleteTutorialRequest, complete).Status);
         f.PumpUntil(() => pushed != null, "the real account's push");
         Assert.Equal(("Graduate", start.AuthToken), (pushed!.Nickname, pushed.AuthToken));
-        Assert.Equal(ResponseStatus.Unauthorized, f.Request(socket, VexOpCodes.CompleteTutorialRequest, complete).Status);
+        var first = pushed;
+
+        // The account holds what the reward window promised: the completion's coins and dollars on the
+        // starter's, the collection worn and the tutorial's weapon worn at the level the tour's three
+        // upgrades left it.
+        var (registered, starter) = f.Register("Plain");
+        Assert.Equal(starter.Coins.CurrentValue + f.Config.TutorialCompleteCoinsReward, first.Coins.CurrentValue);
+        Assert.Equal(starter.Dollars.CurrentValue + f.Config.TutorialCompleteDollarsReward, first.Dollars.CurrentValue);
+        var outfit = f.Config.AllItems!.OfType<ClothesElement>().Where(c => c.CollectionID == start.CollectionId).Select(c => c.ItemID).OrderBy(i => i).ToList();
+        Assert.Equal(outfit, first.PlayerInventory.PlayerClothes.ClothesElements.Select(e => e.ItemID).OrderBy(i => i).ToList());
+        Assert.Equal((start.WeaponId, GameModule.TutorialWeaponUpgrades), (first.PlayerInventory.PlayerWeapon!.ItemID, first.PlayerInventory.PlayerWeapon.ItemLevel));
+        Assert.Equal(GameModule.TutorialWeaponUpgrades, first.PlayerInventory.Items.Single(i => i.ItemID == start.WeaponId).ItemLevel);
+        Assert.Equal(CopyOf(f.Sync(socket)), CopyOf(first));
+        registered.Disconnect();
+
+        // A completion sent again (its answer or push lost) logs in to the account it made; there is no second one.
+        int accounts = f.Servers.Accounts!.Count;
+        pushed = null;
+        Assert.Equal(ResponseStatus.Success, f.Request(socket, VexOpCodes.CompleteTutorialRequest, complete).Status);
+        f.PumpUntil(() => pushed != null, "the push of the completion sent again");
+        Assert.Equal(first.PlayerCharacterID, pushed!.PlayerCharacterID);
+        Assert.Equal(accounts, f.Servers.Accounts.Count);
         Assert.Equal(ResponseStatus.Unauthorized, f.Request(socket, VexOpCodes.CompleteTutorialRequest, new CompleteTutorialRequest { AuthToken = "never handed out" }).Status);
         f.AssertNoTokenLogged(start.AuthToken, pushed.SessionToken);
     }
+
+    private static string CopyOf(PlayerCharacter c) => string.Join('|', c.Coins.CurrentValue, c.Dollars.CurrentValue,
+        string.Join(',', c.PlayerInventory.Items.Select(i => i.ItemID + ":" + i.ItemLevel + ":" + i.EquipStatus)));
 }
