@@ -64,6 +64,20 @@ public partial class TutorialBattleScript
         return copy;
     }
 
+    /// <summary>Sets a copy's health and battle energy to the fighter's as the screen shows them now.</summary>
+    internal static void CarryCounts(PvpPlayer? fighter, PvpPlayer? copy)
+    {
+        if (fighter == null || copy == null)
+        {
+            return;
+        }
+
+        copy.Health.CurrentValue = fighter.Health.CurrentValue;
+        copy.BattleEnergy.CurrentValue = fighter.BattleEnergy.CurrentValue;
+        copy.BonusBattleEnergy = fighter.BonusBattleEnergy;
+        copy.BonusCurrentHealth = fighter.BonusCurrentHealth;
+    }
+
     private static void CopyCardStates(List<InBattlePerk>? from, List<InBattlePerk>? to)
     {
         if (from == null || to == null)
