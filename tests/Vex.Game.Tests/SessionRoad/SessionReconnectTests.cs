@@ -62,9 +62,9 @@ public class SessionReconnectTests
     {
         using var f = new StandInFixture();
         using var w = SessionPushTests.LoggedIn(f);
-        Constants.CurrentGameMapId = 7;
+        Constants.CurrentGameMapId = 1;
         w.Logic.CurrentClientState = ClientState.FindingPvpEnemy;
-        NetworkShop.SendStartPvpMatchRequest(7, _ => { });
+        NetworkShop.SendStartPvpMatchRequest(1, _ => { });
         w.PumpUntil(() => w.Logic.CurrentClientState == ClientState.InPvpBattle, "in battle");
         int accesses = f.Scenario.Received.Count(r => r.OpCode == Vex.Framework.Messaging.Packets.VynOpCodes.GetRoomAccess);
 
@@ -90,9 +90,9 @@ public class SessionReconnectTests
         using var w = SessionPushTests.LoggedIn(f);
         if (during == "battle")
         {
-            Constants.CurrentGameMapId = 7;
+            Constants.CurrentGameMapId = 1;
             w.Logic.CurrentClientState = ClientState.FindingPvpEnemy;
-            NetworkShop.SendStartPvpMatchRequest(7, _ => { });
+            NetworkShop.SendStartPvpMatchRequest(1, _ => { });
             w.PumpUntil(() => w.Logic.CurrentClientState == ClientState.InPvpBattle, "in battle");
         }
         else
@@ -125,9 +125,9 @@ public class SessionReconnectTests
     {
         using var f = new StandInFixture();
         using var w = SessionPushTests.LoggedIn(f);
-        Constants.CurrentGameMapId = 7;
+        Constants.CurrentGameMapId = 1;
         w.Logic.CurrentClientState = ClientState.FindingPvpEnemy;
-        NetworkShop.SendStartPvpMatchRequest(7, _ => { });
+        NetworkShop.SendStartPvpMatchRequest(1, _ => { });
         w.PumpUntil(() => w.Logic.CurrentClientState == ClientState.InPvpBattle, "in battle");
         int AuthRequests() => f.Scenario.Received.Count(r => r.OpCode == (short)Vex.Game.Battle.Packets.GameServerOpCodes.ClientAuthRequest);
         Assert.Equal(1, AuthRequests());
