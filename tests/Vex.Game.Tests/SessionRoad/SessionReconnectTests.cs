@@ -147,5 +147,8 @@ public class SessionReconnectTests
         Assert.Null(w.Local!.CurrentGameMatch);
         Assert.Equal(ClientState.MainMenu, w.Logic.CurrentClientState);
         Assert.True(asked > 1, "the room was tried again");
+
+        // The player is told in the menu that the battle is over without a result.
+        Assert.Single(w.Popups.Opened, o => o == "toast " + Vex.Game.Content.I18n.Instance.__(NetworkLogic.I18NKeyBattleWasCanceled));
     }
 }
