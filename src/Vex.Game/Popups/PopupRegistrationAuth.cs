@@ -127,6 +127,7 @@ public class PopupRegistrationAuth : PopupBase
     private IEnumerator WaitForCharacter(int attempt)
     {
         const double Step = 0.25;
+        var before = Constants.Loaded?.LocalPlayerCharacter;
         for (double waited = 0; waited < RegistrationWaitSeconds; waited += Step)
         {
             yield return Wait.Seconds(Step);
@@ -135,7 +136,7 @@ public class PopupRegistrationAuth : PopupBase
                 yield break;
             }
 
-            if (Constants.Loaded?.LocalPlayerCharacter != null)
+            if (Constants.Loaded?.LocalPlayerCharacter is { } arrived && !ReferenceEquals(arrived, before))
             {
                 OnCloseButtonClicked();
                 yield break;
