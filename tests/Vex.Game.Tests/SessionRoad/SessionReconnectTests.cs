@@ -39,6 +39,27 @@ public class SessionReconnectTests
     }
 
     [Fact]
+    public async Task TheCheckPageIsOnTheBundlesWebHostUnlessTheLocalSettingsNameOneAndAFailedCheckShowsNoInternet()
+    {
+        using var f = new StandInFixture();
+        using var w = SessionPushTests.LoggedIn(f);
+        var settings = Vex.Game.Content.ContentServices.Of(w.Host).Settings;
+        string page = "http://127.0.0.1:" + f.Servers.Bundles!.Port.ToString(System.Globalization.CultureInfo.InvariantCulture) + "/" + AppServerLogic.CheckInternetPath;
+        Assert.Equal(page, settings.CheckInternetUrl);
+        using (var http = new HttpClient())
+        {
+            Assert.Equal("ok", await http.GetStringAsync(new Uri(page)));
+        }
+
+        // A page the local settings name wins; here one nobody serves, so the check fails and says so.
+        w.Preferences.SetString(nameof(Constants.LocalSettingsProperty.CheckInternetUrl), "http://127.0.0.1:1/" + AppServerLogic.CheckInternetPath);
+        Assert.Equal("http://127.0.0.1:1/" + AppServerLogic.CheckInternetPath, settings.CheckInternetUrl);
+        f.Scenario.RefuseMasterConnections = true;
+        w.Master.Disconnect();
+        w.PumpUntil(() => w.Popups.Opened.Contains("no internet"), "no-internet window");
+    }
+
+    [Fact]
     public void FailedInternetCheckReplacesTheReconnectWindowUntilTheConnectionReturns()
     {
         using var f = new StandInFixture();
