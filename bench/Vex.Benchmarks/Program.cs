@@ -10,7 +10,8 @@ public static class Program
     // The multi-process runs: -- load [connections...] (against a bare echo), -- hostile (attacks beside an ordinary load),
     // -- login [clients...] (guest logins from several driver processes),
     // -- clients [N...] (headless clients through clock sync, login and matchmaking against the stand-in master),
-    // -- battles [count] (whole battles on spawned game servers of the stand-ins).
+    // -- battles [count] (whole battles on spawned game servers of the stand-ins),
+    // -- kill [rounds] [clients] (the stand-ins killed at random moments; what clients were told is checked on the accounts).
     public static void Main(string[] args)
     {
         if (args.Length > 0 && args[0] is "load" or "echo-server" or "load-driver")
@@ -41,6 +42,11 @@ public static class Program
         if (args.Length > 0 && args[0] == "clients")
         {
             Environment.Exit(Session.HeadlessClientsRun.Run(args));
+        }
+
+        if (args.Length > 0 && args[0] == "kill")
+        {
+            Environment.Exit(Spawners.KillRun.Run(args));
         }
 
         if (args.Length > 0 && args[0] == "battles")
