@@ -168,4 +168,28 @@ public sealed class ChatModuleTests : IDisposable
         Assert.StartsWith(_m.Auth.GuestPrefix, name, StringComparison.Ordinal);
         Assert.Equal(ResponseStatus.Success, Text(client, VynOpCodes.JoinChannel, "Global").Status);
     }
+
+    [Fact]
+    public void ANamePickedBeforeALogInLeavesNoGhostInTheTableOrItsChannels()
+    {
+        var client = User("Ghosty");
+        Assert.Equal(ResponseStatus.Success, Text(client, VynOpCodes.JoinChannel, "ab").Status);
+        var watcher = User("watcher");
+        Assert.Equal(ResponseStatus.Success, Text(watcher, VynOpCodes.JoinChannel, "ab").Status);
+
+        Assert.Equal(ResponseStatus.Success, _m.LogIn(client, ("guest", string.Empty)).Status);
+        var guest = _m.Host.ConnectedPeers.Values.Select(p => p.GetExtension<ChatUserExtension>()).Single(u => u != null && u.Username != "watcher")!.Username;
+        Assert.Equal(new[] { guest, "watcher" }.Order(StringComparer.Ordinal), _chat.ChatUsers.Values.Select(u => u.Username).Order(StringComparer.Ordinal));
+        Assert.Equal(new[] { "watcher" }, _chat.GetChannel("ab")!.Users.Select(u => u.Username));
+        _m.Server.PumpUntil(() => Pushes(watcher, VynOpCodes.UserLeftChannel).Count == 1, "the leave notice");
+        Assert.Equal(new List<string> { "ab", "Ghosty" }, new List<string>().FromBytes(Pushes(watcher, VynOpCodes.UserLeftChannel)[0].AsBytes()));
+        var lost = Send(watcher, ChatMessagePacket.PrivateMessage, "Ghosty", "still there?");
+        Assert.Equal((ResponseStatus.Failed, "User 'Ghosty' is not online"), (lost.Status, lost.AsString()));
+
+        // The peer's one user goes with it, and the picked name is free again.
+        client.Dispose();
+        _m.Server.PumpUntil(() => _chat.ChatUsers.Count == 1, "the guest removed");
+        Assert.Equal("watcher", Assert.Single(_chat.ChatUsers.Values).Username);
+        Assert.Equal(ResponseStatus.Success, Text(_m.Connect(), VynOpCodes.PickUsername, "Ghosty").Status);
+    }
 }
