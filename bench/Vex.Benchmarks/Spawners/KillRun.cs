@@ -121,15 +121,7 @@ internal static class KillRun
 
         public ClientSocketWsWithQueue NewSocket() => new(_timer, _runner);
 
-        public PvpBot NewBot(int index)
-        {
-            var bot = PvpBot.Create(host, MatchThreeSettings.FromConstants(config), () => Clock.Elapsed.TotalSeconds, index);
-            bot.WaitBeforeTurnRandomTimeRangeBegin = 0;
-            bot.WaitBeforeTurnRandomTimeRangeEnd = 0;
-            bot.FieldLoadWaitSeconds = 0;
-            bot.MThreePopTurnNotifyDuration = 0;
-            return bot;
-        }
+        public PvpBot NewBot(int index) => FullPaceBot.Create(host, config, Clock, index);
 
         public Figures Figures => _figures;
 

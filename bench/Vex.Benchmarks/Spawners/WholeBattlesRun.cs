@@ -198,11 +198,7 @@ internal static class WholeBattlesRun
             Master.SetHandler((short)VexOpCodes.InitializeParameters, m => Character = PlayerCharacter.GetFromJSON(m.Deserialize(new PrivatePlayerCharacterPacket()).PlayerCharacter, true));
             Master.SetHandler((short)VexOpCodes.PvpMatchmakerFoundRoom, m => Room = m.Deserialize(new PvpMatchmakerFoundRoom()).RoomId);
             Master.SetHandler((short)VexOpCodes.PvpMatchmakerFoundEnemy, _ => { });
-            Bot = PvpBot.Create(host, MatchThreeSettings.FromConstants(config), () => Clock.Elapsed.TotalSeconds, index);
-            Bot.WaitBeforeTurnRandomTimeRangeBegin = 0;
-            Bot.WaitBeforeTurnRandomTimeRangeEnd = 0;
-            Bot.FieldLoadWaitSeconds = 0;
-            Bot.MThreePopTurnNotifyDuration = 0;
+            Bot = FullPaceBot.Create(host, config, Clock, index);
             Bot.TurnApplied += _ => Turns++;
             Bot.GameFinished += () => EndedAt = Clock.Elapsed.TotalSeconds;
         }

@@ -60,9 +60,9 @@ public sealed class SessionPurchaseOnceTests
         Assert.Single(again.Lines("was credited before"));
     }
 
-    private static SessionWorld Start(StandInFixture f, MemoryPreferenceStore preferences, PlayerCharacter registered, out ApprovingStore outside)
+    private static SessionWorld Start(StandInFixture f, MemoryPreferenceStore preferences, PlayerCharacter registered, out StoreOnly outside)
     {
-        var store = new ApprovingStore();
+        var store = new StoreOnly { Approve = true };
         outside = store;
         var w = new SessionWorld(f, preferences, beforeStart: world =>
         {
@@ -73,40 +73,5 @@ public sealed class SessionPurchaseOnceTests
         });
         w.PumpUntil(() => w.Logic._isInitialized && store.Purchaser?.IsInitialized == true, "menu and store ready");
         return w;
-    }
-
-    /// <summary>The test store with a payment window that approves at once.</summary>
-    private sealed class ApprovingStore : IOutsideServices, ITestPaymentWindow
-    {
-        public Vex.Engine.Core.EngineHost? Host { get; set; }
-
-        public TestStore? Store { get; private set; }
-
-        public ShopPurchaser? Purchaser { get; private set; }
-
-        public void StartAfterLogin()
-        {
-        }
-
-        public void InitializeStore()
-        {
-            if (Purchaser != null || Host == null)
-            {
-                return;
-            }
-
-            var host = Host;
-            var config = ModelContext.Of(host).Instance!;
-            Store = TestStore.FromCatalogue(config, ModelContext.Of(host).Preferences, this);
-            Purchaser = new ShopPurchaser(Store, config.IAPProducts, ServerPurchaseVerifier.ForCatalogue(() => host.Services.TryGet<INetworkShop>(), config));
-            host.Services.Set<IShopPurchaser>(Purchaser);
-            PopupServices.Of(host).Store = Purchaser;
-        }
-
-        public void SendPushTags(PlayerCharacter character)
-        {
-        }
-
-        public void Show(string productId, string price, Action<TestPaymentDecision> decide) => decide(TestPaymentDecision.Approve);
     }
 }

@@ -182,6 +182,32 @@ public sealed class StandInEconomyTests
     }
 
     [Fact]
+    public void TheEventChestOpensFreeOnceADayThenForItsDollarsAndNeedsNoFreeSlot()
+    {
+        using var f = new StandInFixture();
+        var (socket, start) = f.Register("Eventful");
+        var chest = f.Config.AllChests!.First(c => c.EventID == f.Config.CurrentGameEvent!.EventID);
+        f.EditStored(start.PlayerCharacterID, c => c["PlayerInventory"]!["ClothesOpenedSlots"] = 0);
+        var dollars = f.Sync(socket).Dollars.CurrentValue;
+
+        // The shop's free offer and its paid one both ask a dollar opening: the first of the day is free.
+        Assert.Equal(ResponseStatus.Success, f.Request(socket, VexOpCodes.OpenChestRequest, new OpenChestRequest { ChestID = chest.ChestID, OpenType = 2 }).Status);
+        var copy = f.Sync(socket);
+        Assert.Equal(dollars, copy.Dollars.CurrentValue);
+        Assert.True(copy.TryToGetPlayerEventStats(chest.EventID, 1, 1), "the day's free chest is taken");
+        f.EditStored(start.PlayerCharacterID, c => c["Dollars"] = new JObject { ["CurrentValue"] = (int)Math.Ceiling(chest.DollarsCost) - 1 });
+        Assert.Equal(ResponseStatus.Failed, f.Request(socket, VexOpCodes.OpenChestRequest, new OpenChestRequest { ChestID = chest.ChestID, OpenType = 2 }).Status);
+        f.EditStored(start.PlayerCharacterID, c => c["Dollars"] = new JObject { ["CurrentValue"] = 100 });
+        Assert.Equal(ResponseStatus.Success, f.Request(socket, VexOpCodes.OpenChestRequest, new OpenChestRequest { ChestID = chest.ChestID, OpenType = 2 }).Status);
+        Assert.Equal(100 - (int)Math.Ceiling(chest.DollarsCost), f.Sync(socket).Dollars.CurrentValue);
+
+        // The next game day has a free one again.
+        f.Advance(TimeSpan.FromDays(1));
+        Assert.Equal(ResponseStatus.Success, f.Request(socket, VexOpCodes.OpenChestRequest, new OpenChestRequest { ChestID = chest.ChestID, OpenType = 2 }).Status);
+        Assert.Equal(100 - (int)Math.Ceiling(chest.DollarsCost), f.Sync(socket).Dollars.CurrentValue);
+    }
+
+    [Fact]
     public void APayItemOfResourcesIsChargedAndCredited()
     {
         using var f = new StandInFixture();
