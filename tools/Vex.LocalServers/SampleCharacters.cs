@@ -32,7 +32,10 @@ public static class SampleCharacters
     /// weapon at the level the tour left it, both worn, with the starter's cards and balances.
     /// </summary>
     public static string Tutorial(Constants config, int id, string nickname, int weaponId, int weaponLevel, IReadOnlyList<int> clothes) =>
-        Build(config, id, Trim(nickname, "Player"), "player" + id.ToString(System.Globalization.CultureInfo.InvariantCulture), string.Empty, weapon: weaponId, clothes: [.. clothes], perks: [1, 3, 16, 4], weaponLevel: weaponLevel);
+        Build(config, id, Trim(nickname, "Player"), "player" + id.ToString(System.Globalization.CultureInfo.InvariantCulture), string.Empty, weapon: weaponId, clothes: [.. clothes], perks: [1, 3, 16, 4], weaponLevel: weaponLevel, outfitClass: TutorialItemClass);
+
+    /// <summary>The class of the tutorial's outfit and weapon, as the tutorial character holds them.</summary>
+    public const int TutorialItemClass = 3;
 
     /// <summary>The bot's character JSON with its session token.</summary>
     public static string Bot(Constants config, string sessionToken) =>
@@ -67,7 +70,7 @@ public static class SampleCharacters
         return name.Length > MaxNicknameLength ? name[..MaxNicknameLength] : name;
     }
 
-    private static string Build(Constants config, int id, string nickname, string customId, string sessionToken, int weapon, int[] clothes, int[] perks, int weaponLevel = 0)
+    private static string Build(Constants config, int id, string nickname, string customId, string sessionToken, int weapon, int[] clothes, int[] perks, int weaponLevel = 0, int outfitClass = 1)
     {
         ArgumentNullException.ThrowIfNull(config);
         var catalogue = config.AllItems ?? throw new InvalidOperationException("The catalogue is not loaded.");
@@ -89,6 +92,7 @@ public static class SampleCharacters
         {
             weaponItem = Item(weapon, 0);
             weaponItem["ItemLevel"] = weaponLevel;
+            weaponItem["ItemClass"] = outfitClass;
             items.Add(weaponItem);
         }
 
@@ -96,6 +100,7 @@ public static class SampleCharacters
         foreach (var clothesId in clothes.Where(c => catalogue.GetOrNull(c) is ClothesElement))
         {
             var item = Item(clothesId, 0);
+            item["ItemClass"] = outfitClass;
             items.Add(item);
             worn.Add(item.DeepClone());
         }

@@ -137,6 +137,7 @@ public sealed class StandInAccountTests
         Assert.Equal(outfit, first.PlayerInventory.PlayerClothes.ClothesElements.Select(e => e.ItemID).OrderBy(i => i).ToList());
         Assert.Equal((start.WeaponId, GameModule.TutorialWeaponUpgrades), (first.PlayerInventory.PlayerWeapon!.ItemID, first.PlayerInventory.PlayerWeapon.ItemLevel));
         Assert.Equal(GameModule.TutorialWeaponUpgrades, first.PlayerInventory.Items.Single(i => i.ItemID == start.WeaponId).ItemLevel);
+        Assert.All(first.PlayerInventory.Items.Where(i => i.ItemID == start.WeaponId || outfit.Contains(i.ItemID)), i => Assert.Equal(SampleCharacters.TutorialItemClass, i.ItemClass));
         Assert.Equal(CopyOf(f.Sync(socket)), CopyOf(first));
         registered.Disconnect();
 
