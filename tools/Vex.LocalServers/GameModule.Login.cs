@@ -99,9 +99,12 @@ public sealed partial class GameModule
     private void HandleCompleteTutorial(IIncommingMessage message)
     {
         var request = message.Deserialize(new CompleteTutorialRequest());
-        var account = _store.FindTutorial(request.AuthToken) is { } tutorial
-            ? _store.Create(request.AuthToken, id => TutorialCharacter(id, request.Nickname, tutorial.CollectionId, tutorial.WeaponId))
-            : _store.FindByAuthToken(request.AuthToken);
+
+        // The account made first: a crash between making it and forgetting the token must not make a second one.
+        var account = _store.FindByAuthToken(request.AuthToken)
+            ?? (_store.FindTutorial(request.AuthToken) is { } tutorial
+                ? _store.Create(request.AuthToken, id => TutorialCharacter(id, request.Nickname, tutorial.CollectionId, tutorial.WeaponId))
+                : null);
         if (account == null)
         {
             message.Respond(ResponseStatus.Unauthorized);

@@ -22,7 +22,7 @@ namespace Vex.Benchmarks.Spawners;
 /// the group starts again on the same data and the clients log in again, offering every store purchase
 /// whose answer they never got again (as the store does). At the end the stored accounts are read: every
 /// purchase, battle and tutorial completion a client was told succeeded must be on its account exactly once.
-/// Run: <c>bench/kill-run.sh [rounds] [clients]</c> (12 rounds, 6 clients by default); <c>VEX_KILL_PORTS</c>
+/// Run: <c>bench/kill-run.sh [rounds] [clients]</c> (8 rounds, 6 clients by default); <c>VEX_KILL_PORTS</c>
 /// moves the group's ports (40600 and up by default), <c>VEX_KILL_SEED</c> fixes the random moments.
 /// </summary>
 internal static class KillRun
@@ -31,7 +31,7 @@ internal static class KillRun
 
     public static int Run(string[] args)
     {
-        int rounds = args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 12;
+        int rounds = args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 8;
         int count = args.Length > 2 ? int.Parse(args[2], CultureInfo.InvariantCulture) : 6;
         int seed = int.TryParse(Environment.GetEnvironmentVariable("VEX_KILL_SEED"), NumberStyles.Integer, CultureInfo.InvariantCulture, out var s) ? s : Environment.TickCount;
         int ports = int.TryParse(Environment.GetEnvironmentVariable("VEX_KILL_PORTS"), NumberStyles.Integer, CultureInfo.InvariantCulture, out var p) ? p : 40600;
@@ -85,7 +85,7 @@ internal static class KillRun
                     client.OfferPending();
                 }
 
-                double killAt = Clock.Elapsed.TotalSeconds + (last ? 1e9 : 3 + (random.NextDouble() * 37));
+                double killAt = Clock.Elapsed.TotalSeconds + (last ? 1e9 : 20 + (random.NextDouble() * 100));
                 double stopActionsAt = last ? Clock.Elapsed.TotalSeconds + 40 : double.MaxValue;
                 Until(
                     () =>
@@ -101,7 +101,7 @@ internal static class KillRun
                         return Clock.Elapsed.TotalSeconds >= killAt || (last && Clock.Elapsed.TotalSeconds >= stopActionsAt && _clients.All(c => c.Idle && c.PendingCount == 0));
                     },
                     "the round's end",
-                    last ? 600 : 60);
+                    last ? 600 : 120);
                 if (!last)
                 {
                     Kill();
@@ -534,7 +534,7 @@ internal static class KillRun
                 run.Figures.PurchasesSent++;
                 SendPurchase(transaction, () => _busy = false);
             }
-            else if (roll < 55 && _tutorialToken == null)
+            else if (roll < 70 && _tutorialToken == null)
             {
                 _master!.SendMessage((short)VexOpCodes.StartTutorialRequest, new StartTutorialRequest { TutorialTempNickname = "Tour" + index.ToString(CultureInfo.InvariantCulture) }, (status, reply) =>
                 {

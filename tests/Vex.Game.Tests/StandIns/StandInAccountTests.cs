@@ -152,6 +152,27 @@ public sealed class StandInAccountTests
         f.AssertNoTokenLogged(start.AuthToken, pushed.SessionToken);
     }
 
+    [Fact]
+    public void ACompletionAfterACrashBetweenMakingTheAccountAndForgettingTheTokenMakesNoSecondAccount()
+    {
+        using var f = new StandInFixture();
+        var socket = f.ConnectMaster();
+        var start = f.Request(socket, VexOpCodes.StartTutorialRequest, new StartTutorialRequest { TutorialTempNickname = "Crash" }).Reply!.Deserialize(new StartTutorialResponse());
+
+        // The state a kill leaves between the two writes: the account is stored, the tutorial's token still known.
+        var made = f.Servers.Accounts!.Create(start.AuthToken, id => SampleCharacters.Starter(f.Config, id, "Crash"));
+        Assert.NotNull(f.Servers.Accounts.FindTutorial(start.AuthToken));
+        int accounts = f.Servers.Accounts.Count;
+        PlayerCharacter? pushed = null;
+        socket.SetHandler((short)VexOpCodes.InitializeParameters, m => pushed = PlayerCharacter.GetFromJSON(m.Deserialize(new PrivatePlayerCharacterPacket()).PlayerCharacter, true));
+        Assert.Equal(ResponseStatus.Success, f.Request(socket, VexOpCodes.CompleteTutorialRequest, new CompleteTutorialRequest { AuthToken = start.AuthToken, Nickname = "Crash" }).Status);
+        f.PumpUntil(() => pushed != null, "the account's push");
+
+        Assert.Equal(made.Id, pushed!.PlayerCharacterID);
+        Assert.Equal(accounts, f.Servers.Accounts.Count);
+        Assert.Null(f.Servers.Accounts.FindTutorial(start.AuthToken));
+    }
+
     private static string CopyOf(PlayerCharacter c) => string.Join('|', c.Coins.CurrentValue, c.Dollars.CurrentValue,
         string.Join(',', c.PlayerInventory.Items.Select(i => i.ItemID + ":" + i.ItemLevel + ":" + i.EquipStatus)));
 }
