@@ -163,7 +163,29 @@ internal static class KillRun
             _group = null;
         }
 
+        // A port of the group can be held for a moment by a connection's own end (the ports are in the
+        // system's range for outgoing connections): a group that could not listen is started again.
         private void StartGroup()
+        {
+            for (int attempt = 1; ; attempt++)
+            {
+                if (TryStartGroup())
+                {
+                    return;
+                }
+
+                if (attempt == 10)
+                {
+                    throw new IOException("the stand-in group did not start ten times");
+                }
+
+                _group?.Dispose();
+                _group = null;
+                Pump(2.0);
+            }
+        }
+
+        private bool TryStartGroup()
         {
             var log = Path.Combine(Path.GetDirectoryName(data)!, "group.log");
             var info = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardInput = true, RedirectStandardOutput = true, RedirectStandardError = true };
@@ -185,9 +207,33 @@ internal static class KillRun
             group.BeginOutputReadLine();
             group.BeginErrorReadLine();
             _group = group;
-            Server.LoadRun.WaitForPort(MasterPort);
-            Until(() => Descendants(group.Id).Count > 0, "the spawner", 30);
+            var deadline = Clock.Elapsed.TotalSeconds + 30;
+            while (Descendants(group.Id).Count == 0 || !Listening(MasterPort))
+            {
+                if (group.HasExited || Clock.Elapsed.TotalSeconds > deadline)
+                {
+                    return false;
+                }
+
+                Pump(0.1);
+            }
+
             Pump(1.0);
+            return true;
+        }
+
+        private static bool Listening(int port)
+        {
+            try
+            {
+                using var probe = new System.Net.Sockets.TcpClient();
+                probe.Connect(System.Net.IPAddress.Loopback, port);
+                return true;
+            }
+            catch (System.Net.Sockets.SocketException)
+            {
+                return false;
+            }
         }
 
         /// <summary>SIGKILL to the group process alone: its spawner and game servers must end by themselves.</summary>
