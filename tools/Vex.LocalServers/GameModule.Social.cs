@@ -5,6 +5,7 @@ using Vex.Framework.Messaging.Logging;
 using Vex.Framework.Messaging.Packets;
 using Vex.Framework.Messaging.Transport;
 using Vex.Framework.Messaging.Utilities;
+using Vex.Game.Model;
 using Vex.Game.Session;
 using Vex.Game.Session.Packets;
 
@@ -98,14 +99,19 @@ public sealed partial class GameModule
         var rows = new JArray();
         foreach (var (character, index) in ranked.Select((c, i) => (c, i)).Skip(request.PageOffset * RatingPageSize).Take(RatingPageSize))
         {
+            var row = ReadAsOwner(character.ToJson()) is { } read ? new RatingPlayerCharacter(read, index + 1) : null;
             rows.Add(new JObject
             {
                 ["PlayerCharacterID"] = character.Id,
                 ["Nickname"] = character.GetText("Nickname"),
                 ["CustomID"] = character.GetText("CustomID"),
+                ["Health"] = row?.Health ?? 0,
+                ["QualityOfEquipment"] = row?.QualityOfEquipment ?? 0,
+                ["Damage"] = row?.Damage ?? 0,
                 ["RatingPlace"] = index + 1,
                 ["IsVip"] = character.GetFlag("IsVip"),
                 ["BackgroundID"] = character.Root["BackgroundID"],
+                ["RankID"] = row?.RankID ?? 1,
             });
         }
 
@@ -135,7 +141,38 @@ public sealed partial class GameModule
             return;
         }
 
-        message.Respond(new PublicPlayerCharacterPacket { PlayerCharacter = CharacterDocument.Parse(account.CharacterJson).ToJson() }, ResponseStatus.Success);
+        // Another player's client shows the health and quality this one's own client counts.
+        var document = CharacterDocument.Parse(account.CharacterJson);
+        if (ReadAsOwner(document.ToJson()) is { } read)
+        {
+            document.Root["Health"] = new JObject { ["CurrentValue"] = read.Health.Max, ["Max"] = read.Health.Max };
+            document.Root["StaticQualityOfEquipment"] = read.StaticQualityOfEquipment;
+            document.Root["Rank"] = JObject.FromObject(read.Rank);
+        }
+
+        message.Respond(new PublicPlayerCharacterPacket { PlayerCharacter = document.ToJson() }, ResponseStatus.Success);
+    }
+
+    /// <summary>
+    /// A stored character read as its owner's client reads it: the outfit's health on the base, the
+    /// equipment quality of what it wears (kept as the quality others are shown) and the rank of its experience.
+    /// </summary>
+    private static PlayerCharacter? ReadAsOwner(string json)
+    {
+        var character = PlayerCharacter.GetFromJSON(json, true);
+        if (character == null)
+        {
+            return null;
+        }
+
+        if (RankFunctions.GetRankByTotalExperience(character.LevelExperience.CurrentValue) is { } rank)
+        {
+            character.Rank = rank;
+        }
+
+        character.PlayerInventory.UpdateOwnerPlayerMaxHealth();
+        character.StaticQualityOfEquipment = character.PlayerInventory.GetTotalItemsQuality();
+        return character;
     }
 
     private void Link(IIncommingMessage message, PlayerSession session, string service, string flag, string token)

@@ -23,6 +23,9 @@ public sealed class GameServerChild : IDisposable
     /// <summary>Environment variable naming the bundle folder the configuration and catalogue are read from.</summary>
     public const string BundlesVariable = "VEX_STANDIN_BUNDLES";
 
+    /// <summary>Longest time between two frames of a game server without work.</summary>
+    public const double TickSeconds = 0.05;
+
     private static readonly HcLogger Log = LogManager.GetLogger(nameof(GameServerChild));
 
     private readonly VynArgs _args;
@@ -90,18 +93,16 @@ public sealed class GameServerChild : IDisposable
         host.MakeCurrent();
         using var child = new GameServerChild(vynArgs, config, host);
         child.Start();
-        using var frame = new PeriodicTimer(TimeSpan.FromSeconds(1.0 / 60));
+        // A frame at once when a player's move or the master's answer arrives, else on a 20 Hz tick:
+        // the tick only runs the battle's deadlines and waits, all of them seconds long, and a
+        // battle's process spends most of its life waiting for the next move.
+        using var pacer = new FramePacer(host, TickSeconds);
+        using var stopping = stop.Register(pacer.Wake);
         while (!child.IsDone && !stop.IsCancellationRequested)
         {
+            pacer.BeginFrame();
             child.Update();
-            try
-            {
-                frame.WaitForNextTickAsync(stop).AsTask().GetAwaiter().GetResult();
-            }
-            catch (OperationCanceledException)
-            {
-                break;
-            }
+            pacer.WaitForNextFrame();
         }
 
         return child.ExitCode;
@@ -219,6 +220,7 @@ public sealed class GameServerChild : IDisposable
         GameServerStandIn Make() => new(options, new StandInScenario(), _config, () => DateTime.UtcNow, () => stopwatch.Elapsed.TotalSeconds, _host, _timer, _runner)
         {
             RoomIp = _args.MachineIp ?? "127.0.0.1",
+            BindAddress = ListenAddress(_args.MachineIp),
         };
 
         _server = Make();
@@ -257,6 +259,11 @@ public sealed class GameServerChild : IDisposable
 
             controller.FinalizeTask(new Dictionary<string, string> { [SpawnedGameServers.RoomIdKey] = id.ToString(System.Globalization.CultureInfo.InvariantCulture) });
             Log.Info("Game server of spawn task " + _args.SpawnId + " on port " + _server.Port + ", room " + id);
+
+            // Reading the content left megabytes of texts and archive bytes behind; collected once now
+            // (large ones compacted), a battle's small process does not carry them until its end.
+            System.Runtime.GCSettings.LargeObjectHeapCompactionMode = System.Runtime.GCLargeObjectHeapCompactionMode.CompactOnce;
+            GC.Collect();
         });
     }
 
@@ -279,6 +286,21 @@ public sealed class GameServerChild : IDisposable
 
             done(status == ResponseStatus.Success);
         });
+    }
+
+    /// <summary>
+    /// Where a game server told <paramref name="machineIp"/> listens: on that address when it is one
+    /// (loopback stays loopback), on every address for a host name other than "localhost", which
+    /// may stand for any of this machine's, and on loopback when it was told nothing or "localhost".
+    /// </summary>
+    public static System.Net.IPAddress ListenAddress(string? machineIp)
+    {
+        if (string.IsNullOrEmpty(machineIp) || string.Equals(machineIp, "localhost", StringComparison.OrdinalIgnoreCase))
+        {
+            return System.Net.IPAddress.Loopback;
+        }
+
+        return System.Net.IPAddress.TryParse(machineIp, out var address) ? address : System.Net.IPAddress.Any;
     }
 
     private void Fail(string why)

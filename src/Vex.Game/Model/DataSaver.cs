@@ -69,11 +69,11 @@ public sealed partial class DataSaver
             }
 
             File.AppendAllText(path, JsonConvert.SerializeObject(dataToSave, Formatting.Indented));
-            ConsoleLog.Info(string.Format(System.Globalization.CultureInfo.InvariantCulture, "Saved Data to: {0}", path.Replace('/', '\\')));
+            ConsoleLog.Info(string.Format(System.Globalization.CultureInfo.InvariantCulture, "Saved Data to: {0}", path));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Warning(string.Format(System.Globalization.CultureInfo.InvariantCulture, "Failed To Save Data to: {0}", path.Replace('/', '\\')));
+            Log.Warning(string.Format(System.Globalization.CultureInfo.InvariantCulture, "Failed To Save Data to: {0}", path));
             Log.Warning(string.Format(System.Globalization.CultureInfo.InvariantCulture, "Error: {0}", e.Message));
         }
     }

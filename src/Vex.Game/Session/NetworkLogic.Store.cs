@@ -140,6 +140,6 @@ public partial class NetworkLogic : IStorePrices
             Services.Menu.RefreshAfterVipBuy();
         }
 
-        Services.Popups.ShowPopupVIPBuySuccess(backgroundId);
+        Services.Popups.ShowPopupVIPBuySuccess(backgroundId, statusDaysDuration);
     }
 }

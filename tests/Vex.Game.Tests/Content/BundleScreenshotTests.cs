@@ -1,7 +1,7 @@
 using System.Numerics;
 using Vex.Engine.Core;
 using Vex.Engine.Rendering;
-using Vex.Engine.Rendering.Raylib;
+using Vex.Engine.Raylib;
 using Vex.Engine.UI;
 using Vex.Game.Content;
 
@@ -11,15 +11,9 @@ namespace Vex.Game.Tests.Content;
 [Collection(WindowCollection.Name)]
 public sealed class BundleScreenshotTests
 {
-    [Fact]
+    [WindowFact]
     public void SheetSpriteAndRussianTextAppearInAScreenshot()
     {
-        if (!RaylibWindow.DisplayAvailable)
-        {
-            // Only the windowed run can show this; the test script provides a virtual display.
-            return;
-        }
-
         using var fixture = new LoadedFixture();
         using var i18n = new I18nWorld();
         TestReset.Locale();

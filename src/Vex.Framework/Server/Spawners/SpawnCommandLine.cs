@@ -26,7 +26,10 @@ public sealed class SpawnCommandLine
     /// <summary>The argument vector the process is started with (never joined into a shell string).</summary>
     public IReadOnlyList<string> Arguments { get; }
 
-    /// <summary>Builds the specified command-line text and the argument vector a spawned process is started with.</summary>
+    /// <summary>
+    /// Builds the command line of a spawned process: the flags and their values in a fixed order (the child
+    /// reads them by name, the master's log shows them in that order), as one text and as the argument vector.
+    /// </summary>
     /// <param name="names">The argument names.</param>
     /// <param name="batchmode">Whether the child runs headless.</param>
     /// <param name="webGl">Whether the child is asked for the web transport.</param>

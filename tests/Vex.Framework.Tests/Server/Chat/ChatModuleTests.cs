@@ -112,6 +112,27 @@ public sealed class ChatModuleTests : IDisposable
     }
 
     [Fact]
+    public void AMessageToAChannelTheSenderHasNotJoinedIsRefusedAndReachesNoMember()
+    {
+        var ann = User("ann");
+        var bob = User("bob");
+        var cat = User("cat");
+        Assert.Equal(ResponseStatus.Success, Text(bob, VynOpCodes.JoinChannel, "Global").Status);
+        Assert.Equal(ResponseStatus.Success, Text(cat, VynOpCodes.JoinChannel, "Global").Status);
+
+        var refused = Send(ann, ChatMessagePacket.ChannelMessage, "global", "let me in");
+        Assert.Equal((ResponseStatus.Failed, "You're not in the 'global' channel"), (refused.Status, refused.AsString()));
+
+        // A member's own line goes out after the refused one would have: it is the first either member hears.
+        Assert.Equal(ResponseStatus.Success, Send(bob, ChatMessagePacket.ChannelMessage, "Global", "marker").Status);
+        foreach (var member in new[] { bob, cat })
+        {
+            Assert.Equal(("bob", "marker"), (WaitMessage(member).Sender, WaitMessage(member).Message));
+            Assert.Single(Pushes(member, VynOpCodes.ChatMessage));
+        }
+    }
+
+    [Fact]
     public void NamePickingRefusesSpacesRepeatsAccountNamesAndGuestNames()
     {
         Assert.Equal(ResponseStatus.Success, _m.Register(_m.Connect(), "alice", "secret1", "alice@example.com").Status);

@@ -175,6 +175,37 @@ public sealed class LobbiesModuleTests : IDisposable
     }
 
     [Fact]
+    public void AllReadyStartsTheGameOnlyOnceEveryTeamHasItsMinimum()
+    {
+        _f.Lobbies.AddFactory(new LobbyFactoryAnonymous("ready-start", _f.Lobbies, (module, properties, creator) => new BaseLobby(
+            module.GenerateLobbyId(),
+            new[] { new LobbyTeam("Team Blue") { MinPlayers = 2, MaxPlayers = 2 }, new LobbyTeam("Team Red") { MinPlayers = 1, MaxPlayers = 2 } },
+            module,
+            new LobbyConfig { StartGameWhenAllReady = true })));
+        _f.Spawner();
+        var ann = _f.Guest();
+        var bob = _f.Guest();
+        var id = _f.CreateAndJoin(ann, "ready-start", bob);
+        var lobby = (BaseLobby)_f.Lobbies.Lobbies[id];
+
+        // Everyone ready, but Team Blue has one of its two: no game.
+        Assert.Equal(ResponseStatus.Success, _f.Ready(ann, 1).Status);
+        Assert.Equal(ResponseStatus.Success, _f.Ready(bob, 1).Status);
+        Assert.Equal(new[] { "Team Blue", "Team Red" }, lobby.Members.Values.Select(m => m.Team!.Name));
+        Assert.Equal(LobbyState.Preparations, lobby.State);
+        Assert.Null(lobby.GameSpawnTask);
+
+        // A third member fills Team Blue; once he is ready too, the game starts by itself.
+        var cat = _f.Guest();
+        Assert.Equal(ResponseStatus.Success, _f.Join(cat, id).Status);
+        Assert.Equal("Team Blue", lobby.GetMember("Guest-2")!.Team!.Name);
+        Assert.Equal(LobbyState.Preparations, lobby.State);
+        Assert.Equal(ResponseStatus.Success, _f.Ready(cat, 1).Status);
+        Assert.Equal(LobbyState.StartingGameServer, lobby.State);
+        Assert.NotNull(lobby.GameSpawnTask);
+    }
+
+    [Fact]
     public void HandlersWithoutALobbyOrWithAnUnknownTeamAnswerTheirRefusals()
     {
         var loner = _f.Guest();
