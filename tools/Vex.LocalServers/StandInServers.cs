@@ -161,6 +161,7 @@ public sealed class StandInServers : IDisposable
             _started.Add(GameServer);
             GameServer.Start(MasterPort);
             Game!.MatchRooms = GameServer;
+            GameServer.ResultBook = (room, loser, reason, done) => done(Game?.BookBattle(room, loser, reason) ?? false);
         }
 
         AppServer = new AppServer(Scenario, AppResponse, _timer, _runner, _options.BindAddress);
@@ -242,7 +243,7 @@ public sealed class StandInServers : IDisposable
             ServerKey ??= _options.ServerKey ?? AccountStore.NewToken();
             Master.Permissions.Add(new ServerBehaviour.PermissionEntry { Key = ServerKey, PermissionLevel = 1 });
             SpawnersModule = new SpawnersModule { CreateSpawnerPermissionLevel = 1 };
-            SpawnedGames = new SpawnedGameServers(_options);
+            SpawnedGames = new SpawnedGameServers(_options) { ResultBook = Game.BookBattle };
             Master.AttachedModules.Add(SpawnersModule);
             Master.AttachedModules.Add(SpawnedGames);
             Game.MatchRooms = SpawnedGames;
