@@ -72,7 +72,9 @@ public sealed partial class GameModule : ServerModuleBehaviour
         Set(VexOpCodes.TokenLoginRequest, HandleTokenLogin);
         Set(VexOpCodes.StartTutorialRequest, HandleStartTutorial);
         Set(VexOpCodes.CompleteTutorialRequest, HandleCompleteTutorial);
-        Set(VexOpCodes.ClientMasterPCharSyncRequest, m => Signed(m, (s, c) => m.Respond(new PrivatePlayerCharacterPacket { PlayerCharacter = c.ToJson(s.AuthToken, s.SessionToken) }, ResponseStatus.Success)));
+        // The permanent token goes only to the connection that logged in with it: a session resumed by its
+        // session token (30005) already holds it, and whoever learnt a session token must not trade it up.
+        Set(VexOpCodes.ClientMasterPCharSyncRequest, m => Signed(m, (s, c) => m.Respond(new PrivatePlayerCharacterPacket { PlayerCharacter = c.ToJson(s.AuthTokenPeerId == m.Peer!.Id ? s.AuthToken : null, s.SessionToken) }, ResponseStatus.Success)));
         Set(VexOpCodes.ClientLogEventPacket, HandleLogEvent);
         SetEconomyHandlers();
         SetSocialHandlers();
@@ -155,6 +157,7 @@ public sealed partial class GameModule : ServerModuleBehaviour
         _sessions.Add(session);
         _store.SaveSession(accountId, session.SessionToken);
         Attach(peer, session);
+        session.AuthTokenPeerId = peer.Id;
         return session;
     }
 
@@ -229,6 +232,9 @@ public sealed partial class GameModule : ServerModuleBehaviour
         public string? AuthToken { get; set; } = authToken;
 
         public string SessionToken { get; } = sessionToken;
+
+        /// <summary>The connection that logged in with <see cref="AuthToken"/>; only it is sent the token again.</summary>
+        public int? AuthTokenPeerId { get; set; }
 
         public IPeer? Peer { get; set; }
 

@@ -61,7 +61,7 @@ public static class Program
 
     public static int Main(string[] args)
     {
-        if (Array.IndexOf(args, "-vynSpawnCode") >= 0)
+        if (new Vex.Framework.Messaging.Runtime.VynArgs(args).IsSpawned)
         {
             return RunGameServer(args);
         }

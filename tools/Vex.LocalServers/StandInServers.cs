@@ -24,6 +24,9 @@ namespace Vex.LocalServers;
 /// </summary>
 public sealed class StandInServers : IDisposable
 {
+    /// <summary>The permission level of the group's own servers (the spawner and the game servers).</summary>
+    public const int ServerLevel = 1;
+
     private static readonly HcLogger Log = LogManager.GetLogger(nameof(StandInServers));
 
     private readonly StandInOptions _options;
@@ -96,7 +99,7 @@ public sealed class StandInServers : IDisposable
     /// <summary>The spawner child process the group keeps, when it runs one.</summary>
     public SpawnerSupervisor? Spawner { get; private set; }
 
-    /// <summary>The key that gives spawners and game servers their permission level (made for each start; never logged).</summary>
+    /// <summary>The key that gives the spawner and the game servers their permission level (made for each start; never logged).</summary>
     public string? ServerKey { get; private set; }
 
     public AppServer? AppServer { get; private set; }
@@ -148,7 +151,7 @@ public sealed class StandInServers : IDisposable
         }
         else
         {
-            GameServer = new GameServerStandIn(_options, Scenario, _config, _utcNow, _realTime, _host, _timer, _runner);
+            GameServer = new GameServerStandIn(_options, Scenario, _config, _utcNow, _realTime, _host, _timer, _runner) { ServerKey = ServerKey };
             _started.Add(GameServer);
             GameServer.Start(MasterPort);
             Game!.MatchRooms = GameServer;
@@ -221,7 +224,12 @@ public sealed class StandInServers : IDisposable
         }
 
         _started.Add(Master);
-        Rooms = new RoomsModule();
+
+        // One key for the group's life: the spawner, its game servers and the in-process game server
+        // keep the one they were given. Only they register rooms, spawners and spawned processes.
+        ServerKey ??= AccountStore.NewToken();
+        Master.Permissions.Add(new ServerBehaviour.PermissionEntry { Key = ServerKey, PermissionLevel = ServerLevel });
+        Rooms = new RoomsModule { RegisterRoomPermissionLevel = ServerLevel };
         Game = new GameModule(Accounts!, _config, _utcNow, _options.Seed) { MatchmakingDelaySeconds = _options.MatchmakingDelaySeconds };
         Master.AttachedModules.Add(new AuthModule());
         Master.AttachedModules.Add(new ProfilesModule());
@@ -229,10 +237,8 @@ public sealed class StandInServers : IDisposable
         Master.AttachedModules.Add(Game);
         if (_options.SpawnGameServers)
         {
-            // One key for the group's life: the spawner and its game servers keep the one they were given.
-            ServerKey ??= AccountStore.NewToken();
-            Master.Permissions.Add(new ServerBehaviour.PermissionEntry { Key = ServerKey, PermissionLevel = 1 });
-            SpawnersModule = new SpawnersModule { CreateSpawnerPermissionLevel = 1 };
+            // Game servers are started by the matchmaker only: a client's spawn request would start a process per ask.
+            SpawnersModule = new SpawnersModule { CreateSpawnerPermissionLevel = ServerLevel, EnableClientSpawnRequests = false };
             SpawnedGames = new SpawnedGameServers(_options);
             Master.AttachedModules.Add(SpawnersModule);
             Master.AttachedModules.Add(SpawnedGames);

@@ -25,6 +25,9 @@ public sealed class MasterSettings
     /// <summary>Carried for the spawners module of a deployment.</summary>
     public int CreateSpawnerPermissionLevel { get; set; } = 1;
 
+    /// <summary>The level a client needs to ask the spawners module for a game server; each one is a process.</summary>
+    public int ClientSpawnPermissionLevel { get; set; } = 1;
+
     public int EditProfilePermissionLevel { get; set; } = 1;
 
     public int GetPeerDataPermissionsLevel { get; set; } = 1;
@@ -50,6 +53,7 @@ public sealed class MasterSettings
     {
         RegisterRoomPermissionLevel = 0,
         CreateSpawnerPermissionLevel = 0,
+        ClientSpawnPermissionLevel = 0,
         EditProfilePermissionLevel = 0,
         GetPeerDataPermissionsLevel = 0,
         CreateLobbiesPermissionLevel = 0,
@@ -124,14 +128,15 @@ public sealed class MasterSettings
 
     public override string ToString() => string.Format(
         CultureInfo.InvariantCulture,
-        "[MasterSettings keys: {0}, levels room/spawner/profile/peer data/lobby: {1}/{2}/{3}/{4}/{5}, mailer: {6}]",
+        "[MasterSettings keys: {0}, levels room/spawner/client spawn/profile/peer data/lobby: {1}/{2}/{7}/{3}/{4}/{5}, mailer: {6}]",
         Permissions.Count,
         RegisterRoomPermissionLevel,
         CreateSpawnerPermissionLevel,
         EditProfilePermissionLevel,
         GetPeerDataPermissionsLevel,
         CreateLobbiesPermissionLevel,
-        Mailer);
+        Mailer,
+        ClientSpawnPermissionLevel);
 
     private static MasterSettings ReadFile(string path)
     {

@@ -46,8 +46,14 @@ public sealed class StandInAccountTests
         var again = f.ConnectMaster();
         Assert.Equal(ResponseStatus.Unauthorized, f.Request(again, VexOpCodes.TokenLoginRequest, new TokenLoginRequest { AuthServiceToken = character.SessionToken + "0" }).Status);
         Assert.Equal(ResponseStatus.Unauthorized, f.Request(again, VexOpCodes.ClientMasterPCharSyncRequest).Status);
+        Assert.Equal(ResponseStatus.Success, f.Request(device, VexOpCodes.ClientMasterPCharSyncRequest).Status);
+        Assert.Equal(character.AuthToken, f.Sync(device).AuthToken);
         Assert.Equal(ResponseStatus.Success, f.Request(again, VexOpCodes.TokenLoginRequest, new TokenLoginRequest { AuthServiceToken = pushed.SessionToken! }).Status);
-        Assert.Equal(character.PlayerCharacterID, f.Sync(again).PlayerCharacterID);
+
+        // Whoever holds only the session token never trades it up for the permanent one.
+        var resumed = f.Sync(again);
+        Assert.Equal(character.PlayerCharacterID, resumed.PlayerCharacterID);
+        Assert.True(string.IsNullOrEmpty(resumed.AuthToken), "a resumed session is sent no auth token");
         f.AssertNoTokenLogged(character.AuthToken, character.SessionToken, pushed.SessionToken);
         first.Disconnect();
     }
