@@ -28,6 +28,9 @@ public sealed partial class GameModule : ServerModuleBehaviour
     private readonly Dictionary<int, PlayerSession> _byPeer = [];
     private readonly List<PlayerSession> _sessions = [];
 
+    // The characters the matchmaker put in each match room: nobody else may ask for its access.
+    private readonly Dictionary<int, int[]> _roomPlayers = [];
+
     /// <param name="store">The accounts.</param>
     /// <param name="config">The sample configuration and catalogue.</param>
     /// <param name="utcNow">The server clock (UTC).</param>
@@ -80,6 +83,11 @@ public sealed partial class GameModule : ServerModuleBehaviour
         SetSocialHandlers();
         SetMatchHandlers();
         server.PeerDisconnected += OnPeerDisconnected;
+        if (server.GetModule<RoomsModule>() is { } rooms)
+        {
+            rooms.AccessFilter = (peer, room) => CharacterOf(peer) is { } id && _roomPlayers.TryGetValue(room.RoomId, out var players) && players.Contains(id);
+            rooms.RoomDestroyed += room => _roomPlayers.Remove(room.RoomId);
+        }
     }
 
     /// <summary>The character id the peer is logged in as, or null.</summary>

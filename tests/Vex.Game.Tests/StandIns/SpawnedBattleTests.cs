@@ -213,6 +213,55 @@ public sealed class SpawnedBattleTests
         Assert.Equal(ResponseStatus.Success, side.Auth);
     }
 
+    [Fact]
+    public void AGuestAskingForTheNextRoomIdsDoesNotKeepThePlayerOut()
+    {
+        using var f = new StandInFixture(spawnGameServers: true);
+        Wait(f, () => f.Servers.SpawnersModule!.Spawners.Count == 1, "the spawner's registration");
+
+        // No login at all: it asks for every room id from 0 up to a few ahead, again and again.
+        var guest = new VynRoomsClient(f.ConnectMaster());
+        var outstanding = new HashSet<int>();
+        var granted = new List<int>();
+        void Squat()
+        {
+            for (int id = 0; id < 4; id++)
+            {
+                int room = id;
+                if (outstanding.Add(room))
+                {
+                    guest.GetAccess(room, (access, _) =>
+                    {
+                        outstanding.Remove(room);
+                        if (access != null)
+                        {
+                            granted.Add(room);
+                        }
+                    });
+                }
+            }
+        }
+
+        var side = new Side(f, "Player", 41);
+        Assert.Equal(ResponseStatus.Success, f.Request(side.Master, VexOpCodes.StartPvpMatchRequest, new StartPvpMatchRequest { GameMapTypeInt = 1 }).Status);
+        Wait(f, () =>
+        {
+            Squat();
+            return side.Room != null;
+        }, "the room");
+        for (int i = 0; i < 50; i++)
+        {
+            Squat();
+            f.Pump();
+            Thread.Sleep(1);
+        }
+
+        side.Enter();
+        Wait(f, () => side.Auth != null, "authentication");
+        Assert.Equal(ResponseStatus.Success, side.Auth);
+        Assert.Empty(granted);
+    }
+
     /// <summary>The live children of a process with their arguments, read as any local user can (/proc/PID/cmdline).</summary>
     private static List<(int Pid, List<string> Args)> ChildrenOf(int parent)
     {
