@@ -59,8 +59,7 @@ public sealed partial class GameModule
     }
 
     private bool IsFreeId(string id, int own) =>
-        !string.IsNullOrWhiteSpace(id) && id.Length <= MaxNameLength
-        && !_store.All().Any(a => a.Id != own && string.Equals((string?)JObject.Parse(a.CharacterJson)["CustomID"], id, StringComparison.OrdinalIgnoreCase));
+        !string.IsNullOrWhiteSpace(id) && id.Length <= MaxNameLength && !_store.IsCustomIdTaken(id, own);
 
     private bool ChangeId(IIncommingMessage message, CharacterDocument character, string id)
     {
@@ -84,12 +83,13 @@ public sealed partial class GameModule
             return;
         }
 
-        // Levels of experience, daily wins and equipment quality all rank by the stored experience here.
-        var ranked = _store.All().Select(a => CharacterDocument.Parse(a.CharacterJson))
-            .OrderByDescending(c => c.GetBalance("LevelExperience")).ThenBy(c => c.Id).ToList();
+        // Levels of experience, daily wins and equipment quality all rank by the stored experience here,
+        // read from its index: only the page's characters are parsed.
+        int first = (int)Math.Min(int.MaxValue, (long)request.PageOffset * RatingPageSize);
         var rows = new JArray();
-        foreach (var (character, index) in ranked.Select((c, i) => (c, i)).Skip(request.PageOffset * RatingPageSize).Take(RatingPageSize))
+        foreach (var (account, index) in _store.RatingPage(first, RatingPageSize).Select((a, i) => (a, first + i)))
         {
+            var character = CharacterDocument.Parse(account.CharacterJson);
             rows.Add(new JObject
             {
                 ["PlayerCharacterID"] = character.Id,
@@ -101,7 +101,7 @@ public sealed partial class GameModule
             });
         }
 
-        int place = ranked.FindIndex(c => c.Id == own.Id) + 1;
+        int place = _store.Find(own.Id) is { } stored ? _store.RatingPlace(stored) : 0;
         message.Respond(new GetRatingResponse { RatingPlayersListJson = rows.ToString(Newtonsoft.Json.Formatting.None), LocalCharacterRatingPlace = place }, ResponseStatus.Success);
     }
 

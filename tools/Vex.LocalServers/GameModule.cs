@@ -148,7 +148,31 @@ public sealed partial class GameModule : ServerModuleBehaviour
         return sent;
     }
 
-    private void Set(VexOpCodes opCode, IncommingMessageHandler handler) => Host.SetHandler((short)opCode, handler);
+    /// <summary>
+    /// Handles an op-code. Its answer is held until the handler has returned, so nothing is answered
+    /// before its change is saved; a request whose change or read the database could not do is
+    /// answered Error instead.
+    /// </summary>
+    private void Set(VexOpCodes opCode, IncommingMessageHandler handler) => Host.SetHandler((short)opCode, message =>
+    {
+        var held = new HeldReply(message);
+        try
+        {
+            handler(held);
+        }
+        catch (StoreUnavailableException)
+        {
+            // The store logged why; the request changed nothing on disk.
+            if (message.IsExpectingResponse)
+            {
+                held.Fail();
+            }
+
+            return;
+        }
+
+        held.Release();
+    });
 
     private static void Unknown(IIncommingMessage message)
     {
@@ -161,9 +185,11 @@ public sealed partial class GameModule : ServerModuleBehaviour
     private PlayerSession Begin(IPeer peer, int accountId, string authToken)
     {
         var session = new PlayerSession(accountId, authToken, AccountStore.NewToken());
+
+        // Kept first: a session the file does not hold is not handed out.
+        _store.SaveSession(accountId, session.SessionToken);
         _sessions.RemoveAll(s => s.AccountId == accountId);
         _sessions.Add(session);
-        _store.SaveSession(accountId, session.SessionToken);
         Attach(peer, session);
         session.AuthTokenPeerId = peer.Id;
         return session;
@@ -216,8 +242,8 @@ public sealed partial class GameModule : ServerModuleBehaviour
     }
 
     /// <summary>
-    /// Runs a change on the stored character: the change answers the status itself and returns
-    /// true when it changed the character, which is then saved.
+    /// Runs a change on the stored character: the change decides its answer and returns true when it
+    /// changed the character, which is then saved (the answer waits for the save, see <see cref="Set"/>).
     /// </summary>
     private void Change(IIncommingMessage message, Func<PlayerSession, CharacterDocument, bool> change) => Signed(message, (session, character) =>
     {

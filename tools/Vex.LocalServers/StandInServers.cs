@@ -78,6 +78,9 @@ public sealed class StandInServers : IDisposable
 
     public StandInScenario Scenario { get; }
 
+    /// <summary>Wraps each file of the accounts' database; none by default (tests put a failing disk under it).</summary>
+    public Func<FileStream, Stream>? WrapAccountFiles { get; init; }
+
     public BundleHost? Bundles { get; private set; }
 
     public AccountStore? Accounts { get; private set; }
@@ -135,7 +138,7 @@ public sealed class StandInServers : IDisposable
 
         Bundles = BundleHost.Start(_options.BundlesFolder, _options.BundlePort);
         _started.Add(Bundles);
-        Accounts = new AccountStore(_options.DataFolder);
+        Accounts = new AccountStore(_options.DataFolder, WrapAccountFiles);
         _started.Add(Accounts);
 
         StartMaster(_options.MasterPort);
