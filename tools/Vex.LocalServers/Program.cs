@@ -136,7 +136,18 @@ public static class Program
             return 2;
         }
 
-        LogManager.GlobalLogLevel = LogLevel.Info;
+        StandInLog log;
+        try
+        {
+            log = StandInLog.Start(options.DataFolder);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine("local servers: cannot write the log in " + options.DataFolder + ": " + e.Message);
+            return 1;
+        }
+
+        using var logging = log;
         using var stop = new CancellationTokenSource();
         Console.CancelKeyPress += (_, e) =>
         {
@@ -175,7 +186,7 @@ public static class Program
                 return 1;
             }
 
-            using var servers = new StandInServers(options, config, scenario);
+            using var servers = new StandInServers(options, config, scenario) { ChildOutput = log.Child };
             servers.Start();
             Console.WriteLine("Local stand-in servers (NOT the game's production servers): app server ws://127.0.0.1:"
                 + servers.AppServer!.Port.ToString(CultureInfo.InvariantCulture) + "/w, master 127.0.0.1:" + servers.MasterPort.ToString(CultureInfo.InvariantCulture)

@@ -78,6 +78,9 @@ public sealed class StandInServers : IDisposable
 
     public StandInScenario Scenario { get; }
 
+    /// <summary>Where the lines of the spawner and its game servers go (line, written to standard error); the terminal by default.</summary>
+    public Action<string, bool>? ChildOutput { get; init; }
+
     /// <summary>Wraps each file of the accounts' database; none by default (tests put a failing disk under it).</summary>
     public Func<FileStream, Stream>? WrapAccountFiles { get; init; }
 
@@ -147,7 +150,7 @@ public sealed class StandInServers : IDisposable
         {
             if (_options.StartSpawner)
             {
-                Spawner = new SpawnerSupervisor(MasterPort, ServerKey!, _options.BundlesFolder ?? throw new IOException("Spawned game servers need the bundle folder"), _options.MaxGameServers, _options.GameServerPort);
+                Spawner = new SpawnerSupervisor(MasterPort, ServerKey!, _options.BundlesFolder ?? throw new IOException("Spawned game servers need the bundle folder"), _options.MaxGameServers, _options.GameServerPort, ChildOutput);
                 _started.Add(Spawner);
                 Spawner.Start();
             }

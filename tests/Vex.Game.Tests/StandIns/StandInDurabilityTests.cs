@@ -62,6 +62,148 @@ public sealed class StandInDurabilityTests
     }
 
     [Fact]
+    public void NothingAnsweredSuccessIsLostWhenTheGroupIsKilledDuringPipelinedWrites()
+    {
+        using var scope = TestServices.Push();
+        var folder = TempFolder.Create("vex-killed-group");
+        var timer = new Vex.Framework.Messaging.Utilities.HTimer();
+        var runner = new Vex.Framework.Messaging.Utilities.HcUpdateRunner();
+        void PumpUntil(Func<bool> condition, string what)
+        {
+            var deadline = DateTime.UtcNow.AddSeconds(60);
+            while (!condition())
+            {
+                Assert.True(DateTime.UtcNow < deadline, what + " not reached");
+                runner.Update();
+                timer.Update(0.005, 0.005);
+                Thread.Sleep(1);
+            }
+        }
+
+        Vex.Framework.Messaging.Transport.ClientSocketWsWithQueue Connect(StandInProcess group)
+        {
+            var socket = new Vex.Framework.Messaging.Transport.ClientSocketWsWithQueue(timer, runner);
+            socket.Connect("127.0.0.1", group.MasterPort);
+            PumpUntil(() => socket.IsConnected, "connected");
+            return socket;
+        }
+
+        try
+        {
+            PlayerCharacter? character = null;
+            for (int round = 0; round < 3; round++)
+            {
+                int lastAnswered = -1;
+                using (var group = StandInProcess.Start(folder))
+                {
+                    var socket = Connect(group);
+                    if (character == null)
+                    {
+                        socket.SetHandler((short)VexOpCodes.InitializeParameters, m => character = PlayerCharacter.GetFromJSON(m.Deserialize(new PrivatePlayerCharacterPacket()).PlayerCharacter, true));
+                        socket.SendMessage((short)VexOpCodes.RegistrationRequest, new RegistrationRequestPacket { Nickname = "Writer" });
+                        PumpUntil(() => character != null, "the new account; the group said:\n" + string.Join("\n", group.Terminal));
+                    }
+                    else
+                    {
+                        ResponseStatus? login = null;
+                        socket.SendMessage((short)VexOpCodes.PlayerCharacterIdTokenLoginPacket, new PlayerCharacterIdTokenLoginPacket { PlayerCharacterId = character.PlayerCharacterID, AuthToken = character.AuthToken!, LocalTimeZoneInfoSerializedString = "+00:00" }, (s, _) => login = s);
+                        PumpUntil(() => login != null, "the log-in");
+                        Assert.Equal(ResponseStatus.Success, login);
+                    }
+
+                    // Many renames in flight at once; the group dies as answers are still arriving.
+                    int answers = 0;
+                    for (int i = 0; i < 300; i++)
+                    {
+                        int index = round * 1000 + i;
+                        socket.SendMessage((short)VexOpCodes.ChangeNameRequest, new ChangeNameRequest { NewName = "n" + index.ToString(System.Globalization.CultureInfo.InvariantCulture) }, (s, _) =>
+                        {
+                            answers++;
+                            if (s == ResponseStatus.Success)
+                            {
+                                lastAnswered = Math.Max(lastAnswered, index);
+                            }
+                        });
+                    }
+
+                    PumpUntil(() => answers >= 40 + (round * 70), "answers");
+                    group.KillHard();
+                }
+
+                using (var again = StandInProcess.Start(folder))
+                {
+                    var socket = Connect(again);
+                    ResponseStatus? login = null;
+                    socket.SendMessage((short)VexOpCodes.PlayerCharacterIdTokenLoginPacket, new PlayerCharacterIdTokenLoginPacket { PlayerCharacterId = character!.PlayerCharacterID, AuthToken = character.AuthToken!, LocalTimeZoneInfoSerializedString = "+00:00" }, (s, _) => login = s);
+                    PumpUntil(() => login != null, "the log-in after the kill");
+                    Assert.Equal(ResponseStatus.Success, login);
+                    string? stored = null;
+                    socket.SendMessage((short)VexOpCodes.ClientMasterPCharSyncRequest, (s, m) => stored = PlayerCharacter.GetFromJSON(m!.Deserialize(new PrivatePlayerCharacterPacket()).PlayerCharacter, true)!.Nickname);
+                    PumpUntil(() => stored != null, "the stored character");
+                    int kept = int.Parse(stored![1..], System.Globalization.CultureInfo.InvariantCulture);
+                    Assert.True(kept >= lastAnswered, "round " + round + ": the name answered last was n" + lastAnswered + ", the file kept " + stored);
+                    socket.Disconnect();
+                    again.KillHard();
+                }
+            }
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    [Fact]
+    public void TheGroupLogsToAPrivateFileAndShowsInfoAndAboveOnItsTerminal()
+    {
+        var folder = TempFolder.Create("vex-group-log");
+        try
+        {
+            using var group = StandInProcess.Start(folder);
+            var timer = new Vex.Framework.Messaging.Utilities.HTimer();
+            var runner = new Vex.Framework.Messaging.Utilities.HcUpdateRunner();
+            var socket = new Vex.Framework.Messaging.Transport.ClientSocketWsWithQueue(timer, runner);
+            socket.Connect("127.0.0.1", group.MasterPort);
+            ResponseStatus? status = null;
+            var deadline = DateTime.UtcNow.AddSeconds(30);
+            bool sent = false;
+            while (status == null && DateTime.UtcNow < deadline)
+            {
+                if (socket.IsConnected && !sent)
+                {
+                    // An op-code nobody handles: the master warns.
+                    socket.SendMessage(31999, (s, _) => status = s);
+                    sent = true;
+                }
+
+                runner.Update();
+                timer.Update(0.005, 0.005);
+                Thread.Sleep(1);
+            }
+
+            Assert.NotNull(status);
+            var file = Path.Combine(folder, StandInLog.FileName);
+            deadline = DateTime.UtcNow.AddSeconds(10);
+            while (!File.ReadAllText(file).Contains("31999", StringComparison.Ordinal) && DateTime.UtcNow < deadline)
+            {
+                Thread.Sleep(20);
+            }
+
+            var logged = File.ReadAllText(file);
+            Assert.Contains("[Info | StandInServers] Stand-ins (not the production servers)", logged, StringComparison.Ordinal);
+            Assert.Contains(logged.Split('\n'), line => line.Contains("[Warn |", StringComparison.Ordinal) && line.Contains("31999", StringComparison.Ordinal));
+            Assert.Contains(group.Terminal, line => line.Contains("[Warn |", StringComparison.Ordinal) && line.Contains("31999", StringComparison.Ordinal));
+            Assert.DoesNotContain(group.Terminal, line => StandInLog.IsBelowInfo(line));
+            Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(file));
+            socket.Disconnect();
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    [Fact]
     public void TheDataFolderAndEveryDatabaseAndLogFileArePrivate()
     {
         // A --data folder that exists already, open to everyone.
