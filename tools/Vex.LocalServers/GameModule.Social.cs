@@ -89,7 +89,17 @@ public sealed partial class GameModule
         var rows = new JArray();
         foreach (var (account, index) in _store.RatingPage(first, RatingPageSize).Select((a, i) => (a, first + i)))
         {
-            var character = CharacterDocument.Parse(account.CharacterJson);
+            CharacterDocument character;
+            try
+            {
+                character = CharacterDocument.Parse(account.CharacterJson);
+            }
+            catch (Newtonsoft.Json.JsonException)
+            {
+                // A stored character that cannot be read has no row to show; the others still do.
+                continue;
+            }
+
             rows.Add(new JObject
             {
                 ["PlayerCharacterID"] = character.Id,

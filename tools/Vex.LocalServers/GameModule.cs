@@ -30,6 +30,7 @@ public sealed partial class GameModule : ServerModuleBehaviour
 
     // The characters the matchmaker put in each match room: nobody else may ask for its access.
     private readonly Dictionary<int, int[]> _roomPlayers = [];
+    private RequestThrottle? _registrations;
 
     /// <param name="store">The accounts.</param>
     /// <param name="config">The sample configuration and catalogue.</param>
@@ -50,11 +51,17 @@ public sealed partial class GameModule : ServerModuleBehaviour
     /// <summary>Seconds between a match request's answer and the found-opponent and room pushes.</summary>
     public double MatchmakingDelaySeconds { get; set; } = 2.0;
 
+    /// <summary>New accounts and tutorial tokens (30013, 30044) one connection may ask for per minute.</summary>
+    public int RegistrationsPerConnection { get; set; } = 3;
+
+    /// <summary>New accounts and tutorial tokens (30013, 30044) one network address may ask for per minute.</summary>
+    public int RegistrationsPerAddress { get; set; } = 30;
+
     /// <summary>Decides an upgrade roll in place of the seeded chance (tests force it).</summary>
     public Func<bool>? UpgradeRoll { get; set; }
 
-    /// <summary>Log events the clients reported with 30049: (character id or 0, priority, text).</summary>
-    public List<(int CharacterId, int Priority, string Message)> ReportedLogs { get; } = [];
+    /// <summary>Log events the clients reported with 30049: (character id or 0, priority, text), the newest within their bounds.</summary>
+    public ReportedLogEvents ReportedLogs { get; } = new();
 
     /// <summary>Character id to its opponent (the bot or another player) of the last match found.</summary>
     public Dictionary<int, string> LastOpponents { get; } = [];
@@ -64,6 +71,7 @@ public sealed partial class GameModule : ServerModuleBehaviour
     public override void Initialize(IServer server)
     {
         ArgumentNullException.ThrowIfNull(server);
+        _registrations = new RequestThrottle(server.Timer, RegistrationsPerAddress, 60);
         for (short op = (short)VexOpCodes.VexStart; op <= (short)VexOpCodes.ClientMasterPCharSyncRequest; op++)
         {
             server.SetHandler(op, Unknown);

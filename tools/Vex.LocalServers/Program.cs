@@ -27,7 +27,8 @@ public static class Program
         usage: Vex.LocalServers [--bundles <folder>] [--data <folder>] [--app-port <n>] [--master-port <n>]
                                 [--game-port <n>] [--bundle-port <n>] [--port <n> | --no-dev] [--seed <n>]
                                 [--bot-wait <from> <to>] [--match-delay <seconds>] [--required-version <text>]
-                                [--spawner [--max-games <n>]] [--scenario <switch>]...
+                                [--spawner [--max-games <n>]] [--registrations <per-connection> <per-address>]
+                                [--scenario <switch>]...
 
           --bundles           folder with the built bundles and "bundles.json" (tools/Vex.ContentBuilder --sample);
                               without it the bundle table is empty
@@ -37,6 +38,7 @@ public static class Program
           --game-port         game server port (default 5010); with --spawner the first port of the spawned ones
           --spawner           every battle in its own game-server process through the framework's spawner
           --max-games         game-server processes the spawner runs at once (default 100)
+          --registrations     new accounts one connection and one address may make per minute (default 3 30)
           --bundle-port       bundle host port (default 5056)
           --port              developer-scene endpoint port (default 5055); --no-dev runs none
           --seed              seed of upgrade rolls, chest contents, the deal and the bot (default random)
@@ -117,6 +119,10 @@ public static class Program
                         break;
                     case "--max-games":
                         options.MaxGameServers = int.Parse(Next(), NumberStyles.None, CultureInfo.InvariantCulture) is var max and >= 1 and <= 1000 ? max : throw new FormatException("--max-games takes 1 to 1000");
+                        break;
+                    case "--registrations":
+                        options.RegistrationsPerConnection = Count(Next());
+                        options.RegistrationsPerAddress = Count(Next());
                         break;
                     case "--scenario":
                         scenario.Apply(Next());
@@ -277,6 +283,12 @@ public static class Program
     {
         int port = int.Parse(text, NumberStyles.Integer, CultureInfo.InvariantCulture);
         return port is >= 0 and <= 65535 ? port : throw new FormatException("port out of range: " + text);
+    }
+
+    private static int Count(string text)
+    {
+        int count = int.Parse(text, NumberStyles.None, CultureInfo.InvariantCulture);
+        return count is >= 1 and <= 1_000_000 ? count : throw new FormatException("count out of range: " + text);
     }
 
     private static int Seconds(string text)

@@ -236,7 +236,12 @@ public sealed class StandInServers : IDisposable
         ServerKey ??= AccountStore.NewToken();
         Master.Permissions.Add(new ServerBehaviour.PermissionEntry { Key = ServerKey, PermissionLevel = ServerLevel });
         Rooms = new RoomsModule { RegisterRoomPermissionLevel = ServerLevel };
-        Game = new GameModule(Accounts!, _config, _utcNow, _options.Seed) { MatchmakingDelaySeconds = _options.MatchmakingDelaySeconds };
+        Game = new GameModule(Accounts!, _config, _utcNow, _options.Seed)
+        {
+            MatchmakingDelaySeconds = _options.MatchmakingDelaySeconds,
+            RegistrationsPerConnection = _options.RegistrationsPerConnection,
+            RegistrationsPerAddress = _options.RegistrationsPerAddress,
+        };
         Master.AttachedModules.Add(new AuthModule());
         Master.AttachedModules.Add(new ProfilesModule());
         Master.AttachedModules.Add(Rooms);

@@ -42,7 +42,7 @@ internal static class WholeBattlesRun
         int games = int.Parse(Environment.GetEnvironmentVariable("VEX_BENCH_GAME_PORTS") ?? "37200", CultureInfo.InvariantCulture);
         var (app, master, bundle) = (Server.LoadRun.FreePort(), Server.LoadRun.FreePort(), Server.LoadRun.FreePort());
         using var group = Server.LoadRun.Start(Path.Combine(AppContext.BaseDirectory, "Vex.LocalServers.dll"),
-            string.Join(' ', "--spawner", "--max-games", battles.ToString(CultureInfo.InvariantCulture), "--no-dev", "--bundles", bundles, "--data", Path.Combine(root, "data"),
+            string.Join(' ', "--spawner", "--max-games", battles.ToString(CultureInfo.InvariantCulture), "--no-dev", "--registrations", "1000", "1000", "--bundles", bundles, "--data", Path.Combine(root, "data"),
                 "--app-port", app.ToString(CultureInfo.InvariantCulture), "--master-port", master.ToString(CultureInfo.InvariantCulture),
                 "--bundle-port", bundle.ToString(CultureInfo.InvariantCulture), "--game-port", games.ToString(CultureInfo.InvariantCulture), "--match-delay", "1"),
             root);

@@ -125,6 +125,13 @@ public sealed class SpawnedBattleTests
         }, spawner);
         f.PumpUntil(() => registered, "the test spawner's registration");
 
+        // Only the matchmaker starts game servers: a client asking the spawners module itself starts nothing.
+        string? refused = null;
+        new VynSpawnersClient(f.ConnectMaster()).RequestSpawn(new Dictionary<string, string>(), string.Empty, (_, e) => refused = e ?? "accepted");
+        f.PumpUntil(() => refused != null, "the client's spawn request");
+        Assert.Equal("Unauthorized", refused);
+        Assert.Empty(spawns);
+
         var (player, _) = f.Register("Waiting");
         Assert.Equal(ResponseStatus.Success, f.Request(player, VexOpCodes.StartPvpMatchRequest, new StartPvpMatchRequest()).Status);
         f.PumpUntil(() => spawns.Count == 1, "the spawn request");

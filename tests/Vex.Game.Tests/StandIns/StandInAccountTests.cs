@@ -59,6 +59,36 @@ public sealed class StandInAccountTests
     }
 
     [Fact]
+    public void NewAccountsAreThrottledByConnectionAndByAddress()
+    {
+        using var f = new StandInFixture();
+        var flooder = f.ConnectMaster();
+        int pushed = 0;
+        flooder.SetHandler((short)VexOpCodes.InitializeParameters, _ => pushed++);
+        for (int i = 0; i < 10; i++)
+        {
+            flooder.SendMessage((short)VexOpCodes.RegistrationRequest, new RegistrationRequestPacket { Nickname = "Flood" });
+        }
+
+        Assert.Equal(ResponseStatus.Failed, f.Request(flooder, VexOpCodes.StartTutorialRequest, new StartTutorialRequest { TutorialTempNickname = "Flood" }).Status);
+        Assert.Equal(f.Game.RegistrationsPerConnection, pushed);
+
+        // Every other connection from the same address shares the address's allowance.
+        int made = pushed;
+        for (int i = 0; i < f.Game.RegistrationsPerAddress; i++)
+        {
+            var other = f.ConnectMaster();
+            Assert.Equal(made < f.Game.RegistrationsPerAddress ? ResponseStatus.Success : ResponseStatus.Failed,
+                f.Request(other, VexOpCodes.StartTutorialRequest, new StartTutorialRequest { TutorialTempNickname = "Other" }).Status);
+            made++;
+        }
+
+        // The allowance comes back a minute later.
+        f.PumpFor(61);
+        Assert.Equal(ResponseStatus.Success, f.Request(f.ConnectMaster(), VexOpCodes.StartTutorialRequest, new StartTutorialRequest { TutorialTempNickname = "Later" }).Status);
+    }
+
+    [Fact]
     public void TheClockEchoesT1AndStampsReceiptAndAnswerAndUnlistedOpCodesAnswerError()
     {
         using var f = new StandInFixture();
