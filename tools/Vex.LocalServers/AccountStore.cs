@@ -22,12 +22,13 @@ public sealed class AccountStore : IDisposable
     public const int FirstCharacterId = 10001;
 
     // Version of the derived index fields; a file made before them is filled in once when opened.
-    private const int IndexVersion = 1;
+    private const int IndexVersion = 2;
 
     private static readonly HcLogger Log = LogManager.GetLogger(nameof(AccountStore));
 
     private readonly string _path;
     private readonly Func<FileStream, Stream>? _wrapFile;
+    private readonly RatingIndex _rating = new();
     private DurableDatabase? _db;
     private ILiteCollection<StandInAccount> _accounts = null!;
     private ILiteCollection<BsonDocument> _tutorials = null!;
@@ -94,16 +95,19 @@ public sealed class AccountStore : IDisposable
     }
 
     /// <summary>A page of the rating: most experience first, then lower ids.</summary>
-    /// <exception cref="StoreUnavailableException">The database cannot be read.</exception>
-    public List<StandInAccount> RatingPage(int skip, int take) =>
-        Read(() => _accounts.Query().OrderByDescending(a => a.RankKey).Skip(skip).Limit(take).ToList());
-
-    /// <summary>The account's place in the rating, counting from 1.</summary>
-    /// <exception cref="StoreUnavailableException">The database cannot be read.</exception>
-    public int RatingPlace(StandInAccount account)
+    /// <exception cref="StoreUnavailableException">The database cannot be opened again.</exception>
+    public List<StandInAccount.RatingRow> RatingPage(int skip, int take)
     {
-        long key = StandInAccount.RankKeyOf(account.Experience, account.Id);
-        return Read(() => _accounts.Count(a => a.RankKey > key)) + 1;
+        EnsureOpen();
+        return _rating.Page(skip, take);
+    }
+
+    /// <summary>The account's place in the rating counting from 1, or 0 for an unknown account.</summary>
+    /// <exception cref="StoreUnavailableException">The database cannot be opened again.</exception>
+    public int RatingPlace(int accountId)
+    {
+        EnsureOpen();
+        return _rating.PlaceOf(accountId);
     }
 
     /// <summary>Makes an account with the next free id; <paramref name="characterJson"/> builds its character from the id.</summary>
@@ -114,6 +118,7 @@ public sealed class AccountStore : IDisposable
         var account = new StandInAccount { Id = id, AuthTokenHash = Hash(authToken), CharacterJson = characterJson(id) };
         account.Derive();
         Write(() => _accounts.Insert(account));
+        _rating.Update(account);
         return account;
     }
 
@@ -123,6 +128,7 @@ public sealed class AccountStore : IDisposable
         ArgumentNullException.ThrowIfNull(account);
         account.Derive();
         Write(() => _accounts.Upsert(account));
+        _rating.Update(account);
     }
 
     /// <summary>Keeps a tutorial token with its temporary nickname until the tutorial completes.</summary>
@@ -210,6 +216,8 @@ public sealed class AccountStore : IDisposable
             db.SetPragma("USER_VERSION", IndexVersion);
         }
 
+        // The rating's order as the file holds it (the stored fields only: no character is parsed).
+        _rating.Reset(_accounts.FindAll());
         _db = db;
     }
 

@@ -84,34 +84,23 @@ public sealed partial class GameModule
         }
 
         // Levels of experience, daily wins and equipment quality all rank by the stored experience here,
-        // read from its index: only the page's characters are parsed.
+        // read from the rating's index: no character is parsed.
         int first = (int)Math.Min(int.MaxValue, (long)request.PageOffset * RatingPageSize);
         var rows = new JArray();
-        foreach (var (account, index) in _store.RatingPage(first, RatingPageSize).Select((a, i) => (a, first + i)))
+        foreach (var (row, index) in _store.RatingPage(first, RatingPageSize).Select((r, i) => (r, first + i)))
         {
-            CharacterDocument character;
-            try
-            {
-                character = CharacterDocument.Parse(account.CharacterJson);
-            }
-            catch (Newtonsoft.Json.JsonException)
-            {
-                // A stored character that cannot be read has no row to show; the others still do.
-                continue;
-            }
-
             rows.Add(new JObject
             {
-                ["PlayerCharacterID"] = character.Id,
-                ["Nickname"] = character.GetText("Nickname"),
-                ["CustomID"] = character.GetText("CustomID"),
+                ["PlayerCharacterID"] = row.Id,
+                ["Nickname"] = row.Nickname,
+                ["CustomID"] = row.CustomId,
                 ["RatingPlace"] = index + 1,
-                ["IsVip"] = character.GetFlag("IsVip"),
-                ["BackgroundID"] = character.Root["BackgroundID"],
+                ["IsVip"] = row.IsVip,
+                ["BackgroundID"] = row.BackgroundId,
             });
         }
 
-        int place = _store.Find(own.Id) is { } stored ? _store.RatingPlace(stored) : 0;
+        int place = _store.RatingPlace(own.Id);
         message.Respond(new GetRatingResponse { RatingPlayersListJson = rows.ToString(Newtonsoft.Json.Formatting.None), LocalCharacterRatingPlace = place }, ResponseStatus.Success);
     }
 

@@ -31,6 +31,15 @@ public sealed class StandInAccount
     /// <summary>The rating's order as one number: more experience first, then the lower id.</summary>
     public long RankKey { get; set; }
 
+    /// <summary>The character's nickname, as its rating row shows it.</summary>
+    public string? Nickname { get; set; }
+
+    /// <summary>Whether the character has VIP, as its rating row shows it.</summary>
+    public bool IsVip { get; set; }
+
+    /// <summary>The character's background, as its rating row shows it; none when it has none.</summary>
+    public int? BackgroundId { get; set; }
+
     /// <summary>The key a public id is compared by.</summary>
     public static string? CustomIdKeyOf(string? customId) => string.IsNullOrEmpty(customId) ? null : customId.ToUpperInvariant();
 
@@ -50,8 +59,21 @@ public sealed class StandInAccount
             character = new JObject();
         }
 
-        CustomIdKey = CustomIdKeyOf((string?)character["CustomID"]);
+        CustomId = (string?)character["CustomID"];
+        CustomIdKey = CustomIdKeyOf(CustomId);
         Experience = character["LevelExperience"] is JObject balance ? (int?)balance["CurrentValue"] ?? 0 : 0;
         RankKey = RankKeyOf(Experience, Id);
+        Nickname = (string?)character["Nickname"];
+        IsVip = (bool?)character["IsVip"] ?? false;
+        BackgroundId = character["BackgroundID"]?.Type == JTokenType.Integer ? (int)character["BackgroundID"]! : null;
     }
+
+    /// <summary>The character's public id as it was written.</summary>
+    public string? CustomId { get; set; }
+
+    /// <summary>The account as one row of the rating.</summary>
+    public RatingRow Row() => new(Id, RankKey, Nickname, CustomId, IsVip, BackgroundId);
+
+    /// <summary>What the rating shows of an account, and where it stands.</summary>
+    public sealed record RatingRow(int Id, long RankKey, string? Nickname, string? CustomId, bool IsVip, int? BackgroundId);
 }
