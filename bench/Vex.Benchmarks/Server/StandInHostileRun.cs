@@ -62,16 +62,16 @@ internal static class StandInHostileRun
 
                 Console.WriteLine();
                 Console.WriteLine("stand-in group pid " + group.Id.ToString(CultureInfo.InvariantCulture) + ", spawner pid " + spawner.ToString(CultureInfo.InvariantCulture) + "; " + Accounts.ToString(CultureInfo.InvariantCulture) + " accounts");
-                Console.WriteLine("round  attack                                   clock p50  p99 ms  room s  group rss MB  attack got                       load average");
-                var results = new Dictionary<int, List<(double P50, double P99, double Room, double Peak, string Got)>>();
+                Console.WriteLine("round  attack                                   clock p50  p99 ms  room s  rss MB start/peak  attack got                       load average");
+                var results = new Dictionary<int, List<(double P50, double P99, double Room, double Start, double Peak, string Got)>>();
                 for (int round = 1; round <= rounds; round++)
                 {
                     for (int row = 0; row < Rows.Length; row++)
                     {
                         var result = RunRow(row, masterPort, spawner, lookupId, lookupToken, group, player);
                         (results.TryGetValue(row, out var list) ? list : results[row] = []).Add(result);
-                        Console.WriteLine(string.Format(CultureInfo.InvariantCulture, "{0,-6} {1,-40} {2,9:F1}  {3,6:F1}  {4,6:F2}  {5,12:F0}  {6,-32} {7}",
-                            round, Rows[row], result.P50, result.P99, result.Room, result.Peak, result.Got, LoginRun.LoadAverage()));
+                        Console.WriteLine(string.Format(CultureInfo.InvariantCulture, "{0,-6} {1,-40} {2,9:F1}  {3,6:F1}  {4,6:F2}  {5,8:F0}/{6,-8:F0}  {7,-32} {8}",
+                            round, Rows[row], result.P50, result.P99, result.Room, result.Start, result.Peak, result.Got, LoginRun.LoadAverage()));
                         Thread.Sleep(2000);
                     }
                 }
@@ -210,8 +210,9 @@ internal static class StandInHostileRun
         return children;
     }
 
-    private static (double P50, double P99, double Room, double Peak, string Got) RunRow(int row, int port, int spawner, int id, string token, Process group, Player player)
+    private static (double P50, double P99, double Room, double Start, double Peak, string Got) RunRow(int row, int port, int spawner, int id, string token, Process group, Player player)
     {
+        double start = Rss(group.Id);
         Process? attacker = null;
         if (row != 0)
         {
@@ -260,7 +261,7 @@ internal static class StandInHostileRun
 
         var sorted = latencies.Order().ToArray();
         double At(double q) => sorted.Length == 0 ? double.NaN : sorted[Math.Min(sorted.Length - 1, (int)(q * sorted.Length))];
-        return (At(0.5), At(0.99), rooms.Order().ElementAt(1), peak, got);
+        return (At(0.5), At(0.99), rooms.Order().ElementAt(1), start, peak, got);
     }
 
     private static Process StartAttacker(int row, int port, int spawner, int id, string token)
@@ -403,16 +404,21 @@ internal static class StandInHostileRun
 
     private static async Task LogFloodAsync(int port, StrongBox<string> got, CancellationToken stop)
     {
-        using var client = await StandInRawClient.ConnectAsync(port, stop);
+        // Six connections, so the 3,000 events get through each connection's receive pace within the row.
         string text = new('x', 30_000);
-        for (int i = 0; i < 3000 && !stop.IsCancellationRequested; i++)
+        int sent = 0;
+        await Task.WhenAll(Enumerable.Range(0, 6).Select(async c =>
         {
-            var message = MessageHelper.Create((short)VexOpCodes.ClientLogEventPacket, new ClientLogEventPacket { LogMessage = i.ToString(CultureInfo.InvariantCulture) + text, LogPriority = 5 });
-            await client.SendAsync(message, stop);
-            got.Value = (i + 1).ToString(CultureInfo.InvariantCulture) + " events sent";
-        }
+            using var client = await StandInRawClient.ConnectAsync(port, stop);
+            for (int i = 0; i < 500 && !stop.IsCancellationRequested; i++)
+            {
+                var message = MessageHelper.Create((short)VexOpCodes.ClientLogEventPacket, new ClientLogEventPacket { LogMessage = i.ToString(CultureInfo.InvariantCulture) + text, LogPriority = 5 });
+                await client.SendAsync(message, stop);
+                got.Value = Interlocked.Increment(ref sent).ToString(CultureInfo.InvariantCulture) + " events sent";
+            }
 
-        await Task.Delay(Timeout.Infinite, stop);
+            await Task.Delay(Timeout.Infinite, stop);
+        }));
     }
 
     private static async Task SquatAsync(int port, StrongBox<string> got, CancellationToken stop)
