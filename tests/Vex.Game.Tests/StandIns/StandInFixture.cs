@@ -53,6 +53,7 @@ internal sealed class StandInFixture : IDisposable
         _ownFolder = dataFolder == null;
         DataFolder = dataFolder ?? TempFolder.Create("vex-standins");
         Scenario = scenario ?? new StandInScenario();
+        Scenario.RecordReceived = true;
         Servers = Make();
     }
 
