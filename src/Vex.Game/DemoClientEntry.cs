@@ -1,4 +1,6 @@
 using System.Globalization;
+using System.Net;
+using System.Security.Cryptography;
 using Vex.Engine.Core;
 using Vex.Engine.Platform;
 using Vex.Engine.Rendering.Raylib;
@@ -16,7 +18,7 @@ namespace Vex.Game;
 
 /// <summary>
 /// The framework's sample starters in one scene: a master in this process (local demo settings, the
-/// sample lobby kinds), this process registered with it as a spawner, and the framework's own windows
+/// sample lobby kinds, loopback only), this process registered with it as a spawner, and the framework's own windows
 /// connected to the master, all through the windows' sample starters. Ends when the window closes; the
 /// games this process spawned end with it.
 /// </summary>
@@ -53,7 +55,11 @@ public static class DemoClientEntry
         var folder = Path.Combine(VexPaths.Current.DataDirectory, "demo-master");
         Directory.CreateDirectory(folder);
         var masterPort = Vyn.Args.IsProvided(Vyn.Args.Names.MasterPort) ? Vyn.Args.MasterPort : 0;
-        using var master = new MasterServerRunner(new VynArgs(new[] { "-vynMasterPort", "0" }), MasterSettings.LocalDemo(), folder);
+        // The demo's servers are this machine's alone: loopback only, and a key made for this start
+        // that only this process and the game servers it starts (they inherit it) hold.
+        var serverKey = Convert.ToHexString(RandomNumberGenerator.GetBytes(32));
+        Environment.SetEnvironmentVariable(ServerRoles.ServerKeyVariable, serverKey);
+        using var master = new MasterServerRunner(new VynArgs(new[] { "-vynMasterPort", "0" }), MasterSettings.LocalDemo(serverKey), folder, IPAddress.Loopback);
         foreach (var (id, make) in Kinds)
         {
             master.Lobbies.AddFactory(new LobbyFactoryAnonymous(id, master.Lobbies, make));
@@ -63,7 +69,13 @@ public static class DemoClientEntry
         using var hook = engine.AddStageHook(FrameStage.Update, master.Frame);
 
         // Games are started by this process as windowless children and end with it.
-        var spawner = new SpawnerBehaviour(Vyn.Server.Spawners, Vyn.Args) { DefaultSpawnInBatchmode = true, MaxSpawnedProcesses = 4 };
+        var spawner = new SpawnerBehaviour(Vyn.Server.Spawners, Vyn.Args)
+        {
+            DefaultSpawnInBatchmode = true,
+            MaxSpawnedProcesses = 4,
+            PermissionKey = serverKey,
+            Security = Vyn.Security,
+        };
         engine.Services.Set(spawner);
         engine.Lifecycle.Quitting += spawner.OnQuitting;
 

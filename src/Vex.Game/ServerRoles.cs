@@ -34,8 +34,13 @@ internal static class ServerRoles
             return 1;
         }
 
-        var spawner = new SpawnerBehaviour(Vyn.Server.Spawners, vynArgs);
-        WhenPermitted(() => spawner.Start(Vyn.Connection));
+        // The key goes with every registration, so the spawner registers again after the master restarts.
+        var spawner = new SpawnerBehaviour(Vyn.Server.Spawners, vynArgs)
+        {
+            PermissionKey = Environment.GetEnvironmentVariable(ServerKeyVariable),
+            Security = Vyn.Security,
+        };
+        spawner.Start(Vyn.Connection);
         using var connect = KeepConnecting(vynArgs);
         // The children end with the spawner, also when it is stopped by a signal.
         engine.Lifecycle.Quitting += spawner.OnQuitting;

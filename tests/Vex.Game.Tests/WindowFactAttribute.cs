@@ -9,7 +9,21 @@ public sealed class WindowFactAttribute : FactAttribute
     {
         if (!RaylibWindow.DisplayAvailable)
         {
-            Skip = "no DISPLAY: window tests need a display (./test.sh runs them under xvfb-run)";
+            Skip = WindowTheoryAttribute.NoDisplay;
+        }
+    }
+}
+
+/// <summary>A table of cases that each need a real window; skipped with a reason when no display is reachable.</summary>
+public sealed class WindowTheoryAttribute : TheoryAttribute
+{
+    internal const string NoDisplay = "no DISPLAY: window tests need a display (./test.sh runs them under xvfb-run)";
+
+    public WindowTheoryAttribute()
+    {
+        if (!RaylibWindow.DisplayAvailable)
+        {
+            Skip = NoDisplay;
         }
     }
 }

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 
 namespace Vex.Engine.Core;
 
@@ -5,8 +6,10 @@ namespace Vex.Engine.Core;
 /// The engine's console log. Every line goes to standard error at once and to the subscribers of
 /// <see cref="MessageReceived"/> (text, stack trace, type) on the main thread: lines written on a
 /// main thread are delivered at once, lines from other threads are queued and delivered at the start
-/// of the next frame. Every member may be called from any thread.
+/// of the next frame. Every member may be called from any thread. Its frames are left out of the
+/// stacks it captures (see <see cref="CallerStackTrace"/>).
 /// </summary>
+[StackTraceHidden]
 public static class ConsoleLog
 {
     private static readonly object Gate = new();
@@ -51,7 +54,13 @@ public static class ConsoleLog
     public static void Warning(string message) => Write(LogType.Warning, message, string.Empty);
 
     /// <summary>Writes an error line with the caller's stack trace.</summary>
-    public static void Error(string message) => Write(LogType.Error, message, Environment.StackTrace);
+    public static void Error(string message) => Write(LogType.Error, message, CallerStackTrace());
+
+    /// <summary>
+    /// The stack of the code that logs, from its own frame down: the frames of the capture and of the
+    /// logging code in between (types and methods marked <see cref="StackTraceHiddenAttribute"/>) are left out.
+    /// </summary>
+    public static string CallerStackTrace() => new StackTrace(true).ToString();
 
     /// <summary>Writes an exception line: type name and message as text, the exception's stack as trace.</summary>
     public static void Exception(Exception exception) =>

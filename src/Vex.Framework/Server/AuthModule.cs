@@ -183,16 +183,12 @@ public partial class AuthModule : ServerModuleBehaviour
         _throttle.WindowSeconds = ThrottleWindowSeconds;
         var address = AddressKey(message.Peer);
         var emailKey = string.IsNullOrEmpty(email) ? null : "mail:" + AuthDbDocument.Fold(email);
-        var pass = _throttle.WouldPass(address, message.OpCode, ThrottleMaxRequestsPerAddress)
-            && (emailKey == null || _throttle.WouldPass(emailKey, message.OpCode, ThrottleMaxRequests));
+        // The address is counted only once the e-mail is known to pass, and the e-mail only once the address passed.
+        var pass = (emailKey == null || _throttle.WouldPass(emailKey, message.OpCode, ThrottleMaxRequests))
+            && _throttle.TryAcquire(address, message.OpCode, ThrottleMaxRequestsPerAddress)
+            && (emailKey == null || _throttle.TryAcquire(emailKey, message.OpCode, ThrottleMaxRequests));
         if (pass)
         {
-            _throttle.TryAcquire(address, message.OpCode, ThrottleMaxRequestsPerAddress);
-            if (emailKey != null)
-            {
-                _throttle.TryAcquire(emailKey, message.OpCode, ThrottleMaxRequests);
-            }
-
             return true;
         }
 

@@ -22,7 +22,8 @@ public sealed class MasterServerRunner : IDisposable
     /// <param name="args">The command line (port, start flag).</param>
     /// <param name="settings">Keys, levels and mailer.</param>
     /// <param name="folder">Working folder of "auth.db", "profiles.db" and the mail folder.</param>
-    public MasterServerRunner(VynArgs args, MasterSettings settings, string folder)
+    /// <param name="bindAddress">The one address to listen on; every address when null.</param>
+    public MasterServerRunner(VynArgs args, MasterSettings settings, string folder, System.Net.IPAddress? bindAddress = null)
     {
         ArgumentNullException.ThrowIfNull(args);
         ArgumentNullException.ThrowIfNull(settings);
@@ -30,6 +31,16 @@ public sealed class MasterServerRunner : IDisposable
         if (Master.IsDestroyed)
         {
             throw new InvalidOperationException("A master server is already running in this process.");
+        }
+
+        if (bindAddress != null)
+        {
+            if (Master.Socket is not Messaging.Transport.ServerSocketWs socket)
+            {
+                throw new InvalidOperationException("This master's socket cannot be bound to one address.");
+            }
+
+            socket.BindAddress = bindAddress;
         }
 
         Auth = new AuthModule();

@@ -46,19 +46,20 @@ public sealed class MasterSettings
     public SmtpMailerSettings Smtp { get; set; } = new();
 
     /// <summary>
-    /// Settings for a local demo on one machine: every level 0 (any connected program may register
-    /// rooms and edit profiles) and mail written to files. Never for a reachable server.
+    /// Settings for a local demo on one machine: the levels of a deployment, one key for the demo's
+    /// own spawner and game servers, any logged-in player may open lobbies and ask for a game server,
+    /// and mail written to files. The demo listens on loopback only.
     /// </summary>
-    public static MasterSettings LocalDemo() => new()
+    /// <param name="serverKey">The key the demo made for this start; it grants level 1.</param>
+    public static MasterSettings LocalDemo(string serverKey)
     {
-        RegisterRoomPermissionLevel = 0,
-        CreateSpawnerPermissionLevel = 0,
-        ClientSpawnPermissionLevel = 0,
-        EditProfilePermissionLevel = 0,
-        GetPeerDataPermissionsLevel = 0,
-        CreateLobbiesPermissionLevel = 0,
-        Mailer = "file",
-    };
+        ArgumentException.ThrowIfNullOrEmpty(serverKey);
+
+        // The demo's own game-creation window asks for game servers as a player does.
+        var settings = new MasterSettings { CreateLobbiesPermissionLevel = 0, ClientSpawnPermissionLevel = 0, Mailer = "file" };
+        settings.Permissions.Add(new ServerBehaviour.PermissionEntry { PermissionLevel = 1, Key = serverKey });
+        return settings;
+    }
 
     /// <summary>Reads the settings file (when present) and then the environment.</summary>
     /// <param name="folder">The working folder where "master.json" is looked for.</param>

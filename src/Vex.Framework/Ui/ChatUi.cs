@@ -66,6 +66,9 @@ public class ChatUi : Component
 
     public event Action<bool>? OnInputFocusChange;
 
+    /// <summary>Raised with the panel's new height after a size button changed it (what lies below makes room).</summary>
+    public event Action<float>? HeightChanged;
+
     private bool _wasFocused;
 
     private VynUiContext Context => VynUiContext.For(Host);
@@ -196,6 +199,7 @@ public class ChatUi : Component
         if (!float.IsNaN(bigger))
         {
             Panel.SizeDelta = new System.Numerics.Vector2(Panel.SizeDelta.X, bigger);
+            HeightChanged?.Invoke(bigger);
         }
     }
 
@@ -211,6 +215,7 @@ public class ChatUi : Component
         if (!float.IsNaN(smaller))
         {
             Panel.SizeDelta = new System.Numerics.Vector2(Panel.SizeDelta.X, smaller);
+            HeightChanged?.Invoke(smaller);
         }
     }
 

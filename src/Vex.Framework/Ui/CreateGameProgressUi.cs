@@ -10,6 +10,8 @@ namespace Vex.Framework.Ui;
 /// <summary>Follows a spawn request to its room access; the player may abort after a while. Main thread.</summary>
 public class CreateGameProgressUi : Component
 {
+    private int? _finalizedId;
+
     public Button? AbortButton { get; set; }
 
     public float EnableAbortAfterSeconds { get; set; } = 10;
@@ -21,6 +23,9 @@ public class CreateGameProgressUi : Component
     public SpawnRequestController? Request { get; private set; }
 
     public Text? StatusText { get; set; }
+
+    /// <summary>Shown when the game server of a finished creation ends before anyone joined it.</summary>
+    public string GameEndedUnjoinedText { get; set; } = "The game ended because no player joined";
 
     private VynUiContext Context => VynUiContext.For(Host);
 
@@ -57,6 +62,7 @@ public class CreateGameProgressUi : Component
 
         request.StatusChanged += OnStatusChange;
         Request = request;
+        _finalizedId = null;
         Owner.SetActive(true);
         if (AbortButton != null)
         {
@@ -90,14 +96,18 @@ public class CreateGameProgressUi : Component
         var context = Context;
         if (status < SpawnStatus.None)
         {
-            context.ShowInfo("Game creation aborted");
-            Logs.Error("Game creation aborted");
+            // After a creation that succeeded the process ending is the game ending: a player who
+            // joined takes this window away (the room's scene replaces it), so nobody came.
+            var text = _finalizedId == Request?.SpawnId ? GameEndedUnjoinedText : "Game creation aborted";
+            context.ShowInfo(text);
+            Logs.Error(text);
             Owner.SetActive(false);
             return;
         }
 
         if (status == SpawnStatus.Finalized)
         {
+            _finalizedId = Request?.SpawnId;
             Request?.GetFinalizationData((data, error) =>
             {
                 if (data == null)

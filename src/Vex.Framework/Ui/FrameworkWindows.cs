@@ -202,12 +202,17 @@ public static class FrameworkWindows
         Label(list, "PlayersColumn", "Players", 824, 60, 180, 36, 24f, Muted);
         var refresh = Btn(list, "Refresh", "Refresh", 620, 8, 200, 56, 28f);
         var join = Btn(list, "Join", "Join", 836, 8, 196, 56, 28f, Accent);
-        var rows = UiFactory.CreateElement(list, "Rows", Vector2.Zero);
-        Place(rows, 24, 100, 984, 150);
+        // The rows scroll inside their area and are clipped to it.
+        var rowsView = UiFactory.CreateScrollView(list, "Rows", new Vector2(984, 150), horizontal: false, vertical: true);
+        Place(rowsView.RectTransform, 24, 100, 984, 150);
+        rowsView.Movement = ScrollMovement.Clamped;
+        rowsView.WheelStep = 72f;
+        var rows = rowsView.Content!;
         var rowsLayout = rows.Owner.AddComponent<VerticalLayoutGroup>();
         rowsLayout.Spacing = 8f;
         rowsLayout.ChildControlHeight = false;
         rowsLayout.ChildForceExpandHeight = false;
+        rows.Owner.AddComponent<ContentSizeFitter>().FitHeight = true;
         var games = list.Owner.AddComponent<GamesListUi>();
         games.GameJoinButton = join;
         games.ItemFactory = view => GameRow(rows, view);
@@ -222,11 +227,18 @@ public static class FrameworkWindows
         chatRt.Pivot = new Vector2(0.5f, 1);
         chatRt.AnchoredPosition = new Vector2(0, -(952 + Margin));
         chatRt.SizeDelta = new Vector2(-2 * Margin, 150);
-        chatBlock.AvailableSizes.Clear();
-        chatBlock.AvailableSizes.Add(150);
+
+        // Everything under the chat moves with its height, and the lobby window takes what is left above the console.
+        var lower = UiFactory.CreateElement(root, "BelowChat", Vector2.Zero);
+        lower.AnchorMin = Vector2.Zero;
+        lower.AnchorMax = Vector2.One;
+        lower.OffsetMin = new Vector2(0, 1920 - (1786 + Margin));
+        void FollowChat(float height) => lower.OffsetMax = new Vector2(0, -(952 + Margin + height + 16));
+        FollowChat(150);
+        chatBlock.HeightChanged += FollowChat;
 
         // Lobby creation.
-        var lobbyCreateBlock = Block(root, "LobbyCreate", 1118, 130, Section);
+        var lobbyCreateBlock = Block(lower, "LobbyCreate", -Margin, 130, Section);
         Label(lobbyCreateBlock, "Heading", "Open a lobby", 24, 8, 400, 40, 30f, Color.White);
         var lobbyName = Field(lobbyCreateBlock, "Name", "Lobby name", 24, 52, 300, 66);
         var kinds = lobbyFactories.ToList();
@@ -235,47 +247,57 @@ public static class FrameworkWindows
         var lobbyCreateButton = Btn(lobbyCreateBlock, "CreateButton", "Open", 832, 52, 200, 66, Font, Accent);
 
         // What the lobby window's place says while no lobby is joined.
-        Label(root, "LobbyHint", "Open a lobby, or join one from the games list", Margin + 24, 1118 + 130 + 40 + Margin, 980, 44, 26f, Muted);
+        Label(lower, "LobbyHint", "Open a lobby, or join one from the games list", Margin + 24, 130 + 40, 980, 44, 26f, Muted);
 
         // Lobby window: hidden until a lobby is joined.
-        var lobbyBlock = Block(root, "Lobby", 1118, 668, Row);
+        var lobbyBlock = Block(lower, "Lobby", -Margin, 0, Row);
+        lobbyBlock.AnchorMin = new Vector2(0, 0);
+        lobbyBlock.OffsetMin = new Vector2(Margin, 0);
         var lobbyTitle = Label(lobbyBlock, "LobbyName", string.Empty, 24, 10, 560, 50, 38f, Color.White);
         var lobbyType = Label(lobbyBlock, "LobbyType", string.Empty, 600, 14, 180, 44, 26f, Muted);
         var playerCount = Label(lobbyBlock, "PlayerCount", string.Empty, 790, 14, 250, 44, 26f, Muted);
         var gameStatus = Label(lobbyBlock, "GameStatus", string.Empty, 24, 62, 1000, 40, 28f, Color.FromBytes(250, 200, 90));
-        var teams = UiFactory.CreateElement(lobbyBlock, "Teams", Vector2.Zero);
-        Place(teams, 24, 108, 500, 550);
+        // The teams scroll in the height the window has, which shrinks as the chat above grows.
+        var teamsView = UiFactory.CreateScrollView(lobbyBlock, "TeamsView", new Vector2(500, 550), horizontal: false, vertical: true);
+        Place(teamsView.RectTransform, 24, 108, 500, 550);
+        StretchDown(teamsView.RectTransform, 10);
+        teamsView.Movement = ScrollMovement.Clamped;
+        var teams = teamsView.Content!;
+        teams.Owner.Name = "Teams";
         var teamsLayout = teams.Owner.AddComponent<VerticalLayoutGroup>();
         teamsLayout.Spacing = 10f;
         teamsLayout.ChildControlHeight = false;
         teamsLayout.ChildForceExpandHeight = false;
+        teams.Owner.AddComponent<ContentSizeFitter>().FitHeight = true;
         var propsArea = UiFactory.CreateElement(lobbyBlock, "Properties", Vector2.Zero);
-        Place(propsArea, 540, 108, 466, 200);
+        Place(propsArea, 540, 108, 466, 128);
         var propsLayout = propsArea.Owner.AddComponent<VerticalLayoutGroup>();
         propsLayout.Spacing = 8f;
         propsLayout.ChildControlHeight = false;
         propsLayout.ChildForceExpandHeight = false;
-        var ready = Btn(lobbyBlock, "Ready", "Ready", 540, 318, 150, 60, 28f, Good);
+        var ready = Btn(lobbyBlock, "Ready", "Ready", 540, 246, 150, 60, 28f, Good);
         var tick = UiFactory.CreateImage(ready.RectTransform!, "Tick", null, new Vector2(16, 16), Color.White);
         Place(tick.RectTransform, 8, 22, 16, 16);
-        var start = Btn(lobbyBlock, "Start", "Start", 700, 318, 150, 60, 28f, Accent);
-        var play = Btn(lobbyBlock, "Play", "Play", 700, 318, 150, 60, 28f, Accent);
-        var leave = Btn(lobbyBlock, "Leave", "Leave", 860, 318, 146, 60, 28f, Control);
+        var start = Btn(lobbyBlock, "Start", "Start", 700, 246, 150, 60, 28f, Accent);
+        var play = Btn(lobbyBlock, "Play", "Play", 700, 246, 150, 60, 28f, Accent);
+        var leave = Btn(lobbyBlock, "Leave", "Leave", 860, 246, 146, 60, 28f, Control);
         var chatArea = UiFactory.CreateElement(lobbyBlock, "Chat", Vector2.Zero);
-        Place(chatArea, 540, 388, 466, 268);
+        Place(chatArea, 540, 316, 466, 340);
+        StretchDown(chatArea, 12);
         UiFactory.CreatePanel(chatArea, "ChatBackground", Section);
-        var lines = UiFactory.CreateElement(chatArea, "Lines", Vector2.Zero);
-        Place(lines, 10, 6, 446, 190);
-        var linesLayout = lines.Owner.AddComponent<VerticalLayoutGroup>();
-        linesLayout.ChildControlHeight = false;
-        linesLayout.ChildForceExpandHeight = false;
-        var chatInput = Field(chatArea, "Input", "Say something", 10, 204, 316, 56);
-        var send = Btn(chatArea, "Send", "Send", 336, 204, 120, 56, 28f);
+        var lines = UiFactory.CreateFill(chatArea, "Lines");
+        lines.OffsetMin = new Vector2(10, 72);
+        lines.OffsetMax = new Vector2(-10, -6);
+        ClippedLines(lines);
+        var chatInput = Field(chatArea, "Input", "Say something", 0, 0, 316, 56);
+        Bottom(chatInput.RectTransform!, 10, 8, 316, 56);
+        var send = Btn(chatArea, "Send", "Send", 0, 0, 120, 56, 28f);
+        Bottom(send.RectTransform!, 336, 8, 120, 56);
         var chat = chatArea.Owner.AddComponent<LobbyChatUi>();
-        chat.MaxMessages = 5;
+        chat.MaxMessages = 10;
         chat.InputField = chatInput;
         chat.SendButton = send;
-        chat.MessageFactory = () => Label(lines, "Line", string.Empty, 0, 0, 446, 34, 24f, Color.White);
+        chat.MessageFactory = () => Line(lines, 446, 24f);
         var props = propsArea.Owner.AddComponent<LobbyPropControllersUi>();
         props.PropFactory = (label, options) => PropRow(propsArea, label, options);
         var lobby = lobbyBlock.Owner.AddComponent<LobbyUi>();
@@ -308,6 +330,12 @@ public static class FrameworkWindows
         lobbyCreate.LobbyUi = lobby;
         games.LobbyWindow = lobby;
         games.CreateRoomWindow = create.Owner;
+        // Opening or joining a lobby hides these two; leaving it by any road brings them back.
+        lobby.Closed += () =>
+        {
+            lobbyCreate.Owner.SetActive(true);
+            games.Owner.SetActive(true);
+        };
 
         // Console.
         var consoleBlock = Block(root, "Console", 1802, 70, Section);
@@ -359,9 +387,7 @@ public static class FrameworkWindows
         var messages = UiFactory.CreateFill(panel, "Messages");
         messages.OffsetMin = new Vector2(12, 70);
         messages.OffsetMax = new Vector2(-100, -6);
-        var layout = messages.Owner.AddComponent<VerticalLayoutGroup>();
-        layout.ChildControlHeight = false;
-        layout.ChildForceExpandHeight = false;
+        ClippedLines(messages);
         var inputRow = UiFactory.CreateElement(panel, "InputRow", Vector2.Zero);
         Bottom(inputRow, 12, 8, 700, 56);
         var input = Field(inputRow, "Input", "Message or /command", 0, 0, 560, 56);
@@ -379,7 +405,7 @@ public static class FrameworkWindows
         chat.InputRow = inputRow.Owner;
         chat.Controls = controls.Owner;
         chat.InputField = input;
-        chat.MessageFactory = () => Label(messages, "Line", string.Empty, 0, 0, 880, 28, 22f, Color.White);
+        chat.MessageFactory = () => Line(messages, 880, 22f);
         send.AddListener(chat.OnSendClick);
         bigger.AddListener(chat.OnSizeIncreaseClick);
         smaller.AddListener(chat.OnSizeDecreaseClick);
@@ -614,6 +640,41 @@ public static class FrameworkWindows
         var image = rt.Owner.AddComponent<Image>();
         image.Color = color;
         return rt;
+    }
+
+    /// <summary>
+    /// Makes an area hold chat lines: newest at the bottom, each as wide as the area and as high as
+    /// its wrapped text, and whatever rises above the area clipped away.
+    /// </summary>
+    private static void ClippedLines(RectTransform area)
+    {
+        area.Owner.AddComponent<RectMask>();
+        var layout = area.Owner.AddComponent<VerticalLayoutGroup>();
+        layout.ChildAlignment = TextAnchor.LowerLeft;
+        layout.ChildControlWidth = true;
+        layout.ChildForceExpandWidth = true;
+        layout.ChildControlHeight = true;
+        layout.ChildForceExpandHeight = false;
+    }
+
+    /// <summary>One chat line: plain text that wraps at the area's width.</summary>
+    private static Text Line(RectTransform area, float width, float size)
+    {
+        var text = UiFactory.CreateText(area, "Line", string.Empty, new Vector2(width, size * 1.3f), size, Color.White, TextAnchor.UpperLeft);
+        text.Wrap = true;
+        return text;
+    }
+
+    /// <summary>Keeps an element's top where it was placed and ties its bottom to the parent's, <paramref name="bottom"/> above it.</summary>
+    private static void StretchDown(RectTransform rt, float bottom)
+    {
+        var top = rt.AnchoredPosition.Y;
+        var left = rt.AnchoredPosition.X;
+        var width = rt.SizeDelta.X;
+        rt.AnchorMin = new Vector2(0, 0);
+        rt.AnchorMax = new Vector2(0, 1);
+        rt.OffsetMin = new Vector2(left, bottom);
+        rt.OffsetMax = new Vector2(left + width, top);
     }
 
     /// <summary>Places an element by its bottom-left corner inside its parent.</summary>

@@ -60,6 +60,9 @@ public class LobbyUi : Component, ILobbyListener
 
     public string CurrentUser { get; private set; } = string.Empty;
 
+    /// <summary>Raised when the window closed because the player left the lobby (the windows that opened it may come back).</summary>
+    public event Action? Closed;
+
     /// <summary>Raised with the access the play button obtained (a room connector takes it from there).</summary>
     public event Action<RoomAccessPacket>? RoomAccessReceived;
 
@@ -214,7 +217,11 @@ public class LobbyUi : Component, ILobbyListener
         UpdatePlayerCount();
     }
 
-    public void OnLobbyLeft() => Owner.SetActive(false);
+    public void OnLobbyLeft()
+    {
+        Owner.SetActive(false);
+        Closed?.Invoke();
+    }
 
     public void OnChatMessageReceived(LobbyChatPacket packet) => Chat?.OnMessageReceived(packet);
 

@@ -30,6 +30,9 @@ public sealed class ClientSocketTests : IAsyncLifetime
 
     private void Ticks(int count) => SocketPump.Ticks(runner, timer, count);
 
+    /// <summary>Returns once everything the socket sent so far has reached the server.</summary>
+    private Task ClientMarker() => SocketPump.ClientMarker(runner, timer, socket, server);
+
     private async Task ConnectAndRelease()
     {
         socket.Connect("127.0.0.1", server.Port);
@@ -91,8 +94,7 @@ public sealed class ClientSocketTests : IAsyncLifetime
 
         held[0].Item1.Answer(held[0].Item2, ResponseStatus.Success);
         Assert.True(await Until(() => ((PeerWsWithQueue)socket.Peer!).UnconfirmedCount == 0));
-        await Task.Delay(50);
-        runner.Update();
+        await SocketPump.ServerMarker(runner, timer, socket, held[0].Item1);
         Assert.Single(results);
     }
 
@@ -106,12 +108,12 @@ public sealed class ClientSocketTests : IAsyncLifetime
         byte[] first = server.Frames.Single().Frame;
 
         Ticks(3);
-        await Task.Delay(50);
+        await ClientMarker();
         Assert.Single(server.Frames);
         Ticks(1);
         Assert.True(await Until(() => server.Frames.Count == 2));
         Ticks(3);
-        await Task.Delay(50);
+        await ClientMarker();
         Assert.Equal(2, server.Frames.Count);
         Ticks(1);
         Assert.True(await Until(() => server.Frames.Count == 3));
@@ -122,7 +124,7 @@ public sealed class ClientSocketTests : IAsyncLifetime
         server.Last!.Send(new Message(30046) { KeepAliveResponseId = Received()[0].KeepAliveResponseId });
         Assert.True(await Until(() => !socket.DoesContainMessageInQueueWithOpCode(300)));
         Ticks(12);
-        await Task.Delay(50);
+        await ClientMarker();
         Assert.Equal(3, server.Frames.Count);
     }
 
@@ -214,7 +216,7 @@ public sealed class ClientSocketTests : IAsyncLifetime
 
         // A confirmation itself is never registered or resent.
         Ticks(10);
-        await Task.Delay(50);
+        await ClientMarker();
         Assert.Equal(2, Received().Count(m => m.OpCode == 30046));
     }
 
@@ -321,7 +323,9 @@ public sealed class ClientSocketTests : IAsyncLifetime
         Assert.True(await Until(() => socket.Link.error != null));
         Assert.Equal("Halcyra Websocket: Could not contact \"127.0.0.1\" with Ping.", socket.Link.error);
         Assert.False(socket.Link.IsConnecting);
-        await Task.Delay(50);
+
+        // The attempt ended at the ping, before any connect: the link opened once, for the first connection.
+        Assert.Equal(1, socket.Link.Openings);
         Assert.Equal(1, server.ConnectionCount);
         Assert.Equal(ConnectionStatus.Connecting, socket.Status);
     }

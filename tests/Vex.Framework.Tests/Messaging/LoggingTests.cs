@@ -281,6 +281,46 @@ public sealed class LoggingTests : IDisposable
         Assert.Equal(level >= LogLevel.Error ? LogType.Error : LogType.Log, line.Type);
     }
 
+    [Fact]
+    public void AnErrorLinesStackBeginsAtTheCodeThatLoggedIt()
+    {
+        string name = Unique("Stack");
+        var logger = new HcLogger(name) { LogLevel = LogLevel.All };
+        var handlers = new LogHandler[] { LogAppenders.ConsoleAppenderWithNames, LogAppenders.ConsoleAppenderWithNames(LogLevel.Info), LogAppenders.ConsoleAppender };
+        var stacks = new List<string>();
+        void Listen(string text, string stack, LogType t)
+        {
+            if (text.Contains(name, StringComparison.Ordinal))
+            {
+                stacks.Add(stack);
+            }
+        }
+
+        TextWriter oldError = Console.Error;
+        ConsoleLog.MessageReceived += Listen;
+        Console.SetError(TextWriter.Null);
+        try
+        {
+            foreach (var handler in handlers)
+            {
+                logger.OnLog += handler;
+                logger.Error("error of " + name);
+                logger.OnLog -= handler;
+            }
+
+            ConsoleLog.Error("engine error of " + name);
+        }
+        finally
+        {
+            Console.SetError(oldError);
+            ConsoleLog.MessageReceived -= Listen;
+        }
+
+        Assert.Equal(4, stacks.Count);
+        Assert.All(stacks, stack =>
+            Assert.StartsWith("   at " + typeof(LoggingTests).FullName + "." + nameof(AnErrorLinesStackBeginsAtTheCodeThatLoggedIt) + "()", stack, StringComparison.Ordinal));
+    }
+
     [Theory]
     [InlineData(LogLevel.Global)]
     [InlineData(LogLevel.Off)]

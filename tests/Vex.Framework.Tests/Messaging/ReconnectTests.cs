@@ -88,9 +88,11 @@ public sealed class ReconnectTests
             Ticks(8);
             bool allEnded = await Until(() => callbacks.Count == 5);
             Assert.True(allEnded, string.Join(",", callbacks.Select(c => c.Key + ":" + string.Join("/", c.Value))) + " tick " + timer.Tick + " q " + socket.OutcomingMessagesQueue.Count);
-            await Task.Delay(50);
             Ticks(8);
-            runner.Update();
+
+            // A round trip behind all of it: every resend has reached the server and every answer the socket.
+            await SocketPump.ClientMarker(runner, timer, socket, second);
+            await SocketPump.ServerMarker(runner, timer, socket, second.Last!);
 
             Assert.All(callbacks.Values, list => Assert.Single(list));
             Assert.Equal(ResponseStatus.Success, callbacks[1].Single());
@@ -158,10 +160,10 @@ public sealed class ReconnectTests
         socket.SendMessage(30, "move", (s, _) => statuses.Add(s), 60);
         Assert.True(await Until(() => server.Frames.Count == 1));
 
-        // While down, the resend ticks have nothing to send on.
+        // While down, the resend ticks have nothing to send on: the link is closed, and nothing is kept for later.
         socket.Disconnect();
         Ticks(9);
-        await Task.Delay(50);
+        Assert.False(socket.Link!.IsConnected);
         Assert.Single(server.Frames);
         Assert.True(socket.DoesContainMessageInQueueWithOpCode(30));
         Assert.Empty(socket.OutcomingMessagesQueue);
@@ -169,7 +171,10 @@ public sealed class ReconnectTests
         server.ConfirmKeepAlives = true;
         server.OnMessage = (c, m) => c.Answer(m, ResponseStatus.Success);
         socket.Connect("127.0.0.1", server.Port);
-        Assert.True(await Until(() => socket.IsConnected && server.Frames.Count == 2));
+        Assert.True(await Until(() => socket.IsConnected && server.Frames.Count >= 2));
+        timer.Update(0, PeerWsWithQueue.Delay);
+        await SocketPump.ClientMarker(runner, timer, socket, server);
+        Assert.Equal(2, server.Frames.Count);
         Assert.Equal(server.Frames.First().Frame, server.Frames.Last().Frame);
         Assert.Equal(2, server.Frames.Last().Connection);
         Assert.True(await Until(() => statuses.Count == 1 && !socket.DoesContainMessageInQueueWithOpCode(30)));
@@ -177,7 +182,7 @@ public sealed class ReconnectTests
 
         // Confirmed now: no further resends.
         Ticks(9);
-        await Task.Delay(50);
+        await SocketPump.ClientMarker(runner, timer, socket, server);
         Assert.Equal(2, server.Frames.Count(f => MessageFactory.TryParse(f.Frame, 0, null, out _)!.OpCode == 30));
         socket.Disconnect();
     }

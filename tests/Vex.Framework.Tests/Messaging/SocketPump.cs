@@ -1,5 +1,6 @@
+using Vex.Framework.Messaging.Frame;
+using Vex.Framework.Messaging.Transport;
 using Vex.Framework.Messaging.Utilities;
-
 
 namespace Vex.Framework.Tests.Messaging;
 
@@ -23,6 +24,30 @@ internal static class SocketPump
         }
 
         return false;
+    }
+
+    /// <summary>
+    /// Sends a marker straight on the socket's link, behind everything the socket has put on it so far,
+    /// and waits until the server has it: nothing sent before it is still on the way (frames the peer
+    /// still holds after an opening are not on the link yet).
+    /// </summary>
+    public static async Task ClientMarker(HcUpdateRunner runner, HTimer timer, ClientSocketWsWithQueue socket, TestWsServer server)
+    {
+        int before = server.MarkersReceived;
+        Assert.True(socket.Link!.Send(new Message(TestWsServer.MarkerOpCode).ToBytes()), "the marker is sent");
+        Assert.True(await Until(runner, timer, () => server.MarkersReceived > before), "the server has the marker");
+    }
+
+    /// <summary>
+    /// Has the server send a marker on the connection, behind everything it sent there so far, and waits
+    /// until the socket has handled it: everything before it has been handled too.
+    /// </summary>
+    public static async Task ServerMarker(HcUpdateRunner runner, HTimer timer, ClientSocketWsWithQueue socket, TestWsServer.Connection connection)
+    {
+        int seen = 0;
+        socket.SetHandler(TestWsServer.MarkerOpCode, _ => seen++);
+        connection.Send(new Message(TestWsServer.MarkerOpCode));
+        Assert.True(await Until(runner, timer, () => seen > 0), "the socket has the marker");
     }
 
     /// <summary>Whole seconds of game time, one tick each.</summary>

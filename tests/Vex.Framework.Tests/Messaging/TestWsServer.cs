@@ -15,11 +15,17 @@ namespace Vex.Framework.Tests.Messaging;
 /// <summary>
 /// A small loopback WebSocket server on "/w" speaking the message frame: it confirms keep-alive ids
 /// (once per id and connection it dispatches), records every frame, and answers through a handler.
+/// A frame of <see cref="MarkerOpCode"/> is only counted: a test sends one after what it watches, and
+/// once the marker is in, whatever was sent before it on that link has arrived too.
 /// </summary>
 internal sealed class TestWsServer : IAsyncDisposable
 {
+    /// <summary>The op-code of markers, in both directions; no test uses it for anything else.</summary>
+    public const short MarkerOpCode = 9999;
+
     private readonly WebApplication app;
     private readonly ConcurrentQueue<Connection> connections = new();
+    private int markers;
 
     private TestWsServer(WebApplication app)
     {
@@ -43,6 +49,9 @@ internal sealed class TestWsServer : IAsyncDisposable
     public Connection? Last => connections.LastOrDefault();
 
     public int ConnectionCount => connections.Count;
+
+    /// <summary>Markers received so far, on any connection.</summary>
+    public int MarkersReceived => Volatile.Read(ref markers);
 
     public static async Task<TestWsServer> StartAsync(int port = 0)
     {
@@ -153,8 +162,14 @@ internal sealed class TestWsServer : IAsyncDisposable
                     }
 
                     byte[] frame = collected.ToArray();
-                    server.Frames.Enqueue((Number, frame));
                     IncommingMessage? message = MessageFactory.TryParse(frame, 0, null, out _);
+                    if (message?.OpCode == MarkerOpCode)
+                    {
+                        Interlocked.Increment(ref server.markers);
+                        continue;
+                    }
+
+                    server.Frames.Enqueue((Number, frame));
                     if (message == null)
                     {
                         continue;

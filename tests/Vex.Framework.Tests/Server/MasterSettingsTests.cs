@@ -34,10 +34,16 @@ public sealed class MasterSettingsTests : IDisposable
     }
 
     [Fact]
-    public void TheLocalDemoOpensEveryLevelAndMailsToFiles()
+    public void TheLocalDemoKeepsTheServerLevelsBehindItsKeyAndMailsToFiles()
     {
-        var demo = MasterSettings.LocalDemo();
-        Assert.Equal(0, demo.RegisterRoomPermissionLevel + demo.EditProfilePermissionLevel + demo.GetPeerDataPermissionsLevel);
+        var demo = MasterSettings.LocalDemo("demo-key");
+        Assert.Equal(new[] { 1, 1, 1, 1, 0 }, new[]
+        {
+            demo.RegisterRoomPermissionLevel, demo.CreateSpawnerPermissionLevel, demo.EditProfilePermissionLevel,
+            demo.GetPeerDataPermissionsLevel, demo.CreateLobbiesPermissionLevel,
+        });
+        Assert.Equal((1, "demo-key"), (Assert.Single(demo.Permissions).PermissionLevel, demo.Permissions[0].Key));
+        Assert.DoesNotContain("demo-key", demo.ToString(), StringComparison.Ordinal);
         Assert.IsType<FileMailer>(demo.CreateMailer(_folder.Path));
     }
 

@@ -43,6 +43,17 @@ public sealed class ServerSocketWsTransportTests : IDisposable
         }
     }
 
+    /// <summary>Waits (without draining the queues) until the condition holds.</summary>
+    private static void WaitWithoutDraining(Func<bool> condition, string what)
+    {
+        var deadline = DateTime.UtcNow.AddSeconds(10);
+        while (!condition())
+        {
+            Assert.True(DateTime.UtcNow < deadline, what + " not reached");
+            Thread.Sleep(2);
+        }
+    }
+
     private static byte[] Frame(short opCode, int bodyLength, int declaredLength)
     {
         var frame = new byte[7 + bodyLength];
@@ -336,14 +347,8 @@ public sealed class ServerSocketWsTransportTests : IDisposable
             }
         })).ToList();
 
-        // Nothing drains yet: the queues hold the budget and at most one frame more per connection.
-        var deadline = DateTime.UtcNow.AddSeconds(5);
-        while (_server.QueuedReceiveBytesTotal < 2048 && DateTime.UtcNow < deadline)
-        {
-            Thread.Sleep(5);
-        }
-
-        Thread.Sleep(200);
+        // Nothing drains yet: once every reader waits for room, the queues hold the budget and at most one frame more per connection.
+        WaitWithoutDraining(() => _services.All(s => s.IsReaderWaitingForRoom), "every reader waiting for room");
         Assert.InRange(_server.QueuedReceiveBytesTotal, 2048 - frameLength, 2048 + (3 * frameLength));
 
         PumpUntil(() => _received.Count == 3 * count);
@@ -362,7 +367,7 @@ public sealed class ServerSocketWsTransportTests : IDisposable
             await clients[0].SendAsync(Frame((short)(900 + i), 500, 500), WebSocketMessageType.Binary, true, CancellationToken.None);
         }
 
-        deadline = DateTime.UtcNow.AddSeconds(5);
+        var deadline = DateTime.UtcNow.AddSeconds(5);
         while (_server.QueuedReceiveBytesTotal < 3 * frameLength && DateTime.UtcNow < deadline)
         {
             Thread.Sleep(5);
@@ -467,13 +472,7 @@ public sealed class ServerSocketWsTransportTests : IDisposable
             }
         });
         PumpUntil(() => _services.Count == 1);
-        var deadline = DateTime.UtcNow.AddSeconds(5);
-        while (_services[0].QueuedFrameCount < 3 && DateTime.UtcNow < deadline)
-        {
-            Thread.Sleep(5);
-        }
-
-        Thread.Sleep(100);
+        WaitWithoutDraining(() => _services[0].IsReaderWaitingForRoom, "the reader waiting for room");
         Assert.True(_services[0].QueuedFrameCount <= 3, _services[0].QueuedFrameCount + " frames queued");
         PumpUntil(() => _received.Count == count);
         await sending;

@@ -76,12 +76,12 @@ public sealed class SingleReaderQueueTests
 
         // The reader is asleep again once a later write has been read.
         queue.TryWrite(1000);
-        while (Volatile.Read(ref read) < 1001 && waited.Elapsed < TimeSpan.FromSeconds(10))
+        while ((Volatile.Read(ref read) < 1001 || !queue.IsReaderAsleep) && waited.Elapsed < TimeSpan.FromSeconds(10))
         {
             await Task.Delay(5);
         }
 
-        await Task.Delay(50);
+        Assert.True(queue.IsReaderAsleep);
         Assert.Equal(1001, read);
         Assert.InRange(queue.Room, 0, 64);
         queue.Complete();

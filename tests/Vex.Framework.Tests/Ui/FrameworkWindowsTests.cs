@@ -1,5 +1,6 @@
 using Vex.Engine.Core;
 using Vex.Engine.UI;
+using Vex.Framework.Messaging.Frame;
 using Vex.Framework.Messaging.Packets;
 using Vex.Framework.Ui;
 
@@ -97,6 +98,29 @@ public sealed class FrameworkWindowsTests : IDisposable
         _f.Windows.CreateGame.OnCreateClick();
         Assert.Equal("You must be logged in to create a room", _f.Windows.Dialog.Text!.Value);
         Assert.False(_f.Windows.CreateGameProgress.Owner.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(new[] { SpawnStatus.Aborted }, "Game creation aborted")]
+    [InlineData(new[] { SpawnStatus.WaitingForProcess, SpawnStatus.Killed }, "Game creation aborted")]
+    [InlineData(new[] { SpawnStatus.Finalized, SpawnStatus.Killed }, "The game ended because no player joined")]
+    public void TheProgressWindowTellsAnAbortedCreationFromAGameNobodyJoined(SpawnStatus[] statuses, string said)
+    {
+        var master = new Vex.Framework.Tests.Clients.FakeClientSocket(connected: true);
+        var spawners = new Vex.Framework.Messaging.Facade.VynSpawnersClient(master);
+        Vex.Framework.Messaging.Facade.SpawnRequestController? request = null;
+        spawners.RequestSpawn(new Dictionary<string, string>(), string.Empty, (c, _) => request = c);
+        master.Last.Answer(ResponseStatus.Success, MessageHelper.Create(0, 4).Data);
+        var progress = _f.Windows.CreateGameProgress;
+        progress.Display(request);
+        foreach (var status in statuses)
+        {
+            Assert.True(progress.Owner.ActiveSelf);
+            master.Push(VynOpCodes.SpawnRequestStatusChange, new SpawnStatusUpdatePacket { SpawnId = 4, Status = status }.ToBytes());
+        }
+
+        Assert.Equal(said, _f.Dialogs.Last());
+        Assert.False(progress.Owner.ActiveSelf);
     }
 
     [Fact]

@@ -134,6 +134,26 @@ public class EngineTests
         Assert.Equal("matched Skull 6 (1,2)(1,3)(1,4)(3,2)(3,3)(3,4)", engine.Events[2]);
     }
 
+    [Fact]
+    public void APassFormedOnlyByTheFirstNewTileOfAColumnIsFound()
+    {
+        // R at [3,2] moves up into [4,2]: R R R in the top row, so nothing falls; the first tile drawn
+        // (pink, into [4,2]) lines up with the two pinks below it, which never moved.
+        var engine = TestBoards.Engine(
+            "S R P R S",
+            "M S R S M",
+            "B M P M B",
+            "M B S B M",
+            "S P B P S");
+        TestBoards.SetSeed(engine, 0); // draws: pink, red, red, ...
+
+        engine.TryToMakeMove(3, 2, 4, 2);
+
+        Assert.Equal("matched RedFlask 3 (4,2)(4,1)(4,3)", engine.Events[1]);
+        Assert.Equal("matched PinkFlask 3 (4,2)(3,2)(2,2)", engine.Events[2]);
+        Assert.Equal("end True", engine.Events[^1]);
+    }
+
     [Theory]
     [InlineData(2, 2, 2, 2)] // a cell is its own neighbour
     [InlineData(0, 1, 0, 3)] // not neighbours

@@ -29,15 +29,9 @@ public sealed class BattleWindowTests(ITestOutputHelper output)
     private const int LocalId = 1001;
     private const int EnemyId = 2002;
 
-    [Fact]
+    [WindowFact]
     public void ScriptedBattleRunsInTheRealWindow()
     {
-        if (!RaylibWindow.DisplayAvailable)
-        {
-            // Only the windowed run can show this; the test script provides a virtual display.
-            return;
-        }
-
         var scope = TestServices.Push();
         var start = new DateTime(2026, 12, 31, 12, 0, 0, DateTimeKind.Utc);
         var host = scope.Host;

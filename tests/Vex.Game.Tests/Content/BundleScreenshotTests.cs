@@ -11,15 +11,9 @@ namespace Vex.Game.Tests.Content;
 [Collection(WindowCollection.Name)]
 public sealed class BundleScreenshotTests
 {
-    [Fact]
+    [WindowFact]
     public void SheetSpriteAndRussianTextAppearInAScreenshot()
     {
-        if (!RaylibWindow.DisplayAvailable)
-        {
-            // Only the windowed run can show this; the test script provides a virtual display.
-            return;
-        }
-
         using var fixture = new LoadedFixture();
         using var i18n = new I18nWorld();
         TestReset.Locale();

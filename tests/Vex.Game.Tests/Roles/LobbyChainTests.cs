@@ -19,6 +19,10 @@ namespace Vex.Game.Tests.Roles;
 /// </summary>
 public sealed class LobbyChainTests : IDisposable
 {
+    // The spawner and its game servers present a server key, as in local play. A game server then starts
+    // its room and its end checks once it is connected and permitted; without a key it starts them at
+    // once, and a first connection slower than its five seconds (a loaded machine) ends it "no connection".
+    private readonly string _serverKey = Guid.NewGuid().ToString("N");
     private readonly string _folder = Path.Combine(Path.GetTempPath(), "vex-lobby-" + Guid.NewGuid().ToString("N"));
     private readonly HTimer _timer = new();
     private readonly HcUpdateRunner _runner = new();
@@ -40,6 +44,7 @@ public sealed class LobbyChainTests : IDisposable
         _host.AttachedModules.Add(new RoomsModule());
         _host.AttachedModules.Add(_spawners);
         _host.AttachedModules.Add(_lobbies);
+        _host.Permissions.Add(new ServerBehaviour.PermissionEntry { Key = _serverKey, PermissionLevel = 1 });
         _databases = new DocumentDbFactory(_host, _folder);
         _host.StartServer(0);
         _lobbies.AddFactory(new LobbyFactoryAnonymous("1v1", _lobbies, DemoLobbyFactories.OneVsOne));
@@ -104,6 +109,7 @@ public sealed class LobbyChainTests : IDisposable
             info.ArgumentList.Add(arg);
         }
 
+        info.Environment["VEX_SERVER_KEY"] = _serverKey;
         info.Environment["VEX_SPAWNER_PORTS_FROM"] = firstPort.ToString(CultureInfo.InvariantCulture);
         var process = Process.Start(info)!;
         _processes.Add(process);

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Reflection;
+using System.Runtime.InteropServices;
 using Vex.Engine.Core;
 using Vex.Engine.Rendering;
 using Vex.Engine.Rendering.Raylib;
@@ -20,7 +21,9 @@ namespace Vex.Game.Tests.Screens;
 /// <summary>
 /// The menu in a real 540 x 960 window played with the real mouse (xdotool on the display): every
 /// page swiped to and tapped through, a map chosen, a search started and cancelled, the daily
-/// reward claimed. Runs only where a display and xdotool are there.
+/// reward claimed. The test moves the display's one pointer, so it starts a virtual display of its
+/// own (Xvfb, as ./test.sh does for the whole run) rather than share one where another run or a
+/// person moves it too. Skipped where Xvfb or xdotool is missing.
 /// </summary>
 [Collection(ContentStaticsCollection.Name)]
 public sealed class MenuMouseRunTests(ITestOutputHelper output)
@@ -29,14 +32,10 @@ public sealed class MenuMouseRunTests(ITestOutputHelper output)
     private EngineHost _host = null!;
     private string _windowId = string.Empty;
 
-    [Fact]
+    [MouseRunFact]
     public void TheMenuIsPlayedWithTheMouse()
     {
-        if (!RaylibWindow.DisplayAvailable || !File.Exists("/usr/bin/xdotool"))
-        {
-            return;
-        }
-
+        using var display = OwnDisplay.Start();
         using var services = TestModel.Use(new DateTime(2026, 12, 31, 9, 0, 0, DateTimeKind.Utc));
         var culture = CultureInfo.CurrentCulture;
         CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
@@ -188,5 +187,104 @@ public sealed class MenuMouseRunTests(ITestOutputHelper output)
         string text = process.StandardOutput.ReadToEnd();
         Assert.True(process.WaitForExit(10_000));
         return text;
+    }
+
+    /// <summary>Skipped with a reason where the display server or the pointer tool is missing.</summary>
+    private sealed class MouseRunFactAttribute : FactAttribute
+    {
+        public MouseRunFactAttribute()
+        {
+            if (!File.Exists(OwnDisplay.Server) || !File.Exists("/usr/bin/xdotool"))
+            {
+                Skip = "the mouse run needs " + OwnDisplay.Server + " and /usr/bin/xdotool";
+            }
+        }
+    }
+
+    /// <summary>
+    /// A virtual display for this test alone: DISPLAY points at it (for the window and for xdotool)
+    /// until disposed, then back. The test runs alone (its collection is not run in parallel), so no
+    /// other window opens while DISPLAY is changed.
+    /// </summary>
+    private sealed class OwnDisplay : IDisposable
+    {
+        public const string Server = "/usr/bin/Xvfb";
+
+        private readonly Process _server;
+        private readonly string? _previous;
+
+        private OwnDisplay(Process server, string display)
+        {
+            _server = server;
+            _previous = Environment.GetEnvironmentVariable("DISPLAY");
+            SetDisplay(display);
+        }
+
+        public static OwnDisplay Start()
+        {
+            // -displayfd picks a free display number and writes it to standard output once it accepts connections.
+            var start = new ProcessStartInfo(Server) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+            foreach (var a in new[] { "-displayfd", "1", "-screen", "0", "1280x1024x24", "-nolisten", "tcp" })
+            {
+                start.ArgumentList.Add(a);
+            }
+
+            var server = Process.Start(start)!;
+            server.ErrorDataReceived += (_, _) => { };
+            server.BeginErrorReadLine();
+            var number = server.StandardOutput.ReadLineAsync().WaitAsync(TimeSpan.FromSeconds(30)).GetAwaiter().GetResult();
+            if (string.IsNullOrWhiteSpace(number))
+            {
+                server.Kill();
+                server.Dispose();
+                throw new InvalidOperationException("the virtual display did not start");
+            }
+
+            var display = new OwnDisplay(server, ":" + number.Trim());
+            if (!RaylibWindow.DisplayAvailable)
+            {
+                display.Dispose();
+                throw new InvalidOperationException("the virtual display does not answer");
+            }
+
+            return display;
+        }
+
+        public void Dispose()
+        {
+            SetDisplay(_previous);
+
+            // Asked to end, the server removes its lock file; killed, it would leave it behind.
+            NativeKill(_server.Id, 15);
+            if (!_server.WaitForExit(5000))
+            {
+                _server.Kill();
+            }
+
+            _server.Dispose();
+        }
+
+        // The window library reads the process's own environment, which the runtime's copy does not reach.
+        private static void SetDisplay(string? display)
+        {
+            Environment.SetEnvironmentVariable("DISPLAY", display);
+            if (display == null)
+            {
+                Assert.Equal(0, NativeUnsetEnv("DISPLAY"));
+            }
+            else
+            {
+                Assert.Equal(0, NativeSetEnv("DISPLAY", display, 1));
+            }
+        }
+
+        [DllImport("libc.so.6", EntryPoint = "setenv")]
+        private static extern int NativeSetEnv([MarshalAs(UnmanagedType.LPUTF8Str)] string name, [MarshalAs(UnmanagedType.LPUTF8Str)] string value, int overwrite);
+
+        [DllImport("libc.so.6", EntryPoint = "kill")]
+        private static extern int NativeKill(int pid, int signal);
+
+        [DllImport("libc.so.6", EntryPoint = "unsetenv")]
+        private static extern int NativeUnsetEnv([MarshalAs(UnmanagedType.LPUTF8Str)] string name);
     }
 }

@@ -17,16 +17,11 @@ namespace Vex.Game.Tests.Screens;
 [Collection(ContentStaticsCollection.Name)]
 public sealed class MenuScreenshotTests(ITestOutputHelper output)
 {
-    [Theory]
+    [WindowTheory]
     [InlineData(540, 960, "portrait")]
     [InlineData(1280, 800, "letterboxed")]
     public void EveryMenuPageIsDrawn(int width, int height, string label)
     {
-        if (!RaylibWindow.DisplayAvailable)
-        {
-            return;
-        }
-
         using var services = TestModel.Use(new DateTime(2026, 12, 31, 9, 0, 0, DateTimeKind.Utc));
         var culture = CultureInfo.CurrentCulture;
         CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;

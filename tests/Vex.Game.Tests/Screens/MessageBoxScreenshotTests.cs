@@ -1,5 +1,4 @@
 using Vex.Engine.Rendering;
-using Vex.Engine.Rendering.Raylib;
 using Vex.Game.Content;
 using Vex.Game.Model;
 using Vex.Game.Popups;
@@ -14,14 +13,9 @@ namespace Vex.Game.Tests.Screens;
 [Collection(WindowCollection.Name)]
 public sealed class MessageBoxScreenshotTests(ITestOutputHelper output)
 {
-    [Fact]
+    [WindowFact]
     public void TheMaintenanceNoticeAndAToastDrawCleanly()
     {
-        if (!RaylibWindow.DisplayAvailable)
-        {
-            return;
-        }
-
         using var world = new ScreenWorld(1, window: true);
         SampleBundles.OpenAllIntoContentState();
 

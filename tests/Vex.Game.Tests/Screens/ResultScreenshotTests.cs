@@ -1,6 +1,5 @@
 using System.Numerics;
 using Vex.Engine.Rendering;
-using Vex.Engine.Rendering.Raylib;
 using Vex.Engine.UI;
 using Vex.Game.Content;
 using Vex.Game.Popups;
@@ -15,7 +14,7 @@ namespace Vex.Game.Tests.Screens;
 [Collection(WindowCollection.Name)]
 public sealed class ResultScreenshotTests(ITestOutputHelper output)
 {
-    [Theory]
+    [WindowTheory]
     [InlineData(1, true, false, true, "en-win")]
     [InlineData(1, false, true, true, "en-loss")]
     [InlineData(0, true, true, true, "ru-win")]
@@ -23,12 +22,6 @@ public sealed class ResultScreenshotTests(ITestOutputHelper output)
     [InlineData(0, false, false, false, "ru-timeout")]
     public void TheResultPopupDrawsAsAFinishedScreen(int language, bool isWinner, bool vip, bool paid, string name)
     {
-        if (!RaylibWindow.DisplayAvailable)
-        {
-            // Only the windowed run can show this; the test script provides a virtual display.
-            return;
-        }
-
         using var world = new ScreenWorld(language, window: true);
         SampleBundles.OpenAllIntoContentState();
 

@@ -103,6 +103,21 @@ public sealed class SpawnedBattleTests
     }
 
     [Fact]
+    public void TheSpawnerRegistersAgainAfterTheMasterRestartsAndBattlesStillGetAProcess()
+    {
+        using var f = new StandInFixture(spawnGameServers: true);
+        Wait(f, () => f.Servers.SpawnersModule!.Spawners.Count == 1, "the spawner's registration");
+        f.Servers.RestartMaster();
+        Wait(f, () => f.Servers.SpawnersModule!.Spawners.Count == 1, "the spawner's registration with the new master");
+        var side = new Side(f, "After", 31);
+        Assert.Equal(ResponseStatus.Success, f.Request(side.Master, VexOpCodes.StartPvpMatchRequest, new StartPvpMatchRequest { GameMapTypeInt = 1 }).Status);
+        Wait(f, () => side.Room != null, "the room of a spawned game server");
+        side.Enter();
+        Wait(f, () => side.Auth != null, "authentication");
+        Assert.Equal(ResponseStatus.Success, side.Auth);
+    }
+
+    [Fact]
     public void OnlyTheProcessRegisteredToTheSpawnTaskGetsItsMatchAndOnlyOnce()
     {
         using var f = new StandInFixture(spawnGameServers: true, startSpawner: false);

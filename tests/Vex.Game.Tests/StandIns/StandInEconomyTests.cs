@@ -174,6 +174,34 @@ public sealed class StandInEconomyTests
     }
 
     [Fact]
+    public void AVipBoughtWhileAVipRunsExtendsItFromItsEndNotFromNow()
+    {
+        using var f = new StandInFixture();
+        var (socket, _) = f.Register();
+        var vip = f.Config.AllPayItems!.OfType<VIPShopItem>().First(p => p.StatusDaysDuration > 0 && p.GetCostObject() is null or { Currency: Currencies.Real });
+        var days = TimeSpan.FromDays(vip.StatusDaysDuration);
+        DateTime Buy()
+        {
+            DateTime before = f.UtcNow;
+            Assert.Equal(ResponseStatus.Success, f.Request(socket, VexOpCodes.BuyRequest, new BuyRequestPacket { PayItemID = vip.PayItemUniqueID }).Status);
+            DateTime end = f.Sync(socket).VIPEndDateTime!.Value;
+            Assert.True(end > before, "the VIP runs");
+            return end;
+        }
+
+        // The first period runs from the purchase; a day later the second one is added to its end.
+        DateTime first = Buy();
+        Assert.InRange(first - days, f.UtcNow.AddMinutes(-1), f.UtcNow);
+        f.Pump(TimeSpan.FromDays(1).TotalSeconds);
+        Assert.Equal(first + days, Buy());
+
+        // Once a period has ended, the next one runs from its own purchase again.
+        f.Pump((2 * days).TotalSeconds);
+        DateTime afresh = Buy();
+        Assert.InRange(afresh - days, f.UtcNow.AddMinutes(-1), f.UtcNow);
+    }
+
+    [Fact]
     public void APayItemOfResourcesIsChargedAndCredited()
     {
         using var f = new StandInFixture();

@@ -60,14 +60,25 @@ public sealed class TutorialMenuRecoveryTests : IDisposable
         Assert.Equal(0, Constants.TutorialLastTaskIndexIsBattle);
     }
 
-    [Fact]
-    public void AReceivedBattleRewardIsNotGivenAgain()
+    [Theory]
+    [InlineData(false, 0, 0, true)]  // lost, not yet rewarded: the map's reward for a loss
+    [InlineData(true, 0, 0, true)]   // won: the reward for a win
+    [InlineData(false, 0, 1, false)] // lost on turn time-outs: nothing
+    [InlineData(true, 1, 0, false)]  // the reward was already granted: not again
+    public void AtTheStepAfterTheBattleTheBattleRewardIsGrantedOnlyWhenEarnedAndNotYetGiven(bool won, int received, int timedOut, bool rewarded)
     {
-        Constants.TutorialBattleWin = true;
-        Constants.TutorialReceivedRewardForBattle = 1;
+        Constants.TutorialBattleWin = won;
+        Constants.TutorialReceivedRewardForBattle = received;
+        Constants.TutorialBattleWasTimeout = timedOut;
+        var map = TestModel.Config.AllGameMaps![1];
         int coins = _character.Coins.CurrentValue;
+
         Assert.Equal(36, Recover(36));
-        Assert.Equal(coins, _character.Coins.CurrentValue);
+
+        int reward = !rewarded ? 0 : won ? map.WinCoinsReward : map.LoseCoinsReward;
+        Assert.True(reward > 0 || !rewarded);
+        Assert.Equal(coins + reward, _character.Coins.CurrentValue);
+        Assert.Equal(rewarded ? 1 : received, Constants.TutorialReceivedRewardForBattle);
     }
 
     [Theory]

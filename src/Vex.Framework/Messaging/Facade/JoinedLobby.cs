@@ -36,6 +36,7 @@ public class JoinedLobby
         connection.SetHandler(VynOpCodes.LobbyMemberReadyStatusChange, HandleMemberReadyStatusChange);
         connection.SetHandler(VynOpCodes.LobbyMasterChange, HandleMasterChange);
         connection.SetHandler(VynOpCodes.LobbyPropertyChanged, HandleLobbyPropertyChanged);
+        connection.Disconnected += OnConnectionLost;
     }
 
     public LobbyDataPacket Data { get; }
@@ -50,7 +51,7 @@ public class JoinedLobby
 
     public ILobbyListener? Listener { get; private set; }
 
-    /// <summary>True once the server said this client has left the lobby.</summary>
+    /// <summary>True once the server said this client has left the lobby, or the connection it was joined over dropped (the server removes a member whose connection drops).</summary>
     public bool HasLeft { get; private set; }
 
     public string LobbyName => Data.LobbyName;
@@ -123,7 +124,20 @@ public class JoinedLobby
             return;
         }
 
+        Left();
+    }
+
+    private void OnConnectionLost() => Left();
+
+    private void Left()
+    {
+        if (HasLeft)
+        {
+            return;
+        }
+
         HasLeft = true;
+        Connection.Disconnected -= OnConnectionLost;
         Lobbies.Forget(this);
         Listener?.OnLobbyLeft();
     }

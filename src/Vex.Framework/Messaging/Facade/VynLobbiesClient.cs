@@ -226,11 +226,12 @@ public class VynLobbiesClient : VynBaseClient
             error => callback(null, error));
     }
 
-    /// <summary>Forgets a lobby the server says this client has left, so a later join makes a fresh view.</summary>
+    /// <summary>Forgets a lobby this client has left, so a later join makes a fresh view.</summary>
     internal void Forget(JoinedLobby lobby)
     {
-        string key = Key(lobby.Connection, lobby.Id);
-        if (_joinedLobbies.TryGetValue(key, out var held) && ReferenceEquals(held, lobby))
+        // Found by the view itself: once the connection dropped, its peer (part of the key) may be gone.
+        var key = _joinedLobbies.FirstOrDefault(entry => ReferenceEquals(entry.Value, lobby)).Key;
+        if (key != null)
         {
             _joinedLobbies.Remove(key);
         }

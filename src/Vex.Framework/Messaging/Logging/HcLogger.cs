@@ -5,6 +5,7 @@ namespace Vex.Framework.Messaging.Logging;
 /// <see cref="LogLevel.Global"/>), or by the forced level, then hands it to its handlers.
 /// Safe to call from any thread; handler lists are swapped atomically.
 /// </summary>
+[System.Diagnostics.StackTraceHidden]
 public class HcLogger
 {
     /// <summary>A logger made directly starts at <see cref="LogLevel.Off"/>.</summary>

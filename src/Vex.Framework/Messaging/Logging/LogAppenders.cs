@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Globalization;
 using Vex.Engine.Core;
 
@@ -6,8 +7,9 @@ namespace Vex.Framework.Messaging.Logging;
 /// <summary>
 /// The console appenders. Lines go to the engine console, which forwards them to its subscribers; a line
 /// logged by a subscriber while a line is being forwarded is written but not forwarded again, so a
-/// subscriber that logs cannot recurse.
+/// subscriber that logs cannot recurse. Their frames stay out of the stacks of error lines.
 /// </summary>
+[StackTraceHidden]
 public static class LogAppenders
 {
     /// <summary>UTC time, level name, logger name, message.</summary>
@@ -44,7 +46,7 @@ public static class LogAppenders
     public static LogHandler ConsoleAppenderWithNames(LogLevel terminalLevel, IEnumerable<string>? fileOnlyLoggers = null)
     {
         var fileOnly = new HashSet<string>(fileOnlyLoggers ?? Array.Empty<string>(), StringComparer.Ordinal);
-        return (logger, level, message) =>
+        return [StackTraceHidden] (logger, level, message) =>
         {
             if (!TryGetSeverity(level, out LogType type))
             {
@@ -119,7 +121,7 @@ public static class LogAppenders
         _forwarding = true;
         try
         {
-            ConsoleLog.Write(type, line, type == LogType.Error ? Environment.StackTrace : string.Empty, toTerminal);
+            ConsoleLog.Write(type, line, type == LogType.Error ? ConsoleLog.CallerStackTrace() : string.Empty, toTerminal);
         }
         finally
         {

@@ -1,6 +1,7 @@
 namespace Vex.Framework.Messaging.Logging;
 
 /// <summary>Static logging for code without a logger of its own; everything goes through the shared logger "Logs".</summary>
+[System.Diagnostics.StackTraceHidden]
 public static class Logs
 {
     private static readonly Lazy<HcLogger> Shared = new(() => LogManager.GetLogger("Logs"));

@@ -98,6 +98,9 @@ public sealed partial class ServerSocketWs
             }
         }
 
+        /// <summary>True once the reader found no room for its next frame, until a drain wakes it; it queues nothing meanwhile (for tests).</summary>
+        internal bool IsReaderWaitingForRoom => Volatile.Read(ref _readerWaiting) == 1;
+
         /// <summary>Queues one binary message. Any thread; false once the connection is closing.</summary>
         public bool SendData(byte[] data)
         {

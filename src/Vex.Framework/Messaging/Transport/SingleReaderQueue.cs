@@ -34,6 +34,18 @@ internal sealed class SingleReaderQueue<T>
         }
     }
 
+    /// <summary>True while the reader sleeps, having found both buffers empty (for tests).</summary>
+    internal bool IsReaderAsleep
+    {
+        get
+        {
+            lock (_gate)
+            {
+                return _readerAsleep;
+            }
+        }
+    }
+
     /// <summary>Queues one item; false once completed.</summary>
     public bool TryWrite(T item)
     {

@@ -38,6 +38,9 @@ public sealed class UdpNetworkManager : INetEventListener, IDisposable
     /// <summary>The address the client connects to.</summary>
     public string NetworkAddress { get; set; } = "127.0.0.1";
 
+    /// <summary>A server listens on the loopback addresses only (set before <see cref="StartServer"/>); every address otherwise.</summary>
+    public bool LoopbackOnly { get; set; }
+
     /// <summary>Most connections a server accepts; further requests are refused.</summary>
     public int MaxConnections { get; set; } = 4;
 
@@ -61,7 +64,8 @@ public sealed class UdpNetworkManager : INetEventListener, IDisposable
     {
         Stop();
         _manager = CreateManager();
-        if (!_manager.Start(IPAddress.Any, IPAddress.IPv6Any, Port))
+        var started = LoopbackOnly ? _manager.Start(IPAddress.Loopback, IPAddress.IPv6Loopback, Port) : _manager.Start(IPAddress.Any, IPAddress.IPv6Any, Port);
+        if (!started)
         {
             _manager = null;
             throw new SocketException((int)SocketError.AddressAlreadyInUse);

@@ -99,6 +99,14 @@ public class ChatModule : ServerModuleBehaviour
 
     public virtual void OnUserLoggedIn(IUserExtension account)
     {
+        // One chat user per peer: a name picked before the log-in goes, or it would stay in its
+        // channels and in the user table after the peer is gone.
+        var picked = account.Peer.GetExtension<ChatUserExtension>();
+        if (picked != null)
+        {
+            RemoveChatUser(picked);
+        }
+
         var user = CreateChatUser(account.Peer, account.Username ?? string.Empty);
         AddChatUser(user);
         account.Peer.AddExtension(user);

@@ -52,6 +52,8 @@ public class UdpServerStarter
 
             _room.SpawnTaskController = controller;
             _network.Port = _args.AssignedPort;
+            // Players are sent to the machine address: a loopback one reaches this machine only, so nothing else need listen.
+            _network.LoopbackOnly = System.Net.IPAddress.TryParse(_args.MachineIp, out var machine) && System.Net.IPAddress.IsLoopback(machine);
             _network.StartServer();
         });
     }

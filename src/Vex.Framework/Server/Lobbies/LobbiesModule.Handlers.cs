@@ -16,6 +16,13 @@ public partial class LobbiesModule
     protected virtual void HandleCreateLobby(IIncommingMessage message)
     {
         var peer = Sender(message);
+        // A lobby others see and join needs a known creator.
+        if (!peer.HasExtension<IUserExtension>())
+        {
+            message.Respond("You must be logged in to create a lobby", ResponseStatus.Unauthorized);
+            return;
+        }
+
         if (!CheckIfHasPermissionToCreate(peer))
         {
             message.Respond("Insufficient permissions", ResponseStatus.Unauthorized);
@@ -26,6 +33,12 @@ public partial class LobbiesModule
         if (DontAllowCreatingIfJoined && extension.CurrentLobby != null)
         {
             message.Respond("You are already in a lobby", ResponseStatus.Failed);
+            return;
+        }
+
+        if (MaxLobbiesPerPeer > 0 && CountLobbiesCreatedBy(extension) >= MaxLobbiesPerPeer)
+        {
+            message.Respond("You have opened too many lobbies", ResponseStatus.Failed);
             return;
         }
 
@@ -60,6 +73,7 @@ public partial class LobbiesModule
             return;
         }
 
+        extension.CreatedLobbies.Add(lobby);
         Logger.Info("Lobby created: " + lobby.Id);
         message.Respond(lobby.Id, ResponseStatus.Success);
     }
@@ -239,6 +253,12 @@ public partial class LobbiesModule
             return;
         }
 
+        if (!MayReadLobbyData(Sender(message), lobby))
+        {
+            message.Respond("Unauthorized", ResponseStatus.Unauthorized);
+            return;
+        }
+
         var member = lobby.GetMemberByPeerId(data.B);
         if (member == null)
         {
@@ -254,6 +274,12 @@ public partial class LobbiesModule
         if (!Lobbies.TryGetValue(message.AsInt(), out var lobby))
         {
             message.Respond("Lobby not found", ResponseStatus.Failed);
+            return;
+        }
+
+        if (!MayReadLobbyData(Sender(message), lobby))
+        {
+            message.Respond("Unauthorized", ResponseStatus.Unauthorized);
             return;
         }
 

@@ -13,6 +13,7 @@ namespace Vex.Framework.Server.Lobbies;
 public partial class LobbiesModule : ServerModuleBehaviour, IGamesProvider
 {
     private int _nextLobbyId;
+    private ServerTimer? _timer;
 
     public LobbiesModule()
     {
@@ -34,6 +35,12 @@ public partial class LobbiesModule : ServerModuleBehaviour, IGamesProvider
     /// <summary>Kept for settings files; no operation consults it.</summary>
     public int JoinedLobbiesLimit { get; set; } = 1;
 
+    /// <summary>Live lobbies one peer may have created at a time; 0 or less sets no bound.</summary>
+    public int MaxLobbiesPerPeer { get; set; } = 3;
+
+    /// <summary>Seconds a created lobby may wait for its first member before it is removed; 0 or less keeps it.</summary>
+    public double UnjoinedLobbyTimeoutSeconds { get; set; } = 60;
+
     public SpawnersModule? SpawnersModule { get; private set; }
 
     public RoomsModule? RoomsModule { get; private set; }
@@ -42,6 +49,7 @@ public partial class LobbiesModule : ServerModuleBehaviour, IGamesProvider
     {
         ArgumentNullException.ThrowIfNull(server);
         Logger.LogLevel = LogLevel;
+        _timer = server.Timer;
         SpawnersModule = server.GetModule<SpawnersModule>();
         RoomsModule = server.GetModule<RoomsModule>();
         server.SetHandler(VynOpCodes.CreateLobby, HandleCreateLobby);
@@ -78,6 +86,23 @@ public partial class LobbiesModule : ServerModuleBehaviour, IGamesProvider
         return CreateLobbiesPermissionLevel <= (peer.GetExtension<PeerSecurityExtension>()?.PermissionLevel ?? 0);
     }
 
+    /// <summary>
+    /// Whether the peer may read the lobby's member list and member data: the lobby's own game server
+    /// (the process registered to its spawn task, or the connection of its room) and its members.
+    /// </summary>
+    public virtual bool MayReadLobbyData(IPeer peer, ILobby lobby)
+    {
+        ArgumentNullException.ThrowIfNull(peer);
+        ArgumentNullException.ThrowIfNull(lobby);
+        if (lobby.GetMemberByPeerId(peer.Id) != null)
+        {
+            return true;
+        }
+
+        return lobby is BaseLobby own
+            && (ReferenceEquals(own.GameSpawnTask?.RegisteredPeer, peer) || ReferenceEquals(own.Room?.Peer, peer));
+    }
+
     public void AddFactory(ILobbyFactory factory)
     {
         ArgumentNullException.ThrowIfNull(factory);
@@ -100,7 +125,43 @@ public partial class LobbiesModule : ServerModuleBehaviour, IGamesProvider
 
         Lobbies[lobby.Id] = lobby;
         lobby.Destroyed += OnLobbyDestroyed;
+        RemoveIfNobodyJoins(lobby);
         return true;
+    }
+
+    /// <summary>Live lobbies the peer created (see <see cref="LobbyUserExtension.CreatedLobbies"/>), forgetting those gone.</summary>
+    public int CountLobbiesCreatedBy(LobbyUserExtension creator)
+    {
+        ArgumentNullException.ThrowIfNull(creator);
+        creator.CreatedLobbies.RemoveAll(l => !Lobbies.TryGetValue(l.Id, out var live) || !ReferenceEquals(live, l));
+        return creator.CreatedLobbies.Count;
+    }
+
+    // A lobby that nobody joins would stay listed for good (its last member never leaves).
+    private void RemoveIfNobodyJoins(ILobby lobby)
+    {
+        if (_timer == null || UnjoinedLobbyTimeoutSeconds <= 0 || lobby is BaseLobby { Config.KeepAliveWithZeroPlayers: true })
+        {
+            return;
+        }
+
+        _timer.After(UnjoinedLobbyTimeoutSeconds, () =>
+        {
+            if (lobby.PlayerCount > 0 || !Lobbies.TryGetValue(lobby.Id, out var live) || !ReferenceEquals(live, lobby))
+            {
+                return;
+            }
+
+            Logger.Info("Lobby " + lobby.Id + " removed: nobody joined it");
+            if (lobby is BaseLobby own)
+            {
+                own.Destroy();
+            }
+            else
+            {
+                OnLobbyDestroyed(lobby);
+            }
+        });
     }
 
     public int GenerateLobbyId() => _nextLobbyId++;

@@ -1,3 +1,4 @@
+using Vex.Framework.Messaging.Facade;
 using Vex.Framework.Messaging.Logging;
 using Vex.Framework.Messaging.Transport;
 using Vex.Framework.Messaging.Packets;
@@ -8,7 +9,8 @@ namespace Vex.Framework.Server.Spawners;
 /// <summary>
 /// Registers this process as a spawner once the master connection is up (when started with
 /// "-vynStartSpawner"), and sets up the default spawn handler from its settings and the command line.
-/// Main thread.
+/// The master forgets a spawner whose connection drops, so once started it registers again each
+/// time the connection comes back. Main thread.
 /// </summary>
 public class SpawnerBehaviour
 {
@@ -21,6 +23,9 @@ public class SpawnerBehaviour
     private readonly VynSpawnersServer _spawners;
     private readonly VynArgs _args;
     private IClientSocket? _connection;
+    private IClientSocket? _watched;
+    private int _attempt;
+    private bool _restartOnConnect;
 
     public SpawnerBehaviour(VynSpawnersServer spawners, VynArgs args)
     {
@@ -63,6 +68,15 @@ public class SpawnerBehaviour
     /// <summary>Scene names a spawn task may ask for; empty takes every plain name.</summary>
     public HashSet<string> SceneNames { get; } = new(StringComparer.Ordinal);
 
+    /// <summary>
+    /// The permission key presented before every registration, when the master asks one of spawners
+    /// (a secret: never logged); none registers without.
+    /// </summary>
+    public string? PermissionKey { get; set; }
+
+    /// <summary>Where the level the key grants is kept; one of its own over the connection when not set.</summary>
+    public VynSecurity? Security { get; set; }
+
     public bool IsSpawnerStarted { get; private set; }
 
     public SpawnerController? SpawnerController { get; private set; }
@@ -92,6 +106,34 @@ public class SpawnerBehaviour
         }
 
         IsSpawnerStarted = true;
+        var connection = _spawners.Connection;
+        Watch(connection);
+        var attempt = ++_attempt;
+        if (string.IsNullOrEmpty(PermissionKey))
+        {
+            Register(attempt);
+            return;
+        }
+
+        (Security ?? new VynSecurity(connection)).RequestPermissionLevel(PermissionKey, (level, error) =>
+        {
+            if (attempt != _attempt)
+            {
+                return;
+            }
+
+            if (level == null)
+            {
+                Logger.Error("The master refused the permission key: " + error);
+                return;
+            }
+
+            Register(attempt);
+        }, connection);
+    }
+
+    private void Register(int attempt)
+    {
         var options = new SpawnerOptions
         {
             MaxProcesses = _args.IsProvided(_args.Names.MaxProcesses) ? _args.MaxProcesses : MaxSpawnedProcesses,
@@ -99,6 +141,12 @@ public class SpawnerBehaviour
         Logger.Info("Registering as a spawner with options: \n" + options);
         _spawners.RegisterSpawner(options, (controller, error) =>
         {
+            // An answer for a connection that dropped meanwhile: the next connection registers anew.
+            if (attempt != _attempt)
+            {
+                return;
+            }
+
             if (controller == null)
             {
                 Logger.Error("Failed to create spawner: " + error);
@@ -123,10 +171,63 @@ public class SpawnerBehaviour
         });
     }
 
+    // Once started, the spawner follows its connection: dropped with it, registered again when it is back.
+    private void Watch(IClientSocket connection)
+    {
+        if (ReferenceEquals(_watched, connection))
+        {
+            return;
+        }
+
+        if (_watched != null)
+        {
+            _watched.Disconnected -= OnDisconnectedFromMaster;
+            _watched.Connected -= OnReconnectedToMaster;
+        }
+
+        _watched = connection;
+        connection.Disconnected += OnDisconnectedFromMaster;
+        connection.Connected += OnReconnectedToMaster;
+    }
+
+    private void OnDisconnectedFromMaster()
+    {
+        if (!IsSpawnerStarted)
+        {
+            return;
+        }
+
+        if (SpawnerController != null)
+        {
+            _spawners.ForgetController(SpawnerController.SpawnerId);
+            SpawnerController = null;
+        }
+
+        _attempt++;
+        IsSpawnerStarted = false;
+        _restartOnConnect = true;
+    }
+
+    private void OnReconnectedToMaster()
+    {
+        if (_restartOnConnect)
+        {
+            _restartOnConnect = false;
+            StartSpawner();
+        }
+    }
+
     /// <summary>The process is ending: its game servers end with it unless configured otherwise.</summary>
     public void OnQuitting()
     {
         _connection?.RemoveConnectionListener(OnConnectedToMaster);
+        if (_watched != null)
+        {
+            _watched.Disconnected -= OnDisconnectedFromMaster;
+            _watched.Connected -= OnReconnectedToMaster;
+            _watched = null;
+        }
+
         if (KillProcessesWhenSpawnerQuits)
         {
             SpawnerController.KillProcessesSpawnedWithDefaultHandler(_spawners);

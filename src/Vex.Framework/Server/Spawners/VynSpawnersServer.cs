@@ -169,6 +169,9 @@ public class VynSpawnersServer : VynBaseClient
 
     public IEnumerable<SpawnerController> GetLocallyCreatedSpawners() => _locallyCreatedSpawners.Values;
 
+    /// <summary>Drops a controller whose registration the master no longer holds (its connection dropped).</summary>
+    public void ForgetController(int spawnerId) => _locallyCreatedSpawners.Remove(spawnerId);
+
     /// <summary>A released port first (oldest release first), else the next one up from <see cref="PortsStartFrom"/>.</summary>
     public int GetAvailablePort()
     {

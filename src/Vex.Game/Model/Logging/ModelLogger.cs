@@ -6,6 +6,7 @@ namespace Vex.Game.Model.Logging;
 /// A named logger of the model layer. Lines go to the engine console log as "[name] message";
 /// debug lines are dropped unless <see cref="DebugEnabled"/> is set. Safe from any thread.
 /// </summary>
+[System.Diagnostics.StackTraceHidden]
 internal sealed class ModelLogger
 {
     // Process-wide: logging is one per process.
@@ -28,7 +29,7 @@ internal sealed class ModelLogger
 
     public void Warning(string message) => ConsoleLog.Write(LogType.Warning, Format(message), string.Empty);
 
-    public void Error(string message) => ConsoleLog.Write(LogType.Error, Format(message), Environment.StackTrace);
+    public void Error(string message) => ConsoleLog.Write(LogType.Error, Format(message), ConsoleLog.CallerStackTrace());
 
     public void Exception(string message, Exception exception) =>
         ConsoleLog.Write(LogType.Error, Format(message + ": " + exception.GetType().Name + ": " + exception.Message), exception.StackTrace ?? string.Empty);

@@ -112,6 +112,27 @@ public sealed class ChatModuleTests : IDisposable
     }
 
     [Fact]
+    public void AMessageToAChannelTheSenderHasNotJoinedIsRefusedAndReachesNoMember()
+    {
+        var ann = User("ann");
+        var bob = User("bob");
+        var cat = User("cat");
+        Assert.Equal(ResponseStatus.Success, Text(bob, VynOpCodes.JoinChannel, "Global").Status);
+        Assert.Equal(ResponseStatus.Success, Text(cat, VynOpCodes.JoinChannel, "Global").Status);
+
+        var refused = Send(ann, ChatMessagePacket.ChannelMessage, "global", "let me in");
+        Assert.Equal((ResponseStatus.Failed, "You're not in the 'global' channel"), (refused.Status, refused.AsString()));
+
+        // A member's own line goes out after the refused one would have: it is the first either member hears.
+        Assert.Equal(ResponseStatus.Success, Send(bob, ChatMessagePacket.ChannelMessage, "Global", "marker").Status);
+        foreach (var member in new[] { bob, cat })
+        {
+            Assert.Equal(("bob", "marker"), (WaitMessage(member).Sender, WaitMessage(member).Message));
+            Assert.Single(Pushes(member, VynOpCodes.ChatMessage));
+        }
+    }
+
+    [Fact]
     public void NamePickingRefusesSpacesRepeatsAccountNamesAndGuestNames()
     {
         Assert.Equal(ResponseStatus.Success, _m.Register(_m.Connect(), "alice", "secret1", "alice@example.com").Status);
@@ -167,5 +188,29 @@ public sealed class ChatModuleTests : IDisposable
         var name = Assert.Single(_chat.ChatUsers).Value.Username;
         Assert.StartsWith(_m.Auth.GuestPrefix, name, StringComparison.Ordinal);
         Assert.Equal(ResponseStatus.Success, Text(client, VynOpCodes.JoinChannel, "Global").Status);
+    }
+
+    [Fact]
+    public void ANamePickedBeforeALogInLeavesNoGhostInTheTableOrItsChannels()
+    {
+        var client = User("Ghosty");
+        Assert.Equal(ResponseStatus.Success, Text(client, VynOpCodes.JoinChannel, "ab").Status);
+        var watcher = User("watcher");
+        Assert.Equal(ResponseStatus.Success, Text(watcher, VynOpCodes.JoinChannel, "ab").Status);
+
+        Assert.Equal(ResponseStatus.Success, _m.LogIn(client, ("guest", string.Empty)).Status);
+        var guest = _m.Host.ConnectedPeers.Values.Select(p => p.GetExtension<ChatUserExtension>()).Single(u => u != null && u.Username != "watcher")!.Username;
+        Assert.Equal(new[] { guest, "watcher" }.Order(StringComparer.Ordinal), _chat.ChatUsers.Values.Select(u => u.Username).Order(StringComparer.Ordinal));
+        Assert.Equal(new[] { "watcher" }, _chat.GetChannel("ab")!.Users.Select(u => u.Username));
+        _m.Server.PumpUntil(() => Pushes(watcher, VynOpCodes.UserLeftChannel).Count == 1, "the leave notice");
+        Assert.Equal(new List<string> { "ab", "Ghosty" }, new List<string>().FromBytes(Pushes(watcher, VynOpCodes.UserLeftChannel)[0].AsBytes()));
+        var lost = Send(watcher, ChatMessagePacket.PrivateMessage, "Ghosty", "still there?");
+        Assert.Equal((ResponseStatus.Failed, "User 'Ghosty' is not online"), (lost.Status, lost.AsString()));
+
+        // The peer's one user goes with it, and the picked name is free again.
+        client.Dispose();
+        _m.Server.PumpUntil(() => _chat.ChatUsers.Count == 1, "the guest removed");
+        Assert.Equal("watcher", Assert.Single(_chat.ChatUsers.Values).Username);
+        Assert.Equal(ResponseStatus.Success, Text(_m.Connect(), VynOpCodes.PickUsername, "Ghosty").Status);
     }
 }

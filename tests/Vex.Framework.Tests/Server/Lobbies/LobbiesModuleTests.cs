@@ -72,6 +72,34 @@ public sealed class LobbiesModuleTests : IDisposable
     }
 
     [Fact]
+    public void CreatingNeedsALogInAndTheLevelAPeerHoldsFewLobbiesAndOnesNobodyJoinedGo()
+    {
+        var deathmatch = Map((VynDictKeys.LobbyFactoryId, "deathmatch"));
+        var stranger = _f.Create(_f.M.Connect(), deathmatch);
+        Assert.Equal((ResponseStatus.Unauthorized, "You must be logged in to create a lobby"), (stranger.Status, stranger.AsString()));
+        var ann = _f.Guest();
+        _f.Lobbies.CreateLobbiesPermissionLevel = 1;
+        var low = _f.Create(ann, deathmatch);
+        Assert.Equal((ResponseStatus.Unauthorized, "Insufficient permissions"), (low.Status, low.AsString()));
+        Assert.Empty(_f.Lobbies.Lobbies);
+        _f.Lobbies.CreateLobbiesPermissionLevel = 0;
+
+        var ids = Enumerable.Range(0, _f.Lobbies.MaxLobbiesPerPeer).Select(_ => _f.Create(ann, deathmatch).AsInt()).ToList();
+        var more = _f.Create(ann, deathmatch);
+        Assert.Equal((ResponseStatus.Failed, "You have opened too many lobbies"), (more.Status, more.AsString()));
+        Assert.Equal(ResponseStatus.Success, _f.Create(_f.Guest(), deathmatch).Status);
+
+        // Past the grace time the lobbies nobody joined are gone, and their creator may open more.
+        var bob = _f.Guest();
+        Assert.Equal(ResponseStatus.Success, _f.Join(bob, ids[0]).Status);
+        _f.S.Advance(_f.Lobbies.UnjoinedLobbyTimeoutSeconds - 1);
+        Assert.Equal(ids.Count + 1, _f.Lobbies.Lobbies.Count);
+        _f.S.Advance(2);
+        Assert.Equal(new[] { ids[0] }, _f.Lobbies.Lobbies.Keys);
+        Assert.Equal(ResponseStatus.Success, _f.Create(ann, deathmatch).Status);
+    }
+
+    [Fact]
     public void CreatingWhileInALobbyIsRefusedUnlessAllowedAndJoiningTwiceHasItsOwnText()
     {
         var ann = _f.Guest();
@@ -147,6 +175,37 @@ public sealed class LobbiesModuleTests : IDisposable
     }
 
     [Fact]
+    public void AllReadyStartsTheGameOnlyOnceEveryTeamHasItsMinimum()
+    {
+        _f.Lobbies.AddFactory(new LobbyFactoryAnonymous("ready-start", _f.Lobbies, (module, properties, creator) => new BaseLobby(
+            module.GenerateLobbyId(),
+            new[] { new LobbyTeam("Team Blue") { MinPlayers = 2, MaxPlayers = 2 }, new LobbyTeam("Team Red") { MinPlayers = 1, MaxPlayers = 2 } },
+            module,
+            new LobbyConfig { StartGameWhenAllReady = true })));
+        _f.Spawner();
+        var ann = _f.Guest();
+        var bob = _f.Guest();
+        var id = _f.CreateAndJoin(ann, "ready-start", bob);
+        var lobby = (BaseLobby)_f.Lobbies.Lobbies[id];
+
+        // Everyone ready, but Team Blue has one of its two: no game.
+        Assert.Equal(ResponseStatus.Success, _f.Ready(ann, 1).Status);
+        Assert.Equal(ResponseStatus.Success, _f.Ready(bob, 1).Status);
+        Assert.Equal(new[] { "Team Blue", "Team Red" }, lobby.Members.Values.Select(m => m.Team!.Name));
+        Assert.Equal(LobbyState.Preparations, lobby.State);
+        Assert.Null(lobby.GameSpawnTask);
+
+        // A third member fills Team Blue; once he is ready too, the game starts by itself.
+        var cat = _f.Guest();
+        Assert.Equal(ResponseStatus.Success, _f.Join(cat, id).Status);
+        Assert.Equal("Team Blue", lobby.GetMember("Guest-2")!.Team!.Name);
+        Assert.Equal(LobbyState.Preparations, lobby.State);
+        Assert.Equal(ResponseStatus.Success, _f.Ready(cat, 1).Status);
+        Assert.Equal(LobbyState.StartingGameServer, lobby.State);
+        Assert.NotNull(lobby.GameSpawnTask);
+    }
+
+    [Fact]
     public void HandlersWithoutALobbyOrWithAnUnknownTeamAnswerTheirRefusals()
     {
         var loner = _f.Guest();
@@ -212,17 +271,50 @@ public sealed class LobbiesModuleTests : IDisposable
     }
 
     [Fact]
-    public void AGameServerReadsItsLobbyAndAMembersDataWithoutPermission()
+    public void OnlyTheLobbysGameServerAndItsMembersReadItsDataAndMembers()
     {
+        var spawner = _f.Spawner();
         var ann = _f.Guest();
-        var id = _f.CreateAndJoin(ann, "1v1");
+        var bob = _f.Guest();
+        var id = _f.CreateAndJoin(ann, "deathmatch", bob);
         var annPeer = _f.Lobbies.Lobbies[id].GetMember("Guest-0")!.Extension.Peer.Id;
+        IMessage Info() => MessageHelper.Create(VynOpCodes.GetLobbyInfo, id);
+        IMessage MemberData() => MessageHelper.Create(VynOpCodes.GetLobbyMemberData, new IntPairPacket { A = id, B = annPeer });
+
+        // A peer outside the lobby, logged in or not, learns nothing of its members.
+        foreach (var stranger in new[] { _f.M.Connect(), _f.Guest() })
+        {
+            foreach (var request in new[] { Info(), MemberData() })
+            {
+                var refused = _f.S.Request(stranger, request);
+                Assert.Equal((ResponseStatus.Unauthorized, "Unauthorized"), (refused.Status, refused.AsString()));
+            }
+        }
+
+        // A member reads them.
+        Assert.Equal(ResponseStatus.Success, _f.S.Request(bob, Info()).Status);
+        Assert.Equal("Guest-0", _f.S.Request(bob, MemberData()).Deserialize(new LobbyMemberData()).Username);
+
+        // So does the process registered to the lobby's game.
+        Assert.Equal(ResponseStatus.Success, _f.Ready(bob, 1).Status);
+        Assert.Equal(ResponseStatus.Success, _f.S.Request(ann, VynOpCodes.LobbyStartGame).Status);
+        IIncommingMessage? spawnRequest = null;
+        _f.S.PumpUntil(() =>
+        {
+            _f.S.Advance(0.2);
+            spawner.Collect();
+            return (spawnRequest = spawner.Received.FirstOrDefault(m => m.OpCode == VynOpCodes.SpawnRequest)) != null;
+        }, "the lobby's spawn request");
+        var spawn = spawnRequest!.Deserialize(new SpawnRequestPacket());
         var server = _f.M.Connect();
-        var member = _f.S.Request(server, MessageHelper.Create(VynOpCodes.GetLobbyMemberData, new IntPairPacket { A = id, B = annPeer }));
-        Assert.Equal(("Guest-0", "Team Blue"), (member.Deserialize(new LobbyMemberData()).Username, member.Deserialize(new LobbyMemberData()).Team));
+        Assert.Equal(ResponseStatus.Unauthorized, _f.S.Request(server, Info()).Status);
+        var registered = _f.S.Request(server, MessageHelper.Create(VynOpCodes.RegisterSpawnedProcess, new RegisterSpawnedProcessPacket { SpawnId = spawn.SpawnId, SpawnCode = spawn.SpawnCode }));
+        Assert.Equal(ResponseStatus.Success, registered.Status);
+        var member = _f.S.Request(server, MemberData()).Deserialize(new LobbyMemberData());
+        Assert.Equal(("Guest-0", string.Empty), (member.Username, member.Team));
         Assert.Equal("Player is not in the lobby", _f.S.Request(server, MessageHelper.Create(VynOpCodes.GetLobbyMemberData, new IntPairPacket { A = id, B = 999 })).AsString());
-        var info = _f.S.Request(server, MessageHelper.Create(VynOpCodes.GetLobbyInfo, id)).Deserialize(new LobbyDataPacket());
-        Assert.Equal((string.Empty, "1v1", 1), (info.CurrentUserUsername, info.LobbyType, info.Players.Count));
+        var info = _f.S.Request(server, Info()).Deserialize(new LobbyDataPacket());
+        Assert.Equal((string.Empty, "deathmatch", 2), (info.CurrentUserUsername, info.LobbyType, info.Players.Count));
     }
 
     [Fact]

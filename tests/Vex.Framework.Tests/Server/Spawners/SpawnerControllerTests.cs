@@ -88,6 +88,28 @@ public sealed class SpawnerControllerTests : IDisposable
     }
 
     [Fact]
+    public void AStartedSpawnerRegistersAgainEachTimeItsConnectionComesBack()
+    {
+        var socket = _s.ConnectFrameworkClient();
+        var args = new VynArgs(new[] { "-vynStartSpawner" });
+        var spawners = new VynSpawnersServer(socket, _s.Timer, args);
+        var behaviour = new SpawnerBehaviour(spawners, args);
+        behaviour.Start(socket);
+        var ids = new List<int>();
+        for (var round = 0; round < 3; round++)
+        {
+            _s.PumpUntil(() => behaviour.SpawnerController != null && !ids.Contains(behaviour.SpawnerController.SpawnerId), "registration " + round);
+            ids.Add(behaviour.SpawnerController!.SpawnerId);
+            // The fixture's own spawner and this one: the registration of a dropped connection is gone.
+            _s.PumpUntil(() => _module.Spawners.Count == 2, "the old registration dropped");
+            Assert.True(_module.Spawners.ContainsKey(ids[^1]));
+            Assert.Equal(ids[^1], Assert.Single(spawners.GetLocallyCreatedSpawners()).SpawnerId);
+            socket.Reconnect();
+            _s.PumpUntil(() => behaviour.SpawnerController == null, "dropped with the connection");
+        }
+    }
+
+    [Fact]
     public void RequestsWhileDisconnectedFailAtOnceAndSendNothing()
     {
         var down = new Vex.Framework.Tests.Clients.FakeClientSocket();
