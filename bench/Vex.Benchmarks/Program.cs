@@ -10,12 +10,24 @@ public static class Program
     // The multi-process runs: -- load [connections...] (against a bare echo), -- hostile (attacks beside an ordinary load),
     // -- login [clients...] (guest logins from several driver processes),
     // -- clients [N...] (headless clients through clock sync, login and matchmaking against the stand-in master),
-    // -- battles [count] (whole battles on spawned game servers of the stand-ins).
+    // -- battles [count] (whole battles on spawned game servers of the stand-ins),
+    // -- timers (the frame timers' cost by actions pending),
+    // -- servers [battles] (all of the servers' figures above side by side in one run, with a summary).
     public static void Main(string[] args)
     {
         if (args.Length > 0 && args[0] is "load" or "echo-server" or "load-driver")
         {
             Environment.Exit(Server.LoadRun.Run(args));
+        }
+
+        if (args.Length > 0 && args[0] == "servers")
+        {
+            Environment.Exit(Server.ServersReport.Run(args));
+        }
+
+        if (args.Length > 0 && args[0] == "timers")
+        {
+            Environment.Exit(Server.TimerCostRun.Run(args));
         }
 
         if (args.Length > 0 && args[0] == "battle-alloc")
@@ -43,7 +55,7 @@ public static class Program
             Environment.Exit(Session.HeadlessClientsRun.Run(args));
         }
 
-        if (args.Length > 0 && args[0] == "battles")
+        if (args.Length > 0 && args[0] is "battles" or "battles-driver")
         {
             Environment.Exit(Spawners.WholeBattlesRun.Run(args));
         }

@@ -1,7 +1,7 @@
 using System.Globalization;
 using Vex.Engine.Core;
 using Vex.Engine.Platform;
-using Vex.Engine.Rendering.Raylib;
+using Vex.Engine.Raylib;
 using Vex.Engine.UI;
 using Vex.Game.Battle;
 using Vex.Game.Content;

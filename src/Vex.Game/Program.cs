@@ -1,4 +1,5 @@
 using Vex.Engine.Core;
+using Vex.Framework.Server.Composition;
 using Vex.Framework.Server;
 using Vex.Framework.Messaging.Facade;
 using Vex.Framework.Messaging.Frame;

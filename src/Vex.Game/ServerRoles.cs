@@ -4,6 +4,7 @@ using Vex.Framework.Messaging.Logging;
 using Vex.Framework.Messaging.Runtime;
 using Vex.Framework.Messaging.Transport;
 using Vex.Framework.Messaging.Utilities;
+using Vex.Framework.Server.Composition;
 using Vex.Framework.Server;
 using Vex.Framework.Server.GameServer;
 using Vex.Framework.Server.Spawners;

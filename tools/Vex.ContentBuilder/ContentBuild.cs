@@ -29,6 +29,7 @@ public static class ContentBuild
             throw new DirectoryNotFoundException("no source folder " + sourceFolder);
         }
 
+        ChestContentCheck.Run(Path.Combine(sourceFolder, "items"));
         Directory.CreateDirectory(outputFolder);
         var root = baseUrl.EndsWith('/') ? baseUrl : baseUrl + "/";
         var text = new StringBuilder();

@@ -5,6 +5,7 @@ using Vex.Framework.Messaging.Logging;
 using Vex.Framework.Messaging.Packets;
 using Vex.Framework.Messaging.Transport;
 using Vex.Framework.Messaging.Utilities;
+using Vex.Game.Model;
 using Vex.Game.Session;
 using Vex.Game.Session.Packets;
 
@@ -84,19 +85,24 @@ public sealed partial class GameModule
         }
 
         // Levels of experience, daily wins and equipment quality all rank by the stored experience here,
-        // read from the rating's index: no character is parsed.
+        // read from the rating's index: only the characters of the page are read.
         int first = (int)Math.Min(int.MaxValue, (long)request.PageOffset * RatingPageSize);
         var rows = new JArray();
-        foreach (var (row, index) in _store.RatingPage(first, RatingPageSize).Select((r, i) => (r, first + i)))
+        foreach (var (entry, index) in _store.RatingPage(first, RatingPageSize).Select((r, i) => (r, first + i)))
         {
+            var row = _store.Find(entry.Id) is { } account && ReadAsOwner(account.CharacterJson) is { } read ? new RatingPlayerCharacter(read, index + 1) : null;
             rows.Add(new JObject
             {
-                ["PlayerCharacterID"] = row.Id,
-                ["Nickname"] = row.Nickname,
-                ["CustomID"] = row.CustomId,
+                ["PlayerCharacterID"] = entry.Id,
+                ["Nickname"] = entry.Nickname,
+                ["CustomID"] = entry.CustomId,
+                ["Health"] = row?.Health ?? 0,
+                ["QualityOfEquipment"] = row?.QualityOfEquipment ?? 0,
+                ["Damage"] = row?.Damage ?? 0,
                 ["RatingPlace"] = index + 1,
-                ["IsVip"] = row.IsVip,
-                ["BackgroundID"] = row.BackgroundId,
+                ["IsVip"] = entry.IsVip,
+                ["BackgroundID"] = entry.BackgroundId,
+                ["RankID"] = row?.RankID ?? 1,
             });
         }
 
@@ -126,7 +132,38 @@ public sealed partial class GameModule
             return;
         }
 
-        message.Respond(new PublicPlayerCharacterPacket { PlayerCharacter = CharacterDocument.Parse(account.CharacterJson).ToJson() }, ResponseStatus.Success);
+        // Another player's client shows the health and quality this one's own client counts.
+        var document = CharacterDocument.Parse(account.CharacterJson);
+        if (ReadAsOwner(document.ToJson()) is { } read)
+        {
+            document.Root["Health"] = new JObject { ["CurrentValue"] = read.Health.Max, ["Max"] = read.Health.Max };
+            document.Root["StaticQualityOfEquipment"] = read.StaticQualityOfEquipment;
+            document.Root["Rank"] = JObject.FromObject(read.Rank);
+        }
+
+        message.Respond(new PublicPlayerCharacterPacket { PlayerCharacter = document.ToJson() }, ResponseStatus.Success);
+    }
+
+    /// <summary>
+    /// A stored character read as its owner's client reads it: the outfit's health on the base, the
+    /// equipment quality of what it wears (kept as the quality others are shown) and the rank of its experience.
+    /// </summary>
+    private static PlayerCharacter? ReadAsOwner(string json)
+    {
+        var character = PlayerCharacter.GetFromJSON(json, true);
+        if (character == null)
+        {
+            return null;
+        }
+
+        if (RankFunctions.GetRankByTotalExperience(character.LevelExperience.CurrentValue) is { } rank)
+        {
+            character.Rank = rank;
+        }
+
+        character.PlayerInventory.UpdateOwnerPlayerMaxHealth();
+        character.StaticQualityOfEquipment = character.PlayerInventory.GetTotalItemsQuality();
+        return character;
     }
 
     private void Link(IIncommingMessage message, PlayerSession session, string service, string flag, string token)

@@ -23,6 +23,9 @@ public sealed class GameServerChild : IDisposable
     /// <summary>Environment variable naming the bundle folder the configuration and catalogue are read from.</summary>
     public const string BundlesVariable = "VEX_STANDIN_BUNDLES";
 
+    /// <summary>Longest time between two frames of a game server without work.</summary>
+    public const double TickSeconds = 0.05;
+
     private static readonly HcLogger Log = LogManager.GetLogger(nameof(GameServerChild));
 
     private readonly VynArgs _args;
@@ -96,18 +99,16 @@ public sealed class GameServerChild : IDisposable
         host.MakeCurrent();
         using var child = new GameServerChild(vynArgs, config, host);
         child.Start();
-        using var frame = new PeriodicTimer(TimeSpan.FromSeconds(1.0 / 60));
+        // A frame at once when a player's move or the master's answer arrives, else on a 20 Hz tick:
+        // the tick only runs the battle's deadlines and waits, all of them seconds long, and a
+        // battle's process spends most of its life waiting for the next move.
+        using var pacer = new FramePacer(host, TickSeconds);
+        using var stopping = stop.Register(pacer.Wake);
         while (!child.IsDone && !stop.IsCancellationRequested)
         {
+            pacer.BeginFrame();
             child.Update();
-            try
-            {
-                frame.WaitForNextTickAsync(stop).AsTask().GetAwaiter().GetResult();
-            }
-            catch (OperationCanceledException)
-            {
-                break;
-            }
+            pacer.WaitForNextFrame();
         }
 
         return child.ExitCode;
@@ -261,6 +262,11 @@ public sealed class GameServerChild : IDisposable
 
             controller.FinalizeTask(new Dictionary<string, string> { [SpawnedGameServers.RoomIdKey] = id.ToString(System.Globalization.CultureInfo.InvariantCulture) });
             Log.Info("Game server of spawn task " + _args.SpawnId + " on port " + _server.Port + ", room " + id);
+
+            // Reading the content left megabytes of texts and archive bytes behind; collected once now
+            // (large ones compacted), a battle's small process does not carry them until its end.
+            System.Runtime.GCSettings.LargeObjectHeapCompactionMode = System.Runtime.GCLargeObjectHeapCompactionMode.CompactOnce;
+            GC.Collect();
         });
     }
 

@@ -199,24 +199,20 @@ public static class Program
                 + (servers.GameServer != null ? ", game server 127.0.0.1:" + servers.GameServer.Port.ToString(CultureInfo.InvariantCulture) : ", a game server per battle through the spawner from port " + options.GameServerPort.ToString(CultureInfo.InvariantCulture))
                 + ", bundles " + servers.Bundles!.BaseUrl
                 + (servers.Development != null ? ", developer scene ws://127.0.0.1:" + servers.Development.Port.ToString(CultureInfo.InvariantCulture) + "/w" : string.Empty));
-            var commands = ReadCommands(stop.Token);
-            using var frame = new PeriodicTimer(TimeSpan.FromSeconds(1.0 / 60));
+            // A frame at least every 60 Hz tick, and at once when a request, a typed line or a stop arrives.
+            using var pacer = new FramePacer(servers.Host);
+            using var stopping = stop.Token.Register(pacer.Wake);
+            var commands = ReadCommands(stop.Token, pacer.Wake);
             while (!stop.IsCancellationRequested)
             {
+                pacer.BeginFrame();
                 servers.Update();
                 while (commands.TryDequeue(out var line))
                 {
                     Run(servers, line);
                 }
 
-                try
-                {
-                    frame.WaitForNextTickAsync(stop.Token).AsTask().GetAwaiter().GetResult();
-                }
-                catch (OperationCanceledException)
-                {
-                    break;
-                }
+                pacer.WaitForNextFrame();
             }
 
             return 0;
@@ -246,7 +242,7 @@ public static class Program
     }
 
     /// <summary>Lines typed on the terminal, queued for the frame loop; none when the input is not a terminal.</summary>
-    private static ConcurrentQueue<string> ReadCommands(CancellationToken stop)
+    private static ConcurrentQueue<string> ReadCommands(CancellationToken stop, Action arrived)
     {
         var queue = new ConcurrentQueue<string>();
         if (Console.IsInputRedirected)
@@ -259,6 +255,7 @@ public static class Program
             while (!stop.IsCancellationRequested && Console.ReadLine() is { } line)
             {
                 queue.Enqueue(line);
+                arrived();
             }
         })
         { IsBackground = true, Name = "commands" };

@@ -38,12 +38,21 @@ public static class SampleConfiguration
         var context = ModelContext.OfCurrentHost();
         context.BundleText = (bundle, relative) => Open(bundle)?.ReadText(BundleManifest.AssetPrefix + relative);
         Constants.IsAllBundlesLoaded = true;
-        var config = Constants.Instance ?? throw new IOException("The sample configuration does not read");
-        if (!Constants.LoadFromBundle())
+        try
         {
-            throw new IOException("The sample catalogue does not read");
-        }
+            var config = Constants.Instance ?? throw new IOException("The sample configuration does not read");
+            if (!Constants.LoadFromBundle())
+            {
+                throw new IOException("The sample catalogue does not read");
+            }
 
-        return config;
+            return config;
+        }
+        finally
+        {
+            // The archives (whole bundle files, and the texts read from them) are needed only while
+            // loading; a later read opens its bundle again. A game server would carry them for its life.
+            archives.Clear();
+        }
     }
 }

@@ -52,8 +52,13 @@ public sealed class SpawnerSupervisor : IDisposable
 
         // A game server holds one battle: the workstation collector keeps each of the many processes
         // small, where the server collector this program uses for the group would give every one of
-        // them a heap and a collector thread per core.
+        // them a heap and a collector thread per core. A 1 MiB allocation budget between collections
+        // keeps its heap near what is live (a few MiB; each collection takes well under a millisecond),
+        // and its pre-compiled code runs as it is, compiled again for no hot path (each process would
+        // hold its own copy).
         _start.Environment["DOTNET_gcServer"] = "0";
+        _start.Environment["DOTNET_GCgen0size"] = "0x100000";
+        _start.Environment["DOTNET_TieredCompilation"] = "0";
     }
 
     /// <summary>The spawner's process id, or null while none runs.</summary>

@@ -84,6 +84,9 @@ public sealed class StandInServers : IDisposable
     /// <summary>Wraps each file of the accounts' database; none by default (tests put a failing disk under it).</summary>
     public Func<FileStream, Stream>? WrapAccountFiles { get; init; }
 
+    /// <summary>The engine host the servers run in; its arriving work wakes the group's frame loop.</summary>
+    public EngineHost Host => _host;
+
     public BundleHost? Bundles { get; private set; }
 
     public AccountStore? Accounts { get; private set; }

@@ -42,10 +42,12 @@ start_client() {
 
 # start_game: the README's play command (./play.sh) with this run's VEX_HOME and ports: it builds,
 # makes the bundles, starts the stand-in group (master, spawner, spawned game servers) and the client.
-# Its terminal goes to $CLIENT_LOG; CLIENT_PID is the client under it.
+# Its terminal goes to $CLIENT_LOG; CLIENT_PID is the client under it. The client's terminal shows
+# Debug lines too (E2E_LOG_LEVEL, Debug by default), which the waits below look for; E2E_LOG_LEVEL=Info
+# gives the terminal a player sees.
 start_game() {
   : >"$CLIENT_LOG"
-  VEX_HOME="$E2E_DIR/home" VEX_LOCAL_PORT="$E2E_PLAY_PORT" "$ROOT/play.sh" >>"$CLIENT_LOG" 2>&1 &
+  VEX_HOME="$E2E_DIR/home" VEX_LOCAL_PORT="$E2E_PLAY_PORT" VEX_LOG_LEVEL="${E2E_LOG_LEVEL:-Debug}" "$ROOT/play.sh" >>"$CLIENT_LOG" 2>&1 &
   PLAY_PID=$!
   CLIENT_PID=
   for _ in $(seq 600); do
@@ -154,8 +156,8 @@ tap() {
   echo "tap $x $y: nothing changed under the point after $tries clicks" >&2; return 1
 }
 
-# terminal_faults FILE: the client's terminal lines that are neither Info nor known chatter.
+# terminal_faults FILE: the client's terminal lines that are neither Info, nor Debug (shown for the
+# waits), nor known lines (the second line of a turn's debug record, the sound device, the log file).
 terminal_faults() {
-  grep -v -e '\[Info |' -e '^У игрока' -e '^ser ' -e '^$' -e '^Audio: ' -e '^Saved Data to: ' -e '^window loop stopped' \
-    -e '^\[PlayerCharacter\] Упс' "$1" || true
+  grep -v -e '\[Info |' -e '\[Debug |' -e '^У игрока' -e '^ser ' -e '^$' -e '^Audio: ' -e '^Saved Data to: ' "$1" || true
 }

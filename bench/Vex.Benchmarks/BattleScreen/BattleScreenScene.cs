@@ -70,7 +70,11 @@ public sealed class BattleScreenScene : IDisposable
 
     public PvpSceneMainScript Controller { get; }
 
-    public int PassesOfLastCascade => Controller.UiMtManager!.LastCascadePasses;
+    /// <summary>Passes of the last cascade that came to rest (the one running when a run stops is not counted).</summary>
+    public int PassesOfLastCascade { get; private set; }
+
+    /// <summary>Finished cascades by their number of passes.</summary>
+    public SortedDictionary<int, int> CascadesByPasses { get; } = [];
 
     /// <summary>Bytes allocated by the cascade starts themselves (board reset, perk animation, move) so far.</summary>
     public long StartBytes { get; private set; }
@@ -83,6 +87,12 @@ public sealed class BattleScreenScene : IDisposable
         var board = Controller.UiMtManager!;
         if (board.CurrentGameState != Vex.Game.Battle.MatchThreeManager.GameState.Animating && !Controller.IsInAnimation)
         {
+            if (Cascades > 0)
+            {
+                PassesOfLastCascade = board.LastCascadePasses;
+                CascadesByPasses[PassesOfLastCascade] = CascadesByPasses.GetValueOrDefault(PassesOfLastCascade) + 1;
+            }
+
             StartCascade();
         }
 

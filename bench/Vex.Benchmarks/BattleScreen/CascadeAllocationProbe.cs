@@ -36,7 +36,8 @@ public static class CascadeAllocationProbe
         long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
         long starts = scene.StartBytes - startsBefore;
         int cascades = scene.Cascades - cascadesBefore;
-        Console.WriteLine($"{frames} frames, {bytes} B, {(double)bytes / frames:F1} B per frame, last cascade {scene.PassesOfLastCascade} passes");
+        Console.WriteLine($"{frames} frames, {bytes} B, {(double)bytes / frames:F1} B per frame, last finished cascade {scene.PassesOfLastCascade} passes"
+            + $" (finished cascades by passes: {string.Join(", ", scene.CascadesByPasses.Select(p => p.Key + " passes x" + p.Value))})");
         Console.WriteLine($"  of which {starts} B in {cascades} cascade starts ({(cascades > 0 ? (double)starts / cascades : 0):F0} B each), {(double)(bytes - starts) / frames:F1} B per frame in the frames themselves");
         foreach (var (type, count) in listener.Ticks.OrderByDescending(p => p.Value).Take(30))
         {

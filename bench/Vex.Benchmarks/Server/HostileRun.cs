@@ -247,18 +247,8 @@ internal static class HostileRun
         // is one), or its own client work (frame masking, a send loop per socket) would take the cores the
         // master and the ordinary load run on, and the run would measure the machine rather than the master.
         var cpus = pinned ? AttackerCpus() : null;
-        var info = new ProcessStartInfo(cpus == null ? "dotnet" : "taskset") { RedirectStandardInput = true, RedirectStandardOutput = true, RedirectStandardError = true };
-        if (cpus != null)
-        {
-            info.ArgumentList.Add("-c");
-            info.ArgumentList.Add(cpus);
-            info.ArgumentList.Add("dotnet");
-        }
-
-        info.ArgumentList.Add(typeof(HostileRun).Assembly.Location);
-        info.ArgumentList.Add("hostile-attack");
-        info.ArgumentList.Add(index.ToString(CultureInfo.InvariantCulture));
-        info.ArgumentList.Add(port.ToString(CultureInfo.InvariantCulture));
+        var info = BenchProcesses.Dotnet(typeof(HostileRun).Assembly.Location,
+            ["hostile-attack", index.ToString(CultureInfo.InvariantCulture), port.ToString(CultureInfo.InvariantCulture)], cpus, input: true);
         var process = Process.Start(info)!;
         using var started = new ManualResetEventSlim();
         string? line = null;
@@ -279,29 +269,12 @@ internal static class HostileRun
 
     /// <summary>
     /// The cores the attacker may use, as a taskset list: VEX_HOSTILE_ATTACKER_CPUS ("all" for no limit),
-    /// else the last quarter of the machine's; null where no limit applies or taskset is missing.
+    /// else the drivers' cores (the last quarter of the machine's); null where no limit applies.
     /// </summary>
     internal static string? AttackerCpus()
     {
         var set = Environment.GetEnvironmentVariable("VEX_HOSTILE_ATTACKER_CPUS");
-        if (set == "all" || !OperatingSystem.IsLinux() || !File.Exists("/usr/bin/taskset"))
-        {
-            return null;
-        }
-
-        if (!string.IsNullOrEmpty(set))
-        {
-            return set;
-        }
-
-        var count = Environment.ProcessorCount;
-        if (count < 4)
-        {
-            return null;
-        }
-
-        var first = count - count / 4;
-        return first.ToString(CultureInfo.InvariantCulture) + "-" + (count - 1).ToString(CultureInfo.InvariantCulture);
+        return set == "all" ? null : !string.IsNullOrEmpty(set) && File.Exists("/usr/bin/taskset") ? set : BenchProcesses.DriverCpus;
     }
 
     /// <summary>The attacker process: runs one attack until a line arrives on its input.</summary>

@@ -11,18 +11,29 @@ using Vex.Framework.Messaging.Frame;
 namespace Vex.Benchmarks.Server;
 
 /// <summary>
-/// The side-by-side load run: the real master (<c>vex -batchmode -vynStartMaster</c>) and a bare
-/// WebSocket echo, each in its own process, driven by the same open connections at a fixed rate per
-/// connection, alternating target by target. The connections are split over several driver
-/// processes (VEX_DRIVERS, 4 by default; one driver: <c>-- load-driver PORT CONNECTIONS RATE SECONDS FILE</c>),
-/// so one client process's own scheduling is not in the figures. One request is outstanding per
-/// connection; the first 0.5 s of each connection (the specified hold-back) is left out.
+/// The side-by-side load run: the real master (<c>vex -batchmode -vynStartMaster</c>) and an echo,
+/// each in its own process, driven by the same open connections at a fixed rate per connection,
+/// alternating target by target. The echo is a bare WebSocket server that reads each request's
+/// frame and answers it in the master's own reply shape (the request's op-code and answer id,
+/// status Success, a count as body), so the ratio measures the master and not the frame. The
+/// connections are split over several driver processes on their own cores (VEX_DRIVERS, 4 by
+/// default; one driver: <c>-- load-driver PORT CONNECTIONS RATE SECONDS FILE</c>), so one client
+/// process's own scheduling is not in the figures. One request is outstanding per connection. The
+/// master holds back what it sends a new connection for the first 0.2 s after the connection opens
+/// (its peers release their first frames then), so the first 0.5 s of each connection is left out
+/// for both targets. Before the rows, each target is started afresh and driven at once for its first
+/// 10 s (VEX_COLD_ROUNDS rounds, 2 by default): the cold start, compiled code and heap growth included.
 /// Run: <c>dotnet run -c Release --project bench/Vex.Benchmarks -- load [connections...]</c>.
 /// The echo process itself: <c>-- echo-server PORT</c>.
 /// </summary>
 internal static class LoadRun
 {
     private static readonly (int Connections, double Rate)[] Shapes = { (100, 200), (1000, 10), (10000, 1) };
+
+    /// <summary>Connections and rate of the cold-start rounds: the first row's shape.</summary>
+    private const int ColdConnections = 100;
+    private const double ColdRate = 200;
+    private const double ColdSeconds = 10;
 
     public static int Run(string[] args)
     {
@@ -37,48 +48,107 @@ internal static class LoadRun
         }
 
         var wanted = args.Skip(1).Select(a => int.Parse(a, CultureInfo.InvariantCulture)).ToHashSet();
+        Measure(wanted);
+        return 0;
+    }
+
+    /// <summary>One row: a target at a shape.</summary>
+    internal sealed record Row(string Target, int Connections, double Rate, Result Result, double KbPerConnection, string LoadAverage);
+
+    /// <summary>Everything one load run measured: the cold-start rounds and the rows.</summary>
+    internal sealed record Figures(List<Row> ColdStarts, List<Row> Rows);
+
+    /// <summary>Runs the cold-start rounds and the rows of the wanted connection counts (all when empty), printing each.</summary>
+    internal static Figures Measure(IReadOnlySet<int> wanted)
+    {
         var seconds = double.Parse(Environment.GetEnvironmentVariable("VEX_LOAD_SECONDS") ?? "6", CultureInfo.InvariantCulture);
-        var drivers = int.Parse(Environment.GetEnvironmentVariable("VEX_DRIVERS") ?? "4", CultureInfo.InvariantCulture);
+        var drivers = Drivers;
+        var coldRounds = int.Parse(Environment.GetEnvironmentVariable("VEX_COLD_ROUNDS") ?? "2", CultureInfo.InvariantCulture);
         var vex = VexDll();
         var data = Directory.CreateTempSubdirectory("vex-load-");
-        int masterPort = FreePort(), echoPort = FreePort();
-        using var master = Start(vex, "-batchmode -vynStartMaster -vynMasterPort " + masterPort, data.FullName);
-        using var echo = Start(typeof(LoadRun).Assembly.Location, "echo-server " + echoPort, data.FullName);
-        WaitForPort(masterPort);
-        WaitForPort(echoPort);
-        Console.WriteLine("driver processes " + drivers.ToString(CultureInfo.InvariantCulture) + "; first 0.5 s of each connection left out");
-        Console.WriteLine("connections  rate/s  target  answers/s  p50 ms  p99 ms  max ms  missing  rss MB  KB/conn  load average");
+        var figures = new Figures([], []);
+        Console.WriteLine("driver processes " + drivers.ToString(CultureInfo.InvariantCulture) + " on cores " + (BenchProcesses.DriverCpus ?? "all")
+            + ", servers on cores " + (BenchProcesses.ServerCpus ?? "all") + "; first 0.5 s of each connection left out");
+        const string Header = "connections  rate/s  target  answers/s  p50 ms  p99 ms  max ms  missing  rss MB  KB/conn  load average";
         try
         {
-            foreach (var (connections, rate) in Shapes.Where(s => wanted.Count == 0 || wanted.Contains(s.Connections)))
+            if (coldRounds > 0)
             {
-                foreach (var (name, port, process) in new[] { ("echo", echoPort, echo), ("master", masterPort, master), ("echo", echoPort, echo), ("master", masterPort, master) })
+                Console.WriteLine("first " + ColdSeconds.ToString(CultureInfo.InvariantCulture) + " s after start, each target started afresh:");
+                Console.WriteLine(Header);
+            }
+
+            for (var round = 0; round < coldRounds; round++)
+            {
+                foreach (var name in new[] { "echo", "master" })
                 {
-                    var rssBefore = RssMb(process);
-                    var result = DriveWithProcesses(port, connections, rate, seconds, drivers, () => RssMb(process), data.FullName);
-                    Console.WriteLine(string.Format(CultureInfo.InvariantCulture, "{0,11}  {1,6}  {2,6}  {3,9:F0}  {4,6:F1}  {5,6:F1}  {6,6:F0}  {7,7}  {8,6:F0}  {9,7:F1}  {10}",
-                        connections, rate, name, result.Throughput, result.P50, result.P99, result.Max, result.Missing, result.PeakRssMb, (result.PeakRssMb - rssBefore) * 1024 / connections, LoginRun.LoadAverage()));
+                    var folder = Directory.CreateDirectory(Path.Combine(data.FullName, "cold-" + name + "-" + round.ToString(CultureInfo.InvariantCulture))).FullName;
+                    int port = FreePort();
+                    using var process = name == "echo" ? StartEcho(port, folder) : StartMaster(vex, port, folder);
+                    WaitForPort(port);
+                    figures.ColdStarts.Add(DriveRow(name, process, port, ColdConnections, ColdRate, ColdSeconds, drivers, folder));
+                    process.Kill(true);
+                    process.WaitForExit(10000);
                 }
+            }
+
+            int masterPort = FreePort(), echoPort = FreePort();
+            using var master = StartMaster(vex, masterPort, data.FullName);
+            using var echo = StartEcho(echoPort, data.FullName);
+            WaitForPort(masterPort);
+            WaitForPort(echoPort);
+            Console.WriteLine(Header);
+            try
+            {
+                foreach (var (connections, rate) in Shapes.Where(s => wanted.Count == 0 || wanted.Contains(s.Connections)))
+                {
+                    foreach (var (name, port, process) in new[] { ("echo", echoPort, echo), ("master", masterPort, master), ("echo", echoPort, echo), ("master", masterPort, master) })
+                    {
+                        figures.Rows.Add(DriveRow(name, process, port, connections, rate, seconds, drivers, data.FullName));
+                    }
+                }
+            }
+            finally
+            {
+                master.Kill(true);
+                echo.Kill(true);
             }
         }
         finally
         {
-            master.Kill(true);
-            echo.Kill(true);
             data.Delete(true);
         }
 
-        return 0;
+        return figures;
     }
 
-    private sealed record Result(double Throughput, double P50, double P99, double Max, long Missing, double PeakRssMb);
+    /// <summary>Driver processes (VEX_DRIVERS, 4 by default).</summary>
+    internal static int Drivers => int.Parse(Environment.GetEnvironmentVariable("VEX_DRIVERS") ?? "4", CultureInfo.InvariantCulture);
+
+    private static Process StartMaster(string vex, int port, string folder) =>
+        Start(vex, "-batchmode -vynStartMaster -vynMasterPort " + port.ToString(CultureInfo.InvariantCulture), folder);
+
+    private static Process StartEcho(int port, string folder) =>
+        Start(typeof(LoadRun).Assembly.Location, "echo-server " + port.ToString(CultureInfo.InvariantCulture), folder);
+
+    private static Row DriveRow(string name, Process process, int port, int connections, double rate, double seconds, int drivers, string folder)
+    {
+        var rssBefore = RssMb(process);
+        var result = DriveWithProcesses(port, connections, rate, seconds, drivers, () => RssMb(process), folder);
+        var row = new Row(name, connections, rate, result, (result.PeakRssMb - rssBefore) * 1024 / connections, LoginRun.LoadAverage());
+        Console.WriteLine(string.Format(CultureInfo.InvariantCulture, "{0,11}  {1,6}  {2,6}  {3,9:F0}  {4,6:F1}  {5,6:F1}  {6,6:F0}  {7,7}  {8,6:F0}  {9,7:F1}  {10}",
+            connections, rate, name, result.Throughput, result.P50, result.P99, result.Max, result.Missing, result.PeakRssMb, row.KbPerConnection, row.LoadAverage));
+        return row;
+    }
+
+    internal sealed record Result(double Throughput, double P50, double P99, double Max, long Missing, double PeakRssMb);
 
     /// <summary>
     /// Splits the connections over driver processes (this assembly in "load-driver" mode), which
     /// connect, report ready, start together on a line on their input, and write their latencies
     /// to a file each; the figures are over all of them.
     /// </summary>
-    private static Result DriveWithProcesses(int port, int connections, double rate, double seconds, int drivers, Func<double> rss, string folder)
+    internal static Result DriveWithProcesses(int port, int connections, double rate, double seconds, int drivers, Func<double> rss, string folder)
     {
         var processes = new List<(Process Process, string File)>();
         var ready = new CountdownEvent(drivers);
@@ -86,13 +156,9 @@ internal static class LoadRun
         {
             var share = connections / drivers + (i < connections % drivers ? 1 : 0);
             var file = Path.Combine(folder, "driver-" + i.ToString(CultureInfo.InvariantCulture) + ".bin");
-            var info = new ProcessStartInfo("dotnet") { RedirectStandardInput = true, RedirectStandardOutput = true, RedirectStandardError = true };
-            info.ArgumentList.Add(typeof(LoadRun).Assembly.Location);
-            foreach (var arg in new[] { "load-driver", port.ToString(CultureInfo.InvariantCulture), share.ToString(CultureInfo.InvariantCulture), rate.ToString(CultureInfo.InvariantCulture), seconds.ToString(CultureInfo.InvariantCulture), file })
-            {
-                info.ArgumentList.Add(arg);
-            }
-
+            var info = BenchProcesses.Dotnet(typeof(LoadRun).Assembly.Location,
+                ["load-driver", port.ToString(CultureInfo.InvariantCulture), share.ToString(CultureInfo.InvariantCulture), rate.ToString(CultureInfo.InvariantCulture), seconds.ToString(CultureInfo.InvariantCulture), file],
+                BenchProcesses.DriverCpus, input: true);
             var process = Process.Start(info)!;
             process.OutputDataReceived += (_, e) =>
             {
@@ -272,6 +338,7 @@ internal static class LoadRun
         builder.WebHost.ConfigureKestrel(k => k.Listen(IPAddress.Loopback, port));
         var app = builder.Build();
         app.UseWebSockets();
+        int open = 0;
         app.Run(async context =>
         {
             if (!context.WebSockets.IsWebSocketRequest)
@@ -281,52 +348,71 @@ internal static class LoadRun
             }
 
             using var socket = await context.WebSockets.AcceptWebSocketAsync();
-            var buffer = new byte[64 * 1024];
-            while (true)
+            Interlocked.Increment(ref open);
+            try
             {
-                var result = await socket.ReceiveAsync(buffer, CancellationToken.None);
-                if (result.MessageType == WebSocketMessageType.Close)
+                var buffer = new byte[64 * 1024];
+                while (true)
                 {
-                    return;
-                }
+                    // One whole message per request, as the load's requests are.
+                    int length = 0;
+                    ValueWebSocketReceiveResult result;
+                    do
+                    {
+                        result = await socket.ReceiveAsync(buffer.AsMemory(length), CancellationToken.None);
+                        length += result.Count;
+                    }
+                    while (!result.EndOfMessage && length < buffer.Length);
 
-                await socket.SendAsync(buffer.AsMemory(0, result.Count), WebSocketMessageType.Binary, result.EndOfMessage, CancellationToken.None);
+                    if (result.MessageType == WebSocketMessageType.Close)
+                    {
+                        return;
+                    }
+
+                    // The master's answer to the count request: its op-code and answer id, Success, a count.
+                    var request = MessageHelper.FromBytes(buffer[..length], 0, null);
+                    if (request?.AckResponseId is not { } ack)
+                    {
+                        continue;
+                    }
+
+                    var answer = MessageHelper.Create(request.OpCode, Volatile.Read(ref open));
+                    answer.Status = ResponseStatus.Success;
+                    answer.AckResponseId = ack;
+                    await socket.SendAsync(answer.ToBytes(), WebSocketMessageType.Binary, true, CancellationToken.None);
+                }
+            }
+            finally
+            {
+                Interlocked.Decrement(ref open);
             }
         });
         app.Run();
         return 0;
     }
 
-    internal static Process Start(string dll, string arguments, string folder)
-    {
-        var info = new ProcessStartInfo("dotnet") { WorkingDirectory = folder, RedirectStandardOutput = true, RedirectStandardError = true };
-        info.ArgumentList.Add(dll);
-        foreach (var part in arguments.Split(' '))
-        {
-            info.ArgumentList.Add(part);
-        }
-
-        var process = Process.Start(info)!;
-        process.OutputDataReceived += (_, _) => { };
-        process.ErrorDataReceived += (_, _) => { };
-        process.BeginOutputReadLine();
-        process.BeginErrorReadLine();
-        return process;
-    }
+    /// <summary>Starts a server under test (the master, the echo, the stand-in group) on the servers' cores, its output dropped.</summary>
+    internal static Process Start(string dll, string arguments, string folder, string? cpus = null) =>
+        BenchProcesses.StartQuiet(BenchProcesses.Dotnet(dll, arguments.Split(' '), cpus ?? BenchProcesses.ServerCpus, folder));
 
     /// <summary>The built program next to the benchmarks' repository folder (its own runtime settings with it).</summary>
-    internal static string VexDll()
+    internal static string VexDll() => Built(Path.Combine("src", "Vex.Game"), "vex.dll");
+
+    /// <summary>The built stand-in servers, as the play command runs them (pre-compiled, with their own runtime settings).</summary>
+    internal static string LocalServersDll() => Built(Path.Combine("tools", "Vex.LocalServers"), "Vex.LocalServers.dll");
+
+    private static string Built(string project, string file)
     {
         for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
         {
-            var candidate = Path.Combine(dir.FullName, "src", "Vex.Game", "bin", "Release", "net10.0", "vex.dll");
+            var candidate = Path.Combine(dir.FullName, project, "bin", "Release", "net10.0", file);
             if (File.Exists(candidate))
             {
                 return candidate;
             }
         }
 
-        throw new FileNotFoundException("build the solution in Release first: vex.dll not found");
+        throw new FileNotFoundException("build the solution in Release first: " + file + " not found");
     }
 
     internal static int FreePort()

@@ -13,8 +13,10 @@ namespace Vex.Benchmarks.Server;
 /// (<c>vex -batchmode -vynStartMaster</c>) in one process, this process as the game server that
 /// answers every room-access check, and several driver processes that each run a share of the
 /// clients. Every client connects, exchanges the session key (an RSA decrypt on its side), logs in
-/// as a guest (a key derivation on its side) and asks for room access; the road includes the
-/// master's specified 0.2 s hold-back of a new connection's answers. The drivers get ready (their
+/// as a guest (a key derivation on its side) and asks for room access. The master holds back what it
+/// sends a new connection for the first 0.2 s after the connection opens (its peers release their
+/// first frames then), so every road includes those 0.2 s. The drivers run on cores of their own,
+/// the master on the others (see <see cref="BenchProcesses"/>). The drivers get ready (their
 /// RSA key made, the runtime warmed by a few log-ins that the figures leave out), then start together; the time is from the start to the last
 /// client's room access.
 /// Run: <c>dotnet run -c Release --project bench/Vex.Benchmarks -- login [clients...]</c>
@@ -24,6 +26,10 @@ internal static class LoginRun
 {
     private const int WarmUpLogIns = 32;
 
+    // Each client's key exchange and key derivation cost its driver about as much as the master's
+    // side: the drivers get two fifths of the cores, so they are not what limits the rate.
+    private const double DriverShare = 0.4;
+
     public static int Run(string[] args)
     {
         if (args[0] == "login-driver")
@@ -32,12 +38,23 @@ internal static class LoginRun
         }
 
         var counts = args.Length > 1 ? args.Skip(1).Select(a => int.Parse(a, CultureInfo.InvariantCulture)).ToArray() : new[] { 1000, 1000, 5000, 5000 };
-        var drivers = int.Parse(Environment.GetEnvironmentVariable("VEX_DRIVERS") ?? "4", CultureInfo.InvariantCulture);
+        Measure(counts);
+        return 0;
+    }
+
+    /// <summary>One burst of logins.</summary>
+    internal sealed record Row(int Count, double TotalMs, double PerSecond, double P99, long Failed, double MasterCpuMsPerLogin, double MainMsPerLogin, string LoadAverage);
+
+    /// <summary>Runs a burst of each count against one master, printing each.</summary>
+    internal static List<Row> Measure(IEnumerable<int> counts)
+    {
+        var drivers = LoadRun.Drivers;
         var data = Directory.CreateTempSubdirectory("vex-login-");
         File.WriteAllText(Path.Combine(data.FullName, "master.json"), "{ \"RegisterRoomPermissionLevel\": 0 }");
         var port = LoadRun.FreePort();
-        using var master = LoadRun.Start(LoadRun.VexDll(), "-batchmode -vynStartMaster -vynMasterPort " + port.ToString(CultureInfo.InvariantCulture), data.FullName);
+        using var master = LoadRun.Start(LoadRun.VexDll(), "-batchmode -vynStartMaster -vynMasterPort " + port.ToString(CultureInfo.InvariantCulture), data.FullName, BenchProcesses.ServerCpusOf(DriverShare));
         LoadRun.WaitForPort(port);
+        var rows = new List<Row>();
         try
         {
             using var gameServer = BenchPeer.ConnectAsync(port).GetAwaiter().GetResult();
@@ -55,11 +72,12 @@ internal static class LoginRun
             }
 
             var roomId = room.AsInt();
-            Console.WriteLine("master pid " + master.Id.ToString(CultureInfo.InvariantCulture) + ", drivers " + drivers.ToString(CultureInfo.InvariantCulture) + "; every road includes the 0.2 s hold-back");
-            Console.WriteLine("logins  total ms  beyond 0.2 s  logins/s  p50 ms  p99 ms  failed  master cpu s  main ms/login  drivers cpu s  load average");
+            Console.WriteLine("master pid " + master.Id.ToString(CultureInfo.InvariantCulture) + " on cores " + (BenchProcesses.ServerCpusOf(DriverShare) ?? "all") + ", drivers " + drivers.ToString(CultureInfo.InvariantCulture)
+                + " on cores " + (BenchProcesses.DriverCpusOf(DriverShare) ?? "all") + "; every road includes the 0.2 s hold-back");
+            Console.WriteLine("logins  total ms  beyond 0.2 s  logins/s  p50 ms  p99 ms  failed  master cpu s  cpu ms/login  main ms/login  drivers cpu s  load average");
             foreach (var count in counts)
             {
-                RunOnce(port, roomId, count, drivers, master);
+                rows.Add(RunOnce(port, roomId, count, drivers, master));
             }
         }
         finally
@@ -68,10 +86,10 @@ internal static class LoginRun
             data.Delete(true);
         }
 
-        return 0;
+        return rows;
     }
 
-    private static void RunOnce(int port, int roomId, int count, int drivers, Process master)
+    private static Row RunOnce(int port, int roomId, int count, int drivers, Process master)
     {
         var processes = new List<Process>();
         var outputs = new List<List<string>>();
@@ -80,8 +98,7 @@ internal static class LoginRun
         for (var i = 0; i < drivers; i++)
         {
             var share = count / drivers + (i < count % drivers ? 1 : 0);
-            var info = new ProcessStartInfo("dotnet") { RedirectStandardInput = true, RedirectStandardOutput = true, RedirectStandardError = true };
-            info.ArgumentList.Add(typeof(LoginRun).Assembly.Location);
+            var info = BenchProcesses.Dotnet(typeof(LoginRun).Assembly.Location, [], BenchProcesses.DriverCpusOf(DriverShare), input: true);
             // A driver is a short-lived process whose CPU shares the machine with the master's: its
             // code compiled optimized from the first call (before "ready") instead of running the
             // unoptimized tier through most of the measured burst.
@@ -174,8 +191,10 @@ internal static class LoginRun
 
         latencies.Sort();
         double At(double q) => latencies.Count == 0 ? double.NaN : latencies[Math.Min(latencies.Count - 1, (int)(q * latencies.Count))];
-        Console.WriteLine(string.Format(CultureInfo.InvariantCulture, "{0,6}  {1,8:F0}  {2,12:F0}  {3,8:F0}  {4,6:F0}  {5,6:F0}  {6,6}  {7,12:F1}  {8,11:F3}  {9,13:F1}  {10}",
-            count, total, total - 200, count / (total / 1000), At(0.5), At(0.99), failed, masterCpu, mainCpu * 1000 / count, driverCpu, LoadAverage()));
+        var row = new Row(count, total, count / (total / 1000), At(0.99), failed, masterCpu * 1000 / count, mainCpu * 1000 / count, LoadAverage());
+        Console.WriteLine(string.Format(CultureInfo.InvariantCulture, "{0,6}  {1,8:F0}  {2,12:F0}  {3,8:F0}  {4,6:F0}  {5,6:F0}  {6,6}  {7,12:F1}  {8,12:F3}  {9,13:F3}  {10,13:F1}  {11}",
+            count, total, total - 200, row.PerSecond, At(0.5), At(0.99), failed, masterCpu, row.MasterCpuMsPerLogin, row.MainMsPerLogin, driverCpu, row.LoadAverage));
+        return row;
     }
 
     /// <summary>CPU seconds the process's first thread (the master's frame loop) has used.</summary>

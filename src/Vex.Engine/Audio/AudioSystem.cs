@@ -35,7 +35,7 @@ public static class AudioSystem
         if (!_failureLogged)
         {
             _failureLogged = true;
-            ConsoleLog.Warning("Audio: no sound device could be opened; sound stays off");
+            ConsoleLog.Info("Audio: no sound device could be opened; sound stays off");
         }
 
         return false;

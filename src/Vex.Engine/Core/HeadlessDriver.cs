@@ -1,5 +1,3 @@
-using System.Diagnostics;
-
 namespace Vex.Engine.Core;
 
 /// <summary>
@@ -13,13 +11,9 @@ namespace Vex.Engine.Core;
 public sealed class HeadlessDriver : IEngineDriver
 {
     /// <summary>Longest frame step in seconds after a stall.</summary>
-    public const double MaxFrameSeconds = 0.25;
+    public const double MaxFrameSeconds = FramePacer.MaxFrameSeconds;
 
-    private const double TickSlackSeconds = 0.002;
-
-    // No spinning before the wait: a server loop that spins whenever it runs out of work burns a core's
-    // share on a busy machine, while a woken wait is still well under a millisecond.
-    private readonly ManualResetEventSlim _wake = new(false, 1);
+    private FramePacer? _pacer;
 
     /// <summary>Target frame length in seconds: the longest the loop sleeps without work.</summary>
     public double FrameSeconds { get; init; } = EngineHost.DefaultFrameSeconds;
@@ -31,7 +25,7 @@ public sealed class HeadlessDriver : IEngineDriver
     public bool WakeOnWork { get; init; } = true;
 
     /// <summary>Wakes a waiting loop early (work arrived, or a quit request from another thread). Any thread.</summary>
-    public void Wake() => _wake.Set();
+    public void Wake() => Volatile.Read(ref _pacer)?.Wake();
 
     /// <inheritdoc/>
     public void Run(EngineHost host)
@@ -39,54 +33,22 @@ public sealed class HeadlessDriver : IEngineDriver
         ArgumentNullException.ThrowIfNull(host);
         host.MakeCurrent();
         using var signals = host.Lifecycle.ListenForSignals();
-        host.Lifecycle.Quitting += Wake;
-        if (WakeOnWork)
-        {
-            host.MainThreadQueue.SetWakeHandler(Wake);
-        }
-
-        var watch = Stopwatch.StartNew();
-        double last = 0;
-        double nextTick = 0;
+        using var pacer = new FramePacer(host, FrameSeconds, WakeOnWork);
+        Volatile.Write(ref _pacer, pacer);
+        host.Lifecycle.Quitting += pacer.Wake;
         try
         {
             while (!host.Lifecycle.IsQuitting)
             {
-                // Work that arrives from here on wakes the wait below, so nothing is missed.
-                _wake.Reset();
-                double now = watch.Elapsed.TotalSeconds;
-                double delta = Math.Clamp(now - last, 0, MaxFrameSeconds);
-                last = now;
-                host.RunFrame(delta);
-
-                // A frame within a timer step of the tick is that tick (waits end up to a millisecond early).
-                now = watch.Elapsed.TotalSeconds;
-                if (now >= nextTick - TickSlackSeconds)
-                {
-                    nextTick += FrameSeconds;
-                    if (nextTick < now - MaxFrameSeconds)
-                    {
-                        // Far behind: start the schedule again instead of racing to catch up.
-                        nextTick = now + FrameSeconds;
-                    }
-                }
-
-                double wait = nextTick - watch.Elapsed.TotalSeconds;
-                if (wait <= 0)
-                {
-                    continue;
-                }
-
-                // Whole milliseconds, rounded up: a wait rounded down to zero would spin.
-                _wake.Wait((int)Math.Min(int.MaxValue, Math.Ceiling(wait * 1000)));
+                host.RunFrame(pacer.BeginFrame());
+                pacer.WaitForNextFrame();
             }
         }
         finally
         {
-            host.Lifecycle.Quitting -= Wake;
-            host.MainThreadQueue.SetWakeHandler(null);
+            host.Lifecycle.Quitting -= pacer.Wake;
         }
 
-        ConsoleLog.Info("headless loop stopped after " + host.Clock.FrameCount.ToString(System.Globalization.CultureInfo.InvariantCulture) + " frames");
+        ConsoleLog.Debug("headless loop stopped after " + host.Clock.FrameCount.ToString(System.Globalization.CultureInfo.InvariantCulture) + " frames");
     }
 }

@@ -30,6 +30,14 @@ public sealed class HostServices
     /// <summary>The service registered as <typeparamref name="T"/>, made by <paramref name="make"/> and registered on first use.</summary>
     public T GetOrAdd<T>(Func<T> make)
         where T : class
+        => GetOrAdd(make, static m => m());
+
+    /// <summary>
+    /// The same, with the argument handed to <paramref name="make"/>: a static lambda then captures
+    /// nothing, so a look-up on a hot path (every tween started) allocates nothing.
+    /// </summary>
+    public T GetOrAdd<T, TArg>(TArg arg, Func<TArg, T> make)
+        where T : class
     {
         lock (_lock)
         {
@@ -38,7 +46,7 @@ public sealed class HostServices
                 return (T)value;
             }
 
-            var made = make();
+            var made = make(arg);
             _byType[typeof(T)] = made;
             return made;
         }

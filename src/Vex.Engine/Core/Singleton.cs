@@ -1,13 +1,13 @@
-using System.Runtime.CompilerServices;
-
 namespace Vex.Engine.Core;
 
 /// <summary>
 /// Base of a component that exists once: <see cref="Instance"/> finds it in the loaded scenes on
-/// first use, or makes an object "(singleton) " + the type's full name that is kept across scene
-/// loads. Once the application quits, or the instance is destroyed, <see cref="Instance"/> yields
-/// none until <see cref="Recreate"/>. Each T has its own state, kept per engine host so hosts
-/// side by side (tests) do not see each other's instance; a program has one host.
+/// first use and keeps it. Reading it never makes one: the scene or the start-up that needs the
+/// component places it, so a read from the wrong place finds nothing instead of leaving a bare
+/// object behind in some host. Once the application quits, or the instance is destroyed,
+/// <see cref="Instance"/> yields none until <see cref="Recreate"/>. Each T has its own state, kept
+/// in the host's container (<see cref="EngineHost.Services"/>), so hosts side by side (tests) do
+/// not see each other's instance; a program has one host.
 /// </summary>
 public abstract class Singleton<T> : Component
     where T : Singleton<T>, new()
@@ -19,15 +19,14 @@ public abstract class Singleton<T> : Component
         "[Singleton] Something went really wrong  - there should never be more than 1 singleton! Reopenning the scene might fix it.";
 
     private static readonly object Lock = new();
-    private static readonly ConditionalWeakTable<EngineHost, State> States = new();
 
     /// <summary>When set, destroying this instance does not mark the application as quitting (scene-bound singletons).</summary>
     protected bool overrideDisableApplicationIsQuitting;
 
     /// <summary>
     /// The one instance in the current host: the cached one while alive, else the first live one
-    /// in the loaded scenes, else a new kept object. None once the application is quitting. Main
-    /// thread (the search and the creation need it); creation is locked per type.
+    /// in the loaded scenes, else none. None once the application is quitting. Main thread (the
+    /// search needs it); the search is locked per type.
     /// </summary>
     /// <exception cref="InvalidOperationException">no engine host exists.</exception>
     public static T? Instance
@@ -57,15 +56,7 @@ public abstract class Singleton<T> : Component
                     return state.Instance;
                 }
 
-                if (state.Instance == null)
-                {
-                    var owner = new SceneObject("(singleton) " + typeof(T).FullName);
-                    state.Instance = owner.AddComponent<T>();
-                    SceneObject.DontDestroyOnLoad(owner);
-                    ConsoleLog.Debug("[Singleton] An instance of " + typeof(T).FullName + " was missing, so the object '" + owner.Name +
-                        "' was created; it is kept across scene loads.");
-                }
-                else
+                if (state.Instance != null)
                 {
                     ConsoleLog.Debug("[Singleton] Using instance already created: " + state.Instance.Owner.Name);
                 }
@@ -78,7 +69,7 @@ public abstract class Singleton<T> : Component
     /// <summary>True once the current host's application quit or its instance was destroyed (until <see cref="Recreate"/>).</summary>
     public static bool IsApplicationQuitting => StateOf(EngineHost.Current).ApplicationIsQuitting;
 
-    /// <summary>Forgets the cached instance; the next <see cref="Instance"/> searches (or creates) again.</summary>
+    /// <summary>Forgets the cached instance; the next <see cref="Instance"/> searches again.</summary>
     public static void ForceSetToNull()
     {
         var state = StateOf(EngineHost.Current);
@@ -88,7 +79,7 @@ public abstract class Singleton<T> : Component
         }
     }
 
-    /// <summary>Clears the quitting mark so that <see cref="Instance"/> searches or creates again.</summary>
+    /// <summary>Clears the quitting mark so that <see cref="Instance"/> searches again.</summary>
     public static void Recreate()
     {
         ConsoleLog.Debug(LogStrRecreate1);
@@ -107,7 +98,8 @@ public abstract class Singleton<T> : Component
         }
     }
 
-    private static State StateOf(EngineHost host) => States.GetValue(host, static _ => new State());
+    // State is a type of its own for each T, so each T has its own entry in the container.
+    private static State StateOf(EngineHost host) => host.Services.GetOrAdd(static () => new State());
 
     private void OnApplicationQuitting() => StateOf(Host).ApplicationIsQuitting = true;
 

@@ -16,6 +16,7 @@ public sealed class InputFrame
     internal readonly bool[] Released = new bool[KeyCount];
     internal readonly bool[] Repeated = new bool[KeyCount];
     internal readonly List<int> Typed = new();
+    internal readonly List<(bool Down, Vector2 Position)> PointerChanges = new();
 
     /// <summary>Pointer position in window pixels (y down).</summary>
     public Vector2 PointerPosition { get; set; }
@@ -33,7 +34,20 @@ public sealed class InputFrame
         Array.Clear(Released);
         Array.Clear(Repeated);
         Typed.Clear();
+        PointerChanges.Clear();
         Wheel = 0f;
+    }
+
+    /// <summary>
+    /// Records a press or release of the pointer button where it happened. A source that saw several
+    /// since the last frame records each in order; the input state hands them to the game one a frame,
+    /// so a press and release that fell between two frames still make a click.
+    /// </summary>
+    public void PointerButton(bool down, Vector2 position)
+    {
+        PointerChanges.Add((down, position));
+        PointerDown = down;
+        PointerPosition = position;
     }
 
     /// <summary>Records a key going down (also counts as a repeat, for editing keys).</summary>
@@ -52,6 +66,25 @@ public sealed class InputFrame
     {
         Down[(int)key] = false;
         Released[(int)key] = true;
+    }
+
+    /// <summary>Adds this frame's events to <paramref name="target"/> and gives it this frame's held states and pointer.</summary>
+    public void CopyTo(InputFrame target)
+    {
+        ArgumentNullException.ThrowIfNull(target);
+        for (int i = 0; i < KeyCount; i++)
+        {
+            target.Down[i] = Down[i];
+            target.Pressed[i] |= Pressed[i];
+            target.Released[i] |= Released[i];
+            target.Repeated[i] |= Repeated[i];
+        }
+
+        target.Typed.AddRange(Typed);
+        target.PointerChanges.AddRange(PointerChanges);
+        target.Wheel += Wheel;
+        target.PointerDown = PointerDown;
+        target.PointerPosition = PointerPosition;
     }
 
     /// <summary>Records a typed character (a Unicode code point).</summary>

@@ -9,7 +9,10 @@ namespace Vex.Engine.Input;
 public sealed class InputState
 {
     private readonly InputFrame _frame = new();
+    private readonly Queue<(bool Down, Vector2 Position)> _pointerChanges = new();
     private bool _wasDown;
+    private bool _held;
+    private Vector2 _position;
 
     /// <summary>The state fed by <paramref name="source"/>.</summary>
     public InputState(IInputSource source)
@@ -21,10 +24,10 @@ public sealed class InputState
     public IInputSource Source { get; set; }
 
     /// <summary>Pointer position in window pixels (y down).</summary>
-    public Vector2 PointerPosition => _frame.PointerPosition;
+    public Vector2 PointerPosition => _position;
 
     /// <summary>True while the pointer is held.</summary>
-    public bool PointerHeld => _frame.PointerDown;
+    public bool PointerHeld => _held;
 
     /// <summary>True in the frame the pointer went down.</summary>
     public bool PointerPressed { get; private set; }
@@ -71,8 +74,30 @@ public sealed class InputState
     {
         _frame.BeginFrame();
         Source.Poll(_frame);
-        PointerPressed = _frame.PointerDown && !_wasDown;
-        PointerReleased = !_frame.PointerDown && _wasDown;
-        _wasDown = _frame.PointerDown;
+        foreach (var change in _frame.PointerChanges)
+        {
+            _pointerChanges.Enqueue(change);
+        }
+
+        // Presses and releases the source queued come one a frame, at the place they happened;
+        // once none wait, the pointer follows the source's state.
+        bool changeDelivered = false;
+        while (_pointerChanges.Count > 0 && !changeDelivered)
+        {
+            var (down, position) = _pointerChanges.Dequeue();
+            changeDelivered = down != _wasDown;
+            _held = down;
+            _position = position;
+        }
+
+        if (!changeDelivered && _pointerChanges.Count == 0)
+        {
+            _held = _frame.PointerDown;
+            _position = _frame.PointerPosition;
+        }
+
+        PointerPressed = _held && !_wasDown;
+        PointerReleased = !_held && _wasDown;
+        _wasDown = _held;
     }
 }

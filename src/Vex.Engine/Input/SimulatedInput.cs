@@ -27,6 +27,21 @@ public sealed class SimulatedInput : IInputSource
     /// <summary>Releases the pointer button at the current position.</summary>
     public void PointerUp() => _down = false;
 
+    /// <summary>
+    /// A press and release of the pointer button at the current position that both fall before the
+    /// next frame, as a quick click between two slow frames does.
+    /// </summary>
+    public void QuickClick()
+    {
+        var at = _position;
+        _down = false;
+        _pending.Add(f =>
+        {
+            f.PointerButton(true, at);
+            f.PointerButton(false, at);
+        });
+    }
+
     /// <summary>Turns the wheel by <paramref name="amount"/> notches in the next frame (positive is up).</summary>
     public void Wheel(float amount) => _pending.Add(f => f.Wheel += amount);
 

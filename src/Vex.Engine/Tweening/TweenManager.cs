@@ -1,13 +1,10 @@
-using System.Runtime.CompilerServices;
 using Vex.Engine.Core;
 
 namespace Vex.Engine.Tweening;
 
-/// <summary>Plays the tweens of one host in its update stage (after routines).</summary>
+/// <summary>Plays the tweens of one host in its update stage (after routines); kept in the host's container.</summary>
 internal sealed class TweenManager
 {
-    private static readonly ConditionalWeakTable<EngineHost, TweenManager> Managers = new();
-
     private readonly EngineHost _host;
     private readonly List<Tween?> _tweens = new();
 
@@ -23,7 +20,7 @@ internal sealed class TweenManager
 
     public int Count => _tweens.Count - _holes;
 
-    public static TweenManager For(EngineHost host) => Managers.GetValue(host, static h => new TweenManager(h));
+    public static TweenManager For(EngineHost host) => host.Services.GetOrAdd(host, static h => new TweenManager(h));
 
     public void Add(Tween tween)
     {

@@ -142,6 +142,7 @@ public sealed partial class TextLayout
     {
         _glyphs.Clear();
         _lines.Clear();
+        BrokeInsideWord = false;
         float scale = font.Scale(fontSize);
         float lineHeight = font.LineHeight(fontSize) * lineSpacing;
         float ascent = font.Ascender * scale;
@@ -190,6 +191,7 @@ public sealed partial class TextLayout
                     EndLine(lineStart, _glyphs.Count, ascent, lineHeight, ref widest);
                     lineStart = _glyphs.Count;
                     x = 0f;
+                    BrokeInsideWord = true;
                 }
 
                 lastSpace = -1;

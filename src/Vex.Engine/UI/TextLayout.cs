@@ -89,6 +89,9 @@ public sealed partial class TextLayout
         Align(boxSize, anchor);
     }
 
+    /// <summary>True when the last layout had to break a line inside a word (a word wider than the box).</summary>
+    public bool BrokeInsideWord { get; private set; }
+
     /// <summary>
     /// Lays out with best fit: the largest size from <paramref name="maxSize"/> down to
     /// <paramref name="minSize"/> (in steps of one) at which the text fits the box.
@@ -102,7 +105,8 @@ public sealed partial class TextLayout
         while (true)
         {
             BreakLines(font, size, wrap ? boxSize.X : float.PositiveInfinity, lineSpacing);
-            if (size <= minSize || (Height <= boxSize.Y + 0.01f && Width <= boxSize.X + 0.01f))
+            // A size that fits only by breaking a word in two is no fit while a smaller one keeps it whole.
+            if (size <= minSize || (Height <= boxSize.Y + 0.01f && Width <= boxSize.X + 0.01f && !BrokeInsideWord))
             {
                 break;
             }

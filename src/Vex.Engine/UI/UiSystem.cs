@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 using Vex.Engine.Core;
 using Vex.Engine.Input;
 using Vex.Engine.Rendering;
@@ -9,11 +8,10 @@ namespace Vex.Engine.UI;
 /// The UI of one engine host: its canvases, the renderer they draw through, the input they read
 /// and the pointer dispatch. Installed once per host; each frame it reads input and dispatches
 /// pointer events (input stage), rebuilds dirty layouts (late update) and draws every canvas
-/// (render stage). Main thread only.
+/// (render stage). Kept in the host's container (<see cref="EngineHost.Services"/>). Main thread only.
 /// </summary>
 public sealed partial class UiSystem
 {
-    private static readonly ConditionalWeakTable<EngineHost, UiSystem> Systems = new();
     // Process-wide on purpose: serial numbers stay unique across hosts.
     private static long _serial;
 
@@ -62,7 +60,7 @@ public sealed partial class UiSystem
         ArgumentNullException.ThrowIfNull(host);
         ArgumentNullException.ThrowIfNull(renderer);
         ArgumentNullException.ThrowIfNull(input);
-        if (Systems.TryGetValue(host, out var existing))
+        if (host.Services.TryGet<UiSystem>() is { } existing)
         {
             existing.Renderer = renderer;
             existing.Input.Source = input;
@@ -70,7 +68,7 @@ public sealed partial class UiSystem
         }
 
         var system = new UiSystem(host, renderer, input);
-        Systems.Add(host, system);
+        host.Services.Set(system);
         return system;
     }
 
@@ -78,13 +76,15 @@ public sealed partial class UiSystem
     public static UiSystem For(EngineHost host)
     {
         ArgumentNullException.ThrowIfNull(host);
-        return Systems.TryGetValue(host, out var system)
-            ? system
-            : Install(host, new NullRenderer(), new SimulatedInput());
+        return host.Services.TryGet<UiSystem>() ?? Install(host, new NullRenderer(), new SimulatedInput());
     }
 
     /// <summary>The host's UI when installed, else none.</summary>
-    public static UiSystem? TryGet(EngineHost host) => Systems.TryGetValue(host, out var s) ? s : null;
+    public static UiSystem? TryGet(EngineHost host)
+    {
+        ArgumentNullException.ThrowIfNull(host);
+        return host.Services.TryGet<UiSystem>();
+    }
 
     internal static long NextSerial() => Interlocked.Increment(ref _serial);
 

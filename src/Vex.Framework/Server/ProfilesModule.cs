@@ -19,11 +19,20 @@ public class ProfilesModule : ServerModuleBehaviour
     private readonly Action<ObservableServerProfile> _onProfileChanged;
     private AuthModule? _auth;
 
+    /// <summary>
+    /// A host's profiles module. One per engine host: made while another lives there, it is destroyed at
+    /// once (its server leaves it out), so two modules never answer the same requests.
+    /// </summary>
     public ProfilesModule()
     {
-        AddOptionalDependency<AuthModule>();
         _onPeerDisconnected = OnPeerDisconnected;
         _onProfileChanged = OnProfileChanged;
+        if (DestroyIfExists())
+        {
+            return;
+        }
+
+        AddOptionalDependency<AuthModule>();
     }
 
     public delegate ObservableServerProfile ProfileFactoryHandler(string username, IPeer? clientPeer);

@@ -239,11 +239,21 @@ public partial class ServerBehaviour : IServer
         }
     }
 
-    /// <summary>Unsubscribes from the socket (does not stop it).</summary>
+    /// <summary>
+    /// Unsubscribes from the socket (does not stop it) and ends the lives of the modules that belong to
+    /// this host (<see cref="AttachedModules"/>), so a host built after it gets modules of its own.
+    /// </summary>
     public virtual void Destroy()
     {
         Socket.Connected -= _onSocketConnected;
         Socket.Disconnected -= _onSocketDisconnected;
+        foreach (var module in AttachedModules)
+        {
+            if (!module.IsDestroyed)
+            {
+                module.Destroy();
+            }
+        }
     }
 
     protected virtual void OnPeerConnected(IPeer peer)

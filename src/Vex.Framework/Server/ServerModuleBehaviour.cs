@@ -1,3 +1,5 @@
+using Vex.Engine.Core;
+
 namespace Vex.Framework.Server;
 
 /// <summary>
@@ -6,8 +8,6 @@ namespace Vex.Framework.Server;
 /// </summary>
 public class ServerModuleBehaviour : IServerModule
 {
-    // Process-wide by design: the "every live module made in the process" a server may search.
-    private static readonly Dictionary<Type, WeakReference<ServerModuleBehaviour>> Instances = new();
     private readonly List<Type> _dependencies = new();
     private readonly List<Type> _optionalDependencies = new();
 
@@ -27,7 +27,7 @@ public class ServerModuleBehaviour : IServerModule
     {
     }
 
-    /// <summary>Ends this module's life: it is no longer a live instance of its type.</summary>
+    /// <summary>Ends this module's life; a module overriding it stops what it started in <see cref="Initialize"/>.</summary>
     public virtual void Destroy()
     {
         IsDestroyed = true;
@@ -38,27 +38,53 @@ public class ServerModuleBehaviour : IServerModule
     protected void AddOptionalDependency<T>() => _optionalDependencies.Add(typeof(T));
 
     /// <summary>
-    /// For modules that must exist once per process: when a live module of this type exists,
-    /// destroys this one and returns true; otherwise records this one as the live instance.
+    /// For modules that must exist once per engine host: when the current host already holds a live
+    /// module of this type (not destroyed), destroys this one and returns true; otherwise this one becomes
+    /// the host's module of its type and false is returned. The record sits in the host's container, so
+    /// hosts side by side never see each other's modules; code with no engine host keeps no record and
+    /// always gets false.
     /// </summary>
     public bool DestroyIfExists()
     {
-        lock (Instances)
+        var host = EngineHost.TryGetCurrent();
+        return host != null && DestroyIfExists(host.Services);
+    }
+
+    /// <summary>The same against the record in <paramref name="services"/>, the container of the host this module belongs to.</summary>
+    public bool DestroyIfExists(HostServices services)
+    {
+        ArgumentNullException.ThrowIfNull(services);
+        var live = services.GetOrAdd(static () => new LiveModules());
+        if (live.TryRecord(this))
         {
-            var type = GetType();
-            if (Instances.TryGetValue(type, out var weak))
+            return false;
+        }
+
+        Destroy();
+        return true;
+    }
+
+    // The live module of each type in one host. Weak, so a module dropped without being destroyed does
+    // not outlive its last user in the record.
+    private sealed class LiveModules
+    {
+        private readonly Dictionary<Type, WeakReference<ServerModuleBehaviour>> _byType = new();
+
+        /// <summary>False when another live module of the type is recorded; otherwise records this one.</summary>
+        public bool TryRecord(ServerModuleBehaviour module)
+        {
+            var type = module.GetType();
+            lock (_byType)
             {
-                if (weak.TryGetTarget(out var live) && !live.IsDestroyed && !ReferenceEquals(live, this))
+                if (_byType.TryGetValue(type, out var weak) && weak.TryGetTarget(out var earlier)
+                    && !earlier.IsDestroyed && !ReferenceEquals(earlier, module))
                 {
-                    Destroy();
-                    return true;
+                    return false;
                 }
 
-                Instances.Remove(type);
+                _byType[type] = new WeakReference<ServerModuleBehaviour>(module);
+                return true;
             }
-
-            Instances[type] = new WeakReference<ServerModuleBehaviour>(this);
-            return false;
         }
     }
 }

@@ -10,8 +10,13 @@ public sealed class ServerTimer
     private static readonly Vex.Framework.Messaging.Logging.HcLogger Logger = Vex.Framework.Messaging.Logging.LogManager.GetLogger(nameof(ServerTimer));
     private readonly TimeProvider _clock;
     private readonly long _start;
-    private readonly List<Entry> _entries = new();
-    private readonly List<Entry> _due = new();
+    // Scheduled actions in due order (equal due times in the order scheduled), so a frame looks only
+    // at those that fall due however many wait. A cancelled entry stays until it surfaces or the
+    // queue is compacted.
+    private readonly Vex.Framework.Messaging.Utilities.DueQueue<Entry> _queue = new();
+    private readonly List<Entry> _scheduledInPass = new();
+    private int _pending;
+    private int _cancelledQueued;
     private readonly object _postedLock = new();
     private List<Action> _posted = new();
     private List<Action> _running = new();
@@ -47,7 +52,7 @@ public sealed class ServerTimer
     }
 
     /// <summary>Scheduled actions still waiting.</summary>
-    public int PendingCount => _entries.Count;
+    public int PendingCount => _pending;
 
     /// <summary>
     /// Queues an action from any thread; it runs on the main thread at the next <see cref="Update"/>,
@@ -101,25 +106,19 @@ public sealed class ServerTimer
     private void RunDue()
     {
         var now = Now;
-        _due.Clear();
-        foreach (var entry in _entries)
-        {
-            if (entry.Due <= now)
-            {
-                _due.Add(entry);
-            }
-        }
-
-        if (_due.Count == 0)
-        {
-            return;
-        }
-
-        _due.Sort((a, b) => a.Due.CompareTo(b.Due) != 0 ? a.Due.CompareTo(b.Due) : a.Order.CompareTo(b.Order));
-        foreach (var entry in _due)
+        // What is scheduled while this pass runs waits for the next one, however soon it is due.
+        long passStart = _order;
+        while (_queue.TryTakeDue(now, out var entry))
         {
             if (entry.Cancelled)
             {
+                _cancelledQueued--;
+                continue;
+            }
+
+            if (entry.Order >= passStart)
+            {
+                _scheduledInPass.Add(entry);
                 continue;
             }
 
@@ -130,11 +129,13 @@ public sealed class ServerTimer
                 {
                     entry.Due = now + entry.Period;
                 }
+
+                _queue.Add(entry, entry.Due, entry.Order);
             }
             else
             {
                 entry.Cancelled = true;
-                _entries.Remove(entry);
+                _pending--;
             }
 
             try
@@ -147,7 +148,12 @@ public sealed class ServerTimer
             }
         }
 
-        _due.Clear();
+        foreach (var later in _scheduledInPass)
+        {
+            _queue.Add(later, later.Due, later.Order);
+        }
+
+        _scheduledInPass.Clear();
     }
 
     private long _order;
@@ -156,8 +162,26 @@ public sealed class ServerTimer
     {
         ArgumentNullException.ThrowIfNull(action);
         var entry = new Entry(this, due, period, action, _order++);
-        _entries.Add(entry);
+        _queue.Add(entry, due, entry.Order);
+        _pending++;
         return entry;
+    }
+
+    private void OnCancelled()
+    {
+        _pending--;
+        _cancelledQueued++;
+        // Many cancelled entries that fall due far ahead (unloads cancelled by a reconnect) are
+        // dropped in one pass once they outnumber the live ones.
+        if (_cancelledQueued > 64 && _cancelledQueued > _pending)
+        {
+            _queue.RemoveWhere(static queued => queued.Cancelled);
+            _cancelledQueued = 0;
+            foreach (var aside in _scheduledInPass)
+            {
+                _cancelledQueued += aside.Cancelled ? 1 : 0;
+            }
+        }
     }
 
     private sealed class Entry : IDisposable
@@ -188,7 +212,7 @@ public sealed class ServerTimer
             if (!Cancelled)
             {
                 Cancelled = true;
-                _owner._entries.Remove(this);
+                _owner.OnCancelled();
             }
         }
     }

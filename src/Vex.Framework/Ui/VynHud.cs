@@ -2,6 +2,7 @@ using System.Globalization;
 using Vex.Engine.Core;
 using Vex.Engine.UI;
 using Vex.Framework.Messaging.Transport;
+using Vex.Framework.Server.Composition;
 using Vex.Framework.Server;
 using Vex.Framework.Server.Spawners;
 

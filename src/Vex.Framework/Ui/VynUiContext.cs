@@ -2,6 +2,7 @@ using Vex.Engine.Core;
 using Vex.Framework.Messaging.Facade;
 using Vex.Framework.Messaging.Runtime;
 using Vex.Framework.Messaging.Transport;
+using Vex.Framework.Server.Composition;
 using Vex.Framework.Server;
 
 namespace Vex.Framework.Ui;

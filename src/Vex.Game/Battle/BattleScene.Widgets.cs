@@ -23,6 +23,12 @@ public static partial class BattleScene
         rank.RectTransform.Place(left ? UiAnchor.Left : UiAnchor.Right, new Vector2(110f, 110f), new Vector2(left ? 20f : -20f, 0f));
         var nick = UiKit.Label(rt, "TextNickname", string.Empty, UiStyle.Fonts.Small, alignment: left ? TextAnchor.MiddleLeft : TextAnchor.MiddleRight, size: new Vector2(360f, 60f));
         nick.RectTransform.Place(left ? UiAnchor.TopLeft : UiAnchor.TopRight, new Vector2(360f, 60f), new Vector2(left ? 140f : -140f, -14f));
+
+        // One line that shrinks: a wrapped long name would rise above the panel's top.
+        nick.Wrap = false;
+        nick.BestFit = true;
+        nick.BestFitMaxSize = UiStyle.Fonts.Small;
+        nick.BestFitMinSize = 22f;
         var heart = UiKit.Icon(rt, "Heart", UiArt.Disc, 40f);
         heart.Color = Color.FromBytes(214, 64, 52);
         heart.RectTransform.Place(left ? UiAnchor.BottomLeft : UiAnchor.BottomRight, new Vector2(40f, 40f), new Vector2(left ? 140f : -140f, 24f));

@@ -157,6 +157,8 @@ public static partial class BattleScene
         fill.RectTransform.Stretch();
         fill.FillMethod = ImageFillMethod.Horizontal;
         fill.RaycastTarget = false;
+        // A dark plate under the number keeps "70/100" readable over the yellow fill.
+        UiKit.Box(UiKit.Element(energy, "ValuePlate").Place(UiAnchor.Center, new Vector2(220f, 50f)), "Plate", Color.FromBytes(16, 20, 40, 190), 25f);
         var label = UiKit.Label(energy, "Value", "0/100", UiStyle.Fonts.Small, UiStyle.Colors.Text, size: new Vector2(680f, 60f));
         label.RectTransform.Stretch();
         var bar = energy.Owner.AddComponent<SimpleProgressBar>();
@@ -173,6 +175,15 @@ public static partial class BattleScene
         controller.EndTurnButtonNormalColor = UiStyle.Colors.ButtonSecondary;
         controller.EndTurnButtonEnemyColor = UiStyle.Colors.ButtonDanger;
         controller.TextButtonForceEndTurn = endTurn.Owner.FindChild("Face/Label")?.GetComponent<Text>();
+        if (controller.TextButtonForceEndTurn is { } endTurnText)
+        {
+            // "Opponent's turn" is longer than "Skip turn": the label shrinks to stay on the button.
+            endTurnText.Wrap = false;
+            endTurnText.BestFit = true;
+            endTurnText.BestFitMaxSize = UiStyle.Fonts.Small;
+            endTurnText.BestFitMinSize = 22f;
+        }
+
         controller.ImageButtonForceEndTurn = endTurn.Owner.FindChild("Face")?.GetComponentInChildren<Image>();
 
         var row = UiKit.Element(bottom, "PanelCards").Stretch(20f, 10f, 20f, 10f);

@@ -28,7 +28,7 @@ public partial class MatchThreeManager
         ArgumentNullException.ThrowIfNull(rawArrayString);
         if (shapes is not null && shapes.SerializedFieldEquals(rawArrayString))
         {
-            Log.Info("InitializeElementsFromNetworkLevel: Fields are equal, nothing to sync");
+            Log.Debug("InitializeElementsFromNetworkLevel: Fields are equal, nothing to sync");
 
             // The re-synchronisation path waits for this callback even when nothing changed.
             Guard(refreshFinishedCallback);
@@ -41,7 +41,7 @@ public partial class MatchThreeManager
         var types = _loadedTypes.Length == rows * columns ? _loadedTypes : _loadedTypes = new MatchThreeElement.ElementTypes[rows * columns];
         BoardText.Parse(rawArrayString, rows, columns, types);
 
-        Log.Info("InitializeElementsFromNetworkLevel: Fields are different, going to sync");
+        Log.Debug("InitializeElementsFromNetworkLevel: Fields are different, going to sync");
         Log.Debug(rawArrayString);
         bool reuse = false;
         if (shapes is not null)

@@ -90,7 +90,7 @@ public partial class NetworkPvpClient
     public virtual void HandleEventGameStartedPacket(GSPvpGameStarted packet)
     {
         ArgumentNullException.ThrowIfNull(packet);
-        Logger.Info(LogStr3HandleEventGameStarted);
+        Logger.Debug(LogStr3HandleEventGameStarted);
         var board = MtManager ?? throw new InvalidOperationException("No board engine");
         board.InitializeElementsFromNetworkLevel(packet.SerializedField, false, null);
         board.RandomInstance.SetXYZC(packet.x, packet.y, packet.z, packet.c);
@@ -104,7 +104,7 @@ public partial class NetworkPvpClient
         board.InitializeElementsFromNetworkLevel(packet.SerializedField, true, refreshFinishedCallback);
         board.RandomInstance.SetXYZC(packet.x, packet.y, packet.z, packet.c);
         PvpGameLog.AddRegeneratedField(_currentTurn, packet.SerializedField, packet.x, packet.y, packet.z, packet.c);
-        Logger.Info(string.Format(CultureInfo.InvariantCulture, LogStr5HandleEventFieldLoaded, _currentTurn, board.RandomInstance));
+        Logger.Debug(string.Format(CultureInfo.InvariantCulture, LogStr5HandleEventFieldLoaded, _currentTurn, board.RandomInstance));
     }
 
     public virtual void HandleEventPerkMovePacket(GSPvpPerkMoveInfoPacket packet)
@@ -115,7 +115,7 @@ public partial class NetworkPvpClient
             return;
         }
 
-        Logger.Info(string.Format(CultureInfo.InvariantCulture, LogStr6HandleEventPerkMove, packet.PerkItemId, packet.PerkLevelIndex));
+        Logger.Debug(string.Format(CultureInfo.InvariantCulture, LogStr6HandleEventPerkMove, packet.PerkItemId, packet.PerkLevelIndex));
         ActivateReceivedPerk(new Model.InBattlePerk(packet.PerkItemId, packet.PerkLevelIndex), packet.TurnPlayerPlayerCharacterId, packet.RandomResultInt);
     }
 
@@ -183,7 +183,7 @@ public partial class NetworkPvpClient
 
     public virtual void HandleEventGameAborted(GameServerGameAbortedPacket packet)
     {
-        Logger.Info(LogStr2HandleEventGameAborted);
+        Logger.Debug(LogStr2HandleEventGameAborted);
         _isGameEnded = true;
         StopTurnCoroutine();
         RemoveAllEventsListenersAndDestroy();
@@ -192,11 +192,11 @@ public partial class NetworkPvpClient
     public virtual void HandleEventGameEnded(IIncommingMessage message)
     {
         ArgumentNullException.ThrowIfNull(message);
-        Logger.Info(LogStr1HandleEventGameEnded);
+        Logger.Debug(LogStr1HandleEventGameEnded);
         _isGameEnded = true;
         StopTurnCoroutine();
         var packet = message.Deserialize(new GSPvpGameEnded());
-        Logger.Info(_myPvpPlayer != null && packet.LosePlayerPlayerCharacterId == _myPvpPlayer.PlayerCharacterID ? LogStr12LocalPlayerLose : LogStr13LocalPlayerWin);
+        Logger.Debug(_myPvpPlayer != null && packet.LosePlayerPlayerCharacterId == _myPvpPlayer.PlayerCharacterID ? LogStr12LocalPlayerLose : LogStr13LocalPlayerWin);
         RemoveAllEventsListenersAndDestroy();
     }
 

@@ -226,7 +226,7 @@ public partial class PvpBot
             return AfterPerkMoveSeconds;
         }
 
-        Log.Info(string.Format(
+        Log.Debug(string.Format(
             CultureInfo.InvariantCulture,
             "Ход #{0}. Происходит ход картой у локального игрока. У игрока {1} {2} здоровья и {3} боевой энергии.\r\nУ игрока {4} {5} здоровья и {6} боевой энергии",
             CurrentTurn,

@@ -186,7 +186,7 @@ public partial class PvpBot
         }
 
         EnemyPvpPlayer.OnTurn(MyPvpPlayer, !ourTurn);
-        Log.Info(string.Format(
+        Log.Debug(string.Format(
             System.Globalization.CultureInfo.InvariantCulture,
             "Ход #{0} закончился. У игрока {1} {2} здоровья и {3} боевой энергии.\r\nУ игрока {4} {5} здоровья и {6} боевой энергии",
             CurrentTurn,
@@ -262,7 +262,7 @@ public partial class PvpBot
     /// <summary>The game was aborted (op-code 3).</summary>
     public override void HandleEventGameAborted(GameServerGameAbortedPacket packet)
     {
-        Log.Info("Game Aborted");
+        Log.Debug("Game Aborted");
         Finish();
     }
 
@@ -270,9 +270,9 @@ public partial class PvpBot
     public virtual void HandleEventGameEnded(GSPvpGameEnded packet)
     {
         ArgumentNullException.ThrowIfNull(packet);
-        Log.Info("Game Ended");
+        Log.Debug("Game Ended");
         PvpGameLog.SetEndGame(packet.LosePlayerPlayerCharacterId, packet.GameEndReason);
-        Log.Info(MyPvpPlayer != null && packet.LosePlayerPlayerCharacterId == MyPvpPlayer.PlayerCharacterID ? "Local Player Lose" : "Local Player Win");
+        Log.Debug(MyPvpPlayer != null && packet.LosePlayerPlayerCharacterId == MyPvpPlayer.PlayerCharacterID ? "Local Player Lose" : "Local Player Win");
         Finish();
     }
 

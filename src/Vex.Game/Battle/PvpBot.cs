@@ -17,7 +17,7 @@ namespace Vex.Game.Battle;
 /// </summary>
 public partial class PvpBot : NetworkPvpClient
 {
-    private static readonly BattleLogger Log = new(nameof(PvpBot), LogLevel.Info);
+    private static readonly BattleLogger Log = new(nameof(PvpBot), LogLevel.Debug);
 
     private Func<double> _realTimeSeconds = () => 0;
     private System.Random _random = new();

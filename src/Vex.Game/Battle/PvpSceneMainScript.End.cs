@@ -19,13 +19,13 @@ public partial class PvpSceneMainScript
         ArgumentNullException.ThrowIfNull(packet);
         if (_turns.IsRestoring)
         {
-            Logger.Info("HandleEventGameEndedPacket Enquque");
+            Logger.Debug("HandleEventGameEndedPacket Enquque");
             _gameEndHeld = true;
             _gate.Hold(BattleHold.Restoring, () => HandleEventGameEndedPacket(packet));
             return;
         }
 
-        Logger.Info(LogStr1HandleEventGameEnded);
+        Logger.Debug(LogStr1HandleEventGameEnded);
         _isGameEnded = true;
         StopTurnCoroutine();
         PvpGameLog.SetEndGame(packet.LosePlayerPlayerCharacterId, packet.GameEndReason);
@@ -130,7 +130,7 @@ public partial class PvpSceneMainScript
 
         if (!Host.Scenes.IsRegistered(Constants.MainMenuSceneName))
         {
-            Logger.Info("LoadMenuScene: no main menu in this program");
+            Logger.Debug("LoadMenuScene: no main menu in this program");
             yield break;
         }
 

@@ -28,7 +28,7 @@ public partial class PvpSceneMainScript
             return;
         }
 
-        Logger.Info("SendForceEndTurn: There are queued requests, so trying to wait until they will be sent");
+        Logger.Debug("SendForceEndTurn: There are queued requests, so trying to wait until they will be sent");
         _waitingForQueuedMovesUntilForceEndTurnCoroutine ??= StartRoutine(WaitingForQueuedMovesUntilForceEndTurn());
     }
 
@@ -50,7 +50,7 @@ public partial class PvpSceneMainScript
         }
         else
         {
-            Logger.Info("WaitingForQueuedMovesUntilForceEndTurn: Turn changed while we're waiting, so return");
+            Logger.Debug("WaitingForQueuedMovesUntilForceEndTurn: Turn changed while we're waiting, so return");
         }
 
         _waitingForQueuedMovesUntilForceEndTurnCoroutine = null;

@@ -64,7 +64,7 @@ public partial class PvpSceneMainScript
         ArgumentNullException.ThrowIfNull(selectedPerk);
         if (!IsLocalPlayerTurn())
         {
-            Logger.Info("MakePerkMove: Не наш ход, а пытаемся сделать");
+            Logger.Debug("MakePerkMove: Не наш ход, а пытаемся сделать");
             return;
         }
 
@@ -91,7 +91,7 @@ public partial class PvpSceneMainScript
             return;
         }
 
-        Logger.Info(string.Format(CultureInfo.InvariantCulture, "Активируем карту PlayerInventoriItemID : {0}", selectedPerk.PlayerInventoryItemID));
+        Logger.Debug(string.Format(CultureInfo.InvariantCulture, "Активируем карту PlayerInventoriItemID : {0}", selectedPerk.PlayerInventoryItemID));
         if (_turns.IsInAnimation)
         {
             _delayedBattleEnergyDecreaseValue = required;
@@ -103,7 +103,7 @@ public partial class PvpSceneMainScript
 
         if (selectedPerk.IsChanced)
         {
-            Logger.Info("MakePerkMove: Карта с шансом. Активируем когда придет ответ от сервера");
+            Logger.Debug("MakePerkMove: Карта с шансом. Активируем когда придет ответ от сервера");
             _waitingInBattlePerkForRandomChanceResult = selectedPerk;
         }
         else
@@ -138,14 +138,14 @@ public partial class PvpSceneMainScript
 
         if (packet.TurnIndex < _currentTurn)
         {
-            Logger.Info("HandleEventPerkMovePacket: Packet Turn Index is less than _currentTurn");
+            Logger.Debug("HandleEventPerkMovePacket: Packet Turn Index is less than _currentTurn");
             return;
         }
 
         bool mine = _myPvpPlayer != null && packet.TurnPlayerPlayerCharacterId == _myPvpPlayer.PlayerCharacterID;
         if (!mine && _enemyPvpPlayer is { MakedPerkMove: true })
         {
-            Logger.Info("HandleEventPerkMovePacket: Already maked perkMove");
+            Logger.Debug("HandleEventPerkMovePacket: Already maked perkMove");
             return;
         }
 
@@ -261,7 +261,7 @@ public partial class PvpSceneMainScript
 
         if (packet.TurnIndex < _currentTurn)
         {
-            Logger.Info("HandleYourInBattlePerksInfoPacket: Packet Turn Index is less than _currentTurn");
+            Logger.Debug("HandleYourInBattlePerksInfoPacket: Packet Turn Index is less than _currentTurn");
             return;
         }
 

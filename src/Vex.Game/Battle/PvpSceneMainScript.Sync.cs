@@ -28,7 +28,7 @@ public partial class PvpSceneMainScript
 
         if (_turns.BoardViewState != 1)
         {
-            Logger.Info("HandleEventFieldLoadedPacket: InitializeState != 1");
+            Logger.Debug("HandleEventFieldLoadedPacket: InitializeState != 1");
             _gate.Hold(BattleHold.BoardViewNotReady, () => HandleEventFieldLoadedPacket(packet, refreshFinishedCallback));
             return;
         }
@@ -37,7 +37,7 @@ public partial class PvpSceneMainScript
         {
             if (!LocalPlay)
             {
-                Logger.Info("HandleEventFieldLoadedPacket: Packet Turn Index is less than _currentTurn");
+                Logger.Debug("HandleEventFieldLoadedPacket: Packet Turn Index is less than _currentTurn");
                 return;
             }
 
@@ -50,7 +50,7 @@ public partial class PvpSceneMainScript
             return;
         }
 
-        Logger.Info("HandleEventFieldLoadedPacket: There are no more turns on the previous field");
+        Logger.Debug("HandleEventFieldLoadedPacket: There are no more turns on the previous field");
         _turns.IsRestoring = true;
         Toast("pvpscene_text_nomoreturns", false, Constants.Instance?.MThreeTurnsEndMessageDuration ?? 2f, () =>
         {
@@ -151,7 +151,7 @@ public partial class PvpSceneMainScript
         ArgumentNullException.ThrowIfNull(packet);
         if (_turns.BoardViewState != 1)
         {
-            Logger.Info("HandleGameCurrentState: _turns.BoardViewState != 1, adding to queue");
+            Logger.Debug("HandleGameCurrentState: _turns.BoardViewState != 1, adding to queue");
             _gate.Hold(BattleHold.BoardViewNotReady, () => HandleGameCurrentState(packet));
             return;
         }
@@ -160,33 +160,33 @@ public partial class PvpSceneMainScript
         {
             if (HasQueued(GameServerOpCodes.MatchThreeClientFieldMoveRequest))
             {
-                Logger.Info("HandleGameCurrentState: There is FieldMoveRequest in outcoming queue, skipping");
+                Logger.Debug("HandleGameCurrentState: There is FieldMoveRequest in outcoming queue, skipping");
                 _fullStateDropped = true;
                 return;
             }
 
-            Logger.Info("HandleGameCurrentState: is in field animation, adding to queue");
+            Logger.Debug("HandleGameCurrentState: is in field animation, adding to queue");
             _gate.Hold(BattleHold.BoardAnimating, () => HandleGameCurrentState(packet));
             return;
         }
 
         if (PanelFloatingActivatedPerk is { IsInAnimation: true })
         {
-            Logger.Info("HandleGameCurrentState: is in perk floating animation, adding to queue");
+            Logger.Debug("HandleGameCurrentState: is in perk floating animation, adding to queue");
             _gate.Hold(BattleHold.FloatingCardAnimating, () => HandleGameCurrentState(packet));
             return;
         }
 
         if (HasQueued(GameServerOpCodes.PvpClientPerkMoveRequest))
         {
-            Logger.Info("HandleGameCurrentState: There is PvpClientPerkMoveRequest in outcoming queue, skipping");
+            Logger.Debug("HandleGameCurrentState: There is PvpClientPerkMoveRequest in outcoming queue, skipping");
             _fullStateDropped = true;
             return;
         }
 
         if (HasQueued(GameServerOpCodes.MatchThreeClientForceEndTurn))
         {
-            Logger.Info("HandleGameCurrentState: There is MatchThreeClientForceEndTurn in outcoming queue, skipping");
+            Logger.Debug("HandleGameCurrentState: There is MatchThreeClientForceEndTurn in outcoming queue, skipping");
             _fullStateDropped = true;
             return;
         }
@@ -197,7 +197,7 @@ public partial class PvpSceneMainScript
     public void HandleGameCurrentStatePacket(GSPvpGameCurrentState packet)
     {
         ArgumentNullException.ThrowIfNull(packet);
-        Logger.Info("HandleGameCurrentStatePacket: Begin");
+        Logger.Debug("HandleGameCurrentStatePacket: Begin");
         var board = _uiMtManager!;
         board.InitializeElementsFromNetworkLevel(packet.SerializedField, false, null);
         board.RandomInstance.SetXYZC(packet.x, packet.y, packet.z, packet.c);

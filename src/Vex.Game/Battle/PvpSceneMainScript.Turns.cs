@@ -20,11 +20,11 @@ public partial class PvpSceneMainScript
                 _gate.Hold(BattleHold.Restoring, () => HandleTurnChangedPacket(packet));
                 return;
             case TurnChangeVerdict.HoldUntilAnimationEnds:
-                Logger.Info("HandleTurnChangedPacket: Field is still in animation. Waiting");
+                Logger.Debug("HandleTurnChangedPacket: Field is still in animation. Waiting");
                 _gate.Hold(BattleHold.BoardAnimating, () => HandleTurnChangedPacket(packet));
                 return;
             case TurnChangeVerdict.Drop:
-                Logger.Info("HandleTurnChangedPacket: Packet Turn Index is less or equals than _currentTurn");
+                Logger.Debug("HandleTurnChangedPacket: Packet Turn Index is less or equals than _currentTurn");
                 return;
         }
 
@@ -34,7 +34,7 @@ public partial class PvpSceneMainScript
             int localHealth = _myPvpPlayer.GetCurrentHealth();
             int localEnergy = _myPvpPlayer.GetCurrentBattleEnergy();
             int enemyHealth = _enemyPvpPlayer.GetCurrentHealth();
-            Logger.Info(string.Format(CultureInfo.InvariantCulture, TurnLogFormat, _currentTurn, _myPvpPlayer.PlayerCharacterID, localHealth, localEnergy,
+            Logger.Debug(string.Format(CultureInfo.InvariantCulture, TurnLogFormat, _currentTurn, _myPvpPlayer.PlayerCharacterID, localHealth, localEnergy,
                 _enemyPvpPlayer.PlayerCharacterID, enemyHealth, packet.YourPlayerHealth, packet.YourPlayerBattleEnergy, packet.EnemyPlayerHealth));
             if (!LocalPlay && Constants.Instance is { MThreeNeedToSyncEveryTurn: true })
             {
@@ -192,20 +192,20 @@ public partial class PvpSceneMainScript
 
         if (_turns.BoardViewState != 1)
         {
-            Logger.Info("HandleEventFieldMovePacket: UiMtManager not initialized, queuing..");
+            Logger.Debug("HandleEventFieldMovePacket: UiMtManager not initialized, queuing..");
             _gate.Hold(BattleHold.BoardViewNotReady, () => HandleEventFieldMovePacket(packet));
             return;
         }
 
         if (packet.TurnIndex < _currentTurn)
         {
-            Logger.Info("HandleEventFieldMovePacket: Packet Turn Index is less than _currentTurn");
+            Logger.Debug("HandleEventFieldMovePacket: Packet Turn Index is less than _currentTurn");
             return;
         }
 
         if (GetPvpPlayer(packet.TurnPlayerPlayerCharacterId) is { MakedFieldMove: true })
         {
-            Logger.Info("HandleEventFieldMovePacket: This turnPlayer already maked fieldMove, skipping");
+            Logger.Debug("HandleEventFieldMovePacket: This turnPlayer already maked fieldMove, skipping");
             return;
         }
 

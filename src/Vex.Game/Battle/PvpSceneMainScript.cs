@@ -342,7 +342,7 @@ public partial class PvpSceneMainScript : NetworkPvpClient
     {
         if (_turns.BoardViewState != 1)
         {
-            Logger.Info("HandleEventGameStartedPacket: Received packet, but MTManager is not initialized");
+            Logger.Debug("HandleEventGameStartedPacket: Received packet, but MTManager is not initialized");
             _gate.Hold(BattleHold.BoardViewNotReady, () => HandleEventGameStartedPacket(packet));
             return;
         }

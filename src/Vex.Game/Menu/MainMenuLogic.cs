@@ -48,6 +48,9 @@ public partial class MainMenuLogic : Component, IPopupMenu, IRequestScreens, ISe
     public PanelBottomLogic? PanelBottomLogic;
     public OpacityGroup? PanelLoading;
     public OpacityGroup? MenuOpacity;
+
+    /// <summary>The top bar's own layer above the popups; shown and hidden with <see cref="MenuOpacity"/>.</summary>
+    public OpacityGroup? TopBarOpacity;
     public UICharacterGenerator? BattleFigure;
     public UIContextMenu? ContextMenu;
 
@@ -125,10 +128,13 @@ public partial class MainMenuLogic : Component, IPopupMenu, IRequestScreens, ISe
 
         Host.Services.Set<IRequestScreens>(this);
         SetLoadingScreenVisibility(true, false);
-        if (MenuOpacity != null)
+        foreach (var group in new[] { MenuOpacity, TopBarOpacity })
         {
-            MenuOpacity.Alpha = 0f;
-            MenuOpacity.BlocksInput = false;
+            if (group != null)
+            {
+                group.Alpha = 0f;
+                group.BlocksInput = false;
+            }
         }
 
         _audio = Owner.GetComponent<AudioSource>() ?? Owner.AddComponent<AudioSource>();
@@ -269,11 +275,14 @@ public partial class MainMenuLogic : Component, IPopupMenu, IRequestScreens, ISe
 
         ScrollToPage(TabPages.TabBattle);
         IsAllLoaded = true;
-        if (MenuOpacity != null)
+        foreach (var group in new[] { MenuOpacity, TopBarOpacity })
         {
-            MenuOpacity.Alpha = 1f;
-            MenuOpacity.BlocksInput = true;
-            MenuOpacity.Interactable = true;
+            if (group != null)
+            {
+                group.Alpha = 1f;
+                group.BlocksInput = true;
+                group.Interactable = true;
+            }
         }
 
         SetLoadingScreenVisibility(false, false);
@@ -288,7 +297,22 @@ public partial class MainMenuLogic : Component, IPopupMenu, IRequestScreens, ISe
     public void OnBundlesLoaded()
     {
         PageScroller?.Owner.SetActive(true);
+        ApplyLoadedConfiguration();
         SetAudioClipBackgroundMusic(Content.AssetBundleLoader.Load<AudioClip>(Content.AssetBundleIds.media, "Media/menu_music.mp3"));
+    }
+
+    /// <summary>
+    /// The menu is built under the loading screen before the bundles arrive: what it builds from the
+    /// configuration (the deck's slots, the background picture) is built again once they have.
+    /// </summary>
+    public void ApplyLoadedConfiguration()
+    {
+        if (MainCanvasImage is { Sprite: null } picture)
+        {
+            MainMenuScene.ShowMapBackground(picture);
+        }
+
+        (TabCardsLogic as TabCardsLogic)?.MatchDeckToConfiguration();
     }
 
     public void ScrollToPage(TabPages page) => PageScroller?.GoToScreen((int)page);

@@ -50,14 +50,11 @@ public static class MainMenuScene
         var picture = UiFactory.CreateImage(UiKit.Fill(root, "BackgroundPicture"), "MainCanvasImage", null, UiStyle.Reference, Color.White.WithAlpha(0.5f));
         picture.RectTransform.Stretch();
         picture.RaycastTarget = false;
-        var mapBackground = UiSprites.Resolve(Constants.InstanceOnceLoaded?.AllGameMaps?.FirstOrDefault()?.GetGameMapSprite());
-        picture.Sprite = mapBackground;
-        picture.Color = mapBackground != null ? Color.White.WithAlpha(0.35f) : Color.Clear;
+        ShowMapBackground(picture);
         menu.MainCanvasImage = picture;
 
         var menuRoot = UiKit.Fill(root, "Menu");
         menu.MenuOpacity = menuRoot.Owner.AddComponent<OpacityGroup>();
-        BuildTopBar(menuRoot, menu);
         var scroller = UiFactory.CreatePageScroller(menuRoot, "PageScroller", new Vector2(UiStyle.Reference.X, UiStyle.Reference.Y - TopBarHeight - BottomBarHeight));
         scroller.RectTransform.Stretch(0f, TopBarHeight, 0f, BottomBarHeight);
         menu.PageScroller = scroller;
@@ -89,13 +86,56 @@ public static class MainMenuScene
         spinner.RaycastTarget = false;
         menu.PanelLoading = loading;
         menu.ContextMenu = UIContextMenu.Create(root);
-        var popups = UiKit.Fill(root, "Popups");
+        // Popups open in the screen below the top bar, which stays above them.
+        var popups = UiKit.Fill(root, "Popups").Stretch(0f, TopBarHeight, 0f, 0f);
         var spawner = PopupSpawnerLogic.CreateForMainMenu(popups);
         spawner.Popups.Set(MenuPopups.PopupVIPInfo, PopupVIPInfo.Create(spawner.RectTransform));
-        spawner.ObjectPopupError?.Owner.SetAsLastSibling();
+
+        // The top bar lies above the popup layer: its "+" opens the quick shop over an open popup,
+        // and its cannot-afford highlight is not dimmed. The loading screen and the toast stay above it.
+        var topLayer = UiKit.Fill(root, "TopBarLayer");
+        menu.TopBarOpacity = topLayer.Owner.AddComponent<OpacityGroup>();
+        BuildTopBar(topLayer, menu);
+        spawner.PanelPreload?.Owner.SetParent(root.Owner);
+        spawner.ObjectPopupError?.Owner.SetParent(root.Owner);
         beforeActivate?.Invoke(menu);
         controllerObject.SetActive(true);
         return menu;
+    }
+
+    /// <summary>
+    /// The menu's background picture: the first map of the configuration, faint; clear while the
+    /// configuration has not loaded (the menu shows it once it has).
+    /// </summary>
+    public static void ShowMapBackground(Image picture)
+    {
+        ArgumentNullException.ThrowIfNull(picture);
+        var mapBackground = UiSprites.Resolve(Constants.InstanceOnceLoaded?.AllGameMaps?.FirstOrDefault()?.GetGameMapSprite());
+        picture.Sprite = mapBackground;
+        picture.Color = mapBackground != null ? Color.White.WithAlpha(0.35f) : Color.Clear;
+    }
+
+    /// <summary>The configured number of deck slots (four when the configuration names none or has not loaded).</summary>
+    public static int DeckSlotCount() => Constants.InstanceOnceLoaded?.DefaultBattlePerksSlotsCount is > 0 and var n ? n : 4;
+
+    /// <summary>Sizes the deck container for <paramref name="count"/> slots, four a row, and fills it with them.</summary>
+    public static UIBattlePerkSlot[] BuildDeckSlots(RectTransform deck, int count)
+    {
+        ArgumentNullException.ThrowIfNull(deck);
+        int rows = (count + 3) / 4;
+
+        // Each row leaves room under its cards for their energy cost line.
+        const float cell = 250f, gap = 14f, costLine = cell * 0.24f;
+        const float rowPitch = cell + costLine + gap;
+        deck.SizeDelta = new Vector2(4f * (cell + gap), rows * rowPitch);
+        var slots = new UIBattlePerkSlot[count];
+        for (int i = 0; i < count; i++)
+        {
+            slots[i] = UISimpleSlotItem.Create<UIBattlePerkSlot>(deck, "BattlePerkSlot" + i, cell);
+            slots[i].SlotRect.Place(UiAnchor.TopLeft, new Vector2(cell, cell), new Vector2((gap / 2f) + ((i % 4) * (cell + gap)), -(gap / 2f) - ((i / 4) * rowPitch)));
+        }
+
+        return slots;
     }
 
     private static void BuildTopBar(RectTransform menuRoot, MainMenuLogic menu)
@@ -159,18 +199,10 @@ public static class MainMenuScene
         var deckHeader = UiKit.Element(battleScreen, "Header", new Vector2(1000f, 90f)).Place(UiAnchor.Top, new Vector2(1000f, 90f), new Vector2(0f, -150f));
         UiKit.Box(deckHeader, "Band", UiStyle.Colors.HeaderBand, UiStyle.Spacing.SmallCornerRadius);
         UiKit.Label(deckHeader, "TextTitle", ModelText.Translate(PageNameKeys[(int)TabPages.TabCollection]), UiStyle.Fonts.Heading, UiStyle.Colors.Gold, size: new Vector2(960f, 90f));
-        // A configuration without a deck size gets the usual four slots.
-        int count = Constants.InstanceOnceLoaded?.DefaultBattlePerksSlotsCount is > 0 and var n ? n : 4;
-        int rows = (count + 3) / 4;
-        const float cell = 250f, gap = 14f;
-        var deckSize = new Vector2(4f * (cell + gap), rows * (cell + gap));
-        var deck = UiKit.Element(battleScreen, "BattlePerksContainer", deckSize).Place(UiAnchor.Bottom, deckSize, new Vector2(0f, 40f));
-        var slots = new UIBattlePerkSlot[count];
-        for (int i = 0; i < count; i++)
-        {
-            slots[i] = UISimpleSlotItem.Create<UIBattlePerkSlot>(deck, "BattlePerkSlot" + i, cell);
-            slots[i].SlotRect.Place(UiAnchor.TopLeft, new Vector2(cell, cell), new Vector2((gap / 2f) + ((i % 4) * (cell + gap)), -(gap / 2f) - ((i / 4) * (cell + gap))));
-        }
+        // A configuration without a deck size gets the usual four slots; a menu built before the
+        // configuration loaded builds its deck again when it does.
+        var deck = UiKit.Element(battleScreen, "BattlePerksContainer", Vector2.Zero).Place(UiAnchor.Bottom, Vector2.Zero, new Vector2(0f, 40f));
+        var slots = BuildDeckSlots(deck, DeckSlotCount());
 
         var drag = UiKit.Element(battleScreen, "PanelDraggingObject", new Vector2(0f, 0f));
         drag.AnchorMin = new Vector2(0f, 1f);
@@ -190,6 +222,8 @@ public static class MainMenuScene
         var hint = UiKit.Element(freeScreen, "PanelHint", new Vector2(1000f, 150f)).Place(UiAnchor.Bottom, new Vector2(1000f, 150f));
         var hintText = UiKit.Label(hint, "TextHint", string.Empty, UiStyle.Fonts.Body, Color.White.WithAlpha(0f), size: new Vector2(1000f, 70f));
         var symbol = UiKit.Label(hint, "TextSymbolHint", SymbolFor(0), UiStyle.Fonts.Title, Color.White.WithAlpha(0f), size: new Vector2(120f, 80f));
+        hintText.RaycastTarget = symbol.RaycastTarget = true;
+        Button[] hintButtons = [hintText.Owner.AddComponent<Button>(), symbol.Owner.AddComponent<Button>()];
         var autoCancel = page.Owner.AddComponent<CollectionDragAutoCancel>();
         return UiKit.Attach<TabCardsLogic>(page, t =>
         {
@@ -199,6 +233,7 @@ public static class MainMenuScene
             t.FreePerksObjects = collection.Owner;
             t.TextAllPerksSlotsAvailable = text;
             t.BattlePerksPreloadedSlots = slots;
+            t.BattlePerksContainer = deck;
             t.PanelDraggingObject = drag;
             t.PanelDraggingButton = dragButton;
             t.ImageDraggingPerk = dragImage;
@@ -210,6 +245,7 @@ public static class MainMenuScene
             t.PanelHint = hint;
             t.TextHint = hintText;
             t.TextSymbolHint = symbol;
+            t.ButtonsHint = hintButtons;
         });
     }
 
@@ -351,6 +387,7 @@ public static class MainMenuScene
             t.PanelMapSelectObjects = map;
             t.BattleTypeSelector = battleType;
             t.UICurrencyCostBattle = price;
+            t.ObjectsPrice = priceBack.Owner;
             t.ButtonGoBattle = button;
             t.ObjectsDailyChest = chestRoot.Owner;
         });

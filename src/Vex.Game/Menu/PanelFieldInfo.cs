@@ -64,7 +64,8 @@ public class PanelFieldInfo : Component
         text.RectTransform.Place(UiAnchor.Left, new Vector2(size.X - size.Y * 1.9f, size.Y), new Vector2(size.Y * 0.95f, 0f));
         text.BestFit = true;
         text.BestFitMaxSize = UiStyle.Fonts.Small;
-        text.BestFitMinSize = UiStyle.Fonts.Tiny;
+        // Small enough for the energy countdown "+1 (05:41)" to stay left of the "+".
+        text.BestFitMinSize = 20f;
         text.Wrap = false;
         var add = UiKit.Button(rt, "ButtonAdd", "+", UiStyle.Colors.ButtonPrimary, new Vector2(size.Y * 0.85f, size.Y * 0.85f), UiStyle.Fonts.Heading);
         add.RectTransform.Place(UiAnchor.Right, new Vector2(size.Y * 0.85f, size.Y * 0.85f), new Vector2(-4f, 0f));

@@ -35,6 +35,9 @@ public class TabBattleLogic : BaseMenuTab
     public PanelMapSelectObjects? PanelMapSelectObjects;
     public SimpleSelector? BattleTypeSelector;
     public UICurrencyCost? UICurrencyCostBattle;
+
+    /// <summary>The plate behind the battle price; it goes with the price on a locked map.</summary>
+    public SceneObject? ObjectsPrice;
     public Button? ButtonGoBattle;
     public SceneObject? ObjectsDailyChest;
 
@@ -307,6 +310,7 @@ public class TabBattleLogic : BaseMenuTab
         bool open = map.DoesSatisfy();
         ButtonGoBattle?.Owner.SetActive(open);
         UICurrencyCostBattle?.Owner.SetActive(open);
+        ObjectsPrice?.SetActive(open);
         if (open)
         {
             UICurrencyCostBattle?.LoadCurrencyCost(Currencies.Energy, map.RequiredEnergy);

@@ -41,6 +41,9 @@ public class TabCardsLogic : BaseMenuTab
     public SimpleSelector? SelectorFreeCardsPage;
     public RectTransform? FreePerksContainer;
     public UIBattlePerkSlot[] BattlePerksPreloadedSlots = [];
+
+    /// <summary>Where the deck slots lie (set in the scene).</summary>
+    public RectTransform? BattlePerksContainer;
     public SceneObject? FreePerksObjects;
     public Text? TextAllPerksSlotsAvailable;
     public RectTransform? PanelDraggingObject;
@@ -55,6 +58,9 @@ public class TabCardsLogic : BaseMenuTab
     public Text? TextHint;
     public Text? TextSymbolHint;
     public RectTransform? PanelHint;
+
+    /// <summary>The hint's text and arrow as buttons: the hint names the other screen, so a tap goes there.</summary>
+    public Button[] ButtonsHint = [];
     public RectTransform? FreeCardsObject;
     public RectTransform? BattleCardsObject;
 
@@ -89,6 +95,8 @@ public class TabCardsLogic : BaseMenuTab
 
     private PlayerInventory? Inventory => _playerCharacter?.PlayerInventory;
 
+    private bool _slotsBound;
+
     protected override void OnFirstFrame()
     {
         if (FreePerksFilterSelector != null)
@@ -100,11 +108,8 @@ public class TabCardsLogic : BaseMenuTab
             FreePerksFilterSelector.SelectedItemChanged += FilterSelectorOnSelectedItemChanged;
         }
 
-        for (int i = 0; i < BattlePerksPreloadedSlots.Length; i++)
-        {
-            int index = i;
-            BattlePerksPreloadedSlots[i].SlotClicked += (slot, item) => BattleSlotOnSlotClicked((UIBattlePerkSlot)slot, item, index);
-        }
+        BindBattleSlots();
+        _slotsBound = true;
 
         if (SelectorFreeCardsPage != null)
         {
@@ -113,6 +118,11 @@ public class TabCardsLogic : BaseMenuTab
         }
 
         PanelDraggingButton?.AddListener(PanelDraggingObjectOnClick);
+        foreach (var button in ButtonsHint)
+        {
+            button.AddListener(HintOnClick);
+        }
+
         if (FreeCardsPageScroller != null)
         {
             FreeCardsPageScroller.PageChanged += CardsPagesOnPageChanged;
@@ -156,8 +166,42 @@ public class TabCardsLogic : BaseMenuTab
         }
     }
 
+    /// <summary>
+    /// Builds the deck again with the configured number of slots when it was built with another
+    /// (the menu is made before the configuration loads); nothing when the numbers agree.
+    /// </summary>
+    public void MatchDeckToConfiguration()
+    {
+        int count = MainMenuScene.DeckSlotCount();
+        if (Constants.InstanceOnceLoaded == null || BattlePerksContainer == null || count == BattlePerksPreloadedSlots.Length)
+        {
+            return;
+        }
+
+        foreach (var slot in BattlePerksPreloadedSlots)
+        {
+            slot.Owner.Destroy();
+        }
+
+        BattlePerksPreloadedSlots = MainMenuScene.BuildDeckSlots(BattlePerksContainer, count);
+        if (_slotsBound)
+        {
+            BindBattleSlots();
+        }
+    }
+
+    private void BindBattleSlots()
+    {
+        for (int i = 0; i < BattlePerksPreloadedSlots.Length; i++)
+        {
+            int index = i;
+            BattlePerksPreloadedSlots[i].SlotClicked += (slot, item) => BattleSlotOnSlotClicked((UIBattlePerkSlot)slot, item, index);
+        }
+    }
+
     public void LoadCharacter(PlayerCharacter character)
     {
+        MatchDeckToConfiguration();
         ArgumentNullException.ThrowIfNull(character);
         Inventory?.PerksCollectionChanged -= OnPerksCollectionChanged;
         _playerCharacter = character;
@@ -458,6 +502,12 @@ public class TabCardsLogic : BaseMenuTab
     {
         SoundEffectPlayer.NeedToPlaySound(SoundEffectType.ButtonClick);
         CancelDrag(true);
+    }
+
+    private void HintOnClick()
+    {
+        SoundEffectPlayer.NeedToPlaySound(SoundEffectType.ButtonClick);
+        GoToScreen(_screen == 1 ? 0 : 1);
     }
 
     /// <summary>Moves the inner scroller to a screen (0 the collection, 1 the deck).</summary>

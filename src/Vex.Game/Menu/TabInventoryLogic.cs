@@ -403,6 +403,24 @@ public class TabInventoryLogic : BaseMenuTab
         }
 
         UpdateTextSlotsAvailable(slotType);
+        PlaceTextSlotsAvailable(cell, perRow, _inventorySlotItems.Count + (_preloadedLockedSlotInstance is { Owner.ActiveSelf: true } ? 1 : 0));
+    }
+
+    // Right under the rows in use, and never below the page's bottom (a full page of weapons fills it).
+    private void PlaceTextSlotsAvailable(Vector2 cell, int perRow, int cells)
+    {
+        if (TextSlotsAvailable == null || ContainerForHideShowMove == null || Owner.Transform is not RectTransform page)
+        {
+            return;
+        }
+
+        var text = TextSlotsAvailable.RectTransform;
+        int rows = Math.Max(1, (cells + perRow - 1) / perRow);
+        float containerTop = CurrentSlotType == SlotType.ClothesElement ? 580f : 435f;
+        float lowest = page.Size.Y - containerTop - text.SizeDelta.Y;
+        text.AnchorMin = text.AnchorMax = new Vector2(0.5f, 1f);
+        text.Pivot = new Vector2(0.5f, 1f);
+        text.AnchoredPosition = new Vector2(0f, -Math.Min((rows * cell.Y) + 10f, Math.Max(lowest, 0f)));
     }
 
     private static void Place(UIRarityItemSlot slot, Vector2 cell, float x, float y)

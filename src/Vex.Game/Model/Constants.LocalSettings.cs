@@ -66,9 +66,13 @@ public partial class Constants
                 return null;
             }
 
+            PlayerCharacter? character;
             try
             {
-                return CharacterJson.Read(text);
+                character = CharacterJson.Read(text);
+
+                // The stored character is loaded as the local one: it is read as the local one.
+                character?.ReadyAsLocal();
             }
             catch (Exception e) when (e is Newtonsoft.Json.JsonException or ArgumentException or InvalidOperationException or FormatException or OverflowException)
             {
@@ -76,6 +80,8 @@ public partial class Constants
                 Log.Error("TutorialLocalPlayerCharacter cannot be read: " + PlayerCharacter.UnreadableAt(e));
                 return null;
             }
+
+            return character;
         }
 
         set => SetText(LocalSettingsProperty.TutorialLocalPlayerCharacter, value == null ? string.Empty : CharacterJson.WriteWithoutTokens(value));

@@ -70,11 +70,11 @@ public sealed partial class DataSaver
 
             File.AppendAllText(path, JsonConvert.SerializeObject(dataToSave, Formatting.Indented));
             // For the log file only: the client saves its log every second while it logs, which the terminal need not hear.
-            ConsoleLog.Write(LogType.Log, string.Format(System.Globalization.CultureInfo.InvariantCulture, "Saved Data to: {0}", path.Replace('/', '\\')), string.Empty, toTerminal: false);
+            ConsoleLog.Write(LogType.Log, string.Format(System.Globalization.CultureInfo.InvariantCulture, "Saved Data to: {0}", path), string.Empty, toTerminal: false);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Warning(string.Format(System.Globalization.CultureInfo.InvariantCulture, "Failed To Save Data to: {0}", path.Replace('/', '\\')));
+            Log.Warning(string.Format(System.Globalization.CultureInfo.InvariantCulture, "Failed To Save Data to: {0}", path));
             Log.Warning(string.Format(System.Globalization.CultureInfo.InvariantCulture, "Error: {0}", e.Message));
         }
     }

@@ -16,7 +16,7 @@ public sealed partial class LogSaverAndSender
     {
         if (!MailSettings.IsConfigured)
         {
-            Log.Info("Log mailing is off: no SMTP server and account are configured");
+            Log.Debug("Log mailing is off: no SMTP server and account are configured");
             _logSendingCoroutineInstance = null;
             yield break;
         }
@@ -79,7 +79,7 @@ public sealed partial class LogSaverAndSender
                     await client.AuthenticateAsync(fromEmail, password, timeout.Token).ConfigureAwait(false);
                     await client.SendAsync(message, timeout.Token).ConfigureAwait(false);
                     await client.DisconnectAsync(true, timeout.Token).ConfigureAwait(false);
-                    Log.Info(LogStrSmtpClientOnSendCompleted1);
+                    Log.Debug(LogStrSmtpClientOnSendCompleted1);
                 }
                 catch (Exception e) when (e is not OutOfMemoryException)
                 {

@@ -43,10 +43,19 @@ public partial class PlayerCharacter
             return character;
         }
 
-        character.RebuildInventory();
-        Log.Debug("LastTime: " + character.LastTimeWhenEnergyIncreased.ToString("o", CultureInfo.InvariantCulture));
-        character.SetEventHandlers();
+        character.ReadyAsLocal();
         return character;
+    }
+
+    /// <summary>
+    /// Makes a character read from text ready to be the local one: its inventory rebuilt from the items
+    /// (so their level changes reach the pages) and its own handlers attached.
+    /// </summary>
+    internal void ReadyAsLocal()
+    {
+        RebuildInventory();
+        Log.Debug("LastTime: " + LastTimeWhenEnergyIncreased.ToString("o", CultureInfo.InvariantCulture));
+        SetEventHandlers();
     }
 
     /// <summary>Characters of a JSON array, each with its handlers attached; throws <see cref="JsonException"/> on bad input.</summary>

@@ -172,7 +172,7 @@ public partial class PlayerCharacter
     /// <summary>The day change at the game clock's midnight.</summary>
     public void HandleNewDay(DateTime curDate)
     {
-        Log.Info("New Day beginning...");
+        Log.Debug("New Day beginning...");
         CanReceiveDailyReward = true;
         DailyRewardIncreased = false;
         DailyChestReceived = false;
@@ -190,7 +190,7 @@ public partial class PlayerCharacter
         OpenedChestsInDayInfo?.Clear();
         if (VIPEndDateTime.HasValue && curDate > VIPEndDateTime.Value)
         {
-            Log.Info("VIP has been ended");
+            Log.Debug("VIP has been ended");
         }
     }
 
@@ -226,7 +226,7 @@ public partial class PlayerCharacter
         int cap = Constants.Loaded?.MaxRestoringEnergy ?? 0;
         if (newValue < oldValue && oldValue >= cap && newValue < cap)
         {
-            Log.Info("Упс! Энергию восстановить надо");
+            Log.Debug("Упс! Энергию восстановить надо");
             DateTime now = Constants.GetCurrentDateTime();
             StartTimerEnergyDateTime = now;
             LastTimeWhenEnergyIncreased = now;

@@ -17,17 +17,21 @@ public sealed class SessionValues
 
     public bool IsGooglePlayInitialized { get; set; }
 
-    public string GameMarketUrl { get; set; } = string.Empty;
+    // The store and community pages belong to a deployment; this build ships sample addresses on
+    // the reserved example domain, so every link button has a real address to open or to show.
+    public const string SampleSiteUrl = "https://vex.example/";
 
-    public string VKGroupUrl { get; set; } = string.Empty;
+    public string GameMarketUrl { get; set; } = SampleSiteUrl + "store";
 
-    public string VKGamesGroupUrl { get; set; } = string.Empty;
+    public string VKGroupUrl { get; set; } = SampleSiteUrl + "social/group";
 
-    public string FacebookGroupUrl { get; set; } = string.Empty;
+    public string VKGamesGroupUrl { get; set; } = SampleSiteUrl + "social/games";
 
-    public string InstagramPageUrl { get; set; } = string.Empty;
+    public string FacebookGroupUrl { get; set; } = SampleSiteUrl + "community";
 
-    public string TwitterPageUrl { get; set; } = string.Empty;
+    public string InstagramPageUrl { get; set; } = SampleSiteUrl + "photos";
+
+    public string TwitterPageUrl { get; set; } = SampleSiteUrl + "news";
 
     public string AdAppId { get; set; } = string.Empty;
 

@@ -45,8 +45,9 @@ public class ChestContentClothesElementInfo : ChestContentItemInfo
         var area = UiKit.Element(rt, "Card", parent.SizeDelta);
         area.Place(UiAnchor.Top, parent.SizeDelta);
         PopupPartItemInformation.Build(rt, area, false);
+        // The texts and the card's picture frame give way to the enlarged figure.
         var fields = area.Owner.Children
-            .Where(c => c.Name.StartsWith("Text", StringComparison.Ordinal))
+            .Where(c => c.Name.StartsWith("Text", StringComparison.Ordinal) || c.Name == "ImageOutline")
             .Select(c => (RectTransform)c.Transform!)
             .ToList();
 

@@ -7,6 +7,12 @@ namespace Vex.Game.Popups;
 /// </summary>
 public interface IPopupAccountSession
 {
+    /// <summary>
+    /// False where a network (0 the games service, 1 the social login, 2 the social network) cannot
+    /// sign in on this machine at all, so linking it is not offered.
+    /// </summary>
+    bool CanSignIn(int network) => true;
+
     /// <summary>Signs in to the games service; the callback runs once with the result.</summary>
     void GooglePlayAuthenticate(Action<bool> callback);
 

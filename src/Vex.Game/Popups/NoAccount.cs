@@ -21,6 +21,8 @@ internal static class NoAccount
 
         public string VkAccessToken => string.Empty;
 
+        public bool CanSignIn(int network) => false;
+
         public void GooglePlayAuthenticate(Action<bool> callback) => callback(false);
 
         public void FacebookAuthenticate(Action<bool> callback) => callback(false);

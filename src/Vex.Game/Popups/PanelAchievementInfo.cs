@@ -47,12 +47,12 @@ public class PanelAchievementInfo : Component
         var rt = UiKit.Element(parent, name, size);
         var group = rt.Owner.AddComponent<OpacityGroup>();
         UiKit.Box(rt, "Frame", UiStyle.Colors.Tile, UiStyle.Spacing.SmallCornerRadius, UiStyle.Colors.TileBorder, 5f);
-        var images = UiKit.Row(rt, "ObjectsImages", 6f, new Vector2(330f, 110f));
-        images.Rect().Place(UiAnchor.Left, new Vector2(330f, 110f), new Vector2(20f, 0f));
+        var images = UiKit.Row(rt, "ObjectsImages", 4f, new Vector2(280f, 110f));
+        images.Rect().Place(UiAnchor.Left, new Vector2(280f, 110f), new Vector2(16f, 0f));
         Image Level(string levelName)
         {
-            var image = UiKit.Icon(images.Rect(), levelName, null, 100f);
-            image.Rect().Prefer(100f, 100f);
+            var image = UiKit.Icon(images.Rect(), levelName, null, 88f);
+            image.Rect().Prefer(88f, 88f);
             return image;
         }
 
@@ -60,14 +60,16 @@ public class PanelAchievementInfo : Component
         var second = Level("ImageSecondLevel");
         var third = Level("ImageThirdLevel");
         // Name and progress between the pictures and the reward column with the receive button.
-        float middle = size.X - 350f - 380f;
+        float middle = size.X - 306f - 390f;
         var title = UiKit.Label(rt, "TextAchievementName", string.Empty, UiStyle.Fonts.Small, UiStyle.Colors.Gold, TextAnchor.MiddleLeft, new Vector2(middle, 60f));
-        title.RectTransform.Place(UiAnchor.TopLeft, title.RectTransform.SizeDelta, new Vector2(360f, -12f));
+        title.RectTransform.Place(UiAnchor.TopLeft, title.RectTransform.SizeDelta, new Vector2(306f, -12f));
+        // Two-word names may take two lines; best fit never breaks a word to fit.
+        title.Wrap = true;
         title.BestFit = true;
         title.BestFitMaxSize = UiStyle.Fonts.Small;
-        title.BestFitMinSize = UiStyle.Fonts.Tiny;
+        title.BestFitMinSize = 22f;
         var progress = PanelAchievementProgress.Create(rt, "PanelAchievementProgress", new Vector2(middle, 50f));
-        progress.Rect().Place(UiAnchor.BottomLeft, progress.Rect().SizeDelta, new Vector2(360f, 18f));
+        progress.Rect().Place(UiAnchor.BottomLeft, progress.Rect().SizeDelta, new Vector2(306f, 18f));
         var rewardsRt = UiKit.Element(rt, "OpacityGroupRewards", new Vector2(240f, size.Y)).Place(UiAnchor.Right, new Vector2(240f, size.Y), new Vector2(-10f, 0f));
         var rewards = rewardsRt.Owner.AddComponent<OpacityGroup>();
         var rewardRow = UiKit.Column(rewardsRt, "ObjectsRewardContainer", 4f);

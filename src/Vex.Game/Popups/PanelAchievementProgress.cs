@@ -26,7 +26,12 @@ public class PanelAchievementProgress : Component
         fill.FillAmount = 0f;
         fill.RaycastTarget = false;
         var text = UiKit.Label(rt, "TextRankValue", string.Empty, UiStyle.Fonts.Tiny, UiStyle.Colors.Text, size: size);
-        text.RectTransform.Stretch();
+        text.RectTransform.Stretch(8f, 0f, 8f, 0f);
+        // Shrinks to fit the bar, on two lines for the longest counters ("1250 Health restored").
+        text.Wrap = true;
+        text.BestFit = true;
+        text.BestFitMaxSize = UiStyle.Fonts.Tiny;
+        text.BestFitMinSize = 18f;
         return UiKit.Attach<PanelAchievementProgress>(rt, p =>
         {
             p.ImageRankProgress = fill;

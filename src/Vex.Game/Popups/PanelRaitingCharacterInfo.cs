@@ -20,12 +20,21 @@ public class PanelRaitingCharacterInfo : Component
     /// <summary>Row height in canvas units.</summary>
     public const float RowHeight = 150f;
 
+    // Left edges of the row's columns, in canvas units; the three figures are the last columns.
+    private const float PlaceLeft = 10f;
+    private const float RankLeft = 116f;
+    private const float NameLeft = 236f;
+    private const float FigureWidth = 120f;
+
     public Image? ImageRank;
     public Text? TextCharacterName;
     public Text? TextHPValue;
     public Text? TextDamageValue;
     public Text? TextQualityOfEquipment;
     public Text? TextRaitingPlace;
+
+    /// <summary>The ring around a medal place's numeral; shown for places 1 to 3.</summary>
+    public Image? ImagePlaceMedal;
     public Image? ImageCharacterBackground;
     public Sprite? DefaultBackgroundSprite;
     public Button? Button;
@@ -45,15 +54,21 @@ public class PanelRaitingCharacterInfo : Component
         panel.ImageCharacterBackground = background;
         panel.Button = rt.Owner.AddComponent<Button>();
         panel.Button.TargetGraphic = background;
+        // Columns from the left: place (with its medal ring), rank, name, then the three figures.
+        var medal = UiKit.Icon(rt, "ImagePlaceMedal", UiArt.Ring, 96f);
+        medal.RectTransform.Place(UiAnchor.Left, new Vector2(96f, 96f), new Vector2(PlaceLeft, 0f));
+        medal.RaycastTarget = false;
+        medal.Owner.SetActive(false);
+        panel.ImagePlaceMedal = medal;
+        panel.TextRaitingPlace = Cell(rt, "TextRaitingPlace", new Vector2(96f, 100f), PlaceLeft, UiStyle.Fonts.Heading);
         var rank = UiKit.Icon(rt, "ImageRank", null, 110f);
-        rank.RectTransform.Place(UiAnchor.Left, new Vector2(110f, 110f), new Vector2(100f, 0f));
+        rank.RectTransform.Place(UiAnchor.Left, new Vector2(110f, 110f), new Vector2(RankLeft, 0f));
         panel.ImageRank = rank;
-        panel.TextRaitingPlace = Cell(rt, "TextRaitingPlace", new Vector2(90f, 100f), 0f, UiStyle.Fonts.Heading);
-        panel.TextCharacterName = Cell(rt, "TextCharacterName", new Vector2(width - 720f, 100f), 170f, UiStyle.Fonts.Small);
+        panel.TextCharacterName = Cell(rt, "TextCharacterName", new Vector2(FigureLeft(width, 0) - NameLeft - 10f, 100f), NameLeft, UiStyle.Fonts.Small);
         panel.TextCharacterName.Alignment = TextAnchor.MiddleLeft;
-        panel.TextHPValue = Cell(rt, "TextHPValue", new Vector2(120f, 100f), width - 520f, UiStyle.Fonts.Small);
-        panel.TextDamageValue = Cell(rt, "TextDamageValue", new Vector2(120f, 100f), width - 390f, UiStyle.Fonts.Small);
-        panel.TextQualityOfEquipment = Cell(rt, "TextQualityOfEquipment", new Vector2(120f, 100f), width - 260f, UiStyle.Fonts.Small);
+        panel.TextHPValue = Cell(rt, "TextHPValue", new Vector2(FigureWidth, 100f), FigureLeft(width, 0), UiStyle.Fonts.Small);
+        panel.TextDamageValue = Cell(rt, "TextDamageValue", new Vector2(FigureWidth, 100f), FigureLeft(width, 1), UiStyle.Fonts.Small);
+        panel.TextQualityOfEquipment = Cell(rt, "TextQualityOfEquipment", new Vector2(FigureWidth, 100f), FigureLeft(width, 2), UiStyle.Fonts.Small);
         return panel;
     }
 
@@ -94,6 +109,15 @@ public class PanelRaitingCharacterInfo : Component
             if (color is { } c)
             {
                 TextRaitingPlace.Color = UiStyle.Colors.Of(c);
+            }
+        }
+
+        if (ImagePlaceMedal != null)
+        {
+            ImagePlaceMedal.Owner.SetActive(row.RatingPlace is >= 1 and <= 3);
+            if (color is { } medal)
+            {
+                ImagePlaceMedal.Color = UiStyle.Colors.Of(medal);
             }
         }
 
@@ -138,10 +162,35 @@ public class PanelRaitingCharacterInfo : Component
         SelfClicked?.Invoke(this);
     }
 
-    private static Text Cell(RectTransform row, string name, Vector2 size, float x, float fontSize)
+    /// <summary>
+    /// The column headings over the rows, as the icons the character panels use: health, damage and
+    /// equipment quality above their numbers.
+    /// </summary>
+    public static RectTransform CreateColumnHeadings(RectTransform parent, string name, float width)
+    {
+        ArgumentNullException.ThrowIfNull(parent);
+        var rt = UiKit.Element(parent, name, new Vector2(width, 64f));
+        foreach (var (icon, column) in new[] { ("heart", 0), (UiStyle.Sprites.WeaponDamage, 1), (UiStyle.Sprites.QualityOfEquipment, 2) })
+        {
+            var sprite = UiSprites.Icon(icon);
+            var image = UiKit.Icon(rt, "Heading_" + icon, sprite ?? UiArt.Disc, 60f);
+            image.Color = sprite != null ? Color.White : UiStyle.Colors.TextMuted;
+            SheetIconLoader.Bind(image, icon);
+            image.RaycastTarget = false;
+
+            // Centred over the figure of the same column.
+            image.RectTransform.Place(UiAnchor.Left, new Vector2(60f, 60f), new Vector2(FigureLeft(width, column) + ((FigureWidth - 60f) / 2f), 0f));
+        }
+
+        return rt;
+    }
+
+    private static float FigureLeft(float width, int column) => width - 20f - ((3 - column) * FigureWidth);
+
+    private static Text Cell(RectTransform row, string name, Vector2 size, float left, float fontSize)
     {
         var text = UiKit.Label(row, name, string.Empty, fontSize, UiStyle.Colors.Text);
-        text.RectTransform.Place(UiAnchor.Left, size, new Vector2(x + size.X / 2f + 10f, 0f));
+        text.RectTransform.Place(UiAnchor.Left, size, new Vector2(left, 0f));
         text.Wrap = false;
         text.BestFit = true;
         text.BestFitMaxSize = fontSize;

@@ -38,10 +38,11 @@ public class PanelRankInfo : Component
         panel.TextRankName = UiKit.Label(rt, "TextRankName", string.Empty, UiStyle.Fonts.Body, UiStyle.Colors.Gold);
         panel.TextRankName.RectTransform.Place(UiAnchor.TopLeft, new Vector2(width - 720f, 90f), new Vector2(190f, -10f));
         panel.TextRankName.Alignment = TextAnchor.MiddleLeft;
-        panel.TextRankName.Wrap = false;
+        // Long names ("Lieutenant General") take two lines rather than being cut.
+        panel.TextRankName.Wrap = true;
         panel.TextRankName.BestFit = true;
         panel.TextRankName.BestFitMaxSize = UiStyle.Fonts.Body;
-        panel.TextRankName.BestFitMinSize = UiStyle.Fonts.Tiny;
+        panel.TextRankName.BestFitMinSize = 24f;
         panel.TextRequiredExperience = UiKit.Label(rt, "TextRequiredExperience", string.Empty, UiStyle.Fonts.Small, UiStyle.Colors.Experience);
         panel.TextRequiredExperience.RectTransform.Place(UiAnchor.BottomLeft, new Vector2(width - 720f, 80f), new Vector2(190f, 10f));
         panel.TextRequiredExperience.Alignment = TextAnchor.MiddleLeft;

@@ -255,6 +255,13 @@ public partial class PopupBase : Component
     public void ShowMenuDynamicTextError(string errorI18NKey, bool isSuccessMessage = false, Action? callbackAfterClose = null, params object?[] args) =>
         ShowToast(errorI18NKey, isSuccessMessage, callbackAfterClose, true, args);
 
+    /// <summary>
+    /// Opens a web address in the system's browser; when it is refused or no browser takes it, the
+    /// message box shows the player the address (or that none is set).
+    /// </summary>
+    public void OpenWebAddress(string? url) =>
+        SafeUrlOpener.Open(Host, url, PopupServices.Of(Host).UrlLauncher, refused => _popupSpawner?.ShowPopupWebAddress(url, refused));
+
     /// <summary>Closes the toast with its animation, not forced, not from the menu.</summary>
     public void CloseDynamicPopupError() => _popupSpawner?.CloseDynamicPopupError(true, false, false);
 

@@ -40,7 +40,8 @@ public class PopupChestBuyConfirmation : PopupBuyItemBase
     public static PopupChestBuyConfirmation Create(RectTransform parent, string name = nameof(PopupChestBuyConfirmation))
     {
         var popup = PopupLayout.CreatePopup<PopupChestBuyConfirmation>(parent, name);
-        var frame = PopupLayout.Window(popup.Rect(), new Vector2(UiStyle.Spacing.WindowWidth, 900f), withClose: true, titleKey: I18NKeyTitle);
+        // Tall enough that the name, the picture and the contents button lie one under the other.
+        var frame = PopupLayout.Window(popup.Rect(), new Vector2(UiStyle.Spacing.WindowWidth, 1060f), withClose: true, titleKey: I18NKeyTitle);
         popup.ButtonClose = frame.Close;
         var itemName = UiKit.Label(frame.Body, "TextItemName", string.Empty, UiStyle.Fonts.Body, UiStyle.Colors.Gold);
         itemName.RectTransform.Place(UiAnchor.Top, new Vector2(UiStyle.Spacing.WindowWidth - 100f, 70f), new Vector2(0f, -10f));
@@ -97,7 +98,8 @@ public class PopupChestBuyConfirmation : PopupBuyItemBase
 
         if (shopItem.GetCostObject() is { } cost)
         {
-            UICurrencyCost?.LoadCurrencyCost(cost, false, false);
+            // The price is the buy button's only label: an advert chest's reads "Video" rather than nothing.
+            UICurrencyCost?.LoadCurrencyCost(cost, cost.Currency == Currencies.Ad, false);
         }
 
         var currency = shopItem.GetCostObject()?.Currency;

@@ -37,7 +37,8 @@ public class PopupChestContent : PopupBase
     public static PopupChestContent Create(RectTransform parent, string name = nameof(PopupChestContent))
     {
         var popup = PopupLayout.CreatePopup<PopupChestContent>(parent, name);
-        var frame = PopupLayout.Window(popup.Rect(), new Vector2(UiStyle.Spacing.WindowWidth, 900f), withClose: true, titleKey: I18NKeyTitle);
+        // The card (with a card's description line) stands above the selector, not behind it.
+        var frame = PopupLayout.Window(popup.Rect(), new Vector2(UiStyle.Spacing.WindowWidth, 1060f), withClose: true, titleKey: I18NKeyTitle);
         popup.ButtonClose = frame.Close;
         var selector = SimpleSelector.Create(frame.Body, "SelectorContentItem", new Vector2(UiStyle.Spacing.WindowWidth - 80f, 100f));
         selector.Rect().Place(UiAnchor.Bottom, selector.Rect().SizeDelta, new Vector2(0f, 10f));
@@ -73,6 +74,18 @@ public class PopupChestContent : PopupBase
             if (type == ItemType.ClothesElement)
             {
                 found = config?.AllClothesCollections is { } collections && collections.TryGetValue(id, out var collection) ? collection : null;
+
+                // A chest table that names the clothes elements themselves shows their collections, each
+                // once, and an element of no collection as itself.
+                if (found == null && config?.AllItems?.GetOrNull(id) is ClothesElement element)
+                {
+                    found = element.ClothesCollection ?? (Item)element;
+                    if (found != element && _contentItems.Contains(found))
+                    {
+                        continue;
+                    }
+                }
+
                 if (found == null)
                 {
                     Logger.Error(LogStrMissingCollection);
@@ -115,7 +128,7 @@ public class PopupChestContent : PopupBase
 
         if (_chestContentItemInfoInstance == null)
         {
-            if (item.ItemType is not (ItemType.Weapon or ItemType.Perk or ItemType.ClothesCollection) || ItemsContainer == null)
+            if (item.ItemType is not (ItemType.Weapon or ItemType.Perk or ItemType.ClothesCollection or ItemType.ClothesElement) || ItemsContainer == null)
             {
                 Logger.Error(LogStrProblem);
                 return;

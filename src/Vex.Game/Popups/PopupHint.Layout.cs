@@ -8,12 +8,16 @@ namespace Vex.Game.Popups;
 
 public partial class PopupHint
 {
+    /// <summary>Distance of the toast's lower edge from the screen's bottom, in canvas units.</summary>
+    public const float ToastBottom = 250f;
+
     /// <summary>The toast: a dark rounded panel in the lower part of the screen with a wrapped text.</summary>
     public static PopupHint CreateToast(RectTransform parent, string name)
     {
         var root = UiKit.Fill(parent, name);
         root.Owner.AddComponent<OpacityGroup>();
-        var panel = UiKit.Element(root, "PanelPopupError").Place(UiAnchor.Bottom, new Vector2(960f, 220f), new Vector2(0f, 200f));
+        // Above the menu's bottom bar (220 high), so the toast never covers the page buttons.
+        var panel = UiKit.Element(root, "PanelPopupError").Place(UiAnchor.Bottom, new Vector2(960f, 220f), new Vector2(0f, ToastBottom));
         var hit = panel.Owner.AddComponent<Image>();
         hit.Color = Color.Clear;
         hit.RaycastTarget = false;

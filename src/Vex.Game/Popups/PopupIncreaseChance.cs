@@ -331,9 +331,15 @@ public class PopupIncreaseChanceReward : PopupBase
     {
         _currentExperienceRewardValue = 0;
         int experience = increaseChanceItem.Value.ExperienceRewardValue;
-        if (experience <= 0)
+
+        // An offer that gives no experience is a choice of the catalogue; only a negative value is a fault.
+        if (experience < 0)
         {
             Logger.Error(LogStrNoExperience);
+        }
+        else if (experience == 0)
+        {
+            Logger.Debug(LogStrNoExperience);
         }
 
         _currentExperienceRewardValue = experience;
@@ -342,7 +348,12 @@ public class PopupIncreaseChanceReward : PopupBase
             TextChanceInfo.Value = _i18n.__(I18NKeyChanceInfo, oldChance, NewChance(oldChance, increaseChanceItem.Key));
         }
 
-        UIRewardObject?.LoadRewardItem(ResourceType.Experience, experience, 1);
+        // A window with no reward to give shows no reward row.
+        UIRewardObject?.Owner.SetActive(experience > 0);
+        if (experience > 0)
+        {
+            UIRewardObject?.LoadRewardItem(ResourceType.Experience, experience, 1);
+        }
     }
 
     /// <summary>The chance with the multiplier, at most 100.</summary>

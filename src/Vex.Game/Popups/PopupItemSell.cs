@@ -44,7 +44,8 @@ public class PopupItemSell : PopupBase
     public static PopupItemSell Create(RectTransform parent, string name = nameof(PopupItemSell))
     {
         var popup = PopupLayout.CreatePopup<PopupItemSell>(parent, name);
-        var frame = PopupLayout.Window(popup.Rect(), new Vector2(UiStyle.Spacing.WindowWidth, 640f), withClose: true, titleKey: I18NKeyTitle);
+        // Room for the name, the price and the warning one under the other.
+        var frame = PopupLayout.Window(popup.Rect(), new Vector2(UiStyle.Spacing.WindowWidth, 800f), withClose: true, titleKey: I18NKeyTitle);
         popup.ButtonClose = frame.Close;
         var itemName = UiKit.Label(frame.Body, "TextItemName", string.Empty, UiStyle.Fonts.Heading, UiStyle.Colors.Gold);
         itemName.RectTransform.Place(UiAnchor.Top, new Vector2(UiStyle.Spacing.WindowWidth - 120f, 70f), new Vector2(0f, -10f));

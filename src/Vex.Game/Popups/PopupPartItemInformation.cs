@@ -20,6 +20,8 @@ public class PopupPartItemInformation : Component
     public const string ItemLevelMaxFormat = "{0} (max)";
     public const string I18NKeyDamage = "Урон:";
     public const string I18NKeyHealth = "Здоровье:";
+    public const string I18NKeyLevel = "Уровень:";
+    public const string I18NKeyEnergy = "Энергия:";
     public const string LogStrUnknownType = "PopupPartItemInformation: item type {0} is not a known type, the card shows its name only";
 
     private static readonly HcLogger Log = LogManager.GetLogger(nameof(PopupPartItemInformation));
@@ -31,6 +33,9 @@ public class PopupPartItemInformation : Component
     public Text? TextItemType;
     public Text? TextItemRarity;
     public Text? TextItemLevel;
+
+    /// <summary>The label before the level, so the number does not stand bare.</summary>
+    public Text? TextItemLevelConst;
     public Text? TextItemConst;
     public Text? TextItemValue;
     public Image? ImageClass;
@@ -79,6 +84,11 @@ public class PopupPartItemInformation : Component
             TextItemLevel.Value = ItemLevelTextIfNull;
         }
 
+        if (TextItemLevelConst != null)
+        {
+            TextItemLevelConst.Value = _i18n.__(I18NKeyLevel);
+        }
+
         if (TextItemValue != null)
         {
             TextItemValue.Value = SafeValue(() => string.Format(CultureInfo.InvariantCulture, ValueFormat, item is Weapon ? Weapon.GetItemValue(item, 0, 3) : item.BaseItemValue), item.ItemID);
@@ -98,6 +108,11 @@ public class PopupPartItemInformation : Component
             else if (item.ItemType is ItemType.ClothesElement or ItemType.ClothesCollection)
             {
                 TextItemConst.Value = _i18n.__(I18NKeyHealth);
+            }
+            else if (item.ItemType == ItemType.Perk)
+            {
+                // A card's value is the battle energy it costs.
+                TextItemConst.Value = _i18n.__(I18NKeyEnergy);
             }
         }
     }
@@ -150,7 +165,8 @@ public class PopupPartItemInformation : Component
         card.TextItemName = Line(area, "TextItemName", x, 0f, w, UiStyle.Fonts.Heading, UiStyle.Colors.Gold);
         card.TextItemType = Line(area, "TextItemType", x, 60f, w, UiStyle.Fonts.Body, UiStyle.Colors.Text);
         card.TextItemRarity = Line(area, "TextItemRarity", x, 105f, w, UiStyle.Fonts.Body, UiStyle.Colors.Text);
-        card.TextItemLevel = Line(area, "TextItemLevel", x, 150f, w, UiStyle.Fonts.Body, UiStyle.Colors.Text);
+        card.TextItemLevelConst = Line(area, "TextItemLevelConst", x, 150f, w * 0.45f, UiStyle.Fonts.Body, UiStyle.Colors.TextMuted);
+        card.TextItemLevel = Line(area, "TextItemLevel", x + (w * 0.45f), 150f, w * 0.55f, UiStyle.Fonts.Body, UiStyle.Colors.Text);
         card.TextItemConst = Line(area, "TextItemConst", x, 195f, w * 0.45f, UiStyle.Fonts.Body, UiStyle.Colors.TextMuted);
         card.TextItemValue = Line(area, "TextItemValue", x + (w * 0.45f), 195f, w * 0.55f, UiStyle.Fonts.Body, UiStyle.Colors.Text);
         if (withDescription)

@@ -112,7 +112,8 @@ public class PopupProfileConnect : PopupBase
 
         var config = Constants.Loaded;
         bool enabled = network switch { 0 => config?.EnableGPlayImport, 1 => config?.EnableFacebookImport, _ => config?.EnableVKImport } ?? false;
-        if (!Constants.IsAllBundlesLoaded || !enabled)
+        // A network that cannot sign in on this machine is unavailable, as a switched-off one is.
+        if (!Constants.IsAllBundlesLoaded || !enabled || !PopupServices.Of(Host).AccountSession.CanSignIn(network))
         {
             ShowDynamicTextError(Constants.I18NKeyTempUnavailable);
             return;

@@ -15,7 +15,7 @@ public partial class PopupPvpResult
         var frame = PopupLayout.Window(popup.Rect(), new Vector2(UiStyle.Spacing.WindowWidth + 20f, 1230f), withClose: false, titleKey: I18NKeyTitle);
         var body = frame.Body;
 
-        Emblem(body);
+        Emblem(popup, body);
         var result = UiKit.Label(body, "TextWinOrLose", string.Empty, UiStyle.Fonts.Huge, UiStyle.Colors.Green, TextAnchor.MiddleCenter, new Vector2(800f, 140f));
         result.RectTransform.Place(UiAnchor.Top, new Vector2(800f, 140f), new Vector2(0f, -270f));
         result.Wrap = false;
@@ -60,8 +60,8 @@ public partial class PopupPvpResult
         return popup;
     }
 
-    // A medallion with crossed blades over the result line.
-    private static void Emblem(RectTransform body)
+    // A medallion with crossed blades over the result line; the result tints it (ShowEmblem).
+    private static void Emblem(PopupPvpResult popup, RectTransform body)
     {
         var emblem = UiKit.Element(body, "Emblem").Place(UiAnchor.Top, new Vector2(240f, 240f), new Vector2(0f, -10f));
         var glow = UiKit.Icon(emblem, "Glow", UiArt.Disc, 240f);
@@ -86,5 +86,24 @@ public partial class PopupPvpResult
 
         var star = UiKit.Icon(emblem, "Star", UiArt.Star, 70f);
         star.Color = UiStyle.Colors.Gold;
+        popup.ImageEmblemGlow = glow;
+        popup.ImageEmblemRing = ring;
+        popup.ImageEmblemStar = star;
+    }
+
+    // Victory: the gold glow and the star; defeat: a dim red ring with no star.
+    private void ShowEmblem(bool isWinner)
+    {
+        if (ImageEmblemGlow != null)
+        {
+            ImageEmblemGlow.Color = (isWinner ? UiStyle.Colors.Gold : UiStyle.Colors.Red).WithAlpha(isWinner ? 0.18f : 0.10f);
+        }
+
+        if (ImageEmblemRing != null)
+        {
+            ImageEmblemRing.Color = isWinner ? UiStyle.Colors.WindowBorder : UiStyle.Colors.Red;
+        }
+
+        ImageEmblemStar?.Owner.SetActive(isWinner);
     }
 }

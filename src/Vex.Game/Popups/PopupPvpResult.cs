@@ -42,6 +42,13 @@ public partial class PopupPvpResult : PopupBase
     public SceneObject? TextRewardCaption;
 
     /// <summary>The battle was won.</summary>
+    /// <summary>The result emblem's glow, ring and star, tinted by the result.</summary>
+    public Image? ImageEmblemGlow;
+
+    public Image? ImageEmblemRing;
+
+    public Image? ImageEmblemStar;
+
     public bool _isWinner { get; private set; }
 
     /// <summary>The player had VIP when the popup was loaded.</summary>
@@ -199,6 +206,8 @@ public partial class PopupPvpResult : PopupBase
             TextWinOrLose.Value = _i18n.__(isWinner ? I18NKeyTextWin : I18NKeyTextLose);
             TextWinOrLose.Color = isWinner ? UiStyle.Colors.Green : UiStyle.Colors.Red;
         }
+
+        ShowEmblem(isWinner);
     }
 
     private void OnRewardIncreaseAnswered(ResponseStatus status)

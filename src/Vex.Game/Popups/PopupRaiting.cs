@@ -48,7 +48,8 @@ public class PopupRaiting : PopupBase
     {
         var popup = PopupLayout.CreatePopup<PopupRaiting>(parent, name);
         float width = UiStyle.Spacing.WindowWidth + 80f;
-        var frame = PopupLayout.Window(popup.Rect(), new Vector2(width, 1760f), withClose: true, footerHeight: PanelRaitingCharacterInfo.RowHeight, titleKey: I18NKeyTitle);
+        // Short enough that its close button clears the menu's top bar.
+        var frame = PopupLayout.Window(popup.Rect(), new Vector2(width, 1640f), withClose: true, footerHeight: PanelRaitingCharacterInfo.RowHeight, titleKey: I18NKeyTitle);
         popup.ButtonClose = frame.Close;
         float inner = width - 2f * UiStyle.Spacing.Padding;
         var selectorSize = new Vector2(inner, 100f);
@@ -59,7 +60,9 @@ public class PopupRaiting : PopupBase
         popup.SelectorPageOffset = SimpleSelector.Create(frame.Body, "SelectorPageOffset", selectorSize);
         popup.SelectorPageOffset.NeedToLocalization = false;
         popup.SelectorPageOffset.Rect().Place(UiAnchor.Top, selectorSize, new Vector2(0f, -220f));
-        var list = UiKit.Element(frame.Body, "ContainerRaitingPlayers").Stretch(0f, 340f, 0f, 0f);
+        var headings = PanelRaitingCharacterInfo.CreateColumnHeadings(frame.Body, "ColumnHeadings", inner);
+        headings.Place(UiAnchor.Top, headings.SizeDelta, new Vector2(0f, -330f));
+        var list = UiKit.Element(frame.Body, "ContainerRaitingPlayers").Stretch(0f, 404f, 0f, 0f);
         var vertical = list.Owner.AddComponent<VerticalLayoutGroup>();
         vertical.Spacing = 8f;
         vertical.ChildControlWidth = true;

@@ -43,5 +43,5 @@ public class PopupRequiredPlayUpdate : PopupBase
     }
 
     // The address comes from downloaded settings: only a safe one reaches the browser.
-    private void OpenStorePage() => SafeUrlOpener.Open(Constants.GameMarketUrl, PopupServices.Of(Host).UrlLauncher);
+    private void OpenStorePage() => OpenWebAddress(Constants.GameMarketUrl);
 }

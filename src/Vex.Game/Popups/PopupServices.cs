@@ -53,8 +53,14 @@ public sealed class PopupServices
     /// <summary>What the information popup's Lock button does for the battle slot shown; set by the cards page.</summary>
     public Action<PopupItemInformation, Vex.Game.Widgets.UIBattlePerkSlot?>? BattleSlotOnLockClicked { get; set; }
 
-    /// <summary>Starts the browser on an address already checked by <see cref="SafeUrlOpener"/>; none means the system's browser.</summary>
-    public Action<string>? UrlLauncher { get; set; }
+    /// <summary>
+    /// Starts the browser on an address already checked by <see cref="SafeUrlOpener"/> and answers
+    /// whether a browser took it; none means the system's browser.
+    /// </summary>
+    public Func<string, Task<bool>>? UrlLauncher { get; set; }
+
+    /// <summary>Whether a sound device is open on this machine (the settings say so when not).</summary>
+    public Func<bool> SoundDeviceOpen { get; set; } = static () => Vex.Engine.Audio.AudioSystem.IsAvailable;
 
     /// <summary>The log keeper; none until the session has one.</summary>
     public ILogSaver? LogSaver { get; set; }

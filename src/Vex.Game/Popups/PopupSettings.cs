@@ -17,6 +17,7 @@ public class PopupSettings : PopupBase
     public const string I18NKeyUrlPrivacyPolicy = "url_privacypolicy";
     public const string I18NKeySupport = "url_support";
     public const string I18NKeyTitle = "popsettings_title";
+    public const string I18NKeySoundUnavailable = "popsettings_sound_unavailable";
 
     public Text? TextYourID;
     public UICurrencyCost? ChangeIDCostObject;
@@ -33,6 +34,9 @@ public class PopupSettings : PopupBase
     public Button? ButtonVkSocial;
     public Button? ButtonInstagramSocial;
     public Button? ButtonTwitterSocial;
+
+    /// <summary>Shown when no sound device opened: the switches are kept, but nothing sounds.</summary>
+    public Text? TextSoundUnavailable;
 
     private PlayerCharacter? _subscribed;
 
@@ -73,6 +77,9 @@ public class PopupSettings : PopupBase
         popup.ButtonVkSocial = LinkButton(body, "ButtonVkSocial", "popsettings_vk", toggleSize, UiAnchor.TopRight, -790f);
         popup.ButtonInstagramSocial = LinkButton(body, "ButtonInstagramSocial", "popsettings_instagram", toggleSize, UiAnchor.TopLeft, -930f);
         popup.ButtonTwitterSocial = LinkButton(body, "ButtonTwitterSocial", "popsettings_twitter", toggleSize, UiAnchor.TopRight, -930f);
+        popup.TextSoundUnavailable = UiKit.Label(body, "TextSoundUnavailable", string.Empty, UiStyle.Fonts.Small, UiStyle.Colors.TextMuted);
+        popup.TextSoundUnavailable.RectTransform.Place(UiAnchor.TopLeft, new Vector2(w, 110f), new Vector2(0f, -1065f));
+        popup.TextSoundUnavailable.Wrap = true;
         return popup;
     }
 
@@ -106,6 +113,7 @@ public class PopupSettings : PopupBase
             ButtonLanguage.ButtonState = Constants.GameLanguage == Constants.LanguageTypes.English ? 1 : 0;
         }
 
+        UpdateSoundAvailability();
         UpdateButtonsAvailability();
         UpdateYourTexts();
         if (ResourcesManager.LoadedCharacter is { } character)
@@ -120,10 +128,21 @@ public class PopupSettings : PopupBase
 
     public override void OnShow()
     {
+        UpdateSoundAvailability();
         UpdateButtonsAvailability();
         UpdateYourTexts();
         RefreshProfileConnectStatus();
         base.OnShow();
+    }
+
+    /// <summary>Says that sound is off on this machine when no sound device opened.</summary>
+    public void UpdateSoundAvailability()
+    {
+        if (TextSoundUnavailable != null)
+        {
+            TextSoundUnavailable.Value = _i18n.__(I18NKeySoundUnavailable);
+            TextSoundUnavailable.Owner.SetActive(!PopupServices.Of(Host).SoundDeviceOpen());
+        }
     }
 
     public void UpdateButtonsAvailability()
@@ -248,5 +267,5 @@ public class PopupSettings : PopupBase
         return button;
     }
 
-    private void OpenUrl(string url) => SafeUrlOpener.Open(url, PopupServices.Of(Host).UrlLauncher);
+    private void OpenUrl(string url) => OpenWebAddress(url);
 }

@@ -138,7 +138,12 @@ public class PopupShareCharacter : PopupBase
             return;
         }
 
-        PopupServices.Of(Host).ShareSheet.Share(_i18n.__(I18NKeySocialMessage), _i18n.__(I18NKeySocialTitle), fullPath);
+        var sheet = PopupServices.Of(Host).ShareSheet;
+        sheet.Share(_i18n.__(I18NKeySocialMessage), _i18n.__(I18NKeySocialTitle), fullPath);
+        if (!sheet.ShowsItself)
+        {
+            _popupSpawner?.ShowPopupPictureSaved(fullPath);
+        }
         var character = _character ?? ResourcesManager.LoadedCharacter;
         if (character != null && character.IsMyPlayer() && character.CanShareCharacterForReward(out _))
         {

@@ -8,6 +8,13 @@ public partial class PopupSpawnerLogic
     /// <summary>Debug line of the server-not-available notice's quit.</summary>
     public const string LogStrMaintenanceQuit = "ShowPopupMaintenanceServerNotAvailable. Quitting";
 
+    public const string I18NKeyWebAddressTitle = "popwebaddress_title";
+    public const string I18NKeyWebAddressNoBrowser = "popwebaddress_nobrowser";
+    public const string I18NKeyWebAddressRefused = "popwebaddress_refused";
+    public const string I18NKeyWebAddressNotSet = "popwebaddress_notset";
+    public const string I18NKeyPictureSavedTitle = "popsharecharacter_saved_title";
+    public const string I18NKeyPictureSavedMessage = "popsharecharacter_saved_message";
+
     /// <summary>Shows the message box as it was last filled.</summary>
     public PopupMessageBox? ShowPopupMessageBox() => Open(PopupMessageBox, nameof(ShowPopupMessageBox));
 
@@ -32,6 +39,48 @@ public partial class PopupSpawnerLogic
         }
 
         box.ShowMessage(title, message, true, false);
+        return Shown(box);
+    }
+
+    /// <summary>
+    /// A web address the game could not open: the box says that none is set, or shows the address
+    /// (refused, or with no browser to take it, in which case it is also put on the clipboard).
+    /// </summary>
+    public PopupMessageBox? ShowPopupWebAddress(string? url, bool refused)
+    {
+        if (Require(PopupMessageBox, nameof(ShowPopupWebAddress)) is not { } box)
+        {
+            return null;
+        }
+
+        string message;
+        if (string.IsNullOrWhiteSpace(url))
+        {
+            message = I18n.Instance.__(I18NKeyWebAddressNotSet);
+        }
+        else if (refused)
+        {
+            message = I18n.Instance.__(I18NKeyWebAddressRefused, url);
+        }
+        else
+        {
+            Vex.Engine.UI.UiSystem.For(Host).Input.ClipboardText = url;
+            message = I18n.Instance.__(I18NKeyWebAddressNoBrowser, url);
+        }
+
+        box.ShowMessage(I18n.Instance.__(I18NKeyWebAddressTitle), message, true, true);
+        return Shown(box);
+    }
+
+    /// <summary>Where a share sheet that shows nothing (the desktop's) left the picture to share.</summary>
+    public PopupMessageBox? ShowPopupPictureSaved(string picturePath)
+    {
+        if (Require(PopupMessageBox, nameof(ShowPopupPictureSaved)) is not { } box)
+        {
+            return null;
+        }
+
+        box.ShowMessage(I18n.Instance.__(I18NKeyPictureSavedTitle), I18n.Instance.__(I18NKeyPictureSavedMessage, picturePath), true, true);
         return Shown(box);
     }
 

@@ -111,9 +111,13 @@ public partial class PopupSpawnerLogic
     public PopupUpdateBackgroundResult? ShowPopupUpdateBackgroundResult(string backgroundName) =>
         ShowBackgroundResult(PopupUpdateBackgroundResult, backgroundName, nameof(ShowPopupUpdateBackgroundResult));
 
-    /// <summary>The VIP-bought notice with the background that came with the purchase.</summary>
-    public PopupUpdateBackgroundResult? ShowPopupVIPBuySuccess(string backgroundName) =>
-        ShowBackgroundResult(PopupVIPBuySuccess, backgroundName, nameof(ShowPopupVIPBuySuccess));
+    /// <summary>The VIP-bought notice with the background that came with the purchase, the days bought and what VIP gives.</summary>
+    public PopupUpdateBackgroundResult? ShowPopupVIPBuySuccess(string backgroundName, int statusDaysDuration)
+    {
+        var popup = ShowBackgroundResult(PopupVIPBuySuccess, backgroundName, nameof(ShowPopupVIPBuySuccess));
+        popup?.LoadVipInfo(statusDaysDuration);
+        return popup;
+    }
 
     public PopupVIPInfoDescription? ShowPopupVIPInfoDescription(VipDescriptionCategory category)
     {

@@ -108,7 +108,7 @@ public class PopupTasksToIncreaseDollars : PopupBase
         sender.SetProgressCircleVisibility(true);
         if (TaskUrl(taskTag) is { } url)
         {
-            SafeUrlOpener.Open(url, PopupServices.Of(Host).UrlLauncher);
+            OpenWebAddress(url);
         }
 
         PopupServices.Of(Host).Requests.SendIncreaseDollarsTaskRequest(taskTag, OnServerCallback);

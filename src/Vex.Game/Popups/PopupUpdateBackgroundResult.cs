@@ -7,17 +7,25 @@ using Vex.Game.Ui;
 namespace Vex.Game.Popups;
 
 /// <summary>
-/// Shows a new profile background; its second instance is the notice that VIP was bought. It
-/// closes through its buttons. Main thread.
+/// Shows a new profile background; its second instance is the notice that VIP was bought, which
+/// also says for how many days and what VIP gives. A background id without a picture (as -1)
+/// shows no picture frame. It closes through its buttons. Main thread.
 /// </summary>
 public class PopupUpdateBackgroundResult : PopupBase
 {
     public const string I18NKeyTitle = "popupdatebackgroundresult_title";
     public const string I18NKeyVipBoughtTitle = "popvipbuysuccess_title";
     public const string I18NKeyOk = "popupdatebackgroundresult_ok";
+    public const string I18NKeyVipDaysFormat = "popvipbuysuccess_days_format";
+    public const string I18NKeyVipGives = "panel_vipinfo_text";
+
+    /// <summary>Units of the body the VIP lines take below the picture.</summary>
+    public const float VipInfoHeight = 230f;
 
     public Image? ImageBackground;
     public Button? ButtonOk;
+    public RectTransform? ObjectsBackground;
+    public Text? TextVipInfo;
 
     /// <summary>The id text of the background shown last.</summary>
     public string? ShownBackgroundName { get; private set; }
@@ -33,6 +41,12 @@ public class PopupUpdateBackgroundResult : PopupBase
         image.RectTransform.Stretch(10f, 10f, 10f, 10f);
         image.RaycastTarget = false;
         popup.ImageBackground = image;
+        popup.ObjectsBackground = band;
+        var info = UiKit.Label(frame.Body, "TextVipInfo", string.Empty, UiStyle.Fonts.Body, UiStyle.Colors.Text);
+        info.RectTransform.Place(UiAnchor.Bottom, new Vector2(UiStyle.Spacing.WindowWidth - 100f, VipInfoHeight));
+        info.Wrap = true;
+        info.Owner.SetActive(false);
+        popup.TextVipInfo = info;
         popup.ButtonOk = PopupLayout.FooterButtons(frame.Footer, ("ButtonOk", I18NKeyOk, UiStyle.Colors.ButtonPrimary))[0];
         return popup;
     }
@@ -57,5 +71,36 @@ public class PopupUpdateBackgroundResult : PopupBase
             ImageBackground.Sprite = background;
             ImageBackground.Color = background != null ? Color.White : UiStyle.Colors.WindowInner;
         }
+
+        ObjectsBackground?.Owner.SetActive(background != null);
+        TextVipInfo?.Owner.SetActive(false);
+        PlaceBackground(withVipInfo: false);
+    }
+
+    /// <summary>The VIP lines: the days bought and what VIP gives (after <see cref="LoadBackground(string)"/>).</summary>
+    public void LoadVipInfo(int statusDaysDuration)
+    {
+        if (TextVipInfo == null)
+        {
+            return;
+        }
+
+        TextVipInfo.Value = _i18n.__(I18NKeyVipDaysFormat, statusDaysDuration, _i18n.__(statusDaysDuration.GetDaysDeclensionI18NKey()))
+            + "\n" + _i18n.__(I18NKeyVipGives);
+        TextVipInfo.Owner.SetActive(true);
+        bool picture = ObjectsBackground?.Owner.ActiveSelf == true;
+        PlaceBackground(withVipInfo: true);
+
+        // Without a picture the lines have the whole window.
+        if (!picture)
+        {
+            TextVipInfo.RectTransform.Stretch(50f, 0f, 50f, 0f);
+        }
+    }
+
+    private void PlaceBackground(bool withVipInfo)
+    {
+        ObjectsBackground?.Stretch(20f, 10f, 20f, withVipInfo ? VipInfoHeight + 10f : 10f);
+        TextVipInfo?.RectTransform.Place(UiAnchor.Bottom, new Vector2(UiStyle.Spacing.WindowWidth - 100f, VipInfoHeight));
     }
 }

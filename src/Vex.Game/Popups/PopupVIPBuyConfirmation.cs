@@ -151,7 +151,7 @@ public class PopupVIPBuyConfirmation : PopupBuyItemBase
                 menu.RefreshAfterVipBuy();
             }
 
-            _popupSpawner?.ShowPopupVIPBuySuccess(backgroundId.ToString(System.Globalization.CultureInfo.InvariantCulture));
+            _popupSpawner?.ShowPopupVIPBuySuccess(backgroundId.ToString(System.Globalization.CultureInfo.InvariantCulture), _vipShopItem.StatusDaysDuration);
             OnCloseButtonClicked();
         }
         else

@@ -91,8 +91,16 @@ public class PopupVKSocialButtons : PopupBase
 
     public void LoginOnClick()
     {
-        SetLoginBusy(true);
         var session = PopupServices.Of(Host).AccountSession;
+
+        // Where the social network cannot sign in at all, say so rather than fail without a word.
+        if (!session.VkIsLoggedIn && !session.CanSignIn(2))
+        {
+            ShowDynamicTextError(Constants.I18NKeyTempUnavailable);
+            return;
+        }
+
+        SetLoginBusy(true);
         if (session.VkIsLoggedIn)
         {
             session.VkDeauthenticate();
@@ -108,9 +116,9 @@ public class PopupVKSocialButtons : PopupBase
         });
     }
 
-    public void GroupOnClick() => SafeUrlOpener.Open(Constants.VKGroupUrl, PopupServices.Of(Host).UrlLauncher);
+    public void GroupOnClick() => OpenWebAddress(Constants.VKGroupUrl);
 
-    public void GroupVkGamesOnClick() => SafeUrlOpener.Open(Constants.VKGamesGroupUrl, PopupServices.Of(Host).UrlLauncher);
+    public void GroupVkGamesOnClick() => OpenWebAddress(Constants.VKGamesGroupUrl);
 
     public void InviteOnClick() => ShowDynamicTextError(Constants.I18NKeyTempUnavailable);
 

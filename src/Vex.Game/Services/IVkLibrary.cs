@@ -15,6 +15,9 @@ public interface IVkLibrary
     /// <summary>A command ("login", "logout", "isLoggedIn") with its argument; returns the library's answer.</summary>
     string Call(string command, string argument);
 
+    /// <summary>False where the library cannot sign in on this machine at all.</summary>
+    bool CanSignIn => true;
+
     /// <summary>Asks for the access token; it comes back later as "ACCESS_TOKEN_RECEIVED".</summary>
     void GetAccessToken();
 }

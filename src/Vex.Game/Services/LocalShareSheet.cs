@@ -5,7 +5,8 @@ namespace Vex.Game.Services;
 
 /// <summary>
 /// The desktop's share sheet stand-in: it starts no program and runs nothing through a shell; it
-/// keeps the last offer and names in the log the picture file the program itself wrote.
+/// keeps the last offer and names in the log the picture file the program itself wrote. It shows
+/// nothing itself, so the share window tells the player where the picture is.
 /// </summary>
 public sealed class LocalShareSheet : IShareSheet
 {
@@ -13,6 +14,8 @@ public sealed class LocalShareSheet : IShareSheet
 
     /// <summary>The offers so far (text, title, picture path).</summary>
     public List<(string Text, string Title, string PicturePath)> Offers { get; } = new();
+
+    public bool ShowsItself => false;
 
     public void Share(string text, string title, string picturePath)
     {

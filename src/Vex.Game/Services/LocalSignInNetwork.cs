@@ -28,6 +28,9 @@ public sealed class LocalSignInNetwork : Vex.Game.Session.ISignInNetwork
 
     public bool IsSignedIn => _signedIn;
 
+    /// <summary>Only the developer switch gives the stand-in an account to sign in with.</summary>
+    public bool CanSignIn => _testToken != null;
+
     public string Token => _signedIn ? _testToken ?? string.Empty : string.Empty;
 
     public string UserId => _signedIn ? "local-" + Network : string.Empty;

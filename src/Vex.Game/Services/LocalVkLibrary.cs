@@ -25,6 +25,9 @@ public sealed class LocalVkLibrary : IVkLibrary
 
     public Action<string, string>? Answer { get; set; }
 
+    /// <summary>Only the developer switch gives the stand-in an account to sign in with.</summary>
+    public bool CanSignIn => _testToken != null;
+
     /// <summary>The application id it was started with, or none.</summary>
     public string? AppId { get; private set; }
 

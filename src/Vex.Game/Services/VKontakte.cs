@@ -80,6 +80,8 @@ public sealed class VKontakte : IVkBridge
 
     public bool isLoggedIn() => _library.Call("isLoggedIn", string.Empty) == "1";
 
+    public bool CanSignIn => _library.CanSignIn;
+
     public void StartGetAccessToken(Action<string> callback)
     {
         ArgumentNullException.ThrowIfNull(callback);

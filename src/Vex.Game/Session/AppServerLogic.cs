@@ -6,6 +6,7 @@ using Vex.Framework.Messaging.Logging;
 using Vex.Framework.Messaging.Transport;
 using Vex.Game.Content;
 using Vex.Game.Model;
+using Vex.Game.Session.Packets;
 
 namespace Vex.Game.Session;
 

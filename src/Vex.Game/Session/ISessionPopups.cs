@@ -58,8 +58,8 @@ public interface ISessionPopups
     /// <summary>The battle result window of a battle that ended while the client was not in it.</summary>
     void ShowPopupPvpResult(bool won, int gameMapId, bool canReceiveReward);
 
-    /// <summary>The VIP-bought window with the granted background.</summary>
-    void ShowPopupVIPBuySuccess(int backgroundId);
+    /// <summary>The VIP-bought window with the granted background and the days bought.</summary>
+    void ShowPopupVIPBuySuccess(int backgroundId, int statusDaysDuration);
 
     /// <summary>The toast with a translated text, marked as from the menu.</summary>
     void ShowMenuToast(string text, bool isSuccess, float seconds);

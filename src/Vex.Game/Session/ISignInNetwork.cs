@@ -15,6 +15,9 @@ public interface ISignInNetwork
     /// <summary>The network's own user id of the current sign-in; empty when none.</summary>
     string UserId { get; }
 
+    /// <summary>False where the network cannot sign in on this machine at all (a stand-in without an account to offer).</summary>
+    bool CanSignIn => true;
+
     /// <summary>Starts the sign-in; <paramref name="done"/> runs once with whether it succeeded.</summary>
     void SignIn(Action<bool> done);
 }

@@ -26,6 +26,9 @@ public interface IVkBridge
     bool isLoggedIn();
 #pragma warning restore IDE1006
 
+    /// <summary>False where the social network cannot sign in on this machine at all.</summary>
+    bool CanSignIn => true;
+
     /// <summary>Delivers the access token: at once when known, else when the library sends it.</summary>
     void StartGetAccessToken(Action<string> callback);
 }

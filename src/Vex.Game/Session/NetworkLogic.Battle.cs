@@ -170,14 +170,14 @@ public partial class NetworkLogic
     private void GoToState_AssignedGame(string roomIp, int roomPort, int roomId, string roomToken)
     {
         StopConnectTimeout();
-        Logger.Info(string.Format(CultureInfo.InvariantCulture, "Assigned game server {0}:{1}, room {2}", roomIp, roomPort, roomId));
+        Logger.Debug(string.Format(CultureInfo.InvariantCulture, "Assigned game server {0}:{1}, room {2}", roomIp, roomPort, roomId));
         GoToState_ConnectingToGameServer(roomIp, roomPort, roomId, roomToken);
     }
 
     private void GoToState_ConnectingToGameServer(string roomIp, int roomPort, int roomId, string roomToken)
     {
         SetupGameServerSocket();
-        Logger.Info(string.Format(CultureInfo.InvariantCulture, "Connect to game server on {0}:{1}", roomIp, roomPort));
+        Logger.Debug(string.Format(CultureInfo.InvariantCulture, "Connect to game server on {0}:{1}", roomIp, roomPort));
         _roomId = roomId;
         _roomToken = roomToken;
         _gameServerSocket!.Connect(roomIp, roomPort);
@@ -273,7 +273,7 @@ public partial class NetworkLogic
             return;
         }
 
-        Logger.Info("Получили ответ от сервера на AUth: " + status);
+        Logger.Debug("Получили ответ от сервера на AUth: " + status);
         if (!reconnection)
         {
             GoToState_FailedToConnectToGameServer(string.Empty, 0, authRefused: true);
@@ -319,7 +319,7 @@ public partial class NetworkLogic
 
     private void HandleClientAuthResponsePacket(ResponseStatus status)
     {
-        Logger.Info("Получили ответ от сервера на AUth: " + status);
+        Logger.Debug("Получили ответ от сервера на AUth: " + status);
         if (Constants.Instance is { } config)
         {
             config.GameServerSocket = _gameServerSocket;

@@ -217,7 +217,7 @@ public partial class NetworkLogic
             }
         }
 
-        Logger.Info(string.Format(CultureInfo.InvariantCulture, "OnSyncTimeResponse: diff = {0} latency = {1}", TimeSpan.FromTicks(offset), latency));
+        Logger.Debug(string.Format(CultureInfo.InvariantCulture, "OnSyncTimeResponse: diff = {0} latency = {1}", TimeSpan.FromTicks(offset), latency));
         Constants.DiffTicksWithServer = offset - latency;
         ShowDelayedNotifyServerMaintenanceInfoPacket();
     }
@@ -329,7 +329,7 @@ public partial class NetworkLogic
 
         if (_initialized)
         {
-            Logger.Info("HandleLocalPlayerCharacterPacket: Already initialized");
+            Logger.Debug("HandleLocalPlayerCharacterPacket: Already initialized");
             return;
         }
 

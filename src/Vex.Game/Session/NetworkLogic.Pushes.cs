@@ -74,7 +74,7 @@ public partial class NetworkLogic
 
     private void HandleNotifyServerForceMaintenance(IIncommingMessage message)
     {
-        Logger.Info("HandleNotifyServerForceMaintenance");
+        Logger.Debug("HandleNotifyServerForceMaintenance");
         var now = Constants.GetCurrentDateTime();
         NotifyServerMaintenanceInfo = new NotifyServerMaintenance { ScheduledServerShutdown = now, ScheduledBattleShutdown = now };
         HandleServerIsInMaintenanceMode();
@@ -99,7 +99,7 @@ public partial class NetworkLogic
     {
         IsKicked = true;
         var packet = message.Deserialize(new MasterClientKickFromServer());
-        Logger.Info(string.Format(CultureInfo.InvariantCulture, "HandleMasterClientKickFromServer: Reason {0}", packet.CurrentKickReason));
+        Logger.Debug(string.Format(CultureInfo.InvariantCulture, "HandleMasterClientKickFromServer: Reason {0}", packet.CurrentKickReason));
         Services.Popups.ShowPopupMaintenanceServerNotAvailable(false);
     }
 
@@ -147,7 +147,7 @@ public partial class NetworkLogic
 
     private void HandleSendLogsToServerRequest(IIncommingMessage message)
     {
-        Logger.Info("HandleSendLogsToServerRequest");
+        Logger.Debug("HandleSendLogsToServerRequest");
 
         // The kept log saver mails the saved files (where a mail account is configured).
         SceneObject.FindObjectOfType<LogSaverAndSender>(includeInactive: true)?.mailLog();

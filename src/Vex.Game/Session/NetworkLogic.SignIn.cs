@@ -41,6 +41,13 @@ public partial class NetworkLogic : IPopupAccountSession
         _vkSubscriptions++;
     }
 
+    public bool CanSignIn(int network) => network switch
+    {
+        0 => SignIn.GooglePlay.CanSignIn,
+        1 => SignIn.Facebook.CanSignIn,
+        _ => SignIn.Vk.CanSignIn,
+    };
+
     public void GooglePlayAuthenticate(Action<bool> callback)
     {
         ArgumentNullException.ThrowIfNull(callback);

@@ -127,6 +127,6 @@ public partial class NetworkLogic : IStorePrices
             Services.Menu.RefreshAfterVipBuy();
         }
 
-        Services.Popups.ShowPopupVIPBuySuccess(backgroundId);
+        Services.Popups.ShowPopupVIPBuySuccess(backgroundId, statusDaysDuration);
     }
 }

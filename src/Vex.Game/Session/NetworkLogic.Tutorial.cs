@@ -25,7 +25,10 @@ public partial class NetworkLogic
     /// <summary>The first-run welcome and the tutorial question.</summary>
     public void StartTutorialWelcome()
     {
-        Popups.PopupSpawnerLogic.FindInScene()?.PanelPreload?.ShowProgress(string.Empty);
+        // The question stands on its own dark layer: the loading screen's spinner must not show through it.
+        var preload = Popups.PopupSpawnerLogic.FindInScene()?.PanelPreload;
+        preload?.ShowProgress(string.Empty);
+        preload?.SetVisibility(false);
         CurrentClientState = ClientState.TutorialDecision;
         Constants.MusicOn = 1;
         Constants.SoundsOn = 1;

@@ -115,8 +115,8 @@ internal sealed class SceneSessionPopups : ISessionPopups
     public void ShowPopupPvpResult(bool won, int gameMapId, bool canReceiveReward) =>
         PopupSpawnerLogic.FindInScene()?.ShowPopupPvpResult()?.LoadInfo(won, gameMapId, canReceiveReward, true);
 
-    public void ShowPopupVIPBuySuccess(int backgroundId) =>
-        PopupSpawnerLogic.FindInScene()?.ShowPopupVIPBuySuccess(backgroundId.ToString(System.Globalization.CultureInfo.InvariantCulture));
+    public void ShowPopupVIPBuySuccess(int backgroundId, int statusDaysDuration) =>
+        PopupSpawnerLogic.FindInScene()?.ShowPopupVIPBuySuccess(backgroundId.ToString(System.Globalization.CultureInfo.InvariantCulture), statusDaysDuration);
 
     public void ShowPopupIapFail(string reasonName)
     {

@@ -30,6 +30,8 @@ public sealed class SignInServices
     {
         public bool IsSignedIn => false;
 
+        public bool CanSignIn => false;
+
         public string Token => string.Empty;
 
         public string UserId => string.Empty;
@@ -52,6 +54,8 @@ public sealed class SignInServices
         }
 
         public bool isLoggedIn() => false;
+
+        public bool CanSignIn => false;
 
         public void StartGetAccessToken(Action<string> callback) => callback(string.Empty);
     }

@@ -18,11 +18,19 @@ public abstract partial class TutorialBaseScript
         }
     }
 
+    /// <summary>Name of the empty stand-in that keeps a lifted target's place in a layout.</summary>
+    public const string LiftPlaceholderName = "LiftPlaceholder";
+
     /// <summary>Lifts a target above the dark layer, remembering where it came from.</summary>
     public void SetFocusTarget(RectTransform target, RectTransform? firstParent, float yOffset)
     {
         ArgumentNullException.ThrowIfNull(target);
-        _transferedTargets.Add(new TargetInfo(target, target.Parent, target.AnchoredPosition));
+
+        // A page filled or changed this frame is laid out before its place is read.
+        LayOutNow(target.Parent);
+        var info = new TargetInfo(target, target.Parent, target.AnchoredPosition);
+        _transferedTargets.Add(info);
+        info.Placeholder = HoldPlace(target);
         var worldPivot = target.Position;
         var worldSize = target.WorldRect.Size;
         target.SetParent(firstParent ?? _rectTransform, keepWorldPosition: true);
@@ -53,31 +61,112 @@ public abstract partial class TutorialBaseScript
     /// <summary>
     /// Puts every lifted target back under its parent at its anchored position and sibling index,
     /// the last lifted first: each saved index was read after the earlier lifts had left, so only this
-    /// order brings siblings lifted from one parent back in their old order. The flag is kept for the
-    /// callers; both values put targets back the same way.
+    /// order brings siblings lifted from one parent back in their old order. A target lifted out of a
+    /// layout goes back into the place its stand-in kept. A target its screen has taken back
+    /// meanwhile (it is no longer on the tutorial canvas, as a board tile that ended and came back as
+    /// a new one) stays where the screen put it. The flag is kept for the callers; both values put
+    /// targets back the same way.
     /// </summary>
     /// <param name="reverseReset">Kept for callers; the order is always last lifted first.</param>
     public void ResetFocusTargets(bool reverseReset)
     {
         _ = reverseReset;
+        var parents = new List<RectTransform>();
         for (int n = _transferedTargets.Count - 1; n >= 0; n--)
         {
             var info = _transferedTargets[n];
+            var placeholder = info.Placeholder;
             if (!Component.IsAlive(info.Target) || info.OriginParent == null || !Component.IsAlive(info.OriginParent)
-                || info.Target.Owner.IsDestroyed || info.OriginParent.Owner.IsDestroyed)
+                || info.Target.Owner.IsDestroyed || info.OriginParent.Owner.IsDestroyed || info.Target.Owner.Parent != Owner)
             {
+                DropPlaceholder(placeholder);
                 continue;
             }
 
+            int index = placeholder != null && Component.IsAlive(placeholder) && placeholder.Owner.Parent == info.OriginParent.Owner
+                ? placeholder.Owner.GetSiblingIndex()
+                : info.SiblingIndex;
+            DropPlaceholder(placeholder);
             info.Target.SetParent(info.OriginParent, keepWorldPosition: true);
             info.Target.AnchorMin = info.OriginAnchorMin;
             info.Target.AnchorMax = info.OriginAnchorMax;
             info.Target.SizeDelta = info.OriginSizeDelta;
             info.Target.AnchoredPosition = info.OriginAnchoredPosition;
-            info.Target.SetSiblingIndex(info.SiblingIndex);
+            info.Target.SetSiblingIndex(index);
+            if (!parents.Contains(info.OriginParent))
+            {
+                parents.Add(info.OriginParent);
+            }
         }
 
         _transferedTargets.Clear();
+
+        // The rows the targets went back to are laid out at once: a lift in the same frame reads them.
+        foreach (var parent in parents)
+        {
+            LayOutNow(parent);
+        }
+    }
+
+    /// <summary>The outermost layout around <paramref name="parent"/> laid out now, when there is one.</summary>
+    private static void LayOutNow(RectTransform? parent)
+    {
+        RectTransform? top = null;
+        for (var node = parent; node != null; node = node.Parent)
+        {
+            if (node.Owner.GetComponent<LayoutGroup>() is { Enabled: true } || node.Owner.GetComponent<ContentSizeFitter>() is { Enabled: true })
+            {
+                top = node;
+            }
+            else
+            {
+                break;
+            }
+        }
+
+        if (top != null)
+        {
+            LayoutRebuilder.ForceRebuildLayoutImmediate(top);
+        }
+    }
+
+    // An empty element of the target's size at its index, where a layout would close the gap.
+    private static RectTransform? HoldPlace(RectTransform target)
+    {
+        var parent = target.Parent;
+        if (parent?.Owner.GetComponent<LayoutGroup>() is not { Enabled: true })
+        {
+            return null;
+        }
+
+        var stand = UiFactory.CreateElement(parent, LiftPlaceholderName, target.Size);
+        stand.Owner.SetSiblingIndex(target.Owner.GetSiblingIndex());
+        var element = stand.Owner.AddComponent<LayoutElement>();
+        var own = target.Owner.GetComponent<LayoutElement>();
+        var preferred = target.Owner.GetComponent<Graphic>()?.PreferredSize ?? target.Size;
+        element.PreferredWidth = own is { Enabled: true, PreferredWidth: >= 0f } ? own.PreferredWidth : preferred.X;
+        element.PreferredHeight = own is { Enabled: true, PreferredHeight: >= 0f } ? own.PreferredHeight : preferred.Y;
+        if (own is { Enabled: true })
+        {
+            element.MinWidth = own.MinWidth;
+            element.MinHeight = own.MinHeight;
+            element.FlexibleWidth = own.FlexibleWidth;
+            element.FlexibleHeight = own.FlexibleHeight;
+            element.IgnoreLayout = own.IgnoreLayout;
+        }
+
+        return stand;
+    }
+
+    private static void DropPlaceholder(RectTransform? placeholder)
+    {
+        if (placeholder != null && Component.IsAlive(placeholder) && !placeholder.Owner.IsDestroyed)
+        {
+            // Out of the row at once, so indices read in this frame do not count it.
+            placeholder.Owner.SetActive(false);
+            placeholder.Owner.SetParent(null);
+            placeholder.Owner.Destroy();
+        }
     }
 
     public void ChangeFocusTargetOriginAnchoredPosition(SceneObject go, Vector2 newAnchoredPosition)

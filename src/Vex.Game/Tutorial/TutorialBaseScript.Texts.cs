@@ -1,4 +1,5 @@
 using System.Numerics;
+using Vex.Engine.Rendering;
 using Vex.Engine.Core;
 using Vex.Engine.Tweening;
 using Vex.Engine.UI;
@@ -74,6 +75,8 @@ public abstract partial class TutorialBaseScript
         ApplyOffsets(rt, yOffsetFromBottom, xOffsetFromLeft);
         _textDescriptionInstance.Value = text;
         _textDescriptionInstance.RebuildLayout();
+        FitOnScreen(_textDescriptionInstance);
+        KeepApart(_textDescriptionInstance, FurtherTextsShown());
         rt.SetAsLastSibling();
         _textDescriptionCanvasGroup!.Alpha = 1f;
     }
@@ -83,6 +86,8 @@ public abstract partial class TutorialBaseScript
         var t = MakeText("AdditionalTextDescription");
         t.Value = text;
         PlaceFurtherText(t, position, anchorTarget, leftRightPosition, yOffsetFromBottom, xOffsetFromLeft, divTwoIfBelow: true);
+        _furtherTexts.RemoveAll(f => !Component.IsAlive(f) || f.Owner.IsDestroyed);
+        _furtherTexts.Add(t);
         return t;
     }
 
@@ -167,6 +172,14 @@ public abstract partial class TutorialBaseScript
 
         ApplyOffsets(rt, yOffsetFromBottom, xOffsetFromLeft);
         text.RebuildLayout();
+        FitOnScreen(text);
+        var others = FurtherTextsShown();
+        if (IsShown(_textDescriptionInstance))
+        {
+            others.Add(_textDescriptionInstance!);
+        }
+
+        KeepApart(text, others);
         rt.SetAsLastSibling();
         var group = text.GetComponent<OpacityGroup>();
         if (group != null && text != _pressToContinueText)
@@ -174,6 +187,108 @@ public abstract partial class TutorialBaseScript
             group.Alpha = 1f;
         }
     }
+
+    /// <summary>The world rectangle the lines of a tutorial text cover (they are centred in its rectangle).</summary>
+    public static Rect TextInkRect(Text text)
+    {
+        ArgumentNullException.ThrowIfNull(text);
+        var rt = text.RectTransform;
+        var layout = text.Layout;
+        var r = rt.Rect;
+        var half = new Vector2(MathF.Min(layout.Width, r.Width) / 2f, layout.Height / 2f);
+        var a = rt.TransformPoint(r.Center - half);
+        var b = rt.TransformPoint(r.Center + half);
+        return Rect.FromMinMax(Vector2.Min(a, b), Vector2.Max(a, b));
+    }
+
+    /// <summary>The tutorial texts shown now: the explanation, the further texts and the press-to-continue text.</summary>
+    public IReadOnlyList<Text> ShownTexts
+    {
+        get
+        {
+            var shown = FurtherTextsShown();
+            if (IsShown(_textDescriptionInstance))
+            {
+                shown.Insert(0, _textDescriptionInstance!);
+            }
+
+            // The press-to-continue text blinks: it counts while it has its words.
+            if (_pressToContinueText is { Value.Length: > 0 } press && Component.IsAlive(press))
+            {
+                shown.Add(press);
+            }
+
+            return shown;
+        }
+    }
+
+    /// <summary>Least room between two tutorial texts, in canvas units.</summary>
+    public const float TextGap = 10f;
+
+    private readonly List<Text> _furtherTexts = new();
+
+    private static bool IsShown(Text? text) =>
+        text != null && Component.IsAlive(text) && !text.Owner.IsDestroyed && text.Value.Length > 0 && text.GetComponent<OpacityGroup>() is not { Alpha: <= 0f };
+
+    private List<Text> FurtherTextsShown()
+    {
+        _furtherTexts.RemoveAll(f => !Component.IsAlive(f) || f.Owner.IsDestroyed);
+        return _furtherTexts.Where(IsShown).ToList();
+    }
+
+    /// <summary>
+    /// A text as wide as its words (at most the template's width) and moved inside the screen: texts
+    /// placed at an arrow near an edge would otherwise run off it.
+    /// </summary>
+    private void FitOnScreen(Text text)
+    {
+        var rt = text.RectTransform;
+        var screen = ScreenRect;
+        float width = MathF.Min(MathF.Min(TutorialTemplates.TextWidth, screen.Width), text.PreferredWidth + 4f);
+        rt.SizeDelta = new Vector2(MathF.Max(width, 1f), rt.SizeDelta.Y);
+        text.RebuildLayout();
+        var ink = TextInkRect(text);
+        float dx = Shift(ink.XMin, ink.XMax, screen.XMin, screen.XMax);
+        float dy = Shift(ink.YMin, ink.YMax, screen.YMin, screen.YMax);
+        if (dx != 0f || dy != 0f)
+        {
+            rt.Position += new Vector2(dx, dy);
+        }
+    }
+
+    /// <summary>
+    /// Moves a text below (or, when there is no room there, above) the other texts and the arrows it
+    /// would lie on: further texts anchored to arrows side by side would otherwise print over each
+    /// other and over their neighbours' arrows.
+    /// </summary>
+    private void KeepApart(Text text, List<Text> others)
+    {
+        others.Remove(text);
+        var obstacles = others.Select(TextInkRect).Concat(ShownArrows().Select(ArrowDrawnRect)).ToList();
+        var screen = ScreenRect;
+        for (int round = 0; round <= 2 * obstacles.Count; round++)
+        {
+            var ink = TextInkRect(text);
+            int hit = obstacles.FindIndex(o => Overlap(o, ink));
+            if (hit < 0)
+            {
+                return;
+            }
+
+            var other = obstacles[hit];
+            float down = other.YMin - TextGap - ink.YMax;
+            float up = other.YMax + TextGap - ink.YMin;
+            float dy = ink.YMin + down >= screen.YMin || ink.YMax + up > screen.YMax ? down : up;
+            text.RectTransform.Position += new Vector2(0f, dy);
+        }
+    }
+
+    private IEnumerable<RectTransform> ShownArrows() =>
+        _arrowTargets.Keys.Where(a => Component.IsAlive(a) && !a.Owner.IsDestroyed && a.Owner.ActiveInHierarchy
+            && a.GetComponent<OpacityGroup>() is not { Alpha: <= 0f });
+
+    private static bool Overlap(Rect a, Rect b) =>
+        a.XMin < b.XMax + TextGap && b.XMin < a.XMax + TextGap && a.YMin < b.YMax + TextGap && b.YMin < a.YMax + TextGap;
 
     private static void ApplyOffsets(RectTransform rt, float yOffsetFromBottom, float xOffsetFromLeft)
     {

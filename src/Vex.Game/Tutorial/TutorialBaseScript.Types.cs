@@ -45,5 +45,11 @@ public abstract partial class TutorialBaseScript
         public Vector2 OriginAnchoredPosition { get; set; }
 
         public int SiblingIndex { get; set; }
+
+        /// <summary>
+        /// The empty stand-in holding the target's place in its parent's layout while it is lifted
+        /// (none when the parent lays nothing out), so the other children keep their places.
+        /// </summary>
+        public RectTransform? Placeholder { get; set; }
     }
 }

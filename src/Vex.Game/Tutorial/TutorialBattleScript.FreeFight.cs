@@ -226,7 +226,7 @@ public partial class TutorialBattleScript
 
         if (scene.UiMtManager is { } board && !board.IsPotentialTurnsExist() && _tutorialPvpBotInstance != null)
         {
-            Logger.Info(LogStrWaitForAnimationAndChangeTurn1);
+            Logger.Debug(LogStrWaitForAnimationAndChangeTurn1);
             _tutorialPvpBotInstance.MtManager.GenerateField();
             SendFieldLoaded(_tutorialPvpBotInstance.MtManager);
             Logger.Debug(LogStrWaitForAnimationAndChangeTurn2);

@@ -29,6 +29,9 @@ public partial class TutorialBattleScript
     private Sequence? _arrowPrefabHighlightElementSequence;
     private Sequence? _rightHintElementSwapSequence;
     private Sequence? _leftHintElementSwapSequence;
+
+    // From the guided swap's first tile to its second, in the arrow's space; none before the swap.
+    private Vector2? _swapSlide;
     private RectTransform? _rightHintCopy;
     private RectTransform? _leftHintCopy;
     private readonly List<RectTransform> _tileCopies = new();

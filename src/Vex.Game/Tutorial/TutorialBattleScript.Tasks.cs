@@ -39,7 +39,11 @@ public partial class TutorialBattleScript
 
         // After the swap the flask stands in the skull's old cell.
         ChangeFocusTargetOriginAnchoredPosition(b.GameObject, aPosition);
-        ConnectAndShowArrowToRectTransform(a.RectTransformComponent, false);
+
+        // The arrow lies along the swap, pointing from A towards B, and slides that way by one cell.
+        var a2b = b.RectTransformComponent.WorldRect.Center - a.RectTransformComponent.WorldRect.Center;
+        _swapSlide = b.RectTransformComponent.AnchoredPosition - a.RectTransformComponent.AnchoredPosition;
+        ConnectAndShowArrowToRectTransform(a.RectTransformComponent, false, SwapArrowRotation(a2b));
         InitializeArrowPrefabHighlightElementSequence();
         _arrowPrefabHighlightElementSequence?.Restart();
         board.AfterLocalTurn += UiMtManagerOnAfterLocalTurnBattleTask2;
@@ -53,7 +57,14 @@ public partial class TutorialBattleScript
         return sequence;
     }
 
-    /// <summary>Builds, once, the arrow's nudge towards the swap's other tile.</summary>
+    /// <summary>
+    /// Degrees that turn the arrow (pointing down unturned) to point along <paramref name="direction"/>
+    /// (world, y up): 90 points right, -90 left, 180 up.
+    /// </summary>
+    public static float SwapArrowRotation(Vector2 direction) =>
+        direction.LengthSquared() < 1e-6f ? 0f : MathF.Atan2(direction.X, -direction.Y) * 180f / MathF.PI;
+
+    /// <summary>Builds, once, the arrow's slide towards the swap's other tile (one cell along the swap).</summary>
     protected void InitializeArrowPrefabHighlightElementSequence()
     {
         if (_arrowPrefabHighlightElementSequence != null || _arrowInstance == null)
@@ -62,7 +73,8 @@ public partial class TutorialBattleScript
         }
 
         var from = _arrowInstance.AnchoredPosition;
-        _arrowPrefabHighlightElementSequence = Tweens.Sequence().Append(_arrowInstance.AnchoredPositionTween(from + new Vector2(_elementCellSize.X, 0f), 0.8));
+        var slide = _swapSlide ?? new Vector2(_elementCellSize.X, 0f);
+        _arrowPrefabHighlightElementSequence = Tweens.Sequence().Append(_arrowInstance.AnchoredPositionTween(from + slide, 0.8));
         _arrowPrefabHighlightElementSequence.SetLoops(-1, LoopType.Yoyo).SetAutoKill(false);
     }
 

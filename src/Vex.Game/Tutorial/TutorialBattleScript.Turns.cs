@@ -59,7 +59,11 @@ public partial class TutorialBattleScript
             page.RectTransform.SetAsLastSibling();
             page.SetVisibility(true);
             ShowPressToContinueText(TextDescriptionPosition.BelowTheAnchorTarget, page.RectTransform, false, -402f);
+
+            // The page takes taps itself: the catcher above it makes a tap on it go on too.
+            SetInvisibleOverlayBlockRaycast(true);
             yield return WaitForSomewhereClick();
+            SetInvisibleOverlayBlockRaycast(false);
             HidePressToContinueText();
             page.SetVisibility(false);
         }

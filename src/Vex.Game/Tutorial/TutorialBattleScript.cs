@@ -47,16 +47,65 @@ public partial class TutorialBattleScript : TutorialBaseScript, IBattleTutorial
     /// <summary>The turn rules of this battle (moves, time-outs).</summary>
     public TutorialTurnReferee Referee => _referee;
 
-    protected override bool IsMainMenuScene => false;
-
     /// <summary>
     /// The inventory ids of the cards at the list indices of <see cref="StartingSlotCardIndices"/>. A list
     /// with fewer cards is logged and the slots are filled from the cards that exist, in list order
     /// (0 when there are none).
     /// </summary>
-    public int[] GetStartingSlotInventoryIds(IReadOnlyList<InBattlePerk> cards)
+    public int[] GetStartingSlotInventoryIds(IReadOnlyList<InBattlePerk> cards) => GetStartingSlotInventoryIds(cards, int.MaxValue);
+
+    /// <summary>
+    /// The starting slots as above, for a fighter with <paramref name="startEnergy"/>: the first turn has
+    /// the player play the card of slot 0, so when the seventh card costs more than that, it is logged
+    /// and slot 0 takes the first card in list order the fighter can pay (trading places with it when
+    /// it already holds another slot). With no such card the slots stay as dealt.
+    /// </summary>
+    public int[] GetStartingSlotInventoryIds(IReadOnlyList<InBattlePerk> cards, int startEnergy)
     {
         ArgumentNullException.ThrowIfNull(cards);
+        if (cards.Count > StartingSlotCardIndices.Max() && cards[StartingSlotCardIndices[0]].RequiredBattleEnergy > startEnergy)
+        {
+            return PlayableFirstSlot(cards, startEnergy);
+        }
+
+        return DealtSlots(cards);
+    }
+
+    private int[] PlayableFirstSlot(IReadOnlyList<InBattlePerk> cards, int startEnergy)
+    {
+        var indices = (int[])StartingSlotCardIndices.Clone();
+        int seventh = indices[0];
+        int playable = -1;
+        for (int i = 0; i < cards.Count; i++)
+        {
+            if (cards[i].RequiredBattleEnergy <= startEnergy)
+            {
+                playable = i;
+                break;
+            }
+        }
+
+        if (playable < 0)
+        {
+            Logger.Error(string.Format(CultureInfo.InvariantCulture, "SetupElementsForTutorial: the fighter starts with {0} energy and can pay none of its cards", startEnergy));
+            return DealtSlots(cards);
+        }
+
+        Logger.Warn(string.Format(CultureInfo.InvariantCulture,
+            "SetupElementsForTutorial: the seventh card costs {0} and the fighter starts with {1} energy; the first slot takes card {2} instead",
+            cards[seventh].RequiredBattleEnergy, startEnergy, playable + 1));
+        int held = Array.IndexOf(indices, playable);
+        if (held > 0)
+        {
+            indices[held] = seventh;
+        }
+
+        indices[0] = playable;
+        return indices.Select(i => cards[i].PlayerInventoryItemID).ToArray();
+    }
+
+    private int[] DealtSlots(IReadOnlyList<InBattlePerk> cards)
+    {
         var ids = new int[StartingSlotCardIndices.Length];
         if (cards.Count <= StartingSlotCardIndices.Max())
         {
@@ -138,7 +187,7 @@ public partial class TutorialBattleScript : TutorialBaseScript, IBattleTutorial
         scene.TutorialSetOurTurnButWithoutCoroutineTimer();
         if (scene.MyPvpPlayer?.InBattlePerks is { } cards)
         {
-            scene.TutorialUpdateInBattlePerks(GetStartingSlotInventoryIds(cards), []);
+            scene.TutorialUpdateInBattlePerks(GetStartingSlotInventoryIds(cards, scene.MyPvpPlayer.GetCurrentBattleEnergy()), []);
         }
 
         Constants.TutorialLastTaskIndexIsBattle = 1;

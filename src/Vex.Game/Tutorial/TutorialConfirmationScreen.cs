@@ -4,6 +4,7 @@ using Vex.Engine.UI;
 using Vex.Game.Content;
 using Vex.Game.Model;
 using Vex.Game.Ui;
+using Vex.Game.Widgets;
 
 namespace Vex.Game.Tutorial;
 
@@ -26,9 +27,11 @@ public sealed class TutorialConfirmationScreen : Component
 
     public Button? ButtonNo { get; set; }
 
-    public Text? TutorialCoinsReward { get; set; }
+    /// <summary>The completion reward's coins, with the coin icon.</summary>
+    public UIRewardObject? TutorialCoinsReward { get; set; }
 
-    public Text? TutorialDollarsReward { get; set; }
+    /// <summary>The completion reward's dollars, with the dollar icon.</summary>
+    public UIRewardObject? TutorialDollarsReward { get; set; }
 
     public OpacityGroup? CanvasGroupTextNoConnection { get; set; }
 
@@ -52,10 +55,10 @@ public sealed class TutorialConfirmationScreen : Component
         var reward = UiFactory.CreateElement(root, "ObjectsReward", new Vector2(800f, 120f));
         reward.AnchoredPosition = new Vector2(0f, 40f);
         var rewardGroup = reward.Owner.AddComponent<OpacityGroup>();
-        var coins = UiKit.Label(reward, "TutorialCoinsReward", string.Empty, UiStyle.Fonts.Heading, size: new Vector2(360f, 100f));
-        coins.RectTransform.AnchoredPosition = new Vector2(-200f, 0f);
-        var dollars = UiKit.Label(reward, "TutorialDollarsReward", string.Empty, UiStyle.Fonts.Heading, size: new Vector2(360f, 100f));
-        dollars.RectTransform.AnchoredPosition = new Vector2(200f, 0f);
+        var coins = UIRewardObject.Create(reward, "TutorialCoinsReward", new Vector2(360f, 110f));
+        ((RectTransform)coins.Owner.Transform!).AnchoredPosition = new Vector2(-200f, 0f);
+        var dollars = UIRewardObject.Create(reward, "TutorialDollarsReward", new Vector2(360f, 110f));
+        ((RectTransform)dollars.Owner.Transform!).AnchoredPosition = new Vector2(200f, 0f);
 
         var yes = UiKit.Button(root, "ButtonYes", I18n.Instance.__("tutorial_button_yes"), UiStyle.Colors.ButtonPrimary);
         yes.RectTransform.AnchoredPosition = new Vector2(-240f, -200f);
@@ -130,15 +133,8 @@ public sealed class TutorialConfirmationScreen : Component
         }
 
         var config = Constants.Instance;
-        if (TutorialCoinsReward != null)
-        {
-            TutorialCoinsReward.Value = (config?.TutorialCompleteCoinsReward ?? 0).ToString(System.Globalization.CultureInfo.InvariantCulture);
-        }
-
-        if (TutorialDollarsReward != null)
-        {
-            TutorialDollarsReward.Value = (config?.TutorialCompleteDollarsReward ?? 0).ToString(System.Globalization.CultureInfo.InvariantCulture);
-        }
+        TutorialCoinsReward?.LoadRewardItem(ResourceType.Coins, config?.TutorialCompleteCoinsReward ?? 0, 1);
+        TutorialDollarsReward?.LoadRewardItem(ResourceType.Dollars, config?.TutorialCompleteDollarsReward ?? 0, 1);
 
         if (ObjectsReward != null)
         {

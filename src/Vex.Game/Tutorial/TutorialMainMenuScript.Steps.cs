@@ -69,6 +69,20 @@ public sealed partial class TutorialMainMenuScript
 
     private PanelBottomLogic? Bottom => Menu?.PanelBottomLogic;
 
+    /// <summary>The character stands on the menu's tab bar, never in front of its tabs.</summary>
+    protected override float TutorialCharacterFloor
+    {
+        get
+        {
+            if (Bottom?.Owner.Transform is not RectTransform bar || !bar.Owner.ActiveInHierarchy)
+            {
+                return 0f;
+            }
+
+            return MathF.Max(0f, bar.WorldRect.YMax - _rectTransform.WorldRect.YMin);
+        }
+    }
+
     private TabBattleLogic? BattlePage => Menu?.TabBattleLogic;
 
     private TabInventoryLogic? InventoryPage => Menu?.TabInventoryLogic as TabInventoryLogic;
@@ -163,6 +177,9 @@ public sealed partial class TutorialMainMenuScript
         LiftPopup(info?.ButtonRating);
         LiftPopup(info?.ButtonSettings);
         SetInvisibleOverlayBlockRaycast(true);
+
+        // The slide's own text goes first: the further texts keep clear of what stays shown.
+        Hush();
         var furtherArrows = new List<RectTransform>();
         var furtherTexts = new List<Text>();
         var further = new (Component? At, float Rotation, int Variant, string Key, float YOffset, float XOffset)[]
@@ -171,25 +188,34 @@ public sealed partial class TutorialMainMenuScript
             (info?.ButtonRating, -45f, 7, "tutorial_0_7", 0f, 262f),
             (info?.ButtonSettings, 0f, 0, "tutorial_0_8", 0f, 150f),
         };
-        foreach (var f in further)
-        {
-            if (f.At?.Owner.Transform is not RectTransform at)
-            {
-                continue;
-            }
+        furtherTexts.AddRange(ExplainEach(further.Select(f => (f.At, f.Rotation, f.Variant, f.Key, f.YOffset, f.XOffset)), furtherArrows));
 
-            var arrow = AddAdditionalArrow(at, true, f.Rotation, f.Variant);
-            furtherArrows.Add(arrow);
-            furtherTexts.Add(AddAdditionalTextDescription(_i18n.__(f.Key), TextDescriptionPosition.AboveTheAnchorTarget, f.YOffset, arrow, true, f.XOffset));
-        }
-
-        Hush();
         ShowPressToContinueText(TextDescriptionPosition.BelowTheAnchorTarget, furtherTexts.Count > 0 ? furtherTexts[^1].RectTransform : null, false, 10f);
         yield return WaitForSomewhereClick();
 
         ResetFocusTargets(false);
         DestroyAll(furtherArrows, furtherTexts);
         StartRoutine(MenuTaskWelcomeScreenContinue());
+    }
+
+    /// <summary>
+    /// A further arrow from below at each element and a further text anchored above each arrow. The
+    /// arrows go first, so that every text keeps clear of all of them.
+    /// </summary>
+    private List<Text> ExplainEach(IEnumerable<(Component? At, float Rotation, int Variant, string Key, float YOffset, float XOffset)> parts, List<RectTransform> arrows)
+    {
+        var placed = new List<(RectTransform Arrow, string Key, float YOffset, float XOffset)>();
+        foreach (var p in parts)
+        {
+            if (p.At?.Owner.Transform is RectTransform at)
+            {
+                var arrow = AddAdditionalArrow(at, true, p.Rotation, p.Variant);
+                arrows.Add(arrow);
+                placed.Add((arrow, p.Key, p.YOffset, p.XOffset));
+            }
+        }
+
+        return placed.Select(p => AddAdditionalTextDescription(_i18n.__(p.Key), TextDescriptionPosition.AboveTheAnchorTarget, p.YOffset, p.Arrow, true, p.XOffset)).ToList();
     }
 
     private static void DestroyAll(List<RectTransform> arrows, List<Text> texts)
@@ -355,6 +381,10 @@ public sealed partial class TutorialMainMenuScript
     private IEnumerator MenuTask9()
     {
         yield return Wait.While(() => Visible(Spawner?.PopupChestAward));
+
+        // The closed award's close button would stay lifted over the dark layer.
+        ResetFocusTargets(false);
+        HideTutorialArrow();
         SetDarkOverlayVisibility(true);
         SetInvisibleOverlayBlockRaycast(false);
         yield return BottomBarSettled();
@@ -477,19 +507,8 @@ public sealed partial class TutorialMainMenuScript
         HideTutorialArrow();
         var arrows = new List<RectTransform>();
         var texts = new List<Text>();
-        if (info?.TextHPValue is { } hp)
-        {
-            var a = AddAdditionalArrow(hp.RectTransform, true, 0f, 341);
-            arrows.Add(a);
-            texts.Add(AddAdditionalTextDescription(_i18n.__("tutorial_34_1"), TextDescriptionPosition.AboveTheAnchorTarget, 4.8f, a, true, 0f));
-        }
-
-        if (info?.TextDamageValue is { } damage)
-        {
-            var a = AddAdditionalArrow(damage.RectTransform, true, 0f, 342);
-            arrows.Add(a);
-            texts.Add(AddAdditionalTextDescription(_i18n.__("tutorial_34_2"), TextDescriptionPosition.AboveTheAnchorTarget, 0f, a, true, 0f));
-        }
+        texts.AddRange(ExplainEach(
+            [(info?.TextHPValue, 0f, 341, "tutorial_34_1", 4.8f, 0f), (info?.TextDamageValue, 0f, 342, "tutorial_34_2", 0f, 0f)], arrows));
 
         Hush();
         ShowPressToContinueText(TextDescriptionPosition.BelowTheAnchorTarget, texts.Count > 0 ? texts[^1].RectTransform : null, false, 10f);

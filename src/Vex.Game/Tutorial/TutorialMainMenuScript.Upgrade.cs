@@ -73,6 +73,9 @@ public sealed partial class TutorialMainMenuScript
     private IEnumerator InitTaskItemUpgrade()
     {
         SetTutorialCharacterVisibility(false, true);
+
+        // The item window's content stays under the upgrade window: lifted, it would print over it.
+        ResetFocusTargets(false);
         var popup = UpgradePopup;
         LiftPopupContent(popup?.ObjectsContent, popup?.ButtonUpgrade);
         ArrowAt(popup?.ButtonUpgrade, false);

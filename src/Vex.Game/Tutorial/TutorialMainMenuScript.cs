@@ -292,16 +292,28 @@ public sealed partial class TutorialMainMenuScript : TutorialBaseScript, IMenuTo
 
         Menu.ScrollToPage(tabPage);
         yield return Wait.Seconds(FixingSecondWaitSeconds);
+        _pageMarkedReached = (int)tabPage;
         Menu.CurrentPageChangeEnd = (int)tabPage;
     }
 
-    private bool PageReached(TabPages page) => Menu != null && Menu.CurrentPageChangeEnd == (int)page;
+    // The page the watchdog marked reached itself (its scroll never settled), or -1.
+    private int _pageMarkedReached = -1;
+
+    /// <summary>
+    /// The menu settled on the page: its scroller ended there and stands still (the settled page
+    /// starts as the first page before any scroll ended, and a page still moving in would be
+    /// pointed at where it is not yet), or the watchdog marked it reached.
+    /// </summary>
+    private bool PageReached(TabPages page) =>
+        Menu != null && Menu.CurrentPageChangeEnd == (int)page
+        && (_pageMarkedReached == (int)page || Menu.PageScroller is not { IsChanging: true } scroller || !scroller.Owner.ActiveInHierarchy);
 
     private bool IsAllLoaded => Menu?.IsAllLoaded == true;
 
     /// <summary>Starts the watchdog for a page, waits until the page is reached, stops the watchdog.</summary>
     private IEnumerator ReachPage(TabPages page)
     {
+        _pageMarkedReached = -1;
         _fixingRoutine = StartRoutine(FixingCoroutine(page));
         yield return Wait.Until(() => PageReached(page));
         StopRoutine(_fixingRoutine);

@@ -16,6 +16,9 @@ public sealed class TutorialTemplates
     /// <summary>Font size of every tutorial text.</summary>
     public const float TextFontSize = 40f;
 
+    /// <summary>Width of a tutorial text's rectangle at most, in canvas units.</summary>
+    public const float TextWidth = 1000f;
+
     /// <summary>Where the arrow picture would be read from in the interface bundle.</summary>
     public const string ArrowSpritePath = "UIStuff/Tutorial/Sprites/Arrow.png";
 
@@ -48,12 +51,12 @@ public sealed class TutorialTemplates
     /// <summary>A centred, wrapping white text 1000 wide, anchored at the top centre, with an opacity group (alpha 0).</summary>
     public Text MakeText(RectTransform parent, string name)
     {
-        var text = UiFactory.CreateText(parent, name, string.Empty, new Vector2(1000f, 260f), TextFontSize, Color.White, TextAnchor.MiddleCenter);
+        var text = UiFactory.CreateText(parent, name, string.Empty, new Vector2(TextWidth, 260f), TextFontSize, Color.White, TextAnchor.MiddleCenter);
         var rt = text.RectTransform;
         rt.AnchorMin = new Vector2(0.5f, 1f);
         rt.AnchorMax = new Vector2(0.5f, 1f);
         rt.Pivot = new Vector2(0.5f, 0.5f);
-        rt.SizeDelta = new Vector2(1000f, 260f);
+        rt.SizeDelta = new Vector2(TextWidth, 260f);
         text.Wrap = true;
         text.RaycastTarget = false;
         text.Owner.AddComponent<OpacityGroup>().Alpha = 0f;
@@ -69,22 +72,25 @@ public sealed class TutorialTemplates
         return text;
     }
 
-    /// <summary>An arrow 100 x 200 that points down at its target at scale (1, 1), with an opacity group.</summary>
+    /// <summary>
+    /// An arrow 100 x 200 that points down at its target at scale (1, 1), with an opacity group. What
+    /// is drawn lies on a child of its own (<see cref="ArrowDrawingName"/>) that the placement keeps at
+    /// the standard size, whatever rectangle the arrow takes from its target.
+    /// </summary>
     public RectTransform MakeArrow(RectTransform parent)
     {
         var rt = UiFactory.CreateElement(parent, "TutorialArrow", new Vector2(100f, 200f));
         rt.Owner.AddComponent<OpacityGroup>().BlocksInput = false;
+        var drawing = UiFactory.CreateElement(rt, ArrowDrawingName, new Vector2(100f, 200f));
         if (ArrowSprite != null)
         {
-            var image = rt.Owner.AddComponent<Image>();
+            var image = drawing.Owner.AddComponent<Image>();
             image.Sprite = ArrowSprite;
             image.RaycastTarget = false;
             return rt;
         }
 
         // Shaft and head drawn from boxes: a stem over a widening stack that ends in a point at the bottom.
-        // They sit on a drawing of their own that the placement scales with the arrow's height.
-        var drawing = UiFactory.CreateElement(rt, ArrowDrawingName, new Vector2(100f, 200f));
         var shaft = UiFactory.CreateImage(drawing, "Shaft", null, new Vector2(34f, 110f), ArrowColor);
         shaft.RectTransform.AnchoredPosition = new Vector2(0f, 40f);
         shaft.RaycastTarget = false;
@@ -98,15 +104,22 @@ public sealed class TutorialTemplates
         return rt;
     }
 
-    /// <summary>The character picture, anchored bottom right so that anchored position (0, 0) puts it on the right.</summary>
+    /// <summary>
+    /// The character picture, 360 x 480, anchored at the bottom left of <paramref name="parent"/> with
+    /// its pivot one parent width left of its right edge: anchored position (0, 0) at scale (1, 1)
+    /// puts it on the right, and mirrored (scale (-1, 1)) at (parent width, 0) it stands on the left.
+    /// </summary>
     public Image MakeCharacter(RectTransform parent)
     {
-        var image = UiFactory.CreateImage(parent, "TutorialCharacter", CharacterSprites is { Length: > 0 } s ? s[0] : null, new Vector2(360f, 480f),
+        ArgumentNullException.ThrowIfNull(parent);
+        var size = new Vector2(360f, 480f);
+        var image = UiFactory.CreateImage(parent, "TutorialCharacter", CharacterSprites is { Length: > 0 } s ? s[0] : null, size,
             CharacterSprites is { Length: > 0 } ? Color.White : Color.FromBytes(120, 170, 230));
         var rt = image.RectTransform;
-        rt.AnchorMin = new Vector2(1f, 0f);
-        rt.AnchorMax = new Vector2(1f, 0f);
-        rt.Pivot = new Vector2(1f, 0f);
+        float width = parent.Size.X > 0f ? parent.Size.X : size.X;
+        rt.AnchorMin = Vector2.Zero;
+        rt.AnchorMax = Vector2.Zero;
+        rt.Pivot = new Vector2(1f - (width / size.X), 0f);
         image.RaycastTarget = false;
         image.Owner.AddComponent<OpacityGroup>().Alpha = 0f;
         return image;

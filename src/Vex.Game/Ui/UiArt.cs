@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.CompilerServices;
 using Vex.Engine.Core;
 using Vex.Engine.Rendering;
 
@@ -8,12 +7,11 @@ namespace Vex.Game.Ui;
 /// <summary>
 /// Small white shapes drawn once per engine host and tinted by the images that use them: a
 /// disc cut into four corner quadrants (for rounded boxes), a full disc, a ring and a star. They
-/// stand in where the uistuff bundle has no picture of its own. Main thread.
+/// stand in where the uistuff bundle has no picture of its own. Kept in the host's container. Main thread.
 /// </summary>
 public static class UiArt
 {
     private const int DiscSize = 128;
-    private static readonly ConditionalWeakTable<EngineHost, Shapes> PerHost = new();
 
     /// <summary>The corner quadrant sprites, in the order top-left, top-right, bottom-left, bottom-right.</summary>
     public static IReadOnlyList<Sprite> Corners => Current.Corners;
@@ -27,7 +25,7 @@ public static class UiArt
     /// <summary>A white five-pointed star.</summary>
     public static Sprite Star => Current.Star;
 
-    private static Shapes Current => PerHost.GetValue(EngineHost.Current, static _ => new Shapes());
+    private static Shapes Current => EngineHost.Current.Services.GetOrAdd(static () => new Shapes());
 
     private static Texture Draw(int size, string name, Func<float, float, float> coverage)
     {

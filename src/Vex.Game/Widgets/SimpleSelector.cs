@@ -27,6 +27,9 @@ public class SimpleSelector : Component
     public Text? TextCurrentValue;
     public Image? ObjectsText;
 
+    /// <summary>The plate behind the text (its frame and fill); hidden with the text.</summary>
+    public OpacityGroup? ObjectsTextGroup;
+
     /// <summary>True (the default): both arrows stay usable and the selection wraps around.</summary>
     public bool Reversible = true;
 
@@ -37,6 +40,7 @@ public class SimpleSelector : Component
     private bool _interactible = true;
     private Engine.Tweening.Tween? _textTween;
     private Engine.Tweening.Tween? _pictureTween;
+    private Engine.Tweening.Tween? _plateTween;
 
     /// <summary>Raised with the element and its index on every successful selection.</summary>
     public event Action<object, int>? SelectedItemChanged;
@@ -93,6 +97,7 @@ public class SimpleSelector : Component
             s.ButtonNext = next;
             s.TextCurrentValue = text;
             s.ObjectsText = plate.Owner.GetComponent<Image>();
+            s.ObjectsTextGroup = plate.Owner.AddComponent<OpacityGroup>();
         });
     }
 
@@ -262,19 +267,26 @@ public class SimpleSelector : Component
         SetSelectedIndex(index);
     }
 
-    public void AnimateHiding() => Animate(UiStyle.Colors.Of(Constants.TransparentWhiteColor), UiStyle.Colors.Of(Constants.TransparentWhiteColor));
+    public void AnimateHiding() => Animate(UiStyle.Colors.Of(Constants.TransparentWhiteColor), UiStyle.Colors.Of(Constants.TransparentWhiteColor), 0f);
 
-    public void AnimateShowing() => Animate(UiStyle.Colors.Of(Constants.Instance?.DefaultPartlyTransparentColor ?? new ModelColor(1f, 1f, 1f, 0.7f)), TextCurrentValueColor);
+    public void AnimateShowing() => Animate(UiStyle.Colors.Of(Constants.Instance?.DefaultPartlyTransparentColor ?? new ModelColor(1f, 1f, 1f, 0.7f)), TextCurrentValueColor, 1f);
 
     protected virtual void OnSelectedItemChanged(object selecteditem, int selecteditemindex) =>
         SelectedItemChanged?.Invoke(selecteditem, selecteditemindex);
 
-    private void Animate(Color picture, Color text)
+    private void Animate(Color picture, Color text, float plate)
     {
         _textTween?.Kill();
         _pictureTween?.Kill();
-        _textTween = _pictureTween = null;
+        _plateTween?.Kill();
+        _textTween = _pictureTween = _plateTween = null;
         double seconds = Constants.InstanceOnceLoaded?.MoveContainerWhileHideSelectorAnimationDuration ?? 0.2;
+
+        // The plate's frame and fill go with the text: a hidden selector leaves no empty frame.
+        if (ObjectsTextGroup != null)
+        {
+            _plateTween = ObjectsTextGroup.Fade(plate, seconds);
+        }
         if (ObjectsText != null)
         {
             _pictureTween = ObjectsText.ColorTo(picture, seconds);

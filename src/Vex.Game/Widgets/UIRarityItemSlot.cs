@@ -109,6 +109,9 @@ public class UIPerkSlot : UIRarityItemSlot
         TitleLayout = row;
         ImageBattleEnergy = UiKit.Icon(row.Rect(), "ImageBattleEnergy", UiSprites.Icon(nameof(ResourceType.Energy)), size * 0.16f);
         TextTitle = UiKit.Label(row.Rect(), "TextTitle", string.Empty, UiStyle.Fonts.Tiny, size: new Vector2(size * 0.6f, size * 0.2f));
+
+        // The energy icon belongs to a card's cost: an empty slot or the buy tile shows none.
+        ImageBattleEnergy.Owner.SetActive(false);
     }
 
     protected override void OnCreated()
@@ -137,6 +140,8 @@ public class UIPerkSlot : UIRarityItemSlot
         LoadItem(perk);
         if (perk == null)
         {
+            // The title stays, but an icon with no cost beside it says nothing.
+            ImageBattleEnergy?.Owner.SetActive(!string.IsNullOrEmpty(TextTitle?.Value) && TextTitle.Value != Defis);
             return;
         }
 

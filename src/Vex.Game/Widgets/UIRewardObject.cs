@@ -124,12 +124,15 @@ public class UIRewardObject : Component
         var row = UiKit.Row(rt, "Content", UiStyle.Spacing.SmallGap);
         row.Rect().Stretch(20f, 0f, 20f, 0f);
         row.ChildControlWidth = true;
-        var icon = UiKit.Icon(row.Rect(), "ImageCurrency", null, UiStyle.Spacing.IconSize + 10f);
-        icon.Rect().Prefer(UiStyle.Spacing.IconSize + 10f, UiStyle.Spacing.IconSize + 10f);
-        var rim = UiKit.Icon(icon.Rect(), "Rim", UiArt.Ring, UiStyle.Spacing.IconSize + 10f);
+        // Icon and number are sized to the tile, so a small tile's "200" stays inside its box.
+        float iconSize = MathF.Min(UiStyle.Spacing.IconSize + 10f, size.Y - 16f);
+        float textSize = MathF.Min(UiStyle.Fonts.Heading, MathF.Min((size.Y - 16f) * 0.75f, (size.X - 40f - iconSize - UiStyle.Spacing.SmallGap) / 1.9f));
+        var icon = UiKit.Icon(row.Rect(), "ImageCurrency", null, iconSize);
+        icon.Rect().Prefer(iconSize, iconSize);
+        var rim = UiKit.Icon(icon.Rect(), "Rim", UiArt.Ring, iconSize);
         rim.Rect().Stretch();
         rim.Enabled = false;
-        var cost = UiKit.Label(row.Rect(), "TextCost", string.Empty, UiStyle.Fonts.Heading, Color.White, TextAnchor.MiddleCenter, new Vector2(10f, size.Y));
+        var cost = UiKit.Label(row.Rect(), "TextCost", string.Empty, textSize, Color.White, TextAnchor.MiddleCenter, new Vector2(10f, size.Y));
         cost.Wrap = false;
         var bonus = UiKit.Label(row.Rect(), "TextMultiplierCost", string.Empty, UiStyle.Fonts.Body, RaisedColor, TextAnchor.MiddleCenter, new Vector2(10f, size.Y));
         bonus.Wrap = false;

@@ -212,7 +212,7 @@ public sealed class LifecycleAndDriverTests
         Assert.True(engine.Lifecycle.IsQuitting);
 
         // The desktop window asks its library to keep running while minimised.
-        Assert.True(Vex.Engine.Rendering.Raylib.RaylibWindow.WindowFlags.HasFlag(Raylib_cs.ConfigFlags.AlwaysRunWindow));
+        Assert.True(Vex.Engine.Raylib.RaylibWindow.WindowFlags.HasFlag(Raylib_cs.ConfigFlags.AlwaysRunWindow));
     }
 
     public sealed class Watcher : Component

@@ -10,14 +10,16 @@ public sealed class SingletonTests : IDisposable
     public void Dispose() => _engine.Dispose();
 
     [Fact]
-    public void MissingInstanceIsCreatedOnceAndKept()
+    public void ReadingAMissingInstanceMakesNoneAndTheOnePlacedLaterIsFoundAndKept()
     {
-        var first = Created.Instance;
-        Assert.NotNull(first);
-        Assert.Equal("(singleton) " + typeof(Created).FullName, first!.Owner.Name);
-        Assert.Same(_engine.Scenes.KeptScene, first.Owner.Scene);
-        Assert.Same(first, Created.Instance);
-        Assert.Single(SceneObject.FindObjectsOfType<Created>());
+        Assert.Null(Missing.Instance);
+        Assert.Null(Missing.Instance);
+        Assert.Empty(SceneObject.FindObjectsOfType<Missing>(includeInactive: true));
+        Assert.Empty(_engine.Scenes.KeptScene.RootObjects);
+
+        var placed = new SceneObject("Logic").AddComponent<Missing>();
+        Assert.Same(placed, Missing.Instance);
+        Assert.Same(placed, Missing.Instance);
     }
 
     [Fact]
@@ -41,22 +43,22 @@ public sealed class SingletonTests : IDisposable
     [Fact]
     public void DestroyedInstanceMarksQuittingUntilRecreate()
     {
-        var first = Destroyed.Instance!;
+        var first = new SceneObject("First").AddComponent<Destroyed>();
+        Assert.Same(first, Destroyed.Instance);
         first.Owner.Destroy();
         _engine.StepFrames(1);
         Assert.True(Destroyed.IsApplicationQuitting);
+        var second = new SceneObject("Second").AddComponent<Destroyed>();
         Assert.Null(Destroyed.Instance);
-        Assert.Empty(SceneObject.FindObjectsOfType<Destroyed>(includeInactive: true));
 
         Destroyed.Recreate();
-        var second = Destroyed.Instance;
-        Assert.NotNull(second);
-        Assert.NotSame(first, second);
+        Assert.Same(second, Destroyed.Instance);
     }
 
     [Fact]
     public void QuitNoticeMarksQuitting()
     {
+        new SceneObject("Logic").AddComponent<Quitter>();
         Assert.NotNull(Quitter.Instance);
         _engine.Lifecycle.Quit();
         Assert.Null(Quitter.Instance);
@@ -87,12 +89,18 @@ public sealed class SingletonTests : IDisposable
         Vex.Engine.Core.ConsoleLog.DebugWriter = line => { lock (lines) { lines.Add(line); } };
         try
         {
-            var first = Forced.Instance!;
+            var first = new SceneObject("Logic").AddComponent<Forced>();
+            Assert.Same(first, Forced.Instance);
             Forced.ForceSetToNull();
+            lock (lines)
+            {
+                lines.Clear();
+            }
+
             Assert.Same(first, Forced.Instance);
             lock (lines)
             {
-                Assert.Contains("[Singleton] Using instance already created: (singleton) " + typeof(Forced).FullName, lines);
+                Assert.Contains("[Singleton] Using instance already created: Logic", lines);
             }
 
             first.Owner.Destroy();
@@ -114,10 +122,13 @@ public sealed class SingletonTests : IDisposable
     [Fact]
     public void HostsSideBySideHaveTheirOwnInstance()
     {
-        var mine = PerHost.Instance!;
+        var mine = new SceneObject("Mine").AddComponent<PerHost>();
+        Assert.Same(mine, PerHost.Instance);
         using (var other = EngineHost.CreateManual())
         {
-            var theirs = PerHost.Instance!;
+            Assert.Null(PerHost.Instance);
+            var theirs = new SceneObject("Theirs").AddComponent<PerHost>();
+            Assert.Same(theirs, PerHost.Instance);
             Assert.NotSame(mine, theirs);
             Assert.Same(other, theirs.Host);
         }
@@ -130,7 +141,7 @@ public sealed class SingletonTests : IDisposable
     {
     }
 
-    public sealed class Created : Singleton<Created>
+    public sealed class Missing : Singleton<Missing>
     {
     }
 

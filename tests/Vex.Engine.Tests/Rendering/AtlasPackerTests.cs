@@ -1,4 +1,4 @@
-using Vex.Engine.Rendering.Raylib;
+using Vex.Engine.Raylib;
 
 namespace Vex.Engine.Tests.Rendering;
 

@@ -1,5 +1,5 @@
 using Vex.Engine.Rendering;
-using Vex.Engine.Rendering.Raylib;
+using Vex.Engine.Raylib;
 
 namespace Vex.Engine.Tests.Rendering;
 

@@ -1,113 +1,224 @@
-using System.Text.RegularExpressions;
+using System.Collections.Concurrent;
+using Microsoft.CodeAnalysis;
+using Microsoft.CodeAnalysis.CSharp;
+using Microsoft.CodeAnalysis.CSharp.Syntax;
 
 namespace Vex.Engine.Tests.Structure;
 
 /// <summary>
-/// The namespace graph of one project read from its sources: an edge for every namespace of the project
-/// a file names in a <c>using</c> line, fully qualified, or qualified from an enclosing namespace
-/// (<c>Core.EngineHost</c> inside <c>Vex.Engine.UI</c>). Namespaces follow folders, so a cycle here is a folder cycle.
-/// A file reaching its own enclosing namespaces is not counted: that is implicit and names no folder.
+/// The folder graph of one project, read by the compiler: every type or member a file reaches (a using
+/// line, an alias, a qualified or a plain name, <c>var</c>, a target-typed <c>new()</c>, an extension call)
+/// is resolved to the namespace that declares it. Namespaces follow folders, and a folder holds its
+/// subfolders, so the graph is read at every folder: its own files are one node, each subfolder with
+/// everything below it another, and a file in one node reaching a type in another is an edge. A cycle at
+/// any folder is a folder cycle: two sibling folders (or anything inside them) naming each other, a
+/// folder's own files and one of its subfolders naming each other, or the project's root files and a folder.
 /// </summary>
-public sealed partial class FolderGraph
+public sealed class FolderGraph
 {
-    private readonly Dictionary<string, Dictionary<string, string>> _edges = new(StringComparer.Ordinal);
+    /// <summary>The implicit global usings of every project (the SDK's set), so outside names bind as in the build.</summary>
+    private const string ImplicitUsings =
+        "global using System; global using System.Collections.Generic; global using System.IO; global using System.Linq;" +
+        " global using System.Net.Http; global using System.Threading; global using System.Threading.Tasks;";
+
+    private static readonly Lazy<MetadataReference[]> PlatformReferences = new(() =>
+        ((string)AppContext.GetData("TRUSTED_PLATFORM_ASSEMBLIES")!)
+            .Split(Path.PathSeparator, StringSplitOptions.RemoveEmptyEntries)
+            .Where(p => Path.GetFileName(p).StartsWith("System.", StringComparison.Ordinal) || Path.GetFileName(p) is "mscorlib.dll" or "netstandard.dll")
+            .Select(p => (MetadataReference)MetadataReference.CreateFromFile(p))
+            .ToArray());
+
+    /// <summary>Per folder (its namespace), per node, the nodes it reaches, each with the first use that makes the step.</summary>
+    private readonly SortedDictionary<string, Dictionary<string, Dictionary<string, string>>> _levels = new(StringComparer.Ordinal);
+
+    private readonly string _root;
 
     public FolderGraph(string rootNamespace, IEnumerable<(string Path, string Text)> sources)
     {
-        var files = sources.Select(s => (s.Path, Text: Strip(s.Text))).ToList();
-        var declared = new Dictionary<string, HashSet<string>>(StringComparer.Ordinal);
-        var namespaceOf = new Dictionary<string, string>(StringComparer.Ordinal);
-        foreach (var (path, text) in files)
+        _root = rootNamespace;
+        var options = new CSharpParseOptions(LanguageVersion.Preview);
+        var trees = sources.AsParallel().AsOrdered()
+            .Select(s => CSharpSyntaxTree.ParseText(s.Text, options, s.Path))
+            .ToList();
+        var compilation = CSharpCompilation.Create(
+            "FolderGraph",
+            trees.Append(CSharpSyntaxTree.ParseText(ImplicitUsings, options, "ImplicitUsings.cs")),
+            PlatformReferences.Value,
+            new CSharpCompilationOptions(OutputKind.DynamicallyLinkedLibrary, allowUnsafe: true));
+
+        var uses = new ConcurrentBag<(string From, string To, string Witness)>();
+        Parallel.ForEach(trees, tree => Read(compilation, tree, uses));
+
+        foreach (var (from, to, witness) in uses.OrderBy(u => u.From, StringComparer.Ordinal).ThenBy(u => u.To, StringComparer.Ordinal).ThenBy(u => u.Witness, StringComparer.Ordinal))
         {
-            var m = NamespaceLine().Match(text);
-            var ns = m.Success ? m.Groups[1].Value : rootNamespace;
-            namespaceOf[path] = ns;
-            if (!declared.TryGetValue(ns, out var types))
-            {
-                declared[ns] = types = new HashSet<string>(StringComparer.Ordinal);
-            }
-
-            foreach (Match t in TypeDeclaration().Matches(text))
-            {
-                types.Add(t.Groups[1].Value);
-            }
-        }
-
-        foreach (var (path, text) in files)
-        {
-            var ns = namespaceOf[path];
-            foreach (Match u in UsingLine().Matches(text))
-            {
-                // "using static" and aliases name a type: its namespace is the longest declared prefix.
-                var name = u.Groups[1].Value;
-                while (!declared.ContainsKey(name) && name.Contains('.'))
-                {
-                    name = name[..name.LastIndexOf('.')];
-                }
-
-                AddEdge(ns, name, path);
-            }
-
-            foreach (Match q in QualifiedName().Matches(text))
-            {
-                var parts = q.Value.Replace("global::", "", StringComparison.Ordinal).Split('.');
-                // The longest namespace of the project the dotted name starts with, read as written and
-                // from each enclosing namespace, with the following part a type declared there.
-                foreach (var scope in Enclosing(ns).Prepend(""))
-                {
-                    for (int n = parts.Length - 1; n >= 1; n--)
-                    {
-                        var candidate = (scope.Length == 0 ? "" : scope + ".") + string.Join('.', parts, 0, n);
-                        if (declared.TryGetValue(candidate, out var types) && types.Contains(parts[n]))
-                        {
-                            AddEdge(ns, candidate, path);
-                            goto next;
-                        }
-                    }
-                }
-
-                next:;
-            }
-        }
-
-        void AddEdge(string from, string to, string path)
-        {
-            if (!declared.ContainsKey(to) || to == from || from.StartsWith(to + ".", StringComparison.Ordinal))
-            {
-                return;
-            }
-
-            if (!_edges.TryGetValue(from, out var targets))
-            {
-                _edges[from] = targets = new Dictionary<string, string>(StringComparer.Ordinal);
-            }
-
-            targets.TryAdd(to, path);
+            AddEdge(from, to, witness);
         }
     }
 
-    /// <summary>Every cycle's namespaces, each with one file that makes each step, empty when there is none.</summary>
+    /// <summary>Every cycle (at whichever folder it closes), each step with one use that makes it; empty when there is none.</summary>
     public List<string> Cycles()
     {
-        var sccs = StronglyConnected();
         var found = new List<string>();
-        foreach (var scc in sccs.Where(c => c.Count > 1))
+        foreach (var edges in _levels.Values)
         {
-            var members = scc.ToHashSet(StringComparer.Ordinal);
-            var path = ShortestCycle(scc.Min(StringComparer.Ordinal)!, members);
-            var steps = new List<string>();
-            for (int i = 0; i + 1 < path.Count; i++)
+            foreach (var scc in StronglyConnected(edges).Where(c => c.Count > 1))
             {
-                steps.Add(path[i] + " -> " + path[i + 1] + " (" + _edges[path[i]][path[i + 1]] + ")");
-            }
+                // One shortest cycle through each member that no cycle reported so far passes.
+                var members = scc.ToHashSet(StringComparer.Ordinal);
+                var covered = new HashSet<string>(StringComparer.Ordinal);
+                foreach (var start in scc.Order(StringComparer.Ordinal))
+                {
+                    if (covered.Contains(start))
+                    {
+                        continue;
+                    }
 
-            found.Add(string.Join("; ", steps));
+                    var path = ShortestCycle(edges, start, members);
+                    covered.UnionWith(path);
+                    var steps = new List<string>();
+                    for (int i = 0; i + 1 < path.Count; i++)
+                    {
+                        steps.Add(path[i] + " -> " + path[i + 1] + " (" + edges[path[i]][path[i + 1]] + ")");
+                    }
+
+                    found.Add(string.Join("; ", steps));
+                }
+            }
         }
 
         return found;
     }
 
-    private List<string> ShortestCycle(string start, HashSet<string> members)
+    private void Read(CSharpCompilation compilation, SyntaxTree tree, ConcurrentBag<(string, string, string)> uses)
+    {
+        var model = compilation.GetSemanticModel(tree);
+        var root = tree.GetRoot();
+        var fileNamespace = root.DescendantNodes().OfType<BaseNamespaceDeclarationSyntax>().FirstOrDefault();
+        var from = fileNamespace == null ? _root : model.GetDeclaredSymbol(fileNamespace)!.ToDisplayString();
+        foreach (var node in root.DescendantNodes())
+        {
+            ISymbol? used;
+            switch (node)
+            {
+                case UsingDirectiveSyntax u:
+                    // A using line of a namespace names that folder even before anything in it is used.
+                    used = model.GetSymbolInfo(u.NamespaceOrType).Symbol;
+                    break;
+                case SimpleNameSyntax n when !InUsingOrNamespaceLine(n):
+                    var info = model.GetSymbolInfo(n);
+                    used = info.Symbol ?? info.CandidateSymbols.FirstOrDefault();
+                    if (used is INamespaceSymbol)
+                    {
+                        // The left parts of a qualified name; the type at its end is the use.
+                        continue;
+                    }
+
+                    break;
+                case ImplicitObjectCreationExpressionSyntax:
+                    used = model.GetTypeInfo(node).Type;
+                    break;
+                default:
+                    continue;
+            }
+
+            if (Declared(used) is var (to, name) && to != from)
+            {
+                uses.Add((from, to, tree.FilePath + ": " + name));
+            }
+        }
+    }
+
+    /// <summary>A name in a using line (read whole above) or in a namespace line (the file's own namespace).</summary>
+    private static bool InUsingOrNamespaceLine(SyntaxNode name)
+    {
+        while (name.Parent is NameSyntax)
+        {
+            name = name.Parent;
+        }
+
+        return name.Parent is UsingDirectiveSyntax or BaseNamespaceDeclarationSyntax;
+    }
+
+    /// <summary>The project namespace that declares what a name resolved to, and how to show it; null for outside or local things.</summary>
+    private (string Namespace, string Name)? Declared(ISymbol? symbol)
+    {
+        while (true)
+        {
+            switch (symbol)
+            {
+                case IAliasSymbol alias:
+                    symbol = alias.Target;
+                    continue;
+                case IArrayTypeSymbol array:
+                    symbol = array.ElementType;
+                    continue;
+                case IPointerTypeSymbol pointer:
+                    symbol = pointer.PointedAtType;
+                    continue;
+                case IMethodSymbol { ReducedFrom: { } extension }:
+                    symbol = extension;
+                    continue;
+            }
+
+            break;
+        }
+
+        if (symbol == null || symbol is ITypeParameterSymbol or ILocalSymbol or IParameterSymbol or IRangeVariableSymbol or ILabelSymbol or IDiscardSymbol)
+        {
+            return null;
+        }
+
+        symbol = symbol.OriginalDefinition;
+        string ns, name;
+        if (symbol is INamespaceSymbol namespaceSymbol)
+        {
+            ns = namespaceSymbol.ToDisplayString();
+            name = "using " + ns;
+        }
+        else
+        {
+            // Declared in the project's sources: names of the other projects and libraries are not referenced
+            // here, so they stay unresolved (error types) and name no folder.
+            if (symbol is IErrorTypeSymbol || symbol.ContainingType is IErrorTypeSymbol || !symbol.Locations.Any(l => l.IsInSource) || symbol.ContainingNamespace == null)
+            {
+                return null;
+            }
+
+            ns = symbol.ContainingNamespace.IsGlobalNamespace ? _root : symbol.ContainingNamespace.ToDisplayString();
+            name = symbol is INamedTypeSymbol type ? type.ToDisplayString() : symbol.ContainingType.ToDisplayString() + "." + symbol.Name;
+        }
+
+        return ns == _root || ns.StartsWith(_root + ".", StringComparison.Ordinal) ? (ns, name) : null;
+    }
+
+    /// <summary>Puts a use into the folder where the two namespaces part: the step between the nodes of that folder holding each.</summary>
+    private void AddEdge(string from, string to, string witness)
+    {
+        var a = from.Split('.');
+        var b = to.Split('.');
+        int common = 0;
+        while (common < a.Length && common < b.Length && a[common] == b[common])
+        {
+            common++;
+        }
+
+        var level = string.Join('.', a, 0, common);
+        var fromNode = common == a.Length ? level : level + "." + a[common];
+        var toNode = common == b.Length ? level : level + "." + b[common];
+        if (!_levels.TryGetValue(level, out var edges))
+        {
+            _levels[level] = edges = new Dictionary<string, Dictionary<string, string>>(StringComparer.Ordinal);
+        }
+
+        if (!edges.TryGetValue(fromNode, out var targets))
+        {
+            edges[fromNode] = targets = new Dictionary<string, string>(StringComparer.Ordinal);
+        }
+
+        targets.TryAdd(toNode, witness);
+    }
+
+    private static List<string> ShortestCycle(Dictionary<string, Dictionary<string, string>> edges, string start, HashSet<string> members)
     {
         var previous = new Dictionary<string, string>(StringComparer.Ordinal);
         var queue = new Queue<string>();
@@ -115,7 +226,7 @@ public sealed partial class FolderGraph
         while (queue.Count > 0)
         {
             var at = queue.Dequeue();
-            foreach (var next in Targets(at).Where(members.Contains).Order(StringComparer.Ordinal))
+            foreach (var next in Targets(edges, at).Where(members.Contains).Order(StringComparer.Ordinal))
             {
                 if (next == start)
                 {
@@ -129,7 +240,7 @@ public sealed partial class FolderGraph
                     return path;
                 }
 
-                if (next != start && previous.TryAdd(next, at))
+                if (previous.TryAdd(next, at))
                 {
                     queue.Enqueue(next);
                 }
@@ -139,18 +250,18 @@ public sealed partial class FolderGraph
         return new List<string> { start, start };
     }
 
-    private IEnumerable<string> Targets(string from) =>
-        _edges.TryGetValue(from, out var t) ? t.Keys : Enumerable.Empty<string>();
+    private static IEnumerable<string> Targets(Dictionary<string, Dictionary<string, string>> edges, string from) =>
+        edges.TryGetValue(from, out var t) ? t.Keys : Enumerable.Empty<string>();
 
-    private List<List<string>> StronglyConnected()
+    private static List<List<string>> StronglyConnected(Dictionary<string, Dictionary<string, string>> edges)
     {
-        // Tarjan's algorithm; the graphs are a few dozen nodes.
+        // Tarjan's algorithm; one folder holds a few dozen nodes.
         var index = new Dictionary<string, int>(StringComparer.Ordinal);
         var low = new Dictionary<string, int>(StringComparer.Ordinal);
         var stack = new Stack<string>();
         var onStack = new HashSet<string>(StringComparer.Ordinal);
         var result = new List<List<string>>();
-        var nodes = _edges.Keys.Concat(_edges.Values.SelectMany(v => v.Keys)).Distinct().Order(StringComparer.Ordinal).ToList();
+        var nodes = edges.Keys.Concat(edges.Values.SelectMany(v => v.Keys)).Distinct().Order(StringComparer.Ordinal).ToList();
         foreach (var node in nodes)
         {
             if (!index.ContainsKey(node))
@@ -166,7 +277,7 @@ public sealed partial class FolderGraph
             index[v] = low[v] = index.Count;
             stack.Push(v);
             onStack.Add(v);
-            foreach (var w in Targets(v))
+            foreach (var w in Targets(edges, v))
             {
                 if (!index.ContainsKey(w))
                 {
@@ -194,31 +305,4 @@ public sealed partial class FolderGraph
             }
         }
     }
-
-    private static IEnumerable<string> Enclosing(string ns)
-    {
-        var parts = ns.Split('.');
-        for (int n = parts.Length; n >= 1; n--)
-        {
-            yield return string.Join('.', parts, 0, n);
-        }
-    }
-
-    /// <summary>Comments and string literals out, so prose and messages name no dependency.</summary>
-    private static string Strip(string text) => StringOrComment().Replace(text, m => m.Value.StartsWith('/') ? " " : "\"\"");
-
-    [GeneratedRegex(@"//[^\n]*|/\*.*?\*/|@""(?:[^""]|"""")*""|\$?""(?:[^""\\\n]|\\.)*""|'(?:[^'\\\n]|\\.)+'", RegexOptions.Singleline)]
-    private static partial Regex StringOrComment();
-
-    [GeneratedRegex(@"^\s*namespace\s+([\w.]+)", RegexOptions.Multiline)]
-    private static partial Regex NamespaceLine();
-
-    [GeneratedRegex(@"^\s*(?:global\s+)?using\s+(?:static\s+)?(?:\w+\s*=\s*)?([\w.]+)[^;\n]*;", RegexOptions.Multiline)]
-    private static partial Regex UsingLine();
-
-    [GeneratedRegex(@"\b(?:class|struct|interface|enum|record|delegate\s+[\w<>\[\],.?\s]+?)\s+([A-Z]\w*)")]
-    private static partial Regex TypeDeclaration();
-
-    [GeneratedRegex(@"(?<![\w.])(?:global::)?[A-Z]\w*(?:\.[A-Z]\w*)+")]
-    private static partial Regex QualifiedName();
 }

@@ -34,6 +34,26 @@ public sealed class ButtonTests : UiFixture
     }
 
     [Fact]
+    public void PressAndReleaseBetweenTwoFramesStillClickWhereTheyHappened()
+    {
+        // Both fall before one frame; the pointer has moved off the button by the time it runs.
+        Input.MoveTo(Centre);
+        Input.QuickClick();
+        Input.MoveTo(Outside);
+        Frame();
+        Assert.Empty(_calls);
+        Assert.True(Ui.Input.PointerHeld);
+        Frame();
+        Assert.Equal(new[] { "click" }, _calls);
+        Assert.False(Ui.Input.PointerHeld);
+
+        // Once the queue is drained the pointer follows the device again.
+        Frame();
+        Assert.Equal(Outside, Ui.Input.PointerPosition);
+        Assert.Single(_calls);
+    }
+
+    [Fact]
     public void ReleasingAfterDraggingOffDoesNotClick()
     {
         Press(Centre);

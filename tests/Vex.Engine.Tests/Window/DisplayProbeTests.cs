@@ -1,5 +1,5 @@
 using System.Net.Sockets;
-using Vex.Engine.Rendering.Raylib;
+using Vex.Engine.Raylib;
 
 namespace Vex.Engine.Tests.Window;
 

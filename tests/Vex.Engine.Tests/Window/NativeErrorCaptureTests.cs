@@ -1,6 +1,6 @@
 using System.Runtime.InteropServices;
 using System.Text;
-using Vex.Engine.Rendering.Raylib;
+using Vex.Engine.Raylib;
 
 namespace Vex.Engine.Tests.Window;
 

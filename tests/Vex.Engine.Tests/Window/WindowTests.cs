@@ -1,14 +1,14 @@
 using System.Numerics;
 using Vex.Engine.Core;
 using Vex.Engine.Rendering;
-using Vex.Engine.Rendering.Raylib;
+using Vex.Engine.Raylib;
 using Vex.Engine.UI;
 using Xunit.Abstractions;
 
 namespace Vex.Engine.Tests.Window;
 
 /// <summary>Opens the real window under the display, draws a fixture screen and checks the captured pixels.</summary>
-public sealed class WindowTests(ITestOutputHelper output)
+public sealed partial class WindowTests(ITestOutputHelper output)
 {
     private static readonly Color Background = Color.FromBytes(24, 32, 64);
     private static readonly Color Red = Color.FromBytes(220, 40, 40);

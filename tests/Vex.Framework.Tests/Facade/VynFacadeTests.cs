@@ -1,4 +1,5 @@
 using System.Text;
+using Vex.Framework.Server.Composition;
 using Vex.Framework.Tests.Clients;
 using Vex.Framework.Tests.Messaging;
 using Vex.Framework.Messaging.Facade;

@@ -7,15 +7,29 @@ namespace Vex.Framework.Tests.Messaging;
 public sealed class ConnectionSchemeTests
 {
     [Theory]
-    [InlineData("ws", "ws://127.0.0.1:9/w")]
-    [InlineData("wss", "wss://127.0.0.1:9/w")]
-    public void QueuedSocketConnectsWithItsScheme(string scheme, string expectedUrl)
+    [InlineData(false, "ws", "ws://127.0.0.1:9/w")]
+    [InlineData(false, "wss", "wss://127.0.0.1:9/w")]
+    [InlineData(true, "ws", "ws://127.0.0.1:9/w")]
+    [InlineData(true, "wss", "wss://127.0.0.1:9/w")]
+    public void WebSocketClientSocketsConnectWithTheirScheme(bool plain, string scheme, string expectedUrl)
     {
-        var socket = new ClientSocketWsWithQueue(new HTimer(), new HcUpdateRunner()) { Scheme = scheme };
+        IClientSocket socket;
+        Func<WebSocketLink?> link;
+        if (plain)
+        {
+            var ws = new ClientSocketWs(new HTimer(), new HcUpdateRunner()) { Scheme = scheme };
+            (socket, link) = (ws, () => ws.Link);
+        }
+        else
+        {
+            var queued = new ClientSocketWsWithQueue(new HTimer(), new HcUpdateRunner()) { Scheme = scheme };
+            (socket, link) = (queued, () => queued.Link);
+        }
+
         try
         {
             socket.Connect("127.0.0.1", 9);
-            Assert.Equal(expectedUrl, socket.Link!.Url);
+            Assert.Equal(expectedUrl, link()!.Url);
         }
         finally
         {
@@ -31,7 +45,7 @@ public sealed class ConnectionSchemeTests
     {
         var socket = new ClientSocketWsWithQueue(new HTimer(), new HcUpdateRunner());
         Assert.Throws<ArgumentException>(() => socket.Scheme = scheme);
-        Assert.Throws<ArgumentException>(() => new ClientSocketWs().Scheme = scheme);
+        Assert.Throws<ArgumentException>(() => new ClientSocketWs(new HTimer(), new HcUpdateRunner()).Scheme = scheme);
         Assert.Equal("ws", socket.Scheme);
     }
 }

@@ -5,7 +5,11 @@ using Vex.Framework.Messaging.Packets;
 
 namespace Vex.Framework.Tests.Messaging;
 
-/// <summary>Random truncations and mutations of valid frames and packets: parse or fail as specified, never over-allocate.</summary>
+/// <summary>
+/// Random truncations and mutations of valid frames and packets, as a hostile or broken peer sends them: each
+/// either parses or is refused with the reader's own error (never another exception that would drop the
+/// connection), and none allocates far beyond its own length.
+/// </summary>
 public sealed class MalformedInputTests
 {
     private static readonly Func<SerializablePacket>[] PacketKinds =

@@ -318,6 +318,52 @@ public sealed class TimerTests
     }
 
     [Fact]
+    public void DelaysThatFallDueInOneFrameRunInDueOrderAndEqualOnesAsAdded()
+    {
+        var timer = new HTimer();
+        var calls = new List<string>();
+        timer.After(3, () => calls.Add("game 3"), realTime: false);
+        timer.After(1, () => calls.Add("game 1"), realTime: false);
+        timer.After(1, () => calls.Add("game 1 again"), realTime: false);
+        timer.After(2, () => calls.Add("game 2"), realTime: false);
+        timer.After(0.5, () =>
+        {
+            calls.Add("game 0.5");
+            timer.After(0, () => calls.Add("added by a delay"), realTime: false);
+        }, realTime: false);
+        timer.Update(5, 0);
+        Assert.Equal(new[] { "game 0.5", "game 1", "game 1 again", "game 2", "game 3" }, calls);
+        timer.Update(0, 0);
+        Assert.Equal("added by a delay", calls[^1]);
+    }
+
+    [Fact]
+    public void TenThousandDelaysDueAtOnceRunOnceInOrderAndAFailureStopsNone()
+    {
+        var timer = new HTimer();
+        var order = new List<int>();
+        for (int i = 0; i < 10_000; i++)
+        {
+            int n = i;
+            timer.After(0.2, () =>
+            {
+                order.Add(n);
+                if (n == 10)
+                {
+                    throw new InvalidOperationException("one failing delay");
+                }
+            }, realTime: true);
+        }
+
+        timer.Update(0, 0.1);
+        Assert.Empty(order);
+        timer.Update(0, 0.1);
+        Assert.Equal(Enumerable.Range(0, 10_000), order);
+        timer.Update(0, 1);
+        Assert.Equal(10_000, order.Count);
+    }
+
+    [Fact]
     public void RunnerAppliesAdditionsBeforeAndRemovalsAfterAPass()
     {
         var runner = new HcUpdateRunner();

@@ -1,10 +1,11 @@
 using Vex.Framework.Messaging.Frame;
+using Vex.Framework.Messaging.Logging;
 using Vex.Framework.Messaging.Transport;
 using Vex.Framework.Messaging.Utilities;
 
-
 namespace Vex.Framework.Tests.Messaging;
 
+/// <summary>The plain client socket (no queue, no keep-alive layer) against a loopback server, with the timer driven by hand.</summary>
 public sealed class PlainClientSocketTests : IAsyncLifetime
 {
     private readonly HTimer timer = new();
@@ -44,12 +45,9 @@ public sealed class PlainClientSocketTests : IAsyncLifetime
         upgrade.SetResult();
         Assert.True(await Until(() => socket.IsConnected));
         socket.SendMessage(3, (s, _) => statuses.Add(s));
-        for (int i = 0; i < 10; i++)
-        {
-            runner.Update();
-            await Task.Delay(2);
-        }
 
+        // The marker goes straight on the link: had the request not been held, it would be in before it.
+        await SocketPump.ClientMarker(runner, timer, socket, server);
         Assert.Empty(server.Frames);
         timer.Update(0, PeerWs.Delay);
         Assert.True(await Until(() => statuses.Count == 3));
@@ -60,16 +58,60 @@ public sealed class PlainClientSocketTests : IAsyncLifetime
     }
 
     [Fact]
-    public async Task ConnectOnAnOpenSocketOpensANewLinkWithANewPeer()
+    public async Task ConnectOnAnOpenSocketOpensANewLinkWithANewPeerWithoutAWarning()
     {
+        var warnings = new List<string>();
+        LogHandler capture = (_, level, m) =>
+        {
+            if (level == LogLevel.Warn && m.ToString()!.Contains("connect called", StringComparison.Ordinal))
+            {
+                lock (warnings)
+                {
+                    warnings.Add(m.ToString()!);
+                }
+            }
+        };
         socket.Connect("127.0.0.1", server.Port);
         Assert.True(await Until(() => socket.IsConnected));
         IPeer first = socket.Peer!;
         WebSocket firstLink = socket.Link!;
-        socket.Connect("127.0.0.1", server.Port);
+        Logs.Logger.OnLog += capture;
+        try
+        {
+            socket.Connect("127.0.0.1", server.Port);
+        }
+        finally
+        {
+            Logs.Logger.OnLog -= capture;
+        }
+
         Assert.NotSame(first, socket.Peer);
+        Assert.NotSame(firstLink, socket.Link);
         Assert.False(firstLink.IsConnected);
+        Assert.Empty(warnings);
         Assert.True(await Until(() => socket.IsConnected && server.ConnectionCount == 2));
+    }
+
+    [Fact]
+    public async Task StatusNoticesFollowTheLinkAndADroppedLinkFailsRequestsAtOnce()
+    {
+        var notices = new List<string>();
+        socket.StatusChanged += s => notices.Add("status " + s);
+        socket.Connected += () => notices.Add("connected");
+        socket.Disconnected += () => notices.Add("disconnected");
+        socket.Connect("127.0.0.1", server.Port);
+        Assert.True(await Until(() => socket.IsConnected && server.ConnectionCount == 1));
+        server.Last!.Abort();
+        Assert.True(await Until(() => !socket.IsConnected));
+        Assert.Equal(new[] { "status Connecting", "status Connected", "connected", "status Disconnected", "disconnected" }, notices);
+
+        var statuses = new List<ResponseStatus>();
+        socket.SendMessage(4, (s, _) => statuses.Add(s));
+        Assert.Equal(new[] { ResponseStatus.NotConnected }, statuses);
+
+        socket.Reconnect();
+        Assert.True(await Until(() => socket.IsConnected && server.ConnectionCount == 2));
+        Assert.Equal(("127.0.0.1", server.Port), (socket.ConnectionIp, socket.ConnectionPort));
     }
 
     [Fact]

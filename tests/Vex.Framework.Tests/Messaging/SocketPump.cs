@@ -31,10 +31,17 @@ internal static class SocketPump
     /// and waits until the server has it: nothing sent before it is still on the way (frames the peer
     /// still holds after an opening are not on the link yet).
     /// </summary>
-    public static async Task ClientMarker(HcUpdateRunner runner, HTimer timer, ClientSocketWsWithQueue socket, TestWsServer server)
+    public static Task ClientMarker(HcUpdateRunner runner, HTimer timer, ClientSocketWsWithQueue socket, TestWsServer server) =>
+        ClientMarker(runner, timer, socket.Link!, server);
+
+    /// <inheritdoc cref="ClientMarker(HcUpdateRunner, HTimer, ClientSocketWsWithQueue, TestWsServer)"/>
+    public static Task ClientMarker(HcUpdateRunner runner, HTimer timer, ClientSocketWs socket, TestWsServer server) =>
+        ClientMarker(runner, timer, socket.Link!, server);
+
+    private static async Task ClientMarker(HcUpdateRunner runner, HTimer timer, WebSocketLink link, TestWsServer server)
     {
         int before = server.MarkersReceived;
-        Assert.True(socket.Link!.Send(new Message(TestWsServer.MarkerOpCode).ToBytes()), "the marker is sent");
+        Assert.True(link.Send(new Message(TestWsServer.MarkerOpCode).ToBytes()), "the marker is sent");
         Assert.True(await Until(runner, timer, () => server.MarkersReceived > before), "the server has the marker");
     }
 
@@ -42,7 +49,7 @@ internal static class SocketPump
     /// Has the server send a marker on the connection, behind everything it sent there so far, and waits
     /// until the socket has handled it: everything before it has been handled too.
     /// </summary>
-    public static async Task ServerMarker(HcUpdateRunner runner, HTimer timer, ClientSocketWsWithQueue socket, TestWsServer.Connection connection)
+    public static async Task ServerMarker(HcUpdateRunner runner, HTimer timer, IClientSocket socket, TestWsServer.Connection connection)
     {
         int seen = 0;
         socket.SetHandler(TestWsServer.MarkerOpCode, _ => seen++);

@@ -30,8 +30,9 @@ public sealed class AuthDbDocumentTests : IDisposable
         return account;
     }
 
+    // Existing database files are read back by these field names: a renamed field would lose what accounts stored under it.
     [Fact]
-    public void StoredDocumentsUseTheSpecifiedFieldNamesAndTheUsernameAsKey()
+    public void StoredDocumentsKeepTheAccountFieldNamesAndTheUsernameAsKey()
     {
         var account = NewAccount("Bob", "bob@x.org");
         account.Properties = new Dictionary<string, string> { ["a"] = "b" };

@@ -147,5 +147,6 @@ public sealed class ServerFixture : IDisposable
         }
 
         Host.StopServer();
+        Host.Destroy();
     }
 }

@@ -1,6 +1,7 @@
 using Vex.Framework.Messaging.Packets;
 using Vex.Framework.Messaging.Runtime;
 using Vex.Framework.Messaging.Transport;
+using Vex.Framework.Server.Composition;
 using Vex.Framework.Server;
 using Vex.Framework.Server.Spawners;
 using Vex.Framework.Tests.Server;

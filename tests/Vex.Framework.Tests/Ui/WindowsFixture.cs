@@ -6,6 +6,7 @@ using Vex.Framework.Messaging.Facade;
 using Vex.Framework.Messaging.Runtime;
 using Vex.Framework.Messaging.Transport;
 using Vex.Framework.Messaging.Utilities;
+using Vex.Framework.Server.Composition;
 using Vex.Framework.Server;
 using Vex.Framework.Ui;
 

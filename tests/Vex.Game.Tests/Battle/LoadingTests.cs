@@ -31,7 +31,7 @@ public class LoadingTests
         Assert.Equal(1, calls);
         Assert.Equal(tiles, AllTiles(engine));
         Assert.Equal(created, engine.Created);
-        Assert.True(log.Has(LogLevel.Info, "InitializeElementsFromNetworkLevel: Fields are equal, nothing to sync"));
+        Assert.True(log.Has(LogLevel.Debug, "InitializeElementsFromNetworkLevel: Fields are equal, nothing to sync"));
     }
 
     [Fact]

@@ -2,7 +2,7 @@ using System.Numerics;
 using Vex.Engine.Core;
 using Vex.Engine.Input;
 using Vex.Engine.Rendering;
-using Vex.Engine.Rendering.Raylib;
+using Vex.Engine.Raylib;
 using Vex.Game.Battle;
 using Vex.Game.Battle.Packets;
 using Vex.Game.Content;

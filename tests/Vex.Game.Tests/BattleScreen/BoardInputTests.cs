@@ -207,4 +207,21 @@ public sealed class BoardInputTests
 
         world.Board.BeforeElementSelected -= count;
     }
+
+    [Fact]
+    public void ASecondSwapInTheSameTurnShowsThatTheFieldMoveIsUsed()
+    {
+        using var world = LocalTurn();
+        Swipe(world, (4, 2), (3, 2));
+        Assert.NotNull(SentMove(world));
+        world.Seconds(5);
+        var toast = Vex.Game.Popups.PopupSpawnerLogic.FindInScene()!.ObjectPopupError!;
+        Assert.False(toast.IsVisible() && toast.TextPopupError!.Value == Vex.Game.Content.I18n.Instance.__("pvpscene_text_hint_already_field"));
+        world.ClearSent();
+        Swipe(world, (0, 0), (0, 1));
+        world.Frames(3);
+        Assert.Null(SentMove(world));
+        Assert.True(toast.IsVisible(), "the hint shows");
+        Assert.Equal(Vex.Game.Content.I18n.Instance.__("pvpscene_text_hint_already_field"), toast.TextPopupError!.Value);
+    }
 }

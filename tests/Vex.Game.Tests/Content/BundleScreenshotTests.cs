@@ -1,7 +1,7 @@
 using System.Numerics;
 using Vex.Engine.Core;
 using Vex.Engine.Rendering;
-using Vex.Engine.Rendering.Raylib;
+using Vex.Engine.Raylib;
 using Vex.Engine.UI;
 using Vex.Game.Content;
 

@@ -47,11 +47,14 @@ public sealed class NonMonoConnectionToMasterTests
                 Thread.Sleep(i % 10 == 0 ? 1 : 0);
             }
 
+            // The session's connect loops log under the same logger name in tests running alongside:
+            // only lines naming this loop's own port count.
+            string address = "Connecting to server at: 127.0.0.1:" + port.ToString(System.Globalization.CultureInfo.InvariantCulture);
             int tries;
             lock (lines)
             {
-                tries = lines.Count(l => l.StartsWith("Connecting to server at: 127.0.0.1:", StringComparison.Ordinal) && !l.Contains("failed", StringComparison.Ordinal));
-                Assert.Equal(timeouts, lines.Count(l => l.EndsWith("was failed because of timeout", StringComparison.Ordinal)));
+                tries = lines.Count(l => l == address);
+                Assert.Equal(timeouts, lines.Count(l => l == address + " was failed because of timeout"));
             }
 
             Assert.Equal(timeouts, raised);
@@ -104,12 +107,15 @@ public sealed class NonMonoConnectionToMasterTests
             List<string> tries;
             lock (lines)
             {
-                tries = lines.Where(l => l.StartsWith("Connecting to server at: ", StringComparison.Ordinal) && !l.Contains("failed", StringComparison.Ordinal)).ToList();
+                // A try whose refusal the socket's worker reports after the next step is logged as a retry: both name the address.
+                // Other tests' loops log under the same name: only the lines for this test's closed port count.
+                tries = lines.Where(l => (l.StartsWith("Connecting to server at: ", StringComparison.Ordinal) || l.StartsWith("Retrying to connect to server at: ", StringComparison.Ordinal))
+                    && l.EndsWith(":" + port.ToString(System.Globalization.CultureInfo.InvariantCulture), StringComparison.Ordinal)).ToList();
             }
 
-            string expected = "Connecting to server at: " + (onCommandLine ? "127.0.0.2:" : "127.0.0.1:") + port.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            string expected = "server at: " + (onCommandLine ? "127.0.0.2:" : "127.0.0.1:") + port.ToString(System.Globalization.CultureInfo.InvariantCulture);
             Assert.True(tries.Count >= 2, string.Join("\n", lines));
-            Assert.All(tries, t => Assert.StartsWith(expected, t, StringComparison.Ordinal));
+            Assert.All(tries, t => Assert.EndsWith(expected, t, StringComparison.Ordinal));
         }
         finally
         {

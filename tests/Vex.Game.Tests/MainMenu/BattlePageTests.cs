@@ -108,11 +108,15 @@ public sealed class BattlePageTests
         world.Battle.PanelMapSelectObjects!.SelectedGameMapType = maps[2];
         Assert.False(world.Battle.ButtonGoBattle!.Owner.ActiveSelf);
         Assert.False(world.Battle.UICurrencyCostBattle!.Owner.ActiveSelf);
+
+        // Nothing of the price stays: no empty plate where the energy was.
+        Assert.False(world.Battle.UICurrencyCostBattle.Owner.Parent!.ActiveInHierarchy);
         Assert.True(world.Battle.PanelWinsInfo!.ShowsRequiredRank);
 
         world.Local.LevelExperience.CurrentValue = 150;
         Assert.Equal(2, world.Local.Rank.RankID);
         Assert.True(world.Battle.ButtonGoBattle.Owner.ActiveSelf);
+        Assert.True(world.Battle.UICurrencyCostBattle.Owner.ActiveInHierarchy);
         Assert.Equal("8", world.Battle.UICurrencyCostBattle.TextCost!.Value);
         Assert.False(world.Battle.PanelWinsInfo.ShowsRequiredRank);
     }

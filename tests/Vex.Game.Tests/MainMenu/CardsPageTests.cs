@@ -65,6 +65,40 @@ public sealed class CardsPageTests
     }
 
     [Fact]
+    public void MenuBuiltBeforeTheConfigurationLoadsTakesItsDeckAndBackgroundOnceItDoes()
+    {
+        using var world = new MenuWorld(build: false);
+        var config = world.Config;
+        config.DefaultBattlePerksSlotsCount = 12;
+        var map = new Vex.Engine.Rendering.Sprite(Vex.Engine.Rendering.Texture.Solid(8, 8, 90, 140, 90), new Vex.Engine.Rendering.Rect(0, 0, 8, 8), Vector2.Zero, "map");
+        UiSprites.Override = _ => map;
+
+        // The session builds the menu at start-up, before the bundles hold the configuration.
+        Constants.Instance = null;
+        Constants.IsAllBundlesLoaded = false;
+        var menu = MainMenuScene.Build();
+        var cards = (TabCardsLogic)menu.TabCardsLogic!;
+        world.Frame(2);
+        Assert.Equal(4, cards.BattlePerksPreloadedSlots.Length);
+        Assert.Null(menu.MainCanvasImage!.Sprite);
+
+        Constants.Instance = config;
+        Constants.IsAllBundlesLoaded = true;
+        ((Vex.Game.Session.ISessionMenu)menu).OnBundlesLoaded();
+        world.Frame();
+        Assert.Equal(12, cards.BattlePerksPreloadedSlots.Length);
+        Assert.Equal(12, cards.BattlePerksContainer!.Owner.Children.Count(c => !c.IsDestroyed));
+        Assert.Same(map, menu.MainCanvasImage.Sprite);
+
+        // The player's closed slots are the last ones of the twelve, and the new slots answer taps.
+        int closed = world.Local.PlayerInventory.BattlePerksClosedSlots;
+        menu.InitializeAllTabs(null);
+        world.Frame(90);
+        Assert.Equal(Enumerable.Range(0, 12).Select(i => i >= 12 - closed), cards.BattlePerksPreloadedSlots.Select(s => s.IsLocked));
+        Assert.Equal(12, cards.BattlePerksPreloadedSlots.Length);
+    }
+
+    [Fact]
     public void NinePerksOfEightPerPageFillPageOneAndPageTwoEndsWithTheTile()
     {
         var (world, page, _) = Make(9);
@@ -149,6 +183,29 @@ public sealed class CardsPageTests
         page.CancelDrag(true); // without a drag nothing happens
         Assert.Empty(requests.Sent);
         Assert.Equal(-1, perk.EquipStatus);
+    }
+
+    [Fact]
+    public void TappingTheHintGoesToTheScreenItNames()
+    {
+        var (world, page, _) = Make(3);
+        using var _w = world;
+        world.Menu.ScrollToPage(TabPages.TabCollection);
+        world.Frame(90);
+        var scroller = page.FreeCardsPageScroller!;
+        Assert.Equal(("tabcards_hint_gotocollection", 1), (page.TextHint!.Value, scroller.CurrentPage));
+
+        world.Tap(page.TextHint);
+        world.Frame(60);
+        Assert.Equal(0, scroller.CurrentPage);
+
+        // Shown again on the collection, the hint names the deck; its arrow leads there.
+        page.OnPageSelected();
+        world.Frame(40);
+        Assert.Equal(("tabcards_hint_gotobattle", true), (page.TextHint.Value, page.IsHintShown));
+        world.Tap(page.TextSymbolHint!);
+        world.Frame(60);
+        Assert.Equal(1, scroller.CurrentPage);
     }
 
     [Fact]

@@ -67,6 +67,42 @@ public sealed class InventoryPageTests
     private static Vector2[] Positions(TabInventoryLogic page) =>
         page.SlotItems.Select(s => s.SlotRect.AnchoredPosition).ToArray();
 
+    [Theory]
+    [InlineData(1, 0, false)]
+    [InlineData(3, 0, false)]
+    [InlineData(8, 0, false)]
+    [InlineData(0, 5, true)]
+    [InlineData(0, 12, true)]
+    public void FreeSlotsTextLiesOnThePageUnderItsGrid(int weapons, int hats, bool clothes)
+    {
+        var (world, page) = Make(weapons, hats, weaponsPerPage: 8, clothesPerPage: 12, moreBuyable: true);
+        using var _ = world;
+        if (clothes)
+        {
+            page.ScrollToCategory(TabInventoryLogic.InventoryCategoryItemIndex.Clothes, TabInventoryLogic.InventoryClothesSubcategoryItemIndex.Hat);
+        }
+
+        world.Menu.ScrollToPage(TabPages.TabInventory);
+        world.Frame(60);
+        var pageRect = ((RectTransform)page.Owner.Transform!).WorldRect;
+        var text = page.TextSlotsAvailable!.RectTransform.WorldRect;
+        Assert.True(text.YMin >= pageRect.YMin && text.YMax <= pageRect.YMax && text.XMin >= pageRect.XMin && text.XMax <= pageRect.XMax, "text " + text + " outside page " + pageRect);
+
+        // Under the last row of cells, unless a full page leaves no room below it.
+        var cells = page.SlotItems.Select(s => s.SlotRect.WorldRect).Concat(page.BuyTile is { Owner.ActiveSelf: true } tile ? [tile.SlotRect.WorldRect] : []).ToList();
+        float lowestCell = cells.Min(c => c.YMin);
+        if (lowestCell - text.Height >= pageRect.YMin)
+        {
+            Assert.True(text.YMax <= lowestCell + 0.5f, "text " + text + " over the cells down to " + lowestCell);
+        }
+
+        // Every cell stays inside the page's width.
+        Assert.All(cells, c => Assert.True(c.XMin >= pageRect.XMin - 0.5f && c.XMax <= pageRect.XMax + 0.5f, "cell " + c + " past the page " + pageRect));
+
+        // The subcategory selector is gone with its frame on the weapons view.
+        Assert.Equal(clothes ? 1f : 0f, page.SelectorInventorySubcategory!.ObjectsTextGroup!.Alpha, 2);
+    }
+
     [Fact]
     public void ThreeWeaponsOnOnePageEndWithTheBuyTileAndAPagerThatIsNotInteractable()
     {

@@ -99,8 +99,16 @@ public sealed class MenuBarsTests
         world.Frame(30);
         Assert.Equal((int)TabPages.TabShop, world.Menu.PageScroller!.CurrentPage);
 
+        // With a popup open the bar lies above its dark layer: the "+" is tapped through the hit
+        // test and opens the quick shop, and the highlight is drawn over the layer, not under it.
         world.Spawner.ShowPopupMessageBox();
-        world.Menu.PanelEnergyInfo!.OnButtonAddClicked();
+        world.Frame(30);
+        world.Menu.HightlightNotEnoughResource(Currencies.Dollars);
+        var dollars = ((RectTransform)world.Menu.PanelDollarInfo.ButtonAdd!.Owner.Transform!).WorldRect.Center;
+        var hit = world.Ui.Raycast(new Vector2(dollars.X / 2f, (1920f - dollars.Y) / 2f));
+        Assert.NotNull(hit);
+        Assert.True(hit.Value.Object.IsChildOf(world.Menu.PanelDollarInfo.Owner), "the top of the hit test at the dollars is " + hit.Value.Object.Name);
+        world.Tap(world.Menu.PanelEnergyInfo!.ButtonAdd!);
         Assert.Contains(world.Spawner.PopupPocketShop!, world.Spawner.OpenedPopups);
         Assert.Equal((int)TabPages.TabShop, world.Menu.PageScroller.CurrentPage);
     }

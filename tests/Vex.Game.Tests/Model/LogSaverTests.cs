@@ -72,6 +72,17 @@ public sealed class LogSaverTests : IDisposable
         Assert.Equal("later \"quoted\"", (string)docs[1]["logInfoList"]![0]!["condition"]!);
     }
 
+    [Fact]
+    public void TheSavedLineNamesTheFileByItsRealPath()
+    {
+        using var log = new LogCapture();
+        _saver.SaveData();
+        string line = Assert.Single(log.Lines, l => l.StartsWith("Saved Data to: ", StringComparison.Ordinal));
+        string path = line["Saved Data to: ".Length..];
+        Assert.True(File.Exists(path), path);
+        Assert.Equal(Path.Combine(_dir, "data", "12.26_log.txt"), path);
+    }
+
     [Theory]
     [InlineData(LogType.Error, 5)]
     [InlineData(LogType.Assert, 6)]

@@ -86,6 +86,8 @@ internal sealed class LogCapture : IDisposable
 
     public IReadOnlyList<string> Warnings => Of(LogType.Warning);
 
+    public IReadOnlyList<string> Lines => Of(LogType.Log);
+
     public void Dispose() => ConsoleLog.MessageReceived -= OnMessage;
 
     private List<string> Of(LogType type)

@@ -4,13 +4,14 @@ using Vex.Game.Content;
 using Vex.Game.Model;
 using Vex.Game.Popups;
 using Vex.Game.Session.Packets;
+using Vex.Game.Ui;
 using Xunit;
 
 namespace Vex.Game.Tests.Popups;
 
 public class AccountPopupsTests
 {
-    private static string T(string key) => I18n.Instance.__(key);
+    private static string T(string key, params object?[] args) => I18n.Instance.__(key, args);
 
     [Theory]
     [InlineData("Иван (2)", "Иван (2)")]
@@ -198,5 +199,128 @@ public class AccountPopupsTests
         settings.MusicOnClick();
         Assert.Equal(1, Constants.MusicOn);
         Assert.Equal(1, settings.ButtonMusicToggle.ButtonState);
+    }
+
+    private static Vex.Engine.UI.Button LinkButton(AccountWorld w, string name)
+    {
+        var settings = w.Spawner.PopupSettings!;
+        var vk = w.Spawner.PopupVKSocialButtons!;
+        return name switch
+        {
+            "Support" => settings.ButtonSupport!,
+            "Privacy" => settings.ButtonPrivacyConf!,
+            "Community" => settings.ButtonFacebookSocial!,
+            "Photos" => settings.ButtonInstagramSocial!,
+            "News" => settings.ButtonTwitterSocial!,
+            "VkGroup" => vk.ButtonGroup!,
+            "VkGames" => vk.ButtonGroupVkGames!,
+            _ => throw new ArgumentOutOfRangeException(nameof(name)),
+        };
+    }
+
+    private static string AddressOf(string name) => name switch
+    {
+        "Support" => T(PopupSettings.I18NKeySupport),
+        "Privacy" => T(PopupSettings.I18NKeyUrlPrivacyPolicy),
+        "Community" => Constants.FacebookGroupUrl,
+        "Photos" => Constants.InstagramPageUrl,
+        "News" => Constants.TwitterPageUrl,
+        "VkGroup" => Constants.VKGroupUrl,
+        _ => Constants.VKGamesGroupUrl,
+    };
+
+    [Theory]
+    [InlineData("Support", true)]
+    [InlineData("Support", false)]
+    [InlineData("Privacy", false)]
+    [InlineData("Community", true)]
+    [InlineData("Community", false)]
+    [InlineData("Photos", false)]
+    [InlineData("News", false)]
+    [InlineData("VkGroup", false)]
+    [InlineData("VkGames", true)]
+    public void ALinkButtonOpensItsAddressOrShowsItToCopyWhenNoBrowserTakesIt(string button, bool browserTakes)
+    {
+        using var w = new AccountWorld();
+        Constants.FacebookGroupUrl = "https://example.org/vex-community";
+        Constants.InstagramPageUrl = "https://example.org/vex-photos";
+        Constants.TwitterPageUrl = "https://example.org/vex-news";
+        Constants.VKGroupUrl = "https://example.org/vex-group";
+        Constants.VKGamesGroupUrl = "https://example.org/vex-games";
+        w.Browser(browserTakes);
+        if (button.StartsWith("Vk", StringComparison.Ordinal))
+        {
+            w.Spawner.ShowPopupVKSocialButtons();
+        }
+        else
+        {
+            w.Spawner.ShowPopupSettings();
+        }
+
+        w.World.Frame();
+        string address = AddressOf(button);
+        w.World.Tap(LinkButton(w, button).Rect());
+
+        Assert.Equal([address], w.Launched);
+        if (browserTakes)
+        {
+            Assert.Null(w.MessageBoxText);
+            return;
+        }
+
+        Assert.Equal(T(PopupSpawnerLogic.I18NKeyWebAddressNoBrowser, address), w.MessageBoxText);
+        Assert.Contains(address, w.MessageBoxText, StringComparison.Ordinal);
+        Assert.Equal(address, w.World.Input.Clipboard);
+    }
+
+    [Theory]
+    [InlineData("", PopupSpawnerLogic.I18NKeyWebAddressNotSet)]
+    [InlineData("javascript:alert(1)", PopupSpawnerLogic.I18NKeyWebAddressRefused)]
+    public void ALinkWithoutAWebAddressOpensNothingAndSaysWhy(string setting, string messageKey)
+    {
+        using var w = new AccountWorld();
+        w.Browser(true);
+        Constants.InstagramPageUrl = setting;
+        var settings = w.Spawner.ShowPopupSettings()!;
+        w.World.Frame();
+        w.World.Tap(settings.ButtonInstagramSocial!.Rect());
+
+        Assert.Empty(w.Launched);
+        Assert.Equal(T(messageKey, setting), w.MessageBoxText);
+        Assert.Equal(string.Empty, w.World.Input.Clipboard);
+    }
+
+    [Fact]
+    public void ABrowserThatGivesUpLaterStillBringsTheAddressUp()
+    {
+        using var w = new AccountWorld();
+        var opener = new TaskCompletionSource<bool>(TaskCreationOptions.RunContinuationsAsynchronously);
+        PopupServices.Of(w.World.Host).UrlLauncher = _ => opener.Task;
+        var settings = w.Spawner.ShowPopupSettings()!;
+        w.World.Frame();
+        w.World.Tap(settings.ButtonSupport!.Rect());
+        Assert.Null(w.MessageBoxText);
+
+        Task.Run(() => opener.SetResult(false)).Wait(TimeSpan.FromSeconds(5));
+        for (int i = 0; i < 100 && w.MessageBoxText == null; i++)
+        {
+            Thread.Sleep(10);
+            w.World.Frame();
+        }
+
+        Assert.Contains(T(PopupSettings.I18NKeySupport), w.MessageBoxText, StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData(false, true)]
+    [InlineData(true, false)]
+    public void TheSettingsSayThatSoundIsOffWhenNoSoundDeviceOpened(bool deviceOpen, bool said)
+    {
+        using var w = new AccountWorld();
+        PopupServices.Of(w.World.Host).SoundDeviceOpen = () => deviceOpen;
+        var settings = w.Spawner.ShowPopupSettings()!;
+        w.World.Frame();
+
+        Assert.Equal(said, Vex.Game.Tests.Screens.ShownTexts.Of(settings.Owner).Contains(T(PopupSettings.I18NKeySoundUnavailable)));
     }
 }

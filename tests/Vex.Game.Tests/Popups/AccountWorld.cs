@@ -51,6 +51,11 @@ internal sealed class FakeAccountSession : IPopupAccountSession
 {
     public bool SignInResult { get; set; } = true;
 
+    /// <summary>False for a machine where the networks cannot sign in at all.</summary>
+    public bool Available { get; set; } = true;
+
+    public bool CanSignIn(int network) => Available;
+
     public string Token { get; set; } = "tk-test";
 
     public List<string> Calls { get; } = new();
@@ -108,7 +113,10 @@ internal sealed class AccountWorld : IDisposable
         var services = PopupServices.Of(World.Host);
         services.AccountRequests = Requests;
         services.AccountSession = Session;
-        new PopupCatalogue().WithAccountPopups().BuildInto(World.Spawner);
+        new PopupCatalogue()
+            .Add(nameof(PopupSpawnerLogic.PopupMessageBox), parent => PopupMessageBox.Create(parent))
+            .WithAccountPopups()
+            .BuildInto(World.Spawner);
         World.Spawner.ObjectPopupError!.Owner.SetAsLastSibling();
         World.Frame();
         World.Spawner.InitializeAllPopups();
@@ -126,6 +134,20 @@ internal sealed class AccountWorld : IDisposable
     public FakeAccountSession Session { get; } = new();
 
     public string Toast => World.Spawner.ObjectPopupError!.TextPopupError!.Value;
+
+    /// <summary>The addresses handed to the browser, in order.</summary>
+    public List<string> Launched { get; } = new();
+
+    /// <summary>Hands addresses to a stand-in browser that takes them, or not.</summary>
+    public void Browser(bool takes) => PopupServices.Of(World.Host).UrlLauncher = url =>
+    {
+        Launched.Add(url);
+        return Task.FromResult(takes);
+    };
+
+    /// <summary>The message box's text while it is open, else none.</summary>
+    public string? MessageBoxText =>
+        World.Spawner.PopupMessageBox is { } box && World.Spawner.OpenedPopups.Contains(box) ? box.TextMessage!.Value : null;
 
 
     public void Dispose() => World.Dispose();

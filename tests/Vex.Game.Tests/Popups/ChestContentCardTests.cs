@@ -27,6 +27,24 @@ public sealed class ChestContentCardTests
     }
 
     [Fact]
+    public void AChestTableNamingClothesElementsShowsEachElementsCollectionOnce()
+    {
+        using var w = new ItemWorld();
+        using var log = new LogCapture();
+        TestModel.Config.AllClothesCollections![101] = new ClothesCollection { ItemID = 101, ItemUniqueID = "sailor", ClothesElementsIds = [10] };
+        TestModel.Config.AllItems!.Add(new ClothesElement(ClothesElementTypes.Hat) { ItemID = 990, ItemUniqueID = "cap_straw", CollectionID = -1 });
+        var chest = new Chest { ChestID = 7, ContentItemsType = ItemType.ClothesElement, EventID = 0 };
+        var popup = w.Spawner.ShowPopupChestContent(chest, new List<int>(), new List<int> { 10, 11, 101, 990 })!;
+        w.World.Frame();
+
+        Assert.Equal(3, popup.SelectorContentItem!.AvailableElements.Count);
+        Assert.Equal("pirate", Assert.IsType<ChestContentClothesElementInfo>(popup.Card).Card!.TextItemName!.Value);
+        popup.SelectorContentItem.SetSelectedIndex(2);
+        Assert.Equal("cap_straw", Assert.IsType<ChestContentItemInfo>(popup.Card).Card!.TextItemName!.Value);
+        Assert.Empty(log.Errors);
+    }
+
+    [Fact]
     public void TheFigureSlotGrowsOverTheTextsAndShrinksBackInAFifthOfASecond()
     {
         using var w = new ItemWorld();

@@ -114,7 +114,11 @@ public sealed class ConnectionPopupsTests
     {
         using var s = new ShopWorld();
         var launched = new List<string>();
-        PopupServices.Of(s.World.Host).UrlLauncher = launched.Add;
+        PopupServices.Of(s.World.Host).UrlLauncher = u =>
+        {
+            launched.Add(u);
+            return Task.FromResult(true);
+        };
         Constants.GameMarketUrl = url;
         var popup = s.World.Spawner.ShowPopupRequiredPlayUpdate()!;
 

@@ -225,6 +225,31 @@ public sealed class ItemPopupsTests
         Assert.True(w.IsOpen(upgrade));
     }
 
+    [Theory]
+    [InlineData(0)]
+    [InlineData(7)]
+    public void TheChanceRewardShowsItsRewardRowOnlyWhenTheOfferGivesExperience(int experience)
+    {
+        using var w = new ItemWorld();
+        var upgrade = w.Spawner.ShowPopupItemUpgrade(w.Weapon)!;
+        upgrade.OnIncreaseChanceButtonClicked();
+        var chance = w.Spawner.PopupIncreaseChance!;
+        var x2 = chance.Rows.Single(r => r.Item!.Value.Key == 2);
+        x2.Item!.Value.Value.ExperienceRewardValue = experience;
+        w.World.Frame();
+        w.World.Tap(x2.ButtonBuyIncreaseChance!.Rect());
+        Assert.Single(w.Requests.Chances).Callback(ResponseStatus.Success);
+        w.World.Frame();
+
+        var reward = w.Spawner.PopupIncreaseChanceReward!;
+        Assert.True(w.IsOpen(reward));
+        Assert.Equal(experience > 0, reward.UIRewardObject!.Owner.ActiveInHierarchy);
+        Assert.DoesNotContain("0", Vex.Game.Tests.Screens.ShownTexts.Of(reward.Owner));
+        int before = w.Character.LevelExperience.CurrentValue;
+        w.World.Tap(reward.ButtonReceive!.Rect());
+        Assert.Equal(before + experience, w.Character.LevelExperience.CurrentValue);
+    }
+
     [Fact]
     public void TheLockVariantShowsItsTextsAndSendsTheBattlePerkSlot()
     {

@@ -3,6 +3,7 @@ using Vex.Framework.Messaging.Frame;
 using Vex.Game.Content;
 using Vex.Game.Model;
 using Vex.Game.Popups;
+using Vex.Game.Ui;
 using Xunit;
 
 namespace Vex.Game.Tests.Popups;
@@ -31,6 +32,41 @@ public class ProfileAndSocialPopupsTests
         Assert.Equal(I18n.Instance.__(PopupProfileConnect.I18NKeyFacebookError), w.Toast);
         Assert.Empty(w.Requests.Searches);
         Assert.True(popup.ButtonToggleFacebook!.Interactable);
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void LinkingANetworkThatCannotSignInHereSaysItIsUnavailableAndTriesNothing(int network)
+    {
+        using var w = new AccountWorld();
+        w.Session.Available = false;
+        w.Session.SignInResult = false;
+        var popup = w.Spawner.ShowPopupProfileConnect()!;
+        w.World.Frame();
+        var toggle = network switch { 0 => popup.ButtonToggleGPlay!, 1 => popup.ButtonToggleFacebook!, _ => popup.ButtonToggleVk! };
+        w.World.Tap(toggle.Button!.Rect());
+
+        Assert.Equal(I18n.Instance.__(Constants.I18NKeyTempUnavailable), w.Toast);
+        Assert.Empty(w.Session.Calls);
+        Assert.Empty(w.Requests.Searches);
+        Assert.True(toggle.Button.Interactable);
+    }
+
+    [Fact]
+    public void TheSocialSignInThatCannotWorkHereSaysItIsUnavailable()
+    {
+        using var w = new AccountWorld();
+        w.Session.Available = false;
+        w.Session.SignInResult = false;
+        var popup = w.Spawner.ShowPopupVKSocialButtons()!;
+        w.World.Frame();
+        w.World.Tap(popup.ButtonLogin!.Rect());
+
+        Assert.Equal(I18n.Instance.__(Constants.I18NKeyTempUnavailable), w.Toast);
+        Assert.Empty(w.Session.Calls);
+        Assert.True(popup.ButtonLogin.Interactable);
     }
 
     [Fact]
@@ -87,6 +123,20 @@ public class ProfileAndSocialPopupsTests
         Assert.Empty(w.Requests.Imports);
         Assert.Empty(w.Requests.Connects);
         Assert.Equal(5, Constants.LastPlayerCharacterId);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void ASheetThatShowsNothingLeavesTheGameToSayWhereThePictureIs(bool sheetShowsItself)
+    {
+        using var w = new AccountWorld();
+        PopupServices.Of(w.World.Host).ShareSheet = new RecordingSheet { ShowsItself = sheetShowsItself };
+        w.Character.LastCharacterSharingForRewardDateTime = Constants.GetCurrentDateTime().AddHours(-12);
+        var popup = w.Spawner.ShowPopupShareCharacter(w.Character)!;
+        popup.ScreenshotTaken("/tmp/share.png");
+
+        Assert.Equal(sheetShowsItself ? null : I18n.Instance.__(PopupSpawnerLogic.I18NKeyPictureSavedMessage, "/tmp/share.png"), w.MessageBoxText);
     }
 
     [Fact]
@@ -179,6 +229,8 @@ public class ProfileAndSocialPopupsTests
     private sealed class RecordingSheet : IShareSheet
     {
         public List<string> Offers { get; } = new();
+
+        public bool ShowsItself { get; init; } = true;
 
         public void Share(string text, string title, string picturePath) => Offers.Add(picturePath);
     }

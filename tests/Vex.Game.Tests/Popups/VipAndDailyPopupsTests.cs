@@ -54,8 +54,15 @@ internal sealed class VipWorld : IDisposable
         Character.Coins.CurrentValue = 1000;
         Character.Dollars.CurrentValue = 100;
         PopupServices.Of(World.Host).Requests = Requests;
-        PopupServices.Of(World.Host).UrlLauncher = Launched.Add;
-        new PopupCatalogue().WithVipAndDailyPopups().BuildInto(World.Spawner);
+        PopupServices.Of(World.Host).UrlLauncher = url =>
+        {
+            Launched.Add(url);
+            return Task.FromResult(BrowserTakes);
+        };
+        new PopupCatalogue()
+            .Add(nameof(PopupSpawnerLogic.PopupMessageBox), parent => PopupMessageBox.Create(parent))
+            .WithVipAndDailyPopups()
+            .BuildInto(World.Spawner);
         World.Spawner.Popups.Set(Vex.Game.Menu.MenuPopups.PopupVIPInfo, Vex.Game.Menu.PopupVIPInfo.Create(World.Spawner.RectTransform));
         World.Spawner.ObjectPopupError!.Owner.SetAsLastSibling();
         World.Frame();
@@ -74,6 +81,9 @@ internal sealed class VipWorld : IDisposable
     public VipRequests Requests { get; } = new();
 
     public List<string> Launched { get; } = new();
+
+    /// <summary>Whether the stand-in browser takes an address.</summary>
+    public bool BrowserTakes { get; set; } = true;
 
     public PopupSpawnerLogic Spawner => World.Spawner;
 
@@ -228,6 +238,16 @@ public sealed class VipAndDailyPopupsTests
         Assert.True(w.IsOpen(w.Spawner.PopupVIPBuySuccess));
         Assert.Equal(expectedShown.ToString(System.Globalization.CultureInfo.InvariantCulture), w.Spawner.PopupVIPBuySuccess!.ShownBackgroundName);
         Assert.Contains("refreshAfterVip", w.World.Menu.Calls);
+
+        // The notice says what was bought: the days and what VIP gives; no empty picture frame without a background.
+        var bought = w.Spawner.PopupVIPBuySuccess;
+        var shown = string.Join("\n", Vex.Game.Tests.Screens.ShownTexts.Of(bought.Owner));
+        Assert.Contains(T(PopupUpdateBackgroundResult.I18NKeyVipDaysFormat, days, T("days_plural")), shown, StringComparison.Ordinal);
+        Assert.Contains(T(PopupUpdateBackgroundResult.I18NKeyVipGives), shown, StringComparison.Ordinal);
+        if (expectedShown < 0)
+        {
+            Assert.False(bought.ObjectsBackground!.Owner.ActiveInHierarchy);
+        }
     }
 
     [Fact]
@@ -359,9 +379,11 @@ public sealed class VipAndDailyPopupsTests
         Assert.Equal(new[] { 4 }, popup.Tasks.Select(t => t.TaskTag));
         Assert.True(popup.Tasks[0].ButtonTaskBegin!.Interactable);
 
-        // An address that is not http or https is not opened; the task is still reported.
-        popup.Tasks[0].OnTaskBeginClicked();
+        // An address that is not http or https is not opened but shown, saying why; the task is still reported.
+        w.World.Tap(popup.Tasks[0].ButtonTaskBegin!.Rect());
         Assert.Equal(new[] { "https://example.org/vex", "https://example.org/vex" }, w.Launched);
+        Assert.True(w.IsOpen(w.Spawner.PopupMessageBox));
+        Assert.Equal(T(PopupSpawnerLogic.I18NKeyWebAddressRefused, "javascript:alert(1)"), w.Spawner.PopupMessageBox!.TextMessage!.Value);
         Assert.Equal(4, w.Requests.Tasks[^1].Tag);
         w.Requests.Tasks[^1].Callback(ResponseStatus.Success);
         Assert.Empty(popup.Tasks);

@@ -182,8 +182,10 @@ public sealed class SampleAssetPathTests : IDisposable
 
         foreach (var (chestId, ids) in config.ChestsContent!)
         {
-            Assert.Contains(config.AllChests!, c => c.ChestID == chestId);
-            Assert.All(ids, id => Assert.NotNull(items.GetOrNull(id)));
+            var chest = Assert.Single(config.AllChests!, c => c.ChestID == chestId);
+
+            // A clothes chest lists whole outfits, the others catalogue items.
+            Assert.All(ids, id => Assert.True(chest.ContentItemsType == ItemType.ClothesElement ? config.AllClothesCollections!.ContainsKey(id) : items.GetOrNull(id) != null, "chest " + chestId + " lists " + id));
             Assert.Equal(ids.Count, config.ChestsContentTypes![chestId].Count);
         }
 

@@ -3,6 +3,7 @@ using Vex.ContentBuilder;
 using Vex.Engine.Content;
 using Vex.Game.Content;
 using Vex.Game.Model;
+using Vex.Game.Popups;
 using Vex.Game.Tests.Content;
 
 namespace Vex.Game.Tests.SampleContent;
@@ -168,8 +169,27 @@ public sealed class SampleContentLoadTests : IDisposable
             .Select(p => p.Name)
             .ToList();
         Assert.True(cyrillicInEnglish.Count == 0, "English texts in Russian: " + string.Join(", ", cyrillicInEnglish));
-        Assert.StartsWith("http://127.0.0.1", (string)en["url_support"]!, StringComparison.Ordinal);
-        Assert.StartsWith("http://127.0.0.1", (string)ru["url_privacypolicy"]!, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void EveryWebAddressTheSampleOpensIsAnAbsoluteHttpsAddress()
+    {
+        using var sample = new LoadedSample();
+        var addresses = new List<string>();
+        foreach (string locale in new[] { "ru-RU", "en-US" })
+        {
+            var table = JObject.Parse(AssetBundleLoader.Load<string>(AssetBundleIds.locales, "Locales/" + locale + ".json")!);
+            addresses.Add((string)table[PopupSettings.I18NKeySupport]!);
+            addresses.Add((string)table[PopupSettings.I18NKeyUrlPrivacyPolicy]!);
+        }
+
+        var pages = new SessionValues();
+        addresses.AddRange([pages.GameMarketUrl, pages.VKGroupUrl, pages.VKGamesGroupUrl, pages.FacebookGroupUrl, pages.InstagramPageUrl, pages.TwitterPageUrl]);
+        Assert.All(addresses, url =>
+        {
+            Assert.True(SafeUrlOpener.IsSafe(url), url);
+            Assert.StartsWith("https://", url, StringComparison.Ordinal);
+        });
     }
 
     [Fact]

@@ -4,7 +4,7 @@ using System.Reflection;
 using System.Runtime.InteropServices;
 using Vex.Engine.Core;
 using Vex.Engine.Rendering;
-using Vex.Engine.Rendering.Raylib;
+using Vex.Engine.Raylib;
 using Vex.Engine.UI;
 using Vex.Framework.Messaging.Frame;
 using Vex.Game.Menu;

@@ -1,7 +1,7 @@
 using System.Globalization;
 using Vex.Engine.Core;
 using Vex.Engine.Rendering;
-using Vex.Engine.Rendering.Raylib;
+using Vex.Engine.Raylib;
 using Vex.Game.Content;
 using Vex.Game.Menu;
 using Vex.Game.Model;

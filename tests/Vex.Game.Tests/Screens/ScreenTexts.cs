@@ -55,6 +55,18 @@ internal static class ScreenTexts
         ["Разблокировать"] = "Unlock",
         ["popunlockslot_text_1_lock"] = "Lock battle slot {0}",
         ["popunlockslot_text_1_unlock"] = "Unlock slot {0}",
+        ["url_support"] = "https://vex.example/support",
+        ["url_privacypolicy"] = "https://vex.example/privacy",
+        ["popwebaddress_nobrowser"] = "No browser could be opened on this machine. The address is copied to the clipboard; open it in your browser:\n\n{0}",
+        ["popwebaddress_refused"] = "This is not a web page address, so it was not opened:\n\n{0}",
+        ["popwebaddress_notset"] = "This page has no address in this version of the game.",
+        ["popsettings_sound_unavailable"] = "Sound is off on this machine: no sound device could be opened.",
+        ["popvipbuysuccess_days_format"] = "VIP for {0} {1}",
+        ["panel_vipinfo_text"] = "VIP doubles battle rewards and opens more daily chests",
+        ["days_nominativ"] = "day",
+        ["days_genetiv"] = "days",
+        ["days_plural"] = "days",
+        ["dynamicerror_temporarily_unavailable"] = "Temporarily unavailable",
     };
 
     public static readonly IReadOnlyDictionary<string, string> Russian = new Dictionary<string, string>
@@ -87,5 +99,17 @@ internal static class ScreenTexts
         ["popmessagebox_maintenance_title"] = "Технические работы",
         ["popmessagebox_maintenance_3"] = "На сервере идут технические работы.",
         ["tabcharacter_loading_char"] = "Загрузка персонажа",
+        ["url_support"] = "https://vex.example/support",
+        ["url_privacypolicy"] = "https://vex.example/privacy",
+        ["popwebaddress_nobrowser"] = "Не удалось открыть браузер на этом компьютере. Адрес скопирован в буфер обмена, откройте его в браузере:\n\n{0}",
+        ["popwebaddress_refused"] = "Это не адрес веб-страницы, поэтому он не открыт:\n\n{0}",
+        ["popwebaddress_notset"] = "У этой страницы нет адреса в этой версии игры.",
+        ["popsettings_sound_unavailable"] = "Звук на этом компьютере выключен: не удалось открыть звуковое устройство.",
+        ["popvipbuysuccess_days_format"] = "VIP на {0} {1}",
+        ["panel_vipinfo_text"] = "VIP удваивает награды за бои и открывает больше ежедневных сундуков",
+        ["days_nominativ"] = "день",
+        ["days_genetiv"] = "дня",
+        ["days_plural"] = "дней",
+        ["dynamicerror_temporarily_unavailable"] = "Временно недоступно",
     };
 }

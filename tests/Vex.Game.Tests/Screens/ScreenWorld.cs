@@ -50,7 +50,7 @@ internal sealed class ScreenWorld : IDisposable
         Input = new SimulatedInput();
         if (window)
         {
-            Window = Vex.Engine.Rendering.Raylib.RaylibWindow.Open(Host, "Vex", audio: false);
+            Window = Vex.Engine.Raylib.RaylibWindow.Open(Host, "Vex", audio: false);
             Ui = Window.Ui;
         }
         else
@@ -70,7 +70,7 @@ internal sealed class ScreenWorld : IDisposable
 
     public EngineHost Host { get; }
 
-    public Vex.Engine.Rendering.Raylib.RaylibWindow? Window { get; }
+    public Vex.Engine.Raylib.RaylibWindow? Window { get; }
 
     public SimulatedInput Input { get; }
 

@@ -1,6 +1,6 @@
 using System.Diagnostics;
 using Vex.Engine.Rendering;
-using Vex.Engine.Rendering.Raylib;
+using Vex.Engine.Raylib;
 using Vex.Engine.UI;
 using Vex.Framework.Messaging.Frame;
 using Vex.Framework.Messaging.Transport;

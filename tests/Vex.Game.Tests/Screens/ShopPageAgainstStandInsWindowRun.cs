@@ -1,5 +1,5 @@
 using Vex.Engine.Rendering;
-using Vex.Engine.Rendering.Raylib;
+using Vex.Engine.Raylib;
 using Vex.Engine.UI;
 using Vex.Framework.Messaging.Transport;
 using Vex.Framework.Messaging.Utilities;

@@ -1,5 +1,5 @@
 using Vex.Engine.Rendering;
-using Vex.Engine.Rendering.Raylib;
+using Vex.Engine.Raylib;
 using Vex.Engine.UI;
 using Vex.Framework.Messaging.Transport;
 using Vex.Framework.Messaging.Utilities;
@@ -46,7 +46,11 @@ public sealed class VipAndDailyAgainstStandInsWindowRun(ITestOutputHelper output
         var popups = PopupServices.Of(world.Host);
         popups.Session = world.Session;
         var launched = new List<string>();
-        popups.UrlLauncher = launched.Add;
+        popups.UrlLauncher = url =>
+        {
+            launched.Add(url);
+            return Task.FromResult(true);
+        };
 
         var character = walk.Register("Patron", walk.ReadWithOutfit);
         var api = walk.CreateShopApi();

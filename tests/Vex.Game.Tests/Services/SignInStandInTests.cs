@@ -12,6 +12,7 @@ public sealed class SignInStandInTests
     {
         using var services = TestServices.Push();
         var signIn = LocalSignIn.Install(services.Host, testTokens: false);
+        Assert.Equal([false, false, false], [signIn.GooglePlay.CanSignIn, signIn.Facebook.CanSignIn, signIn.Vk.CanSignIn]);
         var answers = new List<bool>();
         signIn.GooglePlay.SignIn(answers.Add);
         signIn.Facebook.SignIn(answers.Add);
@@ -31,6 +32,7 @@ public sealed class SignInStandInTests
     {
         using var services = TestServices.Push();
         var signIn = LocalSignIn.Install(services.Host, new Vex.Engine.Platform.CommandLine([LocalSignIn.TestTokenSwitch]));
+        Assert.Equal([true, true, true], [signIn.GooglePlay.CanSignIn, signIn.Facebook.CanSignIn, signIn.Vk.CanSignIn]);
         bool? games = null;
         signIn.GooglePlay.SignIn(ok => games = ok);
         Assert.True(games);

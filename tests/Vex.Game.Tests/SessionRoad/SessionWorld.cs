@@ -268,7 +268,7 @@ internal sealed class SessionWorld : IDisposable
             return () => Opened.Add("maintenance window closed");
         }
 
-        public void ShowPopupVIPBuySuccess(int backgroundId) => Opened.Add("vip bought " + backgroundId.ToString(CultureInfo.InvariantCulture));
+        public void ShowPopupVIPBuySuccess(int backgroundId, int statusDaysDuration) => Opened.Add("vip bought " + backgroundId.ToString(CultureInfo.InvariantCulture));
 
         public void ShowPopupIapFail(string reasonName) => Opened.Add("iap fail " + reasonName);
 

@@ -63,6 +63,15 @@ public sealed class StandInSocialTests
         Assert.Empty(JArray.Parse(f.Request(socket, VexOpCodes.GetRatingRequest, new GetRatingRequest { RatingTypeInt = 1, PageOffset = 3 }).Reply!.Deserialize(new GetRatingResponse()).RatingPlayersListJson));
         Assert.Equal(ResponseStatus.Failed, f.Request(socket, VexOpCodes.GetRatingRequest, new GetRatingRequest { RatingTypeInt = 7 }).Status);
 
+        // A row carries what its owner's own client counts: outfit health, equipment quality, the weapon's damage and the rank.
+        var theirRow = rows.Single(r => (int)r["PlayerCharacterID"]! == them.PlayerCharacterID);
+        var weapon = them.PlayerInventory.PlayerWeapon;
+        Assert.True(them.Health.Max > 100 && them.PlayerInventory.GetTotalItemsQuality() > 0 && weapon != null, "the starting kit wears an outfit and a weapon");
+        Assert.Equal(them.Health.Max, (int)theirRow["Health"]!);
+        Assert.Equal(them.PlayerInventory.GetTotalItemsQuality(), (int)theirRow["QualityOfEquipment"]!);
+        Assert.Equal(weapon!.GetItemValue(weapon.ItemLevel), (int)theirRow["Damage"]!);
+        Assert.Equal(them.Rank.RankID, (int)theirRow["RankID"]!);
+
         var achievements = f.Request(socket, VexOpCodes.GetPlayerAchievementsRequest, new GetCharacterByPlayerCharacterIdRequest { PlayerCharacterID = them.PlayerCharacterID });
         Assert.Equal(ResponseStatus.Success, achievements.Status);
         var body = achievements.Reply!.Deserialize(new GetPlayerAchievementsResponse());
@@ -73,6 +82,11 @@ public sealed class StandInSocialTests
         Assert.Equal(ResponseStatus.Success, publicStatus);
         var text = publicReply!.Deserialize(new PublicPlayerCharacterPacket()).PlayerCharacter;
         Assert.Equal("Them", (string?)JObject.Parse(text)["Nickname"]);
+
+        // Read as another player's character (no inventory rebuild), it shows the owner's health and quality.
+        var shown = Vex.Game.Model.CharacterJson.Read(text)!;
+        Assert.Equal(them.Health.Max, shown.Health.Max);
+        Assert.Equal(them.PlayerInventory.GetTotalItemsQuality(), shown.GetQualityOfEquipment());
         Assert.DoesNotContain(them.AuthToken!, text, StringComparison.Ordinal);
         Assert.DoesNotContain(them.SessionToken!, text, StringComparison.Ordinal);
         Assert.Equal(ResponseStatus.Failed, f.Request(socket, VexOpCodes.GetCharacterByPlayerCharacterIdRequest, new GetCharacterByPlayerCharacterIdRequest { PlayerCharacterID = 42 }).Status);

@@ -12,7 +12,7 @@ using Vex.Game.Widgets;
 namespace Vex.Game.Tests.Tutorial;
 
 /// <summary>The main-menu tour on the whole menu scene with the manual engine clock.</summary>
-public sealed class MenuTourTests : IDisposable
+public sealed partial class MenuTourTests : IDisposable
 {
     private readonly MenuWorld _world = new();
     private readonly TutorialMainMenuScript _tour;

@@ -212,6 +212,121 @@ public sealed class OverlayEngineTests : IDisposable
         Assert.Same(_tour.Owner, target.Owner.Parent);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void TheCharacterStandsWholeOnScreenOnTheSideAsked(bool rightSided)
+    {
+        _tour.SetTutorialCharacterVisibility(true, rightSided);
+        var r = _tour.TutorialCharacterInstance!.WorldRect;
+        Assert.True(r.XMin >= -0.5f && r.XMax <= 1080.5f && r.YMin >= -0.5f && r.YMax <= 1920.5f, r.ToString());
+        Assert.True(rightSided ? r.Center.X > 540f : r.Center.X < 540f, r.ToString());
+        Assert.Equal(0f, r.YMin, 1);
+    }
+
+    public static TheoryData<string, Vector2, Vector2, Vector2, Vector2, bool, float> ArrowTargets => new()
+    {
+        // what, anchor, pivot, anchored position, size, from below, rotation
+        { "in the middle, from above", new(0.5f, 0.5f), new(0.5f, 0.5f), new(0, 0), new(300, 120), false, 0f },
+        { "close button at the top right corner", new(1f, 1f), new(1f, 1f), new(0, 0), new(110, 110), false, 0f },
+        { "tab at the bottom right corner, from below", new(1f, 0f), new(1f, 0f), new(0, 0), new(200, 200), true, 0f },
+        { "wide row at the bottom", new(0.5f, 0f), new(0.5f, 0f), new(0, 0), new(1040, 180), true, 0f },
+        { "button on the left edge, from above", new(0f, 0.5f), new(0f, 0.5f), new(0, -200), new(140, 90), false, 0f },
+        { "turned a quarter towards the right", new(0.5f, 0.5f), new(0.5f, 0.5f), new(-300, 200), new(200, 200), false, 90f },
+        { "turned up and left, from below", new(0f, 1f), new(0f, 1f), new(200, -150), new(90, 90), true, 45f },
+    };
+
+    [Theory]
+    [MemberData(nameof(ArrowTargets))]
+    public void AnArrowPointsAtTheEdgeOfItsTargetAndStaysWholeOnScreen(string what, Vector2 anchor, Vector2 pivot, Vector2 position, Vector2 size, bool fromBelow, float rotation)
+    {
+        var target = UiFactory.CreateElement(Root, "Target", size);
+        target.AnchorMin = target.AnchorMax = anchor;
+        target.Pivot = pivot;
+        target.AnchoredPosition = position;
+        _tour.SetFocusTarget(target, null, 0f);
+
+        _tour.ConnectAndShowArrowToRectTransform(target, fromBelow, rotation);
+
+        var arrow = _tour.ArrowInstance!;
+        OverlayLook.AssertArrowAt(arrow, target.WorldRect, what);
+        var drawn = TutorialBaseScript.ArrowDrawnRect(arrow);
+        Assert.InRange(MathF.Max(drawn.Width, drawn.Height), 199f, 215f); // drawn at its standard size
+        Assert.False(target.WorldRect.Contains(drawn.Center), what + ": the arrow lies on what it points at");
+        Assert.Same(target, _tour.ArrowTargets[arrow]);
+    }
+
+    [Fact]
+    public void TextsAnchoredToArrowsSideBySideStayOnScreenAndApart()
+    {
+        // Three small buttons in the top right corner, each with a further arrow and a wide text.
+        var texts = new List<Text>();
+        for (int i = 0; i < 3; i++)
+        {
+            var button = UiFactory.CreateElement(Root, "Button" + i, new Vector2(100, 100));
+            button.AnchorMin = button.AnchorMax = new Vector2(1f, 1f);
+            button.AnchoredPosition = new Vector2(-80 - (i * 130), -120);
+            _tour.SetFocusTarget(button, null, 0f);
+            var arrow = _tour.AddAdditionalArrow(button, true);
+            texts.Add(_tour.AddAdditionalTextDescription("A rather long explanation of this button " + i, TutorialBaseScript.TextDescriptionPosition.AboveTheAnchorTarget, 0f, arrow, true, -150f));
+        }
+
+        _tour.ShowPressToContinueText(TutorialBaseScript.TextDescriptionPosition.BelowTheAnchorTarget, texts[^1].RectTransform, false, 10f);
+
+        var shown = _tour.ShownTexts;
+        Assert.Equal(4, shown.Count);
+        OverlayLook.AssertTextsOnScreenAndApart(_tour, "three buttons");
+        OverlayLook.AssertArrowsAtTheirTargets(_tour, "three buttons");
+    }
+
+    [Fact]
+    public void CellsLiftedFromALayoutRowKeepTheRowAndComeBackInOrder()
+    {
+        var row = UiFactory.CreateElement(Root, "Row", new Vector2(900, 120));
+        var layout = row.Owner.AddComponent<HorizontalLayoutGroup>();
+        layout.Spacing = 10f;
+        layout.ChildAlignment = TextAnchor.MiddleCenter;
+        var cells = new[] { "Health", "Damage", "Quality" }.Select(n => UiFactory.CreateElement(row, n, new Vector2(250, 100))).ToArray();
+        _services.Host.StepFrames(2);
+        var places = cells.Select(c => c.WorldRect.Center).ToArray();
+
+        _tour.SetFocusTarget(cells[0], null, 0f);
+        _tour.SetFocusTarget(cells[1], null, 0f);
+        _services.Host.StepFrames(2);
+        Assert.Equal(places[2], cells[2].WorldRect.Center); // the cell left behind keeps its place
+
+        // Put back and the next cell lifted in the same frame: it is lifted from where it stands.
+        _tour.ResetFocusTargets(false);
+        _tour.SetFocusTarget(cells[2], null, 0f);
+        Assert.Equal(places[2], cells[2].WorldRect.Center);
+        _services.Host.StepFrames(2);
+        Assert.Equal(places[0], cells[0].WorldRect.Center);
+        Assert.Equal(places[1], cells[1].WorldRect.Center);
+
+        _tour.ResetFocusTargets(true);
+        _services.Host.StepFrames(2);
+        Assert.Equal(new[] { "Health", "Damage", "Quality" }, row.Owner.Children.Select(c => c.Name));
+        Assert.Equal(places, cells.Select(c => c.WorldRect.Center).ToArray());
+    }
+
+    [Fact]
+    public void ATargetItsScreenTookBackStaysWhereTheScreenPutIt()
+    {
+        var board = UiFactory.CreateElement(Root, "Board", new Vector2(800, 800));
+        var tile = UiFactory.CreateElement(board, "Tile", new Vector2(100, 100));
+        tile.AnchoredPosition = new Vector2(-200, 0);
+        _tour.SetFocusTarget(tile, null, 0f);
+
+        // The board ends the tile and shows it again in another cell.
+        tile.SetParent(board, keepWorldPosition: false);
+        tile.AnchoredPosition = new Vector2(200, 300);
+        _tour.ResetFocusTargets(false);
+
+        Assert.Equal(new Vector2(200, 300), tile.AnchoredPosition);
+        Assert.Same(board.Owner, tile.Owner.Parent);
+        Assert.Empty(_tour.TransferedTargets);
+    }
+
     private void TapCentre() => Tap(new Vector2(540, 960));
 
     private void Tap(Vector2 world)

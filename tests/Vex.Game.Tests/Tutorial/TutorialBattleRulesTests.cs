@@ -1,3 +1,4 @@
+using Vex.Framework.Messaging.Logging;
 using Vex.Game.Battle;
 using Vex.Game.Battle.Packets;
 using Vex.Game.Model;
@@ -39,6 +40,53 @@ public sealed class TutorialBattleRulesTests
 
         // Fewer than seven: logged, filled from the cards that exist.
         Assert.Equal(new[] { 100, 101, 102, 0 }, script.GetStartingSlotInventoryIds(cards.Take(3).ToList()));
+    }
+
+    public static TheoryData<string, int[], int, int[], bool> FirstCardCosts => new()
+    {
+        // what, cost of cards 1 to 8, start energy, slots expected, warned
+        { "the seventh card can be paid", [30, 30, 30, 30, 30, 30, 10, 30], 10, [106, 101, 102, 100], false },
+        { "an undealt card takes slot 0", [30, 30, 30, 30, 5, 30, 40, 30], 10, [104, 101, 102, 100], true },
+        { "a dealt card trades places", [30, 10, 30, 30, 30, 30, 40, 30], 10, [101, 106, 102, 100], true },
+        { "the first card trades with slot 3", [10, 30, 30, 30, 30, 30, 40, 30], 10, [100, 101, 102, 106], true },
+        { "nothing can be paid: as dealt", [30, 30, 30, 30, 30, 30, 40, 30], 10, [106, 101, 102, 100], false },
+    };
+
+    [Theory]
+    [MemberData(nameof(FirstCardCosts))]
+    public void ASeventhCardThatCostsMoreThanTheStartEnergyGivesSlot0ToACardThatCanBePaid(string what, int[] costs, int energy, int[] expected, bool warned)
+    {
+        using var model = Model.TestModel.Use();
+        var lines = new List<(LogLevel Level, string Text)>();
+        LogHandler capture = (logger, level, message) =>
+        {
+            lock (lines)
+            {
+                lines.Add((level, message?.ToString() ?? string.Empty));
+            }
+        };
+        LogManager.AddAppender(capture);
+        try
+        {
+            var script = new Engine.Core.SceneObject("s").AddComponent<TutorialBattleScript>();
+            var cards = costs.Select((cost, i) =>
+            {
+                var perk = Model.TestModel.AddPerk(9200 + i);
+                perk.BaseItemValue = cost;
+                return new InBattlePerk(perk, 0) { PlayerInventoryItemID = 100 + i };
+            }).ToList();
+            Assert.Equal(expected, script.GetStartingSlotInventoryIds(cards, energy));
+            lock (lines)
+            {
+                Assert.Equal(warned, lines.Any(l => l.Level == LogLevel.Warn && l.Text.Contains("the seventh card costs", StringComparison.Ordinal)));
+            }
+        }
+        finally
+        {
+            LogManager.RemoveAppender(capture);
+        }
+
+        _ = what;
     }
 
     [Fact]

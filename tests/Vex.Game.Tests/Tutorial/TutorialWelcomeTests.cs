@@ -57,6 +57,15 @@ public sealed class TutorialWelcomeTests : IDisposable
         Assert.Equal(1f, Screen.ObjectsReward!.Alpha);
         Assert.False(_entry.IsInRestoring);
 
+        // The completion reward shows each amount with its currency's icon.
+        foreach (var (tile, amount) in new[] { (Screen.TutorialCoinsReward!, Constants.Instance?.TutorialCompleteCoinsReward ?? 0), (Screen.TutorialDollarsReward!, Constants.Instance?.TutorialCompleteDollarsReward ?? 0) })
+        {
+            Assert.Equal(amount.ToString(System.Globalization.CultureInfo.InvariantCulture), tile.TextCost!.Value);
+            Assert.True(tile.ImageCurrency!.Owner.ActiveInHierarchy && tile.ImageCurrency.Sprite != null);
+        }
+
+        Assert.NotEqual(Screen.TutorialCoinsReward!.ImageCurrency!.Color, Screen.TutorialDollarsReward!.ImageCurrency!.Color);
+
         // A second start on the same canvas only warns.
         _entry.StartWelcomeLogic(_decisions.Add, true);
         Assert.Contains(_logged, l => l.Contains("StartWelcomeLogic: WelcomeLogicCoroutine is already started", StringComparison.Ordinal));

@@ -27,7 +27,7 @@ public static partial class Vyn
         public string ConnectionScheme
         {
             get => _connectionScheme;
-            set => _connectionScheme = ClientSocketWsWithQueue.CheckScheme(value);
+            set => _connectionScheme = WebSocketLink.CheckScheme(value);
         }
 
         private string _connectionScheme = "ws";

@@ -1,4 +1,5 @@
 using Vex.Framework.Messaging.Frame;
+using Vex.Framework.Messaging.Utilities;
 
 namespace Vex.Framework.Messaging.Transport;
 
@@ -6,10 +7,13 @@ namespace Vex.Framework.Messaging.Transport;
 /// Send forms that hand every message straight to the peer: there is no queue, so a request made while
 /// not connected ends at once with <see cref="ResponseStatus.NotConnected"/>. Main thread.
 /// </summary>
-public abstract class BaseClientSocket : MsgDispatcherBase, IMsgDispatcher
+public abstract class BaseClientSocket : ClientSocketCore
 {
-    /// <summary>The current peer; none before the first connect.</summary>
-    public virtual IPeer? Peer { get; protected set; }
+    /// <inheritdoc cref="ClientSocketCore(HTimer, HcUpdateRunner)"/>
+    protected BaseClientSocket(HTimer timer, HcUpdateRunner runner)
+        : base(timer, runner)
+    {
+    }
 
     /// <summary>True when the peer took the message.</summary>
     public override bool SendMessage(IMessage message, DeliveryMethod method)

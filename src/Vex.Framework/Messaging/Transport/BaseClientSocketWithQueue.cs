@@ -1,4 +1,5 @@
 using Vex.Framework.Messaging.Frame;
+using Vex.Framework.Messaging.Utilities;
 
 namespace Vex.Framework.Messaging.Transport;
 
@@ -8,13 +9,16 @@ namespace Vex.Framework.Messaging.Transport;
 /// runs for a queued message until it is really sent. Each message has one owner: the queue or the peer.
 /// Main thread.
 /// </summary>
-public abstract class BaseClientSocketWithQueue : MsgDispatcherBase, IMsgDispatcher
+public abstract class BaseClientSocketWithQueue : ClientSocketCore
 {
+    /// <inheritdoc cref="ClientSocketCore(HTimer, HcUpdateRunner)"/>
+    protected BaseClientSocketWithQueue(HTimer timer, HcUpdateRunner runner)
+        : base(timer, runner)
+    {
+    }
+
     /// <summary>Queued messages, oldest first.</summary>
     public List<MessageTuple> OutcomingMessagesQueue { get; } = new();
-
-    /// <summary>The current peer; none before the first connect.</summary>
-    public virtual IPeer? Peer { get; protected set; }
 
     /// <summary>True when sent now, false when queued.</summary>
     public override bool SendMessage(IMessage message, DeliveryMethod method) => SendOrQueue(message, method);

@@ -18,8 +18,8 @@ public abstract partial class BasePeer : MsgDispatcherBase, IPeer
     /// <summary>Response time-out when a request names none, in seconds.</summary>
     public const int DefaultTimeoutSecs = 60;
 
-    // Process-wide and inert: it only matters inside an authoring tool.
-    /// <summary>Has no effect outside an authoring tool; kept for callers that set it.</summary>
+    // Process-wide and inert: it would only matter inside an authoring tool.
+    /// <summary>Has no effect in this build (there is no authoring tool); kept for callers that set it.</summary>
     public static bool DontCatchExceptionsInEditor = true;
 
     private static readonly object IdGenerationLock = new();
@@ -257,6 +257,16 @@ public abstract partial class BasePeer : MsgDispatcherBase, IPeer
 
     /// <summary>Raises <see cref="MessageReceived"/>.</summary>
     protected virtual void HandleMessage(IIncommingMessage message) => NotifyMessageEvent(message);
+
+    /// <summary>The client link of this peer opened; a peer without a keep-alive layer has nothing to do.</summary>
+    internal virtual void OnConnectionOpened()
+    {
+    }
+
+    /// <summary>The client link of this peer was lost; a peer without a keep-alive layer has nothing to do.</summary>
+    internal virtual void OnConnectionLost()
+    {
+    }
 
     public void NotifyDisconnectEvent() => Disconnected?.Invoke(this);
 

@@ -197,7 +197,7 @@ public abstract class BasePeerWithQueue : BasePeer
     /// this peer is connected again. The memory of received ids starts afresh, since the other side
     /// numbers each connection from 1.
     /// </summary>
-    internal void OnConnectionLost()
+    internal override void OnConnectionLost()
     {
         lock (_receivedIds)
         {
@@ -207,7 +207,7 @@ public abstract class BasePeerWithQueue : BasePeer
     }
 
     /// <summary>A connection opened: messages left unconfirmed by a lost one are sent again at once.</summary>
-    internal void OnConnectionOpened()
+    internal override void OnConnectionOpened()
     {
         if (!_keepAliveCheckSubscribed)
         {

@@ -11,12 +11,10 @@ namespace Vex.Framework.Messaging.Transport;
 /// The client end of the message frame over UDP. Connecting gives up at a deadline; the transport
 /// is polled once per frame on the main thread, where every event, answer and handler runs.
 /// </summary>
-public partial class ClientSocketUdp : BaseClientSocket, IClientSocket, IUpdatable
+public class ClientSocketUdp : BaseClientSocket, IUpdatable
 {
     public const int DefaultTimeoutMillis = 10000;
 
-    private readonly HcUpdateRunner _runner;
-    private readonly HTimer _timer;
     private UdpTransportHost? _host;
     private int _connectionId = -1;
     private string _ip = string.Empty;
@@ -36,16 +34,9 @@ public partial class ClientSocketUdp : BaseClientSocket, IClientSocket, IUpdatab
 
     /// <summary>A socket driven by the given update runner and timer.</summary>
     public ClientSocketUdp(HcUpdateRunner runner, HTimer timer)
+        : base(timer, runner)
     {
-        _runner = runner ?? throw new ArgumentNullException(nameof(runner));
-        _timer = timer ?? throw new ArgumentNullException(nameof(timer));
     }
-
-    public event Action? Connected;
-
-    public event Action? Disconnected;
-
-    public event Action<ConnectionStatus>? StatusChanged;
 
     /// <summary>The channels; the framework's shared topology by default.</summary>
     public UdpHostTopology Topology { get; set; } = HalcyraTopology.Topology;
@@ -56,28 +47,28 @@ public partial class ClientSocketUdp : BaseClientSocket, IClientSocket, IUpdatab
     /// </summary>
     public Func<long> MillisecondClock { get; set; } = DefaultClock;
 
-    public ConnectionStatus Status => _status;
+    public override ConnectionStatus Status => _status;
 
-    public bool IsConnected => _isConnected;
+    public override bool IsConnected => _isConnected;
 
     /// <summary>True from <see cref="Connect(string, int, int)"/> until connected or given up.</summary>
-    public bool IsConnecting => _isConnecting;
+    public override bool IsConnecting => _isConnecting;
 
-    public string ConnectionIp => _ip;
+    public override string ConnectionIp => _ip;
 
-    public int ConnectionPort => _port;
+    public override int ConnectionPort => _port;
 
     /// <summary>The transport's host id, -1 when closed.</summary>
     public int SocketId => _host?.Id ?? -1;
 
-    public IClientSocket Connect(string ip, int port) => Connect(ip, port, DefaultTimeoutMillis);
+    public override IClientSocket Connect(string ip, int port) => Connect(ip, port, DefaultTimeoutMillis);
 
     /// <summary>
     /// Opens a local host and starts connecting at the next frame; gives up with
     /// <see cref="ConnectionStatus.Disconnected"/> when <paramref name="timeoutMillis"/> pass first.
     /// </summary>
     /// <exception cref="IOException">No local UDP port can be opened.</exception>
-    public IClientSocket Connect(string ip, int port, int timeoutMillis)
+    public override IClientSocket Connect(string ip, int port, int timeoutMillis)
     {
         ArgumentNullException.ThrowIfNull(ip);
         if (_host != null)
@@ -104,19 +95,19 @@ public partial class ClientSocketUdp : BaseClientSocket, IClientSocket, IUpdatab
 
         // The transport must not give up before our own deadline does.
         _host.MaxConnectAttempts = (timeoutMillis / Math.Max(1, _host.ReconnectDelay)) + 2;
-        _runner.Add(this);
+        Runner.Add(this);
         return this;
     }
 
     /// <summary>Closes the connection and the host, then reports the disconnect.</summary>
-    public void Disconnect()
+    public override void Disconnect()
     {
         if (_host == null)
         {
             _isConnecting = false;
             if (SetStatus(ConnectionStatus.Disconnected))
             {
-                Disconnected?.Invoke();
+                OnDisconnected();
             }
 
             return;
@@ -130,22 +121,14 @@ public partial class ClientSocketUdp : BaseClientSocket, IClientSocket, IUpdatab
         HandleDisconnect();
     }
 
-    public void Reconnect()
+    public override void Reconnect()
     {
         Disconnect();
         Connect(_ip, _port, DefaultTimeoutMillis);
     }
 
-    public void WaitConnection(Action<IClientSocket> connectionCallback) => WaitConnection(connectionCallback, 10);
-
-    /// <summary>Calls back once: at once when connected, else on connection or after <paramref name="timeoutSeconds"/>.</summary>
-    public void WaitConnection(Action<IClientSocket> connectionCallback, float timeoutSeconds) =>
-        ConnectionWaits.WaitConnection(this, _timer, connectionCallback, timeoutSeconds);
-
-    public void AddConnectionListener(Action callback, bool invokeInstantlyIfConnected = true) =>
-        ConnectionWaits.AddConnectionListener(this, callback, invokeInstantlyIfConnected);
-
-    public void RemoveConnectionListener(Action callback) => Connected -= callback;
+    /// <summary>Same as <see cref="ClientSocketCore.SetHandler(IPacketHandler)"/>.</summary>
+    public IPacketHandler AddHandler(IPacketHandler handler) => SetHandler(handler);
 
     /// <summary>Polls the transport. Main thread, once per frame.</summary>
     public void Update()
@@ -239,7 +222,7 @@ public partial class ClientSocketUdp : BaseClientSocket, IClientSocket, IUpdatab
         _serverPeer = peer;
         Peer = peer;
         SetStatus(ConnectionStatus.Connected);
-        Connected?.Invoke();
+        OnConnected();
     }
 
     private void HandleDisconnect()
@@ -260,7 +243,7 @@ public partial class ClientSocketUdp : BaseClientSocket, IClientSocket, IUpdatab
 
         if (changed)
         {
-            Disconnected?.Invoke();
+            OnDisconnected();
         }
     }
 
@@ -271,13 +254,13 @@ public partial class ClientSocketUdp : BaseClientSocket, IClientSocket, IUpdatab
         CloseHost();
         if (SetStatus(ConnectionStatus.Disconnected))
         {
-            Disconnected?.Invoke();
+            OnDisconnected();
         }
     }
 
     private void CloseHost()
     {
-        _runner.Remove(this);
+        Runner.Remove(this);
         _host?.Remove();
         _host = null;
         _connectionId = -1;
@@ -291,7 +274,7 @@ public partial class ClientSocketUdp : BaseClientSocket, IClientSocket, IUpdatab
         }
 
         _status = status;
-        StatusChanged?.Invoke(status);
+        OnStatusChanged(status);
         return true;
     }
 }

@@ -1,4 +1,5 @@
 using Vex.Framework.Messaging.Frame;
+using Vex.Framework.Messaging.Utilities;
 
 namespace Vex.Framework.Messaging.Transport;
 
@@ -7,6 +8,9 @@ namespace Vex.Framework.Messaging.Transport;
 /// </summary>
 internal sealed class HeldFrames
 {
+    /// <summary>Seconds of real time between the link opening and the release.</summary>
+    public const float ReleaseDelay = 0.2f;
+
     private readonly object _gate = new();
     private Queue<byte[]>? _frames = new();
 
@@ -45,6 +49,24 @@ internal sealed class HeldFrames
             return _frames != null && _frames.Any(match);
         }
     }
+
+    /// <summary>
+    /// Sends the held frames on <paramref name="link"/>, in order, <see cref="ReleaseDelay"/> seconds of real
+    /// time from now; a release after the first sends nothing.
+    /// </summary>
+    public void ReleaseAfterDelay(HTimer timer, WebSocketLink link) => timer.After(ReleaseDelay, () =>
+    {
+        var held = Release();
+        if (held == null)
+        {
+            return;
+        }
+
+        foreach (byte[] frame in held)
+        {
+            link.Send(frame);
+        }
+    }, realTime: true);
 
     /// <summary>Ends holding and hands over the held frames; none on every later call.</summary>
     public Queue<byte[]>? Release()

@@ -8,10 +8,10 @@ namespace Vex.Framework.Messaging.Transport;
 /// sent after the link opens but before the release <see cref="Delay"/> seconds later are held (and count
 /// as sent) and then go out in order.
 /// </summary>
-public class PeerWs : BasePeer
+public class PeerWs : BasePeer, IReleasesHeldFrames
 {
     /// <summary>Seconds of real time between the link opening and the release of held frames.</summary>
-    public const float Delay = 0.2f;
+    public const float Delay = HeldFrames.ReleaseDelay;
 
     private readonly WebSocket _socket;
     private readonly HeldFrames _held = new();
@@ -41,22 +41,9 @@ public class PeerWs : BasePeer
         return _socket.Send(message.ToBytes());
     }
 
+    /// <summary>Closes the link on a task; the reason is not sent.</summary>
     public override void Disconnect(string reason) => _socket.Close();
 
     /// <summary>Releases the held frames <see cref="Delay"/> seconds of real time from now; later calls do nothing.</summary>
-    public void SendDelayedMessages() => Timer.After(Delay, Release, realTime: true);
-
-    private void Release()
-    {
-        var held = _held.Release();
-        if (held == null)
-        {
-            return;
-        }
-
-        foreach (byte[] frame in held)
-        {
-            _socket.Send(frame);
-        }
-    }
+    public void SendDelayedMessages() => _held.ReleaseAfterDelay(Timer, _socket);
 }

@@ -12,10 +12,10 @@ namespace Vex.Framework.Messaging.Transport;
 /// every other message (except keep-alive confirmations) gets a keep-alive id and is resent every 4 seconds
 /// until the server confirms it. A message the peer accepts is its own: it never also stays with the caller.
 /// </summary>
-public class PeerWsWithQueue : BasePeerWithQueue
+public class PeerWsWithQueue : BasePeerWithQueue, IReleasesHeldFrames
 {
     /// <summary>Seconds of real time between the link opening and the release of held frames.</summary>
-    public const float Delay = 0.2f;
+    public const float Delay = HeldFrames.ReleaseDelay;
 
     /// <summary>Seconds before an unconfirmed message is sent again.</summary>
     public const int KeepAliveTimeoutSecs = 3;
@@ -115,7 +115,7 @@ public class PeerWsWithQueue : BasePeerWithQueue
     }
 
     /// <summary>Releases the held frames <see cref="Delay"/> seconds of real time from now; later calls do nothing.</summary>
-    public void SendDelayedMessages() => Timer.After(Delay, ReleaseDelayedMessages, realTime: true);
+    public void SendDelayedMessages() => _held.ReleaseAfterDelay(Timer, _socket);
 
     /// <summary>True while a message with this op-code is held or waits for its keep-alive confirmation.</summary>
     public bool DoesContainMessageInQueueWithOpCode(short opCode)
@@ -132,19 +132,5 @@ public class PeerWsWithQueue : BasePeerWithQueue
         }
 
         return _held.Any(frame => BinaryPrimitives.ReadInt16BigEndian(frame.AsSpan(1)) == opCode);
-    }
-
-    private void ReleaseDelayedMessages()
-    {
-        var held = _held.Release();
-        if (held == null)
-        {
-            return;
-        }
-
-        foreach (byte[] frame in held)
-        {
-            _socket.Send(frame);
-        }
     }
 }

@@ -194,7 +194,7 @@ public sealed partial class ServerSocketWs
         }
     }
 
-    /// <summary>Queues an action for the next <see cref="Update"/>. Any thread.</summary>
+    /// <summary>Queues an action for the next <see cref="Update"/>, which a sleeping frame loop then runs at once. Any thread.</summary>
     public void ExecuteOnUpdate(Action action)
     {
         ArgumentNullException.ThrowIfNull(action);
@@ -202,6 +202,8 @@ public sealed partial class ServerSocketWs
         {
             _executeOnUpdate.Add(action);
         }
+
+        _host?.MainThreadQueue.RequestFrame();
     }
 
     /// <summary>
@@ -234,10 +236,11 @@ public sealed partial class ServerSocketWs
         var accepted = (int)Math.Min(int.MaxValue, cap + (long)Math.Min(256, Math.Max(16, cap / 16)));
         Volatile.Write(ref _effectiveMaxConnections, cap);
         _sharedReceive = new SharedFrameBucket(SharedReceiveFramesPerSecond, SharedReceiveFrameBurst);
-        // The content root is the program's folder, so no settings file in the working folder (the
-        // master's data folder) changes what the server binds or logs.
-        var builder = WebApplication.CreateSlimBuilder(new WebApplicationOptions { ContentRootPath = AppContext.BaseDirectory, Args = Array.Empty<string>() });
-        builder.Logging.ClearProviders();
+        // A bare host: Kestrel and nothing else. No settings file, environment variable or logging
+        // provider changes what the server binds or logs, and a small game-server process does not
+        // carry the configuration, file-watching and logging stacks it never uses.
+        var builder = WebApplication.CreateEmptyBuilder(new WebApplicationOptions { ContentRootPath = AppContext.BaseDirectory, Args = Array.Empty<string>() });
+        builder.WebHost.UseKestrelCore();
 
         // Registered last, so Kestrel binds through it: its accept backs off when descriptors run out.
         builder.Services.AddSingleton<Microsoft.AspNetCore.Connections.IConnectionListenerFactory>(new BackoffListenerFactory(new DescriptorBudget(accepted, limit, ReservedDescriptors, OpenDescriptorCount), ReadAheadBytesPerConnection));

@@ -24,6 +24,11 @@ public abstract class WebSocketLink
 
     private readonly object _gate = new();
     private readonly Queue<byte[]> _messages = new();
+    private readonly FailureRun _failures = new();
+
+    // The host whose frame loop reads this link: a loop that sleeps between frames is woken when
+    // the link opens, closes or receives, instead of finding it at its next tick.
+    private readonly Vex.Engine.Core.EngineHost? _host = Vex.Engine.Core.EngineHost.TryGetCurrent();
     private Attempt? _current;
     private Task? _lastWorker;
     private volatile bool _connected;
@@ -46,6 +51,18 @@ public abstract class WebSocketLink
         }
 
         Uri = uri;
+    }
+
+    /// <summary>The scheme when it is "ws" or "wss".</summary>
+    /// <exception cref="ArgumentException">Any other: "Unsupported protocol: " and the scheme.</exception>
+    internal static string CheckScheme(string scheme)
+    {
+        if (scheme != "ws" && scheme != "wss")
+        {
+            throw new ArgumentException("Unsupported protocol: " + scheme, nameof(scheme));
+        }
+
+        return scheme;
     }
 
     public Uri Uri { get; }
@@ -93,7 +110,7 @@ public abstract class WebSocketLink
 
         if (worker != null)
         {
-            Logs.Warn(string.Format(System.Globalization.CultureInfo.InvariantCulture, "_lastconnecthread is alive is = {0}", !worker.IsCompleted));
+            Logs.Debug(string.Format(System.Globalization.CultureInfo.InvariantCulture, "_lastconnecthread is alive is = {0}", !worker.IsCompleted));
         }
 
         previous?.Stop();
@@ -186,7 +203,17 @@ public abstract class WebSocketLink
 
         if (log)
         {
-            Logs.Error(text);
+            // A retried link that fails the same way again is counted, not logged again.
+            IReadOnlyList<string> lines = _failures.Failed(text);
+            if (!lines.Contains(text))
+            {
+                Logs.Debug(text);
+            }
+
+            foreach (string line in lines)
+            {
+                Logs.Error(line);
+            }
         }
     }
 
@@ -229,6 +256,13 @@ public abstract class WebSocketLink
                 _connecting = false;
             }
 
+            if (_failures.Ended() is { } count)
+            {
+                Logs.Error(count);
+            }
+
+            RequestFrame();
+
             _ = Task.Run(() => SendLoopAsync(attempt, socket));
             await ReceiveLoopAsync(attempt, socket, token).ConfigureAwait(false);
         }
@@ -254,8 +288,11 @@ public abstract class WebSocketLink
             attempt.Outgoing.Writer.TryComplete();
             attempt.Socket?.Abort();
             attempt.Socket?.Dispose();
+            RequestFrame();
         }
     }
+
+    private void RequestFrame() => _host?.MainThreadQueue.RequestFrame();
 
     private async Task ReceiveLoopAsync(Attempt attempt, ClientWebSocket socket, CancellationToken token)
     {
@@ -309,6 +346,8 @@ public abstract class WebSocketLink
                 {
                     _messages.Enqueue(message);
                 }
+
+                RequestFrame();
             }
         }
         finally

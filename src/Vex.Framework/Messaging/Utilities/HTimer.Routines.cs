@@ -1,36 +1,61 @@
+using Vex.Framework.Messaging.Logging;
+
 namespace Vex.Framework.Messaging.Utilities;
 
 public sealed partial class HTimer
 {
+    /// <summary>A delayed call or a conditional wait, as handed to the next frame.</summary>
     private abstract class TimerRoutine
     {
-        /// <summary>Advances by one frame; true when finished.</summary>
-        public abstract bool Step(double gameDelta, double realDelta, bool first);
     }
 
     private sealed class DelayRoutine : TimerRoutine
     {
-        private readonly Action _callback;
-        private readonly bool _realTime;
-        private double _remaining;
-
         public DelayRoutine(double seconds, Action callback, bool realTime)
         {
-            _remaining = seconds;
-            _callback = callback;
-            _realTime = realTime;
+            Seconds = seconds;
+            Callback = callback;
+            RealTime = realTime;
         }
 
-        public override bool Step(double gameDelta, double realDelta, bool first)
-        {
-            _remaining -= _realTime ? realDelta : gameDelta;
-            if (_remaining > 1e-7)
-            {
-                return false;
-            }
+        public double Seconds { get; }
 
-            _callback();
-            return true;
+        public Action Callback { get; }
+
+        public bool RealTime { get; }
+    }
+
+    /// <summary>The delays on one clock (game or real time), in due order; equal due times in the order added.</summary>
+    private sealed class DelayQueue
+    {
+        // Due within this much of the clock counts as due: sums of frame lengths are not exact.
+        private const double Slack = 1e-7;
+
+        private readonly DueQueue<DelayRoutine> _queue = new();
+        private double _clock;
+        private long _order;
+
+        public int Count => _queue.Count;
+
+        /// <summary>Queues a delay that falls due its seconds after the clock's present reading.</summary>
+        public void Add(DelayRoutine delay) => _queue.Add(delay, _clock + delay.Seconds, _order++);
+
+        public void Advance(double seconds) => _clock += seconds;
+
+        /// <summary>Calls every delay now due, in due order; one that throws is logged and the others still run.</summary>
+        public void RunDue()
+        {
+            while (_queue.TryTakeDue(_clock + Slack, out DelayRoutine delay))
+            {
+                try
+                {
+                    delay.Callback();
+                }
+                catch (Exception e)
+                {
+                    Logs.Error(e);
+                }
+            }
         }
     }
 
@@ -49,7 +74,8 @@ public sealed partial class HTimer
             _waitWhileTrue = waitWhileTrue;
         }
 
-        public override bool Step(double gameDelta, double realDelta, bool first)
+        /// <summary>Advances by one frame; true when finished.</summary>
+        public bool Step(double gameDelta, double realDelta, bool first)
         {
             if (!first)
             {

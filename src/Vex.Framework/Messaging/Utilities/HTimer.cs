@@ -11,8 +11,13 @@ namespace Vex.Framework.Messaging.Utilities;
 public sealed partial class HTimer
 {
     private readonly object _mainThreadLock = new();
-    private readonly List<TimerRoutine> _routines = new();
     private readonly List<TimerRoutine> _newRoutines = new();
+    private readonly List<WaitRoutine> _waits = new();
+
+    // Delayed calls wait in due order on a clock of their own kind, so a frame looks only at those
+    // that fall due: thousands pending cost nothing, and equal due times keep their order.
+    private readonly DelayQueue _gameDelays = new();
+    private readonly DelayQueue _realDelays = new();
     private List<Action> _mainThreadActions = new();
     private List<Action> _runningActions = new();
     private readonly TickHandlers _onTick = new();
@@ -210,17 +215,48 @@ public sealed partial class HTimer
         {
             if (_newRoutines.Count > 0)
             {
-                _routines.AddRange(_newRoutines);
+                // A delay counts from the clocks as they stood before this frame: the frame's own
+                // length is its first step, as for a routine stepped by the frame.
+                foreach (TimerRoutine routine in _newRoutines)
+                {
+                    switch (routine)
+                    {
+                        case DelayRoutine delay:
+                            (delay.RealTime ? _realDelays : _gameDelays).Add(delay);
+                            break;
+                        case WaitRoutine wait:
+                            _waits.Add(wait);
+                            break;
+                    }
+                }
+
                 _newRoutines.Clear();
             }
         }
 
-        for (int i = 0; i < _routines.Count; i++)
+        _gameDelays.Advance(gameDelta);
+        _realDelays.Advance(realDelta);
+        _gameDelays.RunDue();
+        _realDelays.RunDue();
+        StepWaits(gameDelta, realDelta);
+    }
+
+    private void StepWaits(double gameDelta, double realDelta)
+    {
+        if (_waits.Count == 0)
         {
+            return;
+        }
+
+        // Finished waits are dropped in one pass that keeps the others in order.
+        int kept = 0;
+        for (int i = 0; i < _waits.Count; i++)
+        {
+            WaitRoutine wait = _waits[i];
             bool done;
             try
             {
-                done = _routines[i].Step(gameDelta, realDelta, first: false);
+                done = wait.Step(gameDelta, realDelta, first: false);
             }
             catch (Exception e)
             {
@@ -228,12 +264,13 @@ public sealed partial class HTimer
                 done = true;
             }
 
-            if (done)
+            if (!done)
             {
-                _routines.RemoveAt(i);
-                i--;
+                _waits[kept++] = wait;
             }
         }
+
+        _waits.RemoveRange(kept, _waits.Count - kept);
     }
 
     /// <summary>

@@ -1,6 +1,7 @@
 using Vex.Framework.Messaging.Runtime;
 using Vex.Framework.Messaging.Transport;
 using Vex.Framework.Messaging.Utilities;
+using Vex.Framework.Server.Composition;
 
 namespace Vex.Framework.Server.GameServer;
 

@@ -3,6 +3,7 @@ using Vex.Framework.Messaging.Logging;
 using Vex.Framework.Messaging.Packets;
 using Vex.Framework.Messaging.Runtime;
 using Vex.Framework.Messaging.Transport;
+using Vex.Framework.Server.Composition;
 using Vex.Framework.Server.Spawners;
 
 namespace Vex.Framework.Server.GameServer;

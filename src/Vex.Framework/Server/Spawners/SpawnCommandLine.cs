@@ -27,7 +27,11 @@ public sealed class SpawnCommandLine
     /// <summary>Variables set for the process on top of the spawner's own: the spawn code.</summary>
     public IReadOnlyDictionary<string, string> Environment { get; }
 
-    /// <summary>Builds the specified command-line text and the argument vector a spawned process is started with.</summary>
+    /// <summary>
+    /// Builds the command line of a spawned process: the flags and their values in a fixed order (the child
+    /// reads them by name, the master's log shows them in that order), as one text and as the argument
+    /// vector, and the environment that hands it the spawn code.
+    /// </summary>
     /// <param name="names">The argument names.</param>
     /// <param name="batchmode">Whether the child runs headless.</param>
     /// <param name="webGl">Whether the child is asked for the web transport.</param>

@@ -1,4 +1,3 @@
-using Vex.Framework.Messaging.Facade;
 using Vex.Framework.Messaging.Logging;
 using Vex.Framework.Messaging.Transport;
 
@@ -8,14 +7,14 @@ namespace Vex.Framework.Server.Spawners;
 public class SpawnTaskController
 {
     private readonly IClientSocket _connection;
-    private readonly VynSpawnersServer? _spawners;
+    private readonly VynSpawnersServer _spawners;
 
-    public SpawnTaskController(int spawnId, Dictionary<string, string> properties, IClientSocket connection, VynSpawnersServer? spawners = null)
+    public SpawnTaskController(int spawnId, Dictionary<string, string> properties, IClientSocket connection, VynSpawnersServer spawners)
     {
         SpawnId = spawnId;
         Properties = properties ?? new Dictionary<string, string>();
         _connection = connection ?? throw new ArgumentNullException(nameof(connection));
-        _spawners = spawners;
+        _spawners = spawners ?? throw new ArgumentNullException(nameof(spawners));
     }
 
     public int SpawnId { get; }
@@ -30,8 +29,7 @@ public class SpawnTaskController
     /// <summary>Completes the task; a failure is logged and the callback runs all the same.</summary>
     public void FinalizeTask(Dictionary<string, string> finalizationData, Action callback)
     {
-        var spawners = _spawners ?? Vyn.Server.Spawners;
-        spawners.FinalizeSpawnedProcess(SpawnId, finalizationData, (_, error) =>
+        _spawners.FinalizeSpawnedProcess(SpawnId, finalizationData, (_, error) =>
         {
             if (error != null)
             {

@@ -138,7 +138,7 @@ public class SpawnerBehaviour
         {
             MaxProcesses = _args.IsProvided(_args.Names.MaxProcesses) ? _args.MaxProcesses : MaxSpawnedProcesses,
         };
-        Logger.Info("Registering as a spawner with options: \n" + options);
+        Logger.Debug("Registering as a spawner with options: \n" + options);
         _spawners.RegisterSpawner(options, (controller, error) =>
         {
             // An answer for a connection that dropped meanwhile: the next connection registers anew.

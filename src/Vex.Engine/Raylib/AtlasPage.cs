@@ -2,7 +2,7 @@ using System.Numerics;
 using Raylib_cs;
 using RlTexture = Raylib_cs.Texture2D;
 
-namespace Vex.Engine.Rendering.Raylib;
+namespace Vex.Engine.Raylib;
 
 /// <summary>
 /// One GPU texture holding many small pictures, so that a screen's sprites draw without texture

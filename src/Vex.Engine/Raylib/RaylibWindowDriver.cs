@@ -1,7 +1,8 @@
 using System.Diagnostics;
 using Vex.Engine.Core;
+using Vex.Engine.Rendering;
 
-namespace Vex.Engine.Rendering.Raylib;
+namespace Vex.Engine.Raylib;
 
 /// <summary>
 /// Runs a host in the desktop window at 60 frames per second with vsync. Minimising the window
@@ -35,6 +36,7 @@ public sealed class RaylibWindowDriver : IEngineDriver
         host.MakeCurrent();
         using var signals = host.Lifecycle.ListenForSignals();
         using var window = RaylibWindow.Open(host, Title, Width, Height);
+        window.PaceFramesHere();
         var loop = new WindowLoop(host, window);
         var watch = Stopwatch.StartNew();
         double last = 0;
@@ -45,13 +47,14 @@ public sealed class RaylibWindowDriver : IEngineDriver
             double delta = Math.Clamp(now - last, 0, MaxFrameSeconds);
             last = now;
             loop.Step(delta);
+            window.WaitForNextFrame(watch, now);
             if (ReportFrameStats && window.Renderer is { } renderer)
             {
                 stats.Add(now, renderer.LastFrame);
             }
         }
 
-        ConsoleLog.Info("window loop stopped after " + host.Clock.FrameCount.ToString(System.Globalization.CultureInfo.InvariantCulture) + " frames");
+        ConsoleLog.Debug("window loop stopped after " + host.Clock.FrameCount.ToString(System.Globalization.CultureInfo.InvariantCulture) + " frames");
     }
 
     /// <summary>Frames, draw calls and texture switches summed over one reporting period.</summary>

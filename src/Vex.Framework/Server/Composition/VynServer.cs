@@ -3,7 +3,7 @@ using Vex.Framework.Messaging.Utilities;
 using Vex.Framework.Server.Lobbies;
 using Vex.Framework.Server.Spawners;
 
-namespace Vex.Framework.Server;
+namespace Vex.Framework.Server.Composition;
 
 /// <summary>The server-side helpers of a game-server process, over one connection to the master.</summary>
 public sealed class VynServer

@@ -1,7 +1,7 @@
 using Vex.Framework.Messaging.Facade;
 using Vex.Framework.Messaging.Transport;
 
-namespace Vex.Framework.Server;
+namespace Vex.Framework.Server.Composition;
 
 /// <summary>Adds <c>Vyn.Server</c> from the server side, so the messaging facade needs nothing from here.</summary>
 public static class VynServerAccess

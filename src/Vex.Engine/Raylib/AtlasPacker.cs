@@ -1,4 +1,4 @@
-namespace Vex.Engine.Rendering.Raylib;
+namespace Vex.Engine.Raylib;
 
 /// <summary>
 /// Places rectangles on a square page in shelves. Every place and size is a multiple of

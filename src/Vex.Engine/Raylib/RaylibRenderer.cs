@@ -4,8 +4,11 @@ using Raylib_cs;
 using RlColor = Raylib_cs.Color;
 using RlFont = Raylib_cs.Font;
 using RlTexture = Raylib_cs.Texture2D;
+using Vex.Engine.Rendering;
+using Color = Vex.Engine.Rendering.Color;
+using Font = Vex.Engine.Rendering.Font;
 
-namespace Vex.Engine.Rendering.Raylib;
+namespace Vex.Engine.Raylib;
 
 /// <summary>
 /// Draws through Raylib into the open window. Main thread only. Textures are uploaded on their

@@ -1,9 +1,10 @@
 using Raylib_cs;
 using Vex.Engine.Audio;
 using Vex.Engine.Core;
+using Vex.Engine.Rendering;
 using Vex.Engine.UI;
 
-namespace Vex.Engine.Rendering.Raylib;
+namespace Vex.Engine.Raylib;
 
 /// <summary>
 /// The desktop window: opens it (portrait, resizable, vsync, 60 frames per second), points the
@@ -24,14 +25,19 @@ public sealed class RaylibWindow : IDisposable, IWindowSurface
     /// </summary>
     public const ConfigFlags WindowFlags = ConfigFlags.VSyncHint | ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow;
 
+    /// <summary>Longest sleep between two input polls while a frame waits for its time, in seconds.</summary>
+    public const double InputPollSeconds = 0.004;
+
     private readonly RaylibRenderer _renderer;
+    private readonly RaylibInputSource _input = new();
     private bool _disposed;
+    private bool _pacedHere;
 
     private RaylibWindow(EngineHost host, RaylibRenderer renderer, bool audio)
     {
         Host = host;
         _renderer = renderer;
-        Ui = UiSystem.Install(host, renderer, new RaylibInputSource());
+        Ui = UiSystem.Install(host, renderer, _input);
         ScreenSettings.TargetFrameRateChanged += ApplyFrameRate;
         if (audio)
         {
@@ -88,7 +94,56 @@ public sealed class RaylibWindow : IDisposable, IWindowSurface
         return new RaylibWindow(host, new RaylibRenderer(), audio);
     }
 
-    private static void ApplyFrameRate(int fps) => Raylib_cs.Raylib.SetTargetFPS(fps);
+    private void ApplyFrameRate(int fps)
+    {
+        if (!_pacedHere)
+        {
+            Raylib_cs.Raylib.SetTargetFPS(fps);
+        }
+    }
+
+    /// <summary>
+    /// From now on the frame rate is kept by <see cref="WaitForNextFrame"/> instead of inside the
+    /// window library's buffer swap, so the input is polled while a frame waits for its time.
+    /// </summary>
+    public void PaceFramesHere()
+    {
+        _pacedHere = true;
+        Raylib_cs.Raylib.SetTargetFPS(0);
+    }
+
+    /// <summary>
+    /// After a frame that started at <paramref name="frameStartSeconds"/> (on <paramref name="clock"/>):
+    /// takes the input of the poll that ended the frame, then waits for the next frame's time in
+    /// short sleeps, polling the input after each, so a press and release between two frames are
+    /// both seen. Without <see cref="PaceFramesHere"/> it only takes the input.
+    /// </summary>
+    public void WaitForNextFrame(System.Diagnostics.Stopwatch clock, double frameStartSeconds)
+    {
+        ArgumentNullException.ThrowIfNull(clock);
+        bool ours = ReferenceEquals(Ui.Input.Source, _input);
+        if (ours)
+        {
+            _input.Collect();
+        }
+
+        int fps = ScreenSettings.TargetFrameRate;
+        if (!_pacedHere || fps <= 0)
+        {
+            return;
+        }
+
+        double end = frameStartSeconds + (1.0 / fps);
+        for (double left = end - clock.Elapsed.TotalSeconds; left > 0.0005; left = end - clock.Elapsed.TotalSeconds)
+        {
+            Raylib_cs.Raylib.WaitTime(Math.Min(left, InputPollSeconds));
+            if (ours)
+            {
+                Raylib_cs.Raylib.PollInputEvents();
+                _input.Collect();
+            }
+        }
+    }
 
     /// <inheritdoc/>
     public void Dispose()

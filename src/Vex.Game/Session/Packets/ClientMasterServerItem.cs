@@ -1,4 +1,4 @@
-namespace Vex.Game.Session;
+namespace Vex.Game.Session.Packets;
 
 /// <summary>One master server of the app server's list, as a JSON object ("Host", "Port", "RequiredVersion", "BattleOnly").</summary>
 public class ClientMasterServerItem

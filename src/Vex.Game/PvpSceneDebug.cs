@@ -1,5 +1,6 @@
 using System.Globalization;
 using Vex.Engine.Core;
+using Vex.Game.Battle;
 using Vex.Game.Battle.Packets;
 using Vex.Game.Content;
 using Vex.Game.Model;
@@ -11,7 +12,7 @@ using Vex.Framework.Messaging.Transport;
 
 using Vex.Game.Popups;
 
-namespace Vex.Game.Battle;
+namespace Vex.Game;
 
 /// <summary>
 /// Developer harness: plays a battle against a development server on one connection that carries the
@@ -221,7 +222,7 @@ public sealed class PvpSceneDebug : Component
             gameServerSocket?.SendMessage((short)VexOpCodes.SyncTime, new SyncTimePacket { T1 = _syncT1 }, OnSyncTimeResponse);
         }
 
-        Logs.Info("diff = " + offset.ToString(CultureInfo.InvariantCulture) + " latency = " + latency.ToString(CultureInfo.InvariantCulture));
+        Logs.Debug("diff = " + offset.ToString(CultureInfo.InvariantCulture) + " latency = " + latency.ToString(CultureInfo.InvariantCulture));
         Constants.DiffTicksWithServer = offset - latency;
     }
 
@@ -251,7 +252,7 @@ public sealed class PvpSceneDebug : Component
     {
         if (_isInitialized)
         {
-            Logger.Info("HandleInitializeParameters: Already initialized");
+            Logger.Debug("HandleInitializeParameters: Already initialized");
             return;
         }
 

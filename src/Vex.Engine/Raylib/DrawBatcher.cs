@@ -1,4 +1,6 @@
-namespace Vex.Engine.Rendering.Raylib;
+using Vex.Engine.Rendering;
+
+namespace Vex.Engine.Raylib;
 
 /// <summary>
 /// Orders one clip region's draws into runs of one texture without changing a single pixel: a

@@ -2,8 +2,9 @@ using System.Numerics;
 using Raylib_cs;
 using RlColor = Raylib_cs.Color;
 using RlFont = Raylib_cs.Font;
+using Vex.Engine.Rendering;
 
-namespace Vex.Engine.Rendering.Raylib;
+namespace Vex.Engine.Raylib;
 
 // A frame's draws are queued and sent at its end: by then every new picture is on its page (one
 // upload and mip rebuild per changed page), and draws that share no pixels with the draws they pass

@@ -4,7 +4,7 @@ using Raylib_cs;
 using Vex.Engine.Audio;
 using Vex.Engine.Core;
 
-namespace Vex.Engine.Rendering.Raylib;
+namespace Vex.Engine.Raylib;
 
 /// <summary>
 /// Sound through Raylib's audio device. Every voice is a decoding stream over the clip's bytes,

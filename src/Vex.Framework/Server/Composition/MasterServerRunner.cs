@@ -7,7 +7,7 @@ using Vex.Framework.Messaging.Facade;
 using Vex.Framework.Messaging.Logging;
 using Vex.Framework.Messaging.Runtime;
 
-namespace Vex.Framework.Server;
+namespace Vex.Framework.Server.Composition;
 
 /// <summary>
 /// Runs a headless master in one process: the host with the authentication, profiles, rooms,

@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Net.Sockets;
 
-namespace Vex.Engine.Rendering.Raylib;
+namespace Vex.Engine.Raylib;
 
 /// <summary>
 /// Checks that the X display named by DISPLAY answers before a window is opened: the window
