@@ -51,6 +51,12 @@ public sealed class AccountStore : IDisposable
         Open();
     }
 
+    /// <summary>An account was kept anew (its id): what was worked out from its earlier copy is out of date.</summary>
+    public event Action<int>? Saved;
+
+    /// <summary>The database was opened again after a failure: what was worked out from any account may differ from the file.</summary>
+    public event Action? Reopened;
+
     /// <summary>False after a failed write or read, until the database could be opened again.</summary>
     public bool IsAvailable => _db != null;
 
@@ -119,6 +125,7 @@ public sealed class AccountStore : IDisposable
         account.Derive();
         Write(() => _accounts.Insert(account));
         _rating.Update(account);
+        Saved?.Invoke(account.Id);
         return account;
     }
 
@@ -129,6 +136,7 @@ public sealed class AccountStore : IDisposable
         account.Derive();
         Write(() => _accounts.Upsert(account));
         _rating.Update(account);
+        Saved?.Invoke(account.Id);
     }
 
     /// <summary>Keeps a tutorial token with its temporary nickname until the tutorial completes.</summary>
@@ -246,6 +254,7 @@ public sealed class AccountStore : IDisposable
 
         _reportedDown = false;
         Log.Info("The stand-in database " + _path + " is open again");
+        Reopened?.Invoke();
     }
 
     private T Read<T>(Func<T> read)

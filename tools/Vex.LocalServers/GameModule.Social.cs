@@ -85,12 +85,17 @@ public sealed partial class GameModule
         }
 
         // Levels of experience, daily wins and equipment quality all rank by the stored experience here,
-        // read from the rating's index: only the characters of the page are read.
+        // read from the rating's index; a row's figures are worked out once for each saved copy of its character.
         int first = (int)Math.Min(int.MaxValue, (long)request.PageOffset * RatingPageSize);
         var rows = new JArray();
         foreach (var (entry, index) in _store.RatingPage(first, RatingPageSize).Select((r, i) => (r, first + i)))
         {
-            var row = _store.Find(entry.Id) is { } account && ReadAsOwner(account.CharacterJson) is { } read ? new RatingPlayerCharacter(read, index + 1) : null;
+            if (!_ratingRows.TryGetValue(entry.Id, out var row))
+            {
+                row = _store.Find(entry.Id) is { } account && ReadAsOwner(account.CharacterJson) is { } read ? new RatingPlayerCharacter(read, index + 1) : null;
+                _ratingRows[entry.Id] = row;
+            }
+
             rows.Add(new JObject
             {
                 ["PlayerCharacterID"] = entry.Id,

@@ -32,6 +32,11 @@ public sealed partial class GameModule : ServerModuleBehaviour
     private readonly Dictionary<int, int[]> _roomPlayers = [];
     private RequestThrottle? _registrations;
 
+    // Rating rows as their owners' clients would read the characters, worked out once per saved copy.
+    private readonly Dictionary<int, RatingPlayerCharacter?> _ratingRows = [];
+    private readonly Action<int> _onAccountSaved;
+    private readonly Action _onStoreReopened;
+
     /// <param name="store">The accounts.</param>
     /// <param name="config">The sample configuration and catalogue.</param>
     /// <param name="utcNow">The server clock (UTC).</param>
@@ -42,6 +47,10 @@ public sealed partial class GameModule : ServerModuleBehaviour
         _config = config ?? throw new ArgumentNullException(nameof(config));
         _utcNow = utcNow ?? throw new ArgumentNullException(nameof(utcNow));
         _random = seed is { } s ? new System.Random(s) : new System.Random();
+        _onAccountSaved = id => _ratingRows.Remove(id);
+        _onStoreReopened = _ratingRows.Clear;
+        _store.Saved += _onAccountSaved;
+        _store.Reopened += _onStoreReopened;
         AddDependency<RoomsModule>();
     }
 
@@ -96,6 +105,13 @@ public sealed partial class GameModule : ServerModuleBehaviour
             rooms.AccessFilter = (peer, room) => CharacterOf(peer) is { } id && _roomPlayers.TryGetValue(room.RoomId, out var players) && players.Contains(id);
             rooms.RoomDestroyed += room => _roomPlayers.Remove(room.RoomId);
         }
+    }
+
+    public override void Destroy()
+    {
+        _store.Saved -= _onAccountSaved;
+        _store.Reopened -= _onStoreReopened;
+        base.Destroy();
     }
 
     /// <summary>The character id the peer is logged in as, or null.</summary>
