@@ -23,6 +23,9 @@ internal static class ServerRoles
 
     private const double RetryConnectSeconds = 2;
 
+    // Checks (RetryConnectSeconds apart) an attempt may stay connecting: the socket's own 10 s.
+    private const int ConnectTimeoutChecks = 5;
+
     public static bool IsSpawner(VynArgs args) => args.IsProvided(args.Names.StartSpawner);
 
     public static bool IsSpawnedGameServer(VynArgs args) => args.IsSpawned;
@@ -121,7 +124,12 @@ internal static class ServerRoles
         return true;
     }
 
-    /// <summary>Connects to the master, and again every few seconds while there is no connection.</summary>
+    /// <summary>
+    /// Connects to the master, and again every few seconds while there is no connection. An attempt
+    /// that has not opened within <see cref="ConnectTimeoutChecks"/> checks is given up and started
+    /// anew: the socket itself never gives up, so a master that was down or out of reach at the first
+    /// attempt would otherwise never be reached.
+    /// </summary>
     private static IDisposable KeepConnecting(VynArgs args)
     {
         var ip = args.MasterIp ?? "127.0.0.1";
@@ -129,11 +137,19 @@ internal static class ServerRoles
         var connection = Vyn.Connection;
         connection.Connect(ip, port);
         var stop = false;
+        var connectingChecks = 0;
         void Retry()
         {
             if (stop)
             {
                 return;
+            }
+
+            connectingChecks = connection.IsConnecting ? connectingChecks + 1 : 0;
+            if (connectingChecks >= ConnectTimeoutChecks)
+            {
+                connectingChecks = 0;
+                connection.Disconnect();
             }
 
             if (!connection.IsConnected && !connection.IsConnecting)

@@ -226,6 +226,7 @@ public sealed class GameServerChild : IDisposable
         GameServerStandIn Make() => new(options, new StandInScenario(), _config, () => DateTime.UtcNow, () => stopwatch.Elapsed.TotalSeconds, _host, _timer, _runner)
         {
             RoomIp = _args.MachineIp ?? "127.0.0.1",
+            BindAddress = ListenAddress(_args.MachineIp),
         };
 
         _server = Make();
@@ -268,6 +269,21 @@ public sealed class GameServerChild : IDisposable
             System.Runtime.GCSettings.LargeObjectHeapCompactionMode = System.Runtime.GCLargeObjectHeapCompactionMode.CompactOnce;
             GC.Collect();
         });
+    }
+
+    /// <summary>
+    /// Where a game server told <paramref name="machineIp"/> listens: on that address when it is one
+    /// (loopback stays loopback), on every address for a host name other than "localhost", which
+    /// may stand for any of this machine's, and on loopback when it was told nothing or "localhost".
+    /// </summary>
+    public static System.Net.IPAddress ListenAddress(string? machineIp)
+    {
+        if (string.IsNullOrEmpty(machineIp) || string.Equals(machineIp, "localhost", StringComparison.OrdinalIgnoreCase))
+        {
+            return System.Net.IPAddress.Loopback;
+        }
+
+        return System.Net.IPAddress.TryParse(machineIp, out var address) ? address : System.Net.IPAddress.Any;
     }
 
     private void Fail(string why)

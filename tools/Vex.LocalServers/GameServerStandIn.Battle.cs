@@ -114,7 +114,10 @@ public sealed partial class GameServerStandIn
         });
         match.Bot = bot;
         match.BotSocket = socket;
-        socket.Connect("127.0.0.1", Port);
+        // The bot is a player of this server's own: it comes in where the server listens.
+        var address = _socket.BindAddress;
+        bool any = address.Equals(System.Net.IPAddress.Any) || address.Equals(System.Net.IPAddress.IPv6Any);
+        socket.Connect(any ? "127.0.0.1" : address.ToString(), Port);
     }
 
     private void HandleBattle(IPeer peer, IIncommingMessage message)

@@ -74,6 +74,13 @@ public sealed partial class GameServerStandIn : IMatchRooms, IDisposable
     /// <summary>The address new rooms announce to players.</summary>
     public string RoomIp { get; set; } = "127.0.0.1";
 
+    /// <summary>The address the server listens on (loopback by default; every address with <see cref="System.Net.IPAddress.Any"/>). Set before <c>Start</c>.</summary>
+    public System.Net.IPAddress BindAddress
+    {
+        get => _socket.BindAddress;
+        set => _socket.BindAddress = value ?? throw new ArgumentNullException(nameof(value));
+    }
+
     /// <summary>The key that gives this game server the master's level for registering rooms; none asks for no level.</summary>
     public string? ServerKey { get; set; }
 

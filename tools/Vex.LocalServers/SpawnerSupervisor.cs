@@ -24,13 +24,14 @@ public sealed class SpawnerSupervisor : IDisposable
     private Process? _process;
     private bool _stopping;
 
+    /// <param name="masterHost">The group's master address, also the machine address its game servers announce.</param>
     /// <param name="masterPort">The group's master.</param>
     /// <param name="serverKey">The key the master gives the permission level for spawners and game servers.</param>
     /// <param name="bundlesFolder">The bundles the game servers read the configuration from.</param>
     /// <param name="maxProcesses">Game servers the spawner runs at once.</param>
     /// <param name="portsFrom">The first port handed to a game server.</param>
     /// <param name="output">Where their lines go (line, written to standard error); the terminal, Info and above, by default.</param>
-    public SpawnerSupervisor(int masterPort, string serverKey, string bundlesFolder, int maxProcesses, int portsFrom, Action<string, bool>? output = null)
+    public SpawnerSupervisor(string masterHost, int masterPort, string serverKey, string bundlesFolder, int maxProcesses, int portsFrom, Action<string, bool>? output = null)
     {
         _output = output ?? Forward;
         string folder = AppContext.BaseDirectory;
@@ -38,8 +39,8 @@ public sealed class SpawnerSupervisor : IDisposable
         _start = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
         foreach (var arg in new[]
         {
-            Path.Combine(folder, "vex.dll"), "-batchmode", "-vynStartSpawner", "-vynMasterIp", "127.0.0.1", "-vynMasterPort", masterPort.ToString(CultureInfo.InvariantCulture),
-            "-vynMachineIp", "127.0.0.1", "-vynMaxProcesses", maxProcesses.ToString(CultureInfo.InvariantCulture), "-vynExe", self,
+            Path.Combine(folder, "vex.dll"), "-batchmode", "-vynStartSpawner", "-vynMasterIp", masterHost, "-vynMasterPort", masterPort.ToString(CultureInfo.InvariantCulture),
+            "-vynMachineIp", masterHost, "-vynMaxProcesses", maxProcesses.ToString(CultureInfo.InvariantCulture), "-vynExe", self,
         })
         {
             _start.ArgumentList.Add(arg);

@@ -19,8 +19,9 @@ namespace Vex.LocalServers;
 /// with its auth, profiles and rooms modules plus the stand-in <see cref="GameModule"/>, the
 /// stand-in game server (in this process, or one process per battle started through the
 /// framework's spawner, see <see cref="StandInOptions.SpawnGameServers"/>), and (optionally) the developer-scene endpoint of
-/// <see cref="DevelopmentServer"/>. Everything binds 127.0.0.1 and runs on the thread that calls
-/// <see cref="Update"/>.
+/// <see cref="DevelopmentServer"/>. Everything binds 127.0.0.1 unless <see cref="StandInOptions.BindAddress"/>
+/// names another address (the developer endpoint stays on loopback), and runs on the thread that
+/// calls <see cref="Update"/>.
 /// </summary>
 public sealed class StandInServers : IDisposable
 {
@@ -115,6 +116,9 @@ public sealed class StandInServers : IDisposable
 
     public DevelopmentServer? Development { get; private set; }
 
+    /// <summary>The address the group listens on and announces, as text.</summary>
+    public string Address => _options.BindAddress.ToString();
+
     /// <summary>The master's bound port.</summary>
     public int MasterPort => (Master?.Socket as ServerSocketWs)?.Port ?? 0;
 
@@ -142,7 +146,7 @@ public sealed class StandInServers : IDisposable
             _ownHost.MakeCurrent();
         }
 
-        Bundles = BundleHost.Start(_options.BundlesFolder, _options.BundlePort);
+        Bundles = BundleHost.Start(_options.BundlesFolder, _options.BundlePort, _options.BindAddress);
         _started.Add(Bundles);
         Accounts = new AccountStore(_options.DataFolder, WrapAccountFiles);
         _started.Add(Accounts);
@@ -153,7 +157,7 @@ public sealed class StandInServers : IDisposable
         {
             if (_options.StartSpawner)
             {
-                Spawner = new SpawnerSupervisor(MasterPort, ServerKey!, _options.BundlesFolder ?? throw new IOException("Spawned game servers need the bundle folder"), _options.MaxGameServers, _options.GameServerPort, ChildOutput);
+                Spawner = new SpawnerSupervisor(Address, MasterPort, ServerKey!, _options.BundlesFolder ?? throw new IOException("Spawned game servers need the bundle folder"), _options.MaxGameServers, _options.GameServerPort, ChildOutput);
                 _started.Add(Spawner);
                 Spawner.Start();
             }
@@ -166,7 +170,7 @@ public sealed class StandInServers : IDisposable
             Game!.MatchRooms = GameServer;
         }
 
-        AppServer = new AppServer(Scenario, AppResponse, _timer, _runner);
+        AppServer = new AppServer(Scenario, AppResponse, _timer, _runner, _options.BindAddress);
         _started.Add(AppServer);
         AppServer.Start(_options.AppServerPort);
 
@@ -192,7 +196,7 @@ public sealed class StandInServers : IDisposable
         }
 
         _lastUpdate = _realTime();
-        Log.Info("Stand-ins (not the production servers): app server ws://127.0.0.1:" + AppServer.Port + "/w, master 127.0.0.1:" + MasterPort
+        Log.Info("Stand-ins (not the production servers): app server ws://" + Address + ":" + AppServer.Port + "/w, master " + Address + ":" + MasterPort
             + (GameServer != null ? ", game server 127.0.0.1:" + GameServer.Port : ", game servers spawned from port " + _options.GameServerPort) + ", bundles " + Bundles.BaseUrl + ", internet check " + Bundles.CheckUrl
             + (Development != null ? ", developer scene ws://127.0.0.1:" + Development.Port + "/w" : string.Empty));
     }
@@ -217,13 +221,13 @@ public sealed class StandInServers : IDisposable
 
         StartMaster(port);
         Game!.MatchRooms = (IMatchRooms?)SpawnedGames ?? GameServer;
-        Log.Info("Stand-in master restarted on 127.0.0.1:" + MasterPort);
+        Log.Info("Stand-in master restarted on " + Address + ":" + MasterPort);
     }
 
     private void StartMaster(int port)
     {
         var clock = new StandInClock(_utcNow, _realTime);
-        Master = new StandInMaster(Scenario, () => new ServerSocketWs(_timer, _runner) { BindAddress = System.Net.IPAddress.Loopback }, clock)
+        Master = new StandInMaster(Scenario, () => new ServerSocketWs(_timer, _runner) { BindAddress = _options.BindAddress }, clock)
         {
             Port = port,
         };
@@ -236,7 +240,7 @@ public sealed class StandInServers : IDisposable
 
         // One key for the group's life: the spawner, its game servers and the in-process game server
         // keep the one they were given. Only they register rooms, spawners and spawned processes.
-        ServerKey ??= AccountStore.NewToken();
+        ServerKey ??= _options.ServerKey ?? AccountStore.NewToken();
         Master.Permissions.Add(new ServerBehaviour.PermissionEntry { Key = ServerKey, PermissionLevel = ServerLevel });
         Rooms = new RoomsModule { RegisterRoomPermissionLevel = ServerLevel };
         Game = new GameModule(Accounts!, _config, _utcNow, _options.Seed)
@@ -269,7 +273,7 @@ public sealed class StandInServers : IDisposable
     {
         string version = _options.RequiredVersion ?? Vex.Engine.Platform.AppVersion.Text;
         string masterVersion = Scenario.WrongRequiredVersion ? StandInScenario.WrongVersion : string.Empty;
-        var master = new ClientMasterServerItem { Host = "127.0.0.1", Port = MasterPort, RequiredVersion = masterVersion };
+        var master = new ClientMasterServerItem { Host = Address, Port = MasterPort, RequiredVersion = masterVersion };
         var servers = new List<ClientMasterServerItem>();
         if (Scenario.TwoMasters)
         {
@@ -282,7 +286,7 @@ public sealed class StandInServers : IDisposable
             RequiredVersion = Scenario.WrongRequiredVersion ? StandInScenario.WrongVersion : version,
             BundlesDownloadInfoJson = Scenario.EmptyBundleTable ? string.Empty : Bundles?.Table ?? string.Empty,
         };
-        response.SetLists(servers, ["127.0.0.1"]);
+        response.SetLists(servers, [Address]);
         return response;
     }
 
