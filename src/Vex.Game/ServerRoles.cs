@@ -1,4 +1,5 @@
 using Vex.Engine.Core;
+using Vex.Engine.Platform;
 using Vex.Framework.Messaging.Facade;
 using Vex.Framework.Messaging.Logging;
 using Vex.Framework.Messaging.Runtime;
@@ -48,6 +49,7 @@ internal static class ServerRoles
         using var connect = KeepConnecting(vynArgs);
         // The children end with the spawner, also when it is stopped by a signal.
         engine.Lifecycle.Quitting += spawner.OnQuitting;
+        EndWithParent(engine);
         try
         {
             new HeadlessDriver().Run(engine);
@@ -60,6 +62,16 @@ internal static class ServerRoles
         return 0;
     }
 
+    /// <summary>
+    /// A process started with a parent-watch input quits when its parent is gone; one that does not stop
+    /// within a few seconds is ended.
+    /// </summary>
+    private static void EndWithParent(EngineHost engine) => ParentWatch.StartIfAsked(() =>
+    {
+        engine.Lifecycle.Quit();
+        _ = Task.Delay(TimeSpan.FromSeconds(5)).ContinueWith(_ => Environment.Exit(1), TaskScheduler.Default);
+    });
+
     public static int RunGameServer(string[] args, VynArgs vynArgs)
     {
         using var engine = EngineHost.CreateForDriver();
@@ -70,6 +82,7 @@ internal static class ServerRoles
 
         using var process = new GameServerProcess(Vyn.Server, Vyn.Connection, vynArgs, HTimer.Instance, engine.Lifecycle.Quit);
         using var hook = engine.AddStageHook(FrameStage.Update, process.Frame);
+        EndWithParent(engine);
         WhenPermitted(process.Start);
         using var connect = KeepConnecting(vynArgs);
         new HeadlessDriver().Run(engine);

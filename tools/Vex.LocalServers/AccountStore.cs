@@ -76,6 +76,10 @@ public sealed class AccountStore : IDisposable
     /// <exception cref="StoreUnavailableException">The database cannot be read.</exception>
     public StandInAccount? Find(int id) => Read(() => _accounts.FindById(id));
 
+    /// <summary>Every account, read at once (for checks over the whole store).</summary>
+    /// <exception cref="StoreUnavailableException">The database cannot be read.</exception>
+    public List<StandInAccount> All() => Read(() => _accounts.FindAll().ToList());
+
     /// <summary>The account when the token is its authentication token.</summary>
     /// <exception cref="StoreUnavailableException">The database cannot be read.</exception>
     public StandInAccount? FindByToken(int id, string? token)
@@ -139,24 +143,34 @@ public sealed class AccountStore : IDisposable
         Saved?.Invoke(account.Id);
     }
 
-    /// <summary>Keeps a tutorial token with its temporary nickname until the tutorial completes.</summary>
+    /// <summary>Keeps a tutorial token with its temporary nickname and the outfit and weapon it gave until the tutorial completes.</summary>
     /// <exception cref="StoreUnavailableException">The token could not be kept.</exception>
-    public void AddTutorial(string token, string nickname) =>
-        Write(() => _tutorials.Upsert(new BsonDocument { ["_id"] = Hash(token), ["Nickname"] = nickname ?? string.Empty }));
+    public void AddTutorial(string token, string nickname, int collectionId = 0, int weaponId = 0) =>
+        Write(() => _tutorials.Upsert(new BsonDocument { ["_id"] = Hash(token), ["Nickname"] = nickname ?? string.Empty, ["CollectionId"] = collectionId, ["WeaponId"] = weaponId }));
 
-    /// <summary>Takes a tutorial token away; true when it was handed out and not completed.</summary>
-    /// <exception cref="StoreUnavailableException">The database cannot be read or changed.</exception>
-    public bool TakeTutorial(string token)
+    /// <summary>The (collection, weapon) a tutorial token was handed out with, or none when it is unknown or completed.</summary>
+    /// <exception cref="StoreUnavailableException">The database cannot be read.</exception>
+    public (int CollectionId, int WeaponId)? FindTutorial(string token)
     {
-        var key = Hash(token);
-        if (Read(() => _tutorials.FindById(key)) == null)
+        var doc = Read(() => _tutorials.FindById(Hash(token)));
+        return doc == null ? null : (doc["CollectionId"].IsInt32 ? doc["CollectionId"].AsInt32 : 0, doc["WeaponId"].IsInt32 ? doc["WeaponId"].AsInt32 : 0);
+    }
+
+    /// <summary>Forgets a completed tutorial's token.</summary>
+    /// <exception cref="StoreUnavailableException">The change could not be kept.</exception>
+    public void RemoveTutorial(string token) => Write(() => _tutorials.Delete(Hash(token)));
+
+    /// <summary>The account whose authentication token this is, whatever its id.</summary>
+    /// <exception cref="StoreUnavailableException">The database cannot be read.</exception>
+    public StandInAccount? FindByAuthToken(string? token)
+    {
+        if (token is not { Length: > 0 })
         {
-            return false;
+            return null;
         }
 
-        bool taken = false;
-        Write(() => taken = _tutorials.Delete(key));
-        return taken;
+        string hash = Hash(token);
+        return Read(() => _accounts.FindAll().FirstOrDefault(a => FixedTimeEquals(hash, a.AuthTokenHash)));
     }
 
     /// <summary>Keeps the hash of an account's current session token, so a restarted master resumes the session.</summary>

@@ -111,6 +111,7 @@ public sealed class BundleHost : IDisposable
         app.MapGet("/bundles/{name}", (string name) =>
             files.TryGetValue(name, out var path) ? Results.File(path, "application/octet-stream") : Results.NotFound());
         app.MapGet(CheckPath, () => Results.Text("ok", "text/plain"));
+        app.MapGet("/" + Vex.Game.Session.AppServerLogic.CheckInternetPath, () => Results.Text("ok", "text/plain"));
         try
         {
             app.StartAsync().GetAwaiter().GetResult();

@@ -94,7 +94,11 @@ public sealed partial class GameModule : ServerModuleBehaviour
         Set(VexOpCodes.CompleteTutorialRequest, HandleCompleteTutorial);
         // The permanent token goes only to the connection that logged in with it: a session resumed by its
         // session token (30005) already holds it, and whoever learnt a session token must not trade it up.
-        Set(VexOpCodes.ClientMasterPCharSyncRequest, m => Signed(m, (s, c) => m.Respond(new PrivatePlayerCharacterPacket { PlayerCharacter = c.ToJson(s.AuthTokenPeerId == m.Peer!.Id ? s.AuthToken : null, s.SessionToken) }, ResponseStatus.Success)));
+        Set(VexOpCodes.ClientMasterPCharSyncRequest, m => Signed(m, (s, c) =>
+        {
+            MarkPurchasesShown(s.AccountId);
+            m.Respond(new PrivatePlayerCharacterPacket { PlayerCharacter = c.ToJson(s.AuthTokenPeerId == m.Peer!.Id ? s.AuthToken : null, s.SessionToken) }, ResponseStatus.Success);
+        }));
         Set(VexOpCodes.ClientLogEventPacket, HandleLogEvent);
         SetEconomyHandlers();
         SetSocialHandlers();
@@ -233,9 +237,11 @@ public sealed partial class GameModule : ServerModuleBehaviour
     private void PushCharacter(PlayerSession session)
     {
         var account = _store.Find(session.AccountId)!;
+        var character = Current(account);
+        MarkPurchasesShown(account.Id);
         session.Peer?.SendMessage((short)VexOpCodes.InitializeParameters, new PrivatePlayerCharacterPacket
         {
-            PlayerCharacter = CharacterDocument.Parse(account.CharacterJson).ToJson(session.AuthToken, session.SessionToken),
+            PlayerCharacter = character.ToJson(session.AuthToken, session.SessionToken),
         });
     }
 
@@ -262,7 +268,7 @@ public sealed partial class GameModule : ServerModuleBehaviour
             return;
         }
 
-        action(session, CharacterDocument.Parse(account.CharacterJson));
+        action(session, Current(account));
     }
 
     /// <summary>
@@ -300,5 +306,11 @@ public sealed partial class GameModule : ServerModuleBehaviour
         public int? FoundAccountId { get; set; }
 
         public IDisposable? PendingMatch { get; set; }
+
+        /// <summary>The map of the last search (each side is paid by its own).</summary>
+        public int SearchMapId { get; set; } = 1;
+
+        /// <summary>The next search is paid already: the client searches again after a game server it could not reach.</summary>
+        public bool SearchPaid { get; set; }
     }
 }

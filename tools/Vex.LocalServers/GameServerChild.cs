@@ -230,6 +230,7 @@ public sealed class GameServerChild : IDisposable
         };
 
         _server = Make();
+        _server.ResultBook = Report;
         try
         {
             _server.Start(_master);
@@ -241,6 +242,7 @@ public sealed class GameServerChild : IDisposable
             _server.Dispose();
             options.GameServerPort = 0;
             _server = Make();
+            _server.ResultBook = Report;
             try
             {
                 _server.Start(_master);
@@ -268,6 +270,27 @@ public sealed class GameServerChild : IDisposable
             // (large ones compacted), a battle's small process does not carry them until its end.
             System.Runtime.GCSettings.LargeObjectHeapCompactionMode = System.Runtime.GCLargeObjectHeapCompactionMode.CompactOnce;
             GC.Collect();
+        });
+    }
+
+    /// <summary>The battle's end goes to the master first; only a booked result is announced to the players.</summary>
+    private void Report(int roomId, int loserId, Vex.Game.Battle.Packets.GameEndReason reason, Action<bool> done)
+    {
+        var result = new SpawnedGameServers.BattleResult { RoomId = roomId, LoserCharacterId = loserId, Reason = reason };
+        if (!_master.IsConnected)
+        {
+            done(false);
+            return;
+        }
+
+        _master.SendMessage(SpawnedGameServers.BattleResultReport, JsonConvert.SerializeObject(result), (status, _) =>
+        {
+            if (status != ResponseStatus.Success)
+            {
+                Log.Error("The master did not book the battle of room " + roomId + ": " + status);
+            }
+
+            done(status == ResponseStatus.Success);
         });
     }
 

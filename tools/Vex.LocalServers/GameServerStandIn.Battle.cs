@@ -85,6 +85,11 @@ public sealed partial class GameServerStandIn
         {
             GraceSeconds = 3.0,
         };
+        if (ResultBook is { } book)
+        {
+            referee.EndGate = (loser, reason, done) => book(match.Room.RoomId, loser, reason, done);
+        }
+
         referee.Ended += (_, _) => match.Room.Destroy();
         match.Referee = referee;
         BattleCreated?.Invoke(referee);

@@ -62,6 +62,12 @@ public sealed partial class GameServerStandIn : IMatchRooms, IDisposable
         _socket.Connected += OnPeerConnected;
     }
 
+    /// <summary>
+    /// Books a finished battle with the master before its end is sent: (room id, loser's character id,
+    /// reason, done with whether it was kept). None sends the end at once.
+    /// </summary>
+    public Action<int, int, GameEndReason, Action<bool>>? ResultBook { get; set; }
+
     /// <summary>A battle began.</summary>
     public event Action<BattleReferee>? BattleCreated;
 

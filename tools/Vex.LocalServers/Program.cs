@@ -286,6 +286,8 @@ public static class Program
             context.Cancel = true;
             stop.Cancel();
         });
+        // The group that started the spawner is gone: this battle has no master to report to.
+        Vex.Engine.Platform.ParentWatch.StartIfAsked(stop.Cancel);
         return GameServerChild.Run(args, stop.Token);
     }
 

@@ -36,7 +36,9 @@ public sealed class SpawnerSupervisor : IDisposable
         _output = output ?? Forward;
         string folder = AppContext.BaseDirectory;
         string self = typeof(SpawnerSupervisor).Assembly.Location;
-        _start = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        // The spawner's input is a pipe this process holds and never writes: the spawner and the game servers
+        // (which inherit it) see it end when this process ends, however it ends, and end with it.
+        _start = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardInput = true, RedirectStandardOutput = true, RedirectStandardError = true };
         foreach (var arg in new[]
         {
             Path.Combine(folder, "vex.dll"), "-batchmode", "-vynStartSpawner", "-vynMasterIp", masterHost, "-vynMasterPort", masterPort.ToString(CultureInfo.InvariantCulture),
@@ -60,6 +62,7 @@ public sealed class SpawnerSupervisor : IDisposable
         _start.Environment["DOTNET_gcServer"] = "0";
         _start.Environment["DOTNET_GCgen0size"] = "0x100000";
         _start.Environment["DOTNET_TieredCompilation"] = "0";
+        _start.Environment[Vex.Engine.Platform.ParentWatch.Variable] = "1";
     }
 
     /// <summary>The spawner's process id, or null while none runs.</summary>

@@ -76,4 +76,7 @@ public sealed class StandInAccount
 
     /// <summary>What the rating shows of an account, and where it stands.</summary>
     public sealed record RatingRow(int Id, long RankKey, string? Nickname, string? CustomId, bool IsVip, int? BackgroundId);
+
+    /// <summary>The real-money purchases credited, oldest first.</summary>
+    public List<StandInPurchase> Purchases { get; set; } = [];
 }

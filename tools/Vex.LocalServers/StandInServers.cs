@@ -168,6 +168,7 @@ public sealed class StandInServers : IDisposable
             _started.Add(GameServer);
             GameServer.Start(MasterPort);
             Game!.MatchRooms = GameServer;
+            GameServer.ResultBook = (room, loser, reason, done) => done(Game?.BookBattle(room, loser, reason) ?? false);
         }
 
         AppServer = new AppServer(Scenario, AppResponse, _timer, _runner, _options.BindAddress);
@@ -257,7 +258,7 @@ public sealed class StandInServers : IDisposable
         {
             // Game servers are started by the matchmaker only: a client's spawn request would start a process per ask.
             SpawnersModule = new SpawnersModule { CreateSpawnerPermissionLevel = ServerLevel, EnableClientSpawnRequests = false };
-            SpawnedGames = new SpawnedGameServers(_options);
+            SpawnedGames = new SpawnedGameServers(_options) { ResultBook = Game.BookBattle };
             Master.AttachedModules.Add(SpawnersModule);
             Master.AttachedModules.Add(SpawnedGames);
             Game.MatchRooms = SpawnedGames;
