@@ -158,7 +158,7 @@ public sealed class AccountStore : IDisposable
 
     /// <summary>Forgets a completed tutorial's token.</summary>
     /// <exception cref="StoreUnavailableException">The change could not be kept.</exception>
-    public void RemoveTutorial(string token) => Write(() => _tutorials.Delete(Hash(token)));
+    public void RemoveTutorial(string token) => WriteIfChanged(() => _tutorials.Delete(Hash(token)));
 
     /// <summary>The account whose authentication token this is, whatever its id.</summary>
     /// <exception cref="StoreUnavailableException">The database cannot be read.</exception>
@@ -289,16 +289,22 @@ public sealed class AccountStore : IDisposable
     /// Runs the change and checkpoints it: the database's own writer finishes its queue, so a change
     /// that did not reach the file fails here instead of after the answer.
     /// </summary>
-    private void Write(Action write)
+    private void Write(Action write) => WriteIfChanged(() =>
+    {
+        write();
+        return true;
+    });
+
+    /// <summary>
+    /// As <see cref="Write"/>, for a change that may find nothing to do (a token already forgotten):
+    /// it returns whether it changed anything, since a wait for the writer after no write never ends.
+    /// </summary>
+    private void WriteIfChanged(Func<bool> write)
     {
         EnsureOpen();
         try
         {
-            _db!.Commit(() =>
-            {
-                write();
-                return true;
-            });
+            _db!.Commit(write);
         }
         catch (Exception e) when (IsStorageFailure(e))
         {
