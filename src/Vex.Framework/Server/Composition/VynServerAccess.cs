@@ -22,7 +22,7 @@ public static class VynServerAccess
                     // The server modules sit on one connection.
                     if (part.Server == null || !ReferenceEquals(part.Connection, connection))
                     {
-                        part.Server = new VynServer(connection);
+                        part.Server = new VynServer(connection, framework.Timer, framework.Args);
                         part.Connection = connection;
                     }
 
