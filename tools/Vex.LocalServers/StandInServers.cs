@@ -63,14 +63,7 @@ public sealed class StandInServers : IDisposable
         _realTime = realTime;
         if (host == null)
         {
-            // The servers' own host reads the same registry as the host that loaded the configuration.
-            var loadedBy = EngineHost.TryGetCurrent();
-            _ownHost = EngineHost.CreateManual();
-            if (loadedBy != null)
-            {
-                _ownHost.Services.Set(ModelContext.Of(loadedBy));
-            }
-
+            _ownHost = StandInHost.CreateOwn();
             host = _ownHost;
         }
 
@@ -143,10 +136,7 @@ public sealed class StandInServers : IDisposable
 
     private void StartAll()
     {
-        if (_ownHost != null && !ReferenceEquals(EngineHost.TryGetCurrent(), _ownHost))
-        {
-            _ownHost.MakeCurrent();
-        }
+        StandInHost.MakeCurrent(_ownHost);
 
         Bundles = BundleHost.Start(_options.BundlesFolder, _options.BundlePort, _options.BindAddress);
         _started.Add(Bundles);
