@@ -220,7 +220,7 @@ public sealed class StandInServers : IDisposable
     private void StartMaster(int port)
     {
         var clock = new StandInClock(_utcNow, _realTime);
-        Master = new StandInMaster(Scenario, () => new ServerSocketWs(_timer, _runner) { BindAddress = _options.BindAddress }, clock)
+        Master = new StandInMaster(Scenario, () => new ServerSocketWs(_timer, _runner) { BindAddress = _options.BindAddress }, clock, _host)
         {
             Port = port,
         };

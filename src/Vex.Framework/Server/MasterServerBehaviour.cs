@@ -13,7 +13,7 @@ namespace Vex.Framework.Server;
 /// </summary>
 public partial class MasterServerBehaviour : ServerBehaviour, IDisposable
 {
-    private readonly HostMaster _slot = HostScoped.Get(HostMaster.Of, static () => new HostMaster());
+    private readonly HostMaster _slot;
     private readonly bool _startFromArgs;
     private int _frames;
 
@@ -21,9 +21,11 @@ public partial class MasterServerBehaviour : ServerBehaviour, IDisposable
     /// <param name="socketFactory">Makes the server socket; the default is the WebSocket server socket.</param>
     /// <param name="clock">The clock of the server's timer; the system clock by default.</param>
     /// <param name="logLevel">The level of the server's logger.</param>
-    public MasterServerBehaviour(VynArgs? args = null, Func<IServerSocket>? socketFactory = null, TimeProvider? clock = null, LogLevel logLevel = LogLevel.Info)
-        : base(socketFactory, clock)
+    /// <param name="host">The engine host whose master this is; the current one when none (code with no host at hand).</param>
+    public MasterServerBehaviour(VynArgs? args = null, Func<IServerSocket>? socketFactory = null, TimeProvider? clock = null, LogLevel logLevel = LogLevel.Info, Vex.Engine.Core.EngineHost? host = null)
+        : base(socketFactory, clock, host)
     {
+        _slot = Host != null ? HostMaster.Of(Host) : CurrentSlot;
         lock (_slot)
         {
             if (_slot.Instance is { IsDestroyed: false })
