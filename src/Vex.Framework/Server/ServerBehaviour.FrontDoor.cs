@@ -1,4 +1,5 @@
 using Vex.Engine.Core;
+using Vex.Framework.Messaging.Facade;
 using Vex.Framework.Messaging.Transport;
 using Vex.Framework.Messaging.Utilities;
 
@@ -15,7 +16,13 @@ public partial class ServerBehaviour
         set => CurrentSlot.Make = value ?? throw new ArgumentNullException(nameof(value));
     }
 
-    private static SocketFactorySlot CurrentSlot => HostScoped.Get(SocketFactorySlot.Of, SocketFactorySlot.Hostless);
+    private static SocketFactorySlot CurrentSlot => HostScoped.Get(SocketFactorySlot.Of, HostlessSlot);
+
+    // Code with no engine host at all shares one, over the host-less facade.
+    private static SocketFactorySlot HostlessSlot() => new()
+    {
+        Make = () => Vyn.IsInitialized ? Vyn.Create.ServerSocket() : new ServerSocketWs(HTimer.Instance, HcUpdateRunner.Instance),
+    };
 
     // A server made with no host named runs on the host current where it is made (on its main thread).
     private static EngineHost? CurrentHostOrNone() => EngineHost.TryGetCurrent();

@@ -405,11 +405,5 @@ public partial class ServerBehaviour : IServer
                     : new ServerSocketWs(HTimer.Of(h), HcUpdateRunner.Of(h)),
             });
         }
-
-        // Code with no engine host at all shares one, over the host-less facade.
-        public static SocketFactorySlot Hostless() => new()
-        {
-            Make = () => Vyn.IsInitialized ? Vyn.Create.ServerSocket() : new ServerSocketWs(HTimer.Instance, HcUpdateRunner.Instance),
-        };
     }
 }

@@ -4,7 +4,7 @@ using Vex.Framework.Messaging.Transport;
 namespace Vex.Framework.Server.Composition;
 
 /// <summary>Adds the server-side helpers to the framework's parts from the server side, so the messaging facade needs nothing from here.</summary>
-public static class VynServerAccess
+public static partial class VynServerAccess
 {
     extension(VynServices framework)
     {
@@ -30,12 +30,6 @@ public static class VynServerAccess
                 }
             }
         }
-    }
-
-    extension(Vyn)
-    {
-        /// <summary>The current host's server-side helpers over <see cref="Vyn.Connection"/>, made on first use.</summary>
-        public static VynServer Server => Vyn.Current.Server;
     }
 
     private sealed class ServerPart
