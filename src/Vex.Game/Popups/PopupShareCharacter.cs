@@ -31,6 +31,7 @@ public class PopupShareCharacter : PopupBase
     public Text? TextRewardCooldown;
 
     private PlayerCharacter? _character;
+    private bool _figureReady;
 
     public static PopupShareCharacter Create(RectTransform parent, string name = nameof(PopupShareCharacter))
     {
@@ -82,7 +83,19 @@ public class PopupShareCharacter : PopupBase
     {
         ArgumentNullException.ThrowIfNull(character);
         _character = character;
-        UiCharacterGenerator?.LoadLook(character);
+        if (UiCharacterGenerator != null)
+        {
+            // Prepared at the first character, not at start-up: the popup starts with the menu,
+            // which may come before the bundles holding the figure's pictures and anchors.
+            if (!_figureReady)
+            {
+                UiCharacterGenerator.Initiaize();
+                _figureReady = true;
+            }
+
+            UiCharacterGenerator.LoadLook(character);
+        }
+
         if (character.IsMyPlayer())
         {
             ButtonShare?.Owner.SetActive(true);

@@ -59,6 +59,7 @@ public partial class UICharacterGenerator : Component
 
     private int _defaultSiblingIndexPants;
     private int _defaultSiblingIndexBoots;
+    private List<(Image Picture, string Path)> _bodyPictures = new();
 
     /// <summary>The named logger "UICharacterGenerator" (level Debug).</summary>
     public readonly HcLogger Logger = CreateLogger();
@@ -68,9 +69,13 @@ public partial class UICharacterGenerator : Component
     private static Dictionary<string, OverlayItemProperties> Anchors =>
         Constants.Instance?.OverlayItemPropertiesDictionary ?? new Dictionary<string, OverlayItemProperties>();
 
-    /// <summary>Takes the anchors and the default drawing order, then places the body. Call once before the first look.</summary>
+    /// <summary>
+    /// Takes the body's pictures, the anchors and the default drawing order, then places the body.
+    /// Call once, with the bundles loaded, before the first look.
+    /// </summary>
     public void Initiaize()
     {
+        LoadBodyPictures();
         ResetPositions();
         LoadBody();
     }

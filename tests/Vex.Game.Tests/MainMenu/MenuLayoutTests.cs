@@ -5,6 +5,7 @@ using Vex.Game.Menu;
 using Vex.Game.Model;
 using Vex.Game.Popups;
 using Vex.Game.Tests.Popups;
+using Vex.Game.Ui;
 using Vex.Game.Widgets;
 
 namespace Vex.Game.Tests.MainMenu;
@@ -88,6 +89,46 @@ public sealed class MenuLayoutTests
         world.Frame(30);
         Apart(Of(sell.TextItemName!), Of(sell.UICurrencyCost!), "sell window: price over the name");
         Apart(Of(sell.UICurrencyCost!), Of(sell.TextConstCantRestore!), "sell window: price over the warning");
+    }
+
+    [Fact]
+    public void EveryFigureOfTheMenuStandsOnItsAnchorsInItsOwnPictures()
+    {
+        using var world = new MenuWorld(build: false);
+        var anchors = FigureAnchors.All();
+        world.Config.OverlayItemPropertiesDictionary = anchors;
+
+        // The session builds the menu before the bundles are in: no picture resolves yet.
+        UiSprites.Override = _ => null;
+        var menu = MainMenuScene.Build();
+        world.Frame(2);
+        var pictures = new Dictionary<string, Sprite>();
+        UiSprites.Override = r => pictures.TryGetValue(r.Path, out var known) ? known
+            : pictures[r.Path] = new Sprite(Texture.Solid(64, 64, 200, 180, 160), new Rect(0, 0, 30 + pictures.Count, 50), System.Numerics.Vector2.Zero, r.Path);
+        menu.InitializeAllTabs(null);
+        world.Frame(30);
+        menu.ScrollToPage(TabPages.TabCharacter);
+        world.Frame(90);
+        var page = (TabCharacterLogic)menu.TabCharacterLogic!;
+        world.Tap(page.UICharacter!);
+        world.Frame(30);
+        var share = world.Spawner.PopupShareCharacter!;
+        Assert.True(share.IsVisible(), "the figure's tap opens the share window");
+
+        System.Numerics.Vector2 At(string key) => anchors[key].OverlayCoordinates;
+        foreach (var (figure, where) in new[] { (page.UICharacter!, "character page"), (menu.BattleFigure!, "battle page"), (share.UiCharacterGenerator!, "share window") })
+        {
+            var body = figure.TransformBody!.AnchoredPosition;
+            var head = figure.TransformHead!.AnchoredPosition;
+            void On(RectTransform part, System.Numerics.Vector2 root, string own, string onRoot) =>
+                Assert.True(part.AnchoredPosition == OverlayItemProperties.GetNewPosition(At(own), root, At(onRoot)), where + ": " + part.Owner.Name + " off its anchor at " + part.AnchoredPosition);
+            On(figure.TransformHead, body, "head_base", "body_head");
+            On(figure.TransformArm!, body, "arm_base", "body_arm");
+            On(figure.TransformMouth!, head, "mouth_base", "head_mouth");
+            var bodyPicture = figure.TransformBody.Owner.GetComponent<Image>()!;
+            Assert.True(bodyPicture.Sprite?.Name == UiStyle.Sprites.CharacterBody, where + ": the body is still its stand-in shape");
+            Assert.Equal(new System.Numerics.Vector2(bodyPicture.Sprite!.Width, bodyPicture.Sprite.Height), figure.TransformBody.SizeDelta);
+        }
     }
 
     [Fact]
