@@ -66,13 +66,15 @@ public static class SampleCharacters
         var catalogue = config.AllItems ?? throw new InvalidOperationException("The catalogue is not loaded.");
         var items = new JArray();
         int next = id * 100;
+
+        // The starting kit came out of no chest: the item window names no chest for it.
         JObject Item(int itemId, int equipStatus) => new()
         {
             ["ID"] = ++next,
             ["ItemID"] = itemId,
             ["ItemLevel"] = 0,
             ["ItemClass"] = 1,
-            ["OriginChestID"] = 1,
+            ["OriginChestID"] = -1,
             ["ChanceMultiplier"] = 1,
             ["EquipStatus"] = equipStatus,
         };
