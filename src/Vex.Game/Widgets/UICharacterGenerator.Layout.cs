@@ -17,7 +17,8 @@ public partial class UICharacterGenerator
     public static UICharacterGenerator Create(RectTransform parent, string name, Vector2 size)
     {
         var container = UiKit.Element(parent, name, size);
-        var bodyPictures = new List<(Image, string)>();
+        var bodyPictures = new List<Image>();
+        var bodyPicturePaths = new List<string>();
         Image Part(string partName, string? path, Vector2 standIn, Color standInColor, Sprite? shape = null)
         {
             var sprite = path == null ? null : UiSprites.Resolve(new Model.AssetRef(nameof(AssetBundleIds.items), path));
@@ -29,7 +30,8 @@ public partial class UICharacterGenerator
             rt.SizeDelta = sprite != null ? new Vector2(sprite.Width, sprite.Height) : standIn;
             if (path != null)
             {
-                bodyPictures.Add((image, path));
+                bodyPictures.Add(image);
+                bodyPicturePaths.Add(path);
             }
 
             return image;
@@ -67,7 +69,8 @@ public partial class UICharacterGenerator
             g.ImageClothesHat = hat;
             g.ImageClothesSleeve = sleeve;
             g.ImageWeapon = weapon;
-            g._bodyPictures = bodyPictures;
+            g._bodyPictures = bodyPictures.ToArray();
+            g._bodyPicturePaths = bodyPicturePaths.ToArray();
         });
     }
 
@@ -77,9 +80,10 @@ public partial class UICharacterGenerator
     /// </summary>
     private void LoadBodyPictures()
     {
-        foreach (var (image, path) in _bodyPictures)
+        for (int i = 0; i < _bodyPictures.Length; i++)
         {
-            if (UiSprites.Resolve(new Model.AssetRef(nameof(AssetBundleIds.items), path)) is { } sprite && !ReferenceEquals(sprite, image.Sprite))
+            var image = _bodyPictures[i];
+            if (UiSprites.Resolve(new Model.AssetRef(nameof(AssetBundleIds.items), _bodyPicturePaths[i])) is { } sprite && !ReferenceEquals(sprite, image.Sprite))
             {
                 image.Sprite = sprite;
                 image.Color = Color.White;

@@ -59,7 +59,9 @@ public partial class UICharacterGenerator : Component
 
     private int _defaultSiblingIndexPants;
     private int _defaultSiblingIndexBoots;
-    private List<(Image Picture, string Path)> _bodyPictures = new();
+    // Parallel arrays (not tuples) so that a copied figure points at its own pictures.
+    private Image[] _bodyPictures = [];
+    private string[] _bodyPicturePaths = [];
 
     /// <summary>The named logger "UICharacterGenerator" (level Debug).</summary>
     public readonly HcLogger Logger = CreateLogger();
