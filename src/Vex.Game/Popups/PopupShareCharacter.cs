@@ -50,8 +50,10 @@ public class PopupShareCharacter : PopupBase
         popup.ImageCharacterBackground = background;
         popup.UiCharacterGenerator = UICharacterGenerator.Create(target, "UiCharacterGenerator", new Vector2(560f, 760f));
         popup.UiCharacterGenerator.Rect().Place(UiAnchor.Center, new Vector2(560f, 760f));
-        popup.UiRewardObject = UIRewardObject.Create(frame.Body, "UiRewardObject", new Vector2(180f, 180f));
-        popup.UiRewardObject.Rect().Place(UiAnchor.Bottom, new Vector2(180f, 180f), new Vector2(0f, 20f));
+        // Wide enough for the icon and a readable amount beside it.
+        var rewardSize = new Vector2(340f, 140f);
+        popup.UiRewardObject = UIRewardObject.Create(frame.Body, "UiRewardObject", rewardSize);
+        popup.UiRewardObject.Rect().Place(UiAnchor.Bottom, rewardSize, new Vector2(0f, 40f));
         popup.TextRewardCooldown = UiKit.Label(frame.Body, "TextRewardCooldown", string.Empty, UiStyle.Fonts.Small, UiStyle.Colors.TextMuted);
         popup.TextRewardCooldown.RectTransform.Place(UiAnchor.Bottom, new Vector2(UiStyle.Spacing.WindowWidth - 140f, 100f), new Vector2(0f, 60f));
         var buttons = PopupLayout.FooterButtons(frame.Footer, ("ButtonShare", I18NKeyShare, UiStyle.Colors.ButtonPrimary));

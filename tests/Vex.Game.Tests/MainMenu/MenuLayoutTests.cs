@@ -132,6 +132,21 @@ public sealed class MenuLayoutTests
     }
 
     [Fact]
+    public void TheShareWindowsRewardIsReadableInsideItsTile()
+    {
+        using var world = new MenuWorld();
+        world.Initialize();
+        var share = world.Spawner.ShowPopupShareCharacter(world.Local)!;
+        world.Frame(30);
+        var tile = share.UiRewardObject!;
+        Holds(world, tile, 10, "share reward");
+        Holds(world, tile, 250, "share reward");
+        Assert.True(tile.TextCost!.FontSize >= UiStyle.Fonts.Small, "share reward number drawn at " + tile.TextCost.FontSize);
+        Apart(Of(tile), Of(share.TargetToScreenshot!), "share reward over the picture");
+        Apart(Of(tile), Of(share.ButtonShare!), "share reward over its button");
+    }
+
+    [Fact]
     public void DeckCardsKeepTheirCostLineClearOfTheRowBelow()
     {
         using var world = new MenuWorld(build: false);
