@@ -82,6 +82,19 @@ public sealed class MenuLayoutTests
         var upgrade = world.Spawner.ShowPopupItemUpgrade(item)!;
         world.Frame(30);
         Apart(Of(upgrade.TextUpgradeChance!), Of(upgrade.ButtonIncreaseChance!), "upgrade window: chance line behind its button");
+
+        // The chance offers stay inside their window's body, their buy buttons inside their rows.
+        var offers = world.Spawner.ShowPopupIncreaseChance(item)!;
+        world.Frame(30);
+        var body = ((RectTransform)offers.ItemsContainer!.Owner.Parent!.Transform!).WorldRect;
+        Assert.NotEmpty(offers.Rows);
+        foreach (var row in offers.Rows)
+        {
+            Inside(Of(row), body, "chance offer " + row.Item!.Value.Key);
+            Inside(Of(row.ButtonBuyIncreaseChance!), Of(row), "chance offer " + row.Item.Value.Key + " button");
+        }
+
+        offers.CallOnCloseButtonClicked();
         upgrade.CallOnCloseButtonClicked();
         world.Frame(30);
 
