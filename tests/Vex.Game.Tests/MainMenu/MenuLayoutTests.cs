@@ -31,6 +31,18 @@ public sealed class MenuLayoutTests
         Assert.True(text.Layout.Width <= box.Width + 0.5f && text.Layout.Height <= box.Height + 0.5f, what + ": \"" + value + "\" is " + text.Layout.Width + " x " + text.Layout.Height + " in " + box.Width + " x " + box.Height);
     }
 
+    /// <summary>Where a laid-out text's glyphs begin, from its alignment.</summary>
+    private static float DrawnLeft(Text text)
+    {
+        var box = Of(text);
+        return ((int)text.Alignment % 3) switch
+        {
+            0 => box.XMin,
+            1 => box.Center.X - (text.Layout.Width / 2f),
+            _ => box.XMax - text.Layout.Width,
+        };
+    }
+
     /// <summary>A reward tile with an amount: its number and icon stay inside its box.</summary>
     private static void Holds(MenuWorld world, UIRewardObject tile, int amount, string what)
     {
@@ -157,6 +169,26 @@ public sealed class MenuLayoutTests
         Assert.True(tile.TextCost!.FontSize >= UiStyle.Fonts.Small, "share reward number drawn at " + tile.TextCost.FontSize);
         Apart(Of(tile), Of(share.TargetToScreenshot!), "share reward over the picture");
         Apart(Of(tile), Of(share.ButtonShare!), "share reward over its button");
+    }
+
+    [Fact]
+    public void SettingsShowTheIdPriceBesideItsIconAndTheLongestNamesWhole()
+    {
+        using var world = new MenuWorld();
+        world.Initialize();
+        var settings = world.Spawner.ShowPopupSettings()!;
+        world.Frame(30);
+        var price = settings.ChangeIDCostObject!;
+        Assert.True(price.ImageCurrency!.Owner.ActiveInHierarchy);
+        price.TextCost!.RebuildLayout();
+        float gap = DrawnLeft(price.TextCost) - Of(price.ImageCurrency).XMax;
+        Assert.True(gap is >= 0f and < 40f, "the ID price stands " + gap + " units from its icon");
+        Inside(Of(price), Of(settings.ChangeIDCostObject!.Owner.Parent!.GetComponent<RectTransform>()!), "ID price line");
+        Fits(price.TextCost!, "The first change is free", "free ID change note");
+        Fits(price.TextCost!, "Первая смена бесплатна", "free ID change note");
+        Fits(settings.TextYourName!, "Your name: MaximilianLongname", "name line");
+        Fits(settings.TextYourID!, "Ваш ID: maximilian_long1", "ID line");
+        Apart(Of(settings.TextYourName!), Of(settings.ButtonChangeName!), "name line under its button");
     }
 
     [Fact]
