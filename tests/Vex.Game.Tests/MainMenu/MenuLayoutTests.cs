@@ -192,6 +192,28 @@ public sealed class MenuLayoutTests
     }
 
     [Fact]
+    public void QuickShopTilesHoldTheirPartsReadably()
+    {
+        using var world = new MenuWorld();
+        world.Initialize();
+        var shop = world.Spawner.PopupPocketShop!;
+        world.Spawner.ShowPopupSettings();
+        world.Tap(world.Menu.PanelDollarInfo!.ButtonAdd!);
+        world.Frame(30);
+        Assert.True(shop.IsVisible(), "the dollars' plus opens the quick shop over a popup");
+        foreach (var tile in shop.PreloadedShopUIItems.Where(t => t.IsVisible()))
+        {
+            var box = Of(tile);
+            Inside(Of(tile.TextName!), box, "quick shop caption");
+            Inside(Of(tile.UIRewardObject!), box, "quick shop amount");
+            Inside(Of(tile.UICurrencyCost!), box, "quick shop price");
+            Apart(Of(tile.UIRewardObject!), Of(tile.UICurrencyCost!), "quick shop amount over the price");
+            Holds(world, tile.UIRewardObject!, 300, "quick shop amount");
+            Assert.True(tile.UIRewardObject!.TextCost!.FontSize >= UiStyle.Fonts.Small, "quick shop amount drawn at " + tile.UIRewardObject.TextCost.FontSize);
+        }
+    }
+
+    [Fact]
     public void DeckCardsKeepTheirCostLineClearOfTheRowBelow()
     {
         using var world = new MenuWorld(build: false);
