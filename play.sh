@@ -22,7 +22,8 @@ dev=
 if [ "${1:-}" = "--dev-scene" ]; then dev=1; shift; fi
 port="${VEX_LOCAL_PORT:-5055}"
 app_port=2535
-[ -n "${VEX_LOCAL_PORT:-}" ] && app_port=$((port + 2))
+master_port=5000
+[ -n "${VEX_LOCAL_PORT:-}" ] && app_port=$((port + 2)) && master_port=$((port + 3))
 # VEX_LOCAL_PORT moves the app server, master and game servers too (next to the developer port).
 moved=()
 [ -n "${VEX_LOCAL_PORT:-}" ] && moved=(--app-port "$((port + 2))" --master-port "$((port + 3))" --game-port "$((port + 4))")
@@ -31,6 +32,22 @@ mode=(--spawner --no-dev)
 [ -n "$dev" ] && mode=(--port "$port")
 server=
 client=
+# A port of the group that another program holds would make the stand-ins fail at every start: say
+# which one and how to move the group, and stop.
+port_taken() { (exec 3<>"/dev/tcp/127.0.0.1/$1") 2>/dev/null; }
+check_ports() {
+  local names=("bundle host" "app server" "master") ports=("$((port + 1))" "$app_port" "$master_port")
+  [ -n "$dev" ] && { names+=("developer endpoint"); ports+=("$port"); }
+  local i
+  for i in "${!ports[@]}"; do
+    if port_taken "${ports[$i]}"; then
+      echo "port ${ports[$i]} (the stand-ins' ${names[$i]}) is taken by another program;" \
+        "move the group with VEX_LOCAL_PORT, for example: VEX_LOCAL_PORT=$((port + 1000)) ./play.sh" \
+        "(it uses that port and the next ones)" >&2
+      return 1
+    fi
+  done
+}
 start_servers() {
   # Its own process group, so the spawner and the game servers under it can be stopped with it.
   set -m
@@ -49,6 +66,7 @@ stop() {
 }
 trap stop EXIT
 trap 'exit 130' INT TERM HUP
+check_ports || exit 1
 start_servers
 # The client starts once the servers listen (or gives up when they could not start).
 wait_port="$app_port"
@@ -71,6 +89,8 @@ while kill -0 "$client" 2>/dev/null; do
   if ! kill -0 "$server" 2>/dev/null && [ "$restarts" -lt 5 ]; then
     wait "$server" 2>/dev/null || true
     kill -KILL -- "-$server" 2>/dev/null || true
+    # Another program took a port meanwhile: starting again would only fail again.
+    check_ports || { kill "$client" 2>/dev/null || true; exit 1; }
     echo "the local stand-in servers stopped; starting them again" >&2
     restarts=$((restarts + 1))
     start_servers

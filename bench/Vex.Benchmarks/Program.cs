@@ -12,7 +12,9 @@ public static class Program
     // -- clients [N...] (headless clients through clock sync, login and matchmaking against the stand-in master),
     // -- battles [count] (whole battles on spawned game servers of the stand-ins),
     // -- timers (the frame timers' cost by actions pending),
-    // -- servers [battles] (all of the servers' figures above side by side in one run, with a summary).
+    // -- servers [battles] (all of the servers' figures above side by side in one run, with a summary),
+    // -- cluster [battles] (the stand-ins on test hosts of their own: master, three spawners, players; plain and delayed links, faults),
+    // -- kill [rounds] [clients] (the stand-ins killed at random moments; what clients were told is checked on the accounts).
     public static void Main(string[] args)
     {
         if (args.Length > 0 && args[0] is "load" or "echo-server" or "load-driver")
@@ -53,6 +55,16 @@ public static class Program
         if (args.Length > 0 && args[0] == "clients")
         {
             Environment.Exit(Session.HeadlessClientsRun.Run(args));
+        }
+
+        if (args.Length > 0 && args[0] == "kill")
+        {
+            Environment.Exit(Spawners.KillRun.Run(args));
+        }
+
+        if (args.Length > 0 && args[0] == "cluster")
+        {
+            Environment.Exit(Spawners.ClusterRun.Run(args));
         }
 
         if (args.Length > 0 && args[0] is "battles" or "battles-driver")

@@ -1,4 +1,5 @@
 using Vex.Engine.Core;
+using Vex.Engine.Platform;
 using Vex.Framework.Messaging.Facade;
 using Vex.Framework.Messaging.Logging;
 using Vex.Framework.Messaging.Runtime;
@@ -23,6 +24,9 @@ internal static class ServerRoles
 
     private const double RetryConnectSeconds = 2;
 
+    // Checks (RetryConnectSeconds apart) an attempt may stay connecting: the socket's own 10 s.
+    private const int ConnectTimeoutChecks = 5;
+
     public static bool IsSpawner(VynArgs args) => args.IsProvided(args.Names.StartSpawner);
 
     public static bool IsSpawnedGameServer(VynArgs args) => args.IsProvided(args.Names.SpawnCode);
@@ -45,6 +49,7 @@ internal static class ServerRoles
         using var connect = KeepConnecting(vynArgs);
         // The children end with the spawner, also when it is stopped by a signal.
         engine.Lifecycle.Quitting += spawner.OnQuitting;
+        EndWithParent(engine);
         try
         {
             new HeadlessDriver().Run(engine);
@@ -57,6 +62,16 @@ internal static class ServerRoles
         return 0;
     }
 
+    /// <summary>
+    /// A process started with a parent-watch input quits when its parent is gone; one that does not stop
+    /// within a few seconds is ended.
+    /// </summary>
+    private static void EndWithParent(EngineHost engine) => ParentWatch.StartIfAsked(() =>
+    {
+        engine.Lifecycle.Quit();
+        _ = Task.Delay(TimeSpan.FromSeconds(5)).ContinueWith(_ => Environment.Exit(1), TaskScheduler.Default);
+    });
+
     public static int RunGameServer(string[] args, VynArgs vynArgs)
     {
         using var engine = EngineHost.CreateForDriver();
@@ -67,6 +82,7 @@ internal static class ServerRoles
 
         using var process = new GameServerProcess(Vyn.Server, Vyn.Connection, vynArgs, HTimer.Instance, engine.Lifecycle.Quit);
         using var hook = engine.AddStageHook(FrameStage.Update, process.Frame);
+        EndWithParent(engine);
         WhenPermitted(process.Start);
         using var connect = KeepConnecting(vynArgs);
         new HeadlessDriver().Run(engine);
@@ -121,7 +137,12 @@ internal static class ServerRoles
         return true;
     }
 
-    /// <summary>Connects to the master, and again every few seconds while there is no connection.</summary>
+    /// <summary>
+    /// Connects to the master, and again every few seconds while there is no connection. An attempt
+    /// that has not opened within <see cref="ConnectTimeoutChecks"/> checks is given up and started
+    /// anew: the socket itself never gives up, so a master that was down or out of reach at the first
+    /// attempt would otherwise never be reached.
+    /// </summary>
     private static IDisposable KeepConnecting(VynArgs args)
     {
         var ip = args.MasterIp ?? "127.0.0.1";
@@ -129,11 +150,19 @@ internal static class ServerRoles
         var connection = Vyn.Connection;
         connection.Connect(ip, port);
         var stop = false;
+        var connectingChecks = 0;
         void Retry()
         {
             if (stop)
             {
                 return;
+            }
+
+            connectingChecks = connection.IsConnecting ? connectingChecks + 1 : 0;
+            if (connectingChecks >= ConnectTimeoutChecks)
+            {
+                connectingChecks = 0;
+                connection.Disconnect();
             }
 
             if (!connection.IsConnected && !connection.IsConnecting)

@@ -73,15 +73,30 @@ public sealed class AccountStore : IDisposable
 
     public void Save(StandInAccount account) => _accounts.Upsert(account);
 
-    /// <summary>Keeps a tutorial token with its temporary nickname until the tutorial completes.</summary>
-    public void AddTutorial(string token, string nickname) =>
-        _tutorials.Upsert(new BsonDocument { ["_id"] = Hash(token), ["Nickname"] = nickname ?? string.Empty });
+    /// <summary>Keeps a tutorial token with its temporary nickname and the outfit and weapon it gave until the tutorial completes.</summary>
+    public void AddTutorial(string token, string nickname, int collectionId = 0, int weaponId = 0) =>
+        _tutorials.Upsert(new BsonDocument { ["_id"] = Hash(token), ["Nickname"] = nickname ?? string.Empty, ["CollectionId"] = collectionId, ["WeaponId"] = weaponId });
 
-    /// <summary>Takes a tutorial token away; true when it was handed out and not completed.</summary>
-    public bool TakeTutorial(string token)
+    /// <summary>The (collection, weapon) a tutorial token was handed out with, or none when it is unknown or completed.</summary>
+    public (int CollectionId, int WeaponId)? FindTutorial(string token)
     {
-        var key = Hash(token);
-        return _tutorials.FindById(key) != null && _tutorials.Delete(key);
+        var doc = _tutorials.FindById(Hash(token));
+        return doc == null ? null : (doc["CollectionId"].IsInt32 ? doc["CollectionId"].AsInt32 : 0, doc["WeaponId"].IsInt32 ? doc["WeaponId"].AsInt32 : 0);
+    }
+
+    /// <summary>Forgets a completed tutorial's token.</summary>
+    public void RemoveTutorial(string token) => _tutorials.Delete(Hash(token));
+
+    /// <summary>The account whose authentication token this is, whatever its id.</summary>
+    public StandInAccount? FindByAuthToken(string? token)
+    {
+        if (token is not { Length: > 0 })
+        {
+            return null;
+        }
+
+        string hash = Hash(token);
+        return _accounts.FindAll().FirstOrDefault(a => FixedTimeEquals(hash, a.AuthTokenHash));
     }
 
     /// <summary>Keeps the hash of an account's current session token, so a restarted master resumes the session.</summary>

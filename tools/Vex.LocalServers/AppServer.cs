@@ -28,11 +28,14 @@ public sealed class AppServer : IDisposable
 
     /// <param name="scenario">Maintenance and refused connections.</param>
     /// <param name="response">Builds the answer for each connection (so it follows the scenario of that moment).</param>
-    public AppServer(StandInScenario scenario, Func<AppServerResponse> response, HTimer timer, HcUpdateRunner runner)
+    /// <param name="timer">The message timer.</param>
+    /// <param name="runner">The update runner that drives the socket.</param>
+    /// <param name="bindAddress">The address to listen on; loopback when none.</param>
+    public AppServer(StandInScenario scenario, Func<AppServerResponse> response, HTimer timer, HcUpdateRunner runner, System.Net.IPAddress? bindAddress = null)
     {
         _scenario = scenario ?? throw new ArgumentNullException(nameof(scenario));
         _response = response ?? throw new ArgumentNullException(nameof(response));
-        _socket = new ServerSocketWs(timer, runner) { BindAddress = System.Net.IPAddress.Loopback };
+        _socket = new ServerSocketWs(timer, runner) { BindAddress = bindAddress ?? System.Net.IPAddress.Loopback };
         _socket.Connected += OnConnected;
     }
 

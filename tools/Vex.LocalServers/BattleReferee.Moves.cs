@@ -269,6 +269,36 @@ public sealed partial class BattleReferee
     {
         IsEnded = true;
         Log.Info("Battle over after turn " + CurrentTurn + ": " + loserId + " lost (" + reason + ")");
+        if (EndGate == null)
+        {
+            AnnounceEnd(loserId, reason);
+            return;
+        }
+
+        // The result is booked before either side hears it: a player is never told of a reward that was not kept.
+        bool answered = false;
+        EndGate(loserId, reason, booked =>
+        {
+            if (answered)
+            {
+                return;
+            }
+
+            answered = true;
+            if (booked)
+            {
+                AnnounceEnd(loserId, reason);
+                return;
+            }
+
+            Log.Warn("The result of the battle could not be booked; the battle is aborted");
+            SendToBoth((short)GameServerOpCodes.EventGameAborted, new GameServerGameAbortedPacket { AbortReasonId = 1 });
+            Ended?.Invoke(loserId, reason);
+        });
+    }
+
+    private void AnnounceEnd(int loserId, GameEndReason reason)
+    {
         SendToBoth((short)GameServerOpCodes.EventGameEnded, new GSPvpGameEnded
         {
             LosePlayerPlayerCharacterId = loserId,

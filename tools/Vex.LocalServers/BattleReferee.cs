@@ -62,6 +62,13 @@ public sealed partial class BattleReferee
     /// <summary>The battle ended; (loser's character id, reason).</summary>
     public event Action<int, GameEndReason>? Ended;
 
+    /// <summary>
+    /// Books a finished battle before its end is sent: (loser's character id, reason, done), where done
+    /// is called once with whether the result was kept. The end goes out only after a kept result; a
+    /// result that could not be kept aborts the battle. None sends the end at once.
+    /// </summary>
+    public Action<int, GameEndReason, Action<bool>>? EndGate { get; set; }
+
     /// <summary>The combatant of the first turn.</summary>
     public PvpPlayer First { get; }
 

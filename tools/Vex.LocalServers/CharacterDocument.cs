@@ -44,18 +44,22 @@ public sealed class CharacterDocument
 
     public void SetBalance(string field, int value) => Root[field] = new JObject { ["CurrentValue"] = value };
 
-    /// <summary>Adds to a balance; false (and no change) when it would go below 0.</summary>
+    /// <summary>Adds to a balance; false (and no change) when it would go below 0 or past the largest balance.</summary>
     public bool Add(string field, int amount)
     {
-        int value = GetBalance(field) + amount;
-        if (value < 0)
+        long value = (long)GetBalance(field) + amount;
+        if (value < 0 || value > int.MaxValue)
         {
             return false;
         }
 
-        SetBalance(field, value);
+        SetBalance(field, (int)value);
         return true;
     }
+
+    /// <summary>Adds a reward to a balance, stopping at the balance limits as the client's own fields do.</summary>
+    public void AddSaturating(string field, long amount) =>
+        SetBalance(field, (int)Math.Clamp(GetBalance(field) + amount, int.MinValue, int.MaxValue));
 
     public bool GetFlag(string field) => (bool?)Root[field] ?? false;
 

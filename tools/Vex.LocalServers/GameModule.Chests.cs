@@ -8,11 +8,14 @@ namespace Vex.LocalServers;
 /// <summary>Chests: the daily chest and opened chests add a random catalogue item of their kind while a slot is free.</summary>
 public sealed partial class GameModule
 {
+    /// <summary>The daily chest: once a day, after the day's wins the VIP or non-VIP minimum asks for.</summary>
     private bool DailyChest(IIncommingMessage message, CharacterDocument character)
     {
         var chest = _config.AllChests?.FirstOrDefault(c => c.ChestID == character.GetInt("DailyChestID")) ?? _config.AllChests?.FirstOrDefault();
         var item = chest == null ? null : Pick(chest.ContentItemsType);
-        if (character.GetFlag("DailyChestReceived") || chest == null || item == null)
+        long wins = character.Root["WinsToday"] is JObject today ? today.Properties().Sum(p => (long?)p.Value ?? 0) : 0;
+        int needed = IsVip(character) ? _config.MinimumDailyWinsForChestVip : _config.MinimumDailyWinsForChestNonVip;
+        if (character.GetFlag("DailyChestReceived") || wins < needed || chest == null || item == null)
         {
             message.Respond(ResponseStatus.Failed);
             return false;
@@ -20,10 +23,16 @@ public sealed partial class GameModule
 
         var owned = character.AddItem(item.ItemID, chest.ChestID);
         character.Set("DailyChestReceived", true);
+        character.Set("DailyChestID", chest.ChestID);
         message.Respond(new GetDailyChestResponse { ChestID = chest.ChestID, PlayerInventoryItem = owned.ToString(Newtonsoft.Json.Formatting.None) }, ResponseStatus.Success);
         return true;
     }
 
+    /// <summary>
+    /// Opens a chest for its price: an advert opening while the day's advert chests last, a coin opening at the
+    /// day's next coin price, a dollar opening at the chest's price, or free for the current event's chest while
+    /// its free opening of the day is not taken. A chest of the normal kinds needs a free slot of its content.
+    /// </summary>
     private bool OpenChest(IIncommingMessage message, CharacterDocument character, OpenChestRequest request)
     {
         var chest = _config.AllChests?.FirstOrDefault(c => c.ChestID == request.ChestID);
@@ -34,7 +43,14 @@ public sealed partial class GameModule
             return false;
         }
 
-        if (FreeSlots(character, content) <= 0)
+        bool eventChest = chest.EventID > 0;
+        if (eventChest && _config.CurrentGameEvent?.EventID != chest.EventID)
+        {
+            message.Respond(ResponseStatus.Failed);
+            return false;
+        }
+
+        if (!eventChest && FreeSlots(character, content) <= 0)
         {
             // No free slot: the client is told which kind of slot it needs.
             message.Respond((int)content, ResponseStatus.Default);
@@ -42,12 +58,12 @@ public sealed partial class GameModule
         }
 
         var item = Pick(chest.ContentItemsType);
-        // An ad opening is free; a coin opening pays the price of the day's next coin chest.
         bool paid = request.OpenType switch
         {
+            2 when eventChest && EventStat(character, chest.EventID, 1) != 1 => true,
             2 => character.Add("Dollars", -(int)Math.Ceiling(chest.DollarsCost)),
             1 => PayCoinChest(character),
-            _ => true,
+            _ => TakeAdvertChest(character),
         };
         if (item == null || !paid)
         {
@@ -55,21 +71,21 @@ public sealed partial class GameModule
             return false;
         }
 
+        if (chest.EventID == 1)
+        {
+            // The event's chest of the day is taken, free or bought.
+            SetEventStat(character, 1, 0, 1);
+            SetEventStat(character, 1, 1, 1);
+        }
+
         var owned = character.AddItem(item.ItemID, chest.ChestID);
         message.Respond(new OpenChestResponse { PlayerInventoryItems = new JArray(owned).ToString(Newtonsoft.Json.Formatting.None) }, ResponseStatus.Success);
         return true;
     }
 
+    /// <summary>The day's next coin chest at its price, while coin chests are left today.</summary>
     private bool PayCoinChest(CharacterDocument character)
     {
-        // The day's count of coin chests starts again on a new (UTC) day.
-        string today = _utcNow().ToString("yyyy-MM-dd", System.Globalization.CultureInfo.InvariantCulture);
-        if ((string?)character.Root["DailyChestCoinsDay"] != today)
-        {
-            character.Set("DailyChestCoinsDay", today);
-            character.Set("DailyChestCoinsLeft", _config.MaxDailyChestCoins);
-        }
-
         int left = character.GetInt("DailyChestCoinsLeft");
         int next = _config.MaxDailyChestCoins - left + 1;
         if (left <= 0 || next is < 0 or > 255 || _config.ChestsCoinsCost == null
@@ -80,6 +96,19 @@ public sealed partial class GameModule
         }
 
         character.Set("DailyChestCoinsLeft", left - 1);
+        return true;
+    }
+
+    /// <summary>An advert chest, while advert chests are left today.</summary>
+    private static bool TakeAdvertChest(CharacterDocument character)
+    {
+        int left = character.GetInt("DailyChestAdsLeft");
+        if (left <= 0)
+        {
+            return false;
+        }
+
+        character.Set("DailyChestAdsLeft", left - 1);
         return true;
     }
 

@@ -14,19 +14,13 @@ namespace Vex.LocalServers;
 /// <summary>The economy requests: each changes the server copy, so the next 30062 shows it.</summary>
 public sealed partial class GameModule
 {
-    /// <summary>Coins a daily reward gives.</summary>
-    public const int DailyRewardCoins = 100;
-
-    /// <summary>Dollars a completed dollar task or a shared character gives.</summary>
-    public const int TaskDollars = 1;
-
     private void SetEconomyHandlers()
     {
-        Set(VexOpCodes.DailyRewardRequest, m => Change(m, (_, c) => Flip(m, c, "CanReceiveDailyReward", false, () => c.Add("Coins", DailyRewardCoins))));
-        Set(VexOpCodes.DailyRewardIncreaseRequest, m => Change(m, (_, c) => Flip(m, c, "DailyRewardIncreased", true)));
-        Set(VexOpCodes.PvpRewardIncreaseRequest, m => Change(m, (_, c) => Flip(m, c, "PvpRewardIncreased", true)));
+        Set(VexOpCodes.DailyRewardRequest, m => Change(m, (_, c) => DailyReward(m, c)));
+        Set(VexOpCodes.DailyRewardIncreaseRequest, m => Change(m, (_, c) => c.GetFlag("CanReceiveDailyReward") ? Flip(m, c, "DailyRewardIncreased", true) : Refuse(m)));
+        Set(VexOpCodes.PvpRewardIncreaseRequest, m => Change(m, (s, c) => DoubleBattleReward(m, s, c)));
         Set(VexOpCodes.GetDailyChestRequest, m => Change(m, (_, c) => DailyChest(m, c)));
-        Set(VexOpCodes.BuyRequest, m => Change(m, (_, c) => Buy(m, c, m.Deserialize(new BuyRequestPacket()).PayItemID)));
+        Set(VexOpCodes.BuyRequest, m => Signed(m, (s, c) => Buy(m, s, c, m.Deserialize(new BuyRequestPacket()))));
         Set(VexOpCodes.UpgradeRequest, m => Change(m, (_, c) => Upgrade(m, c, m.Deserialize(new UpgradeRequestPacket()).PlayerInventoryID)));
         Set(VexOpCodes.ChangeEquipStatusRequest, m => Change(m, (_, c) => Equip(m, c, m.Deserialize(new ChangeEquipStatusRequest()))));
         Set(VexOpCodes.SellItemRequest, m => Change(m, (_, c) => Sell(m, c, m.Deserialize(new SellItemRequest()).PlayerInventoryID)));
@@ -34,9 +28,44 @@ public sealed partial class GameModule
         Set(VexOpCodes.IncreaseChanceRequest, m => Change(m, (_, c) => IncreaseChance(m, c, m.Deserialize(new IncreaseChanceRequest()))));
         Set(VexOpCodes.OpenChestRequest, m => Change(m, (_, c) => OpenChest(m, c, m.Deserialize(new OpenChestRequest()))));
         Set(VexOpCodes.ChangeBackgroundRequest, m => Change(m, (_, c) => Background(m, c, m.Deserialize(new ChangeBackgroundRequest()).BackgroundID)));
-        Set(VexOpCodes.ChangeBackgoundWhileBuyingVipRequest, m => Change(m, (_, c) => Background(m, c, m.Deserialize(new ChangeBackgroundRequest()).BackgroundID)));
+        Set(VexOpCodes.ChangeBackgoundWhileBuyingVipRequest, m => Change(m, (_, c) => BackgroundForVip(m, c, m.Deserialize(new ChangeBackgroundRequest()).BackgroundID)));
         Set(VexOpCodes.GetRewardForCharacterSharing, m => Change(m, (_, c) => Share(m, c)));
         Set(VexOpCodes.IncreaseDollarsTaskRequest, m => Change(m, (_, c) => DollarsTask(m, c, m.AsInt())));
+    }
+
+    private static bool Refuse(IIncommingMessage message)
+    {
+        message.Respond(ResponseStatus.Failed);
+        return false;
+    }
+
+    /// <summary>Today's login reward by the series of days, doubled for VIP or after a doubling; the day's flags clear.</summary>
+    private bool DailyReward(IIncommingMessage message, CharacterDocument character)
+    {
+        if (!character.GetFlag("CanReceiveDailyReward"))
+        {
+            return Refuse(message);
+        }
+
+        int key = Math.Max(1, Math.Min(_config.MaximumLoginsComboChanges, character.GetInt("LoginsComboDays")));
+        Constants.RewardProperties? reward = null;
+        if (_config.DailyRewards != null && !_config.DailyRewards.TryGetValue(key, out reward))
+        {
+            _config.DailyRewards.TryGetValue(1, out reward);
+        }
+
+        int times = IsVip(character) || character.GetFlag("DailyRewardIncreased") ? 2 : 1;
+        if (reward != null)
+        {
+            character.AddSaturating("LevelExperience", (long)times * reward.ExperienceReward);
+            character.AddSaturating("Coins", (long)times * reward.CoinsReward);
+            character.AddSaturating("Dollars", (long)times * reward.DollarsReward);
+        }
+
+        character.Set("CanReceiveDailyReward", false);
+        character.Set("DailyRewardIncreased", false);
+        message.Respond(ResponseStatus.Success);
+        return true;
     }
 
     /// <summary>Answers Success when the flag is not yet at <paramref name="to"/> and sets it; Failed otherwise.</summary>
@@ -54,32 +83,88 @@ public sealed partial class GameModule
         return true;
     }
 
-    private bool Buy(IIncommingMessage message, CharacterDocument character, string payItemId)
+    /// <summary>
+    /// A buy: the price is taken and the item given, and the answer follows only once the account is
+    /// saved. A real-money purchase is known by its store transaction: a repeat is answered with the
+    /// first answer's results and credits nothing, marked as already in the character the client was
+    /// last sent when that character held the credit.
+    /// </summary>
+    private void Buy(IIncommingMessage message, PlayerSession session, CharacterDocument character, BuyRequestPacket request)
     {
-        var payItem = _config.AllPayItems != null && _config.AllPayItems.Contains(payItemId ?? string.Empty) ? _config.AllPayItems[payItemId!] : null;
-        if (payItem == null || !Charge(character, payItem.GetCostObject()))
+        var payItem = _config.AllPayItems != null && _config.AllPayItems.Contains(request.PayItemID ?? string.Empty) ? _config.AllPayItems[request.PayItemID!] : null;
+        bool realMoney = payItem?.GetCostObject()?.Currency == Currencies.Real;
+        var account = _store.Find(session.AccountId)!;
+        string transaction = realMoney && !string.IsNullOrEmpty(request.TransactionID) ? AccountStore.Hash(request.TransactionID) : string.Empty;
+        if (transaction.Length > 0 && account.Purchases.FirstOrDefault(p => AccountStore.FixedTimeEquals(p.TransactionHash, transaction)) is { } repeat)
+        {
+            var again = JObject.Parse(repeat.Results);
+            if (repeat.Shown)
+            {
+                again[Key(VexBuyPropCodes.AlreadyCredited)] = true;
+            }
+
+            Log.Info("A repeated purchase of " + repeat.PayItemId + " for " + session.AccountId + " is answered as done, without a second credit");
+            message.Respond(new BuyResponsePacket { IsSuccess = true, ResultsProperties = again.ToString(Newtonsoft.Json.Formatting.None) }, ResponseStatus.Success);
+            return;
+        }
+
+        // A real-money purchase without its transaction could not be told from its repeat.
+        if (payItem == null || (realMoney && transaction.Length == 0) || !Charge(character, payItem.GetCostObject()))
         {
             message.Respond(ResponseStatus.Failed);
-            return false;
+            return;
         }
 
         if (payItem is ResourceShopItem resource)
         {
-            character.Add(Balance(resource.ResourceType), resource.ItemQuantity);
+            if (resource.ResourceType == ResourceType.Energy)
+            {
+                IncreaseEnergy(character, resource.ItemQuantity);
+            }
+            else if (!character.Add(Balance(resource.ResourceType), resource.ItemQuantity))
+            {
+                // Past the largest balance: nothing is bought, nothing is charged.
+                message.Respond(ResponseStatus.Failed);
+                return;
+            }
         }
 
-        var results = new JObject { [((byte)VexBuyPropCodes.IsSuccess).ToString(System.Globalization.CultureInfo.InvariantCulture)] = true };
+        var results = new JObject { [Key(VexBuyPropCodes.IsSuccess)] = true };
         if (payItem is VIPShopItem vip)
         {
             // A VIP period runs on from an active one; the background chosen while buying (or the current one) comes with it.
-            DateTime now = _utcNow();
-            DateTime? end = (DateTime?)character.Root["VIPEndDateTime"];
+            DateTime now = GameNow();
+            DateTime? end = ReadDate(character, "VIPEndDateTime");
             character.Set("VIPEndDateTime", (end > now ? end.Value : now).AddDays(vip.StatusDaysDuration));
-            results[((byte)VexBuyPropCodes.VIPBuyResultBackground).ToString(System.Globalization.CultureInfo.InvariantCulture)] = character.GetInt("BackgroundID", 0);
+            if (vip.CanBackgroundBeSelected && character.Root[PendingVipBackgroundField] is { Type: JTokenType.Integer } chosen)
+            {
+                character.Set("BackgroundID", chosen);
+            }
+
+            character.Root.Remove(PendingVipBackgroundField);
+            results[Key(VexBuyPropCodes.VIPBuyResultBackground)] = character.GetInt("BackgroundID", 0);
         }
 
+        account.CharacterJson = character.ToJson();
+        if (transaction.Length > 0)
+        {
+            account.Purchases.Add(new StandInPurchase { TransactionHash = transaction, PayItemId = payItem.PayItemUniqueID, Results = results.ToString(Newtonsoft.Json.Formatting.None) });
+        }
+
+        _store.Save(account);
         message.Respond(new BuyResponsePacket { IsSuccess = true, ResultsProperties = results.ToString(Newtonsoft.Json.Formatting.None) }, ResponseStatus.Success);
-        return true;
+    }
+
+    private static string Key(VexBuyPropCodes code) => ((byte)code).ToString(System.Globalization.CultureInfo.InvariantCulture);
+
+    /// <summary>Every real-money credit of the account is now in a character the client was sent.</summary>
+    private void MarkPurchasesShown(int accountId)
+    {
+        if (_store.Find(accountId) is { } account && account.Purchases.Any(p => !p.Shown))
+        {
+            account.Purchases.ForEach(p => p.Shown = true);
+            _store.Save(account);
+        }
     }
 
     private static string Balance(ResourceType type) => type switch
@@ -90,16 +175,24 @@ public sealed partial class GameModule
         _ => "LevelExperience",
     };
 
-    /// <summary>Takes a coin or dollar price; a real-money price is the store's and costs nothing here.</summary>
-    private static bool Charge(CharacterDocument character, CostObject? cost)
+    /// <summary>Takes a coin, dollar or energy price (false, and nothing taken, when it is not there); a real-money or advert price costs nothing here.</summary>
+    private bool Charge(CharacterDocument character, CostObject? cost)
     {
         int amount = cost == null ? 0 : (int)Math.Ceiling(cost.Cost);
-        return cost?.Currency switch
+        switch (cost?.Currency)
         {
-            Currencies.Coins => character.Add("Coins", -amount),
-            Currencies.Dollars => character.Add("Dollars", -amount),
-            _ => true,
-        };
+            case Currencies.Coins:
+                return character.Add("Coins", -amount);
+            case Currencies.Dollars:
+                return character.Add("Dollars", -amount);
+            case Currencies.Energy when character.GetBalance("Energy") < amount:
+                return false;
+            case Currencies.Energy:
+                ChargeEnergy(character, amount);
+                return true;
+            default:
+                return true;
+        }
     }
 
     private bool Upgrade(IIncommingMessage message, CharacterDocument character, int inventoryId)
@@ -235,26 +328,30 @@ public sealed partial class GameModule
         return true;
     }
 
-    private static bool IncreaseChance(IIncommingMessage message, CharacterDocument character, IncreaseChanceRequest request)
+    /// <summary>A paid chance multiplier: one of the offered ones, at its dollar price, on an owned item; its experience comes with it.</summary>
+    private bool IncreaseChance(IIncommingMessage message, CharacterDocument character, IncreaseChanceRequest request)
     {
         var owned = character.FindItem(request.PlayerInventoryItemID);
-        if (owned == null || request.ChanceMultiplier is < 1 or > 10)
+        if (owned == null || !_config.IncreaseChanceItems.TryGetValue(request.ChanceMultiplier, out var offer) || !Charge(character, offer.GetCostObject()))
         {
-            message.Respond(ResponseStatus.Failed);
-            return false;
+            return Refuse(message);
         }
 
         owned["ChanceMultiplier"] = request.ChanceMultiplier;
+        character.AddSaturating("LevelExperience", Math.Max(0, offer.ExperienceRewardValue));
         message.Respond(ResponseStatus.Success);
         return true;
     }
 
-    private static bool Background(IIncommingMessage message, CharacterDocument character, int backgroundId)
+    /// <summary>The stored field of the background chosen while buying VIP, applied by the VIP purchase.</summary>
+    public const string PendingVipBackgroundField = "StandInVipBackground";
+
+    /// <summary>A change of background is a VIP's, to one of the VIP backgrounds, for the change's price.</summary>
+    private bool Background(IIncommingMessage message, CharacterDocument character, int backgroundId)
     {
-        if (backgroundId < 0)
+        if (!IsVip(character) || !IsVipBackground(backgroundId) || !Charge(character, _config.ChangeBackgroundPayItem?.GetCostObject()))
         {
-            message.Respond(ResponseStatus.Failed);
-            return false;
+            return Refuse(message);
         }
 
         character.Set("BackgroundID", backgroundId);
@@ -262,26 +359,48 @@ public sealed partial class GameModule
         return true;
     }
 
-    private bool Share(IIncommingMessage message, CharacterDocument character)
+    /// <summary>The background chosen while buying VIP is kept for the purchase, which applies it: nothing changes before it is paid.</summary>
+    private bool BackgroundForVip(IIncommingMessage message, CharacterDocument character, int backgroundId)
     {
-        character.Set("LastCharacterSharingForRewardDateTime", _utcNow());
-        character.Add("Dollars", TaskDollars);
+        if (!IsVipBackground(backgroundId))
+        {
+            return Refuse(message);
+        }
+
+        character.Set(PendingVipBackgroundField, backgroundId);
         message.Respond(ResponseStatus.Success);
         return true;
     }
 
+    private bool IsVipBackground(int backgroundId) => _config.AllVipBackgrounds?.Contains(backgroundId) ?? false;
+
+    /// <summary>The sharing reward once per cool-down (whole days by the game clock).</summary>
+    private bool Share(IIncommingMessage message, CharacterDocument character)
+    {
+        DateTime now = GameNow();
+        if (ReadDate(character, "LastCharacterSharingForRewardDateTime") is { } last && (now - last).TotalDays < _config.CharacterShareDaysCooldown)
+        {
+            return Refuse(message);
+        }
+
+        character.Set("LastCharacterSharingForRewardDateTime", now);
+        character.AddSaturating("Dollars", _config.CharacterShareDollarsReward);
+        message.Respond(ResponseStatus.Success);
+        return true;
+    }
+
+    /// <summary>A dollar task pays once, and only a task the tasks window offers.</summary>
     private static bool DollarsTask(IIncommingMessage message, CharacterDocument character, int index)
     {
         var done = character.Root["PlayerCompletedTasks"] as JArray ?? new JArray();
-        if (index < 0 || done.Any(t => (int?)t == index))
+        if (!Vex.Game.Popups.PopupTasksToIncreaseDollars.TaskTags.Contains(index) || done.Any(t => (int?)t == index))
         {
-            message.Respond(ResponseStatus.Failed);
-            return false;
+            return Refuse(message);
         }
 
         done.Add(index);
         character.Set("PlayerCompletedTasks", done);
-        character.Add("Dollars", TaskDollars);
+        character.AddSaturating("Dollars", Vex.Game.Popups.PopupTasksToIncreaseDollars.TaskReward);
         message.Respond(ResponseStatus.Success);
         return true;
     }

@@ -73,7 +73,7 @@ public sealed partial class GameModule
         }
 
         string token = AccountStore.NewToken();
-        _store.AddTutorial(token, request.TutorialTempNickname);
+        _store.AddTutorial(token, request.TutorialTempNickname, collection.Value, weapon.ItemID);
         message.Respond(new StartTutorialResponse { CollectionId = collection.Value, WeaponId = weapon.ItemID, AuthToken = token }, ResponseStatus.Success);
     }
 
@@ -91,28 +91,64 @@ public sealed partial class GameModule
             .FirstOrDefault();
     }
 
+    /// <summary>
+    /// The tutorial's completion makes the account with what the tutorial gave: its outfit, its weapon as the
+    /// tour upgraded it, and the completion reward. A completion sent again after the account was made (its
+    /// answer or the push was lost) logs in to that account instead of making another.
+    /// </summary>
     private void HandleCompleteTutorial(IIncommingMessage message)
     {
         var request = message.Deserialize(new CompleteTutorialRequest());
-        if (!_store.TakeTutorial(request.AuthToken))
+
+        // The account made first: a crash between making it and forgetting the token must not make a second one.
+        var account = _store.FindByAuthToken(request.AuthToken)
+            ?? (_store.FindTutorial(request.AuthToken) is { } tutorial
+                ? _store.Create(request.AuthToken, id => TutorialCharacter(id, request.Nickname, tutorial.CollectionId, tutorial.WeaponId))
+                : null);
+        if (account == null)
         {
             message.Respond(ResponseStatus.Unauthorized);
             return;
         }
 
-        var account = _store.Create(request.AuthToken, id => NewCharacter(id, request.Nickname));
+        // Forgotten only once the account holds the tutorial, so a crash in between loses neither.
+        _store.RemoveTutorial(request.AuthToken);
         var session = Begin(message.Peer!, account.Id, request.AuthToken);
         message.Respond(ResponseStatus.Success);
         PushCharacter(session);
+    }
+
+    /// <summary>Weapon upgrades the menu tour makes (each one succeeds there).</summary>
+    public const int TutorialWeaponUpgrades = 3;
+
+    private string TutorialCharacter(int id, string? nickname, int collectionId, int weaponId)
+    {
+        var clothes = (_config.AllItems ?? []).OfType<ClothesElement>().Where(c => c.CollectionID == collectionId && collectionId > 0).Select(c => c.ItemID).OrderBy(i => i).ToList();
+        var character = CharacterDocument.Parse(SampleCharacters.Tutorial(_config, id, nickname ?? string.Empty, weaponId, TutorialWeaponUpgrades, clothes));
+        StartAccount(character);
+        character.AddSaturating("Coins", _config.TutorialCompleteCoinsReward);
+        character.AddSaturating("Dollars", _config.TutorialCompleteDollarsReward);
+        return character.ToJson();
     }
 
     /// <summary>A new account's character: the starter outfit, with the first daily reward waiting.</summary>
     private string NewCharacter(int id, string? nickname)
     {
         var character = CharacterDocument.Parse(SampleCharacters.Starter(_config, id, nickname ?? string.Empty));
-        character.Set("CanReceiveDailyReward", true);
-        character.Set("CreatedDate", _utcNow());
+        StartAccount(character);
         return character.ToJson();
+    }
+
+    /// <summary>The first day of an account: its rewards and chests waiting, its energy timer running from now.</summary>
+    private void StartAccount(CharacterDocument character)
+    {
+        DateTime now = GameNow();
+        character.Set("CanReceiveDailyReward", true);
+        character.Set("DailyChestAdsLeft", _config.MaxDailyChestAds);
+        character.Set("DailyChestCoinsLeft", _config.MaxDailyChestCoins);
+        character.Set("CreatedDate", now);
+        character.Set("LastTimeWhenEnergyIncreased", now);
+        character.Set(GameDayField, now.ToString(DayFormat, System.Globalization.CultureInfo.InvariantCulture));
     }
 
     private void HandleLogEvent(IIncommingMessage message)

@@ -16,21 +16,33 @@ public sealed partial class GameModule
     {
         Set(VexOpCodes.StartPvpMatchRequest, m => Signed(m, (s, c) =>
         {
-            m.Deserialize(new StartPvpMatchRequest());
-            m.Respond(ResponseStatus.Success);
-            Queue(s);
+            if (StartSearch(s, c, m.Deserialize(new StartPvpMatchRequest()).GameMapTypeInt))
+            {
+                m.Respond(ResponseStatus.Success);
+                Queue(s);
+            }
+            else
+            {
+                m.Respond(ResponseStatus.Failed);
+            }
         }));
-        Set(VexOpCodes.CancelPvpMatchRequest, m => Signed(m, (s, _) =>
+        Set(VexOpCodes.CancelPvpMatchRequest, m => Signed(m, (s, c) =>
         {
             bool waiting = s.PendingMatch != null;
             s.PendingMatch?.Dispose();
             s.PendingMatch = null;
+            if (waiting)
+            {
+                RefundSearch(s, c);
+            }
+
             m.Respond(waiting ? ResponseStatus.Success : ResponseStatus.Failed);
         }));
-        Set(VexOpCodes.ClientMasterTimeoutWhenConnectToGs, m => Signed(m, (s, _) =>
+        Set(VexOpCodes.ClientMasterTimeoutWhenConnectToGs, m => Signed(m, (s, c) =>
         {
+            // The client searches again for the same energy: the failed match's charge waits for that search.
+            ForgetFailedMatch(s, c);
             m.Respond(ResponseStatus.Success);
-            Queue(s);
         }));
     }
 
@@ -69,6 +81,7 @@ public sealed partial class GameModule
                 }
 
                 LastOpponents[session.AccountId] = bot;
+                RecordMatch(id, session);
                 peer.SendMessage((short)VexOpCodes.PvpMatchmakerFoundEnemy, new PvpMatchmakerFoundEnemyPacket { EnemyPlayerCharacter = CharacterDocument.Parse(bot).ToJson() });
                 peer.SendMessage((short)VexOpCodes.PvpMatchmakerFoundRoom, new PvpMatchmakerFoundRoom { RoomId = id });
             });
@@ -94,6 +107,7 @@ public sealed partial class GameModule
                 return;
             }
 
+            RecordMatch(id, first, second);
             foreach (var (me, enemy) in new[] { (first, b), (second, a) })
             {
                 var enemyJson = CharacterDocument.Parse(enemy.CharacterJson).ToJson();

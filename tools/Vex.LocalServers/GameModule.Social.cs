@@ -63,16 +63,24 @@ public sealed partial class GameModule
         !string.IsNullOrWhiteSpace(id) && id.Length <= MaxNameLength
         && !_store.All().Any(a => a.Id != own && string.Equals((string?)JObject.Parse(a.CharacterJson)["CustomID"], id, StringComparison.OrdinalIgnoreCase));
 
+    /// <summary>A VIP's first change of the public id is free; every other change pays the change's price.</summary>
     private bool ChangeId(IIncommingMessage message, CharacterDocument character, string id)
     {
-        if (!IsFreeId(id, character.Id))
+        bool vip = IsVip(character);
+        bool free = vip && !character.GetFlag("IdChanged");
+        var price = _config.ChangeIDPayItem?.GetCostObject();
+        if (!IsFreeId(id, character.Id) || (!free && (price == null || !Charge(character, price))))
         {
             message.Respond(ResponseStatus.Failed);
             return false;
         }
 
         character.Set("CustomID", id);
-        character.Set("IdChanged", true);
+        if (vip)
+        {
+            character.Set("IdChanged", true);
+        }
+
         message.Respond(ResponseStatus.Success);
         return true;
     }

@@ -72,7 +72,11 @@ public sealed partial class GameModule : ServerModuleBehaviour
         Set(VexOpCodes.TokenLoginRequest, HandleTokenLogin);
         Set(VexOpCodes.StartTutorialRequest, HandleStartTutorial);
         Set(VexOpCodes.CompleteTutorialRequest, HandleCompleteTutorial);
-        Set(VexOpCodes.ClientMasterPCharSyncRequest, m => Signed(m, (s, c) => m.Respond(new PrivatePlayerCharacterPacket { PlayerCharacter = c.ToJson(s.AuthToken, s.SessionToken) }, ResponseStatus.Success)));
+        Set(VexOpCodes.ClientMasterPCharSyncRequest, m => Signed(m, (s, c) =>
+        {
+            MarkPurchasesShown(s.AccountId);
+            m.Respond(new PrivatePlayerCharacterPacket { PlayerCharacter = c.ToJson(s.AuthToken, s.SessionToken) }, ResponseStatus.Success);
+        }));
         Set(VexOpCodes.ClientLogEventPacket, HandleLogEvent);
         SetEconomyHandlers();
         SetSocialHandlers();
@@ -172,9 +176,11 @@ public sealed partial class GameModule : ServerModuleBehaviour
     private void PushCharacter(PlayerSession session)
     {
         var account = _store.Find(session.AccountId)!;
+        var character = Current(account);
+        MarkPurchasesShown(account.Id);
         session.Peer?.SendMessage((short)VexOpCodes.InitializeParameters, new PrivatePlayerCharacterPacket
         {
-            PlayerCharacter = CharacterDocument.Parse(account.CharacterJson).ToJson(session.AuthToken, session.SessionToken),
+            PlayerCharacter = character.ToJson(session.AuthToken, session.SessionToken),
         });
     }
 
@@ -201,7 +207,7 @@ public sealed partial class GameModule : ServerModuleBehaviour
             return;
         }
 
-        action(session, CharacterDocument.Parse(account.CharacterJson));
+        action(session, Current(account));
     }
 
     /// <summary>
@@ -236,5 +242,11 @@ public sealed partial class GameModule : ServerModuleBehaviour
         public int? FoundAccountId { get; set; }
 
         public IDisposable? PendingMatch { get; set; }
+
+        /// <summary>The map of the last search (each side is paid by its own).</summary>
+        public int SearchMapId { get; set; } = 1;
+
+        /// <summary>The next search is paid already: the client searches again after a game server it could not reach.</summary>
+        public bool SearchPaid { get; set; }
     }
 }

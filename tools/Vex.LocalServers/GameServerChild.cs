@@ -220,9 +220,11 @@ public sealed class GameServerChild : IDisposable
         GameServerStandIn Make() => new(options, new StandInScenario(), _config, () => DateTime.UtcNow, () => stopwatch.Elapsed.TotalSeconds, _host, _timer, _runner)
         {
             RoomIp = _args.MachineIp ?? "127.0.0.1",
+            BindAddress = ListenAddress(_args.MachineIp),
         };
 
         _server = Make();
+        _server.ResultBook = Report;
         try
         {
             _server.Start(_master);
@@ -234,6 +236,7 @@ public sealed class GameServerChild : IDisposable
             _server.Dispose();
             options.GameServerPort = 0;
             _server = Make();
+            _server.ResultBook = Report;
             try
             {
                 _server.Start(_master);
@@ -262,6 +265,42 @@ public sealed class GameServerChild : IDisposable
             System.Runtime.GCSettings.LargeObjectHeapCompactionMode = System.Runtime.GCLargeObjectHeapCompactionMode.CompactOnce;
             GC.Collect();
         });
+    }
+
+    /// <summary>The battle's end goes to the master first; only a booked result is announced to the players.</summary>
+    private void Report(int roomId, int loserId, Vex.Game.Battle.Packets.GameEndReason reason, Action<bool> done)
+    {
+        var result = new SpawnedGameServers.BattleResult { RoomId = roomId, LoserCharacterId = loserId, Reason = reason };
+        if (!_master.IsConnected)
+        {
+            done(false);
+            return;
+        }
+
+        _master.SendMessage(SpawnedGameServers.BattleResultReport, JsonConvert.SerializeObject(result), (status, _) =>
+        {
+            if (status != ResponseStatus.Success)
+            {
+                Log.Error("The master did not book the battle of room " + roomId + ": " + status);
+            }
+
+            done(status == ResponseStatus.Success);
+        });
+    }
+
+    /// <summary>
+    /// Where a game server told <paramref name="machineIp"/> listens: on that address when it is one
+    /// (loopback stays loopback), on every address for a host name other than "localhost", which
+    /// may stand for any of this machine's, and on loopback when it was told nothing or "localhost".
+    /// </summary>
+    public static System.Net.IPAddress ListenAddress(string? machineIp)
+    {
+        if (string.IsNullOrEmpty(machineIp) || string.Equals(machineIp, "localhost", StringComparison.OrdinalIgnoreCase))
+        {
+            return System.Net.IPAddress.Loopback;
+        }
+
+        return System.Net.IPAddress.TryParse(machineIp, out var address) ? address : System.Net.IPAddress.Any;
     }
 
     private void Fail(string why)

@@ -85,6 +85,11 @@ public sealed partial class GameServerStandIn
         {
             GraceSeconds = 3.0,
         };
+        if (ResultBook is { } book)
+        {
+            referee.EndGate = (loser, reason, done) => book(match.Room.RoomId, loser, reason, done);
+        }
+
         referee.Ended += (_, _) => match.Room.Destroy();
         match.Referee = referee;
         BattleCreated?.Invoke(referee);
@@ -114,7 +119,10 @@ public sealed partial class GameServerStandIn
         });
         match.Bot = bot;
         match.BotSocket = socket;
-        socket.Connect("127.0.0.1", Port);
+        // The bot is a player of this server's own: it comes in where the server listens.
+        var address = _socket.BindAddress;
+        bool any = address.Equals(System.Net.IPAddress.Any) || address.Equals(System.Net.IPAddress.IPv6Any);
+        socket.Connect(any ? "127.0.0.1" : address.ToString(), Port);
     }
 
     private void HandleBattle(IPeer peer, IIncommingMessage message)

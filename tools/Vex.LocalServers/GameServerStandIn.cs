@@ -61,6 +61,12 @@ public sealed partial class GameServerStandIn : IMatchRooms, IDisposable
         _socket.Connected += OnPeerConnected;
     }
 
+    /// <summary>
+    /// Books a finished battle with the master before its end is sent: (room id, loser's character id,
+    /// reason, done with whether it was kept). None sends the end at once.
+    /// </summary>
+    public Action<int, int, GameEndReason, Action<bool>>? ResultBook { get; set; }
+
     /// <summary>A battle began.</summary>
     public event Action<BattleReferee>? BattleCreated;
 
@@ -72,6 +78,13 @@ public sealed partial class GameServerStandIn : IMatchRooms, IDisposable
 
     /// <summary>The address new rooms announce to players.</summary>
     public string RoomIp { get; set; } = "127.0.0.1";
+
+    /// <summary>The address the server listens on (loopback by default; every address with <see cref="System.Net.IPAddress.Any"/>). Set before <c>Start</c>.</summary>
+    public System.Net.IPAddress BindAddress
+    {
+        get => _socket.BindAddress;
+        set => _socket.BindAddress = value ?? throw new ArgumentNullException(nameof(value));
+    }
 
     /// <summary>True once the room connection to the master is open.</summary>
     public bool IsConnectedToMaster => _master?.IsConnected ?? false;

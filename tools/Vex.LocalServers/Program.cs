@@ -14,7 +14,7 @@ public static class Program
         Vex local stand-in servers
 
         Loopback STAND-INS for local play and tests, NOT the game's production servers. They
-        bind 127.0.0.1 only and keep their accounts in a local database file:
+        bind 127.0.0.1 only (unless --bind says otherwise) and keep their accounts in a local database file:
           app server     WebSocket "/w": the master list, the required version and the bundle table
           bundle host    HTTP "/bundles/{file}" and the internet-check page "/check" ("ok")
           master         the framework's master (auth, profiles, rooms) with a stand-in game module
@@ -27,7 +27,8 @@ public static class Program
         usage: Vex.LocalServers [--bundles <folder>] [--data <folder>] [--app-port <n>] [--master-port <n>]
                                 [--game-port <n>] [--bundle-port <n>] [--port <n> | --no-dev] [--seed <n>]
                                 [--bot-wait <from> <to>] [--match-delay <seconds>] [--required-version <text>]
-                                [--spawner [--max-games <n>]] [--scenario <switch>]...
+                                [--spawner [--max-games <n>] [--external-spawners]] [--bind <address>]
+                                [--scenario <switch>]...
 
           --bundles           folder with the built bundles and "bundles.json" (tools/Vex.ContentBuilder --sample);
                               without it the bundle table is empty
@@ -37,6 +38,10 @@ public static class Program
           --game-port         game server port (default 5010); with --spawner the first port of the spawned ones
           --spawner           every battle in its own game-server process through the framework's spawner
           --max-games         game-server processes the spawner runs at once (default 100)
+          --external-spawners with --spawner: start no spawner of the group's own and take the spawners
+                              that register from elsewhere with the key in VEX_SERVER_KEY (which they hold too)
+          --bind              the address the app server, bundle host and master listen on and announce
+                              to clients (default 127.0.0.1); the developer endpoint stays on loopback
           --bundle-port       bundle host port (default 5056)
           --port              developer-scene endpoint port (default 5055); --no-dev runs none
           --seed              seed of upgrade rolls, chest contents, the deal and the bot (default random)
@@ -55,6 +60,9 @@ public static class Program
           empty-bundles       the app server sends an empty bundle table
           two-masters         the app server lists the master twice ("localhost" first)
 
+        headless players (for runs across test hosts; commands on standard input, see HeadlessPlayers):
+          Vex.LocalServers --players N --app-server HOST:PORT --bundles <folder> [--name PREFIX]
+
         while running, type a line to push to every logged-in player:
           push OP             OP one of 30043 30047 30050 30057 30058 30059 30060, or 2 (battle end)
         """;
@@ -64,6 +72,19 @@ public static class Program
         if (Array.IndexOf(args, "-vynSpawnCode") >= 0)
         {
             return RunGameServer(args);
+        }
+
+        if (Array.IndexOf(args, "--players") >= 0)
+        {
+            try
+            {
+                return HeadlessPlayers.Run(args);
+            }
+            catch (FormatException e)
+            {
+                Console.Error.WriteLine(e.Message);
+                return 2;
+            }
         }
 
         var options = new StandInOptions { DataFolder = Path.Combine(Vex.Engine.Platform.VexPaths.Current.DataDirectory, "standins") };
@@ -118,6 +139,12 @@ public static class Program
                     case "--max-games":
                         options.MaxGameServers = int.Parse(Next(), NumberStyles.None, CultureInfo.InvariantCulture) is var max and >= 1 and <= 1000 ? max : throw new FormatException("--max-games takes 1 to 1000");
                         break;
+                    case "--external-spawners":
+                        options.StartSpawner = false;
+                        break;
+                    case "--bind":
+                        options.BindAddress = BindAddress(Next());
+                        break;
                     case "--scenario":
                         scenario.Apply(Next());
                         break;
@@ -134,6 +161,17 @@ public static class Program
             Console.Error.WriteLine(e.Message);
             Console.Error.WriteLine(Help);
             return 2;
+        }
+
+        if (!options.StartSpawner)
+        {
+            options.SpawnGameServers = true;
+            options.ServerKey = Environment.GetEnvironmentVariable("VEX_SERVER_KEY");
+            if (string.IsNullOrEmpty(options.ServerKey))
+            {
+                Console.Error.WriteLine("--external-spawners needs the spawners' key in VEX_SERVER_KEY");
+                return 2;
+            }
         }
 
         LogManager.GlobalLogLevel = LogLevel.Info;
@@ -177,11 +215,21 @@ public static class Program
 
             using var servers = new StandInServers(options, config, scenario);
             servers.Start();
-            Console.WriteLine("Local stand-in servers (NOT the game's production servers): app server ws://127.0.0.1:"
-                + servers.AppServer!.Port.ToString(CultureInfo.InvariantCulture) + "/w, master 127.0.0.1:" + servers.MasterPort.ToString(CultureInfo.InvariantCulture)
-                + (servers.GameServer != null ? ", game server 127.0.0.1:" + servers.GameServer.Port.ToString(CultureInfo.InvariantCulture) : ", a game server per battle through the spawner from port " + options.GameServerPort.ToString(CultureInfo.InvariantCulture))
+            Console.WriteLine("Local stand-in servers (NOT the game's production servers): app server ws://" + servers.Address + ":"
+                + servers.AppServer!.Port.ToString(CultureInfo.InvariantCulture) + "/w, master " + servers.Address + ":" + servers.MasterPort.ToString(CultureInfo.InvariantCulture)
+                + (servers.GameServer != null ? ", game server 127.0.0.1:" + servers.GameServer.Port.ToString(CultureInfo.InvariantCulture)
+                    : options.StartSpawner ? ", a game server per battle through the spawner from port " + options.GameServerPort.ToString(CultureInfo.InvariantCulture)
+                    : ", a game server per battle through the spawners that register from elsewhere")
                 + ", bundles " + servers.Bundles!.BaseUrl
                 + (servers.Development != null ? ", developer scene ws://127.0.0.1:" + servers.Development.Port.ToString(CultureInfo.InvariantCulture) + "/w" : string.Empty));
+            if (servers.SpawnersModule is { } spawners)
+            {
+                // Which machines serve battles, as the master sees them come and go.
+                static string From(IPeer peer) => (peer as PeerWsServer)?.RemoteAddress ?? "an unknown address";
+                spawners.SpawnerRegistered += s => Console.WriteLine("Spawner " + s.SpawnerId.ToString(CultureInfo.InvariantCulture) + " registered from " + From(s.Peer) + " (" + s.Options.MaxProcesses.ToString(CultureInfo.InvariantCulture) + " game servers at most)");
+                spawners.SpawnerDestroyed += s => Console.WriteLine("Spawner " + s.SpawnerId.ToString(CultureInfo.InvariantCulture) + " from " + From(s.Peer) + " dropped: its connection ended");
+            }
+
             // A frame at least every 60 Hz tick, and at once when a request, a typed line or a stop arrives.
             using var pacer = new FramePacer(servers.Host);
             using var stopping = stop.Token.Register(pacer.Wake);
@@ -221,6 +269,8 @@ public static class Program
             context.Cancel = true;
             stop.Cancel();
         });
+        // The group that started the spawner is gone: this battle has no master to report to.
+        Vex.Engine.Platform.ParentWatch.StartIfAsked(stop.Cancel);
         return GameServerChild.Run(args, stop.Token);
     }
 
@@ -257,6 +307,17 @@ public static class Program
         {
             Console.WriteLine("commands: push OP (OP one of " + string.Join(' ', SamplePushes.OpCodes) + ")");
         }
+    }
+
+    /// <summary>One address of this machine: it is announced to clients as well, so "every address" will not do.</summary>
+    private static System.Net.IPAddress BindAddress(string text)
+    {
+        if (!System.Net.IPAddress.TryParse(text, out var address) || address.Equals(System.Net.IPAddress.Any) || address.Equals(System.Net.IPAddress.IPv6Any))
+        {
+            throw new FormatException("--bind takes one address of this machine (it is also the address announced to clients): " + text);
+        }
+
+        return address;
     }
 
     private static int Port(string text)

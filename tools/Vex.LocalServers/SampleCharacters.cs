@@ -27,6 +27,16 @@ public static class SampleCharacters
     public static string Starter(Constants config, int id, string nickname) =>
         Build(config, id, Trim(nickname, "Player"), "player" + id.ToString(System.Globalization.CultureInfo.InvariantCulture), string.Empty, weapon: 182, clothes: [104, 105, 106, 107, 108], perks: [1, 3, 16, 4]);
 
+    /// <summary>
+    /// The character of an account made by a finished tutorial, without tokens: the tutorial's outfit and its
+    /// weapon at the level the tour left it, both worn, with the starter's cards and balances.
+    /// </summary>
+    public static string Tutorial(Constants config, int id, string nickname, int weaponId, int weaponLevel, IReadOnlyList<int> clothes) =>
+        Build(config, id, Trim(nickname, "Player"), "player" + id.ToString(System.Globalization.CultureInfo.InvariantCulture), string.Empty, weapon: weaponId, clothes: [.. clothes], perks: [1, 3, 16, 4], weaponLevel: weaponLevel, outfitClass: TutorialItemClass);
+
+    /// <summary>The class of the tutorial's outfit and weapon, as the tutorial character holds them.</summary>
+    public const int TutorialItemClass = 3;
+
     /// <summary>The bot's character JSON with its session token.</summary>
     public static string Bot(Constants config, string sessionToken) =>
         Build(config, BotCharacterId, "Bot", "bot", sessionToken, weapon: 181, clothes: [100, 101, 102, 103], perks: [2, 5, 10, 18]);
@@ -60,7 +70,7 @@ public static class SampleCharacters
         return name.Length > MaxNicknameLength ? name[..MaxNicknameLength] : name;
     }
 
-    private static string Build(Constants config, int id, string nickname, string customId, string sessionToken, int weapon, int[] clothes, int[] perks)
+    private static string Build(Constants config, int id, string nickname, string customId, string sessionToken, int weapon, int[] clothes, int[] perks, int weaponLevel = 0, int outfitClass = 1)
     {
         ArgumentNullException.ThrowIfNull(config);
         var catalogue = config.AllItems ?? throw new InvalidOperationException("The catalogue is not loaded.");
@@ -83,6 +93,8 @@ public static class SampleCharacters
         if (catalogue.GetOrNull(weapon) is Weapon)
         {
             weaponItem = Item(weapon, 0);
+            weaponItem["ItemLevel"] = weaponLevel;
+            weaponItem["ItemClass"] = outfitClass;
             items.Add(weaponItem);
         }
 
@@ -90,6 +102,7 @@ public static class SampleCharacters
         foreach (var clothesId in clothes.Where(c => catalogue.GetOrNull(c) is ClothesElement))
         {
             var item = Item(clothesId, 0);
+            item["ItemClass"] = outfitClass;
             items.Add(item);
             worn.Add(item.DeepClone());
         }

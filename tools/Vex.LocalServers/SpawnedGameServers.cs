@@ -20,6 +20,13 @@ public sealed class SpawnedGameServers : ServerModuleBehaviour, IMatchRooms
     /// <summary>A spawned game server asks for its match by spawn id (int body); answered with <see cref="ChildMatch"/> as JSON.</summary>
     public const short MatchSetupRequest = 30901;
 
+    /// <summary>
+    /// A spawned game server reports the end of its battle before telling the players ((string) JSON of
+    /// <see cref="BattleResult"/>); answered Success once the result is booked, Failed when it cannot be.
+    /// Taken only from the peer that registered to the task whose room it names.
+    /// </summary>
+    public const short BattleResultReport = 30902;
+
     /// <summary>The finalisation data key of the room id.</summary>
     public const string RoomIdKey = "vex.roomId";
 
@@ -27,6 +34,7 @@ public sealed class SpawnedGameServers : ServerModuleBehaviour, IMatchRooms
 
     private readonly StandInOptions _options;
     private readonly Dictionary<int, Pending> _pending = [];
+    private readonly Dictionary<int, IPeer> _roomServers = [];
     private SpawnersModule? _spawners;
 
     /// <param name="options">The bot's pace and the seed, handed to every spawned game server.</param>
@@ -49,6 +57,9 @@ public sealed class SpawnedGameServers : ServerModuleBehaviour, IMatchRooms
     /// <summary>Game servers tried for one match when the earlier ones fail before they take it.</summary>
     public int MaxAttempts { get; set; } = 3;
 
+    /// <summary>Books a reported battle: (room id, loser's character id, reason), true when kept. None refuses every report.</summary>
+    public Func<int, int, Vex.Game.Battle.Packets.GameEndReason, bool>? ResultBook { get; set; }
+
     /// <summary>Matches whose game server is being started.</summary>
     public int PendingCount => _pending.Count;
 
@@ -57,6 +68,14 @@ public sealed class SpawnedGameServers : ServerModuleBehaviour, IMatchRooms
         ArgumentNullException.ThrowIfNull(server);
         _spawners = server.GetModule<SpawnersModule>() ?? throw new InvalidOperationException("The spawners module is missing.");
         server.SetHandler(MatchSetupRequest, HandleMatchSetup);
+        server.SetHandler(BattleResultReport, HandleBattleResult);
+        server.PeerDisconnected += peer =>
+        {
+            foreach (var room in _roomServers.Where(r => ReferenceEquals(r.Value, peer)).Select(r => r.Key).ToList())
+            {
+                _roomServers.Remove(room);
+            }
+        };
     }
 
     public void CreateRoom(MatchSetup setup, Action<int?> done)
@@ -108,6 +127,11 @@ public sealed class SpawnedGameServers : ServerModuleBehaviour, IMatchRooms
         {
             var data = pending.Task.FinalizationPacket?.FinalizationData;
             int? room = data != null && data.TryGetValue(RoomIdKey, out var text) && int.TryParse(text, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var id) ? id : null;
+            if (room is { } made && pending.Task.RegisteredPeer is { } server)
+            {
+                _roomServers[made] = server;
+            }
+
             Finish(pending, room);
         }
         else if (status < SpawnStatus.None)
@@ -155,6 +179,39 @@ public sealed class SpawnedGameServers : ServerModuleBehaviour, IMatchRooms
             BotTurnNoticeSeconds = _options.BotTurnNoticeSeconds,
         };
         message.Respond(JsonConvert.SerializeObject(match), ResponseStatus.Success);
+    }
+
+    private void HandleBattleResult(IIncommingMessage message)
+    {
+        BattleResult? result;
+        try
+        {
+            result = JsonConvert.DeserializeObject<BattleResult>(message.AsString());
+        }
+        catch (JsonException)
+        {
+            result = null;
+        }
+
+        if (result == null || !_roomServers.TryGetValue(result.RoomId, out var server) || !ReferenceEquals(server, message.Peer))
+        {
+            message.Respond(ResponseStatus.Unauthorized);
+            return;
+        }
+
+        // A report sent again (its answer lost) finds the room booked and is answered the same.
+        bool booked = ResultBook?.Invoke(result.RoomId, result.LoserCharacterId, result.Reason) ?? false;
+        message.Respond(booked ? ResponseStatus.Success : ResponseStatus.Failed);
+    }
+
+    /// <summary>The end of a spawned game server's battle.</summary>
+    public sealed class BattleResult
+    {
+        public int RoomId { get; set; }
+
+        public int LoserCharacterId { get; set; }
+
+        public Vex.Game.Battle.Packets.GameEndReason Reason { get; set; }
     }
 
     /// <summary>What a spawned game server needs of its match.</summary>

@@ -23,20 +23,23 @@ public sealed class SpawnerSupervisor : IDisposable
     private Process? _process;
     private bool _stopping;
 
+    /// <param name="masterHost">The group's master address, also the machine address its game servers announce.</param>
     /// <param name="masterPort">The group's master.</param>
     /// <param name="serverKey">The key the master gives the permission level for spawners and game servers.</param>
     /// <param name="bundlesFolder">The bundles the game servers read the configuration from.</param>
     /// <param name="maxProcesses">Game servers the spawner runs at once.</param>
     /// <param name="portsFrom">The first port handed to a game server.</param>
-    public SpawnerSupervisor(int masterPort, string serverKey, string bundlesFolder, int maxProcesses, int portsFrom)
+    public SpawnerSupervisor(string masterHost, int masterPort, string serverKey, string bundlesFolder, int maxProcesses, int portsFrom)
     {
         string folder = AppContext.BaseDirectory;
         string self = typeof(SpawnerSupervisor).Assembly.Location;
-        _start = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        // The spawner's input is a pipe this process holds and never writes: the spawner and the game servers
+        // (which inherit it) see it end when this process ends, however it ends, and end with it.
+        _start = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardInput = true, RedirectStandardOutput = true, RedirectStandardError = true };
         foreach (var arg in new[]
         {
-            Path.Combine(folder, "vex.dll"), "-batchmode", "-vynStartSpawner", "-vynMasterIp", "127.0.0.1", "-vynMasterPort", masterPort.ToString(CultureInfo.InvariantCulture),
-            "-vynMachineIp", "127.0.0.1", "-vynMaxProcesses", maxProcesses.ToString(CultureInfo.InvariantCulture), "-vynExe", self,
+            Path.Combine(folder, "vex.dll"), "-batchmode", "-vynStartSpawner", "-vynMasterIp", masterHost, "-vynMasterPort", masterPort.ToString(CultureInfo.InvariantCulture),
+            "-vynMachineIp", masterHost, "-vynMaxProcesses", maxProcesses.ToString(CultureInfo.InvariantCulture), "-vynExe", self,
         })
         {
             _start.ArgumentList.Add(arg);
@@ -56,6 +59,7 @@ public sealed class SpawnerSupervisor : IDisposable
         _start.Environment["DOTNET_gcServer"] = "0";
         _start.Environment["DOTNET_GCgen0size"] = "0x100000";
         _start.Environment["DOTNET_TieredCompilation"] = "0";
+        _start.Environment[Vex.Engine.Platform.ParentWatch.Variable] = "1";
     }
 
     /// <summary>The spawner's process id, or null while none runs.</summary>

@@ -17,4 +17,7 @@ public sealed class StandInAccount
 
     /// <summary>Linked sign-in tokens, each as "{service}:{hash}".</summary>
     public List<string> Links { get; set; } = [];
+
+    /// <summary>The real-money purchases credited, oldest first.</summary>
+    public List<StandInPurchase> Purchases { get; set; } = [];
 }

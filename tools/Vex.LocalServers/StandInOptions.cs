@@ -54,6 +54,19 @@ public sealed class StandInOptions
     /// <summary>Game-server processes the spawner runs at once.</summary>
     public int MaxGameServers { get; set; } = 100;
 
-    /// <summary>Whether the group starts and keeps its own spawner; false waits for one started elsewhere.</summary>
+    /// <summary>Whether the group starts and keeps its own spawner; false waits for spawners started elsewhere.</summary>
     public bool StartSpawner { get; set; } = true;
+
+    /// <summary>
+    /// The address the app server, the bundle host and the master listen on, and the one they
+    /// announce to clients (master list, bundle addresses, the group's own spawner). Loopback, the
+    /// default, keeps the stand-ins off the network.
+    /// </summary>
+    public System.Net.IPAddress BindAddress { get; set; } = System.Net.IPAddress.Loopback;
+
+    /// <summary>
+    /// The key that gives spawners and game servers their permission level; null makes one at each
+    /// start. Spawners started elsewhere need it set, since they must hold it too. Never logged.
+    /// </summary>
+    public string? ServerKey { get; set; }
 }

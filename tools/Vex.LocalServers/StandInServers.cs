@@ -19,8 +19,9 @@ namespace Vex.LocalServers;
 /// with its auth, profiles and rooms modules plus the stand-in <see cref="GameModule"/>, the
 /// stand-in game server (in this process, or one process per battle started through the
 /// framework's spawner, see <see cref="StandInOptions.SpawnGameServers"/>), and (optionally) the developer-scene endpoint of
-/// <see cref="DevelopmentServer"/>. Everything binds 127.0.0.1 and runs on the thread that calls
-/// <see cref="Update"/>.
+/// <see cref="DevelopmentServer"/>. Everything binds 127.0.0.1 unless <see cref="StandInOptions.BindAddress"/>
+/// names another address (the developer endpoint stays on loopback), and runs on the thread that
+/// calls <see cref="Update"/>.
 /// </summary>
 public sealed class StandInServers : IDisposable
 {
@@ -106,6 +107,9 @@ public sealed class StandInServers : IDisposable
 
     public DevelopmentServer? Development { get; private set; }
 
+    /// <summary>The address the group listens on and announces, as text.</summary>
+    public string Address => _options.BindAddress.ToString();
+
     /// <summary>The master's bound port.</summary>
     public int MasterPort => (Master?.Socket as ServerSocketWs)?.Port ?? 0;
 
@@ -133,7 +137,7 @@ public sealed class StandInServers : IDisposable
             _ownHost.MakeCurrent();
         }
 
-        Bundles = BundleHost.Start(_options.BundlesFolder, _options.BundlePort);
+        Bundles = BundleHost.Start(_options.BundlesFolder, _options.BundlePort, _options.BindAddress);
         _started.Add(Bundles);
         Accounts = new AccountStore(_options.DataFolder);
         _started.Add(Accounts);
@@ -144,7 +148,7 @@ public sealed class StandInServers : IDisposable
         {
             if (_options.StartSpawner)
             {
-                Spawner = new SpawnerSupervisor(MasterPort, ServerKey!, _options.BundlesFolder ?? throw new IOException("Spawned game servers need the bundle folder"), _options.MaxGameServers, _options.GameServerPort);
+                Spawner = new SpawnerSupervisor(Address, MasterPort, ServerKey!, _options.BundlesFolder ?? throw new IOException("Spawned game servers need the bundle folder"), _options.MaxGameServers, _options.GameServerPort);
                 _started.Add(Spawner);
                 Spawner.Start();
             }
@@ -155,9 +159,10 @@ public sealed class StandInServers : IDisposable
             _started.Add(GameServer);
             GameServer.Start(MasterPort);
             Game!.MatchRooms = GameServer;
+            GameServer.ResultBook = (room, loser, reason, done) => done(Game?.BookBattle(room, loser, reason) ?? false);
         }
 
-        AppServer = new AppServer(Scenario, AppResponse, _timer, _runner);
+        AppServer = new AppServer(Scenario, AppResponse, _timer, _runner, _options.BindAddress);
         _started.Add(AppServer);
         AppServer.Start(_options.AppServerPort);
 
@@ -183,7 +188,7 @@ public sealed class StandInServers : IDisposable
         }
 
         _lastUpdate = _realTime();
-        Log.Info("Stand-ins (not the production servers): app server ws://127.0.0.1:" + AppServer.Port + "/w, master 127.0.0.1:" + MasterPort
+        Log.Info("Stand-ins (not the production servers): app server ws://" + Address + ":" + AppServer.Port + "/w, master " + Address + ":" + MasterPort
             + (GameServer != null ? ", game server 127.0.0.1:" + GameServer.Port : ", game servers spawned from port " + _options.GameServerPort) + ", bundles " + Bundles.BaseUrl + ", internet check " + Bundles.CheckUrl
             + (Development != null ? ", developer scene ws://127.0.0.1:" + Development.Port + "/w" : string.Empty));
     }
@@ -208,13 +213,13 @@ public sealed class StandInServers : IDisposable
 
         StartMaster(port);
         Game!.MatchRooms = (IMatchRooms?)SpawnedGames ?? GameServer;
-        Log.Info("Stand-in master restarted on 127.0.0.1:" + MasterPort);
+        Log.Info("Stand-in master restarted on " + Address + ":" + MasterPort);
     }
 
     private void StartMaster(int port)
     {
         var clock = new StandInClock(_utcNow, _realTime);
-        Master = new StandInMaster(Scenario, () => new ServerSocketWs(_timer, _runner) { BindAddress = System.Net.IPAddress.Loopback }, clock)
+        Master = new StandInMaster(Scenario, () => new ServerSocketWs(_timer, _runner) { BindAddress = _options.BindAddress }, clock)
         {
             Port = port,
         };
@@ -232,11 +237,11 @@ public sealed class StandInServers : IDisposable
         Master.AttachedModules.Add(Game);
         if (_options.SpawnGameServers)
         {
-            // One key for the group's life: the spawner and its game servers keep the one they were given.
-            ServerKey ??= AccountStore.NewToken();
+            // One key for the group's life: the spawners and their game servers keep the one they were given.
+            ServerKey ??= _options.ServerKey ?? AccountStore.NewToken();
             Master.Permissions.Add(new ServerBehaviour.PermissionEntry { Key = ServerKey, PermissionLevel = 1 });
             SpawnersModule = new SpawnersModule { CreateSpawnerPermissionLevel = 1 };
-            SpawnedGames = new SpawnedGameServers(_options);
+            SpawnedGames = new SpawnedGameServers(_options) { ResultBook = Game.BookBattle };
             Master.AttachedModules.Add(SpawnersModule);
             Master.AttachedModules.Add(SpawnedGames);
             Game.MatchRooms = SpawnedGames;
@@ -252,7 +257,7 @@ public sealed class StandInServers : IDisposable
     {
         string version = _options.RequiredVersion ?? Vex.Engine.Platform.AppVersion.Text;
         string masterVersion = Scenario.WrongRequiredVersion ? StandInScenario.WrongVersion : string.Empty;
-        var master = new ClientMasterServerItem { Host = "127.0.0.1", Port = MasterPort, RequiredVersion = masterVersion };
+        var master = new ClientMasterServerItem { Host = Address, Port = MasterPort, RequiredVersion = masterVersion };
         var servers = new List<ClientMasterServerItem>();
         if (Scenario.TwoMasters)
         {
@@ -265,7 +270,7 @@ public sealed class StandInServers : IDisposable
             RequiredVersion = Scenario.WrongRequiredVersion ? StandInScenario.WrongVersion : version,
             BundlesDownloadInfoJson = Scenario.EmptyBundleTable ? string.Empty : Bundles?.Table ?? string.Empty,
         };
-        response.SetLists(servers, ["127.0.0.1"]);
+        response.SetLists(servers, [Address]);
         return response;
     }
 

@@ -63,6 +63,9 @@ for i in 1 2 3 4; do click 300 745; sleep 2; done
 click 522 261; sleep 4; shot 29-tutorial-reward
 step "tutorial reward, then the menu"
 click 300 628; sleep 4; shot 30-menu-first
+# The first run's nickname window, then the account-link window it leads to.
+click 300 485; sleep 1; xdotool type --delay 150 "Walker"; sleep 1; click 300 583; sleep 4; shot 30b-account-link
+click 522 286; sleep 3
 # Popups the session holds for the menu (event notice, daily reward) are closed as they come.
 click 522 286; sleep 2; shot 31-menu
 step "shop: a weapons chest for coins"

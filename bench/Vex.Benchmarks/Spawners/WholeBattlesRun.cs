@@ -3,16 +3,8 @@ using System.Diagnostics;
 using System.Globalization;
 using Vex.Benchmarks.Server;
 using Vex.Engine.Core;
-using Vex.Framework.Messaging.Facade;
-using Vex.Framework.Messaging.Frame;
-using Vex.Framework.Messaging.Packets;
-using Vex.Framework.Messaging.Transport;
 using Vex.Framework.Messaging.Utilities;
-using Vex.Game.Battle;
-using Vex.Game.Battle.Packets;
 using Vex.Game.Model;
-using Vex.Game.Session;
-using Vex.Game.Session.Packets;
 using Vex.LocalServers;
 
 namespace Vex.Benchmarks.Spawners;
@@ -458,16 +450,16 @@ internal static class WholeBattlesRun
 
         bool Heard(string line) => input.Contains(line);
 
-        var clients = Enumerable.Range(first, count).Select(i => new Client(host, config, timer, runner, i)).ToList();
+        var clients = Enumerable.Range(first, count).Select(i => new HeadlessPlayer(host, config, timer, runner, () => Clock.Elapsed.TotalSeconds, i) { EntersRooms = !idle }).ToList();
         foreach (var client in clients)
         {
-            client.Master.Connect("127.0.0.1", port);
+            client.Connect("127.0.0.1", port);
         }
 
         WaitFor(() => clients.All(c => c.Master.IsConnected), "master connections", 120);
-        foreach (var client in clients)
+        for (int i = 0; i < clients.Count; i++)
         {
-            client.Register();
+            clients[i].Register("Bench" + (first + i).ToString(CultureInfo.InvariantCulture));
         }
 
         WaitFor(() => clients.All(c => c.Character != null), "registrations", 120);
@@ -475,12 +467,12 @@ internal static class WholeBattlesRun
         WaitFor(() => Heard("go"), "the start", 600);
         foreach (var client in clients)
         {
-            client.Master.SendMessage((short)VexOpCodes.StartPvpMatchRequest, new StartPvpMatchRequest { GameMapTypeInt = 1 }, (_, _) => { });
+            client.Search();
         }
 
         if (idle)
         {
-            WaitFor(() => clients.All(c => c.Room != null), "the rooms", 120);
+            WaitFor(() => clients.All(c => c.Battle!.Room != null), "the rooms", 120);
             Console.WriteLine("rooms");
             WaitFor(() => Heard("quit"), "the end", 600);
             return 0;
@@ -491,140 +483,33 @@ internal static class WholeBattlesRun
         {
             foreach (var client in clients)
             {
-                if (client.Room != null && client.EnteredAt == 0)
-                {
-                    client.Enter();
-                }
+                client.Update();
             }
 
-            return clients.All(c => c.Bot.IsGameEnded || c.Failed);
+            return clients.All(c => c.Battle!.IsOver);
         }, "the battles' ends", 1200);
 
         using (var writer = new StreamWriter(file))
         {
-            foreach (var client in clients)
+            foreach (var battle in clients.Select(c => c.Battle!))
             {
-                foreach (var (sentAt, ms) in client.RoundTrips)
+                for (int i = 0; i < battle.RoundTrips.Count; i++)
                 {
-                    writer.WriteLine(string.Format(CultureInfo.InvariantCulture, "t {0} {1:F3}", sentAt, ms));
+                    writer.WriteLine(string.Format(CultureInfo.InvariantCulture, "t {0} {1:F3}", battle.RoundTripStarts[i], battle.RoundTrips[i]));
                 }
 
-                writer.WriteLine(string.Format(CultureInfo.InvariantCulture, "c {0} {1} {2} {3:F1}", client.Turns, client.Bot.IsGameEnded ? 1 : 0, client.Failed ? 1 : 0, client.EndedAt > 0 ? client.EndedAt - client.EnteredAt : 0));
+                bool failed = battle.Failure != null || battle.GameServerLost;
+                if (failed)
+                {
+                    Console.Error.WriteLine("client failed: " + (battle.Failure ?? "game server lost before the battle's end"));
+                }
+
+                writer.WriteLine(string.Format(CultureInfo.InvariantCulture, "c {0} {1} {2} {3:F1}", battle.Turns, battle.EndedAt > 0 ? 1 : 0, failed ? 1 : 0, battle.EndedAt > 0 ? battle.EndedAt - battle.RoomAt : 0));
             }
         }
 
         Console.WriteLine("done");
         return 0;
-    }
-
-    /// <summary>A game socket that times a move from its send to the mover's receipt of the relay.</summary>
-    private sealed class TimedSocket(HTimer timer, HcUpdateRunner runner, List<(long SentAt, double Ms)> trips) : ClientSocketWsWithQueue(timer, runner)
-    {
-        private double? _sentAt;
-        private long _sentAtUnixMs;
-
-        public override void SendMessage(short opCode, ISerializablePacket packet)
-        {
-            if (opCode == (short)GameServerOpCodes.MatchThreeClientFieldMoveRequest)
-            {
-                _sentAt = Clock.Elapsed.TotalMilliseconds;
-                _sentAtUnixMs = DateTimeOffset.UtcNow.ToUnixTimeMilliseconds();
-            }
-
-            base.SendMessage(opCode, packet);
-        }
-
-        protected override void HandleMessage(IIncommingMessage message)
-        {
-            if (message.OpCode == (short)GameServerOpCodes.MatchThreeFieldMoveInfo && _sentAt is { } sent)
-            {
-                trips.Add((_sentAtUnixMs, Clock.Elapsed.TotalMilliseconds - sent));
-                _sentAt = null;
-            }
-
-            base.HandleMessage(message);
-        }
-    }
-
-    private sealed class Client
-    {
-        private readonly HTimer _timer;
-        private readonly HcUpdateRunner _runner;
-        private readonly int _index;
-
-        public Client(EngineHost host, Constants config, HTimer timer, HcUpdateRunner runner, int index)
-        {
-            (_timer, _runner, _index) = (timer, runner, index);
-            Master = new ClientSocketWsWithQueue(timer, runner);
-            Master.SetHandler((short)VexOpCodes.InitializeParameters, m => Character = PlayerCharacter.GetFromJSON(m.Deserialize(new PrivatePlayerCharacterPacket()).PlayerCharacter, true));
-            Master.SetHandler((short)VexOpCodes.PvpMatchmakerFoundRoom, m => Room = m.Deserialize(new PvpMatchmakerFoundRoom()).RoomId);
-            Master.SetHandler((short)VexOpCodes.PvpMatchmakerFoundEnemy, _ => { });
-            Bot = PvpBot.Create(host, MatchThreeSettings.FromConstants(config), () => Clock.Elapsed.TotalSeconds, index);
-            Bot.WaitBeforeTurnRandomTimeRangeBegin = 0;
-            Bot.WaitBeforeTurnRandomTimeRangeEnd = 0;
-            Bot.FieldLoadWaitSeconds = 0;
-            Bot.MThreePopTurnNotifyDuration = 0;
-            Bot.TurnApplied += _ => Turns++;
-            Bot.GameFinished += () => EndedAt = Clock.Elapsed.TotalSeconds;
-        }
-
-        public ClientSocketWsWithQueue Master { get; }
-
-        public PvpBot Bot { get; }
-
-        public PlayerCharacter? Character { get; private set; }
-
-        public int? Room { get; private set; }
-
-        public bool Failed { get; private set; }
-
-        public int Turns { get; private set; }
-
-        public double EnteredAt { get; private set; }
-
-        public double EndedAt { get; private set; }
-
-        public List<(long SentAt, double Ms)> RoundTrips { get; } = [];
-
-        public void Register() => Master.SendMessage((short)VexOpCodes.RegistrationRequest, new RegistrationRequestPacket { Nickname = "Bench" + _index.ToString(CultureInfo.InvariantCulture) });
-
-        public void Enter()
-        {
-            EnteredAt = Clock.Elapsed.TotalSeconds;
-            new VynRoomsClient(Master).GetAccess(Room!.Value, (access, error) =>
-            {
-                if (access == null)
-                {
-                    Console.Error.WriteLine("room access refused: " + error);
-                    Failed = true;
-                    return;
-                }
-
-                var game = new TimedSocket(_timer, _runner, RoundTrips);
-                game.Connected += () =>
-                {
-                    Bot.LoadMyPlayer(new PvpPlayer(Character!, true));
-                    Bot.SetGameServerSocket(game);
-                    game.SendMessage((short)GameServerOpCodes.ClientAuthRequest, new GSClientAuthRequest { SessionToken = Character!.SessionToken!, RoomId = Room.Value, RoomAccessToken = access.Token }, (status, _) =>
-                    {
-                        if (status != ResponseStatus.Success)
-                        {
-                            Console.Error.WriteLine("authentication refused: " + status);
-                            Failed = true;
-                        }
-                    });
-                };
-                game.Disconnected += () =>
-                {
-                    if (!Bot.IsGameEnded && !Failed)
-                    {
-                        Console.Error.WriteLine("game server lost before the battle's end");
-                        Failed = true;
-                    }
-                };
-                game.Connect(access.RoomIp, access.RoomPort);
-            });
-        }
     }
 
     /// <summary>The group process's CPU, and CPU and memory of every child of its spawner, from /proc.</summary>

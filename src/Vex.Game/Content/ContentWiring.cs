@@ -53,7 +53,7 @@ public static class ContentWiring
 
         public IReadOnlyList<int> AllVipBackgrounds => Constants.Loaded?.AllVipBackgrounds ?? [];
 
-        public string? CheckInternetUrl => null;
+        public string? CheckInternetUrl => Constants.CheckInternetUrl;
 
         public DateTime GetCurrentDateTime() => Constants.GetCurrentDateTime();
     }

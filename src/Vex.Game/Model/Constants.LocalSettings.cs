@@ -174,6 +174,19 @@ public partial class Constants
         set => SetList(LocalSettingsProperty.AppIps, value);
     }
 
+    /// <summary>
+    /// The internet check page: the address stored in the local settings when there is one, else the page of
+    /// the web host that serves the content bundles (set when the app server's answer arrives); none before.
+    /// </summary>
+    public static string? CheckInternetUrl
+    {
+        get
+        {
+            string stored = GetText(LocalSettingsProperty.CheckInternetUrl);
+            return stored.Length > 0 ? stored : ModelContext.OfCurrentHost().Session.CheckInternetUrl;
+        }
+    }
+
     /// <summary>The device language (replaced by tests); the current UI culture by default.</summary>
     public static Func<CultureInfo> DeviceLanguage
     {

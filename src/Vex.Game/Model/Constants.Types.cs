@@ -84,5 +84,8 @@ public partial class Constants
         TutorialReceivedRewardForBattle = 18,
         TutorialBattleWasTimeout = 19,
         AppIps = 20,
+
+        /// <summary>The internet check page's address, where a deployment sets one; otherwise the app server's web host is asked.</summary>
+        CheckInternetUrl = 21,
     }
 }

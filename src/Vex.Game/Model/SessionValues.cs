@@ -11,6 +11,9 @@ public sealed class SessionValues
 
     public string AppServerHost { get; set; } = string.Empty;
 
+    /// <summary>The internet check page of the app server's web host, once its answer arrived.</summary>
+    public string? CheckInternetUrl { get; set; }
+
     public string? SharePictureFullPath { get; set; }
 
     public bool FirstRun { get; set; }

@@ -209,7 +209,8 @@ public class PopupBuyItemBase : PopupBase, IResourcePricedPopup
             return false;
         }
 
-        if (success)
+        // A purchase the server had credited before is in the character already.
+        if (success && !PurchaseResults.IsAlreadyCredited(buyResults))
         {
             ResourcesManager.OnItemBought(PayItem, true);
         }

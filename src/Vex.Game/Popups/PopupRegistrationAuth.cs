@@ -123,13 +123,24 @@ public class PopupRegistrationAuth : PopupBase
         ButtonConfirmProgressCircleComponent?.SetVisibility(!isInteractible);
     }
 
-    // The server answers a registration only with the new character; without it the player may try again.
+    // The server answers a registration only with the new character: the window closes when it arrives; without it the player may try again.
     private IEnumerator WaitForCharacter(int attempt)
     {
-        yield return Wait.Seconds(RegistrationWaitSeconds);
-        if (!IsWaitingForCharacter || attempt != _registrationAttempt)
+        const double Step = 0.25;
+        var before = Constants.Loaded?.LocalPlayerCharacter;
+        for (double waited = 0; waited < RegistrationWaitSeconds; waited += Step)
         {
-            yield break;
+            yield return Wait.Seconds(Step);
+            if (!IsWaitingForCharacter || attempt != _registrationAttempt)
+            {
+                yield break;
+            }
+
+            if (Constants.Loaded?.LocalPlayerCharacter is { } arrived && !ReferenceEquals(arrived, before))
+            {
+                OnCloseButtonClicked();
+                yield break;
+            }
         }
 
         IsWaitingForCharacter = false;

@@ -85,7 +85,9 @@ public class PopupTutorialReward : PopupBase
             return;
         }
 
-        if (ResourcesManager.IsCharacterLoaded)
+        // The account the server makes holds the reward: once its character has replaced the tutorial's
+        // (the tutorial flag is cleared then), adding it here would count it twice.
+        if (ResourcesManager.IsCharacterLoaded && Constants.IsInTutorial)
         {
             ResourcesManager.GetTutorialCompleteReward();
         }

@@ -60,7 +60,8 @@ public sealed class AnalyticsLogic
         _isWaitingToUpdateAll = false;
         UpdateTagNickname(pChar.Nickname ?? string.Empty);
         UpdatePlayerCharacterId(pChar.PlayerCharacterID);
-        UpdatePlayerCharacterVipStatus(pChar.IsVip);
+        // The received flag is for other players' characters; the local one knows its VIP end.
+        UpdatePlayerCharacterVipStatus(pChar.GetVipStatus());
     }
 
     public void UpdateTagNickname(string nickname) => Send(NicknameTag, nickname);

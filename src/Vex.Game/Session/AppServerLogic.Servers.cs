@@ -82,8 +82,30 @@ public partial class AppServerLogic
         }
 
         ContentState.AssetBundlesDownloadInfo = table;
+        ModelContext.Of(Host).Session.CheckInternetUrl = CheckPageOf(table);
         StoreAppIps(appIps);
         StartDownloadingAssetBundles();
+    }
+
+    /// <summary>The path of the internet check page on the game's web host.</summary>
+    public const string CheckInternetPath = "tools/checkinternet.html";
+
+    /// <summary>
+    /// The internet check page on the web host of the bundle table's first address (the game's web server),
+    /// or none when that address is not a web address.
+    /// </summary>
+    public static string? CheckPageOf(IReadOnlyDictionary<AssetBundleIds, AssetBundleDownloadInfo> table)
+    {
+        ArgumentNullException.ThrowIfNull(table);
+        foreach (var info in table.OrderBy(e => e.Key).Select(e => e.Value))
+        {
+            if (Uri.TryCreate(info.AssetBundleUrl, UriKind.Absolute, out var address) && (address.Scheme == Uri.UriSchemeHttp || address.Scheme == Uri.UriSchemeHttps))
+            {
+                return address.GetLeftPart(UriPartial.Authority) + "/" + CheckInternetPath;
+            }
+        }
+
+        return null;
     }
 
     /// <summary>

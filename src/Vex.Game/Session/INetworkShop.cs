@@ -95,6 +95,12 @@ public interface INetworkShop
     /// <summary>30019: on Success the result data of the purchase (the packet's own success flag is not consulted).</summary>
     void SendBuyRequest(PayItem payItem, Action<ResponseStatus, Dictionary<byte, object>?>? resultCallback, Action<ResponseStatus, string?>? errorCallback, IClientSocket? connection = null);
 
+    /// <summary>
+    /// 30019 for a paid store purchase: as <see cref="SendBuyRequest"/>, carrying the store's transaction id
+    /// so the server credits one transaction once however often it is asked.
+    /// </summary>
+    void SendStoreBuyRequest(PayItem payItem, string transactionId, Action<ResponseStatus, Dictionary<byte, object>?>? resultCallback, Action<ResponseStatus, string?>? errorCallback, IClientSocket? connection = null);
+
     /// <summary>30022: on Success whether the roll succeeded. Answered locally in the tutorial.</summary>
     void SendUpgradeRequest(PlayerInventoryItem piItem, Action<ResponseStatus, bool>? resultCallback, Action<ResponseStatus, string?>? errorCallback, IClientSocket? connection = null);
 

@@ -20,6 +20,9 @@ public partial class NetworkLogic
     /// <summary>How many times an in-battle reconnection asks for the room again after a refused room access or a refused or timed-out authentication.</summary>
     public const int MaxRoomAuthRetries = 3;
 
+    /// <summary>Real seconds the battle-cancelled toast waits after the menu is back.</summary>
+    public const float BattleCancelledToastDelaySeconds = 1f;
+
     /// <summary>Game seconds between two tries of the room in a battle.</summary>
     public const float RoomRetryPauseSeconds = 1f;
 
@@ -147,6 +150,7 @@ public partial class NetworkLogic
 
         if (CurrentSceneIsPvp())
         {
+            TellBattleCancelledInMenu();
             StartRoutine(LoadMainMenuScene());
             return;
         }
@@ -297,7 +301,19 @@ public partial class NetworkLogic
         DropGameServerSocket();
         ClearCombatants();
         CurrentClientState = ClientState.MainMenu;
+        TellBattleCancelledInMenu();
         StartRoutine(LoadMainMenuScene());
+    }
+
+    // A battle whose room is gone (its game server died) ended without a result: the player hears it in the
+    // menu, where the energy of the search stays spent and no reward is paid. The toast waits a moment after
+    // the menu is up, so the menu's own start does not clear it unseen.
+    private void TellBattleCancelledInMenu() => HoldAction(() => StartRoutine(TellBattleCancelled()));
+
+    private IEnumerator TellBattleCancelled()
+    {
+        yield return Wait.RealSeconds(BattleCancelledToastDelaySeconds);
+        Services.Popups.ShowMenuToast(I18n.Instance.__(I18NKeyBattleWasCanceled), false, 3f);
     }
 
     // In a battle a refused room access or authentication is tried again after a pause (right after a

@@ -278,6 +278,9 @@ public partial class NetworkLogic
             var tutorialCharacter = Constants.TutorialLocalPlayerCharacter;
             if (tutorialCharacter == null)
             {
+                // The tutorial cannot be completed without its character: the registration window makes a new account.
+                Constants.IsInTutorial = false;
+                Constants.TutorialComplete = false;
                 ShowLoadingWithoutText();
                 Services.Popups.ShowPopupRegistrationAuth();
                 return;

@@ -66,14 +66,26 @@ public partial class NetworkLogic : IStorePrices
     /// <summary>Credits a completed purchase nobody claimed; a failed one credits nothing.</summary>
     public void ShopPurchaserOnPurchaseCompletedButNotHandled(string productId, bool result, IReadOnlyDictionary<byte, object>? results)
     {
-        if (!result || productId == null || Constants.Instance?.AllPayItems?.FirstOrDefault(p => p.PayItemUniqueID == productId) is not { } payItem)
+        if (!result || productId == null)
         {
             return;
         }
 
+        if (PurchaseResults.IsAlreadyCredited(results))
+        {
+            // Credited by the server before, and in the character it sent since.
+            Logger.Info("ShopPurchaserOnPurchaseCompletedButNotHandled: " + productId + " is credited already");
+            return;
+        }
+
+        var payItem = Constants.Instance?.AllPayItems?.FirstOrDefault(p => string.Equals(p.PayItemUniqueID, productId, StringComparison.Ordinal));
         if (DollarPacks.Contains(productId))
         {
-            ResourcesManager.OnItemBought(payItem, true);
+            if (payItem != null)
+            {
+                ResourcesManager.OnItemBought(payItem, true);
+            }
+
             return;
         }
 
@@ -82,6 +94,7 @@ public partial class NetworkLogic : IStorePrices
             return;
         }
 
+        // A VIP pack the catalogue lacks is not a VIP item either.
         if (payItem is not VIPShopItem vip)
         {
             Logger.Error("ShopPurchaserOnPurchaseCompletedButNotHandled: BoughtPayItem is not vipShopItem");

@@ -8,11 +8,20 @@ namespace Vex.Game.Session;
 // Buying, upgrading, selling, slots, chance, chests, daily rewards and backgrounds.
 public sealed partial class NetworkShopService
 {
-    public void SendBuyRequest(PayItem payItem, Action<ResponseStatus, Dictionary<byte, object>?>? resultCallback, Action<ResponseStatus, string?>? errorCallback, IClientSocket? connection = null)
+    public void SendBuyRequest(PayItem payItem, Action<ResponseStatus, Dictionary<byte, object>?>? resultCallback, Action<ResponseStatus, string?>? errorCallback, IClientSocket? connection = null) =>
+        SendBuy(payItem, string.Empty, resultCallback, errorCallback, connection);
+
+    public void SendStoreBuyRequest(PayItem payItem, string transactionId, Action<ResponseStatus, Dictionary<byte, object>?>? resultCallback, Action<ResponseStatus, string?>? errorCallback, IClientSocket? connection = null)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(transactionId);
+        SendBuy(payItem, transactionId, resultCallback, errorCallback, connection);
+    }
+
+    private void SendBuy(PayItem payItem, string transactionId, Action<ResponseStatus, Dictionary<byte, object>?>? resultCallback, Action<ResponseStatus, string?>? errorCallback, IClientSocket? connection)
     {
         ArgumentNullException.ThrowIfNull(payItem);
         IClientSocket conn = Resolve(connection);
-        conn.SendMessage((short)VexOpCodes.BuyRequest, new BuyRequestPacket { PayItemID = payItem.PayItemUniqueID }, (status, reply) =>
+        conn.SendMessage((short)VexOpCodes.BuyRequest, new BuyRequestPacket { PayItemID = payItem.PayItemUniqueID, TransactionID = transactionId }, (status, reply) =>
         {
             if (status != ResponseStatus.Success)
             {

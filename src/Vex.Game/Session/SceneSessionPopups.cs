@@ -5,8 +5,8 @@ using Vex.Game.Popups;
 namespace Vex.Game.Session;
 
 /// <summary>
-/// The session's windows through the current scene's popup manager: the ones it offers are opened,
-/// the others (built with their screens later) are logged and skipped.
+/// The session's windows through the current scene's popup manager; a scene without the window logs it
+/// and goes on without it.
 /// </summary>
 internal sealed class SceneSessionPopups : ISessionPopups
 {
@@ -65,7 +65,13 @@ internal sealed class SceneSessionPopups : ISessionPopups
         }
     }
 
-    public void ShowPopupRegistrationAuth() => Missing(nameof(ShowPopupRegistrationAuth));
+    public void ShowPopupRegistrationAuth()
+    {
+        if (PopupSpawnerLogic.FindInScene()?.ShowPopupRegistrationAuth() == null)
+        {
+            Missing(nameof(ShowPopupRegistrationAuth));
+        }
+    }
 
     public void ShowPopupTutorialReward(Action? closed)
     {
@@ -83,9 +89,23 @@ internal sealed class SceneSessionPopups : ISessionPopups
         popup.SubscribeCloseForThisShowing(_ => closed?.Invoke());
     }
 
-    public void ShowPopupRegistrationChangeNickname(Action? done) => Missing(nameof(ShowPopupRegistrationChangeNickname));
+    public void ShowPopupRegistrationChangeNickname(Action? done)
+    {
+        if (PopupSpawnerLogic.FindInScene()?.ShowPopupRegistrationChangeNickname(() => done?.Invoke()) == null)
+        {
+            // Without the window the road goes on as if the player had kept the nickname.
+            Missing(nameof(ShowPopupRegistrationChangeNickname));
+            done?.Invoke();
+        }
+    }
 
-    public void ShowPopupProfileConnect() => Missing(nameof(ShowPopupProfileConnect));
+    public void ShowPopupProfileConnect()
+    {
+        if (PopupSpawnerLogic.FindInScene()?.ShowPopupProfileConnect() == null)
+        {
+            Missing(nameof(ShowPopupProfileConnect));
+        }
+    }
 
     public void ShowPopupDailyReward(Constants.RewardProperties reward)
     {
@@ -135,5 +155,5 @@ internal sealed class SceneSessionPopups : ISessionPopups
     public void ShowMenuToast(string text, bool isSuccess, float seconds) =>
         PopupSpawnerLogic.FindInScene()?.ShowDynamicPopupError(text, isSuccess, seconds, null, true, false);
 
-    private static void Missing(string what) => Log.Debug(what + ": this window is not built yet");
+    private static void Missing(string what) => Log.Debug(what + ": this scene has no such window");
 }

@@ -10,4 +10,10 @@ public enum VexBuyPropCodes : byte
 
     /// <summary>The background the server applied with a VIP purchase.</summary>
     VIPBuyResultBackground = 3,
+
+    /// <summary>
+    /// Set (true) on the answer to a store purchase the server had credited before and whose credit is in
+    /// the character the client was last sent: the client confirms it and credits nothing itself.
+    /// </summary>
+    AlreadyCredited = Model.PurchaseResults.AlreadyCreditedKey,
 }

@@ -41,14 +41,17 @@ public sealed class ServerPurchaseVerifier : IPurchaseVerifier
         }
 
         bool answered = false;
-        requests.SendBuyRequest(
+        // The transaction goes with the request: the server credits one transaction once, however often it is asked.
+        requests.SendStoreBuyRequest(
             payItem,
+            purchase.TransactionId,
             (_, results) =>
             {
                 if (Once(ref answered))
                 {
                     bool refused = results != null && results.TryGetValue((byte)VexBuyPropCodes.IsSuccess, out var ok) && ok is false;
-                    answer(refused ? PurchaseVerdict.Refused : PurchaseVerdict.Granted, refused ? null : results);
+                    var verdict = refused ? PurchaseVerdict.Refused : PurchaseResults.IsAlreadyCredited(results) ? PurchaseVerdict.AlreadyCredited : PurchaseVerdict.Granted;
+                    answer(verdict, refused ? null : results);
                 }
             },
             (status, _) =>

@@ -115,7 +115,13 @@ public sealed partial class ShopPurchaser
                 _controller?.ConfirmPendingPurchase(purchase);
             }
 
-            bool granted = verdict == PurchaseVerdict.Granted;
+            if (verdict == PurchaseVerdict.AlreadyCredited)
+            {
+                Log.Value.Info("ShopPurchaser: the purchase of " + purchase.ProductId + " was credited before; nothing is credited again");
+            }
+
+            // A credit made before still completes the purchase; its result data says so, and the listeners credit nothing.
+            bool granted = verdict is PurchaseVerdict.Granted or PurchaseVerdict.AlreadyCredited;
             OnPurchaseCompleted(purchase.ProductId, granted, granted ? results ?? new Dictionary<byte, object>() : null);
         });
         if (!taken)

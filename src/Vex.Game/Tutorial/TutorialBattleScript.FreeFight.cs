@@ -23,14 +23,14 @@ public partial class TutorialBattleScript
         }
 
         var bot = _tutorialPvpBotInstance;
-        bot.LoadEnemyPlayer(new PvpPlayer(scene.MyPvpPlayer!));
+        bot.LoadEnemyPlayer(CopyAsItStands(scene.MyPvpPlayer!));
         var enemy = scene.EnemyPvpPlayer!;
         for (int slot = 0; slot < 4; slot++)
         {
             FillMissedInBattlePerk(enemy, slot);
         }
 
-        bot.LoadMyPlayer(new PvpPlayer(enemy));
+        bot.LoadMyPlayer(CopyAsItStands(enemy));
         foreach (var card in bot.MyPvpPlayer?.InBattlePerks ?? [])
         {
             card.InvokeAnimationEvent = false;
@@ -40,6 +40,61 @@ public partial class TutorialBattleScript
         if (withScriptedPerk)
         {
             bot.AddActivatedPerk(EnemyFirstPerkItemId, 0);
+        }
+    }
+
+    /// <summary>
+    /// The bot's copy of a fighter as the screen shows it now: the copy starts a fresh fighter, so the
+    /// health, battle energy, bonuses and the cards' states the scripted turns left are carried over, and
+    /// the bot chooses its moves from the numbers on the screen.
+    /// </summary>
+    internal static PvpPlayer CopyAsItStands(PvpPlayer fighter)
+    {
+        ArgumentNullException.ThrowIfNull(fighter);
+        var copy = new PvpPlayer(fighter);
+        copy.Health.Max = fighter.Health.Max;
+        copy.Health.CurrentValue = fighter.Health.CurrentValue;
+        copy.BattleEnergy.Max = fighter.BattleEnergy.Max;
+        copy.BattleEnergy.CurrentValue = fighter.BattleEnergy.CurrentValue;
+        copy.BonusBattleEnergy = fighter.BonusBattleEnergy;
+        copy.BonusCurrentHealth = fighter.BonusCurrentHealth;
+        copy.BonusDamage = new Dictionary<int, int>(fighter.BonusDamage);
+        CopyCardStates(fighter.InBattlePerks, copy.InBattlePerks);
+        CopyCardStates(fighter.ActivePerks, copy.ActivePerks);
+        return copy;
+    }
+
+    /// <summary>Sets a copy's health and battle energy to the fighter's as the screen shows them now.</summary>
+    internal static void CarryCounts(PvpPlayer? fighter, PvpPlayer? copy)
+    {
+        if (fighter == null || copy == null)
+        {
+            return;
+        }
+
+        copy.Health.CurrentValue = fighter.Health.CurrentValue;
+        copy.BattleEnergy.CurrentValue = fighter.BattleEnergy.CurrentValue;
+        copy.BonusBattleEnergy = fighter.BonusBattleEnergy;
+        copy.BonusCurrentHealth = fighter.BonusCurrentHealth;
+    }
+
+    private static void CopyCardStates(List<InBattlePerk>? from, List<InBattlePerk>? to)
+    {
+        if (from == null || to == null)
+        {
+            return;
+        }
+
+        for (int i = 0; i < Math.Min(from.Count, to.Count); i++)
+        {
+            to[i].IsActivated = from[i].IsActivated;
+            to[i].IsOver = from[i].IsOver;
+            to[i].TurnsLeftToReload = from[i].TurnsLeftToReload;
+            to[i].CurrentTurn = from[i].CurrentTurn;
+            if (from[i].IsBlocked)
+            {
+                to[i].IsBlocked = true;
+            }
         }
     }
 

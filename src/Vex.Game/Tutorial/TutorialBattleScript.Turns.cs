@@ -143,6 +143,9 @@ public partial class TutorialBattleScript
         yield return Wait.Seconds(1);
         if (_tutorialPvpBotInstance != null)
         {
+            // The scripted card took its effect on the screen after the bot made its copies.
+            CarryCounts(scene.MyPvpPlayer, _tutorialPvpBotInstance.EnemyPvpPlayer);
+            CarryCounts(scene.EnemyPvpPlayer, _tutorialPvpBotInstance.MyPvpPlayer);
             _tutorialPvpBotInstance.NextTurnWillBeWithoutPerkMove = true;
             _tutorialPvpBotInstance.TutorialSetTurn(true);
         }

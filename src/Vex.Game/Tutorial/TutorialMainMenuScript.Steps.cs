@@ -371,7 +371,9 @@ public sealed partial class TutorialMainMenuScript
         ResetFocusTargets(false);
         LiftPopup(shown.ButtonClose);
         ArrowAt(shown.ButtonClose, true);
-        Say("tutorial_8_1", TextDescriptionPosition.Middle);
+
+        // Above the window: in its middle the words would lie on the weapon's picture and lines.
+        Say("tutorial_8_1", TextDescriptionPosition.Top);
         ToggleConstTaskVisibility(false);
         Await(shown.ButtonClose);
         SetTutorialCharacterVisibility(true, true);

@@ -9,6 +9,9 @@ namespace Vex.Game.Tutorial;
 // The tour after the battle: three upgrades of the weapon on the character page, then the end.
 public sealed partial class TutorialMainMenuScript
 {
+    // Degrees the upgrade window's arrow is turned by: it points left at the button from its right.
+    private const float UpgradeArrowRotation = -90f;
+
     private PopupItemUpgrade? UpgradePopup => Spawner?.PopupItemUpgrade as PopupItemUpgrade;
 
     private PopupItemInformation? InformationPopup => Spawner?.PopupItemInformation as PopupItemInformation;
@@ -31,6 +34,10 @@ public sealed partial class TutorialMainMenuScript
         yield return BottomBarSettled();
         LiftBottomItem((int)TabPages.TabCharacter);
         AwaitBottomItem((int)TabPages.TabCharacter);
+
+        // The character tab lies right of the middle: a character standing on the right would have
+        // the tab's arrow on its legs.
+        SetTutorialCharacterVisibility(true, false);
     }
 
     // ---- step 37: the weapon slot of the character page ----
@@ -78,7 +85,10 @@ public sealed partial class TutorialMainMenuScript
         ResetFocusTargets(false);
         var popup = UpgradePopup;
         LiftPopupContent(popup?.ObjectsContent, popup?.ButtonUpgrade);
-        ArrowAt(popup?.ButtonUpgrade, false);
+
+        // From the side: from above the arrow would lie on the chance button over it, from below it
+        // would reach out of the window.
+        ArrowAt(popup?.ButtonUpgrade, false, UpgradeArrowRotation);
         Say("tutorial_upgradeweapontolevel", TextDescriptionPosition.Top);
         ToggleConstTaskVisibility(true);
         yield break;

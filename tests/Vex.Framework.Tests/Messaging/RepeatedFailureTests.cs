@@ -31,7 +31,12 @@ public sealed class RepeatedFailureTests
     public async Task ALinkToAServerThatIsDownLogsOneErrorAndACountOnceItConnects()
     {
         int port = FreePort();
-        var link = new WebSocketWithProxy("ws://127.0.0.1:" + port.ToString(System.Globalization.CultureInfo.InvariantCulture) + "/w");
+        var link = new WebSocketWithProxy("ws://127.0.0.1:" + port.ToString(System.Globalization.CultureInfo.InvariantCulture) + "/w")
+        {
+            // The host ping can time out on a busy machine, and a failed ping is not a logged failure:
+            // only the connect's own refusals are what this counts.
+            PingHost = (_, _, _) => Task.FromResult(1.0),
+        };
         var seen = new List<(LogLevel Level, string Text)>();
         LogHandler capture = (_, level, message) =>
         {

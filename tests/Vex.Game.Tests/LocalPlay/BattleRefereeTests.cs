@@ -144,6 +144,46 @@ public sealed class BattleRefereeTests : IDisposable
         Assert.All(ends, e => Assert.Equal(P1, e.LosePlayerPlayerCharacterId));
     }
 
+    [Theory]
+    [InlineData(true, GameServerOpCodes.EventGameEnded)]
+    [InlineData(false, GameServerOpCodes.EventGameAborted)]
+    public void TheEndGoesOutOnlyOnceItsResultIsKeptAndAResultThatCannotBeKeptAbortsTheBattle(bool kept, GameServerOpCodes told)
+    {
+        Action<bool>? done = null;
+        (int Loser, GameEndReason Reason)? booked = null;
+        Referee.EndGate = (loser, reason, answer) => (booked, done) = ((loser, reason), answer);
+        int ended = 0;
+        Referee.Ended += (_, _) => ended++;
+        Referee.Start();
+        for (int turn = 0; !Referee.IsEnded && turn < 20; turn++)
+        {
+            if (Referee.CurrentPlayerId == P1)
+            {
+                Referee.OnTimeoutEndTurn(P1);
+            }
+            else
+            {
+                Referee.OnForceEndTurn(P2, Referee.CurrentTurn);
+            }
+        }
+
+        Assert.Equal((P1, GameEndReason.PlayerTurnsTimeout), booked);
+        Assert.DoesNotContain(_sent, s => s.OpCode is GameServerOpCodes.EventGameEnded or GameServerOpCodes.EventGameAborted);
+        Assert.Equal(0, ended);
+
+        done!(kept);
+        done(kept);
+        var last = _sent.Where(s => s.OpCode is GameServerOpCodes.EventGameEnded or GameServerOpCodes.EventGameAborted).ToList();
+        Assert.Equal(2, last.Count);
+        Assert.All(last, s => Assert.Equal(told, s.OpCode));
+        if (!kept)
+        {
+            Assert.All(last, s => Assert.Equal(1, ((GameServerGameAbortedPacket)s.Packet!).AbortReasonId));
+        }
+
+        Assert.Equal(1, ended);
+    }
+
     [Fact]
     public void AMoveBetweenTimeOutsStartsTheCountAgainAndATimedOutEndFromTheClientCounts()
     {

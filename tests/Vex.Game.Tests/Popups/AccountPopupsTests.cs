@@ -155,6 +155,40 @@ public class AccountPopupsTests
     }
 
     [Fact]
+    public void TheSessionOpensTheNicknameWindowThenProfileConnectAndTheRegistrationClosesWhenItsCharacterArrives()
+    {
+        using var w = new AccountWorld();
+        var session = new Vex.Game.Session.SceneSessionPopups();
+
+        // A first run: the nickname window, and on its answer the profile-connect window.
+        session.ShowPopupRegistrationChangeNickname(session.ShowPopupProfileConnect);
+        var nickname = w.Spawner.PopupRegistrationAuth!;
+        Assert.True(nickname.IsVisible() && nickname.NeedToSetNicknameOnly);
+        nickname.InputFieldName!.Insert("Newbie");
+        w.World.Seconds(1);
+        w.World.Tap((Vex.Engine.UI.RectTransform)nickname.ButtonConfirm!.Owner.Transform!);
+        w.Requests.Names[0].Callback(ResponseStatus.Success);
+        Assert.False(nickname.IsVisible());
+        Assert.True(w.Spawner.PopupProfileConnect!.IsVisible());
+        w.Spawner.PopupProfileConnect.OnCloseButtonClicked();
+
+        // The registration window of a device whose finished tutorial has no character: it closes once the new one is pushed.
+        session.ShowPopupRegistrationAuth();
+        var registration = w.Spawner.PopupRegistrationAuth!;
+        Assert.True(registration.IsVisible() && !registration.NeedToSetNicknameOnly);
+        registration.InputFieldName!.Text = string.Empty;
+        registration.InputFieldName.Insert("Fresh");
+        w.World.Seconds(1);
+        w.World.Tap((Vex.Engine.UI.RectTransform)registration.ButtonConfirm!.Owner.Transform!);
+        Assert.Equal(["Fresh"], w.Requests.Registrations);
+        w.World.Seconds(1);
+        Assert.True(registration.IsVisible());
+        Constants.Instance!.LocalPlayerCharacter = new PlayerCharacter { PlayerCharacterID = 10009, Nickname = "Fresh" };
+        w.World.Seconds(1);
+        Assert.False(registration.IsVisible());
+    }
+
+    [Fact]
     public void TheNicknameOnlyModeRunsItsCallbackAfterAFailureToo()
     {
         using var w = new AccountWorld();

@@ -71,6 +71,7 @@ public sealed class TutorialRewardPopupTests : IDisposable
     [Fact]
     public void AnOfflineCloseShowsTheToastAndStaysThenAConnectedCloseGrantsOnce()
     {
+        Constants.IsInTutorial = true;
         int coins = _character.Coins.CurrentValue;
         int dollars = _character.Dollars.CurrentValue;
         int closedCalls = 0;
@@ -89,5 +90,22 @@ public sealed class TutorialRewardPopupTests : IDisposable
         Assert.False(_popup.IsVisible());
         Assert.Equal((coins + 500, dollars + 25, 1), (_character.Coins.CurrentValue, _character.Dollars.CurrentValue, closedCalls));
         Assert.False(_world.Spawner.IsAnyPopupOpen);
+    }
+
+    [Fact]
+    public void ACloseAfterTheNewAccountsCharacterArrivedAddsNothing()
+    {
+        // The account's character, pushed while the window was open, holds the reward already.
+        Constants.IsInTutorial = false;
+        _connected = true;
+        int coins = _character.Coins.CurrentValue;
+        int dollars = _character.Dollars.CurrentValue;
+        _world.Spawner.ShowPopupTutorialReward();
+
+        _world.Tap((Vex.Engine.UI.RectTransform)_popup.ButtonClose!.Owner.Transform!);
+        _world.Frame();
+
+        Assert.False(_popup.IsVisible());
+        Assert.Equal((coins, dollars), (_character.Coins.CurrentValue, _character.Dollars.CurrentValue));
     }
 }

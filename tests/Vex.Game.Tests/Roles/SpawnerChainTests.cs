@@ -265,6 +265,26 @@ public sealed class SpawnerChainTests : IDisposable
         socket.Disconnect();
     }
 
+    [Fact]
+    public void ASpawnerStartedBeforeItsMasterRegistersOnceTheMasterIsUp()
+    {
+        int port;
+        using (var probe = new TcpListener(IPAddress.Loopback, 0))
+        {
+            probe.Start();
+            port = ((IPEndPoint)probe.LocalEndpoint).Port;
+        }
+
+        // Its first attempt finds no master: the attempt is given up in time and tried again.
+        Start(_spawnerLines, new Dictionary<string, string> { ["VEX_SPAWNER_PORTS_FROM"] = FreeUdpPort().ToString(CultureInfo.InvariantCulture), ["VEX_SERVER_KEY"] = "chain-key" },
+            "-batchmode", "-vynStartSpawner", "-vynMasterIp", "127.0.0.1", "-vynMasterPort", port.ToString(CultureInfo.InvariantCulture),
+            "-vynMachineIp", "127.0.0.1", "-vynMaxProcesses", "1");
+        Pump(() => _spawnerLines.Any(l => l.Contains("WebSocketWithProxy", StringComparison.Ordinal)), "the spawner's first attempt");
+        Thread.Sleep(3000);
+        Start(_masterLines, new Dictionary<string, string> { ["VEX_MASTER_SETTINGS"] = WriteSettings() }, "-batchmode", "-vynStartMaster", "-vynMasterPort", port.ToString(CultureInfo.InvariantCulture));
+        Pump(() => _spawnerLines.Any(l => l.Contains("Spawner successfully created", StringComparison.Ordinal)), "spawner registered", 60);
+    }
+
     private string WriteSettings()
     {
         var settings = Path.Combine(_folder, "settings.json");

@@ -66,7 +66,8 @@ public sealed class RequestReplyTests
         string? failure = "not called";
         world.Api.SendBuyRequest(new PayItem { PayItemUniqueID = "chance_x2" }, (_, d) => data = d, (_, t) => failure = t);
         IncommingMessage request = await world.Exchange(VexOpCodes.BuyRequest, () => data != null);
-        Assert.Equal("0009" + Convert.ToHexString("chance_x2"u8), Convert.ToHexString(request.AsBytes()));
+        // The pay item, then the store transaction: none for an in-game price.
+        Assert.Equal("0009" + Convert.ToHexString("chance_x2"u8) + "0000", Convert.ToHexString(request.AsBytes()));
         Assert.Equal(true, data![(byte)VexBuyPropCodes.IsSuccess]);
         Assert.Equal("7", data[(byte)VexBuyPropCodes.VIPBuyResultBackground]);
         Assert.Equal("not called", failure);

@@ -37,7 +37,8 @@ public sealed class RequestWireTests
         { "chance x6 for item 12", api => api.SendIncreaseChanceRequest(6, 12, null), 30026, "000000060000000C" },
         { "daily reward is empty", api => api.SendDailyRewardRequest(null), 30009, "" },
         { "sync is empty", api => api.SendClientMasterPCharSyncRequest(null), 30062, "" },
-        { "a buy popup's request for change_background", api => ((Vex.Game.Popups.IPopupRequests)api).SendBuyRequest(new PayItem { PayItemUniqueID = "change_background" }, (_, _) => { }, (_, _) => { }), 30019, "0011" + Convert.ToHexString("change_background"u8) },
+        { "a buy popup's request for change_background", api => ((Vex.Game.Popups.IPopupRequests)api).SendBuyRequest(new PayItem { PayItemUniqueID = "change_background" }, (_, _) => { }, (_, _) => { }), 30019, "0011" + Convert.ToHexString("change_background"u8) + "0000" },
+        { "a store purchase carries its transaction", api => api.SendStoreBuyRequest(new PayItem { PayItemUniqueID = "dollars_50" }, "t-1", null, null), 30019, "000A" + Convert.ToHexString("dollars_50"u8) + "0003" + Convert.ToHexString("t-1"u8) },
     };
 
     [Theory]

@@ -37,7 +37,7 @@ public class SessionBattleRoadTests
         Assert.Equal(new[] { "enemy", "loading True", "preparing end" }, w.Search.Calls.Select(c => c.Split(' ')[0] == "enemy" ? "enemy" : c));
         var match = w.Local!.CurrentGameMatch!;
         Assert.Equal(BattleTypes.PvpArena, match.BattleType);
-        Assert.Equal(7, match.GameMapId);
+        Assert.Equal(1, match.GameMapId);
         Assert.Equal(2, match.Players.Count);
         Assert.Same(w.Local, match.Players[0]);
         Assert.Equal(f.Servers.GameServer!.Port, match.AssignedPort);
@@ -224,8 +224,8 @@ public class SessionBattleRoadTests
 
     internal static void StartSearch(SessionWorld w)
     {
-        Constants.CurrentGameMapId = 7;
+        Constants.CurrentGameMapId = 1;
         w.Logic.CurrentClientState = ClientState.FindingPvpEnemy;
-        NetworkShop.SendStartPvpMatchRequest(7, _ => { });
+        NetworkShop.SendStartPvpMatchRequest(1, _ => { });
     }
 }

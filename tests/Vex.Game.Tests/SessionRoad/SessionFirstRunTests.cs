@@ -48,6 +48,7 @@ public class SessionFirstRunTests
         using (var w = new SessionWorld(f))
         {
             w.PumpUntil(() => w.Tutorial.Decision != null, "welcome");
+            AssertLoadingScreenHiddenThroughTheWelcome(w);
             w.Tutorial.Decision!(true);
             w.PumpUntil(() => w.Logic._isInitialized, "tutorial character loaded");
 
@@ -74,12 +75,25 @@ public class SessionFirstRunTests
         using var again = new SessionWorld(f, carry.Preferences, protector: carry.Protector);
         again.PumpUntil(() => again.Tutorial.Decision != null, "welcome after the restart");
         Assert.Equal([true], again.Tutorial.Welcomes);
+        AssertLoadingScreenHiddenThroughTheWelcome(again);
         Assert.Equal(0, again.Received(VexOpCodes.PlayerCharacterIdTokenLoginPacket));
 
         again.Tutorial.Decision!(true);
         again.PumpUntil(() => again.Logic._isInitialized, "restored");
         Assert.Equal(1, again.Received(VexOpCodes.StartTutorialRequest));
         Assert.Equal("my", again.Local!.CustomID);
+    }
+
+    // The question stands on the tutorial's own dark layer: a loading screen behind it would show
+    // its spinner and "Loading..." through it, for as long as the welcome and the question last.
+    private static void AssertLoadingScreenHiddenThroughTheWelcome(SessionWorld w)
+    {
+        var preload = Vex.Game.Popups.PopupSpawnerLogic.FindInScene()!.PanelPreload!;
+        for (int second = 0; second < 6; second++)
+        {
+            Assert.False(preload.IsVisible(), "the loading screen shows behind the welcome after " + second + " s");
+            w.PumpFor(1);
+        }
     }
 
     [Fact]

@@ -39,6 +39,27 @@ public class SessionReconnectTests
     }
 
     [Fact]
+    public async Task TheCheckPageIsOnTheBundlesWebHostUnlessTheLocalSettingsNameOneAndAFailedCheckShowsNoInternet()
+    {
+        using var f = new StandInFixture();
+        using var w = SessionPushTests.LoggedIn(f);
+        var settings = Vex.Game.Content.ContentServices.Of(w.Host).Settings;
+        string page = "http://127.0.0.1:" + f.Servers.Bundles!.Port.ToString(System.Globalization.CultureInfo.InvariantCulture) + "/" + AppServerLogic.CheckInternetPath;
+        Assert.Equal(page, settings.CheckInternetUrl);
+        using (var http = new HttpClient())
+        {
+            Assert.Equal("ok", await http.GetStringAsync(new Uri(page)));
+        }
+
+        // A page the local settings name wins; here one nobody serves, so the check fails and says so.
+        w.Preferences.SetString(nameof(Constants.LocalSettingsProperty.CheckInternetUrl), "http://127.0.0.1:1/" + AppServerLogic.CheckInternetPath);
+        Assert.Equal("http://127.0.0.1:1/" + AppServerLogic.CheckInternetPath, settings.CheckInternetUrl);
+        f.Scenario.RefuseMasterConnections = true;
+        w.Master.Disconnect();
+        w.PumpUntil(() => w.Popups.Opened.Contains("no internet"), "no-internet window");
+    }
+
+    [Fact]
     public void FailedInternetCheckReplacesTheReconnectWindowUntilTheConnectionReturns()
     {
         using var f = new StandInFixture();
@@ -62,9 +83,9 @@ public class SessionReconnectTests
     {
         using var f = new StandInFixture();
         using var w = SessionPushTests.LoggedIn(f);
-        Constants.CurrentGameMapId = 7;
+        Constants.CurrentGameMapId = 1;
         w.Logic.CurrentClientState = ClientState.FindingPvpEnemy;
-        NetworkShop.SendStartPvpMatchRequest(7, _ => { });
+        NetworkShop.SendStartPvpMatchRequest(1, _ => { });
         w.PumpUntil(() => w.Logic.CurrentClientState == ClientState.InPvpBattle, "in battle");
         int accesses = f.Scenario.Received.Count(r => r.OpCode == Vex.Framework.Messaging.Packets.VynOpCodes.GetRoomAccess);
 
@@ -90,9 +111,9 @@ public class SessionReconnectTests
         using var w = SessionPushTests.LoggedIn(f);
         if (during == "battle")
         {
-            Constants.CurrentGameMapId = 7;
+            Constants.CurrentGameMapId = 1;
             w.Logic.CurrentClientState = ClientState.FindingPvpEnemy;
-            NetworkShop.SendStartPvpMatchRequest(7, _ => { });
+            NetworkShop.SendStartPvpMatchRequest(1, _ => { });
             w.PumpUntil(() => w.Logic.CurrentClientState == ClientState.InPvpBattle, "in battle");
         }
         else
@@ -125,9 +146,9 @@ public class SessionReconnectTests
     {
         using var f = new StandInFixture();
         using var w = SessionPushTests.LoggedIn(f);
-        Constants.CurrentGameMapId = 7;
+        Constants.CurrentGameMapId = 1;
         w.Logic.CurrentClientState = ClientState.FindingPvpEnemy;
-        NetworkShop.SendStartPvpMatchRequest(7, _ => { });
+        NetworkShop.SendStartPvpMatchRequest(1, _ => { });
         w.PumpUntil(() => w.Logic.CurrentClientState == ClientState.InPvpBattle, "in battle");
         int AuthRequests() => f.Scenario.Received.Count(r => r.OpCode == (short)Vex.Game.Battle.Packets.GameServerOpCodes.ClientAuthRequest);
         Assert.Equal(1, AuthRequests());
@@ -147,5 +168,8 @@ public class SessionReconnectTests
         Assert.Null(w.Local!.CurrentGameMatch);
         Assert.Equal(ClientState.MainMenu, w.Logic.CurrentClientState);
         Assert.True(asked > 1, "the room was tried again");
+
+        // The player is told in the menu that the battle is over without a result.
+        Assert.Single(w.Popups.Opened, o => o == "toast " + Vex.Game.Content.I18n.Instance.__(NetworkLogic.I18NKeyBattleWasCanceled));
     }
 }

@@ -72,47 +72,4 @@ public class SessionStoreTests
             Constants.LastAuthToken = registered.AuthToken!;
         });
     }
-
-    /// <summary>Only the store of the program's outside services, with a payment window nobody answers.</summary>
-    private sealed class StoreOnly : IOutsideServices
-    {
-        public Vex.Engine.Core.EngineHost? Host { get; set; }
-
-        public InitializationFailureReason? Failure { get; init; }
-
-        public TestStore? Store { get; private set; }
-
-        public ShopPurchaser? Purchaser { get; private set; }
-
-        public void StartAfterLogin()
-        {
-        }
-
-        public void InitializeStore()
-        {
-            if (Purchaser != null || Host == null)
-            {
-                return;
-            }
-
-            var host = Host;
-            var config = ModelContext.Of(host).Instance!;
-            Store = TestStore.FromCatalogue(config, ModelContext.Of(host).Preferences, new SilentWindow());
-            Store.FailInitialization = Failure;
-            Purchaser = new ShopPurchaser(Store, config.IAPProducts, ServerPurchaseVerifier.ForCatalogue(() => host.Services.TryGet<INetworkShop>(), config));
-            host.Services.Set<IShopPurchaser>(Purchaser);
-            PopupServices.Of(host).Store = Purchaser;
-        }
-
-        public void SendPushTags(PlayerCharacter character)
-        {
-        }
-    }
-
-    private sealed class SilentWindow : ITestPaymentWindow
-    {
-        public void Show(string productId, string price, Action<TestPaymentDecision> decide)
-        {
-        }
-    }
 }

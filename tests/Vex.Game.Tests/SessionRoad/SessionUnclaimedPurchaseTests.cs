@@ -47,5 +47,16 @@ public class SessionUnclaimedPurchaseTests
         Assert.Equal(dollars, local.Dollars.CurrentValue);
         w.Logic.ShopPurchaserOnPurchaseCompletedButNotHandled("dollarss_1000", true, null);
         Assert.True(local.Dollars.CurrentValue > dollars, pack.PayItemUniqueID);
+
+        // A completion the server had credited before, already in the character: nothing again.
+        dollars = local.Dollars.CurrentValue;
+        w.Logic.ShopPurchaserOnPurchaseCompletedButNotHandled("dollarss_1000", true, new Dictionary<byte, object> { [1] = true, [PurchaseResults.AlreadyCreditedKey] = true });
+        Assert.Equal(dollars, local.Dollars.CurrentValue);
+
+        // A VIP pack the catalogue lacks is no VIP item: its error line, and nothing granted.
+        config.AllPayItems!.Remove(config.AllPayItems.First(p => p.PayItemUniqueID == "vip_120"));
+        w.Logic.ShopPurchaserOnPurchaseCompletedButNotHandled("vip_120", true, new Dictionary<byte, object> { [3] = 2 });
+        Assert.Single(w.Lines("ShopPurchaserOnPurchaseCompletedButNotHandled: BoughtPayItem is not vipShopItem"));
+        Assert.Equal(end, local.VIPEndDateTime);
     }
 }

@@ -45,6 +45,7 @@ public sealed class SpawnedGameServerLossTests
         }, "the menu after the lost game server");
 
         Assert.True(boxShown, "the battle showed the reconnect box");
+        w.PumpUntil(() => w.Popups.Opened.Contains("toast " + Vex.Game.Content.I18n.Instance.__(NetworkLogic.I18NKeyBattleWasCanceled)), "the battle-cancelled toast in the menu");
         // The room is gone with its server: the first access and every retry of the battle are refused.
         Assert.Equal(1 + NetworkLogic.MaxRoomAuthRetries, w.Lines("Failed to get room access").Count());
         Assert.Null(w.Local!.CurrentGameMatch);

@@ -141,7 +141,7 @@ public sealed class SpawnedBattleTests
         f.PumpUntil(() => registered, "the test spawner's registration");
 
         var (player, _) = f.Register("Waiting");
-        Assert.Equal(ResponseStatus.Success, f.Request(player, VexOpCodes.StartPvpMatchRequest, new StartPvpMatchRequest()).Status);
+        Assert.Equal(ResponseStatus.Success, f.Request(player, VexOpCodes.StartPvpMatchRequest, new StartPvpMatchRequest { GameMapTypeInt = 1 }).Status);
         f.PumpUntil(() => spawns.Count == 1, "the spawn request");
         int spawnId = spawns[0].SpawnId;
 

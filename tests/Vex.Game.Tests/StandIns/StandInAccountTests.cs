@@ -125,8 +125,54 @@ public sealed class StandInAccountTests
         Assert.Equal(ResponseStatus.Success, f.Request(socket, VexOpCodes.CompleteTutorialRequest, complete).Status);
         f.PumpUntil(() => pushed != null, "the real account's push");
         Assert.Equal(("Graduate", start.AuthToken), (pushed!.Nickname, pushed.AuthToken));
-        Assert.Equal(ResponseStatus.Unauthorized, f.Request(socket, VexOpCodes.CompleteTutorialRequest, complete).Status);
+        var first = pushed;
+
+        // The account holds what the reward window promised: the completion's coins and dollars on the
+        // starter's, the collection worn and the tutorial's weapon worn at the level the tour's three
+        // upgrades left it.
+        var (registered, starter) = f.Register("Plain");
+        Assert.Equal(starter.Coins.CurrentValue + f.Config.TutorialCompleteCoinsReward, first.Coins.CurrentValue);
+        Assert.Equal(starter.Dollars.CurrentValue + f.Config.TutorialCompleteDollarsReward, first.Dollars.CurrentValue);
+        var outfit = f.Config.AllItems!.OfType<ClothesElement>().Where(c => c.CollectionID == start.CollectionId).Select(c => c.ItemID).OrderBy(i => i).ToList();
+        Assert.Equal(outfit, first.PlayerInventory.PlayerClothes.ClothesElements.Select(e => e.ItemID).OrderBy(i => i).ToList());
+        Assert.Equal((start.WeaponId, GameModule.TutorialWeaponUpgrades), (first.PlayerInventory.PlayerWeapon!.ItemID, first.PlayerInventory.PlayerWeapon.ItemLevel));
+        Assert.Equal(GameModule.TutorialWeaponUpgrades, first.PlayerInventory.Items.Single(i => i.ItemID == start.WeaponId).ItemLevel);
+        Assert.All(first.PlayerInventory.Items.Where(i => i.ItemID == start.WeaponId || outfit.Contains(i.ItemID)), i => Assert.Equal(SampleCharacters.TutorialItemClass, i.ItemClass));
+        Assert.Equal(CopyOf(f.Sync(socket)), CopyOf(first));
+        registered.Disconnect();
+
+        // A completion sent again (its answer or push lost) logs in to the account it made; there is no second one.
+        int accounts = f.Servers.Accounts!.Count;
+        pushed = null;
+        Assert.Equal(ResponseStatus.Success, f.Request(socket, VexOpCodes.CompleteTutorialRequest, complete).Status);
+        f.PumpUntil(() => pushed != null, "the push of the completion sent again");
+        Assert.Equal(first.PlayerCharacterID, pushed!.PlayerCharacterID);
+        Assert.Equal(accounts, f.Servers.Accounts.Count);
         Assert.Equal(ResponseStatus.Unauthorized, f.Request(socket, VexOpCodes.CompleteTutorialRequest, new CompleteTutorialRequest { AuthToken = "never handed out" }).Status);
         f.AssertNoTokenLogged(start.AuthToken, pushed.SessionToken);
     }
+
+    [Fact]
+    public void ACompletionAfterACrashBetweenMakingTheAccountAndForgettingTheTokenMakesNoSecondAccount()
+    {
+        using var f = new StandInFixture();
+        var socket = f.ConnectMaster();
+        var start = f.Request(socket, VexOpCodes.StartTutorialRequest, new StartTutorialRequest { TutorialTempNickname = "Crash" }).Reply!.Deserialize(new StartTutorialResponse());
+
+        // The state a kill leaves between the two writes: the account is stored, the tutorial's token still known.
+        var made = f.Servers.Accounts!.Create(start.AuthToken, id => SampleCharacters.Starter(f.Config, id, "Crash"));
+        Assert.NotNull(f.Servers.Accounts.FindTutorial(start.AuthToken));
+        int accounts = f.Servers.Accounts.Count;
+        PlayerCharacter? pushed = null;
+        socket.SetHandler((short)VexOpCodes.InitializeParameters, m => pushed = PlayerCharacter.GetFromJSON(m.Deserialize(new PrivatePlayerCharacterPacket()).PlayerCharacter, true));
+        Assert.Equal(ResponseStatus.Success, f.Request(socket, VexOpCodes.CompleteTutorialRequest, new CompleteTutorialRequest { AuthToken = start.AuthToken, Nickname = "Crash" }).Status);
+        f.PumpUntil(() => pushed != null, "the account's push");
+
+        Assert.Equal(made.Id, pushed!.PlayerCharacterID);
+        Assert.Equal(accounts, f.Servers.Accounts.Count);
+        Assert.Null(f.Servers.Accounts.FindTutorial(start.AuthToken));
+    }
+
+    private static string CopyOf(PlayerCharacter c) => string.Join('|', c.Coins.CurrentValue, c.Dollars.CurrentValue,
+        string.Join(',', c.PlayerInventory.Items.Select(i => i.ItemID + ":" + i.ItemLevel + ":" + i.EquipStatus)));
 }

@@ -23,6 +23,7 @@ public sealed class StandInEconomyTests
     {
         using var f = new StandInFixture();
         var (socket, start) = f.Register("Trader");
+        f.EditStored(start.PlayerCharacterID, c => c["Dollars"] = new JObject { ["CurrentValue"] = 500 });
         var other = f.Register("Other");
         Assert.Equal(ResponseStatus.Success, f.Request(other.Socket, VexOpCodes.ChangeIDRequest, new ChangeIDRequest { NewID = "taken" }).Status);
         int weapon = Owned(start, 182).ID, hat = Owned(start, 104).ID, perk1 = Owned(start, 1).ID, perk3 = Owned(start, 3).ID;
@@ -35,9 +36,10 @@ public sealed class StandInEconomyTests
             ("free id", VexOpCodes.CheckIDAvailabilityRequest, new CheckIDAvailabilityRequest { IDToCheck = "free" }, ResponseStatus.Success, _ => true),
             ("taken id", VexOpCodes.CheckIDAvailabilityRequest, new CheckIDAvailabilityRequest { IDToCheck = "TAKEN" }, ResponseStatus.Failed, _ => true),
             ("change to a taken id", VexOpCodes.ChangeIDRequest, new ChangeIDRequest { NewID = "taken" }, ResponseStatus.Failed, c => !c.IdChanged),
-            ("change id", VexOpCodes.ChangeIDRequest, new ChangeIDRequest { NewID = "bob1" }, ResponseStatus.Success, c => c.CustomID == "bob1" && c.IdChanged),
-            ("background", VexOpCodes.ChangeBackgroundRequest, new ChangeBackgroundRequest { BackgroundID = 3 }, ResponseStatus.Success, c => c.BackgroundID == 3),
-            ("background with VIP", VexOpCodes.ChangeBackgoundWhileBuyingVipRequest, new ChangeBackgroundRequest { BackgroundID = 2 }, ResponseStatus.Success, c => c.BackgroundID == 2),
+            ("change id", VexOpCodes.ChangeIDRequest, new ChangeIDRequest { NewID = "bob1" }, ResponseStatus.Success, c => c.CustomID == "bob1" && c.Dollars.CurrentValue == 450),
+            ("a background is a VIP's", VexOpCodes.ChangeBackgroundRequest, new ChangeBackgroundRequest { BackgroundID = 11 }, ResponseStatus.Failed, c => c.BackgroundID == null),
+            ("a background while buying VIP waits for the purchase", VexOpCodes.ChangeBackgoundWhileBuyingVipRequest, new ChangeBackgroundRequest { BackgroundID = 12 }, ResponseStatus.Success, c => c.BackgroundID == null),
+            ("no such background", VexOpCodes.ChangeBackgoundWhileBuyingVipRequest, new ChangeBackgroundRequest { BackgroundID = 3 }, ResponseStatus.Failed, _ => true),
             ("unequip the weapon", VexOpCodes.ChangeEquipStatusRequest, new ChangeEquipStatusRequest { PlayerInventoryID = weapon, NewEquipStatus = -1 }, ResponseStatus.Success,
                 c => c.PlayerInventory.PlayerWeapon == null && c.PlayerInventory.Items[weapon].EquipStatus == -1),
             ("a weapon has no slot 2", VexOpCodes.ChangeEquipStatusRequest, new ChangeEquipStatusRequest { PlayerInventoryID = weapon, NewEquipStatus = 2 }, ResponseStatus.Failed, c => c.PlayerInventory.PlayerWeapon == null),
@@ -54,10 +56,11 @@ public sealed class StandInEconomyTests
             ("no such slot type", VexOpCodes.UnlockSlotRequest, new UnlockSlotRequest { SlotTypeInt = 9 }, ResponseStatus.Failed, _ => true),
             ("raise a chance", VexOpCodes.IncreaseChanceRequest, new IncreaseChanceRequest { PlayerInventoryItemID = weapon, ChanceMultiplier = 3 }, ResponseStatus.Success, c => c.PlayerInventory.Items[weapon].ChanceMultiplier == 3),
             ("a chance of 0", VexOpCodes.IncreaseChanceRequest, new IncreaseChanceRequest { PlayerInventoryItemID = weapon, ChanceMultiplier = 0 }, ResponseStatus.Failed, c => c.PlayerInventory.Items[weapon].ChanceMultiplier == 3),
-            ("daily reward", VexOpCodes.DailyRewardRequest, null, ResponseStatus.Success, c => !c.CanReceiveDailyReward),
-            ("daily reward twice", VexOpCodes.DailyRewardRequest, null, ResponseStatus.Failed, _ => true),
             ("doubled daily reward", VexOpCodes.DailyRewardIncreaseRequest, null, ResponseStatus.Success, c => c.DailyRewardIncreased),
             ("doubled twice", VexOpCodes.DailyRewardIncreaseRequest, null, ResponseStatus.Failed, _ => true),
+            ("daily reward", VexOpCodes.DailyRewardRequest, null, ResponseStatus.Success, c => !c.CanReceiveDailyReward && !c.DailyRewardIncreased),
+            ("daily reward twice", VexOpCodes.DailyRewardRequest, null, ResponseStatus.Failed, _ => true),
+            ("nothing left to double", VexOpCodes.DailyRewardIncreaseRequest, null, ResponseStatus.Failed, _ => true),
             ("doubled battle reward", VexOpCodes.PvpRewardIncreaseRequest, null, ResponseStatus.Success, c => c.PvpRewardIncreased),
             ("shared character", VexOpCodes.GetRewardForCharacterSharing, null, ResponseStatus.Success, c => c.LastCharacterSharingForRewardDateTime != null),
             ("unknown pay item", VexOpCodes.BuyRequest, new BuyRequestPacket { PayItemID = "no such item" }, ResponseStatus.Failed, _ => true),
@@ -133,12 +136,13 @@ public sealed class StandInEconomyTests
     {
         using var f = new StandInFixture();
         var (socket, start) = f.Register();
+        f.EditStored(start.PlayerCharacterID, c => c["Dollars"] = new JObject { ["CurrentValue"] = 1000 });
         var chest = f.Config.AllChests!.First(c => c.ContentItemsType == ItemType.Weapon);
         int free = start.PlayerInventory.WeaponsOpenedSlots - start.PlayerInventory.Items.Count(i => i.EquipStatus == -1 && f.Config.AllItems!.GetOrNull(i.ItemID) is Weapon);
         Assert.True(free > 0);
         for (int i = 0; i < free; i++)
         {
-            var (status, reply) = f.Request(socket, VexOpCodes.OpenChestRequest, new OpenChestRequest { ChestID = chest.ChestID, OpenType = 0 });
+            var (status, reply) = f.Request(socket, VexOpCodes.OpenChestRequest, new OpenChestRequest { ChestID = chest.ChestID, OpenType = 2 });
             Assert.Equal(ResponseStatus.Success, status);
             var items = JArray.Parse(reply!.Deserialize(new OpenChestResponse()).PlayerInventoryItems);
             var id = (int)items.Single()["ID"]!;
@@ -152,6 +156,10 @@ public sealed class StandInEconomyTests
         Assert.Equal(ResponseStatus.Failed, f.Request(socket, VexOpCodes.OpenChestRequest, new OpenChestRequest { ChestID = -1, OpenType = 0 }).Status);
 
         int dollars = f.Sync(socket).Dollars.CurrentValue;
+
+        // The daily chest waits for the day's wins.
+        Assert.Equal(ResponseStatus.Failed, f.Request(socket, VexOpCodes.GetDailyChestRequest).Status);
+        f.EditStored(start.PlayerCharacterID, c => c["WinsToday"] = new JObject { ["1"] = f.Config.MinimumDailyWinsForChestNonVip });
         var (daily, dailyReply) = f.Request(socket, VexOpCodes.GetDailyChestRequest);
         Assert.Equal(ResponseStatus.Success, daily);
         var got = dailyReply!.Deserialize(new GetDailyChestResponse());
@@ -169,8 +177,34 @@ public sealed class StandInEconomyTests
         }
 
         var copy = f.Sync(socket);
-        Assert.Equal(dollars + GameModule.TaskDollars, copy.Dollars.CurrentValue);
+        Assert.Equal(dollars + Vex.Game.Popups.PopupTasksToIncreaseDollars.TaskReward, copy.Dollars.CurrentValue);
         Assert.Contains(3, copy.PlayerCompletedTasks!);
+    }
+
+    [Fact]
+    public void TheEventChestOpensFreeOnceADayThenForItsDollarsAndNeedsNoFreeSlot()
+    {
+        using var f = new StandInFixture();
+        var (socket, start) = f.Register("Eventful");
+        var chest = f.Config.AllChests!.First(c => c.EventID == f.Config.CurrentGameEvent!.EventID);
+        f.EditStored(start.PlayerCharacterID, c => c["PlayerInventory"]!["ClothesOpenedSlots"] = 0);
+        var dollars = f.Sync(socket).Dollars.CurrentValue;
+
+        // The shop's free offer and its paid one both ask a dollar opening: the first of the day is free.
+        Assert.Equal(ResponseStatus.Success, f.Request(socket, VexOpCodes.OpenChestRequest, new OpenChestRequest { ChestID = chest.ChestID, OpenType = 2 }).Status);
+        var copy = f.Sync(socket);
+        Assert.Equal(dollars, copy.Dollars.CurrentValue);
+        Assert.True(copy.TryToGetPlayerEventStats(chest.EventID, 1, 1), "the day's free chest is taken");
+        f.EditStored(start.PlayerCharacterID, c => c["Dollars"] = new JObject { ["CurrentValue"] = (int)Math.Ceiling(chest.DollarsCost) - 1 });
+        Assert.Equal(ResponseStatus.Failed, f.Request(socket, VexOpCodes.OpenChestRequest, new OpenChestRequest { ChestID = chest.ChestID, OpenType = 2 }).Status);
+        f.EditStored(start.PlayerCharacterID, c => c["Dollars"] = new JObject { ["CurrentValue"] = 100 });
+        Assert.Equal(ResponseStatus.Success, f.Request(socket, VexOpCodes.OpenChestRequest, new OpenChestRequest { ChestID = chest.ChestID, OpenType = 2 }).Status);
+        Assert.Equal(100 - (int)Math.Ceiling(chest.DollarsCost), f.Sync(socket).Dollars.CurrentValue);
+
+        // The next game day has a free one again.
+        f.Advance(TimeSpan.FromDays(1));
+        Assert.Equal(ResponseStatus.Success, f.Request(socket, VexOpCodes.OpenChestRequest, new OpenChestRequest { ChestID = chest.ChestID, OpenType = 2 }).Status);
+        Assert.Equal(100 - (int)Math.Ceiling(chest.DollarsCost), f.Sync(socket).Dollars.CurrentValue);
     }
 
     [Fact]
@@ -182,8 +216,8 @@ public sealed class StandInEconomyTests
         var days = TimeSpan.FromDays(vip.StatusDaysDuration);
         DateTime Buy()
         {
-            DateTime before = f.UtcNow;
-            Assert.Equal(ResponseStatus.Success, f.Request(socket, VexOpCodes.BuyRequest, new BuyRequestPacket { PayItemID = vip.PayItemUniqueID }).Status);
+            DateTime before = f.Game.GameNow();
+            Assert.Equal(ResponseStatus.Success, f.Request(socket, VexOpCodes.BuyRequest, new BuyRequestPacket { PayItemID = vip.PayItemUniqueID, TransactionID = "vip-" + Guid.NewGuid().ToString("N") }).Status);
             DateTime end = f.Sync(socket).VIPEndDateTime!.Value;
             Assert.True(end > before, "the VIP runs");
             return end;
@@ -191,14 +225,14 @@ public sealed class StandInEconomyTests
 
         // The first period runs from the purchase; a day later the second one is added to its end.
         DateTime first = Buy();
-        Assert.InRange(first - days, f.UtcNow.AddMinutes(-1), f.UtcNow);
+        Assert.InRange(first - days, f.Game.GameNow().AddMinutes(-1), f.Game.GameNow());
         f.Pump(TimeSpan.FromDays(1).TotalSeconds);
         Assert.Equal(first + days, Buy());
 
         // Once a period has ended, the next one runs from its own purchase again.
         f.Pump((2 * days).TotalSeconds);
         DateTime afresh = Buy();
-        Assert.InRange(afresh - days, f.UtcNow.AddMinutes(-1), f.UtcNow);
+        Assert.InRange(afresh - days, f.Game.GameNow().AddMinutes(-1), f.Game.GameNow());
     }
 
     [Fact]

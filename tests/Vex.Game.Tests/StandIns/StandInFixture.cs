@@ -171,6 +171,19 @@ internal sealed class StandInFixture : IDisposable
         return PlayerCharacter.GetFromJSON(reply!.Deserialize(new PrivatePlayerCharacterPacket()).PlayerCharacter, true)!;
     }
 
+    /// <summary>Changes a stored character directly, as a test's set-up (more money, wins, a VIP period).</summary>
+    public void EditStored(int characterId, Action<Newtonsoft.Json.Linq.JObject> edit)
+    {
+        var account = Servers.Accounts!.Find(characterId) ?? throw new InvalidOperationException("No account " + characterId);
+        var json = Newtonsoft.Json.Linq.JObject.Parse(account.CharacterJson);
+        edit(json);
+        account.CharacterJson = json.ToString(Newtonsoft.Json.Formatting.None);
+        Servers.Accounts.Save(account);
+    }
+
+    /// <summary>Moves the servers' clock on (manual clocks only).</summary>
+    public void Advance(TimeSpan span) => _utc += span;
+
     public void Pump(double seconds = StepSeconds)
     {
         if (_spawnGameServers)

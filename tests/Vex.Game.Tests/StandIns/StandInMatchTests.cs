@@ -91,17 +91,26 @@ public sealed class StandInMatchTests
     {
         using var f = new StandInFixture();
         f.PumpUntil(() => f.Servers.GameServer!.IsConnectedToMaster, "game server on the master");
-        var (socket, _) = f.Register();
+        var (socket, start) = f.Register();
+        int map = f.Config.AllGameMaps![1].RequiredEnergy;
         var (enemies, rooms) = Watch(socket);
         f.Game.MatchmakingDelaySeconds = 10;
-        Assert.Equal(ResponseStatus.Success, f.Request(socket, VexOpCodes.StartPvpMatchRequest, new StartPvpMatchRequest()).Status);
+        Assert.Equal(ResponseStatus.Success, f.Request(socket, VexOpCodes.StartPvpMatchRequest, new StartPvpMatchRequest { GameMapTypeInt = 1 }).Status);
+        Assert.Equal(start.Energy.CurrentValue - map, f.Sync(socket).Energy.CurrentValue);
         Assert.Equal(ResponseStatus.Success, f.Request(socket, VexOpCodes.CancelPvpMatchRequest).Status);
+        Assert.Equal(start.Energy.CurrentValue, f.Sync(socket).Energy.CurrentValue);
         Assert.Equal(ResponseStatus.Failed, f.Request(socket, VexOpCodes.CancelPvpMatchRequest).Status);
         f.PumpFor(12);
         Assert.Empty(rooms);
         f.Game.MatchmakingDelaySeconds = 1;
 
+        // After a game server it could not reach, the client searches again for the energy it paid.
+        Assert.Equal(ResponseStatus.Success, f.Request(socket, VexOpCodes.StartPvpMatchRequest, new StartPvpMatchRequest { GameMapTypeInt = 1 }).Status);
+        f.PumpUntil(() => rooms.Count == 1 && enemies.Count == 1, "pushes of the first match");
         Assert.Equal(ResponseStatus.Success, f.Request(socket, VexOpCodes.ClientMasterTimeoutWhenConnectToGs).Status);
-        f.PumpUntil(() => rooms.Count == 1 && enemies.Count == 1, "pushes after the requeue");
+        Assert.Equal(ResponseStatus.Success, f.Request(socket, VexOpCodes.StartPvpMatchRequest, new StartPvpMatchRequest { GameMapTypeInt = 1 }).Status);
+        f.PumpUntil(() => rooms.Count == 2 && enemies.Count == 2, "pushes after the requeue");
+        Assert.Equal(start.Energy.CurrentValue - map, f.Sync(socket).Energy.CurrentValue);
+        Assert.Equal(ResponseStatus.Failed, f.Request(socket, VexOpCodes.StartPvpMatchRequest, new StartPvpMatchRequest { GameMapTypeInt = 99 }).Status);
     }
 }

@@ -41,8 +41,8 @@ public sealed class StandInRequestApiTests
         Assert.Equal(ResponseStatus.Failed, Relay(cb => api.SendChangeNameRequest("  ", cb), "empty name"));
         Assert.Equal("Bob", Copy().Nickname);
         Assert.Equal(ResponseStatus.Success, Relay(cb => api.SendCheckIDAvailability("free", cb), "id check"));
-        Assert.Equal(ResponseStatus.Success, Relay(cb => api.SendChangeBackgroundRequest(3, cb), "background"));
-        Assert.Equal(3, Copy().BackgroundID);
+        Assert.Equal(ResponseStatus.Failed, Relay(cb => api.SendChangeBackgroundRequest(11, cb), "a background is a VIP's"));
+        Assert.Null(Copy().BackgroundID);
         Assert.Equal(ResponseStatus.Success, Relay(cb => api.SendDailyRewardRequest(cb), "daily reward"));
         Assert.Equal(ResponseStatus.Failed, Relay(cb => api.SendDailyRewardRequest(cb), "daily reward twice"));
         Assert.False(Copy().CanReceiveDailyReward);

@@ -111,7 +111,46 @@ public sealed partial class MenuTourTests
         var itemRoot = item.Owner;
         Assert.DoesNotContain(_tour.TransferedTargets, t => t.OriginParent != null && t.OriginParent.Owner.IsChildOf(itemRoot) || t.OriginParent?.Owner == itemRoot);
         Assert.Same(upgrade.ButtonUpgrade, _tour.TargetButtonForClickWaiting);
+        Assert.True(upgrade.ButtonIncreaseChance!.Owner.ActiveInHierarchy, "the chance button shows above the upgrade button");
         AssertLooksRight("upgrade");
+    }
+
+    [Fact]
+    public void TheAwardSaysItsWordsOffItsWindowAndTheCharacterStandsOffTheArrow()
+    {
+        var weapon = _world.Local.PlayerInventory.AddItemToInventory(TestModel.Config.AllItems![1], 900, 0, 3, -1, 0, false)!;
+        Dispatch(7);
+        _world.Spawner.ShowPopupChestAnimation();
+        _world.Frame(2);
+        var award = _world.Spawner.ShowPopupChestAward(weapon, null)!;
+        _world.Seconds(1.5);
+
+        Assert.Same(award.ButtonClose, _tour.TargetButtonForClickWaiting);
+        Assert.Equal(I18nText("tutorial_8_1"), _tour.TextDescriptionInstance!.Value);
+        Assert.True(CharacterShown(), "the character stands beside the award");
+        AssertLooksRight("award");
+        OverlayLook.AssertCharacterClear(_tour, "award");
+        var window = ((RectTransform)award.ObjectsContent!.Transform!).Parent!.WorldRect;
+        OverlayLook.AssertTextsClearOf(_tour, window, "the award's window", "award");
+    }
+
+    [Fact]
+    public void OnTheWayToTheCharacterPageTheCharacterStandsOffTheTabsArrow()
+    {
+        Dispatch(36);
+        _world.Seconds(1);
+        Assert.Equal(I18nText("tutorial_36_1"), _tour.TextDescriptionInstance!.Value);
+        AssertLooksRight("upgrade introduction");
+        OverlayLook.AssertCharacterClear(_tour, "upgrade introduction");
+
+        TapAnywhere();
+        _world.Seconds(2);
+        var tab = _world.Menu.PanelBottomLogic!.SpawnedIcons[(int)TabPages.TabCharacter];
+        Assert.Same(tab.GetComponent<Button>(), _tour.TargetButtonForClickWaiting);
+        Assert.Equal(I18nText("tutorial_36_2"), _tour.TextDescriptionInstance!.Value);
+        Assert.True(CharacterShown(), "the character shows the way");
+        AssertLooksRight("to the character page");
+        OverlayLook.AssertCharacterClear(_tour, "to the character page");
     }
 
     [Fact]
@@ -171,10 +210,11 @@ public sealed partial class MenuTourTests
 
     private bool CharacterShown() => _tour.TutorialCharacterInstance is { } c && c.GetComponent<OpacityGroup>() is { Alpha: > 0f };
 
-    /// <summary>Arrows at their targets, texts on screen and apart, the character on screen above the tabs.</summary>
+    /// <summary>Arrows at their targets and on no other button, texts on screen and apart, the character on screen above the tabs.</summary>
     private void AssertLooksRight(string step)
     {
         OverlayLook.AssertArrowsAtTheirTargets(_tour, step);
+        OverlayLook.AssertArrowsOnNoOtherButton(_tour, step);
         OverlayLook.AssertTextsOnScreenAndApart(_tour, step);
         if (CharacterShown())
         {

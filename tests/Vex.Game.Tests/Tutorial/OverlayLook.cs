@@ -5,7 +5,10 @@ using Vex.Game.Tutorial;
 
 namespace Vex.Game.Tests.Tutorial;
 
-/// <summary>What a player must see of a tutorial step: every shown arrow whole on screen with its point on its target, texts on screen and apart.</summary>
+/// <summary>
+/// What a player must see of a tutorial step: every shown arrow whole on screen with its point on its
+/// target and on no other lifted button, texts on screen and apart, the character on neither.
+/// </summary>
 internal static class OverlayLook
 {
     public static readonly Rect Screen = new(0f, 0f, 1080f, 1920f);
@@ -34,6 +37,59 @@ internal static class OverlayLook
         }
     }
 
+    /// <summary>
+    /// No shown arrow lies on a shown button the step lifted other than its target (or a button
+    /// around or inside it): an arrow over a neighbouring button hides it and reads as pointing there.
+    /// </summary>
+    public static void AssertArrowsOnNoOtherButton(TutorialBaseScript tour, string step)
+    {
+        foreach (var (arrow, target) in ShownArrows(tour))
+        {
+            var drawn = TutorialBaseScript.ArrowDrawnRect(arrow);
+            var buttons = new List<Button>();
+            foreach (var lifted in tour.TransferedTargets)
+            {
+                lifted.Target.Owner.GetComponentsInChildren(buttons);
+            }
+
+            // IsChildOf counts the object itself: the target's own button is left out too.
+            foreach (var button in buttons.Where(b => Shown(b.Owner, tour.Owner) && !b.Owner.IsChildOf(target.Owner) && !target.Owner.IsChildOf(b.Owner)))
+            {
+                var at = ((RectTransform)button.Owner.Transform!).WorldRect;
+                Assert.True(drawn.Intersect(at).IsEmpty, step + ": the arrow at " + target.Owner.Name + " lies on " + button.Owner.Name);
+            }
+        }
+    }
+
+    /// <summary>The shown character lies on no shown arrow and on no shown text.</summary>
+    public static void AssertCharacterClear(TutorialBaseScript tour, string step)
+    {
+        if (tour.TutorialCharacterInstance is not { } character || character.GetComponent<OpacityGroup>() is { Alpha: <= 0f })
+        {
+            return;
+        }
+
+        var stands = character.WorldRect;
+        foreach (var (arrow, target) in ShownArrows(tour))
+        {
+            Assert.True(TutorialBaseScript.ArrowDrawnRect(arrow).Intersect(stands).IsEmpty, step + ": the character stands on the arrow at " + target.Owner.Name);
+        }
+
+        foreach (var text in tour.ShownTexts)
+        {
+            Assert.True(TutorialBaseScript.TextInkRect(text).Intersect(stands).IsEmpty, step + ": the character stands on " + text.Value);
+        }
+    }
+
+    /// <summary>No text the step shows lies on <paramref name="shown"/>, a part of the screen the step shows.</summary>
+    public static void AssertTextsClearOf(TutorialBaseScript tour, Rect shown, string what, string step)
+    {
+        foreach (var text in tour.ShownTexts)
+        {
+            Assert.True(TutorialBaseScript.TextInkRect(text).Intersect(shown).IsEmpty, step + ": " + text.Value + " lies on " + what);
+        }
+    }
+
     /// <summary>The texts the step shows lie on the screen, none on another and none on a shown arrow.</summary>
     public static void AssertTextsOnScreenAndApart(TutorialBaseScript tour, string step)
     {
@@ -51,5 +107,29 @@ internal static class OverlayLook
                 Assert.True(inks[i].Intersect(inks[j]).IsEmpty, step + ": " + texts[i].Value + " lies on " + texts[j].Value);
             }
         }
+    }
+
+    private static IEnumerable<(RectTransform Arrow, RectTransform Target)> ShownArrows(TutorialBaseScript tour) =>
+        tour.ArrowTargets
+            .Where(p => Component.IsAlive(p.Key) && !p.Key.Owner.IsDestroyed && p.Key.Owner.ActiveInHierarchy && p.Key.GetComponent<OpacityGroup>() is not { Alpha: <= 0f })
+            .Select(p => (p.Key, p.Value));
+
+    // Active and under no faded-out group up to the tutorial canvas.
+    private static bool Shown(SceneObject o, SceneObject canvas)
+    {
+        if (!o.ActiveInHierarchy)
+        {
+            return false;
+        }
+
+        for (var node = o; node != null && node != canvas; node = node.Parent)
+        {
+            if (node.GetComponent<OpacityGroup>() is { Alpha: <= 0f })
+            {
+                return false;
+            }
+        }
+
+        return true;
     }
 }

@@ -280,6 +280,48 @@ public sealed class TutorialBattleRoadTests
         Assert.Single(SceneObject.FindObjectsOfType<Vex.Game.Popups.PopupPvpResult>(includeInactive: true), p => p.IsVisible());
     }
 
+    [Fact]
+    public void TheBotCountsTheHealthAndEnergyTheScreenShowsAfterEveryTurn()
+    {
+        using var world = new TutorialBattleWorld();
+        var scene = world.Scene;
+        world.PlayToFreeFight();
+        var bot = world.Script.TutorialPvpBotInstance!;
+
+        // The bot's enemy is the screen's player, its own side the screen's enemy; the scripted turns
+        // before the free fight have already struck both. (The enemy's battle energy is the bot's own
+        // purse: the screen, like every battle client, does not count what the other side spends.)
+        void Same(string when)
+        {
+            var screen = (scene.MyPvpPlayer!.GetCurrentHealth(), scene.MyPvpPlayer.GetCurrentBattleEnergy(), scene.EnemyPvpPlayer!.GetCurrentHealth());
+            var counted = (bot.EnemyPvpPlayer!.GetCurrentHealth(), bot.EnemyPvpPlayer.GetCurrentBattleEnergy(), bot.MyPvpPlayer!.GetCurrentHealth());
+            Assert.True(screen == counted, when + ": the screen shows " + screen + ", the bot counts " + counted);
+        }
+
+        Assert.True(scene.EnemyPvpPlayer!.GetCurrentHealth() < scene.EnemyPvpPlayer.Health.Max, "the scripted card struck the enemy");
+        Same("the free fight's start");
+        int turnSeconds = Constants.Instance!.TurnDurationSeconds;
+        int rounds = 0;
+        for (; rounds < 4 && !scene.IsGameEndSequenceRunning; rounds++)
+        {
+            Assert.True(world.RunUntil(() => scene.IsLocalPlayerTurn() && !scene.IsInAnimation, 40), "the player's turn " + rounds);
+            world.Battle.Seconds(1);
+            var move = world.Battle.Board.GetPotentialTurns()[0].MatchesTurnInfo;
+            world.Swipe((move.FromRow, move.FromColumn), (move.ToRow, move.ToColumn));
+            Assert.True(world.RunUntil(() => (!scene.IsLocalPlayerTurn() && !scene.IsInAnimation) || scene.IsGameEndSequenceRunning, turnSeconds + 5), "the bot's turn " + rounds);
+            Same("after the player's turn " + rounds);
+            if (scene.IsGameEndSequenceRunning)
+            {
+                break;
+            }
+
+            Assert.True(world.RunUntil(() => (scene.IsLocalPlayerTurn() && !scene.IsInAnimation) || scene.IsGameEndSequenceRunning, 40), "the player's turn after round " + rounds);
+            Same("after the bot's turn " + rounds);
+        }
+
+        Assert.True(rounds >= 2, "turns played: " + rounds);
+    }
+
     private static Vex.Game.Popups.PopupPvpResult? FindResult() =>
         SceneObject.FindObjectsOfType<Vex.Game.Popups.PopupPvpResult>(includeInactive: true).FirstOrDefault();
 
