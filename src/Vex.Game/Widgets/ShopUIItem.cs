@@ -58,8 +58,8 @@ public class ShopUIItem : Engine.Core.Component
     public static ShopUIItem Create(RectTransform parent, string name, Vector2 size)
     {
         var (button, rt, title) = Frame(parent, name, size);
-        var reward = UIRewardObject.Create(rt, "UIRewardObject", new Vector2(size.X - 30f, 80f));
-        reward.Rect().Place(UiAnchor.Center, new Vector2(size.X - 30f, 80f));
+        var reward = UIRewardObject.Create(rt, "UIRewardObject", new Vector2(size.X - 20f, 80f));
+        reward.Rect().Place(UiAnchor.Center, new Vector2(size.X - 20f, 80f));
         var cost = UICurrencyCost.Create(rt, "UICurrencyCost", new Vector2(size.X - 30f, 60f));
         cost.Rect().Place(UiAnchor.Bottom, new Vector2(size.X - 30f, 60f), new Vector2(0f, 22f));
         return UiKit.Attach<ShopUIItem>(rt, tile =>

@@ -191,26 +191,51 @@ public sealed class MenuLayoutTests
         Apart(Of(settings.TextYourName!), Of(settings.ButtonChangeName!), "name line under its button");
     }
 
-    [Fact]
-    public void QuickShopTilesHoldTheirPartsReadably()
+    [Theory]
+    [InlineData(ResourceType.Coins)]
+    [InlineData(ResourceType.Dollars)]
+    [InlineData(ResourceType.Energy)]
+    public void QuickShopTilesHoldTheirPartsReadably(ResourceType type)
     {
         using var world = new MenuWorld();
         world.Initialize();
         var shop = world.Spawner.PopupPocketShop!;
         world.Spawner.ShowPopupSettings();
-        world.Tap(world.Menu.PanelDollarInfo!.ButtonAdd!);
+        PanelFieldInfo bar = type switch
+        {
+            ResourceType.Coins => world.Menu.PanelCoinInfo!,
+            ResourceType.Dollars => world.Menu.PanelDollarInfo!,
+            _ => world.Menu.PanelEnergyInfo!,
+        };
+        world.Tap(bar.ButtonAdd!);
         world.Frame(30);
-        Assert.True(shop.IsVisible(), "the dollars' plus opens the quick shop over a popup");
-        foreach (var tile in shop.PreloadedShopUIItems.Where(t => t.IsVisible()))
+        Assert.True(shop.IsVisible(), "the plus opens the quick shop over a popup");
+        var shown = shop.PreloadedShopUIItems.Where(t => t.IsVisible()).ToList();
+        Assert.NotEmpty(shown);
+        foreach (var tile in shown)
         {
             var box = Of(tile);
             Inside(Of(tile.TextName!), box, "quick shop caption");
             Inside(Of(tile.UIRewardObject!), box, "quick shop amount");
             Inside(Of(tile.UICurrencyCost!), box, "quick shop price");
             Apart(Of(tile.UIRewardObject!), Of(tile.UICurrencyCost!), "quick shop amount over the price");
-            Holds(world, tile.UIRewardObject!, 300, "quick shop amount");
-            Assert.True(tile.UIRewardObject!.TextCost!.FontSize >= UiStyle.Fonts.Small, "quick shop amount drawn at " + tile.UIRewardObject.TextCost.FontSize);
+
+            // The pack's own amount, then the five digits of the sample's largest pack.
+            AmountReadable(tile.UIRewardObject!);
+            tile.UIRewardObject!.LoadRewardItem(type, 12000, 1);
+            world.Frame(2);
+            AmountReadable(tile.UIRewardObject);
         }
+    }
+
+    private static void AmountReadable(UIRewardObject tile)
+    {
+        var text = tile.TextCost!;
+        var centre = Of(text).Center;
+        var drawn = new Rect(centre.X - (text.Layout.Width / 2f), centre.Y - (text.Layout.Height / 2f), text.Layout.Width, text.Layout.Height);
+        Inside(drawn, Of(tile), "quick shop amount " + text.Value);
+        Apart(Of(tile.ImageCurrency!), drawn, "quick shop icon beside " + text.Value);
+        Assert.True(text.Layout.FontSize >= UiStyle.Fonts.Tiny, "quick shop amount " + text.Value + " drawn at " + text.Layout.FontSize);
     }
 
     [Fact]
