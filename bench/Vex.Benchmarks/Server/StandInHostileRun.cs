@@ -652,8 +652,14 @@ internal static class StandInHostileRun
         {
             var clock = Stopwatch.StartNew();
             _room = null;
-            _master.SendMessage((short)VexOpCodes.StartPvpMatchRequest, new StartPvpMatchRequest { GameMapTypeInt = 1 }, (_, _) => { });
-            Pump(() => _room != null, "the room", 120);
+            ResponseStatus? search = null;
+            _master.SendMessage((short)VexOpCodes.StartPvpMatchRequest, new StartPvpMatchRequest { GameMapTypeInt = 1 }, (s, _) => search = s);
+            Pump(() => _room != null || (search is { } s && s != ResponseStatus.Success), "the room", 120);
+            if (_room == null)
+            {
+                throw new InvalidOperationException("the player's search was answered " + search);
+            }
+
             RoomAccessPacket? access = null;
             string? error = null;
             new VynRoomsClient(_master).GetAccess(_room!.Value, (a, e) => (access, error) = (a, e ?? string.Empty));
@@ -670,6 +676,12 @@ internal static class StandInHostileRun
             Pump(() => auth != null, "the game server's authentication", 60);
             double seconds = clock.Elapsed.TotalSeconds;
             game.Disconnect();
+
+            // The player leaves before the battle; saying the game server was not reached keeps the search's
+            // energy for the next search, so a run of rooms never runs out of energy.
+            ResponseStatus? forgot = null;
+            _master.SendMessage((short)VexOpCodes.ClientMasterTimeoutWhenConnectToGs, (s, _) => forgot = s);
+            Pump(() => forgot != null, "the search's energy kept", 60);
             return auth == ResponseStatus.Success ? seconds : double.PositiveInfinity;
         }
 
