@@ -46,7 +46,7 @@ public sealed class MasterServerRunner : IDisposable
         }
 
         Auth = new AuthModule();
-        Profiles = new ProfilesModule();
+        Profiles = new ProfilesModule(host);
         Rooms = new RoomsModule();
         _mailer = settings.CreateMailer(folder);
         Auth.Mailer = _mailer;
