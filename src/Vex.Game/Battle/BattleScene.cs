@@ -67,6 +67,7 @@ public static partial class BattleScene
             yourTurn.Value = YourTurnText();
         }
 
+        controller.PopupSpawner = spawner;
         var settings = Constants.Instance is { } config ? MatchThreeSettings.FromConstants(config) : new MatchThreeSettings();
         float swap = Constants.Instance?.MThreeSwapAnimationDuration ?? 0.2f;
         controller.MtManager = new UIMatchThreeManager(settings, controller, board.Elements, board.Background, swap);
