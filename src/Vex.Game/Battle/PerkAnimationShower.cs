@@ -179,7 +179,7 @@ public sealed partial class PerkAnimationShower : Component
     // The picture's path is made once per card, not once per animation; an unknown card still warns each time.
     private AssetRef? SpriteOf(Perk perk)
     {
-        var uniqueId = Constants.Loaded?.AllItems?.GetOrNull(perk.ItemID)?.ItemUniqueID;
+        var uniqueId = Model.Instance?.AllItems?.GetOrNull(perk.ItemID)?.ItemUniqueID;
         if (uniqueId == null)
         {
             return Perk.GetPerkSprite(perk.ItemID);
