@@ -161,7 +161,8 @@ public partial class PvpSceneMainScript : NetworkPvpClient
         var host = Host;
         _model = ModelContext.Of(host);
         _battle = BattleServices.Of(host);
-        // The localisation keeps its table per host behind one translator object.
+        // One translator serves every host: it reads the tables of the host whose frame runs, which
+        // is this screen's own for everything the screen shows.
         var text = Content.I18n.Instance;
         _translate = key => text.__(key);
         // The battle works without a popup manager (no boxes, toasts or notices then); a screen not

@@ -56,4 +56,17 @@ public sealed class BattleHostTests
         Assert.Contains(nameof(BattleSync), e.Message, StringComparison.Ordinal);
         Assert.Equal(0, screen.FullStateRequestsSent);
     }
+
+    [Fact]
+    public void WithoutAPopupManagerToastAndTurnNoticeCallBackAtOnceAndOnce()
+    {
+        // The turn timer starts from the notice's callback: a screen without popups must still run it.
+        var view = new BattleView(new PvpSceneMainScript(), popups: null, translate: key => key);
+        int toastCalls = 0, noticeCalls = 0;
+        view.Toast("pvpscene_text_nomoreturns", false, 2f, () => toastCalls++);
+        view.ShowTurnNotification(localTurn: true, 1f, () => noticeCalls++);
+        Assert.Equal((1, 1), (toastCalls, noticeCalls));
+        Assert.Null(view.OpenResult());
+        Assert.Null(view.OpenReconnectBox());
+    }
 }
