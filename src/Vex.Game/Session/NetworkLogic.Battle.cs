@@ -383,11 +383,11 @@ public partial class NetworkLogic
 
     private void RestartSearchAfterFailure()
     {
-        NetworkShop.Current.SendClientMasterTimeoutWhenConnectToGs(() =>
+        Requests.SendClientMasterTimeoutWhenConnectToGs(() =>
         {
             var search = Services.EnemySearch;
             search.ResetEnemyAndShowCloseButton();
-            NetworkShop.Current.SendStartPvpMatchRequest(Constants.CurrentGameMapId, search.OnStartPvpMatchResponseWithoutDecreaseResource, GetMasterConnection());
+            Requests.SendStartPvpMatchRequest(Constants.CurrentGameMapId, search.OnStartPvpMatchResponseWithoutDecreaseResource, GetMasterConnection());
         }, GetMasterConnection());
         Services.Popups.ShowMenuToast(I18n.Instance.__(I18NKeyBattleWasCanceled), false, 2f);
         PanelPreloadSetVisibility(false, false);

@@ -250,7 +250,7 @@ public partial class NetworkLogic
         if (id > 0 && !string.IsNullOrEmpty(token))
         {
             Logger.Debug("NetworkShop.SendLoginRequest");
-            NetworkShop.Current.SendLoginRequest(id, token, status =>
+            Requests.SendLoginRequest(id, token, status =>
             {
                 if (status == ResponseStatus.Success)
                 {

@@ -22,7 +22,7 @@ public partial class NetworkLogic : IPopupAccountSession
 
     public string VkAccessToken => SignIn.Vk.AccessToken;
 
-    public IAccountRequests? AccountRequests => Host.Services.GetOrAdd<INetworkShop>(() => new NetworkShopService(Host.Services)) as IAccountRequests;
+    public IAccountRequests? AccountRequests => NetworkShopService.Of(Host) as IAccountRequests;
 
     /// <summary>Listens to the social bridge's sign-in answers; runs at every menu initialisation.</summary>
     public void InitializeVk()

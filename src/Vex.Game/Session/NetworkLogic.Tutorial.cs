@@ -57,7 +57,7 @@ public partial class NetworkLogic
             Constants.IsInTutorial = false;
             Services.Tutorial.StopWelcomeLogic();
             ShowLoadingWithoutText();
-            NetworkShop.Current.SendRegistrationRequest(nickname, GetMasterConnection());
+            Requests.SendRegistrationRequest(nickname, GetMasterConnection());
             return;
         }
 
@@ -67,7 +67,7 @@ public partial class NetworkLogic
             return;
         }
 
-        NetworkShop.Current.SendStartTutorialRequest(nickname, OnStartTutorialResponse, GetMasterConnection());
+        Requests.SendStartTutorialRequest(nickname, OnStartTutorialResponse, GetMasterConnection());
     }
 
     /// <summary>The start answer: only the presence of the packet is looked at.</summary>
@@ -171,7 +171,7 @@ public partial class NetworkLogic
     private void SendTutorialComplete(string nickname)
     {
         _completionToResend = null;
-        NetworkShop.Current.SendTutorialCompleteRequest(Constants.TutorialAuthToken, nickname, Constants.TutorialBattleWin, status => TutorialCompleteOnResponse(status, nickname), GetMasterConnection());
+        Requests.SendTutorialCompleteRequest(Constants.TutorialAuthToken, nickname, Constants.TutorialBattleWin, status => TutorialCompleteOnResponse(status, nickname), GetMasterConnection());
     }
 
     /// <summary>Resends a completion that never reached the server; called once the master connection is back.</summary>
@@ -212,6 +212,6 @@ public partial class NetworkLogic
         // A refusal would leave the player on the loading panel: drop the result and register normally.
         Logger.Error("TutorialCompleteOnResponse returned error, so skipping the tutorial");
         string registered = Constants.TutorialLocalPlayerCharacter?.Nickname ?? string.Empty;
-        NetworkShop.Current.SendRegistrationRequest(string.IsNullOrEmpty(registered) ? GetRandomNickname() : registered, GetMasterConnection());
+        Requests.SendRegistrationRequest(string.IsNullOrEmpty(registered) ? GetRandomNickname() : registered, GetMasterConnection());
     }
 }

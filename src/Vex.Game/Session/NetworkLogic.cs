@@ -67,6 +67,9 @@ public partial class NetworkLogic : Singleton<NetworkLogic>, IPopupSession
 
     private SessionServices Services => SessionServices.Of(Host);
 
+    // The host's one request API (a test may have set its own before the controller starts).
+    private INetworkShop Requests => NetworkShopService.Of(Host);
+
     protected override void OnCreated()
     {
         Host.Services.Set(this);

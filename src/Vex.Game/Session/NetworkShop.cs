@@ -14,14 +14,7 @@ namespace Vex.Game.Session;
 public static partial class NetworkShop
 {
     /// <summary>The current host's request API.</summary>
-    public static INetworkShop Current
-    {
-        get
-        {
-            HostServices services = EngineHost.Current.Services;
-            return services.GetOrAdd<INetworkShop>(() => new NetworkShopService(services));
-        }
-    }
+    public static INetworkShop Current => NetworkShopService.Of(EngineHost.Current);
 
     /// <summary>Raised with 30023 after a refused equip change.</summary>
     public static event Action<VexOpCodes>? NetworkShopFailResponseDelegate
