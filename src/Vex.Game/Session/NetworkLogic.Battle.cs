@@ -81,7 +81,7 @@ public partial class NetworkLogic
     {
         var search = Services.EnemySearch;
         var local = LocalCharacter;
-        if (!search.HasSearchWindow || local == null || Constants.Instance is not { } config)
+        if (!search.HasSearchWindow || local == null || Registry is not { } config)
         {
             return;
         }
@@ -185,7 +185,7 @@ public partial class NetworkLogic
         _roomId = roomId;
         _roomToken = roomToken;
         _gameServerSocket!.Connect(roomIp, roomPort);
-        float timeout = Constants.Instance?.ConnectToGameServerTimeout ?? 6f;
+        float timeout = Registry?.ConnectToGameServerTimeout ?? 6f;
         _backgroundEnumerator = StartRoutine(WaitUtils.StartWaiting(timeout, () => GoToState_FailedToConnectToGameServer(roomIp, roomPort), 1f, _ => { }, true));
     }
 
@@ -336,7 +336,7 @@ public partial class NetworkLogic
     private void HandleClientAuthResponsePacket(ResponseStatus status)
     {
         Logger.Debug("Получили ответ от сервера на AUth: " + status);
-        if (Constants.Instance is { } config)
+        if (Registry is { } config)
         {
             config.GameServerSocket = _gameServerSocket;
             if (config.LocalPvpPlayer != null)
@@ -421,7 +421,7 @@ public partial class NetworkLogic
             return;
         }
 
-        if (match.BattleType == BattleTypes.PvpArena && Constants.Instance is { LocalPvpPlayer: null } config)
+        if (match.BattleType == BattleTypes.PvpArena && Registry is { LocalPvpPlayer: null } config)
         {
             config.LocalPvpPlayer = new PvpPlayer(LocalCharacter, true);
         }
@@ -476,9 +476,9 @@ public partial class NetworkLogic
         _gameServerSocket = null;
     }
 
-    private static void ClearCombatants()
+    private void ClearCombatants()
     {
-        if (Constants.Instance is { } config)
+        if (Registry is { } config)
         {
             config.LocalPvpPlayer = null;
             config.EnemyPvpPlayer = null;

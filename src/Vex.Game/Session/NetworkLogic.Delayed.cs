@@ -145,7 +145,7 @@ public partial class NetworkLogic
             Constants.FirstRun = false;
             Services.Popups.ShowPopupRegistrationChangeNickname(() => Services.Popups.ShowPopupProfileConnect());
         }
-        else if (character is { CanReceiveDailyReward: true } && Constants.Instance?.GetCurrentDailyReward() is { } reward)
+        else if (character is { CanReceiveDailyReward: true } && Registry?.GetCurrentDailyReward() is { } reward)
         {
             Logger.Debug("ShowPopupDailyReward");
             Services.Popups.ShowPopupDailyReward(reward);
@@ -164,13 +164,13 @@ public partial class NetworkLogic
             return;
         }
 
-        if (!Constants.IsAllBundlesLoaded)
+        if (!ModelContext.Of(Host).IsAllBundlesLoaded)
         {
             Logger.Warn("TryToShowGameEventInfo, but IsAllBundlesLoaded is false");
             return;
         }
 
-        if (Constants.Instance?.CurrentGameEvent is { } gameEvent && gameEvent.EventID != Constants.LastShowedGameEventID)
+        if (Registry?.CurrentGameEvent is { } gameEvent && gameEvent.EventID != Constants.LastShowedGameEventID)
         {
             if (CurrentSceneIsPvp())
             {

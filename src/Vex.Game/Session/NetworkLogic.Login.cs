@@ -26,7 +26,7 @@ public partial class NetworkLogic
     {
         if (success)
         {
-            Constants.IsAllBundlesLoaded = true;
+            ModelContext.Of(Host).IsAllBundlesLoaded = true;
             I18n.LoadFromBundle();
             if (Constants.Instance != null)
             {
@@ -376,9 +376,9 @@ public partial class NetworkLogic
         return character;
     }
 
-    private static void SetLocalCharacter(PlayerCharacter character)
+    private void SetLocalCharacter(PlayerCharacter character)
     {
-        var registry = Constants.Instance;
+        var registry = Registry;
         if (registry != null)
         {
             registry.LocalPlayerCharacter = character;

@@ -34,7 +34,7 @@ public partial class NetworkLogic
             }
 
             // Without a configured check page nothing can tell the internet from the server: the reconnect window stays.
-            if (_internetCheck == null && !string.IsNullOrEmpty(ContentSettings.OfCurrentHost().CheckInternetUrl))
+            if (_internetCheck == null && !string.IsNullOrEmpty(ContentServices.Of(Host).Settings.CheckInternetUrl))
             {
                 _internetCheck = StartRoutine(CheckInternet());
             }

@@ -78,7 +78,7 @@ public partial class NetworkLogic : IStorePrices
             return;
         }
 
-        var payItem = Constants.Instance?.AllPayItems?.FirstOrDefault(p => string.Equals(p.PayItemUniqueID, productId, StringComparison.Ordinal));
+        var payItem = Registry?.AllPayItems?.FirstOrDefault(p => string.Equals(p.PayItemUniqueID, productId, StringComparison.Ordinal));
         if (DollarPacks.Contains(productId))
         {
             if (payItem != null)

@@ -120,11 +120,11 @@ public partial class NetworkLogic
     }
 
     /// <summary>The local tutorial character: custom id "my", id 1, the collection's clothes worn at level 0 and class 3, 450 coins and 125 dollars.</summary>
-    public static PlayerCharacter BuildTutorialCharacter(string nickname, int collectionId)
+    public PlayerCharacter BuildTutorialCharacter(string nickname, int collectionId)
     {
         var character = PlayerCharacter.GenerateEmptyPlayerCharacter(nickname, "my");
         character.PlayerCharacterID = 1;
-        var items = Constants.Instance?.AllItems;
+        var items = Registry?.AllItems;
         if (items?.GetOrNull(collectionId) is ClothesCollection collection)
         {
             foreach (int id in collection.ClothesElementsIds)

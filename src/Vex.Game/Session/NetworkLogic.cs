@@ -121,9 +121,9 @@ public partial class NetworkLogic : Singleton<NetworkLogic>, IPopupSession
 
     private void AppServerLogicOnMasterServerIsInMaintenance() => Services.Popups.ShowPopupMaintenanceServerNotAvailable(false);
 
-    public static bool CurrentSceneIsMainMenu() => EngineHost.TryGetCurrent()?.Scenes.ActiveScene.Name == Constants.MainMenuSceneName;
+    public bool CurrentSceneIsMainMenu() => Host.Scenes.ActiveScene.Name == Constants.MainMenuSceneName;
 
-    public static bool CurrentSceneIsPvp() => EngineHost.TryGetCurrent()?.Scenes.ActiveScene.Name == Constants.PvpSceneName;
+    public bool CurrentSceneIsPvp() => Host.Scenes.ActiveScene.Name == Constants.PvpSceneName;
 
     /// <summary>The master connection.</summary>
     public IClientSocket GetMasterConnection() => _connection ?? Services.MasterConnection();
@@ -240,5 +240,8 @@ public partial class NetworkLogic : Singleton<NetworkLogic>, IPopupSession
 
     internal void RaiseGameEndedFromMasterServer(IIncommingMessage message) => GSPvpGameEndedFromMasterServerReceived?.Invoke(message);
 
-    private static PlayerCharacter? LocalCharacter => ModelContext.OfCurrentHost().Instance?.LocalPlayerCharacter;
+    // The registry once the content built it; the session reads it only after the bundles are in.
+    private Constants? Registry => ModelContext.Of(Host).Instance;
+
+    private PlayerCharacter? LocalCharacter => Registry?.LocalPlayerCharacter;
 }

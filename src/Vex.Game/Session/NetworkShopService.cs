@@ -31,7 +31,7 @@ public sealed partial class NetworkShopService : INetworkShop
     public NetworkShopService(HostServices? services = null, Func<IClientSocket>? defaultConnection = null, Func<TimeSpan>? utcOffset = null, HcLogger? log = null)
     {
         _services = services;
-        SessionServices session = services?.GetOrAdd(() => new SessionServices()) ?? new SessionServices();
+        SessionServices session = services != null ? SessionServices.Of(services) : new SessionServices();
         _defaultConnection = defaultConnection ?? (() => session.MasterConnection());
         ModelContext? model = services?.GetOrAdd(() => new ModelContext());
         _utcOffset = utcOffset ?? (() => TimeZoneInfo.Local.GetUtcOffset(model?.UtcNow() ?? DateTime.UtcNow));
