@@ -425,7 +425,7 @@ public partial class NetworkLogic
             }
 
             completed = true;
-            StartStore();
+            Store.StartStore();
             callbackAfterInitialize();
         });
         if (!stateSet && !completed)

@@ -34,13 +34,13 @@ public partial class NetworkLogic
     {
         var packet = message.Deserialize(new NotifyServerMaintenance());
         NotifyServerMaintenanceInfo = packet;
-        if (!Constants.IsInTutorial && CanShowHeld)
+        if (!Constants.IsInTutorial && HeldWindows.CanShowHeld)
         {
             HandleNotifyServerMaintenancePacket(packet);
             return;
         }
 
-        HoldMaintenanceNotice(() => HandleNotifyServerMaintenancePacket(packet));
+        HeldWindows.HoldMaintenanceNotice(() => HandleNotifyServerMaintenancePacket(packet));
     }
 
     /// <summary>The maintenance test against the game clock; no notice closes a maintenance window that is open.</summary>

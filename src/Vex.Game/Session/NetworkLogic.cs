@@ -24,8 +24,6 @@ public partial class NetworkLogic : Singleton<NetworkLogic>, IPopupSession
 
     private ClientState _currentClientState;
     private bool _initialized;
-    private readonly Queue<Action?> _delayedActionsForAfterInitialize = new();
-    private Routine? _waitForFrameBetweenDelayedFunctions;
     private PopupSpawnerLogic? _subscribedSpawner;
     private Action<Scene>? _sceneLoaded;
 
@@ -63,16 +61,30 @@ public partial class NetworkLogic : Singleton<NetworkLogic>, IPopupSession
     bool IPopupSession.CurrentSceneIsMainMenu => CurrentSceneIsMainMenu();
 
     /// <summary>Actions waiting for the menu (read by tests and the pushes).</summary>
-    public int DelayedActionCount => _delayedActionsForAfterInitialize.Count;
+    public int DelayedActionCount => HeldWindows.DelayedActionCount;
+
+    /// <summary>The windows held until the player can see them.</summary>
+    public SessionHeldWindows HeldWindows => _heldWindows ?? throw NotCreated(nameof(HeldWindows));
 
     private SessionServices Services => SessionServices.Of(Host);
 
     // The host's one request API (a test may have set its own before the controller starts).
     private INetworkShop Requests => NetworkShopService.Of(Host);
 
+    private SessionHeldWindows? _heldWindows;
+    private SessionStore? _store;
+
+    // The parts are made with the controller; one used before that is a wiring fault.
+    private InvalidOperationException NotCreated(string part) => new(nameof(NetworkLogic) + ": " + part + " is used before the controller was created on its host");
+
     protected override void OnCreated()
     {
         Host.Services.Set(this);
+        var services = Services;
+        _heldWindows = new SessionHeldWindows(this, services);
+        Host.Services.Set(_heldWindows);
+        _store = new SessionStore(this, services);
+        Host.Services.Set(_store);
         PopupServices.Of(Host).Session = this;
         var content = ContentServices.Of(Host);
         content.PanelPreloadSource = () => PopupSpawnerLogic.FindInScene()?.PanelPreload;
@@ -166,7 +178,9 @@ public partial class NetworkLogic : Singleton<NetworkLogic>, IPopupSession
         }
     }
 
-    private static bool IsAnyPopupOpen() => PopupSpawnerLogic.FindInScene()?.IsAnyPopupOpen ?? false;
+    internal bool IsAnyPopupOpen() => PopupSpawnerLogic.FindInScene()?.IsAnyPopupOpen ?? false;
+
+    private void PopupSpawnerOnAllPopupsClosed() => HeldWindows.OnAllPopupsClosed();
 
     private void OnLevelFinishedLoading(Scene scene)
     {
