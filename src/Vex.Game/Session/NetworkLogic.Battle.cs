@@ -36,6 +36,13 @@ public partial class NetworkLogic
     /// <summary>The game-server socket while a match lasts (none before the first attempt and after the battle).</summary>
     public IClientSocket? GameServerSocket => _gameServerSocket;
 
+    // A maintenance shutdown forgets the room it would have rejoined.
+    internal void ForgetRoom()
+    {
+        _roomId = 0;
+        _roomToken = string.Empty;
+    }
+
     private void BindMatchHandlers()
     {
         _connection!.SetHandler((short)VexOpCodes.PvpMatchmakerFoundEnemy, HandlePvpMatchmakerFoundEnemy);

@@ -82,7 +82,7 @@ public partial class NetworkLogic
         _connection.StatusChanged += MasterConnectionOnStatusChanged;
         _connection.SetHandler((short)VexOpCodes.InitializeParameters, HandleLocalPlayerCharacterPacket);
         BindMatchHandlers();
-        BindPushHandlers();
+        Pushes.Bind(_connection);
         Logger.Debug("Application Version : " + Services.ApplicationVersion);
     }
 
@@ -412,7 +412,7 @@ public partial class NetworkLogic
     public void InitializeOtherObjectsAfterAuthenticate(Action callbackAfterInitialize)
     {
         Services.Outside.StartAfterLogin();
-        InitializeVk();
+        SignIn.InitializeVk();
         bool stateSet = false;
         bool completed = false;
         Services.Menu.InitializeAllTabs(() =>

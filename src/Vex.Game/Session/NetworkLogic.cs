@@ -63,6 +63,9 @@ public partial class NetworkLogic : Singleton<NetworkLogic>, IPopupSession
     /// <summary>Actions waiting for the menu (read by tests and the pushes).</summary>
     public int DelayedActionCount => HeldWindows.DelayedActionCount;
 
+    /// <summary>The sign-ins of the outside networks.</summary>
+    public SessionSignIn SignIn => _signIn ?? throw NotCreated(nameof(SignIn));
+
     /// <summary>The windows held until the player can see them.</summary>
     public SessionHeldWindows HeldWindows => _heldWindows ?? throw NotCreated(nameof(HeldWindows));
 
@@ -73,6 +76,8 @@ public partial class NetworkLogic : Singleton<NetworkLogic>, IPopupSession
 
     private SessionHeldWindows? _heldWindows;
     private SessionStore? _store;
+    private SessionPushes? _pushes;
+    private SessionSignIn? _signIn;
 
     // The parts are made with the controller; one used before that is a wiring fault.
     private InvalidOperationException NotCreated(string part) => new(nameof(NetworkLogic) + ": " + part + " is used before the controller was created on its host");
@@ -85,6 +90,11 @@ public partial class NetworkLogic : Singleton<NetworkLogic>, IPopupSession
         Host.Services.Set(_heldWindows);
         _store = new SessionStore(this, services);
         Host.Services.Set(_store);
+        _pushes = new SessionPushes(this, services, _heldWindows);
+        Host.Services.Set(_pushes);
+        _signIn = new SessionSignIn(this);
+        Host.Services.Set(_signIn);
+        PopupServices.Of(Host).AccountSession = _signIn;
         PopupServices.Of(Host).Session = this;
         var content = ContentServices.Of(Host);
         content.PanelPreloadSource = () => PopupSpawnerLogic.FindInScene()?.PanelPreload;
@@ -128,7 +138,7 @@ public partial class NetworkLogic : Singleton<NetworkLogic>, IPopupSession
             _subscribedSpawner.AllPopupsClosed -= PopupSpawnerOnAllPopupsClosed;
         }
 
-        ReleaseVk();
+        _signIn?.ReleaseVk();
     }
 
     private void AppServerLogicOnMasterServerIsInMaintenance() => Services.Popups.ShowPopupMaintenanceServerNotAvailable(false);
