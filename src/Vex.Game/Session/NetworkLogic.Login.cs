@@ -81,7 +81,7 @@ public partial class NetworkLogic
         VexConnectionToMaster!.Timeout += MasterConnectionOnTimeout;
         _connection.StatusChanged += MasterConnectionOnStatusChanged;
         _connection.SetHandler((short)VexOpCodes.InitializeParameters, HandleLocalPlayerCharacterPacket);
-        BindMatchHandlers();
+        BattleRoad.Bind(_connection);
         Pushes.Bind(_connection);
         Logger.Debug("Application Version : " + Services.ApplicationVersion);
     }
@@ -398,7 +398,7 @@ public partial class NetworkLogic
             if (pChar.CurrentGameMatch != null)
             {
                 Logger.Debug("HandleLocalPlayerCharacterPacket: Player in in match");
-                _rejoinFromLogin = true;
+                BattleRoad.RejoinFromLogin = true;
                 ConnectToGameMatchIfAny();
                 return;
             }

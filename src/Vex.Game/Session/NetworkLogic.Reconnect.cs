@@ -63,14 +63,14 @@ public partial class NetworkLogic
         var timeoutClose = _masterTimeoutClose;
         _masterTimeoutClose = null;
         timeoutClose?.Invoke();
-        if (CurrentClientState != ClientState.InPvpBattle || _gameServerSocket is { IsConnected: true })
+        if (CurrentClientState != ClientState.InPvpBattle || BattleRoad.IsGameServerConnected)
         {
             CloseReconnectWindow();
         }
     }
 
     // The held connection window closes by code; a later outage may open a new one.
-    private void CloseReconnectWindow()
+    internal void CloseReconnectWindow()
     {
         var close = _popupNetworkReconnectClose;
         _popupNetworkReconnectClose = null;
@@ -107,7 +107,7 @@ public partial class NetworkLogic
             CloseReconnectWindow();
         }
 
-        if (LocalCharacter?.CurrentGameMatch != null && _gameServerSocket is { IsConnected: false })
+        if (LocalCharacter?.CurrentGameMatch != null && BattleRoad.IsGameServerDown)
         {
             Logger.Debug("TokenLoginOnResponse: Player in in match");
             ConnectToGameMatchIfAny();

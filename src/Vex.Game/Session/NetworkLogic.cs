@@ -72,12 +72,13 @@ public partial class NetworkLogic : Singleton<NetworkLogic>, IPopupSession
     private SessionServices Services => SessionServices.Of(Host);
 
     // The host's one request API (a test may have set its own before the controller starts).
-    private INetworkShop Requests => NetworkShopService.Of(Host);
+    internal INetworkShop Requests => NetworkShopService.Of(Host);
 
     private SessionHeldWindows? _heldWindows;
     private SessionStore? _store;
     private SessionPushes? _pushes;
     private SessionSignIn? _signIn;
+    private SessionBattleRoad? _battleRoad;
 
     // The parts are made with the controller; one used before that is a wiring fault.
     private InvalidOperationException NotCreated(string part) => new(nameof(NetworkLogic) + ": " + part + " is used before the controller was created on its host");
@@ -95,6 +96,8 @@ public partial class NetworkLogic : Singleton<NetworkLogic>, IPopupSession
         _signIn = new SessionSignIn(this);
         Host.Services.Set(_signIn);
         PopupServices.Of(Host).AccountSession = _signIn;
+        _battleRoad = new SessionBattleRoad(this, services);
+        Host.Services.Set(_battleRoad);
         PopupServices.Of(Host).Session = this;
         var content = ContentServices.Of(Host);
         content.PanelPreloadSource = () => PopupSpawnerLogic.FindInScene()?.PanelPreload;

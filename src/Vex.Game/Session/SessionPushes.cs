@@ -110,7 +110,7 @@ public sealed class SessionPushes
             local.CurrentGameMatch = null;
         }
 
-        _session.ForgetRoom();
+        _session.BattleRoad.ForgetRoom();
         _services.Popups.ShowPopupMaintenanceServerNotAvailable(_session.CurrentClientState == ClientState.InPvpBattle);
         _session.VexConnectionToMaster?.Disconnect();
     }
