@@ -159,7 +159,7 @@ public partial class NetworkLogic
             }
         }
 
-        ResendTutorialCompleteIfPending();
+        TutorialFlow.ResendTutorialCompleteIfPending();
         _networkConnectedRoutine = null;
     }
 
@@ -288,7 +288,7 @@ public partial class NetworkLogic
 
             SetLocalCharacter(tutorialCharacter);
             Services.Popups.ShowPopupTutorialReward(ShowLoadingWithoutText);
-            SendTutorialComplete(tutorialCharacter.Nickname ?? string.Empty);
+            TutorialFlow.SendTutorialComplete(tutorialCharacter.Nickname ?? string.Empty);
             return;
         }
 
@@ -297,10 +297,10 @@ public partial class NetworkLogic
             Logger.Error("TUtorialCOmplete is true but Constants.TutorialAuthToken is null or empty");
         }
 
-        StartTutorialWelcome();
+        TutorialFlow.StartTutorialWelcome();
     }
 
-    private void ShowLoadingWithoutText()
+    internal void ShowLoadingWithoutText()
     {
         var preload = Popups.PopupSpawnerLogic.FindInScene()?.PanelPreload;
         preload?.ShowProgress(string.Empty);

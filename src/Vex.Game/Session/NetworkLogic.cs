@@ -79,6 +79,7 @@ public partial class NetworkLogic : Singleton<NetworkLogic>, IPopupSession
     private SessionPushes? _pushes;
     private SessionSignIn? _signIn;
     private SessionBattleRoad? _battleRoad;
+    private SessionTutorialFlow? _tutorialFlow;
 
     // The parts are made with the controller; one used before that is a wiring fault.
     private InvalidOperationException NotCreated(string part) => new(nameof(NetworkLogic) + ": " + part + " is used before the controller was created on its host");
@@ -98,6 +99,8 @@ public partial class NetworkLogic : Singleton<NetworkLogic>, IPopupSession
         PopupServices.Of(Host).AccountSession = _signIn;
         _battleRoad = new SessionBattleRoad(this, services);
         Host.Services.Set(_battleRoad);
+        _tutorialFlow = new SessionTutorialFlow(this, services);
+        Host.Services.Set(_tutorialFlow);
         PopupServices.Of(Host).Session = this;
         var content = ContentServices.Of(Host);
         content.PanelPreloadSource = () => PopupSpawnerLogic.FindInScene()?.PanelPreload;
