@@ -12,14 +12,9 @@ namespace Vex.Game.Session;
 // Bundles loaded, master connection, clock synchronisation, login decision and the character push.
 public partial class NetworkLogic
 {
-    public const string LogStrSyncTooHigh = "OnSyncTimeResponse: TimeOffset or TimeSpanLatency is too high. to {0} lat {1}";
+    public const string LogStrSyncTooHigh = SessionConnection.LogStrSyncTooHigh;
     public const string LogStrLoginRefused = "Can't auth with lastCustomId and lastAUthToken. Clearing and full auth again";
 
-    private IClientSocket? _connection;
-    private bool _socketInitialized;
-    private bool _syncTimeIsResent;
-    private Routine? _networkConnectedRoutine;
-    private bool _wasConnected;
 
     /// <summary>After the content download: localisation, configuration and catalogue, then (when asked) clock sync and login.</summary>
     public void OnBundlesDownloaded(bool success, bool shouldSyncTime, bool shouldMakeLogin)
@@ -66,160 +61,6 @@ public partial class NetworkLogic
     {
         InitializeMasterSocket();
         VexConnectionToMaster!.Connect(item.Host, item.Port);
-    }
-
-    /// <summary>Takes the master connection and binds the push handlers once.</summary>
-    public void InitializeMasterSocket()
-    {
-        if (_socketInitialized)
-        {
-            return;
-        }
-
-        _socketInitialized = true;
-        _connection = Services.MasterConnection();
-        VexConnectionToMaster!.Timeout += MasterConnectionOnTimeout;
-        _connection.StatusChanged += MasterConnectionOnStatusChanged;
-        _connection.SetHandler((short)VexOpCodes.InitializeParameters, HandleLocalPlayerCharacterPacket);
-        BattleRoad.Bind(_connection);
-        Pushes.Bind(_connection);
-        Logger.Debug("Application Version : " + Services.ApplicationVersion);
-    }
-
-    private void MasterConnectionOnTimeout()
-    {
-        // The loop raises the time-out once per outage and keeps trying; one window is enough.
-        if (_masterTimeoutClose != null)
-        {
-            return;
-        }
-
-        _masterTimeoutClose = Services.Popups.ShowPopupMasterServerError(I18NKeyMasterTimeoutError, null) ?? (() => { });
-    }
-
-    private void MasterConnectionOnStatusChanged(ConnectionStatus status)
-    {
-        Logger.Debug("ConnectionOnStatus " + ((int)status).ToString(CultureInfo.InvariantCulture));
-        if (Constants.ServerIsInMaintenance || IsKicked)
-        {
-            return;
-        }
-
-        switch (status)
-        {
-            case ConnectionStatus.Connected:
-                _wasConnected = true;
-                OnMasterConnectionBack();
-                StopRoutine(_networkConnectedRoutine);
-                _networkConnectedRoutine = StartRoutine(NetworkConnectedRoutine());
-                break;
-            case ConnectionStatus.Disconnected:
-                if (_wasConnected)
-                {
-                    OnMasterConnectionLost();
-                }
-
-                break;
-            case ConnectionStatus.None:
-            case ConnectionStatus.Connecting:
-                break;
-            default:
-                throw new ArgumentOutOfRangeException(nameof(status), status, null);
-        }
-    }
-
-    private IEnumerator NetworkConnectedRoutine()
-    {
-        yield return Wait.RealSeconds(0.2);
-        Services.Tutorial.SetConnectionStatus(false);
-        var character = LocalCharacter;
-        if (!_initialized && _currentClientState != ClientState.TutorialDecision)
-        {
-            FlushPreLoginRequests();
-            SendSyncTimeRequestAndCallbackWhenSynced(ProcessLogin);
-        }
-        else if (character != null && _initialized)
-        {
-            if (!string.IsNullOrEmpty(character.SessionToken))
-            {
-                TokenLogin(character.SessionToken, string.Empty, TokenLoginOnResponse);
-            }
-            else if (!Constants.IsInTutorial)
-            {
-                Logger.Error("NetworkLogic: Error pCharSessionToken is null or empty");
-            }
-        }
-        else
-        {
-            // No character yet: what was sent before the login (registration, tutorial start or completion) must still leave.
-            FlushPreLoginRequests();
-            if (_currentClientState != ClientState.TutorialDecision)
-            {
-                Logger.Error("NetworkLogic: Error LoclPlayerCharacter is null");
-            }
-        }
-
-        TutorialFlow.ResendTutorialCompleteIfPending();
-        _networkConnectedRoutine = null;
-    }
-
-    private void FlushPreLoginRequests()
-    {
-        if (_connection is ClientSocketWsWithQueue queued && queued.OutcomingMessagesQueue.Count > 0)
-        {
-            queued.SendQueueMessages();
-        }
-    }
-
-    /// <summary>Sends the clock request (op-code 30008); on the answer, whatever its status, applies it and runs the callback.</summary>
-    public void SendSyncTimeRequestAndCallbackWhenSynced(Action? callbackWhenSynced)
-    {
-        var packet = new SyncTimePacket { T1 = ModelContext.Of(Host).UtcNow().Ticks };
-        GetMasterConnection().SendMessage((short)VexOpCodes.SyncTime, packet, (status, message) =>
-        {
-            OnSyncTimeResponse(status, message);
-            callbackWhenSynced?.Invoke();
-        });
-    }
-
-    /// <summary>(offset, latency) of one exchange, each halved toward zero.</summary>
-    public static (long Offset, long Latency) ComputeClock(long t1, long t2, long t3, long t4) =>
-        (((t2 - t1) + (t3 - t4)) / 2, ((t4 - t1) - (t3 - t2)) / 2);
-
-    private void OnSyncTimeResponse(ResponseStatus status, IIncommingMessage? message)
-    {
-        if (status != ResponseStatus.Success || message == null)
-        {
-            return;
-        }
-
-        SyncTimePacket packet;
-        try
-        {
-            packet = message.Deserialize(new SyncTimePacket());
-        }
-        catch (EndOfStreamException)
-        {
-            Logger.Error("OnSyncTimeResponse: the answer cannot be read");
-            return;
-        }
-
-        packet.T4 = ModelContext.Of(Host).UtcNow().Ticks;
-        var (offset, latency) = ComputeClock(packet.T1, packet.T2, packet.T3, packet.T4);
-        if (Math.Abs(TimeSpan.FromTicks(latency).TotalSeconds) > 5.0)
-        {
-            Logger.Warn(string.Format(CultureInfo.InvariantCulture, LogStrSyncTooHigh, TimeSpan.FromTicks(offset), latency));
-            if (!_syncTimeIsResent)
-            {
-                Logger.Debug("OnSyncTimeResponse: Resent");
-                _syncTimeIsResent = true;
-                SendSyncTimeRequestAndCallbackWhenSynced(null);
-            }
-        }
-
-        Logger.Debug(string.Format(CultureInfo.InvariantCulture, "OnSyncTimeResponse: diff = {0} latency = {1}", TimeSpan.FromTicks(offset), latency));
-        Constants.DiffTicksWithServer = offset - latency;
-        ShowDelayedNotifyServerMaintenanceInfoPacket();
     }
 
     /// <summary>True for a status the server itself sent; a local time-out or a missing connection is not a refusal.</summary>
@@ -307,7 +148,7 @@ public partial class NetworkLogic
         preload?.SetVisibility(true);
     }
 
-    private void HandleLocalPlayerCharacterPacket(IIncommingMessage message)
+    internal void HandleLocalPlayerCharacterPacket(IIncommingMessage message)
     {
         Logger.Debug("HandleLocalPlayerCharacterPacket");
         if (Constants.IsInTutorial)

@@ -80,6 +80,7 @@ public partial class NetworkLogic : Singleton<NetworkLogic>, IPopupSession
     private SessionSignIn? _signIn;
     private SessionBattleRoad? _battleRoad;
     private SessionTutorialFlow? _tutorialFlow;
+    private SessionConnection? _sessionConnection;
 
     // The parts are made with the controller; one used before that is a wiring fault.
     private InvalidOperationException NotCreated(string part) => new(nameof(NetworkLogic) + ": " + part + " is used before the controller was created on its host");
@@ -101,6 +102,8 @@ public partial class NetworkLogic : Singleton<NetworkLogic>, IPopupSession
         Host.Services.Set(_battleRoad);
         _tutorialFlow = new SessionTutorialFlow(this, services);
         Host.Services.Set(_tutorialFlow);
+        _sessionConnection = new SessionConnection(this, services);
+        Host.Services.Set(_sessionConnection);
         PopupServices.Of(Host).Session = this;
         var content = ContentServices.Of(Host);
         content.PanelPreloadSource = () => PopupSpawnerLogic.FindInScene()?.PanelPreload;
@@ -154,7 +157,7 @@ public partial class NetworkLogic : Singleton<NetworkLogic>, IPopupSession
     public bool CurrentSceneIsPvp() => Host.Scenes.ActiveScene.Name == Constants.PvpSceneName;
 
     /// <summary>The master connection.</summary>
-    public IClientSocket GetMasterConnection() => _connection ?? Services.MasterConnection();
+    public IClientSocket GetMasterConnection() => _sessionConnection?.Connection ?? Services.MasterConnection();
 
     /// <summary>Shows or hides the current scene's loading screen, with its connecting text first when asked.</summary>
     public void PanelPreloadSetVisibility(bool isVisible, bool isConnecting)
