@@ -81,6 +81,7 @@ public partial class NetworkLogic : Singleton<NetworkLogic>, IPopupSession
     private SessionBattleRoad? _battleRoad;
     private SessionTutorialFlow? _tutorialFlow;
     private SessionConnection? _sessionConnection;
+    private SessionLogin? _login;
 
     // The parts are made with the controller; one used before that is a wiring fault.
     private InvalidOperationException NotCreated(string part) => new(nameof(NetworkLogic) + ": " + part + " is used before the controller was created on its host");
@@ -104,6 +105,8 @@ public partial class NetworkLogic : Singleton<NetworkLogic>, IPopupSession
         Host.Services.Set(_tutorialFlow);
         _sessionConnection = new SessionConnection(this, services);
         Host.Services.Set(_sessionConnection);
+        _login = new SessionLogin(this, services);
+        Host.Services.Set(_login);
         PopupServices.Of(Host).Session = this;
         var content = ContentServices.Of(Host);
         content.PanelPreloadSource = () => PopupSpawnerLogic.FindInScene()?.PanelPreload;
