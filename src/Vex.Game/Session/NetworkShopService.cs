@@ -31,12 +31,12 @@ public sealed partial class NetworkShopService : INetworkShop
     public NetworkShopService(HostServices? services = null, Func<IClientSocket>? defaultConnection = null, Func<TimeSpan>? utcOffset = null, HcLogger? log = null)
     {
         _services = services;
-        SessionServices session = services != null ? SessionServices.Of(services) : new SessionServices();
-        _defaultConnection = defaultConnection ?? (() => session.MasterConnection());
-        ModelContext? model = services?.GetOrAdd(() => new ModelContext());
-        _utcOffset = utcOffset ?? (() => TimeZoneInfo.Local.GetUtcOffset(model?.UtcNow() ?? DateTime.UtcNow));
+        // The records are read at each use: the program may set its own over the first ones.
+        var noHost = new SessionServices();
+        _defaultConnection = defaultConnection ?? (() => (services != null ? SessionServices.Of(services) : noHost).MasterConnection());
+        _utcOffset = utcOffset ?? (() => TimeZoneInfo.Local.GetUtcOffset(Model?.UtcNow() ?? DateTime.UtcNow));
         _log = log ?? LogManager.GetLogger(nameof(NetworkShop));
-        _tutorial = new TutorialLocalAnswers(_log);
+        _tutorial = new TutorialLocalAnswers(_log, services != null ? () => Model?.Instance : null);
     }
 
     public event Action<VexOpCodes>? NetworkShopFailResponseDelegate;
@@ -66,6 +66,9 @@ public sealed partial class NetworkShopService : INetworkShop
     }
 
     private static bool InTutorial => Constants.IsInTutorial;
+
+    // The model of the host whose container this API was made over; none without one.
+    private ModelContext? Model => _services?.GetOrAdd(() => new ModelContext());
 
     private IRequestScreens? Screens => _services?.TryGet<IRequestScreens>();
 

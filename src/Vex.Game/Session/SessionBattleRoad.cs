@@ -129,7 +129,7 @@ public sealed class SessionBattleRoad
         _session.CurrentClientState = ClientState.FoundPvpEnemy;
         config.LocalPvpPlayer = new PvpPlayer(local, true);
         config.EnemyPvpPlayer = new PvpPlayer(enemy, Constants.IsInTutorial);
-        var match = new Match { BattleType = BattleTypes.PvpArena, GameMapId = Constants.CurrentGameMapId };
+        var match = new Match { BattleType = BattleTypes.PvpArena, GameMapId = ModelContext.Of(_session.Host).Session.CurrentGameMapId };
         local.CurrentGameMatch = match;
         match.Players.Add(local);
         match.Players.Add(enemy);
@@ -427,7 +427,7 @@ public sealed class SessionBattleRoad
         {
             var search = _services.EnemySearch;
             search.ResetEnemyAndShowCloseButton();
-            _session.Requests.SendStartPvpMatchRequest(Constants.CurrentGameMapId, search.OnStartPvpMatchResponseWithoutDecreaseResource, _session.GetMasterConnection());
+            _session.Requests.SendStartPvpMatchRequest(ModelContext.Of(_session.Host).Session.CurrentGameMapId, search.OnStartPvpMatchResponseWithoutDecreaseResource, _session.GetMasterConnection());
         }, _session.GetMasterConnection());
         _services.Popups.ShowMenuToast(I18n.Instance.__(I18NKeyBattleWasCanceled), false, 2f);
         _session.PanelPreloadSetVisibility(false, false);
@@ -437,7 +437,7 @@ public sealed class SessionBattleRoad
     {
         _session.Logger.Debug("Disconnected from Game Server");
         StopConnectTimeout();
-        if (_session.IsKicked || Constants.ServerIsInMaintenance)
+        if (_session.IsKicked || ModelContext.Of(_session.Host).Session.ServerIsInMaintenance)
         {
             return;
         }

@@ -184,7 +184,7 @@ public sealed class SessionConnection
     private void MasterConnectionOnStatusChanged(ConnectionStatus status)
     {
         _session.Logger.Debug("ConnectionOnStatus " + ((int)status).ToString(CultureInfo.InvariantCulture));
-        if (Constants.ServerIsInMaintenance || _session.IsKicked)
+        if (ModelContext.Of(_session.Host).Session.ServerIsInMaintenance || _session.IsKicked)
         {
             return;
         }

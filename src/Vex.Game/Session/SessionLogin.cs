@@ -178,7 +178,7 @@ public sealed class SessionLogin
             Constants.LastAuthToken = fromTutorial.AuthToken ?? string.Empty;
             Constants.LastPlayerCharacterId = fromTutorial.PlayerCharacterID;
             SetLocalCharacter(fromTutorial);
-            Constants.FirstRun = true;
+            ModelContext.Of(_session.Host).Session.FirstRun = true;
             _session.StartRoutine(LoadMenuWhenNoPopup());
             return;
         }

@@ -104,7 +104,7 @@ public sealed class SessionPushes
     /// <summary>One way for the process: the match is dropped, the quitting window opens and the master connection closes for good.</summary>
     public void HandleServerIsInMaintenanceMode()
     {
-        Constants.ServerIsInMaintenance = true;
+        ModelContext.Of(_session.Host).Session.ServerIsInMaintenance = true;
         if (LocalCharacter is { } local)
         {
             local.CurrentGameMatch = null;

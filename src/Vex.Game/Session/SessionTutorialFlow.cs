@@ -67,7 +67,7 @@ public sealed class SessionTutorialFlow
         string nickname = GetRandomNickname();
         if (!tutorialConfirmed)
         {
-            Constants.FirstRun = true;
+            ModelContext.Of(_session.Host).Session.FirstRun = true;
             Constants.IsInTutorial = false;
             _services.Tutorial.StopWelcomeLogic();
             _session.ShowLoadingWithoutText();
