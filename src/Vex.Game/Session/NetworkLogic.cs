@@ -12,8 +12,10 @@ namespace Vex.Game.Session;
 /// <summary>
 /// The client's session controller: one long-lived component kept across scene loads. It drives the
 /// road from start-up to the main menu (app server, content, master choice, connection, clock
-/// synchronisation, login or first-run decision), reinitialises a reloaded main menu and holds
-/// windows back until the player can see them. Main thread.
+/// synchronisation, login or first-run decision) and reinitialises a reloaded main menu. The work is
+/// done by its parts, each made with the controller and registered on its host: the master
+/// connection, the login, the road to battle, the pushes, the store, the tutorial flow, the held
+/// windows and the outside sign-ins; the controller keeps their operations under its own names. Main thread.
 /// </summary>
 public partial class NetworkLogic : Singleton<NetworkLogic>, IPopupSession
 {
