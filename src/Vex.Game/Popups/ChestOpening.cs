@@ -22,32 +22,15 @@ public static class ChestOpening
     };
 
     /// <summary>
-    /// A chest was opened with an item: the shop page of the host handles it when there is one (it
-    /// also rebuilds its tiles, whose counts changed); otherwise the sequence starts here.
+    /// A chest was opened with an item: the won item joins the local inventory (the shop page follows
+    /// that change itself) and its sequence starts: the advert notice for an advert chest (with the buy
+    /// sound for a VIP player), the chest animation otherwise. Without a spawner only the item is added.
     /// </summary>
     public static void OnChestBuyCompleted(PopupSpawnerLogic? spawner, ChestShopItem offer, PlayerInventoryItem item)
     {
         ArgumentNullException.ThrowIfNull(offer);
         ArgumentNullException.ThrowIfNull(item);
-        var host = spawner?.Host ?? Vex.Engine.Core.EngineHost.TryGetCurrent();
-        if (host?.Services.TryGet<IPopupShopPage>() is { } shop)
-        {
-            shop.OnChestBuyCompleted(offer, item);
-            return;
-        }
-
-        StartOpeningSequence(spawner, offer, item);
-    }
-
-    /// <summary>
-    /// The won item joins the local inventory and its sequence starts: the advert notice for an
-    /// advert chest (with the buy sound for a VIP player), the chest animation otherwise.
-    /// </summary>
-    public static void StartOpeningSequence(PopupSpawnerLogic? spawner, ChestShopItem offer, PlayerInventoryItem item)
-    {
-        ArgumentNullException.ThrowIfNull(offer);
-        ArgumentNullException.ThrowIfNull(item);
-        var local = ResourcesManager.LoadedCharacter;
+        var local = spawner != null ? ModelContext.Of(spawner.Host).LoadedCharacter : ResourcesManager.LoadedCharacter;
         var added = local?.PlayerInventory.AddItemToInventory(item) ?? item;
         if (spawner == null)
         {

@@ -12,7 +12,7 @@ namespace Vex.Game.Popups;
 /// The award window after a chest opening: the won item's card, a sell button and, for shop
 /// chests, the same chest again at once. It stays open after buying again. Main thread.
 /// </summary>
-public class PopupChestAward : PopupBuyItemBase
+public class PopupChestAward : PopupChestOpenBase
 {
     public const string I18NKeyTitle = "popchestaward_title";
     public const string I18NKeySell = "item_sell";
@@ -166,66 +166,14 @@ public class PopupChestAward : PopupBuyItemBase
         }
     }
 
-    public override void ButtonBuyClicked()
+    protected override ChestShopItem? ChestOnSale => _chestShopItem;
+
+    protected override void ReloadAfterResync()
     {
-        if (_chestShopItem is not { } offer || !CanBuyAndShowErrorIfNot(offer))
+        if (_piItem != null)
         {
-            return;
+            LoadBaseItem(_piItem);
         }
-
-        ChestOpening.BuyClicked(this, offer, OnChestOpenedResponse, OnOpenChestError, OnSlotNeededForChest);
-    }
-
-    public override void childOnRewardedVideoFinished(int amount, string name)
-    {
-        base.childOnRewardedVideoFinished(amount, name);
-        if (_chestShopItem is { } offer)
-        {
-            ChestOpening.Send(this, offer, OnChestOpenedResponse, OnOpenChestError, null);
-        }
-    }
-
-    public void OnChestOpenedResponse(ResponseStatus status, List<PlayerInventoryItem>? items)
-    {
-        if (_chestShopItem is not { } offer)
-        {
-            return;
-        }
-
-        ResourcesManager.OnItemBought(offer, true);
-        OnBuyCompleted(true, new Dictionary<byte, object> { [0] = items ?? new List<PlayerInventoryItem>() }, false);
-        var spawner = _popupSpawner;
-        SetInteractible(true);
-        OnCloseButtonClicked();
-        if (status == ResponseStatus.Success && items is { Count: > 0 })
-        {
-            ChestOpening.OnChestBuyCompleted(spawner, offer, items[0]);
-        }
-    }
-
-    public void OnSlotNeededForChest(ItemType itemType)
-    {
-        if (ChestOpening.NeedSpaceKey(itemType) is { } key)
-        {
-            ShowDynamicTextError(key);
-        }
-
-        SetInteractible(true);
-    }
-
-    public void OnOpenChestError(ResponseStatus status, string? text)
-    {
-        Logger.Error("OnOpenChestError: " + text);
-        ShowMenuDynamicTextError(Constants.I18NKeyUnknownError);
-        ChestOpening.Resynchronise(this, () =>
-        {
-            if (_piItem != null)
-            {
-                LoadBaseItem(_piItem);
-            }
-        });
-        SetInteractible(true);
-        OnBuyCompleted(false, null, false);
     }
 
     private void EnableBuy()

@@ -12,7 +12,7 @@ namespace Vex.Game.Popups;
 /// A chest offer of the shop: picture, name and price; buys it for coins, dollars or a watched
 /// video (the server opens it and answers with the won item), and shows its contents. Main thread.
 /// </summary>
-public class PopupChestBuyConfirmation : PopupBuyItemBase
+public class PopupChestBuyConfirmation : PopupChestOpenBase
 {
     public const string I18NKeyChestNameFormat = "popchestbuyconfirmation_chestname_format";
     public const string I18NKeyChestNameAd = "popchestbuyconfirmation_chestname_ad";
@@ -154,80 +154,30 @@ public class PopupChestBuyConfirmation : PopupBuyItemBase
         ButtonShowAd?.SetVisibility(false);
     }
 
-    public override void ButtonBuyClicked()
-    {
-        if (ShopItem is not { } offer || !CanBuyAndShowErrorIfNot(offer))
-        {
-            return;
-        }
+    protected override ChestShopItem? ChestOnSale => ShopItem;
 
-        ChestOpening.BuyClicked(this, offer, OnChestOpenedResponse, OnOpenChestError, OnSlotNeededForChest);
-    }
-
-    public override void childOnRewardedVideoFinished(int amount, string name)
+    protected override void ReloadAfterResync()
     {
-        base.childOnRewardedVideoFinished(amount, name);
         if (ShopItem is { } offer)
         {
-            ChestOpening.Send(this, offer, OnChestOpenedResponse, OnOpenChestError, null);
+            LoadItem(offer);
         }
     }
 
-    public void OnChestOpenedResponse(ResponseStatus status, List<PlayerInventoryItem>? items)
+    protected override ChestShopItem AfterOpened(ChestShopItem offer)
     {
-        if (ShopItem is not { } offer)
-        {
-            return;
-        }
-
-        ResourcesManager.OnItemBought(offer, true);
-        OnBuyCompleted(true, new Dictionary<byte, object> { [0] = items ?? new List<PlayerInventoryItem>() }, false);
         if (FindChest(offer.ChestID) is { EventID: > 0 } chest)
         {
             ShopItem shop = offer;
             Constants.GameEvent.HandleChestOpenedResponse(chest, ref shop);
             if (shop is ChestShopItem replaced)
             {
-                offer = replaced;
                 ShopItem = replaced;
+                return replaced;
             }
         }
 
-        if (status == ResponseStatus.Success && items is { Count: > 0 })
-        {
-            ChestOpening.OnChestBuyCompleted(_popupSpawner, offer, items[0]);
-        }
-
-        SetInteractible(true);
-        if (_popupSpawner?.OpenedPopups.Contains(this) ?? false)
-        {
-            OnCloseButtonClicked();
-        }
-    }
-
-    public void OnSlotNeededForChest(ItemType itemType)
-    {
-        if (ChestOpening.NeedSpaceKey(itemType) is { } key)
-        {
-            ShowDynamicTextError(key);
-        }
-
-        SetInteractible(true);
-    }
-
-    public void OnOpenChestError(ResponseStatus status, string? text)
-    {
-        Logger.Error("OnOpenChestError: " + text);
-        ShowMenuDynamicTextError(Constants.I18NKeyUnknownError);
-        ChestOpening.Resynchronise(this, () =>
-        {
-            if (ShopItem is { } offer)
-            {
-                LoadItem(offer);
-            }
-        });
-        OnBuyCompleted(false, null, false);
-        SetInteractible(true);
+        return offer;
     }
 
     /// <summary>Shows what the chest can hold; a chest missing from the tables is logged and nothing opens.</summary>
