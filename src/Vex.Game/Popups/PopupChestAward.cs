@@ -1,7 +1,6 @@
 using System.Numerics;
 using Vex.Engine.Core;
 using Vex.Engine.UI;
-using Vex.Framework.Messaging.Frame;
 using Vex.Game.Model;
 using Vex.Game.Ui;
 using Vex.Game.Widgets;
@@ -100,10 +99,10 @@ public class PopupChestAward : PopupChestOpenBase
             LoadPayItem(offer);
             if (offer.GetCostObject() is { } cost)
             {
-                UICurrencyCost?.LoadCurrencyCost(cost, true, ResourcesManager.LoadedCharacter?.GetVipStatus() ?? false);
+                UICurrencyCost?.LoadCurrencyCost(cost, true, Model.LoadedCharacter?.GetVipStatus() ?? false);
             }
 
-            var local = ResourcesManager.LoadedCharacter;
+            var local = Model.LoadedCharacter;
             switch (offer.GetCostObject()?.Currency)
             {
                 case Currencies.Coins when (local?.DailyChestCoinsLeft ?? 0) <= 0:
@@ -241,7 +240,7 @@ public class PopupChestAdReward : PopupBase
 
         if (TextTitleAdReward != null)
         {
-            TextTitleAdReward.Value = _i18n.__((ResourcesManager.LoadedCharacter?.GetVipStatus() ?? false) ? I18NKeyTitleChestAdRewardVip : I18NKeyTitleChestAdReward);
+            TextTitleAdReward.Value = _i18n.__((Model.LoadedCharacter?.GetVipStatus() ?? false) ? I18NKeyTitleChestAdRewardVip : I18NKeyTitleChestAdReward);
         }
     }
 

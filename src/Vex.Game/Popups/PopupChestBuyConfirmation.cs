@@ -1,7 +1,6 @@
 using System.Numerics;
 using Vex.Engine.Core;
 using Vex.Engine.UI;
-using Vex.Framework.Messaging.Frame;
 using Vex.Game.Model;
 using Vex.Game.Ui;
 using Vex.Game.Widgets;
@@ -108,7 +107,7 @@ public class PopupChestBuyConfirmation : PopupChestOpenBase
         {
             case Currencies.Ad:
                 currencyKey = I18NKeyChestNameAd;
-                if ((ResourcesManager.LoadedCharacter?.DailyChestAdsLeft ?? 0) > 0)
+                if ((Model.LoadedCharacter?.DailyChestAdsLeft ?? 0) > 0)
                 {
                     LoadAd(Constants.AdOpenChestVideoId);
                 }
@@ -188,7 +187,7 @@ public class PopupChestBuyConfirmation : PopupChestOpenBase
             return;
         }
 
-        var config = Constants.Loaded;
+        var config = Model.Instance;
         var chest = FindChest(offer.ChestID);
         if (chest == null || config?.ChestsContent?.GetValueOrDefault(offer.ChestID) is not { } ids
             || config.ChestsContentTypes?.GetValueOrDefault(offer.ChestID) is not { } types)
@@ -209,6 +208,6 @@ public class PopupChestBuyConfirmation : PopupChestOpenBase
 
     public override string GetAdPlacementId() => Constants.AdOpenChestSegment;
 
-    internal static Chest? FindChest(int chestId) =>
-        Constants.Loaded?.AllChests is { } chests && chests.Contains(chestId) ? chests[chestId] : null;
+    internal Chest? FindChest(int chestId) =>
+        Model.Instance?.AllChests is { } chests && chests.Contains(chestId) ? chests[chestId] : null;
 }

@@ -91,7 +91,7 @@ public class PopupIncreaseChance : PopupBase
         sender.SetProgressCircleVisibility(true);
         _isInProgress = true;
         var item = _piItem;
-        PopupServices.Of(Host).Requests.SendIncreaseChanceRequest(offer.Key, item.ID, status =>
+        Services.Requests.SendIncreaseChanceRequest(offer.Key, item.ID, status =>
         {
             if (status == ResponseStatus.Success)
             {
@@ -102,7 +102,7 @@ public class PopupIncreaseChance : PopupBase
             {
                 OnCloseButtonClicked();
                 ShowMenuDynamicTextError(Constants.I18NKeyUnknownError);
-                PopupServices.Of(Host).Requests.SendClientMasterPCharSyncRequest((_, server) => OnCharacterSynced(item, server));
+                Services.Requests.SendClientMasterPCharSyncRequest((_, server) => OnCharacterSynced(item, server));
             }
 
             SetInteractible(true);
@@ -143,7 +143,7 @@ public class PopupIncreaseChance : PopupBase
         }
 
         _rowsBuilt = true;
-        foreach (var offer in Constants.Loaded?.IncreaseChanceItems ?? new Dictionary<int, PayItem>())
+        foreach (var offer in Model.Instance?.IncreaseChanceItems ?? new Dictionary<int, PayItem>())
         {
             var row = UIIncreaseChanceItem.Create(ItemsContainer, "UIIncreaseChanceItem_" + offer.Key, new Vector2(UiStyle.Spacing.WindowWidth - 60f, 130f));
             row.LoadItem(offer);
@@ -154,7 +154,7 @@ public class PopupIncreaseChance : PopupBase
 
     private void OnCharacterSynced(PlayerInventoryItem item, PlayerCharacter? server)
     {
-        if (server == null || ResourcesManager.LoadedCharacter is not { } local)
+        if (server == null || Model.LoadedCharacter is not { } local)
         {
             return;
         }

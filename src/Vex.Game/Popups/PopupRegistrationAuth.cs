@@ -72,7 +72,7 @@ public class PopupRegistrationAuth : PopupBase
         _sentName = InputFieldName?.Text ?? string.Empty;
         HideStaticTextError();
         SetInteractible(false);
-        var requests = PopupServices.Of(Host).AccountRequests;
+        var requests = Services.AccountRequests;
         if (NeedToSetNicknameOnly)
         {
             requests.SendChangeNameRequest(_sentName, ChangeNameOnResponse);
@@ -97,7 +97,7 @@ public class PopupRegistrationAuth : PopupBase
         }
         else
         {
-            ResourcesManager.LoadedCharacter?.SetNickname(_sentName);
+            Model.LoadedCharacter?.SetNickname(_sentName);
         }
 
         OnCloseButtonClicked();
@@ -127,7 +127,7 @@ public class PopupRegistrationAuth : PopupBase
     private IEnumerator WaitForCharacter(int attempt)
     {
         const double Step = 0.25;
-        var before = Constants.Loaded?.LocalPlayerCharacter;
+        var before = Model.Instance?.LocalPlayerCharacter;
         for (double waited = 0; waited < RegistrationWaitSeconds; waited += Step)
         {
             yield return Wait.Seconds(Step);
@@ -136,7 +136,7 @@ public class PopupRegistrationAuth : PopupBase
                 yield break;
             }
 
-            if (Constants.Loaded?.LocalPlayerCharacter is { } arrived && !ReferenceEquals(arrived, before))
+            if (Model.Instance?.LocalPlayerCharacter is { } arrived && !ReferenceEquals(arrived, before))
             {
                 OnCloseButtonClicked();
                 yield break;

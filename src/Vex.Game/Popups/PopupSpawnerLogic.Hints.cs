@@ -94,8 +94,9 @@ public partial class PopupSpawnerLogic
             return;
         }
 
-        var session = PopupServices.OfCurrentHost().Session;
-        var menu = PopupServices.OfCurrentHost().Menu;
+        var services = PopupServices.Of(Host);
+        var session = services.Session;
+        var menu = services.Menu;
         if (session.CurrentSceneIsMainMenu && menu.Exists && session.IsInitialized && menu.HandleBackKey())
         {
             return;

@@ -134,7 +134,7 @@ public partial class PopupSpawnerLogic
         box.SubscribeCloseForThisShowing(_ =>
         {
             Logger.Debug(LogStrMaintenanceQuit);
-            PopupServices.OfCurrentHost().QuitApplication();
+            PopupServices.Of(Host).QuitApplication();
         });
         return Shown(box);
     }

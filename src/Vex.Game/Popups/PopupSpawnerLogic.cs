@@ -130,31 +130,20 @@ public partial class PopupSpawnerLogic : Singleton<PopupSpawnerLogic>
     /// <summary>Raised when the open list becomes empty.</summary>
     public event Action? AllPopupsClosed;
 
-    /// <summary>Raised by <see cref="InitializeAllPopups"/>; every popup subscribes it on its first frame.</summary>
-    public static event Action? NeedToInitializeAllPopups
+    /// <summary>The live manager in <paramref name="host"/>'s scenes without creating one, or none.</summary>
+    public static PopupSpawnerLogic? Of(EngineHost host)
     {
-        add => PopupServices.OfCurrentHost().NeedToInitializeAllPopups += value;
-        remove => PopupServices.OfCurrentHost().NeedToInitializeAllPopups -= value;
-    }
-
-    /// <summary>The manager in the current host's scenes without creating one: the live instance, or none.</summary>
-    public static PopupSpawnerLogic? FindInScene()
-    {
-        var host = EngineHost.TryGetCurrent();
-        if (host == null)
+        ArgumentNullException.ThrowIfNull(host);
+        var found = new List<PopupSpawnerLogic>();
+        foreach (var scene in host.Scenes.LoadedScenes)
         {
-            return null;
-        }
-
-        foreach (var found in SceneObject.FindObjectsOfType<PopupSpawnerLogic>(includeInactive: true))
-        {
-            if (!found.IsDestroyed)
+            foreach (var root in scene.RootObjects)
             {
-                return found;
+                root.GetComponentsInChildren(found, includeInactive: true);
             }
         }
 
-        return null;
+        return found.Find(static s => !s.IsDestroyed);
     }
 
     /// <summary>True while at least one popup is open (the toast and turn notices do not count).</summary>
@@ -331,10 +320,11 @@ public partial class PopupSpawnerLogic : Singleton<PopupSpawnerLogic>
     {
         overrideDisableApplicationIsQuitting = true;
         _openedPopups = new List<PopupBase>();
-        LogSaverAndSenderComp = GetComponent<ILogSaver>() ?? PopupServices.OfCurrentHost().LogSaver;
+        LogSaverAndSenderComp = GetComponent<ILogSaver>() ?? PopupServices.Of(Host).LogSaver;
 
-        // The economy opens the purchase result through the scene's manager of the moment.
-        Vex.Game.Model.ModelContext.Of(Host).ShowResourceBuyResult = pack => FindInScene()?.ShowPopupResourceBuyResult(pack);
+        // The economy opens the purchase result through the host's manager of the moment.
+        var host = Host;
+        Vex.Game.Model.ModelContext.Of(host).ShowResourceBuyResult = pack => Of(host)?.ShowPopupResourceBuyResult(pack);
     }
 
     protected override void OnFirstFrame() => BindCloseHandlers();
