@@ -296,4 +296,34 @@ public partial class PopupSpawnerLogic : Singleton<PopupSpawnerLogic>
             HidePopup(PopupItemInformation);
         }
     }
+
+    // An opening operation for a popup this scene lacks logs an error and opens nothing.
+    internal T? Require<T>(T? popup, string operation)
+        where T : PopupBase
+    {
+        if (popup == null)
+        {
+            Logger.Error(operation + ": this scene has no such popup");
+        }
+
+        return popup;
+    }
+
+    internal T? Open<T>(T? popup, string operation)
+        where T : PopupBase
+    {
+        if (Require(popup, operation) is not { } p)
+        {
+            return null;
+        }
+
+        return Shown(p);
+    }
+
+    internal T Shown<T>(T popup)
+        where T : PopupBase
+    {
+        ShowPopup(popup);
+        return popup;
+    }
 }
