@@ -92,7 +92,7 @@ public sealed class AccountPopupOpeners
         }
 
         popup.CurrentProfileConnectNetwork = network;
-        popup.LoadInfo(ResourcesManager.LoadedCharacter);
+        popup.LoadInfo(ModelContext.Of(_spawner.Host).LoadedCharacter);
         return _spawner.Shown(popup);
     }
 

@@ -125,7 +125,7 @@ public class PopupBuyItemBase : PopupBase, IResourcePricedPopup
     /// <summary>Refreshes the affordability display of the item on sale.</summary>
     public void RecheckCanBuy()
     {
-        if (PayItem?.GetCostObject() is { } cost && ResourcesManager.IsCharacterLoaded)
+        if (PayItem?.GetCostObject() is { } cost && Model.LoadedCharacter != null)
         {
             UpdateCanBuyStatus(cost.Currency, ResourcesManager.CanBuy(PayItem));
         }

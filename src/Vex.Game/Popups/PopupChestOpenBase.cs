@@ -57,7 +57,7 @@ public abstract class PopupChestOpenBase : PopupBuyItemBase
 
         if (status == ResponseStatus.Success && items is { Count: > 0 })
         {
-            ChestOpening.OnChestBuyCompleted(spawner, offer, items[0]);
+            ChestOpening.OnChestBuyCompleted(Host, spawner, offer, items[0]);
         }
     }
 

@@ -239,7 +239,7 @@ public class UIIncreaseChanceItem : Component
             return;
         }
 
-        bool affordable = ResourcesManager.IsCharacterLoaded && ResourcesManager.CanBuy(offer.Value);
+        bool affordable = ModelContext.Of(Host).LoadedCharacter != null && ResourcesManager.CanBuy(offer.Value);
         if (ButtonBuyIncreaseChance != null)
         {
             ButtonBuyIncreaseChance.Interactable = affordable;
@@ -272,7 +272,7 @@ public class UIIncreaseChanceItem : Component
     // Follows the loaded character's dollars; rebinds when another character was loaded.
     private void BindDollars()
     {
-        var dollars = ResourcesManager.Dollars;
+        var dollars = ModelContext.Of(Host).LoadedCharacter?.Dollars;
         if (ReferenceEquals(dollars, _dollars))
         {
             return;

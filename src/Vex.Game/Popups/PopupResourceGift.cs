@@ -123,7 +123,7 @@ public class PopupResourceGift : PopupBase
 
     private void AddResource(ResourceType type, int increment)
     {
-        if (increment <= 0 || !ResourcesManager.IsCharacterLoaded)
+        if (increment <= 0 || Model.LoadedCharacter == null)
         {
             return;
         }

@@ -159,7 +159,7 @@ public class PopupSettings : PopupBase
             return;
         }
 
-        bool canBuy = Model.Instance?.ChangeIDPayItem is { } pay && ResourcesManager.IsCharacterLoaded && ResourcesManager.CanBuy(pay);
+        bool canBuy = Model.Instance?.ChangeIDPayItem is { } pay && Model.LoadedCharacter != null && ResourcesManager.CanBuy(pay);
         ButtonChangeID.Interactable = canBuy;
         ChangeIDCostObject?.SetHighlightVisibility(!canBuy);
     }

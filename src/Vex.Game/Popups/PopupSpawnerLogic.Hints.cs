@@ -101,7 +101,7 @@ public partial class PopupSpawnerLogic
         }
 
         LogSaverAndSenderComp?.SaveData();
-        if (Constants.IsAllBundlesLoaded && session.IsInitialized)
+        if (Vex.Game.Model.ModelContext.Of(Host).IsAllBundlesLoaded && session.IsInitialized)
         {
             ShowPopupGameQuit();
         }
