@@ -48,7 +48,7 @@ public class PopupIDChange : PopupBuyItemBase
     public override void InitStart()
     {
         base.InitStart();
-        AccountLayout.BindEntry(InputFieldID, TextSymbolsLeft, InputOnValueChanged, OnValidateInput, _i18n, I18NKeySymbolsLeftFormat, AccountInputRules.MaximumCustomIDLength);
+        AccountLayout.BindEntry(InputFieldID, TextSymbolsLeft, InputOnValueChanged, OnValidateInput, _i18n, I18NKeySymbolsLeftFormat, AccountInputRules.MaximumCustomIDLength(Model.Instance));
 
         SetChangeButton(false);
     }
@@ -78,12 +78,12 @@ public class PopupIDChange : PopupBuyItemBase
         UpdateChangeButton(InputFieldID?.Text ?? string.Empty);
     }
 
-    public char OnValidateInput(string text, int charIndex, char addedChar) => AccountInputRules.ValidateIdCharacter(text, addedChar);
+    public char OnValidateInput(string text, int charIndex, char addedChar) => AccountInputRules.ValidateIdCharacter(Model.Instance, text, addedChar);
 
     public void InputOnValueChanged(string text)
     {
         text ??= string.Empty;
-        int max = AccountInputRules.MaximumCustomIDLength;
+        int max = AccountInputRules.MaximumCustomIDLength(Model.Instance);
         AccountLayout.ShowLeft(TextSymbolsLeft, _i18n, I18NKeySymbolsLeftFormat, max - text.Length);
 
         if (text.Length > max)
@@ -163,7 +163,7 @@ public class PopupIDChange : PopupBuyItemBase
 
     /// <summary>The change button: a non-empty, full ID within the maximum, and a free or affordable change.</summary>
     public bool CanChange(string text) =>
-        !string.IsNullOrEmpty(text) && text.Length <= AccountInputRules.MaximumCustomIDLength && AccountInputRules.IsFullId(text)
+        !string.IsNullOrEmpty(text) && text.Length <= AccountInputRules.MaximumCustomIDLength(Model.Instance) && AccountInputRules.IsFullId(text)
         && (_payItem == null || ResourcesManager.CanBuy(_payItem));
 
     private void UpdateChangeButton(string text, bool keepError = false) => SetChangeButton(CanChange(text) && (!keepError || PanelError?.ActiveSelf != true));

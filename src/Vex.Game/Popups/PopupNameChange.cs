@@ -41,7 +41,7 @@ public class PopupNameChange : PopupBase
     {
         base.InitStart();
         ButtonChange?.AddListener(ChangeOnClick);
-        AccountLayout.BindEntry(InputFieldName, TextSymbolsLeft, InputOnValueChanged, OnValidateInput, _i18n, I18NKeySymbolsLeftFormat, AccountInputRules.MaximumNicknameLength);
+        AccountLayout.BindEntry(InputFieldName, TextSymbolsLeft, InputOnValueChanged, OnValidateInput, _i18n, I18NKeySymbolsLeftFormat, AccountInputRules.MaximumNicknameLength(Model.Instance));
 
         SetChangeInteractable(false);
     }
@@ -54,11 +54,11 @@ public class PopupNameChange : PopupBase
         }
     }
 
-    public char OnValidateInput(string text, int charIndex, char addedChar) => AccountInputRules.ValidateNicknameCharacter(text, addedChar);
+    public char OnValidateInput(string text, int charIndex, char addedChar) => AccountInputRules.ValidateNicknameCharacter(Model.Instance, text, addedChar);
 
     public void InputOnValueChanged(string text)
     {
-        int max = AccountInputRules.MaximumNicknameLength;
+        int max = AccountInputRules.MaximumNicknameLength(Model.Instance);
         int length = (text ?? string.Empty).Length;
         SetChangeInteractable(length > 0 && length <= max);
         AccountLayout.ShowLeft(TextSymbolsLeft, _i18n, I18NKeySymbolsLeftFormat, max - length);

@@ -59,12 +59,12 @@ public class PopupRegistrationAuth : PopupBase
         SetConfirm(false);
     }
 
-    public char OnValidateInput(string text, int charIndex, char addedChar) => AccountInputRules.ValidateNicknameCharacter(text, addedChar);
+    public char OnValidateInput(string text, int charIndex, char addedChar) => AccountInputRules.ValidateNicknameCharacter(Model.Instance, text, addedChar);
 
     public void InputOnValueChanged(string text)
     {
         int length = (text ?? string.Empty).Length;
-        SetConfirm(length > 0 && length <= AccountInputRules.MaximumNicknameLength);
+        SetConfirm(length > 0 && length <= AccountInputRules.MaximumNicknameLength(Model.Instance));
     }
 
     public void ButtonConfirmOnClick()
@@ -119,7 +119,7 @@ public class PopupRegistrationAuth : PopupBase
             InputFieldName.Interactable = isInteractible;
         }
 
-        SetConfirm(isInteractible && (InputFieldName?.Text.Length ?? 0) is > 0 and var n && n <= AccountInputRules.MaximumNicknameLength);
+        SetConfirm(isInteractible && (InputFieldName?.Text.Length ?? 0) is > 0 and var n && n <= AccountInputRules.MaximumNicknameLength(Model.Instance));
         ButtonConfirmProgressCircleComponent?.SetVisibility(!isInteractible);
     }
 
