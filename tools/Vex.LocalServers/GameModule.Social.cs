@@ -14,9 +14,6 @@ namespace Vex.LocalServers;
 /// <summary>Names and public ids, rating, achievements, other players' characters, and sign-in links.</summary>
 public sealed partial class GameModule
 {
-    /// <summary>Longest name or public id accepted.</summary>
-    public const int MaxNameLength = 20;
-
     /// <summary>Rows on one rating page.</summary>
     public const int RatingPageSize = 50;
 
@@ -45,10 +42,11 @@ public sealed partial class GameModule
         Set(VexOpCodes.ProfileImportConfirmationRequest, m => Signed(m, (s, _) => Import(m, s)));
     }
 
-    private static bool Rename(IIncommingMessage message, CharacterDocument character, string name)
+    private bool Rename(IIncommingMessage message, CharacterDocument character, string name)
     {
         var trimmed = (name ?? string.Empty).Trim();
-        if (trimmed.Length == 0 || trimmed.Length > MaxNameLength)
+        // The same longest name the client's rename window lets through.
+        if (trimmed.Length == 0 || trimmed.Length > _config.MaximumNicknameLength)
         {
             message.Respond(ResponseStatus.Failed);
             return false;
@@ -60,7 +58,7 @@ public sealed partial class GameModule
     }
 
     private bool IsFreeId(string id, int own) =>
-        !string.IsNullOrWhiteSpace(id) && id.Length <= MaxNameLength && !_store.IsCustomIdTaken(id, own);
+        !string.IsNullOrWhiteSpace(id) && id.Length <= _config.MaximumCustomIDLength && !_store.IsCustomIdTaken(id, own);
 
     /// <summary>A VIP's first change of the public id is free; every other change pays the change's price.</summary>
     private bool ChangeId(IIncommingMessage message, CharacterDocument character, string id)
