@@ -76,7 +76,14 @@ public sealed class ContentServices
 
     internal HashSet<SoundEffectType> ReportedMissingClips { get; } = [];
 
-    public ContentServices() => LoadedFlag = (() => _ownLoadedFlag, v => _ownLoadedFlag = v);
+    public ContentServices()
+    {
+        LoadedFlag = (() => _ownLoadedFlag, v => _ownLoadedFlag = v);
+        Translator = new I18n(this);
+    }
+
+    /// <summary>The localisation bound to this record's table.</summary>
+    public I18n Translator { get; }
 
     /// <summary>The record of <paramref name="host"/>, made with the defaults on first use.</summary>
     public static ContentServices Of(EngineHost host)

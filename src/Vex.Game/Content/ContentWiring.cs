@@ -18,21 +18,24 @@ public static class ContentWiring
         var content = ContentServices.Of(host);
         var model = ModelContext.Of(host);
         content.Settings = new RegistrySettings();
-        content.LoadedFlag = (() => Constants.IsAllBundlesLoaded, v => Constants.IsAllBundlesLoaded = v);
-        model.BundleText = LoadText;
-        model.Translator = (key, args) => I18n.Instance.__(key, args);
-        model.SoundPlayer = PlaySound;
+        content.LoadedFlag = (() => model.IsAllBundlesLoaded, v => model.IsAllBundlesLoaded = v);
+        model.BundleText = (bundle, path) => LoadText(content, bundle, path);
+        model.Translator = content.Translator.__;
+        model.SoundPlayer = effectName => PlaySound(content, effectName);
     }
 
     /// <summary>A text asset by bundle name ("items") and relative path; none for an unknown bundle or path.</summary>
-    public static string? LoadText(string bundle, string relativePath) =>
-        AssetBundleTable.TryParseId(bundle, out var id) ? AssetBundleLoader.Load<string>(id, relativePath) : null;
+    public static string? LoadText(string bundle, string relativePath) => LoadText(ContentServices.OfCurrentHost(), bundle, relativePath);
 
-    internal static void PlaySound(string effectName)
+    /// <summary>A text asset of <paramref name="content"/>'s bundles by bundle name ("items") and relative path; none for an unknown bundle or path.</summary>
+    public static string? LoadText(ContentServices content, string bundle, string relativePath) =>
+        AssetBundleTable.TryParseId(bundle, out var id) ? AssetBundleLoader.Load<string>(content, id, relativePath) : null;
+
+    internal static void PlaySound(ContentServices content, string effectName)
     {
         if (Enum.TryParse<SoundEffectType>(effectName, ignoreCase: false, out var type) && Enum.IsDefined(type))
         {
-            SoundEffectPlayer.NeedToPlaySound(type);
+            SoundEffectPlayer.NeedToPlaySound(content, type);
         }
     }
 

@@ -51,9 +51,9 @@ public sealed class ContentWiringTests
         ContentServices.OfCurrentHost().SessionAudioSource = () => source;
         try
         {
-            ContentWiring.PlaySound(ModelSounds.BuySound);
-            ContentWiring.PlaySound("NoSuchEffect");
-            ContentWiring.PlaySound("99");
+            ContentWiring.PlaySound(ContentServices.OfCurrentHost(), ModelSounds.BuySound);
+            ContentWiring.PlaySound(ContentServices.OfCurrentHost(), "NoSuchEffect");
+            ContentWiring.PlaySound(ContentServices.OfCurrentHost(), "99");
             Assert.Equal(["buy_sound"], played);
         }
         finally
