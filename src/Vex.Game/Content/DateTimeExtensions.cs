@@ -28,9 +28,13 @@ public static class DateTimeExtensions
     /// "elapsed_daily_{0}_{1}" (hours, minutes), translated: one minute is added unless that moves into the
     /// next hour; above 4 hours, 4 are taken off when the maintenance rule is on; whole days are dropped.
     /// </summary>
-    public static string GetLocalizedHowLongToDateTime(this DateTime date)
+    public static string GetLocalizedHowLongToDateTime(this DateTime date) => date.GetLocalizedHowLongToDateTime(ContentServices.OfCurrentHost());
+
+    /// <summary>The same on the clock, settings and texts of <paramref name="content"/>'s host.</summary>
+    public static string GetLocalizedHowLongToDateTime(this DateTime date, ContentServices content)
     {
-        var settings = ContentSettings.OfCurrentHost();
+        ArgumentNullException.ThrowIfNull(content);
+        var settings = content.Settings;
         var span = date - settings.GetCurrentDateTime();
         var span2 = span + TimeSpan.FromMinutes(1);
         if (span2.Hours == span.Hours)
@@ -44,7 +48,7 @@ public static class DateTimeExtensions
         }
 
         return span.Hours <= 0
-            ? I18n.Instance.__("elapsed_daily_{0}", span.Minutes)
-            : I18n.Instance.__("elapsed_daily_{0}_{1}", span.Hours, span.Minutes);
+            ? content.Translator.__("elapsed_daily_{0}", span.Minutes)
+            : content.Translator.__("elapsed_daily_{0}_{1}", span.Hours, span.Minutes);
     }
 }
