@@ -52,6 +52,13 @@ public sealed partial class LogSaverAndSender : Component
     /// <summary>Where errors and warnings go at once (the session's log event packet); nothing by default.</summary>
     public ILogEventSender? EventSender { get; set; }
 
+    /// <summary>
+    /// The model context whose registry limits the stack traces sent: the owner's host's, taken when the
+    /// component is created (messages arrive on any thread, where no host can be looked up). A detached
+    /// saver is handed one; without one the default limit holds.
+    /// </summary>
+    public ModelContext? Model { get; set; }
+
     /// <summary>The local clock of the entries and file names (replaced by tests).</summary>
     public TimeProvider Clock { get; set; } = TimeProvider.System;
 
@@ -77,7 +84,7 @@ public sealed partial class LogSaverAndSender : Component
         };
         if (priority.HasValue && !_sendingToServer && EventSender != null)
         {
-            int limit = Constants.IsAllBundlesLoaded ? Constants.Loaded?.MaximumStackTraceLength ?? 160 : 160;
+            int limit = Model is { IsAllBundlesLoaded: true } model ? model.Instance?.MaximumStackTraceLength ?? 160 : 160;
             int keep = Math.Max(0, Math.Min(stackTrace.Length - 1, limit));
             string text = string.Format(CultureInfo.InvariantCulture, LogStrFormat, condition, stackTrace[..keep]);
 
@@ -179,6 +186,8 @@ public sealed partial class LogSaverAndSender : Component
         StopRoutine(_logSendingCoroutineInstance);
         _logSendingCoroutineInstance = StartRoutine(MailRoutine());
     }
+
+    protected override void OnCreated() => Model ??= ModelContext.Of(Host);
 
     protected override void OnEnabled()
     {

@@ -24,6 +24,7 @@ public sealed class LogSaverTests : IDisposable
             EventSender = _sender,
             Clock = new FixedClock(new DateTimeOffset(2026, 12, 26, 10, 24, 33, TimeSpan.FromHours(3))),
             MailSettings = new LogMailSettings(),
+            Model = _scope.Context,
         };
     }
 
