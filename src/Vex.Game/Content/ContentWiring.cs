@@ -17,7 +17,7 @@ public static class ContentWiring
         ArgumentNullException.ThrowIfNull(host);
         var content = ContentServices.Of(host);
         var model = ModelContext.Of(host);
-        content.Settings = new RegistrySettings();
+        content.Settings = new RegistrySettings(model);
         content.LoadedFlag = (() => model.IsAllBundlesLoaded, v => model.IsAllBundlesLoaded = v);
         model.BundleText = (bundle, path) => LoadText(content, bundle, path);
         model.Translator = content.Translator.__;
@@ -39,25 +39,25 @@ public static class ContentWiring
         }
     }
 
-    /// <summary>The content settings over the registry (built-in defaults while it is not built) and the local settings.</summary>
-    internal sealed class RegistrySettings : IContentSettings
+    /// <summary>The content settings over one host's registry (built-in defaults while it is not built) and local settings.</summary>
+    internal sealed class RegistrySettings(ModelContext model) : IContentSettings
     {
-        public bool SoundsOn => Constants.SoundsOn == 1;
+        public bool SoundsOn => Constants.SoundsOnOf(model) == 1;
 
         public int GameLanguage
         {
-            get => (int)Constants.GameLanguage;
-            set => Constants.GameLanguage = (Constants.LanguageTypes)value;
+            get => (int)Constants.GameLanguageOf(model);
+            set => Constants.SetGameLanguage(model, (Constants.LanguageTypes)value);
         }
 
         public float SoundEffectsMaxVolume => Constants.SoundEffectsMaxVolume;
 
-        public bool ShouldDecreaseFourHoursInMaintenance => Constants.Loaded?.ShouldDecreaseFourHoursInMaintenance ?? true;
+        public bool ShouldDecreaseFourHoursInMaintenance => model.Instance?.ShouldDecreaseFourHoursInMaintenance ?? true;
 
-        public IReadOnlyList<int> AllVipBackgrounds => Constants.Loaded?.AllVipBackgrounds ?? [];
+        public IReadOnlyList<int> AllVipBackgrounds => model.Instance?.AllVipBackgrounds ?? [];
 
-        public string? CheckInternetUrl => Constants.CheckInternetUrl;
+        public string? CheckInternetUrl => Constants.CheckInternetUrlOf(model);
 
-        public DateTime GetCurrentDateTime() => Constants.GetCurrentDateTime();
+        public DateTime GetCurrentDateTime() => Constants.GetCurrentDateTime(model);
     }
 }

@@ -20,7 +20,7 @@ public sealed class ContentWiringTests
     public void SettingsComeFromTheLocalSettingsAndTheRegistry()
     {
         using var scope = TestServices.Push();
-        var settings = new ContentWiring.RegistrySettings();
+        var settings = new ContentWiring.RegistrySettings(scope.Context);
 
         Constants.SoundsOn = 1;
         Assert.True(settings.SoundsOn);
