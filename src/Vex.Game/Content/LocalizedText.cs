@@ -24,9 +24,8 @@ public class LocalizedText : Component
     /// <summary>Whether the text was translated in this scene.</summary>
     public bool IsSetup => _isSetup;
 
-    protected override void OnCreated() => _content = ContentServices.Of(Host);
-
-    private ContentServices Content => _content ?? throw new InvalidOperationException(nameof(LocalizedText) + " used before it was created: it has no content record");
+    // Taken once from this component's own host (it may be used before it is first active).
+    private ContentServices Content => _content ??= ContentServices.Of(Host);
 
     protected override void OnEnabled()
     {

@@ -19,11 +19,7 @@ public partial class SoundEffectPlayer
         }
     }
 
-    protected override void OnCreated()
-    {
-        _content = ContentServices.Of(Host);
-        _audioSourceComponent = GetComponent<AudioSource>();
-    }
+    protected override void OnCreated() => _audioSourceComponent = GetComponent<AudioSource>();
 
     protected override void OnFirstFrame()
     {
@@ -33,7 +29,8 @@ public partial class SoundEffectPlayer
         }
     }
 
-    private ContentServices Content => _content ?? throw new InvalidOperationException(nameof(SoundEffectPlayer) + " used before it was created: it has no content record");
+    // Taken once from this component's own host (it may be used before it is first active).
+    private ContentServices Content => _content ??= ContentServices.Of(Host);
 
     private sealed class AudioSourceOutput(AudioSource source) : ISoundEffectSource
     {
