@@ -163,6 +163,8 @@ public partial class PlayerCharacter
         LevelExperience.CurrentValueChanged -= LevelExperienceOnCurrentValueChanged;
         NicknameChanged = null;
         RankChanged = null;
+        _nickname.UnbindValueChanged();
+        _rank.UnbindValueChanged();
     }
 
     /// <summary>Runs the rank rule again for the current experience.</summary>
