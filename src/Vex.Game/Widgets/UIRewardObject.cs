@@ -98,7 +98,7 @@ public class UIRewardObject : Component
             }
         }
 
-        SetCost(item.GetLocalizedItemName(), Color.White);
+        SetCost(item.GetLocalizedItemName(ModelContext.Of(Host)), Color.White);
         HideMultiplier();
         RebuildLayout();
     }
