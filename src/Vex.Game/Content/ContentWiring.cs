@@ -9,7 +9,7 @@ namespace Vex.Game.Content;
 /// and sound hooks go to the bundle loader, the localisation and the sound-effect player. Main thread;
 /// called once per host by whoever builds it, before the session starts.
 /// </summary>
-public static class ContentWiring
+public static partial class ContentWiring
 {
     /// <summary>Connects the content and model records of <paramref name="host"/>.</summary>
     public static void Install(EngineHost host)
@@ -23,9 +23,6 @@ public static class ContentWiring
         model.Translator = content.Translator.__;
         model.SoundPlayer = effectName => PlaySound(content, effectName);
     }
-
-    /// <summary>A text asset by bundle name ("items") and relative path; none for an unknown bundle or path.</summary>
-    public static string? LoadText(string bundle, string relativePath) => LoadText(ContentServices.OfCurrentHost(), bundle, relativePath);
 
     /// <summary>A text asset of <paramref name="content"/>'s bundles by bundle name ("items") and relative path; none for an unknown bundle or path.</summary>
     public static string? LoadText(ContentServices content, string bundle, string relativePath) =>
