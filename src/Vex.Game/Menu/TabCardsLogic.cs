@@ -101,7 +101,8 @@ public class TabCardsLogic : BaseMenuTab
     {
         if (FreePerksFilterSelector != null)
         {
-            FreePerksFilterSelector.NeedToLocalization = false;
+            // The entries are locale keys ("Все" and the card type names): both tables translate them.
+            FreePerksFilterSelector.NeedToLocalization = true;
             FreePerksFilterSelector.AvailableElements.Clear();
             FreePerksFilterSelector.AvailableElements.Add(AllFilterEntry);
             FreePerksFilterSelector.AvailableElements.AddRange(Enum.GetNames<PerkType>());

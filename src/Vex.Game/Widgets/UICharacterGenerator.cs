@@ -59,6 +59,9 @@ public partial class UICharacterGenerator : Component
 
     private int _defaultSiblingIndexPants;
     private int _defaultSiblingIndexBoots;
+    // Parallel arrays (not tuples) so that a copied figure points at its own pictures.
+    private Image[] _bodyPictures = [];
+    private string[] _bodyPicturePaths = [];
 
     /// <summary>The named logger "UICharacterGenerator" (level Debug).</summary>
     public readonly HcLogger Logger = CreateLogger();
@@ -73,9 +76,13 @@ public partial class UICharacterGenerator : Component
     private Dictionary<string, OverlayItemProperties> Anchors =>
         Constants.Of(Model)?.OverlayItemPropertiesDictionary ?? new Dictionary<string, OverlayItemProperties>();
 
-    /// <summary>Takes the anchors and the default drawing order, then places the body. Call once before the first look.</summary>
+    /// <summary>
+    /// Takes the body's pictures, the anchors and the default drawing order, then places the body.
+    /// Call once, with the bundles loaded, before the first look.
+    /// </summary>
     public void Initiaize()
     {
+        LoadBodyPictures();
         ResetPositions();
         LoadBody();
     }
