@@ -199,10 +199,20 @@ public sealed partial class LogSaverAndSender : Component
     protected override void OnEnabled()
     {
         DeleteOldData();
-        ConsoleLog.MessageReceived += LogCallback;
+        ConsoleLog.MessageReceived += OnConsoleMessage;
     }
 
-    protected override void OnDisabled() => ConsoleLog.MessageReceived -= LogCallback;
+    protected override void OnDisabled() => ConsoleLog.MessageReceived -= OnConsoleMessage;
+
+    // The console log is the process's: a line is this host's when it is delivered on this host's
+    // main thread (where its own lines, and those of its other threads, arrive).
+    private void OnConsoleMessage(string condition, string stackTrace, LogType type)
+    {
+        if (Host.IsOnMainThread)
+        {
+            LogCallback(condition, stackTrace, type);
+        }
+    }
 
     protected override void OnFrame()
     {

@@ -166,6 +166,27 @@ public sealed class LogSaverTests : IDisposable
     }
 
     [Fact]
+    public void ASaverKeepsItsOwnHostsLinesAndNotThoseOfAHostOnAnotherThread()
+    {
+        var saver = new SceneObject("LogSaverAndSender").AddComponent<LogSaverAndSender>();
+        saver.Saver = new DataSaver(_dir);
+        saver.Clock = _saver.Clock;
+        saver.MailSettings = new LogMailSettings();
+        var other = new Thread(() =>
+        {
+            using var elsewhere = EngineHost.CreateManual();
+            ConsoleLog.Warning("a line of another host");
+        });
+        other.Start();
+        other.Join();
+        ConsoleLog.Warning("a line of this host");
+
+        var kept = saver.logs.logInfoList.Select(l => l.condition).ToList();
+        Assert.Contains("a line of this host", kept);
+        Assert.DoesNotContain("a line of another host", kept);
+    }
+
+    [Fact]
     public void AtMostThreeRecordedFilesAndNoNameOutsideTheLogFolder()
     {
         Directory.CreateDirectory(Path.Combine(_dir, "data"));
