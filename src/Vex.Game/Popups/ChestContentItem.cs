@@ -125,7 +125,7 @@ internal static class ChestContentRows
 
         if (rarity != null)
         {
-            rarity.Value = I18n.Instance.__(item.ItemRarity.ToString());
+            rarity.Value = ContentServices.Of(rarity.Host).Translator.__(item.ItemRarity.ToString());
             rarity.Color = UiStyle.Colors.Of(Item.GetItemRarityUIColor(item.ItemRarity));
         }
     }

@@ -8,7 +8,7 @@ namespace Vex.Game.Popups;
 /// priced in real money, the start of the opening sequence after a won item, and the chest
 /// resynchronisation after a failed opening. Main thread.
 /// </summary>
-public static class ChestOpening
+public static partial class ChestOpening
 {
     public const string LogStrRealMoneyChest = "ButtonBuyClicked: chests are not sold for real money, nothing is sent";
 
@@ -20,15 +20,6 @@ public static class ChestOpening
         ItemType.ClothesElement => Constants.I18NKeyNeedSpaceInClothes,
         _ => null,
     };
-
-    /// <summary>
-    /// A chest was opened with an item: the won item joins the local inventory (the shop page follows
-    /// that change itself) and its sequence starts: the advert notice for an advert chest (with the buy
-    /// sound for a VIP player), the chest animation otherwise. Without a spawner only the item is added,
-    /// to the character of the host running the call.
-    /// </summary>
-    public static void OnChestBuyCompleted(PopupSpawnerLogic? spawner, ChestShopItem offer, PlayerInventoryItem item) =>
-        OnChestBuyCompleted(spawner?.Host ?? Vex.Engine.Core.EngineHost.Current, spawner, offer, item);
 
     /// <summary>The opening on <paramref name="host"/>: its character gains the item, its spawner (when there is one) shows the sequence.</summary>
     internal static void OnChestBuyCompleted(Vex.Engine.Core.EngineHost host, PopupSpawnerLogic? spawner, ChestShopItem offer, PlayerInventoryItem item)

@@ -12,6 +12,9 @@ public sealed class MessagePopupOpeners
 
     internal MessagePopupOpeners(PopupSpawnerLogic spawner) => _spawner = spawner;
 
+    // The manager's host is known only once it is attached, so the translator is taken on use.
+    private I18n Text => ContentServices.Of(_spawner.Host).Translator;
+
     /// <summary>Shows the message box as it was last filled.</summary>
     public PopupMessageBox? ShowPopupMessageBox() => _spawner.Open(_spawner.PopupMessageBox, nameof(ShowPopupMessageBox));
 
@@ -53,19 +56,19 @@ public sealed class MessagePopupOpeners
         string message;
         if (string.IsNullOrWhiteSpace(url))
         {
-            message = I18n.Instance.__(PopupSpawnerLogic.I18NKeyWebAddressNotSet);
+            message = Text.__(PopupSpawnerLogic.I18NKeyWebAddressNotSet);
         }
         else if (refused)
         {
-            message = I18n.Instance.__(PopupSpawnerLogic.I18NKeyWebAddressRefused, url);
+            message = Text.__(PopupSpawnerLogic.I18NKeyWebAddressRefused, url);
         }
         else
         {
             Vex.Engine.UI.UiSystem.For(_spawner.Host).Input.ClipboardText = url;
-            message = I18n.Instance.__(PopupSpawnerLogic.I18NKeyWebAddressNoBrowser, url);
+            message = Text.__(PopupSpawnerLogic.I18NKeyWebAddressNoBrowser, url);
         }
 
-        box.ShowMessage(I18n.Instance.__(PopupSpawnerLogic.I18NKeyWebAddressTitle), message, true, true);
+        box.ShowMessage(Text.__(PopupSpawnerLogic.I18NKeyWebAddressTitle), message, true, true);
         return _spawner.Shown(box);
     }
 
@@ -77,7 +80,7 @@ public sealed class MessagePopupOpeners
             return null;
         }
 
-        box.ShowMessage(I18n.Instance.__(PopupSpawnerLogic.I18NKeyPictureSavedTitle), I18n.Instance.__(PopupSpawnerLogic.I18NKeyPictureSavedMessage, picturePath), true, true);
+        box.ShowMessage(Text.__(PopupSpawnerLogic.I18NKeyPictureSavedTitle), Text.__(PopupSpawnerLogic.I18NKeyPictureSavedMessage, picturePath), true, true);
         return _spawner.Shown(box);
     }
 
@@ -90,8 +93,8 @@ public sealed class MessagePopupOpeners
         }
 
         box.ShowMessage(
-            I18n.Instance.__(Constants.I18NKeyMessageBoxMaintenanceTitle),
-            I18n.Instance.__(Constants.I18NKeyMessageBoxMaintenanceAnnounceMessage, scheduledServerShutdown.GetLocalizedHowLongToDateTime(), scheduledGameShutdown.GetLocalizedHowLongToDateTime()),
+            Text.__(Constants.I18NKeyMessageBoxMaintenanceTitle),
+            Text.__(Constants.I18NKeyMessageBoxMaintenanceAnnounceMessage, scheduledServerShutdown.GetLocalizedHowLongToDateTime(), scheduledGameShutdown.GetLocalizedHowLongToDateTime()),
             true, true);
         return _spawner.Shown(box);
     }
@@ -105,8 +108,8 @@ public sealed class MessagePopupOpeners
         }
 
         box.ShowMessage(
-            I18n.Instance.__(Constants.I18NKeyMessageBoxMaintenanceTitle),
-            I18n.Instance.__(Constants.I18NKeyMessageBoxMaintenanceBattleNotAvailableMessage, scheduledServerShutdown.GetLocalizedHowLongToDateTime()),
+            Text.__(Constants.I18NKeyMessageBoxMaintenanceTitle),
+            Text.__(Constants.I18NKeyMessageBoxMaintenanceBattleNotAvailableMessage, scheduledServerShutdown.GetLocalizedHowLongToDateTime()),
             true, true);
         return _spawner.Shown(box);
     }
@@ -125,8 +128,8 @@ public sealed class MessagePopupOpeners
         }
 
         box.ShowMessage(
-            I18n.Instance.__(Constants.I18NKeyMessageBoxMaintenanceTitle),
-            I18n.Instance.__(isInBattle ? Constants.I18NKeyMessageBoxMaintenanceServerNotAvailableWhilePvpMessage : Constants.I18NKeyMessageBoxMaintenanceServerNotAvailableMessage),
+            Text.__(Constants.I18NKeyMessageBoxMaintenanceTitle),
+            Text.__(isInBattle ? Constants.I18NKeyMessageBoxMaintenanceServerNotAvailableWhilePvpMessage : Constants.I18NKeyMessageBoxMaintenanceServerNotAvailableMessage),
             false, true);
         box.SubscribeCloseForThisShowing(_ =>
         {
@@ -164,7 +167,7 @@ public sealed class MessagePopupOpeners
             return null;
         }
 
-        box.ShowMessageOneLine(I18n.Instance.__(titleKey), I18n.Instance.__(messageKey), false, false);
+        box.ShowMessageOneLine(Text.__(titleKey), Text.__(messageKey), false, false);
         return _spawner.Shown(box);
     }
 }

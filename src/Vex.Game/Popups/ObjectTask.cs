@@ -107,7 +107,7 @@ public class ObjectTask : Component
 
         if (_buttonTaskBeginTextComponent != null)
         {
-            _buttonTaskBeginTextComponent.Value = I18n.Instance.__(IsCompleted ? I18NKeyButtonTaskCompleted : I18NKeyButtonTaskBegin);
+            _buttonTaskBeginTextComponent.Value = ContentServices.Of(Host).Translator.__(IsCompleted ? I18NKeyButtonTaskCompleted : I18NKeyButtonTaskBegin);
         }
     }
 

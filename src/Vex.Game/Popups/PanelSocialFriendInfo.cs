@@ -81,7 +81,7 @@ public class PanelSocialFriendInfo : Component
 
         if (ButtonInviteText != null)
         {
-            ButtonInviteText.Value = I18n.Instance.__(I18NKeyButtonInviteStatus1);
+            ButtonInviteText.Value = ContentServices.Of(Host).Translator.__(I18NKeyButtonInviteStatus1);
         }
 
         StartDownload();
@@ -134,7 +134,7 @@ public class PanelSocialFriendInfo : Component
         // The bridge's invitation is not offered on this desktop: the row shows it as sent and stays disabled.
         if (ButtonInviteText != null)
         {
-            ButtonInviteText.Value = I18n.Instance.__(I18NKeyButtonInviteStatus2);
+            ButtonInviteText.Value = ContentServices.Of(Host).Translator.__(I18NKeyButtonInviteStatus2);
         }
 
         SetInviteProgressCircleVisibility(false);

@@ -34,7 +34,7 @@ public class PopupAssetsUpdate : PopupBase
     /// <summary>Shows the current file's progress and the file count.</summary>
     public void LoadProgress(int fileIndex, int totalFiles, float fileProgress, ulong totalSizeInBytes, ulong downloadedBytes)
     {
-        string downloaded = totalSizeInBytes == 0 ? string.Empty : _i18n.__(
+        string downloaded = totalSizeInBytes == 0 ? string.Empty : Translator.__(
             I18NKeyDownloadedFormat,
             (downloadedBytes / 1000).ToString(CultureInfo.InvariantCulture),
             (totalSizeInBytes / 1000).ToString(CultureInfo.InvariantCulture));
@@ -42,7 +42,7 @@ public class PopupAssetsUpdate : PopupBase
 
         // No files to count shows an empty bar rather than a division by zero.
         float share = totalFiles > 0 ? (float)fileIndex / totalFiles : 0f;
-        PanelFileCountProgress?.LoadProgress(share, _i18n.__(
+        PanelFileCountProgress?.LoadProgress(share, Translator.__(
             I18NKeyFileCountFormat, fileIndex.ToString(CultureInfo.InvariantCulture), totalFiles.ToString(CultureInfo.InvariantCulture)));
     }
 

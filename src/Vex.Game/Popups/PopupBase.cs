@@ -31,7 +31,7 @@ public partial class PopupBase : Component
 
     private static readonly Lazy<HcLogger> LoggerHolder = new(() => LogManager.GetLogger(nameof(PopupBase)));
 
-    protected readonly I18n _i18n = I18n.Instance;
+    private I18n? _translator;
     private PopupSpawnerLogic? _popupSpawnerInstance;
     private PopupServices? _services;
     private ModelContext? _model;
@@ -90,6 +90,9 @@ public partial class PopupBase : Component
 
     /// <summary>The model state of this popup's host (registry, loaded character, flags), taken once.</summary>
     protected ModelContext Model => _model ??= ModelContext.Of(Host);
+
+    /// <summary>The translator of this popup's host.</summary>
+    protected I18n Translator => _translator ??= ContentServices.Of(Host).Translator;
 
     /// <summary>The scene's popup manager, taken on first use.</summary>
     protected PopupSpawnerLogic? _popupSpawner
@@ -285,7 +288,7 @@ public partial class PopupBase : Component
             return;
         }
 
-        TextPopError.Value = _i18n.__(errorI18NKey, args);
+        TextPopError.Value = Translator.__(errorI18NKey, args);
         PanelError?.SetActive(true);
     }
 
@@ -419,7 +422,7 @@ public partial class PopupBase : Component
             return;
         }
 
-        _popupSpawner?.ShowDynamicPopupError(_i18n.__(key, args), isSuccess, DynamicTextDuration, callback, fromMenu, false);
+        _popupSpawner?.ShowDynamicPopupError(Translator.__(key, args), isSuccess, DynamicTextDuration, callback, fromMenu, false);
     }
 
     private IEnumerator AutoCloseRoutine()

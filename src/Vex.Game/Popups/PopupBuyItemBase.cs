@@ -75,7 +75,7 @@ public class PopupBuyItemBase : PopupBase, IResourcePricedPopup
         PayItem = payItem;
         if (TextItemName != null && !string.IsNullOrEmpty(payItem.PayItemUniqueID))
         {
-            TextItemName.Value = _i18n.__(payItem.PayItemUniqueID);
+            TextItemName.Value = Translator.__(payItem.PayItemUniqueID);
         }
 
         UICurrencyCost?.LoadCurrencyCost(payItem);

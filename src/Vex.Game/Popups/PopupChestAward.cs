@@ -235,12 +235,12 @@ public class PopupChestAdReward : PopupBase
 
         if (TextItemName != null)
         {
-            TextItemName.Value = _i18n.__(payItem.PayItemUniqueID);
+            TextItemName.Value = Translator.__(payItem.PayItemUniqueID);
         }
 
         if (TextTitleAdReward != null)
         {
-            TextTitleAdReward.Value = _i18n.__((Model.LoadedCharacter?.GetVipStatus() ?? false) ? I18NKeyTitleChestAdRewardVip : I18NKeyTitleChestAdReward);
+            TextTitleAdReward.Value = Translator.__((Model.LoadedCharacter?.GetVipStatus() ?? false) ? I18NKeyTitleChestAdRewardVip : I18NKeyTitleChestAdReward);
         }
     }
 

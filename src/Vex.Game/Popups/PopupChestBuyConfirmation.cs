@@ -125,8 +125,8 @@ public class PopupChestBuyConfirmation : PopupChestOpenBase
         {
             var chest = FindChest(shopItem.ChestID);
             TextItemName.Value = chest is { EventID: > 0 }
-                ? _i18n.__(shopItem.PayItemUniqueID)
-                : _i18n.__(I18NKeyChestNameFormat, _i18n.__(shopItem.PayItemUniqueID), currencyKey.Length == 0 ? string.Empty : _i18n.__(currencyKey));
+                ? Translator.__(shopItem.PayItemUniqueID)
+                : Translator.__(I18NKeyChestNameFormat, Translator.__(shopItem.PayItemUniqueID), currencyKey.Length == 0 ? string.Empty : Translator.__(currencyKey));
         }
 
         SetInteractible(true);

@@ -48,7 +48,7 @@ public class PopupIDChange : PopupBuyItemBase
     public override void InitStart()
     {
         base.InitStart();
-        AccountLayout.BindEntry(InputFieldID, TextSymbolsLeft, InputOnValueChanged, OnValidateInput, _i18n, I18NKeySymbolsLeftFormat, AccountInputRules.MaximumCustomIDLength(Model.Instance));
+        AccountLayout.BindEntry(InputFieldID, TextSymbolsLeft, InputOnValueChanged, OnValidateInput, Translator, I18NKeySymbolsLeftFormat, AccountInputRules.MaximumCustomIDLength(Model.Instance));
 
         SetChangeButton(false);
     }
@@ -58,7 +58,7 @@ public class PopupIDChange : PopupBuyItemBase
         var character = Model.LoadedCharacter;
         if (TextYourID != null)
         {
-            TextYourID.Value = _i18n.__(I18NKeyYourIdFormat, character?.CustomID ?? string.Empty);
+            TextYourID.Value = Translator.__(I18NKeyYourIdFormat, character?.CustomID ?? string.Empty);
         }
 
         if (character?.CanMakeFreeIdChange == true)
@@ -84,7 +84,7 @@ public class PopupIDChange : PopupBuyItemBase
     {
         text ??= string.Empty;
         int max = AccountInputRules.MaximumCustomIDLength(Model.Instance);
-        AccountLayout.ShowLeft(TextSymbolsLeft, _i18n, I18NKeySymbolsLeftFormat, max - text.Length);
+        AccountLayout.ShowLeft(TextSymbolsLeft, Translator, I18NKeySymbolsLeftFormat, max - text.Length);
 
         if (text.Length > max)
         {

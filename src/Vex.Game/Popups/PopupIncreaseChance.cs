@@ -183,8 +183,10 @@ public class PopupIncreaseChance : PopupBase
 /// <summary>One chance offer: caption, price and buy button, which follows the dollar balance. Main thread.</summary>
 public class UIIncreaseChanceItem : Component
 {
-    private readonly Vex.Game.Content.I18n _i18n = Vex.Game.Content.I18n.Instance;
+    private Vex.Game.Content.I18n? _translator;
     private SimpleField? _dollars;
+
+    private Vex.Game.Content.I18n Translator => _translator ??= Vex.Game.Content.ContentServices.Of(Host).Translator;
 
     public Text? TextChanceIncrease;
     public UICurrencyCost? UICurrencyCost;
@@ -225,7 +227,7 @@ public class UIIncreaseChanceItem : Component
         Item = increaseChanceItem;
         if (TextChanceIncrease != null)
         {
-            TextChanceIncrease.Value = _i18n.__(increaseChanceItem.Value.PayItemUniqueID);
+            TextChanceIncrease.Value = Translator.__(increaseChanceItem.Value.PayItemUniqueID);
         }
 
         UICurrencyCost?.LoadCurrencyCost(increaseChanceItem.Value);
@@ -347,7 +349,7 @@ public class PopupIncreaseChanceReward : PopupBase
         _currentExperienceRewardValue = experience;
         if (TextChanceInfo != null)
         {
-            TextChanceInfo.Value = _i18n.__(I18NKeyChanceInfo, oldChance, NewChance(oldChance, increaseChanceItem.Key));
+            TextChanceInfo.Value = Translator.__(I18NKeyChanceInfo, oldChance, NewChance(oldChance, increaseChanceItem.Key));
         }
 
         // A window with no reward to give shows no reward row.

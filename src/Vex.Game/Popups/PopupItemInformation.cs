@@ -118,7 +118,7 @@ public class PopupItemInformation : PopupBase
         ArgumentNullException.ThrowIfNull(item);
         if (_buttonEquipTextChild != null)
         {
-            _buttonEquipTextChild.Value = _i18n.__(item.IsEquip ? Constants.I18NKeyItemUnequip : Constants.I18NKeyItemEquip);
+            _buttonEquipTextChild.Value = Translator.__(item.IsEquip ? Constants.I18NKeyItemUnequip : Constants.I18NKeyItemEquip);
         }
     }
 
@@ -232,7 +232,7 @@ public class PopupItemInformation : PopupBase
         if (TextChestOrigin != null)
         {
             var chest = _originChestId > 0 && Model.Instance?.AllChests is { } chests && chests.Contains(_originChestId) ? chests[_originChestId] : null;
-            TextChestOrigin.Value = chest != null ? _i18n.__(I18NKeyChestOrigin, ModelText.Translate(chest.ChestUniqueID)) : string.Empty;
+            TextChestOrigin.Value = chest != null ? Translator.__(I18NKeyChestOrigin, ModelText.Translate(chest.ChestUniqueID)) : string.Empty;
         }
 
         _item = piItem;

@@ -105,7 +105,7 @@ public partial class PopupItemUpgrade : PopupBuyItemBase
         {
             if (_popupPartItemInformation?.TextItemValue is { } value)
             {
-                value.Value = PopupPartItemInformation.SafeValue(() => _i18n.__(I18NKeyUpgradeValueItemTemplate, ValueArguments(item.GetItemValue(), item.GetItemValue(item.ItemLevel + 1))), item.ItemID);
+                value.Value = PopupPartItemInformation.SafeValue(() => Translator.__(I18NKeyUpgradeValueItemTemplate, ValueArguments(item.GetItemValue(), item.GetItemValue(item.ItemLevel + 1))), item.ItemID);
             }
         }
         else if (reference is Perk perk && item.CanBeUpgraded)
@@ -115,13 +115,13 @@ public partial class PopupItemUpgrade : PopupBuyItemBase
             if (_popupPartItemInformation?.TextPerkDescription is { } description)
             {
                 var args = old.Select(v => (object?)v.ToString(CultureInfo.InvariantCulture)).Concat(increments.Select(i => (object?)i)).ToArray();
-                description.Value = _i18n.__(perk.ItemUniqueID + DescriptionPostfix, args);
+                description.Value = Translator.__(perk.ItemUniqueID + DescriptionPostfix, args);
             }
         }
 
         if (TextItemLevel != null)
         {
-            TextItemLevel.Value = _i18n.__(I18NKeyUpgradeLevelItemTemplate, item.ItemLevel.ToString(CultureInfo.InvariantCulture), PlusOneText);
+            TextItemLevel.Value = Translator.__(I18NKeyUpgradeLevelItemTemplate, item.ItemLevel.ToString(CultureInfo.InvariantCulture), PlusOneText);
         }
 
         _item = item;
@@ -194,7 +194,7 @@ public partial class PopupItemUpgrade : PopupBuyItemBase
     {
         if (TextUpgradeChance != null && _item != null)
         {
-            TextUpgradeChance.Value = _i18n.__(I18NKeyChance, _item.GetUpgradeChance(_levelToUpgrade, false));
+            TextUpgradeChance.Value = Translator.__(I18NKeyChance, _item.GetUpgradeChance(_levelToUpgrade, false));
         }
     }
 
@@ -365,7 +365,7 @@ public partial class PopupItemUpgrade : PopupBuyItemBase
         SoundEffectPlayer.NeedToPlaySound(success ? SoundEffectType.UpgradeSuccessSound : SoundEffectType.UpgradeFailSound);
         if (TextUpgradeResult != null)
         {
-            TextUpgradeResult.Value = _i18n.__(success ? I18NKeySuccess : I18NKeyFail);
+            TextUpgradeResult.Value = Translator.__(success ? I18NKeySuccess : I18NKeyFail);
             TextUpgradeResult.Color = UiStyle.Colors.Of(success ? Constants.DefaultGreenColor : Constants.DefaultRedColor);
             TextUpgradeResult.Owner.SetActive(true);
         }

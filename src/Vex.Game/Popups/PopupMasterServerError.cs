@@ -43,7 +43,7 @@ public class PopupMasterServerError : PopupBase
     {
         if (TextMessage != null)
         {
-            TextMessage.Value = _i18n.__(textI18NKey);
+            TextMessage.Value = Translator.__(textI18NKey);
         }
 
         _canRetry = canRetry;

@@ -41,7 +41,7 @@ public class PopupNameChange : PopupBase
     {
         base.InitStart();
         ButtonChange?.AddListener(ChangeOnClick);
-        AccountLayout.BindEntry(InputFieldName, TextSymbolsLeft, InputOnValueChanged, OnValidateInput, _i18n, I18NKeySymbolsLeftFormat, AccountInputRules.MaximumNicknameLength(Model.Instance));
+        AccountLayout.BindEntry(InputFieldName, TextSymbolsLeft, InputOnValueChanged, OnValidateInput, Translator, I18NKeySymbolsLeftFormat, AccountInputRules.MaximumNicknameLength(Model.Instance));
 
         SetChangeInteractable(false);
     }
@@ -50,7 +50,7 @@ public class PopupNameChange : PopupBase
     {
         if (TextYourName != null)
         {
-            TextYourName.Value = _i18n.__(I18NKeyYourName, Model.LoadedCharacter?.Nickname ?? string.Empty);
+            TextYourName.Value = Translator.__(I18NKeyYourName, Model.LoadedCharacter?.Nickname ?? string.Empty);
         }
     }
 
@@ -61,7 +61,7 @@ public class PopupNameChange : PopupBase
         int max = AccountInputRules.MaximumNicknameLength(Model.Instance);
         int length = (text ?? string.Empty).Length;
         SetChangeInteractable(length > 0 && length <= max);
-        AccountLayout.ShowLeft(TextSymbolsLeft, _i18n, I18NKeySymbolsLeftFormat, max - length);
+        AccountLayout.ShowLeft(TextSymbolsLeft, Translator, I18NKeySymbolsLeftFormat, max - length);
 
         if (length > max)
         {

@@ -26,7 +26,9 @@ public class PopupPartItemInformation : Component
 
     private static readonly HcLogger Log = LogManager.GetLogger(nameof(PopupPartItemInformation));
 
-    private readonly I18n _i18n = I18n.Instance;
+    private I18n? _translator;
+
+    private I18n Translator => _translator ??= ContentServices.Of(Host).Translator;
 
     public Text? TextItemName;
     public Image? ImageItem;
@@ -55,12 +57,12 @@ public class PopupPartItemInformation : Component
         switch (item.ItemType)
         {
             case ItemType.Weapon or ItemType.ClothesElement or ItemType.ClothesCollection:
-                SetText(TextItemType, _i18n.__(item.ItemType.ToString()), Item.GetItemTypeUIColor(item.ItemType));
+                SetText(TextItemType, Translator.__(item.ItemType.ToString()), Item.GetItemTypeUIColor(item.ItemType));
                 break;
             case ItemType.Perk when item is Perk perk:
                 if (TextPerkDescription != null)
                 {
-                    SetText(TextItemType, _i18n.__(perk.PerkType.ToString()), perk.GetPerkTypeColor());
+                    SetText(TextItemType, Translator.__(perk.PerkType.ToString()), perk.GetPerkTypeColor());
                     TextPerkDescription.Value = perk.GetLocalizedDescription(0);
                 }
 
@@ -73,7 +75,7 @@ public class PopupPartItemInformation : Component
         }
 
         var rarityColor = Item.GetItemRarityUIColor(item.ItemRarity);
-        SetText(TextItemRarity, _i18n.__(item.ItemRarity.ToString()), rarityColor);
+        SetText(TextItemRarity, Translator.__(item.ItemRarity.ToString()), rarityColor);
         if (ImageOutline != null)
         {
             ImageOutline.Color = UiStyle.Colors.Of(rarityColor);
@@ -86,7 +88,7 @@ public class PopupPartItemInformation : Component
 
         if (TextItemLevelConst != null)
         {
-            TextItemLevelConst.Value = _i18n.__(I18NKeyLevel);
+            TextItemLevelConst.Value = Translator.__(I18NKeyLevel);
         }
 
         if (TextItemValue != null)
@@ -103,16 +105,16 @@ public class PopupPartItemInformation : Component
         {
             if (item.ItemType == ItemType.Weapon)
             {
-                TextItemConst.Value = _i18n.__(I18NKeyDamage);
+                TextItemConst.Value = Translator.__(I18NKeyDamage);
             }
             else if (item.ItemType is ItemType.ClothesElement or ItemType.ClothesCollection)
             {
-                TextItemConst.Value = _i18n.__(I18NKeyHealth);
+                TextItemConst.Value = Translator.__(I18NKeyHealth);
             }
             else if (item.ItemType == ItemType.Perk)
             {
                 // A card's value is the battle energy it costs.
-                TextItemConst.Value = _i18n.__(I18NKeyEnergy);
+                TextItemConst.Value = Translator.__(I18NKeyEnergy);
             }
         }
     }

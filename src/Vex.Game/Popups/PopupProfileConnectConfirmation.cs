@@ -77,7 +77,7 @@ public class PopupProfileConnectConfirmation : PopupBase
         if (PanelCharacterInfo != null)
         {
             PanelCharacterInfo.Value = character == null ? string.Empty
-                : (character.Nickname ?? string.Empty) + "\n" + _i18n.__(PopupIDChange.I18NKeyYourIdFormat, character.CustomID ?? string.Empty);
+                : (character.Nickname ?? string.Empty) + "\n" + Translator.__(PopupIDChange.I18NKeyYourIdFormat, character.CustomID ?? string.Empty);
         }
     }
 

@@ -89,7 +89,7 @@ public class PopupPvpEnemyFind : PopupBase
         Services.Menu.StopBackgroundMusic();
         Services.Menu.SetLoadingScreenVisibility(true, false);
         ObjectsEnemyPlayer?.SetActive(true);
-        SetState(_i18n.__(I18NKeyStatePreparing));
+        SetState(Translator.__(I18NKeyStatePreparing));
         ObjectsEnemyCharacterInfo?.RebuildNow();
     }
 
@@ -112,11 +112,11 @@ public class PopupPvpEnemyFind : PopupBase
         LoadEnemyCharacter(enemy);
         ObjectsEnemyPlayer?.SetActive(true);
         ObjectsEnemyCharacterInfo?.RebuildNow();
-        SetState(_i18n.__(I18NKeyStatePreparing));
+        SetState(Translator.__(I18NKeyStatePreparing));
     }
 
     /// <summary>The game-server connection is up (the packet is not used).</summary>
-    public void OnPreparingEndCallback(object? matchDetails) => SetState(_i18n.__(I18NKeyStateLoading));
+    public void OnPreparingEndCallback(object? matchDetails) => SetState(Translator.__(I18NKeyStateLoading));
 
     /// <summary>After a failed game-server connection: back to searching (the state line keeps its text).</summary>
     public void ResetEnemyAndShowCloseButton()

@@ -203,7 +203,7 @@ public partial class PopupPvpResult : PopupBase
         TextRewardCaption?.SetActive(canReceiveReward);
         if (TextWinOrLose != null)
         {
-            TextWinOrLose.Value = _i18n.__(isWinner ? I18NKeyTextWin : I18NKeyTextLose);
+            TextWinOrLose.Value = Translator.__(isWinner ? I18NKeyTextWin : I18NKeyTextLose);
             TextWinOrLose.Color = isWinner ? UiStyle.Colors.Green : UiStyle.Colors.Red;
         }
 

@@ -89,7 +89,7 @@ public class PopupRaiting : PopupBase
             var config = Model.Instance;
             foreach (var (first, last) in RowPaging.RatingPages(config?.RatingMaxPositions ?? 0, config?.RatingPositionsPerPage ?? 0))
             {
-                SelectorPageOffset.AvailableElements.Add(_i18n.__(I18NKeySelectorPage, first, last));
+                SelectorPageOffset.AvailableElements.Add(Translator.__(I18NKeySelectorPage, first, last));
             }
         }
 

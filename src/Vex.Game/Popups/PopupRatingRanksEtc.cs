@@ -111,8 +111,8 @@ public class PopupRatingRanksEtc : PopupBase
         if (SelectorMenu != null)
         {
             SelectorMenu.AvailableElements.Clear();
-            SelectorMenu.AvailableElements.Add(_i18n.__(I18NKeyCategoryAchievements));
-            SelectorMenu.AvailableElements.Add(_i18n.__(I18NKeyCategoryRanks));
+            SelectorMenu.AvailableElements.Add(Translator.__(I18NKeyCategoryAchievements));
+            SelectorMenu.AvailableElements.Add(Translator.__(I18NKeyCategoryRanks));
             SelectorMenu.SelectedItemChanged += MenuChanged;
         }
 

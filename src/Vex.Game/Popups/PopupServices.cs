@@ -10,7 +10,7 @@ namespace Vex.Game.Popups;
 /// container. Each starts as a do-nothing stand-in; the owner of the real part sets it on the
 /// host it builds. Main thread.
 /// </summary>
-public sealed class PopupServices
+public sealed partial class PopupServices
 {
     /// <summary>The session controller.</summary>
     public IPopupSession Session { get; set; } = new NoSession();
@@ -86,10 +86,6 @@ public sealed class PopupServices
         services._host ??= host;
         return services;
     }
-
-    /// <summary>The record of the host running the calling code.</summary>
-    /// <exception cref="InvalidOperationException">no engine host exists.</exception>
-    public static PopupServices OfCurrentHost() => Of(EngineHost.Current);
 
     private sealed class NoSession : IPopupSession
     {

@@ -96,8 +96,8 @@ public class PopupSettings : PopupBase
         ButtonSoundsToggle?.Button?.AddListener(SoundsOnClick);
         ButtonOpenPopProfileConnect?.Button?.AddListener(ProfileConnectOnClick);
         ButtonLanguage?.Button?.AddListener(() => _popupSpawner?.ShowPopupLanguageChange());
-        ButtonPrivacyConf?.AddListener(() => OpenUrl(_i18n.__(I18NKeyUrlPrivacyPolicy)));
-        ButtonSupport?.AddListener(() => OpenUrl(_i18n.__(I18NKeySupport)));
+        ButtonPrivacyConf?.AddListener(() => OpenUrl(Translator.__(I18NKeyUrlPrivacyPolicy)));
+        ButtonSupport?.AddListener(() => OpenUrl(Translator.__(I18NKeySupport)));
         ButtonFacebookSocial?.AddListener(() => OpenUrl(Constants.FacebookGroupUrl));
         ButtonVkSocial?.AddListener(() => _popupSpawner?.ShowPopupVKSocialButtons());
         ButtonInstagramSocial?.AddListener(() => OpenUrl(Constants.InstagramPageUrl));
@@ -144,7 +144,7 @@ public class PopupSettings : PopupBase
     {
         if (TextSoundUnavailable != null)
         {
-            TextSoundUnavailable.Value = _i18n.__(I18NKeySoundUnavailable);
+            TextSoundUnavailable.Value = Translator.__(I18NKeySoundUnavailable);
             TextSoundUnavailable.Owner.SetActive(!Services.SoundDeviceOpen());
         }
     }
@@ -173,12 +173,12 @@ public class PopupSettings : PopupBase
         var character = Model.LoadedCharacter;
         if (TextYourName != null)
         {
-            TextYourName.Value = _i18n.__(PopupNameChange.I18NKeyYourName, character?.Nickname ?? string.Empty);
+            TextYourName.Value = Translator.__(PopupNameChange.I18NKeyYourName, character?.Nickname ?? string.Empty);
         }
 
         if (TextYourID != null)
         {
-            TextYourID.Value = _i18n.__(PopupIDChange.I18NKeyYourIdFormat, character?.CustomID ?? string.Empty);
+            TextYourID.Value = Translator.__(PopupIDChange.I18NKeyYourIdFormat, character?.CustomID ?? string.Empty);
         }
 
         if (ChangeIDCostObject == null)
@@ -192,7 +192,7 @@ public class PopupSettings : PopupBase
             ChangeIDCostObject.SetHighlightVisibility(false);
             if (ChangeIDCostObject.TextCost != null)
             {
-                ChangeIDCostObject.TextCost.Value = _i18n.__(I18NKeyChangeIdOneTimeFree);
+                ChangeIDCostObject.TextCost.Value = Translator.__(I18NKeyChangeIdOneTimeFree);
             }
 
             ChangeIDCostObject.ForceRebuild();

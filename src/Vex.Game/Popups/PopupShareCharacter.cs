@@ -120,7 +120,7 @@ public class PopupShareCharacter : PopupBase
             UiRewardObject?.Owner.SetActive(can);
             if (!can && TextRewardCooldown != null)
             {
-                TextRewardCooldown.Value = _i18n.__(I18NKeyRewardCooldownFormat, daysLeft, _i18n.__(daysLeft.GetDaysDeclensionI18NKey()));
+                TextRewardCooldown.Value = Translator.__(I18NKeyRewardCooldownFormat, daysLeft, Translator.__(daysLeft.GetDaysDeclensionI18NKey()));
             }
         }
 
@@ -154,7 +154,7 @@ public class PopupShareCharacter : PopupBase
         }
 
         var sheet = Services.ShareSheet;
-        sheet.Share(_i18n.__(I18NKeySocialMessage), _i18n.__(I18NKeySocialTitle), fullPath);
+        sheet.Share(Translator.__(I18NKeySocialMessage), Translator.__(I18NKeySocialTitle), fullPath);
         if (!sheet.ShowsItself)
         {
             _popupSpawner?.ShowPopupPictureSaved(fullPath);

@@ -68,7 +68,7 @@ public class PopupTasksToIncreaseDollars : PopupBase
                 }
 
                 var row = ObjectTask.Create(TasksContainer, "ObjectTask" + tag.ToString(CultureInfo.InvariantCulture), new Vector2(UiStyle.Spacing.WindowWidth - 120f, 150f));
-                row.LoadTask(_i18n.__(I18NKeyTaskFormat + tag.ToString(CultureInfo.InvariantCulture)), tag, Currencies.Dollars, TaskReward);
+                row.LoadTask(Translator.__(I18NKeyTaskFormat + tag.ToString(CultureInfo.InvariantCulture)), tag, Currencies.Dollars, TaskReward);
                 row.TaskBeginClicked += ObjectTaskOnTaskBeginClicked;
                 _spawnedObjects.Add(row);
             }

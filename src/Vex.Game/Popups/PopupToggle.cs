@@ -27,7 +27,7 @@ public class PopupToggle : Component
             _state = value;
             if (Label != null && value >= 0 && value < StatesTexts.Count)
             {
-                Label.Value = I18n.Instance.__(StatesTexts[value]);
+                Label.Value = ContentServices.Of(Label.Host).Translator.__(StatesTexts[value]);
             }
         }
     }

@@ -66,13 +66,13 @@ public class PopupTutorialReward : PopupBase
 
         if (TextReceivedCollection != null)
         {
-            TextReceivedCollection.Value = I18n.Instance.__(I18NKeyReceivedCollectionFormat, collection.GetLocalizedItemName());
+            TextReceivedCollection.Value = Translator.__(I18NKeyReceivedCollectionFormat, collection.GetLocalizedItemName());
         }
 
         var weapon = items.FirstOrDefault(i => i.ItemReference?.ItemType == ItemType.Weapon);
         if (weapon?.ItemReference is { } reference && TextReceivedWeapon != null)
         {
-            TextReceivedWeapon.Value = I18n.Instance.__(I18NKeyReceivedWeaponFormat, reference.GetLocalizedItemName());
+            TextReceivedWeapon.Value = Translator.__(I18NKeyReceivedWeaponFormat, reference.GetLocalizedItemName());
         }
     }
 
@@ -81,7 +81,7 @@ public class PopupTutorialReward : PopupBase
     {
         if (!IsMasterConnected())
         {
-            _popupSpawner?.ShowDynamicPopupError(I18n.Instance.__(Constants.I18NKeyMessageBoxNoInternetMessage), false, DynamicTextDuration, null, true, false);
+            _popupSpawner?.ShowDynamicPopupError(Translator.__(Constants.I18NKeyMessageBoxNoInternetMessage), false, DynamicTextDuration, null, true, false);
             return;
         }
 

@@ -85,17 +85,17 @@ public class PopupUnlockSlot : PopupBuyItemBase
         string titleKey = lockReplaceUnlock ? I18NKeyLockTitleText : I18NKeyUnlockBuyText;
         if (TextButtonBuy != null)
         {
-            TextButtonBuy.Value = _i18n.__(buyKey);
+            TextButtonBuy.Value = Translator.__(buyKey);
         }
 
         if (TextTitle != null)
         {
-            TextTitle.Value = _i18n.__(titleKey);
+            TextTitle.Value = Translator.__(titleKey);
         }
 
         if (TextItemName != null)
         {
-            TextItemName.Value = _i18n.__(lockReplaceUnlock ? I18NKeyItemNameLockText : I18NKeyItemNameUnlockText, unlockSlotPayItem.SlotIndex);
+            TextItemName.Value = Translator.__(lockReplaceUnlock ? I18NKeyItemNameLockText : I18NKeyItemNameUnlockText, unlockSlotPayItem.SlotIndex);
         }
     }
 

@@ -85,8 +85,8 @@ public class PopupUpdateBackgroundResult : PopupBase
             return;
         }
 
-        TextVipInfo.Value = _i18n.__(I18NKeyVipDaysFormat, statusDaysDuration, _i18n.__(statusDaysDuration.GetDaysDeclensionI18NKey()))
-            + "\n" + _i18n.__(I18NKeyVipGives);
+        TextVipInfo.Value = Translator.__(I18NKeyVipDaysFormat, statusDaysDuration, Translator.__(statusDaysDuration.GetDaysDeclensionI18NKey()))
+            + "\n" + Translator.__(I18NKeyVipGives);
         TextVipInfo.Owner.SetActive(true);
         bool picture = ObjectsBackground?.Owner.ActiveSelf == true;
         PlaceBackground(withVipInfo: true);

@@ -104,7 +104,7 @@ public class PopupVIPInfoDescription : PopupBase
     {
         if (TextTitle != null)
         {
-            TextTitle.Value = _i18n.__(key);
+            TextTitle.Value = Translator.__(key);
         }
     }
 }

@@ -64,8 +64,8 @@ public class PopupVKSocialButtons : PopupBase
         ButtonGroup?.AddListener(GroupOnClick);
         ButtonGroupVkGames?.AddListener(GroupVkGamesOnClick);
         ButtonInvite?.AddListener(InviteOnClick);
-        _localizedLogin = _i18n.__(I18NKeyLogin);
-        _localizedLogout = _i18n.__(I18NKeyLogout);
+        _localizedLogin = Translator.__(I18NKeyLogin);
+        _localizedLogout = Translator.__(I18NKeyLogout);
         UpdateLoggedInStatus();
     }
 

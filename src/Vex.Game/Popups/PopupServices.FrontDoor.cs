@@ -1,0 +1,14 @@
+using Vex.Engine.Core;
+using Vex.Framework.Messaging.Frame;
+using Vex.Game.Model;
+
+namespace Vex.Game.Popups;
+
+// The static name for callers without a host at hand (tools and tests): it serves the host running
+// the calling code. Code that has its host uses the host form instead.
+public partial class PopupServices
+{
+    /// <summary>The record of the host running the calling code.</summary>
+    /// <exception cref="InvalidOperationException">no engine host exists.</exception>
+    public static PopupServices OfCurrentHost() => Of(EngineHost.Current);
+}
