@@ -22,7 +22,7 @@ public static partial class BattleScene
     public const string YourTurnKey = "pvp_text_yourturn";
 
     /// <summary>The local player's turn, from the locale table.</summary>
-    public static string YourTurnText() => Content.I18n.Instance.__(YourTurnKey);
+    public static string YourTurnText(EngineHost host) => Content.ContentServices.Of(host).Translator.__(YourTurnKey);
 
     /// <summary>Registers the scene builder with the engine's scene manager.</summary>
     public static void Register(EngineHost host)
@@ -68,7 +68,7 @@ public static partial class BattleScene
         {
             // The sample tables have no text of their own for this notice.
             SceneObject.Destroy(localized);
-            yourTurn.Value = YourTurnText();
+            yourTurn.Value = YourTurnText(host);
         }
 
         controller.PopupSpawner = spawner;
@@ -147,8 +147,8 @@ public static partial class BattleScene
             t.TextTurnSecondsLeft = seconds;
             t.ImageProgressCircle = circle.Owner;
             t.TextBackgroundColor = turnBack.WithAlpha(1f);
-            t.YourTurnText = YourTurnText();
-            t.EnemyTurnText = Content.I18n.Instance.__("pvp_text_enemyturn");
+            t.YourTurnText = YourTurnText(turn.Host);
+            t.EnemyTurnText = Content.ContentServices.Of(turn.Host).Translator.__("pvp_text_enemyturn");
         });
         controller.PanelTurnSeconds = indicator;
     }
@@ -173,7 +173,7 @@ public static partial class BattleScene
         progress.ProgressBar = bar;
         controller.PanelBattleEnergyProgress = progress;
 
-        var endTurn = UiKit.Button(root, "ButtonForceEndTurn", Content.I18n.Instance.__("pvp_text_skipturn"), UiStyle.Colors.ButtonSecondary, new Vector2(300f, 110f), UiStyle.Fonts.Small);
+        var endTurn = UiKit.Button(root, "ButtonForceEndTurn", Content.ContentServices.Of(root.Host).Translator.__("pvp_text_skipturn"), UiStyle.Colors.ButtonSecondary, new Vector2(300f, 110f), UiStyle.Fonts.Small);
         endTurn.Rect().Place(UiAnchor.Bottom, new Vector2(320f, 96f), new Vector2(360f, 212f));
         endTurn.Interactable = false;
         controller.ButtonForceEndTurn = endTurn;

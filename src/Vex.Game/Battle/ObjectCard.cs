@@ -177,7 +177,7 @@ public class ObjectCard : Component
         }
 
         string key = turnsLeft.GetDeclension(I18nKeyNominativ, I18nKeyGenetiv, I18nKeyPlural);
-        TextRequiredBattleEnergy.Value = I18n.Instance.__(key, turnsLeft);
+        TextRequiredBattleEnergy.Value = ContentServices.Of(Host).Translator.__(key, turnsLeft);
         ImageBattleEnergy?.Owner.SetActive(false);
     }
 

@@ -28,23 +28,17 @@ public partial class PvpBot : NetworkPvpClient
     private double _fieldLoadWaitEndsAt = double.MaxValue;
     private bool _isInRestoringAfterPause;
 
-    /// <summary>Makes the bot on a new scene object of the host (which must be the current one of the calling flow).</summary>
+    /// <summary>Makes the bot on a new scene object of the host.</summary>
     /// <param name="host">The engine host whose frames run the bot.</param>
     /// <param name="settings">The board engine's settings (the same as every other peer's).</param>
     /// <param name="realTimeSeconds">A monotonic clock in seconds for the bot's waits.</param>
     /// <param name="seed">Seed of the bot's own choices (never the board generator); null for a random one.</param>
-    /// <exception cref="InvalidOperationException">the host is not the current one.</exception>
     public static PvpBot Create(EngineHost host, MatchThreeSettings settings, Func<double> realTimeSeconds, int? seed = null)
     {
         ArgumentNullException.ThrowIfNull(host);
         ArgumentNullException.ThrowIfNull(settings);
         ArgumentNullException.ThrowIfNull(realTimeSeconds);
-        if (!ReferenceEquals(EngineHost.TryGetCurrent(), host))
-        {
-            throw new InvalidOperationException("The bot's host must be the current engine host");
-        }
-
-        var bot = new SceneObject(nameof(PvpBot)).AddComponent<PvpBot>();
+        var bot = new SceneObject(host, nameof(PvpBot)).AddComponent<PvpBot>();
         bot.Configure(settings, realTimeSeconds, seed);
         return bot;
     }

@@ -161,9 +161,7 @@ public partial class PvpSceneMainScript : NetworkPvpClient
         var host = Host;
         _model = ModelContext.Of(host);
         _battle = BattleServices.Of(host);
-        // One translator serves every host: it reads the tables of the host whose frame runs, which
-        // is this screen's own for everything the screen shows.
-        var text = Content.I18n.Instance;
+        var text = Content.ContentServices.Of(host).Translator;
         _translate = key => text.__(key);
         // The battle works without a popup manager (no boxes, toasts or notices then); a screen not
         // built by the scene builder finds the one in its scene.
