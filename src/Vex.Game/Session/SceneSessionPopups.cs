@@ -26,7 +26,7 @@ internal sealed class SceneSessionPopups(SessionServices session) : ISessionPopu
             return Hider(spawner, retry != null ? spawner.ShowPopupMasterServerError(key, retry) : spawner.ShowPopupMasterServerError(key));
         }
 
-        var box = spawner?.ShowPopupCustomMessage(string.Empty, I18n.Instance.__(key));
+        var box = spawner?.ShowPopupCustomMessage(string.Empty, ContentServices.Of(spawner.Host).Translator.__(key));
         if (box == null)
         {
             Missing(nameof(ShowPopupMasterServerError) + " " + key);
@@ -140,7 +140,9 @@ internal sealed class SceneSessionPopups(SessionServices session) : ISessionPopu
 
     public void ShowPopupIapFail(string reasonName)
     {
-        var box = PopupSpawnerLogic.FindInScene()?.ShowPopupCustomMessage(I18n.Instance.__("popmessagebox_iapfail_title"), I18n.Instance.__("popmessagebox_iapfail_message", reasonName));
+        var spawner = PopupSpawnerLogic.FindInScene();
+        var text = spawner != null ? ContentServices.Of(spawner.Host).Translator : null;
+        var box = text != null ? spawner?.ShowPopupCustomMessage(text.__("popmessagebox_iapfail_title"), text.__("popmessagebox_iapfail_message", reasonName)) : null;
         if (box == null)
         {
             Missing(nameof(ShowPopupIapFail));

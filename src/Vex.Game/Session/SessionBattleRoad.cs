@@ -353,7 +353,7 @@ public sealed class SessionBattleRoad
     private IEnumerator TellBattleCancelled()
     {
         yield return Wait.RealSeconds(BattleCancelledToastDelaySeconds);
-        _services.Popups.ShowMenuToast(I18n.Instance.__(I18NKeyBattleWasCanceled), false, 3f);
+        _services.Popups.ShowMenuToast(ContentServices.Of(_session.Host).Translator.__(I18NKeyBattleWasCanceled), false, 3f);
     }
 
     // In a battle a refused room access or authentication is tried again after a pause (right after a
@@ -429,7 +429,7 @@ public sealed class SessionBattleRoad
             search.ResetEnemyAndShowCloseButton();
             _session.Requests.SendStartPvpMatchRequest(ModelContext.Of(_session.Host).Session.CurrentGameMapId, search.OnStartPvpMatchResponseWithoutDecreaseResource, _session.GetMasterConnection());
         }, _session.GetMasterConnection());
-        _services.Popups.ShowMenuToast(I18n.Instance.__(I18NKeyBattleWasCanceled), false, 2f);
+        _services.Popups.ShowMenuToast(ContentServices.Of(_session.Host).Translator.__(I18NKeyBattleWasCanceled), false, 2f);
         _session.PanelPreloadSetVisibility(false, false);
     }
 

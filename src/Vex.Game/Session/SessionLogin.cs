@@ -37,10 +37,11 @@ public sealed class SessionLogin
         if (success)
         {
             ModelContext.Of(_session.Host).IsAllBundlesLoaded = true;
-            I18n.LoadFromBundle();
-            if (Constants.Instance != null)
+            I18n.LoadFromBundle(ContentServices.Of(_session.Host));
+            var model = ModelContext.Of(_session.Host);
+            if (model.Instance != null)
             {
-                if (Constants.LoadFromBundle())
+                if (Constants.LoadFromBundle(model))
                 {
                     if (_session.CurrentSceneIsMainMenu())
                     {

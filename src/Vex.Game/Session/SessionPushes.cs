@@ -139,7 +139,7 @@ public sealed class SessionPushes
             return;
         }
 
-        string title = string.IsNullOrEmpty(packet.MessageTitle) ? I18n.Instance.__(I18NKeyNotification) : packet.MessageTitle;
+        string title = string.IsNullOrEmpty(packet.MessageTitle) ? ContentServices.Of(_session.Host).Translator.__(I18NKeyNotification) : packet.MessageTitle;
         _held.HoldAction(() => _services.Popups.ShowPopupCustomMessage(title, packet.MessageBody));
         _held.ShowDelayedActions();
     }

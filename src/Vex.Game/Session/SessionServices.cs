@@ -13,7 +13,7 @@ namespace Vex.Game.Session;
 /// popup manager's own openers for the windows it already has, the framework's global master
 /// connection and a socket factory for the app server.
 /// </summary>
-public sealed class SessionServices
+public sealed partial class SessionServices
 {
     private readonly HostServices? _services;
 
@@ -42,13 +42,13 @@ public sealed class SessionServices
     public ISessionEnemySearch EnemySearch { get; set; } = new NoEnemySearch();
 
     /// <summary>Makes the game-server socket.</summary>
-    public Func<ClientSocketWsWithQueue> GameSocketFactory { get; set; } = () => new ClientSocketWsWithQueue(HTimer.Instance, HcUpdateRunner.Instance);
+    public Func<ClientSocketWsWithQueue> GameSocketFactory { get; set; } = CallersSocket;
 
     /// <summary>The master connection (the framework's global one by default).</summary>
-    public Func<IClientSocket> MasterConnection { get; set; } = () => Vyn.Connection;
+    public Func<IClientSocket> MasterConnection { get; set; } = CallersConnection;
 
     /// <summary>Makes the app-server socket.</summary>
-    public Func<ClientSocketWsWithQueue> AppSocketFactory { get; set; } = () => new ClientSocketWsWithQueue(HTimer.Instance, HcUpdateRunner.Instance);
+    public Func<ClientSocketWsWithQueue> AppSocketFactory { get; set; } = CallersSocket;
 
     /// <summary>Starts a ping of (host, port); the engine's bounded host ping by default.</summary>
     public Func<string, int, IPingProbe> Ping { get; set; } = (host, port) => new HostPingProbe(Vex.Engine.Platform.HostPing.Start(host, port));
@@ -63,7 +63,17 @@ public sealed class SessionServices
     {
         ArgumentNullException.ThrowIfNull(host);
         HostServices services = host.Services;
-        return services.GetOrAdd(() => new SessionServices(services));
+        return services.GetOrAdd(() => new SessionServices(services).BoundTo(host));
+    }
+
+    // A record made for a host makes its sockets on that host's timer and update runner and takes that
+    // host's master connection, whichever host's frame or thread asks.
+    private SessionServices BoundTo(EngineHost host)
+    {
+        GameSocketFactory = () => new ClientSocketWsWithQueue(HTimer.Of(host), HcUpdateRunner.Of(host));
+        AppSocketFactory = () => new ClientSocketWsWithQueue(HTimer.Of(host), HcUpdateRunner.Of(host));
+        MasterConnection = () => VynServices.Of(host).Connection;
+        return this;
     }
 
     /// <summary>The record of the host whose container is <paramref name="services"/>, made on first use.</summary>

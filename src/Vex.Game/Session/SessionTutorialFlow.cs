@@ -34,7 +34,7 @@ public sealed class SessionTutorialFlow
     private Constants? Registry => ModelContext.Of(_session.Host).Instance;
 
     /// <summary>"default_nickname_format" filled with a random number from 1 to 999.</summary>
-    public string GetRandomNickname() => I18n.Instance.__(I18NKeyDefaultNicknameFormat, _session.NicknameNumber().ToString(CultureInfo.InvariantCulture));
+    public string GetRandomNickname() => ContentServices.Of(_session.Host).Translator.__(I18NKeyDefaultNicknameFormat, _session.NicknameNumber().ToString(CultureInfo.InvariantCulture));
 
     /// <summary>The first-run welcome and the tutorial question.</summary>
     public void StartTutorialWelcome()
@@ -90,7 +90,7 @@ public sealed class SessionTutorialFlow
         if (packet == null)
         {
             _session.Logger.Warn("OnStartTutorialResponse Returned null packet, Restoring");
-            _services.Popups.ShowMenuToast(I18n.Instance.__("dynamic_error_unknownerror"), false, 2f);
+            _services.Popups.ShowMenuToast(ContentServices.Of(_session.Host).Translator.__("dynamic_error_unknownerror"), false, 2f);
             _services.Tutorial.ResetConfirmationButtons();
             _isInRestoringAfterNullPacketTutorial = true;
             return;
