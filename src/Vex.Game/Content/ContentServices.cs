@@ -14,7 +14,7 @@ namespace Vex.Game.Content;
 /// <see cref="I18n"/>, <see cref="SoundEffectPlayer"/>, ...) read and write the current host's
 /// record. A host gets the do-nothing defaults on first use. Main thread.
 /// </summary>
-public sealed class ContentServices
+public sealed partial class ContentServices
 {
     private bool _ownLoadedFlag;
 
@@ -96,10 +96,6 @@ public sealed class ContentServices
         ArgumentNullException.ThrowIfNull(host);
         return host.Services.GetOrAdd(() => new ContentServices());
     }
-
-    /// <summary>The record of the host running the calling code.</summary>
-    /// <exception cref="InvalidOperationException">no engine host exists.</exception>
-    public static ContentServices OfCurrentHost() => HostServices.OfCurrentHost(() => new ContentServices());
 
     private sealed class NoNotice : ISceneChangeNotice
     {

@@ -4,11 +4,8 @@ namespace Vex.Game.Content;
 /// The settings source of the content layer on the current host (<see cref="ContentServices.Settings"/>),
 /// with built-in defaults until the wiring sets the registry's.
 /// </summary>
-public static class ContentSettings
+public static partial class ContentSettings
 {
-    /// <summary>The current host's source; never none. Main thread only.</summary>
-    public static IContentSettings OfCurrentHost() => ContentServices.OfCurrentHost().Settings;
-
     /// <summary>The built-in defaults: sounds on, Russian, volume 0.15, the 4-hour rule on, Moscow time.</summary>
     public sealed class Defaults : IContentSettings
     {

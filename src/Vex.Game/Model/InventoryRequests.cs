@@ -4,11 +4,8 @@ namespace Vex.Game.Model;
 /// The inventory's request sender of the current host (<see cref="ModelContext.InventoryRequests"/>);
 /// the default sends nothing and never answers. The request API sets its own on the host it serves.
 /// </summary>
-public static class InventoryRequests
+public static partial class InventoryRequests
 {
-    /// <summary>The current host's sender.</summary>
-    public static IInventoryRequests OfCurrentHost() => ModelContext.OfCurrentHost().InventoryRequests;
-
     internal sealed class Silent : IInventoryRequests
     {
         public static readonly Silent Instance = new();

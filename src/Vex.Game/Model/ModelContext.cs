@@ -11,7 +11,7 @@ namespace Vex.Game.Model;
 /// first use; the program installs <see cref="ForProgram"/> into its host. Two hosts side by side
 /// (tests) never see each other's registry.
 /// </summary>
-public sealed class ModelContext
+public sealed partial class ModelContext
 {
     internal Constants? Instance { get; set; }
 
@@ -95,10 +95,6 @@ public sealed class ModelContext
         ArgumentNullException.ThrowIfNull(host);
         return host.Services.GetOrAdd(() => new ModelContext());
     }
-
-    /// <summary>The context of the host running the calling code.</summary>
-    /// <exception cref="InvalidOperationException">no engine host exists.</exception>
-    public static ModelContext OfCurrentHost() => HostServices.OfCurrentHost(() => new ModelContext());
 
     /// <summary>
     /// The program's context: the local settings live in the engine's preference store of this user

@@ -5,17 +5,8 @@ namespace Vex.Game.Model;
 /// (through <see cref="RaiseSceneUnloaded"/>) and the registry, inventories and combatants clear
 /// their listeners on it. It belongs to the current <see cref="ModelContext"/>. Main thread.
 /// </summary>
-public static class SceneNotices
+public static partial class SceneNotices
 {
-    /// <summary>Raised with the name of the unloaded scene.</summary>
-    public static event Action<string>? SceneUnloaded
-    {
-        add => ModelContext.OfCurrentHost().SceneUnloaded += value;
-        remove => ModelContext.OfCurrentHost().SceneUnloaded -= value;
-    }
-
-    public static void RaiseSceneUnloaded(string sceneName) => ModelContext.OfCurrentHost().RaiseSceneUnloaded(sceneName);
-
     /// <summary>Forwards the scene-unloaded notice of <paramref name="host"/>'s scenes to that host's model (called once at start-up).</summary>
     public static void Connect(Vex.Engine.Core.EngineHost host)
     {

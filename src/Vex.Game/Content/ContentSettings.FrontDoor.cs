@@ -1,0 +1,9 @@
+namespace Vex.Game.Content;
+
+// The static name for callers without a host at hand (tools and tests): it serves the host running
+// the calling code. Code that has its host uses the host form instead.
+public static partial class ContentSettings
+{
+    /// <summary>The current host's source; never none. Main thread only.</summary>
+    public static IContentSettings OfCurrentHost() => ContentServices.OfCurrentHost().Settings;
+}

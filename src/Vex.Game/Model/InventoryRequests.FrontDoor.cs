@@ -1,0 +1,9 @@
+namespace Vex.Game.Model;
+
+// The static name for callers without a host at hand (tools and tests): it serves the host running
+// the calling code. Code that has its host uses the host form instead.
+public static partial class InventoryRequests
+{
+    /// <summary>The current host's sender.</summary>
+    public static IInventoryRequests OfCurrentHost() => ModelContext.OfCurrentHost().InventoryRequests;
+}
