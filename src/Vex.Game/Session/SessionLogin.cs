@@ -39,7 +39,7 @@ public sealed class SessionLogin
             ModelContext.Of(_session.Host).IsAllBundlesLoaded = true;
             I18n.LoadFromBundle(ContentServices.Of(_session.Host));
             var model = ModelContext.Of(_session.Host);
-            if (model.Instance != null)
+            if (Constants.Of(model) != null)
             {
                 if (Constants.LoadFromBundle(model))
                 {
