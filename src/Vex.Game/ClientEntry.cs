@@ -98,7 +98,7 @@ public static class ClientEntry
             Vex.Game.Services.LocalSignIn.Install(host, line);
             Vex.Game.Popups.PopupServices.Of(host).ShareSheet = new Vex.Game.Services.LocalShareSheet();
             Vex.Game.Menu.MainMenuScene.Register(host);
-            Vex.Game.Session.SessionServices.Of(host).EnemySearch = new Vex.Game.Menu.MenuEnemySearch();
+            Vex.Game.Session.SessionServices.Of(host).EnemySearch = new Vex.Game.Menu.MenuEnemySearch(host);
             var session = Vex.Game.Session.SessionStart.Start(host, ip, port);
             BattleServices.Of(host).Session = new SessionBattleBridge(session);
             if (int.TryParse(line.GetValue(DevShowCharacterFlag), NumberStyles.None, CultureInfo.InvariantCulture, out int shownId))

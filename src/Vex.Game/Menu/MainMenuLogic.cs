@@ -245,17 +245,17 @@ public partial class MainMenuLogic : Component, IPopupMenu, IRequestScreens, ISe
             shop.LoadShopItems(Constants.Instance?.ShopItemsList);
         }
 
-        if (ResourcesManager.Coins is { } coins)
+        if (ModelContext.Of(Host).LoadedCharacter?.Coins is { } coins)
         {
             PanelCoinInfo?.LoadField(coins);
         }
 
-        if (ResourcesManager.Dollars is { } dollars)
+        if (ModelContext.Of(Host).LoadedCharacter?.Dollars is { } dollars)
         {
             PanelDollarInfo?.LoadField(dollars);
         }
 
-        if (ResourcesManager.Energy is { } energy)
+        if (ModelContext.Of(Host).LoadedCharacter?.Energy is { } energy)
         {
             PanelEnergyInfo?.LoadField(energy);
         }
@@ -492,7 +492,7 @@ public partial class MainMenuLogic : Component, IPopupMenu, IRequestScreens, ISe
     }
 
     public void ShowMenuToast(string localizationKey, bool isSuccessMessage, float durationSeconds) =>
-        Spawner?.ShowDynamicPopupError(ModelText.Translate(localizationKey), isSuccessMessage, durationSeconds, null, true, false);
+        Spawner?.ShowDynamicPopupError(ModelContext.Of(Host).Translator(localizationKey, []), isSuccessMessage, durationSeconds, null, true, false);
 
     public void CloseItemPopups()
     {

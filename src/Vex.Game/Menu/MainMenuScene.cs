@@ -166,13 +166,13 @@ public static class MainMenuScene
         UiKit.Box(frame, "Panel", UiStyle.Colors.WindowFill.WithAlpha(0.92f), UiStyle.Spacing.CornerRadius, UiStyle.Colors.WindowBorder, UiStyle.Spacing.Border);
         var header = UiKit.Element(frame, "Header").StretchTop(UiStyle.Spacing.HeaderHeight, 8f, 8f, 8f);
         UiKit.Box(header, "Band", UiStyle.Colors.HeaderBand, UiStyle.Spacing.CornerRadius - 8f);
-        UiKit.Label(header, "TextTitle", ModelText.Translate(PageNameKeys[index]), UiStyle.Fonts.Title, UiStyle.Colors.Gold, size: new Vector2(860f, 120f));
+        UiKit.Label(header, "TextTitle", ModelContext.Of(page.Owner.Host).Translator(PageNameKeys[index], []), UiStyle.Fonts.Title, UiStyle.Colors.Gold, size: new Vector2(860f, 120f));
         var sprite = UiSprites.Icon(PageIcons[index]);
         var icon = UiKit.Icon(frame, "Icon", sprite ?? UiArt.Disc, 200f);
         icon.Color = sprite != null ? Color.White.WithAlpha(0.8f) : UiStyle.Colors.TileBorder;
         SheetIconLoader.Bind(icon, PageIcons[index], Color.White.WithAlpha(0.8f));
         icon.RectTransform.Place(UiAnchor.Center, new Vector2(200f, 200f), new Vector2(0f, -20f));
-        var soon = UiKit.Label(frame, "TextSoon", ModelText.Translate("menu_page_soon"), UiStyle.Fonts.Body, UiStyle.Colors.TextMuted, size: new Vector2(860f, 80f));
+        var soon = UiKit.Label(frame, "TextSoon", ModelContext.Of(page.Owner.Host).Translator("menu_page_soon", []), UiStyle.Fonts.Body, UiStyle.Colors.TextMuted, size: new Vector2(860f, 80f));
         soon.RectTransform.Place(UiAnchor.Bottom, new Vector2(860f, 80f), new Vector2(0f, 50f));
         return page.Owner.AddComponent<EmptyMenuTab>();
     }
@@ -198,7 +198,7 @@ public static class MainMenuScene
 
         var deckHeader = UiKit.Element(battleScreen, "Header", new Vector2(1000f, 90f)).Place(UiAnchor.Top, new Vector2(1000f, 90f), new Vector2(0f, -150f));
         UiKit.Box(deckHeader, "Band", UiStyle.Colors.HeaderBand, UiStyle.Spacing.SmallCornerRadius);
-        UiKit.Label(deckHeader, "TextTitle", ModelText.Translate(PageNameKeys[(int)TabPages.TabCollection]), UiStyle.Fonts.Heading, UiStyle.Colors.Gold, size: new Vector2(960f, 90f));
+        UiKit.Label(deckHeader, "TextTitle", ModelContext.Of(page.Owner.Host).Translator(PageNameKeys[(int)TabPages.TabCollection], []), UiStyle.Fonts.Heading, UiStyle.Colors.Gold, size: new Vector2(960f, 90f));
         // A configuration without a deck size gets the usual four slots; a menu built before the
         // configuration loaded builds its deck again when it does.
         var deck = UiKit.Element(battleScreen, "BattlePerksContainer", Vector2.Zero).Place(UiAnchor.Bottom, Vector2.Zero, new Vector2(0f, 40f));
@@ -366,7 +366,7 @@ public static class MainMenuScene
         y -= 156f;
 
         var go = Block("ObjectsGoBattle", 150f);
-        var button = UiKit.Button(go, "ButtonGoBattle", ModelText.Translate("go_battle"), UiStyle.Colors.ButtonPrimary, new Vector2(560f, 150f), UiStyle.Fonts.Title);
+        var button = UiKit.Button(go, "ButtonGoBattle", ModelContext.Of(page.Owner.Host).Translator("go_battle", []), UiStyle.Colors.ButtonPrimary, new Vector2(560f, 150f), UiStyle.Fonts.Title);
         button.RectTransform.Place(UiAnchor.Center, new Vector2(560f, 150f), new Vector2(90f, 0f));
         var priceBack = UiKit.Element(go, "PriceBack", new Vector2(230f, 110f)).Place(UiAnchor.Center, new Vector2(230f, 110f), new Vector2(-330f, 6f));
         UiKit.Box(priceBack, "Plate", UiStyle.Colors.Tile.WithAlpha(0.92f), 55f, UiStyle.Colors.EnergyRim, 4f);

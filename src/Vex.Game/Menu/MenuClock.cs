@@ -20,8 +20,11 @@ public static class MenuClock
     public static TimeSpan GetTimeLeft() => GetTimeLeft(Constants.GetCurrentDateTime());
 
     /// <summary>"elapsed_daily_{0}_{1}" with (hours, minutes) when hours are left, else "elapsed_daily_{0}" with (minutes).</summary>
-    public static string CountdownText(TimeSpan timeLeft) =>
-        timeLeft.Hours > 0
-            ? ModelText.Translate(Constants.I18NKeyDailyTimeleftWithHours, timeLeft.Hours, timeLeft.Minutes)
-            : ModelText.Translate(Constants.I18NKeyDailyTimeLeftWithoutHours, timeLeft.Minutes);
+    public static string CountdownText(ModelContext model, TimeSpan timeLeft)
+    {
+        ArgumentNullException.ThrowIfNull(model);
+        return timeLeft.Hours > 0
+            ? model.Translator(Constants.I18NKeyDailyTimeleftWithHours, [timeLeft.Hours, timeLeft.Minutes])
+            : model.Translator(Constants.I18NKeyDailyTimeLeftWithoutHours, [timeLeft.Minutes]);
+    }
 }

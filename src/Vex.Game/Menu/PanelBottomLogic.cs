@@ -268,7 +268,7 @@ public class PanelBottomLogic : Component
 
             var icon = Spawn(IconTemplate, ItemsContainer, i, w, h);
             icon.SetImage(PagesIcons[i]);
-            icon.PageName = i < PagesNames.Count && PagesNames[i] is { } key ? ModelText.Translate(key) : string.Empty;
+            icon.PageName = i < PagesNames.Count && PagesNames[i] is { } key ? ModelContext.Of(Host).Translator(key, []) : string.Empty;
             icon.ShowLeftArrow = i != 0;
             icon.ShowRightArrow = i != n - 1;
             SpawnedIcons.Add(icon);

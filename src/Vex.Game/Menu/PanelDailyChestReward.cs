@@ -42,7 +42,7 @@ public class PanelDailyChestReward : Component
     {
         var rt = UiKit.Element(parent, name, size);
         UiKit.Box(rt, "Frame", UiStyle.Colors.WindowFill, UiStyle.Spacing.CornerRadius, UiStyle.Colors.WindowBorder, 6f);
-        var title = UiKit.Label(rt, "TextTitle", ModelText.Translate("panel_dailychestreward_title"), UiStyle.Fonts.Small, UiStyle.Colors.Gold, size: new Vector2(size.X - 40f, 60f));
+        var title = UiKit.Label(rt, "TextTitle", ModelContext.Of(rt.Owner.Host).Translator("panel_dailychestreward_title", []), UiStyle.Fonts.Small, UiStyle.Colors.Gold, size: new Vector2(size.X - 40f, 60f));
         title.RectTransform.Place(UiAnchor.Top, new Vector2(size.X - 40f, 60f), new Vector2(0f, -14f));
         title.BestFit = true;
         title.BestFitMaxSize = UiStyle.Fonts.Small;
@@ -59,7 +59,7 @@ public class PanelDailyChestReward : Component
         var time = UiKit.Element(rt, "ObjectsTimeLeft", new Vector2(size.X - 40f, 100f));
         time.Place(UiAnchor.Bottom, new Vector2(size.X - 40f, 100f), new Vector2(0f, 24f));
         var timeText = UiKit.Label(time, "TextTimeLeft", string.Empty, UiStyle.Fonts.Tiny, UiStyle.Colors.TextMuted, size: new Vector2(size.X - 40f, 100f));
-        var button = UiKit.Button(rt, "ButtonReceiveReward", ModelText.Translate("panel_dailychestreward_receive"), UiStyle.Colors.ButtonAd, new Vector2(size.X - 60f, 110f), UiStyle.Fonts.Small);
+        var button = UiKit.Button(rt, "ButtonReceiveReward", ModelContext.Of(rt.Owner.Host).Translator("panel_dailychestreward_receive", []), UiStyle.Colors.ButtonAd, new Vector2(size.X - 60f, 110f), UiStyle.Fonts.Small);
         button.RectTransform.Place(UiAnchor.Bottom, new Vector2(size.X - 60f, 110f), new Vector2(0f, 18f));
         var circle = ButtonHelper.Create(button);
         return UiKit.Attach<PanelDailyChestReward>(rt, p =>
@@ -134,7 +134,7 @@ public class PanelDailyChestReward : Component
             int required = character.GetVipStatus() ? config!.MinimumDailyWinsForChestVip : config!.MinimumDailyWinsForChestNonVip;
             if (TextTodayWinsInfo != null)
             {
-                TextTodayWinsInfo.Value = ModelText.Translate(I18NKeyWinsInfo, wins, required);
+                TextTodayWinsInfo.Value = ModelContext.Of(Host).Translator(I18NKeyWinsInfo, [wins, required]);
             }
         }
     }
@@ -143,7 +143,7 @@ public class PanelDailyChestReward : Component
     {
         if (ObjectsTimeLeft != null && ObjectsTimeLeft.ActiveSelf && TextTimeLeft != null)
         {
-            TextTimeLeft.Value = MenuClock.CountdownText(timeLeft);
+            TextTimeLeft.Value = MenuClock.CountdownText(ModelContext.Of(Host), timeLeft);
         }
     }
 
@@ -178,7 +178,7 @@ public class PanelDailyChestReward : Component
     }
 
     /// <summary>True when the inventory has room for the chest's kind of content; otherwise a toast and false.</summary>
-    public static bool CheckSpaceAndShowDynamicErrorIfNot(Chest chest)
+    public bool CheckSpaceAndShowDynamicErrorIfNot(Chest chest)
     {
         ArgumentNullException.ThrowIfNull(chest);
         var inventory = Constants.Instance?.LocalPlayerCharacter?.PlayerInventory;
@@ -199,7 +199,7 @@ public class PanelDailyChestReward : Component
             return true;
         }
 
-        MenuToasts.Show(key, false, false);
+        MenuToasts.Show(PopupSpawnerLogic.Instance, ModelContext.Of(Host), key, false, false);
         return false;
     }
 
@@ -253,7 +253,7 @@ public class PanelDailyChestReward : Component
 
     private void OnOpenChestError(ResponseStatus status, string? message)
     {
-        MenuToasts.Show(Constants.I18NKeyUnknownError, false, true);
+        MenuToasts.Show(PopupSpawnerLogic.Instance, ModelContext.Of(Host), Constants.I18NKeyUnknownError, false, true);
         Logger.Error(string.Format(CultureInfo.InvariantCulture, LogStrOpenError, message));
         NetworkShop.SendClientMasterPCharSyncRequest((_, synced) =>
         {
@@ -273,7 +273,7 @@ public class PanelDailyChestReward : Component
             local.WinsTotal = new Dictionary<int, int>(synced.WinsTotal);
             local.WinsYesterday = new Dictionary<int, int>(synced.WinsYesterday);
             ReloadBattlePage?.Invoke(local);
-            MenuToasts.Show(Constants.I18NKeyCharacterSynced, true, true);
+            MenuToasts.Show(PopupSpawnerLogic.Instance, ModelContext.Of(Host), Constants.I18NKeyCharacterSynced, true, true);
         });
         SetInteractible(true);
     }

@@ -167,7 +167,7 @@ public class TabBattleLogic : BaseMenuTab
         SoundEffectPlayer.NeedToPlaySound(SoundEffectType.ButtonClick);
         if (character.PlayerInventory.PlayerWeapon == null)
         {
-            PopupSpawner?.ShowDynamicPopupError(ModelText.Translate(I18NKeyWithoutWeaponError), false, MenuToasts.Duration, null, false, false);
+            PopupSpawner?.ShowDynamicPopupError(ModelContext.Of(Host).Translator(I18NKeyWithoutWeaponError, []), false, MenuToasts.Duration, null, false, false);
             return;
         }
 
@@ -180,7 +180,7 @@ public class TabBattleLogic : BaseMenuTab
 
         if (!ResourcesManager.CanBuy(map.RequiredEnergy, Currencies.Energy))
         {
-            PopupSpawner?.ShowDynamicPopupError(ModelText.Translate(I18NKeyNoEnergyError), false, MenuToasts.Duration, null, false, false);
+            PopupSpawner?.ShowDynamicPopupError(ModelContext.Of(Host).Translator(I18NKeyNoEnergyError, []), false, MenuToasts.Duration, null, false, false);
             return;
         }
 
@@ -269,7 +269,7 @@ public class TabBattleLogic : BaseMenuTab
         SetGoInteractable(true);
         var maps = Constants.Instance?.AllGameMaps;
         int mapId = Constants.CurrentGameMapId;
-        var energy = ResourcesManager.Energy;
+        var energy = ModelContext.Of(Host).LoadedCharacter?.Energy;
         if (maps != null && maps.Contains(mapId) && energy != null && energy.CurrentValue < (Constants.Instance?.MaxEnergy ?? 0))
         {
             ResourcesManager.IncreaseResource(ResourceType.Energy, maps[mapId].RequiredEnergy);

@@ -188,7 +188,7 @@ public class TabCharacterLogic : BaseMenuTab
         if (character == null)
         {
             Logger.Warn("LoadCharacter: no character in the answer, status " + status);
-            MenuToasts.Show(Constants.I18NKeyUnknownError, false, true);
+            MenuToasts.Show(PopupSpawner, ModelContext.Of(Host), Constants.I18NKeyUnknownError, false, true);
             ShowLocal();
         }
         else
@@ -297,7 +297,7 @@ public class TabCharacterLogic : BaseMenuTab
         }
         else if (IsOurCharacterLoaded)
         {
-            MainMenuLogic.Instance?.ScrollToInventoryCategory((int)TabInventoryLogic.InventoryCategoryItemIndex.Clothes, slot.SlotIndex);
+            MenuServices.Of(Host).Menu?.ScrollToInventoryCategory((int)TabInventoryLogic.InventoryCategoryItemIndex.Clothes, slot.SlotIndex);
         }
     }
 
@@ -309,7 +309,7 @@ public class TabCharacterLogic : BaseMenuTab
         }
         else if (IsOurCharacterLoaded)
         {
-            MainMenuLogic.Instance?.ScrollToInventoryCategory((int)TabInventoryLogic.InventoryCategoryItemIndex.Weapons, (int)TabInventoryLogic.InventoryClothesSubcategoryItemIndex.Hat);
+            MenuServices.Of(Host).Menu?.ScrollToInventoryCategory((int)TabInventoryLogic.InventoryCategoryItemIndex.Weapons, (int)TabInventoryLogic.InventoryClothesSubcategoryItemIndex.Hat);
         }
     }
 

@@ -189,7 +189,7 @@ public class TabInventoryLogic : BaseMenuTab
         {
             if (pager?.TextCurrentValue != null)
             {
-                pager.TextCurrentValue.Value = ModelText.Translate(I18NKeyPage, 1);
+                pager.TextCurrentValue.Value = ModelContext.Of(Host).Translator(I18NKeyPage, [1]);
             }
 
             pager?.Interactible = false;
@@ -203,7 +203,7 @@ public class TabInventoryLogic : BaseMenuTab
             pager.AvailableElements.Clear();
             for (int i = 1; i <= pages; i++)
             {
-                pager.AvailableElements.Add(ModelText.Translate(I18NKeyPage, i));
+                pager.AvailableElements.Add(ModelContext.Of(Host).Translator(I18NKeyPage, [i]));
             }
 
             pager.SetFirstElementSelected();
@@ -440,8 +440,8 @@ public class TabInventoryLogic : BaseMenuTab
         }
 
         TextSlotsAvailable.Value = slotType == SlotType.ClothesElement
-            ? ModelText.Translate(I18NKeySlotsAvailable, _inventory.GetClothesSlotsLeft(), _inventory.ClothesOpenedSlots)
-            : ModelText.Translate(I18NKeySlotsAvailable, _inventory.GetWeaponsSlotsLeft(), _inventory.WeaponsOpenedSlots);
+            ? ModelContext.Of(Host).Translator(I18NKeySlotsAvailable, [_inventory.GetClothesSlotsLeft(), _inventory.ClothesOpenedSlots])
+            : ModelContext.Of(Host).Translator(I18NKeySlotsAvailable, [_inventory.GetWeaponsSlotsLeft(), _inventory.WeaponsOpenedSlots]);
     }
 
     /// <summary>The slot's equip action: toggles the item on the local inventory (with its request).</summary>
