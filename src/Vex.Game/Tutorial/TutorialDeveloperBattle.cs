@@ -65,7 +65,7 @@ public static class TutorialDeveloperBattle
         UiFactory.CreatePanel(root, "Background", UiStyle.Colors.ScreenBackground);
         var text = UiKit.Label(root, "TextHandBack", "Menu (stand-in): no tutorial hand-back", UiStyle.Fonts.Heading, size: new Vector2(1000f, 300f));
         text.Wrap = true;
-        var host = EngineHost.Current;
+        var host = canvas.Owner.Host;
         var services = TutorialServices.Of(host);
         services.MenuTour = new RecordingTour(text);
         services.HandBackAfterBattle();

@@ -122,7 +122,7 @@ public sealed class TutorialMainLogic : Component
             TutorialScript = null;
         }
 
-        if (TutorialScript == null && Menu.MainMenuLogic.Instance is { IsDestroyed: false } menu)
+        if (TutorialScript == null && Menu.MenuServices.Of(Host).Menu is { IsDestroyed: false } menu)
         {
             TutorialScript = TutorialMainMenuScript.CreateFor(menu, this);
         }
