@@ -123,7 +123,7 @@ public abstract partial class TutorialBaseScript : Component
     protected override void OnFirstFrame()
     {
         CacheSceneParts();
-        if (Constants.IsAllBundlesLoaded)
+        if (ModelContext.Of(Host).IsAllBundlesLoaded)
         {
             AssetOnBundleLoaded();
         }
@@ -157,7 +157,7 @@ public abstract partial class TutorialBaseScript : Component
     {
         if (!_assetBundlesLoaded)
         {
-            if (!Constants.IsAllBundlesLoaded)
+            if (!ModelContext.Of(Host).IsAllBundlesLoaded)
             {
                 _heldStart = (startTaskIndex, callbackWhenDone);
                 if (!_subscribedToBundles)
@@ -201,7 +201,7 @@ public abstract partial class TutorialBaseScript : Component
     protected virtual void AssetOnBundleLoaded()
     {
         var templates = TutorialTemplates.Of(Host);
-        templates.LoadPictures();
+        templates.LoadPictures(ContentServices.Of(Host));
         _loadedSpritesForTutorialCharacter = templates.CharacterSprites;
         _assetBundlesLoaded = true;
     }
