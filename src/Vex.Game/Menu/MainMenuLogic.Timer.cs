@@ -151,7 +151,7 @@ public partial class MainMenuLogic
 
     protected override void OnPauseChanged(bool paused)
     {
-        if (!Constants.IsAllBundlesLoaded)
+        if (!ModelContext.Of(Host).IsAllBundlesLoaded)
         {
             return;
         }
