@@ -83,9 +83,6 @@ public partial class MainMenuLogic : Component, IPopupMenu, IRequestScreens, ISe
         }
     }
 
-    /// <summary>The menu of the current scene, or none.</summary>
-    public static MainMenuLogic? Instance => EngineHost.TryGetCurrent() is { } host ? MenuServices.Of(host).Menu : null;
-
     bool IPopupMenu.Exists => !IsDestroyed;
 
     void IPopupMenu.RefreshAfterVipBuy() => RefreshAfterVipBuy();
