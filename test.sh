@@ -20,7 +20,8 @@ if [ "$build" -ne 0 ]; then
   exit "$build"
 fi
 
-dotnet test Vex.slnx -c Release --no-build -nologo -v quiet "$@" 2>&1 | tee "$log"
+# A failed test prints its message and stack, so a failure in CI can be read from its log.
+dotnet test Vex.slnx -c Release --no-build -nologo -v quiet --logger "console;verbosity=minimal" "$@" 2>&1 | tee "$log"
 rc=${PIPESTATUS[0]}
 
 # One plain summary line over all test projects.

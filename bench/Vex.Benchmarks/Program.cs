@@ -47,7 +47,7 @@ public static class Program
             Environment.Exit(Server.LoginRun.Run(args));
         }
 
-        if (args.Length > 0 && args[0] is "hostile" or "hostile-attack")
+        if (args.Length > 0 && args[0] is "hostile" or "hostile-attack" or "hostile-standin-attack")
         {
             Environment.Exit(Server.HostileRun.Run(args));
         }

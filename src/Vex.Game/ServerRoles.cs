@@ -14,7 +14,7 @@ namespace Vex.Game;
 
 /// <summary>
 /// The headless roles that work through a master: a spawner ("-vynStartSpawner") and a spawned
-/// game server ("-vynSpawnCode"). Each connects to the master named on the command line and runs
+/// game server (handed a spawn code). Each connects to the master named on the command line and runs
 /// the engine's headless loop until SIGINT, SIGTERM or a quit.
 /// </summary>
 internal static class ServerRoles
@@ -29,7 +29,7 @@ internal static class ServerRoles
 
     public static bool IsSpawner(VynArgs args) => args.IsProvided(args.Names.StartSpawner);
 
-    public static bool IsSpawnedGameServer(VynArgs args) => args.IsProvided(args.Names.SpawnCode);
+    public static bool IsSpawnedGameServer(VynArgs args) => args.IsSpawned;
 
     public static int RunSpawner(string[] args, VynArgs vynArgs)
     {

@@ -188,14 +188,14 @@ public sealed partial class BattleReferee
 
         if (FullTurnAt is { } full && (_utcNow() - full).TotalSeconds >= FullTurnSeconds)
         {
-            Log.Info("Turn #" + CurrentTurn + " is full: both moves are in");
+            Log.Debug("Turn #" + CurrentTurn + " is full: both moves are in");
             EndTurn(timedOut: false);
             return;
         }
 
         if ((_utcNow() - CurrentTurnBegin).TotalSeconds >= TurnDeadlineSeconds)
         {
-            Log.Info("Turn #" + CurrentTurn + " ran out on the server");
+            Log.Debug("Turn #" + CurrentTurn + " ran out on the server");
             EndTurn(timedOut: !AnyMoveMade(Get(CurrentPlayerId)));
         }
     }
@@ -258,7 +258,7 @@ public sealed partial class BattleReferee
         {
             DroppedMoves++;
             DropReasons.Add(what + " of turn " + turnIndex + " from " + playerCharacterId + " in turn " + CurrentTurn + " of " + CurrentPlayerId);
-            Log.Info(what + " of turn " + turnIndex + " from " + playerCharacterId + " dropped: the turn is " + CurrentTurn + " of " + CurrentPlayerId);
+            Log.Debug(what + " of turn " + turnIndex + " from " + playerCharacterId + " dropped: the turn is " + CurrentTurn + " of " + CurrentPlayerId);
             return false;
         }
 

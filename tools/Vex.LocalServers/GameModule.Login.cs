@@ -1,5 +1,6 @@
 using Vex.Framework.Messaging.Frame;
 using Vex.Game.Model;
+using Vex.Game.Session;
 using Vex.Game.Session.Packets;
 
 namespace Vex.LocalServers;
@@ -29,9 +30,31 @@ public sealed partial class GameModule
         PushCharacter(session);
     }
 
+    /// <summary>True when the sender may make one more stored record now; answers Failed otherwise.</summary>
+    private bool MayRegister(IIncommingMessage message)
+    {
+        // Accounts and tutorial tokens share one allowance: each is a stored record.
+        if (_registrations == null || message.Peer == null || _registrations.TryAcquireForPeer(message.Peer, (short)VexOpCodes.RegistrationRequest, RegistrationsPerConnection, RegistrationsPerAddress))
+        {
+            return true;
+        }
+
+        if (message.IsExpectingResponse)
+        {
+            message.Respond(ResponseStatus.Failed);
+        }
+
+        return false;
+    }
+
     private void HandleRegistration(IIncommingMessage message)
     {
         var request = message.Deserialize(new RegistrationRequestPacket());
+        if (!MayRegister(message))
+        {
+            return;
+        }
+
         string token = AccountStore.NewToken();
         var account = _store.Create(token, id => NewCharacter(id, request.Nickname));
         PushCharacter(Begin(message.Peer!, account.Id, token));
@@ -63,6 +86,11 @@ public sealed partial class GameModule
     private void HandleStartTutorial(IIncommingMessage message)
     {
         var request = message.Deserialize(new StartTutorialRequest());
+        if (!MayRegister(message))
+        {
+            return;
+        }
+
         var collection = TutorialCollection();
         var weapon = _config.AllItems?.OfType<Weapon>().OrderBy(w => w.ItemRarity).ThenBy(w => w.ItemID).FirstOrDefault();
         if (collection == null || weapon == null)
@@ -154,6 +182,6 @@ public sealed partial class GameModule
     private void HandleLogEvent(IIncommingMessage message)
     {
         var report = message.Deserialize(new ClientLogEventPacket());
-        ReportedLogs.Add((CharacterOf(message.Peer!) ?? 0, report.LogPriority, report.LogMessage));
+        ReportedLogs.Add(CharacterOf(message.Peer!) ?? 0, report.LogPriority, report.LogMessage);
     }
 }

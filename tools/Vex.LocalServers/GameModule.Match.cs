@@ -74,6 +74,11 @@ public sealed partial class GameModule
             var player = CharacterDocument.Parse(account.CharacterJson).ToJson(null, session.SessionToken);
             MatchRooms.CreateRoom(new MatchSetup(player, session.SessionToken, bot, botToken), roomId =>
             {
+                if (roomId is { } made)
+                {
+                    _roomPlayers[made] = [session.AccountId];
+                }
+
                 if (roomId is not { } id || session.Peer is not { IsConnected: true } peer)
                 {
                     Log.Warn("No room for the match of " + session.AccountId);
@@ -107,6 +112,7 @@ public sealed partial class GameModule
                 return;
             }
 
+            _roomPlayers[id] = [first.AccountId, second.AccountId];
             RecordMatch(id, first, second);
             foreach (var (me, enemy) in new[] { (first, b), (second, a) })
             {

@@ -14,9 +14,6 @@ namespace Vex.LocalServers;
 /// <summary>Names and public ids, rating, achievements, other players' characters, and sign-in links.</summary>
 public sealed partial class GameModule
 {
-    /// <summary>Longest name or public id accepted.</summary>
-    public const int MaxNameLength = 20;
-
     /// <summary>Rows on one rating page.</summary>
     public const int RatingPageSize = 50;
 
@@ -45,10 +42,11 @@ public sealed partial class GameModule
         Set(VexOpCodes.ProfileImportConfirmationRequest, m => Signed(m, (s, _) => Import(m, s)));
     }
 
-    private static bool Rename(IIncommingMessage message, CharacterDocument character, string name)
+    private bool Rename(IIncommingMessage message, CharacterDocument character, string name)
     {
         var trimmed = (name ?? string.Empty).Trim();
-        if (trimmed.Length == 0 || trimmed.Length > MaxNameLength)
+        // The same longest name the client's rename window lets through.
+        if (trimmed.Length == 0 || trimmed.Length > _config.MaximumNicknameLength)
         {
             message.Respond(ResponseStatus.Failed);
             return false;
@@ -60,8 +58,7 @@ public sealed partial class GameModule
     }
 
     private bool IsFreeId(string id, int own) =>
-        !string.IsNullOrWhiteSpace(id) && id.Length <= MaxNameLength
-        && !_store.All().Any(a => a.Id != own && string.Equals((string?)JObject.Parse(a.CharacterJson)["CustomID"], id, StringComparison.OrdinalIgnoreCase));
+        !string.IsNullOrWhiteSpace(id) && id.Length <= _config.MaximumCustomIDLength && !_store.IsCustomIdTaken(id, own);
 
     /// <summary>A VIP's first change of the public id is free; every other change pays the change's price.</summary>
     private bool ChangeId(IIncommingMessage message, CharacterDocument character, string id)
@@ -93,29 +90,34 @@ public sealed partial class GameModule
             return;
         }
 
-        // Levels of experience, daily wins and equipment quality all rank by the stored experience here.
-        var ranked = _store.All().Select(a => CharacterDocument.Parse(a.CharacterJson))
-            .OrderByDescending(c => c.GetBalance("LevelExperience")).ThenBy(c => c.Id).ToList();
+        // Levels of experience, daily wins and equipment quality all rank by the stored experience here,
+        // read from the rating's index; a row's figures are worked out once for each saved copy of its character.
+        int first = (int)Math.Min(int.MaxValue, (long)request.PageOffset * RatingPageSize);
         var rows = new JArray();
-        foreach (var (character, index) in ranked.Select((c, i) => (c, i)).Skip(request.PageOffset * RatingPageSize).Take(RatingPageSize))
+        foreach (var (entry, index) in _store.RatingPage(first, RatingPageSize).Select((r, i) => (r, first + i)))
         {
-            var row = ReadAsOwner(character.ToJson()) is { } read ? new RatingPlayerCharacter(read, index + 1) : null;
+            if (!_ratingRows.TryGetValue(entry.Id, out var row))
+            {
+                row = _store.Find(entry.Id) is { } account && ReadAsOwner(account.CharacterJson) is { } read ? new RatingPlayerCharacter(read, index + 1) : null;
+                _ratingRows[entry.Id] = row;
+            }
+
             rows.Add(new JObject
             {
-                ["PlayerCharacterID"] = character.Id,
-                ["Nickname"] = character.GetText("Nickname"),
-                ["CustomID"] = character.GetText("CustomID"),
+                ["PlayerCharacterID"] = entry.Id,
+                ["Nickname"] = entry.Nickname,
+                ["CustomID"] = entry.CustomId,
                 ["Health"] = row?.Health ?? 0,
                 ["QualityOfEquipment"] = row?.QualityOfEquipment ?? 0,
                 ["Damage"] = row?.Damage ?? 0,
                 ["RatingPlace"] = index + 1,
-                ["IsVip"] = character.GetFlag("IsVip"),
-                ["BackgroundID"] = character.Root["BackgroundID"],
+                ["IsVip"] = entry.IsVip,
+                ["BackgroundID"] = entry.BackgroundId,
                 ["RankID"] = row?.RankID ?? 1,
             });
         }
 
-        int place = ranked.FindIndex(c => c.Id == own.Id) + 1;
+        int place = _store.RatingPlace(own.Id);
         message.Respond(new GetRatingResponse { RatingPlayersListJson = rows.ToString(Newtonsoft.Json.Formatting.None), LocalCharacterRatingPlace = place }, ResponseStatus.Success);
     }
 

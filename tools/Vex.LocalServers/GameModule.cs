@@ -28,6 +28,15 @@ public sealed partial class GameModule : ServerModuleBehaviour
     private readonly Dictionary<int, PlayerSession> _byPeer = [];
     private readonly List<PlayerSession> _sessions = [];
 
+    // The characters the matchmaker put in each match room: nobody else may ask for its access.
+    private readonly Dictionary<int, int[]> _roomPlayers = [];
+    private RequestThrottle? _registrations;
+
+    // Rating rows as their owners' clients would read the characters, worked out once per saved copy.
+    private readonly Dictionary<int, RatingPlayerCharacter?> _ratingRows = [];
+    private readonly Action<int> _onAccountSaved;
+    private readonly Action _onStoreReopened;
+
     /// <param name="store">The accounts.</param>
     /// <param name="config">The sample configuration and catalogue.</param>
     /// <param name="utcNow">The server clock (UTC).</param>
@@ -38,6 +47,10 @@ public sealed partial class GameModule : ServerModuleBehaviour
         _config = config ?? throw new ArgumentNullException(nameof(config));
         _utcNow = utcNow ?? throw new ArgumentNullException(nameof(utcNow));
         _random = seed is { } s ? new System.Random(s) : new System.Random();
+        _onAccountSaved = id => _ratingRows.Remove(id);
+        _onStoreReopened = _ratingRows.Clear;
+        _store.Saved += _onAccountSaved;
+        _store.Reopened += _onStoreReopened;
         AddDependency<RoomsModule>();
     }
 
@@ -47,11 +60,17 @@ public sealed partial class GameModule : ServerModuleBehaviour
     /// <summary>Seconds between a match request's answer and the found-opponent and room pushes.</summary>
     public double MatchmakingDelaySeconds { get; set; } = 2.0;
 
+    /// <summary>New accounts and tutorial tokens (30013, 30044) one connection may ask for per minute.</summary>
+    public int RegistrationsPerConnection { get; set; } = 3;
+
+    /// <summary>New accounts and tutorial tokens (30013, 30044) one network address may ask for per minute.</summary>
+    public int RegistrationsPerAddress { get; set; } = 30;
+
     /// <summary>Decides an upgrade roll in place of the seeded chance (tests force it).</summary>
     public Func<bool>? UpgradeRoll { get; set; }
 
-    /// <summary>Log events the clients reported with 30049: (character id or 0, priority, text).</summary>
-    public List<(int CharacterId, int Priority, string Message)> ReportedLogs { get; } = [];
+    /// <summary>Log events the clients reported with 30049: (character id or 0, priority, text), the newest within their bounds.</summary>
+    public ReportedLogEvents ReportedLogs { get; } = new();
 
     /// <summary>Character id to its opponent (the bot or another player) of the last match found.</summary>
     public Dictionary<int, string> LastOpponents { get; } = [];
@@ -61,6 +80,7 @@ public sealed partial class GameModule : ServerModuleBehaviour
     public override void Initialize(IServer server)
     {
         ArgumentNullException.ThrowIfNull(server);
+        _registrations = new RequestThrottle(server.Timer, RegistrationsPerAddress, 60);
         for (short op = (short)VexOpCodes.VexStart; op <= (short)VexOpCodes.ClientMasterPCharSyncRequest; op++)
         {
             server.SetHandler(op, Unknown);
@@ -72,16 +92,30 @@ public sealed partial class GameModule : ServerModuleBehaviour
         Set(VexOpCodes.TokenLoginRequest, HandleTokenLogin);
         Set(VexOpCodes.StartTutorialRequest, HandleStartTutorial);
         Set(VexOpCodes.CompleteTutorialRequest, HandleCompleteTutorial);
+        // The permanent token goes only to the connection that logged in with it: a session resumed by its
+        // session token (30005) already holds it, and whoever learnt a session token must not trade it up.
         Set(VexOpCodes.ClientMasterPCharSyncRequest, m => Signed(m, (s, c) =>
         {
             MarkPurchasesShown(s.AccountId);
-            m.Respond(new PrivatePlayerCharacterPacket { PlayerCharacter = c.ToJson(s.AuthToken, s.SessionToken) }, ResponseStatus.Success);
+            m.Respond(new PrivatePlayerCharacterPacket { PlayerCharacter = c.ToJson(s.AuthTokenPeerId == m.Peer!.Id ? s.AuthToken : null, s.SessionToken) }, ResponseStatus.Success);
         }));
         Set(VexOpCodes.ClientLogEventPacket, HandleLogEvent);
         SetEconomyHandlers();
         SetSocialHandlers();
         SetMatchHandlers();
         server.PeerDisconnected += OnPeerDisconnected;
+        if (server.GetModule<RoomsModule>() is { } rooms)
+        {
+            rooms.AccessFilter = (peer, room) => CharacterOf(peer) is { } id && _roomPlayers.TryGetValue(room.RoomId, out var players) && players.Contains(id);
+            rooms.RoomDestroyed += room => _roomPlayers.Remove(room.RoomId);
+        }
+    }
+
+    public override void Destroy()
+    {
+        _store.Saved -= _onAccountSaved;
+        _store.Reopened -= _onStoreReopened;
+        base.Destroy();
     }
 
     /// <summary>The character id the peer is logged in as, or null.</summary>
@@ -142,7 +176,31 @@ public sealed partial class GameModule : ServerModuleBehaviour
         return sent;
     }
 
-    private void Set(VexOpCodes opCode, IncommingMessageHandler handler) => Host.SetHandler((short)opCode, handler);
+    /// <summary>
+    /// Handles an op-code. Its answer is held until the handler has returned, so nothing is answered
+    /// before its change is saved; a request whose change or read the database could not do is
+    /// answered Error instead.
+    /// </summary>
+    private void Set(VexOpCodes opCode, IncommingMessageHandler handler) => Host.SetHandler((short)opCode, message =>
+    {
+        var held = new HeldReply(message);
+        try
+        {
+            handler(held);
+        }
+        catch (StoreUnavailableException)
+        {
+            // The store logged why; the request changed nothing on disk.
+            if (message.IsExpectingResponse)
+            {
+                held.Fail();
+            }
+
+            return;
+        }
+
+        held.Release();
+    });
 
     private static void Unknown(IIncommingMessage message)
     {
@@ -155,10 +213,13 @@ public sealed partial class GameModule : ServerModuleBehaviour
     private PlayerSession Begin(IPeer peer, int accountId, string authToken)
     {
         var session = new PlayerSession(accountId, authToken, AccountStore.NewToken());
+
+        // Kept first: a session the file does not hold is not handed out.
+        _store.SaveSession(accountId, session.SessionToken);
         _sessions.RemoveAll(s => s.AccountId == accountId);
         _sessions.Add(session);
-        _store.SaveSession(accountId, session.SessionToken);
         Attach(peer, session);
+        session.AuthTokenPeerId = peer.Id;
         return session;
     }
 
@@ -211,8 +272,8 @@ public sealed partial class GameModule : ServerModuleBehaviour
     }
 
     /// <summary>
-    /// Runs a change on the stored character: the change answers the status itself and returns
-    /// true when it changed the character, which is then saved.
+    /// Runs a change on the stored character: the change decides its answer and returns true when it
+    /// changed the character, which is then saved (the answer waits for the save, see <see cref="Set"/>).
     /// </summary>
     private void Change(IIncommingMessage message, Func<PlayerSession, CharacterDocument, bool> change) => Signed(message, (session, character) =>
     {
@@ -235,6 +296,9 @@ public sealed partial class GameModule : ServerModuleBehaviour
         public string? AuthToken { get; set; } = authToken;
 
         public string SessionToken { get; } = sessionToken;
+
+        /// <summary>The connection that logged in with <see cref="AuthToken"/>; only it is sent the token again.</summary>
+        public int? AuthTokenPeerId { get; set; }
 
         public IPeer? Peer { get; set; }
 

@@ -68,7 +68,13 @@ public sealed class GameServerChild : IDisposable
     public static int Run(string[] args, CancellationToken stop)
     {
         var vynArgs = new VynArgs(args);
-        LogManager.GlobalLogLevel = LogLevel.Info;
+
+        // Info and above on standard error, which the spawner shares with its group: the group's log file and terminal.
+        if (!LogManager.IsInitialized)
+        {
+            LogManager.Initialize(new LogHandler[] { LogAppenders.ConsoleAppenderWithNames }, LogLevel.Info);
+        }
+
         string? bundles = Environment.GetEnvironmentVariable(BundlesVariable);
         if (string.IsNullOrEmpty(bundles))
         {

@@ -36,6 +36,7 @@ public sealed partial class GameServerStandIn : IMatchRooms, IDisposable
     private readonly Dictionary<int, Match> _matches = [];
     private IClientSocket? _master;
     private bool _ownsMaster;
+    private bool _permitted;
     private VynRoomsServer? _rooms;
 
     /// <param name="options">Ports, seed and the bot's pace.</param>
@@ -86,8 +87,11 @@ public sealed partial class GameServerStandIn : IMatchRooms, IDisposable
         set => _socket.BindAddress = value ?? throw new ArgumentNullException(nameof(value));
     }
 
-    /// <summary>True once the room connection to the master is open.</summary>
-    public bool IsConnectedToMaster => _master?.IsConnected ?? false;
+    /// <summary>The key that gives this game server the master's level for registering rooms; none asks for no level.</summary>
+    public string? ServerKey { get; set; }
+
+    /// <summary>True once the room connection to the master is open (and, with a <see cref="ServerKey"/>, the level granted).</summary>
+    public bool IsConnectedToMaster => (_master?.IsConnected ?? false) && (_permitted || ServerKey == null);
 
     /// <summary>The referees of the matches, by room id.</summary>
     public IReadOnlyDictionary<int, BattleReferee?> Referees => _matches.ToDictionary(m => m.Key, m => m.Value.Referee);
@@ -99,6 +103,21 @@ public sealed partial class GameServerStandIn : IMatchRooms, IDisposable
         var master = new ClientSocketWsWithQueue(_timer, _runner);
         Start(master);
         _ownsMaster = true;
+        master.Connected += () =>
+        {
+            _permitted = false;
+            if (ServerKey != null)
+            {
+                new VynSecurity(master).RequestPermissionLevel(ServerKey, (level, error) =>
+                {
+                    _permitted = level != null;
+                    if (level == null)
+                    {
+                        Log.Error("The master refused the server key: " + error);
+                    }
+                }, master);
+            }
+        };
         master.Connect("127.0.0.1", masterPort);
     }
 
@@ -125,7 +144,7 @@ public sealed partial class GameServerStandIn : IMatchRooms, IDisposable
     {
         ArgumentNullException.ThrowIfNull(setup);
         ArgumentNullException.ThrowIfNull(done);
-        if (_rooms == null || _master is not { IsConnected: true })
+        if (_rooms == null || !IsConnectedToMaster)
         {
             done(null);
             return;

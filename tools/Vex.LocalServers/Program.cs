@@ -28,6 +28,7 @@ public static class Program
                                 [--game-port <n>] [--bundle-port <n>] [--port <n> | --no-dev] [--seed <n>]
                                 [--bot-wait <from> <to>] [--match-delay <seconds>] [--required-version <text>]
                                 [--spawner [--max-games <n>] [--external-spawners]] [--bind <address>]
+                                [--registrations <per-connection> <per-address>]
                                 [--scenario <switch>]...
 
           --bundles           folder with the built bundles and "bundles.json" (tools/Vex.ContentBuilder --sample);
@@ -42,6 +43,7 @@ public static class Program
                               that register from elsewhere with the key in VEX_SERVER_KEY (which they hold too)
           --bind              the address the app server, bundle host and master listen on and announce
                               to clients (default 127.0.0.1); the developer endpoint stays on loopback
+          --registrations     new accounts one connection and one address may make per minute (default 3 30)
           --bundle-port       bundle host port (default 5056)
           --port              developer-scene endpoint port (default 5055); --no-dev runs none
           --seed              seed of upgrade rolls, chest contents, the deal and the bot (default random)
@@ -69,7 +71,7 @@ public static class Program
 
     public static int Main(string[] args)
     {
-        if (Array.IndexOf(args, "-vynSpawnCode") >= 0)
+        if (new Vex.Framework.Messaging.Runtime.VynArgs(args).IsSpawned)
         {
             return RunGameServer(args);
         }
@@ -139,6 +141,10 @@ public static class Program
                     case "--max-games":
                         options.MaxGameServers = int.Parse(Next(), NumberStyles.None, CultureInfo.InvariantCulture) is var max and >= 1 and <= 1000 ? max : throw new FormatException("--max-games takes 1 to 1000");
                         break;
+                    case "--registrations":
+                        options.RegistrationsPerConnection = Count(Next());
+                        options.RegistrationsPerAddress = Count(Next());
+                        break;
                     case "--external-spawners":
                         options.StartSpawner = false;
                         break;
@@ -174,7 +180,18 @@ public static class Program
             }
         }
 
-        LogManager.GlobalLogLevel = LogLevel.Info;
+        StandInLog log;
+        try
+        {
+            log = StandInLog.Start(options.DataFolder);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine("local servers: cannot write the log in " + options.DataFolder + ": " + e.Message);
+            return 1;
+        }
+
+        using var logging = log;
         using var stop = new CancellationTokenSource();
         Console.CancelKeyPress += (_, e) =>
         {
@@ -213,7 +230,7 @@ public static class Program
                 return 1;
             }
 
-            using var servers = new StandInServers(options, config, scenario);
+            using var servers = new StandInServers(options, config, scenario) { ChildOutput = log.Child };
             servers.Start();
             Console.WriteLine("Local stand-in servers (NOT the game's production servers): app server ws://" + servers.Address + ":"
                 + servers.AppServer!.Port.ToString(CultureInfo.InvariantCulture) + "/w, master " + servers.Address + ":" + servers.MasterPort.ToString(CultureInfo.InvariantCulture)
@@ -324,6 +341,12 @@ public static class Program
     {
         int port = int.Parse(text, NumberStyles.Integer, CultureInfo.InvariantCulture);
         return port is >= 0 and <= 65535 ? port : throw new FormatException("port out of range: " + text);
+    }
+
+    private static int Count(string text)
+    {
+        int count = int.Parse(text, NumberStyles.None, CultureInfo.InvariantCulture);
+        return count is >= 1 and <= 1_000_000 ? count : throw new FormatException("count out of range: " + text);
     }
 
     private static int Seconds(string text)

@@ -16,23 +16,20 @@ public static class SampleCharacters
     /// <summary>Character id of the bot.</summary>
     public const int BotCharacterId = 2002;
 
-    /// <summary>Longest nickname taken from a log-in by name; longer ones are cut.</summary>
-    public const int MaxNicknameLength = 20;
-
     /// <summary>The player's character JSON with the nickname and session token.</summary>
     public static string Player(Constants config, string nickname, string sessionToken) =>
-        Build(config, PlayerCharacterId, Trim(nickname, "Player"), "player", sessionToken, weapon: 182, clothes: [104, 105, 106, 107, 108], perks: [1, 3, 16, 4]);
+        Build(config, PlayerCharacterId, Trim(config, nickname, "Player"), "player", sessionToken, weapon: 182, clothes: [104, 105, 106, 107, 108], perks: [1, 3, 16, 4]);
 
     /// <summary>A new account's character JSON (the player's outfit) with the given id and nickname, without tokens.</summary>
     public static string Starter(Constants config, int id, string nickname) =>
-        Build(config, id, Trim(nickname, "Player"), "player" + id.ToString(System.Globalization.CultureInfo.InvariantCulture), string.Empty, weapon: 182, clothes: [104, 105, 106, 107, 108], perks: [1, 3, 16, 4]);
+        Build(config, id, Trim(config, nickname, "Player"), "player" + id.ToString(System.Globalization.CultureInfo.InvariantCulture), string.Empty, weapon: 182, clothes: [104, 105, 106, 107, 108], perks: [1, 3, 16, 4]);
 
     /// <summary>
     /// The character of an account made by a finished tutorial, without tokens: the tutorial's outfit and its
     /// weapon at the level the tour left it, both worn, with the starter's cards and balances.
     /// </summary>
     public static string Tutorial(Constants config, int id, string nickname, int weaponId, int weaponLevel, IReadOnlyList<int> clothes) =>
-        Build(config, id, Trim(nickname, "Player"), "player" + id.ToString(System.Globalization.CultureInfo.InvariantCulture), string.Empty, weapon: weaponId, clothes: [.. clothes], perks: [1, 3, 16, 4], weaponLevel: weaponLevel, outfitClass: TutorialItemClass);
+        Build(config, id, Trim(config, nickname, "Player"), "player" + id.ToString(System.Globalization.CultureInfo.InvariantCulture), string.Empty, weapon: weaponId, clothes: [.. clothes], perks: [1, 3, 16, 4], weaponLevel: weaponLevel, outfitClass: TutorialItemClass);
 
     /// <summary>The class of the tutorial's outfit and weapon, as the tutorial character holds them.</summary>
     public const int TutorialItemClass = 3;
@@ -59,15 +56,18 @@ public static class SampleCharacters
         return player;
     }
 
-    private static string Trim(string? nickname, string fallback)
+    /// <summary>The nickname without outer blanks and cut to the configuration's longest, or the fallback for none.</summary>
+    private static string Trim(Constants config, string? nickname, string fallback)
     {
+        ArgumentNullException.ThrowIfNull(config);
         var name = (nickname ?? string.Empty).Trim();
         if (name.Length == 0)
         {
             return fallback;
         }
 
-        return name.Length > MaxNicknameLength ? name[..MaxNicknameLength] : name;
+        int longest = config.MaximumNicknameLength;
+        return longest > 0 && name.Length > longest ? name[..longest].TrimEnd() : name;
     }
 
     private static string Build(Constants config, int id, string nickname, string customId, string sessionToken, int weapon, int[] clothes, int[] perks, int weaponLevel = 0, int outfitClass = 1)
@@ -76,13 +76,15 @@ public static class SampleCharacters
         var catalogue = config.AllItems ?? throw new InvalidOperationException("The catalogue is not loaded.");
         var items = new JArray();
         int next = id * 100;
+
+        // The starting kit came out of no chest: the item window names no chest for it.
         JObject Item(int itemId, int equipStatus) => new()
         {
             ["ID"] = ++next,
             ["ItemID"] = itemId,
             ["ItemLevel"] = 0,
             ["ItemClass"] = 1,
-            ["OriginChestID"] = 1,
+            ["OriginChestID"] = -1,
             ["ChanceMultiplier"] = 1,
             ["EquipStatus"] = equipStatus,
         };

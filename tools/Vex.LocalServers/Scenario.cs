@@ -18,7 +18,11 @@ public static class Scenario
     public static bool Intercept(StandInScenario scenario, IIncommingMessage message, ServerTimer timer, Action<IIncommingMessage> handle)
     {
         short op = message.OpCode;
-        scenario.Received.Enqueue((op, message.AsBytes()));
+        if (scenario.RecordReceived)
+        {
+            scenario.Received.Enqueue((op, message.AsBytes()));
+        }
+
         if (scenario.DropOn.Contains(op))
         {
             message.Peer?.Disconnect("dropped by the scenario");

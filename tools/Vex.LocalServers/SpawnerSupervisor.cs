@@ -19,6 +19,7 @@ public sealed class SpawnerSupervisor : IDisposable
     private static readonly HcLogger Log = LogManager.GetLogger(nameof(SpawnerSupervisor));
 
     private readonly ProcessStartInfo _start;
+    private readonly Action<string, bool> _output;
     private readonly Queue<DateTime> _restarts = new();
     private Process? _process;
     private bool _stopping;
@@ -29,8 +30,10 @@ public sealed class SpawnerSupervisor : IDisposable
     /// <param name="bundlesFolder">The bundles the game servers read the configuration from.</param>
     /// <param name="maxProcesses">Game servers the spawner runs at once.</param>
     /// <param name="portsFrom">The first port handed to a game server.</param>
-    public SpawnerSupervisor(string masterHost, int masterPort, string serverKey, string bundlesFolder, int maxProcesses, int portsFrom)
+    /// <param name="output">Where their lines go (line, written to standard error); the terminal, Info and above, by default.</param>
+    public SpawnerSupervisor(string masterHost, int masterPort, string serverKey, string bundlesFolder, int maxProcesses, int portsFrom, Action<string, bool>? output = null)
     {
+        _output = output ?? Forward;
         string folder = AppContext.BaseDirectory;
         string self = typeof(SpawnerSupervisor).Assembly.Location;
         // The spawner's input is a pipe this process holds and never writes: the spawner and the game servers
@@ -128,19 +131,31 @@ public sealed class SpawnerSupervisor : IDisposable
     {
         var process = Process.Start(_start) ?? throw new IOException("The spawner did not start");
 
-        // The spawner and its game servers write to this terminal: Info and above, as the group does.
-        process.OutputDataReceived += (_, e) => Forward(Console.Out, e.Data);
-        process.ErrorDataReceived += (_, e) => Forward(Console.Error, e.Data);
+        // The spawner and its game servers write where the group does: its log file, and Info and above to the terminal.
+        process.OutputDataReceived += (_, e) =>
+        {
+            if (e.Data != null)
+            {
+                _output(e.Data, false);
+            }
+        };
+        process.ErrorDataReceived += (_, e) =>
+        {
+            if (e.Data != null)
+            {
+                _output(e.Data, true);
+            }
+        };
         process.BeginOutputReadLine();
         process.BeginErrorReadLine();
         _process = process;
     }
 
-    private static void Forward(TextWriter to, string? line)
+    private static void Forward(string line, bool toError)
     {
-        if (line != null && !line.Contains("[Debug |", StringComparison.Ordinal) && !line.Contains("[Trace |", StringComparison.Ordinal))
+        if (!StandInLog.IsBelowInfo(line))
         {
-            to.WriteLine(line);
+            (toError ? Console.Error : Console.Out).WriteLine(line);
         }
     }
 

@@ -54,6 +54,12 @@ public sealed class StandInOptions
     /// <summary>Game-server processes the spawner runs at once.</summary>
     public int MaxGameServers { get; set; } = 100;
 
+    /// <summary>New accounts one connection may make per minute.</summary>
+    public int RegistrationsPerConnection { get; set; } = 3;
+
+    /// <summary>New accounts one network address may make per minute (every local client shares 127.0.0.1).</summary>
+    public int RegistrationsPerAddress { get; set; } = 30;
+
     /// <summary>Whether the group starts and keeps its own spawner; false waits for spawners started elsewhere.</summary>
     public bool StartSpawner { get; set; } = true;
 

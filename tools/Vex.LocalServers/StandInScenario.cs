@@ -18,8 +18,14 @@ public sealed class StandInScenario
     /// <summary>Op-code to seconds its handling waits before it runs.</summary>
     public Dictionary<short, double> Delays { get; } = [];
 
-    /// <summary>Every message that reached a server, in arrival order: op-code and body (tests count and read requests).</summary>
+    /// <summary>
+    /// Every message that reached a server, in arrival order: op-code and body (tests count and read
+    /// requests); kept only with <see cref="RecordReceived"/>, as it grows with every message.
+    /// </summary>
     public System.Collections.Concurrent.ConcurrentQueue<(short OpCode, byte[] Body)> Received { get; } = new();
+
+    /// <summary>Whether <see cref="Received"/> is kept: for tests only; a running group keeps nothing of what it was sent.</summary>
+    public bool RecordReceived { get; set; }
 
     /// <summary>Op-codes whose requests get no reply at all (and change nothing).</summary>
     public HashSet<short> Withheld { get; } = [];

@@ -25,6 +25,9 @@ namespace Vex.LocalServers;
 /// </summary>
 public sealed class StandInServers : IDisposable
 {
+    /// <summary>The permission level of the group's own servers (the spawner and the game servers).</summary>
+    public const int ServerLevel = 1;
+
     private static readonly HcLogger Log = LogManager.GetLogger(nameof(StandInServers));
 
     private readonly StandInOptions _options;
@@ -76,6 +79,12 @@ public sealed class StandInServers : IDisposable
 
     public StandInScenario Scenario { get; }
 
+    /// <summary>Where the lines of the spawner and its game servers go (line, written to standard error); the terminal by default.</summary>
+    public Action<string, bool>? ChildOutput { get; init; }
+
+    /// <summary>Wraps each file of the accounts' database; none by default (tests put a failing disk under it).</summary>
+    public Func<FileStream, Stream>? WrapAccountFiles { get; init; }
+
     /// <summary>The engine host the servers run in; its arriving work wakes the group's frame loop.</summary>
     public EngineHost Host => _host;
 
@@ -100,7 +109,7 @@ public sealed class StandInServers : IDisposable
     /// <summary>The spawner child process the group keeps, when it runs one.</summary>
     public SpawnerSupervisor? Spawner { get; private set; }
 
-    /// <summary>The key that gives spawners and game servers their permission level (made for each start; never logged).</summary>
+    /// <summary>The key that gives the spawner and the game servers their permission level (made for each start; never logged).</summary>
     public string? ServerKey { get; private set; }
 
     public AppServer? AppServer { get; private set; }
@@ -139,7 +148,7 @@ public sealed class StandInServers : IDisposable
 
         Bundles = BundleHost.Start(_options.BundlesFolder, _options.BundlePort, _options.BindAddress);
         _started.Add(Bundles);
-        Accounts = new AccountStore(_options.DataFolder);
+        Accounts = new AccountStore(_options.DataFolder, WrapAccountFiles);
         _started.Add(Accounts);
 
         StartMaster(_options.MasterPort);
@@ -148,14 +157,14 @@ public sealed class StandInServers : IDisposable
         {
             if (_options.StartSpawner)
             {
-                Spawner = new SpawnerSupervisor(Address, MasterPort, ServerKey!, _options.BundlesFolder ?? throw new IOException("Spawned game servers need the bundle folder"), _options.MaxGameServers, _options.GameServerPort);
+                Spawner = new SpawnerSupervisor(Address, MasterPort, ServerKey!, _options.BundlesFolder ?? throw new IOException("Spawned game servers need the bundle folder"), _options.MaxGameServers, _options.GameServerPort, ChildOutput);
                 _started.Add(Spawner);
                 Spawner.Start();
             }
         }
         else
         {
-            GameServer = new GameServerStandIn(_options, Scenario, _config, _utcNow, _realTime, _host, _timer, _runner);
+            GameServer = new GameServerStandIn(_options, Scenario, _config, _utcNow, _realTime, _host, _timer, _runner) { ServerKey = ServerKey };
             _started.Add(GameServer);
             GameServer.Start(MasterPort);
             Game!.MatchRooms = GameServer;
@@ -229,18 +238,26 @@ public sealed class StandInServers : IDisposable
         }
 
         _started.Add(Master);
-        Rooms = new RoomsModule();
-        Game = new GameModule(Accounts!, _config, _utcNow, _options.Seed) { MatchmakingDelaySeconds = _options.MatchmakingDelaySeconds };
+
+        // One key for the group's life: the spawner, its game servers and the in-process game server
+        // keep the one they were given. Only they register rooms, spawners and spawned processes.
+        ServerKey ??= _options.ServerKey ?? AccountStore.NewToken();
+        Master.Permissions.Add(new ServerBehaviour.PermissionEntry { Key = ServerKey, PermissionLevel = ServerLevel });
+        Rooms = new RoomsModule { RegisterRoomPermissionLevel = ServerLevel };
+        Game = new GameModule(Accounts!, _config, _utcNow, _options.Seed)
+        {
+            MatchmakingDelaySeconds = _options.MatchmakingDelaySeconds,
+            RegistrationsPerConnection = _options.RegistrationsPerConnection,
+            RegistrationsPerAddress = _options.RegistrationsPerAddress,
+        };
         Master.AttachedModules.Add(new AuthModule());
         Master.AttachedModules.Add(new ProfilesModule());
         Master.AttachedModules.Add(Rooms);
         Master.AttachedModules.Add(Game);
         if (_options.SpawnGameServers)
         {
-            // One key for the group's life: the spawners and their game servers keep the one they were given.
-            ServerKey ??= _options.ServerKey ?? AccountStore.NewToken();
-            Master.Permissions.Add(new ServerBehaviour.PermissionEntry { Key = ServerKey, PermissionLevel = 1 });
-            SpawnersModule = new SpawnersModule { CreateSpawnerPermissionLevel = 1 };
+            // Game servers are started by the matchmaker only: a client's spawn request would start a process per ask.
+            SpawnersModule = new SpawnersModule { CreateSpawnerPermissionLevel = ServerLevel, EnableClientSpawnRequests = false };
             SpawnedGames = new SpawnedGameServers(_options) { ResultBook = Game.BookBattle };
             Master.AttachedModules.Add(SpawnersModule);
             Master.AttachedModules.Add(SpawnedGames);

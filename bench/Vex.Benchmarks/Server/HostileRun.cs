@@ -46,6 +46,29 @@ internal static class HostileRun
             return RunAttack(int.Parse(args[1], CultureInfo.InvariantCulture), int.Parse(args[2], CultureInfo.InvariantCulture));
         }
 
+        if (args.Length >= 6 && args[0] == "hostile-standin-attack")
+        {
+            return StandInHostileRun.RunAttack(args);
+        }
+
+        // VEX_HOSTILE_PART: "master" (the framework's master), "standins" (the stand-in group), or both by default.
+        var part = Environment.GetEnvironmentVariable("VEX_HOSTILE_PART") ?? "both";
+        var rounds = Math.Max(1, int.Parse(Environment.GetEnvironmentVariable("VEX_HOSTILE_ROUNDS") ?? "3", CultureInfo.InvariantCulture));
+        if (part != "standins")
+        {
+            RunMaster(rounds);
+        }
+
+        if (part != "master")
+        {
+            StandInHostileRun.Run(rounds);
+        }
+
+        return 0;
+    }
+
+    private static void RunMaster(int rounds)
+    {
         var seconds = double.Parse(Environment.GetEnvironmentVariable("VEX_LOAD_SECONDS") ?? "6", CultureInfo.InvariantCulture);
         var data = Directory.CreateTempSubdirectory("vex-hostile-");
         var port = LoadRun.FreePort();
@@ -55,7 +78,6 @@ internal static class HostileRun
         // The rows run in rounds (VEX_HOSTILE_ROUNDS, 3), each round the reference first: one p99 over a few
         // seconds swings with the machine by more than 2x, so each row is judged by its median over the rounds
         // against the reference's median.
-        var rounds = Math.Max(1, int.Parse(Environment.GetEnvironmentVariable("VEX_HOSTILE_ROUNDS") ?? "3", CultureInfo.InvariantCulture));
         Console.WriteLine("round  attack                         ordinary p50  p99 ms  missing  master rss MB  alive  load average");
         var results = new Dictionary<int, List<(double P50, double P99, long Missing, double Peak, bool Alive)>>();
         try
@@ -103,8 +125,6 @@ internal static class HostileRun
 
             data.Delete(true);
         }
-
-        return 0;
     }
 
     /// <summary>
@@ -251,7 +271,7 @@ internal static class HostileRun
     /// The cores the attacker may use, as a taskset list: VEX_HOSTILE_ATTACKER_CPUS ("all" for no limit),
     /// else the drivers' cores (the last quarter of the machine's); null where no limit applies.
     /// </summary>
-    private static string? AttackerCpus()
+    internal static string? AttackerCpus()
     {
         var set = Environment.GetEnvironmentVariable("VEX_HOSTILE_ATTACKER_CPUS");
         return set == "all" ? null : !string.IsNullOrEmpty(set) && File.Exists("/usr/bin/taskset") ? set : BenchProcesses.DriverCpus;

@@ -38,7 +38,7 @@ internal static class HeadlessClientsRun
         string ports = string.Join(' ', "--app-port", Server.LoadRun.FreePort(), "--master-port", masterPort, "--game-port", Server.LoadRun.FreePort(), "--bundle-port", Server.LoadRun.FreePort());
         // The found-opponent push comes long after the run, so no battle starts beside it.
         using var servers = Server.LoadRun.Start(Path.Combine(AppContext.BaseDirectory, "Vex.LocalServers.dll"),
-            "--bundles " + bundles + " --data " + Path.Combine(root.FullName, "data") + " " + ports + " --no-dev --match-delay 60 --seed 1", root.FullName);
+            "--bundles " + bundles + " --data " + Path.Combine(root.FullName, "data") + " " + ports + " --no-dev --match-delay 60 --seed 1 --registrations 1000000 1000000", root.FullName);
         Server.LoadRun.WaitForPort(masterPort);
         try
         {
@@ -114,7 +114,8 @@ internal static class HeadlessClientsRun
         Pump(timer, runner, () => false, TimeSpan.FromSeconds(0.5), clock);
     }
 
-    // Registration over one socket: each request pushes a new character with its id and token.
+    // Registration over one socket: each request pushes a new character with its id and token (the
+    // group is started with its registration throttle opened for this).
     private static List<(int Id, string Token)> Register(int port, int count, HTimer timer, HcUpdateRunner runner)
     {
         var socket = new ClientSocketWsWithQueue(timer, runner);

@@ -141,7 +141,7 @@ public class SpawnThroughputBenchmarks
 
         public int Listening => Volatile.Read(ref _listening);
 
-        public ISpawnedProcess Start(string path, IReadOnlyList<string> arguments)
+        public ISpawnedProcess Start(string path, IReadOnlyList<string> arguments, IReadOnlyDictionary<string, string> environment)
         {
             var port = int.Parse(arguments[arguments.ToList().IndexOf("-vynAssignedPort") + 1], System.Globalization.CultureInfo.InvariantCulture);
             var network = new UdpNetworkManager { Port = port };

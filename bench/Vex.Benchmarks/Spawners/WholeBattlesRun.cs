@@ -81,7 +81,7 @@ internal static class WholeBattlesRun
             var (app, master, bundle) = (LoadRun.FreePort(), LoadRun.FreePort(), LoadRun.FreePort());
             // One game server more than battles: the idle one waits beside them until its start time-out.
             using var group = LoadRun.Start(LoadRun.LocalServersDll(),
-                string.Join(' ', "--spawner", "--max-games", (battles + 1).ToString(CultureInfo.InvariantCulture), "--no-dev", "--bundles", bundles, "--data", Path.Combine(root, "data"),
+                string.Join(' ', "--spawner", "--max-games", (battles + 1).ToString(CultureInfo.InvariantCulture), "--no-dev", "--registrations", "1000", "1000", "--bundles", bundles, "--data", Path.Combine(root, "data"),
                     "--app-port", app.ToString(CultureInfo.InvariantCulture), "--master-port", master.ToString(CultureInfo.InvariantCulture),
                     "--bundle-port", bundle.ToString(CultureInfo.InvariantCulture), "--game-port", games.ToString(CultureInfo.InvariantCulture), "--match-delay", "1"),
                 root);

@@ -62,6 +62,37 @@ public sealed class VexPaths
             Path.Combine(Xdg(getVariable, "XDG_CACHE_HOME", userHome, ".cache"), AppFolder));
     }
 
+    /// <summary>
+    /// Makes a folder readable by the user only (0700 on Unix): created so when missing, and an
+    /// existing one that others may read is closed to them. False when its mode could not be changed
+    /// (a folder of someone else).
+    /// </summary>
+    public static bool MakePrivateDirectory(string path)
+    {
+        if (!Directory.Exists(path) || OperatingSystem.IsWindows())
+        {
+            EnsurePrivateDirectory(path);
+            return true;
+        }
+
+        const UnixFileMode Others = UnixFileMode.GroupRead | UnixFileMode.GroupWrite | UnixFileMode.GroupExecute
+            | UnixFileMode.OtherRead | UnixFileMode.OtherWrite | UnixFileMode.OtherExecute;
+        try
+        {
+            var mode = File.GetUnixFileMode(path);
+            if ((mode & Others) != 0)
+            {
+                File.SetUnixFileMode(path, mode & ~Others);
+            }
+
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return false;
+        }
+    }
+
     /// <summary>Creates a folder readable by the user only (0700 on Unix) when it is missing.</summary>
     public static void EnsurePrivateDirectory(string path)
     {

@@ -197,8 +197,7 @@ public partial class AuthModule : ServerModuleBehaviour
     }
 
     /// <summary>The throttle key of a peer: its network address when the transport knows it.</summary>
-    protected static string AddressKey(IPeer peer) =>
-        peer is PeerWsServer { RemoteAddress: { Length: > 0 } address } ? "addr:" + address : "peer:" + peer.Id.ToString(System.Globalization.CultureInfo.InvariantCulture);
+    protected static string AddressKey(IPeer peer) => RequestThrottle.AddressKey(peer);
 
     /// <summary>Password hashes of this peer now running.</summary>
     protected int HashesInFlightFor(IPeer peer) => _hashesPerPeer.TryGetValue(peer.Id, out var mine) ? mine : 0;

@@ -19,6 +19,26 @@ public static class DocumentDatabase
     /// <exception cref="IOException">The file is locked or unreadable.</exception>
     public static LiteDatabase Open(string path)
     {
+        PrepareFiles(path);
+        var connection = new ConnectionString
+        {
+            Filename = path,
+            Connection = ConnectionType.Direct,
+            Collation = Collation,
+        };
+        return new LiteDatabase(connection);
+    }
+
+    /// <summary>The collation every database file is made with: ordinal and culture-free.</summary>
+    public static Collation Collation => new(CultureInfo.InvariantCulture.LCID, CompareOptions.Ordinal);
+
+    /// <summary>
+    /// Checks a database file before it is opened and makes it and its log private (0600) before
+    /// a byte is written, whoever opens them next. Returns the log file's path.
+    /// </summary>
+    /// <exception cref="IOException">The file is too short to be a database file.</exception>
+    public static string PrepareFiles(string path)
+    {
         ArgumentException.ThrowIfNullOrWhiteSpace(path);
 
         // The database library silently replaces a file shorter than one page with a new, empty
@@ -29,28 +49,41 @@ public static class DocumentDatabase
             throw new IOException("The file " + path + " is too short to be a database file (" + existing.Length + " bytes).");
         }
 
-        // The files hold password hashes and token hashes: only the owner may read them. A new
-        // file is made private before the first byte is written.
-        if (!existing.Exists && !OperatingSystem.IsWindows())
+        // The files hold password hashes and token hashes: only the owner may read them. Both the
+        // database and its write-ahead log (which the library makes on the first write, with the
+        // process's default mode, and deletes when closed) are made private before a byte is written.
+        var log = LogFilePath(path);
+        CreatePrivate(path);
+        CreatePrivate(log);
+        MakePrivate(path);
+        MakePrivate(log);
+        return log;
+    }
+
+    /// <summary>The write-ahead log file the library keeps beside a database file ("x.db" -> "x-log.db").</summary>
+    public static string LogFilePath(string path) =>
+        Path.Combine(Path.GetDirectoryName(Path.GetFullPath(path)) ?? ".", Path.GetFileNameWithoutExtension(path) + "-log" + Path.GetExtension(path));
+
+    private static void CreatePrivate(string file)
+    {
+        if (OperatingSystem.IsWindows() || File.Exists(file))
         {
-            using var created = new FileStream(path, new FileStreamOptions
+            return;
+        }
+
+        try
+        {
+            using var created = new FileStream(file, new FileStreamOptions
             {
                 Mode = FileMode.CreateNew,
                 Access = FileAccess.Write,
                 UnixCreateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite,
             });
         }
-
-        var connection = new ConnectionString
+        catch (IOException) when (File.Exists(file))
         {
-            Filename = path,
-            Connection = ConnectionType.Direct,
-            Collation = new Collation(CultureInfo.InvariantCulture.LCID, CompareOptions.Ordinal),
-        };
-        var database = new LiteDatabase(connection);
-        MakePrivate(path);
-        MakePrivate(Path.Combine(Path.GetDirectoryName(Path.GetFullPath(path)) ?? ".", Path.GetFileNameWithoutExtension(path) + "-log" + Path.GetExtension(path)));
-        return database;
+            // Made meanwhile by another opener: the mode is set below.
+        }
     }
 
     private static void MakePrivate(string file)

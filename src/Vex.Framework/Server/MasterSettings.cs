@@ -25,6 +25,9 @@ public sealed class MasterSettings
     /// <summary>Carried for the spawners module of a deployment.</summary>
     public int CreateSpawnerPermissionLevel { get; set; } = 1;
 
+    /// <summary>The level a client needs to ask the spawners module for a game server; each one is a process.</summary>
+    public int ClientSpawnPermissionLevel { get; set; } = 1;
+
     public int EditProfilePermissionLevel { get; set; } = 1;
 
     public int GetPeerDataPermissionsLevel { get; set; } = 1;
@@ -44,14 +47,16 @@ public sealed class MasterSettings
 
     /// <summary>
     /// Settings for a local demo on one machine: the levels of a deployment, one key for the demo's
-    /// own spawner and game servers, any logged-in player may open lobbies, and mail written to
-    /// files. The demo listens on loopback only.
+    /// own spawner and game servers, any logged-in player may open lobbies and ask for a game server,
+    /// and mail written to files. The demo listens on loopback only.
     /// </summary>
     /// <param name="serverKey">The key the demo made for this start; it grants level 1.</param>
     public static MasterSettings LocalDemo(string serverKey)
     {
         ArgumentException.ThrowIfNullOrEmpty(serverKey);
-        var settings = new MasterSettings { CreateLobbiesPermissionLevel = 0, Mailer = "file" };
+
+        // The demo's own game-creation window asks for game servers as a player does.
+        var settings = new MasterSettings { CreateLobbiesPermissionLevel = 0, ClientSpawnPermissionLevel = 0, Mailer = "file" };
         settings.Permissions.Add(new ServerBehaviour.PermissionEntry { PermissionLevel = 1, Key = serverKey });
         return settings;
     }
@@ -124,14 +129,15 @@ public sealed class MasterSettings
 
     public override string ToString() => string.Format(
         CultureInfo.InvariantCulture,
-        "[MasterSettings keys: {0}, levels room/spawner/profile/peer data/lobby: {1}/{2}/{3}/{4}/{5}, mailer: {6}]",
+        "[MasterSettings keys: {0}, levels room/spawner/client spawn/profile/peer data/lobby: {1}/{2}/{7}/{3}/{4}/{5}, mailer: {6}]",
         Permissions.Count,
         RegisterRoomPermissionLevel,
         CreateSpawnerPermissionLevel,
         EditProfilePermissionLevel,
         GetPeerDataPermissionsLevel,
         CreateLobbiesPermissionLevel,
-        Mailer);
+        Mailer,
+        ClientSpawnPermissionLevel);
 
     private static MasterSettings ReadFile(string path)
     {

@@ -77,6 +77,13 @@ public class RegisteredRoom
 
         if (Options.MaxPlayers != 0 && _accessesInUse.Count + _requestsInProgress.Count + _unconfirmedAccesses.Count >= Options.MaxPlayers)
         {
+            // An access of a peer that has gone can never be confirmed: it keeps nobody out (a player who
+            // reconnected to the master asks again from a new connection).
+            DropAccessesOfGonePeers();
+        }
+
+        if (Options.MaxPlayers != 0 && _accessesInUse.Count + _requestsInProgress.Count + _unconfirmedAccesses.Count >= Options.MaxPlayers)
+        {
             callback(null, "Room is already full");
             return;
         }
@@ -99,7 +106,11 @@ public class RegisteredRoom
             }
 
             var access = response.Deserialize(new RoomAccessPacket());
-            AddUnconfirmed(new RoomAccessData(access, peer, _timer.Now + Options.AccessTimeoutPeriod));
+            if (peer.IsConnected)
+            {
+                AddUnconfirmed(new RoomAccessData(access, peer, _timer.Now + Options.AccessTimeoutPeriod));
+            }
+
             callback(access, null);
         });
     }
@@ -133,6 +144,14 @@ public class RegisteredRoom
     {
         var now = _timer.Now;
         foreach (var token in _unconfirmedAccesses.Where(p => p.Value.Timeout < now).Select(p => p.Key).ToList())
+        {
+            RemoveUnconfirmed(token, out _);
+        }
+    }
+
+    private void DropAccessesOfGonePeers()
+    {
+        foreach (var token in _unconfirmedAccesses.Where(p => !p.Value.Peer.IsConnected).Select(p => p.Key).ToList())
         {
             RemoveUnconfirmed(token, out _);
         }

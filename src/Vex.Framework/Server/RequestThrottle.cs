@@ -1,3 +1,6 @@
+using Vex.Framework.Messaging.Frame;
+using Vex.Framework.Messaging.Transport;
+
 namespace Vex.Framework.Server;
 
 /// <summary>
@@ -22,6 +25,42 @@ public sealed class RequestThrottle
     public int MaxRequests { get; set; }
 
     public double WindowSeconds { get; set; }
+
+    /// <summary>The key of a peer's network address when the transport knows it, else of the peer itself.</summary>
+    public static string AddressKey(IPeer peer)
+    {
+        ArgumentNullException.ThrowIfNull(peer);
+        return peer is PeerWsServer { RemoteAddress: { Length: > 0 } address } ? "addr:" + address : ConnectionKey(peer);
+    }
+
+    /// <summary>The key of one connection.</summary>
+    public static string ConnectionKey(IPeer peer)
+    {
+        ArgumentNullException.ThrowIfNull(peer);
+        return "peer:" + peer.Id.ToString(System.Globalization.CultureInfo.InvariantCulture);
+    }
+
+    /// <summary>
+    /// Counts the request against both the connection's and the address's limit, or neither when
+    /// one of them is used up; false then.
+    /// </summary>
+    public bool TryAcquireForPeer(IPeer peer, short opCode, int perConnection, int perAddress)
+    {
+        var connection = ConnectionKey(peer);
+        var address = AddressKey(peer);
+        if (!WouldPass(connection, opCode, perConnection) || !WouldPass(address, opCode, perAddress))
+        {
+            return false;
+        }
+
+        TryAcquire(connection, opCode, perConnection);
+        if (address != connection)
+        {
+            TryAcquire(address, opCode, perAddress);
+        }
+
+        return true;
+    }
 
     /// <summary>Keys currently counted (for tests and diagnostics).</summary>
     public int KeyCount => _requests.Count;

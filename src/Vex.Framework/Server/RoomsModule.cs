@@ -27,6 +27,12 @@ public class RoomsModule : ServerModuleBehaviour, IGamesProvider
     /// <summary>The lowest permission level that may register rooms.</summary>
     public int RegisterRoomPermissionLevel { get; set; }
 
+    /// <summary>
+    /// The hosting game's own check of who may ask for access to a room (for example only the players
+    /// its matchmaker put there); null lets every peer ask. A refused peer takes no place in the room.
+    /// </summary>
+    public Func<IPeer, RegisteredRoom, bool>? AccessFilter { get; set; }
+
     public Dictionary<int, RegisteredRoom> Rooms { get; } = new();
 
     public override void Initialize(IServer server)
@@ -168,6 +174,12 @@ public class RoomsModule : ServerModuleBehaviour, IGamesProvider
         if (room == null)
         {
             message.Respond("Room does not exist", ResponseStatus.Failed);
+            return;
+        }
+
+        if (AccessFilter != null && !AccessFilter(message.Peer!, room))
+        {
+            message.Respond("You're not a player of this room", ResponseStatus.Unauthorized);
             return;
         }
 

@@ -72,7 +72,8 @@ public sealed class CardsCollection
             return;
         }
 
-        FilterSelector.NeedToLocalization = false;
+        // The entries are locale keys ("Все" and the card type names): both tables translate them.
+        FilterSelector.NeedToLocalization = true;
         FilterSelector.AvailableElements.Clear();
         FilterSelector.AvailableElements.Add(allEntry);
         FilterSelector.AvailableElements.AddRange(Enum.GetNames<PerkType>());

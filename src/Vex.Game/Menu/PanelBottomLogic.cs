@@ -258,6 +258,12 @@ public class PanelBottomLogic : Component
             if (BackgroundTemplate != null && BackgroundsItemsContainer != null)
             {
                 var tile = Spawn(BackgroundTemplate, BackgroundsItemsContainer, i, w, h);
+                // Separators lie between tiles: the last tile's would draw a line at the screen's edge.
+                if (i == n - 1)
+                {
+                    tile.Owner.FindChild("Separator")?.SetActive(false);
+                }
+
                 SpawnedBackground.Add(tile);
             }
 

@@ -69,7 +69,8 @@ public sealed partial class DataSaver
             }
 
             File.AppendAllText(path, JsonConvert.SerializeObject(dataToSave, Formatting.Indented));
-            ConsoleLog.Info(string.Format(System.Globalization.CultureInfo.InvariantCulture, "Saved Data to: {0}", path));
+            // For the log file only: the client saves its log every second while it logs, which the terminal need not hear.
+            ConsoleLog.Write(LogType.Log, string.Format(System.Globalization.CultureInfo.InvariantCulture, "Saved Data to: {0}", path), string.Empty, toTerminal: false);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -9,8 +9,9 @@ namespace Vex.Game.Model;
 
 /// <summary>
 /// Captures every console message: errors, assertions, exceptions and warnings also go to the
-/// master server at once; every message is appended to a dated log file every 100 entries and on
-/// pause and quit. Keeps at most three recorded files and mails the two oldest on request.
+/// master server at once; every message is appended to a dated log file every 100 entries, on pause
+/// and quit, at once after an error, and at most a second after it was logged, so a killed client
+/// leaves its log behind. Keeps at most three recorded files and mails the two oldest on request.
 /// Capture may be called from any thread; saving and mailing run on the main thread.
 /// </summary>
 public sealed partial class LogSaverAndSender : Component
@@ -32,6 +33,8 @@ public sealed partial class LogSaverAndSender : Component
 
     private readonly object _gate = new();
     private bool _nowInSaving;
+    private double? _pendingSince;
+    private double _lastFrame;
     private Routine? _logSendingCoroutineInstance;
 
     public string LogFileBaseName { get; set; } = "log";
@@ -41,6 +44,9 @@ public sealed partial class LogSaverAndSender : Component
     public int LogFilesMaximumCount { get; set; } = 3;
 
     public int LogFilesDeleteCountWhenMaxReached { get; set; } = 1;
+
+    /// <summary>Seconds of real time a captured entry waits at most before it is saved.</summary>
+    public double FlushIntervalSeconds { get; set; } = 1.0;
 
     public bool enableSave { get; set; } = true;
 
@@ -100,7 +106,8 @@ public sealed partial class LogSaverAndSender : Component
             full = logs.logInfoList.Count >= LogLocalListMaxItems;
         }
 
-        if (full)
+        // An error may be the last thing the process says: it goes to the file at once.
+        if (full || (enableSave && type is LogType.Error or LogType.Exception or LogType.Assert))
         {
             SaveData();
         }
@@ -187,6 +194,35 @@ public sealed partial class LogSaverAndSender : Component
     }
 
     protected override void OnDisabled() => ConsoleLog.MessageReceived -= LogCallback;
+
+    protected override void OnFrame()
+    {
+        if (!enableSave)
+        {
+            return;
+        }
+
+        bool pending;
+        lock (_gate)
+        {
+            pending = logs.logInfoList.Count > 0;
+        }
+
+        double now = Host.Clock.RealTime;
+
+        // An entry seen now came at the earliest just after the last frame.
+        double since = pending ? _pendingSince ??= _lastFrame : 0;
+        _lastFrame = now;
+        if (!pending)
+        {
+            _pendingSince = null;
+        }
+        else if (now - since >= FlushIntervalSeconds)
+        {
+            _pendingSince = null;
+            SaveData();
+        }
+    }
 
     protected override void OnPauseChanged(bool paused)
     {

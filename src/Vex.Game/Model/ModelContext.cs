@@ -109,7 +109,7 @@ public sealed class ModelContext
         {
             string dir = Vex.Engine.Platform.VexPaths.Current.ConfigDirectory;
             Vex.Engine.Platform.VexPaths.EnsurePrivateDirectory(dir);
-            return new FileKeyTokenProtector(Path.Combine(dir, "device.key"));
+            return new FileKeyTokenProtector(Path.Combine(dir, "device.key"), Vex.Engine.Core.PreferenceStore.Default.FilePath);
         });
         return context;
     }

@@ -37,7 +37,8 @@ public class PopupIncreaseChance : PopupBase
     public static PopupIncreaseChance Create(RectTransform parent, string name = nameof(PopupIncreaseChance))
     {
         var popup = PopupLayout.CreatePopup<PopupIncreaseChance>(parent, name);
-        var frame = PopupLayout.Window(popup.Rect(), new Vector2(UiStyle.Spacing.WindowWidth, 900f), withClose: true, titleKey: I18NKeyTitle);
+        // No footer: each row carries its own buy button, and the four rows take the room.
+        var frame = PopupLayout.Window(popup.Rect(), new Vector2(UiStyle.Spacing.WindowWidth, 900f), withClose: true, footerHeight: 0f, titleKey: I18NKeyTitle);
         popup.ButtonClose = frame.Close;
         var column = UiKit.Column(frame.Body, "ItemsContainer", UiStyle.Spacing.Gap);
         column.RectTransform!.Stretch(10f, 10f, 10f, 10f);
@@ -145,7 +146,8 @@ public class PopupIncreaseChance : PopupBase
         _rowsBuilt = true;
         foreach (var offer in Constants.Loaded?.IncreaseChanceItems ?? new Dictionary<int, PayItem>())
         {
-            var row = UIIncreaseChanceItem.Create(ItemsContainer, "UIIncreaseChanceItem_" + offer.Key, new Vector2(UiStyle.Spacing.WindowWidth - 60f, 130f));
+            // As wide as the column, so the buy button stays inside the window.
+            var row = UIIncreaseChanceItem.Create(ItemsContainer, "UIIncreaseChanceItem_" + offer.Key, new Vector2(UiStyle.Spacing.WindowWidth - (2f * UiStyle.Spacing.Padding) - 20f, 130f));
             row.LoadItem(offer);
             row.BuyButtonClicked += IncreaseChanceItemOnBuy;
             _spawnedObjects.Add(row);

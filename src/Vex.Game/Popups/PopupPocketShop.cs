@@ -28,10 +28,13 @@ public class PopupPocketShop : PopupBase
         popup.ButtonClose = frame.Close;
         var row = UiKit.Fill(frame.Body, "Tiles");
         float gap = UiStyle.Spacing.Gap;
+        // The tiles are built at the width their share of the body gives them, since their amount's
+        // text is sized once, from the width it is built with.
+        float tileWidth = ((UiStyle.Spacing.WindowWidth - (2f * UiStyle.Spacing.Padding)) / TileCount) - gap;
         for (int i = 0; i < TileCount; i++)
         {
             // Equal shares of the body, side by side.
-            var tile = ShopUIItem.Create(row, "ShopUIItem" + i, new Vector2(200f, 380f));
+            var tile = ShopUIItem.Create(row, "ShopUIItem" + i, new Vector2(tileWidth, 380f));
             var rt = tile.Rect();
             rt.AnchorMin = new Vector2((float)i / TileCount, 0f);
             rt.AnchorMax = new Vector2((float)(i + 1) / TileCount, 1f);

@@ -58,8 +58,12 @@ public class PopupSettings : PopupBase
         popup.TextYourID.RectTransform.Place(UiAnchor.TopLeft, new Vector2(w - 320f, small), new Vector2(0f, -140f));
         popup.ButtonChangeID = PopupLayout.LocalizedButton(body, "ButtonChangeID", "popsettings_change", UiStyle.Colors.ButtonSecondary, new Vector2(300f, small));
         popup.ButtonChangeID.Rect().Place(UiAnchor.TopRight, new Vector2(300f, small), new Vector2(0f, -140f));
-        popup.ChangeIDCostObject = UICurrencyCost.Create(body, "ChangeIDCostObject", new Vector2(w - 320f, 70f), UiStyle.Fonts.Small);
-        popup.ChangeIDCostObject.Rect().Place(UiAnchor.TopLeft, new Vector2(w - 320f, 70f), new Vector2(0f, -265f));
+        // The price line under the ID: the number beside its icon, the free-change note on one line.
+        popup.ChangeIDCostObject = UICurrencyCost.Create(body, "ChangeIDCostObject", new Vector2(w, 70f), UiStyle.Fonts.Small);
+        popup.ChangeIDCostObject.Rect().Place(UiAnchor.TopLeft, new Vector2(w, 70f), new Vector2(0f, -265f));
+        popup.ChangeIDCostObject.TextCost!.Alignment = TextAnchor.MiddleLeft;
+        popup.TextYourName.Alignment = TextAnchor.MiddleLeft;
+        popup.TextYourID.Alignment = TextAnchor.MiddleLeft;
 
         var toggleSize = new Vector2((w - UiStyle.Spacing.Gap) / 2f, small);
         popup.ButtonMusicToggle = PopupToggle.Create(body, "ButtonMusicToggle", "popsettings_music_off", "popsettings_music_on", toggleSize);

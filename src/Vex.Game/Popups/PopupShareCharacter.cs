@@ -31,6 +31,7 @@ public class PopupShareCharacter : PopupBase
     public Text? TextRewardCooldown;
 
     private PlayerCharacter? _character;
+    private bool _figureReady;
 
     public static PopupShareCharacter Create(RectTransform parent, string name = nameof(PopupShareCharacter))
     {
@@ -49,8 +50,10 @@ public class PopupShareCharacter : PopupBase
         popup.ImageCharacterBackground = background;
         popup.UiCharacterGenerator = UICharacterGenerator.Create(target, "UiCharacterGenerator", new Vector2(560f, 760f));
         popup.UiCharacterGenerator.Rect().Place(UiAnchor.Center, new Vector2(560f, 760f));
-        popup.UiRewardObject = UIRewardObject.Create(frame.Body, "UiRewardObject", new Vector2(180f, 180f));
-        popup.UiRewardObject.Rect().Place(UiAnchor.Bottom, new Vector2(180f, 180f), new Vector2(0f, 20f));
+        // Wide enough for the icon and a readable amount beside it.
+        var rewardSize = new Vector2(340f, 140f);
+        popup.UiRewardObject = UIRewardObject.Create(frame.Body, "UiRewardObject", rewardSize);
+        popup.UiRewardObject.Rect().Place(UiAnchor.Bottom, rewardSize, new Vector2(0f, 40f));
         popup.TextRewardCooldown = UiKit.Label(frame.Body, "TextRewardCooldown", string.Empty, UiStyle.Fonts.Small, UiStyle.Colors.TextMuted);
         popup.TextRewardCooldown.RectTransform.Place(UiAnchor.Bottom, new Vector2(UiStyle.Spacing.WindowWidth - 140f, 100f), new Vector2(0f, 60f));
         var buttons = PopupLayout.FooterButtons(frame.Footer, ("ButtonShare", I18NKeyShare, UiStyle.Colors.ButtonPrimary));
@@ -82,7 +85,19 @@ public class PopupShareCharacter : PopupBase
     {
         ArgumentNullException.ThrowIfNull(character);
         _character = character;
-        UiCharacterGenerator?.LoadLook(character);
+        if (UiCharacterGenerator != null)
+        {
+            // Prepared at the first character, not at start-up: the popup starts with the menu,
+            // which may come before the bundles holding the figure's pictures and anchors.
+            if (!_figureReady)
+            {
+                UiCharacterGenerator.Initiaize();
+                _figureReady = true;
+            }
+
+            UiCharacterGenerator.LoadLook(character);
+        }
+
         if (character.IsMyPlayer())
         {
             ButtonShare?.Owner.SetActive(true);

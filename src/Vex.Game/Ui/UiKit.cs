@@ -1,4 +1,5 @@
 using System.Numerics;
+using Vex.Engine.Core;
 using Vex.Engine.Rendering;
 using Vex.Engine.UI;
 
@@ -62,8 +63,8 @@ public static partial class UiKit
     }
 
     /// <summary>
-    /// A raised button of a colour: a darker base, a rounded face and a centred label "Label". The
-    /// label is the tint target, so a disabled button shows a dimmed label.
+    /// A raised button of a colour: a darker base, a rounded face and a centred label "Label". A
+    /// disabled button turns grey (<see cref="DisabledButtonLook"/>) and dims its label, the tint target.
     /// </summary>
     public static Button Button(
         RectTransform parent, string name, string label, Color color, Vector2? size = null,
@@ -73,12 +74,15 @@ public static partial class UiKit
         var hit = rt.Owner.AddComponent<Image>();
         hit.Color = Color.Clear;
         var button = rt.Owner.AddComponent<Button>();
-        Rounded(Fill(rt, "Shade"), Mix(color, Color.Black, 0.45f), UiStyle.Spacing.SmallCornerRadius);
+        var shade = Fill(rt, "Shade");
+        Rounded(shade, Mix(color, Color.Black, 0.45f), UiStyle.Spacing.SmallCornerRadius);
+        var shadeVeil = Veil(shade, UiStyle.Colors.ButtonDisabledShade);
         var face = Fill(rt, "Face").Stretch(0f, 0f, 0f, 12f);
         Rounded(face, color, UiStyle.Spacing.SmallCornerRadius);
         var shine = Fill(face, "Shine").Stretch(14f, 10f, 14f, 0f);
         shine.AnchorMin = new Vector2(0f, 0.55f);
         Rounded(shine, Color.White.WithAlpha(0.16f), UiStyle.Spacing.SmallCornerRadius - 10f);
+        var faceVeil = Veil(face, UiStyle.Colors.ButtonDisabled);
         var text = Label(face, "Label", label, fontSize, UiStyle.Colors.Text);
         text.RectTransform.Stretch(16f, 0f, 16f, 0f);
         text.Wrap = false;
@@ -86,8 +90,21 @@ public static partial class UiKit
         text.BestFitMaxSize = fontSize;
         text.BestFitMinSize = fontSize * 0.5f;
         button.TargetGraphic = text;
-        button.DisabledColor = new Color(0.7f, 0.7f, 0.7f, 0.6f);
+        button.DisabledColor = UiStyle.Colors.ButtonDisabledLabel;
+        var look = rt.Owner.AddComponent<DisabledButtonLook>();
+        look.Button = button;
+        look.FaceVeil = faceVeil;
+        look.ShadeVeil = shadeVeil;
         return button;
+    }
+
+    // A grey rounded cover of the whole part, hidden until its button is disabled.
+    private static SceneObject Veil(RectTransform part, Color color)
+    {
+        var veil = Fill(part, "Disabled");
+        Rounded(veil, color, UiStyle.Spacing.SmallCornerRadius);
+        veil.Owner.SetActive(false);
+        return veil.Owner;
     }
 
     /// <summary>The round close button "ButtonClose" at the parent's top-right corner, with a cross.</summary>

@@ -42,6 +42,13 @@ public static class UiStyle
         public static readonly Color ButtonAd = Color.FromBytes(246, 152, 28);
         public static readonly Color ButtonShade = new(0f, 0f, 0f, 0.28f);
 
+        /// <summary>A disabled button's face and base: grey, with a trace of the button's own colour.</summary>
+        public static readonly Color ButtonDisabled = Color.FromBytes(112, 118, 134, 232);
+        public static readonly Color ButtonDisabledShade = Color.FromBytes(62, 66, 80, 232);
+
+        /// <summary>Tint of a disabled button's label: lighter than the grey face, dimmed.</summary>
+        public static readonly Color ButtonDisabledLabel = new(0.82f, 0.82f, 0.86f, 0.8f);
+
         public static readonly Color HintPanel = Color.FromBytes(18, 20, 34, 236);
         public static readonly Color HintBorder = Color.FromBytes(96, 110, 172);
         public static readonly Color ProgressTrack = Color.FromBytes(16, 18, 32);

@@ -58,8 +58,8 @@ public class ShopUIItem : Engine.Core.Component
     public static ShopUIItem Create(RectTransform parent, string name, Vector2 size)
     {
         var (button, rt, title) = Frame(parent, name, size);
-        var reward = UIRewardObject.Create(rt, "UIRewardObject", new Vector2(size.X - 30f, 80f));
-        reward.Rect().Place(UiAnchor.Center, new Vector2(size.X - 30f, 80f));
+        var reward = UIRewardObject.Create(rt, "UIRewardObject", new Vector2(size.X - 20f, 80f));
+        reward.Rect().Place(UiAnchor.Center, new Vector2(size.X - 20f, 80f));
         var cost = UICurrencyCost.Create(rt, "UICurrencyCost", new Vector2(size.X - 30f, 60f));
         cost.Rect().Place(UiAnchor.Bottom, new Vector2(size.X - 30f, 60f), new Vector2(0f, 22f));
         return UiKit.Attach<ShopUIItem>(rt, tile =>
@@ -108,9 +108,11 @@ public class ShopUIItem : Engine.Core.Component
     {
         var button = UiKit.Button(parent, name, string.Empty, UiStyle.Colors.Tile, size);
         var rt = button.Rect();
+        // On a tile this tall the button's shine reads as an empty picture frame.
+        rt.Owner.FindChild("Face/Shine")?.SetActive(false);
         rt.Owner.AddComponent<OpacityGroup>();
         var title = UiKit.Label(rt, "TextName", string.Empty, UiStyle.Fonts.Small, UiStyle.Colors.Text);
-        title.RectTransform.Place(UiAnchor.Top, new Vector2(size.X - 20f, 50f), new Vector2(0f, 12f));
+        title.RectTransform.Place(UiAnchor.Top, new Vector2(size.X - 20f, 50f), new Vector2(0f, -12f));
         title.BestFit = true;
         title.BestFitMaxSize = UiStyle.Fonts.Small;
         title.BestFitMinSize = UiStyle.Fonts.Tiny;

@@ -11,11 +11,14 @@ public partial class UICharacterGenerator
     /// <summary>
     /// Lays a figure out in a container of the given size: body parts and layers as siblings in
     /// their default drawing order (boots above pants), each with a top-left pivot at the
-    /// container's centre. Body pictures come from the items bundle, else simple stand-in shapes.
+    /// container's centre. Body pictures come from the items bundle, else simple stand-in shapes
+    /// until the bundle is there (<see cref="Initiaize"/> takes them then).
     /// </summary>
     public static UICharacterGenerator Create(RectTransform parent, string name, Vector2 size)
     {
         var container = UiKit.Element(parent, name, size);
+        var bodyPictures = new List<Image>();
+        var bodyPicturePaths = new List<string>();
         Image Part(string partName, string? path, Vector2 standIn, Color standInColor, Sprite? shape = null)
         {
             var sprite = path == null ? null : UiSprites.Resolve(new Model.AssetRef(nameof(AssetBundleIds.items), path));
@@ -25,6 +28,12 @@ public partial class UICharacterGenerator
             var rt = image.RectTransform;
             rt.Pivot = new Vector2(0f, 1f);
             rt.SizeDelta = sprite != null ? new Vector2(sprite.Width, sprite.Height) : standIn;
+            if (path != null)
+            {
+                bodyPictures.Add(image);
+                bodyPicturePaths.Add(path);
+            }
+
             return image;
         }
 
@@ -60,6 +69,26 @@ public partial class UICharacterGenerator
             g.ImageClothesHat = hat;
             g.ImageClothesSleeve = sleeve;
             g.ImageWeapon = weapon;
+            g._bodyPictures = bodyPictures.ToArray();
+            g._bodyPicturePaths = bodyPicturePaths.ToArray();
         });
+    }
+
+    /// <summary>
+    /// Puts the body's own pictures in place of the stand-in shapes when the items bundle holds
+    /// them: a figure made before the bundles loaded would otherwise keep its shapes for good.
+    /// </summary>
+    private void LoadBodyPictures()
+    {
+        for (int i = 0; i < _bodyPictures.Length; i++)
+        {
+            var image = _bodyPictures[i];
+            if (UiSprites.Resolve(new Model.AssetRef(nameof(AssetBundleIds.items), _bodyPicturePaths[i])) is { } sprite && !ReferenceEquals(sprite, image.Sprite))
+            {
+                image.Sprite = sprite;
+                image.Color = Color.White;
+                image.RectTransform.SizeDelta = new Vector2(sprite.Width, sprite.Height);
+            }
+        }
     }
 }

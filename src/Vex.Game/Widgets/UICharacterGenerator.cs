@@ -59,6 +59,9 @@ public partial class UICharacterGenerator : Component
 
     private int _defaultSiblingIndexPants;
     private int _defaultSiblingIndexBoots;
+    // Parallel arrays (not tuples) so that a copied figure points at its own pictures.
+    private Image[] _bodyPictures = [];
+    private string[] _bodyPicturePaths = [];
 
     /// <summary>The named logger "UICharacterGenerator" (level Debug).</summary>
     public readonly HcLogger Logger = CreateLogger();
@@ -68,9 +71,13 @@ public partial class UICharacterGenerator : Component
     private static Dictionary<string, OverlayItemProperties> Anchors =>
         Constants.Instance?.OverlayItemPropertiesDictionary ?? new Dictionary<string, OverlayItemProperties>();
 
-    /// <summary>Takes the anchors and the default drawing order, then places the body. Call once before the first look.</summary>
+    /// <summary>
+    /// Takes the body's pictures, the anchors and the default drawing order, then places the body.
+    /// Call once, with the bundles loaded, before the first look.
+    /// </summary>
     public void Initiaize()
     {
+        LoadBodyPictures();
         ResetPositions();
         LoadBody();
     }

@@ -40,6 +40,11 @@ public class UIRewardObject : Component
     private RectTransform? _rectTransform;
     private HorizontalLayoutGroup? _horizontalLayoutGroup;
 
+    // The amount's full size and the row's side margins, for tiles laid out by Create: a longer
+    // amount than the tile was sized for shrinks to stay inside its box.
+    private float _amountFullSize;
+    private float _rowMargins;
+
     /// <summary>How many layout rebuilds ran (tests).</summary>
     internal int LayoutRebuildCount { get; private set; }
 
@@ -142,6 +147,8 @@ public class UIRewardObject : Component
             tile.TextCost = cost;
             tile.TextMultiplierCost = bonus;
             tile.AdditionalHorizontalLayoutGroup = row;
+            tile._amountFullSize = textSize;
+            tile._rowMargins = 40f;
         });
     }
 
@@ -227,9 +234,38 @@ public class UIRewardObject : Component
 
     private void RebuildLayout()
     {
+        FitAmount();
         if (IsActiveAndEnabled)
         {
             StartRoutine(RebuildLayoutRoutine());
+        }
+    }
+
+    private void FitAmount()
+    {
+        if (TextCost == null || _amountFullSize <= 0f || Owner.Transform is not RectTransform rt)
+        {
+            return;
+        }
+
+        float gap = AdditionalHorizontalLayoutGroup?.Spacing ?? 0f;
+        float room = rt.Size.X - _rowMargins;
+        if (ImageCurrency != null && ImageCurrency.Owner.ActiveSelf)
+        {
+            var element = ImageCurrency.Owner.GetComponent<LayoutElement>();
+            room -= (element != null && element.PreferredWidth > 0f ? element.PreferredWidth : ImageCurrency.RectTransform.SizeDelta.X) + gap;
+        }
+
+        if (TextMultiplierCost != null && TextMultiplierCost.Owner.ActiveSelf)
+        {
+            room -= TextMultiplierCost.PreferredWidth + gap;
+        }
+
+        TextCost.FontSize = _amountFullSize;
+        float width = TextCost.PreferredWidth;
+        if (room > 0f && width > room)
+        {
+            TextCost.FontSize = MathF.Max(_amountFullSize * room / width, UiStyle.Fonts.Tiny * 0.75f);
         }
     }
 

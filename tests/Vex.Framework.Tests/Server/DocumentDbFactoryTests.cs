@@ -25,11 +25,15 @@ public sealed class DocumentDbFactoryTests : IDisposable
         Assert.NotNull(host.DbAccessors.GetAccessor<IProfilesDatabase>());
         Assert.True(File.Exists(_folder.File("auth.db")) && File.Exists(_folder.File("profiles.db")));
 
-        // They hold password and token hashes: only the owner may read them.
+        // They hold password and token hashes: only the owner may read them, and the write-ahead log
+        // the database library makes on the first write too.
+        host.DbAccessors.GetAccessor<IAuthDatabase>()!.InsertNewAccount(new AuthDbDocument.AccountDataDocument { Username = "u", Email = "u@x.org", Password = "hash" });
         if (!OperatingSystem.IsWindows())
         {
-            Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(_folder.File("auth.db")));
-            Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(_folder.File("profiles.db")));
+            foreach (var file in new[] { "auth.db", "profiles.db", "auth-log.db", "profiles-log.db" })
+            {
+                Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(_folder.File(file)));
+            }
         }
     }
 

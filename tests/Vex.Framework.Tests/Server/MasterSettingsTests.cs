@@ -24,10 +24,10 @@ public sealed class MasterSettingsTests : IDisposable
     public void TheShippedDefaultsNeedLevelOneAndHoldNoKeys()
     {
         var settings = Load();
-        Assert.Equal(new[] { 1, 1, 1, 1, 1 }, new[]
+        Assert.Equal(new[] { 1, 1, 1, 1, 1, 1 }, new[]
         {
-            settings.RegisterRoomPermissionLevel, settings.CreateSpawnerPermissionLevel, settings.EditProfilePermissionLevel,
-            settings.GetPeerDataPermissionsLevel, settings.CreateLobbiesPermissionLevel,
+            settings.RegisterRoomPermissionLevel, settings.CreateSpawnerPermissionLevel, settings.ClientSpawnPermissionLevel,
+            settings.EditProfilePermissionLevel, settings.GetPeerDataPermissionsLevel, settings.CreateLobbiesPermissionLevel,
         });
         Assert.Empty(settings.Permissions);
         Assert.Null(settings.CreateMailer(_folder.Path));

@@ -235,6 +235,35 @@ public sealed class RoomsModuleTests : IDisposable
     }
 
     [Fact]
+    public void AnAccessOfAPlayerWhoLeftTheMasterKeepsNobodyOut()
+    {
+        // The player comes back on a new connection before the old access expired: the room of one is not full.
+        var room = Register(new RoomOptions { MaxPlayers = 1 });
+        var before = _m.Connect();
+        Access(before, room, "old");
+        before.Dispose();
+        S.PumpUntil(() => _m.Host.ConnectedPeers.Count == 1);
+        Assert.Equal("new", Access(_m.Connect(), room, "new").Token);
+        Assert.Equal(ResponseStatus.Unauthorized, Validate(_gameServer, room, "old").Status);
+    }
+
+    [Fact]
+    public void ThePlayersTheGameNamesAloneMayAskAndARefusedPeerTakesNoPlace()
+    {
+        var room = Register(new RoomOptions { MaxPlayers = 1 });
+        var squatter = _m.Connect();
+        var player = _m.Connect();
+        S.PumpUntil(() => _m.Host.ConnectedPeers.Count == 3);
+        var playerPeer = _m.Host.ConnectedPeers.Values.OrderBy(p => p.Id).Last();
+        _m.Rooms.AccessFilter = (peer, r) => r.RoomId == room && ReferenceEquals(peer, playerPeer);
+
+        var refused = Answer(squatter, AskAccess(squatter, room));
+        Assert.Equal((ResponseStatus.Unauthorized, "You're not a player of this room"), (refused.Status, refused.AsString()));
+        Assert.Equal(0, _m.Rooms.GetRoom(room)!.UnconfirmedCount);
+        Assert.Equal("tp", Access(player, room, "tp").Token);
+    }
+
+    [Fact]
     public void ATokenOfAPlayerWhoLeftTheMasterIsRefused()
     {
         var room = Register();

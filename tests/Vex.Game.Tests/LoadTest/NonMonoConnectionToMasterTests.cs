@@ -96,7 +96,21 @@ public sealed class NonMonoConnectionToMasterTests
             var loop = new NonMonoConnectionToMaster(timer, new ClientSocketWsWithQueue(timer, runner), commandLine) { ServerPort = port, TryTimeout = 3, AndroidServerIp = "127.0.0.1" };
             loop.Logger.LogLevel = LogLevel.All;
             loop.Connect();
-            for (int i = 0; i < 1500; i++)
+
+            // A try whose refusal the socket's worker reports after the next step is logged as a retry: both name the address.
+            // Other tests' loops log under the same name: only the lines for this test's closed port count.
+            List<string> Tries()
+            {
+                lock (lines)
+                {
+                    return lines.Where(l => (l.StartsWith("Connecting to server at: ", StringComparison.Ordinal) || l.StartsWith("Retrying to connect to server at: ", StringComparison.Ordinal))
+                        && l.EndsWith(":" + port.ToString(System.Globalization.CultureInfo.InvariantCulture), StringComparison.Ordinal)).ToList();
+                }
+            }
+
+            // Stepped until two tries are seen: the refusals come from real sockets, late on a busy machine.
+            var clock = System.Diagnostics.Stopwatch.StartNew();
+            for (int i = 0; (i < 1500 || Tries().Count < 2) && clock.Elapsed < TimeSpan.FromSeconds(60); i++)
             {
                 runner.Update();
                 timer.Update(0.02, 0.02);
@@ -104,14 +118,7 @@ public sealed class NonMonoConnectionToMasterTests
             }
 
             loop.OnDestroy();
-            List<string> tries;
-            lock (lines)
-            {
-                // A try whose refusal the socket's worker reports after the next step is logged as a retry: both name the address.
-                // Other tests' loops log under the same name: only the lines for this test's closed port count.
-                tries = lines.Where(l => (l.StartsWith("Connecting to server at: ", StringComparison.Ordinal) || l.StartsWith("Retrying to connect to server at: ", StringComparison.Ordinal))
-                    && l.EndsWith(":" + port.ToString(System.Globalization.CultureInfo.InvariantCulture), StringComparison.Ordinal)).ToList();
-            }
+            List<string> tries = Tries();
 
             string expected = "server at: " + (onCommandLine ? "127.0.0.2:" : "127.0.0.1:") + port.ToString(System.Globalization.CultureInfo.InvariantCulture);
             Assert.True(tries.Count >= 2, string.Join("\n", lines));

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Vex.Framework.Messaging.Logging;
+using Vex.Game.Content;
 using Vex.Game.Menu;
 using Vex.Game.Model;
 using Vex.Game.Popups;
@@ -322,6 +323,29 @@ public sealed class CardsPageTests
         Assert.True(world.LoggedLine(LogLevel.Error, TabCardsLogic.LogStrNoLockPayItem));
         Assert.Equal("dynamic_error_unknownerror", world.Toast);
         Assert.Equal(1, world.Local.PlayerInventory.BattlePerksClosedSlots);
+    }
+
+    [Theory]
+    [InlineData(0, new[] { "Все", "Атака", "Защита", "Лечение", "Другое", "Все" })]
+    [InlineData(1, new[] { "All", "Attack", "Defence", "Healing", "Other", "All" })]
+    public void TheFilterNamesItsEntriesInTheGamesLanguage(int language, string[] shown)
+    {
+        var (world, page, _) = Make(3);
+        using var _w = world;
+        ContentServices.Of(world.Host).Settings = new ContentSettings.Defaults { GameLanguage = language };
+        TestReset.Locale();
+        I18n.InitConfig();
+        ModelContext.Of(world.Host).Translator = (key, args) => I18n.Instance.__(key, args);
+        world.Menu.ScrollToPage(TabPages.TabCollection);
+        page.GoToScreen(0);
+        world.Frame(90);
+        var filter = page.FreePerksFilterSelector!;
+        filter.SetFirstElementSelected();
+        foreach (string text in shown)
+        {
+            Assert.Equal(text, filter.TextCurrentValue!.Value);
+            world.Tap(filter.ButtonNext!);
+        }
     }
 
     [Fact]

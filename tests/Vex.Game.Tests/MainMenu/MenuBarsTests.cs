@@ -144,6 +144,12 @@ public sealed class MenuBarsTests
         Assert.Equal(5, bar.SpawnedBackground.Count);
         int current = world.Menu.PageScroller!.CurrentPage;
         Assert.Equal(200f, MathF.Round(bar.SpawnedIcons[current].Rect.SizeDelta.X));
+
+        // Separator lines lie between the tiles: none is drawn at the bar's right edge.
+        float right = bar.SpawnedBackground.Max(t => t.Rect.WorldRect.XMax);
+        var lines = bar.SpawnedBackground.Select(t => t.Owner.FindChild("Separator")!).Where(l => l.ActiveInHierarchy).ToList();
+        Assert.Equal(4, lines.Count);
+        Assert.All(lines, l => Assert.True(((Vex.Engine.UI.RectTransform)l.Transform!).WorldRect.XMax < right - 1f, "a separator at the bar's edge"));
     }
 
     [Fact]

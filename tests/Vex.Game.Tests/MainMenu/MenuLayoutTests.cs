@@ -5,6 +5,7 @@ using Vex.Game.Menu;
 using Vex.Game.Model;
 using Vex.Game.Popups;
 using Vex.Game.Tests.Popups;
+using Vex.Game.Ui;
 using Vex.Game.Widgets;
 
 namespace Vex.Game.Tests.MainMenu;
@@ -28,6 +29,18 @@ public sealed class MenuLayoutTests
         var box = Of(text);
         Assert.False(text.Layout.BrokeInsideWord, what + ": \"" + value + "\" is broken inside a word");
         Assert.True(text.Layout.Width <= box.Width + 0.5f && text.Layout.Height <= box.Height + 0.5f, what + ": \"" + value + "\" is " + text.Layout.Width + " x " + text.Layout.Height + " in " + box.Width + " x " + box.Height);
+    }
+
+    /// <summary>Where a laid-out text's glyphs begin, from its alignment.</summary>
+    private static float DrawnLeft(Text text)
+    {
+        var box = Of(text);
+        return ((int)text.Alignment % 3) switch
+        {
+            0 => box.XMin,
+            1 => box.Center.X - (text.Layout.Width / 2f),
+            _ => box.XMax - text.Layout.Width,
+        };
     }
 
     /// <summary>A reward tile with an amount: its number and icon stay inside its box.</summary>
@@ -81,6 +94,19 @@ public sealed class MenuLayoutTests
         var upgrade = world.Spawner.ShowPopupItemUpgrade(item)!;
         world.Frame(30);
         Apart(Of(upgrade.TextUpgradeChance!), Of(upgrade.ButtonIncreaseChance!), "upgrade window: chance line behind its button");
+
+        // The chance offers stay inside their window's body, their buy buttons inside their rows.
+        var offers = world.Spawner.ShowPopupIncreaseChance(item)!;
+        world.Frame(30);
+        var body = ((RectTransform)offers.ItemsContainer!.Owner.Parent!.Transform!).WorldRect;
+        Assert.NotEmpty(offers.Rows);
+        foreach (var row in offers.Rows)
+        {
+            Inside(Of(row), body, "chance offer " + row.Item!.Value.Key);
+            Inside(Of(row.ButtonBuyIncreaseChance!), Of(row), "chance offer " + row.Item.Value.Key + " button");
+        }
+
+        offers.CallOnCloseButtonClicked();
         upgrade.CallOnCloseButtonClicked();
         world.Frame(30);
 
@@ -88,6 +114,128 @@ public sealed class MenuLayoutTests
         world.Frame(30);
         Apart(Of(sell.TextItemName!), Of(sell.UICurrencyCost!), "sell window: price over the name");
         Apart(Of(sell.UICurrencyCost!), Of(sell.TextConstCantRestore!), "sell window: price over the warning");
+    }
+
+    [Fact]
+    public void EveryFigureOfTheMenuStandsOnItsAnchorsInItsOwnPictures()
+    {
+        using var world = new MenuWorld(build: false);
+        var anchors = FigureAnchors.All();
+        world.Config.OverlayItemPropertiesDictionary = anchors;
+
+        // The session builds the menu before the bundles are in: no picture resolves yet.
+        UiSprites.Override = _ => null;
+        var menu = MainMenuScene.Build();
+        world.Frame(2);
+        var pictures = new Dictionary<string, Sprite>();
+        UiSprites.Override = r => pictures.TryGetValue(r.Path, out var known) ? known
+            : pictures[r.Path] = new Sprite(Texture.Solid(64, 64, 200, 180, 160), new Rect(0, 0, 30 + pictures.Count, 50), System.Numerics.Vector2.Zero, r.Path);
+        menu.InitializeAllTabs(null);
+        world.Frame(30);
+        menu.ScrollToPage(TabPages.TabCharacter);
+        world.Frame(90);
+        var page = (TabCharacterLogic)menu.TabCharacterLogic!;
+        world.Tap(page.UICharacter!);
+        world.Frame(30);
+        var share = world.Spawner.PopupShareCharacter!;
+        Assert.True(share.IsVisible(), "the figure's tap opens the share window");
+
+        System.Numerics.Vector2 At(string key) => anchors[key].OverlayCoordinates;
+        foreach (var (figure, where) in new[] { (page.UICharacter!, "character page"), (menu.BattleFigure!, "battle page"), (share.UiCharacterGenerator!, "share window") })
+        {
+            var body = figure.TransformBody!.AnchoredPosition;
+            var head = figure.TransformHead!.AnchoredPosition;
+            void On(RectTransform part, System.Numerics.Vector2 root, string own, string onRoot) =>
+                Assert.True(part.AnchoredPosition == OverlayItemProperties.GetNewPosition(At(own), root, At(onRoot)), where + ": " + part.Owner.Name + " off its anchor at " + part.AnchoredPosition);
+            On(figure.TransformHead, body, "head_base", "body_head");
+            On(figure.TransformArm!, body, "arm_base", "body_arm");
+            On(figure.TransformMouth!, head, "mouth_base", "head_mouth");
+            var bodyPicture = figure.TransformBody.Owner.GetComponent<Image>()!;
+            Assert.True(bodyPicture.Sprite?.Name == UiStyle.Sprites.CharacterBody, where + ": the body is still its stand-in shape");
+            Assert.Equal(new System.Numerics.Vector2(bodyPicture.Sprite!.Width, bodyPicture.Sprite.Height), figure.TransformBody.SizeDelta);
+        }
+    }
+
+    [Fact]
+    public void TheShareWindowsRewardIsReadableInsideItsTile()
+    {
+        using var world = new MenuWorld();
+        world.Initialize();
+        var share = world.Spawner.ShowPopupShareCharacter(world.Local)!;
+        world.Frame(30);
+        var tile = share.UiRewardObject!;
+        Holds(world, tile, 10, "share reward");
+        Holds(world, tile, 250, "share reward");
+        Assert.True(tile.TextCost!.FontSize >= UiStyle.Fonts.Small, "share reward number drawn at " + tile.TextCost.FontSize);
+        Apart(Of(tile), Of(share.TargetToScreenshot!), "share reward over the picture");
+        Apart(Of(tile), Of(share.ButtonShare!), "share reward over its button");
+    }
+
+    [Fact]
+    public void SettingsShowTheIdPriceBesideItsIconAndTheLongestNamesWhole()
+    {
+        using var world = new MenuWorld();
+        world.Initialize();
+        var settings = world.Spawner.ShowPopupSettings()!;
+        world.Frame(30);
+        var price = settings.ChangeIDCostObject!;
+        Assert.True(price.ImageCurrency!.Owner.ActiveInHierarchy);
+        price.TextCost!.RebuildLayout();
+        float gap = DrawnLeft(price.TextCost) - Of(price.ImageCurrency).XMax;
+        Assert.True(gap is >= 0f and < 40f, "the ID price stands " + gap + " units from its icon");
+        Inside(Of(price), Of(settings.ChangeIDCostObject!.Owner.Parent!.GetComponent<RectTransform>()!), "ID price line");
+        Fits(price.TextCost!, "The first change is free", "free ID change note");
+        Fits(price.TextCost!, "Первая смена бесплатна", "free ID change note");
+        Fits(settings.TextYourName!, "Your name: MaximilianLongname", "name line");
+        Fits(settings.TextYourID!, "Ваш ID: maximilian_long1", "ID line");
+        Apart(Of(settings.TextYourName!), Of(settings.ButtonChangeName!), "name line under its button");
+    }
+
+    [Theory]
+    [InlineData(ResourceType.Coins)]
+    [InlineData(ResourceType.Dollars)]
+    [InlineData(ResourceType.Energy)]
+    public void QuickShopTilesHoldTheirPartsReadably(ResourceType type)
+    {
+        using var world = new MenuWorld();
+        world.Initialize();
+        var shop = world.Spawner.PopupPocketShop!;
+        world.Spawner.ShowPopupSettings();
+        PanelFieldInfo bar = type switch
+        {
+            ResourceType.Coins => world.Menu.PanelCoinInfo!,
+            ResourceType.Dollars => world.Menu.PanelDollarInfo!,
+            _ => world.Menu.PanelEnergyInfo!,
+        };
+        world.Tap(bar.ButtonAdd!);
+        world.Frame(30);
+        Assert.True(shop.IsVisible(), "the plus opens the quick shop over a popup");
+        var shown = shop.PreloadedShopUIItems.Where(t => t.IsVisible()).ToList();
+        Assert.NotEmpty(shown);
+        foreach (var tile in shown)
+        {
+            var box = Of(tile);
+            Inside(Of(tile.TextName!), box, "quick shop caption");
+            Inside(Of(tile.UIRewardObject!), box, "quick shop amount");
+            Inside(Of(tile.UICurrencyCost!), box, "quick shop price");
+            Apart(Of(tile.UIRewardObject!), Of(tile.UICurrencyCost!), "quick shop amount over the price");
+
+            // The pack's own amount, then the five digits of the sample's largest pack.
+            AmountReadable(tile.UIRewardObject!);
+            tile.UIRewardObject!.LoadRewardItem(type, 12000, 1);
+            world.Frame(2);
+            AmountReadable(tile.UIRewardObject);
+        }
+    }
+
+    private static void AmountReadable(UIRewardObject tile)
+    {
+        var text = tile.TextCost!;
+        var centre = Of(text).Center;
+        var drawn = new Rect(centre.X - (text.Layout.Width / 2f), centre.Y - (text.Layout.Height / 2f), text.Layout.Width, text.Layout.Height);
+        Inside(drawn, Of(tile), "quick shop amount " + text.Value);
+        Apart(Of(tile.ImageCurrency!), drawn, "quick shop icon beside " + text.Value);
+        Assert.True(text.Layout.FontSize >= UiStyle.Fonts.Tiny, "quick shop amount " + text.Value + " drawn at " + text.Layout.FontSize);
     }
 
     [Fact]

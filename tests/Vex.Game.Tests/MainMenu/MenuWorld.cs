@@ -19,7 +19,8 @@ namespace Vex.Game.Tests.MainMenu;
 /// <summary>
 /// One menu test's world: a manual engine with a headless 540 x 960 UI, the fixture catalogue, a
 /// test localisation rendering "key|args", a recording request API, a local session stand-in, a
-/// local character and the whole "mainMenu" scene built (hidden until initialised).
+/// local character and the whole "mainMenu" scene built (hidden until initialised). A test may
+/// hand in its own renderer.
 /// </summary>
 internal sealed class MenuWorld : IDisposable
 {
@@ -30,7 +31,7 @@ internal sealed class MenuWorld : IDisposable
     private readonly LogHandler _capture;
     private DateTime _gameNow;
 
-    public MenuWorld(DateTime? gameNow = null, bool build = true)
+    public MenuWorld(DateTime? gameNow = null, bool build = true, IRenderer? renderer = null)
     {
         _gameNow = gameNow ?? new DateTime(2026, 12, 31, 12, 0, 0);
         _model = TestModel.Use();
@@ -47,7 +48,7 @@ internal sealed class MenuWorld : IDisposable
         PopupServices.Of(Host).QuitApplication = () => { };
         PopupServices.Of(Host).Requests = PopupRequests;
         Input = new SimulatedInput();
-        Ui = UiSystem.Install(Host, new NullRenderer(540, 960), Input);
+        Ui = UiSystem.Install(Host, renderer ?? new NullRenderer(540, 960), Input);
         // Other tests log from their own threads meanwhile: the list is shared under a lock.
         _capture = (logger, level, message) =>
         {

@@ -115,6 +115,42 @@ public class LocalSettingsTests
     }
 
     [Fact]
+    public void ADamagedDeviceKeyIsKeptAsideWithTheLoginsStoredUnderItAndSaidOnce()
+    {
+        string dir = Path.Combine(Path.GetTempPath(), "vex-key-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            Directory.CreateDirectory(dir);
+            string key = Path.Combine(dir, "device.key");
+            string prefs = Path.Combine(dir, "prefs.json");
+            File.WriteAllBytes(key, [1, 2, 3, 4, 5]);
+            File.WriteAllText(prefs, "{\"LastAuthToken\":\"enc1:old\"}");
+            using var log = new LogCapture();
+            var protector = new FileKeyTokenProtector(key, prefs);
+
+            Assert.Equal("abc", protector.Unprotect(protector.Protect("abc")));
+            Assert.Equal(32, new FileInfo(key).Length);
+            var aside = Directory.GetFiles(dir).Select(Path.GetFileName).Where(n => n!.Contains("damaged", StringComparison.Ordinal)).Order().ToList();
+            Assert.Equal(2, aside.Count);
+            Assert.Equal([1, 2, 3, 4, 5], File.ReadAllBytes(Path.Combine(dir, aside.Single(n => n!.StartsWith("device.key.", StringComparison.Ordinal))!)));
+            Assert.Equal(File.ReadAllText(prefs), File.ReadAllText(Path.Combine(dir, aside.Single(n => n!.StartsWith("prefs.json.", StringComparison.Ordinal))!)));
+            Assert.Single(log.Warnings);
+            if (!OperatingSystem.IsWindows())
+            {
+                Assert.All(aside, n => Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(Path.Combine(dir, n!))));
+            }
+
+            // A sound key is simply used again: nothing more is kept aside.
+            _ = new FileKeyTokenProtector(key, prefs);
+            Assert.Equal(2, Directory.GetFiles(dir).Count(f => f.Contains("damaged", StringComparison.Ordinal)));
+        }
+        finally
+        {
+            Directory.Delete(dir, true);
+        }
+    }
+
+    [Fact]
     public void TheTutorialCharacterRoundTripsWithoutItsTokens()
     {
         using var scope = TestModel.Use();

@@ -93,7 +93,11 @@ public sealed class LogSaverTests : IDisposable
     {
         _saver.LogCallback("boom", "trace\n", type);
         Assert.Equal(priority.HasValue ? [(priority.Value, "boom | trace")] : [], _sender.Sent);
-        Assert.Single(_saver.logs.logInfoList);
+
+        // Kept for the file: errors are written at once, other lines wait for the next save.
+        bool written = type is LogType.Error or LogType.Assert or LogType.Exception;
+        Assert.Equal(written ? 0 : 1, _saver.logs.logInfoList.Count);
+        Assert.Equal(written, File.Exists(Path.Combine(_dir, "data", "12.26_log.txt")));
     }
 
     [Theory]
@@ -122,7 +126,42 @@ public sealed class LogSaverTests : IDisposable
         _sender.OnSend = () => _saver.LogCallback("send failed", string.Empty, LogType.Warning);
         _saver.LogCallback("first", string.Empty, LogType.Error);
         Assert.Single(_sender.Sent);
-        Assert.Equal(["send failed", "first"], _saver.logs.logInfoList.Select(l => l.condition));
+
+        // The error line went to the file at once, with the line its sending logged.
+        string text = File.ReadAllText(Path.Combine(_dir, "data", "12.26_log.txt"));
+        Assert.True(text.IndexOf("send failed", StringComparison.Ordinal) is var failed and >= 0 && failed < text.IndexOf("\"first\"", StringComparison.Ordinal), text);
+        Assert.Empty(_saver.logs.logInfoList);
+    }
+
+    [Fact]
+    public void EveryLineReachesTheFileWithinASecondAndAnErrorLineAtOnce()
+    {
+        var saver = new SceneObject("LogSaverAndSender").AddComponent<LogSaverAndSender>();
+        saver.Saver = new DataSaver(_dir);
+        saver.Clock = _saver.Clock;
+        saver.MailSettings = new LogMailSettings();
+        string file = Path.Combine(_dir, "data", "12.26_log.txt");
+        _scope.Host.Step(0.1);
+
+        saver.LogCallback("quiet line", string.Empty, LogType.Log);
+        _scope.Host.Step(0.5);
+        Assert.False(File.Exists(file));
+        _scope.Host.Step(0.3);
+        _scope.Host.Step(0.3);
+        Assert.Contains("quiet line", File.ReadAllText(file), StringComparison.Ordinal);
+
+        saver.LogCallback("it broke", "at Y\n", LogType.Exception);
+        Assert.Contains("it broke", File.ReadAllText(file), StringComparison.Ordinal);
+        Assert.Empty(saver.logs.logInfoList);
+
+        // Nothing logged, nothing written: no second-by-second saving of an empty list.
+        long length = new FileInfo(file).Length;
+        for (int i = 0; i < 5; i++)
+        {
+            _scope.Host.Step(0.5);
+        }
+
+        Assert.Equal(length, new FileInfo(file).Length);
     }
 
     [Fact]

@@ -36,6 +36,21 @@ public class AccountPopupsTests
         Assert.Equal(Constants.ZeroSymbol, popup.OnValidateInput(new string('a', 20), 20, 'b'));
     }
 
+    [Fact]
+    public void TheIdInputStopsAtTheConfigurationsLongestId()
+    {
+        using var w = new AccountWorld(vip: true);
+        Assert.Equal(16, Constants.Loaded!.MaximumCustomIDLength);
+        var popup = w.Spawner.ShowPopupIDChange()!;
+        Assert.Equal(T(PopupIDChange.I18NKeySymbolsLeftFormat, 16), popup.TextSymbolsLeft!.Value);
+        popup.InputFieldID!.Insert(new string('a', 20));
+        popup.InputOnValueChanged(popup.InputFieldID.Text);
+        Assert.Equal(16, popup.InputFieldID.Text.Length);
+        Assert.Equal(Constants.ZeroSymbol, popup.OnValidateInput(new string('a', 16), 16, 'b'));
+        Assert.Equal(T(PopupIDChange.I18NKeySymbolsLeftFormat, 0), popup.TextSymbolsLeft.Value);
+        Assert.True(popup.ButtonBuy!.Interactable, "an id of the longest length can be sent");
+    }
+
     [Theory]
     [InlineData("123abc", "123abc", null, true)]
     [InlineData("123", "123", PopupIDChange.I18NKeyIdAtLeastOneCharacter, false)]

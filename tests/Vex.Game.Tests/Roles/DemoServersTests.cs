@@ -173,8 +173,9 @@ public sealed class DemoServersTests : IDisposable
         Assert.NotNull(Await<AccountInfoPacket?>(done => new VynAuthClient(victim, new VynSecurity { RsaKeySize = 1024 }).LogInAsGuest((info, _) => done(info)), "the guest log-in"));
         SpawnRequestController? request = null;
         Assert.Null(Await<string?>(done => new VynSpawnersClient(victim).RequestSpawn(new Dictionary<string, string> { ["vyn.sceneName"] = "Game", ["vyn.roomName"] = "Mine" }, string.Empty, (c, e) => done((request = c) == null ? e : null)), "the spawn request"));
+        // Without the demo's key a process is not one of its game servers, whatever code it tries.
         var registered = Await<string?>(done => spawners.RegisterSpawnedProcess(request!.SpawnId, "guessed", (c, e) => done(c == null ? e : "registered")), "the intruder's process registration");
-        Assert.Equal("Unauthorized", registered);
+        Assert.Equal("Insufficient permissions", registered);
         Pump(() => request!.Status == SpawnStatus.Finalized, "the victim's game finalised");
         var data = Await<Dictionary<string, string>?>(done => request!.GetFinalizationData((d, _) => done(d)), "the finalisation data");
         var roomId = int.Parse(data!["vyn.roomId"], CultureInfo.InvariantCulture);

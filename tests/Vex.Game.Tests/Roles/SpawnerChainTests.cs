@@ -217,6 +217,13 @@ public sealed class SpawnerChainTests : IDisposable
         Pump(() => guest != null, "guest log-in");
         var spawners = new VynSpawnersClient(socket);
 
+        // Each spawn is a process: a client without the settings' level (1 by default) starts none.
+        Assert.Equal("Unauthorized", SpawnRefusal(spawners, new Dictionary<string, string> { ["vyn.sceneName"] = "Game" }));
+        int? level = null;
+        new VynSecurity(socket).RequestPermissionLevel("chain-key", (l, _) => level = l ?? -1, socket);
+        Pump(() => level != null, "the client's level");
+        Assert.Equal(1, level);
+
         // Client data never chooses the program, and a scene name is never pasted into a command line.
         Assert.Equal("Invalid request", SpawnRefusal(spawners, new Dictionary<string, string> { ["vyn.exePath"] = "/bin/sh" }));
         Assert.Equal("Invalid request", SpawnRefusal(spawners, new Dictionary<string, string> { ["vyn.sceneName"] = "Game -vynExe /bin/sh" }));

@@ -38,6 +38,19 @@ public sealed class SampleCharacterTests : IDisposable
     }
 
     [Fact]
+    public void TheStandInsCharactersStartWithItemsOfNoChest()
+    {
+        using var sample = new LoadedSample();
+        var config = sample.Config;
+        foreach (string json in new[] { Vex.LocalServers.SampleCharacters.Player(config, "p", "t"), Vex.LocalServers.SampleCharacters.Starter(config, 7, "s"), Vex.LocalServers.SampleCharacters.Bot(config, "t") })
+        {
+            var character = PlayerCharacter.GetFromJSON(json, true)!;
+            Assert.NotEmpty(character.PlayerInventory.Items);
+            Assert.All(character.PlayerInventory.Items, item => Assert.True(item.OriginChestID <= 0, item.ItemReference + " claims chest " + item.OriginChestID));
+        }
+    }
+
+    [Fact]
     public void TheBattleTutorialsFirstCardIsPaidByTheStartEnergyAndHurtsTheEnemy()
     {
         using var sample = new LoadedSample();

@@ -140,6 +140,13 @@ public sealed class SpawnedBattleTests
         }, spawner);
         f.PumpUntil(() => registered, "the test spawner's registration");
 
+        // Only the matchmaker starts game servers: a client asking the spawners module itself starts nothing.
+        string? refused = null;
+        new VynSpawnersClient(f.ConnectMaster()).RequestSpawn(new Dictionary<string, string>(), string.Empty, (_, e) => refused = e ?? "accepted");
+        f.PumpUntil(() => refused != null, "the client's spawn request");
+        Assert.Equal("Unauthorized", refused);
+        Assert.Empty(spawns);
+
         var (player, _) = f.Register("Waiting");
         Assert.Equal(ResponseStatus.Success, f.Request(player, VexOpCodes.StartPvpMatchRequest, new StartPvpMatchRequest { GameMapTypeInt = 1 }).Status);
         f.PumpUntil(() => spawns.Count == 1, "the spawn request");
@@ -157,12 +164,153 @@ public sealed class SpawnedBattleTests
         Assert.Equal(ResponseStatus.Unauthorized, Ask(f.ConnectMaster()));
         Assert.Equal(ResponseStatus.Unauthorized, Ask(spawner));
 
+        // The spawn code alone does not make a process of the task: it needs the key the spawner's children inherit.
         var child = f.ConnectMaster();
+        string? refusal = null;
+        registry.RegisterSpawnedProcess(spawnId, spawns[0].SpawnCode, (_, error) => refusal = error ?? "accepted", child);
+        f.PumpUntil(() => refusal != null, "the keyless registration");
+        Assert.Equal("Insufficient permissions", refusal);
+        Assert.Equal(ResponseStatus.Unauthorized, Ask(child));
+
+        level = null;
+        new VynSecurity(child).RequestPermissionLevel(f.Servers.ServerKey!, (l, _) => level = l ?? -1, child);
+        f.PumpUntil(() => level != null, "the child's level");
         bool childRegistered = false;
         registry.RegisterSpawnedProcess(spawnId, spawns[0].SpawnCode, (controller, _) => childRegistered = controller != null, child);
         f.PumpUntil(() => childRegistered, "the process registration");
         Assert.Equal(ResponseStatus.Success, Ask(child));
         Assert.Equal(ResponseStatus.Unauthorized, Ask(child));
+    }
+
+    [Fact]
+    public void APeerThatReadsTheProcessTableAndRacesTheGameServerGetsNothing()
+    {
+        using var f = new StandInFixture(spawnGameServers: true);
+        Wait(f, () => f.Servers.SpawnersModule!.Spawners.Count == 1, "the spawner's registration");
+        int spawner = f.Servers.Spawner!.ProcessId!.Value;
+
+        // Another local user: it reads every process's command line (world-readable) and talks to the master.
+        var attacker = f.ConnectMaster();
+        var registry = new Vex.Framework.Server.Spawners.VynSpawnersServer(attacker, f.Timer);
+        var seen = new Dictionary<int, string>();
+        var answers = new List<string>();
+        void Race()
+        {
+            foreach (var (pid, args) in ChildrenOf(spawner).Where(c => !seen.ContainsKey(c.Pid)))
+            {
+                seen[pid] = string.Join(' ', args);
+                int at = args.IndexOf("-vynSpawnId");
+                if (at < 0)
+                {
+                    continue;
+                }
+
+                int spawnId = int.Parse(args[at + 1], System.Globalization.CultureInfo.InvariantCulture);
+                int codeAt = args.IndexOf("-vynSpawnCode");
+                string code = codeAt >= 0 ? args[codeAt + 1] : string.Empty;
+                registry.RegisterSpawnedProcess(spawnId, code, (controller, error) =>
+                {
+                    answers.Add("register: " + (controller != null ? "accepted" : error));
+                    attacker.SendMessage(Vex.LocalServers.SpawnedGameServers.MatchSetupRequest, spawnId, (status, _) => answers.Add("match: " + status));
+                }, attacker);
+            }
+        }
+
+        var side = new Side(f, "Victim", 31);
+        Assert.Equal(ResponseStatus.Success, f.Request(side.Master, VexOpCodes.StartPvpMatchRequest, new StartPvpMatchRequest { GameMapTypeInt = 1 }).Status);
+        Wait(f, () =>
+        {
+            Race();
+            return side.Room != null;
+        }, "the room");
+        Wait(f, () => answers.Count >= 2 * seen.Count(s => s.Value.Contains("-vynSpawnId", StringComparison.Ordinal)), "the attacker's answers");
+
+        Assert.Contains(seen.Values, args => args.Contains("-vynSpawnId", StringComparison.Ordinal));
+        Assert.DoesNotContain(seen.Values, args => args.Contains("-vynSpawnCode", StringComparison.Ordinal) || args.Contains(side.Character.SessionToken!, StringComparison.Ordinal));
+        Assert.All(answers, a => Assert.True(a is "register: Insufficient permissions" or "match: Unauthorized", a));
+
+        // The game server the spawner started got the match, and the player plays it.
+        side.Enter();
+        Wait(f, () => side.Auth != null, "authentication");
+        Assert.Equal(ResponseStatus.Success, side.Auth);
+    }
+
+    [Fact]
+    public void AGuestAskingForTheNextRoomIdsDoesNotKeepThePlayerOut()
+    {
+        using var f = new StandInFixture(spawnGameServers: true);
+        Wait(f, () => f.Servers.SpawnersModule!.Spawners.Count == 1, "the spawner's registration");
+
+        // No login at all: it asks for every room id from 0 up to a few ahead, again and again.
+        var guest = new VynRoomsClient(f.ConnectMaster());
+        var outstanding = new HashSet<int>();
+        var granted = new List<int>();
+        void Squat()
+        {
+            for (int id = 0; id < 4; id++)
+            {
+                int room = id;
+                if (outstanding.Add(room))
+                {
+                    guest.GetAccess(room, (access, _) =>
+                    {
+                        outstanding.Remove(room);
+                        if (access != null)
+                        {
+                            granted.Add(room);
+                        }
+                    });
+                }
+            }
+        }
+
+        var side = new Side(f, "Player", 41);
+        Assert.Equal(ResponseStatus.Success, f.Request(side.Master, VexOpCodes.StartPvpMatchRequest, new StartPvpMatchRequest { GameMapTypeInt = 1 }).Status);
+        Wait(f, () =>
+        {
+            Squat();
+            return side.Room != null;
+        }, "the room");
+        for (int i = 0; i < 50; i++)
+        {
+            Squat();
+            f.Pump();
+            Thread.Sleep(1);
+        }
+
+        side.Enter();
+        Wait(f, () => side.Auth != null, "authentication");
+        Assert.Equal(ResponseStatus.Success, side.Auth);
+        Assert.Empty(granted);
+    }
+
+    /// <summary>The live children of a process with their arguments, read as any local user can (/proc/PID/cmdline).</summary>
+    private static List<(int Pid, List<string> Args)> ChildrenOf(int parent)
+    {
+        var children = new List<(int, List<string>)>();
+        foreach (var dir in Directory.GetDirectories("/proc"))
+        {
+            if (!int.TryParse(Path.GetFileName(dir), out int pid))
+            {
+                continue;
+            }
+
+            try
+            {
+                var stat = File.ReadAllText(Path.Combine(dir, "stat"));
+                var fields = stat[(stat.LastIndexOf(')') + 2)..].Split(' ');
+                if (fields[1] == parent.ToString(System.Globalization.CultureInfo.InvariantCulture))
+                {
+                    children.Add((pid, File.ReadAllText(Path.Combine(dir, "cmdline")).Split('\0', StringSplitOptions.RemoveEmptyEntries).ToList()));
+                }
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                // The process ended meanwhile.
+            }
+        }
+
+        return children;
     }
 
     /// <summary>One headless client: a master connection, then the game server's, played by a bot.</summary>

@@ -46,10 +46,46 @@ public sealed class StandInAccountTests
         var again = f.ConnectMaster();
         Assert.Equal(ResponseStatus.Unauthorized, f.Request(again, VexOpCodes.TokenLoginRequest, new TokenLoginRequest { AuthServiceToken = character.SessionToken + "0" }).Status);
         Assert.Equal(ResponseStatus.Unauthorized, f.Request(again, VexOpCodes.ClientMasterPCharSyncRequest).Status);
+        Assert.Equal(ResponseStatus.Success, f.Request(device, VexOpCodes.ClientMasterPCharSyncRequest).Status);
+        Assert.Equal(character.AuthToken, f.Sync(device).AuthToken);
         Assert.Equal(ResponseStatus.Success, f.Request(again, VexOpCodes.TokenLoginRequest, new TokenLoginRequest { AuthServiceToken = pushed.SessionToken! }).Status);
-        Assert.Equal(character.PlayerCharacterID, f.Sync(again).PlayerCharacterID);
+
+        // Whoever holds only the session token never trades it up for the permanent one.
+        var resumed = f.Sync(again);
+        Assert.Equal(character.PlayerCharacterID, resumed.PlayerCharacterID);
+        Assert.True(string.IsNullOrEmpty(resumed.AuthToken), "a resumed session is sent no auth token");
         f.AssertNoTokenLogged(character.AuthToken, character.SessionToken, pushed.SessionToken);
         first.Disconnect();
+    }
+
+    [Fact]
+    public void NewAccountsAreThrottledByConnectionAndByAddress()
+    {
+        using var f = new StandInFixture();
+        var flooder = f.ConnectMaster();
+        int pushed = 0;
+        flooder.SetHandler((short)VexOpCodes.InitializeParameters, _ => pushed++);
+        for (int i = 0; i < 10; i++)
+        {
+            flooder.SendMessage((short)VexOpCodes.RegistrationRequest, new RegistrationRequestPacket { Nickname = "Flood" });
+        }
+
+        Assert.Equal(ResponseStatus.Failed, f.Request(flooder, VexOpCodes.StartTutorialRequest, new StartTutorialRequest { TutorialTempNickname = "Flood" }).Status);
+        Assert.Equal(f.Game.RegistrationsPerConnection, pushed);
+
+        // Every other connection from the same address shares the address's allowance.
+        int made = pushed;
+        for (int i = 0; i < f.Game.RegistrationsPerAddress; i++)
+        {
+            var other = f.ConnectMaster();
+            Assert.Equal(made < f.Game.RegistrationsPerAddress ? ResponseStatus.Success : ResponseStatus.Failed,
+                f.Request(other, VexOpCodes.StartTutorialRequest, new StartTutorialRequest { TutorialTempNickname = "Other" }).Status);
+            made++;
+        }
+
+        // The allowance comes back a minute later.
+        f.PumpFor(61);
+        Assert.Equal(ResponseStatus.Success, f.Request(f.ConnectMaster(), VexOpCodes.StartTutorialRequest, new StartTutorialRequest { TutorialTempNickname = "Later" }).Status);
     }
 
     [Fact]

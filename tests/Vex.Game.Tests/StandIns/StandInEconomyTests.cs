@@ -30,13 +30,17 @@ public sealed class StandInEconomyTests
 
         var cases = new (string What, VexOpCodes Op, ISerializablePacket? Body, ResponseStatus Expected, Func<PlayerCharacter, bool> Holds)[]
         {
+            ("a name of the configuration's longest", VexOpCodes.ChangeNameRequest, new ChangeNameRequest { NewName = new string('n', 20) }, ResponseStatus.Success, c => c.Nickname == new string('n', 20)),
             ("rename", VexOpCodes.ChangeNameRequest, new ChangeNameRequest { NewName = "Bob" }, ResponseStatus.Success, c => c.Nickname == "Bob"),
             ("empty name", VexOpCodes.ChangeNameRequest, new ChangeNameRequest { NewName = "  " }, ResponseStatus.Failed, c => c.Nickname == "Bob"),
             ("long name", VexOpCodes.ChangeNameRequest, new ChangeNameRequest { NewName = new string('x', 21) }, ResponseStatus.Failed, c => c.Nickname == "Bob"),
             ("free id", VexOpCodes.CheckIDAvailabilityRequest, new CheckIDAvailabilityRequest { IDToCheck = "free" }, ResponseStatus.Success, _ => true),
             ("taken id", VexOpCodes.CheckIDAvailabilityRequest, new CheckIDAvailabilityRequest { IDToCheck = "TAKEN" }, ResponseStatus.Failed, _ => true),
             ("change to a taken id", VexOpCodes.ChangeIDRequest, new ChangeIDRequest { NewID = "taken" }, ResponseStatus.Failed, c => !c.IdChanged),
+            ("an id past the configuration's longest", VexOpCodes.CheckIDAvailabilityRequest, new CheckIDAvailabilityRequest { IDToCheck = new string('i', 17) }, ResponseStatus.Failed, _ => true),
+            ("change to an id past the longest", VexOpCodes.ChangeIDRequest, new ChangeIDRequest { NewID = new string('i', 17) }, ResponseStatus.Failed, c => !c.IdChanged),
             ("change id", VexOpCodes.ChangeIDRequest, new ChangeIDRequest { NewID = "bob1" }, ResponseStatus.Success, c => c.CustomID == "bob1" && c.Dollars.CurrentValue == 450),
+            ("an id of the longest", VexOpCodes.ChangeIDRequest, new ChangeIDRequest { NewID = new string('i', 16) }, ResponseStatus.Success, c => c.CustomID == new string('i', 16) && c.Dollars.CurrentValue == 400),
             ("a background is a VIP's", VexOpCodes.ChangeBackgroundRequest, new ChangeBackgroundRequest { BackgroundID = 11 }, ResponseStatus.Failed, c => c.BackgroundID == null),
             ("a background while buying VIP waits for the purchase", VexOpCodes.ChangeBackgoundWhileBuyingVipRequest, new ChangeBackgroundRequest { BackgroundID = 12 }, ResponseStatus.Success, c => c.BackgroundID == null),
             ("no such background", VexOpCodes.ChangeBackgoundWhileBuyingVipRequest, new ChangeBackgroundRequest { BackgroundID = 3 }, ResponseStatus.Failed, _ => true),

@@ -38,8 +38,9 @@ internal sealed class StandInFixture : IDisposable
     private DateTime _utc = new(2026, 12, 31, 12, 0, 0, DateTimeKind.Utc);
     private double _seconds;
 
-    public StandInFixture(StandInScenario? scenario = null, string? dataFolder = null, bool withDevelopment = false, bool spawnGameServers = false, bool startSpawner = true)
+    public StandInFixture(StandInScenario? scenario = null, string? dataFolder = null, bool withDevelopment = false, bool spawnGameServers = false, bool startSpawner = true, TestDisk? disk = null)
     {
+        Disk = disk;
         _startSpawner = startSpawner;
         _withDevelopment = withDevelopment;
         _spawnGameServers = spawnGameServers;
@@ -52,10 +53,14 @@ internal sealed class StandInFixture : IDisposable
         _ownFolder = dataFolder == null;
         DataFolder = dataFolder ?? TempFolder.Create("vex-standins");
         Scenario = scenario ?? new StandInScenario();
+        Scenario.RecordReceived = true;
         Servers = Make();
     }
 
     public Constants Config { get; }
+
+    /// <summary>The disk the accounts are kept on when a test makes it fail; null for the real one.</summary>
+    public TestDisk? Disk { get; }
 
     public EngineHost Host { get; }
 
@@ -114,7 +119,10 @@ internal sealed class StandInFixture : IDisposable
             Scenario,
             () => UtcNow,
             () => _spawnGameServers ? _watch.Elapsed.TotalSeconds : _seconds,
-            Host);
+            Host)
+        {
+            WrapAccountFiles = Disk == null ? null : Disk.Wrap,
+        };
         servers.Start();
         return servers;
     }

@@ -4,6 +4,7 @@ using Vex.Framework.Messaging.Logging;
 using Vex.Framework.Messaging.Packets;
 using Vex.Framework.Messaging.Transport;
 using Vex.Framework.Messaging.Utilities;
+using Vex.Framework.Server;
 using Vex.Game.Battle.Packets;
 using Vex.Game.Model;
 using Vex.Game.Session;
@@ -47,6 +48,17 @@ public sealed class StandInMatchTests
         var enemy = Assert.Single(enemies);
         Assert.NotEqual(me.PlayerCharacterID, enemy.PlayerCharacterID);
         Assert.True(string.IsNullOrEmpty(enemy.SessionToken));
+
+        // Only the group's own servers register rooms, and only the match's player gets into this one.
+        var guest = f.ConnectMaster();
+        string? refused = null;
+        new VynRoomsServer(guest, f.Timer).RegisterRoom(new RoomOptions { Name = "evil", RoomIp = "203.0.113.9", RoomPort = 7777, IsPublic = true }, (_, e) => refused = e ?? "registered");
+        f.PumpUntil(() => refused != null, "the guest's room");
+        Assert.Equal("Insufficient permissions", refused);
+        string? stranger = null;
+        new VynRoomsClient(f.Register("Stranger").Socket).GetAccess(rooms[0], (_, e) => stranger = e ?? "granted");
+        f.PumpUntil(() => stranger != null, "a stranger's access");
+        Assert.Equal("You're not a player of this room", stranger);
 
         var (access, error) = (default(RoomAccessPacket), default(string));
         bool answered = false;

@@ -13,6 +13,23 @@ namespace Vex.Game.Tests.StandIns;
 [Collection(StandInCollection.Name)]
 public sealed class StandInScenarioTests
 {
+    [Fact]
+    public void AGroupKeepsNothingOfWhatItIsSentUnlessATestAsksForTheRecord()
+    {
+        var timer = new Vex.Framework.Server.ServerTimer();
+        for (int recording = 0; recording < 2; recording++)
+        {
+            var switches = new StandInScenario { RecordReceived = recording == 1 };
+            for (int i = 0; i < 100; i++)
+            {
+                var message = MessageFactory.TryParse(MessageHelper.Create((short)VexOpCodes.ClientLogEventPacket, new byte[30_000]).ToBytes(), 0, null, out _)!;
+                Assert.False(Scenario.Intercept(switches, message, timer, _ => { }));
+            }
+
+            Assert.Equal(recording == 1 ? 100 : 0, switches.Received.Count);
+        }
+    }
+
     [Theory]
     [InlineData("", null, true, true, false)]
     [InlineData("maintenance", null, false, false, false)]

@@ -93,6 +93,40 @@ public sealed class StandInSocialTests
     }
 
     [Fact]
+    public void TheRatingAndPublicIdLookupsReadTheIndexedFields()
+    {
+        using var f = new StandInFixture();
+        var (socket, me) = f.Register("Me");
+        var ids = new[] { me.PlayerCharacterID, f.Register("Up").Character.PlayerCharacterID, f.Register("Mid").Character.PlayerCharacterID };
+        var store = f.Servers.Accounts!;
+        foreach (var (id, experience, customId) in new[] { (ids[1], 50, "TopDog"), (ids[2], 10, (string?)null) })
+        {
+            var account = store.Find(id)!;
+            var character = Vex.LocalServers.CharacterDocument.Parse(account.CharacterJson);
+            character.SetBalance("LevelExperience", experience);
+            if (customId != null)
+            {
+                character.Set("CustomID", customId);
+            }
+
+            account.CharacterJson = character.ToJson();
+            store.Save(account);
+        }
+
+        // A stored character the server cannot read is never parsed by a lookup that does not show it.
+        store.Save(new Vex.LocalServers.StandInAccount { Id = 99999, CharacterJson = "{ not json" });
+
+        var rating = f.Request(socket, VexOpCodes.GetRatingRequest, new GetRatingRequest { RatingTypeInt = 1 }).Reply!.Deserialize(new GetRatingResponse());
+        var rows = JArray.Parse(rating.RatingPlayersListJson);
+        Assert.Equal([ids[1], ids[2], ids[0]], rows.Take(3).Select(r => (int)r["PlayerCharacterID"]!));
+        Assert.Equal(3, rating.LocalCharacterRatingPlace);
+        foreach (var (id, free) in new[] { ("topdog", false), ("TOPDOG", false), ("Free1", true) })
+        {
+            Assert.Equal(free ? ResponseStatus.Success : ResponseStatus.Failed, f.Request(socket, VexOpCodes.CheckIDAvailabilityRequest, new CheckIDAvailabilityRequest { IDToCheck = id }).Status);
+        }
+    }
+
+    [Fact]
     public void ReportedLogEventsAreKeptWithoutAnAnswerAndPushesReachTheLoggedInPlayer()
     {
         using var f = new StandInFixture();
@@ -100,6 +134,26 @@ public sealed class StandInSocialTests
         socket.SendMessage((short)VexOpCodes.ClientLogEventPacket, new ClientLogEventPacket { LogMessage = "boom | at Somewhere", LogPriority = 5 });
         f.PumpUntil(() => f.Game.ReportedLogs.Count == 1, "log event recorded");
         Assert.Equal((me.PlayerCharacterID, 5, "boom | at Somewhere"), f.Game.ReportedLogs[0]);
+
+        // A guest flooding events of 30 KB: the oldest go, counted, and what is kept stays within its bytes.
+        var guest = f.ConnectMaster();
+        for (int i = 0; i < 60; i++)
+        {
+            guest.SendMessage((short)VexOpCodes.ClientLogEventPacket, new ClientLogEventPacket { LogMessage = i.ToString("D2", System.Globalization.CultureInfo.InvariantCulture) + new string('x', 30000), LogPriority = 5 });
+        }
+
+        f.PumpUntil(() => f.Game.ReportedLogs.Count + f.Game.ReportedLogs.Dropped == 61, "the flood recorded");
+        Assert.True(f.Game.ReportedLogs.Sum(e => 2L * e.Message.Length) <= f.Game.ReportedLogs.MaxBytes);
+        Assert.StartsWith("59", f.Game.ReportedLogs.Last().Message, StringComparison.Ordinal);
+        Assert.True(f.Game.ReportedLogs.Dropped > 40, "dropped " + f.Game.ReportedLogs.Dropped);
+        var few = new Vex.LocalServers.ReportedLogEvents { MaxCount = 3 };
+        for (int i = 0; i < 5; i++)
+        {
+            few.Add(0, 4, "e" + i);
+        }
+
+        Assert.Equal(new[] { "e2", "e3", "e4" }, few.Select(e => e.Message));
+        Assert.Equal(2, few.Dropped);
 
         var received = new Dictionary<short, IIncommingMessage>();
         foreach (var op in Vex.LocalServers.SamplePushes.OpCodes)

@@ -8,19 +8,33 @@ namespace Vex.Framework.Messaging.Runtime;
 /// </summary>
 public partial class VynArgs
 {
+    /// <summary>
+    /// The environment variable a spawner hands the spawn code through: a process's arguments are
+    /// readable by every local user, its environment only by its owner.
+    /// </summary>
+    public const string SpawnCodeVariable = "VYN_SPAWN_CODE";
+
     private readonly string[] _args;
 
-    /// <summary>Reads the process's own command line.</summary>
+    /// <summary>Reads the process's own command line and environment.</summary>
     /// <exception cref="FormatException">An argument's value is missing or not a decimal integer where one is needed.</exception>
     public VynArgs()
         : this(Environment.GetCommandLineArgs())
     {
     }
 
-    /// <summary>Reads the given arguments (null reads as none).</summary>
+    /// <summary>Reads the given arguments (null reads as none) and the process's environment.</summary>
     /// <exception cref="FormatException">An argument's value is missing or not a decimal integer where one is needed.</exception>
     public VynArgs(string[]? args)
+        : this(args, Environment.GetEnvironmentVariable)
     {
+    }
+
+    /// <summary>Reads the given arguments (null reads as none) and variables.</summary>
+    /// <exception cref="FormatException">An argument's value is missing or not a decimal integer where one is needed.</exception>
+    public VynArgs(string[]? args, Func<string, string?> getVariable)
+    {
+        ArgumentNullException.ThrowIfNull(getVariable);
         _args = args is null ? [] : (string[])args.Clone();
         Names = new VynArgNames();
 
@@ -31,7 +45,8 @@ public partial class VynArgs
         DestroyUi = IsProvided(Names.DestroyUi);
         SpawnId = ExtractValueInt(Names.SpawnId, -1);
         AssignedPort = ExtractValueInt(Names.AssignedPort, -1);
-        SpawnCode = ExtractValue(Names.SpawnCode);
+        // A spawner passes the code through the environment; one given on the command line still counts.
+        SpawnCode = ExtractValue(Names.SpawnCode) ?? (getVariable(SpawnCodeVariable) is { Length: > 0 } code ? code : null);
         ExecutablePath = ExtractValue(Names.ExecutablePath);
         DontSpawnInBatchmode = IsProvided(Names.DontSpawnInBatchmode);
         MaxProcesses = ExtractValueInt(Names.MaxProcesses, 0);
@@ -61,8 +76,14 @@ public partial class VynArgs
 
     public int AssignedPort { get; }
 
-    /// <summary>The spawn code handed to a spawned process; treat as a secret (never logged).</summary>
+    /// <summary>
+    /// The spawn code handed to a spawned process ("-vynSpawnCode", else the <see cref="SpawnCodeVariable"/>
+    /// variable); treat as a secret (never logged). Set exactly when a spawner started this process.
+    /// </summary>
     public string? SpawnCode { get; }
+
+    /// <summary>True when a spawner started this process: it was handed a spawn code.</summary>
+    public bool IsSpawned => SpawnCode != null;
 
     public string? ExecutablePath { get; }
 

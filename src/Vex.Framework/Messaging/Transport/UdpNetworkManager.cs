@@ -85,7 +85,11 @@ public sealed class UdpNetworkManager : INetEventListener, IDisposable
     }
 
     /// <summary>Takes the network's events and runs the handlers. Main thread, once per frame.</summary>
-    public void Update() => _manager?.PollEvents();
+    public void Update()
+    {
+        _manager?.PollEvents();
+        BadDatagramLog.Report();
+    }
 
     public void SendToServer(short messageType, byte[] body)
     {
@@ -124,7 +128,11 @@ public sealed class UdpNetworkManager : INetEventListener, IDisposable
         return stream.ToArray();
     }
 
-    private NetManager CreateManager() => new(this) { AutoRecycle = true, UnsyncedEvents = false, IPv6Enabled = false };
+    private NetManager CreateManager()
+    {
+        BadDatagramLog.Install();
+        return new(this) { AutoRecycle = true, UnsyncedEvents = false, IPv6Enabled = false };
+    }
 
     void INetEventListener.OnPeerConnected(NetPeer peer)
     {
@@ -181,7 +189,7 @@ public sealed class UdpNetworkManager : INetEventListener, IDisposable
         catch (Exception e) when (e is EndOfStreamException or FormatException or ArgumentException or IOException)
         {
             // A malformed message is dropped; the connection lives on.
-            Logs.Warn("Dropped a malformed message of type " + type + ": " + e.Message);
+            BadDatagramLog.Count("a malformed message of type " + type + ": " + e.Message);
         }
     }
 

@@ -30,6 +30,7 @@ internal sealed class UdpTransportHost : INetEventListener
     {
         _topology = topology;
         Id = Interlocked.Increment(ref _nextHostId);
+        BadDatagramLog.Install();
         _manager = new NetManager(this)
         {
             ChannelsCount = (byte)Math.Max(1, topology.Config.Channels.Count),
@@ -70,7 +71,11 @@ internal sealed class UdpTransportHost : INetEventListener
     }
 
     /// <summary>Runs the transport's pending callbacks, which queue their events here.</summary>
-    public void Poll() => _manager.PollEvents();
+    public void Poll()
+    {
+        _manager.PollEvents();
+        BadDatagramLog.Report();
+    }
 
     /// <summary>The next queued event, if any.</summary>
     public bool TryTake(out UdpTransportEvent e) => _events.TryDequeue(out e);

@@ -56,6 +56,7 @@ public sealed class MasterServerRunner : IDisposable
         settings.Apply(Master, Auth, Profiles, Rooms);
         // Only a program holding a permission key may become a spawner: spawners learn every spawn code.
         Spawners.CreateSpawnerPermissionLevel = settings.CreateSpawnerPermissionLevel;
+        Spawners.ClientSpawnPermissionLevel = settings.ClientSpawnPermissionLevel;
         Lobbies.CreateLobbiesPermissionLevel = settings.CreateLobbiesPermissionLevel;
         Master.AttachedModules.Add(Auth);
         Master.AttachedModules.Add(Profiles);

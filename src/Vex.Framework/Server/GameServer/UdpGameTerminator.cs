@@ -46,7 +46,7 @@ public class UdpGameTerminator
     /// <summary>Starts the checks; false when this process is not a spawned one or has no room.</summary>
     public bool Start()
     {
-        if (!_args.IsProvided(_args.Names.SpawnCode))
+        if (!_args.IsSpawned)
         {
             return false;
         }

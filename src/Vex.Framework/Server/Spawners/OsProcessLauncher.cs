@@ -8,10 +8,11 @@ namespace Vex.Framework.Server.Spawners;
 /// </summary>
 public sealed class OsProcessLauncher : IProcessLauncher
 {
-    public ISpawnedProcess Start(string path, IReadOnlyList<string> arguments)
+    public ISpawnedProcess Start(string path, IReadOnlyList<string> arguments, IReadOnlyDictionary<string, string> environment)
     {
         ArgumentNullException.ThrowIfNull(path);
         ArgumentNullException.ThrowIfNull(arguments);
+        ArgumentNullException.ThrowIfNull(environment);
         var info = new ProcessStartInfo { UseShellExecute = false };
         if (path.EndsWith(".dll", StringComparison.OrdinalIgnoreCase))
         {
@@ -26,6 +27,11 @@ public sealed class OsProcessLauncher : IProcessLauncher
         foreach (var argument in arguments)
         {
             info.ArgumentList.Add(argument);
+        }
+
+        foreach (var (name, value) in environment)
+        {
+            info.Environment[name] = value;
         }
 
         var process = Process.Start(info) ?? throw new InvalidOperationException("The process did not start: " + path);

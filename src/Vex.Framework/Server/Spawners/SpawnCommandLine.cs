@@ -5,8 +5,9 @@ using Vex.Framework.Messaging.Runtime;
 namespace Vex.Framework.Server.Spawners;
 
 /// <summary>
-/// The command line of a spawned process, in two forms: the text the master and the logs see, and
-/// the argument vector the process is started with (the spawn code without quotes).
+/// How a spawned process is started: the argument vector, the same as one text for the master and
+/// the logs, and the environment that carries the spawn code. The code is never an argument: every
+/// local user can read a process's arguments, only its owner its environment.
 /// </summary>
 public sealed class SpawnCommandLine
 {
@@ -14,21 +15,22 @@ public sealed class SpawnCommandLine
     {
         Text = text;
         Arguments = arguments;
-        MaskedText = spawnCode.Length == 0 ? text : text.Replace("\"" + spawnCode + "\"", "\"***\"", StringComparison.Ordinal);
+        Environment = new Dictionary<string, string>(StringComparer.Ordinal) { [VynArgs.SpawnCodeVariable] = spawnCode };
     }
 
-    /// <summary>The joined pieces, starting with one space.</summary>
+    /// <summary>The joined pieces, starting with one space; holds no secret.</summary>
     public string Text { get; }
-
-    /// <summary>The text with the spawn code hidden, for log lines.</summary>
-    public string MaskedText { get; }
 
     /// <summary>The argument vector the process is started with (never joined into a shell string).</summary>
     public IReadOnlyList<string> Arguments { get; }
 
+    /// <summary>Variables set for the process on top of the spawner's own: the spawn code.</summary>
+    public IReadOnlyDictionary<string, string> Environment { get; }
+
     /// <summary>
     /// Builds the command line of a spawned process: the flags and their values in a fixed order (the child
-    /// reads them by name, the master's log shows them in that order), as one text and as the argument vector.
+    /// reads them by name, the master's log shows them in that order), as one text and as the argument
+    /// vector, and the environment that hands it the spawn code.
     /// </summary>
     /// <param name="names">The argument names.</param>
     /// <param name="batchmode">Whether the child runs headless.</param>
@@ -40,7 +42,7 @@ public sealed class SpawnCommandLine
     /// <param name="port">The port assigned to the child.</param>
     /// <param name="machineIp">The address players reach the child at.</param>
     /// <param name="destroyUi">Whether the child destroys the framework's windows.</param>
-    /// <param name="spawnCode">The task's spawn code.</param>
+    /// <param name="spawnCode">The task's spawn code, handed through <see cref="Environment"/> only.</param>
     /// <param name="customArgs">Appended unchanged to the text; split on white space for the vector.</param>
     public static SpawnCommandLine Build(VynArgs.VynArgNames names, bool batchmode, bool webGl, string? sceneName, string masterIp, int masterPort,
         int spawnId, int port, string machineIp, bool destroyUi, string spawnCode, string customArgs)
@@ -82,9 +84,6 @@ public sealed class SpawnCommandLine
             Piece(names.DestroyUi);
         }
 
-        text.Append(names.SpawnCode).Append(' ').Append('"').Append(spawnCode).Append('"').Append(' ');
-        argv.Add(names.SpawnCode);
-        argv.Add(spawnCode);
         text.Append(customArgs);
         argv.AddRange((customArgs ?? string.Empty).Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries));
         return new SpawnCommandLine(text.ToString(), argv, spawnCode);

@@ -112,7 +112,7 @@ public class SpawnerController
         var batchmode = settings.SpawnInBatchmode && !_spawners.Args.DontSpawnInBatchmode;
         var commandLine = SpawnCommandLine.Build(names, batchmode, settings.AddWebGlFlag, sceneName, masterIp, masterPort,
             packet.SpawnId, port, settings.MachineIp, _spawners.Args.DestroyUi, packet.SpawnCode, packet.CustomArgs);
-        Logger.Debug("Starting process with args: " + commandLine.MaskedText);
+        Logger.Debug("Starting process with args: " + commandLine.Text);
         try
         {
             var launcher = Launcher;
@@ -257,7 +257,7 @@ public class SpawnerController
         try
         {
             Logger.Debug("New thread started");
-            process = launcher.Start(path, commandLine.Arguments);
+            process = launcher.Start(path, commandLine.Arguments, commandLine.Environment);
             started = true;
             Logger.Debug("Process started. Spawn Id: " + spawnId + ", pid: " + process.Id);
             _spawners.Processes.Add(spawnId, process);

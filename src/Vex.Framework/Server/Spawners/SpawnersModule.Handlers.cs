@@ -115,6 +115,13 @@ public partial class SpawnersModule
     protected virtual void HandleRegisterSpawnedProcess(IIncommingMessage message)
     {
         var packet = message.Deserialize(new RegisterSpawnedProcessPacket());
+        if (!HasCreationPermissions(message.Peer!))
+        {
+            message.Respond("Insufficient permissions", ResponseStatus.Unauthorized);
+            Logger.Error("A process without the spawners' permission level tried to register to a spawn task");
+            return;
+        }
+
         var task = GetTask(packet.SpawnId);
         if (task == null)
         {

@@ -34,7 +34,14 @@ public partial class SpawnersModule : ServerModuleBehaviour
 
     public event SpawnedProcessRegistrationHandler? SpawnedProcessRegistered;
 
+    /// <summary>
+    /// The level a peer needs to register a spawner, and to register as a spawned process: a spawner's
+    /// children inherit its key, so the spawn code alone (which a spawner must hand to its child) is not enough.
+    /// </summary>
     public int CreateSpawnerPermissionLevel { get; set; }
+
+    /// <summary>The level a client needs for its own spawn requests (32013), when they are enabled at all.</summary>
+    public int ClientSpawnPermissionLevel { get; set; }
 
     public LogLevel LogLevel { get; set; } = LogLevel.Warn;
 
@@ -187,7 +194,8 @@ public partial class SpawnersModule : ServerModuleBehaviour
     public virtual bool HasCreationPermissions(IPeer peer) =>
         (peer.GetExtension<PeerSecurityExtension>()?.PermissionLevel ?? 0) >= CreateSpawnerPermissionLevel;
 
-    public virtual bool CanClientSpawn(IPeer peer, ClientsSpawnRequestPacket request) => EnableClientSpawnRequests;
+    public virtual bool CanClientSpawn(IPeer peer, ClientsSpawnRequestPacket request) =>
+        EnableClientSpawnRequests && (peer.GetExtension<PeerSecurityExtension>()?.PermissionLevel ?? 0) >= ClientSpawnPermissionLevel;
 
     public SpawnTask? GetTask(int spawnId) => SpawnTasks.TryGetValue(spawnId, out var task) ? task : null;
 

@@ -46,8 +46,8 @@ public class VynSpawnersServer : VynBaseClient
     /// <summary>Processes started by the default spawn handler, by spawn id; shared by this process's spawners.</summary>
     public SpawnedProcessTable Processes { get; } = new();
 
-    /// <summary>True when a spawner started this process ("-vynSpawnCode" given).</summary>
-    public bool IsSpawnedProccess => Args.IsProvided(Args.Names.SpawnCode);
+    /// <summary>True when a spawner started this process (it was handed a spawn code).</summary>
+    public bool IsSpawnedProccess => Args.IsSpawned;
 
     public void RegisterSpawner(SpawnerOptions options, RegisterSpawnerCallback callback) => RegisterSpawner(options, callback, Connection);
 

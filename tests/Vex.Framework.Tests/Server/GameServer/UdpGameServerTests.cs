@@ -59,6 +59,61 @@ public sealed class UdpGameServerTests : IDisposable
     }
 
     [Fact]
+    public void GarbageDatagramsAreCountedAndReportedAtMostOnceASecond()
+    {
+        var network = Own(new UdpNetworkManager { Port = 0 });
+        network.StartServer();
+        var reports = new System.Collections.Concurrent.ConcurrentQueue<string>();
+        Vex.Framework.Messaging.Logging.LogHandler capture = (_, _, message) =>
+        {
+            if (message.ToString()!.Contains("bad datagram", StringComparison.Ordinal))
+            {
+                reports.Enqueue(message.ToString()!);
+            }
+        };
+        var libraryLines = new StringWriter();
+        var terminal = Console.Out;
+        Console.SetOut(TextWriter.Synchronized(libraryLines));
+        Vex.Framework.Messaging.Logging.Logs.Logger.OnLog += capture;
+        try
+        {
+            long before = BadDatagramLog.Total;
+            var random = new Random(7);
+            using var sender = new System.Net.Sockets.UdpClient();
+            var clock = System.Diagnostics.Stopwatch.StartNew();
+            for (int i = 0; i < 4000; i++)
+            {
+                var garbage = new byte[1 + random.Next(60)];
+                random.NextBytes(garbage);
+                sender.Send(garbage, garbage.Length, "127.0.0.1", network.LocalPort);
+                if (i % 200 == 0)
+                {
+                    network.Update();
+                }
+            }
+
+            // The library takes the datagrams on its own thread; the last of them are reported a second on.
+            var deadline = DateTime.UtcNow.AddSeconds(10);
+            while ((reports.IsEmpty || BadDatagramLog.Total - before < 100) && DateTime.UtcNow < deadline)
+            {
+                network.Update();
+                Thread.Sleep(20);
+            }
+
+            double seconds = clock.Elapsed.TotalSeconds;
+            Assert.True(BadDatagramLog.Total - before >= 100, "counted " + (BadDatagramLog.Total - before));
+            Assert.NotEmpty(reports);
+            Assert.True(reports.Count <= seconds + 1, reports.Count + " reports in " + seconds + " s");
+            Assert.DoesNotContain("DataReceived", libraryLines.ToString(), StringComparison.Ordinal);
+        }
+        finally
+        {
+            Vex.Framework.Messaging.Logging.Logs.Logger.OnLog -= capture;
+            Console.SetOut(terminal);
+        }
+    }
+
+    [Fact]
     public void ATokenBeforeTheRoomIsRegisteredIsRefused()
     {
         var master = Own(new MasterFixture());

@@ -142,14 +142,20 @@ public sealed class SpawnerControllerTests : IDisposable
     }
 
     [Theory]
-    [InlineData(false, " -vynLoadScene Game -vynMasterIp 127.0.0.1 -vynMasterPort 5000 -vynSpawnId 0 -vynAssignedPort 1500 -vynMachineIp 127.0.0.1 -vynSpawnCode \"abc123\" -vynLobbyId 3")]
-    [InlineData(true, " -batchmode -nographics -vynLoadScene Game -vynMasterIp 127.0.0.1 -vynMasterPort 5000 -vynSpawnId 0 -vynAssignedPort 1500 -vynMachineIp 127.0.0.1 -vynSpawnCode \"abc123\" -vynLobbyId 3")]
-    public void TheCommandLineTextIsExactAndTheVectorCarriesTheCodeBare(bool batchmode, string expected)
+    [InlineData(false, " -vynLoadScene Game -vynMasterIp 127.0.0.1 -vynMasterPort 5000 -vynSpawnId 0 -vynAssignedPort 1500 -vynMachineIp 127.0.0.1 -vynLobbyId 3")]
+    [InlineData(true, " -batchmode -nographics -vynLoadScene Game -vynMasterIp 127.0.0.1 -vynMasterPort 5000 -vynSpawnId 0 -vynAssignedPort 1500 -vynMachineIp 127.0.0.1 -vynLobbyId 3")]
+    public void TheCommandLineIsExactAndTheCodeTravelsOnlyInTheEnvironment(bool batchmode, string expected)
     {
         var line = SpawnCommandLine.Build(new VynArgs().Names, batchmode, false, "Game", "127.0.0.1", 5000, 0, 1500, "127.0.0.1", false, "abc123", "-vynLobbyId 3");
         Assert.Equal(expected, line.Text);
-        Assert.Equal(expected.Trim().Replace("\"", string.Empty, StringComparison.Ordinal).Split(' '), line.Arguments);
-        Assert.DoesNotContain("abc123", line.MaskedText, StringComparison.Ordinal);
+        Assert.Equal(expected.Trim().Split(' '), line.Arguments);
+        Assert.Equal("abc123", line.Environment[VynArgs.SpawnCodeVariable]);
+
+        // The child finds it there, as it would on its command line.
+        var child = new VynArgs(line.Arguments.ToArray(), name => line.Environment.GetValueOrDefault(name));
+        Assert.True(child.IsSpawned);
+        Assert.Equal("abc123", child.SpawnCode);
+        Assert.False(new VynArgs(line.Arguments.ToArray(), _ => null).IsSpawned);
     }
 
     [Fact]
@@ -160,7 +166,8 @@ public sealed class SpawnerControllerTests : IDisposable
         var started = _launcher.Started.Single();
         Assert.Equal(OsProcessLauncher.OwnExecutable(), started.Path);
         Assert.Equal(new[] { "-vynLoadScene", "Game", "-vynMasterIp", "127.0.0.1", "-vynMasterPort", "5000", "-vynSpawnId", "0", "-vynAssignedPort", "1500",
-            "-vynMachineIp", "127.0.0.1", "-vynSpawnCode", task.UniqueCode, "-vynLobbyId", "3" }, started.Arguments);
+            "-vynMachineIp", "127.0.0.1", "-vynLobbyId", "3" }, started.Arguments);
+        Assert.Equal(task.UniqueCode, started.Environment[VynArgs.SpawnCodeVariable]);
         Assert.Equal(1, task.Spawner.ProcessesRunning);
 
         started.Process.End();
@@ -229,7 +236,7 @@ public sealed class SpawnerControllerTests : IDisposable
 
         public bool Fail { get; set; }
 
-        public ISpawnedProcess Start(string path, IReadOnlyList<string> arguments)
+        public ISpawnedProcess Start(string path, IReadOnlyList<string> arguments, IReadOnlyDictionary<string, string> environment)
         {
             if (Fail)
             {
@@ -237,7 +244,7 @@ public sealed class SpawnerControllerTests : IDisposable
             }
 
             var process = new FakeProcess(Interlocked.Increment(ref _nextId));
-            Started.Enqueue(new StartedProcess(path, arguments.ToList(), process));
+            Started.Enqueue(new StartedProcess(path, arguments.ToList(), new Dictionary<string, string>(environment), process));
             return process;
         }
 
@@ -250,7 +257,7 @@ public sealed class SpawnerControllerTests : IDisposable
         }
     }
 
-    private sealed record StartedProcess(string Path, List<string> Arguments, FakeProcess Process);
+    private sealed record StartedProcess(string Path, List<string> Arguments, Dictionary<string, string> Environment, FakeProcess Process);
 
     private sealed class FakeProcess(int id) : ISpawnedProcess
     {

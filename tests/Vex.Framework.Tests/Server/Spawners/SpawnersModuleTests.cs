@@ -334,13 +334,44 @@ public sealed class SpawnersModuleTests : IDisposable
         Assert.Single(Received(spawner, VynOpCodes.SpawnRequest));
     }
 
-    [Fact]
-    public void RegisteringASpawnerNeedsThePermissionLevel()
+    [Theory]
+    [InlineData("spawner")]
+    [InlineData("spawned process")]
+    [InlineData("client spawn")]
+    public void EachServerRoleRequestNeedsItsPermissionLevel(string request)
     {
-        _module.CreateSpawnerPermissionLevel = 1;
+        // Spawners and their children hold the key; a spawned process's code alone does not let a stranger in.
+        _s.Host.Permissions.Add(new ServerBehaviour.PermissionEntry { Key = "server-key", PermissionLevel = 1 });
         var spawner = _s.Connect();
-        var answer = _s.Request(spawner, MessageHelper.Create(VynOpCodes.RegisterSpawner, new SpawnerOptions()));
-        Assert.Equal((ResponseStatus.Unauthorized, "Insufficient permissions"), (answer.Status, answer.AsString()));
+        RegisterSpawner(spawner);
+        var task = _module.Spawn(new())!;
+        _module.CreateSpawnerPermissionLevel = 1;
+        _module.ClientSpawnPermissionLevel = 1;
+        IIncommingMessage Ask(RawClient who) => request switch
+        {
+            "spawner" => _s.Request(who, MessageHelper.Create(VynOpCodes.RegisterSpawner, new SpawnerOptions())),
+            "spawned process" => _s.Request(who, MessageHelper.Create(VynOpCodes.RegisterSpawnedProcess, new RegisterSpawnedProcessPacket { SpawnId = task.SpawnId, SpawnCode = task.UniqueCode })),
+            _ => ClientSpawn(who),
+        };
+
+        var stranger = _s.Connect();
+        var refused = Ask(stranger);
+        Assert.Equal(ResponseStatus.Unauthorized, refused.Status);
+        Assert.Equal(request == "client spawn" ? "Unauthorized" : "Insufficient permissions", refused.AsString());
+        Assert.Null(task.RegisteredPeer);
+
+        Assert.Equal(1, _s.Request(stranger, VynOpCodes.RequestPermissionLevel, System.Text.Encoding.UTF8.GetBytes("server-key")).AsInt());
+        Assert.Equal(ResponseStatus.Success, Ask(stranger).Status);
+    }
+
+    [Fact]
+    public void ClientSpawnsCanBeSwitchedOffWhateverTheLevel()
+    {
+        RegisterSpawner(_s.Connect());
+        _module.EnableClientSpawnRequests = false;
+        var answer = ClientSpawn(_s.Connect());
+        Assert.Equal((ResponseStatus.Unauthorized, "Unauthorized"), (answer.Status, answer.AsString()));
+        Assert.Empty(_module.SpawnTasks);
     }
 
     private static byte[] BitConverterBig(int value) => new[] { (byte)(value >> 24), (byte)(value >> 16), (byte)(value >> 8), (byte)value };
