@@ -82,7 +82,7 @@ public static class MainMenuScene
         menu.PanelBottomLogic = BuildBottomBar(menuRoot, scroller);
 
         var loading = UiKit.Layer(root, "PanelLoading", UiStyle.Colors.FullDarkLayer);
-        var spinner = UiFactory.CreateImage(loading.Rect(), "Spinner", UiArt.Ring, new Vector2(160f, 160f), UiStyle.Colors.Spinner);
+        var spinner = UiFactory.CreateImage(loading.Rect(), "Spinner", UiArt.Of(loading.Owner.Host).Ring, new Vector2(160f, 160f), UiStyle.Colors.Spinner);
         spinner.RaycastTarget = false;
         menu.PanelLoading = loading;
         menu.ContextMenu = UIContextMenu.Create(root);
@@ -110,7 +110,7 @@ public static class MainMenuScene
     public static void ShowMapBackground(Image picture)
     {
         ArgumentNullException.ThrowIfNull(picture);
-        var mapBackground = UiSprites.Resolve(Constants.InstanceOnceLoaded?.AllGameMaps?.FirstOrDefault()?.GetGameMapSprite());
+        var mapBackground = UiSprites.Resolve(ContentServices.Of(picture.Owner.Host), Constants.InstanceOnceLoaded?.AllGameMaps?.FirstOrDefault()?.GetGameMapSprite());
         picture.Sprite = mapBackground;
         picture.Color = mapBackground != null ? Color.White.WithAlpha(0.35f) : Color.Clear;
     }
@@ -167,8 +167,8 @@ public static class MainMenuScene
         var header = UiKit.Element(frame, "Header").StretchTop(UiStyle.Spacing.HeaderHeight, 8f, 8f, 8f);
         UiKit.Box(header, "Band", UiStyle.Colors.HeaderBand, UiStyle.Spacing.CornerRadius - 8f);
         UiKit.Label(header, "TextTitle", ModelContext.Of(page.Owner.Host).Translator(PageNameKeys[index], []), UiStyle.Fonts.Title, UiStyle.Colors.Gold, size: new Vector2(860f, 120f));
-        var sprite = UiSprites.Icon(PageIcons[index]);
-        var icon = UiKit.Icon(frame, "Icon", sprite ?? UiArt.Disc, 200f);
+        var sprite = UiSprites.Icon(ContentServices.Of(page.Owner.Host), PageIcons[index]);
+        var icon = UiKit.Icon(frame, "Icon", sprite ?? UiArt.Of(page.Owner.Host).Disc, 200f);
         icon.Color = sprite != null ? Color.White.WithAlpha(0.8f) : UiStyle.Colors.TileBorder;
         SheetIconLoader.Bind(icon, PageIcons[index], Color.White.WithAlpha(0.8f));
         icon.RectTransform.Place(UiAnchor.Center, new Vector2(200f, 200f), new Vector2(0f, -20f));
@@ -213,7 +213,7 @@ public static class MainMenuScene
         drag.Owner.AddComponent<Image>().Color = Color.Clear;
         UiKit.Box(drag, "Band", UiStyle.Colors.WindowFill.WithAlpha(0.9f), UiStyle.Spacing.SmallCornerRadius, UiStyle.Colors.WindowBorder, 4f).Stretch();
         var dragButton = drag.Owner.AddComponent<Button>();
-        var outline = UiFactory.CreateImage(drag, "ImageDraggingPerkOutline", UiArt.Ring, new Vector2(300f, 380f), Color.Clear);
+        var outline = UiFactory.CreateImage(drag, "ImageDraggingPerkOutline", UiArt.Of(drag.Owner.Host).Ring, new Vector2(300f, 380f), Color.Clear);
         outline.RaycastTarget = false;
         var dragImage = UiFactory.CreateImage(drag, "ImageDraggingPerk", null, new Vector2(268f, 342f), Color.Clear);
         dragImage.RaycastTarget = false;
@@ -415,7 +415,7 @@ public static class MainMenuScene
         var sprites = new List<Sprite?>();
         foreach (string name in PageIcons)
         {
-            sprites.Add(UiSprites.Icon(name));
+            sprites.Add(UiSprites.Icon(ContentServices.Of(bar.Owner.Host), name));
         }
 
         return UiKit.Attach<PanelBottomLogic>(bar, b =>

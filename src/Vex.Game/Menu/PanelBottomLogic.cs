@@ -4,6 +4,7 @@ using Vex.Engine.Rendering;
 using Vex.Engine.Tweening;
 using Vex.Engine.UI;
 using Vex.Framework.Messaging.Logging;
+using Vex.Game.Content;
 using Vex.Game.Model;
 using Vex.Game.Ui;
 
@@ -244,7 +245,7 @@ public class PanelBottomLogic : Component
         int n = PagesIcons.Count;
         for (int i = 0; i < n && i < PagesIconNames.Count; i++)
         {
-            PagesIcons[i] ??= UiSprites.Icon(PagesIconNames[i]);
+            PagesIcons[i] ??= UiSprites.Icon(ContentServices.Of(Host), PagesIconNames[i]);
         }
 
         float w = GetElementWidth(), h = GetPanelHeight();

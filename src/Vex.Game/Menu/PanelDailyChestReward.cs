@@ -48,8 +48,8 @@ public class PanelDailyChestReward : Component
         title.BestFitMaxSize = UiStyle.Fonts.Small;
         title.BestFitMinSize = 20f;
         string? chestId = Constants.InstanceOnceLoaded?.AllChests?.FirstOrDefault()?.ChestUniqueID;
-        var chestSprite = chestId == null ? null : UiSprites.Resolve(new AssetRef(AssetRef.ShopBundle, "Shop/" + chestId + ".png"));
-        var chest = UiKit.Icon(rt, "ImageChest", chestSprite ?? UiArt.Disc, 130f);
+        var chestSprite = chestId == null ? null : UiSprites.Resolve(ContentServices.Of(rt.Owner.Host), new AssetRef(AssetRef.ShopBundle, "Shop/" + chestId + ".png"));
+        var chest = UiKit.Icon(rt, "ImageChest", chestSprite ?? UiArt.Of(rt.Owner.Host).Disc, 130f);
         chest.Color = chestSprite != null ? Color.White : UiStyle.Colors.Coins;
         chest.RectTransform.Place(UiAnchor.Top, new Vector2(130f, 130f), new Vector2(0f, -76f));
         var wins = UiKit.Element(rt, "ObjectsWinsRequired", new Vector2(size.X - 40f, 100f));
@@ -82,13 +82,13 @@ public class PanelDailyChestReward : Component
     /// <summary>The chest's picture, once the bundles that hold it are loaded (the panel may be made before).</summary>
     private void ShowChestPicture(Constants config)
     {
-        if (ImageChest == null || (ImageChest.Sprite != null && ImageChest.Sprite != UiArt.Disc))
+        if (ImageChest == null || (ImageChest.Sprite != null && ImageChest.Sprite != UiArt.Of(Host).Disc))
         {
             return;
         }
 
         string? chestId = config.AllChests?.FirstOrDefault()?.ChestUniqueID;
-        if (chestId != null && UiSprites.Resolve(new AssetRef(AssetRef.ShopBundle, "Shop/" + chestId + ".png")) is { } sprite)
+        if (chestId != null && UiSprites.Resolve(ContentServices.Of(Host), new AssetRef(AssetRef.ShopBundle, "Shop/" + chestId + ".png")) is { } sprite)
         {
             ImageChest.Sprite = sprite;
             ImageChest.Color = Color.White;

@@ -55,8 +55,8 @@ public class PanelFieldInfo : Component
     {
         var rt = UiKit.Element(parent, name, size);
         UiKit.Box(rt, "Pill", UiStyle.Colors.Tile.WithAlpha(0.92f), size.Y / 2f, UiStyle.Colors.TileBorder, 4f).Stretch(size.Y * 0.35f, 8f, size.Y * 0.35f, 8f);
-        var iconSprite = UiSprites.Icon(iconName);
-        var icon = UiKit.Icon(rt, "ImageIcon", iconSprite ?? UiArt.Disc, size.Y);
+        var iconSprite = UiSprites.Icon(ContentServices.Of(rt.Owner.Host), iconName);
+        var icon = UiKit.Icon(rt, "ImageIcon", iconSprite ?? UiArt.Of(rt.Owner.Host).Disc, size.Y);
         icon.Color = iconSprite != null ? Color.White : UiStyle.Colors.Gold;
         SheetIconLoader.Bind(icon, iconName);
         icon.RectTransform.Place(UiAnchor.Left, new Vector2(size.Y, size.Y));

@@ -127,7 +127,7 @@ public class PanelWinsInfo : Component
         _requiredRankProps = ranks != null && ranks.Contains(requiredRankId) ? ranks[requiredRankId] : null;
         if (ImageRank != null)
         {
-            ImageRank.Sprite = UiSprites.Resolve(RankFunctions.GetRankSprite(requiredRankId));
+            ImageRank.Sprite = UiSprites.Resolve(ContentServices.Of(Host), RankFunctions.GetRankSprite(requiredRankId));
             ImageRank.Color = ImageRank.Sprite != null ? Color.White : Color.Clear;
         }
 
