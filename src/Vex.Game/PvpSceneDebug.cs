@@ -55,6 +55,8 @@ public sealed class PvpSceneDebug : Component
     public Func<PvpSceneMainScript> BuildBattleScreen = () => BattleScene.Build();
 
     private PvpSceneMainScript? _pvpScriptComp;
+    private ModelContext? _model;
+    private ContentServices? _content;
     private bool _isInitialized;
     private long _syncT1;
     private bool _syncRepeated;
@@ -71,8 +73,15 @@ public sealed class PvpSceneDebug : Component
 
     public ResponseStatus? AuthStatus { get; private set; }
 
+    // The screen's records, from its own host; a test may drive it before its first frame.
+    private ModelContext Model => _model ??= ModelContext.Of(Host);
+
+    private ContentServices Content => _content ??= ContentServices.Of(Host);
+
     protected override void OnFirstFrame()
     {
+        _model = ModelContext.Of(Host);
+        _content = ContentServices.Of(Host);
         SetupGameServerSocket();
         gameServerSocket!.Connect(MasterServerIp, MasterServerPort);
     }
@@ -149,7 +158,7 @@ public sealed class PvpSceneDebug : Component
         var answer = response!.Deserialize(new CheckVersionResponse());
         if (string.IsNullOrEmpty(answer.BundlesDownloadInfoJson))
         {
-            OnBundlesDownloaded(ContentState.LoadedAssetBundles.Count > 0);
+            OnBundlesDownloaded(Content.LoadedAssetBundles.Count > 0);
             return;
         }
 
@@ -159,7 +168,7 @@ public sealed class PvpSceneDebug : Component
             return;
         }
 
-        ContentState.AssetBundlesDownloadInfo = table;
+        Content.AssetBundlesDownloadInfo = table;
         var loader = Owner.GetComponent<AssetBundleLoader>() ?? Owner.AddComponent<AssetBundleLoader>();
         loader.StartRoutine(loader.DownloadAndCacheAllBundles(OnBundlesDownloaded));
     }
@@ -169,15 +178,15 @@ public sealed class PvpSceneDebug : Component
     {
         if (!success)
         {
-            ContentState.IsAllBundlesLoaded = false;
-            Constants.IsAllBundlesLoaded = false;
+            Content.LoadedFlag.Set(false);
+            Model.IsAllBundlesLoaded = false;
             ShowError("The content bundles could not be downloaded.");
             return;
         }
 
         I18n.LoadFromBundle();
-        ContentState.IsAllBundlesLoaded = true;
-        Constants.IsAllBundlesLoaded = true;
+        Content.LoadedFlag.Set(true);
+        Model.IsAllBundlesLoaded = true;
         Constants.LoadFromBundle();
         if (!string.IsNullOrEmpty(LoginName))
         {
@@ -223,7 +232,7 @@ public sealed class PvpSceneDebug : Component
         }
 
         Logs.Debug("diff = " + offset.ToString(CultureInfo.InvariantCulture) + " latency = " + latency.ToString(CultureInfo.InvariantCulture));
-        Constants.DiffTicksWithServer = offset - latency;
+        Model.DiffTicksWithServer = offset - latency;
     }
 
     public void TokenLogin(string token, string serviceName, Action<ResponseStatus> callback)
@@ -257,7 +266,7 @@ public sealed class PvpSceneDebug : Component
         }
 
         var character = PlayerCharacter.GetFromJSON(message.Deserialize(new PrivatePlayerCharacterPacket()).PlayerCharacter, true);
-        var config = Constants.Instance;
+        var config = Model.Instance;
         if (character == null || config == null)
         {
             ShowError("The character or the configuration did not load.");
@@ -288,7 +297,7 @@ public sealed class PvpSceneDebug : Component
             return;
         }
 
-        if (Constants.Instance is { } config)
+        if (Model.Instance is { } config)
         {
             config.GameServerSocket = gameServerSocket;
         }
@@ -297,7 +306,7 @@ public sealed class PvpSceneDebug : Component
     private void HandlePvpEnemyInfo(IIncommingMessage message)
     {
         var enemy = CombatantJson.Read(message.Deserialize(new GSPvpEnemyInfo()).EnemyPvpPlayerJson);
-        var config = Constants.Instance;
+        var config = Model.Instance;
         if (config == null || enemy == null)
         {
             return;
@@ -326,7 +335,7 @@ public sealed class PvpSceneDebug : Component
     /// <summary>Opens the battle result popup with its debug content (a win that pays).</summary>
     public PopupPvpResult? ShowPvpResult()
     {
-        var popup = (_pvpScriptComp?.Owner.GetComponent<PopupSpawnerLogic>() ?? PopupSpawnerLogic.FindInScene())?.ShowPopupPvpResult();
+        var popup = (_pvpScriptComp?.PopupSpawner ?? _pvpScriptComp?.Owner.GetComponent<PopupSpawnerLogic>() ?? PopupSpawnerLogic.FindInScene())?.ShowPopupPvpResult();
         popup?._loadDebugInfo(true, true);
         return popup;
     }

@@ -40,6 +40,10 @@ public static partial class BattleScene
         controllerObject.SetActive(false);
         var controller = controllerObject.AddComponent<PvpSceneMainScript>();
 
+        // The screen is built on the host its first object went to; its records come from there.
+        var host = controllerObject.Host;
+        var config = ModelContext.Of(host).Instance;
+
         var background = UiFactory.CreatePanel(root, "Background", UiStyle.Colors.ScreenBackground);
         background.RaycastTarget = false;
         controller.ImageGameMapBackground = UiFactory.CreateImage(UiKit.Fill(root, "Map"), "MapPicture", null, UiStyle.Reference, Color.White.WithAlpha(0.85f));
@@ -48,8 +52,8 @@ public static partial class BattleScene
         UiKit.Rectangle(root, "Tint", new Color(0.03f, 0.04f, 0.1f, 0.45f));
 
         BuildTop(root, controller);
-        var board = BuildBoard(root, controller);
-        BuildBottom(root, controller);
+        var board = BuildBoard(root, controller, config);
+        BuildBottom(root, controller, config);
 
         var overlay = UiKit.Fill(root, "OverlayContainer");
         controller.OverlayContainer = overlay;
@@ -67,10 +71,11 @@ public static partial class BattleScene
             yourTurn.Value = YourTurnText();
         }
 
-        var settings = Constants.Instance is { } config ? MatchThreeSettings.FromConstants(config) : new MatchThreeSettings();
-        float swap = Constants.Instance?.MThreeSwapAnimationDuration ?? 0.2f;
+        controller.PopupSpawner = spawner;
+        var settings = config != null ? MatchThreeSettings.FromConstants(config) : new MatchThreeSettings();
+        float swap = config?.MThreeSwapAnimationDuration ?? 0.2f;
         controller.MtManager = new UIMatchThreeManager(settings, controller, board.Elements, board.Background, swap);
-        var services = BattleServices.OfCurrentHost();
+        var services = BattleServices.Of(host);
         if (Constants.IsInTutorial && services.TutorialFactory is { } makeTutorial)
         {
             services.Tutorial = makeTutorial(controller, canvas);
@@ -83,9 +88,9 @@ public static partial class BattleScene
 
     private readonly record struct BoardParts(RectTransform Background, RectTransform Elements);
 
-    private static BoardParts BuildBoard(RectTransform root, PvpSceneMainScript controller)
+    private static BoardParts BuildBoard(RectTransform root, PvpSceneMainScript controller, Constants? config)
     {
-        int rows = Constants.Instance?.Rows ?? 5, columns = Constants.Instance?.Columns ?? 5;
+        int rows = config?.Rows ?? 5, columns = config?.Columns ?? 5;
         var size = new Vector2(columns * UIMatchThreeManager.ElementCellSize.X, rows * UIMatchThreeManager.ElementCellSize.Y);
         float scale = MathF.Min(1f, MathF.Min(1000f / size.X, 1000f / size.Y));
         var frame = UiKit.Element(root, "Board", new Vector2(1040f, 1040f)).Place(UiAnchor.Top, new Vector2(1040f, 1040f), new Vector2(0f, -565f));
@@ -148,7 +153,7 @@ public static partial class BattleScene
         controller.PanelTurnSeconds = indicator;
     }
 
-    private static void BuildBottom(RectTransform root, PvpSceneMainScript controller)
+    private static void BuildBottom(RectTransform root, PvpSceneMainScript controller, Constants? config)
     {
         var bottom = UiKit.Element(root, "BottomBand").StretchBottom(215f, 0f);
         var energy = UiKit.Element(root, "PanelBattleEnergyProgress").Place(UiAnchor.Bottom, new Vector2(700f, 70f), new Vector2(-170f, 225f));
@@ -188,7 +193,7 @@ public static partial class BattleScene
 
         var row = UiKit.Element(bottom, "PanelCards").Stretch(20f, 10f, 20f, 10f);
         var cards = row.Owner.AddComponent<PanelCards>();
-        int count = Constants.Instance?.InBattleCardsCount ?? 4;
+        int count = config?.InBattleCardsCount ?? 4;
         cards.CardsSlots = new ObjectCard[count];
         float width = (1040f - ((count - 1) * 20f)) / count;
         for (int i = 0; i < count; i++)

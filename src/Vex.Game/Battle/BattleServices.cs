@@ -10,7 +10,7 @@ namespace Vex.Game.Battle;
 /// other layers, and the battle's shared notices and tile pictures: one record per engine host, in
 /// its service container, with a do-nothing session and no tutorial until the owners of those set theirs.
 /// </summary>
-public sealed class BattleServices
+public sealed partial class BattleServices
 {
     /// <summary>The session controller.</summary>
     public IBattleSession Session { get; set; } = new NoSession();
@@ -38,10 +38,6 @@ public sealed class BattleServices
 
     /// <summary>The record of <paramref name="host"/>, made with the stand-ins on first use.</summary>
     public static BattleServices Of(EngineHost host) => host.Services.GetOrAdd(() => new BattleServices());
-
-    /// <summary>The record of the host running the calling code.</summary>
-    /// <exception cref="InvalidOperationException">no engine host exists.</exception>
-    public static BattleServices OfCurrentHost() => HostServices.OfCurrentHost(() => new BattleServices());
 
     private sealed class NoSession : IBattleSession
     {

@@ -48,6 +48,7 @@ public sealed class ImageFloatingActivatedPerk : Component
     private readonly List<Tween> _tweens = new();
     private Tween? _descriptionTween;
     private InBattlePerk? _perk;
+    private ModelContext? _model;
     private Vector2 _cardPosition;
 
     public event Action<InBattlePerk>? PerkActivateConfirmed;
@@ -60,8 +61,12 @@ public sealed class ImageFloatingActivatedPerk : Component
 
     public InBattlePerk? ShownPerk => _perk;
 
+    // The card can be shown before its first hook ran; it still plays through its own host.
+    private void PlaySound(SoundEffectType type) => (_model ??= ModelContext.Of(Host)).SoundPlayer(type.ToString());
+
     protected override void OnCreated()
     {
+        _model = ModelContext.Of(Host);
         ButtonPerk?.AddListener(OnPerkTapped);
         ButtonDescription?.AddListener(OnDescriptionTapped);
         HidePanelPerkDescription(false);
@@ -73,7 +78,7 @@ public sealed class ImageFloatingActivatedPerk : Component
         ArgumentNullException.ThrowIfNull(inBattlePerk);
         StopAnimations();
         IsInAnimationToCenter = true;
-        SoundEffectPlayer.NeedToPlaySound(SoundEffectType.CardClick);
+        PlaySound(SoundEffectType.CardClick);
         ResetCopy(inBattlePerk);
         _perk = inBattlePerk;
         _cardPosition = initialLocalPosition;
@@ -106,7 +111,7 @@ public sealed class ImageFloatingActivatedPerk : Component
         IsInAnimation = true;
         ResetCopy(null);
         ImageActivatedPerkRectTransform!.LocalScale = new Vector2(MiddleImageScale);
-        SoundEffectPlayer.NeedToPlaySound(SoundEffectType.CardClick);
+        PlaySound(SoundEffectType.CardClick);
         LoadPicture(perk.ItemID, perk);
     }
 
@@ -120,7 +125,7 @@ public sealed class ImageFloatingActivatedPerk : Component
         };
         StopAnimations();
         IsInAnimation = true;
-        SoundEffectPlayer.NeedToPlaySound(SoundEffectType.CardActivate);
+        PlaySound(SoundEffectType.CardActivate);
         var rt = ImageActivatedPerkRectTransform!;
         Keep(rt.MoveAnchored(target, MovingAnimationDuration));
         Keep(rt.ScaleTo(new Vector2(EndImageScale), MovingAnimationDuration));

@@ -175,7 +175,7 @@ public partial class NetworkPvpClient
     public virtual void StartTurnCoroutine(DateTime startTime, bool isMyTurn)
     {
         StopTurnCoroutine();
-        int seconds = Constants.Instance?.TurnDurationSeconds ?? 0;
+        int seconds = ModelContext.Of(Host).Instance?.TurnDurationSeconds ?? 0;
         _turnTimerCoroutine = StartRoutine(UpdateTurnTimerCoroutine(startTime, TimeSpan.FromSeconds(seconds), isMyTurn));
     }
 

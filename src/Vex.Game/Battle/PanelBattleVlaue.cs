@@ -12,15 +12,12 @@ using Vex.Game.Ui;
 namespace Vex.Game.Battle;
 
 /// <summary>One floating battle value: an icon of its kind and its number, shown in the kind's colour, then faded.</summary>
-public class PanelBattleVlaue : Component
+public partial class PanelBattleVlaue : Component
 {
     public const string BattleValueIconPrefix = "BattleIcon_";
     public const string AdditionalValuePlusFormat = "{0} (+{1})";
     public const string AdditionalValueFormat = "{0} ({1})";
     public const string BattleIconsSheetPath = "MatchThree/Icons/BattleIcons.png";
-
-    /// <summary>The current host's battle icon sprites by name, filled on first use.</summary>
-    public static Dictionary<string, Sprite> CachedIconsSprites => BattleServices.OfCurrentHost().IconSprites;
 
     // Shared by every host: the names never change, and a race only makes the same name twice.
     private static readonly string?[] IconNames = new string?[(int)BattleValueType.Health + 1];
@@ -54,7 +51,7 @@ public class PanelBattleVlaue : Component
         CurrentBattleValueType = type;
         if (ImageBattleIcon != null)
         {
-            ImageBattleIcon.Sprite = GetIcon(IconName(type));
+            ImageBattleIcon.Sprite = GetIcon(Host, IconName(type));
         }
 
         if (TextValue != null)
@@ -209,16 +206,17 @@ public class PanelBattleVlaue : Component
             ? IconNames[(int)type] ??= BattleValueIconPrefix + type
             : BattleValueIconPrefix + type;
 
-    private static Sprite? GetIcon(string name)
+    private static Sprite? GetIcon(EngineHost host, string name)
     {
-        if (CachedIconsSprites.Count == 0 && ContentState.LoadedAssetBundles.ContainsKey(AssetBundleIds.matchthree))
+        var icons = BattleServices.Of(host).IconSprites;
+        if (icons.Count == 0 && ContentServices.Of(host).LoadedAssetBundles.ContainsKey(AssetBundleIds.matchthree))
         {
             foreach (var sprite in AssetBundleLoader.LoadAll<Sprite>(AssetBundleIds.matchthree, BattleIconsSheetPath) ?? [])
             {
-                CachedIconsSprites[sprite.Name] = sprite;
+                icons[sprite.Name] = sprite;
             }
         }
 
-        return CachedIconsSprites.GetValueOrDefault(name);
+        return icons.GetValueOrDefault(name);
     }
 }

@@ -45,7 +45,7 @@ public sealed class PanelCards : Component
 
     public void LoadCards(IReadOnlyList<InBattlePerk>? inGamePerks, PlayerBattleEnergy? playerBattleEnergy)
     {
-        int count = Constants.Instance?.InBattleCardsCount ?? 4;
+        int count = ModelContext.Of(Host).Instance?.InBattleCardsCount ?? 4;
         if (inGamePerks == null || inGamePerks.Count < count)
         {
             Vex.Engine.Core.ConsoleLog.Error("Количество карт в боевой колоде пользователя меньше необходимого. Их "

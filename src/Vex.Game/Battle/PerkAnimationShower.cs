@@ -14,7 +14,7 @@ namespace Vex.Game.Battle;
 /// The full-screen animation of a played perk over one side, with its own sound. A defence animation
 /// is not cut by an attack one; the same perk again is ignored. Time-based, so its end always comes.
 /// </summary>
-public sealed class PerkAnimationShower : Component
+public sealed partial class PerkAnimationShower : Component
 {
     public const string PerksBasePropertiesKey = "perks_base";
     public const string PerksAudioClipsBasePathFormat = "Animations/Perks/Sounds/{0}.wav";
@@ -38,25 +38,25 @@ public sealed class PerkAnimationShower : Component
     private Action? _onCustomSound;
     private Tween? _customSound;
     private readonly Dictionary<string, AssetRef> _spriteRefs = new(StringComparer.Ordinal);
-
-    /// <summary>Raised when a perk animation of the current host ends (one shared end notice for both sides).</summary>
-    public static event Action? OnAnimationEnd
-    {
-        add => BattleServices.OfCurrentHost().PerkAnimationEnd += value;
-        remove => BattleServices.OfCurrentHost().PerkAnimationEnd -= value;
-    }
+    private ModelContext? _model;
+    private ContentServices? _content;
 
     public bool IsPlaying => _queue.Count > 0;
+
+    // An animation asked for before the shower's first hook still finds its host's records.
+    private ModelContext Model => _model ??= ModelContext.Of(Host);
+
+    private ContentServices Bundles => _content ??= ContentServices.Of(Host);
 
     public Perk? LastPlayingPerk => _lastPlayingPerk;
 
     /// <summary>Perks whose sound was asked for, in order (it plays when sounds are on).</summary>
     internal List<int> SoundsStarted { get; } = new();
 
-    public static void ClearListeners() => BattleServices.OfCurrentHost().PerkAnimationEnd = null;
-
     protected override void OnCreated()
     {
+        _model = ModelContext.Of(Host);
+        _content = ContentServices.Of(Host);
         AudioSourceComponent ??= Owner.AddComponent<AudioSource>();
         AudioSourceComponent.Volume = Constants.SoundEffectsMaxVolume;
         ImageComponent?.Owner.SetActive(false);
@@ -95,7 +95,7 @@ public sealed class PerkAnimationShower : Component
         }
 
         var position = Vector2.Zero;
-        var overlays = Constants.Instance?.OverlayPerkPropertiesDictionary;
+        var overlays = Model.Instance?.OverlayPerkPropertiesDictionary;
         if (overlays != null && (overlays.TryGetValue(perkSender.ItemUniqueID ?? string.Empty, out var props) || overlays.TryGetValue(PerksBasePropertiesKey, out props)))
         {
             position = props.OverlayCoordinates;
@@ -179,7 +179,7 @@ public sealed class PerkAnimationShower : Component
     // The picture's path is made once per card, not once per animation; an unknown card still warns each time.
     private AssetRef? SpriteOf(Perk perk)
     {
-        var uniqueId = Constants.Loaded?.AllItems?.GetOrNull(perk.ItemID)?.ItemUniqueID;
+        var uniqueId = Model.Instance?.AllItems?.GetOrNull(perk.ItemID)?.ItemUniqueID;
         if (uniqueId == null)
         {
             return Perk.GetPerkSprite(perk.ItemID);
@@ -197,7 +197,7 @@ public sealed class PerkAnimationShower : Component
     private void PlaySound(Perk perk)
     {
         SoundsStarted.Add(perk.ItemID);
-        if (Constants.SoundsOn == 0 || AudioSourceComponent == null || !ContentState.LoadedAssetBundles.ContainsKey(AssetBundleIds.animations))
+        if (Constants.SoundsOn == 0 || AudioSourceComponent == null || !Bundles.LoadedAssetBundles.ContainsKey(AssetBundleIds.animations))
         {
             return;
         }

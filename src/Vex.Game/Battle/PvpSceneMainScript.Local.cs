@@ -22,7 +22,7 @@ public partial class PvpSceneMainScript
         HandleTurnChangedPacket(new MatchThreeTurnChangedPacket
         {
             TurnIndex = _currentTurn + 1,
-            TurnBeginServerTicks = Constants.GetCurrentDateTime().Ticks,
+            TurnBeginServerTicks = GameNow().Ticks,
             CurrentTurnPlayerPlayerCharacterId = turnPlayer?.PlayerCharacterID ?? 0,
             YourInBattlePerksInventoryIds = "[]",
             YourBlockedPerksEquipStatuses = "[]",
@@ -66,25 +66,8 @@ public partial class PvpSceneMainScript
     public void TutorialUpdateInBattlePerks(int[] ids, int[] blocked) => UpdateInBattlePerks(ids, blocked);
 
     /// <summary>Ends a local battle once: stores the tutorial settings and applies a built game end.</summary>
-    public void TutorialHandleGameEnd(int losePlayerPlayerCharacterId, GameEndReason gameEndReason)
-    {
-        lock (_gameEndLock)
-        {
-            if (_tutorialGameEndProcessed)
-            {
-                return;
-            }
-
-            _tutorialGameEndProcessed = true;
-        }
-
-        Constants.TutorialLastTaskIndexIsBattle = 0;
-        Constants.TutorialLastTaskIndex = 36;
-        // A loss stores 0 too: an earlier win must not be reported again.
-        Constants.TutorialBattleWin = _myPvpPlayer == null || losePlayerPlayerCharacterId != _myPvpPlayer.PlayerCharacterID;
-
-        HandleEventGameEndedPacket(new GSPvpGameEnded { LosePlayerPlayerCharacterId = losePlayerPlayerCharacterId, GameEndReason = gameEndReason });
-    }
+    public void TutorialHandleGameEnd(int losePlayerPlayerCharacterId, GameEndReason gameEndReason) =>
+        Result.TutorialHandleGameEnd(losePlayerPlayerCharacterId, gameEndReason);
 
     /// <summary>Lets the board play its first possible move as if swiped.</summary>
     public void MakeFirstMove()

@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Numerics;
 using Vex.Engine.Core;
 using Vex.Engine.Rendering;
 using Vex.Engine.UI;
@@ -13,11 +12,14 @@ using Vex.Framework.Messaging.Transport;
 namespace Vex.Game.Battle;
 
 /// <summary>
-/// The battle scene's controller: plays the local side, binds the on-screen board, figures, panels,
-/// card row, countdown and end-turn button to the battle state, takes the game-server connection
-/// over, holds received packets back while the board or a perk animates, before the board view is
-/// laid out or while re-synchronising, and asks for the full state when its copy may have drifted.
-/// Main thread only.
+/// The battle scene's controller: holds the scene's widgets and the battle's parts, each with one
+/// job: the view (<see cref="BattleView"/>), the input (<see cref="BattleInput"/>), the turns
+/// (<see cref="BattleTurnFlow"/>, <see cref="BattleTurnTimer"/>), the sync with the game server
+/// (<see cref="BattleSync"/>), the cards (<see cref="BattlePerks"/>), the effects
+/// (<see cref="BattleEffects"/>) and the result (<see cref="BattleResult"/>). It loads the
+/// combatants, takes the game-server connection over and holds received packets back while the
+/// board or a perk animates, before the board view is laid out or while re-synchronising.
+/// Its services come from its own host, resolved once when it is created. Main thread only.
 /// </summary>
 public partial class PvpSceneMainScript : NetworkPvpClient
 {
@@ -46,6 +48,9 @@ public partial class PvpSceneMainScript : NetworkPvpClient
     public RectTransform? OverlayContainer;
     public Button? ButtonEndTutorial;
 
+    /// <summary>The battle's popup manager (set by the scene builder).</summary>
+    public PopupSpawnerLogic? PopupSpawner;
+
     /// <summary>The end-turn picture's colour on the local player's side of the turn (white: the picture as drawn).</summary>
     public Color EndTurnButtonNormalColor = Color.White;
 
@@ -65,27 +70,23 @@ public partial class PvpSceneMainScript : NetworkPvpClient
     public int TutorialForceIgnorePerkBattleValueSavedValue;
     public PanelBattleVlaue? TutorialPanelBattleValue;
 
-    private readonly object _gameEndLock = new();
     private readonly BattleTurnMachine _turns;
     private readonly BattlePacketGate _gate;
-    private bool _isInAnimationElements;
-    private bool _isInAnimationPerk;
-    private bool _isWaitingForBlockedInBattlePerksUpdate;
-    private int[] _waitingPacketYourInBattlePerksInventoryIds = [];
-    private int[] _waitingPacketBlockedInBattlePerksEquipStatuses = [];
-    private int _delayedBattleEnergyDecreaseValue;
-    private InBattlePerk? _waitingInBattlePerkForRandomChanceResult;
-    private ObjectCard? _currentSelectedObjectCard;
+    private ModelContext? _model;
+    private BattleServices? _battle;
+    private Func<string, string>? _translate;
+    private BattleView? _view;
+    private BattleInput? _input;
+    private BattleTurnFlow? _flow;
+    private BattleTurnTimer? _timer;
+    private BattleSync? _sync;
+    private BattlePerks? _perks;
+    private BattleEffects? _effects;
+    private BattleResult? _result;
     private int _gameMapId;
-    private bool _tutorialGameEndProcessed;
-    private Routine? _gameEndCoroutineInstance;
-    private Routine? _waitingForQueuedMovesUntilForceEndTurnCoroutine;
     private Routine? _gateRoutine;
-    private PopupMessageBox? _popupMessageBoxInstance;
-    private PopupMessageBox? _popupNetworkReconnectInstance;
     private PopupSpawnerLogic? _popupSpawnerInstance;
     private UIMatchThreeManager? _uiMtManager;
-    private readonly BattleViewBinding _view;
     private bool _firstFrameDone;
     private bool _layoutPending;
 
@@ -101,21 +102,9 @@ public partial class PvpSceneMainScript : NetworkPvpClient
 
     public bool IsInAnimation => _turns.IsInAnimation;
 
-    public int DelayedBattleEnergyDecreaseValue => _delayedBattleEnergyDecreaseValue;
-
-    public InBattlePerk? WaitingChancePerk => _waitingInBattlePerkForRandomChanceResult;
-
-    public bool IsWaitingForBlockedInBattlePerksUpdate => _isWaitingForBlockedInBattlePerksUpdate;
-
-    public bool IsGameEndSequenceRunning => _gameEndCoroutineInstance != null;
-
     public int MtManagerInitializeState => _turns.BoardViewState;
 
     public UIMatchThreeManager? UiMtManager => _uiMtManager;
-
-    public PopupMessageBox? WaitingBox => _popupMessageBoxInstance;
-
-    public PopupMessageBox? ReconnectBox => _popupNetworkReconnectInstance;
 
     public ForceEndTurnButtonState ButtonState => _turns.ButtonState;
 
@@ -127,7 +116,6 @@ public partial class PvpSceneMainScript : NetworkPvpClient
 
     public PvpSceneMainScript()
     {
-        _view = new BattleViewBinding(this);
         _turns = new BattleTurnMachine(new Facts(this));
         _turns.ButtonStateSet += ShowForceEndTurnButtonState;
         _gate = new BattlePacketGate(IsHeld);
@@ -151,22 +139,43 @@ public partial class PvpSceneMainScript : NetworkPvpClient
     protected override void OnCreated()
     {
         DisableTurnCoroutineControlInBaseClass = true;
+        Resolve();
         base.OnCreated();
-        _tutorialGameEndProcessed = false;
-        _gameEndCoroutineInstance = null;
-        _popupSpawnerInstance = Owner.GetComponent<PopupSpawnerLogic>() ?? PopupSpawnerLogic.FindInScene();
-        SetPanelLoadingVisibility(true, null);
+        View.SetPanelLoadingVisibility(true, null);
         if (!Constants.IsInTutorial && ButtonEndTutorial != null)
         {
             ButtonEndTutorial.Interactable = false;
             ButtonEndTutorial.Owner.SetActive(false);
         }
 
-        _gameMapId = Constants.CurrentGameMapId;
+        _gameMapId = Model.Session.CurrentGameMapId;
         _uiMtManager = MtManager as UIMatchThreeManager ?? throw new InvalidCastException("MtManager is not the on-screen board");
         _turns.BoardViewState = 0;
-        _layoutPending = Constants.IsAllBundlesLoaded;
+        _layoutPending = Model.IsAllBundlesLoaded;
         TextPerkActivateResult?.Owner.SetActive(false);
+    }
+
+    // The host's records are read once, here; the parts are handed what they need.
+    private void Resolve()
+    {
+        var host = Host;
+        _model = ModelContext.Of(host);
+        _battle = BattleServices.Of(host);
+        // One translator serves every host: it reads the tables of the host whose frame runs, which
+        // is this screen's own for everything the screen shows.
+        var text = Content.I18n.Instance;
+        _translate = key => text.__(key);
+        // The battle works without a popup manager (no boxes, toasts or notices then); a screen not
+        // built by the scene builder finds the one in its scene.
+        _popupSpawnerInstance = PopupSpawner ?? Owner.GetComponent<PopupSpawnerLogic>() ?? PopupSpawnerLogic.FindInScene();
+        _view = new BattleView(this, _popupSpawnerInstance, _translate);
+        _timer = new BattleTurnTimer(this, _model, _battle);
+        _flow = new BattleTurnFlow(this, _view, _model);
+        _sync = new BattleSync(this, _view, _model);
+        _perks = new BattlePerks(this, _view, _model);
+        _effects = new BattleEffects(this, _view, _model, _battle);
+        _result = new BattleResult(this, _view, _model, _battle);
+        _input = new BattleInput(this, _view, _model);
     }
 
     // Routines run only once the component is enabled, which comes right after its creation.
@@ -181,19 +190,15 @@ public partial class PvpSceneMainScript : NetworkPvpClient
 
     protected override void OnFirstFrame()
     {
-        ElementsLoadingScreen?.Owner.SetActive(false);
-        PerksLoadingScreen?.Owner.SetActive(false);
-        _view.Bind();
+        View.HideOverlays();
+        Input.Bind();
+        Effects.Bind();
+        Sync.Bind();
+        Result.Bind();
         _firstFrameDone = true;
-        if (Constants.Instance is { } config)
+        if (Model.Instance is { } config)
         {
-            if (ImageGameMapBackground != null)
-            {
-                ImageGameMapBackground.Sprite = Ui.UiSprites.Resolve(config.AllGameMaps != null && config.AllGameMaps.TryGetValue(_gameMapId, out var map) ? map.GetGameMapSprite() : null);
-            }
-
-            Figure(() => UiYourCharacterGenerator?.Initiaize());
-            Figure(() => UiEnemyCharacterGenerator?.Initiaize());
+            View.ShowBattleField(config, _gameMapId);
             if (config.LocalPvpPlayer != null)
             {
                 LoadMyPlayer(config.LocalPvpPlayer);
@@ -206,15 +211,14 @@ public partial class PvpSceneMainScript : NetworkPvpClient
 
             if (!LocalPlay || _turns.BoardViewState != 1)
             {
-                _popupMessageBoxInstance = _popupSpawnerInstance?.ShowPopupMessageBox();
-                _popupMessageBoxInstance?.ShowMessageOneLine(Tr("pvpscene_waiting"), Tr("pvpscene_connecting"), false, false);
+                View.OpenWaitingBox();
             }
         }
     }
 
     private void UiMtManagerAfterInitialized()
     {
-        if (Constants.Instance != null)
+        if (Model.Instance != null)
         {
             _popupSpawnerInstance?.InitializeAllPopups();
             _uiMtManager?.PreloadPlaceholderElements();
@@ -224,7 +228,7 @@ public partial class PvpSceneMainScript : NetworkPvpClient
         {
             SetPanelLoadingVisibility(false, null);
             ClosePopupMessageBox();
-            BattleServices.OfCurrentHost().Tutorial?.StartTutorial(-1, null);
+            Battle.Tutorial?.StartTutorial(-1, null);
         }
 
         _turns.BoardViewState = 1;
@@ -237,10 +241,7 @@ public partial class PvpSceneMainScript : NetworkPvpClient
         SelfPvpPlayer = pvpPlayer;
         _myPvpPlayer = pvpPlayer;
         Bind(pvpPlayer);
-        Figure(() => UiYourCharacterGenerator?.LoadLook(pvpPlayer));
-        PanelYourPlayerInfo?.LoadInfo(pvpPlayer);
-        PanelBattleEnergyProgress?.LoadPlayerBattleEnergy(pvpPlayer.BattleEnergy);
-        PanelCards?.LoadCards(pvpPlayer.InBattlePerks, pvpPlayer.BattleEnergy);
+        View.ShowCombatant(pvpPlayer, local: true);
         PvpGameLog.AddPvpPlayer(pvpPlayer);
     }
 
@@ -250,22 +251,8 @@ public partial class PvpSceneMainScript : NetworkPvpClient
         Unbind(_enemyPvpPlayer);
         _enemyPvpPlayer = pvpPlayer;
         Bind(pvpPlayer);
-        Figure(() => UiEnemyCharacterGenerator?.LoadLook(pvpPlayer));
-        PanelEnemyPlayerInfo?.LoadInfo(pvpPlayer);
+        View.ShowCombatant(pvpPlayer, local: false);
         PvpGameLog.AddPvpPlayer(pvpPlayer);
-    }
-
-    // A figure that cannot dress itself (missing outfit data) must not stop the battle's set-up.
-    private void Figure(Action action)
-    {
-        try
-        {
-            action();
-        }
-        catch (Exception e) when (e is KeyNotFoundException or NullReferenceException or InvalidOperationException or ArgumentException)
-        {
-            Logger.Error("Character figure: " + e.Message);
-        }
     }
 
     private void Bind(PvpPlayer player)
@@ -283,41 +270,30 @@ public partial class PvpSceneMainScript : NetworkPvpClient
         }
     }
 
-    internal void ConstantsOnAllSetupForPvpCompleted()
-    {
-        Constants.AllSetupForPvpCompleted -= ConstantsOnAllSetupForPvpCompleted;
-        SetGameServerSocket(Constants.Instance?.GameServerSocket);
-    }
+    private void PvpPlayerOnBattleValueTypeShow(PvpPlayer playerToShow, BattleValueType battleValueType, int value, int additionalValue) =>
+        Effects.PvpPlayerOnBattleValueTypeShow(playerToShow, battleValueType, value, additionalValue);
 
     public override void SetGameServerSocket(IClientSocket? gameServerSocket)
     {
         base.SetGameServerSocket(gameServerSocket);
-        _popupMessageBoxInstance?.ShowMessageOneLine(Tr("pvpscene_waiting"), Tr("pvpscene_waitingforplayers"), false, false);
+        View.SayInWaitingBox("pvpscene_waitingforplayers");
         GoToState_ConnectedToGameServer();
         if (!LocalPlay && gameServerSocket != null)
         {
-            Bind(GameServerOpCodes.PvpGameCurrentState, HandleGameCurrentState);
+            Bind(GameServerOpCodes.PvpGameCurrentState, Sync.HandleGameCurrentState);
         }
     }
 
     public override void GoToState_ConnectedToGameServer()
     {
-        if (_popupNetworkReconnectInstance != null)
-        {
-            _popupNetworkReconnectInstance.CallOnCloseButtonClicked();
-            _popupNetworkReconnectInstance = null;
-        }
-
+        Sync.CloseReconnectBox();
         base.GoToState_ConnectedToGameServer();
     }
 
     public override void GoToState_DisconnectedFromGameServer()
     {
         base.GoToState_DisconnectedFromGameServer();
-        if (!_isGameEnded && _popupNetworkReconnectInstance == null && _popupSpawnerInstance != null)
-        {
-            _popupNetworkReconnectInstance = _popupSpawnerInstance.ShowPopupNetworkReconnect();
-        }
+        Sync.ShowReconnectBox();
     }
 
     public override void HandlePvpEnemyInfo(IIncommingMessage message)
@@ -332,11 +308,7 @@ public partial class PvpSceneMainScript : NetworkPvpClient
         ClosePopupMessageBox();
     }
 
-    public void ClosePopupMessageBox()
-    {
-        _popupMessageBoxInstance?.CallOnCloseButtonClicked();
-        _popupMessageBoxInstance = null;
-    }
+    public void ClosePopupMessageBox() => View.CloseWaitingBox();
 
     public override void HandleEventGameStartedPacket(GSPvpGameStarted packet)
     {
@@ -352,5 +324,54 @@ public partial class PvpSceneMainScript : NetworkPvpClient
         _turns.IsGameStarted = true;
         _uiMtManager!.Interactable = true;
         SoundManager?.StartPlayBackgroundMusic();
+    }
+
+    private bool IsHeld(BattleHold hold) => hold switch
+    {
+        BattleHold.BoardViewNotReady => !_turns.IsBoardViewReady,
+        BattleHold.Restoring => _turns.IsRestoring,
+        BattleHold.BoardAnimating => _uiMtManager!.CurrentGameState == MatchThreeManager.GameState.Animating || _turns.IsInAnimation,
+        BattleHold.FloatingCardAnimating => PanelFloatingActivatedPerk is { IsInAnimation: true },
+        _ => false,
+    };
+
+    private void EnsureGateRoutine()
+    {
+        if (_gateRoutine is not { IsRunning: true })
+        {
+            _gateRoutine = StartRoutine(PumpGate());
+        }
+    }
+
+    // Checks once per frame while anything is held.
+    private IEnumerator PumpGate()
+    {
+        while (true)
+        {
+            _gate.Pump();
+            if (!_gate.HasFrameCheckedWork)
+            {
+                yield break;
+            }
+
+            yield return null;
+        }
+    }
+
+    public override void RemoveAllEventsListenersAndDestroy()
+    {
+        base.RemoveAllEventsListenersAndDestroy();
+        if (!_firstFrameDone)
+        {
+            return;
+        }
+
+        _firstFrameDone = false;
+        Input.Unbind();
+        Effects.Unbind();
+        Sync.Unbind();
+        Result.Unbind();
+        Unbind(_myPvpPlayer);
+        Unbind(_enemyPvpPlayer);
     }
 }

@@ -61,7 +61,7 @@ public sealed class SoundManager : Component
 
     public void LoadFromBundle()
     {
-        if (!Constants.IsAllBundlesLoaded)
+        if (!ModelContext.Of(Host).IsAllBundlesLoaded)
         {
             return;
         }

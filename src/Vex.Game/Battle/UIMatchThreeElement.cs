@@ -14,7 +14,7 @@ namespace Vex.Game.Battle;
 /// goes back to the board's pool (hidden, to be shown again by a refill), any other is destroyed.
 /// Main thread.
 /// </summary>
-public class UIMatchThreeElement : MatchThreeElement
+public partial class UIMatchThreeElement : MatchThreeElement
 {
     public const string AnimatorElementTypeKey = "ElementType";
     public const string AnimatorElementDestroyedKey = "ElementDestroyed";
@@ -38,13 +38,6 @@ public class UIMatchThreeElement : MatchThreeElement
     {
         RectTransformComponent = rectTransformComponent;
         ImageElement = imageElement;
-    }
-
-    /// <summary>Raised for every tile of the current host that starts its destroy animation.</summary>
-    public static event Action<UIMatchThreeElement>? BeforeStartDestroyAnimation
-    {
-        add => BattleServices.OfCurrentHost().BeforeStartDestroyAnimation += value;
-        remove => BattleServices.OfCurrentHost().BeforeStartDestroyAnimation -= value;
     }
 
     public event Action<UIMatchThreeElement>? ElementClicked;
@@ -95,11 +88,6 @@ public class UIMatchThreeElement : MatchThreeElement
 
     /// <summary>Whether the tile's object still exists active in the scene (the cascade waits for this to end).</summary>
     public bool IsAliveInScene => SceneObject.IsAlive(GameObject) && GameObject.ActiveInHierarchy;
-
-    /// <summary>Forgets the current host's cached tile pictures (new bundles).</summary>
-    public static void ClearSpriteCache() => BattleServices.OfCurrentHost().TileSprites.Clear();
-
-    public static void ClearStaticListeners() => BattleServices.OfCurrentHost().BeforeStartDestroyAnimation = null;
 
     public override void Assign(ElementTypes type, int row, int column)
     {
@@ -283,10 +271,11 @@ public class UIMatchThreeElement : MatchThreeElement
 
     private void ShowType(ElementTypes type)
     {
-        var cache = BattleServices.Of(RectTransformComponent.Host).TileSprites;
+        var host = RectTransformComponent.Host;
+        var cache = BattleServices.Of(host).TileSprites;
         if (!cache.TryGetValue(type, out var sprite))
         {
-            sprite = ContentState.LoadedAssetBundles.ContainsKey(AssetBundleIds.matchthree)
+            sprite = ContentServices.Of(host).LoadedAssetBundles.ContainsKey(AssetBundleIds.matchthree)
                 ? AssetBundleLoader.Load<Sprite>(AssetBundleIds.matchthree, string.Format(System.Globalization.CultureInfo.InvariantCulture, ElementSpritePathFormat, type))
                 : null;
             cache[type] = sprite;
