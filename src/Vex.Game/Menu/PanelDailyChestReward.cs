@@ -174,7 +174,7 @@ public class PanelDailyChestReward : Component
         }
 
         SetInteractible(false);
-        NetworkShop.SendGetDailyChestRequest(OnChestOpenedResponse, OnOpenChestError);
+        NetworkShopService.Of(Host).SendGetDailyChestRequest(OnChestOpenedResponse, OnOpenChestError);
     }
 
     /// <summary>True when the inventory has room for the chest's kind of content; otherwise a toast and false.</summary>
@@ -255,7 +255,7 @@ public class PanelDailyChestReward : Component
     {
         MenuToasts.Show(PopupSpawnerLogic.Instance, ModelContext.Of(Host), Constants.I18NKeyUnknownError, false, true);
         Logger.Error(string.Format(CultureInfo.InvariantCulture, LogStrOpenError, message));
-        NetworkShop.SendClientMasterPCharSyncRequest((_, synced) =>
+        NetworkShopService.Of(Host).SendClientMasterPCharSyncRequest((_, synced) =>
         {
             var local = Constants.Instance?.LocalPlayerCharacter;
             if (synced == null || local == null)

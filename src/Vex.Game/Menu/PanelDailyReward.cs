@@ -161,7 +161,7 @@ public class PanelDailyReward : Component
         // Off until the answer: a second tap would ask for the reward twice.
         _requestPending = true;
         SetButtonInteractable(false);
-        NetworkShop.SendDailyRewardRequest(OnDailyRewardAnswer);
+        NetworkShopService.Of(Host).SendDailyRewardRequest(OnDailyRewardAnswer);
     }
 
     private void OnDailyRewardAnswer(ResponseStatus status)
@@ -176,7 +176,7 @@ public class PanelDailyReward : Component
         }
 
         MenuToasts.Show(PopupSpawnerLogic.Instance, ModelContext.Of(Host), Constants.I18NKeyUnknownError, false, true);
-        NetworkShop.SendClientMasterPCharSyncRequest((_, synced) =>
+        NetworkShopService.Of(Host).SendClientMasterPCharSyncRequest((_, synced) =>
         {
             var local = Constants.Instance?.LocalPlayerCharacter;
             if (synced == null || local == null)

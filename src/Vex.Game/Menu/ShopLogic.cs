@@ -83,6 +83,7 @@ public partial class ShopLogic : BaseMenuTab, IPopupShopPage
     private int _shownTiles;
     private bool _started;
     private bool _categoryBound;
+    private PlayerInventory? _followedInventory;
 
     /// <summary>The event panel now shown, or none (the menu timer re-times it).</summary>
     public PanelEventInfo? PanelEventInfoInstance { get; private set; }
@@ -134,6 +135,12 @@ public partial class ShopLogic : BaseMenuTab, IPopupShopPage
         if (ReferenceEquals(Host.Services.TryGet<IPopupShopPage>(), this))
         {
             Host.Services.Remove<IPopupShopPage>();
+        }
+
+        if (_followedInventory != null)
+        {
+            _followedInventory.InventoryItemsChanged -= OnInventoryItemsChanged;
+            _followedInventory = null;
         }
     }
 
@@ -214,15 +221,36 @@ public partial class ShopLogic : BaseMenuTab, IPopupShopPage
         }
     }
 
-    /// <summary>A chest was opened: the item joins the inventory, its sequence opens, and the grid shows the new counts.</summary>
-    public void OnChestBuyCompleted(ChestShopItem shopItemToBuy, PlayerInventoryItem receivedItem)
+    /// <summary>
+    /// The local inventory changed (a chest was opened, by this page's popups or elsewhere): a chest
+    /// view is rebuilt, since its tiles show how many chests of each price are left today.
+    /// </summary>
+    private void OnInventoryItemsChanged()
     {
-        ArgumentNullException.ThrowIfNull(shopItemToBuy);
-        ArgumentNullException.ThrowIfNull(receivedItem);
-        ChestOpening.StartOpeningSequence(PopupSpawner, shopItemToBuy, receivedItem);
-        if (SelectedCategory != CategoryItemIndex.GameEvent)
+        if (SelectedCategory != CategoryItemIndex.GameEvent && _selectedSubcat is SubcategoryItemIndex.Clothes or SubcategoryItemIndex.Weapons or SubcategoryItemIndex.Cards)
         {
             SelectorSubcategory?.CallOnChangeSelected();
+        }
+    }
+
+    /// <summary>Follows the inventory of the character now loaded on this host (it is replaced at login and resynchronisation).</summary>
+    private void FollowLocalInventory()
+    {
+        var inventory = ModelContext.Of(Host).LoadedCharacter?.PlayerInventory;
+        if (ReferenceEquals(inventory, _followedInventory))
+        {
+            return;
+        }
+
+        if (_followedInventory != null)
+        {
+            _followedInventory.InventoryItemsChanged -= OnInventoryItemsChanged;
+        }
+
+        _followedInventory = inventory;
+        if (inventory != null)
+        {
+            inventory.InventoryItemsChanged += OnInventoryItemsChanged;
         }
     }
 
@@ -419,6 +447,7 @@ public partial class ShopLogic : BaseMenuTab, IPopupShopPage
         }
 
         _selectedSubcat = subcategory;
+        FollowLocalInventory();
         _itemsContainerYOffset += LoadItems(GetSpecifiedItems(subcategory));
         switch (subcategory)
         {

@@ -153,7 +153,7 @@ public class TabBattleLogic : BaseMenuTab
             return;
         }
 
-        NetworkShop.SendStartPvpMatchRequest(map.GameMapID, OnStartPvpMatchResponseWithoutDecreaseResource);
+        NetworkShopService.Of(Host).SendStartPvpMatchRequest(map.GameMapID, OnStartPvpMatchResponseWithoutDecreaseResource);
     }
 
     public void OnButtonGoBattleClicked()
@@ -185,7 +185,7 @@ public class TabBattleLogic : BaseMenuTab
         }
 
         SetGoInteractable(false);
-        NetworkShop.SendStartPvpMatchRequest(map.GameMapID, OnStartPvpMatchResponse);
+        NetworkShopService.Of(Host).SendStartPvpMatchRequest(map.GameMapID, OnStartPvpMatchResponse);
     }
 
     public void OnStartPvpMatchResponse(ResponseStatus status)
@@ -229,7 +229,7 @@ public class TabBattleLogic : BaseMenuTab
             return;
         }
 
-        NetworkShop.SendClientMasterPCharSyncRequest((_, synced) =>
+        NetworkShopService.Of(Host).SendClientMasterPCharSyncRequest((_, synced) =>
         {
             var local = Constants.Instance?.LocalPlayerCharacter;
             if (synced == null || local == null)

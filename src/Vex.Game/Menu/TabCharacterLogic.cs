@@ -157,7 +157,7 @@ public class TabCharacterLogic : BaseMenuTab
 
         SetInteractible(false);
         int request = ++_pendingRequest == 0 ? ++_pendingRequest : _pendingRequest;
-        NetworkShop.SendGetCharacterByPlayerCharacterIdRequest(playerCharacterId, (status, character) => OnAnotherCharacterAnswered(request, status, character));
+        NetworkShopService.Of(Host).SendGetCharacterByPlayerCharacterIdRequest(playerCharacterId, (status, character) => OnAnotherCharacterAnswered(request, status, character));
     }
 
     /// <summary>Closes another player's view: back to the local character, first reopening the rating window when asked.</summary>

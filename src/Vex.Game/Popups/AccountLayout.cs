@@ -1,5 +1,6 @@
 using System.Numerics;
 using Vex.Engine.UI;
+using Vex.Game.Content;
 using Vex.Game.Ui;
 
 namespace Vex.Game.Popups;
@@ -19,6 +20,40 @@ internal static class AccountLayout
         var input = UiFactory.CreateInputField(body, name, string.Empty, new Vector2(UiStyle.Spacing.WindowWidth - 180f, 110f), UiStyle.Fonts.Body);
         input.Rect().Place(UiAnchor.Top, new Vector2(UiStyle.Spacing.WindowWidth - 180f, 110f), new Vector2(0f, y));
         return input;
+    }
+
+    /// <summary>
+    /// The typed-entry block of the name and ID changes, one under the other: the current value's
+    /// line, the input box, the characters-left line and the popup's error line.
+    /// </summary>
+    public static (Text Current, InputField Input, Text SymbolsLeft) Entry(PopupBase popup, RectTransform body, string currentName, string inputName)
+    {
+        var current = Line(body, currentName, -10f, UiStyle.Fonts.Heading, UiStyle.Colors.Gold);
+        var input = Input(body, inputName, -120f);
+        var left = Line(body, "TextSymbolsLeft", -250f, UiStyle.Fonts.Small, UiStyle.Colors.TextMuted);
+        ErrorLine(popup, body, -330f);
+        return (current, input, left);
+    }
+
+    /// <summary>Binds the entry's typing and character check, and shows the whole maximum as left.</summary>
+    public static void BindEntry(InputField? input, Text? symbolsLeft, Action<string> changed, Func<string, int, char, char> validate, I18n i18n, string leftFormatKey, int maximum)
+    {
+        if (input != null)
+        {
+            input.ValueChanged += changed;
+            input.ValidateCharacter = validate;
+        }
+
+        ShowLeft(symbolsLeft, i18n, leftFormatKey, maximum);
+    }
+
+    /// <summary>The characters-left line: how many of the maximum are still free (negative past it).</summary>
+    public static void ShowLeft(Text? symbolsLeft, I18n i18n, string leftFormatKey, int left)
+    {
+        if (symbolsLeft != null)
+        {
+            symbolsLeft.Value = i18n.__(leftFormatKey, left);
+        }
     }
 
     /// <summary>The popup's own error line (hidden until an error is shown).</summary>

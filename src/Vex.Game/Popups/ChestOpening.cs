@@ -22,32 +22,21 @@ public static class ChestOpening
     };
 
     /// <summary>
-    /// A chest was opened with an item: the shop page of the host handles it when there is one (it
-    /// also rebuilds its tiles, whose counts changed); otherwise the sequence starts here.
+    /// A chest was opened with an item: the won item joins the local inventory (the shop page follows
+    /// that change itself) and its sequence starts: the advert notice for an advert chest (with the buy
+    /// sound for a VIP player), the chest animation otherwise. Without a spawner only the item is added,
+    /// to the character of the host running the call.
     /// </summary>
-    public static void OnChestBuyCompleted(PopupSpawnerLogic? spawner, ChestShopItem offer, PlayerInventoryItem item)
+    public static void OnChestBuyCompleted(PopupSpawnerLogic? spawner, ChestShopItem offer, PlayerInventoryItem item) =>
+        OnChestBuyCompleted(spawner?.Host ?? Vex.Engine.Core.EngineHost.Current, spawner, offer, item);
+
+    /// <summary>The opening on <paramref name="host"/>: its character gains the item, its spawner (when there is one) shows the sequence.</summary>
+    internal static void OnChestBuyCompleted(Vex.Engine.Core.EngineHost host, PopupSpawnerLogic? spawner, ChestShopItem offer, PlayerInventoryItem item)
     {
+        ArgumentNullException.ThrowIfNull(host);
         ArgumentNullException.ThrowIfNull(offer);
         ArgumentNullException.ThrowIfNull(item);
-        var host = spawner?.Host ?? Vex.Engine.Core.EngineHost.TryGetCurrent();
-        if (host?.Services.TryGet<IPopupShopPage>() is { } shop)
-        {
-            shop.OnChestBuyCompleted(offer, item);
-            return;
-        }
-
-        StartOpeningSequence(spawner, offer, item);
-    }
-
-    /// <summary>
-    /// The won item joins the local inventory and its sequence starts: the advert notice for an
-    /// advert chest (with the buy sound for a VIP player), the chest animation otherwise.
-    /// </summary>
-    public static void StartOpeningSequence(PopupSpawnerLogic? spawner, ChestShopItem offer, PlayerInventoryItem item)
-    {
-        ArgumentNullException.ThrowIfNull(offer);
-        ArgumentNullException.ThrowIfNull(item);
-        var local = ResourcesManager.LoadedCharacter;
+        var local = ModelContext.Of(host).LoadedCharacter;
         var added = local?.PlayerInventory.AddItemToInventory(item) ?? item;
         if (spawner == null)
         {
@@ -74,9 +63,10 @@ public static class ChestOpening
     {
         ArgumentNullException.ThrowIfNull(popup);
         ArgumentNullException.ThrowIfNull(reload);
+        var model = ModelContext.Of(popup.Host);
         PopupServices.Of(popup.Host).Requests.SendClientMasterPCharSyncRequest((_, server) =>
         {
-            if (server == null || ResourcesManager.LoadedCharacter is not { } local)
+            if (server == null || model.LoadedCharacter is not { } local)
             {
                 return;
             }
@@ -97,7 +87,7 @@ public static class ChestOpening
     {
         switch (offer.GetCostObject()?.Currency)
         {
-            case Currencies.Ad when ResourcesManager.LoadedCharacter?.GetVipStatus() ?? false:
+            case Currencies.Ad when ModelContext.Of(popup.Host).LoadedCharacter?.GetVipStatus() ?? false:
                 popup.SetInteractible(false);
                 popup.childOnRewardedVideoFinished(0, string.Empty);
                 break;

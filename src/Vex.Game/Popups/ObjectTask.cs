@@ -92,12 +92,13 @@ public class ObjectTask : Component
     /// <summary>Completed rows show the done label and stay disabled; others offer the start.</summary>
     public void UpdateStatus()
     {
-        if (!Constants.IsAllBundlesLoaded)
+        var model = ModelContext.Of(Host);
+        if (!model.IsAllBundlesLoaded)
         {
             return;
         }
 
-        var completed = (Constants.Loaded?.LocalPlayerCharacter ?? ResourcesManager.LoadedCharacter)?.PlayerCompletedTasks;
+        var completed = (model.Instance?.LocalPlayerCharacter ?? model.LoadedCharacter)?.PlayerCompletedTasks;
         IsCompleted = completed != null && completed.Contains(TaskTag);
         if (ButtonTaskBegin != null)
         {

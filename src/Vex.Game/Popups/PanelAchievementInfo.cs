@@ -152,8 +152,9 @@ public class PanelAchievementInfo : Component
         }
 
         Dictionary<int, AchievementRequirement>? requirements = null;
-        Constants.Loaded?.AchievementRequirements?.TryGetValue(achievementKey, out requirements);
-        int maximum = Constants.Loaded?.MaximumAchievementLevel ?? 3;
+        var config = ModelContext.Of(Host).Instance;
+        config?.AchievementRequirements?.TryGetValue(achievementKey, out requirements);
+        int maximum = config?.MaximumAchievementLevel ?? 3;
         AchievementRequirement? requirement;
         if (reached == null || b == 0)
         {

@@ -102,7 +102,7 @@ public class PanelRaitingCharacterInfo : Component
             ImageRank.Color = ImageRank.Sprite != null ? Color.White : Color.Clear;
         }
 
-        var (text, color) = PlaceLook(row.RatingPlace, Constants.Loaded);
+        var (text, color) = PlaceLook(row.RatingPlace, ModelContext.Of(Host).Instance);
         if (TextRaitingPlace != null)
         {
             TextRaitingPlace.Value = text;

@@ -59,7 +59,7 @@ public class PanelRankInfo : Component
 
     public void LoadRank(int rankId, bool isCompleted)
     {
-        if (Constants.Loaded?.RankCollection is { } ranks && ranks.Contains(rankId))
+        if (ModelContext.Of(Host).Instance?.RankCollection is { } ranks && ranks.Contains(rankId))
         {
             LoadRank(ranks[rankId], isCompleted);
         }

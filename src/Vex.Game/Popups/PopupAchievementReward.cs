@@ -83,7 +83,7 @@ public class PopupAchievementReward : PopupBase
         }
 
         int key = groupAchievement[0].AchievementKey;
-        if ((Constants.Loaded?.LocalPlayerCharacter ?? ResourcesManager.LoadedCharacter) is not { } character)
+        if ((Model.Instance?.LocalPlayerCharacter ?? Model.LoadedCharacter) is not { } character)
         {
             Logger.Error("PopupAchievementReward: no local character");
             return;
@@ -96,7 +96,7 @@ public class PopupAchievementReward : PopupBase
         }
 
         Dictionary<int, AchievementRequirement>? requirements = null;
-        Constants.Loaded?.AchievementRequirements?.TryGetValue(key, out requirements);
+        Model.Instance?.AchievementRequirements?.TryGetValue(key, out requirements);
         if (requirements == null)
         {
             Logger.Error("PopupAchievementReward: no requirements for achievement " + key.ToString(System.Globalization.CultureInfo.InvariantCulture));

@@ -54,7 +54,7 @@ public partial class PopupBase
     }
 
     /// <summary>True when the advertising service has a rewarded video ready.</summary>
-    public bool IsAdLoaded() => PopupServices.OfCurrentHost().RewardedVideo.IsRewardedVideoAvailable();
+    public bool IsAdLoaded() => Services.RewardedVideo.IsRewardedVideoAvailable();
 
     /// <summary>Shows a rewarded video whose placement text is the decimal value of the reward type.</summary>
     public void ShowRewardedVideo(AdRewardType adRewardType)
@@ -69,7 +69,7 @@ public partial class PopupBase
         {
             // Only the popup that started a video acts on its finished and closed notices.
             _awaitingOwnVideo = true;
-            PopupServices.OfCurrentHost().RewardedVideo.ShowRewardedVideo(((int)adRewardType).ToString(CultureInfo.InvariantCulture));
+            Services.RewardedVideo.ShowRewardedVideo(((int)adRewardType).ToString(CultureInfo.InvariantCulture));
         }
     }
 

@@ -33,6 +33,8 @@ public partial class PopupBase : Component
 
     protected readonly I18n _i18n = I18n.Instance;
     private PopupSpawnerLogic? _popupSpawnerInstance;
+    private PopupServices? _services;
+    private ModelContext? _model;
 
     /// <summary>The close button (optional).</summary>
     public Button? ButtonClose;
@@ -47,7 +49,7 @@ public partial class PopupBase : Component
     private bool _adLogged;
     private bool _awaitingOwnVideo;
     private bool _initialized;
-    private bool _resourcesBound;
+    private PlayerCharacter? _resourcesBound;
     private bool _subscribedToInit;
     private bool _subscribedToBundle;
     private IPopupSession? _sessionSubscribed;
@@ -80,6 +82,15 @@ public partial class PopupBase : Component
     /// <summary>True once <see cref="InitAwake"/> and <see cref="InitStart"/> ran.</summary>
     public bool IsInitialized => _initialized;
 
+    // A popup built under an inactive parent is used before its first hook runs, so the records are
+    // taken from its own host on first use as well as when it is created.
+
+    /// <summary>The popup services of this popup's host, taken once.</summary>
+    protected PopupServices Services => _services ??= PopupServices.Of(Host);
+
+    /// <summary>The model state of this popup's host (registry, loaded character, flags), taken once.</summary>
+    protected ModelContext Model => _model ??= ModelContext.Of(Host);
+
     /// <summary>The scene's popup manager, taken on first use.</summary>
     protected PopupSpawnerLogic? _popupSpawner
     {
@@ -87,7 +98,7 @@ public partial class PopupBase : Component
         {
             if (_popupSpawnerInstance == null || _popupSpawnerInstance.IsDestroyed)
             {
-                _popupSpawnerInstance = PopupSpawnerLogic.FindInScene();
+                _popupSpawnerInstance = PopupSpawnerLogic.Of(Host);
             }
 
             return _popupSpawnerInstance;
@@ -112,15 +123,15 @@ public partial class PopupBase : Component
         ButtonClose?.AddListener(OnCloseButtonClicked);
         if (TextPopError != null)
         {
-            TextPopError.Color = UiStyle.Colors.Of(Constants.Instance?.TextErrorColor ?? new ModelColor(1f, 0f, 0f, 1f));
+            TextPopError.Color = UiStyle.Colors.Of(Model.Instance?.TextErrorColor ?? new ModelColor(1f, 0f, 0f, 1f));
         }
 
-        if (ResourcesManager.IsCharacterLoaded)
+        if (Model.LoadedCharacter is { } character)
         {
-            ResourcesManager.Coins!.CurrentValueChanged += CoinsOnCurrentValueChanged;
-            ResourcesManager.Dollars!.CurrentValueChanged += DollarsOnCurrentValueChanged;
-            ResourcesManager.Energy!.CurrentValueChanged += EnergyOnCurrentValueChanged;
-            _resourcesBound = true;
+            character.Coins.CurrentValueChanged += CoinsOnCurrentValueChanged;
+            character.Dollars.CurrentValueChanged += DollarsOnCurrentValueChanged;
+            character.Energy.CurrentValueChanged += EnergyOnCurrentValueChanged;
+            _resourcesBound = character;
         }
     }
 
@@ -260,7 +271,7 @@ public partial class PopupBase : Component
     /// message box shows the player the address (or that none is set).
     /// </summary>
     public void OpenWebAddress(string? url) =>
-        SafeUrlOpener.Open(Host, url, PopupServices.Of(Host).UrlLauncher, refused => _popupSpawner?.ShowPopupWebAddress(url, refused));
+        SafeUrlOpener.Open(Host, url, Services.UrlLauncher, refused => _popupSpawner?.ShowPopupWebAddress(url, refused));
 
     /// <summary>Closes the toast with its animation, not forced, not from the menu.</summary>
     public void CloseDynamicPopupError() => _popupSpawner?.CloseDynamicPopupError(true, false, false);
@@ -290,7 +301,7 @@ public partial class PopupBase : Component
     /// <summary>Makes the menu's top bar interactable or not when the menu exists.</summary>
     public void SetMainMenuTopPanelInteractible(bool isInteractible)
     {
-        var menu = PopupServices.OfCurrentHost().Menu;
+        var menu = Services.Menu;
         if (menu.Exists)
         {
             menu.SetTopPanelInteractible(isInteractible);
@@ -335,15 +346,15 @@ public partial class PopupBase : Component
     protected override void OnCreated()
     {
         OpacityGroupComponent = GetComponent<OpacityGroup>();
-        _sessionSubscribed = PopupServices.OfCurrentHost().Session;
+        _sessionSubscribed = Services.Session;
         _sessionSubscribed.BeforeSceneChanging += OnBeforeSceneChanging;
     }
 
     protected override void OnFirstFrame()
     {
-        PopupSpawnerLogic.NeedToInitializeAllPopups += OnInitializeAllPopups;
+        Services.NeedToInitializeAllPopups += OnInitializeAllPopups;
         _subscribedToInit = true;
-        if (Constants.IsAllBundlesLoaded)
+        if (Model.IsAllBundlesLoaded)
         {
             I18NOnBundleLoaded();
         }
@@ -359,17 +370,18 @@ public partial class PopupBase : Component
     /// <summary>Unhooks everything the base bound.</summary>
     protected void BaseDestroySteps()
     {
-        if (_resourcesBound && ResourcesManager.IsCharacterLoaded)
+        // The balances bound are the character's of that moment, which a later login may have replaced.
+        if (_resourcesBound is { } character)
         {
-            ResourcesManager.Coins!.CurrentValueChanged -= CoinsOnCurrentValueChanged;
-            ResourcesManager.Dollars!.CurrentValueChanged -= DollarsOnCurrentValueChanged;
-            ResourcesManager.Energy!.CurrentValueChanged -= EnergyOnCurrentValueChanged;
+            character.Coins.CurrentValueChanged -= CoinsOnCurrentValueChanged;
+            character.Dollars.CurrentValueChanged -= DollarsOnCurrentValueChanged;
+            character.Energy.CurrentValueChanged -= EnergyOnCurrentValueChanged;
         }
 
-        _resourcesBound = false;
+        _resourcesBound = null;
         if (_subscribedToInit)
         {
-            PopupSpawnerLogic.NeedToInitializeAllPopups -= OnInitializeAllPopups;
+            Services.NeedToInitializeAllPopups -= OnInitializeAllPopups;
             _subscribedToInit = false;
         }
 

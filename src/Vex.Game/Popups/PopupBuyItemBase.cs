@@ -53,7 +53,7 @@ public class PopupBuyItemBase : PopupBase, IResourcePricedPopup
         // The store is read when it is needed: the popup is built before login, the store after it.
         if (UICurrencyCost != null)
         {
-            UICurrencyCost.StorePrices = id => PopupServices.Of(Host).Store.GetProductLocalizedPriceString(id);
+            UICurrencyCost.StorePrices = id => Services.Store.GetProductLocalizedPriceString(id);
         }
     }
 
@@ -125,7 +125,7 @@ public class PopupBuyItemBase : PopupBase, IResourcePricedPopup
     /// <summary>Refreshes the affordability display of the item on sale.</summary>
     public void RecheckCanBuy()
     {
-        if (PayItem?.GetCostObject() is { } cost && ResourcesManager.IsCharacterLoaded)
+        if (PayItem?.GetCostObject() is { } cost && Model.LoadedCharacter != null)
         {
             UpdateCanBuyStatus(cost.Currency, ResourcesManager.CanBuy(PayItem));
         }
@@ -134,7 +134,7 @@ public class PopupBuyItemBase : PopupBase, IResourcePricedPopup
     /// <summary>While visible in the menu: the top bar's field and the price's red colour follow affordability.</summary>
     public void UpdateCanBuyStatus(Currencies currency, bool canBuy)
     {
-        var menu = PopupServices.Of(Host).Menu;
+        var menu = Services.Menu;
         if (!menu.Exists || !IsVisible())
         {
             return;
@@ -176,7 +176,7 @@ public class PopupBuyItemBase : PopupBase, IResourcePricedPopup
         }
         else
         {
-            PopupServices.Of(Host).Requests.SendBuyRequest(PayItem, OnPurchaseSuccess, OnPurchaseError);
+            Services.Requests.SendBuyRequest(PayItem, OnPurchaseSuccess, OnPurchaseError);
         }
     }
 
@@ -248,7 +248,7 @@ public class PopupBuyItemBase : PopupBase, IResourcePricedPopup
         base.OnCloseButtonClicked();
         BuyCompleted = null;
         UnbindStoreListeners();
-        if (_isHighlightedResources && PopupServices.Of(Host).Menu is { Exists: true } menu)
+        if (_isHighlightedResources && Services.Menu is { Exists: true } menu)
         {
             menu.StopHightlightAllResources();
         }
@@ -288,14 +288,14 @@ public class PopupBuyItemBase : PopupBase, IResourcePricedPopup
 
     private void BindStoreListeners()
     {
-        if (_storeListenersBound && ReferenceEquals(_shopPurchaser, PopupServices.Of(Host).Store))
+        if (_storeListenersBound && ReferenceEquals(_shopPurchaser, Services.Store))
         {
             return;
         }
 
         UnbindStoreListeners();
 
-        _shopPurchaser = PopupServices.Of(Host).Store;
+        _shopPurchaser = Services.Store;
         _shopPurchaser.PurchaseCompleted += OnPurchaseSuccess;
         _shopPurchaser.PurchaseFailed += OnPurchaseError;
         _storeListenersBound = true;

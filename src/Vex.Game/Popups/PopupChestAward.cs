@@ -1,7 +1,6 @@
 using System.Numerics;
 using Vex.Engine.Core;
 using Vex.Engine.UI;
-using Vex.Framework.Messaging.Frame;
 using Vex.Game.Model;
 using Vex.Game.Ui;
 using Vex.Game.Widgets;
@@ -12,7 +11,7 @@ namespace Vex.Game.Popups;
 /// The award window after a chest opening: the won item's card, a sell button and, for shop
 /// chests, the same chest again at once. It stays open after buying again. Main thread.
 /// </summary>
-public class PopupChestAward : PopupBuyItemBase
+public class PopupChestAward : PopupChestOpenBase
 {
     public const string I18NKeyTitle = "popchestaward_title";
     public const string I18NKeySell = "item_sell";
@@ -100,10 +99,10 @@ public class PopupChestAward : PopupBuyItemBase
             LoadPayItem(offer);
             if (offer.GetCostObject() is { } cost)
             {
-                UICurrencyCost?.LoadCurrencyCost(cost, true, ResourcesManager.LoadedCharacter?.GetVipStatus() ?? false);
+                UICurrencyCost?.LoadCurrencyCost(cost, true, Model.LoadedCharacter?.GetVipStatus() ?? false);
             }
 
-            var local = ResourcesManager.LoadedCharacter;
+            var local = Model.LoadedCharacter;
             switch (offer.GetCostObject()?.Currency)
             {
                 case Currencies.Coins when (local?.DailyChestCoinsLeft ?? 0) <= 0:
@@ -166,66 +165,14 @@ public class PopupChestAward : PopupBuyItemBase
         }
     }
 
-    public override void ButtonBuyClicked()
+    protected override ChestShopItem? ChestOnSale => _chestShopItem;
+
+    protected override void ReloadAfterResync()
     {
-        if (_chestShopItem is not { } offer || !CanBuyAndShowErrorIfNot(offer))
+        if (_piItem != null)
         {
-            return;
+            LoadBaseItem(_piItem);
         }
-
-        ChestOpening.BuyClicked(this, offer, OnChestOpenedResponse, OnOpenChestError, OnSlotNeededForChest);
-    }
-
-    public override void childOnRewardedVideoFinished(int amount, string name)
-    {
-        base.childOnRewardedVideoFinished(amount, name);
-        if (_chestShopItem is { } offer)
-        {
-            ChestOpening.Send(this, offer, OnChestOpenedResponse, OnOpenChestError, null);
-        }
-    }
-
-    public void OnChestOpenedResponse(ResponseStatus status, List<PlayerInventoryItem>? items)
-    {
-        if (_chestShopItem is not { } offer)
-        {
-            return;
-        }
-
-        ResourcesManager.OnItemBought(offer, true);
-        OnBuyCompleted(true, new Dictionary<byte, object> { [0] = items ?? new List<PlayerInventoryItem>() }, false);
-        var spawner = _popupSpawner;
-        SetInteractible(true);
-        OnCloseButtonClicked();
-        if (status == ResponseStatus.Success && items is { Count: > 0 })
-        {
-            ChestOpening.OnChestBuyCompleted(spawner, offer, items[0]);
-        }
-    }
-
-    public void OnSlotNeededForChest(ItemType itemType)
-    {
-        if (ChestOpening.NeedSpaceKey(itemType) is { } key)
-        {
-            ShowDynamicTextError(key);
-        }
-
-        SetInteractible(true);
-    }
-
-    public void OnOpenChestError(ResponseStatus status, string? text)
-    {
-        Logger.Error("OnOpenChestError: " + text);
-        ShowMenuDynamicTextError(Constants.I18NKeyUnknownError);
-        ChestOpening.Resynchronise(this, () =>
-        {
-            if (_piItem != null)
-            {
-                LoadBaseItem(_piItem);
-            }
-        });
-        SetInteractible(true);
-        OnBuyCompleted(false, null, false);
     }
 
     private void EnableBuy()
@@ -293,7 +240,7 @@ public class PopupChestAdReward : PopupBase
 
         if (TextTitleAdReward != null)
         {
-            TextTitleAdReward.Value = _i18n.__((ResourcesManager.LoadedCharacter?.GetVipStatus() ?? false) ? I18NKeyTitleChestAdRewardVip : I18NKeyTitleChestAdReward);
+            TextTitleAdReward.Value = _i18n.__((Model.LoadedCharacter?.GetVipStatus() ?? false) ? I18NKeyTitleChestAdRewardVip : I18NKeyTitleChestAdReward);
         }
     }
 

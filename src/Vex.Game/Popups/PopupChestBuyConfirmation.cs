@@ -1,7 +1,6 @@
 using System.Numerics;
 using Vex.Engine.Core;
 using Vex.Engine.UI;
-using Vex.Framework.Messaging.Frame;
 using Vex.Game.Model;
 using Vex.Game.Ui;
 using Vex.Game.Widgets;
@@ -12,7 +11,7 @@ namespace Vex.Game.Popups;
 /// A chest offer of the shop: picture, name and price; buys it for coins, dollars or a watched
 /// video (the server opens it and answers with the won item), and shows its contents. Main thread.
 /// </summary>
-public class PopupChestBuyConfirmation : PopupBuyItemBase
+public class PopupChestBuyConfirmation : PopupChestOpenBase
 {
     public const string I18NKeyChestNameFormat = "popchestbuyconfirmation_chestname_format";
     public const string I18NKeyChestNameAd = "popchestbuyconfirmation_chestname_ad";
@@ -108,7 +107,7 @@ public class PopupChestBuyConfirmation : PopupBuyItemBase
         {
             case Currencies.Ad:
                 currencyKey = I18NKeyChestNameAd;
-                if ((ResourcesManager.LoadedCharacter?.DailyChestAdsLeft ?? 0) > 0)
+                if ((Model.LoadedCharacter?.DailyChestAdsLeft ?? 0) > 0)
                 {
                     LoadAd(Constants.AdOpenChestVideoId);
                 }
@@ -154,80 +153,30 @@ public class PopupChestBuyConfirmation : PopupBuyItemBase
         ButtonShowAd?.SetVisibility(false);
     }
 
-    public override void ButtonBuyClicked()
-    {
-        if (ShopItem is not { } offer || !CanBuyAndShowErrorIfNot(offer))
-        {
-            return;
-        }
+    protected override ChestShopItem? ChestOnSale => ShopItem;
 
-        ChestOpening.BuyClicked(this, offer, OnChestOpenedResponse, OnOpenChestError, OnSlotNeededForChest);
-    }
-
-    public override void childOnRewardedVideoFinished(int amount, string name)
+    protected override void ReloadAfterResync()
     {
-        base.childOnRewardedVideoFinished(amount, name);
         if (ShopItem is { } offer)
         {
-            ChestOpening.Send(this, offer, OnChestOpenedResponse, OnOpenChestError, null);
+            LoadItem(offer);
         }
     }
 
-    public void OnChestOpenedResponse(ResponseStatus status, List<PlayerInventoryItem>? items)
+    protected override ChestShopItem AfterOpened(ChestShopItem offer)
     {
-        if (ShopItem is not { } offer)
-        {
-            return;
-        }
-
-        ResourcesManager.OnItemBought(offer, true);
-        OnBuyCompleted(true, new Dictionary<byte, object> { [0] = items ?? new List<PlayerInventoryItem>() }, false);
         if (FindChest(offer.ChestID) is { EventID: > 0 } chest)
         {
             ShopItem shop = offer;
             Constants.GameEvent.HandleChestOpenedResponse(chest, ref shop);
             if (shop is ChestShopItem replaced)
             {
-                offer = replaced;
                 ShopItem = replaced;
+                return replaced;
             }
         }
 
-        if (status == ResponseStatus.Success && items is { Count: > 0 })
-        {
-            ChestOpening.OnChestBuyCompleted(_popupSpawner, offer, items[0]);
-        }
-
-        SetInteractible(true);
-        if (_popupSpawner?.OpenedPopups.Contains(this) ?? false)
-        {
-            OnCloseButtonClicked();
-        }
-    }
-
-    public void OnSlotNeededForChest(ItemType itemType)
-    {
-        if (ChestOpening.NeedSpaceKey(itemType) is { } key)
-        {
-            ShowDynamicTextError(key);
-        }
-
-        SetInteractible(true);
-    }
-
-    public void OnOpenChestError(ResponseStatus status, string? text)
-    {
-        Logger.Error("OnOpenChestError: " + text);
-        ShowMenuDynamicTextError(Constants.I18NKeyUnknownError);
-        ChestOpening.Resynchronise(this, () =>
-        {
-            if (ShopItem is { } offer)
-            {
-                LoadItem(offer);
-            }
-        });
-        OnBuyCompleted(false, null, false);
-        SetInteractible(true);
+        return offer;
     }
 
     /// <summary>Shows what the chest can hold; a chest missing from the tables is logged and nothing opens.</summary>
@@ -238,7 +187,7 @@ public class PopupChestBuyConfirmation : PopupBuyItemBase
             return;
         }
 
-        var config = Constants.Loaded;
+        var config = Model.Instance;
         var chest = FindChest(offer.ChestID);
         if (chest == null || config?.ChestsContent?.GetValueOrDefault(offer.ChestID) is not { } ids
             || config.ChestsContentTypes?.GetValueOrDefault(offer.ChestID) is not { } types)
@@ -259,6 +208,6 @@ public class PopupChestBuyConfirmation : PopupBuyItemBase
 
     public override string GetAdPlacementId() => Constants.AdOpenChestSegment;
 
-    internal static Chest? FindChest(int chestId) =>
-        Constants.Loaded?.AllChests is { } chests && chests.Contains(chestId) ? chests[chestId] : null;
+    internal Chest? FindChest(int chestId) =>
+        Model.Instance?.AllChests is { } chests && chests.Contains(chestId) ? chests[chestId] : null;
 }

@@ -65,7 +65,7 @@ public class PopupChestContent : PopupBase
         Subscribe();
         SelectorContentItem?.AvailableElements.Clear();
         _contentItems.Clear();
-        var config = Constants.Loaded;
+        var config = Model.Instance;
         for (int i = 0; i < items.Count; i++)
         {
             int id = items[i];

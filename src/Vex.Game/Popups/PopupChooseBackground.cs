@@ -1,4 +1,5 @@
 using System.Numerics;
+using Vex.Engine.Core;
 using Vex.Engine.UI;
 using Vex.Game.Content;
 using Vex.Game.Ui;
@@ -58,17 +59,17 @@ public class PopupChooseBackground : PopupBase
     public override void InitAwake()
     {
         base.InitAwake();
-        _allBackgrounds = ReadBackgrounds();
+        _allBackgrounds = ReadBackgrounds(Host);
         if (PageSelector != null)
         {
             PageSelector.SelectedItemChanged += OnPageSelected;
         }
     }
 
-    /// <summary>One entry per configured background id, in order, with its picture when the bundle has it.</summary>
-    public static VipBackground[] ReadBackgrounds()
+    /// <summary>One entry per background id configured on <paramref name="host"/>, in order, with its picture when the bundle has it.</summary>
+    public static VipBackground[] ReadBackgrounds(EngineHost host)
     {
-        var ids = ContentSettings.OfCurrentHost().AllVipBackgrounds;
+        var ids = ContentServices.Of(host).Settings.AllVipBackgrounds;
         var pictures = Helpers.GetAllPlayerBackgroundsSprites();
         var all = new VipBackground[ids.Count];
         for (int i = 0; i < ids.Count; i++)
@@ -88,7 +89,7 @@ public class PopupChooseBackground : PopupBase
         if (_allBackgrounds.Length == 0)
         {
             // Bundles arriving after the popups woke bring the configured ids.
-            _allBackgrounds = ReadBackgrounds();
+            _allBackgrounds = ReadBackgrounds(Host);
         }
 
         float containerHeight = ItemsContainer?.Rect.Height ?? 0f;

@@ -72,7 +72,7 @@ public class PopupDailyAdReward : PopupBase
     public void ButtonReceiveOnClick()
     {
         SetInteractible(false);
-        PopupServices.Of(Host).Requests.SendDailyRewardRequest(status =>
+        Services.Requests.SendDailyRewardRequest(status =>
         {
             if (status == ResponseStatus.Success)
             {
@@ -82,9 +82,9 @@ public class PopupDailyAdReward : PopupBase
             else
             {
                 ShowMenuDynamicTextError(Constants.I18NKeyUnknownError);
-                PopupServices.Of(Host).Requests.SendClientMasterPCharSyncRequest((_, server) =>
+                Services.Requests.SendClientMasterPCharSyncRequest((_, server) =>
                 {
-                    if (server == null || (Constants.Loaded?.LocalPlayerCharacter ?? ResourcesManager.LoadedCharacter) is not { } local)
+                    if (server == null || (Model.Instance?.LocalPlayerCharacter ?? Model.LoadedCharacter) is not { } local)
                     {
                         return;
                     }

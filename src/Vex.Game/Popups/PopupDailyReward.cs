@@ -83,7 +83,7 @@ public class PopupDailyReward : PopupBase
     /// <summary>Rebuilds the tiles at the current multiplier; also run when VIP ends while the popup is visible.</summary>
     public void UpdateRewards()
     {
-        var character = Constants.Loaded?.LocalPlayerCharacter ?? ResourcesManager.LoadedCharacter;
+        var character = Model.Instance?.LocalPlayerCharacter ?? Model.LoadedCharacter;
         if (character != null && (character.GetVipStatus() || character.DailyRewardIncreased))
         {
             ButtonIncreaseReward?.Owner.SetActive(false);
@@ -118,7 +118,7 @@ public class PopupDailyReward : PopupBase
     {
         SetInteractible(false);
         ButtonReceiveRewardProgressCircleComponent?.SetVisibility(true);
-        PopupServices.Of(Host).Requests.SendDailyRewardRequest(status =>
+        Services.Requests.SendDailyRewardRequest(status =>
         {
             if (status == ResponseStatus.Success)
             {
@@ -157,7 +157,7 @@ public class PopupDailyReward : PopupBase
     }
 
     public override void childOnRewardedVideoFinished(int amount, string name) =>
-        PopupServices.Of(Host).Requests.SendDailyRewardIncreaseRequest(OnIncreaseAnswer);
+        Services.Requests.SendDailyRewardIncreaseRequest(OnIncreaseAnswer);
 
     public override string GetAdPlacementId() => Constants.AdDailyRewardSegment;
 
@@ -205,7 +205,7 @@ public class PopupDailyReward : PopupBase
         ButtonShowAd?.SetVisibility(false);
         if (status == ResponseStatus.Success)
         {
-            if ((Constants.Loaded?.LocalPlayerCharacter ?? ResourcesManager.LoadedCharacter) is { } character)
+            if ((Model.Instance?.LocalPlayerCharacter ?? Model.LoadedCharacter) is { } character)
             {
                 character.DailyRewardIncreased = true;
             }
@@ -225,9 +225,9 @@ public class PopupDailyReward : PopupBase
         SetInteractible(true);
     }
 
-    private void Resync() => PopupServices.Of(Host).Requests.SendClientMasterPCharSyncRequest((_, server) =>
+    private void Resync() => Services.Requests.SendClientMasterPCharSyncRequest((_, server) =>
     {
-        if (server == null || (Constants.Loaded?.LocalPlayerCharacter ?? ResourcesManager.LoadedCharacter) is not { } local)
+        if (server == null || (Model.Instance?.LocalPlayerCharacter ?? Model.LoadedCharacter) is not { } local)
         {
             return;
         }

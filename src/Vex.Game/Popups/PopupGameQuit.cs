@@ -46,5 +46,5 @@ public class PopupGameQuit : PopupBase
         ButtonNo?.AddListener(OnCloseButtonClicked);
     }
 
-    private void OnYes() => PopupServices.Of(Host).QuitApplication();
+    private void OnYes() => Services.QuitApplication();
 }

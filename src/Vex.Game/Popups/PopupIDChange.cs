@@ -35,10 +35,7 @@ public class PopupIDChange : PopupBuyItemBase
         var popup = PopupLayout.CreatePopup<PopupIDChange>(parent, name);
         var frame = PopupLayout.Window(popup.Rect(), new Vector2(UiStyle.Spacing.WindowWidth, 860f), withClose: true, titleKey: I18NKeyTitle);
         popup.ButtonClose = frame.Close;
-        popup.TextYourID = AccountLayout.Line(frame.Body, "TextYourID", -10f, UiStyle.Fonts.Heading, UiStyle.Colors.Gold);
-        popup.InputFieldID = AccountLayout.Input(frame.Body, "InputFieldID", -120f);
-        popup.TextSymbolsLeft = AccountLayout.Line(frame.Body, "TextSymbolsLeft", -250f, UiStyle.Fonts.Small, UiStyle.Colors.TextMuted);
-        AccountLayout.ErrorLine(popup, frame.Body, -330f);
+        (popup.TextYourID, popup.InputFieldID, popup.TextSymbolsLeft) = AccountLayout.Entry(popup, frame.Body, "TextYourID", "InputFieldID");
         var cost = UICurrencyCost.Create(frame.Body, "UICurrencyCost", new Vector2(300f, 70f));
         cost.Rect().Place(UiAnchor.Bottom, new Vector2(300f, 70f), new Vector2(0f, 10f));
         popup.UICurrencyCost = cost;
@@ -51,23 +48,14 @@ public class PopupIDChange : PopupBuyItemBase
     public override void InitStart()
     {
         base.InitStart();
-        if (InputFieldID != null)
-        {
-            InputFieldID.ValueChanged += InputOnValueChanged;
-            InputFieldID.ValidateCharacter = OnValidateInput;
-        }
-
-        if (TextSymbolsLeft != null)
-        {
-            TextSymbolsLeft.Value = _i18n.__(I18NKeySymbolsLeftFormat, AccountInputRules.MaximumCustomIDLength);
-        }
+        AccountLayout.BindEntry(InputFieldID, TextSymbolsLeft, InputOnValueChanged, OnValidateInput, _i18n, I18NKeySymbolsLeftFormat, AccountInputRules.MaximumCustomIDLength(Model.Instance));
 
         SetChangeButton(false);
     }
 
     public void LoadInfo()
     {
-        var character = ResourcesManager.LoadedCharacter;
+        var character = Model.LoadedCharacter;
         if (TextYourID != null)
         {
             TextYourID.Value = _i18n.__(I18NKeyYourIdFormat, character?.CustomID ?? string.Empty);
@@ -80,7 +68,7 @@ public class PopupIDChange : PopupBuyItemBase
         }
         else
         {
-            _payItem = Constants.Loaded?.ChangeIDPayItem;
+            _payItem = Model.Instance?.ChangeIDPayItem;
             if (_payItem != null)
             {
                 UICurrencyCost?.LoadCurrencyCost(_payItem);
@@ -90,16 +78,13 @@ public class PopupIDChange : PopupBuyItemBase
         UpdateChangeButton(InputFieldID?.Text ?? string.Empty);
     }
 
-    public char OnValidateInput(string text, int charIndex, char addedChar) => AccountInputRules.ValidateIdCharacter(text, addedChar);
+    public char OnValidateInput(string text, int charIndex, char addedChar) => AccountInputRules.ValidateIdCharacter(Model.Instance, text, addedChar);
 
     public void InputOnValueChanged(string text)
     {
         text ??= string.Empty;
-        int max = AccountInputRules.MaximumCustomIDLength;
-        if (TextSymbolsLeft != null)
-        {
-            TextSymbolsLeft.Value = _i18n.__(I18NKeySymbolsLeftFormat, max - text.Length);
-        }
+        int max = AccountInputRules.MaximumCustomIDLength(Model.Instance);
+        AccountLayout.ShowLeft(TextSymbolsLeft, _i18n, I18NKeySymbolsLeftFormat, max - text.Length);
 
         if (text.Length > max)
         {
@@ -130,7 +115,7 @@ public class PopupIDChange : PopupBuyItemBase
         _sentId = InputFieldID?.Text ?? string.Empty;
         SetInputInteractable(false);
         SetChangeButton(false);
-        PopupServices.Of(Host).AccountRequests.SendCheckIDAvailability(_sentId, CallbackAvailability);
+        Services.AccountRequests.SendCheckIDAvailability(_sentId, CallbackAvailability);
     }
 
     public void CallbackAvailability(ResponseStatus responseStatus)
@@ -145,13 +130,13 @@ public class PopupIDChange : PopupBuyItemBase
 
         HideError();
         SetChangeButton(false);
-        PopupServices.Of(Host).AccountRequests.SendChangeIDRequest(_sentId, CallbackChangeID);
+        Services.AccountRequests.SendChangeIDRequest(_sentId, CallbackChangeID);
     }
 
     public void CallbackChangeID(ResponseStatus responseStatus)
     {
         SetInputInteractable(true);
-        var character = ResourcesManager.LoadedCharacter;
+        var character = Model.LoadedCharacter;
         if (responseStatus != ResponseStatus.Success)
         {
             // A failed change is said so and the popup stays open to try again.
@@ -160,7 +145,7 @@ public class PopupIDChange : PopupBuyItemBase
             return;
         }
 
-        if (character != null && !character.CanMakeFreeIdChange && Constants.Loaded?.ChangeIDPayItem is { } pay)
+        if (character != null && !character.CanMakeFreeIdChange && Model.Instance?.ChangeIDPayItem is { } pay)
         {
             ResourcesManager.OnItemBought(pay, true);
         }
@@ -178,7 +163,7 @@ public class PopupIDChange : PopupBuyItemBase
 
     /// <summary>The change button: a non-empty, full ID within the maximum, and a free or affordable change.</summary>
     public bool CanChange(string text) =>
-        !string.IsNullOrEmpty(text) && text.Length <= AccountInputRules.MaximumCustomIDLength && AccountInputRules.IsFullId(text)
+        !string.IsNullOrEmpty(text) && text.Length <= AccountInputRules.MaximumCustomIDLength(Model.Instance) && AccountInputRules.IsFullId(text)
         && (_payItem == null || ResourcesManager.CanBuy(_payItem));
 
     private void UpdateChangeButton(string text, bool keepError = false) => SetChangeButton(CanChange(text) && (!keepError || PanelError?.ActiveSelf != true));

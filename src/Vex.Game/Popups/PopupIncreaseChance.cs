@@ -92,7 +92,7 @@ public class PopupIncreaseChance : PopupBase
         sender.SetProgressCircleVisibility(true);
         _isInProgress = true;
         var item = _piItem;
-        PopupServices.Of(Host).Requests.SendIncreaseChanceRequest(offer.Key, item.ID, status =>
+        Services.Requests.SendIncreaseChanceRequest(offer.Key, item.ID, status =>
         {
             if (status == ResponseStatus.Success)
             {
@@ -103,7 +103,7 @@ public class PopupIncreaseChance : PopupBase
             {
                 OnCloseButtonClicked();
                 ShowMenuDynamicTextError(Constants.I18NKeyUnknownError);
-                PopupServices.Of(Host).Requests.SendClientMasterPCharSyncRequest((_, server) => OnCharacterSynced(item, server));
+                Services.Requests.SendClientMasterPCharSyncRequest((_, server) => OnCharacterSynced(item, server));
             }
 
             SetInteractible(true);
@@ -144,7 +144,7 @@ public class PopupIncreaseChance : PopupBase
         }
 
         _rowsBuilt = true;
-        foreach (var offer in Constants.Loaded?.IncreaseChanceItems ?? new Dictionary<int, PayItem>())
+        foreach (var offer in Model.Instance?.IncreaseChanceItems ?? new Dictionary<int, PayItem>())
         {
             // As wide as the column, so the buy button stays inside the window.
             var row = UIIncreaseChanceItem.Create(ItemsContainer, "UIIncreaseChanceItem_" + offer.Key, new Vector2(UiStyle.Spacing.WindowWidth - (2f * UiStyle.Spacing.Padding) - 20f, 130f));
@@ -156,7 +156,7 @@ public class PopupIncreaseChance : PopupBase
 
     private void OnCharacterSynced(PlayerInventoryItem item, PlayerCharacter? server)
     {
-        if (server == null || ResourcesManager.LoadedCharacter is not { } local)
+        if (server == null || Model.LoadedCharacter is not { } local)
         {
             return;
         }
@@ -241,7 +241,7 @@ public class UIIncreaseChanceItem : Component
             return;
         }
 
-        bool affordable = ResourcesManager.IsCharacterLoaded && ResourcesManager.CanBuy(offer.Value);
+        bool affordable = ModelContext.Of(Host).LoadedCharacter != null && ResourcesManager.CanBuy(offer.Value);
         if (ButtonBuyIncreaseChance != null)
         {
             ButtonBuyIncreaseChance.Interactable = affordable;
@@ -274,7 +274,7 @@ public class UIIncreaseChanceItem : Component
     // Follows the loaded character's dollars; rebinds when another character was loaded.
     private void BindDollars()
     {
-        var dollars = ResourcesManager.Dollars;
+        var dollars = ModelContext.Of(Host).LoadedCharacter?.Dollars;
         if (ReferenceEquals(dollars, _dollars))
         {
             return;

@@ -37,13 +37,6 @@ public class PopupItemInformation : PopupBase
     private PlayerInventoryItem? _item;
     private bool _buttonsBound;
 
-    /// <summary>Set by the cards page: what the Lock button does for the battle slot shown.</summary>
-    public static Action<PopupItemInformation, UIBattlePerkSlot?>? BattleSlotOnLockClickedAction
-    {
-        get => PopupServices.OfCurrentHost().BattleSlotOnLockClicked;
-        set => PopupServices.OfCurrentHost().BattleSlotOnLockClicked = value;
-    }
-
     public bool ForceIgnoreButtonSellAndUpgradeInteractible { get; set; }
 
     public bool ForceIgnoreButtonSellAndEquipInteractible { get; set; }
@@ -149,7 +142,7 @@ public class PopupItemInformation : PopupBase
 
     public void ButtonEquipOnClicked()
     {
-        if (_item == null || ResourcesManager.LoadedCharacter is not { } local)
+        if (_item == null || Model.LoadedCharacter is not { } local)
         {
             return;
         }
@@ -162,7 +155,7 @@ public class PopupItemInformation : PopupBase
                 return;
             }
 
-            PopupServices.Of(Host).Menu.EquipPerk(_item);
+            Services.Menu.EquipPerk(_item);
             OnCloseButtonClicked();
         }
         else
@@ -192,7 +185,7 @@ public class PopupItemInformation : PopupBase
         }
     }
 
-    public void ButtonLockOnClick() => BattleSlotOnLockClickedAction?.Invoke(this, _uiBattlePerkSlot);
+    public void ButtonLockOnClick() => Services.BattleSlotOnLockClicked?.Invoke(this, _uiBattlePerkSlot);
 
     protected override void OnFirstFrame()
     {
@@ -238,7 +231,7 @@ public class PopupItemInformation : PopupBase
         _originChestId = piItem.OriginChestID;
         if (TextChestOrigin != null)
         {
-            var chest = _originChestId > 0 && Constants.Loaded?.AllChests is { } chests && chests.Contains(_originChestId) ? chests[_originChestId] : null;
+            var chest = _originChestId > 0 && Model.Instance?.AllChests is { } chests && chests.Contains(_originChestId) ? chests[_originChestId] : null;
             TextChestOrigin.Value = chest != null ? _i18n.__(I18NKeyChestOrigin, ModelText.Translate(chest.ChestUniqueID)) : string.Empty;
         }
 

@@ -75,7 +75,7 @@ public class PopupItemSell : PopupBase
     {
         ArgumentNullException.ThrowIfNull(itemToSell);
         _item = itemToSell;
-        _resourceType = Constants.Loaded?.DefaultItemSellResourceType ?? ResourceType.Coins;
+        _resourceType = Model.Instance?.DefaultItemSellResourceType ?? ResourceType.Coins;
         _quantity = -1;
         string price = PopupPartItemInformation.SafeValue(() => _item.GetSellCost().ToString(System.Globalization.CultureInfo.InvariantCulture), _item.ItemID);
         if (int.TryParse(price, System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out int quantity))
@@ -109,7 +109,7 @@ public class PopupItemSell : PopupBase
         }
 
         SetInteractible(false);
-        PopupServices.Of(Host).Requests.SendSellItemRequest(_item, OnSellItemCallback);
+        Services.Requests.SendSellItemRequest(_item, OnSellItemCallback);
     }
 
     /// <summary>The answer: credit and remove on success, else toast and resynchronise; then the event and the close.</summary>
@@ -124,9 +124,9 @@ public class PopupItemSell : PopupBase
             }
             else
             {
-                PopupServices.Of(Host).Requests.SendClientMasterPCharSyncRequest((_, server) =>
+                Services.Requests.SendClientMasterPCharSyncRequest((_, server) =>
                 {
-                    if (server != null && ResourcesManager.LoadedCharacter is { } local)
+                    if (server != null && Model.LoadedCharacter is { } local)
                     {
                         PopupResync.CopyBalances(local, server);
                     }
@@ -134,12 +134,12 @@ public class PopupItemSell : PopupBase
             }
 
             SoundEffectPlayer.NeedToPlaySound(SoundEffectType.SellSound);
-            ResourcesManager.LoadedCharacter?.PlayerInventory.RemoveItem(item, true);
+            Model.LoadedCharacter?.PlayerInventory.RemoveItem(item, true);
         }
         else
         {
             ShowMenuDynamicTextError(Constants.I18NKeyUnknownError);
-            PopupServices.Of(Host).Requests.SendClientMasterPCharSyncRequest((_, server) => OnCharacterSynced(item, server));
+            Services.Requests.SendClientMasterPCharSyncRequest((_, server) => OnCharacterSynced(item, server));
         }
 
         ButtonSellClicked?.Invoke(this);
@@ -166,7 +166,7 @@ public class PopupItemSell : PopupBase
 
     private void OnCharacterSynced(PlayerInventoryItem? item, PlayerCharacter? server)
     {
-        if (server == null || ResourcesManager.LoadedCharacter is not { } local)
+        if (server == null || Model.LoadedCharacter is not { } local)
         {
             return;
         }

@@ -214,7 +214,7 @@ public partial class PopupItemUpgrade : PopupBuyItemBase
         _awaitingAnswer = true;
         SetInteractible(false);
         var item = _item;
-        PopupServices.Of(Host).Requests.SendUpgradeRequest(item, (status, success) =>
+        Services.Requests.SendUpgradeRequest(item, (status, success) =>
         {
             if (status != ResponseStatus.Success)
             {
@@ -251,7 +251,7 @@ public partial class PopupItemUpgrade : PopupBuyItemBase
     {
         _awaitingAnswer = false;
         ShowMenuDynamicTextError(Constants.I18NKeyUnknownError);
-        PopupServices.Of(Host).Requests.SendClientMasterPCharSyncRequest(OnCharacterSynced);
+        Services.Requests.SendClientMasterPCharSyncRequest(OnCharacterSynced);
         SetInteractible(true);
     }
 
@@ -416,7 +416,7 @@ public partial class PopupItemUpgrade : PopupBuyItemBase
 
     private void OnCharacterSynced(ResponseStatus status, PlayerCharacter? server)
     {
-        if (server == null || ResourcesManager.LoadedCharacter is not { } local)
+        if (server == null || Model.LoadedCharacter is not { } local)
         {
             return;
         }

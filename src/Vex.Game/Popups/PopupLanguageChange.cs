@@ -53,10 +53,10 @@ public class PopupLanguageChange : PopupBase
     public void ChangeLanguage(Constants.LanguageTypes language)
     {
         Constants.GameLanguage = language;
-        Constants.Loaded?.CurrentGameEvent?.ResetCachedLocalizedStrings();
+        Model.Instance?.CurrentGameEvent?.ResetCachedLocalizedStrings();
         I18n.InitConfig();
         I18n.LoadFromBundle();
-        var services = PopupServices.Of(Host);
+        var services = Services;
         if (services.Menu.Exists)
         {
             services.Menu.SetLoadingScreenVisibility(true, false);

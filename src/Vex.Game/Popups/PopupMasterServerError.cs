@@ -56,7 +56,7 @@ public class PopupMasterServerError : PopupBase
         base.OnCloseButtonClicked();
         if (!_canRetry)
         {
-            PopupServices.Of(Host).QuitApplication();
+            Services.QuitApplication();
         }
     }
 

@@ -30,10 +30,7 @@ public class PopupNameChange : PopupBase
         var popup = PopupLayout.CreatePopup<PopupNameChange>(parent, name);
         var frame = PopupLayout.Window(popup.Rect(), new Vector2(UiStyle.Spacing.WindowWidth, 760f), withClose: true, titleKey: I18NKeyTitle);
         popup.ButtonClose = frame.Close;
-        popup.TextYourName = AccountLayout.Line(frame.Body, "TextYourName", -10f, UiStyle.Fonts.Heading, UiStyle.Colors.Gold);
-        popup.InputFieldName = AccountLayout.Input(frame.Body, "InputFieldName", -120f);
-        popup.TextSymbolsLeft = AccountLayout.Line(frame.Body, "TextSymbolsLeft", -250f, UiStyle.Fonts.Small, UiStyle.Colors.TextMuted);
-        AccountLayout.ErrorLine(popup, frame.Body, -330f);
+        (popup.TextYourName, popup.InputFieldName, popup.TextSymbolsLeft) = AccountLayout.Entry(popup, frame.Body, "TextYourName", "InputFieldName");
         var buttons = PopupLayout.FooterButtons(frame.Footer, ("ButtonChange", I18NKeyChange, UiStyle.Colors.ButtonPrimary));
         popup.ButtonChange = buttons[0];
         popup.ButtonChangeProgressCircleComponent = ButtonHelper.Create(buttons[0]);
@@ -44,16 +41,7 @@ public class PopupNameChange : PopupBase
     {
         base.InitStart();
         ButtonChange?.AddListener(ChangeOnClick);
-        if (InputFieldName != null)
-        {
-            InputFieldName.ValueChanged += InputOnValueChanged;
-            InputFieldName.ValidateCharacter = OnValidateInput;
-        }
-
-        if (TextSymbolsLeft != null)
-        {
-            TextSymbolsLeft.Value = _i18n.__(I18NKeySymbolsLeftFormat, AccountInputRules.MaximumNicknameLength);
-        }
+        AccountLayout.BindEntry(InputFieldName, TextSymbolsLeft, InputOnValueChanged, OnValidateInput, _i18n, I18NKeySymbolsLeftFormat, AccountInputRules.MaximumNicknameLength(Model.Instance));
 
         SetChangeInteractable(false);
     }
@@ -62,21 +50,18 @@ public class PopupNameChange : PopupBase
     {
         if (TextYourName != null)
         {
-            TextYourName.Value = _i18n.__(I18NKeyYourName, ResourcesManager.LoadedCharacter?.Nickname ?? string.Empty);
+            TextYourName.Value = _i18n.__(I18NKeyYourName, Model.LoadedCharacter?.Nickname ?? string.Empty);
         }
     }
 
-    public char OnValidateInput(string text, int charIndex, char addedChar) => AccountInputRules.ValidateNicknameCharacter(text, addedChar);
+    public char OnValidateInput(string text, int charIndex, char addedChar) => AccountInputRules.ValidateNicknameCharacter(Model.Instance, text, addedChar);
 
     public void InputOnValueChanged(string text)
     {
-        int max = AccountInputRules.MaximumNicknameLength;
+        int max = AccountInputRules.MaximumNicknameLength(Model.Instance);
         int length = (text ?? string.Empty).Length;
         SetChangeInteractable(length > 0 && length <= max);
-        if (TextSymbolsLeft != null)
-        {
-            TextSymbolsLeft.Value = _i18n.__(I18NKeySymbolsLeftFormat, max - length);
-        }
+        AccountLayout.ShowLeft(TextSymbolsLeft, _i18n, I18NKeySymbolsLeftFormat, max - length);
 
         if (length > max)
         {
@@ -92,14 +77,14 @@ public class PopupNameChange : PopupBase
     {
         _sentName = InputFieldName?.Text ?? string.Empty;
         SetInteractible(false);
-        PopupServices.Of(Host).AccountRequests.SendChangeNameRequest(_sentName, CallbackChangeName);
+        Services.AccountRequests.SendChangeNameRequest(_sentName, CallbackChangeName);
     }
 
     public void CallbackChangeName(ResponseStatus responseStatus)
     {
         if (responseStatus == ResponseStatus.Success)
         {
-            ResourcesManager.LoadedCharacter?.SetNickname(_sentName);
+            Model.LoadedCharacter?.SetNickname(_sentName);
         }
         else
         {

@@ -62,7 +62,7 @@ public class PopupPocketShop : PopupBase
     /// </summary>
     public void LoadItems(ResourceType rType)
     {
-        var packs = Constants.Instance?.GetShopItemsForResourceType(rType) ?? new List<ResourceShopItem>();
+        var packs = Model.Instance?.GetShopItemsForResourceType(rType) ?? new List<ResourceShopItem>();
         for (int i = 0; i < PreloadedShopUIItems.Count; i++)
         {
             var tile = PreloadedShopUIItems[i];
@@ -98,8 +98,8 @@ public class PopupPocketShop : PopupBase
             return;
         }
 
-        int max = Constants.Instance?.MaxEnergy ?? int.MaxValue;
-        if (pack.ResourceType == ResourceType.Energy && ResourcesManager.Energy is { } energy && (long)pack.ItemQuantity + energy.CurrentValue > max)
+        int max = Model.Instance?.MaxEnergy ?? int.MaxValue;
+        if (pack.ResourceType == ResourceType.Energy && Model.LoadedCharacter?.Energy is { } energy && (long)pack.ItemQuantity + energy.CurrentValue > max)
         {
             ShowDynamicTextError(I18NKeyEnergyOverLimit, false, null, max);
             return;

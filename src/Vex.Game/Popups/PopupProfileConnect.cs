@@ -56,7 +56,7 @@ public class PopupProfileConnect : PopupBase
 
     public void RefreshProfileConnectStatus()
     {
-        var character = ResourcesManager.LoadedCharacter;
+        var character = Model.LoadedCharacter;
         SetState(ButtonToggleGPlay, character?.GooglePlayConnected == true);
         SetState(ButtonToggleFacebook, character?.FacebookConnected == true);
         SetState(ButtonToggleVk, character?.VKConnected == true);
@@ -104,16 +104,16 @@ public class PopupProfileConnect : PopupBase
 
     private void Toggled(int network)
     {
-        var character = ResourcesManager.LoadedCharacter;
+        var character = Model.LoadedCharacter;
         if (character == null || network switch { 0 => character.GooglePlayConnected, 1 => character.FacebookConnected, _ => character.VKConnected })
         {
             return;
         }
 
-        var config = Constants.Loaded;
+        var config = Model.Instance;
         bool enabled = network switch { 0 => config?.EnableGPlayImport, 1 => config?.EnableFacebookImport, _ => config?.EnableVKImport } ?? false;
         // A network that cannot sign in on this machine is unavailable, as a switched-off one is.
-        if (!Constants.IsAllBundlesLoaded || !enabled || !PopupServices.Of(Host).AccountSession.CanSignIn(network))
+        if (!Model.IsAllBundlesLoaded || !enabled || !Services.AccountSession.CanSignIn(network))
         {
             ShowDynamicTextError(Constants.I18NKeyTempUnavailable);
             return;
@@ -121,7 +121,7 @@ public class PopupProfileConnect : PopupBase
 
         SetInteractible(false);
         Circle(network)?.SetVisibility(true);
-        var session = PopupServices.Of(Host).AccountSession;
+        var session = Services.AccountSession;
         Action<bool> answered = ok => SignedIn(network, ok);
         switch (network)
         {
@@ -140,7 +140,7 @@ public class PopupProfileConnect : PopupBase
             return;
         }
 
-        var session = PopupServices.Of(Host).AccountSession;
+        var session = Services.AccountSession;
         switch (network)
         {
             case 0:
@@ -176,7 +176,7 @@ public class PopupProfileConnect : PopupBase
     }
 
     private void Search(int network, string token) =>
-        PopupServices.Of(Host).AccountRequests.SendProfileConnectSearchExistsRequest(network, token, (status, found) => Searched(network, found));
+        Services.AccountRequests.SendProfileConnectSearchExistsRequest(network, token, (status, found) => Searched(network, found));
 
     // A failed or timed-out search counts as an identity without an account: the connect is offered.
     private void Searched(int network, PlayerCharacter? found)

@@ -84,14 +84,14 @@ public class PopupProfileConnectConfirmation : PopupBase
     public void ButtonYesOnClick()
     {
         SetInteractible(false);
-        var requests = PopupServices.Of(Host).AccountRequests;
+        var requests = Services.AccountRequests;
         if (ImportInsteadConnect)
         {
             requests.SendProfileImportConfirmationRequest(ImportOnResponse);
             return;
         }
 
-        var session = PopupServices.Of(Host).AccountSession;
+        var session = Services.AccountSession;
         int network = (int)CurrentProfileConnectNetwork;
         string token = CurrentProfileConnectNetwork switch
         {
@@ -131,7 +131,7 @@ public class PopupProfileConnectConfirmation : PopupBase
     {
         if (status == ResponseStatus.Success)
         {
-            if (ResourcesManager.LoadedCharacter is { } local)
+            if (Model.LoadedCharacter is { } local)
             {
                 switch (CurrentProfileConnectNetwork)
                 {
@@ -159,7 +159,7 @@ public class PopupProfileConnectConfirmation : PopupBase
 
         Logger.Debug(LogStrImportWrite + found.PlayerCharacterID.ToString(CultureInfo.InvariantCulture));
         Constants.LastPlayerCharacterId = found.PlayerCharacterID;
-        if (Constants.Loaded is { } config)
+        if (Model.Instance is { } config)
         {
             config.LocalPlayerCharacter = null;
             config.LocalPvpPlayer = null;
@@ -175,7 +175,7 @@ public class PopupProfileConnectConfirmation : PopupBase
             }
         }
 
-        var services = PopupServices.Of(Host);
+        var services = Services;
         services.Menu.SetLoadingScreenVisibility(true, false);
         services.AccountSession.ReloadMainMenu();
     }

@@ -50,7 +50,7 @@ public class PopupPvpEnemyFind : PopupBase
     /// <summary>Shows the local fighter (before the popup opens).</summary>
     public void LoadInfo()
     {
-        if (Constants.Instance?.LocalPlayerCharacter is { } local)
+        if (Model.Instance?.LocalPlayerCharacter is { } local)
         {
             LoadYourCharacter(local);
         }
@@ -86,8 +86,8 @@ public class PopupPvpEnemyFind : PopupBase
         UIEnemyCharacter?.LoadLook(enemy);
         Fill(TextEnemyNickname, TextEnemyHealth, enemy.Nickname, enemy.Health.Max);
         SetCloseInteractable(false);
-        PopupServices.OfCurrentHost().Menu.StopBackgroundMusic();
-        PopupServices.OfCurrentHost().Menu.SetLoadingScreenVisibility(true, false);
+        Services.Menu.StopBackgroundMusic();
+        Services.Menu.SetLoadingScreenVisibility(true, false);
         ObjectsEnemyPlayer?.SetActive(true);
         SetState(_i18n.__(I18NKeyStatePreparing));
         ObjectsEnemyCharacterInfo?.RebuildNow();
@@ -98,7 +98,7 @@ public class PopupPvpEnemyFind : PopupBase
     {
         ArgumentNullException.ThrowIfNull(enemy);
         SetCloseInteractable(false);
-        var menu = PopupServices.OfCurrentHost().Menu;
+        var menu = Services.Menu;
         if (menu.Exists)
         {
             menu.StopBackgroundMusic();
@@ -129,7 +129,7 @@ public class PopupPvpEnemyFind : PopupBase
     public override void OnCloseButtonClicked()
     {
         SetCloseInteractable(false);
-        PopupServices.OfCurrentHost().Requests.SendCancelPvpMatchRequest(status =>
+        Services.Requests.SendCancelPvpMatchRequest(status =>
         {
             if (status == ResponseStatus.Success)
             {

@@ -78,7 +78,7 @@ public partial class PopupPvpResult : PopupBase
     /// <summary>Fills the popup for a battle's end.</summary>
     public void LoadInfo(bool isWinner, int gameMapId, bool canReceiveReward, bool forceDisableIncreaseReward)
     {
-        var maps = Constants.Instance?.AllGameMaps;
+        var maps = Model.Instance?.AllGameMaps;
         _gameMap = maps != null && maps.TryGetValue(gameMapId, out var map) ? map : null;
         if (_gameMap == null)
         {
@@ -146,7 +146,7 @@ public partial class PopupPvpResult : PopupBase
         base.LoadAd(adUnitId);
 
         // The waiting circle stands for a video on its way; with none coming the label stays readable.
-        ButtonShowAd?.SetVisibility(!IsAdLoaded() && PopupServices.Of(Host).RewardedVideo.IsRewardedVideoLoading());
+        ButtonShowAd?.SetVisibility(!IsAdLoaded() && Services.RewardedVideo.IsRewardedVideoLoading());
     }
 
     public override void childOnRewardedVideoLoaded() => ButtonShowAd?.SetVisibility(false);
@@ -166,7 +166,7 @@ public partial class PopupPvpResult : PopupBase
 
     /// <summary>The video was watched: asks the server to double the reward.</summary>
     public override void childOnRewardedVideoFinished(int amount, string name) =>
-        PopupServices.OfCurrentHost().Requests.SendPvpRewardIncreaseRequest(OnRewardIncreaseAnswered);
+        Services.Requests.SendPvpRewardIncreaseRequest(OnRewardIncreaseAnswered);
 
     public override void SetInteractible(bool isInteractible)
     {
@@ -193,7 +193,7 @@ public partial class PopupPvpResult : PopupBase
         }
     }
 
-    private static PlayerCharacter? LocalCharacter => Constants.Instance?.LocalPlayerCharacter;
+    private PlayerCharacter? LocalCharacter => Model.Instance?.LocalPlayerCharacter;
 
     private void ShowResultLine(bool isWinner, bool canReceiveReward)
     {
@@ -229,7 +229,7 @@ public partial class PopupPvpResult : PopupBase
         else
         {
             ShowMenuDynamicTextError(Constants.I18NKeyUnknownError);
-            PopupServices.OfCurrentHost().Requests.SendClientMasterPCharSyncRequest(OnCharacterSynced);
+            Services.Requests.SendClientMasterPCharSyncRequest(OnCharacterSynced);
         }
 
         SetInteractible(true);

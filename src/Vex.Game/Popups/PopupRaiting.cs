@@ -86,7 +86,7 @@ public class PopupRaiting : PopupBase
         if (SelectorPageOffset != null)
         {
             SelectorPageOffset.AvailableElements.Clear();
-            var config = Constants.Loaded;
+            var config = Model.Instance;
             foreach (var (first, last) in RowPaging.RatingPages(config?.RatingMaxPositions ?? 0, config?.RatingPositionsPerPage ?? 0))
             {
                 SelectorPageOffset.AvailableElements.Add(_i18n.__(I18NKeySelectorPage, first, last));
@@ -150,7 +150,7 @@ public class PopupRaiting : PopupBase
 
     public void UpdateLocalPlayerRatingPanel(int place)
     {
-        if (PanelYourRaitingCharacterInfo != null && ResourcesManager.LoadedCharacter is { } local)
+        if (PanelYourRaitingCharacterInfo != null && Model.LoadedCharacter is { } local)
         {
             PanelYourRaitingCharacterInfo.LoadInfo(new RatingPlayerCharacter(local, place));
         }
@@ -216,7 +216,7 @@ public class PopupRaiting : PopupBase
         int filter = SelectorLocationFilter?.CurrentSelectedIndex ?? 0;
         int type = SelectorRaitingType?.CurrentSelectedIndex ?? 0;
         StartRoutine(RequestTimeout(request));
-        PopupServices.Of(Host).AccountRequests.SendGetRatingRequest(index, filter, type,
+        Services.AccountRequests.SendGetRatingRequest(index, filter, type,
             (status, rows, place) =>
             {
                 if (request != _requestNumber)
@@ -262,7 +262,7 @@ public class PopupRaiting : PopupBase
             return;
         }
 
-        var menu = PopupServices.Of(Host).Menu;
+        var menu = Services.Menu;
         menu.LoadCharacter(character.PlayerCharacterID);
         menu.ScrollToCharacterTab();
         OnCloseButtonClicked();

@@ -105,9 +105,9 @@ public class PopupRatingRanksEtc : PopupBase
     public override void InitStart()
     {
         base.InitStart();
-        _allRanks = Constants.Loaded?.RankCollection;
-        _allAchievementsKeys = Constants.Loaded?.AchievementRequirements.Keys.ToList() ?? new List<int>();
-        _playerCharacter ??= ResourcesManager.LoadedCharacter;
+        _allRanks = Model.Instance?.RankCollection;
+        _allAchievementsKeys = Model.Instance?.AchievementRequirements.Keys.ToList() ?? new List<int>();
+        _playerCharacter ??= Model.LoadedCharacter;
         if (SelectorMenu != null)
         {
             SelectorMenu.AvailableElements.Clear();
@@ -161,7 +161,7 @@ public class PopupRatingRanksEtc : PopupBase
     {
         ArgumentNullException.ThrowIfNull(character);
         SetInteractible(false);
-        PopupServices.Of(Host).AccountRequests.SendGetPlayerAchievementsRequest(character.PlayerCharacterID,
+        Services.AccountRequests.SendGetPlayerAchievementsRequest(character.PlayerCharacterID,
             (_, achievements, stats) =>
             {
                 if (achievements != null)

@@ -59,12 +59,12 @@ public class PopupRegistrationAuth : PopupBase
         SetConfirm(false);
     }
 
-    public char OnValidateInput(string text, int charIndex, char addedChar) => AccountInputRules.ValidateNicknameCharacter(text, addedChar);
+    public char OnValidateInput(string text, int charIndex, char addedChar) => AccountInputRules.ValidateNicknameCharacter(Model.Instance, text, addedChar);
 
     public void InputOnValueChanged(string text)
     {
         int length = (text ?? string.Empty).Length;
-        SetConfirm(length > 0 && length <= AccountInputRules.MaximumNicknameLength);
+        SetConfirm(length > 0 && length <= AccountInputRules.MaximumNicknameLength(Model.Instance));
     }
 
     public void ButtonConfirmOnClick()
@@ -72,7 +72,7 @@ public class PopupRegistrationAuth : PopupBase
         _sentName = InputFieldName?.Text ?? string.Empty;
         HideStaticTextError();
         SetInteractible(false);
-        var requests = PopupServices.Of(Host).AccountRequests;
+        var requests = Services.AccountRequests;
         if (NeedToSetNicknameOnly)
         {
             requests.SendChangeNameRequest(_sentName, ChangeNameOnResponse);
@@ -97,7 +97,7 @@ public class PopupRegistrationAuth : PopupBase
         }
         else
         {
-            ResourcesManager.LoadedCharacter?.SetNickname(_sentName);
+            Model.LoadedCharacter?.SetNickname(_sentName);
         }
 
         OnCloseButtonClicked();
@@ -119,7 +119,7 @@ public class PopupRegistrationAuth : PopupBase
             InputFieldName.Interactable = isInteractible;
         }
 
-        SetConfirm(isInteractible && (InputFieldName?.Text.Length ?? 0) is > 0 and var n && n <= AccountInputRules.MaximumNicknameLength);
+        SetConfirm(isInteractible && (InputFieldName?.Text.Length ?? 0) is > 0 and var n && n <= AccountInputRules.MaximumNicknameLength(Model.Instance));
         ButtonConfirmProgressCircleComponent?.SetVisibility(!isInteractible);
     }
 
@@ -127,7 +127,7 @@ public class PopupRegistrationAuth : PopupBase
     private IEnumerator WaitForCharacter(int attempt)
     {
         const double Step = 0.25;
-        var before = Constants.Loaded?.LocalPlayerCharacter;
+        var before = Model.Instance?.LocalPlayerCharacter;
         for (double waited = 0; waited < RegistrationWaitSeconds; waited += Step)
         {
             yield return Wait.Seconds(Step);
@@ -136,7 +136,7 @@ public class PopupRegistrationAuth : PopupBase
                 yield break;
             }
 
-            if (Constants.Loaded?.LocalPlayerCharacter is { } arrived && !ReferenceEquals(arrived, before))
+            if (Model.Instance?.LocalPlayerCharacter is { } arrived && !ReferenceEquals(arrived, before))
             {
                 OnCloseButtonClicked();
                 yield break;

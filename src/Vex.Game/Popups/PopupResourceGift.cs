@@ -76,8 +76,8 @@ public class PopupResourceGift : PopupBase
         AddResource(ResourceType.Dollars, filledPacket.DollarsIncrementValue);
         AddResource(ResourceType.Energy, filledPacket.EnergyIncrementValue);
         AddResource(ResourceType.Experience, filledPacket.ExperienceIncrementValue);
-        var character = ResourcesManager.LoadedCharacter;
-        if (filledPacket.ReceivedItemID > 0 && character != null && Constants.Instance?.AllItems?.GetOrNull(filledPacket.ReceivedItemID) is { } item)
+        var character = Model.LoadedCharacter;
+        if (filledPacket.ReceivedItemID > 0 && character != null && Model.Instance?.AllItems?.GetOrNull(filledPacket.ReceivedItemID) is { } item)
         {
             int itemClass = filledPacket.ReceivedItemClass <= 0 ? DefaultItemClass : filledPacket.ReceivedItemClass;
             character.PlayerInventory.AddItemToInventory(item, filledPacket.ReceivedItemInventoryID, filledPacket.ReceivedItemLevel, itemClass, -1, -1, false);
@@ -123,7 +123,7 @@ public class PopupResourceGift : PopupBase
 
     private void AddResource(ResourceType type, int increment)
     {
-        if (increment <= 0 || !ResourcesManager.IsCharacterLoaded)
+        if (increment <= 0 || Model.LoadedCharacter == null)
         {
             return;
         }

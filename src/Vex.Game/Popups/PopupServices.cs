@@ -48,6 +48,8 @@ public sealed class PopupServices
     public IShareSheet ShareSheet { get; set; } = NoAccount.Sheet;
 
     private IPopupAccountSession? _accountSession;
+    private Action? _quit;
+    private EngineHost? _host;
     private IAccountRequests? _accountRequests;
 
     /// <summary>What the information popup's Lock button does for the battle slot shown; set by the cards page.</summary>
@@ -65,20 +67,29 @@ public sealed class PopupServices
     /// <summary>The log keeper; none until the session has one.</summary>
     public ILogSaver? LogSaver { get; set; }
 
-    /// <summary>Quits the program; by default through the engine's quit notice.</summary>
-    public Action QuitApplication { get; set; } = DefaultQuit;
+    /// <summary>Quits the program; by default through the quit notice of the host this record belongs to.</summary>
+    public Action QuitApplication
+    {
+        get => _quit ??= () => (_host ?? throw new InvalidOperationException("PopupServices: quit asked of a record no host holds")).Lifecycle.Quit();
+        set => _quit = value;
+    }
 
     /// <summary>The listeners of the popups' initialisation on this host (see <see cref="PopupSpawnerLogic.NeedToInitializeAllPopups"/>).</summary>
     internal Action? NeedToInitializeAllPopups { get; set; }
 
     /// <summary>The record of <paramref name="host"/>, made with the stand-ins on first use.</summary>
-    public static PopupServices Of(EngineHost host) => host.Services.GetOrAdd(() => new PopupServices());
+    public static PopupServices Of(EngineHost host)
+    {
+        ArgumentNullException.ThrowIfNull(host);
+        var services = host.Services.GetOrAdd(() => new PopupServices());
+        // A record set into the container directly (the offline set) learns its host on first use.
+        services._host ??= host;
+        return services;
+    }
 
     /// <summary>The record of the host running the calling code.</summary>
     /// <exception cref="InvalidOperationException">no engine host exists.</exception>
-    public static PopupServices OfCurrentHost() => HostServices.OfCurrentHost(() => new PopupServices());
-
-    private static void DefaultQuit() => EngineHost.Current.Lifecycle.Quit();
+    public static PopupServices OfCurrentHost() => Of(EngineHost.Current);
 
     private sealed class NoSession : IPopupSession
     {

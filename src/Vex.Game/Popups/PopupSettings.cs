@@ -120,7 +120,7 @@ public class PopupSettings : PopupBase
         UpdateSoundAvailability();
         UpdateButtonsAvailability();
         UpdateYourTexts();
-        if (ResourcesManager.LoadedCharacter is { } character)
+        if (Model.LoadedCharacter is { } character)
         {
             _subscribed = character;
             character.NicknameChanged += UpdateYourTexts;
@@ -145,13 +145,13 @@ public class PopupSettings : PopupBase
         if (TextSoundUnavailable != null)
         {
             TextSoundUnavailable.Value = _i18n.__(I18NKeySoundUnavailable);
-            TextSoundUnavailable.Owner.SetActive(!PopupServices.Of(Host).SoundDeviceOpen());
+            TextSoundUnavailable.Owner.SetActive(!Services.SoundDeviceOpen());
         }
     }
 
     public void UpdateButtonsAvailability()
     {
-        var character = ResourcesManager.LoadedCharacter;
+        var character = Model.LoadedCharacter;
         if (ButtonChangeID == null)
         {
             return;
@@ -163,14 +163,14 @@ public class PopupSettings : PopupBase
             return;
         }
 
-        bool canBuy = Constants.Loaded?.ChangeIDPayItem is { } pay && ResourcesManager.IsCharacterLoaded && ResourcesManager.CanBuy(pay);
+        bool canBuy = Model.Instance?.ChangeIDPayItem is { } pay && Model.LoadedCharacter != null && ResourcesManager.CanBuy(pay);
         ButtonChangeID.Interactable = canBuy;
         ChangeIDCostObject?.SetHighlightVisibility(!canBuy);
     }
 
     public void UpdateYourTexts()
     {
-        var character = ResourcesManager.LoadedCharacter;
+        var character = Model.LoadedCharacter;
         if (TextYourName != null)
         {
             TextYourName.Value = _i18n.__(PopupNameChange.I18NKeyYourName, character?.Nickname ?? string.Empty);
@@ -197,7 +197,7 @@ public class PopupSettings : PopupBase
 
             ChangeIDCostObject.ForceRebuild();
         }
-        else if (Constants.Loaded?.ChangeIDPayItem is { } pay)
+        else if (Model.Instance?.ChangeIDPayItem is { } pay)
         {
             ChangeIDCostObject.ImageCurrency?.Owner.SetActive(true);
             ChangeIDCostObject.LoadCurrencyCost(pay);
@@ -206,7 +206,7 @@ public class PopupSettings : PopupBase
 
     public void RefreshProfileConnectStatus()
     {
-        var character = ResourcesManager.LoadedCharacter;
+        var character = Model.LoadedCharacter;
         if (ButtonOpenPopProfileConnect != null)
         {
             ButtonOpenPopProfileConnect.ButtonState = character != null && (character.GooglePlayConnected || character.FacebookConnected) ? 1 : 0;
@@ -229,7 +229,7 @@ public class PopupSettings : PopupBase
         int on = ButtonMusicToggle.ButtonState == 1 ? 0 : 1;
         Constants.MusicOn = on;
         ButtonMusicToggle.ButtonState = on;
-        PopupServices.Of(Host).Menu.ReloadMusicConf();
+        Services.Menu.ReloadMusicConf();
     }
 
     public void SoundsOnClick()

@@ -67,7 +67,7 @@ public class PopupShareCharacter : PopupBase
     {
         base.InitStart();
         PopupCanvas ??= this.Rect().Canvas;
-        UiRewardObject?.LoadRewardItem(ResourceType.Dollars, Constants.Loaded?.CharacterShareDollarsReward ?? 0, 1);
+        UiRewardObject?.LoadRewardItem(ResourceType.Dollars, Model.Instance?.CharacterShareDollarsReward ?? 0, 1);
         ButtonShare?.AddListener(ButtonShareOnClick);
     }
 
@@ -113,7 +113,7 @@ public class PopupShareCharacter : PopupBase
 
     public void UpdateStatus()
     {
-        var character = _character ?? ResourcesManager.LoadedCharacter;
+        var character = _character ?? Model.LoadedCharacter;
         if (character != null && character.CanShareCharacterForReward(out int daysLeft) is var can)
         {
             TextRewardCooldown?.Owner.SetActive(!can);
@@ -153,13 +153,13 @@ public class PopupShareCharacter : PopupBase
             return;
         }
 
-        var sheet = PopupServices.Of(Host).ShareSheet;
+        var sheet = Services.ShareSheet;
         sheet.Share(_i18n.__(I18NKeySocialMessage), _i18n.__(I18NKeySocialTitle), fullPath);
         if (!sheet.ShowsItself)
         {
             _popupSpawner?.ShowPopupPictureSaved(fullPath);
         }
-        var character = _character ?? ResourcesManager.LoadedCharacter;
+        var character = _character ?? Model.LoadedCharacter;
         if (character != null && character.IsMyPlayer() && character.CanShareCharacterForReward(out _))
         {
             MakePostResponsedAction(true);
@@ -174,7 +174,7 @@ public class PopupShareCharacter : PopupBase
     {
         if (status)
         {
-            PopupServices.Of(Host).AccountRequests.SendRewardForCharacterSharingRequest(OnServerCallback);
+            Services.AccountRequests.SendRewardForCharacterSharingRequest(OnServerCallback);
             return;
         }
 

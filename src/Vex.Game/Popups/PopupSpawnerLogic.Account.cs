@@ -2,7 +2,7 @@ using Vex.Game.Model;
 
 namespace Vex.Game.Popups;
 
-// The account, rating, profile-connect and social popups and their openers.
+// The account, rating, profile-connect and social popups; their openers live in a class of their own, which the methods below forward to.
 public partial class PopupSpawnerLogic
 {
     public PopupSettings? PopupSettings
@@ -83,123 +83,39 @@ public partial class PopupSpawnerLogic
         set => Popups.Set(nameof(PopupSocialFriends), value);
     }
 
-    public PopupSettings? ShowPopupSettings() => Open(PopupSettings, nameof(ShowPopupSettings));
+    /// <summary>The openers of the account, rating, profile-connect and social popups.</summary>
+    public AccountPopupOpeners Account => _account ??= new AccountPopupOpeners(this);
 
-    public PopupLanguageChange? ShowPopupLanguageChange() => Open(PopupLanguageChange, nameof(ShowPopupLanguageChange));
+    public PopupSettings? ShowPopupSettings() => Account.ShowPopupSettings();
 
-    public PopupNameChange? ShowPopupNameChange()
-    {
-        var popup = Open(PopupNameChange, nameof(ShowPopupNameChange));
-        popup?.LoadInfo();
-        return popup;
-    }
+    public PopupLanguageChange? ShowPopupLanguageChange() => Account.ShowPopupLanguageChange();
 
-    public PopupIDChange? ShowPopupIDChange()
-    {
-        var popup = Open(PopupIDChange, nameof(ShowPopupIDChange));
-        popup?.LoadInfo();
-        return popup;
-    }
+    public PopupNameChange? ShowPopupNameChange() => Account.ShowPopupNameChange();
+
+    public PopupIDChange? ShowPopupIDChange() => Account.ShowPopupIDChange();
 
     /// <summary>The registration of a new account.</summary>
-    public PopupRegistrationAuth? ShowPopupRegistrationAuth()
-    {
-        if (Require(PopupRegistrationAuth, nameof(ShowPopupRegistrationAuth)) is not { } popup)
-        {
-            return null;
-        }
-
-        popup.NeedToSetNicknameOnly = false;
-        popup.CallbackAfterSetNickname = null;
-        return Shown(popup);
-    }
+    public PopupRegistrationAuth? ShowPopupRegistrationAuth() => Account.ShowPopupRegistrationAuth();
 
     /// <summary>The nickname choice of a freshly made account; <paramref name="callbackAfterNicknameChange"/> runs after the answer.</summary>
-    public PopupRegistrationAuth? ShowPopupRegistrationChangeNickname(Action callbackAfterNicknameChange)
-    {
-        if (Require(PopupRegistrationAuth, nameof(ShowPopupRegistrationChangeNickname)) is not { } popup)
-        {
-            return null;
-        }
-
-        popup.NeedToSetNicknameOnly = true;
-        popup.CallbackAfterSetNickname = callbackAfterNicknameChange;
-        return Shown(popup);
-    }
+    public PopupRegistrationAuth? ShowPopupRegistrationChangeNickname(Action callbackAfterNicknameChange) => Account.ShowPopupRegistrationChangeNickname(callbackAfterNicknameChange);
 
     /// <summary>The rating: reloaded when asked (back to the first kind and page 1 with <paramref name="needResetToInitialState"/>), then shown.</summary>
-    public PopupRaiting? ShowPopupRaiting(bool needUpdate, bool needResetToInitialState)
-    {
-        if (Require(PopupRaiting, nameof(ShowPopupRaiting)) is not { } popup)
-        {
-            return null;
-        }
+    public PopupRaiting? ShowPopupRaiting(bool needUpdate, bool needResetToInitialState) => Account.ShowPopupRaiting(needUpdate, needResetToInitialState);
 
-        if (needUpdate)
-        {
-            popup.RefreshRating(needResetToInitialState);
-        }
+    public PopupRatingRanksEtc? ShowPopupRatingRanksEtc() => Account.ShowPopupRatingRanksEtc();
 
-        return Shown(popup);
-    }
+    public PopupProfileConnect? ShowPopupProfileConnect() => Account.ShowPopupProfileConnect();
 
-    public PopupRatingRanksEtc? ShowPopupRatingRanksEtc() => Open(PopupRatingRanksEtc, nameof(ShowPopupRatingRanksEtc));
+    public PopupProfileConnectConfirmation? ShowPopupProfileConnectConfirmation(PopupProfileConnectConfirmation.ProfileConnectNetwork network) => Account.ShowPopupProfileConnectConfirmation(network);
 
-    public PopupProfileConnect? ShowPopupProfileConnect()
-    {
-        if (Require(PopupProfileConnect, nameof(ShowPopupProfileConnect)) is not { } popup)
-        {
-            return null;
-        }
+    public PopupProfileConnectConfirmation? ShowPopupProfileImportConfirmation(PlayerCharacter character) => Account.ShowPopupProfileImportConfirmation(character);
 
-        popup.LoadInfo();
-        return Shown(popup);
-    }
+    public PopupVKSocialButtons? ShowPopupVKSocialButtons() => Account.ShowPopupVKSocialButtons();
 
-    public PopupProfileConnectConfirmation? ShowPopupProfileConnectConfirmation(PopupProfileConnectConfirmation.ProfileConnectNetwork network)
-    {
-        if (Require(PopupProfileConnectConfirmation, nameof(ShowPopupProfileConnectConfirmation)) is not { } popup)
-        {
-            return null;
-        }
+    public PopupShareCharacter? ShowPopupShareCharacter(PlayerCharacter character) => Account.ShowPopupShareCharacter(character);
 
-        popup.CurrentProfileConnectNetwork = network;
-        popup.LoadInfo(ResourcesManager.LoadedCharacter);
-        return Shown(popup);
-    }
+    public PopupSocialFriends? ShowPopupSocialFriends(List<SocialFriend> friends) => Account.ShowPopupSocialFriends(friends);
 
-    public PopupProfileConnectConfirmation? ShowPopupProfileImportConfirmation(PlayerCharacter character)
-    {
-        if (Require(PopupProfileImportConfirmation, nameof(ShowPopupProfileImportConfirmation)) is not { } popup)
-        {
-            return null;
-        }
-
-        popup.LoadInfo(character);
-        return Shown(popup);
-    }
-
-    public PopupVKSocialButtons? ShowPopupVKSocialButtons() => Open(PopupVKSocialButtons, nameof(ShowPopupVKSocialButtons));
-
-    public PopupShareCharacter? ShowPopupShareCharacter(PlayerCharacter character)
-    {
-        if (Require(PopupShareCharacter, nameof(ShowPopupShareCharacter)) is not { } popup)
-        {
-            return null;
-        }
-
-        popup.LoadCharacter(character);
-        return Shown(popup);
-    }
-
-    public PopupSocialFriends? ShowPopupSocialFriends(List<SocialFriend> friends)
-    {
-        if (Require(PopupSocialFriends, nameof(ShowPopupSocialFriends)) is not { } popup)
-        {
-            return null;
-        }
-
-        popup.LoadFriends(friends);
-        return Shown(popup);
-    }
+    private AccountPopupOpeners? _account;
 }

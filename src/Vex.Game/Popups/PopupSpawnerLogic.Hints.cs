@@ -46,10 +46,9 @@ public partial class PopupSpawnerLogic
         SoundEffectPlayer.NeedToPlaySound(SoundEffectType.TurnNotify);
         panel.ShowPopup(duration, null, () =>
         {
-            bool blockingPopupOpen = _openedPopups.Count > 0 && _openedPopups[^1].DoesBlockAll;
-            if (!blockingPopupOpen)
+            if (_stack.Top is not { DoesBlockAll: true })
             {
-                HideLayer(PanelFullDarkLayer);
+                _stack.HideDarkLayer(true);
             }
 
             callbackAfterClose?.Invoke();
@@ -82,9 +81,8 @@ public partial class PopupSpawnerLogic
     /// </summary>
     internal void HandleBackKey()
     {
-        if (_openedPopups.Count > 0)
+        if (_stack.Top is { } top)
         {
-            var top = _openedPopups[^1];
             var close = top.ButtonClose;
             if (close != null && close.Owner.ActiveInHierarchy && close.Enabled && close.IsInteractable())
             {
@@ -94,15 +92,16 @@ public partial class PopupSpawnerLogic
             return;
         }
 
-        var session = PopupServices.OfCurrentHost().Session;
-        var menu = PopupServices.OfCurrentHost().Menu;
+        var services = PopupServices.Of(Host);
+        var session = services.Session;
+        var menu = services.Menu;
         if (session.CurrentSceneIsMainMenu && menu.Exists && session.IsInitialized && menu.HandleBackKey())
         {
             return;
         }
 
         LogSaverAndSenderComp?.SaveData();
-        if (Constants.IsAllBundlesLoaded && session.IsInitialized)
+        if (Vex.Game.Model.ModelContext.Of(Host).IsAllBundlesLoaded && session.IsInitialized)
         {
             ShowPopupGameQuit();
         }
@@ -111,7 +110,7 @@ public partial class PopupSpawnerLogic
     // Walks a copy bottom to top: a notice may close popups.
     private void ForVideoPopups(Action<PopupBase> notice)
     {
-        foreach (var popup in _openedPopups.ToArray())
+        foreach (var popup in _stack.Popups.ToArray())
         {
             if (popup.NeedToInitializeAds)
             {

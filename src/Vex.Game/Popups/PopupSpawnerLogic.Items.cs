@@ -3,7 +3,7 @@ using Vex.Game.Widgets;
 
 namespace Vex.Game.Popups;
 
-// The chest, item, upgrade, chance, sell and slot popups and their openers.
+// The chest, item, upgrade, chance, sell and slot popups; their openers live in a class of their own, which the methods below forward to.
 public partial class PopupSpawnerLogic
 {
     public PopupChestBuyConfirmation? PopupChestBuyConfirmation
@@ -66,151 +66,40 @@ public partial class PopupSpawnerLogic
         set => Popups.Set(nameof(PopupItemSell), value);
     }
 
-    public PopupChestBuyConfirmation? ShowChestBuyConfirmation(ChestShopItem shopItem)
-    {
-        if (Open(PopupChestBuyConfirmation, nameof(ShowChestBuyConfirmation)) is not { } popup)
-        {
-            return null;
-        }
+    /// <summary>The openers of the chest, item, upgrade, chance, slot and sell popups.</summary>
+    public ItemPopupOpeners Items => _items ??= new ItemPopupOpeners(this);
 
-        popup.LoadItem(shopItem);
-        return popup;
-    }
+    public PopupChestBuyConfirmation? ShowChestBuyConfirmation(ChestShopItem shopItem) => Items.ShowChestBuyConfirmation(shopItem);
 
     /// <summary>The perk instance for a won perk, else the item instance.</summary>
-    public PopupChestAward? ShowPopupChestAward(PlayerInventoryItem piItem, ChestShopItem? payItem)
-    {
-        ArgumentNullException.ThrowIfNull(piItem);
-        var instance = IsPerk(piItem) ? PopupChestAwardPerk : PopupChestAward;
-        if (Open(instance, nameof(ShowPopupChestAward)) is not { } popup)
-        {
-            return null;
-        }
+    public PopupChestAward? ShowPopupChestAward(PlayerInventoryItem piItem, ChestShopItem? payItem) => Items.ShowPopupChestAward(piItem, payItem);
 
-        popup.LoadItem(piItem, payItem);
-        return popup;
-    }
-
-    public PopupChestContent? ShowPopupChestContent(Chest chest, List<int> itemsTypes, List<int> items)
-    {
-        if (Open(PopupChestContent, nameof(ShowPopupChestContent)) is not { } popup)
-        {
-            return null;
-        }
-
-        popup.LoadItems(chest, itemsTypes, items);
-        return popup;
-    }
+    public PopupChestContent? ShowPopupChestContent(Chest chest, List<int> itemsTypes, List<int> items) => Items.ShowPopupChestContent(chest, itemsTypes, items);
 
     /// <summary>Shows the animation window; the opener loads it.</summary>
-    public RawPopupChestAnimation? ShowPopupChestAnimation() => Open(RawPopupChestAnimation, nameof(ShowPopupChestAnimation));
+    public RawPopupChestAnimation? ShowPopupChestAnimation() => Items.ShowPopupChestAnimation();
 
-    public PopupChestAdReward? ShowPopupChestAdReward(PlayerInventoryItem piItem, ChestShopItem payItem)
-    {
-        if (Require(PopupChestAdReward, nameof(ShowPopupChestAdReward)) is not { } popup)
-        {
-            return null;
-        }
-
-        popup.LoadInfo(piItem, payItem);
-        return Shown(popup);
-    }
+    public PopupChestAdReward? ShowPopupChestAdReward(PlayerInventoryItem piItem, ChestShopItem payItem) => Items.ShowPopupChestAdReward(piItem, payItem);
 
     /// <summary>The perk instance for a perk, else the item instance.</summary>
-    public PopupItemInformation? ShowPopupItemInformation(PlayerInventoryItem piItem, bool isOurItem)
-    {
-        ArgumentNullException.ThrowIfNull(piItem);
-        if (Open((IsPerk(piItem) ? PopupPerkInformation : PopupItemInformation) as PopupItemInformation, nameof(ShowPopupItemInformation)) is not { } popup)
-        {
-            return null;
-        }
+    public PopupItemInformation? ShowPopupItemInformation(PlayerInventoryItem piItem, bool isOurItem) => Items.ShowPopupItemInformation(piItem, isOurItem);
 
-        popup.LoadItem(piItem, isOurItem);
-        return popup;
-    }
+    public PopupItemInformation? ShowPopupItemInformation(UIBattlePerkSlot battleSlot) => Items.ShowPopupItemInformation(battleSlot);
 
-    public PopupItemInformation? ShowPopupItemInformation(UIBattlePerkSlot battleSlot)
-    {
-        if (Open(PopupPerkInformation as PopupItemInformation, nameof(ShowPopupItemInformation)) is not { } popup)
-        {
-            return null;
-        }
+    public PopupItemInformation? ShowPopupItemInformation(BaseRarityItem item) => Items.ShowPopupItemInformation(item);
 
-        popup.LoadItem(battleSlot);
-        return popup;
-    }
-
-    public PopupItemInformation? ShowPopupItemInformation(BaseRarityItem item) => ShowCatalogueItem(PopupItemInformation, item);
-
-    public PopupItemInformation? ShowPopupItemInformation(Perk perk) => ShowCatalogueItem(PopupPerkInformation, perk);
+    public PopupItemInformation? ShowPopupItemInformation(Perk perk) => Items.ShowPopupItemInformation(perk);
 
     /// <summary>The perk instance for a perk, else the item instance.</summary>
-    public PopupItemUpgrade? ShowPopupItemUpgrade(PlayerInventoryItem item)
-    {
-        ArgumentNullException.ThrowIfNull(item);
-        if (Open((IsPerk(item) ? PopupPerkUpgrade : PopupItemUpgrade) as PopupItemUpgrade, nameof(ShowPopupItemUpgrade)) is not { } popup)
-        {
-            return null;
-        }
+    public PopupItemUpgrade? ShowPopupItemUpgrade(PlayerInventoryItem item) => Items.ShowPopupItemUpgrade(item);
 
-        popup.LoadItem(item);
-        return popup;
-    }
+    public PopupIncreaseChance? ShowPopupIncreaseChance(PlayerInventoryItem piItem) => Items.ShowPopupIncreaseChance(piItem);
 
-    public PopupIncreaseChance? ShowPopupIncreaseChance(PlayerInventoryItem piItem)
-    {
-        if (Open(PopupIncreaseChance, nameof(ShowPopupIncreaseChance)) is not { } popup)
-        {
-            return null;
-        }
+    public PopupIncreaseChanceReward? ShowPopupIncreaseChanceReward(KeyValuePair<int, PayItem> increaseChanceItem, int oldChance) => Items.ShowPopupIncreaseChanceReward(increaseChanceItem, oldChance);
 
-        popup.LoadItems(piItem);
-        return popup;
-    }
+    public PopupUnlockSlot? ShowPopupUnlockSlot(SlotType slotType, UnlockSlotPayItem unlockPayItem, int requiredRank, bool lockReplaceUnlock) => Items.ShowPopupUnlockSlot(slotType, unlockPayItem, requiredRank, lockReplaceUnlock);
 
-    public PopupIncreaseChanceReward? ShowPopupIncreaseChanceReward(KeyValuePair<int, PayItem> increaseChanceItem, int oldChance)
-    {
-        if (Require(PopupIncreaseChanceReward, nameof(ShowPopupIncreaseChanceReward)) is not { } popup)
-        {
-            return null;
-        }
+    public PopupItemSell? ShowPopupItemSell(PlayerInventoryItem itemToSell) => Items.ShowPopupItemSell(itemToSell);
 
-        popup.LoadInfo(increaseChanceItem, oldChance);
-        return Shown(popup);
-    }
-
-    public PopupUnlockSlot? ShowPopupUnlockSlot(SlotType slotType, UnlockSlotPayItem unlockPayItem, int requiredRank, bool lockReplaceUnlock)
-    {
-        if (Open(PopupUnlockSlot, nameof(ShowPopupUnlockSlot)) is not { } popup)
-        {
-            return null;
-        }
-
-        popup.LoadItem(slotType, unlockPayItem, requiredRank, lockReplaceUnlock);
-        return popup;
-    }
-
-    public PopupItemSell? ShowPopupItemSell(PlayerInventoryItem itemToSell)
-    {
-        if (Open(PopupItemSell, nameof(ShowPopupItemSell)) is not { } popup)
-        {
-            return null;
-        }
-
-        popup.LoadItem(itemToSell);
-        return popup;
-    }
-
-    private static bool IsPerk(PlayerInventoryItem item) => item.ItemReference?.ItemType == ItemType.Perk;
-
-    private PopupItemInformation? ShowCatalogueItem(PopupBase? instance, Item item)
-    {
-        if (Open(instance as PopupItemInformation, nameof(ShowPopupItemInformation)) is not { } popup)
-        {
-            return null;
-        }
-
-        popup.LoadItem(item);
-        return popup;
-    }
+    private ItemPopupOpeners? _items;
 }

@@ -58,100 +58,38 @@ public partial class PopupSpawnerLogic
         set => Popups.Set(nameof(PopupTutorialReward), value);
     }
 
+    /// <summary>The openers of the server error, login, update, resource purchase, gift and tutorial reward popups.</summary>
+    public ShopPopupOpeners Shop => _shop ??= new ShopPopupOpeners(this);
+
     /// <summary>The fatal start-up error without Retry: closing it ends the program.</summary>
-    public PopupMasterServerError? ShowPopupMasterServerError(string textMessageI18NKey) => MasterServerError(textMessageI18NKey, null, false);
+    public PopupMasterServerError? ShowPopupMasterServerError(string textMessageI18NKey) => Shop.ShowPopupMasterServerError(textMessageI18NKey);
 
     /// <summary>The start-up error with Retry, which runs <paramref name="actionWhenRetryClicked"/> once.</summary>
-    public PopupMasterServerError? ShowPopupMasterServerError(string textMessageI18NKey, Action actionWhenRetryClicked) =>
-        MasterServerError(textMessageI18NKey, actionWhenRetryClicked, true);
+    public PopupMasterServerError? ShowPopupMasterServerError(string textMessageI18NKey, Action actionWhenRetryClicked) => Shop.ShowPopupMasterServerError(textMessageI18NKey, actionWhenRetryClicked);
 
     /// <summary>The developer login, filled with the last user name (development builds only have it).</summary>
-    public PopupTestLogin? ShowPopupTestLogin()
-    {
-        if (Open(PopupTestLogin, nameof(ShowPopupTestLogin)) is not { } popup)
-        {
-            return null;
-        }
-
-        popup.LoadLastIdendity();
-        return popup;
-    }
+    public PopupTestLogin? ShowPopupTestLogin() => Shop.ShowPopupTestLogin();
 
     /// <summary>The forced update notice.</summary>
-    public PopupRequiredPlayUpdate? ShowPopupRequiredPlayUpdate() => Open(PopupRequiredPlayUpdate, nameof(ShowPopupRequiredPlayUpdate));
+    public PopupRequiredPlayUpdate? ShowPopupRequiredPlayUpdate() => Shop.ShowPopupRequiredPlayUpdate();
 
     /// <summary>The download progress window.</summary>
-    public PopupAssetsUpdate? ShowPopupAssetsUpdate() => Open(PopupAssetsUpdate, nameof(ShowPopupAssetsUpdate));
+    public PopupAssetsUpdate? ShowPopupAssetsUpdate() => Shop.ShowPopupAssetsUpdate();
 
     /// <summary>Shows the pack buy popup, then puts the pack on sale.</summary>
-    public PopupResourceBuy? ShowPopupResourceBuy(ResourceShopItem shopItem)
-    {
-        if (Open(PopupResourceBuy, nameof(ShowPopupResourceBuy)) is not { } popup)
-        {
-            return null;
-        }
-
-        popup.LoadItem(shopItem);
-        return popup;
-    }
+    public PopupResourceBuy? ShowPopupResourceBuy(ResourceShopItem shopItem) => Shop.ShowPopupResourceBuy(shopItem);
 
     /// <summary>Loads and shows the purchase result; nothing when this scene has no such popup.</summary>
-    public PopupResourceBuyResult? ShowPopupResourceBuyResult(ResourceShopItem resourceShopItem)
-    {
-        if (PopupResourceBuyResult is not { } popup)
-        {
-            return null;
-        }
-
-        popup.LoadItem(resourceShopItem);
-        return Shown(popup);
-    }
+    public PopupResourceBuyResult? ShowPopupResourceBuyResult(ResourceShopItem resourceShopItem) => Shop.ShowPopupResourceBuyResult(resourceShopItem);
 
     /// <summary>Shows the quick shop, then loads the packs of a resource type.</summary>
-    public PopupPocketShop? ShowPopupPocketShop(ResourceType rType)
-    {
-        if (Open(PopupPocketShop, nameof(ShowPopupPocketShop)) is not { } popup)
-        {
-            return null;
-        }
-
-        popup.LoadItems(rType);
-        return popup;
-    }
+    public PopupPocketShop? ShowPopupPocketShop(ResourceType rType) => Shop.ShowPopupPocketShop(rType);
 
     /// <summary>Loads (and so applies) a gift, then shows it.</summary>
-    public PopupResourceGift? ShowPopupResourceGift(ResourceGiftInfo filledPacket)
-    {
-        if (Require(PopupResourceGift, nameof(ShowPopupResourceGift)) is not { } popup)
-        {
-            return null;
-        }
-
-        popup.LoadInfo(filledPacket);
-        return Shown(popup);
-    }
+    public PopupResourceGift? ShowPopupResourceGift(ResourceGiftInfo filledPacket) => Shop.ShowPopupResourceGift(filledPacket);
 
     /// <summary>Loads the tutorial's completion window, then shows it.</summary>
-    public PopupTutorialReward? ShowPopupTutorialReward()
-    {
-        if (Require(PopupTutorialReward, nameof(ShowPopupTutorialReward)) is not { } popup)
-        {
-            return null;
-        }
+    public PopupTutorialReward? ShowPopupTutorialReward() => Shop.ShowPopupTutorialReward();
 
-        popup.LoadInfo();
-        return Shown(popup);
-    }
-
-    private PopupMasterServerError? MasterServerError(string key, Action? retry, bool canRetry)
-    {
-        if (Open(PopupMasterServerError, nameof(ShowPopupMasterServerError)) is not { } popup)
-        {
-            return null;
-        }
-
-        popup.ButtonRetryClicked = retry;
-        popup.SetText(key, canRetry);
-        return popup;
-    }
+    private ShopPopupOpeners? _shop;
 }

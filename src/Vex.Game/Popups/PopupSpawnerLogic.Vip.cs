@@ -2,7 +2,7 @@ using Vex.Game.Model;
 
 namespace Vex.Game.Popups;
 
-// The VIP and background, dollar task, daily reward, achievement and rank popups and their openers.
+// The VIP and background, dollar task, daily reward, achievement and rank popups; their openers live in a class of their own, which the methods below forward to.
 public partial class PopupSpawnerLogic
 {
     public PopupVIPBuyConfirmation? PopupVIPBuyConfirmation
@@ -72,139 +72,40 @@ public partial class PopupSpawnerLogic
         set => Popups.Set(nameof(PopupNewRank), value);
     }
 
+    /// <summary>The openers of the VIP, background, dollar task, daily reward, achievement and rank popups.</summary>
+    public VipPopupOpeners Vip => _vip ??= new VipPopupOpeners(this);
+
     /// <summary>Shows the VIP confirmation, then puts the offer on sale.</summary>
-    public PopupVIPBuyConfirmation? ShowPopupVIPBuyConfirmation(VIPShopItem vipShopItem, bool canBackgroundBeSelected)
-    {
-        ArgumentNullException.ThrowIfNull(vipShopItem);
-        if (Open(PopupVIPBuyConfirmation, nameof(ShowPopupVIPBuyConfirmation)) is not { } popup)
-        {
-            return null;
-        }
+    public PopupVIPBuyConfirmation? ShowPopupVIPBuyConfirmation(VIPShopItem vipShopItem, bool canBackgroundBeSelected) => Vip.ShowPopupVIPBuyConfirmation(vipShopItem, canBackgroundBeSelected);
 
-        popup.LoadItem(vipShopItem, canBackgroundBeSelected);
-        return popup;
-    }
-
-    public PopupVIPUpdateBackground? ShowPopupVIPUpdateBackground()
-    {
-        if (Open(PopupVIPUpdateBackground, nameof(ShowPopupVIPUpdateBackground)) is not { } popup)
-        {
-            return null;
-        }
-
-        popup.Load();
-        return popup;
-    }
+    public PopupVIPUpdateBackground? ShowPopupVIPUpdateBackground() => Vip.ShowPopupVIPUpdateBackground();
 
     /// <summary>Shows the background picker, then pages the backgrounds.</summary>
-    public PopupChooseBackground? ShowPopupChooseBackground()
-    {
-        if (Open(PopupChooseBackground, nameof(ShowPopupChooseBackground)) is not { } popup)
-        {
-            return null;
-        }
+    public PopupChooseBackground? ShowPopupChooseBackground() => Vip.ShowPopupChooseBackground();
 
-        popup.LoadBackgrounds();
-        return popup;
-    }
-
-    public PopupUpdateBackgroundResult? ShowPopupUpdateBackgroundResult(string backgroundName) =>
-        ShowBackgroundResult(PopupUpdateBackgroundResult, backgroundName, nameof(ShowPopupUpdateBackgroundResult));
+    public PopupUpdateBackgroundResult? ShowPopupUpdateBackgroundResult(string backgroundName) => Vip.ShowPopupUpdateBackgroundResult(backgroundName);
 
     /// <summary>The VIP-bought notice with the background that came with the purchase, the days bought and what VIP gives.</summary>
-    public PopupUpdateBackgroundResult? ShowPopupVIPBuySuccess(string backgroundName, int statusDaysDuration)
-    {
-        var popup = ShowBackgroundResult(PopupVIPBuySuccess, backgroundName, nameof(ShowPopupVIPBuySuccess));
-        popup?.LoadVipInfo(statusDaysDuration);
-        return popup;
-    }
+    public PopupUpdateBackgroundResult? ShowPopupVIPBuySuccess(string backgroundName, int statusDaysDuration) => Vip.ShowPopupVIPBuySuccess(backgroundName, statusDaysDuration);
 
-    public PopupVIPInfoDescription? ShowPopupVIPInfoDescription(VipDescriptionCategory category)
-    {
-        if (Open(PopupVIPInfoDescription, nameof(ShowPopupVIPInfoDescription)) is not { } popup)
-        {
-            return null;
-        }
-
-        popup.LoadInfo(category);
-        return popup;
-    }
+    public PopupVIPInfoDescription? ShowPopupVIPInfoDescription(VipDescriptionCategory category) => Vip.ShowPopupVIPInfoDescription(category);
 
     /// <summary>The current game event in the VIP description popup.</summary>
-    public PopupVIPInfoDescription? ShowPopupEventInfo(Constants.GameEvent gameEvent)
-    {
-        ArgumentNullException.ThrowIfNull(gameEvent);
-        if (Open(PopupVIPInfoDescription, nameof(ShowPopupEventInfo)) is not { } popup)
-        {
-            return null;
-        }
+    public PopupVIPInfoDescription? ShowPopupEventInfo(Constants.GameEvent gameEvent) => Vip.ShowPopupEventInfo(gameEvent);
 
-        popup.LoadEventInfo(gameEvent);
-        return popup;
-    }
-
-    public PopupTasksToIncreaseDollars? ShowPopupTasksToIncreaseDollars() => Open(PopupTasksToIncreaseDollars, nameof(ShowPopupTasksToIncreaseDollars));
+    public PopupTasksToIncreaseDollars? ShowPopupTasksToIncreaseDollars() => Vip.ShowPopupTasksToIncreaseDollars();
 
     /// <summary>Shows the daily reward, then loads the rewards.</summary>
-    public PopupDailyReward? ShowPopupDailyReward(Dictionary<ResourceType, int> rewards)
-    {
-        ArgumentNullException.ThrowIfNull(rewards);
-        if (Open(PopupDailyReward, nameof(ShowPopupDailyReward)) is not { } popup)
-        {
-            return null;
-        }
-
-        popup.LoadReward(rewards);
-        return popup;
-    }
+    public PopupDailyReward? ShowPopupDailyReward(Dictionary<ResourceType, int> rewards) => Vip.ShowPopupDailyReward(rewards);
 
     /// <summary>Loads the doubled-reward notice, then shows it.</summary>
-    public PopupDailyAdReward? ShowPopupDailyAdReward(bool includeExperience, bool includeCoins, bool includeDollars)
-    {
-        if (Require(PopupDailyAdReward, nameof(ShowPopupDailyAdReward)) is not { } popup)
-        {
-            return null;
-        }
-
-        popup.LoadInfo(includeExperience, includeCoins, includeDollars);
-        return Shown(popup);
-    }
+    public PopupDailyAdReward? ShowPopupDailyAdReward(bool includeExperience, bool includeCoins, bool includeDollars) => Vip.ShowPopupDailyAdReward(includeExperience, includeCoins, includeDollars);
 
     /// <summary>Fills the achievement notice from one key's new levels, shows it and plays the achievement sound.</summary>
-    public PopupAchievementReward? ShowPopupAchievementReward(IReadOnlyList<PlayerAchievement> groupAchievement)
-    {
-        if (Require(PopupAchievementReward, nameof(ShowPopupAchievementReward)) is not { } popup)
-        {
-            return null;
-        }
-
-        popup.LoadInfo(groupAchievement);
-        Shown(popup);
-        Vex.Game.Content.SoundEffectPlayer.NeedToPlaySound(Vex.Game.Content.SoundEffectType.AchievementSound);
-        return popup;
-    }
+    public PopupAchievementReward? ShowPopupAchievementReward(IReadOnlyList<PlayerAchievement> groupAchievement) => Vip.ShowPopupAchievementReward(groupAchievement);
 
     /// <summary>Shows the new rank notice, then loads the rank.</summary>
-    public PopupNewRank? ShowPopupNewRank(RankProperies rank)
-    {
-        ArgumentNullException.ThrowIfNull(rank);
-        if (Open(PopupNewRank, nameof(ShowPopupNewRank)) is not { } popup)
-        {
-            return null;
-        }
+    public PopupNewRank? ShowPopupNewRank(RankProperies rank) => Vip.ShowPopupNewRank(rank);
 
-        popup.LoadRank(rank);
-        return popup;
-    }
-
-    private PopupUpdateBackgroundResult? ShowBackgroundResult(PopupUpdateBackgroundResult? instance, string backgroundName, string operation)
-    {
-        if (Require(instance, operation) is not { } popup)
-        {
-            return null;
-        }
-
-        popup.LoadBackground(backgroundName);
-        return Shown(popup);
-    }
+    private VipPopupOpeners? _vip;
 }

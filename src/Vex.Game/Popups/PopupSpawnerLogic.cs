@@ -120,9 +120,17 @@ public partial class PopupSpawnerLogic : Singleton<PopupSpawnerLogic>
         nameof(PopupResourceBuyResult), nameof(PopupPocketShop), nameof(PopupResourceGift),
     ];
 
-    private List<PopupBase> _openedPopups = new();
+    private readonly PopupStack _stack;
     private bool _relayBound;
     private bool _closeBindingsDone;
+
+    /// <summary>A manager whose stack reads the layers and the relay the layout sets on it.</summary>
+    public PopupSpawnerLogic()
+    {
+        _stack = new PopupStack(() => PanelDarkLayer, () => PanelFullDarkLayer, () => PopupAdListenerHandler);
+        _stack.Opened += popup => OnPopupOpened(popup);
+        _stack.AllClosed += () => OnAllPopupsClosed();
+    }
 
     /// <summary>Raised with the popup just shown. Nothing in the client subscribes it.</summary>
     public event Action<PopupBase>? PopupOpened;
@@ -130,38 +138,30 @@ public partial class PopupSpawnerLogic : Singleton<PopupSpawnerLogic>
     /// <summary>Raised when the open list becomes empty.</summary>
     public event Action? AllPopupsClosed;
 
-    /// <summary>Raised by <see cref="InitializeAllPopups"/>; every popup subscribes it on its first frame.</summary>
-    public static event Action? NeedToInitializeAllPopups
+    /// <summary>The live manager in <paramref name="host"/>'s scenes without creating one, or none.</summary>
+    public static PopupSpawnerLogic? Of(EngineHost host)
     {
-        add => PopupServices.OfCurrentHost().NeedToInitializeAllPopups += value;
-        remove => PopupServices.OfCurrentHost().NeedToInitializeAllPopups -= value;
-    }
-
-    /// <summary>The manager in the current host's scenes without creating one: the live instance, or none.</summary>
-    public static PopupSpawnerLogic? FindInScene()
-    {
-        var host = EngineHost.TryGetCurrent();
-        if (host == null)
+        ArgumentNullException.ThrowIfNull(host);
+        var found = new List<PopupSpawnerLogic>();
+        foreach (var scene in host.Scenes.LoadedScenes)
         {
-            return null;
-        }
-
-        foreach (var found in SceneObject.FindObjectsOfType<PopupSpawnerLogic>(includeInactive: true))
-        {
-            if (!found.IsDestroyed)
+            foreach (var root in scene.RootObjects)
             {
-                return found;
+                root.GetComponentsInChildren(found, includeInactive: true);
             }
         }
 
-        return null;
+        return found.Find(static s => !s.IsDestroyed);
     }
 
     /// <summary>True while at least one popup is open (the toast and turn notices do not count).</summary>
-    public bool IsAnyPopupOpen => _openedPopups.Count > 0;
+    public bool IsAnyPopupOpen => _stack.Popups.Count > 0;
 
     /// <summary>The open popups, bottom first.</summary>
-    public IReadOnlyList<PopupBase> OpenedPopups => _openedPopups;
+    public IReadOnlyList<PopupBase> OpenedPopups => _stack.Popups;
+
+    /// <summary>The open popups and the dark layers under the top one.</summary>
+    public PopupStack Stack => _stack;
 
     /// <summary>The manager's own rectangle; popups, layers and hints are its children.</summary>
     public RectTransform RectTransform => (RectTransform)Owner.Transform!;
@@ -183,44 +183,13 @@ public partial class PopupSpawnerLogic : Singleton<PopupSpawnerLogic>
             return;
         }
 
-        if (_openedPopups.Contains(pop))
+        if (_stack.Contains(pop))
         {
             return;
         }
 
         CloseDynamicPopupError(false, true, false);
-        _openedPopups.Add(pop);
-        var layer = LayerOf(pop);
-        layer?.Owner.SetAsLastSibling();
-        pop.Owner.SetAsLastSibling();
-        if (_openedPopups.Count == 1)
-        {
-            HideLayer(PanelDarkLayer);
-            HideLayer(PanelFullDarkLayer);
-            ShowLayer(layer);
-        }
-        else
-        {
-            var below = _openedPopups[^2];
-            if (pop.DoesBlockAll != below.DoesBlockAll)
-            {
-                HideLayer(LayerOf(below));
-                ShowLayer(layer);
-            }
-
-            if (pop.DoesLargePopup == below.DoesLargePopup)
-            {
-                below.SetVisibility(false);
-            }
-        }
-
-        pop.SetVisibility(true);
-        if (pop.NeedToInitializeAds && PopupAdListenerHandler != null)
-        {
-            PopupAdListenerHandler.ShouldCheckForEvents = true;
-        }
-
-        OnPopupOpened(pop);
+        _stack.Push(pop);
     }
 
     /// <summary>
@@ -229,51 +198,7 @@ public partial class PopupSpawnerLogic : Singleton<PopupSpawnerLogic>
     /// switches back to the top popup's layer, shows the top popup again when the closed one
     /// covered it, and moves it in front.
     /// </summary>
-    public void HidePopup(PopupBase sender)
-    {
-        ArgumentNullException.ThrowIfNull(sender);
-        bool wasOpen = _openedPopups.Remove(sender);
-        sender.SetVisibility(false);
-        sender.OnHiddenByManager();
-        if (_openedPopups.Count == 0)
-        {
-            HideLayer(PanelDarkLayer);
-            HideLayer(PanelFullDarkLayer);
-
-            // Only the close that empties the list raises it: a second close of a closed popup
-            // would otherwise let the session show its held windows twice.
-            if (wasOpen)
-            {
-                OnAllPopupsClosed();
-            }
-
-            if (PopupAdListenerHandler != null)
-            {
-                PopupAdListenerHandler.ShouldCheckForEvents = false;
-            }
-
-            return;
-        }
-
-        var top = _openedPopups[^1];
-        if (top.DoesBlockAll != sender.DoesBlockAll)
-        {
-            HideLayer(LayerOf(sender));
-            ShowLayer(LayerOf(top));
-        }
-
-        if (top.DoesLargePopup == sender.DoesLargePopup)
-        {
-            top.SetVisibility(true);
-        }
-
-        if (!top.NeedToInitializeAds && PopupAdListenerHandler != null)
-        {
-            PopupAdListenerHandler.ShouldCheckForEvents = false;
-        }
-
-        top.Owner.SetAsLastSibling();
-    }
+    public void HidePopup(PopupBase sender) => _stack.Remove(sender);
 
     /// <summary>Closes the popup on the given object exactly as its close button does.</summary>
     public void CloseLastPopup(SceneObject popupObject) => popupObject?.GetComponent<PopupBase>()?.CallOnCloseButtonClicked();
@@ -298,19 +223,7 @@ public partial class PopupSpawnerLogic : Singleton<PopupSpawnerLogic>
     }
 
     /// <summary>The resource the lowest open buy popup's price shows; false when none is open or it shows none.</summary>
-    public bool GetBuyResourceTypeIfOpened(out Vex.Game.Model.ResourceType rType)
-    {
-        foreach (var popup in _openedPopups)
-        {
-            if (popup is IResourcePricedPopup priced)
-            {
-                return priced.TryGetShownResourceType(out rType);
-            }
-        }
-
-        rType = default;
-        return false;
-    }
+    public bool GetBuyResourceTypeIfOpened(out Vex.Game.Model.ResourceType rType) => _stack.TryGetShownResourceType(out rType);
 
     /// <summary>Shows a popup without touching the open list.</summary>
     public void ShowPopupWithoutStacking(PopupBase popup) => popup?.SetVisibility(true);
@@ -319,7 +232,7 @@ public partial class PopupSpawnerLogic : Singleton<PopupSpawnerLogic>
     public void HidePopupWithoutStacking(PopupBase popup) => popup?.SetVisibility(false);
 
     /// <summary>Hides the full or the normal dark layer.</summary>
-    public void AnimateDarkLayerHiding(bool doesBlockAll) => HideLayer(doesBlockAll ? PanelFullDarkLayer : PanelDarkLayer);
+    public void AnimateDarkLayerHiding(bool doesBlockAll) => _stack.HideDarkLayer(doesBlockAll);
 
     protected virtual void OnPopupOpened(PopupBase popup) => PopupOpened?.Invoke(popup);
 
@@ -330,11 +243,11 @@ public partial class PopupSpawnerLogic : Singleton<PopupSpawnerLogic>
     protected override void OnCreated()
     {
         overrideDisableApplicationIsQuitting = true;
-        _openedPopups = new List<PopupBase>();
-        LogSaverAndSenderComp = GetComponent<ILogSaver>() ?? PopupServices.OfCurrentHost().LogSaver;
+        LogSaverAndSenderComp = GetComponent<ILogSaver>() ?? PopupServices.Of(Host).LogSaver;
 
-        // The economy opens the purchase result through the scene's manager of the moment.
-        Vex.Game.Model.ModelContext.Of(Host).ShowResourceBuyResult = pack => FindInScene()?.ShowPopupResourceBuyResult(pack);
+        // The economy opens the purchase result through the host's manager of the moment.
+        var host = Host;
+        Vex.Game.Model.ModelContext.Of(host).ShowResourceBuyResult = pack => Of(host)?.ShowPopupResourceBuyResult(pack);
     }
 
     protected override void OnFirstFrame() => BindCloseHandlers();
@@ -384,25 +297,33 @@ public partial class PopupSpawnerLogic : Singleton<PopupSpawnerLogic>
         }
     }
 
-    private OpacityGroup? LayerOf(PopupBase popup) => popup.DoesBlockAll ? PanelFullDarkLayer : PanelDarkLayer;
-
-    private static void ShowLayer(OpacityGroup? layer)
+    // An opening operation for a popup this scene lacks logs an error and opens nothing.
+    internal T? Require<T>(T? popup, string operation)
+        where T : PopupBase
     {
-        if (layer != null)
+        if (popup == null)
         {
-            layer.Alpha = 1f;
-            layer.Interactable = true;
-            layer.BlocksInput = true;
+            Logger.Error(operation + ": this scene has no such popup");
         }
+
+        return popup;
     }
 
-    private static void HideLayer(OpacityGroup? layer)
+    internal T? Open<T>(T? popup, string operation)
+        where T : PopupBase
     {
-        if (layer != null)
+        if (Require(popup, operation) is not { } p)
         {
-            layer.Alpha = 0f;
-            layer.Interactable = false;
-            layer.BlocksInput = false;
+            return null;
         }
+
+        return Shown(p);
+    }
+
+    internal T Shown<T>(T popup)
+        where T : PopupBase
+    {
+        ShowPopup(popup);
+        return popup;
     }
 }

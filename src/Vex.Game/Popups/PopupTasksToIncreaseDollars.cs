@@ -54,7 +54,7 @@ public class PopupTasksToIncreaseDollars : PopupBase
     {
         if (_spawnedObjects.Count == 0)
         {
-            var done = (Constants.Loaded?.LocalPlayerCharacter ?? ResourcesManager.LoadedCharacter)?.PlayerCompletedTasks;
+            var done = (Model.Instance?.LocalPlayerCharacter ?? Model.LoadedCharacter)?.PlayerCompletedTasks;
             foreach (int tag in TaskTags)
             {
                 if (done != null && done.Contains(tag))
@@ -111,7 +111,7 @@ public class PopupTasksToIncreaseDollars : PopupBase
             OpenWebAddress(url);
         }
 
-        PopupServices.Of(Host).Requests.SendIncreaseDollarsTaskRequest(taskTag, OnServerCallback);
+        Services.Requests.SendIncreaseDollarsTaskRequest(taskTag, OnServerCallback);
     }
 
     public void OnServerCallback(ResponseStatus status)

@@ -26,8 +26,8 @@ public class PopupTutorialReward : PopupBase
     public Text? TextReceivedWeapon;
     public Button? ButtonAnotherClose;
 
-    /// <summary>Whether the master connection is up; the session's connection by default.</summary>
-    public Func<bool> IsMasterConnected { get; set; } = static () => Vyn.Connection.IsConnected;
+    /// <summary>Whether the master connection is up; the session sets it each time it opens the popup, so unset means not connected.</summary>
+    public Func<bool> IsMasterConnected { get; set; } = static () => false;
 
     /// <summary>Lays the window out under a parent (normally the popup manager).</summary>
     public static PopupTutorialReward Create(RectTransform parent, string name = nameof(PopupTutorialReward))
@@ -49,7 +49,7 @@ public class PopupTutorialReward : PopupBase
     /// <summary>The reward tiles, then the first outfit's collection and the first weapon, each when there is one.</summary>
     public void LoadInfo()
     {
-        var config = Constants.Instance;
+        var config = Model.Instance;
         RewardObjectCoins?.LoadRewardItem(ResourceType.Coins, config?.TutorialCompleteCoinsReward ?? 0, 1);
         RewardObjectDollars?.LoadRewardItem(ResourceType.Dollars, config?.TutorialCompleteDollarsReward ?? 0, 1);
         var items = config?.LocalPlayerCharacter?.PlayerInventory.Items;
@@ -87,7 +87,7 @@ public class PopupTutorialReward : PopupBase
 
         // The account the server makes holds the reward: once its character has replaced the tutorial's
         // (the tutorial flag is cleared then), adding it here would count it twice.
-        if (ResourcesManager.IsCharacterLoaded && Constants.IsInTutorial)
+        if (Model.LoadedCharacter != null && Constants.IsInTutorial)
         {
             ResourcesManager.GetTutorialCompleteReward();
         }

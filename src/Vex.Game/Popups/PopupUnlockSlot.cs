@@ -61,7 +61,7 @@ public class PopupUnlockSlot : PopupBuyItemBase
         ArgumentNullException.ThrowIfNull(unlockSlotPayItem);
         LoadPayItem(unlockSlotPayItem);
         _slotType = slotType;
-        int rank = ResourcesManager.LoadedCharacter?.Rank?.RankID ?? 0;
+        int rank = Model.LoadedCharacter?.Rank?.RankID ?? 0;
         if (rank < requiredRankId)
         {
             ObjectsRequiredRank?.SetActive(true);
@@ -113,7 +113,7 @@ public class PopupUnlockSlot : PopupBuyItemBase
         }
 
         SetInteractible(false);
-        PopupServices.Of(Host).Requests.SendUnlockSlotRequest(_slotType, OnUnlockSlotResponse);
+        Services.Requests.SendUnlockSlotRequest(_slotType, OnUnlockSlotResponse);
     }
 
     /// <summary>The answer: charge and the slot sound on success, else toast and resynchronise; closes either way.</summary>
@@ -129,13 +129,13 @@ public class PopupUnlockSlot : PopupBuyItemBase
         }
 
         ShowMenuDynamicTextError(Constants.I18NKeyUnknownError);
-        PopupServices.Of(Host).Requests.SendClientMasterPCharSyncRequest(OnCharacterSynced);
+        Services.Requests.SendClientMasterPCharSyncRequest(OnCharacterSynced);
         OnBuyCompleted(false, null, false);
     }
 
     private void OnCharacterSynced(ResponseStatus status, PlayerCharacter? server)
     {
-        if (server == null || ResourcesManager.LoadedCharacter is not { } local)
+        if (server == null || Model.LoadedCharacter is not { } local)
         {
             return;
         }

@@ -1,10 +1,8 @@
 using System.Numerics;
 using Vex.Engine.UI;
 using Vex.Framework.Messaging.Frame;
-using Vex.Game.Content;
 using Vex.Game.Model;
 using Vex.Game.Ui;
-using Vex.Game.Widgets;
 
 namespace Vex.Game.Popups;
 
@@ -17,7 +15,7 @@ public delegate void VipBuyCompletedDelegate(PopupVIPBuyConfirmation sender, boo
 /// days, the background is applied and the VIP-bought popup replaces this one; a store failure
 /// leaves it open and usable. Main thread.
 /// </summary>
-public class PopupVIPBuyConfirmation : PopupBuyItemBase
+public class PopupVIPBuyConfirmation : PopupBackgroundChoiceBase
 {
     public const string I18NKeyTitle = "popvipbuyconfirmation_title";
     public const string I18NKeyBuy = "popvipbuyconfirmation_buy";
@@ -25,16 +23,12 @@ public class PopupVIPBuyConfirmation : PopupBuyItemBase
     public const string LogStrBuyError = "PopupVIPBuyConfirmation: VIPBuyErrorCallback: Error: ";
 
     public Image? ImageVIPIcon;
-    public BackgroundPreview? Preview;
 
     private VIPShopItem? _vipShopItem;
     private bool _canBackgroundBeSelected;
 
     /// <summary>Raised when a purchase finished; dropped when the popup closes.</summary>
     public event VipBuyCompletedDelegate? VipBuyCompleted;
-
-    /// <summary>The background chosen during this showing, or none.</summary>
-    public VipBackground? SelectedBackground { get; private set; }
 
     public VIPShopItem? VipShopItem => _vipShopItem;
 
@@ -56,25 +50,6 @@ public class PopupVIPBuyConfirmation : PopupBuyItemBase
         return popup;
     }
 
-    /// <summary>The footer's buy button with the price on its face (shared with the background change).</summary>
-    internal static void BuyButton(PopupBuyItemBase popup, RectTransform footer)
-    {
-        var buy = UiKit.Button(footer, "ButtonBuy", string.Empty, UiStyle.Colors.ButtonPrimary, new Vector2(UiStyle.Spacing.ButtonWidth + 100f, UiStyle.Spacing.ButtonHeight));
-        buy.Rect().Place(UiAnchor.Center, buy.Rect().SizeDelta);
-        buy.Owner.FindChild("Face/Label")?.SetActive(false);
-        var cost = UICurrencyCost.Create(buy.Owner.FindChild("Face")!.Transform as RectTransform ?? buy.Rect(), "UICurrencyCost", new Vector2(UiStyle.Spacing.ButtonWidth, UiStyle.Spacing.ButtonHeight - 20f));
-        cost.Rect().Place(UiAnchor.Center, cost.Rect().SizeDelta);
-        popup.ButtonBuy = buy;
-        popup.UICurrencyCost = cost;
-        popup.ButtonBuyProgressCircleComponent = ButtonHelper.Create(buy);
-    }
-
-    public override void InitStart()
-    {
-        base.InitStart();
-        Preview?.ButtonSelect?.AddListener(ButtonSelectClicked);
-    }
-
     /// <summary>Puts a VIP offer on sale; the preview offers a choice exactly when <paramref name="canBackgroundBeSelected"/>.</summary>
     public void LoadItem(VIPShopItem vipShopItem, bool canBackgroundBeSelected)
     {
@@ -91,26 +66,6 @@ public class PopupVIPBuyConfirmation : PopupBuyItemBase
 
         Preview?.SetUp(canBackgroundBeSelected);
         SelectedBackground = null;
-    }
-
-
-    public void ButtonSelectClicked()
-    {
-        SoundEffectPlayer.NeedToPlaySound(SoundEffectType.ButtonClick);
-        if (_popupSpawner?.ShowPopupChooseBackground() is { } picker)
-        {
-            picker.BackgroundSelected += OnBackgroundSelected;
-        }
-    }
-
-    public void OnBackgroundSelected(VipBackground background)
-    {
-        SelectedBackground = background;
-        Preview?.Show(background);
-        if (ButtonBuy != null)
-        {
-            ButtonBuy.Interactable = true;
-        }
     }
 
     public override void ButtonBuyClicked()
@@ -134,19 +89,19 @@ public class PopupVIPBuyConfirmation : PopupBuyItemBase
 
         int backgroundId = _canBackgroundBeSelected ? SelectedBackground!.Value.Id : -1;
         SetInteractible(false);
-        PopupServices.Of(Host).Requests.BuyVIP(_vipShopItem, backgroundId, VIPBuyOnCallback, VIPBuyErrorCallback);
+        Services.Requests.BuyVIP(_vipShopItem, backgroundId, VIPBuyOnCallback, VIPBuyErrorCallback);
     }
 
     /// <summary>The store's completion: on success the new VIP end, the background, the menu refresh and the VIP-bought popup.</summary>
     public void VIPBuyOnCallback(ResponseStatus responseStatus, int backgroundId)
     {
         if (responseStatus == ResponseStatus.Success && _vipShopItem != null
-            && (Constants.Loaded?.LocalPlayerCharacter ?? ResourcesManager.LoadedCharacter) is { } character)
+            && (Model.Instance?.LocalPlayerCharacter ?? Model.LoadedCharacter) is { } character)
         {
             character.VIPEndDateTime = NewVipEnd(character, _vipShopItem.StatusDaysDuration, Constants.GetCurrentDateTime());
             character.SetBackground(backgroundId);
             OnVipBuyCompleted(true);
-            if (PopupServices.Of(Host).Menu is { Exists: true } menu)
+            if (Services.Menu is { Exists: true } menu)
             {
                 menu.RefreshAfterVipBuy();
             }

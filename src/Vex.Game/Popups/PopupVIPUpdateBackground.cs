@@ -1,7 +1,6 @@
 using System.Numerics;
 using Vex.Engine.UI;
 using Vex.Framework.Messaging.Frame;
-using Vex.Game.Content;
 using Vex.Game.Model;
 using Vex.Game.Ui;
 
@@ -12,15 +11,10 @@ namespace Vex.Game.Popups;
 /// waits for a choice; the server's answer shows the result popup (or the unknown-error toast)
 /// and this popup closes. Main thread.
 /// </summary>
-public class PopupVIPUpdateBackground : PopupBuyItemBase
+public class PopupVIPUpdateBackground : PopupBackgroundChoiceBase
 {
     public const string I18NKeyTitle = "popvipupdatebackground_title";
     public const string I18NKeyErrorBackgroundNotSelected = PopupVIPBuyConfirmation.I18NKeyBackgroundNotSelected;
-
-    public BackgroundPreview? Preview;
-
-    /// <summary>The background chosen, or none.</summary>
-    public VipBackground? SelectedBackground { get; private set; }
 
     public static PopupVIPUpdateBackground Create(RectTransform parent, string name = nameof(PopupVIPUpdateBackground))
     {
@@ -31,21 +25,20 @@ public class PopupVIPUpdateBackground : PopupBuyItemBase
         itemName.RectTransform.Place(UiAnchor.Top, new Vector2(UiStyle.Spacing.WindowWidth - 140f, 70f));
         popup.TextItemName = itemName;
         popup.Preview = BackgroundPreview.Create(frame.Body, 90f, 260f);
-        PopupVIPBuyConfirmation.BuyButton(popup, frame.Footer);
+        BuyButton(popup, frame.Footer);
         return popup;
     }
 
     public override void InitStart()
     {
         base.InitStart();
-        Preview?.ButtonSelect?.AddListener(ButtonSelectClicked);
         NeedToCloseAfterBuy = true;
     }
 
     /// <summary>Puts the background change on sale; buying waits for a choice.</summary>
     public void Load()
     {
-        LoadPayItem(Constants.Loaded?.ChangeBackgroundPayItem);
+        LoadPayItem(Model.Instance?.ChangeBackgroundPayItem);
         if (PayItem == null)
         {
             Logger.Error("PopupVIPUpdateBackground: the configuration has no change_background price");
@@ -56,25 +49,6 @@ public class PopupVIPUpdateBackground : PopupBuyItemBase
         if (ButtonBuy != null)
         {
             ButtonBuy.Interactable = false;
-        }
-    }
-
-    public void ButtonSelectClicked()
-    {
-        SoundEffectPlayer.NeedToPlaySound(SoundEffectType.ButtonClick);
-        if (_popupSpawner?.ShowPopupChooseBackground() is { } picker)
-        {
-            picker.BackgroundSelected += OnBackgroundSelected;
-        }
-    }
-
-    public void OnBackgroundSelected(VipBackground background)
-    {
-        SelectedBackground = background;
-        Preview?.Show(background);
-        if (ButtonBuy != null)
-        {
-            ButtonBuy.Interactable = true;
         }
     }
 
@@ -92,7 +66,7 @@ public class PopupVIPUpdateBackground : PopupBuyItemBase
         }
 
         SetInteractible(false);
-        PopupServices.Of(Host).Requests.SendChangeBackgroundRequest(chosen.Id, Callback);
+        Services.Requests.SendChangeBackgroundRequest(chosen.Id, Callback);
     }
 
     /// <summary>The server's answer: charge, apply and show the result, or the unknown-error toast; the popup closes either way.</summary>
@@ -103,7 +77,7 @@ public class PopupVIPUpdateBackground : PopupBuyItemBase
         {
             ResourcesManager.OnItemBought(PayItem!, true);
             var chosen = SelectedBackground!.Value;
-            (Constants.Loaded?.LocalPlayerCharacter ?? ResourcesManager.LoadedCharacter)?.SetBackground(chosen.Id);
+            (Model.Instance?.LocalPlayerCharacter ?? Model.LoadedCharacter)?.SetBackground(chosen.Id);
             _popupSpawner?.ShowPopupUpdateBackgroundResult(chosen.Name);
         }
         else
@@ -114,14 +88,5 @@ public class PopupVIPUpdateBackground : PopupBuyItemBase
 
         OnBuyCompleted(success, null, false);
         SetInteractible(true);
-    }
-
-    public override void SetInteractible(bool isInteractible)
-    {
-        base.SetInteractible(isInteractible);
-        if (ButtonBuy != null)
-        {
-            ButtonBuy.Interactable = isInteractible;
-        }
     }
 }

@@ -77,7 +77,7 @@ public class PopupVKSocialButtons : PopupBase
 
     public void UpdateLoggedInStatus()
     {
-        _isLoggedIn = PopupServices.Of(Host).AccountSession.VkIsLoggedIn;
+        _isLoggedIn = Services.AccountSession.VkIsLoggedIn;
         if (ButtonLoginText != null)
         {
             ButtonLoginText.Value = _isLoggedIn ? _localizedLogout : _localizedLogin;
@@ -91,7 +91,7 @@ public class PopupVKSocialButtons : PopupBase
 
     public void LoginOnClick()
     {
-        var session = PopupServices.Of(Host).AccountSession;
+        var session = Services.AccountSession;
 
         // Where the social network cannot sign in at all, say so rather than fail without a word.
         if (!session.VkIsLoggedIn && !session.CanSignIn(2))

@@ -46,7 +46,7 @@ public sealed class LocalOutsideServices : IOutsideServices
         }
 
         _store = TestStore.FromCatalogue(config, ModelContext.Of(_host).Preferences, new TestPaymentWindow());
-        var verifier = ServerPurchaseVerifier.ForCatalogue(() => _host.Services.GetOrAdd<INetworkShop>(() => new NetworkShopService(_host.Services)), config);
+        var verifier = ServerPurchaseVerifier.ForCatalogue(() => NetworkShopService.Of(_host), config);
         _purchaser = new ShopPurchaser(_store, config.IAPProducts.ToList(), verifier);
         _host.Services.Set<IShopPurchaser>(_purchaser);
         PopupServices.Of(_host).Store = _purchaser;

@@ -99,7 +99,7 @@ public partial class AppServerLogic : Component
     /// <summary>Starts the whole stage from the first saved address.</summary>
     public void StartConnect()
     {
-        _currentHost = Constants.AppServerHost;
+        _currentHost = ModelContext.Of(Host).Session.AppServerHost;
         _appIps = [.. Constants.AppIps];
         _appIpIdx = 0;
         StartPass();
@@ -167,7 +167,7 @@ public partial class AppServerLogic : Component
             }
             else
             {
-                _currentHost = _appIps.Length > 0 && _appIpIdx >= 0 && _appIpIdx < _appIps.Length ? _appIps[_appIpIdx] : Constants.AppServerHost;
+                _currentHost = _appIps.Length > 0 && _appIpIdx >= 0 && _appIpIdx < _appIps.Length ? _appIps[_appIpIdx] : ModelContext.Of(Host).Session.AppServerHost;
                 Logger.Debug(string.Format(CultureInfo.InvariantCulture, "App Server: Connecting to server at: {0}:{1}", _currentHost, Port));
                 if (HostNames.IsValid(_currentHost))
                 {

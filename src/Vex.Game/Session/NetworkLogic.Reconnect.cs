@@ -1,125 +1,31 @@
-using System.Collections;
-using Vex.Engine.Core;
 using Vex.Framework.Messaging.Frame;
-using Vex.Framework.Messaging.Transport;
-using Vex.Game.Content;
-using Vex.Game.Model;
-using Vex.Game.Session.Packets;
 
 namespace Vex.Game.Session;
 
-/// <summary>A lost master connection: one window, one connect loop, and the resume by session token.</summary>
+// The face of the session's master connection (see SessionConnection).
 public partial class NetworkLogic
 {
-    private Action? _masterTimeoutClose;
-    private Action? _popupNetworkReconnectClose;
-    private bool _lastReachable;
-    private Routine? _internetCheck;
+    /// <summary>The session's master connection part.</summary>
+    public SessionConnection Connection => _sessionConnection ?? throw NotCreated(nameof(Connection));
 
     /// <summary>Whether a reconnect or no-internet window is held.</summary>
-    public bool HasReconnectWindow => _popupNetworkReconnectClose != null;
+    public bool HasReconnectWindow => Connection.HasReconnectWindow;
 
-    private void OnMasterConnectionLost()
-    {
-        // The desktop has no reachability notice: the network counts as present, the check page decides.
-        Logger.Debug("Current Internet Rachiviblity = ReachableViaLocalAreaNetwork");
-        Services.Tutorial.SetConnectionStatus(true);
-        if (_currentClientState != ClientState.TutorialDecision && !Constants.IsInTutorial && !_lastReachable)
-        {
-            // Only the first drop of an outage opens a window and checks the internet.
-            _lastReachable = true;
-            if (_popupNetworkReconnectClose == null)
-            {
-                _popupNetworkReconnectClose = Services.Popups.ShowPopupNetworkReconnect();
-            }
-
-            // Without a configured check page nothing can tell the internet from the server: the reconnect window stays.
-            if (_internetCheck == null && !string.IsNullOrEmpty(ContentSettings.OfCurrentHost().CheckInternetUrl))
-            {
-                _internetCheck = StartRoutine(CheckInternet());
-            }
-        }
-
-        // The loop runs once: a start while it runs (a failed try's own disconnect) does nothing.
-        VexConnectionToMaster?.Reconnect();
-    }
-
-    private IEnumerator CheckInternet()
-    {
-        bool ok = true;
-        yield return Helpers.CheckInternetConnection(result => ok = result);
-        _internetCheck = null;
-        if (!ok && !GetMasterConnection().IsConnected)
-        {
-            CloseReconnectWindow();
-            _popupNetworkReconnectClose = Services.Popups.ShowPopupNoInternet();
-        }
-    }
-
-    private void OnMasterConnectionBack()
-    {
-        _lastReachable = false;
-        VexConnectionToMaster?.ResetAfterConnection();
-        var timeoutClose = _masterTimeoutClose;
-        _masterTimeoutClose = null;
-        timeoutClose?.Invoke();
-        if (CurrentClientState != ClientState.InPvpBattle || _gameServerSocket is { IsConnected: true })
-        {
-            CloseReconnectWindow();
-        }
-    }
-
-    // The held connection window closes by code; a later outage may open a new one.
-    private void CloseReconnectWindow()
-    {
-        var close = _popupNetworkReconnectClose;
-        _popupNetworkReconnectClose = null;
-        close?.Invoke();
-    }
+    /// <summary>Takes the master connection and binds the push handlers once.</summary>
+    public void InitializeMasterSocket() => Connection.InitializeMasterSocket();
 
     /// <summary>Sends the session-token login (op-code 30005); a connection that is down queues it. Neither token is logged.</summary>
-    public void TokenLogin(string authServiceToken, string authServiceName, Action<ResponseStatus> callback)
-    {
-        ArgumentNullException.ThrowIfNull(callback);
-        Logger.Debug("TokenLogin");
-        var connection = GetMasterConnection();
-        if (!connection.IsConnected)
-        {
-            Logger.Warn("TokenLogin: Connection is not connected");
-        }
-
-        var request = new TokenLoginRequest { AuthServiceToken = authServiceToken, AuthServiceName = authServiceName };
-        connection.SendMessage((short)VexOpCodes.TokenLoginRequest, request, (status, _) => callback(status));
-    }
+    public void TokenLogin(string authServiceToken, string authServiceName, Action<ResponseStatus> callback) => Connection.TokenLogin(authServiceToken, authServiceName, callback);
 
     /// <summary>Resumes after a token login: a full login when refused, else the battle, the search and the queued requests.</summary>
-    public void TokenLoginOnResponse(ResponseStatus status)
-    {
-        if (status != ResponseStatus.Success)
-        {
-            Logger.Debug("Server wants full auth. Doing it..");
-            ProcessLogin();
-            return;
-        }
+    public void TokenLoginOnResponse(ResponseStatus status) => Connection.TokenLoginOnResponse(status);
 
-        if (CurrentClientState != ClientState.InPvpBattle)
-        {
-            CloseReconnectWindow();
-        }
+    /// <summary>Sends the clock request (op-code 30008); on the answer, whatever its status, applies it and runs the callback.</summary>
+    public void SendSyncTimeRequestAndCallbackWhenSynced(Action? callbackWhenSynced) => Connection.SendSyncTimeRequestAndCallbackWhenSynced(callbackWhenSynced);
 
-        if (LocalCharacter?.CurrentGameMatch != null && _gameServerSocket is { IsConnected: false })
-        {
-            Logger.Debug("TokenLoginOnResponse: Player in in match");
-            ConnectToGameMatchIfAny();
-        }
-        else if (CurrentClientState == ClientState.FindingPvpEnemy)
-        {
-            Services.EnemySearch.ReinitializeFindingPvpEnemy();
-        }
+    /// <summary>(offset, latency) of one exchange, each halved toward zero.</summary>
+    public static (long Offset, long Latency) ComputeClock(long t1, long t2, long t3, long t4) => SessionConnection.ComputeClock(t1, t2, t3, t4);
 
-        if (_connection is ClientSocketWsWithQueue queued)
-        {
-            queued.SendQueueMessages();
-        }
-    }
+    // The held connection window closes by code; a later outage may open a new one.
+    internal void CloseReconnectWindow() => Connection.CloseReconnectWindow();
 }

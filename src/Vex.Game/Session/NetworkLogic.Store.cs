@@ -1,145 +1,25 @@
-using System.Globalization;
-using Vex.Game.Model;
-using Vex.Game.Widgets;
-
 namespace Vex.Game.Session;
 
-/// <summary>
-/// The store start-up after the menu pages are ready, and store purchases that no open window claimed:
-/// credited by the session itself. The controller is also the price source the price widgets wait on.
-/// </summary>
-public partial class NetworkLogic : IStorePrices
+// The face of the session's store part (see SessionStore).
+public partial class NetworkLogic
 {
-    private static readonly HashSet<string> DollarPacks = new(StringComparer.Ordinal) { "dollars_50", "dollars_150", "dollars_300", "dollars_500", "dollarss_1000", "dollars_5000" };
-    private static readonly HashSet<string> VipPacks = new(StringComparer.Ordinal) { "vip_30", "vip_60", "vip_120" };
-
-    private IShopPurchaser? _subscribedStore;
-
     /// <summary>Raised when the store is ready; price widgets then ask for store prices.</summary>
-    public event Action? IapInitializeCompleted;
+    public event Action? IapInitializeCompleted
+    {
+        add => Store.IapInitializeCompleted += value;
+        remove => Store.IapInitializeCompleted -= value;
+    }
+
+    /// <summary>The session's store part.</summary>
+    public SessionStore Store => _store ?? throw NotCreated(nameof(Store));
 
     /// <summary>The store's price text of a product, or none while the store is not ready or has none.</summary>
-    public string? GetProductLocalizedPriceString(string productId) => Host.Services.TryGet<IShopPurchaser>()?.GetProductLocalizedPriceString(productId);
-
-    /// <summary>Raises <see cref="IapInitializeCompleted"/>.</summary>
-    protected virtual void OnIapInitializeCompleted() => IapInitializeCompleted?.Invoke();
-
-    // After every menu initialisation: the store's two actions, its start, and one unclaimed-purchase subscription.
-    // The subscription comes first so a purchase the store still holds is credited when its start answers at once.
-    private void StartStore()
-    {
-        Services.Outside.InitializeStore();
-        Host.Services.Set<IStorePrices>(this);
-        SubscribeUnclaimedPurchases();
-        if (Host.Services.TryGet<IShopPurchaser>() is not { } store)
-        {
-            return;
-        }
-
-        store.InitializeCompleted = OnIapInitializeCompleted;
-        store.InitializeFailed = OnIapInitializeFailed;
-        store.Initialize();
-    }
-
-    private void OnIapInitializeFailed(InitializationFailureReason reason)
-    {
-        Logger.Error("IAP initialize failed: " + reason);
-        Services.Popups.ShowPopupIapFail(reason.ToString());
-    }
-
-    // Exactly one subscription, also when the menu initialises again after a battle.
-    private void SubscribeUnclaimedPurchases()
-    {
-        var store = Host.Services.TryGet<IShopPurchaser>();
-        if (_subscribedStore != null)
-        {
-            _subscribedStore.PurchaseCompletedButNotHandled -= ShopPurchaserOnPurchaseCompletedButNotHandled;
-        }
-
-        _subscribedStore = store;
-        if (store != null)
-        {
-            store.PurchaseCompletedButNotHandled += ShopPurchaserOnPurchaseCompletedButNotHandled;
-        }
-    }
+    public string? GetProductLocalizedPriceString(string productId) => Store.GetProductLocalizedPriceString(productId);
 
     /// <summary>Credits a completed purchase nobody claimed; a failed one credits nothing.</summary>
-    public void ShopPurchaserOnPurchaseCompletedButNotHandled(string productId, bool result, IReadOnlyDictionary<byte, object>? results)
-    {
-        if (!result || productId == null)
-        {
-            return;
-        }
-
-        if (PurchaseResults.IsAlreadyCredited(results))
-        {
-            // Credited by the server before, and in the character it sent since.
-            Logger.Info("ShopPurchaserOnPurchaseCompletedButNotHandled: " + productId + " is credited already");
-            return;
-        }
-
-        var payItem = Constants.Instance?.AllPayItems?.FirstOrDefault(p => string.Equals(p.PayItemUniqueID, productId, StringComparison.Ordinal));
-        if (DollarPacks.Contains(productId))
-        {
-            if (payItem != null)
-            {
-                ResourcesManager.OnItemBought(payItem, true);
-            }
-
-            return;
-        }
-
-        if (!VipPacks.Contains(productId))
-        {
-            return;
-        }
-
-        // A VIP pack the catalogue lacks is not a VIP item either.
-        if (payItem is not VIPShopItem vip)
-        {
-            Logger.Error("ShopPurchaserOnPurchaseCompletedButNotHandled: BoughtPayItem is not vipShopItem");
-            return;
-        }
-
-        if (results == null || !results.TryGetValue((byte)VexBuyPropCodes.VIPBuyResultBackground, out var value) || value == null)
-        {
-            Logger.Error("ShopPurchaserOnPurchaseCompletedButNotHandled: Result is null or doesn't contains vip buy result background");
-            return;
-        }
-
-        // A background that is not a number grants nothing (the player keeps the purchase to claim later).
-        if (!int.TryParse(Convert.ToString(value, CultureInfo.InvariantCulture), NumberStyles.Integer, CultureInfo.InvariantCulture, out int backgroundId))
-        {
-            Logger.Error("ShopPurchaserOnPurchaseCompletedButNotHandled: the vip buy result background is not a number");
-            return;
-        }
-
-        OnVipSuccessfullyBought(vip.StatusDaysDuration, backgroundId);
-    }
+    public void ShopPurchaserOnPurchaseCompletedButNotHandled(string productId, bool result, IReadOnlyDictionary<byte, object>? results) =>
+        Store.ShopPurchaserOnPurchaseCompletedButNotHandled(productId, result, results);
 
     /// <summary>Extends an active VIP (or starts one now) by the days, sets the background, refreshes the shop page and opens the VIP-bought window.</summary>
-    public void OnVipSuccessfullyBought(int statusDaysDuration, int backgroundId)
-    {
-        if (LocalCharacter is not { } character)
-        {
-            return;
-        }
-
-        if (character.GetVipStatus())
-        {
-            character.VIPEndDateTime = character.VIPEndDateTime?.AddDays(statusDaysDuration);
-        }
-        else
-        {
-            character.VIPEndDateTime = Constants.GetCurrentDateTime().AddDays(statusDaysDuration);
-        }
-
-        character.BackgroundID = backgroundId;
-        if (CurrentSceneIsMainMenu())
-        {
-            Services.Menu.RefreshAfterVipBuy();
-        }
-
-        Services.Popups.ShowPopupVIPBuySuccess(backgroundId, statusDaysDuration);
-    }
+    public void OnVipSuccessfullyBought(int statusDaysDuration, int backgroundId) => Store.OnVipSuccessfullyBought(statusDaysDuration, backgroundId);
 }

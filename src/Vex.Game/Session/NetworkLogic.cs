@@ -12,8 +12,10 @@ namespace Vex.Game.Session;
 /// <summary>
 /// The client's session controller: one long-lived component kept across scene loads. It drives the
 /// road from start-up to the main menu (app server, content, master choice, connection, clock
-/// synchronisation, login or first-run decision), reinitialises a reloaded main menu and holds
-/// windows back until the player can see them. Main thread.
+/// synchronisation, login or first-run decision) and reinitialises a reloaded main menu. The work is
+/// done by its parts, each made with the controller and registered on its host: the master
+/// connection, the login, the road to battle, the pushes, the store, the tutorial flow, the held
+/// windows and the outside sign-ins; the controller keeps their operations under its own names. Main thread.
 /// </summary>
 public partial class NetworkLogic : Singleton<NetworkLogic>, IPopupSession
 {
@@ -24,8 +26,6 @@ public partial class NetworkLogic : Singleton<NetworkLogic>, IPopupSession
 
     private ClientState _currentClientState;
     private bool _initialized;
-    private readonly Queue<Action?> _delayedActionsForAfterInitialize = new();
-    private Routine? _waitForFrameBetweenDelayedFunctions;
     private PopupSpawnerLogic? _subscribedSpawner;
     private Action<Scene>? _sceneLoaded;
 
@@ -63,13 +63,52 @@ public partial class NetworkLogic : Singleton<NetworkLogic>, IPopupSession
     bool IPopupSession.CurrentSceneIsMainMenu => CurrentSceneIsMainMenu();
 
     /// <summary>Actions waiting for the menu (read by tests and the pushes).</summary>
-    public int DelayedActionCount => _delayedActionsForAfterInitialize.Count;
+    public int DelayedActionCount => HeldWindows.DelayedActionCount;
+
+    /// <summary>The sign-ins of the outside networks.</summary>
+    public SessionSignIn SignIn => _signIn ?? throw NotCreated(nameof(SignIn));
+
+    /// <summary>The windows held until the player can see them.</summary>
+    public SessionHeldWindows HeldWindows => _heldWindows ?? throw NotCreated(nameof(HeldWindows));
 
     private SessionServices Services => SessionServices.Of(Host);
+
+    // The host's one request API (a test may have set its own before the controller starts).
+    internal INetworkShop Requests => NetworkShopService.Of(Host);
+
+    private SessionHeldWindows? _heldWindows;
+    private SessionStore? _store;
+    private SessionPushes? _pushes;
+    private SessionSignIn? _signIn;
+    private SessionBattleRoad? _battleRoad;
+    private SessionTutorialFlow? _tutorialFlow;
+    private SessionConnection? _sessionConnection;
+    private SessionLogin? _login;
+
+    // The parts are made with the controller; one used before that is a wiring fault.
+    private InvalidOperationException NotCreated(string part) => new(nameof(NetworkLogic) + ": " + part + " is used before the controller was created on its host");
 
     protected override void OnCreated()
     {
         Host.Services.Set(this);
+        var services = Services;
+        _heldWindows = new SessionHeldWindows(this, services);
+        Host.Services.Set(_heldWindows);
+        _store = new SessionStore(this, services);
+        Host.Services.Set(_store);
+        _pushes = new SessionPushes(this, services, _heldWindows);
+        Host.Services.Set(_pushes);
+        _signIn = new SessionSignIn(this);
+        Host.Services.Set(_signIn);
+        PopupServices.Of(Host).AccountSession = _signIn;
+        _battleRoad = new SessionBattleRoad(this, services);
+        Host.Services.Set(_battleRoad);
+        _tutorialFlow = new SessionTutorialFlow(this, services);
+        Host.Services.Set(_tutorialFlow);
+        _sessionConnection = new SessionConnection(this, services);
+        Host.Services.Set(_sessionConnection);
+        _login = new SessionLogin(this, services);
+        Host.Services.Set(_login);
         PopupServices.Of(Host).Session = this;
         var content = ContentServices.Of(Host);
         content.PanelPreloadSource = () => PopupSpawnerLogic.FindInScene()?.PanelPreload;
@@ -113,17 +152,17 @@ public partial class NetworkLogic : Singleton<NetworkLogic>, IPopupSession
             _subscribedSpawner.AllPopupsClosed -= PopupSpawnerOnAllPopupsClosed;
         }
 
-        ReleaseVk();
+        _signIn?.ReleaseVk();
     }
 
     private void AppServerLogicOnMasterServerIsInMaintenance() => Services.Popups.ShowPopupMaintenanceServerNotAvailable(false);
 
-    public static bool CurrentSceneIsMainMenu() => EngineHost.TryGetCurrent()?.Scenes.ActiveScene.Name == Constants.MainMenuSceneName;
+    public bool CurrentSceneIsMainMenu() => Host.Scenes.ActiveScene.Name == Constants.MainMenuSceneName;
 
-    public static bool CurrentSceneIsPvp() => EngineHost.TryGetCurrent()?.Scenes.ActiveScene.Name == Constants.PvpSceneName;
+    public bool CurrentSceneIsPvp() => Host.Scenes.ActiveScene.Name == Constants.PvpSceneName;
 
     /// <summary>The master connection.</summary>
-    public IClientSocket GetMasterConnection() => _connection ?? Services.MasterConnection();
+    public IClientSocket GetMasterConnection() => _sessionConnection?.Connection ?? Services.MasterConnection();
 
     /// <summary>Shows or hides the current scene's loading screen, with its connecting text first when asked.</summary>
     public void PanelPreloadSetVisibility(bool isVisible, bool isConnecting)
@@ -163,7 +202,9 @@ public partial class NetworkLogic : Singleton<NetworkLogic>, IPopupSession
         }
     }
 
-    private static bool IsAnyPopupOpen() => PopupSpawnerLogic.FindInScene()?.IsAnyPopupOpen ?? false;
+    internal bool IsAnyPopupOpen() => PopupSpawnerLogic.FindInScene()?.IsAnyPopupOpen ?? false;
+
+    private void PopupSpawnerOnAllPopupsClosed() => HeldWindows.OnAllPopupsClosed();
 
     private void OnLevelFinishedLoading(Scene scene)
     {
@@ -237,5 +278,8 @@ public partial class NetworkLogic : Singleton<NetworkLogic>, IPopupSession
 
     internal void RaiseGameEndedFromMasterServer(IIncommingMessage message) => GSPvpGameEndedFromMasterServerReceived?.Invoke(message);
 
-    private static PlayerCharacter? LocalCharacter => ModelContext.OfCurrentHost().Instance?.LocalPlayerCharacter;
+    // The registry once the content built it; the session reads it only after the bundles are in.
+    private Constants? Registry => ModelContext.Of(Host).Instance;
+
+    private PlayerCharacter? LocalCharacter => Registry?.LocalPlayerCharacter;
 }

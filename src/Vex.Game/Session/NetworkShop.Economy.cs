@@ -43,9 +43,6 @@ public static partial class NetworkShop
     public static void SendChangeBackgroundRequest(int backgroundId, Action<ResponseStatus>? callback, IClientSocket? connection = null) =>
         Current.SendChangeBackgroundRequest(backgroundId, callback, connection);
 
-    public static void SendChangeBackgroundWhileVipBuyingRequest(int backgroundId, Action<ResponseStatus>? callback, IClientSocket? connection = null) =>
-        Current.SendChangeBackgroundWhileVipBuyingRequest(backgroundId, callback, connection);
-
     public static void BuyVIP(PayItem vipItem, int backgroundId, Action<ResponseStatus, int>? successCallback, Action<ResponseStatus, string?>? errorCallback, IClientSocket? connection = null) =>
         Current.BuyVIP(vipItem, backgroundId, successCallback, errorCallback, connection);
 }

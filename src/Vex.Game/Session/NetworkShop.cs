@@ -7,21 +7,16 @@ using Vex.Game.Session.Packets;
 namespace Vex.Game.Session;
 
 /// <summary>
-/// The static front door of the request API: every call goes to the <see cref="INetworkShop"/> of the
-/// current engine host's services (made over the master connection on first use when none is
-/// registered). See <see cref="INetworkShop"/> for what each operation does. Main thread.
+/// The static front door of the request API, kept for the game's static request names and for tools
+/// and tests: every call goes to the <see cref="INetworkShop"/> of the current engine host (made over
+/// its master connection on first use when none is registered). Game code is handed its host's API
+/// through <see cref="NetworkShopService.Of"/> instead. See <see cref="INetworkShop"/> for what each
+/// operation does. Main thread.
 /// </summary>
 public static partial class NetworkShop
 {
     /// <summary>The current host's request API.</summary>
-    public static INetworkShop Current
-    {
-        get
-        {
-            HostServices services = EngineHost.Current.Services;
-            return services.GetOrAdd<INetworkShop>(() => new NetworkShopService(services));
-        }
-    }
+    public static INetworkShop Current => NetworkShopService.Of(EngineHost.Current);
 
     /// <summary>Raised with 30023 after a refused equip change.</summary>
     public static event Action<VexOpCodes>? NetworkShopFailResponseDelegate
@@ -63,24 +58,6 @@ public static partial class NetworkShop
     public static void SendRewardForCharacterSharingRequest(Action<ResponseStatus>? callback, IClientSocket? connection = null) =>
         Current.SendRewardForCharacterSharingRequest(callback, connection);
 
-    public static void SendProfileConnectGooglePlaySearchExistsRequest(string idToken, Action<ResponseStatus, PlayerCharacter?>? callback, IClientSocket? connection = null) =>
-        Current.SendProfileConnectGooglePlaySearchExistsRequest(idToken, callback, connection);
-
-    public static void SendProfileConnectFacebookSearchExistsRequest(string idToken, Action<ResponseStatus, PlayerCharacter?>? callback, IClientSocket? connection = null) =>
-        Current.SendProfileConnectFacebookSearchExistsRequest(idToken, callback, connection);
-
-    public static void SendProfileConnectVkSearchExistsRequest(string idToken, Action<ResponseStatus, PlayerCharacter?>? callback, IClientSocket? connection = null) =>
-        Current.SendProfileConnectVkSearchExistsRequest(idToken, callback, connection);
-
-    public static void SendProfileConnectGooglePlayRequest(string idToken, Action<ResponseStatus>? callback, IClientSocket? connection = null) =>
-        Current.SendProfileConnectGooglePlayRequest(idToken, callback, connection);
-
-    public static void SendProfileConnectFacebookRequest(string idToken, Action<ResponseStatus>? callback, IClientSocket? connection = null) =>
-        Current.SendProfileConnectFacebookRequest(idToken, callback, connection);
-
-    public static void SendProfileConnectVkRequest(string idToken, Action<ResponseStatus>? callback, IClientSocket? connection = null) =>
-        Current.SendProfileConnectVkRequest(idToken, callback, connection);
-
     public static void SendProfileImportConfirmationRequest(Action<ResponseStatus>? callback, IClientSocket? connection = null) =>
         Current.SendProfileImportConfirmationRequest(callback, connection);
 
@@ -90,9 +67,6 @@ public static partial class NetworkShop
     public static void SendGetPlayerAchievementsRequest(int playerCharacterId, Action<ResponseStatus, Dictionary<int, Dictionary<int, PlayerAchievement>>?, PlayerStats?>? successCallback, Action<ResponseStatus>? failCallback, IClientSocket? connection = null) =>
         Current.SendGetPlayerAchievementsRequest(playerCharacterId, successCallback, failCallback, connection);
 
-    public static void SendGetAchievementRewardRequest(int achievementKey, Action<ResponseStatus>? callback, IClientSocket? connection = null) =>
-        Current.SendGetAchievementRewardRequest(achievementKey, callback, connection);
-
     public static void SendGetCharacterByPlayerCharacterIdRequest(int playerCharacterId, Action<ResponseStatus, PlayerCharacter?>? callback, IClientSocket? connection = null) =>
         Current.SendGetCharacterByPlayerCharacterIdRequest(playerCharacterId, callback, connection);
 
@@ -101,7 +75,4 @@ public static partial class NetworkShop
 
     public static void SendCancelPvpMatchRequest(Action<ResponseStatus>? callback, IClientSocket? connection = null) =>
         Current.SendCancelPvpMatchRequest(callback, connection);
-
-    public static void SendClientMasterTimeoutWhenConnectToGs(Action? notification, IClientSocket? connection = null) =>
-        Current.SendClientMasterTimeoutWhenConnectToGs(notification, connection);
 }

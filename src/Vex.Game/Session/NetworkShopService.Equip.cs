@@ -38,7 +38,7 @@ public sealed partial class NetworkShopService
     /// </summary>
     internal void ReconcileEquipment(PlayerCharacter? serverCopy)
     {
-        PlayerCharacter? local = Constants.Loaded?.LocalPlayerCharacter;
+        PlayerCharacter? local = (Model != null ? Model.Instance : Constants.Loaded)?.LocalPlayerCharacter;
         if (serverCopy == null || local == null)
         {
             return;

@@ -2,7 +2,6 @@ using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using Newtonsoft.Json;
 using Vex.Engine.Core;
-using Vex.Framework.Messaging.Facade;
 using Vex.Framework.Messaging.Frame;
 using Vex.Framework.Messaging.Logging;
 using Vex.Framework.Messaging.Transport;
@@ -25,20 +24,33 @@ public sealed partial class NetworkShopService : INetworkShop
     private readonly HcLogger _log;
     private readonly TutorialLocalAnswers _tutorial;
 
-    /// <param name="services">Where the screens and the store adapter are found; none: both absent.</param>
-    /// <param name="defaultConnection">The connection of an operation given none; the framework's master connection when null.</param>
+    /// <param name="services">Where the screens, the store adapter, the session's master connection and the clock are found; none: the first two absent, the framework's connection and the system clock.</param>
+    /// <param name="defaultConnection">The connection of an operation given none; the session's master connection when null.</param>
     /// <param name="utcOffset">The device's current UTC offset; the local time zone's when null.</param>
     /// <param name="log">The logger; the shared "NetworkShop" logger when null.</param>
     public NetworkShopService(HostServices? services = null, Func<IClientSocket>? defaultConnection = null, Func<TimeSpan>? utcOffset = null, HcLogger? log = null)
     {
         _services = services;
-        _defaultConnection = defaultConnection ?? (() => Vyn.Connection);
-        _utcOffset = utcOffset ?? (() => TimeZoneInfo.Local.GetUtcOffset(ModelContext.OfCurrentHost().UtcNow()));
+        // The records are read at each use: the program may set its own over the first ones.
+        var noHost = new SessionServices();
+        _defaultConnection = defaultConnection ?? (() => (services != null ? SessionServices.Of(services) : noHost).MasterConnection());
+        _utcOffset = utcOffset ?? (() => TimeZoneInfo.Local.GetUtcOffset(Model?.UtcNow() ?? DateTime.UtcNow));
         _log = log ?? LogManager.GetLogger(nameof(NetworkShop));
-        _tutorial = new TutorialLocalAnswers(_log);
+        _tutorial = new TutorialLocalAnswers(_log, services != null ? () => Model?.Instance : null);
     }
 
     public event Action<VexOpCodes>? NetworkShopFailResponseDelegate;
+
+    /// <summary>
+    /// The request API of <paramref name="host"/>: the one registered, else one made over the host's
+    /// services and registered, so every caller of a host shares one object.
+    /// </summary>
+    public static INetworkShop Of(EngineHost host)
+    {
+        ArgumentNullException.ThrowIfNull(host);
+        HostServices services = host.Services;
+        return services.GetOrAdd<INetworkShop>(() => new NetworkShopService(services));
+    }
 
     /// <summary>The inventory id the next locally made tutorial item gets (100 at start, only grows).</summary>
     public int LastLocalPlayerInventoryId => _tutorial.LastLocalPlayerInventoryId;
@@ -54,6 +66,9 @@ public sealed partial class NetworkShopService : INetworkShop
     }
 
     private static bool InTutorial => Constants.IsInTutorial;
+
+    // The model of the host whose container this API was made over; none without one.
+    private ModelContext? Model => _services?.GetOrAdd(() => new ModelContext());
 
     private IRequestScreens? Screens => _services?.TryGet<IRequestScreens>();
 

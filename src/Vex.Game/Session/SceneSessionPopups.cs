@@ -8,7 +8,7 @@ namespace Vex.Game.Session;
 /// The session's windows through the current scene's popup manager; a scene without the window logs it
 /// and goes on without it.
 /// </summary>
-internal sealed class SceneSessionPopups : ISessionPopups
+internal sealed class SceneSessionPopups(SessionServices session) : ISessionPopups
 {
     private static readonly Vex.Framework.Messaging.Logging.HcLogger Log = Vex.Framework.Messaging.Logging.LogManager.GetLogger("NetworkLogic");
 
@@ -41,7 +41,7 @@ internal sealed class SceneSessionPopups : ISessionPopups
             }
             else
             {
-                PopupServices.OfCurrentHost().QuitApplication();
+                session.Quit();
             }
         });
         return null;
@@ -83,7 +83,7 @@ internal sealed class SceneSessionPopups : ISessionPopups
             return;
         }
 
-        var connection = SessionServices.OfCurrentHost().MasterConnection;
+        var connection = session.MasterConnection;
         popup.IsMasterConnected = () => connection().IsConnected;
 
         popup.SubscribeCloseForThisShowing(_ => closed?.Invoke());
@@ -147,7 +147,7 @@ internal sealed class SceneSessionPopups : ISessionPopups
             return;
         }
 
-        box.SubscribeCloseForThisShowing(_ => PopupServices.OfCurrentHost().QuitApplication());
+        box.SubscribeCloseForThisShowing(_ => session.Quit());
     }
 
     private static Action? Closer(PopupBase? popup) => popup == null ? null : popup.OnCloseButtonClicked;

@@ -60,7 +60,7 @@ public sealed class SessionConnectLoop : VexConnectionToMaster
     private IEnumerator KeepTrying()
     {
         yield return Wait.NextFrame;
-        if (!Connection.IsConnected && !Vex.Game.Model.Constants.ServerIsInMaintenance)
+        if (!Connection.IsConnected && !Vex.Game.Model.ModelContext.Of(Host).Session.ServerIsInMaintenance)
         {
             TimeToConnect = MaxTimeToConnect;
             Reconnect();

@@ -14,9 +14,25 @@ namespace Vex.Game.Session;
 /// </summary>
 public sealed class SessionServices
 {
+    private readonly HostServices? _services;
+
+    /// <summary>A record of no host: quitting goes to a fresh popup record.</summary>
+    public SessionServices()
+        : this(null)
+    {
+    }
+
+    /// <param name="services">The container of the host this record serves; its popup record quits the program.</param>
+    public SessionServices(HostServices? services)
+    {
+        _services = services;
+        Popups = new SceneSessionPopups(this);
+        Quit = () => PopupRecord().QuitApplication();
+    }
+
     public ISessionMenu Menu { get; set; } = new NoMenu();
 
-    public ISessionPopups Popups { get; set; } = new SceneSessionPopups();
+    public ISessionPopups Popups { get; set; }
 
     public ISessionTutorial Tutorial { get; set; } = new NoTutorial();
 
@@ -40,15 +56,20 @@ public sealed class SessionServices
     public string ApplicationVersion { get; set; } = DefaultVersion();
 
     /// <summary>Quits the program (the master-server error window's close).</summary>
-    public Action Quit { get; set; } = () => PopupServices.OfCurrentHost().QuitApplication();
+    public Action Quit { get; set; }
 
     public static SessionServices Of(EngineHost host)
     {
         ArgumentNullException.ThrowIfNull(host);
-        return host.Services.GetOrAdd(() => new SessionServices());
+        HostServices services = host.Services;
+        return services.GetOrAdd(() => new SessionServices(services));
     }
 
-    public static SessionServices OfCurrentHost() => HostServices.OfCurrentHost(() => new SessionServices());
+    /// <summary>The record of the host whose container is <paramref name="services"/>, made on first use.</summary>
+    internal static SessionServices Of(HostServices services) => services.GetOrAdd(() => new SessionServices(services));
+
+    // Read when asked: the offline set may replace the popup record after this one was made.
+    private PopupServices PopupRecord() => _services?.GetOrAdd(() => new PopupServices()) ?? new PopupServices();
 
     private static string DefaultVersion() => Vex.Engine.Platform.AppVersion.Text;
 

@@ -17,7 +17,7 @@ public static class SessionStart
         ModelContext.Of(host).Session.AppServerHost = appServerHost;
         // The inventory's equips and the popups' purchases go through this host's request API; the
         // menu scene is built before the login, too early to find it by itself.
-        var shop = host.Services.GetOrAdd<INetworkShop>(() => new NetworkShopService(host.Services));
+        var shop = NetworkShopService.Of(host);
         if (shop is IInventoryRequests inventoryRequests)
         {
             ModelContext.Of(host).InventoryRequests = inventoryRequests;

@@ -18,8 +18,15 @@ public sealed class TutorialLocalAnswers
     private static readonly ClothesElementTypes[] ClothesKinds = [ClothesElementTypes.Boots, ClothesElementTypes.Hat, ClothesElementTypes.Jacket, ClothesElementTypes.Pants];
 
     private readonly HcLogger _log;
+    private readonly Func<Constants?> _registry;
 
-    public TutorialLocalAnswers(HcLogger log) => _log = log ?? throw new ArgumentNullException(nameof(log));
+    /// <param name="log">Where a chest the catalogue cannot fill is reported.</param>
+    /// <param name="registry">The registry of the host the answers serve; the current host's when null.</param>
+    public TutorialLocalAnswers(HcLogger log, Func<Constants?>? registry = null)
+    {
+        _log = log ?? throw new ArgumentNullException(nameof(log));
+        _registry = registry ?? (() => Constants.Loaded);
+    }
 
     /// <summary>The inventory id the next locally made item gets.</summary>
     public int LastLocalPlayerInventoryId { get; private set; } = FirstLocalPlayerInventoryId;
@@ -41,7 +48,7 @@ public sealed class TutorialLocalAnswers
     public void AnswerOpenChest(ChestShopItem chestShopItem, Action<ResponseStatus, List<PlayerInventoryItem>?>? resultCallback, Action<ResponseStatus, string?>? errorCallback)
     {
         ArgumentNullException.ThrowIfNull(chestShopItem);
-        Constants? config = Constants.Loaded;
+        Constants? config = _registry();
         Item? picked = chestShopItem.ShopItemCategory == ShopItemCategories.Clothes ? PickClothes(config) : PickWeapon(config);
         if (picked == null)
         {

@@ -410,6 +410,35 @@ public sealed class ShopPageTests
     }
 
     [Fact]
+    public void ACoinChestBoughtByTapsOpensItsAnimationAndTheShopFollowsTheInventory()
+    {
+        var (world, shop) = Make();
+        using var _ = world;
+        var weapon = world.Config.AllItems!.OfType<Weapon>().First();
+        var requests = new ChestOpeningRequests(() => new PlayerInventoryItem(weapon, world.Local) { ID = 4343 });
+        PopupServices.Of(world.Host).Requests = requests;
+        world.Local.DailyChestCoinsLeft = 2;
+        world.Local.Coins.CurrentValue = 1000;
+        world.Menu.ScrollToPage(TabPages.TabShop);
+        world.Frame(90);
+        shop.ScrollToCategory((int)Cat.Chests, (int)Sub.Weapons);
+        world.Frame();
+        Assert.Equal("currencycost_left_format|2", shop.SpawnedShopUiItems[1].UICurrencyCost!.TextCost!.Value);
+
+        world.Tap(shop.SpawnedShopUiItems[1].ButtonItem!);
+        var confirmation = Assert.IsType<PopupChestBuyConfirmation>(Assert.Single(world.Spawner.OpenedPopups));
+        world.Frame(30);
+        world.Tap(confirmation.ButtonBuy!);
+        world.Frame(30);
+
+        Assert.Equal(1, requests.Openings);
+        Assert.Contains(world.Local.PlayerInventory.Items, i => i.ID == 4343);
+        Assert.DoesNotContain(confirmation, world.Spawner.OpenedPopups);
+        Assert.True(world.Spawner.RawPopupChestAnimation!.IsVisible());
+        Assert.Equal("currencycost_left_format|1", shop.SpawnedShopUiItems[1].UICurrencyCost!.TextCost!.Value);
+    }
+
+    [Fact]
     public void TheMenuReachesTheShopThroughItsTopBarAndTimer()
     {
         var (world, shop) = Make(withEvent: true);
@@ -496,5 +525,23 @@ public sealed class ShopPageTests
         }
 
         public void Dispose() => TestReset.Sounds();
+    }
+
+    /// <summary>Answers every chest opening with one new item.</summary>
+    private sealed class ChestOpeningRequests(Func<PlayerInventoryItem> won) : IPopupRequests
+    {
+        public int Openings { get; private set; }
+
+        public void SendCancelPvpMatchRequest(Action<Vex.Framework.Messaging.Frame.ResponseStatus> callback) => callback(Vex.Framework.Messaging.Frame.ResponseStatus.Success);
+
+        public void SendPvpRewardIncreaseRequest(Action<Vex.Framework.Messaging.Frame.ResponseStatus> callback) => callback(Vex.Framework.Messaging.Frame.ResponseStatus.Success);
+
+        public void SendClientMasterPCharSyncRequest(Action<Vex.Framework.Messaging.Frame.ResponseStatus, PlayerCharacter?> callback) => callback(Vex.Framework.Messaging.Frame.ResponseStatus.Error, null);
+
+        public void SendOpenChestRequest(ChestShopItem chestShopItem, Action<Vex.Framework.Messaging.Frame.ResponseStatus, List<PlayerInventoryItem>?> resultCallback, Action<Vex.Framework.Messaging.Frame.ResponseStatus, string?> errorCallback, Action<ItemType>? slotNeededCallback)
+        {
+            Openings++;
+            resultCallback(Vex.Framework.Messaging.Frame.ResponseStatus.Success, [won()]);
+        }
     }
 }

@@ -173,7 +173,7 @@ public class AccountPopupsTests
     public void TheSessionOpensTheNicknameWindowThenProfileConnectAndTheRegistrationClosesWhenItsCharacterArrives()
     {
         using var w = new AccountWorld();
-        var session = new Vex.Game.Session.SceneSessionPopups();
+        var session = new Vex.Game.Session.SceneSessionPopups(Vex.Game.Session.SessionServices.Of(w.World.Host));
 
         // A first run: the nickname window, and on its answer the profile-connect window.
         session.ShowPopupRegistrationChangeNickname(session.ShowPopupProfileConnect);

@@ -71,7 +71,7 @@ public sealed class ConnectionPopupsTests
         using var s = new ShopWorld();
         var box = s.World.Spawner.PopupMessageBox = PopupMessageBox.Create(s.World.Spawner.RectTransform);
 
-        new Vex.Game.Session.SceneSessionPopups().ShowPopupIapFail("AppNotKnown");
+        new Vex.Game.Session.SceneSessionPopups(Vex.Game.Session.SessionServices.Of(s.World.Host)).ShowPopupIapFail("AppNotKnown");
 
         Assert.True(box.IsVisible());
         Assert.Equal(("Store unavailable", "The store could not start (AppNotKnown)."), (box.TextTitle!.Value, box.TextMessage!.Value));

@@ -12,6 +12,30 @@ namespace Vex.Game.Tests.Popups;
 public sealed class PopupBaseTests
 {
     [Fact]
+    public void APopupReachesItsOwnHostsServicesWhileAnotherHostIsCurrent()
+    {
+        using var s = new StackWorld();
+        s.World.Video.Available = true;
+        var popupHost = s.World.Host;
+        using var other = EngineHost.CreateManual();
+        OfflineServices.Install(other);
+        other.MakeCurrent();
+        try
+        {
+            // Another host's frame or flow is the current one: the popup still asks its own.
+            Assert.True(s.A.IsAdLoaded());
+            s.A.SetMainMenuTopPanelInteractible(false);
+            Assert.Contains("top:False", s.World.Menu.Calls);
+            Assert.Same(s.Spawner, PopupSpawnerLogic.Of(popupHost));
+            Assert.Null(PopupSpawnerLogic.Of(other));
+        }
+        finally
+        {
+            popupHost.MakeCurrent();
+        }
+    }
+
+    [Fact]
     public void AutoCloseWaitsItsTimeAfterEveryShowingAndNotWhileCovered()
     {
         using var s = new StackWorld();

@@ -33,7 +33,7 @@ public class SessionStoreTests
         Assert.Equal(1, outside.Store.InitializeCount);
         Assert.Equal(outside.Purchaser, w.Host.Services.TryGet<IShopPurchaser>());
         var prices = w.Host.Services.TryGet<Vex.Game.Widgets.IStorePrices>();
-        Assert.Same(w.Logic, prices);
+        Assert.Same(w.Logic.Store, prices);
         Assert.EndsWith(" TEST", prices!.GetProductLocalizedPriceString("dollars_50"));
 
         // The menu initialises again (after a battle): the store is not started again, its readiness is told

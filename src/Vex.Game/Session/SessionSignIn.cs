@@ -3,14 +3,21 @@ using Vex.Game.Popups;
 
 namespace Vex.Game.Session;
 
-// The sign-in operations of the three outside networks, used by the profile-connect and social popups.
-public partial class NetworkLogic : IPopupAccountSession
+/// <summary>
+/// The sign-in operations of the three outside networks, used by the profile-connect and social
+/// popups, and the menu reload they ask for. One per session controller. Main thread.
+/// </summary>
+public sealed class SessionSignIn : IPopupAccountSession
 {
     private Action<bool>? _waitedActionToVkAuthenticate;
     private int _vkSubscriptions;
     private IVkBridge? _vkSubscribedBridge;
+    private readonly NetworkLogic _session;
 
-    private SignInServices SignIn => SignInServices.Of(Host);
+    /// <param name="session">The controller: its host's sign-in record and request API, its logger and its menu reload.</param>
+    public SessionSignIn(NetworkLogic session) => _session = session ?? throw new ArgumentNullException(nameof(session));
+
+    private SignInServices SignIn => SignInServices.Of(_session.Host);
 
     public bool VkIsLoggedIn => SignIn.Vk.isLoggedIn();
 
@@ -22,7 +29,7 @@ public partial class NetworkLogic : IPopupAccountSession
 
     public string VkAccessToken => SignIn.Vk.AccessToken;
 
-    public IAccountRequests? AccountRequests => Host.Services.GetOrAdd<INetworkShop>(() => new NetworkShopService(Host.Services)) as IAccountRequests;
+    public IAccountRequests? AccountRequests => NetworkShopService.Of(_session.Host) as IAccountRequests;
 
     /// <summary>Listens to the social bridge's sign-in answers; runs at every menu initialisation.</summary>
     public void InitializeVk()
@@ -66,7 +73,7 @@ public partial class NetworkLogic : IPopupAccountSession
 
         signIn.GooglePlay.SignIn(result =>
         {
-            Logger.Debug("Authenticate complete. Is " + (result ? "True" : "False"));
+            _session.Logger.Debug("Authenticate complete. Is " + (result ? "True" : "False"));
             callback(result);
         });
     }
@@ -110,7 +117,7 @@ public partial class NetworkLogic : IPopupAccountSession
 
     public void StartGetVkAccessToken(Action<string> callback) => SignIn.Vk.StartGetAccessToken(callback);
 
-    public void ReloadMainMenu() => StartRoutine(LoadMainMenuScene());
+    public void ReloadMainMenu() => _session.StartRoutine(_session.LoadMainMenuScene());
 
     /// <summary>The bridge's answer: a waiting caller hears whether the user id is a real one, once.</summary>
     public void VKontakteOnAuthenticationCompleted(int userId)
@@ -122,12 +129,12 @@ public partial class NetworkLogic : IPopupAccountSession
         }
 
         _waitedActionToVkAuthenticate = null;
-        Logger.Debug("VKontakteOnAuthenticationCompleted: " + userId.ToString(CultureInfo.InvariantCulture));
+        _session.Logger.Debug("VKontakteOnAuthenticationCompleted: " + userId.ToString(CultureInfo.InvariantCulture));
         waiting(userId > 0);
     }
 
-    // One subscription goes when the controller is destroyed; the repeated ones find no waiting caller.
-    private void ReleaseVk()
+    /// <summary>One subscription goes when the controller is destroyed; the repeated ones find no waiting caller.</summary>
+    public void ReleaseVk()
     {
         if (_vkSubscribedBridge != null && _vkSubscriptions > 0)
         {
