@@ -60,7 +60,7 @@ public static class DemoClientEntry
         // that only this process and the game servers it starts (they inherit it) hold.
         var serverKey = Convert.ToHexString(RandomNumberGenerator.GetBytes(32));
         Environment.SetEnvironmentVariable(ServerRoles.ServerKeyVariable, serverKey);
-        using var master = new MasterServerRunner(new VynArgs(new[] { "-vynMasterPort", "0" }), MasterSettings.LocalDemo(serverKey), folder, IPAddress.Loopback);
+        using var master = new MasterServerRunner(engine, new VynArgs(new[] { "-vynMasterPort", "0" }), MasterSettings.LocalDemo(serverKey), folder, IPAddress.Loopback);
         foreach (var (id, make) in Kinds)
         {
             master.Lobbies.AddFactory(new LobbyFactoryAnonymous(id, master.Lobbies, make));

@@ -60,7 +60,7 @@ public static class Program
         MasterServerRunner runner;
         try
         {
-            runner = new MasterServerRunner(vynArgs, MasterSettings.Load(folder), folder);
+            runner = new MasterServerRunner(engine, vynArgs, MasterSettings.Load(folder), folder);
         }
         catch (Exception e) when (e is FormatException or ArgumentException or InvalidOperationException or IOException)
         {

@@ -9,6 +9,7 @@ using Vex.Game.Session.Packets;
 using Vex.Framework.Messaging.Frame;
 using Vex.Framework.Messaging.Logging;
 using Vex.Framework.Messaging.Transport;
+using Vex.Framework.Messaging.Utilities;
 
 using Vex.Game.Popups;
 
@@ -49,7 +50,7 @@ public sealed class PvpSceneDebug : Component
     public bool LocalBattleOnly;
 
     /// <summary>Makes the connection (the process-wide timer and runner by default; tests drive their own).</summary>
-    public Func<ClientSocketWsWithQueue> SocketFactory = () => new ClientSocketWsWithQueue();
+    public Func<ClientSocketWsWithQueue> SocketFactory = () => new ClientSocketWsWithQueue(HTimer.Instance, HcUpdateRunner.Instance);
 
     /// <summary>Builds the battle screen when the character has arrived (the scene's own builder by default).</summary>
     public Func<PvpSceneMainScript> BuildBattleScreen = () => BattleScene.Build();

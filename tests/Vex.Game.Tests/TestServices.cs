@@ -62,7 +62,7 @@ internal static class TestReset
             content.LocalePath = fresh.LocalePath;
             content.IsLoggingMissing = true;
             content.BuiltInResourceReader = fresh.BuiltInResourceReader;
-            content.BundleTextReader = fresh.BundleTextReader;
+            content.BundleTextReader = content.ReadLocalesText;
             content.LocaleBundleLoaded = null;
         }
     }

@@ -32,7 +32,7 @@ public sealed partial class DevelopmentServer : IDisposable
     private readonly EngineHost _host;
     private readonly EngineHost? _ownHost;
     private readonly HTimer _timer = new();
-    private readonly HcUpdateRunner _clientRunner = new();
+    private readonly HcUpdateRunner _clientRunner;
     private readonly ServerSocketWs _socket;
     private readonly Session _player;
     private readonly Session _bot;
@@ -65,19 +65,14 @@ public sealed partial class DevelopmentServer : IDisposable
         _realTime = realTime;
         if (host == null)
         {
-            // The server's own host reads the same registry as the host that loaded the configuration.
-            var loadedBy = EngineHost.TryGetCurrent();
-            _ownHost = EngineHost.CreateManual();
-            if (loadedBy != null)
-            {
-                _ownHost.Services.Set(ModelContext.Of(loadedBy));
-            }
-
+            _ownHost = StandInHost.CreateOwn();
             host = _ownHost;
         }
 
         _host = host;
-        _socket = new ServerSocketWs(_timer, null) { BindAddress = System.Net.IPAddress.Loopback };
+        // A paced loop sleeps between frames: the sockets wake it when something arrives.
+        _clientRunner = new HcUpdateRunner { WakeLoop = host.MainThreadQueue.RequestFrame };
+        _socket = new ServerSocketWs(_timer, null) { BindAddress = System.Net.IPAddress.Loopback, WakeLoop = host.MainThreadQueue.RequestFrame };
         _socket.Connected += OnPeerConnected;
         _player = new Session(NewToken(), SampleCharacters.PlayerCharacterId);
         _bot = new Session(NewToken(), SampleCharacters.BotCharacterId);
@@ -258,31 +253,11 @@ public sealed partial class DevelopmentServer : IDisposable
         };
         BattleCreated?.Invoke(Referee);
 
-        if (_ownHost != null && !ReferenceEquals(EngineHost.TryGetCurrent(), _ownHost))
-        {
-            _ownHost.MakeCurrent();
-        }
+        StandInHost.MakeCurrent(_ownHost);
 
-        var bot = PvpBot.Create(_host, MatchThreeSettings.FromConstants(_config), _realTime, _options.Seed);
-        bot.WaitBeforeTurnRandomTimeRangeBegin = _options.BotWaitBegin;
-        bot.WaitBeforeTurnRandomTimeRangeEnd = _options.BotWaitEnd;
-        bot.FieldLoadWaitSeconds = _options.BotFieldLoadWaitSeconds;
-        if (_options.BotTurnNoticeSeconds is { } notice)
-        {
-            bot.MThreePopTurnNotifyDuration = notice;
-        }
-
-        var botOwn = PlayerCharacter.GetFromJSON(_bot.CharacterJson, true)!;
-        bot.LoadMyPlayer(new PvpPlayer(botOwn, true));
         var socket = new ClientSocketWsWithQueue(_timer, _clientRunner);
-        bot.SetGameServerSocket(socket);
-        socket.Connected += () => socket.SendMessage((short)GameServerOpCodes.ClientAuthRequest, new GSClientAuthRequest { SessionToken = _bot.Token }, (status, _) =>
-        {
-            if (status != ResponseStatus.Success)
-            {
-                Log.Error("The bot's authentication was refused: " + status);
-            }
-        });
+        var pace = new BotPace(_options.BotWaitBegin, _options.BotWaitEnd, _options.BotFieldLoadWaitSeconds, _options.BotTurnNoticeSeconds, _options.Seed);
+        var bot = StandInBot.Make(_host, _config, _realTime, pace, _bot.CharacterJson!, socket, new GSClientAuthRequest { SessionToken = _bot.Token }, Log);
         Bot = bot;
         _botSocket = socket;
         socket.Connect("127.0.0.1", Port);
@@ -298,51 +273,11 @@ public sealed partial class DevelopmentServer : IDisposable
             return;
         }
 
-        switch (message.OpCode)
-        {
-            case (short)GameServerOpCodes.MatchThreeClientFieldMoveRequest:
-                referee.OnFieldMove(who, message.Deserialize(new MatchThreeClientFieldMoveRequest()));
-                break;
-            case (short)GameServerOpCodes.MatchThreeClientForceEndTurn:
-                referee.OnForceEndTurn(who, message.AsInt());
-                break;
-            case (short)GameServerOpCodes.MatchThreeClientTimeoutForceEndTurn:
-                referee.OnTimeoutEndTurn(who);
-                break;
-            case (short)GameServerOpCodes.PvpClientPerkMoveRequest:
-                referee.OnPerkMove(who, message.Deserialize(new GSPvpClientPerkMoveRequest()));
-                break;
-            case (short)GameServerOpCodes.PvpClientGameCurrentStateRequest:
-                referee.OnStateRequest(who);
-                break;
-            default:
-                message.Respond(ResponseStatus.NotHandled);
-                break;
-        }
+        BattleDispatch.Handle(referee, who, message);
     }
 
-    private void Send(int characterId, short opCode, ISerializablePacket? packet, int? body)
-    {
-        var peer = characterId == _player.CharacterId ? _player.Peer : characterId == _bot.CharacterId ? _bot.Peer : null;
-        if (peer == null || !peer.IsConnected)
-        {
-            // A side that is away asks for the full state once it is back.
-            return;
-        }
-
-        if (packet != null)
-        {
-            peer.SendMessage(opCode, packet);
-        }
-        else if (body is { } value)
-        {
-            peer.SendMessage(opCode, value);
-        }
-        else
-        {
-            peer.SendMessage(opCode);
-        }
-    }
+    private void Send(int characterId, short opCode, ISerializablePacket? packet, int? body) =>
+        BattleDispatch.Send(characterId == _player.CharacterId ? _player.Peer : characterId == _bot.CharacterId ? _bot.Peer : null, opCode, packet, body);
 
     private static bool FixedTimeEquals(string? given, string expected) =>
         given != null && CryptographicOperations.FixedTimeEquals(System.Text.Encoding.UTF8.GetBytes(given), System.Text.Encoding.UTF8.GetBytes(expected));

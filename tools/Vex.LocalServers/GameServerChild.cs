@@ -32,7 +32,7 @@ public sealed class GameServerChild : IDisposable
     private readonly Constants _config;
     private readonly EngineHost _host;
     private readonly HTimer _timer = new();
-    private readonly HcUpdateRunner _runner = new();
+    private readonly HcUpdateRunner _runner;
     private readonly ClientSocketWsWithQueue _master;
     private readonly VynSpawnersServer _spawners;
     private readonly System.Diagnostics.Stopwatch _watch = System.Diagnostics.Stopwatch.StartNew();
@@ -48,6 +48,8 @@ public sealed class GameServerChild : IDisposable
         _args = args ?? throw new ArgumentNullException(nameof(args));
         _config = config ?? throw new ArgumentNullException(nameof(config));
         _host = host ?? throw new ArgumentNullException(nameof(host));
+        // A paced loop sleeps between ticks: the master link wakes it when something arrives.
+        _runner = new HcUpdateRunner { WakeLoop = host.MainThreadQueue.RequestFrame };
         _master = new ClientSocketWsWithQueue(_timer, _runner);
         _spawners = new VynSpawnersServer(_master, _timer, args);
     }

@@ -98,25 +98,9 @@ public sealed partial class GameServerStandIn
             return;
         }
 
-        var bot = PvpBot.Create(_host, MatchThreeSettings.FromConstants(_config), _realTime, _options.Seed);
-        bot.WaitBeforeTurnRandomTimeRangeBegin = _options.BotWaitBegin;
-        bot.WaitBeforeTurnRandomTimeRangeEnd = _options.BotWaitEnd;
-        bot.FieldLoadWaitSeconds = _options.BotFieldLoadWaitSeconds;
-        if (_options.BotTurnNoticeSeconds is { } notice)
-        {
-            bot.MThreePopTurnNotifyDuration = notice;
-        }
-
-        bot.LoadMyPlayer(new PvpPlayer(PlayerCharacter.GetFromJSON(match.Setup.OpponentCharacterJson, true)!, true));
         var socket = new ClientSocketWsWithQueue(_timer, _runner);
-        bot.SetGameServerSocket(socket);
-        socket.Connected += () => socket.SendMessage((short)GameServerOpCodes.ClientAuthRequest, new GSClientAuthRequest { SessionToken = match.Setup.OpponentSessionToken, RoomId = match.Room.RoomId }, (status, _) =>
-        {
-            if (status != ResponseStatus.Success)
-            {
-                Log.Error("The bot's authentication was refused: " + status);
-            }
-        });
+        var pace = new BotPace(_options.BotWaitBegin, _options.BotWaitEnd, _options.BotFieldLoadWaitSeconds, _options.BotTurnNoticeSeconds, _options.Seed);
+        var bot = StandInBot.Make(_host, _config, _realTime, pace, match.Setup.OpponentCharacterJson, socket, new GSClientAuthRequest { SessionToken = match.Setup.OpponentSessionToken, RoomId = match.Room.RoomId }, Log);
         match.Bot = bot;
         match.BotSocket = socket;
         // The bot is a player of this server's own: it comes in where the server listens.
@@ -135,48 +119,9 @@ public sealed partial class GameServerStandIn
         }
 
         int who = ReferenceEquals(match.PlayerPeer, peer) ? match.PlayerId : match.OpponentId;
-        switch (message.OpCode)
-        {
-            case (short)GameServerOpCodes.MatchThreeClientFieldMoveRequest:
-                referee.OnFieldMove(who, message.Deserialize(new MatchThreeClientFieldMoveRequest()));
-                break;
-            case (short)GameServerOpCodes.MatchThreeClientForceEndTurn:
-                referee.OnForceEndTurn(who, message.AsInt());
-                break;
-            case (short)GameServerOpCodes.MatchThreeClientTimeoutForceEndTurn:
-                referee.OnTimeoutEndTurn(who);
-                break;
-            case (short)GameServerOpCodes.PvpClientPerkMoveRequest:
-                referee.OnPerkMove(who, message.Deserialize(new GSPvpClientPerkMoveRequest()));
-                break;
-            case (short)GameServerOpCodes.PvpClientGameCurrentStateRequest:
-                referee.OnStateRequest(who);
-                break;
-            default:
-                message.Respond(ResponseStatus.NotHandled);
-                break;
-        }
+        BattleDispatch.Handle(referee, who, message);
     }
 
-    private static void Send(Match match, int characterId, short opCode, ISerializablePacket? packet, int? body)
-    {
-        var peer = characterId == match.PlayerId ? match.PlayerPeer : characterId == match.OpponentId ? match.OpponentPeer : null;
-        if (peer == null || !peer.IsConnected)
-        {
-            return;
-        }
-
-        if (packet != null)
-        {
-            peer.SendMessage(opCode, packet);
-        }
-        else if (body is { } value)
-        {
-            peer.SendMessage(opCode, value);
-        }
-        else
-        {
-            peer.SendMessage(opCode);
-        }
-    }
+    private static void Send(Match match, int characterId, short opCode, ISerializablePacket? packet, int? body) =>
+        BattleDispatch.Send(characterId == match.PlayerId ? match.PlayerPeer : characterId == match.OpponentId ? match.OpponentPeer : null, opCode, packet, body);
 }

@@ -57,7 +57,7 @@ public sealed partial class GameServerStandIn : IMatchRooms, IDisposable
         _host = host ?? throw new ArgumentNullException(nameof(host));
         _timer = timer ?? throw new ArgumentNullException(nameof(timer));
         _runner = runner ?? throw new ArgumentNullException(nameof(runner));
-        _serverTimer = new ServerTimer(new StandInClock(utcNow, realTime));
+        _serverTimer = new ServerTimer(new StandInClock(utcNow, realTime)) { WakeLoop = host.MainThreadQueue.RequestFrame };
         _socket = new ServerSocketWs(timer, runner) { BindAddress = System.Net.IPAddress.Loopback };
         _socket.Connected += OnPeerConnected;
     }

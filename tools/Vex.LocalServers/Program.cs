@@ -193,22 +193,8 @@ public static class Program
 
         using var logging = log;
         using var stop = new CancellationTokenSource();
-        Console.CancelKeyPress += (_, e) =>
-        {
-            e.Cancel = true;
-            stop.Cancel();
-        };
         // The web hosts handle SIGTERM for themselves; these registrations end the frame loop too.
-        using var term = System.Runtime.InteropServices.PosixSignalRegistration.Create(System.Runtime.InteropServices.PosixSignal.SIGTERM, context =>
-        {
-            context.Cancel = true;
-            stop.Cancel();
-        });
-        using var hangUp = System.Runtime.InteropServices.PosixSignalRegistration.Create(System.Runtime.InteropServices.PosixSignal.SIGHUP, context =>
-        {
-            context.Cancel = true;
-            stop.Cancel();
-        });
+        using var signals = new StopSignals(stop, hangUp: true);
         try
         {
             // The host the configuration is read into; the servers' own hosts share its registry.
@@ -276,16 +262,7 @@ public static class Program
     private static int RunGameServer(string[] args)
     {
         using var stop = new CancellationTokenSource();
-        Console.CancelKeyPress += (_, e) =>
-        {
-            e.Cancel = true;
-            stop.Cancel();
-        };
-        using var term = System.Runtime.InteropServices.PosixSignalRegistration.Create(System.Runtime.InteropServices.PosixSignal.SIGTERM, context =>
-        {
-            context.Cancel = true;
-            stop.Cancel();
-        });
+        using var signals = new StopSignals(stop, hangUp: false);
         // The group that started the spawner is gone: this battle has no master to report to.
         Vex.Engine.Platform.ParentWatch.StartIfAsked(stop.Cancel);
         return GameServerChild.Run(args, stop.Token);

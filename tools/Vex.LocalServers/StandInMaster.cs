@@ -17,8 +17,12 @@ public sealed class StandInMaster : MasterServerBehaviour
 {
     private readonly StandInScenario _scenario;
 
-    public StandInMaster(StandInScenario scenario, Func<IServerSocket> socketFactory, TimeProvider clock)
-        : base(null, socketFactory, clock)
+    /// <param name="scenario">How the stand-in misbehaves.</param>
+    /// <param name="socketFactory">Makes the server socket.</param>
+    /// <param name="clock">The clock of the server's timer.</param>
+    /// <param name="host">The engine host whose frames run the master; the current one when none.</param>
+    public StandInMaster(StandInScenario scenario, Func<IServerSocket> socketFactory, TimeProvider clock, Vex.Engine.Core.EngineHost? host = null)
+        : base(null, socketFactory, clock, host: host)
     {
         _scenario = scenario ?? throw new ArgumentNullException(nameof(scenario));
     }

@@ -37,7 +37,7 @@ public sealed class StandInServers : IDisposable
     private readonly EngineHost _host;
     private readonly EngineHost? _ownHost;
     private readonly HTimer _timer = new();
-    private readonly HcUpdateRunner _runner = new();
+    private readonly HcUpdateRunner _runner;
     private readonly List<IDisposable> _started = [];
     private DocumentDbFactory? _databases;
     private double _lastUpdate;
@@ -63,18 +63,13 @@ public sealed class StandInServers : IDisposable
         _realTime = realTime;
         if (host == null)
         {
-            // The servers' own host reads the same registry as the host that loaded the configuration.
-            var loadedBy = EngineHost.TryGetCurrent();
-            _ownHost = EngineHost.CreateManual();
-            if (loadedBy != null)
-            {
-                _ownHost.Services.Set(ModelContext.Of(loadedBy));
-            }
-
+            _ownHost = StandInHost.CreateOwn();
             host = _ownHost;
         }
 
         _host = host;
+        // A paced loop sleeps between frames: the servers' sockets wake it when something arrives.
+        _runner = new HcUpdateRunner { WakeLoop = host.MainThreadQueue.RequestFrame };
     }
 
     public StandInScenario Scenario { get; }
@@ -141,10 +136,7 @@ public sealed class StandInServers : IDisposable
 
     private void StartAll()
     {
-        if (_ownHost != null && !ReferenceEquals(EngineHost.TryGetCurrent(), _ownHost))
-        {
-            _ownHost.MakeCurrent();
-        }
+        StandInHost.MakeCurrent(_ownHost);
 
         Bundles = BundleHost.Start(_options.BundlesFolder, _options.BundlePort, _options.BindAddress);
         _started.Add(Bundles);
@@ -228,7 +220,7 @@ public sealed class StandInServers : IDisposable
     private void StartMaster(int port)
     {
         var clock = new StandInClock(_utcNow, _realTime);
-        Master = new StandInMaster(Scenario, () => new ServerSocketWs(_timer, _runner) { BindAddress = _options.BindAddress }, clock)
+        Master = new StandInMaster(Scenario, () => new ServerSocketWs(_timer, _runner) { BindAddress = _options.BindAddress }, clock, _host)
         {
             Port = port,
         };

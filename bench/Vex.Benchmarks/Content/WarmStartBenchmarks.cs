@@ -47,7 +47,7 @@ public class WarmStartBenchmarks
         AssetBundleLoader.BundleLoaded += OnLoaded;
         try
         {
-            var routine = new AssetBundleLoader { Cache = _cache }.DownloadAndCacheAllBundles(_ => { });
+            var routine = new AssetBundleLoader { Content = ContentServices.OfCurrentHost(), Cache = _cache }.DownloadAndCacheAllBundles(_ => { });
             while (routine.MoveNext())
             {
                 Thread.Yield();

@@ -3,23 +3,58 @@ using System.Diagnostics;
 namespace Vex.Engine.Core;
 
 /// <summary>
-/// The engine's console log. Every line goes to standard error at once and to the subscribers of
-/// <see cref="MessageReceived"/> (text, stack trace, type) on the main thread: lines written on a
-/// main thread are delivered at once, lines from other threads are queued and delivered at the start
-/// of the next frame. Every member may be called from any thread. Its frames are left out of the
-/// stacks it captures (see <see cref="CallerStackTrace"/>).
+/// The engine's console log. Every line goes to standard error at once and to the subscribers
+/// (text, stack trace, type, see <see cref="Subscribe"/>), each on the main thread of the host it
+/// subscribed with: a line written on that thread is delivered at once, a line from another thread
+/// is queued there and delivered at the start of its next frame. Every member may be called from
+/// any thread. Its frames are left out of the stacks it captures (see <see cref="CallerStackTrace"/>).
 /// </summary>
 [StackTraceHidden]
-public static class ConsoleLog
+public static partial class ConsoleLog
 {
     private static readonly object Gate = new();
+    private static readonly object SubscribersGate = new();
 
-    // Process-wide: one console log per process; subscribers filter what they need.
+    // Process-wide: one console log per process; subscribers filter what they need. Replaced whole
+    // on each (rare) change, so a line reads it without a lock.
+    private static Subscriber[] _subscribers = Array.Empty<Subscriber>();
+
     /// <summary>
-    /// Raised on the main thread for every line logged (text, stack trace, type). A throwing
-    /// subscriber is reported on standard error and the others still receive the line.
+    /// Delivers every line logged from now on to <paramref name="handler"/> on the main thread of
+    /// <paramref name="host"/>; with no host (or once it is disposed), on the thread that logs. A
+    /// throwing subscriber is reported on standard error and the others still receive the line.
     /// </summary>
-    public static event Action<string, string, LogType>? MessageReceived;
+    /// <exception cref="ArgumentNullException">handler is null.</exception>
+    public static void Subscribe(EngineHost? host, Action<string, string, LogType> handler)
+    {
+        ArgumentNullException.ThrowIfNull(handler);
+        lock (SubscribersGate)
+        {
+            _subscribers = [.. _subscribers, new Subscriber(host, handler)];
+        }
+    }
+
+    /// <summary>Stops the latest subscription of <paramref name="handler"/>; nothing when there is none.</summary>
+    public static void Unsubscribe(Action<string, string, LogType>? handler)
+    {
+        if (handler == null)
+        {
+            return;
+        }
+
+        lock (SubscribersGate)
+        {
+            var current = _subscribers;
+            for (int i = current.Length - 1; i >= 0; i--)
+            {
+                if (current[i].Handler.Equals(handler))
+                {
+                    _subscribers = [.. current[..i], .. current[(i + 1)..]];
+                    return;
+                }
+            }
+        }
+    }
 
     // Process-wide: the process has one console log, and its debug lines one destination.
     /// <summary>
@@ -86,42 +121,33 @@ public static class ConsoleLog
             WriteStandardError(message);
         }
 
-        if (MessageReceived == null)
+        var subscribers = Volatile.Read(ref _subscribers);
+        foreach (var subscriber in subscribers)
         {
-            return;
+            var host = subscriber.Host;
+            if (host is { IsDisposed: false } && !host.IsOnMainThread)
+            {
+                // Through the host's own queue, so the line keeps its place among posted actions.
+                var handler = subscriber.Handler;
+                host.MainThreadQueue.Post(() => Deliver(handler, message, stackTrace, type));
+            }
+            else
+            {
+                Deliver(subscriber.Handler, message, stackTrace, type);
+            }
         }
-
-        var host = Core.EngineHost.TryGetCurrent();
-        if (host != null && !host.IsOnMainThread)
-        {
-            // Through the host's own queue, so the line keeps its place among posted actions.
-            host.MainThreadQueue.Post(() => Deliver(message, stackTrace, type));
-            return;
-        }
-
-        // With no host at all there is no main thread to wait for: deliver on the caller's thread.
-        Deliver(message, stackTrace, type);
     }
 
-    private static void Deliver(string message, string stackTrace, LogType type)
+    private static void Deliver(Action<string, string, LogType> handler, string message, string stackTrace, LogType type)
     {
-        var handlers = MessageReceived;
-        if (handlers == null)
+        try
         {
-            return;
+            handler(message, stackTrace, type);
         }
-
-        foreach (Action<string, string, LogType> handler in handlers.GetInvocationList())
+        catch (Exception e)
         {
-            try
-            {
-                handler(message, stackTrace, type);
-            }
-            catch (Exception e)
-            {
-                // A broken subscriber must not silence the log for the others.
-                WriteStandardError("log subscriber failed: " + e);
-            }
+            // A broken subscriber must not silence the log for the others.
+            WriteStandardError("log subscriber failed: " + e);
         }
     }
 
@@ -132,4 +158,6 @@ public static class ConsoleLog
             Console.Error.WriteLine(text);
         }
     }
+
+    private sealed record Subscriber(EngineHost? Host, Action<string, string, LogType> Handler);
 }

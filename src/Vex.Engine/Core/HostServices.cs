@@ -3,10 +3,10 @@ namespace Vex.Engine.Core;
 /// <summary>
 /// The service container of one engine host: one object per type, set by whoever builds the
 /// host's screens (the program's start-up, a test's offline set) and read by the code running on
-/// that host. Static front doors of the upper layers forward here, so two hosts side by side
-/// (tests) never share a service. Main thread for writes; reads are safe from any thread.
+/// that host, which hands it on to what it builds. Static front doors of the upper layers forward
+/// here, so two hosts side by side (tests) never share a service. Main thread for writes; reads are safe from any thread.
 /// </summary>
-public sealed class HostServices
+public sealed partial class HostServices
 {
     private readonly object _lock = new();
     private readonly Dictionary<Type, object> _byType = new();
@@ -62,16 +62,6 @@ public sealed class HostServices
             _byType[typeof(T)] = value;
         }
     }
-
-    /// <summary>
-    /// The current host's service registered as <typeparamref name="T"/>, made by
-    /// <paramref name="make"/> and registered there on first use: how a folder's service record
-    /// reaches the host running the calling code.
-    /// </summary>
-    /// <exception cref="InvalidOperationException">no engine host exists for the caller.</exception>
-    public static T OfCurrentHost<T>(Func<T> make)
-        where T : class
-        => EngineHost.Current.Services.GetOrAdd(make);
 
     /// <summary>True when a service is registered as <typeparamref name="T"/>.</summary>
     public bool Has<T>()

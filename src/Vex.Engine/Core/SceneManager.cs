@@ -201,7 +201,8 @@ public sealed class SceneManager
         return null;
     }
 
-    internal T? FindObjectOfType<T>(bool includeInactive)
+    /// <summary>The first component of type <typeparamref name="T"/> in the loaded scenes, inactive ones too when asked; null when none.</summary>
+    public T? FindObjectOfType<T>(bool includeInactive = false)
         where T : class
     {
         foreach (var scene in LoadedScenes)
@@ -219,7 +220,8 @@ public sealed class SceneManager
         return null;
     }
 
-    internal List<T> FindObjectsOfType<T>(bool includeInactive)
+    /// <summary>Every component of type <typeparamref name="T"/> in the loaded scenes, inactive ones too when asked.</summary>
+    public List<T> FindObjectsOfType<T>(bool includeInactive = false)
         where T : class
     {
         var results = new List<T>();

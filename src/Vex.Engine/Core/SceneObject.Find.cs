@@ -27,21 +27,6 @@ public sealed partial class SceneObject
         return node;
     }
 
-    /// <summary>
-    /// Finds an active object in the current host's loaded scenes. A path with '/' starts at a
-    /// root object ("Canvas/Panel/Button", a leading '/' is allowed); a plain name matches any
-    /// object at any depth (depth first, roots in scene order).
-    /// </summary>
-    public static SceneObject? Find(string pathOrName) => EngineHost.Current.Scenes.Find(pathOrName);
-
-    /// <summary>The first live component of type T in the current host's loaded scenes; on inactive objects only when asked.</summary>
-    public static T? FindObjectOfType<T>(bool includeInactive = false)
-        where T : class => EngineHost.Current.Scenes.FindObjectOfType<T>(includeInactive);
-
-    /// <summary>Every live component of type T in the current host's loaded scenes.</summary>
-    public static List<T> FindObjectsOfType<T>(bool includeInactive = false)
-        where T : class => EngineHost.Current.Scenes.FindObjectsOfType<T>(includeInactive);
-
     internal SceneObject? ChildNamed(ReadOnlySpan<char> name)
     {
         foreach (var child in _children)

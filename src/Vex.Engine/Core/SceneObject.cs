@@ -2,8 +2,8 @@ namespace Vex.Engine.Core;
 
 /// <summary>
 /// A node of a scene: name, own and inherited active flags, a parent and ordered children (sibling
-/// order is draw order), components and an optional transform slot. Made on the main thread of the
-/// current host; a new root object joins the scene being built, else the active scene.
+/// order is draw order), components and an optional transform slot. Made on the main thread of its
+/// host; a new root object joins the scene being built, else the active scene.
 /// </summary>
 public sealed partial class SceneObject
 {
@@ -14,10 +14,10 @@ public sealed partial class SceneObject
     private SceneObject? _parent;
     private Scene? _rootScene;
 
-    /// <summary>Makes an active root object in the current host's scene being built or active scene.</summary>
-    /// <exception cref="InvalidOperationException">no engine host exists.</exception>
-    public SceneObject(string name = "SceneObject")
-        : this(EngineHost.Current, name, register: true)
+    /// <summary>Makes an active root object in the host's scene being built, else its active scene.</summary>
+    /// <exception cref="ArgumentNullException">host is null.</exception>
+    public SceneObject(EngineHost host, string name = "SceneObject")
+        : this(host ?? throw new ArgumentNullException(nameof(host)), name, register: true)
     {
     }
 

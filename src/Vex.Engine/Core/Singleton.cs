@@ -1,18 +1,18 @@
 namespace Vex.Engine.Core;
 
 /// <summary>
-/// Base of a component that exists once: <see cref="Instance"/> finds it in the loaded scenes on
-/// first use and keeps it. Reading it never makes one: the scene or the start-up that needs the
+/// Base of a component that exists once: <see cref="Of"/> finds it in a host's loaded scenes on
+/// first use and keeps it (<see cref="Instance"/> does so in the current host). Reading it never makes one: the scene or the start-up that needs the
 /// component places it, so a read from the wrong place finds nothing instead of leaving a bare
 /// object behind in some host. Once the application quits, or the instance is destroyed,
-/// <see cref="Instance"/> yields none until <see cref="Recreate"/>. Each T has its own state, kept
+/// <see cref="Of"/> yields none until <see cref="Recreate(EngineHost)"/>. Each T has its own state, kept
 /// in the host's container (<see cref="EngineHost.Services"/>), so hosts side by side (tests) do
 /// not see each other's instance; a program has one host.
 /// </summary>
-public abstract class Singleton<T> : Component
+public abstract partial class Singleton<T> : Component
     where T : Singleton<T>, new()
 {
-    /// <summary>Debug text written by <see cref="Recreate"/>.</summary>
+    /// <summary>Debug text written by <see cref="Recreate(EngineHost)"/>.</summary>
     public const string LogStrRecreate1 = "Singleton: Recreate()";
 
     internal const string ManyInstancesText =
@@ -24,66 +24,72 @@ public abstract class Singleton<T> : Component
     protected bool overrideDisableApplicationIsQuitting;
 
     /// <summary>
-    /// The one instance in the current host: the cached one while alive, else the first live one
-    /// in the loaded scenes, else none. None once the application is quitting. Main thread (the
-    /// search needs it); the search is locked per type.
+    /// The one instance in <paramref name="host"/>: the cached one while alive, else the first live
+    /// one in its loaded scenes, else none. None once the application is quitting. Main thread of
+    /// the host (the search needs it); the search is locked per type.
     /// </summary>
-    /// <exception cref="InvalidOperationException">no engine host exists.</exception>
-    public static T? Instance
+    /// <exception cref="ArgumentNullException">host is null.</exception>
+    public static T? Of(EngineHost host)
     {
-        get
+        ArgumentNullException.ThrowIfNull(host);
+        var state = StateOf(host);
+        if (state.ApplicationIsQuitting)
         {
-            var host = EngineHost.Current;
-            var state = StateOf(host);
-            if (state.ApplicationIsQuitting)
+            return null;
+        }
+
+        lock (Lock)
+        {
+            var cached = state.Instance;
+            if (cached != null && IsAlive(cached))
             {
-                return null;
+                return cached;
             }
 
-            lock (Lock)
+            var found = host.Scenes.FindObjectsOfType<T>(includeInactive: true);
+            state.Instance = found.Count > 0 ? found[0] : null;
+            if (found.Count > 1)
             {
-                var cached = state.Instance;
-                if (cached != null && IsAlive(cached))
-                {
-                    return cached;
-                }
-
-                var found = host.Scenes.FindObjectsOfType<T>(includeInactive: true);
-                state.Instance = found.Count > 0 ? found[0] : null;
-                if (found.Count > 1)
-                {
-                    ConsoleLog.Error(ManyInstancesText);
-                    return state.Instance;
-                }
-
-                if (state.Instance != null)
-                {
-                    ConsoleLog.Debug("[Singleton] Using instance already created: " + state.Instance.Owner.Name);
-                }
-
+                ConsoleLog.Error(ManyInstancesText);
                 return state.Instance;
             }
+
+            if (state.Instance != null)
+            {
+                ConsoleLog.Debug("[Singleton] Using instance already created: " + state.Instance.Owner.Name);
+            }
+
+            return state.Instance;
         }
     }
 
-    /// <summary>True once the current host's application quit or its instance was destroyed (until <see cref="Recreate"/>).</summary>
-    public static bool IsApplicationQuitting => StateOf(EngineHost.Current).ApplicationIsQuitting;
-
-    /// <summary>Forgets the cached instance; the next <see cref="Instance"/> searches again.</summary>
-    public static void ForceSetToNull()
+    /// <summary>True once the host's application quit or its instance was destroyed (until <see cref="Recreate(EngineHost)"/>).</summary>
+    /// <exception cref="ArgumentNullException">host is null.</exception>
+    public static bool IsApplicationQuittingIn(EngineHost host)
     {
-        var state = StateOf(EngineHost.Current);
+        ArgumentNullException.ThrowIfNull(host);
+        return StateOf(host).ApplicationIsQuitting;
+    }
+
+    /// <summary>Forgets the host's cached instance; the next <see cref="Of"/> searches again.</summary>
+    /// <exception cref="ArgumentNullException">host is null.</exception>
+    public static void ForceSetToNull(EngineHost host)
+    {
+        ArgumentNullException.ThrowIfNull(host);
+        var state = StateOf(host);
         lock (Lock)
         {
             state.Instance = null;
         }
     }
 
-    /// <summary>Clears the quitting mark so that <see cref="Instance"/> searches again.</summary>
-    public static void Recreate()
+    /// <summary>Clears the host's quitting mark so that <see cref="Of"/> searches again.</summary>
+    /// <exception cref="ArgumentNullException">host is null.</exception>
+    public static void Recreate(EngineHost host)
     {
+        ArgumentNullException.ThrowIfNull(host);
         ConsoleLog.Debug(LogStrRecreate1);
-        StateOf(EngineHost.Current).ApplicationIsQuitting = false;
+        StateOf(host).ApplicationIsQuitting = false;
     }
 
     private protected override void OnEngineCreated() => Host.Lifecycle.Quitting += OnApplicationQuitting;

@@ -2,8 +2,11 @@ using Vex.Engine.Core;
 
 namespace Vex.Engine.Tweening;
 
-/// <summary>Plays the tweens of one host in its update stage (after routines); kept in the host's container.</summary>
-internal sealed class TweenManager
+/// <summary>
+/// Makes and plays the tweens of one host: they start at the host's next frame and step in its
+/// update stage (after routines). Kept in the host's container. Main thread.
+/// </summary>
+public sealed partial class TweenManager
 {
     private readonly EngineHost _host;
     private readonly List<Tween?> _tweens = new();
@@ -18,17 +21,24 @@ internal sealed class TweenManager
         host.AddStageHook(FrameStage.Update, Update);
     }
 
+    /// <summary>Number of tweens this host plays.</summary>
     public int Count => _tweens.Count - _holes;
 
-    public static TweenManager For(EngineHost host) => host.Services.GetOrAdd(host, static h => new TweenManager(h));
+    /// <summary>The tweens of <paramref name="host"/>, made on first use.</summary>
+    /// <exception cref="ArgumentNullException">host is null.</exception>
+    public static TweenManager Of(EngineHost host)
+    {
+        ArgumentNullException.ThrowIfNull(host);
+        return host.Services.GetOrAdd(host, static h => new TweenManager(h));
+    }
 
-    public void Add(Tween tween)
+    internal void Add(Tween tween)
     {
         tween.Register(this, _host.InFrame ? _host.Clock.FrameCount : -1);
         _tweens.Add(tween);
     }
 
-    public void Remove(Tween tween)
+    internal void Remove(Tween tween)
     {
         int index = _tweens.IndexOf(tween);
         if (index >= 0)

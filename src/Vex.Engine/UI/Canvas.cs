@@ -9,7 +9,7 @@ namespace Vex.Engine.UI;
 /// default, portrait) and it is scaled to fit the window, keeping its aspect: bars fill the rest
 /// (letterboxing). Canvases draw in ascending <see cref="SortingOrder"/>, later-enabled ones on top
 /// among equals; hit-testing runs the other way. Needs a <see cref="RectTransform"/> on its object
-/// (<see cref="UiFactory.CreateCanvas"/> makes both).
+/// (<see cref="UiFactory.CreateCanvas(EngineHost, string, int)"/> makes both).
 /// </summary>
 public sealed class Canvas : Component
 {

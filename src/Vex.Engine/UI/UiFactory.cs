@@ -31,10 +31,11 @@ public static partial class UiFactory
         public static readonly Color Check = Color.FromBytes(46, 160, 67);
     }
 
-    /// <summary>Makes a root canvas (1080 x 1920 reference, portrait) in the current host's scene.</summary>
-    public static Canvas CreateCanvas(string name = "Canvas", int sortingOrder = 0)
+    /// <summary>Makes a root canvas (1080 x 1920 reference, portrait) in the host's scene.</summary>
+    /// <exception cref="ArgumentNullException">host is null.</exception>
+    public static Canvas CreateCanvas(EngineHost host, string name = "Canvas", int sortingOrder = 0)
     {
-        var obj = new SceneObject(name);
+        var obj = new SceneObject(host, name);
         obj.AddComponent<RectTransform>();
         var canvas = obj.AddComponent<Canvas>();
         canvas.SortingOrder = sortingOrder;

@@ -48,9 +48,6 @@ public sealed partial class UiSystem
     /// <summary>The enabled canvases in draw order.</summary>
     public IReadOnlyList<Canvas> Canvases => _canvases;
 
-    /// <summary>The UI of the calling code's host (installed headless on first use).</summary>
-    public static UiSystem Current => For(EngineHost.Current);
-
     /// <summary>
     /// Installs the UI on a host with a renderer and an input source. A host that already has a UI
     /// gets the new renderer and source instead.

@@ -11,9 +11,9 @@ namespace Vex.Framework.Server;
 /// given, started on its second frame when "-vynStartMaster" is given (or at once by
 /// <see cref="StartServer()"/>). Main thread.
 /// </summary>
-public class MasterServerBehaviour : ServerBehaviour, IDisposable
+public partial class MasterServerBehaviour : ServerBehaviour, IDisposable
 {
-    private readonly MasterSlot _slot = HostScoped.Get(static _ => new MasterSlot());
+    private readonly HostMaster _slot;
     private readonly bool _startFromArgs;
     private int _frames;
 
@@ -21,9 +21,11 @@ public class MasterServerBehaviour : ServerBehaviour, IDisposable
     /// <param name="socketFactory">Makes the server socket; the default is the WebSocket server socket.</param>
     /// <param name="clock">The clock of the server's timer; the system clock by default.</param>
     /// <param name="logLevel">The level of the server's logger.</param>
-    public MasterServerBehaviour(VynArgs? args = null, Func<IServerSocket>? socketFactory = null, TimeProvider? clock = null, LogLevel logLevel = LogLevel.Info)
-        : base(socketFactory, clock)
+    /// <param name="host">The engine host whose master this is; the current one when none (code with no host at hand).</param>
+    public MasterServerBehaviour(VynArgs? args = null, Func<IServerSocket>? socketFactory = null, TimeProvider? clock = null, LogLevel logLevel = LogLevel.Info, Vex.Engine.Core.EngineHost? host = null)
+        : base(socketFactory, clock, host)
     {
+        _slot = Host != null ? HostMaster.Of(Host) : CurrentSlot;
         lock (_slot)
         {
             if (_slot.Instance is { IsDestroyed: false })
@@ -46,38 +48,6 @@ public class MasterServerBehaviour : ServerBehaviour, IDisposable
 
         _startFromArgs = args?.StartMaster ?? false;
     }
-
-    /// <summary>Raised when a master of the current engine host starts.</summary>
-    public static event Action<MasterServerBehaviour>? MasterStarted
-    {
-        add => CurrentSlot.Started += value;
-        remove => CurrentSlot.Started -= value;
-    }
-
-    /// <summary>Raised when a master of the current engine host stops.</summary>
-    public static event Action<MasterServerBehaviour>? MasterStopped
-    {
-        add => CurrentSlot.Stopped += value;
-        remove => CurrentSlot.Stopped -= value;
-    }
-
-    /// <summary>Whether the current engine host's master is running.</summary>
-    public static bool IsMasterRunning => CurrentSlot.IsRunning;
-
-    /// <summary>The live master of the current engine host, or null.</summary>
-    public static MasterServerBehaviour? Instance
-    {
-        get
-        {
-            var slot = CurrentSlot;
-            lock (slot)
-            {
-                return slot.Instance;
-            }
-        }
-    }
-
-    private static MasterSlot CurrentSlot => HostScoped.Get(static _ => new MasterSlot());
 
     public int Port { get; set; } = 5000;
 
@@ -130,7 +100,7 @@ public class MasterServerBehaviour : ServerBehaviour, IDisposable
 
         OnStarted();
         _slot.IsRunning = IsRunning;
-        _slot.Started?.Invoke(this);
+        _slot.RaiseStarted(this);
     }
 
     protected virtual void OnStarted()
@@ -141,7 +111,7 @@ public class MasterServerBehaviour : ServerBehaviour, IDisposable
     protected override void OnServerStopped()
     {
         _slot.IsRunning = IsRunning;
-        _slot.Stopped?.Invoke(this);
+        _slot.RaiseStopped(this);
     }
 
     /// <summary>Stops the server and frees the process's master slot.</summary>
@@ -164,17 +134,5 @@ public class MasterServerBehaviour : ServerBehaviour, IDisposable
 
         IsDestroyed = true;
         GC.SuppressFinalize(this);
-    }
-
-    // The master of one engine host (or of the host-less code), its running flag and watchers.
-    private sealed class MasterSlot
-    {
-        public MasterServerBehaviour? Instance { get; set; }
-
-        public bool IsRunning { get; set; }
-
-        public Action<MasterServerBehaviour>? Started { get; set; }
-
-        public Action<MasterServerBehaviour>? Stopped { get; set; }
     }
 }

@@ -10,7 +10,7 @@ namespace Vex.Framework.Server;
 /// client on request, changed by game servers in batches, pushed to the client and saved after
 /// short delays (at most one pending save and one pending push per user). Main thread.
 /// </summary>
-public class ProfilesModule : ServerModuleBehaviour
+public partial class ProfilesModule : ServerModuleBehaviour
 {
     private readonly HashSet<string> _pendingSaves = new(StringComparer.Ordinal);
     private readonly HashSet<string> _pendingPushes = new(StringComparer.Ordinal);
@@ -20,19 +20,32 @@ public class ProfilesModule : ServerModuleBehaviour
     private AuthModule? _auth;
 
     /// <summary>
-    /// A host's profiles module. One per engine host: made while another lives there, it is destroyed at
-    /// once (its server leaves it out), so two modules never answer the same requests.
+    /// The profiles module of <paramref name="host"/>. One per engine host: made while another lives
+    /// there, it is destroyed at once (its server leaves it out), so two modules never answer the same
+    /// requests.
     /// </summary>
-    public ProfilesModule()
+    /// <exception cref="ArgumentNullException">host is null.</exception>
+    public ProfilesModule(Vex.Engine.Core.EngineHost host)
+        : this(DestroyIfExistsIn(host))
+    {
+    }
+
+    private ProfilesModule(Func<ServerModuleBehaviour, bool> destroyIfExists)
     {
         _onPeerDisconnected = OnPeerDisconnected;
         _onProfileChanged = OnProfileChanged;
-        if (DestroyIfExists())
+        if (destroyIfExists(this))
         {
             return;
         }
 
         AddOptionalDependency<AuthModule>();
+    }
+
+    private static Func<ServerModuleBehaviour, bool> DestroyIfExistsIn(Vex.Engine.Core.EngineHost host)
+    {
+        ArgumentNullException.ThrowIfNull(host);
+        return module => module.DestroyIfExists(host.Services);
     }
 
     public delegate ObservableServerProfile ProfileFactoryHandler(string username, IPeer? clientPeer);

@@ -23,16 +23,19 @@ public partial class ServerBehaviour : IServer
     private readonly Action<IIncommingMessage> _onMessageReceived;
     private readonly Dictionary<int, long> _malformedBodies = new();
 
-    /// <param name="socketFactory">Makes the server socket; the default is the WebSocket server socket.</param>
+    /// <param name="socketFactory">Makes the server socket; the host's default (<see cref="DefaultSocketFactoryOf"/>) when none.</param>
     /// <param name="clock">The clock of <see cref="Timer"/>; the system clock by default.</param>
-    public ServerBehaviour(Func<IServerSocket>? socketFactory = null, TimeProvider? clock = null)
+    /// <param name="host">The engine host whose frames run this server; the current one when none (code with no host at hand).</param>
+    public ServerBehaviour(Func<IServerSocket>? socketFactory = null, TimeProvider? clock = null, Vex.Engine.Core.EngineHost? host = null)
     {
-        Timer = new ServerTimer(clock);
+        host ??= CurrentHostOrNone();
+        Host = host;
+        Timer = new ServerTimer(clock) { WakeLoop = host == null ? null : host.MainThreadQueue.RequestFrame };
         Logger = LogManager.GetLogger(GetType().Name);
         _onSocketConnected = OnSocketConnected;
         _onSocketDisconnected = OnSocketDisconnected;
         _onMessageReceived = OnMessageReceived;
-        Socket = (socketFactory ?? DefaultSocketFactory)();
+        Socket = (socketFactory ?? (host != null ? DefaultSocketFactoryOf(host) : DefaultSocketFactory))();
         Socket.Connected += _onSocketConnected;
         Socket.Disconnected += _onSocketDisconnected;
 
@@ -48,12 +51,17 @@ public partial class ServerBehaviour : IServer
     /// <summary>Raised by <see cref="StartServer"/> once the socket listens, before modules are initialised.</summary>
     public event Action? Started;
 
-    /// <summary>The default socket of new servers of the current engine host: the facade's factory once it is initialised.</summary>
-    public static Func<IServerSocket> DefaultSocketFactory
-    {
-        get => HostScoped.Get(static _ => new SocketFactorySlot()).Make;
-        set => HostScoped.Get(static _ => new SocketFactorySlot()).Make = value ?? throw new ArgumentNullException(nameof(value));
-    }
+    /// <summary>The engine host whose frames run this server; none for code with no host at all.</summary>
+    public Vex.Engine.Core.EngineHost? Host { get; }
+
+    /// <summary>The default socket of new servers of <paramref name="host"/>: the factory of the host's framework parts once they are initialised.</summary>
+    /// <exception cref="ArgumentNullException">host is null.</exception>
+    public static Func<IServerSocket> DefaultSocketFactoryOf(Vex.Engine.Core.EngineHost host) => SocketFactorySlot.Of(host).Make;
+
+    /// <summary>Replaces the default socket of new servers of <paramref name="host"/>.</summary>
+    /// <exception cref="ArgumentNullException">host or factory is null.</exception>
+    public static void SetDefaultSocketFactory(Vex.Engine.Core.EngineHost host, Func<IServerSocket> factory) =>
+        SocketFactorySlot.Of(host).Make = factory ?? throw new ArgumentNullException(nameof(factory));
 
     /// <summary>When the server starts, take the active modules of <see cref="AttachedModules"/> (default true).</summary>
     public bool LookForModules { get; set; } = true;
@@ -385,6 +393,17 @@ public partial class ServerBehaviour : IServer
 
     private sealed class SocketFactorySlot
     {
-        public Func<IServerSocket> Make { get; set; } = () => Vyn.IsInitialized ? Vyn.Create.ServerSocket() : new ServerSocketWs();
+        public required Func<IServerSocket> Make { get; set; }
+
+        public static SocketFactorySlot Of(Vex.Engine.Core.EngineHost host)
+        {
+            ArgumentNullException.ThrowIfNull(host);
+            return host.Services.GetOrAdd(host, static h => new SocketFactorySlot
+            {
+                Make = () => VynServices.Of(h) is { IsInitialized: true } framework
+                    ? framework.Create.ServerSocket()
+                    : new ServerSocketWs(HTimer.Of(h), HcUpdateRunner.Of(h)),
+            });
+        }
     }
 }

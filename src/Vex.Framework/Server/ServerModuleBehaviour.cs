@@ -6,7 +6,7 @@ namespace Vex.Framework.Server;
 /// Base of every server module. A module is attached to a host (<see cref="ServerBehaviour.AttachedModules"/>)
 /// or added with <see cref="IServer.AddModule"/>; the host initialises it once. Main thread.
 /// </summary>
-public class ServerModuleBehaviour : IServerModule
+public partial class ServerModuleBehaviour : IServerModule
 {
     private readonly List<Type> _dependencies = new();
     private readonly List<Type> _optionalDependencies = new();
@@ -38,19 +38,11 @@ public class ServerModuleBehaviour : IServerModule
     protected void AddOptionalDependency<T>() => _optionalDependencies.Add(typeof(T));
 
     /// <summary>
-    /// For modules that must exist once per engine host: when the current host already holds a live
-    /// module of this type (not destroyed), destroys this one and returns true; otherwise this one becomes
-    /// the host's module of its type and false is returned. The record sits in the host's container, so
-    /// hosts side by side never see each other's modules; code with no engine host keeps no record and
-    /// always gets false.
+    /// For modules that must exist once per engine host: when the record in <paramref name="services"/>
+    /// (the container of the host this module belongs to) already holds a live module of this type (not
+    /// destroyed), destroys this one and returns true; otherwise this one becomes the host's module of
+    /// its type and false is returned. Hosts side by side never see each other's modules.
     /// </summary>
-    public bool DestroyIfExists()
-    {
-        var host = EngineHost.TryGetCurrent();
-        return host != null && DestroyIfExists(host.Services);
-    }
-
-    /// <summary>The same against the record in <paramref name="services"/>, the container of the host this module belongs to.</summary>
     public bool DestroyIfExists(HostServices services)
     {
         ArgumentNullException.ThrowIfNull(services);

@@ -20,13 +20,19 @@ public sealed class ServerTimer
     private readonly object _postedLock = new();
     private List<Action> _posted = new();
     private List<Action> _running = new();
-    private Vex.Engine.Core.EngineHost? _host;
 
     public ServerTimer(TimeProvider? clock = null)
     {
         _clock = clock ?? TimeProvider.System;
         _start = _clock.GetTimestamp();
     }
+
+    /// <summary>
+    /// Wakes the frame loop that calls <see cref="Update"/> when it sleeps between frames, so a
+    /// worker's <see cref="Post"/> runs at once instead of at the loop's next tick; none for a loop
+    /// that never sleeps. Set on the main thread before workers post.
+    /// </summary>
+    public Action? WakeLoop { get; set; }
 
     /// <summary>Seconds since this timer was made, from the clock's monotonic timestamp.</summary>
     public double Now => _clock.GetElapsedTime(_start).TotalSeconds;
@@ -68,7 +74,7 @@ public sealed class ServerTimer
 
         // A worker's result (a checked password, a decrypted body) runs in the next frame, which a
         // sleeping frame loop then starts at once.
-        Volatile.Read(ref _host)?.MainThreadQueue.RequestFrame();
+        WakeLoop?.Invoke();
     }
 
     /// <summary>
@@ -77,11 +83,6 @@ public sealed class ServerTimer
     /// </summary>
     public void Update()
     {
-        if (_host == null && Vex.Engine.Core.EngineHost.TryGetCurrent() is { } host)
-        {
-            Volatile.Write(ref _host, host);
-        }
-
         lock (_postedLock)
         {
             (_posted, _running) = (_running, _posted);

@@ -20,11 +20,12 @@ public class VynProfilesServer : VynBaseClient
     private bool _sending;
 
     /// <param name="connection">The connection to the master server.</param>
-    /// <param name="timer">Runs the batch routine in game time; the process-wide timer by default.</param>
-    public VynProfilesServer(IClientSocket connection, HTimer? timer = null)
+    /// <param name="timer">Runs the batch routine in game time.</param>
+    /// <exception cref="ArgumentNullException">No timer.</exception>
+    public VynProfilesServer(IClientSocket connection, HTimer timer)
         : base(connection)
     {
-        Timer = timer ?? HTimer.Instance;
+        Timer = timer ?? throw new ArgumentNullException(nameof(timer));
         _onModified = profile => _modified.Add(profile);
         _onDisposed = Forget;
     }

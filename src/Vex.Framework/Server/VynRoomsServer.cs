@@ -16,11 +16,12 @@ public class VynRoomsServer : VynBaseClient
     private readonly Dictionary<int, RoomController> _localRooms = new();
 
     /// <param name="connection">The connection to the master server.</param>
-    /// <param name="timer">Runs the access providers' time limit; the process-wide timer by default.</param>
-    public VynRoomsServer(IClientSocket connection, HTimer? timer = null)
+    /// <param name="timer">Runs the access providers' time limit.</param>
+    /// <exception cref="ArgumentNullException">No timer.</exception>
+    public VynRoomsServer(IClientSocket connection, HTimer timer)
         : base(connection)
     {
-        Timer = timer ?? HTimer.Instance;
+        Timer = timer ?? throw new ArgumentNullException(nameof(timer));
     }
 
     public event Action<RoomController>? RoomRegistered;

@@ -7,7 +7,7 @@ namespace Vex.Framework.Ui;
 /// logged in, objects to hide (and the quick panel to bring back) on log-out. The controller of
 /// the current engine host is <see cref="Instance"/>. Main thread.
 /// </summary>
-public class AuthUiController : Component
+public partial class AuthUiController : Component
 {
     public QuickAuthUi? QuickAuthUi { get; set; }
 
@@ -23,19 +23,16 @@ public class AuthUiController : Component
 
     public List<SceneObject?> DisableObjectsOnLogout { get; } = new();
 
-    /// <summary>The controller of the current engine host, or null.</summary>
-    public static AuthUiController? Instance => EngineHost.TryGetCurrent()?.Services.TryGet<AuthUiController>();
-
     private VynUiContext Context => VynUiContext.For(Host);
 
     protected override void OnCreated()
     {
         Host.Services.Set<AuthUiController>(this);
-        QuickAuthUi ??= SceneObject.FindObjectOfType<QuickAuthUi>(true);
-        LoginWindow ??= SceneObject.FindObjectOfType<LoginUi>(true);
-        RegisterWindow ??= SceneObject.FindObjectOfType<RegisterUi>(true);
-        PasswordResetWindow ??= SceneObject.FindObjectOfType<PasswordResetUi>(true);
-        EmailConfirmationWindow ??= SceneObject.FindObjectOfType<EmailConfirmUi>(true);
+        QuickAuthUi ??= Host.Scenes.FindObjectOfType<QuickAuthUi>(true);
+        LoginWindow ??= Host.Scenes.FindObjectOfType<LoginUi>(true);
+        RegisterWindow ??= Host.Scenes.FindObjectOfType<RegisterUi>(true);
+        PasswordResetWindow ??= Host.Scenes.FindObjectOfType<PasswordResetUi>(true);
+        EmailConfirmationWindow ??= Host.Scenes.FindObjectOfType<EmailConfirmUi>(true);
         var auth = Context.Client.Auth;
         auth.LoggedIn += OnLoggedIn;
         auth.LoggedOut += OnLoggedOut;

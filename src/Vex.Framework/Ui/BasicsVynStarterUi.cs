@@ -18,12 +18,12 @@ public class BasicsVynStarterUi : Component
 
     protected override void OnFirstFrame() => StartMasterButton?.AddListener(OnStartMasterClick);
 
-    protected override void OnFrame() => StartMasterButton?.Owner.SetActive(!MasterServerBehaviour.IsMasterRunning);
+    protected override void OnFrame() => StartMasterButton?.Owner.SetActive(!HostMaster.Of(Host).IsRunning);
 
     /// <summary>Bound to the start button. The port field may hold 0 for any free port; the field then shows the one taken.</summary>
     public void OnStartMasterClick()
     {
-        var master = Master ?? MasterServerBehaviour.Instance;
+        var master = Master ?? HostMaster.Of(Host).Instance;
         if (master == null)
         {
             Logs.Error("No master server host in this process");

@@ -35,7 +35,7 @@ public class CreateGameUi : Component
 
     protected override void OnCreated()
     {
-        ProgressUi ??= SceneObject.FindObjectOfType<CreateGameProgressUi>(true);
+        ProgressUi ??= Host.Scenes.FindObjectOfType<CreateGameProgressUi>(true);
         Map?.SetOptions(Maps.Select(m => m.Name));
         if (Map != null)
         {

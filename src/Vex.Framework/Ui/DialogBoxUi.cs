@@ -49,7 +49,7 @@ public class DialogBoxUi : Component
         }
 
         HasSubscribedToEvents = true;
-        VynUiContext.For(Host).Events.Subscribe(VynUiContext.ShowDialogEvent, OnDialogEvent);
+        VynUiContext.For(Host).Events.Subscribe(VynUiContext.ShowDialogEvent, OnDialogEvent, Host.Scenes);
     }
 
     public static void ShowError(EventsChannel events, string message)

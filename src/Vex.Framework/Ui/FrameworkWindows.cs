@@ -10,7 +10,7 @@ namespace Vex.Framework.Ui;
 /// status, guest and log-in panel, game creation, games list, lobby creation, lobby window,
 /// console), with the dialog box and the loading overlay above everything. Main thread.
 /// </summary>
-public static class FrameworkWindows
+public static partial class FrameworkWindows
 {
     private static readonly Color Background = Color.FromBytes(24, 27, 36);
     private static readonly Color Section = Color.FromBytes(38, 42, 56);
@@ -72,10 +72,12 @@ public static class FrameworkWindows
         public required ChatUi Chat { get; init; }
     }
 
-    /// <summary>Builds every window on a new canvas; the lobby kinds and maps are the caller's (they name what the master offers).</summary>
-    public static Set Build(IEnumerable<KeyValuePair<string, string>> lobbyFactories, IEnumerable<CreateGameUi.MapSelection> maps)
+    /// <summary>Builds every window on a new canvas of <paramref name="host"/>; the lobby kinds and maps are the caller's (they name what the master offers).</summary>
+    /// <exception cref="ArgumentNullException">host is null.</exception>
+    public static Set Build(EngineHost host, IEnumerable<KeyValuePair<string, string>> lobbyFactories, IEnumerable<CreateGameUi.MapSelection> maps)
     {
-        var canvas = UiFactory.CreateCanvas("VynUi");
+        ArgumentNullException.ThrowIfNull(host);
+        var canvas = UiFactory.CreateCanvas(host, "VynUi");
         var root = canvas.RectTransform!;
         root.Owner.SetActive(false);
         UiFactory.CreatePanel(root, "Background", Background);

@@ -158,7 +158,7 @@ public class GamesListUi : Component
                 return;
             }
 
-            var window = LobbyWindow ?? SceneObject.FindObjectOfType<LobbyUi>(true);
+            var window = LobbyWindow ?? Host.Scenes.FindObjectOfType<LobbyUi>(true);
             if (window == null)
             {
                 Logs.Error("Couldn't find appropriate UI element to display lobby data in the scene. Override OnJoinLobbyClick method, if you want to handle this differently");

@@ -56,7 +56,7 @@ public class LoadingUi : Component
             {
                 HandleEvent(p, message as string);
             }
-        });
+        }, Host.Scenes);
     }
 
     protected virtual void HandleEvent(EventsChannel.Promise promise, string? message)

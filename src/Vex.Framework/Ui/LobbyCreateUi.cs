@@ -25,7 +25,7 @@ public class LobbyCreateUi : Component
 
     protected override void OnCreated()
     {
-        LobbyUi ??= SceneObject.FindObjectOfType<LobbyUi>(true);
+        LobbyUi ??= Host.Scenes.FindObjectOfType<LobbyUi>(true);
         if (LobbyUi == null)
         {
             Logs.Error("Lobby window was not set. ");

@@ -319,7 +319,7 @@ public class LobbyUi : Component, ILobbyListener
     protected virtual void OnRoomAccessReceived(RoomAccessPacket access)
     {
         RoomAccessReceived?.Invoke(access);
-        SceneObject.FindObjectOfType<RoomConnector>()?.ConnectToGame(access);
+        Host.Scenes.FindObjectOfType<RoomConnector>()?.ConnectToGame(access);
     }
 
     public virtual void OnStartGameClick() => JoinedLobby?.StartGame((ok, error) =>

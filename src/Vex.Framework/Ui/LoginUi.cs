@@ -33,7 +33,7 @@ public class LoginUi : Component
         Password ??= Owner.FindChild("Password")?.GetComponent<InputField>();
         Remember ??= Owner.FindChild("Remember")?.GetComponent<Toggle>();
         Username ??= Owner.FindChild("Username")?.GetComponent<InputField>();
-        PasswordResetWindow ??= SceneObject.FindObjectOfType<PasswordResetUi>(true);
+        PasswordResetWindow ??= Host.Scenes.FindObjectOfType<PasswordResetUi>(true);
         ErrorText?.Owner.SetActive(false);
         LoginButton?.AddListener(OnLoginClick);
         ForgotPasswordButton?.AddListener(OnPasswordForgotClick);

@@ -22,8 +22,8 @@ public class QuickAuthUi : Component
 
     protected override void OnCreated()
     {
-        LoginWindow ??= SceneObject.FindObjectOfType<LoginUi>(true)?.Owner;
-        RegisterWindow ??= SceneObject.FindObjectOfType<RegisterUi>(true)?.Owner;
+        LoginWindow ??= Host.Scenes.FindObjectOfType<LoginUi>(true)?.Owner;
+        RegisterWindow ??= Host.Scenes.FindObjectOfType<RegisterUi>(true)?.Owner;
         GuestButton?.AddListener(OnGuestAccessClick);
         LoginButton?.AddListener(OnLoginClick);
         RegisterButton?.AddListener(OnRegisterClick);

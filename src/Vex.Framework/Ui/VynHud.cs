@@ -69,8 +69,9 @@ public class VynHud : Component
 
         ToggleButton?.AddListener(ToggleFullWindow);
         Connection!.StatusChanged += OnConnectionStatusChanged;
-        MasterServerBehaviour.MasterStarted += OnMasterChanged;
-        MasterServerBehaviour.MasterStopped += OnMasterChanged;
+        var master = HostMaster.Of(Host);
+        master.Started += OnMasterChanged;
+        master.Stopped += OnMasterChanged;
         _server = Context.Server;
         if (_server != null)
         {
@@ -89,8 +90,9 @@ public class VynHud : Component
             Connection.StatusChanged -= OnConnectionStatusChanged;
         }
 
-        MasterServerBehaviour.MasterStarted -= OnMasterChanged;
-        MasterServerBehaviour.MasterStopped -= OnMasterChanged;
+        var master = HostMaster.Of(Host);
+        master.Started -= OnMasterChanged;
+        master.Stopped -= OnMasterChanged;
         if (_server != null)
         {
             _server.Rooms.RoomRegistered -= OnRoomsChanged;
@@ -130,7 +132,7 @@ public class VynHud : Component
         Disclaimer?.SetActive(IsExpanded);
     }
 
-    private void UpdateMasterView() => MasterRunning?.SetActive(IsExpanded && MasterServerBehaviour.IsMasterRunning);
+    private void UpdateMasterView() => MasterRunning?.SetActive(IsExpanded && HostMaster.Of(Host).IsRunning);
 
     private void UpdateSpawnersView()
     {

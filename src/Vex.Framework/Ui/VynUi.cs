@@ -13,8 +13,8 @@ public class VynUi : Component
 
     protected override void OnCreated()
     {
-        DialogBox ??= SceneObject.FindObjectOfType<DialogBoxUi>(true);
-        Loading ??= SceneObject.FindObjectOfType<LoadingUi>(true);
+        DialogBox ??= Host.Scenes.FindObjectOfType<DialogBoxUi>(true);
+        Loading ??= Host.Scenes.FindObjectOfType<LoadingUi>(true);
         DialogBox?.SubscribeToEvents();
         Loading?.SubscribeToEvents();
         Host.Services.Set(this);

@@ -39,14 +39,19 @@ public sealed class VynUiContext
 
     public const string LoadingEvent = "vyn.loading";
 
-    /// <summary>The host's context, made from the facade on first use.</summary>
+    /// <summary>The host's context, made from the host's framework parts on first use.</summary>
+    /// <exception cref="InvalidOperationException">The host's framework parts are not initialised.</exception>
     public static VynUiContext For(EngineHost host)
     {
         ArgumentNullException.ThrowIfNull(host);
-        return host.Services.GetOrAdd(() => new VynUiContext(Vyn.Events, Vyn.Client, Vyn.Connection, PreferenceStore.Default)
+        return host.Services.GetOrAdd(host, static h =>
         {
-            Server = Vyn.Server,
-            Security = Vyn.Security,
+            var framework = VynServices.Of(h);
+            return new VynUiContext(framework.Events, framework.Client, framework.Connection, PreferenceStore.Default)
+            {
+                Server = framework.Server,
+                Security = framework.Security,
+            };
         });
     }
 

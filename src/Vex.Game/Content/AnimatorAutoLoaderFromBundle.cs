@@ -12,7 +12,7 @@ public class AnimatorAutoLoaderFromBundle : BundleAutoLoader
 
     protected override void Fill()
     {
-        var controller = AssetBundleLoader.Load<AnimatorController>(AssetBundleId, AssetPath);
+        var controller = AssetBundleLoader.Load<AnimatorController>(Content, AssetBundleId, AssetPath);
         if (controller == null)
         {
             Logs.Error("Controller is null");

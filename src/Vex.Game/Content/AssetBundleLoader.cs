@@ -8,8 +8,8 @@ using Vex.Framework.Messaging.Logging;
 namespace Vex.Game.Content;
 
 /// <summary>
-/// Fetches the eight content bundles of <see cref="ContentState.AssetBundlesDownloadInfo"/> one after
-/// another, through the bundle cache, into <see cref="ContentState.LoadedAssetBundles"/>, reports progress
+/// Fetches the eight content bundles of the host's bundle table (<see cref="ContentServices.AssetBundlesDownloadInfo"/>)
+/// one after another, through the bundle cache, into its loaded bundles (<see cref="ContentServices.LoadedAssetBundles"/>), reports progress
 /// on the loading panel and raises <see cref="BundleLoaded"/> when a run ends well; then serves assets by
 /// (bundle id, path). A scene component; its routines run on the main thread (each <c>yield return null</c>
 /// waits one frame) and need nothing of its object, so a detached instance can drive them too.
@@ -38,18 +38,8 @@ public partial class AssetBundleLoader : Component
     private bool _doesDownloadingSuccessful = true;
     private IAssetBundleProgressView? _panelPreload;
 
-    /// <summary>Raised on the main thread when a run ended with every bundle loaded.</summary>
-    public static event Action? BundleLoaded
-    {
-        add => ContentServices.OfCurrentHost().AssetBundleLoaded += value;
-        remove => ContentServices.OfCurrentHost().AssetBundleLoaded -= value;
-    }
-
     /// <summary>The logger "AssetBundleLoader".</summary>
     public static HcLogger Logger => LoggerHolder.Value;
-
-    /// <summary>Gives the loading panel of the current scene at the start of each run; may give none.</summary>
-    public static Func<IAssetBundleProgressView?> PanelPreloadSource => ContentServices.OfCurrentHost().PanelPreloadSource;
 
     /// <summary>The cache bundles go through.</summary>
     public BundleCache Cache { get; set; } = BundleCache.Default;
@@ -60,20 +50,30 @@ public partial class AssetBundleLoader : Component
     /// <summary>Time without received data after which a download fails.</summary>
     public TimeSpan InactivityTimeout { get; set; } = DownloadOperation.DefaultInactivityTimeout;
 
-    /// <summary>Raises <see cref="BundleLoaded"/> when anyone is subscribed.</summary>
-    public static void OnBundleLoaded() => ContentServices.OfCurrentHost().AssetBundleLoaded?.Invoke();
+    /// <summary>
+    /// The content record the runs fill: the owner's host's, taken when the component is created. A
+    /// detached instance (tests drive its routines without an object) is handed one.
+    /// </summary>
+    public ContentServices? Content { get; set; }
 
     /// <summary>
     /// The whole run over the bundle table: fetches every bundle that is not loaded yet, in table order,
     /// then calls <paramref name="callback"/> with whether all are loaded. On failure the bundle cache is
     /// cleared; on success <see cref="BundleLoaded"/> is raised after the callback.
     /// </summary>
+    /// <exception cref="InvalidOperationException">the loader has no content record (detached and none handed).</exception>
     public IEnumerator DownloadAndCacheAllBundles(Action<bool> callback)
     {
+        var content = Content ?? throw new InvalidOperationException(nameof(AssetBundleLoader) + " has no content record: attach it to an object or hand it one");
+        return DownloadAndCacheAllBundles(content, callback);
+    }
+
+    private IEnumerator DownloadAndCacheAllBundles(ContentServices content, Action<bool> callback)
+    {
         _doesDownloadingSuccessful = true;
-        _panelPreload = PanelPreloadSource();
-        var table = ContentState.AssetBundlesDownloadInfo;
-        var loaded = ContentState.LoadedAssetBundles;
+        _panelPreload = content.PanelPreloadSource();
+        var table = content.AssetBundlesDownloadInfo;
+        var loaded = content.LoadedAssetBundles;
         var fileIndex = 1;
         var total = table.Count;
         foreach (var (id, info) in table.ToArray())
@@ -133,19 +133,23 @@ public partial class AssetBundleLoader : Component
         callback(success);
         if (success)
         {
-            OnBundleLoaded();
+            content.AssetBundleLoaded?.Invoke();
         }
     }
+
+    /// <inheritdoc />
+    protected override void OnCreated() => Content ??= ContentServices.Of(Host);
 
     /// <summary>
     /// The typed asset at (bundle id, path), or none. With <paramref name="isFullPath"/> the path is relative
     /// ("Items/constants.json") and "Assets/Bundle/" is put in front. A bundle that is not loaded logs an
     /// error; a missing path yields none silently. Text loads as <see cref="string"/>.
     /// </summary>
-    public static T? Load<T>(AssetBundleIds assetBundleId, string assetPath, bool isFullPath = true)
+    public static T? Load<T>(ContentServices content, AssetBundleIds assetBundleId, string assetPath, bool isFullPath = true)
         where T : class
     {
-        if (!ContentState.LoadedAssetBundles.TryGetValue(assetBundleId, out var bundle))
+        ArgumentNullException.ThrowIfNull(content);
+        if (!content.LoadedAssetBundles.TryGetValue(assetBundleId, out var bundle))
         {
             Logger.Error(string.Format(CultureInfo.InvariantCulture, LogStrLoad1, assetBundleId));
             return null;
@@ -161,10 +165,11 @@ public partial class AssetBundleLoader : Component
     }
 
     /// <summary>All sub-assets of type <typeparamref name="T"/> at (bundle id, path) (a sheet's sprites), or none.</summary>
-    public static T[]? LoadAll<T>(AssetBundleIds assetBundleId, string assetPath, bool isFullPath = true)
+    public static T[]? LoadAll<T>(ContentServices content, AssetBundleIds assetBundleId, string assetPath, bool isFullPath = true)
         where T : class
     {
-        if (!ContentState.LoadedAssetBundles.TryGetValue(assetBundleId, out var bundle) || bundle == null || bundle.IsUnloaded)
+        ArgumentNullException.ThrowIfNull(content);
+        if (!content.LoadedAssetBundles.TryGetValue(assetBundleId, out var bundle) || bundle == null || bundle.IsUnloaded)
         {
             Logger.Error(string.Format(CultureInfo.InvariantCulture, LogStrLoadAll1, assetBundleId));
             return null;
@@ -174,9 +179,10 @@ public partial class AssetBundleLoader : Component
     }
 
     /// <summary>Unloads a bundle with every object loaded from it; a later run fetches it again.</summary>
-    public static void Unload(AssetBundleIds assetBundleId)
+    public static void Unload(ContentServices content, AssetBundleIds assetBundleId)
     {
-        if (!ContentState.LoadedAssetBundles.TryGetValue(assetBundleId, out var bundle) || bundle == null || bundle.IsUnloaded)
+        ArgumentNullException.ThrowIfNull(content);
+        if (!content.LoadedAssetBundles.TryGetValue(assetBundleId, out var bundle) || bundle == null || bundle.IsUnloaded)
         {
             Logger.Error(string.Format(CultureInfo.InvariantCulture, LogStrUnload1, assetBundleId));
             return;

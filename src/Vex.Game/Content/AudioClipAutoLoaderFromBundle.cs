@@ -14,7 +14,7 @@ public class AudioClipAutoLoaderFromBundle : BundleAutoLoader
 
     protected override void Fill()
     {
-        var clip = AssetBundleLoader.Load<AudioClip>(AssetBundleId, AssetPath);
+        var clip = AssetBundleLoader.Load<AudioClip>(Content, AssetBundleId, AssetPath);
         if (clip == null)
         {
             Logs.Error("AudioClip is null");

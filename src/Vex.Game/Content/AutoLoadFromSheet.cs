@@ -25,7 +25,7 @@ public class AutoLoadFromSheet : BundleAutoLoader
             case CachedSheetType.SocialIconsSheet:
                 if (ImageComponent != null)
                 {
-                    ImageComponent.Sprite = Sheets.Cached(CachedSheetType).GetSpriteForKey(SpriteName);
+                    ImageComponent.Sprite = Sheets.Cached(Content, CachedSheetType).GetSpriteForKey(SpriteName);
                 }
 
                 break;

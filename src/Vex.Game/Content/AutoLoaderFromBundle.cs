@@ -14,7 +14,7 @@ public class AutoLoaderFromBundle : BundleAutoLoader
         var image = GetComponent<Image>();
         if (image != null)
         {
-            image.Sprite = AssetBundleLoader.Load<Sprite>(AssetBundleId, AssetPath);
+            image.Sprite = AssetBundleLoader.Load<Sprite>(Content, AssetBundleId, AssetPath);
         }
     }
 }

@@ -1,6 +1,6 @@
 namespace Vex.Game.Content;
 
-/// <summary>The nine sprite sheets of the content bundles (see <see cref="Sheets.Cached"/>).</summary>
+/// <summary>The nine sprite sheets of the content bundles (see <see cref="Sheets.Cached(ContentServices, CachedSheetType)"/>).</summary>
 public enum CachedSheetType
 {
     IconsSheet = 0,

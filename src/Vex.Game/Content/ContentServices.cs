@@ -62,11 +62,11 @@ public sealed class ContentServices
     internal Func<string, string?> BuiltInResourceReader { get; set; } = I18n.ReadEmbedded;
 
     /// <summary>Reads a text asset of the locales bundle by relative path; none when absent.</summary>
-    internal Func<string, string?> BundleTextReader { get; set; } = path => AssetBundleLoader.Load<string>(AssetBundleIds.locales, path, true);
+    internal Func<string, string?> BundleTextReader { get; set; }
 
     internal Dictionary<SoundEffectType, AudioClip?>? CachedSoundClips { get; set; }
 
-    internal Dictionary<CachedSheetType, Sheets> CachedSheets { get; } = Sheets.CreateCachedSet();
+    internal Dictionary<CachedSheetType, Sheets> CachedSheets { get; }
 
     /// <summary>Sheets by bundle and path that screens resolved sprites from.</summary>
     internal Dictionary<(AssetBundleIds, string), Sheets> SheetsByPath { get; } = new();
@@ -76,7 +76,19 @@ public sealed class ContentServices
 
     internal HashSet<SoundEffectType> ReportedMissingClips { get; } = [];
 
-    public ContentServices() => LoadedFlag = (() => _ownLoadedFlag, v => _ownLoadedFlag = v);
+    public ContentServices()
+    {
+        LoadedFlag = (() => _ownLoadedFlag, v => _ownLoadedFlag = v);
+        Translator = new I18n(this);
+        CachedSheets = Sheets.CreateCachedSet(this);
+        BundleTextReader = ReadLocalesText;
+    }
+
+    /// <summary>A text asset of this record's locales bundle by relative path; none when absent (the default locale reader).</summary>
+    internal string? ReadLocalesText(string path) => AssetBundleLoader.Load<string>(this, AssetBundleIds.locales, path, true);
+
+    /// <summary>The localisation bound to this record's table.</summary>
+    public I18n Translator { get; }
 
     /// <summary>The record of <paramref name="host"/>, made with the defaults on first use.</summary>
     public static ContentServices Of(EngineHost host)

@@ -9,7 +9,7 @@ namespace Vex.Game.Content;
 /// and sound hooks go to the bundle loader, the localisation and the sound-effect player. Main thread;
 /// called once per host by whoever builds it, before the session starts.
 /// </summary>
-public static class ContentWiring
+public static partial class ContentWiring
 {
     /// <summary>Connects the content and model records of <paramref name="host"/>.</summary>
     public static void Install(EngineHost host)
@@ -17,44 +17,44 @@ public static class ContentWiring
         ArgumentNullException.ThrowIfNull(host);
         var content = ContentServices.Of(host);
         var model = ModelContext.Of(host);
-        content.Settings = new RegistrySettings();
-        content.LoadedFlag = (() => Constants.IsAllBundlesLoaded, v => Constants.IsAllBundlesLoaded = v);
-        model.BundleText = LoadText;
-        model.Translator = (key, args) => I18n.Instance.__(key, args);
-        model.SoundPlayer = PlaySound;
+        content.Settings = new RegistrySettings(model);
+        content.LoadedFlag = (() => model.IsAllBundlesLoaded, v => model.IsAllBundlesLoaded = v);
+        model.BundleText = (bundle, path) => LoadText(content, bundle, path);
+        model.Translator = content.Translator.__;
+        model.SoundPlayer = effectName => PlaySound(content, effectName);
     }
 
-    /// <summary>A text asset by bundle name ("items") and relative path; none for an unknown bundle or path.</summary>
-    public static string? LoadText(string bundle, string relativePath) =>
-        AssetBundleTable.TryParseId(bundle, out var id) ? AssetBundleLoader.Load<string>(id, relativePath) : null;
+    /// <summary>A text asset of <paramref name="content"/>'s bundles by bundle name ("items") and relative path; none for an unknown bundle or path.</summary>
+    public static string? LoadText(ContentServices content, string bundle, string relativePath) =>
+        AssetBundleTable.TryParseId(bundle, out var id) ? AssetBundleLoader.Load<string>(content, id, relativePath) : null;
 
-    internal static void PlaySound(string effectName)
+    internal static void PlaySound(ContentServices content, string effectName)
     {
         if (Enum.TryParse<SoundEffectType>(effectName, ignoreCase: false, out var type) && Enum.IsDefined(type))
         {
-            SoundEffectPlayer.NeedToPlaySound(type);
+            SoundEffectPlayer.NeedToPlaySound(content, type);
         }
     }
 
-    /// <summary>The content settings over the registry (built-in defaults while it is not built) and the local settings.</summary>
-    internal sealed class RegistrySettings : IContentSettings
+    /// <summary>The content settings over one host's registry (built-in defaults while it is not built) and local settings.</summary>
+    internal sealed class RegistrySettings(ModelContext model) : IContentSettings
     {
-        public bool SoundsOn => Constants.SoundsOn == 1;
+        public bool SoundsOn => Constants.SoundsOnOf(model) == 1;
 
         public int GameLanguage
         {
-            get => (int)Constants.GameLanguage;
-            set => Constants.GameLanguage = (Constants.LanguageTypes)value;
+            get => (int)Constants.GameLanguageOf(model);
+            set => Constants.SetGameLanguage(model, (Constants.LanguageTypes)value);
         }
 
         public float SoundEffectsMaxVolume => Constants.SoundEffectsMaxVolume;
 
-        public bool ShouldDecreaseFourHoursInMaintenance => Constants.Loaded?.ShouldDecreaseFourHoursInMaintenance ?? true;
+        public bool ShouldDecreaseFourHoursInMaintenance => model.Instance?.ShouldDecreaseFourHoursInMaintenance ?? true;
 
-        public IReadOnlyList<int> AllVipBackgrounds => Constants.Loaded?.AllVipBackgrounds ?? [];
+        public IReadOnlyList<int> AllVipBackgrounds => model.Instance?.AllVipBackgrounds ?? [];
 
-        public string? CheckInternetUrl => Constants.CheckInternetUrl;
+        public string? CheckInternetUrl => Constants.CheckInternetUrlOf(model);
 
-        public DateTime GetCurrentDateTime() => Constants.GetCurrentDateTime();
+        public DateTime GetCurrentDateTime() => Constants.GetCurrentDateTime(model);
     }
 }

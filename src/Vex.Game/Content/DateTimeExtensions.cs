@@ -1,7 +1,7 @@
 namespace Vex.Game.Content;
 
 /// <summary>Date tests, Unix time conversions and the localised time left until a moment.</summary>
-public static class DateTimeExtensions
+public static partial class DateTimeExtensions
 {
     private static readonly DateTime UnixEpoch = new(1970, 1, 1, 0, 0, 0, DateTimeKind.Utc);
 
@@ -28,9 +28,11 @@ public static class DateTimeExtensions
     /// "elapsed_daily_{0}_{1}" (hours, minutes), translated: one minute is added unless that moves into the
     /// next hour; above 4 hours, 4 are taken off when the maintenance rule is on; whole days are dropped.
     /// </summary>
-    public static string GetLocalizedHowLongToDateTime(this DateTime date)
+    /// <remarks>The clock, the maintenance rule and the texts are those of <paramref name="content"/>'s host.</remarks>
+    public static string GetLocalizedHowLongToDateTime(this DateTime date, ContentServices content)
     {
-        var settings = ContentSettings.OfCurrentHost();
+        ArgumentNullException.ThrowIfNull(content);
+        var settings = content.Settings;
         var span = date - settings.GetCurrentDateTime();
         var span2 = span + TimeSpan.FromMinutes(1);
         if (span2.Hours == span.Hours)
@@ -44,7 +46,7 @@ public static class DateTimeExtensions
         }
 
         return span.Hours <= 0
-            ? I18n.Instance.__("elapsed_daily_{0}", span.Minutes)
-            : I18n.Instance.__("elapsed_daily_{0}_{1}", span.Hours, span.Minutes);
+            ? content.Translator.__("elapsed_daily_{0}", span.Minutes)
+            : content.Translator.__("elapsed_daily_{0}_{1}", span.Hours, span.Minutes);
     }
 }

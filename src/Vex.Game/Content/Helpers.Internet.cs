@@ -14,20 +14,30 @@ public static partial class Helpers
     private static readonly Lazy<HttpClient> CheckClient = new(() => new HttpClient { Timeout = TimeSpan.FromSeconds(30) });
 
     /// <summary>
-    /// A step routine: a plain GET of the check page (<see cref="IContentSettings.CheckInternetUrl"/>), then
-    /// <paramref name="callback"/> with true exactly when the body, trimmed, is "ok". A network error, an HTTP
-    /// error status, no or a bad address, or any other body calls back false. Never throws.
+    /// A step routine on the host whose record <paramref name="content"/> is: a plain GET of the check page
+    /// (<see cref="IContentSettings.CheckInternetUrl"/>), then <paramref name="callback"/> with true exactly
+    /// when the body, trimmed, is "ok". A network error, an HTTP error status, no or a bad address, or any
+    /// other body calls back false. Never throws.
     /// </summary>
-    public static IEnumerator CheckInternetConnection(Action<bool> callback)
+    public static IEnumerator CheckInternetConnection(ContentServices content, Action<bool> callback)
     {
-        var url = ContentSettings.OfCurrentHost().CheckInternetUrl;
+        ArgumentNullException.ThrowIfNull(content);
+        ArgumentNullException.ThrowIfNull(callback);
+        return Check(content, callback);
+    }
+
+    private static IEnumerator Check(ContentServices content, Action<bool> callback)
+    {
+        var url = content.Settings.CheckInternetUrl;
         if (!DownloadAddress.TryParseHttp(url, out var address))
         {
             callback(false);
             yield break;
         }
 
-        var request = Task.Run(() => FetchAsync(ContentServices.OfCurrentHost().InternetCheckClient ?? CheckClient.Value, address));
+        // The client is taken here, on the main thread: the worker below has no host of its own.
+        var client = content.InternetCheckClient ?? CheckClient.Value;
+        var request = Task.Run(() => FetchAsync(client, address));
         while (!request.IsCompleted)
         {
             yield return null;

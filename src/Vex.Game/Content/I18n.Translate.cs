@@ -13,20 +13,21 @@ public partial class I18n
     /// </summary>
     public string __(string key, params object?[]? args)
     {
-        if (_config == null)
+        var s = _bound ?? CallersRecord;
+        if (s.LocaleTable == null)
         {
-            InitConfig();
+            InitConfig(s);
         }
 
         key ??= string.Empty;
-        var member = _config?[key];
+        var member = s.LocaleTable?[key];
         if (member == null)
         {
-            LogMissing(string.Format(CultureInfo.InvariantCulture, LogStr__1, key));
+            LogMissing(s, string.Format(CultureInfo.InvariantCulture, LogStr__1, key));
             return key;
         }
 
-        var text = member is JContainer ? FindSingularOrPlural(key, member, args) : TextOf(member);
+        var text = member is JContainer ? FindSingularOrPlural(s, key, member, args) : TextOf(member);
         if (args == null || args.Length == 0)
         {
             return text;
@@ -44,7 +45,7 @@ public partial class I18n
     }
 
     /// <summary>The plural form of a plural member chosen by the first argument; the key when that form is missing.</summary>
-    private static string FindSingularOrPlural(string key, JToken member, object?[]? args)
+    private static string FindSingularOrPlural(ContentServices s, string key, JToken member, object?[]? args)
     {
         var form = GetCountAmount(args) switch
         {
@@ -58,7 +59,7 @@ public partial class I18n
             return TextOf(value);
         }
 
-        LogMissing("Missing singPlurKey:" + form + " for:" + key);
+        LogMissing(s, "Missing singPlurKey:" + form + " for:" + key);
         return key;
     }
 

@@ -10,7 +10,8 @@ namespace Vex.Game.Content;
 /// Translation of localisation keys for the current language: a built-in table shipped with the program,
 /// with the locales bundle's table merged over it key by key. A key holds a text with positional
 /// placeholders, or plural forms "zero", "one" and "other" chosen by the first argument. All state is the
-/// current host's (in its <see cref="ContentServices"/>); the instance only gives access. Main thread only.
+/// host's (in its <see cref="ContentServices"/>): each host's record holds an instance bound to it
+/// (<see cref="ContentServices.Translator"/>); <see cref="Instance"/> serves the calling code's host. Main thread only.
 /// </summary>
 public partial class I18n
 {
@@ -22,22 +23,14 @@ public partial class I18n
     private static readonly Lazy<HcLogger> LoggerHolder = new(() => LogManager.GetLogger("I18n"));
     private static readonly string[] LocaleNames = ["ru-RU", "en-US"];
 
-    // The table, its folder and readers live in the current host's content record.
-    private static ContentServices S => ContentServices.OfCurrentHost();
+    private readonly ContentServices? _bound;
 
     protected I18n()
     {
     }
 
-    /// <summary>Raised after a bundle table was applied (also when it turned out unusable and the current table stayed).</summary>
-    public static event Action? BundleLoaded
-    {
-        add => S.LocaleBundleLoaded += value;
-        remove => S.LocaleBundleLoaded -= value;
-    }
-
-    /// <summary>The one instance.</summary>
-    public static I18n Instance { get; } = new();
+    /// <summary>An instance that translates with the table of <paramref name="content"/>'s host.</summary>
+    internal I18n(ContentServices content) => _bound = content;
 
     /// <summary>The logger "I18n".</summary>
     public static HcLogger Logger => LoggerHolder.Value;
@@ -45,67 +38,46 @@ public partial class I18n
     /// <summary>Supported locales in language order: Russian 0, English 1.</summary>
     public static IReadOnlyList<string> Locales => LocaleNames;
 
-    /// <summary>Reads a built-in text resource by name ("Locales/ru-RU"); none when absent. Replaced in tests.</summary>
-    internal static Func<string, string?> BuiltInResourceReader
+    /// <summary>The current locale of <paramref name="s"/>'s host ("ru-RU" or "en-US"); empty when the language setting names none.</summary>
+    public static string GetLocale(ContentServices s)
     {
-        get => S.BuiltInResourceReader;
-        set => S.BuiltInResourceReader = value;
-    }
-
-    /// <summary>Reads a text asset of the locales bundle by relative path; none when absent. Replaced in tests.</summary>
-    internal static Func<string, string?> BundleTextReader
-    {
-        get => S.BundleTextReader;
-        set => S.BundleTextReader = value;
-    }
-
-    private static JObject? _config
-    {
-        get => S.LocaleTable;
-        set => S.LocaleTable = value;
-    }
-
-    /// <summary>The current locale ("ru-RU" or "en-US"); empty when the language setting names none.</summary>
-    public static string GetLocale()
-    {
-        var language = ContentSettings.OfCurrentHost().GameLanguage;
+        ArgumentNullException.ThrowIfNull(s);
+        var language = s.Settings.GameLanguage;
         return language >= 0 && language < LocaleNames.Length ? LocaleNames[language] : string.Empty;
     }
-
-    /// <summary>Raises <see cref="BundleLoaded"/> when anyone is subscribed.</summary>
-    public static void OnBundleLoaded() => S.LocaleBundleLoaded?.Invoke();
 
     /// <summary>
     /// (Re)loads the built-in table of the current locale, replacing the current table. When that locale has
     /// no built-in table the language is switched to Russian and its table used; when that is missing too the
     /// table stays as it was.
     /// </summary>
-    public static void InitConfig()
+    public static void InitConfig(ContentServices s)
     {
+        ArgumentNullException.ThrowIfNull(s);
         for (var attempt = 0; attempt < 2; attempt++)
         {
-            var locale = GetLocale();
+            var locale = GetLocale(s);
             if (locale.Length == 0)
             {
-                LogMissing(string.Format(CultureInfo.InvariantCulture, LogStrInitConfig2, ContentSettings.OfCurrentHost().GameLanguage));
+                LogMissing(s, string.Format(CultureInfo.InvariantCulture, LogStrInitConfig2, s.Settings.GameLanguage));
                 return;
             }
 
-            var name = S.LocalePath + locale;
-            var table = ParseObject(BuiltInResourceReader(name), name);
+            var name = s.LocalePath + locale;
+            var table = ParseObject(s.BuiltInResourceReader(name), name);
             if (table != null)
             {
-                _config = table;
+                s.LocaleTable = table;
                 return;
             }
 
             Logger.Error(string.Format(CultureInfo.InvariantCulture, LogStrInitConfig1, name));
-            if (ContentSettings.OfCurrentHost().GameLanguage == 0)
+            if (s.Settings.GameLanguage == 0)
             {
                 return;
             }
 
-            ContentSettings.OfCurrentHost().GameLanguage = 0;
+            s.Settings.GameLanguage = 0;
         }
     }
 
@@ -115,25 +87,26 @@ public partial class I18n
     /// JSON object, or not JSON, is logged and leaves the table as it was; the event is still raised. No
     /// bundle table at all is logged and raises nothing.
     /// </summary>
-    public static void LoadFromBundle()
+    public static void LoadFromBundle(ContentServices s)
     {
-        var locale = GetLocale();
+        ArgumentNullException.ThrowIfNull(s);
+        var locale = GetLocale(s);
         if (locale.Length == 0)
         {
-            LogMissing(string.Format(CultureInfo.InvariantCulture, LogStrInitConfig2, ContentSettings.OfCurrentHost().GameLanguage));
+            LogMissing(s, string.Format(CultureInfo.InvariantCulture, LogStrInitConfig2, s.Settings.GameLanguage));
             return;
         }
 
-        var text = BundleTextReader(string.Format(CultureInfo.InvariantCulture, LocalConfigPathFormat, S.LocalePath, locale));
+        var text = s.BundleTextReader(string.Format(CultureInfo.InvariantCulture, LocalConfigPathFormat, s.LocalePath, locale));
         if (text == null)
         {
             Logger.Error("I18n. LoadFromBundle. ConfigText is NULL");
             return;
         }
 
-        if (_config == null)
+        if (s.LocaleTable == null)
         {
-            InitConfig();
+            InitConfig(s);
         }
 
         JToken parsed;
@@ -144,54 +117,56 @@ public partial class I18n
         catch (JsonException e)
         {
             Logger.Error("I18n. LoadFromBundle. not json: " + e.Message);
-            OnBundleLoaded();
+            s.LocaleBundleLoaded?.Invoke();
             return;
         }
 
         if (parsed is not JObject bundleTable)
         {
             Logger.Error("not jsonclass");
-            OnBundleLoaded();
+            s.LocaleBundleLoaded?.Invoke();
             return;
         }
 
-        if (_config == null)
+        if (s.LocaleTable == null)
         {
-            _config = bundleTable;
+            s.LocaleTable = bundleTable;
         }
         else
         {
             foreach (var member in bundleTable.Properties())
             {
-                _config[member.Name] = member.Value;
+                s.LocaleTable[member.Name] = member.Value;
             }
         }
 
-        OnBundleLoaded();
+        s.LocaleBundleLoaded?.Invoke();
     }
 
     /// <summary>Sets the folder of the tables and reloads the built-in table; an empty path does nothing.</summary>
-    public static void SetPath(string? path)
+    public static void SetPath(ContentServices s, string? path)
     {
+        ArgumentNullException.ThrowIfNull(s);
         if (!string.IsNullOrEmpty(path))
         {
-            S.LocalePath = path;
-            InitConfig();
+            s.LocalePath = path;
+            InitConfig(s);
         }
     }
 
-    /// <summary>Sets whether missing texts are logged, then <see cref="SetPath"/> and <see cref="InitConfig"/>. The locale argument is not used.</summary>
-    public static void Configure(string? path, string? newLocale, bool logMissing)
+    /// <summary>Sets whether missing texts are logged, then <see cref="SetPath(ContentServices, string)"/> and <see cref="InitConfig(ContentServices)"/>. The locale argument is not used.</summary>
+    public static void Configure(ContentServices s, string? path, string? newLocale, bool logMissing)
     {
+        ArgumentNullException.ThrowIfNull(s);
         _ = newLocale;
-        S.IsLoggingMissing = logMissing;
-        SetPath(path);
-        InitConfig();
+        s.IsLoggingMissing = logMissing;
+        SetPath(s, path);
+        InitConfig(s);
     }
 
-    private static void LogMissing(string line)
+    private static void LogMissing(ContentServices s, string line)
     {
-        if (S.IsLoggingMissing)
+        if (s.IsLoggingMissing)
         {
             Logger.Debug(line);
         }

@@ -17,12 +17,15 @@ public class LocalizedText : Component
     /// <summary>Translate at once from the built-in table, without waiting for the bundles.</summary>
     public bool UseLocalLocalization;
 
-    private readonly I18n _i18n = I18n.Instance;
+    private ContentServices? _content;
     private bool _isSetup;
     private ISceneChangeNotice? _subscribedNotice;
 
     /// <summary>Whether the text was translated in this scene.</summary>
     public bool IsSetup => _isSetup;
+
+    // Taken once from this component's own host (it may be used before it is first active).
+    private ContentServices Content => _content ??= ContentServices.Of(Host);
 
     protected override void OnEnabled()
     {
@@ -33,27 +36,27 @@ public class LocalizedText : Component
 
         if (_subscribedNotice == null)
         {
-            _subscribedNotice = ContentServices.Of(Host).SceneChangeNotice;
+            _subscribedNotice = Content.SceneChangeNotice;
             _subscribedNotice.BeforeSceneChanging += OnBeforeSceneChanging;
         }
 
-        if (UseLocalLocalization || ContentState.IsAllBundlesLoaded)
+        if (UseLocalLocalization || Content.LoadedFlag.Get())
         {
             Translate();
         }
         else
         {
-            I18n.BundleLoaded -= Translate;
-            I18n.BundleLoaded += Translate;
+            Content.LocaleBundleLoaded -= Translate;
+            Content.LocaleBundleLoaded += Translate;
         }
     }
 
-    protected override void OnDisabled() => I18n.BundleLoaded -= Translate;
+    protected override void OnDisabled() => Unsubscribe();
 
     protected override void OnDestroyed()
     {
         _isSetup = false;
-        I18n.BundleLoaded -= Translate;
+        Unsubscribe();
         if (_subscribedNotice != null)
         {
             _subscribedNotice.BeforeSceneChanging -= OnBeforeSceneChanging;
@@ -75,9 +78,17 @@ public class LocalizedText : Component
             key = text.Value;
         }
 
-        text.Value = _i18n.__(key);
-        I18n.BundleLoaded -= Translate;
+        text.Value = Content.Translator.__(key);
+        Unsubscribe();
         _isSetup = true;
+    }
+
+    private void Unsubscribe()
+    {
+        if (_content != null)
+        {
+            _content.LocaleBundleLoaded -= Translate;
+        }
     }
 
     private void OnBeforeSceneChanging(string sceneName) => _isSetup = false;

@@ -6,51 +6,38 @@ namespace Vex.Game.Content;
 /// One sprite sheet of a content bundle whose sprites are cached by name on first use, once the bundles
 /// are loaded. Main thread.
 /// </summary>
-public class Sheets
+public partial class Sheets
 {
     // The sheets of each kind, one set per host (their sprites come from that host's bundles).
-    private static IReadOnlyDictionary<CachedSheetType, Sheets> CachedSheets => ContentServices.OfCurrentHost().CachedSheets;
-
-    internal static Dictionary<CachedSheetType, Sheets> CreateCachedSet() => new()
+    internal static Dictionary<CachedSheetType, Sheets> CreateCachedSet(ContentServices content) => new()
     {
-        [CachedSheetType.IconsSheet] = new(AssetBundleIds.uistuff, "UIStuff/IconsSheet.png"),
-        [CachedSheetType.YourEnemyTurnSheet] = new(AssetBundleIds.matchthree, "MatchThree/YourEnemyTurnSheet.png"),
-        [CachedSheetType.BattleIconsSheet] = new(AssetBundleIds.matchthree, "MatchThree/Icons/BattleIcons.png"),
-        [CachedSheetType.CoinsSheet] = new(AssetBundleIds.shop, "Shop/Coins_sheet.png"),
-        [CachedSheetType.DollarsSheet] = new(AssetBundleIds.shop, "Shop/Dollars_sheet.png"),
-        [CachedSheetType.EnergySheet] = new(AssetBundleIds.shop, "Shop/Energy_sheet.png"),
-        [CachedSheetType.VipSheet] = new(AssetBundleIds.shop, "Shop/VIP_sheet.png"),
-        [CachedSheetType.MatchThreeFieldElements] = new(AssetBundleIds.matchthree, "MatchThree/FieldElements.png"),
-        [CachedSheetType.SocialIconsSheet] = new(AssetBundleIds.uistuff, "UIStuff/SocialIconsSheet.png"),
+        [CachedSheetType.IconsSheet] = new(content, AssetBundleIds.uistuff, "UIStuff/IconsSheet.png"),
+        [CachedSheetType.YourEnemyTurnSheet] = new(content, AssetBundleIds.matchthree, "MatchThree/YourEnemyTurnSheet.png"),
+        [CachedSheetType.BattleIconsSheet] = new(content, AssetBundleIds.matchthree, "MatchThree/Icons/BattleIcons.png"),
+        [CachedSheetType.CoinsSheet] = new(content, AssetBundleIds.shop, "Shop/Coins_sheet.png"),
+        [CachedSheetType.DollarsSheet] = new(content, AssetBundleIds.shop, "Shop/Dollars_sheet.png"),
+        [CachedSheetType.EnergySheet] = new(content, AssetBundleIds.shop, "Shop/Energy_sheet.png"),
+        [CachedSheetType.VipSheet] = new(content, AssetBundleIds.shop, "Shop/VIP_sheet.png"),
+        [CachedSheetType.MatchThreeFieldElements] = new(content, AssetBundleIds.matchthree, "MatchThree/FieldElements.png"),
+        [CachedSheetType.SocialIconsSheet] = new(content, AssetBundleIds.uistuff, "UIStuff/SocialIconsSheet.png"),
     };
 
     private readonly string _fullPath;
     private readonly AssetBundleIds _assetBundleId;
+    private readonly ContentServices? _content;
     private Dictionary<string, Sprite>? _cachedSprites;
 
-    /// <summary>A sheet at a relative path ("UIStuff/IconsSheet.png") of a bundle.</summary>
-    public Sheets(AssetBundleIds assetBundleId, string fullPath)
+    /// <summary>A sheet at a relative path ("UIStuff/IconsSheet.png") of a bundle of <paramref name="content"/>'s host.</summary>
+    public Sheets(ContentServices content, AssetBundleIds assetBundleId, string fullPath)
+        : this(assetBundleId, fullPath)
+        => _content = content ?? throw new ArgumentNullException(nameof(content));
+
+    /// <summary>The sheet of a kind of <paramref name="content"/>'s host.</summary>
+    public static Sheets Cached(ContentServices content, CachedSheetType type)
     {
-        _assetBundleId = assetBundleId;
-        _fullPath = fullPath ?? throw new ArgumentNullException(nameof(fullPath));
+        ArgumentNullException.ThrowIfNull(content);
+        return content.CachedSheets[type];
     }
-
-    /// <summary>Forgets the sprites of every sheet of the current host (tests).</summary>
-    internal static void ClearAll()
-    {
-        if (Vex.Engine.Core.EngineHost.TryGetCurrent() is not { } host)
-        {
-            return;
-        }
-
-        foreach (var sheet in ContentServices.Of(host).CachedSheets.Values)
-        {
-            sheet.Clear();
-        }
-    }
-
-    /// <summary>The current host's sheet of a kind.</summary>
-    public static Sheets Cached(CachedSheetType type) => CachedSheets[type];
 
     /// <summary>The sprites by name, filled on first use; none while the bundles are not loaded.</summary>
     public IReadOnlyDictionary<string, Sprite>? CachedSprites
@@ -72,13 +59,14 @@ public class Sheets
     /// </summary>
     public void CacheSprites()
     {
-        if (!ContentState.IsAllBundlesLoaded)
+        var content = Content;
+        if (!content.LoadedFlag.Get())
         {
             return;
         }
 
         var map = new Dictionary<string, Sprite>(StringComparer.Ordinal);
-        foreach (var sprite in AssetBundleLoader.LoadAll<Sprite>(_assetBundleId, _fullPath) ?? [])
+        foreach (var sprite in AssetBundleLoader.LoadAll<Sprite>(content, _assetBundleId, _fullPath) ?? [])
         {
             map[sprite.Name] = sprite;
         }

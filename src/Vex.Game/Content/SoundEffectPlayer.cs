@@ -47,28 +47,29 @@ public partial class SoundEffectPlayer : Component
     public static IEnumerable<(SoundEffectType Type, AssetBundleIds Bundle, string Path)> ClipTable => Clips;
 
     /// <summary>
-    /// Plays an effect when sounds are on: stops the source, then plays the effect's clip at its volume.
-    /// Effects before the bundles arrived are dropped silently; a clip missing from the bundles is logged
-    /// once and stays silent.
+    /// Plays an effect on <paramref name="s"/>'s host when sounds are on: stops the source, then plays the
+    /// effect's clip at its volume. Effects before the bundles arrived are dropped silently; a clip missing
+    /// from the bundles is logged once and stays silent.
     /// </summary>
-    public static void NeedToPlaySound(SoundEffectType type)
+    public static void NeedToPlaySound(ContentServices s, SoundEffectType type)
     {
-        if (!ContentSettings.OfCurrentHost().SoundsOn)
+        ArgumentNullException.ThrowIfNull(s);
+        if (!s.Settings.SoundsOn)
         {
             return;
         }
 
-        if (!S.SessionExists())
+        if (!s.SessionExists())
         {
-            S.RecreateSession();
-            if (!S.SessionExists())
+            s.RecreateSession();
+            if (!s.SessionExists())
             {
                 Logs.Error("NeedToPlaySound: network logic instance is still null");
                 return;
             }
         }
 
-        var source = S.SessionAudioSource();
+        var source = s.SessionAudioSource();
         if (source == null)
         {
             Logs.Error("Audio Source is null, returning");
@@ -76,31 +77,32 @@ public partial class SoundEffectPlayer : Component
         }
 
         source.Stop();
-        if (S.CachedSoundClips == null)
+        if (s.CachedSoundClips == null)
         {
-            CacheSoundClips();
-            if (S.CachedSoundClips == null)
+            CacheSoundClips(s);
+            if (s.CachedSoundClips == null)
             {
                 return;
             }
         }
 
-        source.Volume = VolumeOf(type);
-        if (S.CachedSoundClips.GetValueOrDefault(type) is { } clip)
+        source.Volume = VolumeOf(s, type);
+        if (s.CachedSoundClips.GetValueOrDefault(type) is { } clip)
         {
             source.Clip = clip;
             source.Play();
         }
-        else if (S.ReportedMissingClips.Add(type))
+        else if (s.ReportedMissingClips.Add(type))
         {
             Logs.Error("NeedToPlaySound: no clip for " + type);
         }
     }
 
-    /// <summary>Loads the 20 clips once the bundles are loaded; a clip that does not load stays none.</summary>
-    public static void CacheSoundClips()
+    /// <summary>Loads the 20 clips of <paramref name="s"/>'s host once its bundles are loaded; a clip that does not load stays none.</summary>
+    public static void CacheSoundClips(ContentServices s)
     {
-        if (!ContentState.IsAllBundlesLoaded)
+        ArgumentNullException.ThrowIfNull(s);
+        if (!s.LoadedFlag.Get())
         {
             return;
         }
@@ -108,19 +110,16 @@ public partial class SoundEffectPlayer : Component
         var map = new Dictionary<SoundEffectType, AudioClip?>(Clips.Length);
         foreach (var (type, bundle, path) in Clips)
         {
-            map[type] = AssetBundleLoader.Load<AudioClip>(bundle, path);
+            map[type] = AssetBundleLoader.Load<AudioClip>(s, bundle, path);
         }
 
-        S.CachedSoundClips = map;
+        s.CachedSoundClips = map;
     }
 
-    /// <summary>The effect's linear volume: its own, else the configured default.</summary>
-    public static float VolumeOf(SoundEffectType type) =>
-        SoundEffectVolumes.TryGetValue(type, out var volume) ? volume : ContentSettings.OfCurrentHost().SoundEffectsMaxVolume;
-
-    /// <summary>Whether the clips were loaded.</summary>
-    internal static bool HasCachedClips => S.CachedSoundClips != null;
-
-    // The current host's content record: the clip cache and the session's audio hooks live there.
-    private static ContentServices S => ContentServices.OfCurrentHost();
+    /// <summary>The effect's linear volume: its own, else the configured default of <paramref name="s"/>'s host.</summary>
+    public static float VolumeOf(ContentServices s, SoundEffectType type)
+    {
+        ArgumentNullException.ThrowIfNull(s);
+        return SoundEffectVolumes.TryGetValue(type, out var volume) ? volume : s.Settings.SoundEffectsMaxVolume;
+    }
 }

@@ -83,7 +83,7 @@ public class NonMonoConnectionToMaster
     public event Action? Timeout;
 
     /// <summary>The connection, made on first use (its own queued socket unless <see cref="DontUseGlobalConnection"/> is off).</summary>
-    public virtual IClientSocket GetConnection() => _connection ??= DontUseGlobalConnection ? new ClientSocketWsWithQueue() : Vyn.Connection;
+    public virtual IClientSocket GetConnection() => _connection ??= DontUseGlobalConnection ? new ClientSocketWsWithQueue(HTimer.Instance, HcUpdateRunner.Instance) : Vyn.Connection;
 
     /// <summary>Starts the connect routine.</summary>
     public void Connect() => StartRun();

@@ -5,16 +5,20 @@ namespace Vex.Game.Model;
 // Names and the rules by which events change the statistics ("max" = only when greater).
 public static partial class AchievementManager
 {
-    /// <summary>The translated achievement name, with the Roman numeral of (maximum level - level + 1) for a level above 0.</summary>
-    public static string GetLocalizedGroupName(int achievementKey, int achievementLevel)
+    /// <summary>
+    /// The achievement name translated on <paramref name="model"/>'s host, with the Roman numeral of
+    /// (maximum level - level + 1) for a level above 0.
+    /// </summary>
+    public static string GetLocalizedGroupName(ModelContext model, int achievementKey, int achievementLevel)
     {
-        string name = ModelText.Translate(I18NKeyAchievementPrefix + achievementKey.ToString(CultureInfo.InvariantCulture));
+        ArgumentNullException.ThrowIfNull(model);
+        string name = model.Translate(I18NKeyAchievementPrefix + achievementKey.ToString(CultureInfo.InvariantCulture));
         if (achievementLevel <= 0)
         {
             return name;
         }
 
-        int maximum = Constants.Loaded?.MaximumAchievementLevel ?? 0;
+        int maximum = model.Instance?.MaximumAchievementLevel ?? 0;
         return string.Format(CultureInfo.InvariantCulture, AchievementLeveledFormat, name, RomanNumerals.ToRoman(maximum - achievementLevel + 1));
     }
 

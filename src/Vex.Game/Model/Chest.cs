@@ -4,7 +4,7 @@ using Newtonsoft.Json;
 namespace Vex.Game.Model;
 
 /// <summary>A chest of the configuration: what kind it gives and how it is offered.</summary>
-public class Chest
+public partial class Chest
 {
     public int ChestID { get; set; }
 
@@ -57,5 +57,9 @@ public class Chest
     public static AssetRef GetChestSprite(int chestId) =>
         GetChestSprite((Constants.Loaded?.AllChests ?? throw new InvalidOperationException("The configuration is not loaded."))[chestId].ChestUniqueID);
 
-    public string GetLocalizedChestName() => ModelText.Translate(ChestUniqueID);
+    public string GetLocalizedChestName(ModelContext model)
+    {
+        ArgumentNullException.ThrowIfNull(model);
+        return model.Translate(ChestUniqueID);
+    }
 }

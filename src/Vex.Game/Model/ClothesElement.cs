@@ -4,7 +4,7 @@ using Newtonsoft.Json;
 namespace Vex.Game.Model;
 
 /// <summary>A clothes element of one element type, optionally part of a clothes collection.</summary>
-public sealed class ClothesElement : BaseRarityItem
+public sealed partial class ClothesElement : BaseRarityItem
 {
     public ClothesElement(ClothesElementTypes elementType)
         : base(ItemType.ClothesElement) => SubTypeID = (int)elementType;
@@ -36,20 +36,23 @@ public sealed class ClothesElement : BaseRarityItem
         return config.ClothesValueCalcValues![itemRarity][itemClass].CalcValueForItemLevel(level, config.MThreeMinimumMatches);
     }
 
-    public override string GetLocalizedItemName()
+    public override string GetLocalizedItemName(ModelContext model)
     {
         ClothesCollection? collection = ClothesCollection;
         if (collection != null && !string.IsNullOrEmpty(collection.ItemUniqueID))
         {
-            return GetClothesElementLocalizedName(ClothesElementType, collection.ItemUniqueID);
+            return GetClothesElementLocalizedName(model, ClothesElementType, collection.ItemUniqueID);
         }
 
-        return base.GetLocalizedItemName();
+        return base.GetLocalizedItemName(model);
     }
 
-    /// <summary>"clothes_element_name_format" with the translated element type and collection.</summary>
-    public static string GetClothesElementLocalizedName(ClothesElementTypes elementType, string collectionUniqueId) =>
-        ModelText.Translate("clothes_element_name_format", ModelText.Translate(elementType.ToString()), ModelText.Translate(collectionUniqueId));
+    /// <summary>"clothes_element_name_format" with the translated element type and collection, by <paramref name="model"/>'s translator.</summary>
+    public static string GetClothesElementLocalizedName(ModelContext model, ClothesElementTypes elementType, string collectionUniqueId)
+    {
+        ArgumentNullException.ThrowIfNull(model);
+        return model.Translate("clothes_element_name_format", model.Translate(elementType.ToString()), model.Translate(collectionUniqueId));
+    }
 
     public override AssetRef GetItemSprite()
     {

@@ -6,7 +6,7 @@ namespace Vex.Game.Model;
 public partial class Constants
 {
     /// <summary>A running game event with its cached texts and chest.</summary>
-    public class GameEvent
+    public partial class GameEvent
     {
         public const string EndDateTimeI18NKey = "panel_event_enddatetimeformat";
         public const string EndDateTimeFormat = "dd.MM.yyyy HH:mm:ss";
@@ -22,11 +22,19 @@ public partial class Constants
 
         public DateTime EndDateTime { get; set; }
 
-        public string GetLocalizedName() =>
-            _localizedName ??= ModelText.Translate(string.Format(CultureInfo.InvariantCulture, NameI18NKeyFormat, EventID));
+        /// <summary>The event's name translated by <paramref name="model"/>'s translator (kept until <see cref="ResetCachedLocalizedStrings"/>).</summary>
+        public string GetLocalizedName(ModelContext model)
+        {
+            ArgumentNullException.ThrowIfNull(model);
+            return _localizedName ??= model.Translate(string.Format(CultureInfo.InvariantCulture, NameI18NKeyFormat, EventID));
+        }
 
-        public string GetLocalizedEndDateTime() =>
-            _localizedEndDateTime ??= ModelText.Translate(EndDateTimeI18NKey, EndDateTime.ToString(EndDateTimeFormat, CultureInfo.InvariantCulture));
+        /// <summary>The event's end text translated by <paramref name="model"/>'s translator (kept until <see cref="ResetCachedLocalizedStrings"/>).</summary>
+        public string GetLocalizedEndDateTime(ModelContext model)
+        {
+            ArgumentNullException.ThrowIfNull(model);
+            return _localizedEndDateTime ??= model.Translate(EndDateTimeI18NKey, EndDateTime.ToString(EndDateTimeFormat, CultureInfo.InvariantCulture));
+        }
 
         public void ResetCachedLocalizedStrings()
         {

@@ -13,56 +13,53 @@ public partial class Constants
 
     private bool _sceneUnloadHooked;
 
-    /// <summary>The registry if it was built, without trying to build it (model code reads through this).</summary>
-    internal static Constants? Loaded => ModelContext.OfCurrentHost().Instance;
+    private ModelContext? _hookedContext;
 
     /// <summary>
-    /// The registry as <see cref="Instance"/> gives it, except that before the bundles are loaded it gives
-    /// none without logging: the menu is built, and reads its settings, before the bundles arrive.
+    /// The registry of <paramref name="context"/>'s host. The first read after the bundles are loaded
+    /// builds it from the items bundle; before that, or when the file is missing or unreadable, it logs
+    /// and gives none (a failure is never cached).
     /// </summary>
-    public static Constants? InstanceOnceLoaded =>
-        ModelContext.OfCurrentHost() is { Instance: null, IsAllBundlesLoaded: false } ? null : Instance;
-
-    /// <summary>
-    /// The registry. The first read after the bundles are loaded builds it from the items bundle;
-    /// before that, or when the file is missing or unreadable, it logs and gives none (a failure is
-    /// never cached). The setter replaces it.
-    /// </summary>
-    public static Constants? Instance
+    public static Constants? Of(ModelContext context)
     {
-        get
+        ArgumentNullException.ThrowIfNull(context);
+        if (context.Instance != null)
         {
-            ModelContext context = ModelContext.OfCurrentHost();
-            if (context.Instance != null)
-            {
-                return context.Instance;
-            }
-
-            if (!context.IsAllBundlesLoaded)
-            {
-                Log.Error("Asset Bundles not loaded");
-                return null;
-            }
-
-            string? text = context.BundleText(AssetRef.ItemsBundle, ConstantsPath);
-            if (text == null)
-            {
-                Log.Error("Doesn't find constants.js");
-                return null;
-            }
-
-            Constants? built = FromJSON(text, null, null);
-            if (built == null)
-            {
-                return null;
-            }
-
-            context.Instance = built;
-            built.InitializePayItems();
-            return built;
+            return context.Instance;
         }
 
-        set => ModelContext.OfCurrentHost().Instance = value;
+        if (!context.IsAllBundlesLoaded)
+        {
+            Log.Error("Asset Bundles not loaded");
+            return null;
+        }
+
+        string? text = context.BundleText(AssetRef.ItemsBundle, ConstantsPath);
+        if (text == null)
+        {
+            Log.Error("Doesn't find constants.js");
+            return null;
+        }
+
+        Constants? built = Build(context, text, null, null);
+        if (built == null)
+        {
+            return null;
+        }
+
+        context.Instance = built;
+        built.InitializePayItems();
+        return built;
+    }
+
+    /// <summary>
+    /// The registry as <see cref="Of"/> gives it, except that before the bundles are loaded it gives
+    /// none without logging: the menu is built, and reads its settings, before the bundles arrive.
+    /// </summary>
+    public static Constants? OnceLoadedOf(ModelContext context)
+    {
+        ArgumentNullException.ThrowIfNull(context);
+        return context is { Instance: null, IsAllBundlesLoaded: false } ? null : Of(context);
     }
 
     /// <summary>
@@ -70,7 +67,14 @@ public partial class Constants
     /// read from its bundle file). A text that cannot be read, or that holds an unusable tile weight
     /// table, logs one error and gives none.
     /// </summary>
-    public static Constants? FromJSON(string constJson, string? itemsPivotsJson, string? perksPivotsJson)
+    public static Constants? FromJSON(ModelContext context, string constJson, string? itemsPivotsJson, string? perksPivotsJson)
+    {
+        ArgumentNullException.ThrowIfNull(context);
+        return Build(context, constJson, itemsPivotsJson, perksPivotsJson);
+    }
+
+    // A none context (the static name's callers) reads the bundles of the calling code's host.
+    private static Constants? Build(ModelContext? context, string constJson, string? itemsPivotsJson, string? perksPivotsJson)
     {
         Constants? result;
         try
@@ -96,26 +100,26 @@ public partial class Constants
             return null;
         }
 
-        result.InitializeOverlayItemProperties(itemsPivotsJson);
-        result.InitializePerkAnimationsPivots(perksPivotsJson);
-        result.HookSceneUnload();
+        result.InitializeOverlayItemProperties(context, itemsPivotsJson);
+        result.InitializePerkAnimationsPivots(context, perksPivotsJson);
+        result.HookSceneUnload(context ?? CallersContext);
         return result;
     }
 
     /// <summary>
-    /// Replaces the catalogue of the current registry by "Items/AllItems.json" of the items bundle
-    /// (kept when the file is missing). An unreadable catalogue logs one error, drops the registry so
-    /// the session offers its retry, and gives false.
+    /// Replaces the catalogue of the registry of <paramref name="context"/>'s host by "Items/AllItems.json"
+    /// of the items bundle (kept when the file is missing). An unreadable catalogue logs one error, drops the
+    /// registry so the session offers its retry, and gives false.
     /// </summary>
-    public static bool LoadFromBundle()
+    public static bool LoadFromBundle(ModelContext context)
     {
-        Constants? instance = Instance;
+        Constants? instance = Of(context);
         if (instance == null)
         {
             return false;
         }
 
-        string? text = ModelContext.OfCurrentHost().BundleText(AssetRef.ItemsBundle, AllItemsPath);
+        string? text = context.BundleText(AssetRef.ItemsBundle, AllItemsPath);
         if (text == null)
         {
             return true;
@@ -123,7 +127,7 @@ public partial class Constants
 
         if (!instance.LoadCatalogueFromJSON(text))
         {
-            ModelContext.OfCurrentHost().Instance = null;
+            context.Instance = null;
             return false;
         }
 
@@ -227,10 +231,10 @@ public partial class Constants
         }
     }
 
-    /// <summary>Loads the clothes anchors from the text, or from "Items/pivots.json" when none is given.</summary>
-    public void InitializeOverlayItemProperties(string? json)
+    /// <summary>Loads the clothes anchors from the text, or from "Items/pivots.json" of <paramref name="context"/>'s bundles when none is given (none: the calling code's host).</summary>
+    public void InitializeOverlayItemProperties(ModelContext? context, string? json)
     {
-        OverlayItemPropertiesDictionary = ReadAnchors(json, AssetRef.ItemsBundle, ItemsPivotsPath) ?? OverlayItemPropertiesDictionary;
+        OverlayItemPropertiesDictionary = ReadAnchors(context, json, AssetRef.ItemsBundle, ItemsPivotsPath) ?? OverlayItemPropertiesDictionary;
 
         // Said here, where the content is at fault; the figure then places those parts at (0, 0).
         var missing = OverlayItemProperties.MissingFigureAnchors(OverlayItemPropertiesDictionary);
@@ -246,9 +250,9 @@ public partial class Constants
         }
     }
 
-    /// <summary>Loads the perk animation anchors from the text, or from "Animations/Perks/pivots.json" when none is given.</summary>
-    public void InitializePerkAnimationsPivots(string? json) =>
-        OverlayPerkPropertiesDictionary = ReadAnchors(json, AssetRef.AnimationsBundle, PerksPivotsPath) ?? OverlayPerkPropertiesDictionary;
+    /// <summary>Loads the perk animation anchors from the text, or from "Animations/Perks/pivots.json" of <paramref name="context"/>'s bundles when none is given (none: the calling code's host).</summary>
+    public void InitializePerkAnimationsPivots(ModelContext? context, string? json) =>
+        OverlayPerkPropertiesDictionary = ReadAnchors(context, json, AssetRef.AnimationsBundle, PerksPivotsPath) ?? OverlayPerkPropertiesDictionary;
 
     /// <summary>A tile weight table that board generation can use: null when fine, else what is wrong.</summary>
     internal static string? ValidateTileWeights(Dictionary<TileType, int>? weights)
@@ -283,9 +287,9 @@ public partial class Constants
         return sum > int.MaxValue ? "MatchThreeElementsProbabilities weights add up beyond 32 bits" : null;
     }
 
-    private static Dictionary<string, OverlayItemProperties>? ReadAnchors(string? json, string bundle, string path)
+    private static Dictionary<string, OverlayItemProperties>? ReadAnchors(ModelContext? context, string? json, string bundle, string path)
     {
-        json ??= ModelContext.OfCurrentHost().BundleText(bundle, path);
+        json ??= (context ?? CallersContext).BundleText(bundle, path);
         if (json == null)
         {
             Log.Error("Doesn't find pivots.js");
@@ -303,18 +307,22 @@ public partial class Constants
         }
     }
 
-    private void HookSceneUnload()
+    private void HookSceneUnload(ModelContext context)
     {
         if (!_sceneUnloadHooked)
         {
             _sceneUnloadHooked = true;
-            SceneNotices.SceneUnloaded += OnSceneUnloaded;
+            _hookedContext = context;
+            context.SceneUnloaded += OnSceneUnloaded;
         }
     }
 
     private void OnSceneUnloaded(string sceneName)
     {
-        SceneNotices.SceneUnloaded -= OnSceneUnloaded;
-        RemoveAllEventsListeners();
+        if (_hookedContext is { } context)
+        {
+            context.SceneUnloaded -= OnSceneUnloaded;
+            context.ClearAllSetupForPvpCompleted();
+        }
     }
 }

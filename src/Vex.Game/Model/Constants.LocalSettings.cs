@@ -4,7 +4,8 @@ using Vex.Game.Model.Storage;
 namespace Vex.Game.Model;
 
 // The local settings: one preference entry per value, read and written straight through (nothing
-// cached). The key of a setting is the name of its LocalSettingsProperty value. Login tokens are
+// cached). The static names serve the host running the calling code; the context-taking forms serve
+// the host whose context they are handed. The key of a setting is the name of its LocalSettingsProperty value. Login tokens are
 // stored encrypted and never logged.
 public partial class Constants
 {
@@ -16,24 +17,15 @@ public partial class Constants
 
     public static int SoundsOn
     {
-        get => GetInt(LocalSettingsProperty.Sounds, 0);
+        get => SoundsOnOf(CallersContext);
         set => SetInt(LocalSettingsProperty.Sounds, value);
     }
 
     /// <summary>The game language; the first read on a fresh device chooses it from the device language.</summary>
     public static LanguageTypes GameLanguage
     {
-        get
-        {
-            if (LanguageWasSetup == 0)
-            {
-                InitializeLanguage();
-            }
-
-            return (LanguageTypes)GetInt(LocalSettingsProperty.Language, (int)LanguageTypes.English);
-        }
-
-        set => SetInt(LocalSettingsProperty.Language, (int)value);
+        get => GameLanguageOf(CallersContext);
+        set => SetGameLanguage(CallersContext, value);
     }
 
     public static string LastUsername
@@ -178,38 +170,57 @@ public partial class Constants
     /// The internet check page: the address stored in the local settings when there is one, else the page of
     /// the web host that serves the content bundles (set when the app server's answer arrives); none before.
     /// </summary>
-    public static string? CheckInternetUrl
-    {
-        get
-        {
-            string stored = GetText(LocalSettingsProperty.CheckInternetUrl);
-            return stored.Length > 0 ? stored : ModelContext.OfCurrentHost().Session.CheckInternetUrl;
-        }
-    }
+    public static string? CheckInternetUrl => CheckInternetUrlOf(CallersContext);
 
     /// <summary>The device language (replaced by tests); the current UI culture by default.</summary>
     public static Func<CultureInfo> DeviceLanguage
     {
-        get => ModelContext.OfCurrentHost().DeviceLanguage;
-        set => ModelContext.OfCurrentHost().DeviceLanguage = value ?? (() => CultureInfo.CurrentUICulture);
+        get => CallersContext.DeviceLanguage;
+        set => CallersContext.DeviceLanguage = value ?? (() => CultureInfo.CurrentUICulture);
     }
 
     /// <summary>Fixes the language once from the device: Russian for Belarusian, Russian and Ukrainian, English otherwise.</summary>
-    public static void InitializeLanguage()
+    public static void InitializeLanguage() => InitializeLanguage(CallersContext);
+
+    /// <summary>The sounds setting (1 on) in the local settings of <paramref name="c"/>'s host.</summary>
+    internal static int SoundsOnOf(ModelContext c) => GetInt(c.Preferences, LocalSettingsProperty.Sounds, 0);
+
+    /// <summary>The game language of <paramref name="c"/>'s host; the first read on a fresh device chooses it from the device language.</summary>
+    internal static LanguageTypes GameLanguageOf(ModelContext c)
     {
-        if (LanguageWasSetup != 0)
+        if (GetInt(c.Preferences, LocalSettingsProperty.LanguageWasSetup, 0) == 0)
+        {
+            InitializeLanguage(c);
+        }
+
+        return (LanguageTypes)GetInt(c.Preferences, LocalSettingsProperty.Language, (int)LanguageTypes.English);
+    }
+
+    /// <summary>Stores the game language of <paramref name="c"/>'s host.</summary>
+    internal static void SetGameLanguage(ModelContext c, LanguageTypes value) => c.Preferences.SetInt(Key(LocalSettingsProperty.Language), (int)value);
+
+    /// <summary>The internet check page of <paramref name="c"/>'s host (see <see cref="CheckInternetUrl"/>).</summary>
+    internal static string? CheckInternetUrlOf(ModelContext c)
+    {
+        string stored = GetText(c.Preferences, LocalSettingsProperty.CheckInternetUrl);
+        return stored.Length > 0 ? stored : c.Session.CheckInternetUrl;
+    }
+
+    private static void InitializeLanguage(ModelContext c)
+    {
+        if (GetInt(c.Preferences, LocalSettingsProperty.LanguageWasSetup, 0) != 0)
         {
             return;
         }
 
-        CultureInfo device = DeviceLanguage();
+        CultureInfo device = c.DeviceLanguage();
         Log.Debug("InitializeLanguage: Current Language is " + device.EnglishName);
         string language = device.TwoLetterISOLanguageName;
-        GameLanguage = language is "be" or "ru" or "uk" ? LanguageTypes.Russian : LanguageTypes.English;
-        LanguageWasSetup = 1;
+        SetGameLanguage(c, language is "be" or "ru" or "uk" ? LanguageTypes.Russian : LanguageTypes.English);
+        c.Preferences.SetInt(Key(LocalSettingsProperty.LanguageWasSetup), 1);
     }
 
-    private static IPreferenceStore Store => ModelContext.OfCurrentHost().Preferences;
+    private static IPreferenceStore Store => CallersContext.Preferences;
 
     // The names once (by value): the sound settings are read for every sound a battle plays.
     private static readonly string?[] KeyNames = MakeKeyNames();
@@ -227,7 +238,9 @@ public partial class Constants
         return names;
     }
 
-    private static int GetInt(LocalSettingsProperty p, int absent) => Store.HasKey(Key(p)) ? Store.GetInt(Key(p), absent) : absent;
+    private static int GetInt(LocalSettingsProperty p, int absent) => GetInt(Store, p, absent);
+
+    private static int GetInt(IPreferenceStore store, LocalSettingsProperty p, int absent) => store.HasKey(Key(p)) ? store.GetInt(Key(p), absent) : absent;
 
     private static void SetInt(LocalSettingsProperty p, int value) => Store.SetInt(Key(p), value);
 
@@ -235,14 +248,16 @@ public partial class Constants
 
     private static void SetFlag(LocalSettingsProperty p, bool value) => Store.SetInt(Key(p), value ? 1 : 0);
 
-    private static string GetText(LocalSettingsProperty p) => Store.HasKey(Key(p)) ? Store.GetString(Key(p), string.Empty) : string.Empty;
+    private static string GetText(LocalSettingsProperty p) => GetText(Store, p);
+
+    private static string GetText(IPreferenceStore store, LocalSettingsProperty p) => store.HasKey(Key(p)) ? store.GetString(Key(p), string.Empty) : string.Empty;
 
     private static void SetText(LocalSettingsProperty p, string? value) => Store.SetString(Key(p), value ?? string.Empty);
 
     private static string GetToken(LocalSettingsProperty p)
     {
         string stored = GetText(p);
-        string? token = ModelContext.OfCurrentHost().TokenProtector.Unprotect(stored);
+        string? token = CallersContext.TokenProtector.Unprotect(stored);
         if (token == null)
         {
             Log.Warning(Key(p) + " cannot be decrypted and reads as empty");
@@ -253,7 +268,7 @@ public partial class Constants
     }
 
     private static void SetToken(LocalSettingsProperty p, string? value) =>
-        SetText(p, ModelContext.OfCurrentHost().TokenProtector.Protect(value ?? string.Empty));
+        SetText(p, CallersContext.TokenProtector.Protect(value ?? string.Empty));
 
     // An empty stored text is an empty list (never one empty name).
     private static List<string> GetList(LocalSettingsProperty p)

@@ -89,140 +89,16 @@ public partial class Constants
 
     private static readonly ModelLogger Log = new(nameof(Constants));
 
-    /// <summary>Raised when the game server accepted the battle authentication. Kept per <see cref="ModelContext"/>.</summary>
-    public static event Action? AllSetupForPvpCompleted
-    {
-        add => ModelContext.OfCurrentHost().AllSetupForPvpCompleted += value;
-        remove => ModelContext.OfCurrentHost().AllSetupForPvpCompleted -= value;
-    }
-
-    public static bool ServerIsInMaintenance
-    {
-        get => ModelContext.OfCurrentHost().Session.ServerIsInMaintenance;
-        set => ModelContext.OfCurrentHost().Session.ServerIsInMaintenance = value;
-    }
-
-    /// <summary>The built-in app-server address (a deployment setting; empty until configured).</summary>
-    public static string AppServerHost
-    {
-        get => ModelContext.OfCurrentHost().Session.AppServerHost;
-        set => ModelContext.OfCurrentHost().Session.AppServerHost = value;
-    }
-
-    public static string? SharePictureFullPath
-    {
-        get => ModelContext.OfCurrentHost().Session.SharePictureFullPath;
-        set => ModelContext.OfCurrentHost().Session.SharePictureFullPath = value;
-    }
-
-    public static bool FirstRun
-    {
-        get => ModelContext.OfCurrentHost().Session.FirstRun;
-        set => ModelContext.OfCurrentHost().Session.FirstRun = value;
-    }
-
-    public static bool IsGooglePlayInitialized
-    {
-        get => ModelContext.OfCurrentHost().Session.IsGooglePlayInitialized;
-        set => ModelContext.OfCurrentHost().Session.IsGooglePlayInitialized = value;
-    }
-
-    public static string GameMarketUrl
-    {
-        get => ModelContext.OfCurrentHost().Session.GameMarketUrl;
-        set => ModelContext.OfCurrentHost().Session.GameMarketUrl = value;
-    }
-
-    public static string VKGroupUrl
-    {
-        get => ModelContext.OfCurrentHost().Session.VKGroupUrl;
-        set => ModelContext.OfCurrentHost().Session.VKGroupUrl = value;
-    }
-
-    public static string VKGamesGroupUrl
-    {
-        get => ModelContext.OfCurrentHost().Session.VKGamesGroupUrl;
-        set => ModelContext.OfCurrentHost().Session.VKGamesGroupUrl = value;
-    }
-
-    public static string FacebookGroupUrl
-    {
-        get => ModelContext.OfCurrentHost().Session.FacebookGroupUrl;
-        set => ModelContext.OfCurrentHost().Session.FacebookGroupUrl = value;
-    }
-
-    public static string InstagramPageUrl
-    {
-        get => ModelContext.OfCurrentHost().Session.InstagramPageUrl;
-        set => ModelContext.OfCurrentHost().Session.InstagramPageUrl = value;
-    }
-
-    public static string TwitterPageUrl
-    {
-        get => ModelContext.OfCurrentHost().Session.TwitterPageUrl;
-        set => ModelContext.OfCurrentHost().Session.TwitterPageUrl = value;
-    }
-
-    public static string AdAppId
-    {
-        get => ModelContext.OfCurrentHost().Session.AdAppId;
-        set => ModelContext.OfCurrentHost().Session.AdAppId = value;
-    }
-
-    public static string AdOpenChestVideoId
-    {
-        get => ModelContext.OfCurrentHost().Session.AdOpenChestVideoId;
-        set => ModelContext.OfCurrentHost().Session.AdOpenChestVideoId = value;
-    }
-
-    public static string AdDailyRewardVideoId
-    {
-        get => ModelContext.OfCurrentHost().Session.AdDailyRewardVideoId;
-        set => ModelContext.OfCurrentHost().Session.AdDailyRewardVideoId = value;
-    }
-
-    public static bool ScreenshotMode
-    {
-        get => ModelContext.OfCurrentHost().Session.ScreenshotMode;
-        set => ModelContext.OfCurrentHost().Session.ScreenshotMode = value;
-    }
-
-    public static int CurrentGameMapId
-    {
-        get => ModelContext.OfCurrentHost().Session.CurrentGameMapId;
-        set => ModelContext.OfCurrentHost().Session.CurrentGameMapId = value;
-    }
-
-    /// <summary>Whether every content bundle is loaded (set once by the session).</summary>
-    public static bool IsAllBundlesLoaded
-    {
-        get => ModelContext.OfCurrentHost().IsAllBundlesLoaded;
-        set => ModelContext.OfCurrentHost().IsAllBundlesLoaded = value;
-    }
-
-    /// <summary>The server clock difference in 100 ns ticks; <see cref="DiffTimeWithServer"/> follows it.</summary>
-    public static long DiffTicksWithServer
-    {
-        get => ModelContext.OfCurrentHost().DiffTicksWithServer;
-        set => ModelContext.OfCurrentHost().DiffTicksWithServer = value;
-    }
-
-    public static TimeSpan DiffTimeWithServer => TimeSpan.FromTicks(DiffTicksWithServer);
-
     /// <summary>
-    /// The game clock: device UTC + the configured offset (3 hours without a configuration) + the
-    /// server difference. Day boundaries, VIP, energy timers and cool-downs all use it.
+    /// The game clock of <paramref name="context"/>'s host: device UTC + the configured offset (3 hours
+    /// without a configuration) + the server difference. Day boundaries, VIP, energy timers and
+    /// cool-downs all use it.
     /// </summary>
-    public static DateTime GetCurrentDateTime()
+    public static DateTime GetCurrentDateTime(ModelContext context)
     {
-        ModelContext context = ModelContext.OfCurrentHost();
+        ArgumentNullException.ThrowIfNull(context);
         TimeSpan offset = context.Instance?.DefaultMoscowOffsetFromUtc ?? TimeSpan.FromHours(3);
         DateTime now = context.UtcNow() + offset + TimeSpan.FromTicks(context.DiffTicksWithServer);
         return DateTime.SpecifyKind(now, DateTimeKind.Unspecified);
     }
-
-    public static void OnAllSetupForPvpCompleted() => ModelContext.OfCurrentHost().RaiseAllSetupForPvpCompleted();
-
-    /// <summary>Unsubscribes every listener of <see cref="AllSetupForPvpCompleted"/>.</summary>
-    public static void RemoveAllEventsListeners() => ModelContext.OfCurrentHost().ClearAllSetupForPvpCompleted();
 }

@@ -9,7 +9,7 @@ namespace Vex.Game.Model;
 /// by <see cref="JsonItemConverter"/>; <see cref="ItemType"/> itself is fixed by the class.
 /// Catalogue items never change after the catalogue is read.
 /// </summary>
-public abstract class Item
+public abstract partial class Item
 {
     private static readonly ModelLogger Log = new(nameof(Item));
 
@@ -45,8 +45,12 @@ public abstract class Item
     /// <summary>Coins paid for selling the item at <paramref name="currentLevel"/>.</summary>
     public abstract int GetSellCost(int currentLevel);
 
-    /// <summary>The translation of <see cref="ItemUniqueID"/>.</summary>
-    public virtual string GetLocalizedItemName() => ModelText.Translate(ItemUniqueID);
+    /// <summary>The translation of <see cref="ItemUniqueID"/> by <paramref name="model"/>'s translator.</summary>
+    public virtual string GetLocalizedItemName(ModelContext model)
+    {
+        ArgumentNullException.ThrowIfNull(model);
+        return model.Translate(ItemUniqueID);
+    }
 
     /// <summary>The item's picture, "Items/{ItemType}/{ItemUniqueID}.png" in the items bundle.</summary>
     public virtual AssetRef GetItemSprite() => GetItemSprite(ItemType, ItemUniqueID);

@@ -28,8 +28,8 @@ public sealed partial class LogSaverAndSender
                 continue;
             }
 
-            PlayerCharacter? local = Constants.Loaded?.LocalPlayerCharacter;
-            string text = Constants.IsAllBundlesLoaded && local != null
+            PlayerCharacter? local = Model?.Instance?.LocalPlayerCharacter;
+            string text = Model is { IsAllBundlesLoaded: true } && local != null
                 ? string.Format(CultureInfo.InvariantCulture, MessageLogSendingCoroutine1, local.PlayerCharacterID, AppVersion.Text)
                 : string.Format(CultureInfo.InvariantCulture, MessageLogSendingCoroutine2, AppVersion.Text);
             sendMail(MailSettings.SenderAddress, MailSettings.Password, MailSettings.ReceiverAddress, text, text, Saver.GetFullPathToFile(name));

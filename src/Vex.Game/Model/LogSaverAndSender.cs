@@ -58,6 +58,13 @@ public sealed partial class LogSaverAndSender : Component
     /// <summary>Where errors and warnings go at once (the session's log event packet); nothing by default.</summary>
     public ILogEventSender? EventSender { get; set; }
 
+    /// <summary>
+    /// The model context whose registry limits the stack traces sent: the owner's host's, taken when the
+    /// component is created (messages arrive on any thread, where no host can be looked up). A detached
+    /// saver is handed one; without one the default limit holds.
+    /// </summary>
+    public ModelContext? Model { get; set; }
+
     /// <summary>The local clock of the entries and file names (replaced by tests).</summary>
     public TimeProvider Clock { get; set; } = TimeProvider.System;
 
@@ -83,7 +90,7 @@ public sealed partial class LogSaverAndSender : Component
         };
         if (priority.HasValue && !_sendingToServer && EventSender != null)
         {
-            int limit = Constants.IsAllBundlesLoaded ? Constants.Loaded?.MaximumStackTraceLength ?? 160 : 160;
+            int limit = Model is { IsAllBundlesLoaded: true } model ? model.Instance?.MaximumStackTraceLength ?? 160 : 160;
             int keep = Math.Max(0, Math.Min(stackTrace.Length - 1, limit));
             string text = string.Format(CultureInfo.InvariantCulture, LogStrFormat, condition, stackTrace[..keep]);
 
@@ -187,13 +194,25 @@ public sealed partial class LogSaverAndSender : Component
         _logSendingCoroutineInstance = StartRoutine(MailRoutine());
     }
 
+    protected override void OnCreated() => Model ??= ModelContext.Of(Host);
+
     protected override void OnEnabled()
     {
         DeleteOldData();
-        ConsoleLog.MessageReceived += LogCallback;
+        ConsoleLog.MessageReceived += OnConsoleMessage;
     }
 
-    protected override void OnDisabled() => ConsoleLog.MessageReceived -= LogCallback;
+    protected override void OnDisabled() => ConsoleLog.MessageReceived -= OnConsoleMessage;
+
+    // The console log is the process's: a line is this host's when it is delivered on this host's
+    // main thread (where its own lines, and those of its other threads, arrive).
+    private void OnConsoleMessage(string condition, string stackTrace, LogType type)
+    {
+        if (Host.IsOnMainThread)
+        {
+            LogCallback(condition, stackTrace, type);
+        }
+    }
 
     protected override void OnFrame()
     {

@@ -43,6 +43,9 @@ public sealed class ModelContext
     /// <summary>Translates a key with positional arguments; by default "key|arg|arg". The localisation sets it.</summary>
     public Func<string, object[], string> Translator { get; set; } = ModelText.DefaultTranslate;
 
+    /// <summary>Translates a key with positional arguments through <see cref="Translator"/>.</summary>
+    public string Translate(string key, params object[] args) => Translator(key, args);
+
     /// <summary>Plays a sound effect by name; silent by default. The sound-effect player sets it.</summary>
     public Action<string> SoundPlayer { get; set; } = _ => { };
 

@@ -28,11 +28,12 @@ public sealed partial class Perk
 
     public List<int> GetAllValues(int currentLevel) => [.. GetAllValuesDictionary(currentLevel).Values];
 
-    /// <summary>The translation of "{unique id}_description" with the level's values.</summary>
-    public string GetLocalizedDescription(int itemLevel)
+    /// <summary>The translation of "{unique id}_description" with the level's values, by <paramref name="model"/>'s translator.</summary>
+    public string GetLocalizedDescription(ModelContext model, int itemLevel)
     {
+        ArgumentNullException.ThrowIfNull(model);
         List<int> values = GetAllValues(itemLevel);
-        return ModelText.Translate(ItemUniqueID + DescriptionSuffix, WithEmptyTail(values.ConvertAll(v => (object)v.ToString(CultureInfo.InvariantCulture))));
+        return model.Translate(ItemUniqueID + DescriptionSuffix, WithEmptyTail(values.ConvertAll(v => (object)v.ToString(CultureInfo.InvariantCulture))));
     }
 
     /// <summary>
@@ -67,8 +68,9 @@ public sealed partial class Perk
         PvpPlayer.GetDamageByPercents(fromCharacter, GetLevelValue(level, action), 1, true);
 
     /// <summary>The card text shown in battle: percent values as absolute numbers, bonused weapon damage highlighted.</summary>
-    public string GetLocalizedAbsoluteDescription(int itemLevel, PvpPlayer fromCharacter, PvpPlayer toCharacter)
+    public string GetLocalizedAbsoluteDescription(ModelContext model, int itemLevel, PvpPlayer fromCharacter, PvpPlayer toCharacter)
     {
+        ArgumentNullException.ThrowIfNull(model);
         Dictionary<PerkAction, int> values = LevelActions(itemLevel);
         bool anyPercent = false;
         foreach (PerkAction a in values.Keys)
@@ -78,7 +80,7 @@ public sealed partial class Perk
 
         if (!anyPercent)
         {
-            return GetLocalizedDescription(itemLevel);
+            return GetLocalizedDescription(model, itemLevel);
         }
 
         var texts = new List<object>();
@@ -102,7 +104,7 @@ public sealed partial class Perk
             texts.Add(text);
         }
 
-        return ModelText.Translate(ItemUniqueID + AbsoluteDescriptionSuffix, WithEmptyTail(texts));
+        return model.Translate(ItemUniqueID + AbsoluteDescriptionSuffix, WithEmptyTail(texts));
     }
 
     private static object[] WithEmptyTail(List<object> args)

@@ -200,12 +200,4 @@ public sealed partial class Perk
             ModelContext.OfCurrentHost().PerkBattleValueTypeShow?.Invoke(this, player, type, amount);
         }
     }
-
-    /// <summary>Removes every subscriber of the two card-level events (the battle scene unhooks on unload).</summary>
-    public static void RemoveAllEventsListeners()
-    {
-        var model = ModelContext.OfCurrentHost();
-        model.PerkAnimationNeedToShow = null;
-        model.PerkBattleValueTypeShow = null;
-    }
 }

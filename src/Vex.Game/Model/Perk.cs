@@ -37,23 +37,6 @@ public sealed partial class Perk : Item
     {
     }
 
-    /// <summary>
-    /// Asks the battle view to play the card's animation on a player (perk, player, override flag).
-    /// One subscriber list for all cards; main thread.
-    /// </summary>
-    public static event Action<Perk, Vex.Game.Model.PvpPlayer, bool>? AnimationNeedToShow
-    {
-        add => ModelContext.OfCurrentHost().PerkAnimationNeedToShow += value;
-        remove => ModelContext.OfCurrentHost().PerkAnimationNeedToShow -= value;
-    }
-
-    /// <summary>Asks the battle view to show a floating value on a player (perk, player, kind, amount).</summary>
-    public static event Action<Perk, Vex.Game.Model.PvpPlayer, Vex.Game.Model.BattleValueType, int>? BattleValueTypeShow
-    {
-        add => ModelContext.OfCurrentHost().PerkBattleValueTypeShow += value;
-        remove => ModelContext.OfCurrentHost().PerkBattleValueTypeShow -= value;
-    }
-
     [JsonIgnore]
     public PerkType PerkType => (PerkType)SubTypeID;
 

@@ -10,13 +10,6 @@ public partial class PlayerCharacter
     /// <summary>The ids of the perks every new character starts with, in battle-set order.</summary>
     public static readonly IReadOnlyList<int> BeginnerPerkIds = [3, 5, 6, 8, 9, 10, 11, 12, 13, 15, 137, 138];
 
-    /// <summary>Raised by the session before every scene change it starts (its scene-change notice).</summary>
-    public static event Action<string>? BeforeSceneChanging
-    {
-        add => ModelContext.OfCurrentHost().BeforeSceneChanging += value;
-        remove => ModelContext.OfCurrentHost().BeforeSceneChanging -= value;
-    }
-
     /// <summary>
     /// False when today's chest was taken; otherwise whether today's wins reach the VIP or non-VIP
     /// minimum. Written with the character, ignored when read.
@@ -44,9 +37,6 @@ public partial class PlayerCharacter
 
     [JsonIgnore]
     public bool CanMakeFreeIdChange => GetVipStatus() && !IdChanged;
-
-    /// <summary>Raises the session's scene-change notice (the session calls it before loading a scene).</summary>
-    public static void RaiseBeforeSceneChanging(string newSceneName) => ModelContext.OfCurrentHost().BeforeSceneChanging?.Invoke(newSceneName);
 
     /// <summary>A beginner character with the defaults, the beginner perks and its handlers.</summary>
     public static PlayerCharacter GenerateEmptyPlayerCharacter(string nickname, string customId)
@@ -163,6 +153,8 @@ public partial class PlayerCharacter
         LevelExperience.CurrentValueChanged -= LevelExperienceOnCurrentValueChanged;
         NicknameChanged = null;
         RankChanged = null;
+        _nickname.UnbindValueChanged();
+        _rank.UnbindValueChanged();
     }
 
     /// <summary>Runs the rank rule again for the current experience.</summary>

@@ -1,4 +1,5 @@
 using Newtonsoft.Json;
+using Vex.Engine.Core;
 using Vex.Game.Model.Logging;
 
 namespace Vex.Game.Model;
@@ -11,6 +12,13 @@ namespace Vex.Game.Model;
 public partial class PlayerCharacter
 {
     private static readonly ModelLogger Log = new(nameof(PlayerCharacter));
+
+    // The values the profile views show, observable: a view binds once and sees every real change.
+    private readonly Bindable<string?> _nickname = new();
+    private readonly Bindable<string?> _customId = new();
+    private readonly Bindable<int?> _backgroundId = new();
+    private readonly Bindable<DateTime?> _vipEndDateTime = new();
+    private readonly Bindable<RankProperies> _rank = new(new RankProperies(1, 0, 0, 0));
 
     /// <summary>A character with the defaults of the current configuration.</summary>
     public PlayerCharacter()
@@ -60,7 +68,15 @@ public partial class PlayerCharacter
     /// <summary>Login token for the next automatic login; never logged.</summary>
     public string? AuthToken { get; set; }
 
-    public string? CustomID { get; set; }
+    public string? CustomID
+    {
+        get => _customId.Value;
+        set => _customId.Value = value;
+    }
+
+    /// <summary><see cref="CustomID"/> as a read-only observable (raised on every real change of the value).</summary>
+    [JsonIgnore]
+    public IReadOnlyBindable<string?> BindableCustomID => _customId.AsReadOnly();
 
     public PlayerEnergy Energy { get; set; }
 
@@ -76,7 +92,15 @@ public partial class PlayerCharacter
 
     public DateTime LastTimeWhenEnergyIncreased { get; set; }
 
-    public DateTime? VIPEndDateTime { get; set; }
+    public DateTime? VIPEndDateTime
+    {
+        get => _vipEndDateTime.Value;
+        set => _vipEndDateTime.Value = value;
+    }
+
+    /// <summary><see cref="VIPEndDateTime"/> as a read-only observable (a purchase or a sync moves the VIP end).</summary>
+    [JsonIgnore]
+    public IReadOnlyBindable<DateTime?> BindableVIPEndDateTime => _vipEndDateTime.AsReadOnly();
 
     public int LoginsComboDays { get; set; }
 
@@ -109,13 +133,37 @@ public partial class PlayerCharacter
 
     public DateTime CreatedDate { get; set; }
 
-    public string? Nickname { get; set; }
+    public string? Nickname
+    {
+        get => _nickname.Value;
+        set => _nickname.Value = value;
+    }
+
+    /// <summary><see cref="Nickname"/> as a read-only observable (raised on every real change of the value).</summary>
+    [JsonIgnore]
+    public IReadOnlyBindable<string?> BindableNickname => _nickname.AsReadOnly();
 
     /// <summary>The current rank record; reading JSON replaces it (the default is the configuration's own record).</summary>
     [JsonProperty(ObjectCreationHandling = ObjectCreationHandling.Replace)]
-    public RankProperies Rank { get; set; }
+    public RankProperies Rank
+    {
+        get => _rank.Value;
+        set => _rank.Value = value;
+    }
 
-    public int? BackgroundID { get; set; }
+    /// <summary><see cref="Rank"/> as a read-only observable (raised whenever another rank record is set).</summary>
+    [JsonIgnore]
+    public IReadOnlyBindable<RankProperies> BindableRank => _rank.AsReadOnly();
+
+    public int? BackgroundID
+    {
+        get => _backgroundId.Value;
+        set => _backgroundId.Value = value;
+    }
+
+    /// <summary><see cref="BackgroundID"/> as a read-only observable (raised on every real change of the value).</summary>
+    [JsonIgnore]
+    public IReadOnlyBindable<int?> BindableBackgroundID => _backgroundId.AsReadOnly();
 
     public SimpleField LevelExperience { get; set; }
 

@@ -79,9 +79,10 @@ public partial class PlayerInventory
         return piItem;
     }
 
-    /// <summary>Equips a weapon or clothes element of the inventory (status 0), replacing the one of its slot.</summary>
-    public void EquipItem(PlayerInventoryItem item, bool sendNetworkRequest, Vex.Framework.Messaging.Transport.IClientSocket? connection)
+    /// <summary>Equips a weapon or clothes element of the inventory (status 0), replacing the one of its slot; a request goes through <paramref name="model"/>'s sender.</summary>
+    public void EquipItem(ModelContext model, PlayerInventoryItem item, bool sendNetworkRequest, Vex.Framework.Messaging.Transport.IClientSocket? connection)
     {
+        ArgumentNullException.ThrowIfNull(model);
         if (!ContainsItem(item))
         {
             return;
@@ -90,7 +91,7 @@ public partial class PlayerInventory
         item.EquipStatus = 0;
         if (sendNetworkRequest)
         {
-            InventoryRequests.OfCurrentHost().SendChangeEquipStatusRequest(item, 0, connection);
+            model.InventoryRequests.SendChangeEquipStatusRequest(item, 0, connection);
         }
 
         switch (item.ItemReference)
@@ -111,9 +112,10 @@ public partial class PlayerInventory
         }
     }
 
-    /// <summary>Puts a perk at a battle position; the perk standing there is unequipped locally.</summary>
-    public void EquipPerk(PlayerInventoryItem item, int newIndexInBattleCollection, bool sendNetworkRequest, Vex.Framework.Messaging.Transport.IClientSocket? connection)
+    /// <summary>Puts a perk at a battle position; the perk standing there is unequipped locally. Requests go through <paramref name="model"/>'s sender.</summary>
+    public void EquipPerk(ModelContext model, PlayerInventoryItem item, int newIndexInBattleCollection, bool sendNetworkRequest, Vex.Framework.Messaging.Transport.IClientSocket? connection)
     {
+        ArgumentNullException.ThrowIfNull(model);
         if (!ContainsItem(item))
         {
             Log.Error("Tried to equip perk that is not in inventory");
@@ -124,20 +126,21 @@ public partial class PlayerInventory
         {
             if (!ReferenceEquals(other, item) && other.EquipStatus == newIndexInBattleCollection)
             {
-                UnequipItem(other, true, connection);
+                UnequipItem(model, other, true, connection);
             }
         }
 
         item.EquipStatus = newIndexInBattleCollection;
         if (sendNetworkRequest)
         {
-            InventoryRequests.OfCurrentHost().SendChangeEquipStatusRequest(item, newIndexInBattleCollection, connection);
+            model.InventoryRequests.SendChangeEquipStatusRequest(item, newIndexInBattleCollection, connection);
         }
     }
 
-    /// <summary>Takes an equipped item off (status -1); clothes and weapons update the outfit and the weapon.</summary>
-    public void UnequipItem(PlayerInventoryItem item, bool sendToTheServer, Vex.Framework.Messaging.Transport.IClientSocket? connection)
+    /// <summary>Takes an equipped item off (status -1); clothes and weapons update the outfit and the weapon. A request goes through <paramref name="model"/>'s sender.</summary>
+    public void UnequipItem(ModelContext model, PlayerInventoryItem item, bool sendToTheServer, Vex.Framework.Messaging.Transport.IClientSocket? connection)
     {
+        ArgumentNullException.ThrowIfNull(model);
         if (!ContainsItem(item) || item.EquipStatus < 0)
         {
             return;
@@ -149,7 +152,7 @@ public partial class PlayerInventory
             case ClothesElement element:
                 if (sendToTheServer)
                 {
-                    InventoryRequests.OfCurrentHost().SendChangeEquipStatusRequest(item, -1, connection);
+                    model.InventoryRequests.SendChangeEquipStatusRequest(item, -1, connection);
                 }
 
                 PlayerClothes.UnequipClothesElement(element.ClothesElementType);
@@ -158,7 +161,7 @@ public partial class PlayerInventory
             case Weapon:
                 if (sendToTheServer)
                 {
-                    InventoryRequests.OfCurrentHost().SendChangeEquipStatusRequest(item, -1, connection);
+                    model.InventoryRequests.SendChangeEquipStatusRequest(item, -1, connection);
                 }
 
                 PlayerWeapon = null;
@@ -167,9 +170,10 @@ public partial class PlayerInventory
         }
     }
 
-    /// <summary>Equips or unequips with a request and the matching sound.</summary>
-    public void ToggleItemEquip(PlayerInventoryItem item, Vex.Framework.Messaging.Transport.IClientSocket? connection)
+    /// <summary>Equips or unequips with a request and the matching sound, both of <paramref name="model"/>'s host.</summary>
+    public void ToggleItemEquip(ModelContext model, PlayerInventoryItem item, Vex.Framework.Messaging.Transport.IClientSocket? connection)
     {
+        ArgumentNullException.ThrowIfNull(model);
         if (!ContainsItem(item))
         {
             return;
@@ -177,13 +181,13 @@ public partial class PlayerInventory
 
         if (item.EquipStatus < 0)
         {
-            ModelSounds.Play(ModelSounds.EquipSound);
-            EquipItem(item, true, connection);
+            model.SoundPlayer(ModelSounds.EquipSound);
+            EquipItem(model, item, true, connection);
         }
         else
         {
-            ModelSounds.Play(ModelSounds.UnequipSound);
-            UnequipItem(item, true, connection);
+            model.SoundPlayer(ModelSounds.UnequipSound);
+            UnequipItem(model, item, true, connection);
         }
 
         OnInventoryItemsChanged();

@@ -5,7 +5,7 @@ using Vex.Game.Model.Logging;
 namespace Vex.Game.Model;
 
 /// <summary>One owned copy of a catalogue item: inventory id, level, class, chance multiplier and equip status.</summary>
-public class PlayerInventoryItem
+public partial class PlayerInventoryItem
 {
     private static readonly ModelLogger Log = new(nameof(PlayerInventoryItem));
 
@@ -113,11 +113,13 @@ public class PlayerInventoryItem
     public void CallItemLevelChanged() => OnItemLevelChanged();
 
     /// <summary>
-    /// Asks the server for an upgrade. At the maximum level it logs, reports false and sends nothing.
-    /// On the answer the chance multiplier resets to 1 and a success raises the level.
+    /// Asks the server for an upgrade through <paramref name="model"/>'s sender. At the maximum level it
+    /// logs, reports false and sends nothing. On the answer the chance multiplier resets to 1 and a
+    /// success raises the level.
     /// </summary>
-    public void TryToUpgradeItem(Action<bool> result, Action<string?>? errorCallback, Vex.Framework.Messaging.Transport.IClientSocket? connection)
+    public void TryToUpgradeItem(ModelContext model, Action<bool> result, Action<string?>? errorCallback, Vex.Framework.Messaging.Transport.IClientSocket? connection)
     {
+        ArgumentNullException.ThrowIfNull(model);
         ArgumentNullException.ThrowIfNull(result);
         if (HasMaximumLevel)
         {
@@ -126,7 +128,7 @@ public class PlayerInventoryItem
             return;
         }
 
-        InventoryRequests.OfCurrentHost().SendUpgradeRequest(
+        model.InventoryRequests.SendUpgradeRequest(
             this,
             success =>
             {

@@ -4,7 +4,7 @@ using Vex.Game.Model.Logging;
 namespace Vex.Game.Model;
 
 /// <summary>Rank lookups over the configuration's rank table.</summary>
-public static class RankFunctions
+public static partial class RankFunctions
 {
     public const string RankSpritePathFormat = "UIStuff/Ranks/{0}.png";
     public const string RankI18NPrefix = "rank";
@@ -44,14 +44,16 @@ public static class RankFunctions
     public static bool GetPreviousRank(RankProperies currentRank, out RankProperies? previousRankProps) =>
         TryGetRank(currentRank.RankID - 1, out previousRankProps);
 
-    public static string GetRankNameByID(int rankId)
+    /// <summary>The rank's name translated by <paramref name="model"/>'s translator.</summary>
+    public static string GetRankNameByID(ModelContext model, int rankId)
     {
+        ArgumentNullException.ThrowIfNull(model);
         if (rankId <= 0)
         {
             Log.Error("RankID не может быть меньше единицы");
         }
 
-        return ModelText.Translate(RankI18NPrefix + rankId.ToString(CultureInfo.InvariantCulture));
+        return model.Translate(RankI18NPrefix + rankId.ToString(CultureInfo.InvariantCulture));
     }
 
     public static AssetRef GetRankSprite(int rankId) =>

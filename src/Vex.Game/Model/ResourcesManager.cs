@@ -17,22 +17,6 @@ public static partial class ResourcesManager
 
     private static readonly ModelLogger Log = new(nameof(ResourcesManager));
 
-    /// <summary>Shows the purchase result of a resource pack on the current host (the popup manager sets it); nothing by default.</summary>
-    public static Action<ResourceShopItem>? ShowResourceBuyResult
-    {
-        get => ModelContext.OfCurrentHost().ShowResourceBuyResult;
-        set => ModelContext.OfCurrentHost().ShowResourceBuyResult = value;
-    }
-
-    /// <summary>Reloads the battle page's daily reward panel on the current host (the menu sets it); nothing by default.</summary>
-    public static Action? ReloadDailyRewardPanel
-    {
-        get => ModelContext.OfCurrentHost().ReloadDailyRewardPanel;
-        set => ModelContext.OfCurrentHost().ReloadDailyRewardPanel = value;
-    }
-
-    public static PlayerCharacter? LoadedCharacter => ModelContext.OfCurrentHost().LoadedCharacter;
-
     public static bool IsCharacterLoaded => LoadedCharacter != null;
 
     public static SimpleField? Coins => LoadedCharacter?.Coins;
@@ -40,9 +24,6 @@ public static partial class ResourcesManager
     public static SimpleField? Dollars => LoadedCharacter?.Dollars;
 
     public static PlayerEnergy? Energy => LoadedCharacter?.Energy;
-
-    public static void LoadCharacter(PlayerCharacter character) =>
-        ModelContext.OfCurrentHost().LoadedCharacter = character ?? throw new ArgumentNullException(nameof(character));
 
     /// <summary>Whether the balance covers the cost; store money and adverts always pass; other currencies throw.</summary>
     public static bool CanBuy(decimal cost, Currencies currencyType)

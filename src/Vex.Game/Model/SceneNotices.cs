@@ -16,10 +16,11 @@ public static class SceneNotices
 
     public static void RaiseSceneUnloaded(string sceneName) => ModelContext.OfCurrentHost().RaiseSceneUnloaded(sceneName);
 
-    /// <summary>Forwards the engine's scene-unloaded notice of <paramref name="scenes"/> to the model (called once at start-up).</summary>
-    public static void Connect(Vex.Engine.Core.SceneManager scenes)
+    /// <summary>Forwards the scene-unloaded notice of <paramref name="host"/>'s scenes to that host's model (called once at start-up).</summary>
+    public static void Connect(Vex.Engine.Core.EngineHost host)
     {
-        ArgumentNullException.ThrowIfNull(scenes);
-        scenes.SceneUnloaded += scene => RaiseSceneUnloaded(scene.Name);
+        ArgumentNullException.ThrowIfNull(host);
+        var model = ModelContext.Of(host);
+        host.Scenes.SceneUnloaded += scene => model.RaiseSceneUnloaded(scene.Name);
     }
 }

@@ -139,7 +139,7 @@ public partial class PopupSpawnerLogic : Singleton<PopupSpawnerLogic>
     public event Action? AllPopupsClosed;
 
     /// <summary>The live manager in <paramref name="host"/>'s scenes without creating one, or none.</summary>
-    public static PopupSpawnerLogic? Of(EngineHost host)
+    public static new PopupSpawnerLogic? Of(EngineHost host)
     {
         ArgumentNullException.ThrowIfNull(host);
         var found = new List<PopupSpawnerLogic>();

@@ -1,6 +1,7 @@
 using Vex.Engine.Core;
 using Vex.Framework.Messaging.Facade;
 using Vex.Framework.Messaging.Transport;
+using Vex.Framework.Messaging.Utilities;
 using Vex.Game.Model;
 using Vex.Game.Popups;
 
@@ -41,13 +42,13 @@ public sealed class SessionServices
     public ISessionEnemySearch EnemySearch { get; set; } = new NoEnemySearch();
 
     /// <summary>Makes the game-server socket.</summary>
-    public Func<ClientSocketWsWithQueue> GameSocketFactory { get; set; } = () => new ClientSocketWsWithQueue();
+    public Func<ClientSocketWsWithQueue> GameSocketFactory { get; set; } = () => new ClientSocketWsWithQueue(HTimer.Instance, HcUpdateRunner.Instance);
 
     /// <summary>The master connection (the framework's global one by default).</summary>
     public Func<IClientSocket> MasterConnection { get; set; } = () => Vyn.Connection;
 
     /// <summary>Makes the app-server socket.</summary>
-    public Func<ClientSocketWsWithQueue> AppSocketFactory { get; set; } = () => new ClientSocketWsWithQueue();
+    public Func<ClientSocketWsWithQueue> AppSocketFactory { get; set; } = () => new ClientSocketWsWithQueue(HTimer.Instance, HcUpdateRunner.Instance);
 
     /// <summary>Starts a ping of (host, port); the engine's bounded host ping by default.</summary>
     public Func<string, int, IPingProbe> Ping { get; set; } = (host, port) => new HostPingProbe(Vex.Engine.Platform.HostPing.Start(host, port));

@@ -7,7 +7,7 @@ namespace Vex.Game.Widgets;
 /// Paging of a list shown a page at a time: how many rows a container holds, how many pages a
 /// list needs, the rows of a page and the page names ("page_format" with a Roman numeral).
 /// </summary>
-public static class PagedRows
+public static partial class PagedRows
 {
     /// <summary>The key of a page's name; its argument is the page's Roman numeral.</summary>
     public const string I18NKeyPageFormat = "page_format";
@@ -55,13 +55,14 @@ public static class PagedRows
         return ((int)Math.Min(start, count), (int)Math.Max(Math.Min(start, count), end));
     }
 
-    /// <summary>The translated names of <paramref name="pages"/> pages: "page_format" with I, II, ...</summary>
-    public static List<string> PageNames(int pages)
+    /// <summary>The names of <paramref name="pages"/> pages translated by <paramref name="text"/>: "page_format" with I, II, ...</summary>
+    public static List<string> PageNames(I18n text, int pages)
     {
+        ArgumentNullException.ThrowIfNull(text);
         var names = new List<string>(Math.Max(0, pages));
         for (int n = 1; n <= pages; n++)
         {
-            names.Add(I18n.Instance.__(I18NKeyPageFormat, n.GetRomeNumber()));
+            names.Add(text.__(I18NKeyPageFormat, n.GetRomeNumber()));
         }
 
         return names;

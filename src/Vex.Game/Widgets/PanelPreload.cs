@@ -22,7 +22,6 @@ public class PanelPreload : Component, IAssetBundleProgressView
     public Text? TextLoading;
 
     private OpacityGroup? _group;
-    private readonly I18n _i18n = I18n.Instance;
     private string _localizedLoadingText = string.Empty;
     private string _localizedConnectingToServerText = string.Empty;
     private int _currentFileIndex = -1;
@@ -84,8 +83,9 @@ public class PanelPreload : Component, IAssetBundleProgressView
     protected override void OnCreated()
     {
         _group = GetComponent<OpacityGroup>();
-        _localizedLoadingText = _i18n.__(I18NKeyLoading);
-        _localizedConnectingToServerText = _i18n.__(I18NKeyConnectingToServer);
+        var text = ContentServices.Of(Host).Translator;
+        _localizedLoadingText = text.__(I18NKeyLoading);
+        _localizedConnectingToServerText = text.__(I18NKeyConnectingToServer);
         ShowProgress(string.Empty);
     }
 

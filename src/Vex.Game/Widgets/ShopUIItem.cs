@@ -42,6 +42,8 @@ public class ShopUIItem : Engine.Core.Component
 
     private OpacityGroup? _opacity;
     private UICurrencyCost? _subscribedCost;
+    private ModelContext? _model;
+    private ContentServices? _content;
 
     public delegate void ButtonItemClickedDelegate(ShopUIItem sender, ShopItem shopItem);
 
@@ -177,7 +179,7 @@ public class ShopUIItem : Engine.Core.Component
 
         if (TextName != null)
         {
-            TextName.Value = ModelText.Translate(CaptionKey(shopItem));
+            TextName.Value = Model.Translate(CaptionKey(shopItem));
         }
 
         if (shopItem is ResourceShopItem resource)
@@ -204,11 +206,11 @@ public class ShopUIItem : Engine.Core.Component
 
     /// <summary>Advert chests left today for a chest offer; -1 (no count) for others.</summary>
     public int UICurrencyCostOnAdsLeft() =>
-        ShopItem is { ShopItemType: ShopItemTypes.Chest } ? Constants.Instance?.LocalPlayerCharacter?.DailyChestAdsLeft ?? -1 : -1;
+        ShopItem is { ShopItemType: ShopItemTypes.Chest } ? Constants.Of(Model)?.LocalPlayerCharacter?.DailyChestAdsLeft ?? -1 : -1;
 
     /// <summary>Coin chests left today for a chest offer; -1 (no count) for others.</summary>
     public int UICurrencyCostOnCoinsLeft() =>
-        ShopItem is { ShopItemType: ShopItemTypes.Chest } ? Constants.Instance?.LocalPlayerCharacter?.DailyChestCoinsLeft ?? -1 : -1;
+        ShopItem is { ShopItemType: ShopItemTypes.Chest } ? Constants.Of(Model)?.LocalPlayerCharacter?.DailyChestCoinsLeft ?? -1 : -1;
 
     /// <summary>
     /// A tap: no offer only clicks; a real-money price still awaited from the store refuses with a
@@ -218,7 +220,7 @@ public class ShopUIItem : Engine.Core.Component
     {
         if (ShopItem is not { } offer)
         {
-            SoundEffectPlayer.NeedToPlaySound(SoundEffectType.ButtonClick);
+            SoundEffectPlayer.NeedToPlaySound(Content, SoundEffectType.ButtonClick);
             return;
         }
 
@@ -239,6 +241,12 @@ public class ShopUIItem : Engine.Core.Component
         ButtonItemClicked?.Invoke(this, offer);
     }
 
+    // Taken once from this component's own host (a widget may be filled before it is first active).
+    private ModelContext Model => _model ??= ModelContext.Of(Host);
+
+    // Taken once from this component's own host (it may be used before it is first active).
+    private ContentServices Content => _content ??= ContentServices.Of(Host);
+
     private string CaptionKey(ShopItem shopItem)
     {
         if (shopItem is not ChestShopItem chest || shopItem.ShopItemType != ShopItemTypes.Chest)
@@ -248,7 +256,7 @@ public class ShopUIItem : Engine.Core.Component
 
         if (ForceShowChestNameInsteadCurrency)
         {
-            return Constants.Loaded?.AllChests is { } chests && chests.TryGetValue(chest.ChestID, out var found) ? found.ChestUniqueID : shopItem.PayItemUniqueID;
+            return Model.Instance?.AllChests is { } chests && chests.TryGetValue(chest.ChestID, out var found) ? found.ChestUniqueID : shopItem.PayItemUniqueID;
         }
 
         return shopItem.GetCostObject()?.Currency switch

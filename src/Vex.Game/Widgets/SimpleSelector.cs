@@ -37,6 +37,8 @@ public class SimpleSelector : Component
     public bool NeedToLocalization = true;
 
     private int[] _disabledIndexes = [];
+    private ModelContext? _model;
+    private ContentServices? _content;
     private bool _interactible = true;
     private Engine.Tweening.Tween? _textTween;
     private Engine.Tweening.Tween? _pictureTween;
@@ -145,7 +147,7 @@ public class SimpleSelector : Component
         if (TextCurrentValue != null)
         {
             string shown = Convert.ToString(element, CultureInfo.InvariantCulture) ?? string.Empty;
-            TextCurrentValue.Value = NeedToLocalization ? ModelText.Translate(shown) : shown;
+            TextCurrentValue.Value = NeedToLocalization ? Model.Translate(shown) : shown;
         }
 
         OnSelectedItemChanged(element, index);
@@ -243,7 +245,7 @@ public class SimpleSelector : Component
 
     public void OnNextButton()
     {
-        SoundEffectPlayer.NeedToPlaySound(SoundEffectType.ButtonClick);
+        SoundEffectPlayer.NeedToPlaySound(Content, SoundEffectType.ButtonClick);
         int index = GetNextAvailableIndex(CurrentSelectedIndex);
         if (index >= AvailableElements.Count)
         {
@@ -256,7 +258,7 @@ public class SimpleSelector : Component
 
     public void OnPreviousButton()
     {
-        SoundEffectPlayer.NeedToPlaySound(SoundEffectType.ButtonClick);
+        SoundEffectPlayer.NeedToPlaySound(Content, SoundEffectType.ButtonClick);
         int index = GetPreviousAvailableIndex(CurrentSelectedIndex);
         if (index < 0)
         {
@@ -269,7 +271,13 @@ public class SimpleSelector : Component
 
     public void AnimateHiding() => Animate(UiStyle.Colors.Of(Constants.TransparentWhiteColor), UiStyle.Colors.Of(Constants.TransparentWhiteColor), 0f);
 
-    public void AnimateShowing() => Animate(UiStyle.Colors.Of(Constants.Instance?.DefaultPartlyTransparentColor ?? new ModelColor(1f, 1f, 1f, 0.7f)), TextCurrentValueColor, 1f);
+    public void AnimateShowing() => Animate(UiStyle.Colors.Of(Constants.Of(Model)?.DefaultPartlyTransparentColor ?? new ModelColor(1f, 1f, 1f, 0.7f)), TextCurrentValueColor, 1f);
+
+    // Taken once from this component's own host (a widget may be filled before it is first active).
+    private ModelContext Model => _model ??= ModelContext.Of(Host);
+
+    // Taken once from this component's own host (it may be used before it is first active).
+    private ContentServices Content => _content ??= ContentServices.Of(Host);
 
     protected virtual void OnSelectedItemChanged(object selecteditem, int selecteditemindex) =>
         SelectedItemChanged?.Invoke(selecteditem, selecteditemindex);
@@ -280,7 +288,7 @@ public class SimpleSelector : Component
         _pictureTween?.Kill();
         _plateTween?.Kill();
         _textTween = _pictureTween = _plateTween = null;
-        double seconds = Constants.InstanceOnceLoaded?.MoveContainerWhileHideSelectorAnimationDuration ?? 0.2;
+        double seconds = Constants.OnceLoadedOf(Model)?.MoveContainerWhileHideSelectorAnimationDuration ?? 0.2;
 
         // The plate's frame and fill go with the text: a hidden selector leaves no empty frame.
         if (ObjectsTextGroup != null)

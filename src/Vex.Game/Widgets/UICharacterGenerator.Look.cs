@@ -177,8 +177,8 @@ public partial class UICharacterGenerator
     private OverlayItemProperties HatAnchor(ClothesElement element) =>
         element.CollectionID > 0 && CollectionOf(element.CollectionID) is { DoesHaveMask: true } ? _headHardHat : _headSimpleHat;
 
-    private static ClothesCollection? CollectionOf(int id) =>
-        Constants.Instance?.AllClothesCollections is { } all && all.TryGetValue(id, out var c) ? c : null;
+    private ClothesCollection? CollectionOf(int id) =>
+        Constants.Of(Model)?.AllClothesCollections is { } all && all.TryGetValue(id, out var c) ? c : null;
 
     private void ApplyOverlays(Clothes clothes)
     {

@@ -68,8 +68,13 @@ public partial class UICharacterGenerator : Component
 
     public LogLevel LogLevel { get; set; } = LogLevel.Debug;
 
-    private static Dictionary<string, OverlayItemProperties> Anchors =>
-        Constants.Instance?.OverlayItemPropertiesDictionary ?? new Dictionary<string, OverlayItemProperties>();
+    private ModelContext? _model;
+
+    // Taken once from this component's own host (a widget may be filled before it is first active).
+    private ModelContext Model => _model ??= ModelContext.Of(Host);
+
+    private Dictionary<string, OverlayItemProperties> Anchors =>
+        Constants.Of(Model)?.OverlayItemPropertiesDictionary ?? new Dictionary<string, OverlayItemProperties>();
 
     /// <summary>
     /// Takes the body's pictures, the anchors and the default drawing order, then places the body.
@@ -158,7 +163,7 @@ public partial class UICharacterGenerator : Component
     {
         ArgumentNullException.ThrowIfNull(item);
         var clothes = new Clothes();
-        var all = Constants.Instance?.AllItems;
+        var all = Constants.Of(Model)?.AllItems;
         foreach (int id in item.ClothesElementsIds)
         {
             if (all?.GetOrNull(id) is { } element)

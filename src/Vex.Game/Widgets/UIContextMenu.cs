@@ -35,7 +35,7 @@ public sealed class UIContextMenuItem
 /// closed by code or by the auto-hider. Opening a new one closes the previous one first, and its
 /// owner is told. Main thread.
 /// </summary>
-public class UIContextMenu : Component
+public partial class UIContextMenu : Component
 {
     public const string LogStrNoButtonText = "buttonText is NULL";
 
@@ -54,25 +54,28 @@ public class UIContextMenu : Component
 
     public event Action<SceneObject?>? ContextMenuClosed;
 
-    /// <summary>The screen's menu: the one registered on the current host, else the first found in the scene.</summary>
-    public static UIContextMenu? Instance
+    /// <summary>The screen's menu on <paramref name="host"/>: the one registered there, else the first found in its scenes.</summary>
+    public static UIContextMenu? Of(EngineHost host)
     {
-        get
+        ArgumentNullException.ThrowIfNull(host);
+        if (host.Services.TryGet<UIContextMenu>() is { } stored && !stored.IsDestroyed)
         {
-            var host = EngineHost.Current;
-            if (host.Services.TryGet<UIContextMenu>() is { } stored && !stored.IsDestroyed)
-            {
-                return stored;
-            }
-
-            var found = SceneObject.FindObjectOfType<UIContextMenu>();
-            if (found != null)
-            {
-                host.Services.Set(found);
-            }
-
-            return found;
+            return stored;
         }
+
+        foreach (var scene in host.Scenes.LoadedScenes)
+        {
+            foreach (var root in scene.RootObjects)
+            {
+                if (root.GetComponentInChildren<UIContextMenu>() is { } found)
+                {
+                    host.Services.Set(found);
+                    return found;
+                }
+            }
+        }
+
+        return null;
     }
 
     /// <summary>The open panel, or none.</summary>

@@ -33,6 +33,7 @@ public class UICurrencyCost : Component
     private PayItem? _awaitedPayItem;
     private IStorePrices? _awaitedStore;
     private HorizontalLayoutGroup? _layout;
+    private ModelContext? _model;
     private Routine? _rebuild;
 
     public event Func<int>? AdsLeft;
@@ -88,6 +89,9 @@ public class UICurrencyCost : Component
 
     protected override void OnCreated() => _layout = Owner.GetComponent<HorizontalLayoutGroup>();
 
+    // Taken once from this component's own host (a widget may be filled before it is first active).
+    private ModelContext Model => _model ??= ModelContext.Of(Host);
+
     protected override void OnDestroyed() => CancelStoreWait();
 
     /// <summary>The price of an offer.</summary>
@@ -112,11 +116,11 @@ public class UICurrencyCost : Component
         else if (currency != Currencies.Real && amount == 0m)
         {
             int free = OnFreeLeft();
-            ShowText(free == -1 ? ModelText.Translate(I18NKeyCurrencyCostZero) : ModelText.Translate(I18NKeyCurrencyCostFreeLeft, free));
+            ShowText(free == -1 ? Model.Translate(I18NKeyCurrencyCostZero) : Model.Translate(I18NKeyCurrencyCostFreeLeft, free));
         }
         else if (amount == -1m)
         {
-            ShowText(ModelText.Translate(I18NKeyCurrencyCostMinusOne));
+            ShowText(Model.Translate(I18NKeyCurrencyCostMinusOne));
         }
         else if (currency == Currencies.Real)
         {
@@ -159,15 +163,15 @@ public class UICurrencyCost : Component
         var currency = costObject.Currency;
         if (currency != Currencies.Real && costObject.Cost == 0m && currency == Currencies.Ad)
         {
-            ShowText(forceShowAdText && showVipInsteadAdText ? Constants.VIPLabel : forceShowAdText ? ModelText.Translate(Constants.I18NKeyCurrencyAd) : string.Empty);
+            ShowText(forceShowAdText && showVipInsteadAdText ? Constants.VIPLabel : forceShowAdText ? Model.Translate(Constants.I18NKeyCurrencyAd) : string.Empty);
         }
         else if (currency != Currencies.Real && costObject.Cost == 0m)
         {
-            ShowText(ModelText.Translate(I18NKeyCurrencyCostZero));
+            ShowText(Model.Translate(I18NKeyCurrencyCostZero));
         }
         else if (costObject.Cost == -1m)
         {
-            ShowText(ModelText.Translate(I18NKeyCurrencyCostMinusOne));
+            ShowText(Model.Translate(I18NKeyCurrencyCostMinusOne));
         }
         else
         {
@@ -228,7 +232,7 @@ public class UICurrencyCost : Component
     }
 
     public virtual int UICurrencyCostOnCoinsLeft(PayItem payItem) =>
-        payItem is ShopItem { ShopItemType: ShopItemTypes.Chest } ? Constants.Instance?.LocalPlayerCharacter?.DailyChestCoinsLeft ?? -1 : -1;
+        payItem is ShopItem { ShopItemType: ShopItemTypes.Chest } ? Constants.Of(Model)?.LocalPlayerCharacter?.DailyChestCoinsLeft ?? -1 : -1;
 
     protected virtual int OnAdsLeft() => AdsLeft?.Invoke() ?? -1;
 
@@ -236,7 +240,7 @@ public class UICurrencyCost : Component
 
     protected virtual int OnFreeLeft() => FreeLeft?.Invoke() ?? -1;
 
-    private static string Counted(int count, string key, string none) => count == -1 ? none : ModelText.Translate(key, count);
+    private string Counted(int count, string key, string none) => count == -1 ? none : Model.Translate(key, count);
 
     // A late store notice acts only for the price still awaited; any later load has cancelled the wait.
     private void OnIapInitializeCompleted()

@@ -103,7 +103,7 @@ public class UIRewardObject : Component
             }
         }
 
-        SetCost(item.GetLocalizedItemName(), Color.White);
+        SetCost(item.GetLocalizedItemName(ModelContext.Of(Host)), Color.White);
         HideMultiplier();
         RebuildLayout();
     }

@@ -42,6 +42,7 @@ public class UISimpleSlotItem : Component
     private Button? _button;
     private OpacityGroup? _opacity;
     private UIContextMenu? _contextMenu;
+    private ContentServices? _content;
 
     public event Action<UISimpleSlotItem, PlayerInventoryItem?>? InformationContextClicked;
 
@@ -133,11 +134,11 @@ public class UISimpleSlotItem : Component
     {
         ShowSellContextButton = ShowUpgradeContextButton = ShowEquipContextButton = true;
         _opacity = Owner.GetComponent<OpacityGroup>();
-        if (EngineHost.TryGetCurrent() != null)
-        {
-            _contextMenu = Host.Services.TryGet<UIContextMenu>();
-        }
+        _contextMenu = Host.Services.TryGet<UIContextMenu>();
     }
+
+    // Taken once from this component's own host (it may be used before it is first active).
+    private ContentServices Content => _content ??= ContentServices.Of(Host);
 
     protected override void OnFirstFrame()
     {
@@ -237,14 +238,14 @@ public class UISimpleSlotItem : Component
     {
         if (!_isLocked || _canBeUnlocked)
         {
-            SoundEffectPlayer.NeedToPlaySound(SoundEffectType.ButtonClick);
+            SoundEffectPlayer.NeedToPlaySound(Content, SoundEffectType.ButtonClick);
         }
     }
 
     /// <summary>Opens the shared context menu right below the slot, as wide as the slot.</summary>
     public void ShowContextMenu(List<UIContextMenuItem> contextItems)
     {
-        _contextMenu ??= UIContextMenu.Instance;
+        _contextMenu ??= UIContextMenu.Of(Host);
         if (_contextMenu == null)
         {
             return;
@@ -259,14 +260,14 @@ public class UISimpleSlotItem : Component
 
     public void OnInformationContextClicked(PlayerInventoryItem? item)
     {
-        SoundEffectPlayer.NeedToPlaySound(SoundEffectType.ButtonClick);
+        SoundEffectPlayer.NeedToPlaySound(Content, SoundEffectType.ButtonClick);
         _contextMenu?.HideContextMenu();
         InformationContextClicked?.Invoke(this, item);
     }
 
     public void OnUnlockContextClicked()
     {
-        SoundEffectPlayer.NeedToPlaySound(SoundEffectType.ButtonClick);
+        SoundEffectPlayer.NeedToPlaySound(Content, SoundEffectType.ButtonClick);
         _contextMenu?.HideContextMenu();
         UnlockContextClicked?.Invoke(this, UnlockPayItem);
     }

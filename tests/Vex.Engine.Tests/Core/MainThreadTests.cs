@@ -73,6 +73,53 @@ public sealed class MainThreadTests : IDisposable
     }
 
     [Fact]
+    public void AWorkersLogLineReachesEachSubscriberOnTheHostItSubscribedFrom()
+    {
+        // Two hosts on one thread, the second made current last: a worker started here flows the
+        // second, yet the first host's subscriber must get the line in the first host's frame.
+        using var other = EngineHost.CreateManual();
+        string marker = "two-hosts-line-" + Guid.NewGuid().ToString("N");
+        var seen = new List<(string Subscriber, long FirstFrame, long OtherFrame)>();
+        void First(string text, string stack, LogType type)
+        {
+            if (text == marker)
+            {
+                seen.Add(("first", _engine.Clock.FrameCount, other.Clock.FrameCount));
+            }
+        }
+
+        void Second(string text, string stack, LogType type)
+        {
+            if (text == marker)
+            {
+                seen.Add(("second", _engine.Clock.FrameCount, other.Clock.FrameCount));
+            }
+        }
+
+        _engine.MakeCurrent();
+        ConsoleLog.MessageReceived += First;
+        other.MakeCurrent();
+        ConsoleLog.MessageReceived += Second;
+        try
+        {
+            var worker = new Thread(() => ConsoleLog.Warning(marker));
+            worker.Start();
+            worker.Join();
+            Assert.Empty(seen);
+
+            _engine.StepFrames(1);
+            Assert.Equal(new[] { ("first", 1L, 0L) }, seen);
+            other.StepFrames(1);
+            Assert.Equal(new[] { ("first", 1L, 0L), ("second", 1L, 1L) }, seen);
+        }
+        finally
+        {
+            ConsoleLog.MessageReceived -= First;
+            ConsoleLog.MessageReceived -= Second;
+        }
+    }
+
+    [Fact]
     public void ConsoleLogTypesAndStacks()
     {
         using var log = new LogCapture();

@@ -18,7 +18,7 @@ public sealed class MasterLoopbackTests
     public async Task GuestLogInThenRoomAccessSucceedEndToEnd()
     {
         await using var stub = await MasterStub.StartAsync();
-        var socket = new ClientSocketWsWithQueue();
+        var socket = new ClientSocketWsWithQueue(HTimer.Instance, HcUpdateRunner.Instance);
         var security = new VynSecurity(socket);
         var client = new VynClient(socket, security);
         try
@@ -68,7 +68,7 @@ public sealed class MasterLoopbackTests
     public async Task RefusedAnswersReachTheCallbacksWithTheServersTexts()
     {
         await using var stub = await MasterStub.StartAsync();
-        var socket = new ClientSocketWsWithQueue();
+        var socket = new ClientSocketWsWithQueue(HTimer.Instance, HcUpdateRunner.Instance);
         var security = new VynSecurity(socket);
         var client = new VynClient(socket, security);
         try
@@ -104,7 +104,7 @@ public sealed class MasterLoopbackTests
     public async Task PasswordLogInSucceeds()
     {
         await using var stub = await MasterStub.StartAsync();
-        var socket = new ClientSocketWsWithQueue();
+        var socket = new ClientSocketWsWithQueue(HTimer.Instance, HcUpdateRunner.Instance);
         var client = new VynClient(socket, new VynSecurity(socket) { RsaKeySize = 512 });
         try
         {

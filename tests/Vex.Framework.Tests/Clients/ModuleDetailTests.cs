@@ -38,7 +38,7 @@ public class RoomsClientTests
         using var engine = EngineHost.CreateManual();
         var connector = new SceneObject("connector").AddComponent<RecordingConnector>();
         var socket = new FakeClientSocket(connected: true);
-        var rooms = new VynRoomsClient(socket);
+        var rooms = new VynRoomsClient(socket, engine);
         var order = new List<string>();
         rooms.AccessReceived += a => order.Add("event:" + a.RoomId);
         connector.Connected = a => order.Add("connector:" + a.RoomId);

@@ -146,6 +146,42 @@ public sealed class VynFacadeTests : IDisposable
     }
 
     [Fact]
+    public async Task APublicAddressLookupAnswersOnTheHostWhoseHelperAskedEvenWhenAnotherHostIsCurrent()
+    {
+        using var echo = new System.Net.Sockets.TcpListener(System.Net.IPAddress.Loopback, 0);
+        echo.Start();
+        var answered = Task.Run(async () =>
+        {
+            using var client = await echo.AcceptTcpClientAsync();
+            using var stream = client.GetStream();
+            var request = new byte[4096];
+            _ = await stream.ReadAsync(request);
+            var body = "Current IP Address: 203.0.113.7";
+            await stream.WriteAsync(Encoding.ASCII.GetBytes("HTTP/1.1 200 OK\r\nContent-Length: " + body.Length + "\r\nConnection: close\r\n\r\n" + body));
+        });
+        using var hostA = Vex.Engine.Core.EngineHost.CreateManual();
+        Vyn.Initialize(["vex"], () => new FakeClientSocket());
+        var helperA = Vyn.Helper;
+        helperA.PublicIpEchoUrl = new Uri("http://127.0.0.1:" + ((System.Net.IPEndPoint)echo.LocalEndpoint).Port + "/");
+        string? address = null;
+        using var hostB = Vex.Engine.Core.EngineHost.CreateManual();
+
+        // Asked while the other host is current: the answer still belongs to the first host's frames.
+        helperA.GetPublicIp(a => address = a);
+        await answered.WaitAsync(TimeSpan.FromSeconds(30));
+        var deadline = DateTime.UtcNow.AddSeconds(30);
+        while (address == null && DateTime.UtcNow < deadline)
+        {
+            hostA.Step(0.01);
+            await Task.Delay(5);
+        }
+
+        Assert.Equal("203.0.113.7", address);
+        hostA.MakeCurrent();
+        Vyn.ResetForTests();
+    }
+
+    [Fact]
     public void LogControllerForcesAndSetsGlobalLevels()
     {
         Vyn.Initialize(["vex"], () => new FakeClientSocket());
@@ -167,7 +203,7 @@ public sealed class VynFacadeTests : IDisposable
 
 public class VynCreateTests
 {
-    private static readonly Vyn.VynCreate Create = new();
+    private static readonly Vyn.VynCreate Create = new(new Vyn.VynAdvancedSettings(HTimer.Instance, HcUpdateRunner.Instance));
 
     [Theory]
     [InlineData(ResponseStatus.Success, "", true, null)]
@@ -229,7 +265,7 @@ public class HcHelperTests
         Assert.Equal("length", e.ParamName);
         Assert.StartsWith("length cannot be less than zero.", e.Message);
         Assert.Throws<ArgumentOutOfRangeException>(() => HcHelper.CreateRandomString(37));
-        Assert.Throws<ArgumentOutOfRangeException>(() => new Vyn.VynHelper().CreateRandomString(-1));
+        Assert.Throws<ArgumentOutOfRangeException>(() => new Vyn.VynHelper(HTimer.Instance).CreateRandomString(-1));
     }
 
     [Fact]
@@ -253,7 +289,7 @@ public class HcHelperTests
     [Fact]
     public void ConcurrencyRunsPoolWorkInlineAndQueuesMainThreadWork()
     {
-        var concurrency = new VynConcurrency();
+        var concurrency = new VynConcurrency(HTimer.Instance);
         int ran = 0;
 
         concurrency.RunOnThreadPool(() => ran++);

@@ -20,7 +20,7 @@ public sealed class PacedLoopWakeTests
         {
             using var host = EngineHost.CreateManual();
             var timer = new HTimer();
-            var runner = new HcUpdateRunner();
+            var runner = new HcUpdateRunner { WakeLoop = host.MainThreadQueue.RequestFrame };
             var socket = new ClientSocketWsWithQueue(timer, runner);
             socket.SetHandler(700, _ => pushed.Set());
             socket.Connected += connected.Set;

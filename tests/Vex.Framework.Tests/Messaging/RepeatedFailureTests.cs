@@ -59,6 +59,15 @@ public sealed class RepeatedFailureTests
             await using var server = await TestWsServer.StartAsync(port);
             link.Connect();
             Assert.True(await Until(() => link.IsConnected));
+            // The link's worker writes the count line just after it reports the link connected.
+            string countLine = FailureRun.CountLine(failure, 4);
+            await Until(() =>
+            {
+                lock (seen)
+                {
+                    return seen.Any(s => s.Text == countLine);
+                }
+            });
             link.Close(forceWithoutThread: true);
 
             List<(LogLevel Level, string Text)> mine;

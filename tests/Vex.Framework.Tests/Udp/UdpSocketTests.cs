@@ -10,8 +10,8 @@ namespace Vex.Framework.Tests.Udp;
 [Collection(LoggingCollection.Name)]
 public sealed class UdpSocketTests : IDisposable
 {
-    private readonly ServerSocketUdp _server = new();
-    private readonly ClientSocketUdp _client = new();
+    private readonly ServerSocketUdp _server = new(HcUpdateRunner.Instance, HTimer.Instance);
+    private readonly ClientSocketUdp _client = new(HcUpdateRunner.Instance, HTimer.Instance);
 
     public void Dispose()
     {
@@ -131,7 +131,7 @@ public sealed class UdpSocketTests : IDisposable
     {
         _server.Topology = new UdpHostTopology(HalcyraTopology.Topology.Config, maxConnections: 1);
         _server.Listen(0);
-        var second = new ClientSocketUdp();
+        var second = new ClientSocketUdp(HcUpdateRunner.Instance, HTimer.Instance);
         try
         {
             _client.Connect("127.0.0.1", _server.Port);
@@ -157,7 +157,7 @@ public sealed class UdpSocketTests : IDisposable
     public void ListeningOnABusyPortFailsWithAnIoError()
     {
         _server.Listen(0);
-        var other = new ServerSocketUdp();
+        var other = new ServerSocketUdp(HcUpdateRunner.Instance, HTimer.Instance);
 
         Assert.Throws<IOException>(() => other.Listen(_server.Port));
     }

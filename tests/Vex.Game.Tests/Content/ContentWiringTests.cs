@@ -20,7 +20,7 @@ public sealed class ContentWiringTests
     public void SettingsComeFromTheLocalSettingsAndTheRegistry()
     {
         using var scope = TestServices.Push();
-        var settings = new ContentWiring.RegistrySettings();
+        var settings = new ContentWiring.RegistrySettings(scope.Context);
 
         Constants.SoundsOn = 1;
         Assert.True(settings.SoundsOn);
@@ -51,9 +51,9 @@ public sealed class ContentWiringTests
         ContentServices.OfCurrentHost().SessionAudioSource = () => source;
         try
         {
-            ContentWiring.PlaySound(ModelSounds.BuySound);
-            ContentWiring.PlaySound("NoSuchEffect");
-            ContentWiring.PlaySound("99");
+            ContentWiring.PlaySound(ContentServices.OfCurrentHost(), ModelSounds.BuySound);
+            ContentWiring.PlaySound(ContentServices.OfCurrentHost(), "NoSuchEffect");
+            ContentWiring.PlaySound(ContentServices.OfCurrentHost(), "99");
             Assert.Equal(["buy_sound"], played);
         }
         finally

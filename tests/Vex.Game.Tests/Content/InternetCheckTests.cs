@@ -1,3 +1,5 @@
+using System.Net;
+using Vex.Engine.Core;
 using Vex.Game.Content;
 
 namespace Vex.Game.Tests.Content;
@@ -33,6 +35,35 @@ public sealed class InternetCheckTests : IDisposable
     [InlineData("http://127.0.0.1:9/closed-port")]
     public void BadOrUnreachableAddressCallsBackFalse(string? address) => Assert.False(Run(address));
 
+    [Fact]
+    public void CheckStartedInOneHostsFrameAsksThatHostsClient()
+    {
+        // Two hosts in one flow: the later one is current outside frames, so a look-up made on the
+        // worker would find it instead of the host whose frame started the check.
+        using var first = TestServices.Push();
+        var starter = new SceneObject("starter").AddComponent<CheckStarter>();
+        using var second = TestServices.Push();
+        using var okClient = Answering(first, "ok");
+        using var otherClient = Answering(second, "not here");
+
+        first.Host.StepFrames(1);
+        for (var i = 0; i < 2000 && starter.Result == null; i++)
+        {
+            Thread.Sleep(1);
+            first.Host.StepFrames(1);
+        }
+
+        Assert.True(starter.Result);
+    }
+
+    private static HttpClient Answering(TestServices services, string body)
+    {
+        var client = new HttpClient(new FixedAnswer(body));
+        services.Content.InternetCheckClient = client;
+        services.Content.Settings = new ContentSettings.Defaults { CheckInternetUrl = "http://127.0.0.1:9/check.html" };
+        return client;
+    }
+
     private static bool Run(string? address)
     {
         var previous = ContentSettings.OfCurrentHost();
@@ -48,5 +79,18 @@ public sealed class InternetCheckTests : IDisposable
         {
             ContentServices.OfCurrentHost().Settings = previous;
         }
+    }
+
+    public sealed class CheckStarter : Component
+    {
+        public bool? Result { get; private set; }
+
+        protected override void OnFirstFrame() => StartRoutine(Helpers.CheckInternetConnection(ok => Result = ok));
+    }
+
+    private sealed class FixedAnswer(string body) : HttpMessageHandler
+    {
+        protected override Task<HttpResponseMessage> SendAsync(HttpRequestMessage request, CancellationToken cancellationToken) =>
+            Task.FromResult(new HttpResponseMessage(HttpStatusCode.OK) { Content = new StringContent(body) });
     }
 }

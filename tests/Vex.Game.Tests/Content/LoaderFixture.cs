@@ -104,7 +104,7 @@ internal sealed class LoaderWorld : IAsyncDisposable
         return table;
     }
 
-    public AssetBundleLoader NewLoader(TimeSpan? inactivity = null) => new() { Cache = Cache, InactivityTimeout = inactivity ?? TimeSpan.FromSeconds(30) };
+    public AssetBundleLoader NewLoader(TimeSpan? inactivity = null) => new() { Content = ContentServices.OfCurrentHost(), Cache = Cache, InactivityTimeout = inactivity ?? TimeSpan.FromSeconds(30) };
 
     /// <summary>Runs one whole download run and gives its result.</summary>
     public bool RunOnce(AssetBundleLoader? loader = null)

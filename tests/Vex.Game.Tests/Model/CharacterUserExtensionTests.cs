@@ -75,6 +75,11 @@ public class CharacterUserExtensionTests
 
     private sealed class QuietPeer : BasePeer
     {
+        public QuietPeer()
+            : base(new Vex.Framework.Messaging.Utilities.HTimer())
+        {
+        }
+
         public override bool IsConnected => true;
 
         public override void Disconnect(string reason)

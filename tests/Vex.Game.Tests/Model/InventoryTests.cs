@@ -32,6 +32,34 @@ public class InventoryTests
     }
 
     [Fact]
+    public void RequestsAndSoundsGoToTheHandedHostEvenWhileAnotherIsCurrent()
+    {
+        using var first = TestModel.Use();
+        var character = new PlayerCharacter();
+        PlayerInventory inv = character.PlayerInventory;
+        PlayerInventoryItem weapon = inv.AddItemToInventory(TestModel.Config.AllItems![2], 2, 0, 3, 0, -1, false)!;
+        var firstRequests = new RecordingRequests();
+        var firstSounds = new List<string>();
+        first.Context.InventoryRequests = firstRequests;
+        first.Context.SoundPlayer = firstSounds.Add;
+
+        // A second host made later is the current one from here on (with a registry of its own: the
+        // item rules still read the calling host's).
+        using var second = TestModel.Use();
+        var secondRequests = new RecordingRequests();
+        second.Context.InventoryRequests = secondRequests;
+
+        inv.ToggleItemEquip(first.Context, weapon, null);
+        weapon.TryToUpgradeItem(first.Context, _ => { }, null, null);
+
+        Assert.Equal([(2, 0)], firstRequests.Equips.Select(r => (r.Item.ID, r.Status)));
+        Assert.Single(firstRequests.Upgrades);
+        Assert.Equal([ModelSounds.EquipSound], firstSounds);
+        Assert.Empty(secondRequests.Equips);
+        Assert.Empty(secondRequests.Upgrades);
+    }
+
+    [Fact]
     public void APresentInventoryIdIsNotAddedAgain()
     {
         using var _ = TestModel.Use();

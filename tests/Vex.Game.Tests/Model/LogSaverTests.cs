@@ -24,6 +24,7 @@ public sealed class LogSaverTests : IDisposable
             EventSender = _sender,
             Clock = new FixedClock(new DateTimeOffset(2026, 12, 26, 10, 24, 33, TimeSpan.FromHours(3))),
             MailSettings = new LogMailSettings(),
+            Model = _scope.Context,
         };
     }
 
@@ -162,6 +163,27 @@ public sealed class LogSaverTests : IDisposable
         }
 
         Assert.Equal(length, new FileInfo(file).Length);
+    }
+
+    [Fact]
+    public void ASaverKeepsItsOwnHostsLinesAndNotThoseOfAHostOnAnotherThread()
+    {
+        var saver = new SceneObject("LogSaverAndSender").AddComponent<LogSaverAndSender>();
+        saver.Saver = new DataSaver(_dir);
+        saver.Clock = _saver.Clock;
+        saver.MailSettings = new LogMailSettings();
+        var other = new Thread(() =>
+        {
+            using var elsewhere = EngineHost.CreateManual();
+            ConsoleLog.Warning("a line of another host");
+        });
+        other.Start();
+        other.Join();
+        ConsoleLog.Warning("a line of this host");
+
+        var kept = saver.logs.logInfoList.Select(l => l.condition).ToList();
+        Assert.Contains("a line of this host", kept);
+        Assert.DoesNotContain("a line of another host", kept);
     }
 
     [Fact]

@@ -165,7 +165,7 @@ public sealed class DemoServersTests : IDisposable
         var spawners = new Vex.Framework.Server.Spawners.VynSpawnersServer(intruder, _timer);
         var spawner = Await<string?>(done => spawners.RegisterSpawner(new SpawnerOptions { MaxProcesses = 100 }, (c, e) => done(c == null ? e : "registered")), "the spawner registration");
         Assert.Equal("Insufficient permissions", spawner);
-        var room = Await<string?>(done => new Vex.Framework.Server.VynRoomsServer(intruder).RegisterRoom(new RoomOptions { Name = "bait", IsPublic = true }, (r, e) => done(r == null ? e : "registered")), "the room registration");
+        var room = Await<string?>(done => new Vex.Framework.Server.VynRoomsServer(intruder, _timer).RegisterRoom(new RoomOptions { Name = "bait", IsPublic = true }, (r, e) => done(r == null ? e : "registered")), "the room registration");
         Assert.NotEqual("registered", room);
 
         // A player's game goes to the demo's own spawner and its game server.

@@ -30,7 +30,7 @@ public sealed class SampleContentLoadTests : IDisposable
             Assert.Equal(8, table.Count);
             ContentState.AssetBundlesDownloadInfo = table;
             bool? result = null;
-            Frames.Run(new AssetBundleLoader { Cache = new BundleCache(cache.Path) }.DownloadAndCacheAllBundles(ok => result = ok));
+            Frames.Run(new AssetBundleLoader { Content = ContentServices.OfCurrentHost(), Cache = new BundleCache(cache.Path) }.DownloadAndCacheAllBundles(ok => result = ok));
             Assert.True(result, string.Join("\n", problems.All));
             Assert.All(Enum.GetValues<AssetBundleIds>(), id => Assert.NotNull(ContentState.LoadedAssetBundles[id]));
 

@@ -1,5 +1,6 @@
 using Vex.Engine.Core;
 using Vex.Framework.Messaging.Transport;
+using Vex.Framework.Messaging.Utilities;
 using Vex.Game.Model;
 using Vex.Game.Popups;
 using Vex.Game.Session;
@@ -16,12 +17,12 @@ public sealed class SessionOwnHostTests
     public void TheRequestApiSendsOverItsOwnHostsMasterConnectionAndIsOnePerHost()
     {
         using var a = EngineHost.CreateManual();
-        IClientSocket socketA = new ClientSocketWsWithQueue();
+        IClientSocket socketA = new ClientSocketWsWithQueue(HTimer.Of(a), HcUpdateRunner.Of(a));
         SessionServices.Of(a).MasterConnection = () => socketA;
         INetworkShop apiA = NetworkShopService.Of(a);
 
         using var b = EngineHost.CreateManual();
-        IClientSocket socketB = new ClientSocketWsWithQueue();
+        IClientSocket socketB = new ClientSocketWsWithQueue(HTimer.Of(b), HcUpdateRunner.Of(b));
         SessionServices.Of(b).MasterConnection = () => socketB;
 
         Assert.Same(socketA, apiA.GetConnection());

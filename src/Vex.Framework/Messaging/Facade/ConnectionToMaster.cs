@@ -11,16 +11,18 @@ namespace Vex.Framework.Messaging.Facade;
 /// 4, 4 ... seconds between tries. One instance per engine host, one loop at a time. A scene
 /// component; main thread only.
 /// </summary>
-public class ConnectionToMaster : MasterConnectLoop
+public partial class ConnectionToMaster : MasterConnectLoop
 {
     private IClientSocket? _connection;
 
     public ConnectionToMaster()
-        : base(Vyn.IsInitialized ? Vyn.Create.Logger(nameof(ConnectionToMaster)) : LogManager.GetLogger(nameof(ConnectionToMaster)), 0.5f)
+        : base(LogManager.GetLogger(nameof(ConnectionToMaster)), 0.5f)
     {
     }
 
-    public static ConnectionToMaster? Instance => HostSlot<ConnectionToMaster>.OfCurrentHost().Value;
+    /// <summary>The live instance of <paramref name="host"/>, or null.</summary>
+    /// <exception cref="ArgumentNullException">host is null.</exception>
+    public static ConnectionToMaster? Of(EngineHost host) => HostSlot<ConnectionToMaster>.Of(host).Value;
 
     /// <summary>Editor note shown with the component.</summary>
     public string Header => "This script automatically connects to any server. Most likely, you'll use it to connect to Master server";
@@ -72,10 +74,8 @@ public class ConnectionToMaster : MasterConnectLoop
         }
     }
 
-    /// <summary>The socket to connect: the framework's global connection.</summary>
-    public virtual IClientSocket GetConnection() => Vyn.Connection;
-
-    internal static void ResetInstanceForTests() => HostSlot<ConnectionToMaster>.OfCurrentHost().Value = null;
+    /// <summary>The socket to connect: the master connection of this component's host.</summary>
+    public virtual IClientSocket GetConnection() => FrameworkServices.Connection;
 
     /// <summary>Connects again on every try, without a limit.</summary>
     protected override void TryOnce(IClientSocket connection)

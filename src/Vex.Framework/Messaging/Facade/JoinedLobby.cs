@@ -11,16 +11,17 @@ namespace Vex.Framework.Messaging.Facade;
 /// </summary>
 public class JoinedLobby
 {
-    private readonly VynLobbiesClient? _lobbies;
+    private readonly VynLobbiesClient _lobbies;
 
     /// <param name="data">The lobby snapshot of the join answer.</param>
     /// <param name="connection">The socket the lobby was joined over; its lobby pushes are handled here.</param>
-    /// <param name="lobbies">The lobbies module the operations go through; the facade's when null.</param>
-    public JoinedLobby(LobbyDataPacket data, IClientSocket connection, VynLobbiesClient? lobbies = null)
+    /// <param name="lobbies">The lobbies module the operations go through.</param>
+    /// <exception cref="ArgumentNullException">No data, connection or lobbies module.</exception>
+    public JoinedLobby(LobbyDataPacket data, IClientSocket connection, VynLobbiesClient lobbies)
     {
         Data = data ?? throw new ArgumentNullException(nameof(data));
         Connection = connection ?? throw new ArgumentNullException(nameof(connection));
-        _lobbies = lobbies;
+        _lobbies = lobbies ?? throw new ArgumentNullException(nameof(lobbies));
         Properties = new Dictionary<string, string>(data.LobbyProperties, StringComparer.Ordinal);
         Members = new Dictionary<string, LobbyMemberData>(data.Players, StringComparer.Ordinal);
         Teams = new Dictionary<string, LobbyTeamData>(data.Teams, StringComparer.Ordinal);
@@ -60,7 +61,7 @@ public class JoinedLobby
 
     public LobbyState State => Data.LobbyState;
 
-    private VynLobbiesClient Lobbies => _lobbies ?? Vyn.Client.Lobbies;
+    private VynLobbiesClient Lobbies => _lobbies;
 
     /// <summary>Keeps the listener and calls its <see cref="ILobbyListener.Initialize"/>.</summary>
     public void SetListener(ILobbyListener? listener)

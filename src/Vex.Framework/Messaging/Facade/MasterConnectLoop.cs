@@ -54,15 +54,19 @@ public abstract class MasterConnectLoop : Component
     /// <summary>The running loop's routine, if any.</summary>
     protected Routine? CurrentLoop { get; set; }
 
+    /// <summary>The framework's parts of this component's host (its master connection, its command line).</summary>
+    protected VynServices FrameworkServices => VynServices.Of(Host);
+
     /// <summary>Takes the master address from the command line where it is given there.</summary>
     protected void ReadAddressFromCommandLine()
     {
-        if (!ReadMasterServerAddressFromCmd || !Vyn.IsInitialized)
+        var framework = FrameworkServices;
+        if (!ReadMasterServerAddressFromCmd || !framework.IsInitialized)
         {
             return;
         }
 
-        var args = Vyn.Args;
+        var args = framework.Args;
         if (args.IsProvided(args.Names.MasterIp))
         {
             ServerIp = args.MasterIp ?? ServerIp;

@@ -1,7 +1,6 @@
 using Vex.Engine.Core;
 using Vex.Framework.Messaging.Logging;
 using Vex.Framework.Messaging.Packets;
-using Vex.Framework.Messaging.Utilities;
 
 namespace Vex.Framework.Messaging.Facade;
 
@@ -9,36 +8,41 @@ namespace Vex.Framework.Messaging.Facade;
 /// The scene's way to connect to a game server once room access is known; the scene provides the
 /// concrete connector. A scene component; main thread only.
 /// </summary>
-public abstract class RoomConnector : Component
+public abstract partial class RoomConnector : Component
 {
     /// <summary>The result of a concrete connector's attempt.</summary>
     public delegate void RoomConnectHandler(bool isSuccessful);
 
-    /// <summary>The current host's scene connector, or null.</summary>
-    public static RoomConnector? Instance => State.OfCurrentHost().Connector;
+    private const string NoConnectorText = "Failed to connect to game server. No Game Connector was found in the scene";
 
-    /// <summary>The access the current host is connecting to. Holds a token: never log it.</summary>
-    public static RoomAccessPacket? AccessData => State.OfCurrentHost().Access;
+    /// <summary>The scene connector of <paramref name="host"/>, or null.</summary>
+    /// <exception cref="ArgumentNullException">host is null.</exception>
+    public static RoomConnector? Of(EngineHost host) => State.Of(host).Connector;
 
-    /// <summary>Hands the access to the scene's connector; without one, logs the error and does nothing.</summary>
-    public static void Connect(RoomAccessPacket packet)
+    /// <summary>The access <paramref name="host"/> is connecting to. Holds a token: never log it.</summary>
+    /// <exception cref="ArgumentNullException">host is null.</exception>
+    public static RoomAccessPacket? AccessDataOf(EngineHost host) => State.Of(host).Access;
+
+    /// <summary>Hands the access to the scene connector of <paramref name="host"/>; without one, logs the error and does nothing.</summary>
+    /// <exception cref="ArgumentNullException">host or packet is null.</exception>
+    public static void Connect(EngineHost host, RoomAccessPacket packet)
     {
         ArgumentNullException.ThrowIfNull(packet);
-        var connector = Instance;
+        var connector = Of(host);
         if (connector == null)
         {
-            Logs.Error("Failed to connect to game server. No Game Connector was found in the scene");
+            Logs.Error(NoConnectorText);
             return;
         }
 
-        State.Of(connector.Host).Access = packet;
+        State.Of(host).Access = packet;
         connector.ConnectToGame(packet);
     }
 
-    /// <summary>This connector becomes <see cref="Instance"/>.</summary>
+    /// <summary>This connector becomes its host's (<see cref="Of"/>).</summary>
     protected override void OnCreated() => State.Of(Host).Connector = this;
 
-    /// <summary><see cref="Instance"/> is cleared.</summary>
+    /// <summary>Its host's connector is cleared.</summary>
     protected override void OnDestroyed()
     {
         var state = State.Of(Host);
@@ -58,8 +62,10 @@ public abstract class RoomConnector : Component
 
         public RoomAccessPacket? Access { get; set; }
 
-        public static State OfCurrentHost() => HostScoped.Get(static _ => new State());
-
-        public static State Of(EngineHost host) => host.Services.GetOrAdd(static () => new State());
+        public static State Of(EngineHost host)
+        {
+            ArgumentNullException.ThrowIfNull(host);
+            return host.Services.GetOrAdd(static () => new State());
+        }
     }
 }

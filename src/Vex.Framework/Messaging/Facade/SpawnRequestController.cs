@@ -11,19 +11,20 @@ namespace Vex.Framework.Messaging.Facade;
 public class SpawnRequestController
 {
     private readonly IClientSocket _connection;
-    private readonly VynSpawnersClient? _spawners;
+    private readonly VynSpawnersClient _spawners;
 
     /// <param name="spawnId">The id the master gave the spawn.</param>
     /// <param name="connection">The socket of the request; the status handler is registered there (one shared handler).</param>
     /// <param name="spawnOptions">The options sent with the request.</param>
-    /// <param name="spawners">The spawners module that keeps this controller; the facade's when null.</param>
+    /// <param name="spawners">The spawners module that keeps this controller.</param>
+    /// <exception cref="ArgumentNullException">No connection or no spawners module.</exception>
     public SpawnRequestController(int spawnId, IClientSocket connection, Dictionary<string, string> spawnOptions,
-        VynSpawnersClient? spawners = null)
+        VynSpawnersClient spawners)
     {
         SpawnId = spawnId;
         _connection = connection ?? throw new ArgumentNullException(nameof(connection));
         SpawnOptions = spawnOptions ?? [];
-        _spawners = spawners;
+        _spawners = spawners ?? throw new ArgumentNullException(nameof(spawners));
         var owner = spawners;
         connection.SetHandler(VynOpCodes.SpawnRequestStatusChange, message => HandleStatusUpdate(message, owner));
     }
@@ -36,7 +37,7 @@ public class SpawnRequestController
 
     public Dictionary<string, string> SpawnOptions { get; }
 
-    private VynSpawnersClient Spawners => _spawners ?? Vyn.Client.Spawners;
+    private VynSpawnersClient Spawners => _spawners;
 
     /// <summary>Aborts the spawn; a failure is logged.</summary>
     public void Abort() => Spawners.AbortSpawn(SpawnId, null, Spawners.Connection);
@@ -48,10 +49,10 @@ public class SpawnRequestController
 
     public void GetCompletionData(VynSpawnersClient.FinalizationDataHandler callback) => GetFinalizationData(callback);
 
-    private static void HandleStatusUpdate(IIncommingMessage message, VynSpawnersClient? owner)
+    private static void HandleStatusUpdate(IIncommingMessage message, VynSpawnersClient owner)
     {
         var packet = message.Deserialize(new SpawnStatusUpdatePacket());
-        var controller = (owner ?? Vyn.Client.Spawners).GetRequestController(packet.SpawnId);
+        var controller = owner.GetRequestController(packet.SpawnId);
         if (controller == null)
         {
             return;

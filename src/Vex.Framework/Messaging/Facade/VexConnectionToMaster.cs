@@ -13,7 +13,7 @@ namespace Vex.Framework.Messaging.Facade;
 /// every request still ends in a connection or in <see cref="Timeout"/>. One instance per process.
 /// A scene component; main thread only.
 /// </summary>
-public class VexConnectionToMaster : MasterConnectLoop
+public partial class VexConnectionToMaster : MasterConnectLoop
 {
     private IClientSocket? _connection;
     private bool _isInitialized;
@@ -27,8 +27,9 @@ public class VexConnectionToMaster : MasterConnectLoop
     /// <summary>Raised when the tries are used up without a connection.</summary>
     public event Action? Timeout;
 
-    /// <summary>The one live instance, or null.</summary>
-    public static VexConnectionToMaster? Instance => HostSlot<VexConnectionToMaster>.OfCurrentHost().Value;
+    /// <summary>The one live instance of <paramref name="host"/>, or null.</summary>
+    /// <exception cref="ArgumentNullException">host is null.</exception>
+    public static VexConnectionToMaster? Of(EngineHost host) => HostSlot<VexConnectionToMaster>.Of(host).Value;
 
     /// <summary>Tries before <see cref="Timeout"/>; negative for no limit.</summary>
     public int TryTimeout { get; set; } = 5;
@@ -154,9 +155,9 @@ public class VexConnectionToMaster : MasterConnectLoop
         Disconnect();
     }
 
-    /// <summary>The socket to use: a new queued socket, or the framework's global connection.</summary>
+    /// <summary>The socket to use: a new queued socket, or the master connection of this component's host.</summary>
     protected virtual IClientSocket GetConnection() =>
-        DontUseGlobalConnection ? Vyn.Advanced.ClientSocketFactory() : Vyn.Connection;
+        DontUseGlobalConnection ? FrameworkServices.Advanced.ClientSocketFactory() : FrameworkServices.Connection;
 
     /// <summary>Logs the time-out and raises <see cref="Timeout"/>.</summary>
     protected virtual void OnTimeout()
@@ -164,9 +165,6 @@ public class VexConnectionToMaster : MasterConnectLoop
         Logger.Error(Format("Connecting to server at: {0}:{1} was failed because of timeout"));
         Timeout?.Invoke();
     }
-
-    /// <summary>Forgets the instance (tests build several in one process).</summary>
-    internal static void ResetInstanceForTests() => HostSlot<VexConnectionToMaster>.OfCurrentHost().Value = null;
 
     private void StartLoop()
     {

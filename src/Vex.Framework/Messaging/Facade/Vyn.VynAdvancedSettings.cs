@@ -1,6 +1,7 @@
 using Vex.Framework.Messaging.Frame;
 using Vex.Framework.Messaging.Logging;
 using Vex.Framework.Messaging.Transport;
+using Vex.Framework.Messaging.Utilities;
 
 namespace Vex.Framework.Messaging.Facade;
 
@@ -10,11 +11,17 @@ public static partial class Vyn
     public sealed partial class VynAdvancedSettings
     {
         /// <summary>Creating the settings initialises logging (one console appender with logger names, global level All).</summary>
-        public VynAdvancedSettings()
+        /// <param name="timer">The timer of the sockets the factories make.</param>
+        /// <param name="runner">The runner of the sockets the factories make.</param>
+        /// <exception cref="ArgumentNullException">No timer or no runner.</exception>
+        public VynAdvancedSettings(HTimer timer, HcUpdateRunner runner)
         {
+            ArgumentNullException.ThrowIfNull(timer);
+            ArgumentNullException.ThrowIfNull(runner);
             MessageFactory = new MessageFactory();
             Logging = new VynLogController(LogLevel.All);
-            ClientSocketFactory = () => new ClientSocketWsWithQueue { Scheme = _connectionScheme };
+            ClientSocketFactory = () => new ClientSocketWsWithQueue(timer, runner) { Scheme = _connectionScheme };
+            ServerSocketFactory = () => new ServerSocketWs(timer, runner);
         }
 
         /// <summary>Makes a new client socket (a queued WebSocket); the global connection is the first one it makes.</summary>

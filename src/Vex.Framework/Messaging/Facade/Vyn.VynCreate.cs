@@ -8,6 +8,15 @@ public static partial class Vyn
     /// <summary>Factories of loggers, messages and answer callbacks.</summary>
     public sealed partial class VynCreate
     {
+        private readonly VynAdvancedSettings _advanced;
+
+        /// <param name="advanced">The settings whose factories make the sockets.</param>
+        /// <exception cref="ArgumentNullException">No settings.</exception>
+        public VynCreate(VynAdvancedSettings advanced)
+        {
+            _advanced = advanced ?? throw new ArgumentNullException(nameof(advanced));
+        }
+
         /// <summary>The named logger of the registry.</summary>
         public HcLogger Logger(string name) => LogManager.GetLogger(name);
 

@@ -12,6 +12,14 @@ public static partial class Vyn
     public sealed class VynHelper
     {
         private static readonly HttpClient Http = new() { Timeout = TimeSpan.FromSeconds(10) };
+        private readonly HTimer _timer;
+
+        /// <param name="timer">The timer whose main thread gets the results of the lookups.</param>
+        /// <exception cref="ArgumentNullException">No timer.</exception>
+        public VynHelper(HTimer timer)
+        {
+            _timer = timer ?? throw new ArgumentNullException(nameof(timer));
+        }
 
         /// <summary>An address-echo page whose text holds "...: address&lt;..."; none by default.</summary>
         public Uri? PublicIpEchoUrl { get; set; }
@@ -35,6 +43,8 @@ public static partial class Vyn
                 return;
             }
 
+            // Taken here, on the main thread: the worker must hand the answer to this helper's host.
+            var timer = _timer;
             _ = Task.Run(async () =>
             {
                 string? address = null;
@@ -48,7 +58,7 @@ public static partial class Vyn
                     Logs.Error("Public address lookup failed: " + e.Message);
                 }
 
-                HTimer.ExecuteOnMainThread(() => callback(address));
+                timer.OnMainThread(() => callback(address));
             });
         }
 

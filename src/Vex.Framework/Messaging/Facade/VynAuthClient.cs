@@ -10,18 +10,19 @@ namespace Vex.Framework.Messaging.Facade;
 /// </summary>
 public class VynAuthClient : VynBaseClient
 {
-    private readonly VynSecurity? _security;
+    private readonly VynSecurity _security;
     private bool _isLoggingIn;
 
     /// <summary>The account data of a log-in: (info, null) on success, (null, text) on failure.</summary>
     public delegate void LoginCallback(AccountInfoPacket? accountInfo, string? error);
 
     /// <param name="connection">The socket the module sends on.</param>
-    /// <param name="security">The key exchange to use; the facade's <see cref="Vyn.Security"/> when null.</param>
-    public VynAuthClient(IClientSocket connection, VynSecurity? security = null)
+    /// <param name="security">The key exchange to use.</param>
+    /// <exception cref="ArgumentNullException">No security.</exception>
+    public VynAuthClient(IClientSocket connection, VynSecurity security)
         : base(connection)
     {
-        _security = security;
+        _security = security ?? throw new ArgumentNullException(nameof(security));
     }
 
     public event Action? LoggedIn;
@@ -38,7 +39,7 @@ public class VynAuthClient : VynBaseClient
     /// <summary>The account of the last successful log-in; null when logged out.</summary>
     public AccountInfoPacket? AccountInfo { get; private set; }
 
-    private VynSecurity Security => _security ?? Vyn.Security;
+    private VynSecurity Security => _security;
 
     public void LogIn(string username, string password, LoginCallback callback) =>
         LogIn(username, password, callback, Connection);

@@ -13,25 +13,26 @@ namespace Vex.Framework.Messaging.Facade;
 public class VynLobbiesClient : VynBaseClient
 {
     private readonly Dictionary<string, JoinedLobby> _joinedLobbies = new(StringComparer.Ordinal);
-    private readonly VynRoomsClient? _rooms;
+    private readonly VynRoomsClient _rooms;
 
     public delegate void CreateLobbyCallback(int? lobbyId, string? error);
 
     public delegate void JoinLobbyCallback(JoinedLobby? lobby, string? error);
 
     /// <param name="connection">The socket the module sends on.</param>
-    /// <param name="rooms">The rooms module told about lobby room access; the facade's when null.</param>
-    public VynLobbiesClient(IClientSocket connection, VynRoomsClient? rooms = null)
+    /// <param name="rooms">The rooms module told about lobby room access.</param>
+    /// <exception cref="ArgumentNullException">No rooms module.</exception>
+    public VynLobbiesClient(IClientSocket connection, VynRoomsClient rooms)
         : base(connection)
     {
-        _rooms = rooms;
+        _rooms = rooms ?? throw new ArgumentNullException(nameof(rooms));
     }
 
     public event Action<JoinedLobby>? LobbyJoined;
 
     public JoinedLobby? LastJoinedLobby { get; private set; }
 
-    private VynRoomsClient Rooms => _rooms ?? Vyn.Client.Rooms;
+    private VynRoomsClient Rooms => _rooms;
 
     /// <summary>Asks the named factory for a new lobby; the callback gets its id.</summary>
     public void CreateLobby(string factory, Dictionary<string, string> properties, CreateLobbyCallback calback) =>

@@ -1,3 +1,4 @@
+using Vex.Engine.Core;
 using Vex.Framework.Messaging.Frame;
 using Vex.Framework.Messaging.Packets;
 using Vex.Framework.Messaging.Transport;
@@ -10,9 +11,14 @@ namespace Vex.Framework.Messaging.Facade;
 /// </summary>
 public class VynRoomsClient : VynBaseClient
 {
-    public VynRoomsClient(IClientSocket connection)
+    private readonly EngineHost? _host;
+
+    /// <param name="connection">The socket the module sends on.</param>
+    /// <param name="host">The engine host whose scene room connector gets the granted accesses; none: no connector is told.</param>
+    public VynRoomsClient(IClientSocket connection, EngineHost? host = null)
         : base(connection)
     {
+        _host = host;
     }
 
     /// <summary>Raised after a granted access has reached its callback.</summary>
@@ -42,7 +48,7 @@ public class VynRoomsClient : VynBaseClient
     /// <summary>
     /// Sends <see cref="RoomAccessRequestPacket"/> as <see cref="VynOpCodes.GetRoomAccess"/>. On success
     /// the callback gets the access, then <see cref="AccessReceived"/> is raised and the scene's
-    /// <see cref="RoomConnector"/>, if any, connects to the game server.
+    /// <see cref="RoomConnector"/> of this module's host, if any, connects to the game server.
     /// </summary>
     public void GetAccess(int roomId, RoomAccessCallback callback, string password, Dictionary<string, string> properties,
         IClientSocket connection)
@@ -60,9 +66,9 @@ public class VynRoomsClient : VynBaseClient
                 LastReceivedAccess = access;
                 callback(access, null);
                 AccessReceived?.Invoke(access);
-                if (RoomConnector.Instance != null)
+                if (_host != null && RoomConnector.Of(_host) != null)
                 {
-                    RoomConnector.Connect(access);
+                    RoomConnector.Connect(_host, access);
                 }
             },
             error => callback(null, error));

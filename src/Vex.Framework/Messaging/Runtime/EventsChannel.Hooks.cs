@@ -9,9 +9,8 @@ public partial class EventsChannel
         Logs.Error("Event handler of \"" + eventName + "\" on channel " + Name + " failed: " + e);
 
     // Without an engine (a headless tool) there are no scenes: the handler lives until it is unsubscribed.
-    private void UnsubscribeOnNextSceneUnload(string eventName, EventHandler handler)
+    private void UnsubscribeOnNextSceneUnload(string eventName, EventHandler handler, SceneManager? scenes)
     {
-        var scenes = EngineHost.TryGetCurrent()?.Scenes;
         if (scenes == null)
         {
             return;

@@ -81,11 +81,11 @@ public partial class EventsChannel
         list.Add(handler);
     }
 
-    /// <summary>Adds a handler that is removed again when the current scene is unloaded.</summary>
-    public void Subscribe(string eventName, EventHandler handler)
+    /// <summary>Adds a handler that is removed again when the next scene of <paramref name="scenes"/> is unloaded; none: it lives until it is unsubscribed.</summary>
+    public void Subscribe(string eventName, EventHandler handler, Vex.Engine.Core.SceneManager? scenes)
     {
         SubscribeManual(eventName, handler);
-        UnsubscribeOnNextSceneUnload(eventName, handler);
+        UnsubscribeOnNextSceneUnload(eventName, handler, scenes);
     }
 
     /// <summary>Removes the handler (its first registration) when present.</summary>

@@ -41,12 +41,6 @@ public abstract partial class BasePeer : MsgDispatcherBase, IPeer
     private bool _ackCheckSubscribed;
     private bool _disposed;
 
-    /// <summary>A peer on the process-wide <see cref="HTimer"/>.</summary>
-    protected BasePeer()
-        : this(HTimer.Instance)
-    {
-    }
-
     /// <summary>A peer whose time-outs count the ticks of the given timer.</summary>
     protected BasePeer(HTimer timer)
     {

@@ -20,11 +20,6 @@ public abstract class BasePeerWithQueue : BasePeer
     private int _nextKeepAliveId = 1;
     private bool _keepAliveCheckSubscribed;
 
-    protected BasePeerWithQueue()
-        : this(HTimer.Instance)
-    {
-    }
-
     protected BasePeerWithQueue(HTimer timer)
         : base(timer)
     {

@@ -26,26 +26,21 @@ public class ClientSocketUdp : BaseClientSocket, IUpdatable
     private PeerUdp? _serverPeer;
     private ConnectionStatus _status = ConnectionStatus.Disconnected;
 
-    /// <summary>A socket on the process-wide update runner and timer.</summary>
-    public ClientSocketUdp()
-        : this(HcUpdateRunner.Instance, HTimer.Instance)
-    {
-    }
-
     /// <summary>A socket driven by the given update runner and timer.</summary>
     public ClientSocketUdp(HcUpdateRunner runner, HTimer timer)
         : base(timer, runner)
     {
+        MillisecondClock = ClockOf(timer.Host);
     }
 
     /// <summary>The channels; the framework's shared topology by default.</summary>
     public UdpHostTopology Topology { get; set; } = HalcyraTopology.Topology;
 
     /// <summary>
-    /// The millisecond clock of the connect deadline: the engine's real time when an engine runs
-    /// (so a manual driver steps it), otherwise the system tick count.
+    /// The millisecond clock of the connect deadline: the real time of the engine host that drives
+    /// the timer (so a manual driver steps it), otherwise the system tick count.
     /// </summary>
-    public Func<long> MillisecondClock { get; set; } = DefaultClock;
+    public Func<long> MillisecondClock { get; set; }
 
     public override ConnectionStatus Status => _status;
 
@@ -195,11 +190,8 @@ public class ClientSocketUdp : BaseClientSocket, IUpdatable
         }
     }
 
-    private static long DefaultClock()
-    {
-        var engine = EngineHost.TryGetCurrent();
-        return engine != null ? (long)(engine.Clock.RealTime * 1000) : Environment.TickCount64;
-    }
+    private static Func<long> ClockOf(EngineHost? engine) =>
+        engine != null ? () => (long)(engine.Clock.RealTime * 1000) : static () => Environment.TickCount64;
 
     private void HandleConnect(int connectionId, UdpTransportHost host)
     {
@@ -216,7 +208,7 @@ public class ClientSocketUdp : BaseClientSocket, IUpdatable
             _serverPeer.MessageReceived -= HandleMessage;
         }
 
-        var peer = new PeerUdp(connectionId, host);
+        var peer = new PeerUdp(connectionId, host, Timer);
         peer.SetConnected(true);
         peer.MessageReceived += HandleMessage;
         _serverPeer = peer;

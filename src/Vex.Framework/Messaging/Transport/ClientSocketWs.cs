@@ -12,12 +12,6 @@ public class ClientSocketWs : BaseClientSocket, IUpdatable
 {
     private readonly WsClientConnection<WebSocket, PeerWs> _ws;
 
-    /// <summary>A socket on the process-wide timer and update runner.</summary>
-    public ClientSocketWs()
-        : this(HTimer.Instance, HcUpdateRunner.Instance)
-    {
-    }
-
     /// <summary>A socket driven by the given timer and update runner (a host with its own loop, or a test).</summary>
     public ClientSocketWs(HTimer timer, HcUpdateRunner runner)
         : base(timer, runner)
@@ -58,7 +52,7 @@ public class ClientSocketWs : BaseClientSocket, IUpdatable
         ArgumentNullException.ThrowIfNull(ip);
         _ws.ForgetLink();
         string url = _ws.BeginConnect(ip, port);
-        var link = new WebSocket(url);
+        var link = new WebSocket(url) { WakeLoop = Runner.WakeLoop };
         _ws.Replace(link, new PeerWs(link, Timer));
         _ws.StartLink(this);
         return this;

@@ -20,12 +20,6 @@ public partial class ClientSocketWsWithQueue : BaseClientSocketWithQueue, IUpdat
     private readonly WsClientConnection<WebSocketWithProxy, PeerWsWithQueue> _ws;
     private string _previousIp = string.Empty;
 
-    /// <summary>A socket on the process-wide timer and update runner.</summary>
-    public ClientSocketWsWithQueue()
-        : this(HTimer.Instance, HcUpdateRunner.Instance)
-    {
-    }
-
     /// <summary>A socket driven by the given timer and update runner (a host with its own loop, or a test).</summary>
     public ClientSocketWsWithQueue(HTimer timer, HcUpdateRunner runner)
         : base(timer, runner)
@@ -91,7 +85,7 @@ public partial class ClientSocketWsWithQueue : BaseClientSocketWithQueue, IUpdat
 
         if (_ws.Link == null)
         {
-            var newLink = new WebSocketWithProxy(url);
+            var newLink = new WebSocketWithProxy(url) { WakeLoop = Runner.WakeLoop };
             var peer = new PeerWsWithQueue(newLink, Timer);
             if (_ws.Peer != null)
             {

@@ -15,7 +15,8 @@ public class PeerUdp : BasePeer
     private readonly UdpTransportHost _host;
     private bool _isConnected;
 
-    internal PeerUdp(int connectionId, UdpTransportHost host)
+    internal PeerUdp(int connectionId, UdpTransportHost host, Utilities.HTimer timer)
+        : base(timer)
     {
         ConnectionId = connectionId;
         _host = host;

@@ -16,11 +16,6 @@ public class PeerWs : BasePeer, IReleasesHeldFrames
     private readonly WebSocket _socket;
     private readonly HeldFrames _held = new();
 
-    public PeerWs(WebSocket socket)
-        : this(socket, HTimer.Instance)
-    {
-    }
-
     public PeerWs(WebSocket socket, HTimer timer)
         : base(timer)
     {

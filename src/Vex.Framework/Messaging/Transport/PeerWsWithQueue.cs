@@ -23,11 +23,6 @@ public class PeerWsWithQueue : BasePeerWithQueue, IReleasesHeldFrames
     private readonly WebSocketWithProxy _socket;
     private readonly HeldFrames _held = new();
 
-    public PeerWsWithQueue(WebSocketWithProxy socket)
-        : this(socket, HTimer.Instance)
-    {
-    }
-
     public PeerWsWithQueue(WebSocketWithProxy socket, HTimer timer)
         : base(timer)
     {

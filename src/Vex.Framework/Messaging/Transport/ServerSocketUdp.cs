@@ -15,18 +15,14 @@ public class ServerSocketUdp : IServerSocket, IUpdatable
 {
     private readonly Dictionary<int, PeerUdp> _connectedPeers = [];
     private readonly HcUpdateRunner _runner;
+    private readonly HTimer _timer;
     private UdpTransportHost? _host;
 
-    /// <summary>A server socket driven by the process-wide update runner.</summary>
-    public ServerSocketUdp()
-        : this(HcUpdateRunner.Instance)
-    {
-    }
-
-    /// <summary>A server socket driven by the given update runner.</summary>
-    public ServerSocketUdp(HcUpdateRunner runner)
+    /// <summary>A server socket driven by the given update runner; its peers' time-outs count the timer's ticks.</summary>
+    public ServerSocketUdp(HcUpdateRunner runner, HTimer timer)
     {
         _runner = runner ?? throw new ArgumentNullException(nameof(runner));
+        _timer = timer ?? throw new ArgumentNullException(nameof(timer));
     }
 
     public event PeerActionHandler? Connected;
@@ -123,7 +119,7 @@ public class ServerSocketUdp : IServerSocket, IUpdatable
                         break;
                     }
 
-                    var peer = new PeerUdp(e.ConnectionId, host);
+                    var peer = new PeerUdp(e.ConnectionId, host, _timer);
                     peer.SetConnected(true);
                     _connectedPeers[e.ConnectionId] = peer;
                     Connected?.Invoke(peer);

@@ -12,19 +12,20 @@ public sealed partial class ServerSocketWs : IServerSocket, IUpdatable
     private bool _quitSubscribed;
     private bool _registered;
 
-    /// <summary>A socket on the process-wide timer and update runner.</summary>
-    public ServerSocketWs()
-        : this(HTimer.Instance, HcUpdateRunner.Instance)
-    {
-    }
-
     /// <param name="timer">Drives the peers' time-outs and the delayed flush.</param>
     /// <param name="runner">Runs <see cref="Update"/> every frame while listening; null when the owner calls it.</param>
     public ServerSocketWs(HTimer timer, HcUpdateRunner? runner)
     {
         _timer = timer ?? throw new ArgumentNullException(nameof(timer));
         _runner = runner;
+        WakeLoop = runner?.WakeLoop;
     }
+
+    /// <summary>
+    /// Wakes the loop that calls <see cref="Update"/> when it sleeps between frames, so a connect or a
+    /// received frame is handled at once; the runner's by default. Set before <see cref="Listen"/>. Any thread reads it.
+    /// </summary>
+    public Action? WakeLoop { get; set; }
 
     public event PeerActionHandler? Connected
     {

@@ -39,7 +39,6 @@ public sealed partial class ServerSocketWs
     private readonly List<byte[]> _drainBatch = new();
     private readonly HcLogger _logger = LogManager.GetLogger(nameof(ServerSocketWs));
     private WebApplication? _app;
-    private Vex.Engine.Core.EngineHost? _host;
     private long _queuedSendBytesTotal;
     private long _queuedReceiveBytesTotal;
     private int _effectiveMaxConnections;
@@ -203,7 +202,7 @@ public sealed partial class ServerSocketWs
             _executeOnUpdate.Add(action);
         }
 
-        _host?.MainThreadQueue.RequestFrame();
+        WakeLoop?.Invoke();
     }
 
     /// <summary>
@@ -219,7 +218,6 @@ public sealed partial class ServerSocketWs
         }
 
         StopServer();
-        _host = Vex.Engine.Core.EngineHost.TryGetCurrent();
         // Accepted sockets may use what the process has free of its open-file limit, less a reserve
         // the runtime needs later (a thread it starts opens some; so do log and database files): a
         // process that runs out of descriptors there ends at once. Connections past the budget wait
@@ -450,7 +448,7 @@ public sealed partial class ServerSocketWs
     internal void ScheduleDrain(WsService service)
     {
         _ready.Enqueue(service);
-        _host?.MainThreadQueue.RequestFrame();
+        WakeLoop?.Invoke();
     }
 
     internal long AddQueuedSendBytes(long bytes) => Interlocked.Add(ref _queuedSendBytesTotal, bytes);

@@ -26,9 +26,6 @@ public abstract class WebSocketLink
     private readonly Queue<byte[]> _messages = new();
     private readonly FailureRun _failures = new();
 
-    // The host whose frame loop reads this link: a loop that sleeps between frames is woken when
-    // the link opens, closes or receives, instead of finding it at its next tick.
-    private readonly Vex.Engine.Core.EngineHost? _host = Vex.Engine.Core.EngineHost.TryGetCurrent();
     private Attempt? _current;
     private Task? _lastWorker;
     private volatile bool _connected;
@@ -52,6 +49,13 @@ public abstract class WebSocketLink
 
         Uri = uri;
     }
+
+    /// <summary>
+    /// Wakes the frame loop that reads this link (its socket's runner's loop) when the link opens,
+    /// closes or receives, so a loop that sleeps between frames handles it at once instead of at its
+    /// next tick; none for a loop that never sleeps. Called on the link's worker threads.
+    /// </summary>
+    public Action? WakeLoop { get; init; }
 
     /// <summary>The scheme when it is "ws" or "wss".</summary>
     /// <exception cref="ArgumentException">Any other: "Unsupported protocol: " and the scheme.</exception>
@@ -292,7 +296,7 @@ public abstract class WebSocketLink
         }
     }
 
-    private void RequestFrame() => _host?.MainThreadQueue.RequestFrame();
+    private void RequestFrame() => WakeLoop?.Invoke();
 
     private async Task ReceiveLoopAsync(Attempt attempt, ClientWebSocket socket, CancellationToken token)
     {

@@ -28,26 +28,23 @@ public sealed partial class HTimer
     public delegate void DoneHandler(bool isSuccessful);
 
     /// <summary>
-    /// The current engine host's timer, made on first use and driven by that host's frames (code
-    /// with no host shares one undriven timer, which its owner updates).
+    /// The timer of <paramref name="host"/>, made on first use and driven by that host's frames (a kept
+    /// scene object "HTimer"), its cross-thread actions run by the host's main-thread queue.
     /// </summary>
-    public static HTimer Instance => HostScoped.Get(static host =>
+    /// <exception cref="ArgumentNullException">host is null.</exception>
+    public static HTimer Of(Vex.Engine.Core.EngineHost host)
     {
-        var timer = new HTimer();
-        if (host != null)
+        ArgumentNullException.ThrowIfNull(host);
+        return host.Services.GetOrAdd(host, static h =>
         {
-            timer.BindToEngine(host);
-        }
-
-        return timer;
-    });
-
-    /// <summary>The current host's timer's tick: 0 when it starts, +1 per second.</summary>
-    public static long CurrentTick
-    {
-        get => Instance.Tick;
-        set => Instance.Tick = value;
+            var timer = new HTimer();
+            timer.BindToEngine(h);
+            return timer;
+        });
     }
+
+    /// <summary>The engine host whose frames drive this timer (see <see cref="Of"/>); none for a timer its owner updates.</summary>
+    public Vex.Engine.Core.EngineHost? Host => _host;
 
     /// <summary>This timer's tick count.</summary>
     public long Tick { get; set; }
@@ -73,19 +70,6 @@ public sealed partial class HTimer
             }
         }
     }
-
-    public static void ExecuteOnMainThread(Action action) => Instance.OnMainThread(action);
-
-    /// <summary>Calls the callback once, on the main thread, after the given seconds of game time.</summary>
-    public static void AfterSeconds(float seconds, Action callback) => Instance.After(seconds, callback, realTime: false);
-
-    /// <summary>Calls <paramref name="doneCallback"/> once: true when the condition holds within the time, false when the time runs out.</summary>
-    public static void WaitUntil(Func<bool> condition, DoneHandler doneCallback, float timeoutSeconds) =>
-        Instance.StartWait(condition, doneCallback, timeoutSeconds, waitWhileTrue: false);
-
-    /// <summary>Calls <paramref name="doneCallback"/> once: true when the condition turns false within the time.</summary>
-    public static void WaitWhile(Func<bool> condition, DoneHandler doneCallback, float timeoutSeconds) =>
-        Instance.StartWait(condition, doneCallback, timeoutSeconds, waitWhileTrue: true);
 
     /// <summary>Queues an action for the next frame, after those queued before it. Any thread.</summary>
     public void OnMainThread(Action action)
@@ -147,9 +131,6 @@ public sealed partial class HTimer
 
     /// <summary>Raises <see cref="ApplicationQuit"/>.</summary>
     public void NotifyApplicationQuit() => ApplicationQuit?.Invoke();
-
-    /// <summary>Replaces the current host's timer (a host that owns its own clock, or a test).</summary>
-    internal static void SetInstance(HTimer timer) => HostScoped.Set(timer);
 
     private void RaiseTick(long tick)
     {

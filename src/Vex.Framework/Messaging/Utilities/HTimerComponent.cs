@@ -11,12 +11,12 @@ public sealed class HTimerComponent : Component
     /// <summary>Makes the kept scene object "HTimer" that drives the timer on the given host. Main thread.</summary>
     internal static void Attach(EngineHost host, HTimer timer)
     {
-        var owner = new SceneObject("HTimer");
+        var owner = new SceneObject(host, "HTimer");
         owner.AddComponent<HTimerComponent>().Timer = timer;
         SceneObject.DontDestroyOnLoad(owner);
     }
 
-    protected override void OnFrame() => Timer?.Update(Time.DeltaTime, Time.RealDeltaTime);
+    protected override void OnFrame() => Timer?.Update(Host.Clock.DeltaTime, Host.Clock.RealDeltaTime);
 
     protected override void OnQuitting() => Timer?.NotifyApplicationQuit();
 }

@@ -5,26 +5,34 @@ namespace Vex.Framework.Messaging.Utilities;
 /// Additions are applied before a pass and removals after it, so an object may add or remove objects
 /// (itself included) from its own <c>Update</c>. Main thread.
 /// </summary>
-public sealed class HcUpdateRunner
+public sealed partial class HcUpdateRunner
 {
     private readonly List<IUpdatable> _addList = new();
     private readonly List<IUpdatable> _removeList = new();
     private readonly List<IUpdatable> _runnables = new();
 
     /// <summary>
-    /// The current engine host's runner, made on first use and driven by that host's frames (code
-    /// with no host shares one undriven runner, which its owner updates).
+    /// The runner of <paramref name="host"/>, made on first use and driven by that host's frames (a
+    /// kept scene object "Update Runner"); its <see cref="WakeLoop"/> wakes the host's loop.
     /// </summary>
-    public static HcUpdateRunner Instance => HostScoped.Get(static host =>
+    /// <exception cref="ArgumentNullException">host is null.</exception>
+    public static HcUpdateRunner Of(Vex.Engine.Core.EngineHost host)
     {
-        var runner = new HcUpdateRunner();
-        if (host != null)
+        ArgumentNullException.ThrowIfNull(host);
+        return host.Services.GetOrAdd(host, static h =>
         {
-            AttachToEngine(runner, host);
-        }
+            var runner = new HcUpdateRunner { WakeLoop = h.MainThreadQueue.RequestFrame };
+            AttachToEngine(runner, h);
+            return runner;
+        });
+    }
 
-        return runner;
-    });
+    /// <summary>
+    /// Wakes the loop that runs this runner's passes when it sleeps between frames, so work that
+    /// arrives on another thread (a link that opened, a received frame) is handled at once instead
+    /// of at the loop's next tick; none for a loop that never sleeps. Any thread.
+    /// </summary>
+    public Action? WakeLoop { get; init; }
 
     /// <summary>Raised when the application quits.</summary>
     public event Action? ApplicationQuit;
@@ -79,9 +87,6 @@ public sealed class HcUpdateRunner
 
     /// <summary>Raises <see cref="ApplicationQuit"/>.</summary>
     public void NotifyApplicationQuit() => ApplicationQuit?.Invoke();
-
-    /// <summary>Replaces the current host's runner (a test).</summary>
-    internal static void SetInstance(HcUpdateRunner runner) => HostScoped.Set(runner);
 
     /// <summary>A kept scene object of <paramref name="host"/> drives the runner every frame.</summary>
     private static void AttachToEngine(HcUpdateRunner instance, Vex.Engine.Core.EngineHost host)

@@ -11,7 +11,7 @@ public sealed class HcUpdateRunnerComponent : Component
     /// <summary>Makes the kept scene object "Update Runner" that drives the runner on the given host. Main thread.</summary>
     internal static void Attach(EngineHost host, HcUpdateRunner runner)
     {
-        var owner = new SceneObject("Update Runner");
+        var owner = new SceneObject(host, "Update Runner");
         owner.AddComponent<HcUpdateRunnerComponent>().Runner = runner;
         SceneObject.DontDestroyOnLoad(owner);
     }

@@ -3,20 +3,30 @@ using Vex.Engine.Core;
 namespace Vex.Framework.Messaging.Utilities;
 
 /// <summary>
-/// Where the framework's static front doors (the facade, the timer, the update runner, the
-/// one-per-scene components) keep their state: in the current engine host's container, so two
-/// hosts in one process share none of it. Code that runs with no engine host at all (a bare tool,
-/// a test without an engine) shares one per process.
+/// How the framework's static front doors (the facade, the timer, the update runner, the
+/// one-per-scene components) reach their state: the current engine host's, through the record's own
+/// <c>Of(host)</c>, so two hosts in one process share none of it. Code that runs with no engine host
+/// at all (a bare tool, a test without an engine) shares one per process. Code with a host at hand
+/// calls the record's <c>Of(host)</c> itself.
 /// </summary>
 public static class HostScoped
 {
-    /// <summary>The current host's <typeparamref name="T"/> (or the host-less one), made by <paramref name="make"/> on first use; the host is null for the host-less one.</summary>
-    public static T Get<T>(Func<EngineHost?, T> make)
+    /// <summary>The current host's <typeparamref name="T"/> through <paramref name="ofHost"/>, or the host-less one, made by <paramref name="hostless"/> on first use.</summary>
+    public static T Get<T>(Func<EngineHost, T> ofHost, Func<T> hostless)
+        where T : class
+    {
+        ArgumentNullException.ThrowIfNull(ofHost);
+        ArgumentNullException.ThrowIfNull(hostless);
+        var host = EngineHost.TryGetCurrent();
+        return host != null ? ofHost(host) : Fallback<T>.Get(hostless);
+    }
+
+    /// <summary>The current host's <typeparamref name="T"/> kept in its container, or the host-less one, made by <paramref name="make"/> on first use.</summary>
+    public static T Get<T>(Func<T> make)
         where T : class
     {
         ArgumentNullException.ThrowIfNull(make);
-        var host = EngineHost.TryGetCurrent();
-        return host != null ? host.Services.GetOrAdd(() => make(host)) : Fallback<T>.Get(make);
+        return Get(host => host.Services.GetOrAdd(make), make);
     }
 
     /// <summary>Puts <paramref name="value"/> in place of the current host's <typeparamref name="T"/> (or the host-less one).</summary>
@@ -42,11 +52,11 @@ public static class HostScoped
         // Process-wide on purpose: the one state of code that runs with no engine host.
         private static T? _value;
 
-        public static T Get(Func<EngineHost?, T> make)
+        public static T Get(Func<T> make)
         {
             lock (Gate)
             {
-                return _value ??= make(null);
+                return _value ??= make();
             }
         }
 
@@ -57,23 +67,5 @@ public static class HostScoped
                 _value = value;
             }
         }
-    }
-}
-
-/// <summary>The one <typeparamref name="T"/> of a host (a component that is one per scene set), kept in the host's container.</summary>
-public sealed class HostSlot<T>
-    where T : class
-{
-    /// <summary>The held object, if any.</summary>
-    public T? Value { get; set; }
-
-    /// <summary>The current host's slot (or the host-less one).</summary>
-    public static HostSlot<T> OfCurrentHost() => HostScoped.Get(static _ => new HostSlot<T>());
-
-    /// <summary>The slot of <paramref name="host"/>.</summary>
-    public static HostSlot<T> Of(EngineHost host)
-    {
-        ArgumentNullException.ThrowIfNull(host);
-        return host.Services.GetOrAdd(static () => new HostSlot<T>());
     }
 }

@@ -4,49 +4,47 @@ using Vex.Engine.Core;
 namespace Vex.Framework.Messaging.Utilities;
 
 /// <summary>
-/// Hosts protected routines for code that has no component of its own: <see cref="Runner"/>
-/// belongs to the current scene, <see cref="PermanentRunner"/> survives scene loads. Main thread.
+/// Hosts protected routines for code that has no component of its own: a host's
+/// <see cref="RunnerOf"/> belongs to its current scene, its <see cref="PermanentRunnerOf"/> survives
+/// scene loads. Main thread.
 /// </summary>
-public class SafeRoutineRunner : Component
+public partial class SafeRoutineRunner : Component
 {
     /// <summary>The outcome of a waited routine: its error, or null.</summary>
     public delegate void InvokeCallbackHandler(Exception? error);
 
-    /// <summary>The current host's scene runner, made again after it was destroyed.</summary>
-    public static SafeRoutineRunner Runner
+    /// <summary>The scene runner of <paramref name="host"/>, made again after it was destroyed.</summary>
+    /// <exception cref="ArgumentNullException">host is null.</exception>
+    public static SafeRoutineRunner RunnerOf(EngineHost host)
     {
-        get
+        var runners = Runners.Of(host);
+        if (!IsUsable(runners.Scene, host))
         {
-            var runners = Runners.OfCurrentHost();
-            if (!IsUsable(runners.Scene))
-            {
-                runners.Scene = new SceneObject("Safe Routine Runner").AddComponent<SafeRoutineRunner>();
-            }
-
-            return runners.Scene!;
+            runners.Scene = new SceneObject(host, "Safe Routine Runner").AddComponent<SafeRoutineRunner>();
         }
+
+        return runners.Scene!;
     }
 
-    /// <summary>The current host's runner kept across scene loads.</summary>
-    public static SafeRoutineRunner PermanentRunner
+    /// <summary>The runner of <paramref name="host"/> kept across scene loads.</summary>
+    /// <exception cref="ArgumentNullException">host is null.</exception>
+    public static SafeRoutineRunner PermanentRunnerOf(EngineHost host)
     {
-        get
+        var runners = Runners.Of(host);
+        if (!IsUsable(runners.Permanent, host))
         {
-            var runners = Runners.OfCurrentHost();
-            if (!IsUsable(runners.Permanent))
-            {
-                runners.Permanent = new SceneObject("Permanent Safe Routine Runner").AddComponent<SafeRoutineRunner>();
-                runners.Permanent.DontDestroy();
-            }
-
-            return runners.Permanent!;
+            runners.Permanent = new SceneObject(host, "Permanent Safe Routine Runner").AddComponent<SafeRoutineRunner>();
+            runners.Permanent.DontDestroy();
         }
+
+        return runners.Permanent!;
     }
 
-    /// <summary>Runs <paramref name="routine"/> protected on a runner and hands its error (or null) to <paramref name="callback"/>.</summary>
-    public static void WaitAndCatchException(IEnumerator routine, InvokeCallbackHandler callback, bool usePermanentRunner)
+    /// <summary>Runs <paramref name="routine"/> protected on a runner of <paramref name="host"/> and hands its error (or null) to <paramref name="callback"/>.</summary>
+    /// <exception cref="ArgumentNullException">host is null.</exception>
+    public static void WaitAndCatchException(EngineHost host, IEnumerator routine, InvokeCallbackHandler callback, bool usePermanentRunner)
     {
-        var runner = usePermanentRunner ? PermanentRunner : Runner;
+        var runner = usePermanentRunner ? PermanentRunnerOf(host) : RunnerOf(host);
         runner.StartRoutine(WaitRoutine(routine, callback, runner));
     }
 
@@ -63,9 +61,8 @@ public class SafeRoutineRunner : Component
         callback(safe.Exception);
     }
 
-    // A runner of an engine that has since been replaced (tests, a restarted host) is made again.
-    private static bool IsUsable(SafeRoutineRunner? runner) =>
-        IsAlive(runner) && ReferenceEquals(runner!.Host, EngineHost.TryGetCurrent());
+    private static bool IsUsable(SafeRoutineRunner? runner, EngineHost host) =>
+        IsAlive(runner) && ReferenceEquals(runner!.Host, host);
 
     /// <summary>Keeps this runner's object across scene loads.</summary>
     public void DontDestroy() => SceneObject.DontDestroyOnLoad(Owner);
@@ -77,6 +74,10 @@ public class SafeRoutineRunner : Component
 
         public SafeRoutineRunner? Permanent { get; set; }
 
-        public static Runners OfCurrentHost() => HostScoped.Get(static _ => new Runners());
+        public static Runners Of(EngineHost host)
+        {
+            ArgumentNullException.ThrowIfNull(host);
+            return host.Services.GetOrAdd(static () => new Runners());
+        }
     }
 }

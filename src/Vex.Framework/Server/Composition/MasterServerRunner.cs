@@ -19,15 +19,17 @@ public sealed class MasterServerRunner : IDisposable
     private readonly Mailer? _mailer;
     private readonly DocumentDbFactory _databases;
 
+    /// <param name="host">The engine host the master runs on (its framework parts give the key exchange).</param>
     /// <param name="args">The command line (port, start flag).</param>
     /// <param name="settings">Keys, levels and mailer.</param>
     /// <param name="folder">Working folder of "auth.db", "profiles.db" and the mail folder.</param>
     /// <param name="bindAddress">The one address to listen on; every address when null.</param>
-    public MasterServerRunner(VynArgs args, MasterSettings settings, string folder, System.Net.IPAddress? bindAddress = null)
+    public MasterServerRunner(EngineHost host, VynArgs args, MasterSettings settings, string folder, System.Net.IPAddress? bindAddress = null)
     {
+        ArgumentNullException.ThrowIfNull(host);
         ArgumentNullException.ThrowIfNull(args);
         ArgumentNullException.ThrowIfNull(settings);
-        Master = new MasterServerBehaviour(args);
+        Master = new MasterServerBehaviour(args, host: host);
         if (Master.IsDestroyed)
         {
             throw new InvalidOperationException("A master server is already running in this process.");
@@ -44,13 +46,14 @@ public sealed class MasterServerRunner : IDisposable
         }
 
         Auth = new AuthModule();
-        Profiles = new ProfilesModule();
+        Profiles = new ProfilesModule(host);
         Rooms = new RoomsModule();
         _mailer = settings.CreateMailer(folder);
         Auth.Mailer = _mailer;
-        if (Vyn.IsInitialized)
+        var framework = VynServices.Of(host);
+        if (framework.IsInitialized)
         {
-            Auth.Security = Vyn.Security;
+            Auth.Security = framework.Security;
         }
 
         settings.Apply(Master, Auth, Profiles, Rooms);

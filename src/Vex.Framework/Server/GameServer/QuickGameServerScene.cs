@@ -7,19 +7,28 @@ namespace Vex.Framework.Server.GameServer;
 /// <summary>Loads the scene named by "-vynLoadScene" once the master connection is up. A scene component.</summary>
 public class QuickGameServerScene : Component
 {
-    protected override void OnFirstFrame() => Vyn.Connection.AddConnectionListener(OnConnected, true);
+    private VynServices? _framework;
+
+    protected override void OnFirstFrame()
+    {
+        // Required: the connection to wait for and the scene to load are the framework's; its
+        // Connection throws when the host's parts are not initialised.
+        var framework = VynServices.Of(Host);
+        framework.Connection.AddConnectionListener(OnConnected, true);
+        _framework = framework;
+    }
 
     protected override void OnDestroyed()
     {
-        if (Vyn.IsInitialized)
+        if (_framework is { IsInitialized: true } framework)
         {
-            Vyn.Connection.RemoveConnectionListener(OnConnected);
+            framework.Connection.RemoveConnectionListener(OnConnected);
         }
     }
 
     private void OnConnected()
     {
-        var scene = Vyn.Args.LoadScene;
+        var scene = _framework!.Args.LoadScene;
         if (string.IsNullOrEmpty(scene))
         {
             Logs.Error("A scene to load was not provided");

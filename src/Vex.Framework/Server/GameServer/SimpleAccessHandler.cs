@@ -11,7 +11,7 @@ public class SimpleAccessHandler : Component
 
     public bool LoadSceneIfFound { get; set; } = true;
 
-    /// <summary>Listens to these rooms instead of the facade's.</summary>
+    /// <summary>Listens to these rooms instead of its host's framework parts'.</summary>
     public void Attach(VynRoomsClient rooms)
     {
         Detach();
@@ -21,9 +21,11 @@ public class SimpleAccessHandler : Component
 
     protected override void OnCreated()
     {
-        if (Vyn.IsInitialized)
+        // Optional: without initialised framework parts the owner attaches the rooms itself.
+        var framework = VynServices.Of(Host);
+        if (framework.IsInitialized)
         {
-            Attach(Vyn.Client.Rooms);
+            Attach(framework.Client.Rooms);
         }
     }
 
@@ -41,7 +43,7 @@ public class SimpleAccessHandler : Component
 
     private void OnAccessReceived(RoomAccessPacket access)
     {
-        UdpRoomConnector.RoomAccess = access;
+        UdpRoomConnector.SetRoomAccess(Host, access);
         if (!LoadSceneIfFound || !access.Properties.TryGetValue(VynDictKeys.SceneName, out var scene))
         {
             return;
@@ -53,7 +55,7 @@ public class SimpleAccessHandler : Component
         }
         else
         {
-            (RoomConnector.Instance as UdpRoomConnector)?.ConnectToGame(access);
+            (RoomConnector.Of(Host) as UdpRoomConnector)?.ConnectToGame(access);
         }
     }
 }

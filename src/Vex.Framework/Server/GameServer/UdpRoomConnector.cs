@@ -11,7 +11,7 @@ namespace Vex.Framework.Server.GameServer;
 /// message 3000; loads the failure scene when no connection comes in time and the disconnect scene
 /// when it drops. A scene component; main thread.
 /// </summary>
-public class UdpRoomConnector : RoomConnector
+public partial class UdpRoomConnector : RoomConnector
 {
     private RoomAccessPacket? _connecting;
     private bool _waiting;
@@ -35,11 +35,20 @@ public class UdpRoomConnector : RoomConnector
 
     public HcLogger Logger { get; } = LogManager.GetLogger(nameof(UdpRoomConnector));
 
-    /// <summary>The access waiting for the scene it names, kept in the engine host's services.</summary>
-    public static RoomAccessPacket? RoomAccess
+    /// <summary>The access waiting in <paramref name="host"/> for the scene it names.</summary>
+    /// <exception cref="ArgumentNullException">host is null.</exception>
+    public static RoomAccessPacket? RoomAccessOf(EngineHost host)
     {
-        get => EngineHost.Current.Services.TryGet<PendingRoomAccess>()?.Access;
-        set => EngineHost.Current.Services.GetOrAdd(() => new PendingRoomAccess()).Access = value;
+        ArgumentNullException.ThrowIfNull(host);
+        return host.Services.TryGet<PendingRoomAccess>()?.Access;
+    }
+
+    /// <summary>Keeps <paramref name="access"/> in <paramref name="host"/> until the scene it names is loaded; null forgets it.</summary>
+    /// <exception cref="ArgumentNullException">host is null.</exception>
+    public static void SetRoomAccess(EngineHost host, RoomAccessPacket? access)
+    {
+        ArgumentNullException.ThrowIfNull(host);
+        host.Services.GetOrAdd(static () => new PendingRoomAccess()).Access = access;
     }
 
     public override void ConnectToGame(RoomAccessPacket access)
@@ -47,12 +56,12 @@ public class UdpRoomConnector : RoomConnector
         ArgumentNullException.ThrowIfNull(access);
         if (SwitchScenesIfWrongScene && Host.Scenes.ActiveScene.Name != access.SceneName)
         {
-            RoomAccess = access;
+            SetRoomAccess(Host, access);
             Host.Scenes.Load(access.SceneName);
             return;
         }
 
-        RoomAccess = null;
+        SetRoomAccess(Host, null);
         Network.MaxConnections = 999;
         Logger.Debug("Trying to connect to server at address: " + access.RoomIp + ":" + access.RoomPort);
         if (!Network.IsClientConnected)
@@ -85,7 +94,7 @@ public class UdpRoomConnector : RoomConnector
 
     protected override void OnFirstFrame()
     {
-        var pending = RoomAccess;
+        var pending = RoomAccessOf(Host);
         if (pending == null)
         {
             return;

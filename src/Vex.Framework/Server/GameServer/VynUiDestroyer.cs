@@ -8,7 +8,8 @@ public class VynUiDestroyer : Component
 {
     protected override void OnCreated()
     {
-        if (Vyn.IsInitialized && Vyn.Args.DestroyUi)
+        var framework = VynServices.Of(Host);
+        if (framework.IsInitialized && framework.Args.DestroyUi)
         {
             SceneObject.Destroy(Owner);
         }

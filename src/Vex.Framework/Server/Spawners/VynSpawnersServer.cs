@@ -20,13 +20,14 @@ public class VynSpawnersServer : VynBaseClient
     private int _lastPortTaken = -1;
 
     /// <param name="connection">The connection to the master.</param>
-    /// <param name="timer">The main-thread hand-off of the spawners' worker threads; the process-wide timer by default.</param>
-    /// <param name="args">This process's command line; the process-wide one by default.</param>
-    public VynSpawnersServer(IClientSocket connection, HTimer? timer = null, VynArgs? args = null)
+    /// <param name="timer">The main-thread hand-off of the spawners' worker threads.</param>
+    /// <param name="args">This process's command line; the process's own by default.</param>
+    /// <exception cref="ArgumentNullException">No timer.</exception>
+    public VynSpawnersServer(IClientSocket connection, HTimer timer, VynArgs? args = null)
         : base(connection)
     {
-        Timer = timer ?? HTimer.Instance;
-        Args = args ?? (Vyn.IsInitialized ? Vyn.Args : new VynArgs(Environment.GetCommandLineArgs()));
+        Timer = timer ?? throw new ArgumentNullException(nameof(timer));
+        Args = args ?? new VynArgs(Environment.GetCommandLineArgs());
     }
 
     public delegate void RegisterSpawnerCallback(SpawnerController? spawner, string? error);

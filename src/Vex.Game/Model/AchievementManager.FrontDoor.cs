@@ -1,0 +1,9 @@
+namespace Vex.Game.Model;
+
+// Texts translated on the host running the calling code, for callers without a host at hand.
+public static partial class AchievementManager
+{
+    /// <summary>See <see cref="GetLocalizedGroupName(ModelContext, int, int)"/>, on the calling code's host.</summary>
+    public static string GetLocalizedGroupName(int achievementKey, int achievementLevel) =>
+        GetLocalizedGroupName(ModelContext.OfCurrentHost(), achievementKey, achievementLevel);
+}

@@ -1,0 +1,8 @@
+namespace Vex.Game.Model;
+
+public partial class PlayerInventoryItem
+{
+    /// <summary>See <see cref="TryToUpgradeItem(ModelContext, Action{bool}, Action{string}, Vex.Framework.Messaging.Transport.IClientSocket)"/>, on the calling code's host.</summary>
+    public void TryToUpgradeItem(Action<bool> result, Action<string?>? errorCallback, Vex.Framework.Messaging.Transport.IClientSocket? connection) =>
+        TryToUpgradeItem(ModelContext.OfCurrentHost(), result, errorCallback, connection);
+}
