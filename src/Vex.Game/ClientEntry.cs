@@ -133,9 +133,9 @@ public static class ClientEntry
         debug.BuildBattleScreen = () =>
         {
             canvas.Owner.SetActive(false);
-            if (tutorialBattle && Vex.Game.Model.Constants.Instance is { } config)
+            if (tutorialBattle && Vex.Game.Model.Constants.Of(Vex.Game.Model.ModelContext.Of(harness.Host)) is { } config)
             {
-                Tutorial.TutorialDeveloperBattle.PrepareBattle(config);
+                Tutorial.TutorialDeveloperBattle.PrepareBattle(config, ContentServices.Of(harness.Host));
             }
 
             return BattleScene.Build();

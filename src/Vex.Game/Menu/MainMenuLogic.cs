@@ -4,6 +4,7 @@ using Vex.Engine.Rendering;
 using Vex.Engine.Tweening;
 using Vex.Engine.UI;
 using Vex.Framework.Messaging.Logging;
+using Vex.Game.Content;
 using Vex.Game.Model;
 using Vex.Game.Popups;
 using Vex.Game.Session;
@@ -99,7 +100,7 @@ public partial class MainMenuLogic : Component, IPopupMenu, IRequestScreens, ISe
         {
             battle.PanelDailyReward?.LoadInfo();
             battle.PanelDailyChestReward?.LoadInfo();
-            if (Constants.Instance?.LocalPlayerCharacter is { } character)
+            if (Constants.Of(ModelContext.Of(Host))?.LocalPlayerCharacter is { } character)
             {
                 battle.PanelCharacterInfo?.LoadInfo(character, false);
             }
@@ -215,7 +216,7 @@ public partial class MainMenuLogic : Component, IPopupMenu, IRequestScreens, ISe
             menuServices.Session = new NetworkLogicMenuSession(session);
         }
 
-        var character = Constants.Instance?.LocalPlayerCharacter;
+        var character = Constants.Of(ModelContext.Of(Host))?.LocalPlayerCharacter;
         if (character == null)
         {
             Logger.Error("InitializeAllTabs: no local character");
@@ -239,7 +240,7 @@ public partial class MainMenuLogic : Component, IPopupMenu, IRequestScreens, ISe
         if (TabShopLogic is ShopLogic shop)
         {
             shop.Initialize();
-            shop.LoadShopItems(Constants.Instance?.ShopItemsList);
+            shop.LoadShopItems(Constants.Of(ModelContext.Of(Host))?.ShopItemsList);
         }
 
         if (ModelContext.Of(Host).LoadedCharacter?.Coins is { } coins)
@@ -284,7 +285,7 @@ public partial class MainMenuLogic : Component, IPopupMenu, IRequestScreens, ISe
 
         SetLoadingScreenVisibility(false, false);
         // A day that changed while no menu was shown (a battle over midnight) is processed now.
-        ProcessDayIfNew(Constants.GetCurrentDateTime());
+        ProcessDayIfNew(Constants.GetCurrentDateTime(ModelContext.Of(Host)));
         StartRoutine(AfterInitialize(callbackAfterInitialize));
     }
 
@@ -295,7 +296,7 @@ public partial class MainMenuLogic : Component, IPopupMenu, IRequestScreens, ISe
     {
         PageScroller?.Owner.SetActive(true);
         ApplyLoadedConfiguration();
-        SetAudioClipBackgroundMusic(Content.AssetBundleLoader.Load<AudioClip>(Content.AssetBundleIds.media, "Media/menu_music.mp3"));
+        SetAudioClipBackgroundMusic(Content.AssetBundleLoader.Load<AudioClip>(ContentServices.Of(Host), Content.AssetBundleIds.media, "Media/menu_music.mp3"));
     }
 
     /// <summary>

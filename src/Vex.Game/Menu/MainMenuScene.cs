@@ -110,13 +110,13 @@ public static class MainMenuScene
     public static void ShowMapBackground(Image picture)
     {
         ArgumentNullException.ThrowIfNull(picture);
-        var mapBackground = UiSprites.Resolve(ContentServices.Of(picture.Owner.Host), Constants.InstanceOnceLoaded?.AllGameMaps?.FirstOrDefault()?.GetGameMapSprite());
+        var mapBackground = UiSprites.Resolve(ContentServices.Of(picture.Owner.Host), Constants.OnceLoadedOf(ModelContext.Of(picture.Owner.Host))?.AllGameMaps?.FirstOrDefault()?.GetGameMapSprite());
         picture.Sprite = mapBackground;
         picture.Color = mapBackground != null ? Color.White.WithAlpha(0.35f) : Color.Clear;
     }
 
     /// <summary>The configured number of deck slots (four when the configuration names none or has not loaded).</summary>
-    public static int DeckSlotCount() => Constants.InstanceOnceLoaded?.DefaultBattlePerksSlotsCount is > 0 and var n ? n : 4;
+    public static int DeckSlotCount(ModelContext model) => Constants.OnceLoadedOf(model)?.DefaultBattlePerksSlotsCount is > 0 and var n ? n : 4;
 
     /// <summary>Sizes the deck container for <paramref name="count"/> slots, four a row, and fills it with them.</summary>
     public static UIBattlePerkSlot[] BuildDeckSlots(RectTransform deck, int count)
@@ -202,7 +202,7 @@ public static class MainMenuScene
         // A configuration without a deck size gets the usual four slots; a menu built before the
         // configuration loaded builds its deck again when it does.
         var deck = UiKit.Element(battleScreen, "BattlePerksContainer", Vector2.Zero).Place(UiAnchor.Bottom, Vector2.Zero, new Vector2(0f, 40f));
-        var slots = BuildDeckSlots(deck, DeckSlotCount());
+        var slots = BuildDeckSlots(deck, DeckSlotCount(ModelContext.Of(page.Owner.Host)));
 
         var drag = UiKit.Element(battleScreen, "PanelDraggingObject", new Vector2(0f, 0f));
         drag.AnchorMin = new Vector2(0f, 1f);

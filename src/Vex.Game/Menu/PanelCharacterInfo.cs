@@ -264,7 +264,7 @@ public class PanelCharacterInfo : Component
             return;
         }
 
-        SoundEffectPlayer.NeedToPlaySound(SoundEffectType.ButtonClick);
+        SoundEffectPlayer.NeedToPlaySound(ContentServices.Of(Host), SoundEffectType.ButtonClick);
         MenuPopups.Open(PopupSpawnerLogic.Instance, MenuPopups.PopupSettings, "ShowPopupSettings");
         ButtonSettingsClicked?.Invoke(this);
     }
@@ -276,7 +276,7 @@ public class PanelCharacterInfo : Component
             return;
         }
 
-        SoundEffectPlayer.NeedToPlaySound(SoundEffectType.ButtonClick);
+        SoundEffectPlayer.NeedToPlaySound(ContentServices.Of(Host), SoundEffectType.ButtonClick);
         PopupSpawnerLogic.Instance?.ShowPopupRaiting(true, true);
         ButtonRatingClicked?.Invoke(this);
     }
@@ -288,13 +288,13 @@ public class PanelCharacterInfo : Component
             return;
         }
 
-        SoundEffectPlayer.NeedToPlaySound(SoundEffectType.ButtonClick);
+        SoundEffectPlayer.NeedToPlaySound(ContentServices.Of(Host), SoundEffectType.ButtonClick);
         ButtonCloseClicked?.Invoke(this);
     }
 
     public void OnImageRankClicked()
     {
-        SoundEffectPlayer.NeedToPlaySound(SoundEffectType.ButtonClick);
+        SoundEffectPlayer.NeedToPlaySound(ContentServices.Of(Host), SoundEffectType.ButtonClick);
         if (PopupSpawnerLogic.Instance?.ShowPopupRatingRanksEtc() is { } ranks && _playerCharacter != null)
         {
             ranks.LoadRanks(_playerCharacter);

@@ -47,7 +47,7 @@ public class PanelDailyChestReward : Component
         title.BestFit = true;
         title.BestFitMaxSize = UiStyle.Fonts.Small;
         title.BestFitMinSize = 20f;
-        string? chestId = Constants.InstanceOnceLoaded?.AllChests?.FirstOrDefault()?.ChestUniqueID;
+        string? chestId = Constants.OnceLoadedOf(ModelContext.Of(rt.Owner.Host))?.AllChests?.FirstOrDefault()?.ChestUniqueID;
         var chestSprite = chestId == null ? null : UiSprites.Resolve(ContentServices.Of(rt.Owner.Host), new AssetRef(AssetRef.ShopBundle, "Shop/" + chestId + ".png"));
         var chest = UiKit.Icon(rt, "ImageChest", chestSprite ?? UiArt.Of(rt.Owner.Host).Disc, 130f);
         chest.Color = chestSprite != null ? Color.White : UiStyle.Colors.Coins;
@@ -97,7 +97,7 @@ public class PanelDailyChestReward : Component
 
     public void LoadInfo()
     {
-        var config = Constants.Instance;
+        var config = Constants.Of(ModelContext.Of(Host));
         var character = config?.LocalPlayerCharacter;
         if (character == null)
         {
@@ -116,7 +116,7 @@ public class PanelDailyChestReward : Component
         else if (character.DailyChestReceived)
         {
             ButtonReceiveReward?.Owner.SetActive(false);
-            UpdateTimeLeft(MenuClock.GetTimeLeft());
+            UpdateTimeLeft(MenuClock.GetTimeLeft(ModelContext.Of(Host)));
             ObjectsTimeLeft?.SetActive(true);
             ObjectsWinsRequired?.SetActive(false);
         }
@@ -159,7 +159,7 @@ public class PanelDailyChestReward : Component
 
     public void ButtonReceiveRewardOnClick()
     {
-        var config = Constants.Instance;
+        var config = Constants.Of(ModelContext.Of(Host));
         var character = config?.LocalPlayerCharacter;
         if (character == null || !character.CanReceiveDailyChest)
         {
@@ -167,7 +167,7 @@ public class PanelDailyChestReward : Component
             return;
         }
 
-        SoundEffectPlayer.NeedToPlaySound(SoundEffectType.ButtonClick);
+        SoundEffectPlayer.NeedToPlaySound(ContentServices.Of(Host), SoundEffectType.ButtonClick);
         if (character.DailyChestID > 0 && FindChest(character.DailyChestID) is { } known && !CheckSpaceAndShowDynamicErrorIfNot(known))
         {
             return;
@@ -181,7 +181,7 @@ public class PanelDailyChestReward : Component
     public bool CheckSpaceAndShowDynamicErrorIfNot(Chest chest)
     {
         ArgumentNullException.ThrowIfNull(chest);
-        var inventory = Constants.Instance?.LocalPlayerCharacter?.PlayerInventory;
+        var inventory = Constants.Of(ModelContext.Of(Host))?.LocalPlayerCharacter?.PlayerInventory;
         if (inventory == null)
         {
             return true;
@@ -203,9 +203,9 @@ public class PanelDailyChestReward : Component
         return false;
     }
 
-    private static Chest? FindChest(int chestId)
+    private Chest? FindChest(int chestId)
     {
-        foreach (var chest in Constants.Instance?.AllChests ?? (IEnumerable<Chest>)Array.Empty<Chest>())
+        foreach (var chest in Constants.Of(ModelContext.Of(Host))?.AllChests ?? (IEnumerable<Chest>)Array.Empty<Chest>())
         {
             if (chest.ChestID == chestId)
             {
@@ -218,7 +218,7 @@ public class PanelDailyChestReward : Component
 
     private void OnChestOpenedResponse(ResponseStatus status, int chestId, PlayerInventoryItem? item)
     {
-        var character = Constants.Instance?.LocalPlayerCharacter;
+        var character = Constants.Of(ModelContext.Of(Host))?.LocalPlayerCharacter;
         if (character == null)
         {
             SetInteractible(true);
@@ -257,7 +257,7 @@ public class PanelDailyChestReward : Component
         Logger.Error(string.Format(CultureInfo.InvariantCulture, LogStrOpenError, message));
         NetworkShopService.Of(Host).SendClientMasterPCharSyncRequest((_, synced) =>
         {
-            var local = Constants.Instance?.LocalPlayerCharacter;
+            var local = Constants.Of(ModelContext.Of(Host))?.LocalPlayerCharacter;
             if (synced == null || local == null)
             {
                 return;

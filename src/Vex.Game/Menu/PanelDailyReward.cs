@@ -76,7 +76,7 @@ public class PanelDailyReward : Component
     public void LoadInfo()
     {
         UpdateRewards();
-        UpdateTimeLeft(MenuClock.GetTimeLeft());
+        UpdateTimeLeft(MenuClock.GetTimeLeft(ModelContext.Of(Host)));
     }
 
     public void UpdateTimeLeft(TimeSpan timeLeft)
@@ -99,7 +99,7 @@ public class PanelDailyReward : Component
         }
 
         _spawnedObjects.Clear();
-        var config = Constants.Instance;
+        var config = Constants.Of(ModelContext.Of(Host));
         var character = config?.LocalPlayerCharacter;
         if (character == null)
         {
@@ -139,14 +139,14 @@ public class PanelDailyReward : Component
 
     public void ButtonReceiveRewardOnClick()
     {
-        var character = Constants.Instance?.LocalPlayerCharacter;
+        var character = Constants.Of(ModelContext.Of(Host))?.LocalPlayerCharacter;
         if (character == null || !character.CanReceiveDailyReward)
         {
             Logger.Error(LogStrCannotReceive);
             return;
         }
 
-        SoundEffectPlayer.NeedToPlaySound(SoundEffectType.ButtonClick);
+        SoundEffectPlayer.NeedToPlaySound(ContentServices.Of(Host), SoundEffectType.ButtonClick);
         if (!character.GetVipStatus() && !character.DailyRewardIncreased)
         {
             MenuPopups.ShowPopupDailyReward(PopupSpawnerLogic.Instance, new Dictionary<ResourceType, int>(_rewards));
@@ -178,7 +178,7 @@ public class PanelDailyReward : Component
         MenuToasts.Show(PopupSpawnerLogic.Instance, ModelContext.Of(Host), Constants.I18NKeyUnknownError, false, true);
         NetworkShopService.Of(Host).SendClientMasterPCharSyncRequest((_, synced) =>
         {
-            var local = Constants.Instance?.LocalPlayerCharacter;
+            var local = Constants.Of(ModelContext.Of(Host))?.LocalPlayerCharacter;
             if (synced == null || local == null)
             {
                 return;

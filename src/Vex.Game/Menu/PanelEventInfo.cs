@@ -102,7 +102,7 @@ public class PanelEventInfo : Component
     }
 
     /// <summary>Shows an event: its name and end, the free or the dollar offer of its chest, and the times.</summary>
-    public void LoadEvent(Constants.GameEvent gameEvent) => LoadEvent(gameEvent, Constants.GetCurrentDateTime());
+    public void LoadEvent(Constants.GameEvent gameEvent) => LoadEvent(gameEvent, Constants.GetCurrentDateTime(ModelContext.Of(Host)));
 
     /// <summary><see cref="LoadEvent(Constants.GameEvent)"/> at a given game time.</summary>
     public void LoadEvent(Constants.GameEvent gameEvent, DateTime now)
@@ -125,7 +125,7 @@ public class PanelEventInfo : Component
     }
 
     /// <summary>Re-times the panel on the game clock (the menu timer calls it every second).</summary>
-    public void UpdateTime() => UpdateTime(Constants.GetCurrentDateTime());
+    public void UpdateTime() => UpdateTime(Constants.GetCurrentDateTime(ModelContext.Of(Host)));
 
     /// <summary>
     /// Days left (whole days plus one, so 23 hours reads 1), and either the free offer or the dollar

@@ -142,7 +142,7 @@ public class PanelFieldInfo : Component
 
     public virtual void OnButtonAddClicked()
     {
-        SoundEffectPlayer.NeedToPlaySound(SoundEffectType.ButtonClick);
+        SoundEffectPlayer.NeedToPlaySound(ContentServices.Of(Host), SoundEffectType.ButtonClick);
         ButtonAddClicked?.Invoke(this);
     }
 
@@ -317,10 +317,10 @@ public class PanelEnergyFieldInfo : PanelFieldInfo
         }
 
         StopEnergyTimerRoutine();
-        int limit = Constants.Instance?.MaxRestoringEnergy ?? 0;
+        int limit = Constants.Of(ModelContext.Of(Host))?.MaxRestoringEnergy ?? 0;
         if (CurrentField != null && CurrentField.CurrentValue < limit)
         {
-            SoundEffectPlayer.NeedToPlaySound(SoundEffectType.ButtonClick);
+            SoundEffectPlayer.NeedToPlaySound(ContentServices.Of(Host), SoundEffectType.ButtonClick);
             _timerRoutine = StartRoutine(Countdown());
         }
     }
@@ -331,7 +331,7 @@ public class PanelEnergyFieldInfo : PanelFieldInfo
         // Only an unset span is replaced: a real span of whole hours is shown as it is.
         if (_timeToClosestEnergyRestore == TimeSpan.Zero)
         {
-            _timeToClosestEnergyRestore = TimeSpan.FromMinutes(Constants.Instance?.EnergyRestoreInterval ?? 0);
+            _timeToClosestEnergyRestore = TimeSpan.FromMinutes(Constants.Of(ModelContext.Of(Host))?.EnergyRestoreInterval ?? 0);
         }
 
         _isShowingTimer = true;

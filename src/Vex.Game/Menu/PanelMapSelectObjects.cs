@@ -98,7 +98,7 @@ public class PanelMapSelectObjects : Component
         }
 
         MapSelector.AvailableElements.Clear();
-        foreach (var map in Constants.Instance?.AllGameMaps ?? (IEnumerable<GameMap>)Array.Empty<GameMap>())
+        foreach (var map in Constants.Of(ModelContext.Of(Host))?.AllGameMaps ?? (IEnumerable<GameMap>)Array.Empty<GameMap>())
         {
             MapSelector.AvailableElements.Add(map);
         }

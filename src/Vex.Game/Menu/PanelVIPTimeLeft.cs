@@ -28,7 +28,7 @@ public class PanelVIPTimeLeft : Component
     }
 
     /// <summary>Shows the time from the game clock's now to the VIP end.</summary>
-    public void LoadInfo(DateTime vipEndDateTime) => LoadInfo(vipEndDateTime, Constants.GetCurrentDateTime());
+    public void LoadInfo(DateTime vipEndDateTime) => LoadInfo(vipEndDateTime, Constants.GetCurrentDateTime(ModelContext.Of(Host)));
 
     /// <summary>Shows the time from <paramref name="now"/> to the VIP end: over, minutes, hours, or days and hours.</summary>
     public void LoadInfo(DateTime vipEndDateTime, DateTime now)

@@ -123,7 +123,7 @@ public class PanelWinsInfo : Component
     {
         ObjectsWinsInfo?.SetActive(false);
         ObjectsRequiredRank?.SetActive(true);
-        var ranks = Constants.Instance?.RankCollection;
+        var ranks = Constants.Of(ModelContext.Of(Host))?.RankCollection;
         _requiredRankProps = ranks != null && ranks.Contains(requiredRankId) ? ranks[requiredRankId] : null;
         if (ImageRank != null)
         {
@@ -155,7 +155,7 @@ public class PanelWinsInfo : Component
             return;
         }
 
-        SoundEffectPlayer.NeedToPlaySound(SoundEffectType.ButtonClick);
+        SoundEffectPlayer.NeedToPlaySound(ContentServices.Of(Host), SoundEffectType.ButtonClick);
         if (_rankNameRoutine != null)
         {
             StopRankName();

@@ -41,9 +41,11 @@ public class TabCardsLogic : BaseMenuTab
     private PlayerCharacter? _playerCharacter;
     private Routine? _hintRoutine;
 
+    // Set by a test or layout, else taken from the configuration when the page is created (when it is loaded by then).
+    private bool _cardsPerPageSet;
+
     public TabCardsLogic()
     {
-        Collection.CardsPerPage = Constants.InstanceOnceLoaded?.UISlotsPerPage ?? 12;
         _purchases = new CardSlotPurchases(this);
     }
 
@@ -103,7 +105,15 @@ public class TabCardsLogic : BaseMenuTab
     public RectTransform? BattleCardsObject { get => Screens.DeckScreen; set => Screens.DeckScreen = value; }
 
     /// <summary>Cards per collection page (the configured number unless a test or layout sets another).</summary>
-    public int CardsPerPage { get => Collection.CardsPerPage; set => Collection.CardsPerPage = value; }
+    public int CardsPerPage
+    {
+        get => Collection.CardsPerPage;
+        set
+        {
+            Collection.CardsPerPage = value;
+            _cardsPerPageSet = true;
+        }
+    }
 
     /// <summary>The inner screen: 0 the collection, 1 the deck (where the scroller is going or rests).</summary>
     public int CurrentScreen => Screens.Current;
@@ -123,11 +133,20 @@ public class TabCardsLogic : BaseMenuTab
     internal ModelContext Model => ModelContext.Of(Host);
 
     /// <summary>The configuration registry, or none while it is not loaded.</summary>
-    internal Constants? Registry => Constants.Instance;
+    internal Constants? Registry => Constants.Of(ModelContext.Of(Host));
 
     private float DragPanelSeconds => Registry?.MoveContainerWhileHideSelectorAnimationDuration ?? DefaultDragPanelSeconds;
 
     public bool IsInDragStatus() => Drag.IsDragging;
+
+    protected override void OnCreated()
+    {
+        base.OnCreated();
+        if (!_cardsPerPageSet && Constants.OnceLoadedOf(Model)?.UISlotsPerPage is { } configured)
+        {
+            Collection.CardsPerPage = configured;
+        }
+    }
 
     protected override void OnFirstFrame()
     {
@@ -198,12 +217,12 @@ public class TabCardsLogic : BaseMenuTab
     /// </summary>
     public void MatchDeckToConfiguration()
     {
-        if (Constants.InstanceOnceLoaded == null)
+        if (Constants.OnceLoadedOf(ModelContext.Of(Host)) == null)
         {
             return;
         }
 
-        Deck.MatchCount(MainMenuScene.DeckSlotCount());
+        Deck.MatchCount(MainMenuScene.DeckSlotCount(Model));
     }
 
     public void LoadCharacter(PlayerCharacter character)
@@ -369,13 +388,13 @@ public class TabCardsLogic : BaseMenuTab
 
     private void PanelDraggingObjectOnClick()
     {
-        SoundEffectPlayer.NeedToPlaySound(SoundEffectType.ButtonClick);
+        SoundEffectPlayer.NeedToPlaySound(ContentServices.Of(Host), SoundEffectType.ButtonClick);
         CancelDrag(true);
     }
 
     private void HintOnClick()
     {
-        SoundEffectPlayer.NeedToPlaySound(SoundEffectType.ButtonClick);
+        SoundEffectPlayer.NeedToPlaySound(ContentServices.Of(Host), SoundEffectType.ButtonClick);
         GoToScreen(Screens.Other);
     }
 

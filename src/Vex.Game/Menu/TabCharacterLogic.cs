@@ -147,7 +147,7 @@ public class TabCharacterLogic : BaseMenuTab
     public void LoadCharacter(int playerCharacterId)
     {
         ShowLoading(true);
-        var local = Constants.Instance?.LocalPlayerCharacter;
+        var local = Constants.Of(ModelContext.Of(Host))?.LocalPlayerCharacter;
         if (local != null && local.PlayerCharacterID == playerCharacterId)
         {
             _pendingRequest = 0;
@@ -218,7 +218,7 @@ public class TabCharacterLogic : BaseMenuTab
             SetInteractible(true);
         }
 
-        if (Constants.Instance?.LocalPlayerCharacter is { } local)
+        if (Constants.Of(ModelContext.Of(Host))?.LocalPlayerCharacter is { } local)
         {
             LoadCharacter(local, false);
         }
@@ -250,7 +250,7 @@ public class TabCharacterLogic : BaseMenuTab
 
     private void OnLocalLookChanged()
     {
-        if (Constants.Instance?.LocalPlayerCharacter is { } local)
+        if (Constants.Of(ModelContext.Of(Host))?.LocalPlayerCharacter is { } local)
         {
             LoadCharacter(local, false);
         }
@@ -275,7 +275,7 @@ public class TabCharacterLogic : BaseMenuTab
         }
 
         ResourcesManager.GetRankReward();
-        SoundEffectPlayer.NeedToPlaySound(SoundEffectType.HappyAlert);
+        SoundEffectPlayer.NeedToPlaySound(ContentServices.Of(Host), SoundEffectType.HappyAlert);
         if (PopupSpawner == null)
         {
             Logger.Error(LogStrNoPopupSpawner);

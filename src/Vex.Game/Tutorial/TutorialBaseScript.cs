@@ -62,7 +62,11 @@ public abstract partial class TutorialBaseScript : Component
     protected Sequence? _pressToContinueSequence;
     protected string _translatedPressToContinueText = string.Empty;
     protected PopupSpawnerLogic? _popupSpawnerLogic;
-    protected I18n _i18n = I18n.Instance;
+    // The localisation of the script's host, read on first use (a script may be filled before its first hook).
+    private I18n? _translator;
+
+    /// <summary>The localisation of the script's host.</summary>
+    protected I18n Translator => _translator ??= ContentServices.Of(Host).Translator;
 
     private bool _subscribedToBundles;
 
@@ -113,7 +117,6 @@ public abstract partial class TutorialBaseScript : Component
     {
         _canvasComponent = GetComponent<Canvas>();
         _rectTransform = (RectTransform)Owner.Transform!;
-        _i18n = I18n.Instance;
         _mainCanvasRectTransform = MainCanvas?.RectTransform;
         _popupCanvasRectTransform = PopupCanvas?.RectTransform;
         _darkOverlayButtonComponent = ImageDarkOverlay?.GetComponent<Button>();
@@ -302,3 +305,4 @@ public abstract partial class TutorialBaseScript : Component
         }
     }
 }
+

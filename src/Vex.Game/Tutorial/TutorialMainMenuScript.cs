@@ -179,16 +179,16 @@ public sealed partial class TutorialMainMenuScript : TutorialBaseScript, IMenuTo
     /// between the writes resumes at the previous step, whose rebuild undoes what this one changed
     /// (a bought weapon), and never at this step with a character from before it.
     /// </summary>
-    private static void SaveProgress(int n)
+    private void SaveProgress(int n)
     {
         SaveCharacter();
         Constants.TutorialLastTaskIndexIsBattle = 0;
         Constants.TutorialLastTaskIndex = n;
     }
 
-    private static void SaveCharacter()
+    private void SaveCharacter()
     {
-        if (Constants.Instance?.LocalPlayerCharacter is { } character)
+        if (Constants.Of(ModelContext.Of(Host))?.LocalPlayerCharacter is { } character)
         {
             Constants.TutorialLocalPlayerCharacter = character;
         }
@@ -202,7 +202,7 @@ public sealed partial class TutorialMainMenuScript : TutorialBaseScript, IMenuTo
 
     protected override IEnumerator<object?> StartRecoverTutorialTask(int tutorialTaskIndex, Action callbackWhenDone)
     {
-        _recovery ??= new TutorialMenuRecovery(Logger, new Screens(this));
+        _recovery ??= new TutorialMenuRecovery(Logger, new Screens(this), ModelContext.Of(Host));
         int final = tutorialTaskIndex;
         var routine = _recovery.Run(tutorialTaskIndex, i => final = i);
         while (routine.MoveNext())

@@ -45,8 +45,8 @@ public sealed class TutorialTemplates
             return;
         }
 
-        CharacterSprites = AssetBundleLoader.LoadAll<Sprite>(AssetBundleIds.uistuff, TutorialBaseScript.SpritesheetTutorialCharacterPath);
-        ArrowSprite = AssetBundleLoader.Load<Sprite>(AssetBundleIds.uistuff, ArrowSpritePath);
+        CharacterSprites = AssetBundleLoader.LoadAll<Sprite>(content, AssetBundleIds.uistuff, TutorialBaseScript.SpritesheetTutorialCharacterPath);
+        ArrowSprite = AssetBundleLoader.Load<Sprite>(content, AssetBundleIds.uistuff, ArrowSpritePath);
     }
 
     /// <summary>A centred, wrapping white text 1000 wide, anchored at the top centre, with an opacity group (alpha 0).</summary>
