@@ -177,6 +177,8 @@ public sealed class PvpSceneDebug : Component
     /// <summary>After the download: texts and configuration from the bundles; a failed run shows an error and marks nothing loaded.</summary>
     public void OnBundlesDownloaded(bool success)
     {
+        var content = ContentServices.Of(Host);
+        var model = ModelContext.Of(Host);
         if (!success)
         {
             Content.LoadedFlag.Set(false);
@@ -185,10 +187,10 @@ public sealed class PvpSceneDebug : Component
             return;
         }
 
-        I18n.LoadFromBundle();
+        I18n.LoadFromBundle(Content);
         Content.LoadedFlag.Set(true);
         Model.IsAllBundlesLoaded = true;
-        Constants.LoadFromBundle();
+        Constants.LoadFromBundle(Model);
         if (!string.IsNullOrEmpty(LoginName))
         {
             OnLoginProcess(LoginName);

@@ -59,7 +59,7 @@ public static partial class UiSprites
         {
             if (!sheets.TryGetValue((bundle, path), out var sheet))
             {
-                sheet = new Sheets(bundle, path);
+                sheet = new Sheets(content, bundle, path);
                 sheets[(bundle, path)] = sheet;
             }
 
