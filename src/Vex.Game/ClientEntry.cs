@@ -87,7 +87,7 @@ public static class ClientEntry
         }
         else
         {
-            if (!Vyn.TryInitialize(args, out var argsError))
+            if (!VynServices.Of(host).TryInitialize(args, out var argsError))
             {
                 Console.Error.WriteLine("Bad command line: " + argsError);
                 return 2;

@@ -18,7 +18,7 @@ public class BaseMenuTab : Component
 
     public OpacityGroup? PageOpacity => _opacity;
 
-    protected PopupSpawnerLogic? PopupSpawner => PopupSpawnerLogic.Instance;
+    protected PopupSpawnerLogic? PopupSpawner => PopupSpawnerLogic.Of(Host);
 
     protected override void OnCreated() => _opacity = Owner.GetComponent<OpacityGroup>();
 

@@ -107,7 +107,7 @@ public partial class MainMenuLogic : Component, IPopupMenu, IRequestScreens, ISe
         }
     }
 
-    private PopupSpawnerLogic? Spawner => _popupSpawnerLogic != null && !_popupSpawnerLogic.IsDestroyed ? _popupSpawnerLogic : _popupSpawnerLogic = PopupSpawnerLogic.Instance;
+    private PopupSpawnerLogic? Spawner => _popupSpawnerLogic != null && !_popupSpawnerLogic.IsDestroyed ? _popupSpawnerLogic : _popupSpawnerLogic = PopupSpawnerLogic.Of(Host);
 
     protected override void OnCreated()
     {
@@ -137,12 +137,12 @@ public partial class MainMenuLogic : Component, IPopupMenu, IRequestScreens, ISe
 
         _audio = Owner.GetComponent<AudioSource>() ?? Owner.AddComponent<AudioSource>();
         _audio.Loop = true;
-        if (PopupSpawnerLogic.Instance == null)
+        if (PopupSpawnerLogic.Of(Host) == null)
         {
-            PopupSpawnerLogic.Recreate();
+            PopupSpawnerLogic.Recreate(Host);
         }
 
-        _popupSpawnerLogic = PopupSpawnerLogic.Instance;
+        _popupSpawnerLogic = PopupSpawnerLogic.Of(Host);
     }
 
     protected override void OnFirstFrame() => Wire();

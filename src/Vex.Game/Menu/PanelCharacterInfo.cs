@@ -265,7 +265,7 @@ public class PanelCharacterInfo : Component
         }
 
         SoundEffectPlayer.NeedToPlaySound(ContentServices.Of(Host), SoundEffectType.ButtonClick);
-        MenuPopups.Open(PopupSpawnerLogic.Instance, MenuPopups.PopupSettings, "ShowPopupSettings");
+        MenuPopups.Open(PopupSpawnerLogic.Of(Host), MenuPopups.PopupSettings, "ShowPopupSettings");
         ButtonSettingsClicked?.Invoke(this);
     }
 
@@ -277,7 +277,7 @@ public class PanelCharacterInfo : Component
         }
 
         SoundEffectPlayer.NeedToPlaySound(ContentServices.Of(Host), SoundEffectType.ButtonClick);
-        PopupSpawnerLogic.Instance?.ShowPopupRaiting(true, true);
+        PopupSpawnerLogic.Of(Host)?.ShowPopupRaiting(true, true);
         ButtonRatingClicked?.Invoke(this);
     }
 
@@ -295,7 +295,7 @@ public class PanelCharacterInfo : Component
     public void OnImageRankClicked()
     {
         SoundEffectPlayer.NeedToPlaySound(ContentServices.Of(Host), SoundEffectType.ButtonClick);
-        if (PopupSpawnerLogic.Instance?.ShowPopupRatingRanksEtc() is { } ranks && _playerCharacter != null)
+        if (PopupSpawnerLogic.Of(Host)?.ShowPopupRatingRanksEtc() is { } ranks && _playerCharacter != null)
         {
             ranks.LoadRanks(_playerCharacter);
         }

@@ -199,7 +199,7 @@ public class PanelDailyChestReward : Component
             return true;
         }
 
-        MenuToasts.Show(PopupSpawnerLogic.Instance, ModelContext.Of(Host), key, false, false);
+        MenuToasts.Show(PopupSpawnerLogic.Of(Host), ModelContext.Of(Host), key, false, false);
         return false;
     }
 
@@ -239,7 +239,7 @@ public class PanelDailyChestReward : Component
             var added = character.PlayerInventory.AddItemToInventory(item) ?? item;
             if (chest != null)
             {
-                MenuPopups.ShowPopupChestAnimation(PopupSpawnerLogic.Instance, added, chest.ChestUniqueID);
+                MenuPopups.ShowPopupChestAnimation(PopupSpawnerLogic.Of(Host), added, chest.ChestUniqueID);
             }
         }
         else if (chest != null)
@@ -253,7 +253,7 @@ public class PanelDailyChestReward : Component
 
     private void OnOpenChestError(ResponseStatus status, string? message)
     {
-        MenuToasts.Show(PopupSpawnerLogic.Instance, ModelContext.Of(Host), Constants.I18NKeyUnknownError, false, true);
+        MenuToasts.Show(PopupSpawnerLogic.Of(Host), ModelContext.Of(Host), Constants.I18NKeyUnknownError, false, true);
         Logger.Error(string.Format(CultureInfo.InvariantCulture, LogStrOpenError, message));
         NetworkShopService.Of(Host).SendClientMasterPCharSyncRequest((_, synced) =>
         {
@@ -273,7 +273,7 @@ public class PanelDailyChestReward : Component
             local.WinsTotal = new Dictionary<int, int>(synced.WinsTotal);
             local.WinsYesterday = new Dictionary<int, int>(synced.WinsYesterday);
             ReloadBattlePage?.Invoke(local);
-            MenuToasts.Show(PopupSpawnerLogic.Instance, ModelContext.Of(Host), Constants.I18NKeyCharacterSynced, true, true);
+            MenuToasts.Show(PopupSpawnerLogic.Of(Host), ModelContext.Of(Host), Constants.I18NKeyCharacterSynced, true, true);
         });
         SetInteractible(true);
     }

@@ -149,7 +149,7 @@ public class PanelDailyReward : Component
         SoundEffectPlayer.NeedToPlaySound(ContentServices.Of(Host), SoundEffectType.ButtonClick);
         if (!character.GetVipStatus() && !character.DailyRewardIncreased)
         {
-            MenuPopups.ShowPopupDailyReward(PopupSpawnerLogic.Instance, new Dictionary<ResourceType, int>(_rewards));
+            MenuPopups.ShowPopupDailyReward(PopupSpawnerLogic.Of(Host), new Dictionary<ResourceType, int>(_rewards));
             return;
         }
 
@@ -175,7 +175,7 @@ public class PanelDailyReward : Component
             return;
         }
 
-        MenuToasts.Show(PopupSpawnerLogic.Instance, ModelContext.Of(Host), Constants.I18NKeyUnknownError, false, true);
+        MenuToasts.Show(PopupSpawnerLogic.Of(Host), ModelContext.Of(Host), Constants.I18NKeyUnknownError, false, true);
         NetworkShopService.Of(Host).SendClientMasterPCharSyncRequest((_, synced) =>
         {
             var local = Constants.Of(ModelContext.Of(Host))?.LocalPlayerCharacter;
@@ -187,7 +187,7 @@ public class PanelDailyReward : Component
             local.DailyRewardIncreased = synced.DailyRewardIncreased;
             local.CanReceiveDailyReward = synced.CanReceiveDailyReward;
             LoadInfo();
-            MenuToasts.Show(PopupSpawnerLogic.Instance, ModelContext.Of(Host), Constants.I18NKeyCharacterSynced, true, true);
+            MenuToasts.Show(PopupSpawnerLogic.Of(Host), ModelContext.Of(Host), Constants.I18NKeyCharacterSynced, true, true);
         });
     }
 

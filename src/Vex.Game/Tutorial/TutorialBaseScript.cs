@@ -136,7 +136,7 @@ public abstract partial class TutorialBaseScript : Component
             _subscribedToBundles = true;
         }
 
-        _popupSpawnerLogic = PopupSpawnerLogic.Instance;
+        _popupSpawnerLogic = PopupSpawnerLogic.Of(Host);
         _darkOverlayButtonComponent?.AddListener(OnSomewhereClick);
         _invisibleOverlayButtonComponent?.AddListener(OnSomewhereClick);
     }

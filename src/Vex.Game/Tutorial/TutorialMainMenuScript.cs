@@ -61,7 +61,7 @@ public sealed partial class TutorialMainMenuScript : TutorialBaseScript, IMenuTo
     /// <summary>The running page watchdog, or none.</summary>
     public Routine? FixingRoutine => _fixingRoutine;
 
-    private PopupSpawnerLogic? Spawner => _popupSpawnerLogic ?? PopupSpawnerLogic.Instance;
+    private PopupSpawnerLogic? Spawner => _popupSpawnerLogic ?? PopupSpawnerLogic.Of(Host);
 
     /// <summary>Builds the tour on the menu's canvas, sharing the dark layer of the tutorial canvas <paramref name="mainLogic"/>.</summary>
     public static TutorialMainMenuScript CreateFor(MainMenuLogic menu, TutorialMainLogic? mainLogic)
