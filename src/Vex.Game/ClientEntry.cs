@@ -87,7 +87,7 @@ public static class ClientEntry
         }
         else
         {
-            if (!Vyn.TryInitialize(args, out var argsError))
+            if (!VynServices.Of(host).TryInitialize(args, out var argsError))
             {
                 Console.Error.WriteLine("Bad command line: " + argsError);
                 return 2;
@@ -98,7 +98,7 @@ public static class ClientEntry
             Vex.Game.Services.LocalSignIn.Install(host, line);
             Vex.Game.Popups.PopupServices.Of(host).ShareSheet = new Vex.Game.Services.LocalShareSheet();
             Vex.Game.Menu.MainMenuScene.Register(host);
-            Vex.Game.Session.SessionServices.Of(host).EnemySearch = new Vex.Game.Menu.MenuEnemySearch();
+            Vex.Game.Session.SessionServices.Of(host).EnemySearch = new Vex.Game.Menu.MenuEnemySearch(host);
             var session = Vex.Game.Session.SessionStart.Start(host, ip, port);
             BattleServices.Of(host).Session = new SessionBattleBridge(session);
             if (int.TryParse(line.GetValue(DevShowCharacterFlag), NumberStyles.None, CultureInfo.InvariantCulture, out int shownId))
@@ -133,9 +133,9 @@ public static class ClientEntry
         debug.BuildBattleScreen = () =>
         {
             canvas.Owner.SetActive(false);
-            if (tutorialBattle && Vex.Game.Model.Constants.Instance is { } config)
+            if (tutorialBattle && Vex.Game.Model.Constants.Of(Vex.Game.Model.ModelContext.Of(harness.Host)) is { } config)
             {
-                Tutorial.TutorialDeveloperBattle.PrepareBattle(config);
+                Tutorial.TutorialDeveloperBattle.PrepareBattle(config, ContentServices.Of(harness.Host));
             }
 
             return BattleScene.Build();

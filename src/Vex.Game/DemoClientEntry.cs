@@ -42,7 +42,8 @@ public static class DemoClientEntry
         }
 
         using var engine = EngineHost.CreateForDriver();
-        if (!Vyn.TryInitialize(args, out var argsError))
+        var vyn = VynServices.Of(engine);
+        if (!vyn.TryInitialize(args, out var argsError))
         {
             Console.Error.WriteLine("Bad command line: " + argsError);
             return 1;
@@ -55,7 +56,7 @@ public static class DemoClientEntry
 
         var folder = Path.Combine(VexPaths.Current.DataDirectory, "demo-master");
         Directory.CreateDirectory(folder);
-        var masterPort = Vyn.Args.IsProvided(Vyn.Args.Names.MasterPort) ? Vyn.Args.MasterPort : 0;
+        var masterPort = vyn.Args.IsProvided(vyn.Args.Names.MasterPort) ? vyn.Args.MasterPort : 0;
         // The demo's servers are this machine's alone: loopback only, and a key made for this start
         // that only this process and the game servers it starts (they inherit it) hold.
         var serverKey = Convert.ToHexString(RandomNumberGenerator.GetBytes(32));
@@ -70,17 +71,17 @@ public static class DemoClientEntry
         using var hook = engine.AddStageHook(FrameStage.Update, master.Frame);
 
         // Games are started by this process as windowless children and end with it.
-        var spawner = new SpawnerBehaviour(Vyn.Server.Spawners, Vyn.Args)
+        var spawner = new SpawnerBehaviour(vyn.Server.Spawners, vyn.Args)
         {
             DefaultSpawnInBatchmode = true,
             MaxSpawnedProcesses = 4,
             PermissionKey = serverKey,
-            Security = Vyn.Security,
+            Security = vyn.Security,
         };
         engine.Services.Set(spawner);
         engine.Lifecycle.Quitting += spawner.OnQuitting;
 
-        engine.Scenes.Register(SceneName, _ => StartAll(BuildWindows(), master, spawner, masterPort));
+        engine.Scenes.Register(SceneName, _ => StartAll(vyn, BuildWindows(), master, spawner, masterPort));
         engine.Scenes.Load(SceneName);
         using var capture = CaptureWhenStarted(engine, spawner, Environment.GetEnvironmentVariable(CaptureVariable));
         IEngineDriver driver = line.IsHeadless ? new HeadlessDriver() : new RaylibWindowDriver { Title = "Master server framework" };
@@ -126,7 +127,7 @@ public static class DemoClientEntry
         new[] { new CreateGameUi.MapSelection("Arena", "Game") });
 
     /// <summary>Presses the three starters in order: the master on its port, the connection to it, then the spawner once connected.</summary>
-    private static void StartAll(FrameworkWindows.Set windows, MasterServerRunner master, SpawnerBehaviour spawner, int masterPort)
+    private static void StartAll(VynServices vyn, FrameworkWindows.Set windows, MasterServerRunner master, SpawnerBehaviour spawner, int masterPort)
     {
         windows.MasterStarter.Master = master.Master;
         windows.MasterStarter.Port!.Text = masterPort.ToString(CultureInfo.InvariantCulture);
@@ -139,7 +140,7 @@ public static class DemoClientEntry
         windows.ClientConnector.Port!.Text = windows.MasterStarter.Port.Text;
         windows.ClientConnector.OnConnectClick();
         windows.SpawnerStarter.SpawnerBehaviour = spawner;
-        Vyn.Connection.AddConnectionListener(windows.SpawnerStarter.OnRegisterSpawnerClick, true);
+        vyn.Connection.AddConnectionListener(windows.SpawnerStarter.OnRegisterSpawnerClick, true);
     }
 
     private static readonly (string Id, Func<LobbiesModule, Dictionary<string, string>, Framework.Messaging.Frame.IPeer, ILobby> Make)[] Kinds =

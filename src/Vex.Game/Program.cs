@@ -45,7 +45,7 @@ public static class Program
     {
         // The engine comes first, so the messaging timer and update runner attach to its frame loop.
         using var engine = EngineHost.CreateForDriver();
-        if (!Vyn.TryInitialize(args, out var argsError))
+        if (!VynServices.Of(engine).TryInitialize(args, out var argsError))
         {
             Console.Error.WriteLine("Bad command line: " + argsError);
             return 1;

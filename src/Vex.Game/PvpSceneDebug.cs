@@ -49,8 +49,8 @@ public sealed class PvpSceneDebug : Component
     /// <summary>Developer switch: the battle is played on this machine only (no game-server battle is joined).</summary>
     public bool LocalBattleOnly;
 
-    /// <summary>Makes the connection (the process-wide timer and runner by default; tests drive their own).</summary>
-    public Func<ClientSocketWsWithQueue> SocketFactory = () => new ClientSocketWsWithQueue(HTimer.Instance, HcUpdateRunner.Instance);
+    /// <summary>Makes the connection; none uses the host's timer and runner (tests drive their own).</summary>
+    public Func<ClientSocketWsWithQueue>? SocketFactory;
 
     /// <summary>Builds the battle screen when the character has arrived (the scene's own builder by default).</summary>
     public Func<PvpSceneMainScript> BuildBattleScreen = () => BattleScene.Build();
@@ -89,7 +89,7 @@ public sealed class PvpSceneDebug : Component
 
     public void SetupGameServerSocket()
     {
-        gameServerSocket = SocketFactory();
+        gameServerSocket = SocketFactory?.Invoke() ?? new ClientSocketWsWithQueue(HTimer.Of(Host), HcUpdateRunner.Of(Host));
         gameServerSocket.StatusChanged += OnStatusChanged;
         gameServerSocket.SetHandler((short)VexOpCodes.InitializeParameters, HandleInitializeParameters);
         gameServerSocket.SetHandler((short)GameServerOpCodes.PvpEnemyInfo, HandlePvpEnemyInfo);
@@ -177,6 +177,8 @@ public sealed class PvpSceneDebug : Component
     /// <summary>After the download: texts and configuration from the bundles; a failed run shows an error and marks nothing loaded.</summary>
     public void OnBundlesDownloaded(bool success)
     {
+        var content = ContentServices.Of(Host);
+        var model = ModelContext.Of(Host);
         if (!success)
         {
             Content.LoadedFlag.Set(false);
@@ -185,10 +187,10 @@ public sealed class PvpSceneDebug : Component
             return;
         }
 
-        I18n.LoadFromBundle();
+        I18n.LoadFromBundle(Content);
         Content.LoadedFlag.Set(true);
         Model.IsAllBundlesLoaded = true;
-        Constants.LoadFromBundle();
+        Constants.LoadFromBundle(Model);
         if (!string.IsNullOrEmpty(LoginName))
         {
             OnLoginProcess(LoginName);

@@ -34,19 +34,20 @@ internal static class ServerRoles
     public static int RunSpawner(string[] args, VynArgs vynArgs)
     {
         using var engine = EngineHost.CreateForDriver();
-        if (!Initialize(args))
+        var vyn = VynServices.Of(engine);
+        if (!Initialize(vyn, args))
         {
             return 1;
         }
 
         // The key goes with every registration, so the spawner registers again after the master restarts.
-        var spawner = new SpawnerBehaviour(Vyn.Server.Spawners, vynArgs)
+        var spawner = new SpawnerBehaviour(vyn.Server.Spawners, vynArgs)
         {
             PermissionKey = Environment.GetEnvironmentVariable(ServerKeyVariable),
-            Security = Vyn.Security,
+            Security = vyn.Security,
         };
-        spawner.Start(Vyn.Connection);
-        using var connect = KeepConnecting(vynArgs);
+        spawner.Start(vyn.Connection);
+        using var connect = KeepConnecting(vyn, vynArgs);
         // The children end with the spawner, also when it is stopped by a signal.
         engine.Lifecycle.Quitting += spawner.OnQuitting;
         EndWithParent(engine);
@@ -75,22 +76,23 @@ internal static class ServerRoles
     public static int RunGameServer(string[] args, VynArgs vynArgs)
     {
         using var engine = EngineHost.CreateForDriver();
-        if (!Initialize(args))
+        var vyn = VynServices.Of(engine);
+        if (!Initialize(vyn, args))
         {
             return 1;
         }
 
-        using var process = new GameServerProcess(Vyn.Server, Vyn.Connection, vynArgs, HTimer.Instance, engine.Lifecycle.Quit);
+        using var process = new GameServerProcess(vyn.Server, vyn.Connection, vynArgs, vyn.Timer, engine.Lifecycle.Quit);
         using var hook = engine.AddStageHook(FrameStage.Update, process.Frame);
         EndWithParent(engine);
-        WhenPermitted(process.Start);
-        using var connect = KeepConnecting(vynArgs);
+        WhenPermitted(vyn, process.Start);
+        using var connect = KeepConnecting(vyn, vynArgs);
         new HeadlessDriver().Run(engine);
         return 0;
     }
 
     /// <summary>Runs <paramref name="start"/> once connected and, with a server key set, once the master granted its level.</summary>
-    private static void WhenPermitted(Action start)
+    private static void WhenPermitted(VynServices vyn, Action start)
     {
         var key = Environment.GetEnvironmentVariable(ServerKeyVariable);
         if (string.IsNullOrEmpty(key))
@@ -102,7 +104,7 @@ internal static class ServerRoles
         var started = false;
         void OnConnected()
         {
-            Vyn.Security.RequestPermissionLevel(key, (level, error) =>
+            vyn.Security.RequestPermissionLevel(key, (level, error) =>
             {
                 if (level == null)
                 {
@@ -118,12 +120,12 @@ internal static class ServerRoles
             });
         }
 
-        Vyn.Connection.AddConnectionListener(OnConnected, true);
+        vyn.Connection.AddConnectionListener(OnConnected, true);
     }
 
-    private static bool Initialize(string[] args)
+    private static bool Initialize(VynServices vyn, string[] args)
     {
-        if (!Vyn.TryInitialize(args, out var argsError))
+        if (!vyn.TryInitialize(args, out var argsError))
         {
             Console.Error.WriteLine("Bad command line: " + argsError);
             return false;
@@ -143,11 +145,11 @@ internal static class ServerRoles
     /// anew: the socket itself never gives up, so a master that was down or out of reach at the first
     /// attempt would otherwise never be reached.
     /// </summary>
-    private static IDisposable KeepConnecting(VynArgs args)
+    private static IDisposable KeepConnecting(VynServices vyn, VynArgs args)
     {
         var ip = args.MasterIp ?? "127.0.0.1";
         var port = args.MasterPort;
-        var connection = Vyn.Connection;
+        var connection = vyn.Connection;
         connection.Connect(ip, port);
         var stop = false;
         var connectingChecks = 0;
@@ -170,10 +172,10 @@ internal static class ServerRoles
                 connection.Connect(ip, port);
             }
 
-            HTimer.Instance.After(RetryConnectSeconds, Retry, realTime: true);
+            vyn.Timer.After(RetryConnectSeconds, Retry, realTime: true);
         }
 
-        HTimer.Instance.After(RetryConnectSeconds, Retry, realTime: true);
+        vyn.Timer.After(RetryConnectSeconds, Retry, realTime: true);
         return new Stopper(() => stop = true);
     }
 

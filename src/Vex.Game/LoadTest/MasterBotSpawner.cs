@@ -20,12 +20,13 @@ public sealed class MasterBotSpawner : Component
 
     public HcLogger Logger { get; } = LogManager.GetLogger(nameof(MasterBotSpawner));
 
-    /// <summary>The parsed command line read on the first frame; the framework's one (when initialised) by default.</summary>
+    /// <summary>The parsed command line read on the first frame; the host's framework one (when initialised) by default.</summary>
     public VynArgs? CommandLine { get; set; }
 
     protected override void OnFirstFrame()
     {
-        if ((CommandLine ?? (Vyn.IsInitialized ? Vyn.Args : null)) is { } args && args.IsProvided(args.Names.LoadTestBotsCount))
+        var framework = VynServices.Of(Host);
+        if ((CommandLine ?? (framework.IsInitialized ? framework.Args : null)) is { } args && args.IsProvided(args.Names.LoadTestBotsCount))
         {
             BotsCount = args.LoadTestBotsCount;
             Logger.Debug("BotsCount loaded from args = " + BotsCount.ToString(CultureInfo.InvariantCulture));

@@ -18,19 +18,22 @@ public class NonMonoConnectionToMaster
     public const string DefaultServerIp = "127.0.0.1";
 
     private readonly HTimer _timer;
+    private readonly VynServices? _framework;
     private IClientSocket? _connection;
     private bool _addressFromCommandLine;
     private int _run;
 
-    /// <param name="timer">The timer the loop runs on; the framework's one by default.</param>
+    /// <param name="timer">The timer the loop runs on.</param>
     /// <param name="connection">The socket to use; made on first use when none is given.</param>
-    /// <param name="commandLine">The parsed command line; the framework's one (when initialised) by default.</param>
-    public NonMonoConnectionToMaster(HTimer? timer = null, IClientSocket? connection = null, VynArgs? commandLine = null)
+    /// <param name="commandLine">The parsed command line; the framework's one (when given and initialised) by default.</param>
+    /// <param name="framework">The framework parts whose command line and master connection are the defaults; none for neither.</param>
+    public NonMonoConnectionToMaster(HTimer timer, IClientSocket? connection = null, VynArgs? commandLine = null, VynServices? framework = null)
     {
-        _timer = timer ?? HTimer.Instance;
+        _timer = timer ?? throw new ArgumentNullException(nameof(timer));
+        _framework = framework;
         _connection = connection;
         Logger.LogLevel = LogLevel;
-        if (ReadMasterServerAddressFromCmd && (commandLine ?? (Vyn.IsInitialized ? Vyn.Args : null)) is { } args)
+        if (ReadMasterServerAddressFromCmd && (commandLine ?? (framework is { IsInitialized: true } ? framework.Args : null)) is { } args)
         {
             if (args.IsProvided(args.Names.MasterIp) && args.MasterIp is { Length: > 0 } ip)
             {
@@ -82,8 +85,19 @@ public class NonMonoConnectionToMaster
 
     public event Action? Timeout;
 
-    /// <summary>The connection, made on first use (its own queued socket unless <see cref="DontUseGlobalConnection"/> is off).</summary>
-    public virtual IClientSocket GetConnection() => _connection ??= DontUseGlobalConnection ? new ClientSocketWsWithQueue(HTimer.Instance, HcUpdateRunner.Instance) : Vyn.Connection;
+    /// <summary>
+    /// The connection given, else one made on first use from the framework parts: its own queued socket
+    /// on their runner, or their master connection when <see cref="DontUseGlobalConnection"/> is off.
+    /// </summary>
+    /// <exception cref="InvalidOperationException">No connection and no framework parts were given.</exception>
+    public virtual IClientSocket GetConnection() => _connection ??= MakeConnection();
+
+
+    private IClientSocket MakeConnection()
+    {
+        var framework = _framework ?? throw new InvalidOperationException(nameof(NonMonoConnectionToMaster) + " needs a connection or the framework parts to make one");
+        return DontUseGlobalConnection ? new ClientSocketWsWithQueue(_timer, framework.Runner) : framework.Connection;
+    }
 
     /// <summary>Starts the connect routine.</summary>
     public void Connect() => StartRun();

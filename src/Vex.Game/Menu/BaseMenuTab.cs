@@ -18,7 +18,7 @@ public class BaseMenuTab : Component
 
     public OpacityGroup? PageOpacity => _opacity;
 
-    protected PopupSpawnerLogic? PopupSpawner => PopupSpawnerLogic.Instance;
+    protected PopupSpawnerLogic? PopupSpawner => PopupSpawnerLogic.Of(Host);
 
     protected override void OnCreated() => _opacity = Owner.GetComponent<OpacityGroup>();
 
@@ -36,7 +36,7 @@ public class BaseMenuTab : Component
 
     /// <summary>A toast of a key from the menu (it survives a popup closing).</summary>
     public void ShowDynamicTextError(string errorI18NKey, bool isSuccessMessage, float duration, params object[] args) =>
-        PopupSpawner?.ShowDynamicPopupError(ModelText.Translate(errorI18NKey, args), isSuccessMessage, duration, null, true, false);
+        PopupSpawner?.ShowDynamicPopupError(ModelContext.Of(Host).Translator(errorI18NKey, args), isSuccessMessage, duration, null, true, false);
 
     public void CloseDynamicTextError() => PopupSpawner?.CloseDynamicPopupError(false, false, true);
 

@@ -16,7 +16,7 @@ public class ButtonToggleLogic : Component
 
     private int _buttonState;
     private Text? _buttonText;
-    private I18n _i18n = I18n.Instance;
+    private I18n? _i18n;
     private Button? _buttonComp;
     private Image? _imageComp;
 
@@ -34,7 +34,7 @@ public class ButtonToggleLogic : Component
 
             if (value >= 0 && value < StatesTexts.Count && _buttonText != null)
             {
-                _buttonText.Value = NeedToLocalize ? _i18n.__(StatesTexts[value]) : StatesTexts[value];
+                _buttonText.Value = NeedToLocalize ? (_i18n ??= ContentServices.Of(Host).Translator).__(StatesTexts[value]) : StatesTexts[value];
             }
         }
     }
@@ -58,7 +58,7 @@ public class ButtonToggleLogic : Component
     protected override void OnCreated()
     {
         _buttonText = GetComponentInChildren<Text>(includeInactive: true);
-        _i18n = I18n.Instance;
+        _i18n = ContentServices.Of(Host).Translator;
         _buttonComp = GetComponent<Button>();
         _imageComp = GetComponent<Image>();
     }

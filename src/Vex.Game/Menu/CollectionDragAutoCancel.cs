@@ -76,7 +76,7 @@ public class CollectionDragAutoCancel : Component, IPointerEnterHandler, IPointe
             }
         }
 
-        PopupServices.OfCurrentHost().Menu.CancelPerkDrag(false);
+        PopupServices.Of(Host).Menu.CancelPerkDrag(false);
         _realIsInDragStatus = false;
     }
 

@@ -23,7 +23,7 @@ public sealed class DevCharacterOpener : Component
 
     protected override void OnFrame()
     {
-        if (MainMenuLogic.Instance is not { IsAllLoaded: true } menu || menu.TabCharacterLogic is not TabCharacterLogic page)
+        if (MenuServices.Of(Host).Menu is not { IsAllLoaded: true } menu || menu.TabCharacterLogic is not TabCharacterLogic page)
         {
             return;
         }

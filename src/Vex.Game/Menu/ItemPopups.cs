@@ -20,7 +20,7 @@ public static class ItemPopups
     /// <summary>Opens the unlock window for a slot, or, with no price for it, logs and shows the unknown-error toast.</summary>
     public static PopupUnlockSlot? ShowUnlockSlot(BaseMenuTab page, SlotType slotType, UnlockSlotPayItem? payItem, int requiredRank, bool lockReplaceUnlock)
     {
-        var spawner = PopupSpawnerLogic.Instance;
+        var spawner = PopupSpawnerLogic.Of(page.Host);
         if (payItem == null)
         {
             // A missing price in the configuration must not open a window that would read it.

@@ -16,8 +16,6 @@ public partial class MainMenuLogic
 
     public static TimeSpan GetTimeLeft(DateTime curTime) => MenuClock.GetTimeLeft(curTime);
 
-    public static TimeSpan GetTimeLeft() => MenuClock.GetTimeLeft();
-
     public void StopGlobalTimer()
     {
         Logger.Debug(LogStrStopGlobalTimer1);
@@ -35,7 +33,7 @@ public partial class MainMenuLogic
     public bool ProcessDayIfNew(DateTime now)
     {
         var services = MenuServices.Of(Host);
-        var character = Constants.Instance?.LocalPlayerCharacter;
+        var character = Constants.Of(ModelContext.Of(Host))?.LocalPlayerCharacter;
         if (character == null)
         {
             return false;
@@ -62,14 +60,14 @@ public partial class MainMenuLogic
     /// <summary>The day change: the character's new day, the event's, the daily panels and the status panels.</summary>
     public void ProcessMidnight(DateTime curTime)
     {
-        var character = Constants.Instance?.LocalPlayerCharacter;
+        var character = Constants.Of(ModelContext.Of(Host))?.LocalPlayerCharacter;
         if (character == null)
         {
             return;
         }
 
         character.HandleNewDay(curTime);
-        Constants.Instance?.CurrentGameEvent?.HandleNewDay(character);
+        Constants.Of(ModelContext.Of(Host))?.CurrentGameEvent?.HandleNewDay(character);
         if (TabCharacterLogic is TabCharacterLogic { IsOurCharacterLoaded: true } characterPage)
         {
             characterPage.PanelWinsInfo?.LoadValues(character);
@@ -93,7 +91,7 @@ public partial class MainMenuLogic
     /// <summary>One pass of the menu timer at a game time (the routine runs it once a second).</summary>
     public bool Tick(DateTime now)
     {
-        var config = Constants.Instance;
+        var config = Constants.Of(ModelContext.Of(Host));
         var character = config?.LocalPlayerCharacter;
         if (character == null)
         {
@@ -151,13 +149,13 @@ public partial class MainMenuLogic
 
     protected override void OnPauseChanged(bool paused)
     {
-        if (!Constants.IsAllBundlesLoaded)
+        if (!ModelContext.Of(Host).IsAllBundlesLoaded)
         {
             return;
         }
 
         Logger.Debug(string.Format(CultureInfo.InvariantCulture, LogStrPauseFormat, paused));
-        var now = Constants.GetCurrentDateTime();
+        var now = Constants.GetCurrentDateTime(ModelContext.Of(Host));
         if (paused)
         {
             _dateTimeWhenPaused = now;
@@ -177,7 +175,7 @@ public partial class MainMenuLogic
         while (!Constants.ServerIsInMaintenance && !Constants.IsInTutorial)
         {
             yield return Wait.Seconds(1.0);
-            if (!Tick(Constants.GetCurrentDateTime()))
+            if (!Tick(Constants.GetCurrentDateTime(ModelContext.Of(Host))))
             {
                 break;
             }

@@ -4,6 +4,7 @@ using Vex.Engine.Rendering;
 using Vex.Engine.Tweening;
 using Vex.Engine.UI;
 using Vex.Framework.Messaging.Logging;
+using Vex.Game.Content;
 using Vex.Game.Model;
 using Vex.Game.Popups;
 using Vex.Game.Session;
@@ -83,9 +84,6 @@ public partial class MainMenuLogic : Component, IPopupMenu, IRequestScreens, ISe
         }
     }
 
-    /// <summary>The menu of the current scene, or none.</summary>
-    public static MainMenuLogic? Instance => EngineHost.TryGetCurrent() is { } host ? MenuServices.Of(host).Menu : null;
-
     bool IPopupMenu.Exists => !IsDestroyed;
 
     void IPopupMenu.RefreshAfterVipBuy() => RefreshAfterVipBuy();
@@ -102,14 +100,14 @@ public partial class MainMenuLogic : Component, IPopupMenu, IRequestScreens, ISe
         {
             battle.PanelDailyReward?.LoadInfo();
             battle.PanelDailyChestReward?.LoadInfo();
-            if (Constants.Instance?.LocalPlayerCharacter is { } character)
+            if (Constants.Of(ModelContext.Of(Host))?.LocalPlayerCharacter is { } character)
             {
                 battle.PanelCharacterInfo?.LoadInfo(character, false);
             }
         }
     }
 
-    private PopupSpawnerLogic? Spawner => _popupSpawnerLogic != null && !_popupSpawnerLogic.IsDestroyed ? _popupSpawnerLogic : _popupSpawnerLogic = PopupSpawnerLogic.Instance;
+    private PopupSpawnerLogic? Spawner => _popupSpawnerLogic != null && !_popupSpawnerLogic.IsDestroyed ? _popupSpawnerLogic : _popupSpawnerLogic = PopupSpawnerLogic.Of(Host);
 
     protected override void OnCreated()
     {
@@ -139,12 +137,12 @@ public partial class MainMenuLogic : Component, IPopupMenu, IRequestScreens, ISe
 
         _audio = Owner.GetComponent<AudioSource>() ?? Owner.AddComponent<AudioSource>();
         _audio.Loop = true;
-        if (PopupSpawnerLogic.Instance == null)
+        if (PopupSpawnerLogic.Of(Host) == null)
         {
-            PopupSpawnerLogic.Recreate();
+            PopupSpawnerLogic.Recreate(Host);
         }
 
-        _popupSpawnerLogic = PopupSpawnerLogic.Instance;
+        _popupSpawnerLogic = PopupSpawnerLogic.Of(Host);
     }
 
     protected override void OnFirstFrame() => Wire();
@@ -218,7 +216,7 @@ public partial class MainMenuLogic : Component, IPopupMenu, IRequestScreens, ISe
             menuServices.Session = new NetworkLogicMenuSession(session);
         }
 
-        var character = Constants.Instance?.LocalPlayerCharacter;
+        var character = Constants.Of(ModelContext.Of(Host))?.LocalPlayerCharacter;
         if (character == null)
         {
             Logger.Error("InitializeAllTabs: no local character");
@@ -242,20 +240,20 @@ public partial class MainMenuLogic : Component, IPopupMenu, IRequestScreens, ISe
         if (TabShopLogic is ShopLogic shop)
         {
             shop.Initialize();
-            shop.LoadShopItems(Constants.Instance?.ShopItemsList);
+            shop.LoadShopItems(Constants.Of(ModelContext.Of(Host))?.ShopItemsList);
         }
 
-        if (ResourcesManager.Coins is { } coins)
+        if (ModelContext.Of(Host).LoadedCharacter?.Coins is { } coins)
         {
             PanelCoinInfo?.LoadField(coins);
         }
 
-        if (ResourcesManager.Dollars is { } dollars)
+        if (ModelContext.Of(Host).LoadedCharacter?.Dollars is { } dollars)
         {
             PanelDollarInfo?.LoadField(dollars);
         }
 
-        if (ResourcesManager.Energy is { } energy)
+        if (ModelContext.Of(Host).LoadedCharacter?.Energy is { } energy)
         {
             PanelEnergyInfo?.LoadField(energy);
         }
@@ -287,7 +285,7 @@ public partial class MainMenuLogic : Component, IPopupMenu, IRequestScreens, ISe
 
         SetLoadingScreenVisibility(false, false);
         // A day that changed while no menu was shown (a battle over midnight) is processed now.
-        ProcessDayIfNew(Constants.GetCurrentDateTime());
+        ProcessDayIfNew(Constants.GetCurrentDateTime(ModelContext.Of(Host)));
         StartRoutine(AfterInitialize(callbackAfterInitialize));
     }
 
@@ -298,7 +296,7 @@ public partial class MainMenuLogic : Component, IPopupMenu, IRequestScreens, ISe
     {
         PageScroller?.Owner.SetActive(true);
         ApplyLoadedConfiguration();
-        SetAudioClipBackgroundMusic(Content.AssetBundleLoader.Load<AudioClip>(Content.AssetBundleIds.media, "Media/menu_music.mp3"));
+        SetAudioClipBackgroundMusic(Content.AssetBundleLoader.Load<AudioClip>(ContentServices.Of(Host), Content.AssetBundleIds.media, "Media/menu_music.mp3"));
     }
 
     /// <summary>
@@ -492,7 +490,7 @@ public partial class MainMenuLogic : Component, IPopupMenu, IRequestScreens, ISe
     }
 
     public void ShowMenuToast(string localizationKey, bool isSuccessMessage, float durationSeconds) =>
-        Spawner?.ShowDynamicPopupError(ModelText.Translate(localizationKey), isSuccessMessage, durationSeconds, null, true, false);
+        Spawner?.ShowDynamicPopupError(ModelContext.Of(Host).Translator(localizationKey, []), isSuccessMessage, durationSeconds, null, true, false);
 
     public void CloseItemPopups()
     {

@@ -82,7 +82,7 @@ public static class MainMenuScene
         menu.PanelBottomLogic = BuildBottomBar(menuRoot, scroller);
 
         var loading = UiKit.Layer(root, "PanelLoading", UiStyle.Colors.FullDarkLayer);
-        var spinner = UiFactory.CreateImage(loading.Rect(), "Spinner", UiArt.Ring, new Vector2(160f, 160f), UiStyle.Colors.Spinner);
+        var spinner = UiFactory.CreateImage(loading.Rect(), "Spinner", UiArt.Of(loading.Owner.Host).Ring, new Vector2(160f, 160f), UiStyle.Colors.Spinner);
         spinner.RaycastTarget = false;
         menu.PanelLoading = loading;
         menu.ContextMenu = UIContextMenu.Create(root);
@@ -110,13 +110,13 @@ public static class MainMenuScene
     public static void ShowMapBackground(Image picture)
     {
         ArgumentNullException.ThrowIfNull(picture);
-        var mapBackground = UiSprites.Resolve(Constants.InstanceOnceLoaded?.AllGameMaps?.FirstOrDefault()?.GetGameMapSprite());
+        var mapBackground = UiSprites.Resolve(ContentServices.Of(picture.Owner.Host), Constants.OnceLoadedOf(ModelContext.Of(picture.Owner.Host))?.AllGameMaps?.FirstOrDefault()?.GetGameMapSprite());
         picture.Sprite = mapBackground;
         picture.Color = mapBackground != null ? Color.White.WithAlpha(0.35f) : Color.Clear;
     }
 
     /// <summary>The configured number of deck slots (four when the configuration names none or has not loaded).</summary>
-    public static int DeckSlotCount() => Constants.InstanceOnceLoaded?.DefaultBattlePerksSlotsCount is > 0 and var n ? n : 4;
+    public static int DeckSlotCount(ModelContext model) => Constants.OnceLoadedOf(model)?.DefaultBattlePerksSlotsCount is > 0 and var n ? n : 4;
 
     /// <summary>Sizes the deck container for <paramref name="count"/> slots, four a row, and fills it with them.</summary>
     public static UIBattlePerkSlot[] BuildDeckSlots(RectTransform deck, int count)
@@ -166,13 +166,13 @@ public static class MainMenuScene
         UiKit.Box(frame, "Panel", UiStyle.Colors.WindowFill.WithAlpha(0.92f), UiStyle.Spacing.CornerRadius, UiStyle.Colors.WindowBorder, UiStyle.Spacing.Border);
         var header = UiKit.Element(frame, "Header").StretchTop(UiStyle.Spacing.HeaderHeight, 8f, 8f, 8f);
         UiKit.Box(header, "Band", UiStyle.Colors.HeaderBand, UiStyle.Spacing.CornerRadius - 8f);
-        UiKit.Label(header, "TextTitle", ModelText.Translate(PageNameKeys[index]), UiStyle.Fonts.Title, UiStyle.Colors.Gold, size: new Vector2(860f, 120f));
-        var sprite = UiSprites.Icon(PageIcons[index]);
-        var icon = UiKit.Icon(frame, "Icon", sprite ?? UiArt.Disc, 200f);
+        UiKit.Label(header, "TextTitle", ModelContext.Of(page.Owner.Host).Translator(PageNameKeys[index], []), UiStyle.Fonts.Title, UiStyle.Colors.Gold, size: new Vector2(860f, 120f));
+        var sprite = UiSprites.Icon(ContentServices.Of(page.Owner.Host), PageIcons[index]);
+        var icon = UiKit.Icon(frame, "Icon", sprite ?? UiArt.Of(page.Owner.Host).Disc, 200f);
         icon.Color = sprite != null ? Color.White.WithAlpha(0.8f) : UiStyle.Colors.TileBorder;
         SheetIconLoader.Bind(icon, PageIcons[index], Color.White.WithAlpha(0.8f));
         icon.RectTransform.Place(UiAnchor.Center, new Vector2(200f, 200f), new Vector2(0f, -20f));
-        var soon = UiKit.Label(frame, "TextSoon", ModelText.Translate("menu_page_soon"), UiStyle.Fonts.Body, UiStyle.Colors.TextMuted, size: new Vector2(860f, 80f));
+        var soon = UiKit.Label(frame, "TextSoon", ModelContext.Of(page.Owner.Host).Translator("menu_page_soon", []), UiStyle.Fonts.Body, UiStyle.Colors.TextMuted, size: new Vector2(860f, 80f));
         soon.RectTransform.Place(UiAnchor.Bottom, new Vector2(860f, 80f), new Vector2(0f, 50f));
         return page.Owner.AddComponent<EmptyMenuTab>();
     }
@@ -198,11 +198,11 @@ public static class MainMenuScene
 
         var deckHeader = UiKit.Element(battleScreen, "Header", new Vector2(1000f, 90f)).Place(UiAnchor.Top, new Vector2(1000f, 90f), new Vector2(0f, -150f));
         UiKit.Box(deckHeader, "Band", UiStyle.Colors.HeaderBand, UiStyle.Spacing.SmallCornerRadius);
-        UiKit.Label(deckHeader, "TextTitle", ModelText.Translate(PageNameKeys[(int)TabPages.TabCollection]), UiStyle.Fonts.Heading, UiStyle.Colors.Gold, size: new Vector2(960f, 90f));
+        UiKit.Label(deckHeader, "TextTitle", ModelContext.Of(page.Owner.Host).Translator(PageNameKeys[(int)TabPages.TabCollection], []), UiStyle.Fonts.Heading, UiStyle.Colors.Gold, size: new Vector2(960f, 90f));
         // A configuration without a deck size gets the usual four slots; a menu built before the
         // configuration loaded builds its deck again when it does.
         var deck = UiKit.Element(battleScreen, "BattlePerksContainer", Vector2.Zero).Place(UiAnchor.Bottom, Vector2.Zero, new Vector2(0f, 40f));
-        var slots = BuildDeckSlots(deck, DeckSlotCount());
+        var slots = BuildDeckSlots(deck, DeckSlotCount(ModelContext.Of(page.Owner.Host)));
 
         var drag = UiKit.Element(battleScreen, "PanelDraggingObject", new Vector2(0f, 0f));
         drag.AnchorMin = new Vector2(0f, 1f);
@@ -213,7 +213,7 @@ public static class MainMenuScene
         drag.Owner.AddComponent<Image>().Color = Color.Clear;
         UiKit.Box(drag, "Band", UiStyle.Colors.WindowFill.WithAlpha(0.9f), UiStyle.Spacing.SmallCornerRadius, UiStyle.Colors.WindowBorder, 4f).Stretch();
         var dragButton = drag.Owner.AddComponent<Button>();
-        var outline = UiFactory.CreateImage(drag, "ImageDraggingPerkOutline", UiArt.Ring, new Vector2(300f, 380f), Color.Clear);
+        var outline = UiFactory.CreateImage(drag, "ImageDraggingPerkOutline", UiArt.Of(drag.Owner.Host).Ring, new Vector2(300f, 380f), Color.Clear);
         outline.RaycastTarget = false;
         var dragImage = UiFactory.CreateImage(drag, "ImageDraggingPerk", null, new Vector2(268f, 342f), Color.Clear);
         dragImage.RaycastTarget = false;
@@ -366,7 +366,7 @@ public static class MainMenuScene
         y -= 156f;
 
         var go = Block("ObjectsGoBattle", 150f);
-        var button = UiKit.Button(go, "ButtonGoBattle", ModelText.Translate("go_battle"), UiStyle.Colors.ButtonPrimary, new Vector2(560f, 150f), UiStyle.Fonts.Title);
+        var button = UiKit.Button(go, "ButtonGoBattle", ModelContext.Of(page.Owner.Host).Translator("go_battle", []), UiStyle.Colors.ButtonPrimary, new Vector2(560f, 150f), UiStyle.Fonts.Title);
         button.RectTransform.Place(UiAnchor.Center, new Vector2(560f, 150f), new Vector2(90f, 0f));
         var priceBack = UiKit.Element(go, "PriceBack", new Vector2(230f, 110f)).Place(UiAnchor.Center, new Vector2(230f, 110f), new Vector2(-330f, 6f));
         UiKit.Box(priceBack, "Plate", UiStyle.Colors.Tile.WithAlpha(0.92f), 55f, UiStyle.Colors.EnergyRim, 4f);
@@ -415,7 +415,7 @@ public static class MainMenuScene
         var sprites = new List<Sprite?>();
         foreach (string name in PageIcons)
         {
-            sprites.Add(UiSprites.Icon(name));
+            sprites.Add(UiSprites.Icon(ContentServices.Of(bar.Owner.Host), name));
         }
 
         return UiKit.Attach<PanelBottomLogic>(bar, b =>

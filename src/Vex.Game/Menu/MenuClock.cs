@@ -16,12 +16,15 @@ public static class MenuClock
         return plus.Hours == left.Hours ? plus : left;
     }
 
-    /// <summary>The same for the current game time.</summary>
-    public static TimeSpan GetTimeLeft() => GetTimeLeft(Constants.GetCurrentDateTime());
+    /// <summary>The same for the game time of <paramref name="model"/>.</summary>
+    public static TimeSpan GetTimeLeft(ModelContext model) => GetTimeLeft(Constants.GetCurrentDateTime(model));
 
     /// <summary>"elapsed_daily_{0}_{1}" with (hours, minutes) when hours are left, else "elapsed_daily_{0}" with (minutes).</summary>
-    public static string CountdownText(TimeSpan timeLeft) =>
-        timeLeft.Hours > 0
-            ? ModelText.Translate(Constants.I18NKeyDailyTimeleftWithHours, timeLeft.Hours, timeLeft.Minutes)
-            : ModelText.Translate(Constants.I18NKeyDailyTimeLeftWithoutHours, timeLeft.Minutes);
+    public static string CountdownText(ModelContext model, TimeSpan timeLeft)
+    {
+        ArgumentNullException.ThrowIfNull(model);
+        return timeLeft.Hours > 0
+            ? model.Translator(Constants.I18NKeyDailyTimeleftWithHours, [timeLeft.Hours, timeLeft.Minutes])
+            : model.Translator(Constants.I18NKeyDailyTimeLeftWithoutHours, [timeLeft.Minutes]);
+    }
 }

@@ -6,14 +6,19 @@ using Vex.Game.Session;
 
 namespace Vex.Game.Menu;
 
-/// <summary>The session's road to a battle as the current menu's battle page and its search window see it.</summary>
+/// <summary>The session's road to a battle as the menu's battle page and its search window see it.</summary>
 public sealed class MenuEnemySearch : ISessionEnemySearch
 {
-    private static MainMenuLogic? Menu => EngineHost.TryGetCurrent() is { } host ? MenuServices.Of(host).Menu : null;
+    private readonly EngineHost _host;
 
-    private static TabBattleLogic? Page => Menu?.TabBattleLogic;
+    /// <summary>The road of the menus <paramref name="host"/> shows.</summary>
+    public MenuEnemySearch(EngineHost host) => _host = host ?? throw new ArgumentNullException(nameof(host));
 
-    private static PopupPvpEnemyFind? Window => Page?.SearchPopup;
+    private MainMenuLogic? Menu => MenuServices.Of(_host).Menu;
+
+    private TabBattleLogic? Page => Menu?.TabBattleLogic;
+
+    private PopupPvpEnemyFind? Window => Page?.SearchPopup;
 
     public bool HasSearchWindow => Window != null;
 

@@ -8,6 +8,9 @@ public static class MenuToasts
 {
     public const float Duration = 2f;
 
-    public static void Show(string key, bool isSuccessMessage, bool fromMenu, params object[] args) =>
-        PopupSpawnerLogic.Instance?.ShowDynamicPopupError(ModelText.Translate(key, args), isSuccessMessage, Duration, null, fromMenu, false);
+    public static void Show(PopupSpawnerLogic? spawner, ModelContext model, string key, bool isSuccessMessage, bool fromMenu, params object[] args)
+    {
+        ArgumentNullException.ThrowIfNull(model);
+        spawner?.ShowDynamicPopupError(model.Translator(key, args), isSuccessMessage, Duration, null, fromMenu, false);
+    }
 }

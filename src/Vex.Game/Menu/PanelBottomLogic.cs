@@ -4,6 +4,7 @@ using Vex.Engine.Rendering;
 using Vex.Engine.Tweening;
 using Vex.Engine.UI;
 using Vex.Framework.Messaging.Logging;
+using Vex.Game.Content;
 using Vex.Game.Model;
 using Vex.Game.Ui;
 
@@ -244,7 +245,7 @@ public class PanelBottomLogic : Component
         int n = PagesIcons.Count;
         for (int i = 0; i < n && i < PagesIconNames.Count; i++)
         {
-            PagesIcons[i] ??= UiSprites.Icon(PagesIconNames[i]);
+            PagesIcons[i] ??= UiSprites.Icon(ContentServices.Of(Host), PagesIconNames[i]);
         }
 
         float w = GetElementWidth(), h = GetPanelHeight();
@@ -274,7 +275,7 @@ public class PanelBottomLogic : Component
 
             var icon = Spawn(IconTemplate, ItemsContainer, i, w, h);
             icon.SetImage(PagesIcons[i]);
-            icon.PageName = i < PagesNames.Count && PagesNames[i] is { } key ? ModelText.Translate(key) : string.Empty;
+            icon.PageName = i < PagesNames.Count && PagesNames[i] is { } key ? ModelContext.Of(Host).Translator(key, []) : string.Empty;
             icon.ShowLeftArrow = i != 0;
             icon.ShowRightArrow = i != n - 1;
             SpawnedIcons.Add(icon);

@@ -70,8 +70,8 @@ public class PanelCharacterInfo : Component
             var cell = UiKit.Element(stats.Rect(), "Stat" + icon, new Vector2(235f, 90f));
             cell.Prefer(235f, 90f);
             UiKit.Box(cell, "Back", UiStyle.Colors.Tile.WithAlpha(0.9f), 30f);
-            var sprite = UiSprites.Icon(icon);
-            var image = UiKit.Icon(cell, "Icon", sprite ?? UiArt.Disc, 70f);
+            var sprite = UiSprites.Icon(ContentServices.Of(cell.Owner.Host), icon);
+            var image = UiKit.Icon(cell, "Icon", sprite ?? UiArt.Of(cell.Owner.Host).Disc, 70f);
             image.Color = sprite != null ? Color.White : UiStyle.Colors.Gold;
             SheetIconLoader.Bind(image, icon);
             image.RectTransform.Place(UiAnchor.Left, new Vector2(70f, 70f), new Vector2(10f, 0f));
@@ -86,8 +86,8 @@ public class PanelCharacterInfo : Component
         var local = UiKit.Element(rt, "ObjectsLocalButtons", new Vector2(220f, 100f)).Place(UiAnchor.TopRight, new Vector2(220f, 100f), new Vector2(-24f, -30f));
         var rating = UiKit.Button(local, "ButtonRating", string.Empty, UiStyle.Colors.ButtonSecondary, new Vector2(100f, 100f), UiStyle.Fonts.Heading);
         rating.RectTransform.Place(UiAnchor.Left, new Vector2(100f, 100f));
-        var ratingIcon = UiSprites.Icon("Level");
-        var ratingImage = UiKit.Icon(rating.RectTransform, "Icon", ratingIcon ?? UiArt.Disc, 64f);
+        var ratingIcon = UiSprites.Icon(ContentServices.Of(rt.Owner.Host), "Level");
+        var ratingImage = UiKit.Icon(rating.RectTransform, "Icon", ratingIcon ?? UiArt.Of(rt.Owner.Host).Disc, 64f);
         ratingImage.RectTransform.AnchoredPosition = new Vector2(0f, 6f);
         SheetIconLoader.Bind(ratingImage, "Level");
         var settings = UiKit.Button(local, "ButtonSettings", "...", UiStyle.Colors.ButtonSecondary, new Vector2(100f, 100f), UiStyle.Fonts.Heading);
@@ -238,7 +238,7 @@ public class PanelCharacterInfo : Component
     {
         if (ImageRank != null)
         {
-            ImageRank.Sprite = UiSprites.Resolve(RankFunctions.GetRankSprite(rankId));
+            ImageRank.Sprite = UiSprites.Resolve(ContentServices.Of(Host), RankFunctions.GetRankSprite(rankId));
             ImageRank.Color = ImageRank.Sprite != null ? Color.White : Color.Clear;
         }
     }
@@ -264,8 +264,8 @@ public class PanelCharacterInfo : Component
             return;
         }
 
-        SoundEffectPlayer.NeedToPlaySound(SoundEffectType.ButtonClick);
-        MenuPopups.Open(PopupSpawnerLogic.Instance, MenuPopups.PopupSettings, "ShowPopupSettings");
+        SoundEffectPlayer.NeedToPlaySound(ContentServices.Of(Host), SoundEffectType.ButtonClick);
+        MenuPopups.Open(PopupSpawnerLogic.Of(Host), MenuPopups.PopupSettings, "ShowPopupSettings");
         ButtonSettingsClicked?.Invoke(this);
     }
 
@@ -276,8 +276,8 @@ public class PanelCharacterInfo : Component
             return;
         }
 
-        SoundEffectPlayer.NeedToPlaySound(SoundEffectType.ButtonClick);
-        PopupSpawnerLogic.Instance?.ShowPopupRaiting(true, true);
+        SoundEffectPlayer.NeedToPlaySound(ContentServices.Of(Host), SoundEffectType.ButtonClick);
+        PopupSpawnerLogic.Of(Host)?.ShowPopupRaiting(true, true);
         ButtonRatingClicked?.Invoke(this);
     }
 
@@ -288,14 +288,14 @@ public class PanelCharacterInfo : Component
             return;
         }
 
-        SoundEffectPlayer.NeedToPlaySound(SoundEffectType.ButtonClick);
+        SoundEffectPlayer.NeedToPlaySound(ContentServices.Of(Host), SoundEffectType.ButtonClick);
         ButtonCloseClicked?.Invoke(this);
     }
 
     public void OnImageRankClicked()
     {
-        SoundEffectPlayer.NeedToPlaySound(SoundEffectType.ButtonClick);
-        if (PopupSpawnerLogic.Instance?.ShowPopupRatingRanksEtc() is { } ranks && _playerCharacter != null)
+        SoundEffectPlayer.NeedToPlaySound(ContentServices.Of(Host), SoundEffectType.ButtonClick);
+        if (PopupSpawnerLogic.Of(Host)?.ShowPopupRatingRanksEtc() is { } ranks && _playerCharacter != null)
         {
             ranks.LoadRanks(_playerCharacter);
         }

@@ -42,14 +42,14 @@ public class PanelDailyChestReward : Component
     {
         var rt = UiKit.Element(parent, name, size);
         UiKit.Box(rt, "Frame", UiStyle.Colors.WindowFill, UiStyle.Spacing.CornerRadius, UiStyle.Colors.WindowBorder, 6f);
-        var title = UiKit.Label(rt, "TextTitle", ModelText.Translate("panel_dailychestreward_title"), UiStyle.Fonts.Small, UiStyle.Colors.Gold, size: new Vector2(size.X - 40f, 60f));
+        var title = UiKit.Label(rt, "TextTitle", ModelContext.Of(rt.Owner.Host).Translator("panel_dailychestreward_title", []), UiStyle.Fonts.Small, UiStyle.Colors.Gold, size: new Vector2(size.X - 40f, 60f));
         title.RectTransform.Place(UiAnchor.Top, new Vector2(size.X - 40f, 60f), new Vector2(0f, -14f));
         title.BestFit = true;
         title.BestFitMaxSize = UiStyle.Fonts.Small;
         title.BestFitMinSize = 20f;
-        string? chestId = Constants.InstanceOnceLoaded?.AllChests?.FirstOrDefault()?.ChestUniqueID;
-        var chestSprite = chestId == null ? null : UiSprites.Resolve(new AssetRef(AssetRef.ShopBundle, "Shop/" + chestId + ".png"));
-        var chest = UiKit.Icon(rt, "ImageChest", chestSprite ?? UiArt.Disc, 130f);
+        string? chestId = Constants.OnceLoadedOf(ModelContext.Of(rt.Owner.Host))?.AllChests?.FirstOrDefault()?.ChestUniqueID;
+        var chestSprite = chestId == null ? null : UiSprites.Resolve(ContentServices.Of(rt.Owner.Host), new AssetRef(AssetRef.ShopBundle, "Shop/" + chestId + ".png"));
+        var chest = UiKit.Icon(rt, "ImageChest", chestSprite ?? UiArt.Of(rt.Owner.Host).Disc, 130f);
         chest.Color = chestSprite != null ? Color.White : UiStyle.Colors.Coins;
         chest.RectTransform.Place(UiAnchor.Top, new Vector2(130f, 130f), new Vector2(0f, -76f));
         var wins = UiKit.Element(rt, "ObjectsWinsRequired", new Vector2(size.X - 40f, 100f));
@@ -59,7 +59,7 @@ public class PanelDailyChestReward : Component
         var time = UiKit.Element(rt, "ObjectsTimeLeft", new Vector2(size.X - 40f, 100f));
         time.Place(UiAnchor.Bottom, new Vector2(size.X - 40f, 100f), new Vector2(0f, 24f));
         var timeText = UiKit.Label(time, "TextTimeLeft", string.Empty, UiStyle.Fonts.Tiny, UiStyle.Colors.TextMuted, size: new Vector2(size.X - 40f, 100f));
-        var button = UiKit.Button(rt, "ButtonReceiveReward", ModelText.Translate("panel_dailychestreward_receive"), UiStyle.Colors.ButtonAd, new Vector2(size.X - 60f, 110f), UiStyle.Fonts.Small);
+        var button = UiKit.Button(rt, "ButtonReceiveReward", ModelContext.Of(rt.Owner.Host).Translator("panel_dailychestreward_receive", []), UiStyle.Colors.ButtonAd, new Vector2(size.X - 60f, 110f), UiStyle.Fonts.Small);
         button.RectTransform.Place(UiAnchor.Bottom, new Vector2(size.X - 60f, 110f), new Vector2(0f, 18f));
         var circle = ButtonHelper.Create(button);
         return UiKit.Attach<PanelDailyChestReward>(rt, p =>
@@ -82,13 +82,13 @@ public class PanelDailyChestReward : Component
     /// <summary>The chest's picture, once the bundles that hold it are loaded (the panel may be made before).</summary>
     private void ShowChestPicture(Constants config)
     {
-        if (ImageChest == null || (ImageChest.Sprite != null && ImageChest.Sprite != UiArt.Disc))
+        if (ImageChest == null || (ImageChest.Sprite != null && ImageChest.Sprite != UiArt.Of(Host).Disc))
         {
             return;
         }
 
         string? chestId = config.AllChests?.FirstOrDefault()?.ChestUniqueID;
-        if (chestId != null && UiSprites.Resolve(new AssetRef(AssetRef.ShopBundle, "Shop/" + chestId + ".png")) is { } sprite)
+        if (chestId != null && UiSprites.Resolve(ContentServices.Of(Host), new AssetRef(AssetRef.ShopBundle, "Shop/" + chestId + ".png")) is { } sprite)
         {
             ImageChest.Sprite = sprite;
             ImageChest.Color = Color.White;
@@ -97,7 +97,7 @@ public class PanelDailyChestReward : Component
 
     public void LoadInfo()
     {
-        var config = Constants.Instance;
+        var config = Constants.Of(ModelContext.Of(Host));
         var character = config?.LocalPlayerCharacter;
         if (character == null)
         {
@@ -116,7 +116,7 @@ public class PanelDailyChestReward : Component
         else if (character.DailyChestReceived)
         {
             ButtonReceiveReward?.Owner.SetActive(false);
-            UpdateTimeLeft(MenuClock.GetTimeLeft());
+            UpdateTimeLeft(MenuClock.GetTimeLeft(ModelContext.Of(Host)));
             ObjectsTimeLeft?.SetActive(true);
             ObjectsWinsRequired?.SetActive(false);
         }
@@ -134,7 +134,7 @@ public class PanelDailyChestReward : Component
             int required = character.GetVipStatus() ? config!.MinimumDailyWinsForChestVip : config!.MinimumDailyWinsForChestNonVip;
             if (TextTodayWinsInfo != null)
             {
-                TextTodayWinsInfo.Value = ModelText.Translate(I18NKeyWinsInfo, wins, required);
+                TextTodayWinsInfo.Value = ModelContext.Of(Host).Translator(I18NKeyWinsInfo, [wins, required]);
             }
         }
     }
@@ -143,7 +143,7 @@ public class PanelDailyChestReward : Component
     {
         if (ObjectsTimeLeft != null && ObjectsTimeLeft.ActiveSelf && TextTimeLeft != null)
         {
-            TextTimeLeft.Value = MenuClock.CountdownText(timeLeft);
+            TextTimeLeft.Value = MenuClock.CountdownText(ModelContext.Of(Host), timeLeft);
         }
     }
 
@@ -159,7 +159,7 @@ public class PanelDailyChestReward : Component
 
     public void ButtonReceiveRewardOnClick()
     {
-        var config = Constants.Instance;
+        var config = Constants.Of(ModelContext.Of(Host));
         var character = config?.LocalPlayerCharacter;
         if (character == null || !character.CanReceiveDailyChest)
         {
@@ -167,7 +167,7 @@ public class PanelDailyChestReward : Component
             return;
         }
 
-        SoundEffectPlayer.NeedToPlaySound(SoundEffectType.ButtonClick);
+        SoundEffectPlayer.NeedToPlaySound(ContentServices.Of(Host), SoundEffectType.ButtonClick);
         if (character.DailyChestID > 0 && FindChest(character.DailyChestID) is { } known && !CheckSpaceAndShowDynamicErrorIfNot(known))
         {
             return;
@@ -178,10 +178,10 @@ public class PanelDailyChestReward : Component
     }
 
     /// <summary>True when the inventory has room for the chest's kind of content; otherwise a toast and false.</summary>
-    public static bool CheckSpaceAndShowDynamicErrorIfNot(Chest chest)
+    public bool CheckSpaceAndShowDynamicErrorIfNot(Chest chest)
     {
         ArgumentNullException.ThrowIfNull(chest);
-        var inventory = Constants.Instance?.LocalPlayerCharacter?.PlayerInventory;
+        var inventory = Constants.Of(ModelContext.Of(Host))?.LocalPlayerCharacter?.PlayerInventory;
         if (inventory == null)
         {
             return true;
@@ -199,13 +199,13 @@ public class PanelDailyChestReward : Component
             return true;
         }
 
-        MenuToasts.Show(key, false, false);
+        MenuToasts.Show(PopupSpawnerLogic.Of(Host), ModelContext.Of(Host), key, false, false);
         return false;
     }
 
-    private static Chest? FindChest(int chestId)
+    private Chest? FindChest(int chestId)
     {
-        foreach (var chest in Constants.Instance?.AllChests ?? (IEnumerable<Chest>)Array.Empty<Chest>())
+        foreach (var chest in Constants.Of(ModelContext.Of(Host))?.AllChests ?? (IEnumerable<Chest>)Array.Empty<Chest>())
         {
             if (chest.ChestID == chestId)
             {
@@ -218,7 +218,7 @@ public class PanelDailyChestReward : Component
 
     private void OnChestOpenedResponse(ResponseStatus status, int chestId, PlayerInventoryItem? item)
     {
-        var character = Constants.Instance?.LocalPlayerCharacter;
+        var character = Constants.Of(ModelContext.Of(Host))?.LocalPlayerCharacter;
         if (character == null)
         {
             SetInteractible(true);
@@ -239,7 +239,7 @@ public class PanelDailyChestReward : Component
             var added = character.PlayerInventory.AddItemToInventory(item) ?? item;
             if (chest != null)
             {
-                MenuPopups.ShowPopupChestAnimation(PopupSpawnerLogic.Instance, added, chest.ChestUniqueID);
+                MenuPopups.ShowPopupChestAnimation(PopupSpawnerLogic.Of(Host), added, chest.ChestUniqueID);
             }
         }
         else if (chest != null)
@@ -253,11 +253,11 @@ public class PanelDailyChestReward : Component
 
     private void OnOpenChestError(ResponseStatus status, string? message)
     {
-        MenuToasts.Show(Constants.I18NKeyUnknownError, false, true);
+        MenuToasts.Show(PopupSpawnerLogic.Of(Host), ModelContext.Of(Host), Constants.I18NKeyUnknownError, false, true);
         Logger.Error(string.Format(CultureInfo.InvariantCulture, LogStrOpenError, message));
         NetworkShopService.Of(Host).SendClientMasterPCharSyncRequest((_, synced) =>
         {
-            var local = Constants.Instance?.LocalPlayerCharacter;
+            var local = Constants.Of(ModelContext.Of(Host))?.LocalPlayerCharacter;
             if (synced == null || local == null)
             {
                 return;
@@ -273,7 +273,7 @@ public class PanelDailyChestReward : Component
             local.WinsTotal = new Dictionary<int, int>(synced.WinsTotal);
             local.WinsYesterday = new Dictionary<int, int>(synced.WinsYesterday);
             ReloadBattlePage?.Invoke(local);
-            MenuToasts.Show(Constants.I18NKeyCharacterSynced, true, true);
+            MenuToasts.Show(PopupSpawnerLogic.Of(Host), ModelContext.Of(Host), Constants.I18NKeyCharacterSynced, true, true);
         });
         SetInteractible(true);
     }

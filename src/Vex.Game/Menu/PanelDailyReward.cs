@@ -41,7 +41,7 @@ public class PanelDailyReward : Component
     {
         var rt = UiKit.Element(parent, name, size);
         UiKit.Box(rt, "Frame", UiStyle.Colors.WindowFill, UiStyle.Spacing.CornerRadius, UiStyle.Colors.WindowBorder, 6f);
-        var title = UiKit.Label(rt, "TextTitle", ModelText.Translate("panel_dailyreward_title"), UiStyle.Fonts.Small, UiStyle.Colors.Gold, size: new Vector2(size.X - 40f, 60f));
+        var title = UiKit.Label(rt, "TextTitle", ModelContext.Of(rt.Owner.Host).Translator("panel_dailyreward_title", []), UiStyle.Fonts.Small, UiStyle.Colors.Gold, size: new Vector2(size.X - 40f, 60f));
         title.RectTransform.Place(UiAnchor.Top, new Vector2(size.X - 40f, 60f), new Vector2(0f, -14f));
         title.BestFit = true;
         title.BestFitMaxSize = UiStyle.Fonts.Small;
@@ -50,7 +50,7 @@ public class PanelDailyReward : Component
         rewards.Rect().Place(UiAnchor.Top, new Vector2(size.X - 30f, 130f), new Vector2(0f, -82f));
         var time = UiKit.Label(rt, "TextTimeLeft", string.Empty, UiStyle.Fonts.Tiny, UiStyle.Colors.TextMuted, size: new Vector2(size.X - 40f, 50f));
         time.RectTransform.Place(UiAnchor.Bottom, new Vector2(size.X - 40f, 50f), new Vector2(0f, 130f));
-        var button = UiKit.Button(rt, "ButtonReceiveReward", ModelText.Translate("panel_dailyreward_receive"), UiStyle.Colors.ButtonPrimary, new Vector2(size.X - 60f, 110f), UiStyle.Fonts.Small);
+        var button = UiKit.Button(rt, "ButtonReceiveReward", ModelContext.Of(rt.Owner.Host).Translator("panel_dailyreward_receive", []), UiStyle.Colors.ButtonPrimary, new Vector2(size.X - 60f, 110f), UiStyle.Fonts.Small);
         button.RectTransform.Place(UiAnchor.Bottom, new Vector2(size.X - 60f, 110f), new Vector2(0f, 18f));
         return UiKit.Attach<PanelDailyReward>(rt, p =>
         {
@@ -76,14 +76,14 @@ public class PanelDailyReward : Component
     public void LoadInfo()
     {
         UpdateRewards();
-        UpdateTimeLeft(MenuClock.GetTimeLeft());
+        UpdateTimeLeft(MenuClock.GetTimeLeft(ModelContext.Of(Host)));
     }
 
     public void UpdateTimeLeft(TimeSpan timeLeft)
     {
         if (TextTimeLeft != null)
         {
-            TextTimeLeft.Value = MenuClock.CountdownText(timeLeft);
+            TextTimeLeft.Value = MenuClock.CountdownText(ModelContext.Of(Host), timeLeft);
         }
     }
 
@@ -99,7 +99,7 @@ public class PanelDailyReward : Component
         }
 
         _spawnedObjects.Clear();
-        var config = Constants.Instance;
+        var config = Constants.Of(ModelContext.Of(Host));
         var character = config?.LocalPlayerCharacter;
         if (character == null)
         {
@@ -139,17 +139,17 @@ public class PanelDailyReward : Component
 
     public void ButtonReceiveRewardOnClick()
     {
-        var character = Constants.Instance?.LocalPlayerCharacter;
+        var character = Constants.Of(ModelContext.Of(Host))?.LocalPlayerCharacter;
         if (character == null || !character.CanReceiveDailyReward)
         {
             Logger.Error(LogStrCannotReceive);
             return;
         }
 
-        SoundEffectPlayer.NeedToPlaySound(SoundEffectType.ButtonClick);
+        SoundEffectPlayer.NeedToPlaySound(ContentServices.Of(Host), SoundEffectType.ButtonClick);
         if (!character.GetVipStatus() && !character.DailyRewardIncreased)
         {
-            MenuPopups.ShowPopupDailyReward(PopupSpawnerLogic.Instance, new Dictionary<ResourceType, int>(_rewards));
+            MenuPopups.ShowPopupDailyReward(PopupSpawnerLogic.Of(Host), new Dictionary<ResourceType, int>(_rewards));
             return;
         }
 
@@ -175,10 +175,10 @@ public class PanelDailyReward : Component
             return;
         }
 
-        MenuToasts.Show(Constants.I18NKeyUnknownError, false, true);
+        MenuToasts.Show(PopupSpawnerLogic.Of(Host), ModelContext.Of(Host), Constants.I18NKeyUnknownError, false, true);
         NetworkShopService.Of(Host).SendClientMasterPCharSyncRequest((_, synced) =>
         {
-            var local = Constants.Instance?.LocalPlayerCharacter;
+            var local = Constants.Of(ModelContext.Of(Host))?.LocalPlayerCharacter;
             if (synced == null || local == null)
             {
                 return;
@@ -187,7 +187,7 @@ public class PanelDailyReward : Component
             local.DailyRewardIncreased = synced.DailyRewardIncreased;
             local.CanReceiveDailyReward = synced.CanReceiveDailyReward;
             LoadInfo();
-            MenuToasts.Show(Constants.I18NKeyCharacterSynced, true, true);
+            MenuToasts.Show(PopupSpawnerLogic.Of(Host), ModelContext.Of(Host), Constants.I18NKeyCharacterSynced, true, true);
         });
     }
 

@@ -102,7 +102,7 @@ public class PanelEventInfo : Component
     }
 
     /// <summary>Shows an event: its name and end, the free or the dollar offer of its chest, and the times.</summary>
-    public void LoadEvent(Constants.GameEvent gameEvent) => LoadEvent(gameEvent, Constants.GetCurrentDateTime());
+    public void LoadEvent(Constants.GameEvent gameEvent) => LoadEvent(gameEvent, Constants.GetCurrentDateTime(ModelContext.Of(Host)));
 
     /// <summary><see cref="LoadEvent(Constants.GameEvent)"/> at a given game time.</summary>
     public void LoadEvent(Constants.GameEvent gameEvent, DateTime now)
@@ -125,7 +125,7 @@ public class PanelEventInfo : Component
     }
 
     /// <summary>Re-times the panel on the game clock (the menu timer calls it every second).</summary>
-    public void UpdateTime() => UpdateTime(Constants.GetCurrentDateTime());
+    public void UpdateTime() => UpdateTime(Constants.GetCurrentDateTime(ModelContext.Of(Host)));
 
     /// <summary>
     /// Days left (whole days plus one, so 23 hours reads 1), and either the free offer or the dollar
@@ -141,7 +141,7 @@ public class PanelEventInfo : Component
         int days = (gameEvent.EndDateTime - now).Days + 1;
         if (TextEventTimeLeft != null)
         {
-            TextEventTimeLeft.Value = ModelText.Translate(I18NKeyEventTimeLeftFormat, days, ModelText.Translate(days.GetDaysDeclensionI18NKey()));
+            TextEventTimeLeft.Value = ModelContext.Of(Host).Translator(I18NKeyEventTimeLeftFormat, [days, ModelContext.Of(Host).Translator(days.GetDaysDeclensionI18NKey(), [])]);
         }
 
         if (gameEvent.CanReceiveFreeChest())
@@ -158,7 +158,7 @@ public class PanelEventInfo : Component
 
         if (TextFreeChestCooldown != null)
         {
-            TextFreeChestCooldown.Value = ModelText.Translate(I18NKeyFreeChestCooldownFormat, CooldownText(MenuClock.GetTimeLeft(now)));
+            TextFreeChestCooldown.Value = ModelContext.Of(Host).Translator(I18NKeyFreeChestCooldownFormat, [CooldownText(ModelContext.Of(Host), MenuClock.GetTimeLeft(now))]);
             TextFreeChestCooldown.Owner.SetActive(true);
         }
 
@@ -170,9 +170,13 @@ public class PanelEventInfo : Component
     }
 
     /// <summary>The inner cooldown text: minutes only under an hour, else hours and minutes.</summary>
-    public static string CooldownText(TimeSpan left) => left.Hours == 0 && left.Days == 0
-        ? ModelText.Translate(I18NKeyFreeChestCooldownFormatM, left.Minutes)
-        : ModelText.Translate(I18NKeyFreeChestCooldownFormatH, left.Hours, left.Minutes);
+    public static string CooldownText(ModelContext model, TimeSpan left)
+    {
+        ArgumentNullException.ThrowIfNull(model);
+        return left.Hours == 0 && left.Days == 0
+            ? model.Translator(I18NKeyFreeChestCooldownFormatM, [left.Minutes])
+            : model.Translator(I18NKeyFreeChestCooldownFormatH, [left.Hours, left.Minutes]);
+    }
 
     public virtual void OnShopUiItemClicked(ShopUIItem sender, ShopItem shopItem) => ShopUIItemClicked?.Invoke(sender, shopItem);
 

@@ -55,8 +55,8 @@ public class PanelFieldInfo : Component
     {
         var rt = UiKit.Element(parent, name, size);
         UiKit.Box(rt, "Pill", UiStyle.Colors.Tile.WithAlpha(0.92f), size.Y / 2f, UiStyle.Colors.TileBorder, 4f).Stretch(size.Y * 0.35f, 8f, size.Y * 0.35f, 8f);
-        var iconSprite = UiSprites.Icon(iconName);
-        var icon = UiKit.Icon(rt, "ImageIcon", iconSprite ?? UiArt.Disc, size.Y);
+        var iconSprite = UiSprites.Icon(ContentServices.Of(rt.Owner.Host), iconName);
+        var icon = UiKit.Icon(rt, "ImageIcon", iconSprite ?? UiArt.Of(rt.Owner.Host).Disc, size.Y);
         icon.Color = iconSprite != null ? Color.White : UiStyle.Colors.Gold;
         SheetIconLoader.Bind(icon, iconName);
         icon.RectTransform.Place(UiAnchor.Left, new Vector2(size.Y, size.Y));
@@ -142,7 +142,7 @@ public class PanelFieldInfo : Component
 
     public virtual void OnButtonAddClicked()
     {
-        SoundEffectPlayer.NeedToPlaySound(SoundEffectType.ButtonClick);
+        SoundEffectPlayer.NeedToPlaySound(ContentServices.Of(Host), SoundEffectType.ButtonClick);
         ButtonAddClicked?.Invoke(this);
     }
 
@@ -317,10 +317,10 @@ public class PanelEnergyFieldInfo : PanelFieldInfo
         }
 
         StopEnergyTimerRoutine();
-        int limit = Constants.Instance?.MaxRestoringEnergy ?? 0;
+        int limit = Constants.Of(ModelContext.Of(Host))?.MaxRestoringEnergy ?? 0;
         if (CurrentField != null && CurrentField.CurrentValue < limit)
         {
-            SoundEffectPlayer.NeedToPlaySound(SoundEffectType.ButtonClick);
+            SoundEffectPlayer.NeedToPlaySound(ContentServices.Of(Host), SoundEffectType.ButtonClick);
             _timerRoutine = StartRoutine(Countdown());
         }
     }
@@ -331,7 +331,7 @@ public class PanelEnergyFieldInfo : PanelFieldInfo
         // Only an unset span is replaced: a real span of whole hours is shown as it is.
         if (_timeToClosestEnergyRestore == TimeSpan.Zero)
         {
-            _timeToClosestEnergyRestore = TimeSpan.FromMinutes(Constants.Instance?.EnergyRestoreInterval ?? 0);
+            _timeToClosestEnergyRestore = TimeSpan.FromMinutes(Constants.Of(ModelContext.Of(Host))?.EnergyRestoreInterval ?? 0);
         }
 
         _isShowingTimer = true;

@@ -15,7 +15,7 @@ public class PanelLoadingCharacterAnimation : Component
     /// <summary>The label.</summary>
     public Text? TextLoadingCharacter;
 
-    private I18n _i18n = I18n.Instance;
+    private I18n? _i18n;
     private Routine? _routine;
 
     /// <summary>Restarts the animation from the one-dot form.</summary>
@@ -35,7 +35,7 @@ public class PanelLoadingCharacterAnimation : Component
         }
     }
 
-    protected override void OnCreated() => _i18n = I18n.Instance;
+    protected override void OnCreated() => _i18n = ContentServices.Of(Host).Translator;
 
     private IEnumerator Animate()
     {
@@ -44,7 +44,7 @@ public class PanelLoadingCharacterAnimation : Component
         while (IsActiveAndEnabled)
         {
             buffer.Clear();
-            buffer.Append(_i18n.__(I18NKeyLoadingCharacter)).Append(DotChar);
+            buffer.Append((_i18n ??= ContentServices.Of(Host).Translator).__(I18NKeyLoadingCharacter)).Append(DotChar);
             Show(buffer);
             yield return wait;
             buffer.Append(DotChar);

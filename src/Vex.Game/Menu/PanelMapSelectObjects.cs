@@ -2,6 +2,7 @@ using System.Numerics;
 using Vex.Engine.Core;
 using Vex.Engine.Rendering;
 using Vex.Engine.UI;
+using Vex.Game.Content;
 using Vex.Game.Model;
 using Vex.Game.Ui;
 using Vex.Game.Widgets;
@@ -97,7 +98,7 @@ public class PanelMapSelectObjects : Component
         }
 
         MapSelector.AvailableElements.Clear();
-        foreach (var map in Constants.Instance?.AllGameMaps ?? (IEnumerable<GameMap>)Array.Empty<GameMap>())
+        foreach (var map in Constants.Of(ModelContext.Of(Host))?.AllGameMaps ?? (IEnumerable<GameMap>)Array.Empty<GameMap>())
         {
             MapSelector.AvailableElements.Add(map);
         }
@@ -123,7 +124,7 @@ public class PanelMapSelectObjects : Component
         if (ImageMap != null && selectedItem is GameMap map)
         {
             // The picture resolves only through the backgrounds bundle's own index.
-            var sprite = UiSprites.Resolve(map.GetGameMapSprite());
+            var sprite = UiSprites.Resolve(ContentServices.Of(Host), map.GetGameMapSprite());
             ImageMap.Sprite = sprite;
             ImageMap.Color = sprite != null ? Color.White : Color.FromBytes(60, 80, 120);
         }

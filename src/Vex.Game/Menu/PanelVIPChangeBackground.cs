@@ -40,7 +40,7 @@ public class PanelVIPChangeBackground : Component
     protected override void OnFirstFrame()
     {
         ButtonChange?.AddListener(OnChangeButtonClicked);
-        if (Constants.Instance?.ChangeBackgroundPayItem is { } price)
+        if (Constants.Of(ModelContext.Of(Host))?.ChangeBackgroundPayItem is { } price)
         {
             UICurrencyCost?.LoadCurrencyCost(price);
         }
@@ -50,7 +50,7 @@ public class PanelVIPChangeBackground : Component
 
     public virtual void OnChangeButtonClicked()
     {
-        SoundEffectPlayer.NeedToPlaySound(SoundEffectType.ButtonClick);
+        SoundEffectPlayer.NeedToPlaySound(ContentServices.Of(Host), SoundEffectType.ButtonClick);
         ChangeButtonClicked?.Invoke(this);
     }
 }

@@ -32,7 +32,7 @@ public class PanelVIPInfo : Component
 
     public virtual void OnInfoButtonClicked()
     {
-        SoundEffectPlayer.NeedToPlaySound(SoundEffectType.ButtonClick);
+        SoundEffectPlayer.NeedToPlaySound(ContentServices.Of(Host), SoundEffectType.ButtonClick);
         InfoButtonClicked?.Invoke(this);
     }
 }

@@ -28,30 +28,31 @@ public class PanelVIPTimeLeft : Component
     }
 
     /// <summary>Shows the time from the game clock's now to the VIP end.</summary>
-    public void LoadInfo(DateTime vipEndDateTime) => LoadInfo(vipEndDateTime, Constants.GetCurrentDateTime());
+    public void LoadInfo(DateTime vipEndDateTime) => LoadInfo(vipEndDateTime, Constants.GetCurrentDateTime(ModelContext.Of(Host)));
 
     /// <summary>Shows the time from <paramref name="now"/> to the VIP end: over, minutes, hours, or days and hours.</summary>
     public void LoadInfo(DateTime vipEndDateTime, DateTime now)
     {
         if (TextVIPTimeLeft != null)
         {
-            TextVIPTimeLeft.Value = TimeLeftText(vipEndDateTime - now);
+            TextVIPTimeLeft.Value = TimeLeftText(ModelContext.Of(Host), vipEndDateTime - now);
         }
     }
 
     /// <summary>The translated text of a remaining VIP time.</summary>
-    public static string TimeLeftText(TimeSpan left)
+    public static string TimeLeftText(ModelContext model, TimeSpan left)
     {
+        ArgumentNullException.ThrowIfNull(model);
         if (left < TimeSpan.Zero)
         {
-            return ModelText.Translate(I18NKeyVipIsOver);
+            return model.Translator(I18NKeyVipIsOver, []);
         }
 
         if (left.Days == 0)
         {
-            return left.Hours == 0 ? ModelText.Translate(I18NKeyElapsedMinutesFormat, left.Minutes) : ModelText.Translate(I18NKeyElapsedHours, left.Hours);
+            return left.Hours == 0 ? model.Translator(I18NKeyElapsedMinutesFormat, [left.Minutes]) : model.Translator(I18NKeyElapsedHours, [left.Hours]);
         }
 
-        return ModelText.Translate(I18NKeyElapsedDaysHours, left.Days, left.Hours);
+        return model.Translator(I18NKeyElapsedDaysHours, [left.Days, left.Hours]);
     }
 }

@@ -51,7 +51,7 @@ public class PanelWinsInfo : Component
         var wins = UiKit.Fill(rt, "ObjectsWinsInfo");
         Text Column(string label, string key, float x)
         {
-            var caption = UiKit.Label(wins, "Caption" + label, ModelText.Translate(key), UiStyle.Fonts.Tiny, UiStyle.Colors.TextMuted, size: new Vector2(size.X / 3f, size.Y * 0.4f));
+            var caption = UiKit.Label(wins, "Caption" + label, ModelContext.Of(rt.Owner.Host).Translator(key, []), UiStyle.Fonts.Tiny, UiStyle.Colors.TextMuted, size: new Vector2(size.X / 3f, size.Y * 0.4f));
             caption.RectTransform.Place(UiAnchor.Top, new Vector2(size.X / 3f, size.Y * 0.4f), new Vector2(x, -10f));
             caption.BestFit = true;
             caption.BestFitMaxSize = UiStyle.Fonts.Tiny;
@@ -66,7 +66,7 @@ public class PanelWinsInfo : Component
         var yesterday = Column("Yesterday", "panel_winsinfo_yesterday", size.X / 3f);
         var required = UiKit.Row(rt, "ObjectsRequiredRank", 16f, size);
         required.Rect().Stretch();
-        var caption = UiKit.Label(required.Rect(), "TextConstRequiredRank", ModelText.Translate(I18NKeyWinsInfo), UiStyle.Fonts.Small, size: new Vector2(size.X * 0.6f, size.Y));
+        var caption = UiKit.Label(required.Rect(), "TextConstRequiredRank", ModelContext.Of(rt.Owner.Host).Translator(I18NKeyWinsInfo, []), UiStyle.Fonts.Small, size: new Vector2(size.X * 0.6f, size.Y));
         caption.RectTransform.Prefer(size.X * 0.6f, size.Y);
         var rank = UiKit.Icon(required.Rect(), "ImageRank", null, size.Y * 0.7f);
         rank.RectTransform.Prefer(size.Y * 0.7f, size.Y * 0.7f);
@@ -123,11 +123,11 @@ public class PanelWinsInfo : Component
     {
         ObjectsWinsInfo?.SetActive(false);
         ObjectsRequiredRank?.SetActive(true);
-        var ranks = Constants.Instance?.RankCollection;
+        var ranks = Constants.Of(ModelContext.Of(Host))?.RankCollection;
         _requiredRankProps = ranks != null && ranks.Contains(requiredRankId) ? ranks[requiredRankId] : null;
         if (ImageRank != null)
         {
-            ImageRank.Sprite = UiSprites.Resolve(RankFunctions.GetRankSprite(requiredRankId));
+            ImageRank.Sprite = UiSprites.Resolve(ContentServices.Of(Host), RankFunctions.GetRankSprite(requiredRankId));
             ImageRank.Color = ImageRank.Sprite != null ? Color.White : Color.Clear;
         }
 
@@ -155,7 +155,7 @@ public class PanelWinsInfo : Component
             return;
         }
 
-        SoundEffectPlayer.NeedToPlaySound(SoundEffectType.ButtonClick);
+        SoundEffectPlayer.NeedToPlaySound(ContentServices.Of(Host), SoundEffectType.ButtonClick);
         if (_rankNameRoutine != null)
         {
             StopRankName();
@@ -182,7 +182,7 @@ public class PanelWinsInfo : Component
 
     private IEnumerator ResetCaption()
     {
-        SetText(TextConstRequiredRank, ModelText.Translate(I18NKeyWinsInfo));
+        SetText(TextConstRequiredRank, ModelContext.Of(Host).Translator(I18NKeyWinsInfo, []));
         if (HorLayGrRequiredRank != null)
         {
             HorLayGrRequiredRank.Enabled = true;
@@ -279,7 +279,7 @@ public class PanelRankProgress : Component
             return;
         }
 
-        SetText(ModelText.Translate(I18NKeyRankValue, experience, next.MimimumExperience));
+        SetText(ModelContext.Of(Host).Translator(I18NKeyRankValue, [experience, next.MimimumExperience]));
         long band = (long)next.MimimumExperience - current.MimimumExperience;
         if (band == 0)
         {

@@ -68,7 +68,8 @@ public class PopupVIPInfo : PopupBase
 
     public override void OnShow()
     {
-        if ((Constants.Loaded?.LocalPlayerCharacter ?? ResourcesManager.LoadedCharacter) is { } character)
+        var model = ModelContext.Of(Host);
+        if ((model.Instance?.LocalPlayerCharacter ?? model.LoadedCharacter) is { } character)
         {
             ExamplePanelCharacterInfo?.LoadRawInfo(
                 character.Health.Max, character.GetQualityOfEquipment(), character.PlayerInventory.GetDamageValue(),

@@ -21,7 +21,7 @@ internal static class ShopPanelLayout
     /// <summary>A text at the left part of a panel.</summary>
     public static Text Text(RectTransform panel, string name, string key, float width, float height, float top, float fontSize = UiStyle.Fonts.Small)
     {
-        var text = UiKit.Label(panel, name, key.Length == 0 ? string.Empty : ModelText.Translate(key), fontSize, UiStyle.Colors.Text, TextAnchor.MiddleLeft, new Vector2(width, height));
+        var text = UiKit.Label(panel, name, key.Length == 0 ? string.Empty : ModelContext.Of(panel.Owner.Host).Translator(key, []), fontSize, UiStyle.Colors.Text, TextAnchor.MiddleLeft, new Vector2(width, height));
         text.RectTransform.Place(UiAnchor.TopLeft, new Vector2(width, height), new Vector2(40f, top));
         text.Wrap = true;
         text.BestFit = true;
@@ -34,7 +34,7 @@ internal static class ShopPanelLayout
     public static Button Button(RectTransform panel, string name, string key, Engine.Rendering.Color color, Vector2? size = null)
     {
         var s = size ?? new Vector2(300f, 120f);
-        var button = UiKit.Button(panel, name, ModelText.Translate(key), color, s, UiStyle.Fonts.Small);
+        var button = UiKit.Button(panel, name, ModelContext.Of(panel.Owner.Host).Translator(key, []), color, s, UiStyle.Fonts.Small);
         button.RectTransform.Place(UiAnchor.Right, s, new Vector2(-30f, 0f));
         return button;
     }

@@ -118,7 +118,7 @@ public class TabBattleLogic : BaseMenuTab
         character.RankChanged += OnRankChanged;
         PanelCharacterInfo?.LoadInfo(character, false);
         PanelMapSelectObjects?.InitializeResources();
-        var maps = Constants.Instance?.AllGameMaps;
+        var maps = Constants.Of(ModelContext.Of(Host))?.AllGameMaps;
         int mapId = Constants.CurrentGameMapId;
         if (PanelMapSelectObjects != null && maps != null && maps.Contains(mapId))
         {
@@ -158,21 +158,21 @@ public class TabBattleLogic : BaseMenuTab
 
     public void OnButtonGoBattleClicked()
     {
-        var character = Constants.Instance?.LocalPlayerCharacter;
+        var character = Constants.Of(ModelContext.Of(Host))?.LocalPlayerCharacter;
         if (character == null || PanelMapSelectObjects?.SelectedGameMapType is not { } map)
         {
             return;
         }
 
-        SoundEffectPlayer.NeedToPlaySound(SoundEffectType.ButtonClick);
+        SoundEffectPlayer.NeedToPlaySound(ContentServices.Of(Host), SoundEffectType.ButtonClick);
         if (character.PlayerInventory.PlayerWeapon == null)
         {
-            PopupSpawner?.ShowDynamicPopupError(ModelText.Translate(I18NKeyWithoutWeaponError), false, MenuToasts.Duration, null, false, false);
+            PopupSpawner?.ShowDynamicPopupError(ModelContext.Of(Host).Translator(I18NKeyWithoutWeaponError, []), false, MenuToasts.Duration, null, false, false);
             return;
         }
 
         var notice = Session.NotifyServerMaintenanceInfo;
-        if (notice != null && !Constants.IsInTutorial && Constants.GetCurrentDateTime() >= notice.ScheduledBattleShutdown)
+        if (notice != null && !Constants.IsInTutorial && Constants.GetCurrentDateTime(ModelContext.Of(Host)) >= notice.ScheduledBattleShutdown)
         {
             PopupSpawner?.ShowPopupMaintenanceBattleNotAvailable(notice.ScheduledServerShutdown);
             return;
@@ -180,7 +180,7 @@ public class TabBattleLogic : BaseMenuTab
 
         if (!ResourcesManager.CanBuy(map.RequiredEnergy, Currencies.Energy))
         {
-            PopupSpawner?.ShowDynamicPopupError(ModelText.Translate(I18NKeyNoEnergyError), false, MenuToasts.Duration, null, false, false);
+            PopupSpawner?.ShowDynamicPopupError(ModelContext.Of(Host).Translator(I18NKeyNoEnergyError, []), false, MenuToasts.Duration, null, false, false);
             return;
         }
 
@@ -231,7 +231,7 @@ public class TabBattleLogic : BaseMenuTab
 
         NetworkShopService.Of(Host).SendClientMasterPCharSyncRequest((_, synced) =>
         {
-            var local = Constants.Instance?.LocalPlayerCharacter;
+            var local = Constants.Of(ModelContext.Of(Host))?.LocalPlayerCharacter;
             if (synced == null || local == null)
             {
                 return;
@@ -267,10 +267,10 @@ public class TabBattleLogic : BaseMenuTab
         popup.CloseButtonClicked -= PopupPvpEnemyFindOnCloseButtonClicked;
         Session.CurrentClientState = MenuClientState.MainMenu;
         SetGoInteractable(true);
-        var maps = Constants.Instance?.AllGameMaps;
+        var maps = Constants.Of(ModelContext.Of(Host))?.AllGameMaps;
         int mapId = Constants.CurrentGameMapId;
-        var energy = ResourcesManager.Energy;
-        if (maps != null && maps.Contains(mapId) && energy != null && energy.CurrentValue < (Constants.Instance?.MaxEnergy ?? 0))
+        var energy = ModelContext.Of(Host).LoadedCharacter?.Energy;
+        if (maps != null && maps.Contains(mapId) && energy != null && energy.CurrentValue < (Constants.Of(ModelContext.Of(Host))?.MaxEnergy ?? 0))
         {
             ResourcesManager.IncreaseResource(ResourceType.Energy, maps[mapId].RequiredEnergy);
         }
@@ -301,7 +301,7 @@ public class TabBattleLogic : BaseMenuTab
 
     private void MapSelectOnSelectedItemChanged(int index, PanelMapSelectObjects sender)
     {
-        var character = _playerCharacter ?? Constants.Instance?.LocalPlayerCharacter;
+        var character = _playerCharacter ?? Constants.Of(ModelContext.Of(Host))?.LocalPlayerCharacter;
         if (sender.SelectedGameMapType is not { } map || character == null)
         {
             return;

@@ -1,11 +1,8 @@
 using System.Collections;
 using System.Numerics;
 using Vex.Engine.Core;
-using Vex.Engine.Rendering;
-using Vex.Engine.Tweening;
 using Vex.Engine.UI;
 using Vex.Game.Content;
-using Vex.Framework.Messaging.Logging;
 using Vex.Game.Model;
 using Vex.Game.Popups;
 using Vex.Game.Ui;
@@ -16,6 +13,9 @@ namespace Vex.Game.Menu;
 /// <summary>
 /// The cards page: the perks outside the battle deck as a filtered, paged collection ending with a
 /// buy-a-slot tile, and the deck; a perk goes into the deck by a drag ended on an open deck slot.
+/// The page holds its parts and routes between them: the deck (<see cref="CardsDeck"/>), the
+/// collection (<see cref="CardsCollection"/>), the drag (<see cref="CardDrag"/>), the inner screens
+/// and their hint (<see cref="CardsScreens"/>) and the slot purchases (<see cref="CardSlotPurchases"/>).
 /// </summary>
 public class TabCardsLogic : BaseMenuTab
 {
@@ -28,89 +28,135 @@ public class TabCardsLogic : BaseMenuTab
     public const string SymbolHintRight = ">";
     public const string LogStrNoLockPayItem = "TabCardsLogic: BattleSlotOnLockClicked: PayItem is null";
     public const string AllFilterEntry = "Все";
-    public const float FreePerkSlotRightPadding = 4f;
+    public const float FreePerkSlotRightPadding = CardsCollection.FreePerkSlotRightPadding;
 
-    public static readonly Vector2 FreePerkCellSize = new(268f, 342f);
-    public static readonly Vector2 SymbolHintInCollectionAnchoredPosition = new(0f, -58f);
-    public static readonly Vector2 SymbolHintInBattleAnchoredPosition = new(0f, 65f);
+    /// <summary>The drag panel opens and closes over this many seconds without a configuration.</summary>
+    private const float DefaultDragPanelSeconds = 0.08f;
 
-    private static readonly HcLogger Logger = LogManager.GetLogger(nameof(TabCardsLogic));
-    private static readonly Color HintDefaultColor = Color.White.WithAlpha(0.8f);
+    public static readonly Vector2 FreePerkCellSize = CardsCollection.FreePerkCellSize;
+    public static readonly Vector2 SymbolHintInCollectionAnchoredPosition = CardsScreens.SymbolHintInCollectionAnchoredPosition;
+    public static readonly Vector2 SymbolHintInBattleAnchoredPosition = CardsScreens.SymbolHintInBattleAnchoredPosition;
 
-    public SimpleSelector? FreePerksFilterSelector;
-    public SimpleSelector? SelectorFreeCardsPage;
-    public RectTransform? FreePerksContainer;
-    public UIBattlePerkSlot[] BattlePerksPreloadedSlots = [];
+    private readonly CardSlotPurchases _purchases;
+    private PlayerCharacter? _playerCharacter;
+    private Routine? _hintRoutine;
+
+    // Set by a test or layout, else taken from the configuration when the page is created (when it is loaded by then).
+    private bool _cardsPerPageSet;
+
+    public TabCardsLogic()
+    {
+        _purchases = new CardSlotPurchases(this);
+    }
+
+    /// <summary>The deck's slots and container.</summary>
+    public CardsDeck Deck { get; } = new();
+
+    /// <summary>The collection's selectors, cards and tile.</summary>
+    public CardsCollection Collection { get; } = new();
+
+    /// <summary>The drag of a perk to the deck.</summary>
+    public CardDrag Drag { get; } = new();
+
+    /// <summary>The inner screens and their hint.</summary>
+    public CardsScreens Screens { get; } = new();
+
+    public SimpleSelector? FreePerksFilterSelector { get => Collection.FilterSelector; set => Collection.FilterSelector = value; }
+
+    public SimpleSelector? SelectorFreeCardsPage { get => Collection.PageSelector; set => Collection.PageSelector = value; }
+
+    public RectTransform? FreePerksContainer { get => Collection.Container; set => Collection.Container = value; }
+
+    public Text? TextAllPerksSlotsAvailable { get => Collection.TextSlotsAvailable; set => Collection.TextSlotsAvailable = value; }
+
+    public UIBattlePerkSlot[] BattlePerksPreloadedSlots { get => Deck.Slots; set => Deck.Slots = value; }
 
     /// <summary>Where the deck slots lie (set in the scene).</summary>
-    public RectTransform? BattlePerksContainer;
-    public SceneObject? FreePerksObjects;
-    public Text? TextAllPerksSlotsAvailable;
-    public RectTransform? PanelDraggingObject;
-    public Button? PanelDraggingButton;
-    public Image? ImageDraggingPerk;
-    public Image? ImageDraggingPerkOutline;
-    public CollectionDragAutoCancel? CollectionDragAutoCancel;
+    public RectTransform? BattlePerksContainer { get => Deck.Container; set => Deck.Container = value; }
+
+    public SceneObject? FreePerksObjects { get => Drag.Collection; set => Drag.Collection = value; }
+
+    public RectTransform? PanelDraggingObject { get => Drag.Panel; set => Drag.Panel = value; }
+
+    public Button? PanelDraggingButton { get => Drag.PanelButton; set => Drag.PanelButton = value; }
+
+    public Image? ImageDraggingPerk { get => Drag.ImagePerk; set => Drag.ImagePerk = value; }
+
+    public Image? ImageDraggingPerkOutline { get => Drag.ImagePerkOutline; set => Drag.ImagePerkOutline = value; }
+
+    public CollectionDragAutoCancel? CollectionDragAutoCancel { get => Drag.AutoCancel; set => Drag.AutoCancel = value; }
+
+    public ScrollRect? CollectionScrollView { get => Drag.CollectionScrollView; set => Drag.CollectionScrollView = value; }
 
     /// <summary>The inner vertical scroller: screen 0 the collection, screen 1 the deck.</summary>
-    public PageScroller? FreeCardsPageScroller;
-    public ScrollRect? CollectionScrollView;
-    public Text? TextHint;
-    public Text? TextSymbolHint;
-    public RectTransform? PanelHint;
+    public PageScroller? FreeCardsPageScroller { get => Screens.Scroller; set => Screens.Scroller = value; }
+
+    public Text? TextHint { get => Screens.TextHint; set => Screens.TextHint = value; }
+
+    public Text? TextSymbolHint { get => Screens.TextSymbolHint; set => Screens.TextSymbolHint = value; }
+
+    public RectTransform? PanelHint { get => Screens.PanelHint; set => Screens.PanelHint = value; }
 
     /// <summary>The hint's text and arrow as buttons: the hint names the other screen, so a tap goes there.</summary>
-    public Button[] ButtonsHint = [];
-    public RectTransform? FreeCardsObject;
-    public RectTransform? BattleCardsObject;
+    public Button[] ButtonsHint { get => Screens.HintButtons; set => Screens.HintButtons = value; }
 
-    private readonly List<UIPerkSlot> _spawnedObjects = new();
-    private List<PlayerInventoryItem> _loadedPerks = new();
-    private PlayerCharacter? _playerCharacter;
-    private PlayerInventoryItem? _currentDraggingPerk;
-    private UIPerkSlot? _preloadedLockedSlot;
-    private int _screen = 1;
-    private Tween? _hintTextTween;
-    private Tween? _hintSymbolTween;
-    private Routine? _hintRoutine;
-    private PopupItemInformation? _lockSender;
-    private UIBattlePerkSlot? _lockSlot;
+    public RectTransform? FreeCardsObject { get => Screens.CollectionScreen; set => Screens.CollectionScreen = value; }
+
+    public RectTransform? BattleCardsObject { get => Screens.DeckScreen; set => Screens.DeckScreen = value; }
 
     /// <summary>Cards per collection page (the configured number unless a test or layout sets another).</summary>
-    public int CardsPerPage { get; set; } = Constants.InstanceOnceLoaded?.UISlotsPerPage ?? 12;
+    public int CardsPerPage
+    {
+        get => Collection.CardsPerPage;
+        set
+        {
+            Collection.CardsPerPage = value;
+            _cardsPerPageSet = true;
+        }
+    }
 
     /// <summary>The inner screen: 0 the collection, 1 the deck (where the scroller is going or rests).</summary>
-    public int CurrentScreen => _screen;
+    public int CurrentScreen => Screens.Current;
 
     /// <summary>True while the hint texts are shown.</summary>
-    public bool IsHintShown => TextHint?.Owner.ActiveSelf == true;
+    public bool IsHintShown => Screens.IsHintShown;
 
-    public IReadOnlyList<UIPerkSlot> SpawnedCards => _spawnedObjects;
+    public IReadOnlyList<UIPerkSlot> SpawnedCards => Collection.Cards;
 
-    public UIPerkSlot? BuyTile => _preloadedLockedSlot is { } t && t.Owner.ActiveSelf ? t : null;
+    public UIPerkSlot? BuyTile => Collection.BuyTile;
 
-    public PlayerInventoryItem? DraggingPerk => _currentDraggingPerk;
+    public PlayerInventoryItem? DraggingPerk => Drag.Perk;
 
-    public bool IsInDragStatus() => _currentDraggingPerk != null;
+    internal PlayerInventory? Inventory => _playerCharacter?.PlayerInventory;
 
-    private PlayerInventory? Inventory => _playerCharacter?.PlayerInventory;
+    /// <summary>The model record of the page's host.</summary>
+    internal ModelContext Model => ModelContext.Of(Host);
 
-    private bool _slotsBound;
+    /// <summary>The configuration registry, or none while it is not loaded.</summary>
+    internal Constants? Registry => Constants.Of(ModelContext.Of(Host));
+
+    private float DragPanelSeconds => Registry?.MoveContainerWhileHideSelectorAnimationDuration ?? DefaultDragPanelSeconds;
+
+    public bool IsInDragStatus() => Drag.IsDragging;
+
+    protected override void OnCreated()
+    {
+        base.OnCreated();
+        if (!_cardsPerPageSet && Constants.OnceLoadedOf(Model)?.UISlotsPerPage is { } configured)
+        {
+            Collection.CardsPerPage = configured;
+        }
+    }
 
     protected override void OnFirstFrame()
     {
+        Collection.FillFilter(AllFilterEntry);
         if (FreePerksFilterSelector != null)
         {
-            // The entries are locale keys ("Все" and the card type names): both tables translate them.
-            FreePerksFilterSelector.NeedToLocalization = true;
-            FreePerksFilterSelector.AvailableElements.Clear();
-            FreePerksFilterSelector.AvailableElements.Add(AllFilterEntry);
-            FreePerksFilterSelector.AvailableElements.AddRange(Enum.GetNames<PerkType>());
             FreePerksFilterSelector.SelectedItemChanged += FilterSelectorOnSelectedItemChanged;
         }
 
-        BindBattleSlots();
-        _slotsBound = true;
+        Deck.Bind(BattleSlotOnSlotClicked);
 
         if (SelectorFreeCardsPage != null)
         {
@@ -127,16 +173,14 @@ public class TabCardsLogic : BaseMenuTab
         if (FreeCardsPageScroller != null)
         {
             FreeCardsPageScroller.PageChanged += CardsPagesOnPageChanged;
-            FreeCardsPageScroller.GoToScreen(_screen, false);
+            Screens.GoTo(Screens.Current, false);
         }
 
         PopupServices.Of(Host).BattleSlotOnLockClicked = BattleSlotOnLockClicked;
-        if (FreePerksContainer != null)
-        {
-            _preloadedLockedSlot = UISimpleSlotItem.Create<UIPerkSlot>(FreePerksContainer, "BuySlotTile", FreePerkCellSize.X);
-            _preloadedLockedSlot.Owner.SetActive(false);
-            _preloadedLockedSlot.SlotClicked += LockedSlotOnUnlockContextClicked;
-        }
+        Collection.CreateBuyTile();
+        Collection.ItemWindowRequested += (slot, item) => ItemPopups.ShowItem(PopupSpawner, slot, item, true);
+        Collection.DragRequested += StartDrag;
+        Collection.BuyTileClicked += _purchases.BuyCollectionSlot;
 
         StopHint();
 
@@ -146,7 +190,7 @@ public class TabCardsLogic : BaseMenuTab
 
     protected override void OnDestroyed()
     {
-        Inventory?.PerksCollectionChanged -= OnPerksCollectionChanged;
+        Inventory?.PerksCollectionChanged -= ReloadCollection;
         _playerCharacter = null;
         PanelDraggingButton?.RemoveListener(PanelDraggingObjectOnClick);
         FreeCardsPageScroller?.PageChanged -= CardsPagesOnPageChanged;
@@ -173,225 +217,47 @@ public class TabCardsLogic : BaseMenuTab
     /// </summary>
     public void MatchDeckToConfiguration()
     {
-        int count = MainMenuScene.DeckSlotCount();
-        if (Constants.InstanceOnceLoaded == null || BattlePerksContainer == null || count == BattlePerksPreloadedSlots.Length)
+        if (Constants.OnceLoadedOf(ModelContext.Of(Host)) == null)
         {
             return;
         }
 
-        foreach (var slot in BattlePerksPreloadedSlots)
-        {
-            slot.Owner.Destroy();
-        }
-
-        BattlePerksPreloadedSlots = MainMenuScene.BuildDeckSlots(BattlePerksContainer, count);
-        if (_slotsBound)
-        {
-            BindBattleSlots();
-        }
-    }
-
-    private void BindBattleSlots()
-    {
-        for (int i = 0; i < BattlePerksPreloadedSlots.Length; i++)
-        {
-            int index = i;
-            BattlePerksPreloadedSlots[i].SlotClicked += (slot, item) => BattleSlotOnSlotClicked((UIBattlePerkSlot)slot, item, index);
-        }
+        Deck.MatchCount(MainMenuScene.DeckSlotCount(Model));
     }
 
     public void LoadCharacter(PlayerCharacter character)
     {
         MatchDeckToConfiguration();
         ArgumentNullException.ThrowIfNull(character);
-        Inventory?.PerksCollectionChanged -= OnPerksCollectionChanged;
+        Inventory?.PerksCollectionChanged -= ReloadCollection;
         _playerCharacter = character;
-        character.PlayerInventory.PerksCollectionChanged += OnPerksCollectionChanged;
+        character.PlayerInventory.PerksCollectionChanged += ReloadCollection;
         int closed = character.PlayerInventory.BattlePerksClosedSlots;
-        int count = Constants.Instance?.DefaultBattlePerksSlotsCount is > 0 and var n ? Math.Min(n, BattlePerksPreloadedSlots.Length) : BattlePerksPreloadedSlots.Length;
+        int count = Deck.ConfiguredCount(Registry?.DefaultBattlePerksSlotsCount ?? 0);
         LoadBattlePerksSlots(count - closed, closed);
         LoadBattlePerks();
         // By now the menu has laid its pages out, so the inner screens have their real height.
-        FreeCardsPageScroller?.GoToScreen(_screen, false);
-        CardsPagesOnPageChanged(_screen);
+        Screens.GoTo(Screens.Current, false);
+        CardsPagesOnPageChanged(Screens.Current);
         FreePerksFilterSelector?.SetFirstElementSelected();
     }
 
-    public void LoadBattlePerksSlots(int open, int closed)
-    {
-        int maxClosed = Constants.Instance?.BattlePerksMaximumClosedSlots ?? 0;
-        for (int i = 0; i < open && i < BattlePerksPreloadedSlots.Length; i++)
-        {
-            var slot = BattlePerksPreloadedSlots[i];
-            slot.IsLocked = false;
-            slot.InitializeSlot(i);
-            slot.LoadPerk(null);
-            slot.CanBeLocked = i == open - 1 && closed < maxClosed;
-        }
-
-        for (int i = Math.Max(open, 0); i < BattlePerksPreloadedSlots.Length; i++)
-        {
-            BattlePerksPreloadedSlots[i].SlotIndex = i;
-            BattlePerksPreloadedSlots[i].LoadLockedItem();
-        }
-    }
+    public void LoadBattlePerksSlots(int open, int closed) => Deck.LoadSlots(open, closed, Registry?.BattlePerksMaximumClosedSlots ?? 0);
 
     public void LoadBattlePerks()
     {
-        if (Inventory == null)
+        if (Inventory != null)
         {
-            return;
-        }
-
-        foreach (var item in Inventory.Items)
-        {
-            if (item.ItemReference is Perk && item.EquipStatus >= 0 && item.EquipStatus < BattlePerksPreloadedSlots.Length)
-            {
-                var slot = BattlePerksPreloadedSlots[item.EquipStatus];
-                if (!slot.IsLocked)
-                {
-                    slot.LoadPerk(item);
-                }
-            }
+            Deck.LoadPerks(Inventory);
         }
     }
 
-    private void FilterSelectorOnSelectedItemChanged(object entry, int index)
-    {
-        if (_playerCharacter == null)
-        {
-            return;
-        }
+    public void UpdatePages(int count) => Collection.UpdatePages(Model, count);
 
-        ReloadItems(entry, index);
-        LoadPerks(_loadedPerks, 0);
-    }
+    public void LoadPerks(List<PlayerInventoryItem> list, int page) => Collection.Show(Model, Inventory, list, page);
 
-    private void ReloadItems(object entry, int index)
-    {
-        var all = Inventory!.GetNotEquipPerks();
-        _loadedPerks = index == 0 || !Enum.TryParse(Convert.ToString(entry, System.Globalization.CultureInfo.InvariantCulture), out PerkType type)
-            ? all
-            : all.Where(p => p.ItemReference is Perk perk && perk.PerkType == type).ToList();
-        UpdatePages(_loadedPerks.Count + (Inventory.CanOpenMoreFreePerksSlots ? 1 : 0));
-    }
-
-    public void UpdatePages(int count)
-    {
-        if (SelectorFreeCardsPage == null)
-        {
-            return;
-        }
-
-        int pages = Math.Max((count + CardsPerPage - 1) / CardsPerPage, 1);
-        if (SelectorFreeCardsPage.AvailableElements.Count != pages)
-        {
-            SelectorFreeCardsPage.AvailableElements.Clear();
-            for (int i = 1; i <= pages; i++)
-            {
-                SelectorFreeCardsPage.AvailableElements.Add(ModelText.Translate(I18NKeyPage, i));
-            }
-
-            SelectorFreeCardsPage.SetFirstElementSelected();
-        }
-
-        SelectorFreeCardsPage.Interactible = CardsPerPage < count;
-    }
-
-    private void FreeCardsOnPageChanged(object entry, int index)
-    {
-        if (_playerCharacter == null)
-        {
-            return;
-        }
-
-        LoadPerks(_loadedPerks, Math.Max(index, 0));
-    }
-
-    public void LoadPerks(List<PlayerInventoryItem> list, int page)
-    {
-        foreach (var card in _spawnedObjects)
-        {
-            card.Owner.Destroy();
-        }
-
-        _spawnedObjects.Clear();
-        float x = FreePerkSlotRightPadding, y = 0f;
-        void Advance()
-        {
-            x += FreePerkCellSize.X;
-            if ((int)(x / FreePerkCellSize.X) >= 4)
-            {
-                x = FreePerkSlotRightPadding;
-                y -= FreePerkCellSize.Y;
-            }
-        }
-
-        int end = Math.Min((page + 1) * CardsPerPage, list.Count);
-        for (int i = page * CardsPerPage; i < end; i++)
-        {
-            var perk = list[i];
-            var card = UISimpleSlotItem.Create<UIPerkSlot>(FreePerksContainer!, "Card" + i, FreePerkCellSize.X);
-            card.LoadPerk(perk);
-            Place(card.SlotRect, x, y);
-            card.SlotClicked += (_, it) => OpenItem(ItemPopups.PopupItemInformation, it);
-            card.InformationContextClicked += (_, it) => OpenItem(ItemPopups.PopupItemInformation, it);
-            card.EquipContextClicked += (_, it) =>
-            {
-                if (it != null)
-                {
-                    StartDrag(it);
-                }
-            };
-            card.UpgradeContextClicked += (_, it) => OpenItem(ItemPopups.PopupItemUpgrade, it);
-            card.SellContextClicked += (_, it) => OpenItem(ItemPopups.PopupItemSell, it);
-            _spawnedObjects.Add(card);
-            Advance();
-        }
-
-        int pagesWithTile = Math.Max((list.Count + 1 + CardsPerPage - 1) / CardsPerPage, 1);
-        if (_preloadedLockedSlot != null)
-        {
-            bool show = Inventory?.CanOpenMoreFreePerksSlots == true && page == pagesWithTile - 1;
-            if (show)
-            {
-                if (ResourcesManager.GetUnlockSlotPayItem(SlotType.FreePerk) is { } price)
-                {
-                    _preloadedLockedSlot.LoadLockedUnlockableItem(price);
-                }
-                else
-                {
-                    _preloadedLockedSlot.LoadLockedItem();
-                    _preloadedLockedSlot.UnlockPayItem = null;
-                }
-
-                Place(_preloadedLockedSlot.SlotRect, x, y);
-                _preloadedLockedSlot.Owner.SetAsLastSibling();
-            }
-
-            _preloadedLockedSlot.Owner.SetActive(show);
-        }
-
-        UpdateTextSlotsAvailable();
-    }
-
-    private static void Place(RectTransform rt, float x, float y)
-    {
-        rt.AnchorMin = rt.AnchorMax = new Vector2(0f, 1f);
-        rt.Pivot = new Vector2(0f, 1f);
-        rt.SizeDelta = FreePerkCellSize;
-        rt.AnchoredPosition = new Vector2(x, y);
-    }
-
-    private void OpenItem(string slot, PlayerInventoryItem? item)
-    {
-        if (item != null)
-        {
-            ItemPopups.ShowItem(PopupSpawner, slot, item, true);
-        }
-    }
-
-    private void OnPerksCollectionChanged()
+    /// <summary>The inventory's perks changed: the deck is filled again and the collection shows its page again.</summary>
+    internal void ReloadCollection()
     {
         if (_playerCharacter == null)
         {
@@ -405,7 +271,7 @@ public class TabCardsLogic : BaseMenuTab
         }
         else if (FreePerksFilterSelector?.CurrentSelectedObject is { } entry)
         {
-            ReloadItems(entry, FreePerksFilterSelector.CurrentSelectedIndex);
+            Collection.Filter(Model, Inventory!, entry, FreePerksFilterSelector.CurrentSelectedIndex);
             SelectorFreeCardsPage?.CallOnChangeSelected();
         }
     }
@@ -415,68 +281,22 @@ public class TabCardsLogic : BaseMenuTab
     {
         ArgumentNullException.ThrowIfNull(perk);
         GoToScreen(1);
-        _currentDraggingPerk = perk;
-        FreePerksObjects?.SetActive(false);
-        if (PanelDraggingObject != null)
-        {
-            PanelDraggingObject.Owner.SetActive(true);
-            PanelDraggingObject.Resize(new Vector2(0f, 458f), Constants.Instance?.MoveContainerWhileHideSelectorAnimationDuration ?? 0.08f);
-        }
-
-        if (ImageDraggingPerk != null)
-        {
-            ImageDraggingPerk.Sprite = perk.ItemReference != null ? UiSprites.Resolve(perk.ItemReference.GetItemSprite()) : null;
-            ImageDraggingPerk.Color = Color.White;
-        }
-
-        if (ImageDraggingPerkOutline != null && perk.ItemReference != null)
-        {
-            ImageDraggingPerkOutline.Color = UiStyle.Colors.Of(perk.ItemReference.GetItemRarityUIColor());
-        }
-
-        CollectionDragAutoCancel?.IsInDragStatus = true;
-        CollectionScrollView?.Enabled = false;
+        var picture = perk.ItemReference != null ? UiSprites.Resolve(ContentServices.Of(Host), perk.ItemReference.GetItemSprite()) : null;
+        Drag.Start(perk, picture, DragPanelSeconds);
     }
 
     /// <summary>Ends a drag without equipping; without a drag nothing happens.</summary>
     public void CancelDrag(bool returnToCollection)
     {
-        if (_currentDraggingPerk == null)
+        if (!Drag.End(DragPanelSeconds))
         {
             return;
-        }
-
-        _currentDraggingPerk = null;
-        FreePerksObjects?.SetActive(true);
-        if (PanelDraggingObject != null)
-        {
-            var panel = PanelDraggingObject;
-            panel.Resize(Vector2.Zero, Constants.Instance?.MoveContainerWhileHideSelectorAnimationDuration ?? 0.08f).OnComplete(() =>
-            {
-                // A drag started again meanwhile keeps its panel.
-                if (_currentDraggingPerk == null)
-                {
-                    panel.Owner.SetActive(false);
-                    ImageDraggingPerk?.Sprite = null;
-                }
-            });
         }
 
         if (returnToCollection)
         {
             GoToScreen(0);
         }
-
-        CollectionDragAutoCancel?.IsInDragStatus = false;
-        CollectionScrollView?.Enabled = true;
-    }
-
-    private void StopDrag(int index)
-    {
-        var perk = _currentDraggingPerk!;
-        Inventory?.EquipPerk(perk, index, true, null);
-        CancelDrag(false);
-        OnPerksCollectionChanged();
     }
 
     public void BattleSlotOnSlotClicked(UIBattlePerkSlot slot, PlayerInventoryItem? item, int index)
@@ -487,10 +307,12 @@ public class TabCardsLogic : BaseMenuTab
             return;
         }
 
-        if (_currentDraggingPerk != null)
+        if (Drag.Perk is { } dragged)
         {
-            slot.LoadPerk(_currentDraggingPerk);
-            StopDrag(index);
+            slot.LoadPerk(dragged);
+            Inventory?.EquipPerk(dragged, index, true, null);
+            CancelDrag(false);
+            ReloadCollection();
         }
         else if (item != null)
         {
@@ -499,33 +321,11 @@ public class TabCardsLogic : BaseMenuTab
         }
     }
 
-    private void PanelDraggingObjectOnClick()
-    {
-        SoundEffectPlayer.NeedToPlaySound(SoundEffectType.ButtonClick);
-        CancelDrag(true);
-    }
-
-    private void HintOnClick()
-    {
-        SoundEffectPlayer.NeedToPlaySound(SoundEffectType.ButtonClick);
-        GoToScreen(_screen == 1 ? 0 : 1);
-    }
-
     /// <summary>Moves the inner scroller to a screen (0 the collection, 1 the deck).</summary>
-    public void GoToScreen(int screen)
-    {
-        _screen = screen;
-        FreeCardsPageScroller?.GoToScreen(screen);
-    }
+    public void GoToScreen(int screen) => Screens.GoTo(screen);
 
     /// <summary>Empties every deck slot's picture.</summary>
-    public void ClearBattlePerks()
-    {
-        foreach (var slot in BattlePerksPreloadedSlots)
-        {
-            slot.ImageItem?.Sprite = null;
-        }
-    }
+    public void ClearBattlePerks() => Deck.ClearPictures();
 
     public override void OnPageSelected()
     {
@@ -543,7 +343,7 @@ public class TabCardsLogic : BaseMenuTab
     public override void OnPageDeselectedChangeEnd()
     {
         base.OnPageDeselectedChangeEnd();
-        if (_screen != 1)
+        if (Screens.Current != 1)
         {
             GoToScreen(1);
         }
@@ -552,34 +352,50 @@ public class TabCardsLogic : BaseMenuTab
     /// <summary>The inner scroller reached a screen: the hint follows it.</summary>
     public void CardsPagesOnPageChanged(int screen)
     {
-        _screen = screen;
-        StopHint();
-        switch (screen)
-        {
-            case 1:
-                SetHint(I18NKeyHintGoToCollection, SymbolHintRight, SymbolHintInBattleAnchoredPosition, BattleCardsObject, bottom: false);
-                break;
-            case 0:
-                SetHint(I18NKeyHintGoToBattle, SymbolHintLeft, SymbolHintInCollectionAnchoredPosition, FreeCardsObject, bottom: true);
-                break;
-        }
+        StopHintRoutine();
+        Screens.Arrived(Model, screen);
     }
 
-    private void SetHint(string key, string symbol, Vector2 symbolPosition, RectTransform? parent, bool bottom)
+    /// <summary>A finished collection-slot buy: a success opens one more slot and refreshes the tile.</summary>
+    public void OnFreeSlotBuyCompleted(bool success) => _purchases.CollectionSlotBought(success);
+
+    /// <summary>The perk card asks to close the deck slot it shows: the lock variant of the slot window for the next closed slot.</summary>
+    public void BattleSlotOnLockClicked(PopupItemInformation sender, UIBattlePerkSlot? battleSlot) => _purchases.LockDeckSlot(sender, battleSlot);
+
+    /// <summary>A finished deck-slot lock: a success closes the slot, sends its perk back to the collection and closes the perk card.</summary>
+    public void OnLockBuyCompleted(bool success) => _purchases.DeckSlotLocked(success);
+
+    private void FilterSelectorOnSelectedItemChanged(object entry, int index)
     {
-        TextHint?.Value = ModelText.Translate(key);
-        if (TextSymbolHint != null)
+        if (_playerCharacter == null)
         {
-            TextSymbolHint.Value = symbol;
-            TextSymbolHint.RectTransform.AnchoredPosition = symbolPosition;
+            return;
         }
 
-        if (PanelHint != null && parent != null)
+        Collection.Filter(Model, Inventory!, entry, index);
+        LoadPerks(Collection.Shown, 0);
+    }
+
+    private void FreeCardsOnPageChanged(object entry, int index)
+    {
+        if (_playerCharacter == null)
         {
-            PanelHint.Owner.SetParent(parent.Owner);
-            var size = PanelHint.SizeDelta;
-            PanelHint.Place(bottom ? UiAnchor.Bottom : UiAnchor.Top, size);
+            return;
         }
+
+        LoadPerks(Collection.Shown, Math.Max(index, 0));
+    }
+
+    private void PanelDraggingObjectOnClick()
+    {
+        SoundEffectPlayer.NeedToPlaySound(ContentServices.Of(Host), SoundEffectType.ButtonClick);
+        CancelDrag(true);
+    }
+
+    private void HintOnClick()
+    {
+        SoundEffectPlayer.NeedToPlaySound(ContentServices.Of(Host), SoundEffectType.ButtonClick);
+        GoToScreen(Screens.Other);
     }
 
     private void StopHintRoutine()
@@ -594,175 +410,17 @@ public class TabCardsLogic : BaseMenuTab
     private void StopHint()
     {
         StopHintRoutine();
-        TextHint?.Owner.SetActive(false);
-        TextSymbolHint?.Owner.SetActive(false);
+        Screens.HideHint();
     }
 
     private IEnumerator HintRoutine()
     {
-        _hintTextTween?.Kill(complete: true);
-        _hintSymbolTween?.Kill(complete: true);
-        if (TextHint == null || TextSymbolHint == null)
+        var steps = Screens.HintRoutine();
+        while (steps.MoveNext())
         {
-            yield break;
+            yield return steps.Current;
         }
 
-        var text = TextHint;
-        var symbol = TextSymbolHint;
-        text.Owner.SetActive(true);
-        symbol.Owner.SetActive(true);
-        _hintTextTween = text.ColorTo(HintDefaultColor, 0.5);
-        _hintSymbolTween = symbol.ColorTo(HintDefaultColor, 0.5);
-        yield return Wait.Seconds(2.5);
-        _hintTextTween = text.ColorTo(Color.White.WithAlpha(0f), 0.5).OnComplete(() => text.Owner.SetActive(false));
-        _hintSymbolTween = symbol.ColorTo(Color.White.WithAlpha(0f), 0.5).OnComplete(() => symbol.Owner.SetActive(false));
         _hintRoutine = null;
-    }
-
-    private void LockedSlotOnUnlockContextClicked(UISimpleSlotItem tile, PlayerInventoryItem? item)
-    {
-        var popup = ItemPopups.ShowUnlockSlot(this, SlotType.FreePerk, ResourcesManager.GetUnlockSlotPayItem(SlotType.FreePerk), 1, false);
-        if (popup == null)
-        {
-            return;
-        }
-
-        popup.SubscribeCloseForThisShowing(OnFreeSlotPopupClosed);
-        popup.BuyCompleted -= OnFreeSlotBuyCompletedEvent;
-        popup.BuyCompleted += OnFreeSlotBuyCompletedEvent;
-    }
-
-    private void OnFreeSlotBuyCompletedEvent(PopupBuyItemBase popup, bool buySuccess, IReadOnlyDictionary<byte, object>? buyResults) =>
-        OnFreeSlotBuyCompleted(buySuccess);
-
-    /// <summary>A finished collection-slot buy: a success opens one more slot and refreshes the tile.</summary>
-    public void OnFreeSlotBuyCompleted(bool success)
-    {
-        if (!success || Inventory == null)
-        {
-            return;
-        }
-
-        Inventory.AllPerksOpenedSlots++;
-        RefreshFreePerksLockedSlot();
-        if (!Inventory.CanOpenMoreFreePerksSlots)
-        {
-            OnPerksCollectionChanged();
-        }
-
-        ShowDynamicTextError(Constants.I18NKeySuccessSlotUnlocked, true, Constants.DynamicErrorSlotUnlockedDuration);
-    }
-
-    private void OnFreeSlotPopupClosed(PopupBase popup)
-    {
-        if (popup is PopupBuyItemBase buy)
-        {
-            buy.BuyCompleted -= OnFreeSlotBuyCompletedEvent;
-        }
-
-        if (Inventory is { CanOpenMoreFreePerksSlots: false })
-        {
-            ShowDynamicTextError(Constants.I18NKeyTheLastSlotWasUnlocked, true, Constants.DynamicErrorSlotUnlockedDuration);
-        }
-    }
-
-    private void RefreshFreePerksLockedSlot()
-    {
-        if (_preloadedLockedSlot != null && Inventory != null)
-        {
-            if (!Inventory.CanOpenMoreFreePerksSlots)
-            {
-                _preloadedLockedSlot.Owner.SetActive(false);
-            }
-            else if (ResourcesManager.GetUnlockSlotPayItem(SlotType.FreePerk) is { } price)
-            {
-                _preloadedLockedSlot.LoadLockedUnlockableItem(price);
-            }
-        }
-
-        UpdateTextSlotsAvailable();
-    }
-
-    private void UpdateTextSlotsAvailable()
-    {
-        if (TextAllPerksSlotsAvailable != null && Inventory != null)
-        {
-            TextAllPerksSlotsAvailable.Value = ModelText.Translate(I18NKeySlotsFormat, Inventory.AllPerksOpenedSlots - Inventory.GetNotEquipPerks().Count, Inventory.AllPerksOpenedSlots);
-        }
-    }
-
-    /// <summary>The perk card asks to close the deck slot it shows: the lock variant of the slot window for the next closed slot.</summary>
-    public void BattleSlotOnLockClicked(PopupItemInformation sender, UIBattlePerkSlot? battleSlot)
-    {
-        if (Inventory == null || battleSlot == null)
-        {
-            return;
-        }
-
-        var price = ResourcesManager.GetUnlockSlotPayItem(SlotType.BattlePerk, Inventory.BattlePerksClosedSlots + 1);
-        if (price == null)
-        {
-            Logger.Error(LogStrNoLockPayItem);
-        }
-
-        var popup = ItemPopups.ShowUnlockSlot(this, SlotType.BattlePerk, price, 1, true);
-        if (popup == null)
-        {
-            return;
-        }
-
-        _lockSender = sender;
-        _lockSlot = battleSlot;
-        popup.SubscribeCloseForThisShowing(OnLockPopupClosed);
-        popup.BuyCompleted -= OnLockBuyCompletedEvent;
-        popup.BuyCompleted += OnLockBuyCompletedEvent;
-    }
-
-    private void OnLockBuyCompletedEvent(PopupBuyItemBase popup, bool buySuccess, IReadOnlyDictionary<byte, object>? buyResults) =>
-        OnLockBuyCompleted(buySuccess);
-
-    /// <summary>A finished deck-slot lock: a success closes the slot, sends its perk back to the collection and closes the perk card.</summary>
-    public void OnLockBuyCompleted(bool success)
-    {
-        var slot = _lockSlot;
-        if (!success || Inventory == null || slot == null)
-        {
-            return;
-        }
-
-        Inventory.BattlePerksClosedSlots++;
-        if (slot.LoadedPerk is { } perk)
-        {
-            Inventory.UnequipItem(perk, true, null);
-        }
-
-        slot.CanBeLocked = false;
-        slot.LoadLockedItem();
-        int before = slot.SlotIndex - 1;
-        int deck = Constants.Instance?.DefaultBattlePerksSlotsCount ?? BattlePerksPreloadedSlots.Length;
-        int maxClosed = Constants.Instance?.BattlePerksMaximumClosedSlots ?? 0;
-        if (before > 0 && before >= deck - maxClosed && before < BattlePerksPreloadedSlots.Length)
-        {
-            BattlePerksPreloadedSlots[before].CanBeLocked = true;
-        }
-
-        _lockSender?.CallOnCloseButtonClicked();
-        _lockSender = null;
-        FreePerksFilterSelector?.CallOnChangeSelected();
-        ShowDynamicTextError(Constants.I18NKeySuccessSlotLocked, true, Constants.DynamicErrorSlotUnlockedDuration);
-    }
-
-    private void OnLockPopupClosed(PopupBase popup)
-    {
-        if (popup is PopupBuyItemBase buy)
-        {
-            buy.BuyCompleted -= OnLockBuyCompletedEvent;
-        }
-
-        _lockSlot = null;
-        if (Inventory != null && Inventory.BattlePerksClosedSlots == (Constants.Instance?.BattlePerksMaximumClosedSlots ?? -1))
-        {
-            ShowDynamicTextError(I18NKeyTheLastSlotWasLocked, true, Constants.DynamicErrorSlotUnlockedDuration);
-        }
     }
 }

@@ -147,7 +147,7 @@ public class TabCharacterLogic : BaseMenuTab
     public void LoadCharacter(int playerCharacterId)
     {
         ShowLoading(true);
-        var local = Constants.Instance?.LocalPlayerCharacter;
+        var local = Constants.Of(ModelContext.Of(Host))?.LocalPlayerCharacter;
         if (local != null && local.PlayerCharacterID == playerCharacterId)
         {
             _pendingRequest = 0;
@@ -188,7 +188,7 @@ public class TabCharacterLogic : BaseMenuTab
         if (character == null)
         {
             Logger.Warn("LoadCharacter: no character in the answer, status " + status);
-            MenuToasts.Show(Constants.I18NKeyUnknownError, false, true);
+            MenuToasts.Show(PopupSpawner, ModelContext.Of(Host), Constants.I18NKeyUnknownError, false, true);
             ShowLocal();
         }
         else
@@ -218,7 +218,7 @@ public class TabCharacterLogic : BaseMenuTab
             SetInteractible(true);
         }
 
-        if (Constants.Instance?.LocalPlayerCharacter is { } local)
+        if (Constants.Of(ModelContext.Of(Host))?.LocalPlayerCharacter is { } local)
         {
             LoadCharacter(local, false);
         }
@@ -250,7 +250,7 @@ public class TabCharacterLogic : BaseMenuTab
 
     private void OnLocalLookChanged()
     {
-        if (Constants.Instance?.LocalPlayerCharacter is { } local)
+        if (Constants.Of(ModelContext.Of(Host))?.LocalPlayerCharacter is { } local)
         {
             LoadCharacter(local, false);
         }
@@ -275,7 +275,7 @@ public class TabCharacterLogic : BaseMenuTab
         }
 
         ResourcesManager.GetRankReward();
-        SoundEffectPlayer.NeedToPlaySound(SoundEffectType.HappyAlert);
+        SoundEffectPlayer.NeedToPlaySound(ContentServices.Of(Host), SoundEffectType.HappyAlert);
         if (PopupSpawner == null)
         {
             Logger.Error(LogStrNoPopupSpawner);
@@ -297,7 +297,7 @@ public class TabCharacterLogic : BaseMenuTab
         }
         else if (IsOurCharacterLoaded)
         {
-            MainMenuLogic.Instance?.ScrollToInventoryCategory((int)TabInventoryLogic.InventoryCategoryItemIndex.Clothes, slot.SlotIndex);
+            MenuServices.Of(Host).Menu?.ScrollToInventoryCategory((int)TabInventoryLogic.InventoryCategoryItemIndex.Clothes, slot.SlotIndex);
         }
     }
 
@@ -309,7 +309,7 @@ public class TabCharacterLogic : BaseMenuTab
         }
         else if (IsOurCharacterLoaded)
         {
-            MainMenuLogic.Instance?.ScrollToInventoryCategory((int)TabInventoryLogic.InventoryCategoryItemIndex.Weapons, (int)TabInventoryLogic.InventoryClothesSubcategoryItemIndex.Hat);
+            MenuServices.Of(Host).Menu?.ScrollToInventoryCategory((int)TabInventoryLogic.InventoryCategoryItemIndex.Weapons, (int)TabInventoryLogic.InventoryClothesSubcategoryItemIndex.Hat);
         }
     }
 

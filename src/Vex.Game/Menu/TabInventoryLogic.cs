@@ -50,11 +50,15 @@ public class TabInventoryLogic : BaseMenuTab
         Boots = 5,
     }
 
+    // Set by a test or layout, else taken from the configuration when the page is created (when it is loaded by then).
+    private int? _weaponsPerPage;
+    private int? _clothesPerPage;
+
     /// <summary>Weapons per page (the configured number unless a test or layout sets another).</summary>
-    public int WeaponsPerPage { get; set; } = Constants.InstanceOnceLoaded?.InventoryWeaponsSlotsPerPage ?? 8;
+    public int WeaponsPerPage { get => _weaponsPerPage ?? 8; set => _weaponsPerPage = value; }
 
     /// <summary>Clothes elements per page.</summary>
-    public int ClothesPerPage { get; set; } = Constants.InstanceOnceLoaded?.InventoryClothesElementsSlotsPerPage ?? 12;
+    public int ClothesPerPage { get => _clothesPerPage ?? 12; set => _clothesPerPage = value; }
 
     public IReadOnlyList<UIRarityItemSlot> SlotItems => _inventorySlotItems;
 
@@ -80,7 +84,7 @@ public class TabInventoryLogic : BaseMenuTab
     public void LoadCharacter(PlayerCharacter? character)
     {
         _ = character;
-        _playerCharacter = Constants.Instance?.LocalPlayerCharacter;
+        _playerCharacter = Constants.Of(ModelContext.Of(Host))?.LocalPlayerCharacter;
         _inventory = _playerCharacter?.PlayerInventory;
         if (_inventory != null)
         {
@@ -112,6 +116,14 @@ public class TabInventoryLogic : BaseMenuTab
         {
             SelectorInventorySubcategory?.SetSelectedIndex((int)subcat);
         }
+    }
+
+    protected override void OnCreated()
+    {
+        base.OnCreated();
+        var config = Constants.OnceLoadedOf(ModelContext.Of(Host));
+        _weaponsPerPage ??= config?.InventoryWeaponsSlotsPerPage;
+        _clothesPerPage ??= config?.InventoryClothesElementsSlotsPerPage;
     }
 
     protected override void OnFirstFrame()
@@ -189,7 +201,7 @@ public class TabInventoryLogic : BaseMenuTab
         {
             if (pager?.TextCurrentValue != null)
             {
-                pager.TextCurrentValue.Value = ModelText.Translate(I18NKeyPage, 1);
+                pager.TextCurrentValue.Value = ModelContext.Of(Host).Translator(I18NKeyPage, [1]);
             }
 
             pager?.Interactible = false;
@@ -203,7 +215,7 @@ public class TabInventoryLogic : BaseMenuTab
             pager.AvailableElements.Clear();
             for (int i = 1; i <= pages; i++)
             {
-                pager.AvailableElements.Add(ModelText.Translate(I18NKeyPage, i));
+                pager.AvailableElements.Add(ModelContext.Of(Host).Translator(I18NKeyPage, [i]));
             }
 
             pager.SetFirstElementSelected();
@@ -308,7 +320,7 @@ public class TabInventoryLogic : BaseMenuTab
 
     private void ShowSubcategorySelector(bool shown)
     {
-        double seconds = Constants.InstanceOnceLoaded?.MoveContainerWhileHideSelectorAnimationDuration ?? 0.08f;
+        double seconds = Constants.OnceLoadedOf(ModelContext.Of(Host))?.MoveContainerWhileHideSelectorAnimationDuration ?? 0.08f;
         ContainerForHideShowMove?.MoveAnchored(new Vector2(0f, shown ? -580f : -435f), seconds);
         if (SelectorInventorySubcategory != null)
         {
@@ -440,8 +452,8 @@ public class TabInventoryLogic : BaseMenuTab
         }
 
         TextSlotsAvailable.Value = slotType == SlotType.ClothesElement
-            ? ModelText.Translate(I18NKeySlotsAvailable, _inventory.GetClothesSlotsLeft(), _inventory.ClothesOpenedSlots)
-            : ModelText.Translate(I18NKeySlotsAvailable, _inventory.GetWeaponsSlotsLeft(), _inventory.WeaponsOpenedSlots);
+            ? ModelContext.Of(Host).Translator(I18NKeySlotsAvailable, [_inventory.GetClothesSlotsLeft(), _inventory.ClothesOpenedSlots])
+            : ModelContext.Of(Host).Translator(I18NKeySlotsAvailable, [_inventory.GetWeaponsSlotsLeft(), _inventory.WeaponsOpenedSlots]);
     }
 
     /// <summary>The slot's equip action: toggles the item on the local inventory (with its request).</summary>
@@ -449,7 +461,7 @@ public class TabInventoryLogic : BaseMenuTab
     {
         if (item != null)
         {
-            Constants.Instance?.LocalPlayerCharacter?.PlayerInventory.ToggleItemEquip(item, null);
+            Constants.Of(ModelContext.Of(Host))?.LocalPlayerCharacter?.PlayerInventory.ToggleItemEquip(item, null);
         }
     }
 

@@ -57,7 +57,7 @@ public class CanvasTutorial : Component
     /// <summary>Starts the tour from its beginning (nothing while the bundles are not all loaded).</summary>
     public void StartTutorial()
     {
-        if (!Constants.IsAllBundlesLoaded)
+        if (!ModelContext.Of(Host).IsAllBundlesLoaded)
         {
             return;
         }

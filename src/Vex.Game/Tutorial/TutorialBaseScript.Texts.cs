@@ -97,7 +97,7 @@ public abstract partial class TutorialBaseScript
         {
             _pressToContinueText = MakeText("PressToContinueText");
             _pressToContinueText.Color = PressToContinueTextColor;
-            _translatedPressToContinueText = _i18n.__("tutorial_presstocontinue");
+            _translatedPressToContinueText = Translator.__("tutorial_presstocontinue");
             _pressToContinueTextCanvasGroupComponent = _pressToContinueText.GetComponent<OpacityGroup>();
             var g = _pressToContinueTextCanvasGroupComponent!;
             _pressToContinueSequence = Tweens.Sequence()

@@ -62,7 +62,11 @@ public abstract partial class TutorialBaseScript : Component
     protected Sequence? _pressToContinueSequence;
     protected string _translatedPressToContinueText = string.Empty;
     protected PopupSpawnerLogic? _popupSpawnerLogic;
-    protected I18n _i18n = I18n.Instance;
+    // The localisation of the script's host, read on first use (a script may be filled before its first hook).
+    private I18n? _translator;
+
+    /// <summary>The localisation of the script's host.</summary>
+    protected I18n Translator => _translator ??= ContentServices.Of(Host).Translator;
 
     private bool _subscribedToBundles;
 
@@ -113,7 +117,6 @@ public abstract partial class TutorialBaseScript : Component
     {
         _canvasComponent = GetComponent<Canvas>();
         _rectTransform = (RectTransform)Owner.Transform!;
-        _i18n = I18n.Instance;
         _mainCanvasRectTransform = MainCanvas?.RectTransform;
         _popupCanvasRectTransform = PopupCanvas?.RectTransform;
         _darkOverlayButtonComponent = ImageDarkOverlay?.GetComponent<Button>();
@@ -123,7 +126,7 @@ public abstract partial class TutorialBaseScript : Component
     protected override void OnFirstFrame()
     {
         CacheSceneParts();
-        if (Constants.IsAllBundlesLoaded)
+        if (ModelContext.Of(Host).IsAllBundlesLoaded)
         {
             AssetOnBundleLoaded();
         }
@@ -133,7 +136,7 @@ public abstract partial class TutorialBaseScript : Component
             _subscribedToBundles = true;
         }
 
-        _popupSpawnerLogic = PopupSpawnerLogic.Instance;
+        _popupSpawnerLogic = PopupSpawnerLogic.Of(Host);
         _darkOverlayButtonComponent?.AddListener(OnSomewhereClick);
         _invisibleOverlayButtonComponent?.AddListener(OnSomewhereClick);
     }
@@ -157,7 +160,7 @@ public abstract partial class TutorialBaseScript : Component
     {
         if (!_assetBundlesLoaded)
         {
-            if (!Constants.IsAllBundlesLoaded)
+            if (!ModelContext.Of(Host).IsAllBundlesLoaded)
             {
                 _heldStart = (startTaskIndex, callbackWhenDone);
                 if (!_subscribedToBundles)
@@ -201,7 +204,7 @@ public abstract partial class TutorialBaseScript : Component
     protected virtual void AssetOnBundleLoaded()
     {
         var templates = TutorialTemplates.Of(Host);
-        templates.LoadPictures();
+        templates.LoadPictures(ContentServices.Of(Host));
         _loadedSpritesForTutorialCharacter = templates.CharacterSprites;
         _assetBundlesLoaded = true;
     }
@@ -302,3 +305,4 @@ public abstract partial class TutorialBaseScript : Component
         }
     }
 }
+

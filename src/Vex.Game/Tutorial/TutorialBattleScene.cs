@@ -57,7 +57,7 @@ public static class TutorialBattleScene
     // What each kind of value means: damage, health and energy, each with its colour.
     private static TutorialBattlePageBattleValueInfo BuildValuesPage(RectTransform root)
     {
-        var i18n = I18n.Instance;
+        var i18n = ContentServices.Of(root.Owner.Host).Translator;
         var page = UiKit.Element(root, "TutorialBattlePageBattleValueInfo").Place(UiAnchor.Center, new Vector2(960f, 900f), new Vector2(0f, 120f));
         UiKit.Box(page, "Back", UiStyle.Colors.WindowFill, 40f, UiStyle.Colors.WindowBorder, 8f);
         var title = UiKit.Label(page, "TextTitle", i18n.__("tutorial_b5_values_title"), UiStyle.Fonts.Title, UiStyle.Colors.Gold, size: new Vector2(880f, 110f));

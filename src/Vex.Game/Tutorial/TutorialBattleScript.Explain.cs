@@ -17,7 +17,7 @@ public partial class TutorialBattleScript
     /// <summary>The hint over three skull copies.</summary>
     public const string SkullsHintText = "100%  +  100%  +  100%";
 
-    private string T(string key) => _i18n.__(key);
+    private string T(string key) => Translator.__(key);
 
     /// <summary>A click anywhere ends the wait after the press-to-continue text shows on the next frame.</summary>
     private IEnumerator PressAndWait(Action? onceShown = null)
@@ -90,11 +90,11 @@ public partial class TutorialBattleScript
                 PointAndSay(_tileCopies[1], "tutorial_b0_8", fromBelow: true);
                 return () =>
                 {
-                    var c = Constants.Instance;
+                    var c = Constants.Of(ModelContext.Of(Host));
                     int[] energies = [c?.RedFlaskGivenEnergy ?? 5, c?.BlueFlaskGivenEnergy ?? 10, c?.PinkFlaskGivenEnergy ?? 15];
                     for (int i = 0; i < 3; i++)
                     {
-                        MakeHintAbove(_tileCopies[i], _i18n.__("tutorial_b0_8_hint_format", energies[i].ToString(CultureInfo.InvariantCulture)));
+                        MakeHintAbove(_tileCopies[i], Translator.__("tutorial_b0_8_hint_format", energies[i].ToString(CultureInfo.InvariantCulture)));
                     }
                 };
             case 8:

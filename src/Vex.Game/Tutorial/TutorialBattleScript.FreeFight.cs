@@ -285,7 +285,7 @@ public partial class TutorialBattleScript
             _tutorialPvpBotInstance.MtManager.GenerateField();
             SendFieldLoaded(_tutorialPvpBotInstance.MtManager);
             Logger.Debug(LogStrWaitForAnimationAndChangeTurn2);
-            var c = Constants.Instance;
+            var c = Constants.Of(ModelContext.Of(Host));
             double wait = (c?.MThreeTurnsEndMessageDuration ?? 0f) + (c?.MThreeElementsDestroyingDuration ?? 0f) + (3 * (c?.MThreeMoveAnimationMinDuration ?? 0f));
             if (wait > 0)
             {

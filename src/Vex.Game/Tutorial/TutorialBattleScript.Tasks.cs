@@ -114,7 +114,7 @@ public partial class TutorialBattleScript
     protected IEnumerator BattleTask3()
     {
         var scene = PvpMainLogic!;
-        yield return Wait.Seconds(Math.Max(0.01, Model.Constants.Instance?.MThreeMoveAnimationMinDuration ?? 0f));
+        yield return Wait.Seconds(Math.Max(0.01, Model.Constants.Of(Model.ModelContext.Of(Host))?.MThreeMoveAnimationMinDuration ?? 0f));
         yield return Wait.While(() => Board?.CurrentGameState == MatchThreeManager.GameState.Animating);
         SetInvisibleOverlayBlockRaycast(false);
         SetDarkOverlayVisibility(true);

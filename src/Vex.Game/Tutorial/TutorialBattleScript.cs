@@ -143,7 +143,7 @@ public partial class TutorialBattleScript : TutorialBaseScript, IBattleTutorial
     }
 
     public int[] GetEquippedInBattlePerksInventoryIds(PvpPlayer pvpPlayer) =>
-        GetEquippedInBattlePerksInventoryIds(pvpPlayer, Constants.Instance?.InBattleCardsCount ?? 4);
+        GetEquippedInBattlePerksInventoryIds(pvpPlayer, Constants.Of(ModelContext.Of(Host))?.InBattleCardsCount ?? 4);
 
     /// <summary>Takes the card out of a slot and puts a random free card in (it may be the same one).</summary>
     public static void FillMissedInBattlePerk(PvpPlayer pvpPlayer, int missedEquipStatusId)
@@ -180,10 +180,10 @@ public partial class TutorialBattleScript : TutorialBaseScript, IBattleTutorial
         }
 
         TakeSceneParts();
-        _referee = new TutorialTurnReferee(Constants.Instance?.SkippedTurnsBeforeLose ?? 2);
+        _referee = new TutorialTurnReferee(Constants.Of(ModelContext.Of(Host))?.SkippedTurnsBeforeLose ?? 2);
         board.InitializeElementsFromNetworkLevel(StartingBoard, false, null);
         board.Interactable = true;
-        scene.PanelTurnSeconds?.SetSecondsLeft(Constants.Instance?.TurnDurationSeconds ?? 0, true);
+        scene.PanelTurnSeconds?.SetSecondsLeft(Constants.Of(ModelContext.Of(Host))?.TurnDurationSeconds ?? 0, true);
         scene.TutorialSetOurTurnButWithoutCoroutineTimer();
         if (scene.MyPvpPlayer?.InBattlePerks is { } cards)
         {

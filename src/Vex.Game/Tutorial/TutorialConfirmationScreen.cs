@@ -47,6 +47,7 @@ public sealed class TutorialConfirmationScreen : Component
     internal static TutorialConfirmationScreen Create(RectTransform parent)
     {
         var root = UiFactory.CreateElement(parent, "TutorialConfirmationScreen", new Vector2(1000f, 900f));
+        var text = ContentServices.Of(parent.Owner.Host).Translator;
         root.Owner.AddComponent<OpacityGroup>();
         var question = UiKit.Label(root, "TextTutorialConfirmation", string.Empty, UiStyle.Fonts.Heading, size: new Vector2(900f, 300f));
         question.Wrap = true;
@@ -60,13 +61,13 @@ public sealed class TutorialConfirmationScreen : Component
         var dollars = UIRewardObject.Create(reward, "TutorialDollarsReward", new Vector2(360f, 110f));
         ((RectTransform)dollars.Owner.Transform!).AnchoredPosition = new Vector2(200f, 0f);
 
-        var yes = UiKit.Button(root, "ButtonYes", I18n.Instance.__("tutorial_button_yes"), UiStyle.Colors.ButtonPrimary);
+        var yes = UiKit.Button(root, "ButtonYes", text.__("tutorial_button_yes"), UiStyle.Colors.ButtonPrimary);
         yes.RectTransform.AnchoredPosition = new Vector2(-240f, -200f);
         var helper = UiKit.Label(yes.RectTransform, "ButtonYesHelper", "...", UiStyle.Fonts.Heading, size: new Vector2(120f, 60f));
         var helperGroup = helper.Owner.AddComponent<OpacityGroup>();
-        var no = UiKit.Button(root, "ButtonNo", I18n.Instance.__("tutorial_button_no"), UiStyle.Colors.ButtonSecondary);
+        var no = UiKit.Button(root, "ButtonNo", text.__("tutorial_button_no"), UiStyle.Colors.ButtonSecondary);
         no.RectTransform.AnchoredPosition = new Vector2(240f, -200f);
-        var noConnection = UiKit.Label(root, "TextNoConnection", I18n.Instance.__(Constants.I18NKeyMessageBoxNoInternetMessage), UiStyle.Fonts.Heading, size: new Vector2(900f, 100f));
+        var noConnection = UiKit.Label(root, "TextNoConnection", text.__(Constants.I18NKeyMessageBoxNoInternetMessage), UiStyle.Fonts.Heading, size: new Vector2(900f, 100f));
         noConnection.RectTransform.AnchoredPosition = new Vector2(0f, -350f);
         var noConnectionGroup = noConnection.Owner.AddComponent<OpacityGroup>();
         noConnectionGroup.Alpha = 0f;
@@ -129,10 +130,10 @@ public sealed class TutorialConfirmationScreen : Component
     {
         if (TextTutorialConfirmation != null)
         {
-            TextTutorialConfirmation.Value = I18n.Instance.__(I18NKeyTutorialConfirmation);
+            TextTutorialConfirmation.Value = ContentServices.Of(Host).Translator.__(I18NKeyTutorialConfirmation);
         }
 
-        var config = Constants.Instance;
+        var config = Constants.Of(ModelContext.Of(Host));
         TutorialCoinsReward?.LoadRewardItem(ResourceType.Coins, config?.TutorialCompleteCoinsReward ?? 0, 1);
         TutorialDollarsReward?.LoadRewardItem(ResourceType.Dollars, config?.TutorialCompleteDollarsReward ?? 0, 1);
 
@@ -153,7 +154,7 @@ public sealed class TutorialConfirmationScreen : Component
 
         if (TextTutorialConfirmation != null)
         {
-            TextTutorialConfirmation.Value = I18n.Instance.__(I18NKeyTutorialRestoreConfirmation);
+            TextTutorialConfirmation.Value = ContentServices.Of(Host).Translator.__(I18NKeyTutorialRestoreConfirmation);
         }
 
         IsInRestoring = true;

@@ -19,9 +19,10 @@ public static class TutorialDeveloperBattle
     public const string HandBackTextFormat = "Menu tour resumed at task {0}";
 
     /// <summary>Turns the tutorial on and sets the two combatants of the coming battle from the local one.</summary>
-    public static void PrepareBattle(Constants config)
+    public static void PrepareBattle(Constants config, ContentServices content)
     {
         ArgumentNullException.ThrowIfNull(config);
+        ArgumentNullException.ThrowIfNull(content);
         var me = config.LocalPvpPlayer ?? throw new InvalidOperationException("no local combatant");
         Constants.IsInTutorial = true;
         Constants.TutorialLastTaskIndexIsBattle = 0;
@@ -31,7 +32,7 @@ public static class TutorialDeveloperBattle
         var enemy = new PvpPlayer(me)
         {
             PlayerCharacterID = me.PlayerCharacterID + 1,
-            Nickname = I18n.Instance.__("tutorial_bot_nickname"),
+            Nickname = content.Translator.__("tutorial_bot_nickname"),
         };
 
         // Both sides hold the beginner cards of a new character, none in a slot: the tutorial deals the slots.
@@ -65,7 +66,7 @@ public static class TutorialDeveloperBattle
         UiFactory.CreatePanel(root, "Background", UiStyle.Colors.ScreenBackground);
         var text = UiKit.Label(root, "TextHandBack", "Menu (stand-in): no tutorial hand-back", UiStyle.Fonts.Heading, size: new Vector2(1000f, 300f));
         text.Wrap = true;
-        var host = EngineHost.Current;
+        var host = canvas.Owner.Host;
         var services = TutorialServices.Of(host);
         services.MenuTour = new RecordingTour(text);
         services.HandBackAfterBattle();

@@ -50,6 +50,7 @@ public sealed class TutorialMainLogic : Component
     {
         var canvas = UiFactory.CreateCanvas("TutorialMainCanvas", CanvasSortingOrder);
         var root = canvas.RectTransform!;
+        var text = ContentServices.Of(canvas.Owner.Host).Translator;
         var dark = UiFactory.CreatePanel(root, "ImageDarkOverlay", UiStyle.Colors.FullDarkLayer);
         var darkGroup = dark.Owner.AddComponent<OpacityGroup>();
         darkGroup.Alpha = 0f;
@@ -59,11 +60,11 @@ public sealed class TutorialMainLogic : Component
         var welcomeGroup = welcome.Owner.AddComponent<OpacityGroup>();
         welcomeGroup.Alpha = 0f;
         welcomeGroup.BlocksInput = false;
-        var left = UiKit.Label(welcome, "WelcomeTextLeft", I18n.Instance.__("tutorial_welcome_left"), UiStyle.Fonts.Heading, size: new Vector2(500f, 160f));
+        var left = UiKit.Label(welcome, "WelcomeTextLeft", text.__("tutorial_welcome_left"), UiStyle.Fonts.Heading, size: new Vector2(500f, 160f));
         left.RectTransform.AnchoredPosition = new Vector2(-700f, 0f);
         var leftGroup = left.Owner.AddComponent<OpacityGroup>();
         leftGroup.Alpha = 0f;
-        var right = UiKit.Label(welcome, "WelcomeTextRight", I18n.Instance.__("tutorial_welcome_right"), UiStyle.Fonts.Heading, size: new Vector2(500f, 160f));
+        var right = UiKit.Label(welcome, "WelcomeTextRight", text.__("tutorial_welcome_right"), UiStyle.Fonts.Heading, size: new Vector2(500f, 160f));
         right.RectTransform.AnchoredPosition = new Vector2(700f, 0f);
         var rightGroup = right.Owner.AddComponent<OpacityGroup>();
         rightGroup.Alpha = 0f;
@@ -122,7 +123,7 @@ public sealed class TutorialMainLogic : Component
             TutorialScript = null;
         }
 
-        if (TutorialScript == null && Menu.MainMenuLogic.Instance is { IsDestroyed: false } menu)
+        if (TutorialScript == null && Menu.MenuServices.Of(Host).Menu is { IsDestroyed: false } menu)
         {
             TutorialScript = TutorialMainMenuScript.CreateFor(menu, this);
         }

@@ -59,7 +59,7 @@ public sealed partial class TutorialMainMenuScript
 
     private void ArrowAt(Component? target, bool fromBelow, float rotation = 0f, int variant = 0) => ArrowAt(target?.Owner, fromBelow, rotation, variant);
 
-    private void Say(string key, TextDescriptionPosition position, float yOffset = 0f) => ShowTextDescription(_i18n.__(key), position, yOffset);
+    private void Say(string key, TextDescriptionPosition position, float yOffset = 0f) => ShowTextDescription(Translator.__(key), position, yOffset);
 
     private void Hush(TextDescriptionPosition position = TextDescriptionPosition.Top) => ShowTextDescription(string.Empty, position);
 
@@ -215,7 +215,7 @@ public sealed partial class TutorialMainMenuScript
             }
         }
 
-        return placed.Select(p => AddAdditionalTextDescription(_i18n.__(p.Key), TextDescriptionPosition.AboveTheAnchorTarget, p.YOffset, p.Arrow, true, p.XOffset)).ToList();
+        return placed.Select(p => AddAdditionalTextDescription(Translator.__(p.Key), TextDescriptionPosition.AboveTheAnchorTarget, p.YOffset, p.Arrow, true, p.XOffset)).ToList();
     }
 
     private static void DestroyAll(List<RectTransform> arrows, List<Text> texts)
@@ -236,7 +236,7 @@ public sealed partial class TutorialMainMenuScript
         var chest = BattlePage?.ObjectsDailyChest;
         LiftPopup(chest);
         ArrowAt(chest, false);
-        ShowTextDescription(_i18n.__("tutorial_0_9"), TextDescriptionPosition.AboveTheArrow, -130f);
+        ShowTextDescription(Translator.__("tutorial_0_9"), TextDescriptionPosition.AboveTheArrow, -130f);
         yield return Wait.NextFrame;
         PressToContinue();
         SetInvisibleOverlayBlockRaycast(true);
@@ -424,7 +424,7 @@ public sealed partial class TutorialMainMenuScript
         SetDarkOverlayVisibility(true);
         if (_currentTutorialTaskIndex == 30)
         {
-            yield return Wait.Seconds(Constants.Instance?.MoveContainerWhileHideSelectorAnimationDuration ?? 0.08);
+            yield return Wait.Seconds(Constants.Of(ModelContext.Of(Host))?.MoveContainerWhileHideSelectorAnimationDuration ?? 0.08);
         }
 
         var slot = InventoryPage?.SlotItems.FirstOrDefault(s => s.Item != null);
@@ -559,16 +559,16 @@ public sealed partial class TutorialMainMenuScript
         }
 
         yield return Wait.Seconds(2.0);
-        Session.TutorialHandlePvpMatchmakerFoundEnemyPacket(MakeBot(_i18n.__("tutorial_bot_nickname")));
+        Session.TutorialHandlePvpMatchmakerFoundEnemyPacket(MakeBot(ModelContext.Of(Host), Translator.__("tutorial_bot_nickname")));
         yield return Wait.Seconds(2.0);
         Session.TutorialStartPvpScene();
     }
 
     /// <summary>The tutorial battle's opponent: catalogue items 187 and 111 worn at level 0, class 3.</summary>
-    public static PlayerCharacter MakeBot(string nickname)
+    public static PlayerCharacter MakeBot(ModelContext model, string nickname)
     {
         var bot = PlayerCharacter.GenerateEmptyPlayerCharacter(nickname, BotCustomId);
-        var items = Constants.Instance?.AllItems;
+        var items = Constants.Of(model)?.AllItems;
         foreach (int id in BotItemIds)
         {
             if (items?.GetOrNull(id) is { } item)

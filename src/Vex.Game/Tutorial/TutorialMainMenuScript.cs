@@ -61,7 +61,7 @@ public sealed partial class TutorialMainMenuScript : TutorialBaseScript, IMenuTo
     /// <summary>The running page watchdog, or none.</summary>
     public Routine? FixingRoutine => _fixingRoutine;
 
-    private PopupSpawnerLogic? Spawner => _popupSpawnerLogic ?? PopupSpawnerLogic.Instance;
+    private PopupSpawnerLogic? Spawner => _popupSpawnerLogic ?? PopupSpawnerLogic.Of(Host);
 
     /// <summary>Builds the tour on the menu's canvas, sharing the dark layer of the tutorial canvas <paramref name="mainLogic"/>.</summary>
     public static TutorialMainMenuScript CreateFor(MainMenuLogic menu, TutorialMainLogic? mainLogic)
@@ -179,16 +179,16 @@ public sealed partial class TutorialMainMenuScript : TutorialBaseScript, IMenuTo
     /// between the writes resumes at the previous step, whose rebuild undoes what this one changed
     /// (a bought weapon), and never at this step with a character from before it.
     /// </summary>
-    private static void SaveProgress(int n)
+    private void SaveProgress(int n)
     {
         SaveCharacter();
         Constants.TutorialLastTaskIndexIsBattle = 0;
         Constants.TutorialLastTaskIndex = n;
     }
 
-    private static void SaveCharacter()
+    private void SaveCharacter()
     {
-        if (Constants.Instance?.LocalPlayerCharacter is { } character)
+        if (Constants.Of(ModelContext.Of(Host))?.LocalPlayerCharacter is { } character)
         {
             Constants.TutorialLocalPlayerCharacter = character;
         }
@@ -202,7 +202,7 @@ public sealed partial class TutorialMainMenuScript : TutorialBaseScript, IMenuTo
 
     protected override IEnumerator<object?> StartRecoverTutorialTask(int tutorialTaskIndex, Action callbackWhenDone)
     {
-        _recovery ??= new TutorialMenuRecovery(Logger, new Screens(this));
+        _recovery ??= new TutorialMenuRecovery(Logger, new Screens(this), ModelContext.Of(Host));
         int final = tutorialTaskIndex;
         var routine = _recovery.Run(tutorialTaskIndex, i => final = i);
         while (routine.MoveNext())

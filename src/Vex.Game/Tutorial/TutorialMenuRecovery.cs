@@ -41,11 +41,13 @@ public sealed class TutorialMenuRecovery
 
     private readonly HcLogger _logger;
     private readonly IMenuTourScreens? _screens;
+    private readonly ModelContext _model;
 
-    public TutorialMenuRecovery(HcLogger logger, IMenuTourScreens? screens)
+    public TutorialMenuRecovery(HcLogger logger, IMenuTourScreens? screens, ModelContext model)
     {
         _logger = logger ?? throw new ArgumentNullException(nameof(logger));
         _screens = screens;
+        _model = model ?? throw new ArgumentNullException(nameof(model));
     }
 
     /// <summary>The chest the tour's chest step chose, when known: its price is what index 7 refunds.</summary>
@@ -64,7 +66,7 @@ public sealed class TutorialMenuRecovery
             Constants.TutorialLastTaskIndexIsBattle = 0;
         }
 
-        var character = Constants.Instance?.LocalPlayerCharacter;
+        var character = Constants.Of(_model)?.LocalPlayerCharacter;
         while (true)
         {
             int? next = Rebuild(index, character);
@@ -188,7 +190,7 @@ public sealed class TutorialMenuRecovery
             inventory.RemoveItem(weapon, true);
         }
 
-        var chests = Constants.Instance?.AllChests;
+        var chests = Constants.Of(_model)?.AllChests;
         if (chests == null || chests.Count == 0)
         {
             return;

@@ -62,7 +62,7 @@ public class TutorialPvpBot : PvpBot
         {
             TurnIndex = CurrentTurn + 1,
             CurrentTurnPlayerPlayerCharacterId = (isBotTurn ? me : enemy)?.PlayerCharacterID ?? 0,
-            TurnBeginServerTicks = Constants.GetCurrentDateTime().Ticks,
+            TurnBeginServerTicks = Constants.GetCurrentDateTime(ModelContext.Of(Host)).Ticks,
             YourInBattlePerksInventoryIds = "[]",
             YourBlockedPerksEquipStatuses = "[]",
             YourPlayerHealth = me?.GetCurrentHealth() ?? 0,
@@ -151,7 +151,7 @@ public class TutorialPvpBot : PvpBot
     {
         while (!_isGameEnded)
         {
-            var remaining = turnDuration - (Constants.GetCurrentDateTime() - startTime);
+            var remaining = turnDuration - (Constants.GetCurrentDateTime(ModelContext.Of(Host)) - startTime);
             if (remaining <= TimeSpan.Zero)
             {
                 yield return null;

@@ -36,16 +36,17 @@ public sealed class TutorialTemplates
     /// <summary>The record of <paramref name="host"/>.</summary>
     public static TutorialTemplates Of(EngineHost host) => host.Services.GetOrAdd(() => new TutorialTemplates());
 
-    /// <summary>Reads the pictures from the interface bundle when it is loaded; silent otherwise.</summary>
-    public void LoadPictures()
+    /// <summary>Reads the pictures from the interface bundle of <paramref name="content"/> when it is loaded; silent otherwise.</summary>
+    public void LoadPictures(ContentServices content)
     {
-        if (!ContentState.LoadedAssetBundles.TryGetValue(AssetBundleIds.uistuff, out var bundle) || bundle == null || bundle.IsUnloaded)
+        ArgumentNullException.ThrowIfNull(content);
+        if (!content.LoadedAssetBundles.TryGetValue(AssetBundleIds.uistuff, out var bundle) || bundle == null || bundle.IsUnloaded)
         {
             return;
         }
 
-        CharacterSprites = AssetBundleLoader.LoadAll<Sprite>(AssetBundleIds.uistuff, TutorialBaseScript.SpritesheetTutorialCharacterPath);
-        ArrowSprite = AssetBundleLoader.Load<Sprite>(AssetBundleIds.uistuff, ArrowSpritePath);
+        CharacterSprites = AssetBundleLoader.LoadAll<Sprite>(content, AssetBundleIds.uistuff, TutorialBaseScript.SpritesheetTutorialCharacterPath);
+        ArrowSprite = AssetBundleLoader.Load<Sprite>(content, AssetBundleIds.uistuff, ArrowSpritePath);
     }
 
     /// <summary>A centred, wrapping white text 1000 wide, anchored at the top centre, with an opacity group (alpha 0).</summary>

@@ -28,7 +28,7 @@ public sealed class SheetIconLoader : BundleAutoLoader
         loader.Tint = tint ?? Vex.Engine.Rendering.Color.White;
 
         // Enabling ran inside AddComponent, before the fields were set.
-        if (ContentState.IsAllBundlesLoaded)
+        if (ContentServices.Of(image.Owner.Host).LoadedFlag.Get())
         {
             loader.Fill();
         }
@@ -36,7 +36,7 @@ public sealed class SheetIconLoader : BundleAutoLoader
 
     protected override void Fill()
     {
-        if (Target != null && UiSprites.Icon(SpriteName) is { } sprite)
+        if (Target != null && UiSprites.Icon(ContentServices.Of(Host), SpriteName) is { } sprite)
         {
             Target.Sprite = sprite;
             Target.Color = Tint;

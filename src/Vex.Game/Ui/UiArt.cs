@@ -9,25 +9,18 @@ namespace Vex.Game.Ui;
 /// disc cut into four corner quadrants (for rounded boxes), a full disc, a ring and a star. They
 /// stand in where the uistuff bundle has no picture of its own. Kept in the host's container. Main thread.
 /// </summary>
-public static class UiArt
+public static partial class UiArt
 {
-    private const int DiscSize = 128;
+    internal const int DiscSize = 128;
 
-    /// <summary>The corner quadrant sprites, in the order top-left, top-right, bottom-left, bottom-right.</summary>
-    public static IReadOnlyList<Sprite> Corners => Current.Corners;
+    /// <summary>The shapes of <paramref name="host"/>, drawn on first use.</summary>
+    public static UiShapes Of(EngineHost host)
+    {
+        ArgumentNullException.ThrowIfNull(host);
+        return host.Services.GetOrAdd(static () => new UiShapes());
+    }
 
-    /// <summary>A white antialiased disc.</summary>
-    public static Sprite Disc => Current.Disc;
-
-    /// <summary>A white ring (outer radius the sprite's half size, inner 60 %).</summary>
-    public static Sprite Ring => Current.Ring;
-
-    /// <summary>A white five-pointed star.</summary>
-    public static Sprite Star => Current.Star;
-
-    private static Shapes Current => EngineHost.Current.Services.GetOrAdd(static () => new Shapes());
-
-    private static Texture Draw(int size, string name, Func<float, float, float> coverage)
+    internal static Texture Draw(int size, string name, Func<float, float, float> coverage)
     {
         var pixels = new byte[size * size * 4];
         const int Samples = 4;
@@ -55,7 +48,7 @@ public static class UiArt
         return new Texture(size, size, pixels, name);
     }
 
-    private static float StarCoverage(float u, float v)
+    internal static float StarCoverage(float u, float v)
     {
         // Inside test against the ten edges of a star pointing up (v grows downwards).
         Span<Vector2> points = stackalloc Vector2[10];
@@ -77,36 +70,5 @@ public static class UiArt
         }
 
         return inside ? 1f : 0f;
-    }
-
-    private sealed class Shapes
-    {
-        public Shapes()
-        {
-            var disc = Draw(DiscSize, "ui-disc", static (u, v) => u * u + v * v <= 1f ? 1f : 0f);
-            Disc = Sprite.FromTexture(disc, "ui-disc");
-            int h = DiscSize / 2;
-            Corners =
-            [
-                new Sprite(disc, new Rect(0, 0, h, h), new Vector2(0.5f, 0.5f), "ui-corner-tl"),
-                new Sprite(disc, new Rect(h, 0, h, h), new Vector2(0.5f, 0.5f), "ui-corner-tr"),
-                new Sprite(disc, new Rect(0, h, h, h), new Vector2(0.5f, 0.5f), "ui-corner-bl"),
-                new Sprite(disc, new Rect(h, h, h, h), new Vector2(0.5f, 0.5f), "ui-corner-br"),
-            ];
-            Ring = Sprite.FromTexture(Draw(DiscSize, "ui-ring", static (u, v) =>
-            {
-                float d = u * u + v * v;
-                return d <= 1f && d >= 0.36f ? 1f : 0f;
-            }), "ui-ring");
-            Star = Sprite.FromTexture(Draw(DiscSize, "ui-star", StarCoverage), "ui-star");
-        }
-
-        public Sprite Disc { get; }
-
-        public Sprite[] Corners { get; }
-
-        public Sprite Ring { get; }
-
-        public Sprite Star { get; }
     }
 }

@@ -113,10 +113,11 @@ public static partial class UiKit
         float s = UiStyle.Spacing.CloseButtonSize;
         var rt = Element(parent, name).Place(UiAnchor.TopRight, new Vector2(s, s), new Vector2(s * 0.3f, s * 0.3f));
         var disc = rt.Owner.AddComponent<Image>();
-        disc.Sprite = UiArt.Disc;
+        var shapes = UiArt.Of(rt.Owner.Host);
+        disc.Sprite = shapes.Disc;
         disc.Color = UiStyle.Colors.ButtonDanger;
         var button = rt.Owner.AddComponent<Button>();
-        var ring = UiFactory.CreateImage(rt, "Ring", UiArt.Ring, new Vector2(s, s), Color.White.WithAlpha(0.85f));
+        var ring = UiFactory.CreateImage(rt, "Ring", shapes.Ring, new Vector2(s, s), Color.White.WithAlpha(0.85f));
         ring.RaycastTarget = false;
         ring.RectTransform.Stretch();
         // The cross: two rotated bars.
@@ -202,7 +203,7 @@ public static partial class UiKit
         right.OffsetMin = new Vector2(-radius, radius);
         right.OffsetMax = new Vector2(0f, -radius);
 
-        var corners = UiArt.Corners;
+        var corners = UiArt.Of(rt.Owner.Host).Corners;
         UiAnchor[] at = [UiAnchor.TopLeft, UiAnchor.TopRight, UiAnchor.BottomLeft, UiAnchor.BottomRight];
         for (int i = 0; i < 4; i++)
         {

@@ -5,26 +5,17 @@ using Vex.Engine.Rendering;
 namespace Vex.Game.Ui;
 
 /// <summary>
-/// Turns the model's picture references into sprites from the loaded content bundles. A
-/// reference whose bundle is not loaded, or whose picture is missing, gives none (screens then
-/// draw their stand-in shape). Main thread.
+/// Turns the model's picture references into sprites from the loaded content bundles of one host
+/// (its content record). A reference whose bundle is not loaded, or whose picture is missing, gives
+/// none (screens then draw their stand-in shape). Main thread.
 /// </summary>
-public static class UiSprites
+public static partial class UiSprites
 {
-    // The sheet cache and the test override are the current host's (its content record).
-    private static Dictionary<(AssetBundleIds, string), Sheets> SheetsByPath => ContentServices.OfCurrentHost().SheetsByPath;
-
-    /// <summary>Replaces the bundle lookup on the current host (tests draw their own pictures).</summary>
-    internal static Func<AssetRef, Sprite?>? Override
+    /// <summary>The sprite a reference names in the bundles of <paramref name="content"/>, or none.</summary>
+    public static Sprite? Resolve(ContentServices content, AssetRef? reference)
     {
-        get => ContentServices.OfCurrentHost().SpriteOverride;
-        set => ContentServices.OfCurrentHost().SpriteOverride = value;
-    }
-
-    /// <summary>The sprite a reference names, or none.</summary>
-    public static Sprite? Resolve(AssetRef? reference)
-    {
-        if (Override is { } replaced)
+        ArgumentNullException.ThrowIfNull(content);
+        if (content.SpriteOverride is { } replaced)
         {
             return reference is { } o ? replaced(o) : null;
         }
@@ -34,48 +25,45 @@ public static class UiSprites
             return null;
         }
 
-        if (!ContentState.LoadedAssetBundles.TryGetValue(bundle, out var archive) || archive == null || archive.IsUnloaded)
+        if (!content.LoadedAssetBundles.TryGetValue(bundle, out var archive) || archive == null || archive.IsUnloaded)
         {
             return null;
         }
 
         if (r.SpriteName != null)
         {
-            return SheetOf(bundle, r.Path).GetSpriteForKey(r.SpriteName);
+            return SheetOf(content, bundle, r.Path).GetSpriteForKey(r.SpriteName);
         }
 
-        return AssetBundleLoader.Load<Sprite>(bundle, r.Path);
+        return archive.Load<Sprite>(Vex.Engine.Content.BundleManifest.AssetPrefix + r.Path);
     }
 
-    /// <summary>A sprite of the icon sheet by name, or none.</summary>
-    public static Sprite? Icon(string name) => Resolve(Constants.IconsSheet.Sprite(name));
+    /// <summary>A sprite of the icon sheet by name in the bundles of <paramref name="content"/>, or none.</summary>
+    public static Sprite? Icon(ContentServices content, string name) => Resolve(content, Constants.IconsSheet.Sprite(name));
 
-    private static Sheets SheetOf(AssetBundleIds bundle, string path)
+    /// <summary>Forgets the cached sheets of <paramref name="content"/> (a new set of bundles was loaded).</summary>
+    public static void ClearCache(ContentServices content)
     {
-        lock (SheetsByPath)
-        {
-            if (!SheetsByPath.TryGetValue((bundle, path), out var sheet))
-            {
-                sheet = new Sheets(bundle, path);
-                SheetsByPath[(bundle, path)] = sheet;
-            }
-
-            return sheet;
-        }
-    }
-
-    /// <summary>Forgets the current host's cached sheets (a new set of bundles was loaded); nothing without a host.</summary>
-    public static void ClearCache()
-    {
-        if (Vex.Engine.Core.EngineHost.TryGetCurrent() is not { } host)
-        {
-            return;
-        }
-
-        var sheets = ContentServices.Of(host).SheetsByPath;
+        ArgumentNullException.ThrowIfNull(content);
+        var sheets = content.SheetsByPath;
         lock (sheets)
         {
             sheets.Clear();
+        }
+    }
+
+    private static Sheets SheetOf(ContentServices content, AssetBundleIds bundle, string path)
+    {
+        var sheets = content.SheetsByPath;
+        lock (sheets)
+        {
+            if (!sheets.TryGetValue((bundle, path), out var sheet))
+            {
+                sheet = new Sheets(content, bundle, path);
+                sheets[(bundle, path)] = sheet;
+            }
+
+            return sheet;
         }
     }
 }

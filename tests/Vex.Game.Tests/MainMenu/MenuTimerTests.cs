@@ -24,9 +24,9 @@ public sealed class MenuTimerTests
     {
         // Difference with the server 0; the game clock is UTC + 3 h.
         using var world = new MenuWorld(new DateTime(2026, 12, 31, 15, 39, 50) + MenuWorld.GameOffset);
-        Assert.Equal("elapsed_daily_{0}_{1}|5|21", MenuClock.CountdownText(MenuClock.GetTimeLeft()));
+        Assert.Equal("elapsed_daily_{0}_{1}|5|21", MenuClock.CountdownText(ModelContext.Of(world.Host), MenuClock.GetTimeLeft(ModelContext.Of(world.Host))));
         world.GameNow = new DateTime(2026, 12, 31, 20, 15, 0) + MenuWorld.GameOffset;
-        Assert.Equal("elapsed_daily_{0}|46", MenuClock.CountdownText(MenuClock.GetTimeLeft()));
+        Assert.Equal("elapsed_daily_{0}|46", MenuClock.CountdownText(ModelContext.Of(world.Host), MenuClock.GetTimeLeft(ModelContext.Of(world.Host))));
     }
 
     [Fact]

@@ -56,7 +56,7 @@ public sealed class ShopPanelsTests
     public void TheCooldownUsesMinutesOnlyUnderAnHour(TimeSpan left, string inner)
     {
         using var world = new MenuWorld(build: false);
-        Assert.Equal(inner, PanelEventInfo.CooldownText(left));
+        Assert.Equal(inner, PanelEventInfo.CooldownText(ModelContext.Of(world.Host), left));
     }
 
     [Fact]

@@ -74,13 +74,18 @@ internal static class TestModel
         Path.Combine(Path.GetDirectoryName(thisFile)!, "Fixtures");
 }
 
-/// <summary>Collects the console log lines written on the current thread while it lives.</summary>
+/// <summary>
+/// Collects the console log lines written while it lives by the host current where it was made (its
+/// main thread and the work it started), or without a host on the current thread only. Lines are taken
+/// where they are logged, since the host-bound delivery would hand this host other tests' lines too.
+/// </summary>
 internal sealed class LogCapture : IDisposable
 {
     private readonly int _thread = Environment.CurrentManagedThreadId;
+    private readonly EngineHost? _host = EngineHost.TryGetCurrent();
     private readonly List<(LogType Type, string Message)> _lines = new();
 
-    public LogCapture() => ConsoleLog.MessageReceived += OnMessage;
+    public LogCapture() => ConsoleLog.Subscribe(null, OnMessage);
 
     public IReadOnlyList<string> Errors => Of(LogType.Error);
 
@@ -88,7 +93,7 @@ internal sealed class LogCapture : IDisposable
 
     public IReadOnlyList<string> Lines => Of(LogType.Log);
 
-    public void Dispose() => ConsoleLog.MessageReceived -= OnMessage;
+    public void Dispose() => ConsoleLog.Unsubscribe(OnMessage);
 
     private List<string> Of(LogType type)
     {
@@ -100,7 +105,7 @@ internal sealed class LogCapture : IDisposable
 
     private void OnMessage(string message, string stack, LogType type)
     {
-        if (Environment.CurrentManagedThreadId != _thread)
+        if (_host != null ? !ReferenceEquals(EngineHost.TryGetCurrent(), _host) : Environment.CurrentManagedThreadId != _thread)
         {
             return;
         }

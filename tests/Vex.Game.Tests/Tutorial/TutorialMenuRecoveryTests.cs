@@ -25,7 +25,7 @@ public sealed class TutorialMenuRecoveryTests : IDisposable
     private static int Recover(int stored, TutorialMenuRecovery? recovery = null)
     {
         int dispatched = int.MinValue;
-        var routine = (recovery ?? new TutorialMenuRecovery(LogManager.GetLogger("t"), null)).Run(stored, i => dispatched = i);
+        var routine = (recovery ?? new TutorialMenuRecovery(LogManager.GetLogger("t"), null, ModelContext.OfCurrentHost())).Run(stored, i => dispatched = i);
         for (int guard = 0; guard < 10 && routine.MoveNext(); guard++)
         {
         }
@@ -89,7 +89,7 @@ public sealed class TutorialMenuRecoveryTests : IDisposable
     {
         GiveWeapon(level: 0, originChest: originChest, equipped: true);
         int dollars = _character.Dollars.CurrentValue;
-        var recovery = new TutorialMenuRecovery(LogManager.GetLogger("t"), null) { ChosenChestId = chosenChest };
+        var recovery = new TutorialMenuRecovery(LogManager.GetLogger("t"), null, ModelContext.OfCurrentHost()) { ChosenChestId = chosenChest };
         Assert.Equal(0, Recover(7, recovery));
         Assert.Null(_character.PlayerInventory.PlayerWeapon);
         Assert.DoesNotContain(_character.PlayerInventory.Items, i => i.ItemReference?.ItemType == ItemType.Weapon);
