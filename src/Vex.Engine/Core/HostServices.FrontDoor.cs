@@ -1,3 +1,4 @@
+#pragma warning disable RS0030 // a front door (or its definition): it reads the current host by design
 namespace Vex.Engine.Core;
 
 // How the static front doors of the upper layers reach the current host's records; code with a

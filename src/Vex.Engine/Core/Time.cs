@@ -1,3 +1,4 @@
+#pragma warning disable RS0030 // a front door (or its definition): it reads the current host by design
 namespace Vex.Engine.Core;
 
 /// <summary>The clock of the current engine host (see <see cref="EngineHost.Current"/>); seconds.</summary>

@@ -1,3 +1,4 @@
+#pragma warning disable RS0030 // a front door (or its definition): it reads the current host by design
 namespace Vex.Game.Battle;
 
 // The host-wide names of the tiles' shared state, for callers that have no host at hand (tests and

@@ -10,7 +10,7 @@ namespace Vex.Game.Content;
 /// The content layer's state and hooks on one engine host, kept in the host's service container:
 /// the settings source, the bundle table and the loaded bundles, the localisation table and its
 /// readers, the sound-effect clips and the session's audio hooks, the loading panel source and the
-/// scene-change notice. The static names of this folder (<see cref="ContentState"/>,
+/// scene-change notice. The static names of this folder (<c>ContentState</c>,
 /// <see cref="I18n"/>, <see cref="SoundEffectPlayer"/>, ...) read and write the current host's
 /// record. A host gets the do-nothing defaults on first use. Main thread.
 /// </summary>

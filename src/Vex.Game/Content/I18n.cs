@@ -11,7 +11,7 @@ namespace Vex.Game.Content;
 /// with the locales bundle's table merged over it key by key. A key holds a text with positional
 /// placeholders, or plural forms "zero", "one" and "other" chosen by the first argument. All state is the
 /// host's (in its <see cref="ContentServices"/>): each host's record holds an instance bound to it
-/// (<see cref="ContentServices.Translator"/>); <see cref="Instance"/> serves the calling code's host. Main thread only.
+/// (<see cref="ContentServices.Translator"/>); <c>Instance</c> serves the calling code's host. Main thread only.
 /// </summary>
 public partial class I18n
 {

@@ -1,3 +1,4 @@
+#pragma warning disable RS0030 // a front door (or its definition): it reads the current host by design
 namespace Vex.Game.Content;
 
 // The sheets' names for callers without a host at hand: a sheet made without a content record reads

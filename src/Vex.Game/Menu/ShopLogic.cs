@@ -161,7 +161,7 @@ public partial class ShopLogic : BaseMenuTab, IPopupShopPage
         SelectorCategory.AvailableElements.Clear();
         SelectorCategory.CurrentSelectedIndex = 0;
         SelectorSubcategory?.SetDisabledIndexes([]);
-        if (Constants.Instance?.CurrentGameEvent == null)
+        if (Constants.Of(ModelContext.Of(Host))?.CurrentGameEvent == null)
         {
             return;
         }
@@ -255,10 +255,9 @@ public partial class ShopLogic : BaseMenuTab, IPopupShopPage
     }
 
     /// <summary>The offers of a subcategory in their stored order; an unknown value gives an empty list.</summary>
-    public static List<ShopItem> GetSpecifiedItems(SubcategoryItemIndex subcategory)
+    public static List<ShopItem> GetSpecifiedItems(SubcategoryItemIndex subcategory, Constants? config)
     {
         Logger.Debug(subcategory.ToString());
-        var config = Constants.Instance;
         List<ShopItem>? list = subcategory switch
         {
             SubcategoryItemIndex.Clothes => config?.ChestItemsDict.GetValueOrDefault(ItemType.ClothesElement),
@@ -307,7 +306,7 @@ public partial class ShopLogic : BaseMenuTab, IPopupShopPage
     public void OnButtonItemClicked(ShopUIItem shopUiItem, ShopItem shopItem)
     {
         ArgumentNullException.ThrowIfNull(shopItem);
-        var config = Constants.Instance;
+        var config = Constants.Of(ModelContext.Of(Host));
         var character = config?.LocalPlayerCharacter;
         switch (shopItem.ShopItemType)
         {
@@ -400,7 +399,7 @@ public partial class ShopLogic : BaseMenuTab, IPopupShopPage
     private void ShowEvent()
     {
         LoadItems(null);
-        var gameEvent = Constants.Instance?.CurrentGameEvent;
+        var gameEvent = Constants.Of(ModelContext.Of(Host))?.CurrentGameEvent;
         if (gameEvent == null)
         {
             // The event ended meanwhile: on to the next category.
@@ -448,7 +447,7 @@ public partial class ShopLogic : BaseMenuTab, IPopupShopPage
 
         _selectedSubcat = subcategory;
         FollowLocalInventory();
-        _itemsContainerYOffset += LoadItems(GetSpecifiedItems(subcategory));
+        _itemsContainerYOffset += LoadItems(GetSpecifiedItems(subcategory, Constants.Of(ModelContext.Of(Host))));
         switch (subcategory)
         {
             case SubcategoryItemIndex.Dollars when PanelIncreaseDollarsPrefab != null:
@@ -472,7 +471,7 @@ public partial class ShopLogic : BaseMenuTab, IPopupShopPage
             info.InfoButtonClicked += _ => PopupSpawner?.ShowPopupNamed(PopupSlotVIPInfo);
         }
 
-        var character = Constants.Instance?.LocalPlayerCharacter;
+        var character = Constants.Of(ModelContext.Of(Host))?.LocalPlayerCharacter;
         if (character == null || !character.GetVipStatus())
         {
             return;

@@ -52,7 +52,7 @@ public class PanelAchievementProgress : Component
         int value = pChar.PlayerStats.GetStatValue(requirement.StatKey);
         if (TextRankValue != null)
         {
-            string counter = ModelText.Translate(StatKeyPrefix + ((int)requirement.StatKey).ToString(CultureInfo.InvariantCulture));
+            string counter = ModelContext.Of(Host).Translate(StatKeyPrefix + ((int)requirement.StatKey).ToString(CultureInfo.InvariantCulture));
             TextRankValue.Value = string.Format(CultureInfo.InvariantCulture, StatProgressFormat, value, counter);
         }
 

@@ -232,7 +232,7 @@ public class PopupItemInformation : PopupBase
         if (TextChestOrigin != null)
         {
             var chest = _originChestId > 0 && Model.Instance?.AllChests is { } chests && chests.Contains(_originChestId) ? chests[_originChestId] : null;
-            TextChestOrigin.Value = chest != null ? Translator.__(I18NKeyChestOrigin, ModelText.Translate(chest.ChestUniqueID)) : string.Empty;
+            TextChestOrigin.Value = chest != null ? Translator.__(I18NKeyChestOrigin, Model.Translate(chest.ChestUniqueID)) : string.Empty;
         }
 
         _item = piItem;

@@ -81,7 +81,7 @@ public partial class AppServerLogic
             return;
         }
 
-        ContentState.AssetBundlesDownloadInfo = table;
+        Vex.Game.Content.ContentServices.Of(Host).AssetBundlesDownloadInfo = table;
         ModelContext.Of(Host).Session.CheckInternetUrl = CheckPageOf(table);
         StoreAppIps(appIps);
         StartDownloadingAssetBundles();
