@@ -42,18 +42,4 @@ public abstract class PopupBackgroundChoiceBase : PopupBuyItemBase
             ButtonBuy.Interactable = true;
         }
     }
-
-    /// <summary>The footer's buy button with the price on its face.</summary>
-    protected static void BuyButton(PopupBuyItemBase popup, RectTransform footer)
-    {
-        ArgumentNullException.ThrowIfNull(popup);
-        var buy = UiKit.Button(footer, "ButtonBuy", string.Empty, UiStyle.Colors.ButtonPrimary, new Vector2(UiStyle.Spacing.ButtonWidth + 100f, UiStyle.Spacing.ButtonHeight));
-        buy.Rect().Place(UiAnchor.Center, buy.Rect().SizeDelta);
-        buy.Owner.FindChild("Face/Label")?.SetActive(false);
-        var cost = UICurrencyCost.Create(buy.Owner.FindChild("Face")!.Transform as RectTransform ?? buy.Rect(), "UICurrencyCost", new Vector2(UiStyle.Spacing.ButtonWidth, UiStyle.Spacing.ButtonHeight - 20f));
-        cost.Rect().Place(UiAnchor.Center, cost.Rect().SizeDelta);
-        popup.ButtonBuy = buy;
-        popup.UICurrencyCost = cost;
-        popup.ButtonBuyProgressCircleComponent = ButtonHelper.Create(buy);
-    }
 }

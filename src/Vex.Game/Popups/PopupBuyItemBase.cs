@@ -1,3 +1,6 @@
+using Vex.Game.Content;
+using Vex.Game.Ui;
+using System.Numerics;
 using Vex.Engine.UI;
 using Vex.Framework.Messaging.Frame;
 using Vex.Game.Model;
@@ -311,5 +314,22 @@ public class PopupBuyItemBase : PopupBase, IResourcePricedPopup
         _shopPurchaser.PurchaseCompleted -= OnPurchaseSuccess;
         _shopPurchaser.PurchaseFailed -= OnPurchaseError;
         _storeListenersBound = false;
+    }
+
+    /// <summary>
+    /// The buy button with the price on its face, centred in <paramref name="parent"/>: set as the popup's
+    /// buy button, price and progress ring.
+    /// </summary>
+    protected static void PricedBuyButton(PopupBuyItemBase popup, RectTransform parent, float extraWidth = 100f)
+    {
+        ArgumentNullException.ThrowIfNull(popup);
+        var buy = UiKit.Button(parent, "ButtonBuy", string.Empty, UiStyle.Colors.ButtonPrimary, new Vector2(UiStyle.Spacing.ButtonWidth + extraWidth, UiStyle.Spacing.ButtonHeight));
+        buy.Rect().Place(UiAnchor.Center, buy.Rect().SizeDelta);
+        buy.Owner.FindChild("Face/Label")?.SetActive(false);
+        var cost = UICurrencyCost.Create(buy.Owner.FindChild("Face")!.Transform as RectTransform ?? buy.Rect(), "UICurrencyCost", new Vector2(UiStyle.Spacing.ButtonWidth, UiStyle.Spacing.ButtonHeight - 20f));
+        cost.Rect().Place(UiAnchor.Center, cost.Rect().SizeDelta);
+        popup.ButtonBuy = buy;
+        popup.UICurrencyCost = cost;
+        popup.ButtonBuyProgressCircleComponent = ButtonHelper.Create(buy);
     }
 }

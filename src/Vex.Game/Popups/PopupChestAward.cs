@@ -50,14 +50,7 @@ public class PopupChestAward : PopupChestOpenBase
         var bottom = UiKit.Element(frame.Body, "ObjectsBottomObjects", new Vector2(UiStyle.Spacing.WindowWidth - 60f, UiStyle.Spacing.ButtonHeight + 20f));
         bottom.Place(UiAnchor.Bottom, bottom.SizeDelta, new Vector2(0f, 10f));
         popup.ObjectsBottomObjects = bottom.Owner;
-        var buy = UiKit.Button(bottom, "ButtonBuy", string.Empty, UiStyle.Colors.ButtonPrimary, new Vector2(UiStyle.Spacing.ButtonWidth + 60f, UiStyle.Spacing.ButtonHeight));
-        buy.Rect().Place(UiAnchor.Center, buy.Rect().SizeDelta);
-        buy.Owner.FindChild("Face/Label")?.SetActive(false);
-        var cost = UICurrencyCost.Create(buy.Owner.FindChild("Face")!.Transform as RectTransform ?? buy.Rect(), "UICurrencyCost", new Vector2(UiStyle.Spacing.ButtonWidth, UiStyle.Spacing.ButtonHeight - 20f));
-        cost.Rect().Place(UiAnchor.Center, cost.Rect().SizeDelta);
-        popup.ButtonBuy = buy;
-        popup.UICurrencyCost = cost;
-        popup.ButtonBuyProgressCircleComponent = ButtonHelper.Create(buy);
+        PricedBuyButton(popup, bottom, 60f);
         popup.ButtonShowAd = popup.ButtonBuyProgressCircleComponent;
         var sell = PopupLayout.LocalizedButton(frame.Footer, "ButtonSell", I18NKeySell, UiStyle.Colors.ButtonDanger);
         sell.Rect().Place(UiAnchor.Center, sell.Rect().SizeDelta);

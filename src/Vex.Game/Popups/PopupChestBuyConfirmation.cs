@@ -58,14 +58,7 @@ public class PopupChestBuyConfirmation : PopupChestOpenBase
         var contentButton = PopupLayout.LocalizedButton(content, "ButtonContent", I18NKeyContent, UiStyle.Colors.ButtonSecondary, content.SizeDelta);
         contentButton.Rect().Place(UiAnchor.Center, content.SizeDelta);
         popup.ButtonContent = contentButton;
-        var buy = UiKit.Button(frame.Footer, "ButtonBuy", string.Empty, UiStyle.Colors.ButtonPrimary, new Vector2(UiStyle.Spacing.ButtonWidth + 100f, UiStyle.Spacing.ButtonHeight));
-        buy.Rect().Place(UiAnchor.Center, buy.Rect().SizeDelta);
-        buy.Owner.FindChild("Face/Label")?.SetActive(false);
-        var cost = UICurrencyCost.Create(buy.Owner.FindChild("Face")!.Transform as RectTransform ?? buy.Rect(), "UICurrencyCost", new Vector2(UiStyle.Spacing.ButtonWidth, UiStyle.Spacing.ButtonHeight - 20f));
-        cost.Rect().Place(UiAnchor.Center, cost.Rect().SizeDelta);
-        popup.ButtonBuy = buy;
-        popup.UICurrencyCost = cost;
-        popup.ButtonBuyProgressCircleComponent = ButtonHelper.Create(buy);
+        PricedBuyButton(popup, frame.Footer);
         popup.ButtonShowAd = popup.ButtonBuyProgressCircleComponent;
         return popup;
     }

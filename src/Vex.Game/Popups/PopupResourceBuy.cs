@@ -43,14 +43,7 @@ public class PopupResourceBuy : PopupBuyItemBase
         var reward = UIRewardObject.Create(frame.Body, "UIRewardObject", new Vector2(360f, 90f));
         reward.Rect().Place(UiAnchor.Bottom, new Vector2(360f, 90f), new Vector2(0f, -30f));
         popup.UIRewardObject = reward;
-        var buy = UiKit.Button(frame.Footer, "ButtonBuy", string.Empty, UiStyle.Colors.ButtonPrimary, new Vector2(UiStyle.Spacing.ButtonWidth + 100f, UiStyle.Spacing.ButtonHeight));
-        buy.Rect().Place(UiAnchor.Center, buy.Rect().SizeDelta);
-        buy.Owner.FindChild("Face/Label")?.SetActive(false);
-        var cost = UICurrencyCost.Create(buy.Owner.FindChild("Face")!.Transform as RectTransform ?? buy.Rect(), "UICurrencyCost", new Vector2(UiStyle.Spacing.ButtonWidth, UiStyle.Spacing.ButtonHeight - 20f));
-        cost.Rect().Place(UiAnchor.Center, cost.Rect().SizeDelta);
-        popup.ButtonBuy = buy;
-        popup.UICurrencyCost = cost;
-        popup.ButtonBuyProgressCircleComponent = ButtonHelper.Create(buy);
+        PricedBuyButton(popup, frame.Footer);
         return popup;
     }
 

@@ -46,7 +46,7 @@ public class PopupVIPBuyConfirmation : PopupBackgroundChoiceBase
         icon.Rect().Place(UiAnchor.Top, new Vector2(200f, 200f), new Vector2(0f, -80f));
         popup.ImageVIPIcon = icon;
         popup.Preview = BackgroundPreview.Create(frame.Body, 300f, 260f);
-        BuyButton(popup, frame.Footer);
+        PricedBuyButton(popup, frame.Footer);
         return popup;
     }
 

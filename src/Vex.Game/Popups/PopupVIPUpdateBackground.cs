@@ -25,7 +25,7 @@ public class PopupVIPUpdateBackground : PopupBackgroundChoiceBase
         itemName.RectTransform.Place(UiAnchor.Top, new Vector2(UiStyle.Spacing.WindowWidth - 140f, 70f));
         popup.TextItemName = itemName;
         popup.Preview = BackgroundPreview.Create(frame.Body, 90f, 260f);
-        BuyButton(popup, frame.Footer);
+        PricedBuyButton(popup, frame.Footer);
         return popup;
     }
 
