@@ -43,9 +43,9 @@ public class GUIConsole : Component
 
     public string WindowTitle => string.Format(CultureInfo.InvariantCulture, "{0}  (Hit '{1}' to hide/show)", Title, ToggleKey);
 
-    protected override void OnEnabled() => ConsoleLog.MessageReceived += OnLog;
+    protected override void OnEnabled() => ConsoleLog.Subscribe(Host, OnLog);
 
-    protected override void OnDisabled() => ConsoleLog.MessageReceived -= OnLog;
+    protected override void OnDisabled() => ConsoleLog.Unsubscribe(OnLog);
 
     public void OnLog(string message, string stackTrace, LogType type)
     {

@@ -199,10 +199,10 @@ public sealed partial class LogSaverAndSender : Component
     protected override void OnEnabled()
     {
         DeleteOldData();
-        ConsoleLog.MessageReceived += OnConsoleMessage;
+        ConsoleLog.Subscribe(Host, OnConsoleMessage);
     }
 
-    protected override void OnDisabled() => ConsoleLog.MessageReceived -= OnConsoleMessage;
+    protected override void OnDisabled() => ConsoleLog.Unsubscribe(OnConsoleMessage);
 
     // The console log is the process's: a line is this host's when it is delivered on this host's
     // main thread (where its own lines, and those of its other threads, arrive).
