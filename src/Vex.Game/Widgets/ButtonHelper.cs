@@ -29,7 +29,7 @@ public class ButtonHelper : Component
         shade.RaycastTarget = false;
         var full = rt.Size;
         float size = full.X > 0f && full.Y > 0f ? MathF.Min(full.X, full.Y) * 0.7f : UiStyle.Spacing.ButtonHeight * 0.7f;
-        var ring = UiKit.Icon(circle, "Ring", UiArt.Ring, size);
+        var ring = UiKit.Icon(circle, "Ring", UiArt.Of(rt.Owner.Host).Ring, size);
         ring.Color = UiStyle.Colors.Spinner;
         ring.FillMethod = ImageFillMethod.Radial360;
         ring.FillAmount = 0.75f;
@@ -48,7 +48,7 @@ public class ButtonHelper : Component
         {
             if (Owner.ChildCount > 0 && Owner.GetChild(Owner.ChildCount - 1).Transform is RectTransform ring)
             {
-                ring.LocalRotation = (float)((ring.LocalRotation - Time.DeltaTime * 360.0) % 360.0);
+                ring.LocalRotation = (float)((ring.LocalRotation - Host.Clock.DeltaTime * 360.0) % 360.0);
             }
         }
     }

@@ -33,7 +33,7 @@ public class PanelPreload : Component, IAssetBundleProgressView
         root.Owner.AddComponent<OpacityGroup>();
         var background = root.Owner.AddComponent<Image>();
         background.Color = UiStyle.Colors.ScreenBackground;
-        var spinner = UiKit.Icon(root, "Spinner", UiArt.Ring, 160f);
+        var spinner = UiKit.Icon(root, "Spinner", UiArt.Of(root.Owner.Host).Ring, 160f);
         spinner.Color = UiStyle.Colors.Gold;
         spinner.RectTransform.Place(UiAnchor.Center, new(160f, 160f), new(0f, 120f));
         var text = UiKit.Label(root, "TextLoading", string.Empty, UiStyle.Fonts.Heading, UiStyle.Colors.Text, TextAnchor.MiddleCenter, new(900f, 120f));

@@ -89,7 +89,7 @@ public class ShopUIItem : Engine.Core.Component
         title.BestFit = true;
         title.BestFitMaxSize = UiStyle.Fonts.Small;
         title.BestFitMinSize = UiStyle.Fonts.Tiny * 0.75f;
-        var glow = UiFactory.CreateImage(rt, "Glow", UiArt.Disc, new Vector2(side * 0.62f, side * 0.62f), UiStyle.Colors.Gold.WithAlpha(0.12f));
+        var glow = UiFactory.CreateImage(rt, "Glow", UiArt.Of(rt.Owner.Host).Disc, new Vector2(side * 0.62f, side * 0.62f), UiStyle.Colors.Gold.WithAlpha(0.12f));
         glow.RaycastTarget = false;
         glow.RectTransform.Place(UiAnchor.Center, glow.RectTransform.SizeDelta, new Vector2(0f, 4f));
         var picture = UiKit.Icon(rt, "ImageItem", null, side * 0.5f);
@@ -168,7 +168,7 @@ public class ShopUIItem : Engine.Core.Component
             : shopItem.ShopItemCategory is ShopItemCategories.Coins or ShopItemCategories.Dollars or ShopItemCategories.Energy ? DefaultScaleForDollarsCoinsEnergy : Vector2.One;
         if (ImageItem != null)
         {
-            var sprite = UiSprites.Resolve(shopItem.GetShopItemSprite());
+            var sprite = UiSprites.Resolve(Content, shopItem.GetShopItemSprite());
             ImageItem.Sprite = sprite;
             ImageItem.Color = sprite != null ? Engine.Rendering.Color.White : Engine.Rendering.Color.Clear;
             // The picture fills the tile's middle in proportion to its kind's scale (chests largest).

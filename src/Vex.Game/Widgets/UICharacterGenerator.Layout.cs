@@ -17,11 +17,13 @@ public partial class UICharacterGenerator
     public static UICharacterGenerator Create(RectTransform parent, string name, Vector2 size)
     {
         var container = UiKit.Element(parent, name, size);
+        var content = ContentServices.Of(container.Owner.Host);
+        var disc = UiArt.Of(container.Owner.Host).Disc;
         var bodyPictures = new List<Image>();
         var bodyPicturePaths = new List<string>();
         Image Part(string partName, string? path, Vector2 standIn, Color standInColor, Sprite? shape = null)
         {
-            var sprite = path == null ? null : UiSprites.Resolve(new Model.AssetRef(nameof(AssetBundleIds.items), path));
+            var sprite = path == null ? null : UiSprites.Resolve(content, new Model.AssetRef(nameof(AssetBundleIds.items), path));
             var image = UiKit.Icon(container, partName, sprite ?? shape, 10f);
             image.PreserveAspect = false;
             image.Color = sprite != null ? Color.White : standInColor;
@@ -44,9 +46,9 @@ public partial class UICharacterGenerator
         var boots = Part("ClothesBoots", null, Vector2.One, Color.Clear);
         var armor = Part("ClothesArmor", null, Vector2.One, Color.Clear);
         var jacket = Part("ClothesJacket", null, Vector2.One, Color.Clear);
-        var head = Part("Head", UiStyle.Sprites.CharacterHead, new Vector2(130f, 130f), skin, UiArt.Disc);
-        var ear = Part("Ear", UiStyle.Sprites.CharacterEar, new Vector2(28f, 36f), skin, UiArt.Disc);
-        var eye = Part("Eye", UiStyle.Sprites.CharacterEye, new Vector2(20f, 20f), Color.FromBytes(30, 30, 40), UiArt.Disc);
+        var head = Part("Head", UiStyle.Sprites.CharacterHead, new Vector2(130f, 130f), skin, disc);
+        var ear = Part("Ear", UiStyle.Sprites.CharacterEar, new Vector2(28f, 36f), skin, disc);
+        var eye = Part("Eye", UiStyle.Sprites.CharacterEye, new Vector2(20f, 20f), Color.FromBytes(30, 30, 40), disc);
         var mouth = Part("Mouth", UiStyle.Sprites.CharacterMouth, new Vector2(36f, 10f), Color.FromBytes(150, 60, 60));
         var mask = Part("ClothesMask", null, Vector2.One, Color.Clear);
         var hat = Part("ClothesHat", null, Vector2.One, Color.Clear);
@@ -83,7 +85,7 @@ public partial class UICharacterGenerator
         for (int i = 0; i < _bodyPictures.Length; i++)
         {
             var image = _bodyPictures[i];
-            if (UiSprites.Resolve(new Model.AssetRef(nameof(AssetBundleIds.items), _bodyPicturePaths[i])) is { } sprite && !ReferenceEquals(sprite, image.Sprite))
+            if (UiSprites.Resolve(Content, new Model.AssetRef(nameof(AssetBundleIds.items), _bodyPicturePaths[i])) is { } sprite && !ReferenceEquals(sprite, image.Sprite))
             {
                 image.Sprite = sprite;
                 image.Color = Color.White;

@@ -51,7 +51,7 @@ public partial class UICharacterGenerator
 
         if (weapon?.ItemReference is Weapon weaponItem && ImageWeapon != null)
         {
-            var sprite = UiSprites.Resolve(weaponItem.GetItemSpriteForClothes());
+            var sprite = UiSprites.Resolve(Content, weaponItem.GetItemSpriteForClothes());
             ImageWeapon.Sprite = sprite;
             ImageWeapon.Color = Color.White;
             LoadWeaponElement(ImageWeapon, weaponItem, _armWeapon, TransformArm);
@@ -80,7 +80,7 @@ public partial class UICharacterGenerator
     public void SetClothesElementSpriteOrNull(Image? picture, ClothesElement element, ClothesElementTypes type)
     {
         ArgumentNullException.ThrowIfNull(element);
-        var sprite = UiSprites.Resolve(element.GetItemSpriteForClothes());
+        var sprite = UiSprites.Resolve(Content, element.GetItemSpriteForClothes());
         if (sprite == null || picture == null)
         {
             Clear(picture);
@@ -124,7 +124,7 @@ public partial class UICharacterGenerator
     public void LoadClothesSleeve(Image? picture, Clothes? clothes, OverlayItemProperties anchor, RectTransform? root, Vector2 offset)
     {
         string? key = null;
-        var sprite = clothes == null ? null : UiSprites.Resolve(clothes.GetSleeveSpriteOrNull(out key));
+        var sprite = clothes == null ? null : UiSprites.Resolve(Content, clothes.GetSleeveSpriteOrNull(out key));
         if (sprite == null || picture == null)
         {
             Clear(picture);

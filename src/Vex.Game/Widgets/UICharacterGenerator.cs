@@ -2,6 +2,7 @@ using System.Numerics;
 using Vex.Engine.Core;
 using Vex.Engine.Rendering;
 using Vex.Engine.UI;
+using Vex.Game.Content;
 using Vex.Game.Model;
 using Vex.Game.Ui;
 using Vex.Framework.Messaging.Logging;
@@ -72,6 +73,11 @@ public partial class UICharacterGenerator : Component
 
     // Taken once from this component's own host (a widget may be filled before it is first active).
     private ModelContext Model => _model ??= ModelContext.Of(Host);
+
+    private ContentServices? _content;
+
+    // Taken once from this component's own host, like the model.
+    private ContentServices Content => _content ??= ContentServices.Of(Host);
 
     private Dictionary<string, OverlayItemProperties> Anchors =>
         Constants.Of(Model)?.OverlayItemPropertiesDictionary ?? new Dictionary<string, OverlayItemProperties>();

@@ -4,6 +4,7 @@ using Vex.Engine.Core;
 using Vex.Engine.Rendering;
 using Vex.Engine.UI;
 using Vex.Framework.Messaging.Logging;
+using Vex.Game.Content;
 using Vex.Game.Model;
 using Vex.Game.Ui;
 
@@ -34,6 +35,7 @@ public class UICurrencyCost : Component
     private IStorePrices? _awaitedStore;
     private HorizontalLayoutGroup? _layout;
     private ModelContext? _model;
+    private ContentServices? _content;
     private Routine? _rebuild;
 
     public event Func<int>? AdsLeft;
@@ -75,7 +77,7 @@ public class UICurrencyCost : Component
         var text = UiKit.Label(rt, "TextCost", string.Empty, fontSize, size: new Vector2(size.X - size.Y, size.Y));
         text.Wrap = false;
         text.RectTransform.Prefer(-1f, size.Y);
-        var spinner = UiFactory.CreateImage(rt, "ProgressCircle", UiArt.Ring, new Vector2(size.Y * 0.8f, size.Y * 0.8f), UiStyle.Colors.Spinner);
+        var spinner = UiFactory.CreateImage(rt, "ProgressCircle", UiArt.Of(rt.Owner.Host).Ring, new Vector2(size.Y * 0.8f, size.Y * 0.8f), UiStyle.Colors.Spinner);
         spinner.RaycastTarget = false;
         spinner.RectTransform.Prefer(size.Y * 0.8f, size.Y * 0.8f);
         spinner.Owner.SetActive(false);
@@ -91,6 +93,8 @@ public class UICurrencyCost : Component
 
     // Taken once from this component's own host (a widget may be filled before it is first active).
     private ModelContext Model => _model ??= ModelContext.Of(Host);
+
+    private ContentServices Content => _content ??= ContentServices.Of(Host);
 
     protected override void OnDestroyed() => CancelStoreWait();
 
@@ -318,7 +322,7 @@ public class UICurrencyCost : Component
         }
 
         ImageCurrency.Owner.SetActive(true);
-        var sprite = UiSprites.Resolve(reference);
+        var sprite = UiSprites.Resolve(Content, reference);
         ImageCurrency.Sprite = sprite;
         ImageCurrency.Color = sprite != null ? Color.White : UiStyle.Colors.Gold;
         IconName = reference?.SpriteName ?? reference?.Path;

@@ -3,6 +3,7 @@ using System.Numerics;
 using Vex.Engine.Core;
 using Vex.Engine.Rendering;
 using Vex.Engine.UI;
+using Vex.Game.Content;
 using Vex.Game.Model;
 using Vex.Game.Ui;
 
@@ -48,7 +49,7 @@ public class UIRarityItemSlot : UISimpleSlotItem
             var reference = item.ItemReference;
             if (reference?.ItemType != ItemType.Perk && ImageClass != null)
             {
-                ImageClass.Sprite = UiSprites.Resolve(BaseRarityItem.GetItemClassSprite(item.ItemClass));
+                ImageClass.Sprite = UiSprites.Resolve(Content, BaseRarityItem.GetItemClassSprite(item.ItemClass));
                 ImageClass.Color = dim ? EquippedBadgeColor : Color.White;
             }
 
@@ -107,7 +108,7 @@ public class UIPerkSlot : UIRarityItemSlot
         var row = UiKit.Row(rt, "Title", 6f, new Vector2(size, size * 0.2f));
         row.Rect().Place(UiAnchor.Bottom, new Vector2(size, size * 0.2f), new Vector2(0f, -size * 0.22f));
         TitleLayout = row;
-        ImageBattleEnergy = UiKit.Icon(row.Rect(), "ImageBattleEnergy", UiSprites.Icon(nameof(ResourceType.Energy)), size * 0.16f);
+        ImageBattleEnergy = UiKit.Icon(row.Rect(), "ImageBattleEnergy", UiSprites.Icon(ContentServices.Of(rt.Owner.Host), nameof(ResourceType.Energy)), size * 0.16f);
         TextTitle = UiKit.Label(row.Rect(), "TextTitle", string.Empty, UiStyle.Fonts.Tiny, size: new Vector2(size * 0.6f, size * 0.2f));
 
         // The energy icon belongs to a card's cost: an empty slot or the buy tile shows none.

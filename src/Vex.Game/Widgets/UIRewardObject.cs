@@ -4,6 +4,7 @@ using System.Numerics;
 using Vex.Engine.Core;
 using Vex.Engine.Rendering;
 using Vex.Engine.UI;
+using Vex.Game.Content;
 using Vex.Game.Model;
 using Vex.Game.Ui;
 
@@ -39,6 +40,8 @@ public class UIRewardObject : Component
 
     private RectTransform? _rectTransform;
     private HorizontalLayoutGroup? _horizontalLayoutGroup;
+    private ContentServices? _content;
+    private UiShapes? _shapes;
 
     // The amount's full size and the row's side margins, for tiles laid out by Create: a longer
     // amount than the tile was sized for shrinks to stay inside its box.
@@ -98,7 +101,7 @@ public class UIRewardObject : Component
                 };
                 if (key != null)
                 {
-                    SetIcon(UiSprites.Icon(key), UiArt.Disc, UiStyle.Colors.TextMuted);
+                    SetIcon(UiSprites.Icon(Content, key), Shapes.Disc, UiStyle.Colors.TextMuted);
                 }
             }
         }
@@ -134,7 +137,7 @@ public class UIRewardObject : Component
         float textSize = MathF.Min(UiStyle.Fonts.Heading, MathF.Min((size.Y - 16f) * 0.75f, (size.X - 40f - iconSize - UiStyle.Spacing.SmallGap) / 1.9f));
         var icon = UiKit.Icon(row.Rect(), "ImageCurrency", null, iconSize);
         icon.Rect().Prefer(iconSize, iconSize);
-        var rim = UiKit.Icon(icon.Rect(), "Rim", UiArt.Ring, iconSize);
+        var rim = UiKit.Icon(icon.Rect(), "Rim", UiArt.Of(rt.Owner.Host).Ring, iconSize);
         rim.Rect().Stretch();
         rim.Enabled = false;
         var cost = UiKit.Label(row.Rect(), "TextCost", string.Empty, textSize, Color.White, TextAnchor.MiddleCenter, new Vector2(10f, size.Y));
@@ -152,6 +155,11 @@ public class UIRewardObject : Component
         });
     }
 
+    // Taken once from this component's own host (a tile may be filled before it is first active).
+    private ContentServices Content => _content ??= ContentServices.Of(Host);
+
+    private UiShapes Shapes => _shapes ??= UiArt.Of(Host);
+
     protected override void OnCreated()
     {
         _rectTransform = Owner.Transform as RectTransform;
@@ -166,14 +174,15 @@ public class UIRewardObject : Component
         }
 
         ImageCurrency.Owner.SetActive(true);
+        var shapes = Shapes;
         var (shape, fill, rim) = type switch
         {
-            ResourceType.Coins => (UiArt.Disc, UiStyle.Colors.Coins, UiStyle.Colors.CoinsRim),
-            ResourceType.Dollars => (UiArt.Disc, UiStyle.Colors.Dollars, UiStyle.Colors.DollarsRim),
-            ResourceType.Energy => (UiArt.Star, UiStyle.Colors.Energy, UiStyle.Colors.EnergyRim),
-            _ => (UiArt.Star, UiStyle.Colors.Experience, UiStyle.Colors.ExperienceRim),
+            ResourceType.Coins => (shapes.Disc, UiStyle.Colors.Coins, UiStyle.Colors.CoinsRim),
+            ResourceType.Dollars => (shapes.Disc, UiStyle.Colors.Dollars, UiStyle.Colors.DollarsRim),
+            ResourceType.Energy => (shapes.Star, UiStyle.Colors.Energy, UiStyle.Colors.EnergyRim),
+            _ => (shapes.Star, UiStyle.Colors.Experience, UiStyle.Colors.ExperienceRim),
         };
-        SetIcon(UiSprites.Resolve(ResourcesManager.GetResourceIcon(type)), shape, fill, shape == UiArt.Disc ? rim : null);
+        SetIcon(UiSprites.Resolve(Content, ResourcesManager.GetResourceIcon(type)), shape, fill, shape == shapes.Disc ? rim : null);
         bool narrow = type == ResourceType.Experience && !DontResizeExperienceIcon;
         var iconRt = ImageCurrency.RectTransform;
         var element = iconRt.Owner.GetComponent<LayoutElement>();

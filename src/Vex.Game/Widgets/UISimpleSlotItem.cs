@@ -92,7 +92,7 @@ public class UISimpleSlotItem : Component
         rt.Owner.AddComponent<Button>();
         rt.Owner.AddComponent<OpacityGroup>();
         UiKit.Box(rt, "Tile", UiStyle.Colors.Tile, UiStyle.Spacing.SmallCornerRadius, UiStyle.Colors.TileBorder, 4f);
-        var outline = UiFactory.CreateImage(rt, "ImageOutline", UiArt.Ring, new Vector2(size, size), Color.Clear);
+        var outline = UiFactory.CreateImage(rt, "ImageOutline", UiArt.Of(rt.Owner.Host).Ring, new Vector2(size, size), Color.Clear);
         outline.RaycastTarget = false;
         outline.RectTransform.Stretch();
         var picture = UiFactory.CreateImage(rt, "ImageItem", null, new Vector2(size, size), Color.Clear);
@@ -138,7 +138,7 @@ public class UISimpleSlotItem : Component
     }
 
     // Taken once from this component's own host (it may be used before it is first active).
-    private ContentServices Content => _content ??= ContentServices.Of(Host);
+    private protected ContentServices Content => _content ??= ContentServices.Of(Host);
 
     protected override void OnFirstFrame()
     {
@@ -175,7 +175,7 @@ public class UISimpleSlotItem : Component
             {
                 ImageItem.RectTransform.OffsetMax = new Vector2(-inset, -inset);
                 ImageItem.RectTransform.OffsetMin = new Vector2(inset, inset);
-                ImageItem.Sprite = reference != null ? UiSprites.Resolve(reference.GetItemSprite()) : null;
+                ImageItem.Sprite = reference != null ? UiSprites.Resolve(Content, reference.GetItemSprite()) : null;
                 ImageItem.Color = MakeOpacityOnEquippedItem && item.IsEquip ? ColorSomeOpacity : Color.White;
             }
 
