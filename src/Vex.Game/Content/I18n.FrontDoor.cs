@@ -31,6 +31,9 @@ public partial class I18n
 
     private static ContentServices CallersRecord => ContentServices.OfCurrentHost();
 
+    // A host's own translator is bound to its record; only the unbound front-door instance serves the caller's host.
+    private ContentServices Record => _bound ?? CallersRecord;
+
     /// <summary>The current locale ("ru-RU" or "en-US"); empty when the language setting names none.</summary>
     public static string GetLocale() => GetLocale(CallersRecord);
 

@@ -13,7 +13,7 @@ public partial class I18n
     /// </summary>
     public string __(string key, params object?[]? args)
     {
-        var s = _bound ?? CallersRecord;
+        var s = Record;
         if (s.LocaleTable == null)
         {
             InitConfig(s);

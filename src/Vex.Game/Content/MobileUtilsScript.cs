@@ -22,11 +22,12 @@ public class MobileUtilsScript : Component
     {
         while (true)
         {
-            var lastFrameCount = Time.FrameCount;
-            var lastTime = Time.RealTime;
+            var clock = Host.Clock;
+            var lastFrameCount = clock.FrameCount;
+            var lastTime = clock.RealTime;
             yield return Wait.Seconds(frequency);
-            var elapsed = Time.RealTime - lastTime;
-            var frames = Time.FrameCount - lastFrameCount;
+            var elapsed = clock.RealTime - lastTime;
+            var frames = clock.FrameCount - lastFrameCount;
             FramesPerSec = elapsed > 0 ? (int)Math.Round(frames / elapsed) : 0;
             if (TextFps != null)
             {

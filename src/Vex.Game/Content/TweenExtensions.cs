@@ -9,7 +9,7 @@ namespace Vex.Game.Content;
 /// Tweens of interface properties: each goes from the property's value when it starts to the end value
 /// over <c>duration</c> seconds with the default settings (default easing, killed when complete, game
 /// time) and is returned so callers can chain settings, wait for it or kill it. Main thread; they play in
-/// the current engine host from the next frame. None captures anything, so a tween set recyclable
+/// the target's engine host from the next frame. None captures anything, so a tween set recyclable
 /// makes no garbage.
 /// </summary>
 public static class TweenExtensions
@@ -18,10 +18,10 @@ public static class TweenExtensions
         target.Fade(endValue, duration);
 
     public static ValueTween<Vector2> OffsetMaxTween(this RectTransform target, Vector2 endValue, double duration) =>
-        Tweens.To(target, static t => t.OffsetMax, static (t, v) => t.OffsetMax = v, endValue, duration);
+        TweenManager.Of(target.Owner.Host).To(target, static t => t.OffsetMax, static (t, v) => t.OffsetMax = v, endValue, duration);
 
     public static ValueTween<Vector2> OffsetMinTween(this RectTransform target, Vector2 endValue, double duration) =>
-        Tweens.To(target, static t => t.OffsetMin, static (t, v) => t.OffsetMin = v, endValue, duration);
+        TweenManager.Of(target.Owner.Host).To(target, static t => t.OffsetMin, static (t, v) => t.OffsetMin = v, endValue, duration);
 
     public static ValueTween<Vector2> SizeDeltaTween(this RectTransform target, Vector2 endValue, double duration) =>
         target.Resize(endValue, duration);
@@ -31,21 +31,21 @@ public static class TweenExtensions
 
     /// <summary>Tweens the local position; the interface is flat, so the end value's z is not used.</summary>
     public static ValueTween<Vector2> LocalPositionTween(this RectTransform target, Vector3 endValue, double duration) =>
-        Tweens.To(target, static t => t.LocalPosition, static (t, v) => t.LocalPosition = v, new Vector2(endValue.X, endValue.Y), duration);
+        TweenManager.Of(target.Owner.Host).To(target, static t => t.LocalPosition, static (t, v) => t.LocalPosition = v, new Vector2(endValue.X, endValue.Y), duration);
 
     /// <summary>Tweens the world position (note the order: duration before end value); z is not used.</summary>
     public static ValueTween<Vector2> positionTo(this RectTransform target, double duration, Vector3 endValue) =>
         target.MoveWorld(new Vector2(endValue.X, endValue.Y), duration);
 
     public static ValueTween<float> FillAmountTween(this Image target, float endValue, double duration) =>
-        Tweens.To(target, static t => t.FillAmount, static (t, v) => t.FillAmount = v, endValue, duration);
+        TweenManager.Of(target.Host).To(target, static t => t.FillAmount, static (t, v) => t.FillAmount = v, endValue, duration);
 
     /// <summary>
     /// Tweens all four components of a text's or an image's colour. Unlike the engine's colour tween the
     /// blend is not clamped, so an easing that overshoots carries the colour past its end value.
     /// </summary>
     public static ValueTween<Color> ColorTween(this Graphic target, Color endValue, double duration) =>
-        Tweens.To(target, static g => g.Color, static (g, v) => g.Color = v, endValue, duration, static (a, b, t) =>
+        TweenManager.Of(target.Host).To(target, static g => g.Color, static (g, v) => g.Color = v, endValue, duration, static (a, b, t) =>
             new Color(a.R + ((b.R - a.R) * t), a.G + ((b.G - a.G) * t), a.B + ((b.B - a.B) * t), a.A + ((b.A - a.A) * t)));
 
     /// <summary>
@@ -54,7 +54,7 @@ public static class TweenExtensions
     /// </summary>
     public static Sequence UpDownLoopSequence(this RectTransform target, Vector2 upValue, Vector2 downValue, double pauseDuration, double animationDuration)
     {
-        var sequence = Tweens.Sequence()
+        var sequence = TweenManager.Of(target.Owner.Host).Sequence()
             .Append(target.AnchoredPositionTween(upValue, animationDuration))
             .AppendInterval(pauseDuration)
             .Append(target.AnchoredPositionTween(downValue, animationDuration))
