@@ -45,7 +45,7 @@ public sealed class LocalOutsideServices : IOutsideServices
             return;
         }
 
-        _store = TestStore.FromCatalogue(config, ModelContext.Of(_host).Preferences, new TestPaymentWindow());
+        _store = TestStore.FromCatalogue(config, ModelContext.Of(_host).Preferences, new TestPaymentWindow(_host));
         var verifier = ServerPurchaseVerifier.ForCatalogue(() => NetworkShopService.Of(_host), config);
         _purchaser = new ShopPurchaser(_store, config.IAPProducts.ToList(), verifier);
         _host.Services.Set<IShopPurchaser>(_purchaser);

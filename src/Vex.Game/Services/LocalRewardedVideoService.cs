@@ -27,6 +27,7 @@ public sealed class LocalRewardedVideoService : IRewardedVideoService
     private volatile bool _loaded;
     private double _loadCountdown = -1;
     private double _showRemaining = -1;
+    private EngineHost? _host;
     private Canvas? _overlay;
     private Text? _countdown;
 
@@ -60,7 +61,8 @@ public sealed class LocalRewardedVideoService : IRewardedVideoService
     public void Start(EngineHost host)
     {
         ArgumentNullException.ThrowIfNull(host);
-        var driver = new SceneObject("LocalRewardedVideo");
+        _host = host;
+        var driver = new SceneObject(host, "LocalRewardedVideo");
         SceneObject.DontDestroyOnLoad(driver);
         driver.AddComponent<Driver>().Service = this;
         _loadCountdown = LoadDelaySeconds;
@@ -162,7 +164,7 @@ public sealed class LocalRewardedVideoService : IRewardedVideoService
 
     private void ShowOverlay()
     {
-        var canvas = UiFactory.CreateCanvas("LocalRewardedVideoOverlay", 29000);
+        var canvas = UiFactory.CreateCanvas(_host ?? throw new InvalidOperationException(nameof(LocalRewardedVideoService) + " shows a video before it was started on a host"), "LocalRewardedVideoOverlay", 29000);
         SceneObject.DontDestroyOnLoad(canvas.Owner);
         var root = canvas.RectTransform!;
         var back = UiKit.Rectangle(root, "Back", Vex.Engine.Rendering.Color.Black, raycast: true);
@@ -182,6 +184,6 @@ public sealed class LocalRewardedVideoService : IRewardedVideoService
     {
         public LocalRewardedVideoService? Service { get; set; }
 
-        protected override void OnFrame() => Service?.Tick(Time.DeltaTime);
+        protected override void OnFrame() => Service?.Tick(Host.Clock.DeltaTime);
     }
 }

@@ -24,7 +24,7 @@ public static class LocalSignIn
         var services = SignInServices.Of(host);
         services.GooglePlay = new LocalSignInNetwork("games", testTokens ? TestTokenFor("games") : null);
         services.Facebook = new LocalSignInNetwork("login", testTokens ? TestTokenFor("login") : null);
-        var bridge = new VKontakte(new LocalVkLibrary(testTokens ? TestTokenFor("social") : null));
+        var bridge = new VKontakte(new LocalVkLibrary(testTokens ? TestTokenFor("social") : null, host.MainThreadQueue.Post));
         bridge.Start();
         services.Vk = bridge;
         return services;

@@ -1,5 +1,4 @@
 using System.Globalization;
-using Vex.Engine.Core;
 
 namespace Vex.Game.Services;
 
@@ -17,10 +16,12 @@ public sealed class LocalVkLibrary : IVkLibrary
     private readonly Action<Action> _post;
     private bool _loggedIn;
 
-    public LocalVkLibrary(string? testToken, Action<Action>? post = null)
+    /// <param name="testToken">the token a login answers with; none makes every login fail.</param>
+    /// <param name="post">queues an answer for the main thread of the host the library serves.</param>
+    public LocalVkLibrary(string? testToken, Action<Action> post)
     {
         _testToken = string.IsNullOrEmpty(testToken) ? null : testToken;
-        _post = post ?? MainThread.Post;
+        _post = post ?? throw new ArgumentNullException(nameof(post));
     }
 
     public Action<string, string>? Answer { get; set; }

@@ -13,6 +13,11 @@ namespace Vex.Game.Services;
 /// </summary>
 public sealed class TestPaymentWindow : ITestPaymentWindow
 {
+    private readonly EngineHost _host;
+
+    /// <summary>A window that opens on <paramref name="host"/>'s screen.</summary>
+    public TestPaymentWindow(EngineHost host) => _host = host ?? throw new ArgumentNullException(nameof(host));
+
     /// <summary>The label every test payment window carries.</summary>
     public const string Banner = "TEST PAYMENT - no real money is charged";
 
@@ -23,7 +28,7 @@ public sealed class TestPaymentWindow : ITestPaymentWindow
     {
         ArgumentNullException.ThrowIfNull(decide);
         Close();
-        var canvas = UiFactory.CreateCanvas("TestPaymentWindow", 30000);
+        var canvas = UiFactory.CreateCanvas(_host, "TestPaymentWindow", 30000);
         SceneObject.DontDestroyOnLoad(canvas.Owner);
         var root = canvas.RectTransform!;
         var shade = UiKit.Rectangle(root, "Shade", UiStyle.Colors.FullDarkLayer, raycast: true);

@@ -51,7 +51,7 @@ public sealed class ShopAgainstStandInsWindowRun(ITestOutputHelper output)
         });
         var api = walk.CreateShopApi();
         popups.Requests = api;
-        walk.StartStore(api, new TestPaymentWindow());
+        walk.StartStore(api, new TestPaymentWindow(world.Host));
         world.Frame(2);
         spawner.InitializeAllPopups();
         output.WriteLine("dollars at start: " + character!.Dollars.CurrentValue);

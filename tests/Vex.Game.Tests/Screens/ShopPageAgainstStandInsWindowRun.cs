@@ -59,7 +59,7 @@ public sealed class ShopPageAgainstStandInsWindowRun(ITestOutputHelper output)
         // The session's parts the shop reaches: the request API over the socket and the test store.
         var api = walk.CreateShopApi();
         world.Host.Services.Set<INetworkShop>(api);
-        walk.StartStore(api, new TestPaymentWindow());
+        walk.StartStore(api, new TestPaymentWindow(world.Host));
 
         var menu = MainMenuScene.Build();
         world.Frame(2);

@@ -54,7 +54,7 @@ public sealed class VipAndDailyAgainstStandInsWindowRun(ITestOutputHelper output
 
         var character = walk.Register("Patron", walk.ReadWithOutfit);
         var api = walk.CreateShopApi();
-        var payment = new TestPaymentWindow();
+        var payment = new TestPaymentWindow(world.Host);
         var store = walk.StartStore(api, payment, Vex.Game.Model.ModelContext.Of(world.Host).Preferences);
         popups.Requests = api;
         world.Frame(2);
