@@ -60,7 +60,7 @@ public class CardsDragBenchmark
         inventory.AllPerksOpenedSlots = Math.Max(inventory.AllPerksOpenedSlots, wanted);
         config.LocalPlayerCharacter = character;
         ResourcesManager.LoadCharacter(character);
-        var menu = MainMenuScene.Build();
+        var menu = MainMenuScene.Build(_host);
         _host.StepFrames(2);
         menu.InitializeAllTabs(null);
         _host.StepFrames(60);

@@ -43,7 +43,7 @@ public class MainMenuBenchmark
         character.LoginsComboDays = 2;
         config.LocalPlayerCharacter = character;
         ResourcesManager.LoadCharacter(character);
-        _menu = MainMenuScene.Build();
+        _menu = MainMenuScene.Build(_host);
         _host.StepFrames(2);
         _menu.InitializeAllTabs(null);
         _host.StepFrames(120);

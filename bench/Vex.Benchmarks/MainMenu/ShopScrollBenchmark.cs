@@ -46,7 +46,7 @@ public class ShopScrollBenchmark
         var character = PlayerCharacter.GenerateEmptyPlayerCharacter("Hero", "hero");
         config.LocalPlayerCharacter = character;
         ResourcesManager.LoadCharacter(character);
-        var menu = MainMenuScene.Build();
+        var menu = MainMenuScene.Build(_host);
         _host.StepFrames(2);
         menu.InitializeAllTabs(null);
         _host.StepFrames(120);

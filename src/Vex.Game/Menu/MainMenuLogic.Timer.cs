@@ -33,7 +33,7 @@ public partial class MainMenuLogic
     public bool ProcessDayIfNew(DateTime now)
     {
         var services = MenuServices.Of(Host);
-        var character = Constants.Of(ModelContext.Of(Host))?.LocalPlayerCharacter;
+        var character = Constants.Of(Model)?.LocalPlayerCharacter;
         if (character == null)
         {
             return false;
@@ -60,14 +60,14 @@ public partial class MainMenuLogic
     /// <summary>The day change: the character's new day, the event's, the daily panels and the status panels.</summary>
     public void ProcessMidnight(DateTime curTime)
     {
-        var character = Constants.Of(ModelContext.Of(Host))?.LocalPlayerCharacter;
+        var character = Constants.Of(Model)?.LocalPlayerCharacter;
         if (character == null)
         {
             return;
         }
 
         character.HandleNewDay(curTime);
-        Constants.Of(ModelContext.Of(Host))?.CurrentGameEvent?.HandleNewDay(character);
+        Constants.Of(Model)?.CurrentGameEvent?.HandleNewDay(character);
         if (TabCharacterLogic is TabCharacterLogic { IsOurCharacterLoaded: true } characterPage)
         {
             characterPage.PanelWinsInfo?.LoadValues(character);
@@ -91,7 +91,7 @@ public partial class MainMenuLogic
     /// <summary>One pass of the menu timer at a game time (the routine runs it once a second).</summary>
     public bool Tick(DateTime now)
     {
-        var config = Constants.Of(ModelContext.Of(Host));
+        var config = Constants.Of(Model);
         var character = config?.LocalPlayerCharacter;
         if (character == null)
         {
@@ -125,7 +125,7 @@ public partial class MainMenuLogic
         if (notice != null && now >= notice.ScheduledServerShutdown)
         {
             Spawner?.ShowPopupMaintenanceServerNotAvailable(false);
-            Constants.ServerIsInMaintenance = true;
+            Model.Session.ServerIsInMaintenance = true;
             return false;
         }
 
@@ -149,13 +149,13 @@ public partial class MainMenuLogic
 
     protected override void OnPauseChanged(bool paused)
     {
-        if (!ModelContext.Of(Host).IsAllBundlesLoaded)
+        if (!Model.IsAllBundlesLoaded)
         {
             return;
         }
 
         Logger.Debug(string.Format(CultureInfo.InvariantCulture, LogStrPauseFormat, paused));
-        var now = Constants.GetCurrentDateTime(ModelContext.Of(Host));
+        var now = Constants.GetCurrentDateTime(Model);
         if (paused)
         {
             _dateTimeWhenPaused = now;
@@ -172,10 +172,10 @@ public partial class MainMenuLogic
     private IEnumerator GlobalTimer()
     {
         _previousVip = false;
-        while (!Constants.ServerIsInMaintenance && !Constants.IsInTutorial)
+        while (!Model.Session.ServerIsInMaintenance && !Model.Settings.IsInTutorial)
         {
             yield return Wait.Seconds(1.0);
-            if (!Tick(Constants.GetCurrentDateTime(ModelContext.Of(Host))))
+            if (!Tick(Constants.GetCurrentDateTime(Model)))
             {
                 break;
             }

@@ -63,6 +63,10 @@ public partial class MainMenuLogic : Component, IPopupMenu, IRequestScreens, ISe
     private Tween? _currentMainMenuMusicVolumeGoTween;
     private Tween? _panelLoadingAnimationTween;
     private bool _wired;
+    private ModelContext? _model;
+
+    // Taken once from this component's own host (the session may fill the menu before it is first active).
+    private ModelContext Model => _model ??= ModelContext.Of(Host);
 
     /// <summary>True once <see cref="InitializeAllTabs"/> has run (the tutorial polls it).</summary>
     public bool IsAllLoaded { get; private set; }
@@ -100,7 +104,7 @@ public partial class MainMenuLogic : Component, IPopupMenu, IRequestScreens, ISe
         {
             battle.PanelDailyReward?.LoadInfo();
             battle.PanelDailyChestReward?.LoadInfo();
-            if (Constants.Of(ModelContext.Of(Host))?.LocalPlayerCharacter is { } character)
+            if (Constants.Of(Model)?.LocalPlayerCharacter is { } character)
             {
                 battle.PanelCharacterInfo?.LoadInfo(character, false);
             }
@@ -203,7 +207,7 @@ public partial class MainMenuLogic : Component, IPopupMenu, IRequestScreens, ISe
     /// </summary>
     public void InitializeAllTabs(Action? callbackAfterInitialize)
     {
-        if (Constants.ServerIsInMaintenance)
+        if (Model.Session.ServerIsInMaintenance)
         {
             return;
         }
@@ -211,19 +215,19 @@ public partial class MainMenuLogic : Component, IPopupMenu, IRequestScreens, ISe
         Wire();
         var menuServices = MenuServices.Of(Host);
         // Only a session controller that exists: asking the singleton would make one.
-        if (menuServices.Session is LocalMenuSession && SceneObject.FindObjectOfType<NetworkLogic>(includeInactive: true) is { } session)
+        if (menuServices.Session is LocalMenuSession && Host.Scenes.FindObjectOfType<NetworkLogic>(includeInactive: true) is { } session)
         {
             menuServices.Session = new NetworkLogicMenuSession(session);
         }
 
-        var character = Constants.Of(ModelContext.Of(Host))?.LocalPlayerCharacter;
+        var character = Constants.Of(Model)?.LocalPlayerCharacter;
         if (character == null)
         {
             Logger.Error("InitializeAllTabs: no local character");
             return;
         }
 
-        ResourcesManager.LoadCharacter(character);
+        Model.LoadedCharacter = character;
         // The session makes its request API on first use, which may come after this scene was built.
         AdoptRequestApi();
         if (BattleFigure != null)
@@ -240,20 +244,20 @@ public partial class MainMenuLogic : Component, IPopupMenu, IRequestScreens, ISe
         if (TabShopLogic is ShopLogic shop)
         {
             shop.Initialize();
-            shop.LoadShopItems(Constants.Of(ModelContext.Of(Host))?.ShopItemsList);
+            shop.LoadShopItems(Constants.Of(Model)?.ShopItemsList);
         }
 
-        if (ModelContext.Of(Host).LoadedCharacter?.Coins is { } coins)
+        if (Model.LoadedCharacter?.Coins is { } coins)
         {
             PanelCoinInfo?.LoadField(coins);
         }
 
-        if (ModelContext.Of(Host).LoadedCharacter?.Dollars is { } dollars)
+        if (Model.LoadedCharacter?.Dollars is { } dollars)
         {
             PanelDollarInfo?.LoadField(dollars);
         }
 
-        if (ModelContext.Of(Host).LoadedCharacter?.Energy is { } energy)
+        if (Model.LoadedCharacter?.Energy is { } energy)
         {
             PanelEnergyInfo?.LoadField(energy);
         }
@@ -285,7 +289,7 @@ public partial class MainMenuLogic : Component, IPopupMenu, IRequestScreens, ISe
 
         SetLoadingScreenVisibility(false, false);
         // A day that changed while no menu was shown (a battle over midnight) is processed now.
-        ProcessDayIfNew(Constants.GetCurrentDateTime(ModelContext.Of(Host)));
+        ProcessDayIfNew(Constants.GetCurrentDateTime(Model));
         StartRoutine(AfterInitialize(callbackAfterInitialize));
     }
 
@@ -409,13 +413,13 @@ public partial class MainMenuLogic : Component, IPopupMenu, IRequestScreens, ISe
             return;
         }
 
-        if (Constants.MusicOn != 0)
+        if (Model.Settings.MusicOn != 0)
         {
             _currentMainMenuMusicVolumeGoTween?.Kill();
             _audio.Volume = 0f;
             _audio.Play();
             var audio = _audio;
-            _currentMainMenuMusicVolumeGoTween = Tweens.To(() => audio.Volume, v => audio.Volume = v, Constants.MainMenuMusicMaxVolume, 2.0);
+            _currentMainMenuMusicVolumeGoTween = TweenManager.Of(Host).To(() => audio.Volume, v => audio.Volume = v, Constants.MainMenuMusicMaxVolume, 2.0);
         }
         else
         {
@@ -427,14 +431,14 @@ public partial class MainMenuLogic : Component, IPopupMenu, IRequestScreens, ISe
 
     public void StopBackgroundMusic()
     {
-        if (_audio == null || Constants.MusicOn == 0 || !_audio.IsPlaying)
+        if (_audio == null || Model.Settings.MusicOn == 0 || !_audio.IsPlaying)
         {
             return;
         }
 
         _currentMainMenuMusicVolumeGoTween?.Kill();
         var audio = _audio;
-        _currentMainMenuMusicVolumeGoTween = Tweens.To(() => audio.Volume, v => audio.Volume = v, 0f, 0.5).OnComplete(audio.Stop);
+        _currentMainMenuMusicVolumeGoTween = TweenManager.Of(Host).To(() => audio.Volume, v => audio.Volume = v, 0f, 0.5).OnComplete(audio.Stop);
     }
 
     /// <summary>
@@ -490,7 +494,7 @@ public partial class MainMenuLogic : Component, IPopupMenu, IRequestScreens, ISe
     }
 
     public void ShowMenuToast(string localizationKey, bool isSuccessMessage, float durationSeconds) =>
-        Spawner?.ShowDynamicPopupError(ModelContext.Of(Host).Translator(localizationKey, []), isSuccessMessage, durationSeconds, null, true, false);
+        Spawner?.ShowDynamicPopupError(Model.Translator(localizationKey, []), isSuccessMessage, durationSeconds, null, true, false);
 
     public void CloseItemPopups()
     {
@@ -637,7 +641,7 @@ public partial class MainMenuLogic : Component, IPopupMenu, IRequestScreens, ISe
     private System.Collections.IEnumerator AfterInitialize(Action? callback)
     {
         yield return Wait.NextFrame;
-        if (!Constants.ServerIsInMaintenance)
+        if (!Model.Session.ServerIsInMaintenance)
         {
             callback?.Invoke();
         }

@@ -33,15 +33,16 @@ public static class MainMenuScene
     public static void Register(EngineHost host)
     {
         ArgumentNullException.ThrowIfNull(host);
-        host.Scenes.Register(SceneName, _ => Build());
+        host.Scenes.Register(SceneName, _ => Build(host));
     }
 
-    /// <summary>Builds the menu under a new canvas and returns its controller (active, created, hidden).</summary>
-    public static MainMenuLogic Build(Action<MainMenuLogic>? beforeActivate = null)
+    /// <summary>Builds the menu in <paramref name="host"/> under a new canvas and returns its controller (active, created, hidden).</summary>
+    public static MainMenuLogic Build(EngineHost host, Action<MainMenuLogic>? beforeActivate = null)
     {
-        var canvas = UiFactory.CreateCanvas("MainMenuCanvas");
+        ArgumentNullException.ThrowIfNull(host);
+        var canvas = UiFactory.CreateCanvas(host, "MainMenuCanvas");
         var root = canvas.RectTransform!;
-        var controllerObject = new SceneObject("MainMenuLogic");
+        var controllerObject = new SceneObject(host, "MainMenuLogic");
         controllerObject.SetActive(false);
         var menu = controllerObject.AddComponent<MainMenuLogic>();
 

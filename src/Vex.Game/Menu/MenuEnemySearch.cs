@@ -36,7 +36,7 @@ public sealed class MenuEnemySearch : ISessionEnemySearch
         }
         else
         {
-            PopupSpawnerLogic.FindInScene()?.PanelPreload?.SetVisibility(visible);
+            PopupSpawnerLogic.Of(_host)?.PanelPreload?.SetVisibility(visible);
         }
     }
 

@@ -228,7 +228,7 @@ public class PanelCharacterInfo : Component
         LoadRank(rankId);
         if (ImageCharacterBackground != null)
         {
-            var sprite = Helpers.GetPlayerBackgroundSprite(backgroundId) ?? DefaultBackgroundSprite;
+            var sprite = Helpers.GetPlayerBackgroundSprite(ContentServices.Of(Host), backgroundId) ?? DefaultBackgroundSprite;
             ImageCharacterBackground.Sprite = sprite;
             ImageCharacterBackground.Color = sprite != null ? Color.White.WithAlpha(0.55f) : Color.Clear;
         }
@@ -251,7 +251,7 @@ public class PanelCharacterInfo : Component
         }
 
         Sprite? sprite = character.GetVipStatus() && character.BackgroundID is { } id
-            ? Helpers.GetPlayerBackgroundSprite(id.ToString(CultureInfo.InvariantCulture))
+            ? Helpers.GetPlayerBackgroundSprite(ContentServices.Of(Host), id.ToString(CultureInfo.InvariantCulture))
             : DefaultBackgroundSprite;
         ImageCharacterBackground.Sprite = sprite;
         ImageCharacterBackground.Color = sprite != null ? Color.White.WithAlpha(0.55f) : Color.Clear;

@@ -61,6 +61,6 @@ public class ScrollToSelected : Component
         }
 
         var from = _scrollRectComponent.NormalizedPosition;
-        _scrollRectComponent.NormalizedPosition = Vector2.Lerp(from, new Vector2(0f, target), (float)Time.DeltaTime * scrollSpeed);
+        _scrollRectComponent.NormalizedPosition = Vector2.Lerp(from, new Vector2(0f, target), (float)Host.Clock.DeltaTime * scrollSpeed);
     }
 }

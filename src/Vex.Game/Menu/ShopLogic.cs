@@ -209,7 +209,7 @@ public partial class ShopLogic : BaseMenuTab, IPopupShopPage
     public void RefreshAfterVipBuy()
     {
         Refresh();
-        if (MainMenuLogic.Instance?.TabBattleLogic is { } battle)
+        if (MenuServices.Of(Host).Menu?.TabBattleLogic is { } battle)
         {
             battle.PanelDailyReward?.LoadInfo();
             battle.PanelDailyChestReward?.LoadInfo();
@@ -343,7 +343,7 @@ public partial class ShopLogic : BaseMenuTab, IPopupShopPage
                 break;
         }
 
-        SoundEffectPlayer.NeedToPlaySound(SoundOf(shopItem.ShopItemCategory));
+        SoundEffectPlayer.NeedToPlaySound(ContentServices.Of(Host), SoundOf(shopItem.ShopItemCategory));
     }
 
     private void EnsureStarted()
@@ -480,7 +480,7 @@ public partial class ShopLogic : BaseMenuTab, IPopupShopPage
         if (PanelVIPTimeLeftPrefab != null)
         {
             var left = AddPanel(PanelVIPTimeLeftPrefab);
-            left.LoadInfo(character.VIPEndDateTime ?? Constants.GetCurrentDateTime());
+            left.LoadInfo(character.VIPEndDateTime ?? Constants.GetCurrentDateTime(ModelContext.Of(Host)));
         }
 
         if (PanelVIPChangeBackgroundPrefab != null)

@@ -63,14 +63,15 @@ public class TabBattleLogic : BaseMenuTab
         Wire();
 
         // The model reloads the day's panel after granting the reward, whichever window claimed it.
-        ResourcesManager.ReloadDailyRewardPanel = ReloadDailyRewardPanel;
+        ModelContext.Of(Host).ReloadDailyRewardPanel = ReloadDailyRewardPanel;
     }
 
     protected override void OnDestroyed()
     {
-        if (ResourcesManager.ReloadDailyRewardPanel == ReloadDailyRewardPanel)
+        var model = ModelContext.Of(Host);
+        if (model.ReloadDailyRewardPanel == ReloadDailyRewardPanel)
         {
-            ResourcesManager.ReloadDailyRewardPanel = null;
+            model.ReloadDailyRewardPanel = null;
         }
 
         if (_playerCharacter != null)
@@ -119,7 +120,7 @@ public class TabBattleLogic : BaseMenuTab
         PanelCharacterInfo?.LoadInfo(character, false);
         PanelMapSelectObjects?.InitializeResources();
         var maps = Constants.Of(ModelContext.Of(Host))?.AllGameMaps;
-        int mapId = Constants.CurrentGameMapId;
+        int mapId = ModelContext.Of(Host).Session.CurrentGameMapId;
         if (PanelMapSelectObjects != null && maps != null && maps.Contains(mapId))
         {
             PanelMapSelectObjects.SelectedGameMapType = maps[mapId];
@@ -172,7 +173,7 @@ public class TabBattleLogic : BaseMenuTab
         }
 
         var notice = Session.NotifyServerMaintenanceInfo;
-        if (notice != null && !Constants.IsInTutorial && Constants.GetCurrentDateTime(ModelContext.Of(Host)) >= notice.ScheduledBattleShutdown)
+        if (notice != null && !ModelContext.Of(Host).Settings.IsInTutorial && Constants.GetCurrentDateTime(ModelContext.Of(Host)) >= notice.ScheduledBattleShutdown)
         {
             PopupSpawner?.ShowPopupMaintenanceBattleNotAvailable(notice.ScheduledServerShutdown);
             return;
@@ -193,7 +194,7 @@ public class TabBattleLogic : BaseMenuTab
         var map = PanelMapSelectObjects?.SelectedGameMapType;
         if (map != null)
         {
-            Constants.CurrentGameMapId = map.GameMapID;
+            ModelContext.Of(Host).Session.CurrentGameMapId = map.GameMapID;
         }
 
         if (status == ResponseStatus.Success)
@@ -248,7 +249,7 @@ public class TabBattleLogic : BaseMenuTab
     {
         if (PanelMapSelectObjects?.SelectedGameMapType is { } map)
         {
-            Constants.CurrentGameMapId = map.GameMapID;
+            ModelContext.Of(Host).Session.CurrentGameMapId = map.GameMapID;
         }
 
         if (status == ResponseStatus.Success)
@@ -268,7 +269,7 @@ public class TabBattleLogic : BaseMenuTab
         Session.CurrentClientState = MenuClientState.MainMenu;
         SetGoInteractable(true);
         var maps = Constants.Of(ModelContext.Of(Host))?.AllGameMaps;
-        int mapId = Constants.CurrentGameMapId;
+        int mapId = ModelContext.Of(Host).Session.CurrentGameMapId;
         var energy = ModelContext.Of(Host).LoadedCharacter?.Energy;
         if (maps != null && maps.Contains(mapId) && energy != null && energy.CurrentValue < (Constants.Of(ModelContext.Of(Host))?.MaxEnergy ?? 0))
         {

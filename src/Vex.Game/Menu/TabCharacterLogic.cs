@@ -112,7 +112,7 @@ public class TabCharacterLogic : BaseMenuTab
         if (ImageCharacterBackground != null)
         {
             // Every character is drawn in the same room, whatever background it chose.
-            ImageCharacterBackground.Sprite = Helpers.GetPlayerCharacterBackgroundSprite(BackgroundName);
+            ImageCharacterBackground.Sprite = Helpers.GetPlayerCharacterBackgroundSprite(ContentServices.Of(Host), BackgroundName);
         }
 
         var inventory = character.PlayerInventory;

@@ -77,7 +77,7 @@ public sealed class CardsPageTests
         // The session builds the menu at start-up, before the bundles hold the configuration.
         Constants.Instance = null;
         Constants.IsAllBundlesLoaded = false;
-        var menu = MainMenuScene.Build();
+        var menu = MainMenuScene.Build(world.Host);
         var cards = (TabCardsLogic)menu.TabCardsLogic!;
         world.Frame(2);
         Assert.Equal(4, cards.BattlePerksPreloadedSlots.Length);

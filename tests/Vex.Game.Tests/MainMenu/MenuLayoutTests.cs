@@ -125,7 +125,7 @@ public sealed class MenuLayoutTests
 
         // The session builds the menu before the bundles are in: no picture resolves yet.
         UiSprites.Override = _ => null;
-        var menu = MainMenuScene.Build();
+        var menu = MainMenuScene.Build(world.Host);
         world.Frame(2);
         var pictures = new Dictionary<string, Sprite>();
         UiSprites.Override = r => pictures.TryGetValue(r.Path, out var known) ? known
@@ -243,7 +243,7 @@ public sealed class MenuLayoutTests
     {
         using var world = new MenuWorld(build: false);
         world.Config.DefaultBattlePerksSlotsCount = 12;
-        var menu = MainMenuScene.Build();
+        var menu = MainMenuScene.Build(world.Host);
         menu.InitializeAllTabs(null);
         world.Frame(60);
         var deck = ((TabCardsLogic)menu.TabCardsLogic!).BattlePerksPreloadedSlots;

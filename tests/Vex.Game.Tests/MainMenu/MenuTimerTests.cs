@@ -73,7 +73,7 @@ public sealed class MenuTimerTests
             Vex.Engine.Core.SceneObject.Destroy(world.Menu.Owner);
             world.Frame();
             world.GameNow = new DateTime(2027, 1, 1, 0, 4, 0);
-            var again = MainMenuScene.Build();
+            var again = MainMenuScene.Build(world.Host);
             world.Frame(2);
             again.InitializeAllTabs(null);
             world.Frame(2);

@@ -61,7 +61,7 @@ internal sealed class MenuWorld : IDisposable
         Local = MakeLocal();
         if (build)
         {
-            Menu = MainMenuScene.Build();
+            Menu = MainMenuScene.Build(Host);
         }
     }
 

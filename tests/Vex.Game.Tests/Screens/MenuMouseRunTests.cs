@@ -54,7 +54,7 @@ public sealed class MenuMouseRunTests(ITestOutputHelper output)
 
             using var window = RaylibWindow.Open(_host, "VexMenuRun", 540, 960, audio: false);
             _window = window;
-            var menu = MainMenuScene.Build();
+            var menu = MainMenuScene.Build(_host);
             Frames(2);
             menu.InitializeAllTabs(null);
             Frames(90);

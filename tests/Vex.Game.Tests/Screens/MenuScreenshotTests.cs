@@ -32,7 +32,7 @@ public sealed class MenuScreenshotTests(ITestOutputHelper output)
 
             using var window = RaylibWindow.Open(host, "Vex", width, height, audio: false);
             window.Ui.ClearColor = Color.Black;
-            var menu = MainMenuScene.Build();
+            var menu = MainMenuScene.Build(host);
             host.StepFrames(2);
             menu.InitializeAllTabs(null);
             host.StepFrames(90);

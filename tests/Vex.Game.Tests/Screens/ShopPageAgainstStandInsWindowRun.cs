@@ -61,7 +61,7 @@ public sealed class ShopPageAgainstStandInsWindowRun(ITestOutputHelper output)
         world.Host.Services.Set<INetworkShop>(api);
         walk.StartStore(api, new TestPaymentWindow(world.Host));
 
-        var menu = MainMenuScene.Build();
+        var menu = MainMenuScene.Build(world.Host);
         world.Frame(2);
         menu.InitializeAllTabs(null);
         world.Frame(90);
