@@ -77,7 +77,7 @@ public static class ClientEntry
         if (devScene)
         {
             bool tutorialBattle = line.Has(DevTutorialBattleFlag);
-            host.Scenes.Register(DevSceneName, _ => BuildDeveloperScene(ip, port, line.GetValue(DevLoginFlag), tutorialBattle));
+            host.Scenes.Register(DevSceneName, _ => BuildDeveloperScene(host, ip, port, line.GetValue(DevLoginFlag), tutorialBattle));
             if (tutorialBattle)
             {
                 host.Scenes.Register(Vex.Game.Model.Constants.MainMenuSceneName, _ => Tutorial.TutorialDeveloperBattle.BuildMenuStandIn());
@@ -103,7 +103,7 @@ public static class ClientEntry
             BattleServices.Of(host).Session = new SessionBattleBridge(session);
             if (int.TryParse(line.GetValue(DevShowCharacterFlag), NumberStyles.None, CultureInfo.InvariantCulture, out int shownId))
             {
-                Vex.Game.Menu.DevCharacterOpener.Create(shownId);
+                Vex.Game.Menu.DevCharacterOpener.Create(host, shownId);
             }
         }
 
@@ -112,16 +112,17 @@ public static class ClientEntry
         return 0;
     }
 
-    /// <summary>The developer scene: a waiting screen and the harness, which builds the battle screen when the character arrives.</summary>
-    public static PvpSceneDebug BuildDeveloperScene(string ip, int port, string? loginName, bool tutorialBattle = false)
+    /// <summary>The developer scene in <paramref name="host"/>: a waiting screen and the harness, which builds the battle screen when the character arrives.</summary>
+    public static PvpSceneDebug BuildDeveloperScene(EngineHost host, string ip, int port, string? loginName, bool tutorialBattle = false)
     {
-        var canvas = UiFactory.CreateCanvas("DevCanvas");
+        ArgumentNullException.ThrowIfNull(host);
+        var canvas = UiFactory.CreateCanvas(host, "DevCanvas");
         var root = canvas.RectTransform!;
         UiFactory.CreatePanel(root, "Background", UiStyle.Colors.ScreenBackground);
         var text = UiKit.Label(root, "TextStatus", "Connecting to the development server " + ip + ":" + port.ToString(CultureInfo.InvariantCulture) + " ...",
             UiStyle.Fonts.Small, size: new System.Numerics.Vector2(1000f, 300f));
         text.Wrap = true;
-        var harness = new SceneObject("PvpSceneDebug");
+        var harness = new SceneObject(host, "PvpSceneDebug");
         harness.SetActive(false);
         var debug = harness.AddComponent<PvpSceneDebug>();
         debug.MasterServerIp = ip;

@@ -81,7 +81,7 @@ public static class DemoClientEntry
         engine.Services.Set(spawner);
         engine.Lifecycle.Quitting += spawner.OnQuitting;
 
-        engine.Scenes.Register(SceneName, _ => StartAll(vyn, BuildWindows(), master, spawner, masterPort));
+        engine.Scenes.Register(SceneName, _ => StartAll(vyn, BuildWindows(engine), master, spawner, masterPort));
         engine.Scenes.Load(SceneName);
         using var capture = CaptureWhenStarted(engine, spawner, Environment.GetEnvironmentVariable(CaptureVariable));
         IEngineDriver driver = line.IsHeadless ? new HeadlessDriver() : new RaylibWindowDriver { Title = "Master server framework" };
@@ -121,8 +121,9 @@ public static class DemoClientEntry
         });
     }
 
-    /// <summary>The framework's windows with the sample lobby kinds and the one sample map.</summary>
-    public static FrameworkWindows.Set BuildWindows() => FrameworkWindows.Build(
+    /// <summary>The framework's windows in <paramref name="host"/> with the sample lobby kinds and the one sample map.</summary>
+    public static FrameworkWindows.Set BuildWindows(EngineHost host) => FrameworkWindows.Build(
+        host,
         Kinds.Select(k => new KeyValuePair<string, string>(k.Id, Titles[k.Id])),
         new[] { new CreateGameUi.MapSelection("Arena", "Game") });
 

@@ -257,7 +257,7 @@ public sealed class PvpSceneDebug : Component
         }
 
         Trace.LogDebug("Server wants full auth. Doing it..");
-        OnLoginProcess(Constants.LastUsername ?? string.Empty);
+        OnLoginProcess(Model.Settings.LastUsername ?? string.Empty);
     }
 
     private void HandleInitializeParameters(IIncommingMessage message)
@@ -338,7 +338,7 @@ public sealed class PvpSceneDebug : Component
     /// <summary>Opens the battle result popup with its debug content (a win that pays).</summary>
     public PopupPvpResult? ShowPvpResult()
     {
-        var popup = (_pvpScriptComp?.PopupSpawner ?? _pvpScriptComp?.Owner.GetComponent<PopupSpawnerLogic>() ?? PopupSpawnerLogic.FindInScene())?.ShowPopupPvpResult();
+        var popup = (_pvpScriptComp?.PopupSpawner ?? _pvpScriptComp?.Owner.GetComponent<PopupSpawnerLogic>() ?? PopupSpawnerLogic.Of(Host))?.ShowPopupPvpResult();
         popup?._loadDebugInfo(true, true);
         return popup;
     }
@@ -355,7 +355,7 @@ public sealed class PvpSceneDebug : Component
         LastError = text;
         Logger.Error(text);
         ErrorShown?.Invoke(text);
-        var box = Popups.PopupSpawnerLogic.FindInScene()?.ShowPopupMessageBox();
+        var box = Popups.PopupSpawnerLogic.Of(Host)?.ShowPopupMessageBox();
         box?.ShowMessageOneLine("Error", text, true, true);
     }
 }

@@ -11,10 +11,10 @@ public sealed class DevCharacterOpener : Component
     /// <summary>The character to show.</summary>
     public int PlayerCharacterId { get; set; }
 
-    /// <summary>Makes a kept opener for a character id.</summary>
-    public static DevCharacterOpener Create(int playerCharacterId)
+    /// <summary>Makes a kept opener in <paramref name="host"/> for a character id.</summary>
+    public static DevCharacterOpener Create(EngineHost host, int playerCharacterId)
     {
-        var owner = new SceneObject(nameof(DevCharacterOpener));
+        var owner = new SceneObject(host ?? throw new ArgumentNullException(nameof(host)), nameof(DevCharacterOpener));
         SceneObject.DontDestroyOnLoad(owner);
         var opener = owner.AddComponent<DevCharacterOpener>();
         opener.PlayerCharacterId = playerCharacterId;

@@ -49,7 +49,7 @@ internal sealed class LoopbackBattleWorld : IDisposable
             ServerTurns[turn] = BoardSnapshot(referee.Board);
         Server.Start();
         Ui = UiSystem.Install(Host, new NullRenderer(540, 960), new SimulatedInput());
-        Debug = ClientEntry.BuildDeveloperScene("127.0.0.1", Server.Port, "Tester");
+        Debug = ClientEntry.BuildDeveloperScene(Host, "127.0.0.1", Server.Port, "Tester");
         Debug.SocketFactory = () => new ClientSocketWsWithQueue(_timer, _runner);
     }
 

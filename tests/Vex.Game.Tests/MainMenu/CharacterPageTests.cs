@@ -279,7 +279,7 @@ public sealed class CharacterPageTests
     public void TheDeveloperSwitchOpensTheCharacterOnceTheMenuIsUp()
     {
         using var world = new MenuWorld();
-        DevCharacterOpener.Create(42);
+        DevCharacterOpener.Create(world.Host, 42);
         world.Frame(5);
         Assert.Equal(0, world.Requests.Count(CharacterById));
 
