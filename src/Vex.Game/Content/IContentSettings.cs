@@ -2,7 +2,7 @@ namespace Vex.Game.Content;
 
 /// <summary>
 /// What the content layer reads of the configuration registry and the local settings. The registry
-/// installs its implementation in <c>ContentSettings.OfCurrentHost()</c>; until then built-in defaults
+/// installs its implementation in each host's content record (<c>ContentServices.Settings</c>); until then built-in defaults
 /// apply. Main thread only.
 /// </summary>
 public interface IContentSettings
