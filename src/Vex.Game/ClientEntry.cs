@@ -68,7 +68,7 @@ public static class ClientEntry
         }
 
         using var host = EngineHost.CreateForDriver();
-        ClientLogging.Install(terminalLevel);
+        ClientLogging.Install(host, terminalLevel);
         OfflineServices.Install(host);
         host.Services.Set(Vex.Game.Model.ModelContext.ForProgram());
         ContentWiring.Install(host);

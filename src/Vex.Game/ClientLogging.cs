@@ -35,15 +35,16 @@ public static class ClientLogging
     public static LogHandler TerminalAppender(LogLevel terminalLevel) =>
         LogAppenders.ConsoleAppenderWithNames(terminalLevel, new[] { PvpGameLog.RecordLoggerName });
 
-    /// <summary>Installs the terminal appender (unless logging was set up already) and the log file capture on a kept object.</summary>
-    public static void Install(LogLevel terminalLevel)
+    /// <summary>Installs the terminal appender (unless logging was set up already) and the log file capture on a kept object of <paramref name="host"/>.</summary>
+    public static void Install(EngineHost host, LogLevel terminalLevel)
     {
+        ArgumentNullException.ThrowIfNull(host);
         if (!LogManager.IsInitialized)
         {
             LogManager.Initialize(new[] { TerminalAppender(terminalLevel) }, terminalLevel < LogLevel.Info ? terminalLevel : LogLevel.Info);
         }
 
-        var owner = new SceneObject("LogSaverAndSender");
+        var owner = new SceneObject(host, "LogSaverAndSender");
         owner.AddComponent<LogSaverAndSender>();
         SceneObject.DontDestroyOnLoad(owner);
     }
