@@ -38,6 +38,11 @@ public class PanelDailyChestReward : Component
     /// <summary>Reloads the battle page after a failure resynchronisation.</summary>
     public Action<PlayerCharacter>? ReloadBattlePage;
 
+    private ModelContext? _model;
+
+    // Taken once from this component's own host (the panel may be filled before it is first active).
+    private ModelContext Model => _model ??= ModelContext.Of(Host);
+
     public static PanelDailyChestReward Create(RectTransform parent, string name, Vector2 size)
     {
         var rt = UiKit.Element(parent, name, size);
@@ -97,7 +102,7 @@ public class PanelDailyChestReward : Component
 
     public void LoadInfo()
     {
-        var config = Constants.Of(ModelContext.Of(Host));
+        var config = Constants.Of(Model);
         var character = config?.LocalPlayerCharacter;
         if (character == null)
         {
@@ -116,7 +121,7 @@ public class PanelDailyChestReward : Component
         else if (character.DailyChestReceived)
         {
             ButtonReceiveReward?.Owner.SetActive(false);
-            UpdateTimeLeft(MenuClock.GetTimeLeft(ModelContext.Of(Host)));
+            UpdateTimeLeft(MenuClock.GetTimeLeft(Model));
             ObjectsTimeLeft?.SetActive(true);
             ObjectsWinsRequired?.SetActive(false);
         }
@@ -134,7 +139,7 @@ public class PanelDailyChestReward : Component
             int required = character.GetVipStatus() ? config!.MinimumDailyWinsForChestVip : config!.MinimumDailyWinsForChestNonVip;
             if (TextTodayWinsInfo != null)
             {
-                TextTodayWinsInfo.Value = ModelContext.Of(Host).Translator(I18NKeyWinsInfo, [wins, required]);
+                TextTodayWinsInfo.Value = Model.Translator(I18NKeyWinsInfo, [wins, required]);
             }
         }
     }
@@ -143,7 +148,7 @@ public class PanelDailyChestReward : Component
     {
         if (ObjectsTimeLeft != null && ObjectsTimeLeft.ActiveSelf && TextTimeLeft != null)
         {
-            TextTimeLeft.Value = MenuClock.CountdownText(ModelContext.Of(Host), timeLeft);
+            TextTimeLeft.Value = MenuClock.CountdownText(Model, timeLeft);
         }
     }
 
@@ -159,7 +164,7 @@ public class PanelDailyChestReward : Component
 
     public void ButtonReceiveRewardOnClick()
     {
-        var config = Constants.Of(ModelContext.Of(Host));
+        var config = Constants.Of(Model);
         var character = config?.LocalPlayerCharacter;
         if (character == null || !character.CanReceiveDailyChest)
         {
@@ -181,7 +186,7 @@ public class PanelDailyChestReward : Component
     public bool CheckSpaceAndShowDynamicErrorIfNot(Chest chest)
     {
         ArgumentNullException.ThrowIfNull(chest);
-        var inventory = Constants.Of(ModelContext.Of(Host))?.LocalPlayerCharacter?.PlayerInventory;
+        var inventory = Constants.Of(Model)?.LocalPlayerCharacter?.PlayerInventory;
         if (inventory == null)
         {
             return true;
@@ -199,13 +204,13 @@ public class PanelDailyChestReward : Component
             return true;
         }
 
-        MenuToasts.Show(PopupSpawnerLogic.Of(Host), ModelContext.Of(Host), key, false, false);
+        MenuToasts.Show(PopupSpawnerLogic.Of(Host), Model, key, false, false);
         return false;
     }
 
     private Chest? FindChest(int chestId)
     {
-        foreach (var chest in Constants.Of(ModelContext.Of(Host))?.AllChests ?? (IEnumerable<Chest>)Array.Empty<Chest>())
+        foreach (var chest in Constants.Of(Model)?.AllChests ?? (IEnumerable<Chest>)Array.Empty<Chest>())
         {
             if (chest.ChestID == chestId)
             {
@@ -218,7 +223,7 @@ public class PanelDailyChestReward : Component
 
     private void OnChestOpenedResponse(ResponseStatus status, int chestId, PlayerInventoryItem? item)
     {
-        var character = Constants.Of(ModelContext.Of(Host))?.LocalPlayerCharacter;
+        var character = Constants.Of(Model)?.LocalPlayerCharacter;
         if (character == null)
         {
             SetInteractible(true);
@@ -253,11 +258,11 @@ public class PanelDailyChestReward : Component
 
     private void OnOpenChestError(ResponseStatus status, string? message)
     {
-        MenuToasts.Show(PopupSpawnerLogic.Of(Host), ModelContext.Of(Host), Constants.I18NKeyUnknownError, false, true);
+        MenuToasts.Show(PopupSpawnerLogic.Of(Host), Model, Constants.I18NKeyUnknownError, false, true);
         Logger.Error(string.Format(CultureInfo.InvariantCulture, LogStrOpenError, message));
         NetworkShopService.Of(Host).SendClientMasterPCharSyncRequest((_, synced) =>
         {
-            var local = Constants.Of(ModelContext.Of(Host))?.LocalPlayerCharacter;
+            var local = Constants.Of(Model)?.LocalPlayerCharacter;
             if (synced == null || local == null)
             {
                 return;
@@ -273,7 +278,7 @@ public class PanelDailyChestReward : Component
             local.WinsTotal = new Dictionary<int, int>(synced.WinsTotal);
             local.WinsYesterday = new Dictionary<int, int>(synced.WinsYesterday);
             ReloadBattlePage?.Invoke(local);
-            MenuToasts.Show(PopupSpawnerLogic.Of(Host), ModelContext.Of(Host), Constants.I18NKeyCharacterSynced, true, true);
+            MenuToasts.Show(PopupSpawnerLogic.Of(Host), Model, Constants.I18NKeyCharacterSynced, true, true);
         });
         SetInteractible(true);
     }

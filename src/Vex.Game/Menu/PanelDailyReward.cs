@@ -32,6 +32,10 @@ public class PanelDailyReward : Component
     private readonly List<SceneObject> _spawnedObjects = new();
     private Dictionary<ResourceType, int> _rewards = new();
     private bool _requestPending;
+    private ModelContext? _model;
+
+    // Taken once from this component's own host (the page may be filled before it is first active).
+    private ModelContext Model => _model ??= ModelContext.Of(Host);
 
     public IReadOnlyList<SceneObject> SpawnedObjects => _spawnedObjects;
 
@@ -76,14 +80,14 @@ public class PanelDailyReward : Component
     public void LoadInfo()
     {
         UpdateRewards();
-        UpdateTimeLeft(MenuClock.GetTimeLeft(ModelContext.Of(Host)));
+        UpdateTimeLeft(MenuClock.GetTimeLeft(Model));
     }
 
     public void UpdateTimeLeft(TimeSpan timeLeft)
     {
         if (TextTimeLeft != null)
         {
-            TextTimeLeft.Value = MenuClock.CountdownText(ModelContext.Of(Host), timeLeft);
+            TextTimeLeft.Value = MenuClock.CountdownText(Model, timeLeft);
         }
     }
 
@@ -99,7 +103,7 @@ public class PanelDailyReward : Component
         }
 
         _spawnedObjects.Clear();
-        var config = Constants.Of(ModelContext.Of(Host));
+        var config = Constants.Of(Model);
         var character = config?.LocalPlayerCharacter;
         if (character == null)
         {
@@ -139,7 +143,7 @@ public class PanelDailyReward : Component
 
     public void ButtonReceiveRewardOnClick()
     {
-        var character = Constants.Of(ModelContext.Of(Host))?.LocalPlayerCharacter;
+        var character = Constants.Of(Model)?.LocalPlayerCharacter;
         if (character == null || !character.CanReceiveDailyReward)
         {
             Logger.Error(LogStrCannotReceive);
@@ -175,10 +179,10 @@ public class PanelDailyReward : Component
             return;
         }
 
-        MenuToasts.Show(PopupSpawnerLogic.Of(Host), ModelContext.Of(Host), Constants.I18NKeyUnknownError, false, true);
+        MenuToasts.Show(PopupSpawnerLogic.Of(Host), Model, Constants.I18NKeyUnknownError, false, true);
         NetworkShopService.Of(Host).SendClientMasterPCharSyncRequest((_, synced) =>
         {
-            var local = Constants.Of(ModelContext.Of(Host))?.LocalPlayerCharacter;
+            var local = Constants.Of(Model)?.LocalPlayerCharacter;
             if (synced == null || local == null)
             {
                 return;
@@ -187,7 +191,7 @@ public class PanelDailyReward : Component
             local.DailyRewardIncreased = synced.DailyRewardIncreased;
             local.CanReceiveDailyReward = synced.CanReceiveDailyReward;
             LoadInfo();
-            MenuToasts.Show(PopupSpawnerLogic.Of(Host), ModelContext.Of(Host), Constants.I18NKeyCharacterSynced, true, true);
+            MenuToasts.Show(PopupSpawnerLogic.Of(Host), Model, Constants.I18NKeyCharacterSynced, true, true);
         });
     }
 

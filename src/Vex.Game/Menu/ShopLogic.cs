@@ -82,6 +82,10 @@ public partial class ShopLogic : BaseMenuTab, IPopupShopPage
     private float _itemsContainerYOffset;
     private int _shownTiles;
     private bool _started;
+    private ModelContext? _model;
+
+    // Taken once from this component's own host (the page may be filled before it is first active).
+    private ModelContext Model => _model ??= ModelContext.Of(Host);
     private bool _categoryBound;
     private PlayerInventory? _followedInventory;
 
@@ -161,7 +165,7 @@ public partial class ShopLogic : BaseMenuTab, IPopupShopPage
         SelectorCategory.AvailableElements.Clear();
         SelectorCategory.CurrentSelectedIndex = 0;
         SelectorSubcategory?.SetDisabledIndexes([]);
-        if (Constants.Of(ModelContext.Of(Host))?.CurrentGameEvent == null)
+        if (Constants.Of(Model)?.CurrentGameEvent == null)
         {
             return;
         }
@@ -236,7 +240,7 @@ public partial class ShopLogic : BaseMenuTab, IPopupShopPage
     /// <summary>Follows the inventory of the character now loaded on this host (it is replaced at login and resynchronisation).</summary>
     private void FollowLocalInventory()
     {
-        var inventory = ModelContext.Of(Host).LoadedCharacter?.PlayerInventory;
+        var inventory = Model.LoadedCharacter?.PlayerInventory;
         if (ReferenceEquals(inventory, _followedInventory))
         {
             return;
@@ -306,7 +310,7 @@ public partial class ShopLogic : BaseMenuTab, IPopupShopPage
     public void OnButtonItemClicked(ShopUIItem shopUiItem, ShopItem shopItem)
     {
         ArgumentNullException.ThrowIfNull(shopItem);
-        var config = Constants.Of(ModelContext.Of(Host));
+        var config = Constants.Of(Model);
         var character = config?.LocalPlayerCharacter;
         switch (shopItem.ShopItemType)
         {
@@ -399,7 +403,7 @@ public partial class ShopLogic : BaseMenuTab, IPopupShopPage
     private void ShowEvent()
     {
         LoadItems(null);
-        var gameEvent = Constants.Of(ModelContext.Of(Host))?.CurrentGameEvent;
+        var gameEvent = Constants.Of(Model)?.CurrentGameEvent;
         if (gameEvent == null)
         {
             // The event ended meanwhile: on to the next category.
@@ -447,7 +451,7 @@ public partial class ShopLogic : BaseMenuTab, IPopupShopPage
 
         _selectedSubcat = subcategory;
         FollowLocalInventory();
-        _itemsContainerYOffset += LoadItems(GetSpecifiedItems(subcategory, Constants.Of(ModelContext.Of(Host))));
+        _itemsContainerYOffset += LoadItems(GetSpecifiedItems(subcategory, Constants.Of(Model)));
         switch (subcategory)
         {
             case SubcategoryItemIndex.Dollars when PanelIncreaseDollarsPrefab != null:
@@ -471,7 +475,7 @@ public partial class ShopLogic : BaseMenuTab, IPopupShopPage
             info.InfoButtonClicked += _ => PopupSpawner?.ShowPopupNamed(PopupSlotVIPInfo);
         }
 
-        var character = Constants.Of(ModelContext.Of(Host))?.LocalPlayerCharacter;
+        var character = Constants.Of(Model)?.LocalPlayerCharacter;
         if (character == null || !character.GetVipStatus())
         {
             return;
@@ -480,7 +484,7 @@ public partial class ShopLogic : BaseMenuTab, IPopupShopPage
         if (PanelVIPTimeLeftPrefab != null)
         {
             var left = AddPanel(PanelVIPTimeLeftPrefab);
-            left.LoadInfo(character.VIPEndDateTime ?? Constants.GetCurrentDateTime(ModelContext.Of(Host)));
+            left.LoadInfo(character.VIPEndDateTime ?? Constants.GetCurrentDateTime(Model));
         }
 
         if (PanelVIPChangeBackgroundPrefab != null)

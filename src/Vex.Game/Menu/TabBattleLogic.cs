@@ -44,6 +44,10 @@ public class TabBattleLogic : BaseMenuTab
     private PlayerCharacter? _playerCharacter;
     private PopupPvpEnemyFind? _popupPvpEnemyFindInstance;
     private bool _wired;
+    private ModelContext? _model;
+
+    // Taken once from this component's own host (the page may be filled before it is first active).
+    private ModelContext Model => _model ??= ModelContext.Of(Host);
 
     public PopupPvpEnemyFind? SearchPopup => _popupPvpEnemyFindInstance;
 
@@ -63,12 +67,12 @@ public class TabBattleLogic : BaseMenuTab
         Wire();
 
         // The model reloads the day's panel after granting the reward, whichever window claimed it.
-        ModelContext.Of(Host).ReloadDailyRewardPanel = ReloadDailyRewardPanel;
+        Model.ReloadDailyRewardPanel = ReloadDailyRewardPanel;
     }
 
     protected override void OnDestroyed()
     {
-        var model = ModelContext.Of(Host);
+        var model = Model;
         if (model.ReloadDailyRewardPanel == ReloadDailyRewardPanel)
         {
             model.ReloadDailyRewardPanel = null;
@@ -119,8 +123,8 @@ public class TabBattleLogic : BaseMenuTab
         character.RankChanged += OnRankChanged;
         PanelCharacterInfo?.LoadInfo(character, false);
         PanelMapSelectObjects?.InitializeResources();
-        var maps = Constants.Of(ModelContext.Of(Host))?.AllGameMaps;
-        int mapId = ModelContext.Of(Host).Session.CurrentGameMapId;
+        var maps = Constants.Of(Model)?.AllGameMaps;
+        int mapId = Model.Session.CurrentGameMapId;
         if (PanelMapSelectObjects != null && maps != null && maps.Contains(mapId))
         {
             PanelMapSelectObjects.SelectedGameMapType = maps[mapId];
@@ -159,7 +163,7 @@ public class TabBattleLogic : BaseMenuTab
 
     public void OnButtonGoBattleClicked()
     {
-        var character = Constants.Of(ModelContext.Of(Host))?.LocalPlayerCharacter;
+        var character = Constants.Of(Model)?.LocalPlayerCharacter;
         if (character == null || PanelMapSelectObjects?.SelectedGameMapType is not { } map)
         {
             return;
@@ -168,12 +172,12 @@ public class TabBattleLogic : BaseMenuTab
         SoundEffectPlayer.NeedToPlaySound(ContentServices.Of(Host), SoundEffectType.ButtonClick);
         if (character.PlayerInventory.PlayerWeapon == null)
         {
-            PopupSpawner?.ShowDynamicPopupError(ModelContext.Of(Host).Translator(I18NKeyWithoutWeaponError, []), false, MenuToasts.Duration, null, false, false);
+            PopupSpawner?.ShowDynamicPopupError(Model.Translator(I18NKeyWithoutWeaponError, []), false, MenuToasts.Duration, null, false, false);
             return;
         }
 
         var notice = Session.NotifyServerMaintenanceInfo;
-        if (notice != null && !ModelContext.Of(Host).Settings.IsInTutorial && Constants.GetCurrentDateTime(ModelContext.Of(Host)) >= notice.ScheduledBattleShutdown)
+        if (notice != null && !Model.Settings.IsInTutorial && Constants.GetCurrentDateTime(Model) >= notice.ScheduledBattleShutdown)
         {
             PopupSpawner?.ShowPopupMaintenanceBattleNotAvailable(notice.ScheduledServerShutdown);
             return;
@@ -181,7 +185,7 @@ public class TabBattleLogic : BaseMenuTab
 
         if (!ResourcesManager.CanBuy(map.RequiredEnergy, Currencies.Energy))
         {
-            PopupSpawner?.ShowDynamicPopupError(ModelContext.Of(Host).Translator(I18NKeyNoEnergyError, []), false, MenuToasts.Duration, null, false, false);
+            PopupSpawner?.ShowDynamicPopupError(Model.Translator(I18NKeyNoEnergyError, []), false, MenuToasts.Duration, null, false, false);
             return;
         }
 
@@ -194,7 +198,7 @@ public class TabBattleLogic : BaseMenuTab
         var map = PanelMapSelectObjects?.SelectedGameMapType;
         if (map != null)
         {
-            ModelContext.Of(Host).Session.CurrentGameMapId = map.GameMapID;
+            Model.Session.CurrentGameMapId = map.GameMapID;
         }
 
         if (status == ResponseStatus.Success)
@@ -232,7 +236,7 @@ public class TabBattleLogic : BaseMenuTab
 
         NetworkShopService.Of(Host).SendClientMasterPCharSyncRequest((_, synced) =>
         {
-            var local = Constants.Of(ModelContext.Of(Host))?.LocalPlayerCharacter;
+            var local = Constants.Of(Model)?.LocalPlayerCharacter;
             if (synced == null || local == null)
             {
                 return;
@@ -249,7 +253,7 @@ public class TabBattleLogic : BaseMenuTab
     {
         if (PanelMapSelectObjects?.SelectedGameMapType is { } map)
         {
-            ModelContext.Of(Host).Session.CurrentGameMapId = map.GameMapID;
+            Model.Session.CurrentGameMapId = map.GameMapID;
         }
 
         if (status == ResponseStatus.Success)
@@ -268,10 +272,10 @@ public class TabBattleLogic : BaseMenuTab
         popup.CloseButtonClicked -= PopupPvpEnemyFindOnCloseButtonClicked;
         Session.CurrentClientState = MenuClientState.MainMenu;
         SetGoInteractable(true);
-        var maps = Constants.Of(ModelContext.Of(Host))?.AllGameMaps;
-        int mapId = ModelContext.Of(Host).Session.CurrentGameMapId;
-        var energy = ModelContext.Of(Host).LoadedCharacter?.Energy;
-        if (maps != null && maps.Contains(mapId) && energy != null && energy.CurrentValue < (Constants.Of(ModelContext.Of(Host))?.MaxEnergy ?? 0))
+        var maps = Constants.Of(Model)?.AllGameMaps;
+        int mapId = Model.Session.CurrentGameMapId;
+        var energy = Model.LoadedCharacter?.Energy;
+        if (maps != null && maps.Contains(mapId) && energy != null && energy.CurrentValue < (Constants.Of(Model)?.MaxEnergy ?? 0))
         {
             ResourcesManager.IncreaseResource(ResourceType.Energy, maps[mapId].RequiredEnergy);
         }
@@ -302,7 +306,7 @@ public class TabBattleLogic : BaseMenuTab
 
     private void MapSelectOnSelectedItemChanged(int index, PanelMapSelectObjects sender)
     {
-        var character = _playerCharacter ?? Constants.Of(ModelContext.Of(Host))?.LocalPlayerCharacter;
+        var character = _playerCharacter ?? Constants.Of(Model)?.LocalPlayerCharacter;
         if (sender.SelectedGameMapType is not { } map || character == null)
         {
             return;
