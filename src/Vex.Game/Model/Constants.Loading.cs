@@ -73,8 +73,7 @@ public partial class Constants
         return Build(context, constJson, itemsPivotsJson, perksPivotsJson);
     }
 
-    // A none context (the static name's callers) reads the bundles of the calling code's host.
-    private static Constants? Build(ModelContext? context, string constJson, string? itemsPivotsJson, string? perksPivotsJson)
+    private static Constants? Build(ModelContext context, string constJson, string? itemsPivotsJson, string? perksPivotsJson)
     {
         Constants? result;
         try
@@ -102,7 +101,7 @@ public partial class Constants
 
         result.InitializeOverlayItemProperties(context, itemsPivotsJson);
         result.InitializePerkAnimationsPivots(context, perksPivotsJson);
-        result.HookSceneUnload(context ?? CallersContext);
+        result.HookSceneUnload(context);
         return result;
     }
 
@@ -231,9 +230,10 @@ public partial class Constants
         }
     }
 
-    /// <summary>Loads the clothes anchors from the text, or from "Items/pivots.json" of <paramref name="context"/>'s bundles when none is given (none: the calling code's host).</summary>
-    public void InitializeOverlayItemProperties(ModelContext? context, string? json)
+    /// <summary>Loads the clothes anchors from the text, or from "Items/pivots.json" of <paramref name="context"/>'s bundles when none is given.</summary>
+    public void InitializeOverlayItemProperties(ModelContext context, string? json)
     {
+        ArgumentNullException.ThrowIfNull(context);
         OverlayItemPropertiesDictionary = ReadAnchors(context, json, AssetRef.ItemsBundle, ItemsPivotsPath) ?? OverlayItemPropertiesDictionary;
 
         // Said here, where the content is at fault; the figure then places those parts at (0, 0).
@@ -250,9 +250,12 @@ public partial class Constants
         }
     }
 
-    /// <summary>Loads the perk animation anchors from the text, or from "Animations/Perks/pivots.json" of <paramref name="context"/>'s bundles when none is given (none: the calling code's host).</summary>
-    public void InitializePerkAnimationsPivots(ModelContext? context, string? json) =>
+    /// <summary>Loads the perk animation anchors from the text, or from "Animations/Perks/pivots.json" of <paramref name="context"/>'s bundles when none is given.</summary>
+    public void InitializePerkAnimationsPivots(ModelContext context, string? json)
+    {
+        ArgumentNullException.ThrowIfNull(context);
         OverlayPerkPropertiesDictionary = ReadAnchors(context, json, AssetRef.AnimationsBundle, PerksPivotsPath) ?? OverlayPerkPropertiesDictionary;
+    }
 
     /// <summary>A tile weight table that board generation can use: null when fine, else what is wrong.</summary>
     internal static string? ValidateTileWeights(Dictionary<TileType, int>? weights)
@@ -287,9 +290,9 @@ public partial class Constants
         return sum > int.MaxValue ? "MatchThreeElementsProbabilities weights add up beyond 32 bits" : null;
     }
 
-    private static Dictionary<string, OverlayItemProperties>? ReadAnchors(ModelContext? context, string? json, string bundle, string path)
+    private static Dictionary<string, OverlayItemProperties>? ReadAnchors(ModelContext context, string? json, string bundle, string path)
     {
-        json ??= (context ?? CallersContext).BundleText(bundle, path);
+        json ??= context.BundleText(bundle, path);
         if (json == null)
         {
             Log.Error("Doesn't find pivots.js");
