@@ -32,6 +32,9 @@ public partial class Constants
     public static Constants? FromJSON(string constJson, string? itemsPivotsJson, string? perksPivotsJson) =>
         Build(CallersContext, constJson, itemsPivotsJson, perksPivotsJson);
 
+    /// <summary>See <see cref="InitializePayItems(ModelContext)"/>, on the calling code's host.</summary>
+    public void InitializePayItems() => InitializePayItems(CallersContext);
+
     /// <summary>See <see cref="LoadFromBundle(ModelContext)"/>, on the calling code's host.</summary>
     public static bool LoadFromBundle() => LoadFromBundle(CallersContext);
 

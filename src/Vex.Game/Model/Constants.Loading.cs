@@ -13,6 +13,10 @@ public partial class Constants
 
     private bool _sceneUnloadHooked;
 
+    private ItemCollection? _allItems;
+
+    private ClothesCollectionCollection? _allClothesCollections;
+
     private ModelContext? _hookedContext;
 
     /// <summary>
@@ -48,7 +52,7 @@ public partial class Constants
         }
 
         context.Instance = built;
-        built.InitializePayItems();
+        built.InitializePayItems(context);
         return built;
     }
 
@@ -166,9 +170,10 @@ public partial class Constants
         }
     }
 
-    /// <summary>Derives the shop lists, the chest offers by content kind and the chance multipliers from the pay items.</summary>
-    public void InitializePayItems()
+    /// <summary>Derives the shop lists, the chest offers (priced by <paramref name="context"/>'s economy) by content kind and the chance multipliers from the pay items.</summary>
+    public void InitializePayItems(ModelContext context)
     {
+        ArgumentNullException.ThrowIfNull(context);
         ShopItemsList.Clear();
         ShopItemsDict.Clear();
         ChestItemsDict.Clear();
@@ -202,7 +207,7 @@ public partial class Constants
                 ItemType kind = chest.ContentItemsType == ItemType.ClothesCollection ? ItemType.ClothesElement : chest.ContentItemsType;
                 if (ChestItemsDict.TryGetValue(kind, out List<ShopItem>? list))
                 {
-                    list.AddRange(chest.GetShopItems());
+                    list.AddRange(chest.GetShopItems(context));
                 }
                 else
                 {
@@ -307,6 +312,21 @@ public partial class Constants
         {
             Log.Error("The anchor file " + path + " cannot be read: " + e.Message);
             return null;
+        }
+    }
+
+    // Catalogue items read their tables from the registry that holds them.
+    private void Adopt<T>(IEnumerable<T>? items)
+        where T : Item
+    {
+        if (items == null)
+        {
+            return;
+        }
+
+        foreach (T item in items)
+        {
+            item.Registry = this;
         }
     }
 
