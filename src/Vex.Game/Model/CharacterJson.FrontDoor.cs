@@ -6,4 +6,7 @@ internal static partial class CharacterJson
 {
     /// <summary>See <see cref="Read(ModelContext, string)"/>, on the calling code's host.</summary>
     public static PlayerCharacter? Read(string json) => Read(ModelContext.OfCurrentHost(), json);
+
+    /// <summary>See <see cref="Read(ModelContext, Newtonsoft.Json.Linq.JObject)"/>, on the calling code's host.</summary>
+    public static PlayerCharacter Read(Newtonsoft.Json.Linq.JObject root) => Read(ModelContext.OfCurrentHost(), root);
 }
