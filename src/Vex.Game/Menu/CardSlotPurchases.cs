@@ -24,7 +24,7 @@ public sealed class CardSlotPurchases
     /// <summary>Opens the slot window for the next collection slot.</summary>
     public void BuyCollectionSlot()
     {
-        var popup = ItemPopups.ShowUnlockSlot(_page, SlotType.FreePerk, ResourcesManager.GetUnlockSlotPayItem(SlotType.FreePerk), 1, false);
+        var popup = ItemPopups.ShowUnlockSlot(_page, SlotType.FreePerk, ResourcesManager.GetUnlockSlotPayItem(ModelContext.Of(_page.Host), SlotType.FreePerk), 1, false);
         if (popup == null)
         {
             return;
@@ -63,7 +63,7 @@ public sealed class CardSlotPurchases
             return;
         }
 
-        var price = ResourcesManager.GetUnlockSlotPayItem(SlotType.BattlePerk, inventory.BattlePerksClosedSlots + 1);
+        var price = ResourcesManager.GetUnlockSlotPayItem(ModelContext.Of(_page.Host), SlotType.BattlePerk, inventory.BattlePerksClosedSlots + 1);
         if (price == null)
         {
             Logger.Error(TabCardsLogic.LogStrNoLockPayItem);

@@ -155,7 +155,7 @@ public sealed class CardsCollection
             bool show = inventory?.CanOpenMoreFreePerksSlots == true && page == pagesWithTile - 1;
             if (show)
             {
-                if (ResourcesManager.GetUnlockSlotPayItem(SlotType.FreePerk) is { } price)
+                if (ResourcesManager.GetUnlockSlotPayItem(model, SlotType.FreePerk) is { } price)
                 {
                     _buyTile.LoadLockedUnlockableItem(price);
                 }
@@ -184,7 +184,7 @@ public sealed class CardsCollection
             {
                 _buyTile.Owner.SetActive(false);
             }
-            else if (ResourcesManager.GetUnlockSlotPayItem(SlotType.FreePerk) is { } price)
+            else if (ResourcesManager.GetUnlockSlotPayItem(model, SlotType.FreePerk) is { } price)
             {
                 _buyTile.LoadLockedUnlockableItem(price);
             }

@@ -174,7 +174,7 @@ public class PanelDailyReward : Component
         SetButtonInteractable(true);
         if (status == ResponseStatus.Success)
         {
-            ResourcesManager.GetDailyReward();
+            ResourcesManager.GetDailyReward(Model);
             LoadInfo();
             return;
         }

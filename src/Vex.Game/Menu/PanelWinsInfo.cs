@@ -272,7 +272,7 @@ public class PanelRankProgress : Component
         ArgumentNullException.ThrowIfNull(pChar);
         var current = pChar.Rank;
         int experience = pChar.LevelExperience.CurrentValue;
-        if (current == null || !RankFunctions.GetNextRank(current, out var next) || next == null)
+        if (current == null || !RankFunctions.GetNextRank(ModelContext.Of(Host).Instance?.RankCollection, current, out var next) || next == null)
         {
             SetText(experience.ToString(CultureInfo.InvariantCulture));
             SetFill(1f);
@@ -284,7 +284,7 @@ public class PanelRankProgress : Component
         if (band == 0)
         {
             Logger.Warn(LogStrSecondDivZero);
-            if (RankFunctions.GetPreviousRank(current, out var previous) && previous != null)
+            if (RankFunctions.GetPreviousRank(ModelContext.Of(Host).Instance?.RankCollection, current, out var previous) && previous != null)
             {
                 band = (long)current.MimimumExperience - previous.MimimumExperience;
             }

@@ -183,7 +183,7 @@ public class TabBattleLogic : BaseMenuTab
             return;
         }
 
-        if (!ResourcesManager.CanBuy(map.RequiredEnergy, Currencies.Energy))
+        if (!ResourcesManager.CanBuy(Model, map.RequiredEnergy, Currencies.Energy))
         {
             PopupSpawner?.ShowDynamicPopupError(Model.Translator(I18NKeyNoEnergyError, []), false, MenuToasts.Duration, null, false, false);
             return;
@@ -206,7 +206,7 @@ public class TabBattleLogic : BaseMenuTab
             Session.CurrentClientState = MenuClientState.FindingPvpEnemy;
             if (map != null)
             {
-                ResourcesManager.DecreaseResource(ResourceType.Energy, map.RequiredEnergy);
+                ResourcesManager.DecreaseResource(Model, ResourceType.Energy, map.RequiredEnergy);
             }
 
             var popup = PopupSpawner?.ShowPopupPvpEnemyFind();
@@ -277,7 +277,7 @@ public class TabBattleLogic : BaseMenuTab
         var energy = Model.LoadedCharacter?.Energy;
         if (maps != null && maps.Contains(mapId) && energy != null && energy.CurrentValue < (Constants.Of(Model)?.MaxEnergy ?? 0))
         {
-            ResourcesManager.IncreaseResource(ResourceType.Energy, maps[mapId].RequiredEnergy);
+            ResourcesManager.IncreaseResource(Model, ResourceType.Energy, maps[mapId].RequiredEnergy);
         }
     }
 

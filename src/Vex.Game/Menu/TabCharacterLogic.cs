@@ -274,7 +274,7 @@ public class TabCharacterLogic : BaseMenuTab
             return;
         }
 
-        ResourcesManager.GetRankReward();
+        ResourcesManager.GetRankReward(ModelContext.Of(Host));
         SoundEffectPlayer.NeedToPlaySound(ContentServices.Of(Host), SoundEffectType.HappyAlert);
         if (PopupSpawner == null)
         {

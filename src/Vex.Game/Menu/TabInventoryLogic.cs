@@ -395,7 +395,7 @@ public class TabInventoryLogic : BaseMenuTab
             }
 
             var tile = _preloadedLockedSlotInstance;
-            if (ResourcesManager.GetUnlockSlotPayItem(slotType) is { } price)
+            if (ResourcesManager.GetUnlockSlotPayItem(ModelContext.Of(Host), slotType) is { } price)
             {
                 tile.LoadLockedUnlockableItem(price);
             }
