@@ -268,7 +268,7 @@ public sealed class PvpSceneDebug : Component
             return;
         }
 
-        var character = PlayerCharacter.GetFromJSON(message.Deserialize(new PrivatePlayerCharacterPacket()).PlayerCharacter, true);
+        var character = PlayerCharacter.GetFromJSON(Model, message.Deserialize(new PrivatePlayerCharacterPacket()).PlayerCharacter, true);
         var config = Model.Instance;
         if (character == null || config == null)
         {
