@@ -54,8 +54,8 @@ public class PopupLanguageChange : PopupBase
     {
         Constants.GameLanguage = language;
         Model.Instance?.CurrentGameEvent?.ResetCachedLocalizedStrings();
-        I18n.InitConfig();
-        I18n.LoadFromBundle();
+        I18n.InitConfig(Content);
+        I18n.LoadFromBundle(Content);
         var services = Services;
         if (services.Menu.Exists)
         {

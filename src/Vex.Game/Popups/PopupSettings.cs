@@ -98,10 +98,10 @@ public class PopupSettings : PopupBase
         ButtonLanguage?.Button?.AddListener(() => _popupSpawner?.ShowPopupLanguageChange());
         ButtonPrivacyConf?.AddListener(() => OpenUrl(Translator.__(I18NKeyUrlPrivacyPolicy)));
         ButtonSupport?.AddListener(() => OpenUrl(Translator.__(I18NKeySupport)));
-        ButtonFacebookSocial?.AddListener(() => OpenUrl(Constants.FacebookGroupUrl));
+        ButtonFacebookSocial?.AddListener(() => OpenUrl(Model.Session.FacebookGroupUrl));
         ButtonVkSocial?.AddListener(() => _popupSpawner?.ShowPopupVKSocialButtons());
-        ButtonInstagramSocial?.AddListener(() => OpenUrl(Constants.InstagramPageUrl));
-        ButtonTwitterSocial?.AddListener(() => OpenUrl(Constants.TwitterPageUrl));
+        ButtonInstagramSocial?.AddListener(() => OpenUrl(Model.Session.InstagramPageUrl));
+        ButtonTwitterSocial?.AddListener(() => OpenUrl(Model.Session.TwitterPageUrl));
         if (ButtonMusicToggle != null)
         {
             ButtonMusicToggle.ButtonState = Constants.MusicOn != 0 ? 1 : 0;
