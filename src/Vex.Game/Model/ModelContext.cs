@@ -55,6 +55,11 @@ public sealed partial class ModelContext
     /// <summary>Reloads the battle page's daily reward panel (the menu sets it); nothing by default.</summary>
     internal Action? ReloadDailyRewardPanel { get; set; }
 
+    /// <summary>The local settings kept in <see cref="Preferences"/>.</summary>
+    public LocalSettings Settings => _settings ??= new LocalSettings(this);
+
+    private LocalSettings? _settings;
+
     internal Func<System.Globalization.CultureInfo> DeviceLanguage { get; set; } = () => System.Globalization.CultureInfo.CurrentUICulture;
 
     /// <summary>The device's UTC clock; replaced by tests.</summary>
