@@ -68,7 +68,7 @@ public partial class PopupSpawnerLogic
     protected override void OnFrame()
     {
         var ui = UiSystem.TryGet(Host);
-        if (ui != null && ui.Input.BackKeyReleased && !Constants.IsInTutorial)
+        if (ui != null && ui.Input.BackKeyReleased && !Model.Settings.IsInTutorial)
         {
             HandleBackKey();
         }

@@ -124,7 +124,7 @@ public class RawPopupChestAnimation : PopupBase
         {
             IsOpened = true;
             TextConstPressToOpen?.Owner.SetActive(false);
-            if (Constants.SoundsOn != 0)
+            if (Model.Settings.SoundsOn != 0)
             {
                 SoundEffectPlayer.NeedToPlaySound(Content, SoundEffectType.ChestSlot);
             }
