@@ -106,7 +106,7 @@ public class PopupUnlockSlot : PopupBuyItemBase
             return;
         }
 
-        if (!CanBuy(PayItem, out var key))
+        if (!CanPay(PayItem, out var key))
         {
             ShowDynamicTextError(key ?? ResourcesManager.PayErrorNoResources);
             return;
