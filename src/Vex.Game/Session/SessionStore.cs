@@ -147,7 +147,7 @@ public sealed class SessionStore : IStorePrices
         }
         else
         {
-            character.VIPEndDateTime = Constants.GetCurrentDateTime().AddDays(statusDaysDuration);
+            character.VIPEndDateTime = Constants.GetCurrentDateTime(Model).AddDays(statusDaysDuration);
         }
 
         character.BackgroundID = backgroundId;
