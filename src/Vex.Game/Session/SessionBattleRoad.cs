@@ -109,7 +109,7 @@ public sealed class SessionBattleRoad
             return;
         }
 
-        var enemy = PlayerCharacter.GetFromJSON(packet.EnemyPlayerCharacter, false);
+        var enemy = PlayerCharacter.GetFromJSON(ModelContext.Of(_session.Host), packet.EnemyPlayerCharacter, false);
         if (enemy == null)
         {
             _session.Logger.Error("HandlePvpMatchmakerFoundEnemy: the opponent's character could not be read");

@@ -113,7 +113,7 @@ public sealed class SessionHeldWindows
         {
             var visible = _services.Popups.ShowPopupAchievementReward(group);
             yield return Wait.NextFrame;
-            ResourcesManager.GetAchievementReward(group);
+            ResourcesManager.GetAchievementReward(Model, group);
             yield return Wait.NextFrame;
             while (visible != null && visible())
             {

@@ -223,7 +223,7 @@ public sealed class SessionLogin
             return null;
         }
 
-        var character = PlayerCharacter.GetFromJSON(packet.PlayerCharacter, true);
+        var character = PlayerCharacter.GetFromJSON(ModelContext.Of(_session.Host), packet.PlayerCharacter, true);
         if (character == null)
         {
             _session.Logger.Error("PlayerCharacter from PrivatePlayerCharacterPacket is null");

@@ -99,7 +99,7 @@ public sealed class SessionStore : IStorePrices
         {
             if (payItem != null)
             {
-                ResourcesManager.OnItemBought(payItem, true);
+                ResourcesManager.OnItemBought(Model, payItem, true);
             }
 
             return;

@@ -138,7 +138,7 @@ public sealed class SessionTutorialFlow
     /// <summary>The local tutorial character: custom id "my", id 1, the collection's clothes worn at level 0 and class 3, 450 coins and 125 dollars.</summary>
     public PlayerCharacter BuildTutorialCharacter(string nickname, int collectionId)
     {
-        var character = PlayerCharacter.GenerateEmptyPlayerCharacter(nickname, "my");
+        var character = PlayerCharacter.GenerateEmptyPlayerCharacter(ModelContext.Of(_session.Host), nickname, "my");
         character.PlayerCharacterID = 1;
         var items = Registry?.AllItems;
         if (items?.GetOrNull(collectionId) is ClothesCollection collection)
