@@ -25,6 +25,7 @@ public sealed class UiShapes
             return d <= 1f && d >= 0.36f ? 1f : 0f;
         }), "ui-ring");
         Star = Sprite.FromTexture(UiArt.Draw(Size, "ui-star", UiArt.StarCoverage), "ui-star");
+        Frame = Sprite.FromTexture(UiArt.Draw(Size, "ui-frame", FrameCoverage), "ui-frame");
     }
 
     /// <summary>A white antialiased disc.</summary>
@@ -38,4 +39,20 @@ public sealed class UiShapes
 
     /// <summary>A white five-pointed star.</summary>
     public Sprite Star { get; }
+
+    /// <summary>A white rounded-square border (7 % of the half size thick), for frames tinted over a tile.</summary>
+    public Sprite Frame { get; }
+
+    private static float FrameCoverage(float u, float v)
+    {
+        const float Radius = 0.2f;
+        const float Width = 0.07f;
+
+        // Signed distance to a rounded square of half size 1: inside the border band only.
+        float qx = MathF.Abs(u) - (1f - Radius);
+        float qy = MathF.Abs(v) - (1f - Radius);
+        float outside = MathF.Sqrt((MathF.Max(qx, 0f) * MathF.Max(qx, 0f)) + (MathF.Max(qy, 0f) * MathF.Max(qy, 0f)));
+        float d = outside + MathF.Min(MathF.Max(qx, qy), 0f) - Radius;
+        return d <= 0f && d > -Width ? 1f : 0f;
+    }
 }

@@ -92,7 +92,8 @@ public class UISimpleSlotItem : Component
         rt.Owner.AddComponent<Button>();
         rt.Owner.AddComponent<OpacityGroup>();
         UiKit.Box(rt, "Tile", UiStyle.Colors.Tile, UiStyle.Spacing.SmallCornerRadius, UiStyle.Colors.TileBorder, 4f);
-        var outline = UiFactory.CreateImage(rt, "ImageOutline", UiArt.Of(rt.Owner.Host).Ring, new Vector2(size, size), Color.Clear);
+        // The rarity frame runs along the tile's edge, clear of the picture.
+        var outline = UiFactory.CreateImage(rt, "ImageOutline", UiArt.Of(rt.Owner.Host).Frame, new Vector2(size, size), Color.Clear);
         outline.RaycastTarget = false;
         outline.RectTransform.Stretch();
         var picture = UiFactory.CreateImage(rt, "ImageItem", null, new Vector2(size, size), Color.Clear);

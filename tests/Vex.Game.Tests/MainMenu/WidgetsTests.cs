@@ -32,6 +32,30 @@ public sealed class WidgetsTests
     }
 
     [Fact]
+    public void TheRarityFrameRunsAlongTheTilesEdgeAndLeavesThePictureClear()
+    {
+        using var world = new MenuWorld(build: false);
+        var canvas = UiFactory.CreateCanvas();
+        var slot = UISimpleSlotItem.Create<UIRarityItemSlot>(canvas.RectTransform!, "Slot");
+        world.Frame();
+        var frame = slot.ImageOutline!.Sprite!.Texture;
+
+        // Opaque at the middle of every edge, see-through over the picture (a ring stretched over the
+        // tile covered the item with a thick ellipse).
+        int w = frame.Width, h = frame.Height;
+        (int X, int Y, bool Opaque)[] points =
+        [
+            (w / 2, 1, true), (w / 2, h - 2, true), (1, h / 2, true), (w - 2, h / 2, true),
+            (w / 2, h / 2, false), (w / 4, h / 4, false), (3 * w / 4, 3 * h / 4, false), (w / 2, h / 5, false),
+        ];
+        foreach (var (x, y, opaque) in points)
+        {
+            byte alpha = frame.Pixels[((y * w) + x) * 4 + 3];
+            Assert.True(opaque ? alpha > 200 : alpha == 0, $"alpha {alpha} at ({x}, {y})");
+        }
+    }
+
+    [Fact]
     public void LockedSlotsRaiseTheClickWithNoItemAndOnlyTheUnlockableOnePlaysTheSound()
     {
         using var world = new MenuWorld(build: false);

@@ -50,18 +50,18 @@ public sealed class OwnHostWidgetTests : IDisposable
         ButtonHelper.Create(button);
         _built.StepFrames(1);
 
-        var rings = new (string What, Image? Image)[]
+        var shapes = new (string What, Image? Image, Sprite Own)[]
         {
-            ("reward rim", reward.Owner.FindChild("Content/ImageCurrency/Rim")?.GetComponent<Image>()),
-            ("price spinner", cost.ProgressCircle?.GetComponent<Image>()),
-            ("slot outline", slot.Owner.FindChild("ImageOutline")?.GetComponent<Image>()),
-            ("loading spinner", preload.Owner.FindChild("Spinner")?.GetComponent<Image>()),
-            ("button circle", button.Owner.FindChild("ProgressCircle/Ring")?.GetComponent<Image>()),
+            ("reward rim", reward.Owner.FindChild("Content/ImageCurrency/Rim")?.GetComponent<Image>(), own.Ring),
+            ("price spinner", cost.ProgressCircle?.GetComponent<Image>(), own.Ring),
+            ("slot outline", slot.Owner.FindChild("ImageOutline")?.GetComponent<Image>(), own.Frame),
+            ("loading spinner", preload.Owner.FindChild("Spinner")?.GetComponent<Image>(), own.Ring),
+            ("button circle", button.Owner.FindChild("ProgressCircle/Ring")?.GetComponent<Image>(), own.Ring),
         };
-        foreach (var (what, image) in rings)
+        foreach (var (what, image, ownShape) in shapes)
         {
             Assert.True(image != null, what + " not found");
-            Assert.True(ReferenceEquals(own.Ring, image.Sprite), what + " draws another host's ring");
+            Assert.True(ReferenceEquals(ownShape, image.Sprite), what + " draws another host's shape");
         }
 
         // A tile filled later takes its stand-in shape from its own host too.
