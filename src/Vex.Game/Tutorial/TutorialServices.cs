@@ -19,6 +19,10 @@ public sealed class TutorialServices
     /// <summary>The task the menu tour resumes at after the battle.</summary>
     public const int TaskAfterBattle = 36;
 
+    private readonly LocalSettings _settings;
+
+    private TutorialServices(LocalSettings settings) => _settings = settings;
+
     public IMenuTour MenuTour { get; set; } = new NoMenuTour();
 
     /// <summary>True once a menu tour of its own was registered.</summary>
@@ -27,7 +31,7 @@ public sealed class TutorialServices
     public static TutorialServices Of(EngineHost host)
     {
         ArgumentNullException.ThrowIfNull(host);
-        return host.Services.GetOrAdd(() => new TutorialServices());
+        return host.Services.GetOrAdd(() => new TutorialServices(ModelContext.Of(host).Settings));
     }
 
     /// <summary>
@@ -36,7 +40,7 @@ public sealed class TutorialServices
     /// </summary>
     public bool HandBackAfterBattle()
     {
-        if (!Constants.IsInTutorial || Constants.TutorialLastTaskIndexIsBattle != 0 || Constants.TutorialLastTaskIndex != TaskAfterBattle)
+        if (!_settings.IsInTutorial || _settings.TutorialLastTaskIndexIsBattle != 0 || _settings.TutorialLastTaskIndex != TaskAfterBattle)
         {
             return false;
         }
