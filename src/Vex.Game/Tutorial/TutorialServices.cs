@@ -19,9 +19,10 @@ public sealed class TutorialServices
     /// <summary>The task the menu tour resumes at after the battle.</summary>
     public const int TaskAfterBattle = 36;
 
-    private readonly LocalSettings _settings;
+    // The host whose settings hold the tour's progress (its model may be installed after this record).
+    private readonly EngineHost _host;
 
-    private TutorialServices(LocalSettings settings) => _settings = settings;
+    private TutorialServices(EngineHost host) => _host = host;
 
     public IMenuTour MenuTour { get; set; } = new NoMenuTour();
 
@@ -31,7 +32,7 @@ public sealed class TutorialServices
     public static TutorialServices Of(EngineHost host)
     {
         ArgumentNullException.ThrowIfNull(host);
-        return host.Services.GetOrAdd(() => new TutorialServices(ModelContext.Of(host).Settings));
+        return host.Services.GetOrAdd(() => new TutorialServices(host));
     }
 
     /// <summary>
@@ -40,7 +41,8 @@ public sealed class TutorialServices
     /// </summary>
     public bool HandBackAfterBattle()
     {
-        if (!_settings.IsInTutorial || _settings.TutorialLastTaskIndexIsBattle != 0 || _settings.TutorialLastTaskIndex != TaskAfterBattle)
+        var settings = ModelContext.Of(_host).Settings;
+        if (!settings.IsInTutorial || settings.TutorialLastTaskIndexIsBattle != 0 || settings.TutorialLastTaskIndex != TaskAfterBattle)
         {
             return false;
         }
