@@ -125,7 +125,7 @@ public static partial class AchievementManager
             return;
         }
 
-        DateTime now = Constants.GetCurrentDateTime();
+        DateTime now = Constants.GetCurrentDateTime(character.Model);
         if (now.Date == character.LastAdWatchedDateTime.Value.Date)
         {
             character.PlayerStats.IncrementStatValue(StatKey.MaxAdsWatchedInDay, 1);

@@ -10,15 +10,15 @@ namespace Vex.Game.Model;
 /// bad item (an unknown catalogue id, a repeated inventory id) is skipped with an error line
 /// instead of failing the whole character.
 /// </summary>
-internal static class CharacterJson
+internal static partial class CharacterJson
 {
     private static readonly ModelLogger Log = new(nameof(PlayerCharacter));
 
     /// <summary>Reads a character; throws <see cref="JsonException"/> when the text is not a character object.</summary>
-    public static PlayerCharacter? Read(string json) => Read(Parse(json));
+    public static PlayerCharacter? Read(ModelContext model, string json) => Read(model, Parse(json));
 
     /// <summary>Reads a character from its JSON object (the object is changed: its item list is taken out).</summary>
-    public static PlayerCharacter Read(JObject root)
+    public static PlayerCharacter Read(ModelContext model, JObject root)
     {
         JArray? items = null;
         if (root["PlayerInventory"] is JObject inventory && inventory["Items"] is JToken itemsToken)
@@ -28,7 +28,7 @@ internal static class CharacterJson
         }
 
         var serializer = JsonSerializer.Create(ModelJson.Settings);
-        var character = new PlayerCharacter();
+        var character = new PlayerCharacter(model);
         using (JsonReader reader = root.CreateReader())
         {
             serializer.Populate(reader, character);
@@ -37,7 +37,7 @@ internal static class CharacterJson
         character.PlayerInventory.PlayerCharacter = character;
         if (items != null)
         {
-            AddItems(character.PlayerInventory, items, serializer);
+            AddItems(model, character.PlayerInventory, items, serializer);
         }
 
         return character;
@@ -69,7 +69,7 @@ internal static class CharacterJson
         return token;
     }
 
-    private static void AddItems(PlayerInventory inventory, JArray items, JsonSerializer serializer)
+    private static void AddItems(ModelContext model, PlayerInventory inventory, JArray items, JsonSerializer serializer)
     {
         foreach (JToken token in items)
         {
@@ -88,6 +88,8 @@ internal static class CharacterJson
             {
                 continue;
             }
+
+            item.Model = model;
 
             if (item.ItemReference == null)
             {

@@ -31,13 +31,13 @@ public partial class Chest
     };
 
     /// <summary>The three offers: advert, coins at the current chest price, dollars.</summary>
-    public List<ShopItem> GetShopItems()
+    public List<ShopItem> GetShopItems(ModelContext context)
     {
         ShopItemCategories category = GetShopCategory();
         return
         [
             ChestShopItem.Make(this, category, Currencies.Ad, 0m),
-            ChestShopItem.Make(this, category, Currencies.Coins, ResourcesManager.GetChestCoinsCost()),
+            ChestShopItem.Make(this, category, Currencies.Coins, ResourcesManager.GetChestCoinsCost(context)),
             ChestShopItem.Make(this, category, Currencies.Dollars, DollarsCost),
         ];
     }
@@ -54,8 +54,8 @@ public partial class Chest
         new(AssetRef.ShopBundle, string.Format(CultureInfo.InvariantCulture, ShopItem.ShopSpritePathFormat, chestUniqueId));
 
     /// <summary>The picture of a chest of the configuration; an unknown id throws <see cref="KeyNotFoundException"/>.</summary>
-    public static AssetRef GetChestSprite(int chestId) =>
-        GetChestSprite((Constants.Loaded?.AllChests ?? throw new InvalidOperationException("The configuration is not loaded."))[chestId].ChestUniqueID);
+    public static AssetRef GetChestSprite(Constants? registry, int chestId) =>
+        GetChestSprite((registry?.AllChests ?? throw new InvalidOperationException("The configuration is not loaded."))[chestId].ChestUniqueID);
 
     public string GetLocalizedChestName(ModelContext model)
     {

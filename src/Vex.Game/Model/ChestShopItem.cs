@@ -1,14 +1,14 @@
 namespace Vex.Game.Model;
 
 /// <summary>An offer of a chest; a coin price always follows the current chest coin price.</summary>
-public class ChestShopItem : ShopItem
+public partial class ChestShopItem : ShopItem
 {
     public ChestShopItem() => ShopItemType = ShopItemTypes.Chest;
 
     public int ChestID { get; set; }
 
     /// <summary>The stored price, except that a coin price is the current chest coin price (the stored one is kept).</summary>
-    public override CostObject? GetCostObject()
+    public override CostObject? GetCostObject(ModelContext context)
     {
         CostObject? stored = CostObject;
         if (stored == null || stored.Currency != Currencies.Coins)
@@ -16,7 +16,7 @@ public class ChestShopItem : ShopItem
             return stored;
         }
 
-        decimal current = ResourcesManager.GetChestCoinsCost();
+        decimal current = ResourcesManager.GetChestCoinsCost(context);
         return stored.Cost == current ? stored : new CostObject(Currencies.Coins, current);
     }
 

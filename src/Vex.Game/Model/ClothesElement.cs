@@ -23,15 +23,15 @@ public sealed partial class ClothesElement : BaseRarityItem
                 return null;
             }
 
-            ClothesCollectionCollection? all = Constants.Loaded?.AllClothesCollections;
+            ClothesCollectionCollection? all = Catalogue?.AllClothesCollections;
             return all != null && all.TryGetValue(CollectionID, out ClothesCollection? c) ? c : null;
         }
     }
 
     /// <summary>Added health at <paramref name="currentLevel"/> (capped at <c>MaximumUpgradeLevel</c>); the element type does not enter it.</summary>
-    public static int GetItemValue(ItemRarity itemRarity, ClothesElementTypes clothesElementType, int itemClass, int currentLevel)
+    public static int GetItemValue(Constants config, ItemRarity itemRarity, ClothesElementTypes clothesElementType, int itemClass, int currentLevel)
     {
-        Constants config = Config;
+        ArgumentNullException.ThrowIfNull(config);
         int level = Math.Min(currentLevel, config.MaximumUpgradeLevel);
         return config.ClothesValueCalcValues![itemRarity][itemClass].CalcValueForItemLevel(level, config.MThreeMinimumMatches);
     }

@@ -1,7 +1,7 @@
 namespace Vex.Game.Model;
 
 /// <summary>Clothes value table entry: three slopes (levels 0-10, 11-20, above 20) scaled by the shortest match.</summary>
-public sealed class ClothesValueCalcValues
+public sealed partial class ClothesValueCalcValues
 {
     public int WeaponBaseValue { get; set; }
 
@@ -13,11 +13,8 @@ public sealed class ClothesValueCalcValues
 
     public int ReserveTwentyOneThirty { get; set; }
 
-    /// <summary>The added health at <paramref name="itemLevel"/> with the current <c>MThreeMinimumMatches</c> (32-bit).</summary>
-    public int CalcValueForItemLevel(int itemLevel) =>
-        CalcValueForItemLevel(itemLevel, Constants.Loaded?.MThreeMinimumMatches ?? 3);
-
-    internal int CalcValueForItemLevel(int itemLevel, int minimumMatches)
+    /// <summary>The added health at <paramref name="itemLevel"/> with the shortest match <paramref name="minimumMatches"/> (32-bit).</summary>
+    public int CalcValueForItemLevel(int itemLevel, int minimumMatches)
     {
         unchecked
         {

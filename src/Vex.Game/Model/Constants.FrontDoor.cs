@@ -30,16 +30,19 @@ public partial class Constants
 
     /// <summary>Builds a registry from the configuration text on the calling code's host (see <see cref="FromJSON(ModelContext, string, string, string)"/>).</summary>
     public static Constants? FromJSON(string constJson, string? itemsPivotsJson, string? perksPivotsJson) =>
-        Build(null, constJson, itemsPivotsJson, perksPivotsJson);
+        Build(CallersContext, constJson, itemsPivotsJson, perksPivotsJson);
+
+    /// <summary>See <see cref="InitializePayItems(ModelContext)"/>, on the calling code's host.</summary>
+    public void InitializePayItems() => InitializePayItems(CallersContext);
 
     /// <summary>See <see cref="LoadFromBundle(ModelContext)"/>, on the calling code's host.</summary>
     public static bool LoadFromBundle() => LoadFromBundle(CallersContext);
 
     /// <summary>Loads the clothes anchors from the text, or from "Items/pivots.json" of the calling code's host when none is given.</summary>
-    public void InitializeOverlayItemProperties(string? json) => InitializeOverlayItemProperties(null, json);
+    public void InitializeOverlayItemProperties(string? json) => InitializeOverlayItemProperties(CallersContext, json);
 
     /// <summary>Loads the perk animation anchors from the text, or from "Animations/Perks/pivots.json" of the calling code's host when none is given.</summary>
-    public void InitializePerkAnimationsPivots(string? json) => InitializePerkAnimationsPivots(null, json);
+    public void InitializePerkAnimationsPivots(string? json) => InitializePerkAnimationsPivots(CallersContext, json);
 
     /// <summary>Raised when the game server accepted the battle authentication. Kept per <see cref="ModelContext"/>.</summary>
     public static event Action? AllSetupForPvpCompleted

@@ -10,5 +10,18 @@ public partial class Constants
 
         /// <summary>See <see cref="GetLocalizedEndDateTime(ModelContext)"/>, on the calling code's host.</summary>
         public string GetLocalizedEndDateTime() => GetLocalizedEndDateTime(ModelContext.OfCurrentHost());
+
+        /// <summary>See <see cref="GetEventChest(Constants)"/>, with the calling code's host's registry.</summary>
+        public Chest? GetEventChest() => GetEventChest(Loaded);
+
+        /// <summary>See <see cref="GetLocalPlayerCharacterStatForEvent(Constants)"/>, with the calling code's host's registry.</summary>
+        public Dictionary<int, int>? GetLocalPlayerCharacterStatForEvent() => GetLocalPlayerCharacterStatForEvent(Loaded);
+
+        /// <summary>See <see cref="CanReceiveFreeChest(Constants)"/>, with the calling code's host's registry.</summary>
+        public bool CanReceiveFreeChest() => CanReceiveFreeChest(Loaded);
+
+        /// <summary>See <see cref="HandleChestOpenedResponse(ModelContext, Chest, ref ShopItem)"/>, on the calling code's host.</summary>
+        public static void HandleChestOpenedResponse(Chest eventChest, ref ShopItem shopItem) =>
+            HandleChestOpenedResponse(ModelContext.OfCurrentHost(), eventChest, ref shopItem);
     }
 }

@@ -42,15 +42,15 @@ public partial class Constants
             _localizedEndDateTime = null;
         }
 
-        /// <summary>The first chest of the configuration with this event id (cached once found), or none.</summary>
-        public Chest? GetEventChest()
+        /// <summary>The first chest of <paramref name="registry"/> with this event id (cached once found), or none.</summary>
+        public Chest? GetEventChest(Constants? registry)
         {
             if (_chest != null)
             {
                 return _chest;
             }
 
-            foreach (Chest chest in Loaded?.AllChests ?? [])
+            foreach (Chest chest in registry?.AllChests ?? [])
             {
                 if (chest.EventID == EventID)
                 {
@@ -62,15 +62,16 @@ public partial class Constants
             return _chest;
         }
 
-        public Dictionary<int, int>? GetLocalPlayerCharacterStatForEvent()
+        /// <summary>The event's counters of <paramref name="registry"/>'s local character, or none.</summary>
+        public Dictionary<int, int>? GetLocalPlayerCharacterStatForEvent(Constants? registry)
         {
-            PlayerCharacter? local = Loaded?.LocalPlayerCharacter;
+            PlayerCharacter? local = registry?.LocalPlayerCharacter;
             return local != null && local.PlayerEventStats.TryGetValue(EventID, out Dictionary<int, int>? stats) ? stats : null;
         }
 
-        /// <summary>True unless the local character's counter 1 of this event is 1.</summary>
-        public bool CanReceiveFreeChest() =>
-            !(Loaded?.LocalPlayerCharacter?.TryToGetPlayerEventStats(EventID, 1, 1) ?? false);
+        /// <summary>True unless the counter 1 of this event of <paramref name="registry"/>'s local character is 1.</summary>
+        public bool CanReceiveFreeChest(Constants? registry) =>
+            !(registry?.LocalPlayerCharacter?.TryToGetPlayerEventStats(EventID, 1, 1) ?? false);
 
         /// <summary>At midnight: for event 1, the character's counter 1 of the current event goes back to 0.</summary>
         public void HandleNewDay(PlayerCharacter character)
@@ -83,18 +84,19 @@ public partial class Constants
         }
 
         /// <summary>After an event-1 chest was opened: marks it taken and turns a free offer into the dollars offer.</summary>
-        public static void HandleChestOpenedResponse(Chest eventChest, ref ShopItem shopItem)
+        public static void HandleChestOpenedResponse(ModelContext model, Chest eventChest, ref ShopItem shopItem)
         {
+            ArgumentNullException.ThrowIfNull(model);
             ArgumentNullException.ThrowIfNull(eventChest);
             if (eventChest.EventID != 1)
             {
                 return;
             }
 
-            PlayerCharacter? local = Loaded?.LocalPlayerCharacter;
+            PlayerCharacter? local = model.Instance?.LocalPlayerCharacter;
             local?.SetPlayerEventStats(1, 0, 1);
             local?.SetPlayerEventStats(1, 1, 1);
-            if (shopItem.GetCostObject()?.IsFree() == true)
+            if (shopItem.GetCostObject(model)?.IsFree() == true)
             {
                 shopItem = eventChest.GetDollarsShopItem(ShopItemCategories.GameEvent);
             }

@@ -13,6 +13,10 @@ public partial class Constants
 
     private bool _sceneUnloadHooked;
 
+    private ItemCollection? _allItems;
+
+    private ClothesCollectionCollection? _allClothesCollections;
+
     private ModelContext? _hookedContext;
 
     /// <summary>
@@ -48,7 +52,7 @@ public partial class Constants
         }
 
         context.Instance = built;
-        built.InitializePayItems();
+        built.InitializePayItems(context);
         return built;
     }
 
@@ -73,8 +77,7 @@ public partial class Constants
         return Build(context, constJson, itemsPivotsJson, perksPivotsJson);
     }
 
-    // A none context (the static name's callers) reads the bundles of the calling code's host.
-    private static Constants? Build(ModelContext? context, string constJson, string? itemsPivotsJson, string? perksPivotsJson)
+    private static Constants? Build(ModelContext context, string constJson, string? itemsPivotsJson, string? perksPivotsJson)
     {
         Constants? result;
         try
@@ -102,7 +105,7 @@ public partial class Constants
 
         result.InitializeOverlayItemProperties(context, itemsPivotsJson);
         result.InitializePerkAnimationsPivots(context, perksPivotsJson);
-        result.HookSceneUnload(context ?? CallersContext);
+        result.HookSceneUnload(context);
         return result;
     }
 
@@ -167,9 +170,10 @@ public partial class Constants
         }
     }
 
-    /// <summary>Derives the shop lists, the chest offers by content kind and the chance multipliers from the pay items.</summary>
-    public void InitializePayItems()
+    /// <summary>Derives the shop lists, the chest offers (priced by <paramref name="context"/>'s economy) by content kind and the chance multipliers from the pay items.</summary>
+    public void InitializePayItems(ModelContext context)
     {
+        ArgumentNullException.ThrowIfNull(context);
         ShopItemsList.Clear();
         ShopItemsDict.Clear();
         ChestItemsDict.Clear();
@@ -203,7 +207,7 @@ public partial class Constants
                 ItemType kind = chest.ContentItemsType == ItemType.ClothesCollection ? ItemType.ClothesElement : chest.ContentItemsType;
                 if (ChestItemsDict.TryGetValue(kind, out List<ShopItem>? list))
                 {
-                    list.AddRange(chest.GetShopItems());
+                    list.AddRange(chest.GetShopItems(context));
                 }
                 else
                 {
@@ -231,9 +235,10 @@ public partial class Constants
         }
     }
 
-    /// <summary>Loads the clothes anchors from the text, or from "Items/pivots.json" of <paramref name="context"/>'s bundles when none is given (none: the calling code's host).</summary>
-    public void InitializeOverlayItemProperties(ModelContext? context, string? json)
+    /// <summary>Loads the clothes anchors from the text, or from "Items/pivots.json" of <paramref name="context"/>'s bundles when none is given.</summary>
+    public void InitializeOverlayItemProperties(ModelContext context, string? json)
     {
+        ArgumentNullException.ThrowIfNull(context);
         OverlayItemPropertiesDictionary = ReadAnchors(context, json, AssetRef.ItemsBundle, ItemsPivotsPath) ?? OverlayItemPropertiesDictionary;
 
         // Said here, where the content is at fault; the figure then places those parts at (0, 0).
@@ -250,9 +255,12 @@ public partial class Constants
         }
     }
 
-    /// <summary>Loads the perk animation anchors from the text, or from "Animations/Perks/pivots.json" of <paramref name="context"/>'s bundles when none is given (none: the calling code's host).</summary>
-    public void InitializePerkAnimationsPivots(ModelContext? context, string? json) =>
+    /// <summary>Loads the perk animation anchors from the text, or from "Animations/Perks/pivots.json" of <paramref name="context"/>'s bundles when none is given.</summary>
+    public void InitializePerkAnimationsPivots(ModelContext context, string? json)
+    {
+        ArgumentNullException.ThrowIfNull(context);
         OverlayPerkPropertiesDictionary = ReadAnchors(context, json, AssetRef.AnimationsBundle, PerksPivotsPath) ?? OverlayPerkPropertiesDictionary;
+    }
 
     /// <summary>A tile weight table that board generation can use: null when fine, else what is wrong.</summary>
     internal static string? ValidateTileWeights(Dictionary<TileType, int>? weights)
@@ -287,9 +295,9 @@ public partial class Constants
         return sum > int.MaxValue ? "MatchThreeElementsProbabilities weights add up beyond 32 bits" : null;
     }
 
-    private static Dictionary<string, OverlayItemProperties>? ReadAnchors(ModelContext? context, string? json, string bundle, string path)
+    private static Dictionary<string, OverlayItemProperties>? ReadAnchors(ModelContext context, string? json, string bundle, string path)
     {
-        json ??= (context ?? CallersContext).BundleText(bundle, path);
+        json ??= context.BundleText(bundle, path);
         if (json == null)
         {
             Log.Error("Doesn't find pivots.js");
@@ -304,6 +312,21 @@ public partial class Constants
         {
             Log.Error("The anchor file " + path + " cannot be read: " + e.Message);
             return null;
+        }
+    }
+
+    // Catalogue items read their tables from the registry that holds them.
+    private void Adopt<T>(IEnumerable<T>? items)
+        where T : Item
+    {
+        if (items == null)
+        {
+            return;
+        }
+
+        foreach (T item in items)
+        {
+            item.Registry = this;
         }
     }
 

@@ -170,9 +170,25 @@ public partial class Constants
 
     public Dictionary<byte, decimal>? ChestsCoinsCost { get; set; }
 
-    public ItemCollection? AllItems { get; set; }
+    public ItemCollection? AllItems
+    {
+        get => _allItems;
+        set
+        {
+            _allItems = value;
+            Adopt(value);
+        }
+    }
 
-    public ClothesCollectionCollection? AllClothesCollections { get; set; }
+    public ClothesCollectionCollection? AllClothesCollections
+    {
+        get => _allClothesCollections;
+        set
+        {
+            _allClothesCollections = value;
+            Adopt(value?.Values);
+        }
+    }
 
     public List<int>? AllVipBackgrounds { get; set; }
 

@@ -52,10 +52,11 @@ public sealed partial class DataSaver
 
     /// <summary>
     /// Appends the object's indented JSON to the file of the name (a new file is recorded in the
-    /// <c>CreatedLogFiles</c> setting); failures are logged as warnings.
+    /// <c>CreatedLogFiles</c> setting of <paramref name="settings"/>); failures are logged as warnings.
     /// </summary>
-    public void saveData<T>(T dataToSave, string name)
+    public void saveData<T>(T dataToSave, string name, LocalSettings settings)
     {
+        ArgumentNullException.ThrowIfNull(settings);
         string path = GetFullPathToFile(name);
         try
         {
@@ -63,9 +64,9 @@ public sealed partial class DataSaver
             bool created = !File.Exists(path);
             if (created)
             {
-                List<string> recorded = Constants.CreatedLogFiles;
+                List<string> recorded = settings.CreatedLogFiles;
                 recorded.Add(name);
-                Constants.CreatedLogFiles = recorded;
+                settings.CreatedLogFiles = recorded;
             }
 
             File.AppendAllText(path, JsonConvert.SerializeObject(dataToSave, Formatting.Indented));

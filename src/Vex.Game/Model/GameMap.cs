@@ -3,7 +3,7 @@ using System.Globalization;
 namespace Vex.Game.Model;
 
 /// <summary>One battle map of the configuration: rank requirement, energy cost, rewards and background.</summary>
-public class GameMap
+public partial class GameMap
 {
     public const string PVPBackgroundPathFormat = "Backgrounds/PVPBackground/{0}.png";
 
@@ -28,8 +28,8 @@ public class GameMap
     public static AssetRef GetGameMapSprite(string gameMapName) =>
         new(AssetRef.BackgroundsBundle, string.Format(CultureInfo.InvariantCulture, PVPBackgroundPathFormat, gameMapName));
 
-    /// <summary>Whether the local character's rank reaches the map's requirement.</summary>
-    public bool DoesSatisfy() => (Constants.Loaded?.LocalPlayerCharacter?.Rank.RankID ?? 0) >= RequiredRankID;
+    /// <summary>Whether the local character of <paramref name="registry"/> has a rank that reaches the map's requirement.</summary>
+    public bool DoesSatisfy(Constants? registry) => (registry?.LocalPlayerCharacter?.Rank.RankID ?? 0) >= RequiredRankID;
 
     public override string ToString() => GameMapName;
 }

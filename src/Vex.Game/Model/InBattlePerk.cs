@@ -8,11 +8,14 @@ namespace Vex.Game.Model;
 /// (ready, running, ended and reloading) plus whether the opponent blocked it. Forwards the battle
 /// hooks to its catalogue card. Main thread.
 /// </summary>
-public class InBattlePerk
+public partial class InBattlePerk
 {
     private static readonly ModelLogger Log = new(nameof(InBattlePerk));
 
     private bool _isBlocked;
+
+    // The registry of the card it was made from; none for a card read from a packet.
+    private Constants? _registry;
 
     public InBattlePerk()
     {
@@ -27,15 +30,16 @@ public class InBattlePerk
         }
 
         PerkItemID = perk.ItemID;
+        _registry = perk.Registry;
         TurnsLeftToReload = perk.YourTurnsRequiredToReload;
         ItemLevel = perkLevel;
         PlayerInventoryItemID = -1;
         EquipStatus = -1;
     }
 
-    /// <summary>A fresh card of the catalogue id; an id that is not a perk throws "Should be perk".</summary>
-    public InBattlePerk(int perkItemId, int perkLevel)
-        : this(Constants.Loaded?.AllItems?.GetOrNull(perkItemId) as Perk, perkLevel)
+    /// <summary>A fresh card of the catalogue id in <paramref name="registry"/>; an id that is not a perk throws "Should be perk".</summary>
+    public InBattlePerk(Constants? registry, int perkItemId, int perkLevel)
+        : this(registry?.AllItems?.GetOrNull(perkItemId) as Perk, perkLevel)
     {
     }
 
@@ -95,7 +99,7 @@ public class InBattlePerk
     public bool InvokeAnimationEvent { get; set; } = true;
 
     [JsonIgnore]
-    public Perk? PerkReference => Constants.Loaded?.AllItems?.GetOrNull(PerkItemID) as Perk;
+    public Perk? PerkReference => Catalogue?.AllItems?.GetOrNull(PerkItemID) as Perk;
 
     [JsonIgnore]
     public bool IsChanced => PerkReference?.IsChancedPerk() ?? false;

@@ -5,4 +5,7 @@ public abstract partial class Item
 {
     /// <summary>See <see cref="GetLocalizedItemName(ModelContext)"/>, on the calling code's host.</summary>
     public string GetLocalizedItemName() => GetLocalizedItemName(ModelContext.OfCurrentHost());
+
+    /// <summary>The registry the item reads its tables from: its own, or for an item no registry adopted (made by hand) the calling code's host's.</summary>
+    internal Constants? Catalogue => Registry ?? Constants.Loaded;
 }

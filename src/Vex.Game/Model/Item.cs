@@ -15,6 +15,10 @@ public abstract partial class Item
 
     protected Item(ItemType itemType) => ItemType = itemType;
 
+    /// <summary>The registry whose catalogue holds the item; set when a registry adopts it.</summary>
+    [JsonIgnore]
+    internal Constants? Registry { get; set; }
+
     /// <summary>Catalogue id, the key of the catalogue.</summary>
     public int ItemID { get; set; }
 

@@ -170,7 +170,7 @@ public sealed class LocalSettings
             PlayerCharacter? character;
             try
             {
-                character = CharacterJson.Read(text);
+                character = CharacterJson.Read(_context, text);
 
                 // The stored character is loaded as the local one: it is read as the local one.
                 character?.ReadyAsLocal();

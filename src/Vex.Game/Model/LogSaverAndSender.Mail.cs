@@ -21,7 +21,7 @@ public sealed partial class LogSaverAndSender
             yield break;
         }
 
-        foreach (string name in Constants.CreatedLogFiles.Take(2).ToList())
+        foreach (string name in Settings.CreatedLogFiles.Take(2).ToList())
         {
             if (!IsLogFileName(name) || !Saver.DoesFileExists(name))
             {

@@ -142,7 +142,7 @@ public sealed partial class LogSaverAndSender : Component
                 snapshot = new LogInfo { logInfoList = [.. logs.logInfoList] };
             }
 
-            Saver.saveData(snapshot, name);
+            Saver.saveData(snapshot, name, Settings);
             lock (_gate)
             {
                 // Lines logged during the save (its own report) go with it.
@@ -161,7 +161,7 @@ public sealed partial class LogSaverAndSender : Component
     /// <summary>With the maximum of recorded files reached, deletes the oldest ones and forgets them.</summary>
     public void DeleteOldData()
     {
-        List<string> recorded = Constants.CreatedLogFiles;
+        List<string> recorded = Settings.CreatedLogFiles;
         if (recorded.Count < LogFilesMaximumCount)
         {
             return;
@@ -180,7 +180,7 @@ public sealed partial class LogSaverAndSender : Component
             }
         }
 
-        Constants.CreatedLogFiles = recorded.Skip(count).ToList();
+        Settings.CreatedLogFiles = recorded.Skip(count).ToList();
     }
 
     /// <summary>How many times the mailing was asked for.</summary>
@@ -195,6 +195,11 @@ public sealed partial class LogSaverAndSender : Component
     }
 
     protected override void OnCreated() => Model ??= ModelContext.Of(Host);
+
+    // The record of the log files lives in the local settings; the saver may run off the main thread, so
+    // it reads the context it was given, never the current host.
+    private LocalSettings Settings =>
+        (Model ?? throw new InvalidOperationException(nameof(LogSaverAndSender) + " has no model context")).Settings;
 
     protected override void OnEnabled()
     {

@@ -23,7 +23,7 @@ public class PayItem
     /// <summary>Key of the pay-item list, store product id of real-money offers, localisation key and picture name.</summary>
     public string PayItemUniqueID { get; set; } = string.Empty;
 
-    /// <summary>The stored price; read through <see cref="GetCostObject"/>.</summary>
+    /// <summary>The stored price; read through <see cref="GetCostObject(ModelContext)"/>.</summary>
     [JsonProperty]
     protected internal CostObject? CostObject { get; set; }
 
@@ -33,6 +33,9 @@ public class PayItem
     public PayItemTypes PayItemType { get; }
 
     public virtual CostObject? GetCostObject() => CostObject;
+
+    /// <summary>The price as the economy of <paramref name="context"/> charges it (the stored one unless an offer follows a current price).</summary>
+    public virtual CostObject? GetCostObject(ModelContext context) => CostObject;
 
     public override string ToString() => PayItemUniqueID;
 }

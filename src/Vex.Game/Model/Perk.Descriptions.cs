@@ -9,7 +9,7 @@ public sealed partial class Perk
     /// <summary>The level's values (level capped at <c>MaximumUpgradeLevelPerks</c>) without the value-less actions, in table order.</summary>
     public Dictionary<PerkAction, int> GetAllValuesDictionary(int currentLevel)
     {
-        Constants? config = Constants.Loaded;
+        Constants? config = Catalogue;
         int level = config == null ? currentLevel : Math.Min(currentLevel, config.MaximumUpgradeLevelPerks);
         int minimumMatches = config?.MThreeMinimumMatches ?? 3;
         var result = new Dictionary<PerkAction, int>();

@@ -28,6 +28,12 @@ public sealed partial class Perk
     public string GetLocalizedAbsoluteDescription(int itemLevel, PvpPlayer fromCharacter, PvpPlayer toCharacter) =>
         GetLocalizedAbsoluteDescription(ModelContext.OfCurrentHost(), itemLevel, fromCharacter, toCharacter);
 
+    /// <summary>See <see cref="GetItemEquipQuality(Constants, ItemRarity, int)"/>, with the calling code's host's registry.</summary>
+    public static int GetItemEquipQuality(ItemRarity itemRarity, int currentLevel) => GetItemEquipQuality(BaseRarityItem.Config, itemRarity, currentLevel);
+
+    /// <summary>See <see cref="GetPerkSprite(Constants, int)"/>, with the calling code's host's registry.</summary>
+    public static AssetRef? GetPerkSprite(int itemId) => GetPerkSprite(Constants.Loaded, itemId);
+
     /// <summary>Removes every subscriber of the two card-level events (the battle scene unhooks on unload).</summary>
     public static void RemoveAllEventsListeners()
     {

@@ -189,7 +189,7 @@ public sealed partial class Perk
     {
         if (invokeAnimationEvent)
         {
-            ModelContext.OfCurrentHost().PerkAnimationNeedToShow?.Invoke(this, player, animationOverride);
+            player.Model.PerkAnimationNeedToShow?.Invoke(this, player, animationOverride);
         }
     }
 
@@ -197,7 +197,7 @@ public sealed partial class Perk
     {
         if (invokeAnimationEvent)
         {
-            ModelContext.OfCurrentHost().PerkBattleValueTypeShow?.Invoke(this, player, type, amount);
+            player.Model.PerkBattleValueTypeShow?.Invoke(this, player, type, amount);
         }
     }
 }

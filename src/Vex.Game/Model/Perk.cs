@@ -50,7 +50,7 @@ public sealed partial class Perk : Item
     /// <summary>Turn changes until a played card is ready again, from the configuration's reload table.</summary>
     [JsonIgnore]
     public int YourTurnsRequiredToReload =>
-        (Constants.Loaded?.PerkReloadProperties ?? throw new InvalidOperationException("The configuration is not loaded."))[ItemID];
+        (Catalogue?.PerkReloadProperties ?? throw new InvalidOperationException("The configuration is not loaded."))[ItemID];
 
     public override int GetUpgradeChance(int levelToUpgrade) => PerkLevelsStats[levelToUpgrade].LevelChance;
 
@@ -58,21 +58,21 @@ public sealed partial class Perk : Item
 
     /// <summary><c>PerkSellBaseCosts[rarity]</c> x (level + 1).</summary>
     public override int GetSellCost(int currentLevel) =>
-        unchecked(BaseRarityItem.Config.PerkSellBaseCosts[(int)ItemRarity] * (currentLevel + 1));
+        unchecked(BaseRarityItem.Require(Catalogue).PerkSellBaseCosts[(int)ItemRarity] * (currentLevel + 1));
 
-    public static int GetItemEquipQuality(ItemRarity itemRarity, int currentLevel) =>
-        BaseRarityItem.Config.PerksQualityBaseValues![(int)itemRarity][0].GetValueForLevel(currentLevel);
+    public static int GetItemEquipQuality(Constants config, ItemRarity itemRarity, int currentLevel) =>
+        BaseRarityItem.Require(config).PerksQualityBaseValues![(int)itemRarity][0].GetValueForLevel(currentLevel);
 
     /// <summary>The value of an action at a level; a missing level or action throws <see cref="KeyNotFoundException"/>.</summary>
     public int GetLevelValue(int currentLevel, PerkAction perkAction) => PerkLevelsStats[currentLevel].LevelValues[perkAction];
 
     /// <summary>The card's picture; the empty reference (<see cref="AssetRef.IsNone"/>) when the catalogue lacks the card.</summary>
-    public override AssetRef GetItemSprite() => GetPerkSprite(ItemID) ?? default;
+    public override AssetRef GetItemSprite() => GetPerkSprite(Catalogue, ItemID) ?? default;
 
     /// <summary>The picture of the card with the catalogue id; none with a warning for an unknown id.</summary>
-    public static AssetRef? GetPerkSprite(int itemId)
+    public static AssetRef? GetPerkSprite(Constants? config, int itemId)
     {
-        Item? item = Constants.Loaded?.AllItems?.GetOrNull(itemId);
+        Item? item = config?.AllItems?.GetOrNull(itemId);
         if (item == null)
         {
             Log.Warning("GetPerkSprite doesn't contain ItemID " + itemId.ToString(CultureInfo.InvariantCulture));

@@ -13,4 +13,24 @@ public partial class PlayerCharacter
 
     /// <summary>Raises the session's scene-change notice (the session calls it before loading a scene).</summary>
     public static void RaiseBeforeSceneChanging(string newSceneName) => ModelContext.OfCurrentHost().BeforeSceneChanging?.Invoke(newSceneName);
+
+    /// <summary>A character with the defaults of the calling code's host's configuration.</summary>
+    public PlayerCharacter()
+        : this(ModelContext.OfCurrentHost())
+    {
+    }
+
+    /// <summary>See <see cref="GenerateEmptyPlayerCharacter(ModelContext, string, string)"/>, on the calling code's host.</summary>
+    public static PlayerCharacter GenerateEmptyPlayerCharacter(string nickname, string customId) =>
+        GenerateEmptyPlayerCharacter(ModelContext.OfCurrentHost(), nickname, customId);
+
+    /// <summary>See <see cref="GetFromJSON(ModelContext, string, bool)"/>, on the calling code's host.</summary>
+    public static PlayerCharacter? GetFromJSON(string? json, bool localPlayer) => GetFromJSON(ModelContext.OfCurrentHost(), json, localPlayer);
+
+    /// <summary>See <see cref="GetPlayerCharactersFromJSON(ModelContext, string)"/>, on the calling code's host.</summary>
+    public static List<PlayerCharacter> GetPlayerCharactersFromJSON(string jsonList) => GetPlayerCharactersFromJSON(ModelContext.OfCurrentHost(), jsonList);
+
+    /// <summary>See <see cref="GetPlayerCharactersDictionaryFromJSON(ModelContext, string)"/>, on the calling code's host.</summary>
+    public static Dictionary<int, PlayerCharacter> GetPlayerCharactersDictionaryFromJSON(string json) =>
+        GetPlayerCharactersDictionaryFromJSON(ModelContext.OfCurrentHost(), json);
 }

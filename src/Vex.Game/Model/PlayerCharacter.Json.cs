@@ -12,8 +12,9 @@ public partial class PlayerCharacter
     /// inventory is rebuilt from the items' equip statuses and the handlers are attached.
     /// An empty or unreadable text logs one error and gives none.
     /// </summary>
-    public static PlayerCharacter? GetFromJSON(string? json, bool localPlayer)
+    public static PlayerCharacter? GetFromJSON(ModelContext model, string? json, bool localPlayer)
     {
+        ArgumentNullException.ThrowIfNull(model);
         if (string.IsNullOrEmpty(json))
         {
             Log.Error("PlayerCharacter: GetFromJSON: json argument is null or empty");
@@ -23,7 +24,7 @@ public partial class PlayerCharacter
         PlayerCharacter? character;
         try
         {
-            character = CharacterJson.Read(json);
+            character = CharacterJson.Read(model, json);
         }
         catch (Exception e) when (e is JsonException or ArgumentException or InvalidOperationException or FormatException or OverflowException)
         {
@@ -59,12 +60,12 @@ public partial class PlayerCharacter
     }
 
     /// <summary>Characters of a JSON array, each with its handlers attached; throws <see cref="JsonException"/> on bad input.</summary>
-    public static List<PlayerCharacter> GetPlayerCharactersFromJSON(string jsonList)
+    public static List<PlayerCharacter> GetPlayerCharactersFromJSON(ModelContext model, string jsonList)
     {
         var list = new List<PlayerCharacter>();
         foreach (JToken token in CharacterJson.ParseToken(jsonList) as JArray ?? throw new JsonSerializationException("Expected a JSON array of characters."))
         {
-            PlayerCharacter c = CharacterJson.Read(token as JObject ?? throw new JsonSerializationException("Expected a character object."));
+            PlayerCharacter c = CharacterJson.Read(model, token as JObject ?? throw new JsonSerializationException("Expected a character object."));
             c.SetEventHandlers();
             list.Add(c);
         }
@@ -73,7 +74,7 @@ public partial class PlayerCharacter
     }
 
     /// <summary>Characters of a JSON object keyed by character id, each with its handlers attached; throws <see cref="JsonException"/> on bad input.</summary>
-    public static Dictionary<int, PlayerCharacter> GetPlayerCharactersDictionaryFromJSON(string json)
+    public static Dictionary<int, PlayerCharacter> GetPlayerCharactersDictionaryFromJSON(ModelContext model, string json)
     {
         var map = new Dictionary<int, PlayerCharacter>();
         foreach (JProperty p in (CharacterJson.ParseToken(json) as JObject ?? throw new JsonSerializationException("Expected a JSON object of characters.")).Properties())
@@ -83,7 +84,7 @@ public partial class PlayerCharacter
                 throw new JsonSerializationException("A character key is not a number.");
             }
 
-            PlayerCharacter c = CharacterJson.Read(p.Value as JObject ?? throw new JsonSerializationException("Expected a character object."));
+            PlayerCharacter c = CharacterJson.Read(model, p.Value as JObject ?? throw new JsonSerializationException("Expected a character object."));
             c.SetEventHandlers();
             map[id] = c;
         }

@@ -29,7 +29,7 @@ public partial class PlayerCharacter
                 wins += v;
             }
 
-            Constants? config = Constants.Loaded;
+            Constants? config = Model.Instance;
             int needed = GetVipStatus() ? config?.MinimumDailyWinsForChestVip ?? 0 : config?.MinimumDailyWinsForChestNonVip ?? 0;
             return wins >= needed;
         }
@@ -38,10 +38,10 @@ public partial class PlayerCharacter
     [JsonIgnore]
     public bool CanMakeFreeIdChange => GetVipStatus() && !IdChanged;
 
-    /// <summary>A beginner character with the defaults, the beginner perks and its handlers.</summary>
-    public static PlayerCharacter GenerateEmptyPlayerCharacter(string nickname, string customId)
+    /// <summary>A beginner character of <paramref name="model"/> with the defaults, the beginner perks and its handlers.</summary>
+    public static PlayerCharacter GenerateEmptyPlayerCharacter(ModelContext model, string nickname, string customId)
     {
-        var character = new PlayerCharacter { Nickname = nickname, CustomID = customId };
+        var character = new PlayerCharacter(model) { Nickname = nickname, CustomID = customId };
         character.AddBeginnersPerks();
         character.SetEventHandlers();
         return character;
@@ -53,7 +53,7 @@ public partial class PlayerCharacter
         for (int i = 0; i < BeginnerPerkIds.Count; i++)
         {
             int id = BeginnerPerkIds[i];
-            Item? perk = Constants.Loaded?.AllItems?.GetOrNull(id);
+            Item? perk = Model.Instance?.AllItems?.GetOrNull(id);
             if (perk == null)
             {
                 Log.Error("AddBeginnersPerks: the catalogue has no perk " + id.ToString(CultureInfo.InvariantCulture));
@@ -104,8 +104,8 @@ public partial class PlayerCharacter
             return true;
         }
 
-        double days = (Constants.GetCurrentDateTime() - LastCharacterSharingForRewardDateTime.Value).TotalDays;
-        int cooldown = Constants.Loaded?.CharacterShareDaysCooldown ?? 0;
+        double days = (Constants.GetCurrentDateTime(Model) - LastCharacterSharingForRewardDateTime.Value).TotalDays;
+        int cooldown = Model.Instance?.CharacterShareDaysCooldown ?? 0;
         if (days >= cooldown)
         {
             return true;
@@ -136,14 +136,14 @@ public partial class PlayerCharacter
         Energy.CurrentValueChanged += EnergyOnCurrentValueChanged;
         LevelExperience.CurrentValueChanged -= LevelExperienceOnCurrentValueChanged;
         LevelExperience.CurrentValueChanged += LevelExperienceOnCurrentValueChanged;
-        BeforeSceneChanging -= OnBeforeSceneChanging;
-        BeforeSceneChanging += OnBeforeSceneChanging;
+        Model.BeforeSceneChanging -= OnBeforeSceneChanging;
+        Model.BeforeSceneChanging += OnBeforeSceneChanging;
     }
 
     /// <summary>Drops the character's own field handlers and the nickname and rank listeners.</summary>
     public virtual void OnBeforeSceneChanging(string newSceneName)
     {
-        BeforeSceneChanging -= OnBeforeSceneChanging;
+        Model.BeforeSceneChanging -= OnBeforeSceneChanging;
         RemoveAllEventsListeners();
     }
 
@@ -168,7 +168,7 @@ public partial class PlayerCharacter
         CanReceiveDailyReward = true;
         DailyRewardIncreased = false;
         DailyChestReceived = false;
-        Constants? config = Constants.Loaded;
+        Constants? config = Model.Instance;
         DailyChestAdsLeft = config?.MaxDailyChestAds ?? 0;
         DailyChestCoinsLeft = config?.MaxDailyChestCoins ?? 0;
         DailyChestID = 0;
@@ -199,7 +199,7 @@ public partial class PlayerCharacter
     private void LevelExperienceOnCurrentValueChanged(int oldValue, int newValue)
     {
         int before = Rank.RankID;
-        RankProperies? rank = RankFunctions.GetRankByTotalExperience(newValue);
+        RankProperies? rank = RankFunctions.GetRankByTotalExperience(Model.Instance?.RankCollection, newValue);
         if (rank == null)
         {
             return;
@@ -215,11 +215,11 @@ public partial class PlayerCharacter
 
     private void EnergyOnCurrentValueChanged(int oldValue, int newValue)
     {
-        int cap = Constants.Loaded?.MaxRestoringEnergy ?? 0;
+        int cap = Model.Instance?.MaxRestoringEnergy ?? 0;
         if (newValue < oldValue && oldValue >= cap && newValue < cap)
         {
             Log.Debug("Упс! Энергию восстановить надо");
-            DateTime now = Constants.GetCurrentDateTime();
+            DateTime now = Constants.GetCurrentDateTime(Model);
             StartTimerEnergyDateTime = now;
             LastTimeWhenEnergyIncreased = now;
         }

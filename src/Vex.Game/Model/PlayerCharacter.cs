@@ -20,10 +20,11 @@ public partial class PlayerCharacter
     private readonly Bindable<DateTime?> _vipEndDateTime = new();
     private readonly Bindable<RankProperies> _rank = new(new RankProperies(1, 0, 0, 0));
 
-    /// <summary>A character with the defaults of the current configuration.</summary>
-    public PlayerCharacter()
+    /// <summary>A character with the defaults of <paramref name="model"/>'s configuration; its rules read that context.</summary>
+    public PlayerCharacter(ModelContext model)
     {
-        Constants? config = Constants.Loaded;
+        Model = model ?? throw new ArgumentNullException(nameof(model));
+        Constants? config = model.Instance;
         Energy = new PlayerEnergy(config?.MaxRestoringEnergy ?? 0);
         PlayerInventory = new PlayerInventory(this);
         if (config != null)
@@ -43,6 +44,10 @@ public partial class PlayerCharacter
         LevelExperience = new SimpleField(Rank.MimimumExperience);
         CreatedDate = DateTime.UtcNow;
     }
+
+    /// <summary>The model context the character's rules read (configuration, game clock, scene notices).</summary>
+    [JsonIgnore]
+    internal ModelContext Model { get; }
 
     public event Action<PlayerCharacter>? BackgroundChanged;
 
@@ -189,10 +194,10 @@ public partial class PlayerCharacter
     public bool ShouldSerializeAuthToken() => false;
 
     /// <summary>Whether this object is the local character.</summary>
-    public bool IsMyPlayer() => ReferenceEquals(this, Constants.Loaded?.LocalPlayerCharacter);
+    public bool IsMyPlayer() => ReferenceEquals(this, Model.Instance?.LocalPlayerCharacter);
 
     /// <summary>For the local character: VIP end set and the game clock strictly before it; for others the received flag.</summary>
-    public bool GetVipStatus() => IsMyPlayer() ? FastGetVipStatus(Constants.GetCurrentDateTime()) : IsVip;
+    public bool GetVipStatus() => IsMyPlayer() ? FastGetVipStatus(Constants.GetCurrentDateTime(Model)) : IsVip;
 
     public bool FastGetVipStatus(DateTime now) => VIPEndDateTime.HasValue && now < VIPEndDateTime.Value;
 

@@ -5,7 +5,7 @@ namespace Vex.Game.Model;
 /// for purchases and rewards, <see cref="Constants.MaxRestoringEnergy"/> for the timer), read at the
 /// moment of the call; decreases stop at 0. Main thread.
 /// </summary>
-public class PlayerEnergy : SimpleField
+public partial class PlayerEnergy : SimpleField
 {
     public PlayerEnergy()
     {
@@ -24,13 +24,13 @@ public class PlayerEnergy : SimpleField
     /// Raises the value by <paramref name="n"/>, capped at <c>MaxEnergy</c>. An energy already at or
     /// above the cap stays where it is: an increase never lowers it.
     /// </summary>
-    public void IncreaseBy(int n) => CurrentValue = CappedIncrease(CurrentValue, n, Constants.Loaded?.MaxEnergy ?? int.MaxValue);
+    public void IncreaseBy(int n, Constants? config) => CurrentValue = CappedIncrease(CurrentValue, n, config?.MaxEnergy ?? int.MaxValue);
 
     /// <summary>
     /// Restores <paramref name="n"/> units, capped at <c>MaxRestoringEnergy</c>. An energy already above
     /// the restore cap (bought or rewarded) stays where it is: a restore never lowers it.
     /// </summary>
-    public void RestoreBy(int n) => CurrentValue = CappedIncrease(CurrentValue, n, Constants.Loaded?.MaxRestoringEnergy ?? int.MaxValue);
+    public void RestoreBy(int n, Constants? config) => CurrentValue = CappedIncrease(CurrentValue, n, config?.MaxRestoringEnergy ?? int.MaxValue);
 
     internal static int CappedIncrease(int value, int n, int cap)
     {

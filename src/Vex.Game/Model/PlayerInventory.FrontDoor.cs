@@ -19,4 +19,10 @@ public partial class PlayerInventory
     /// <summary>See <see cref="ToggleItemEquip(ModelContext, PlayerInventoryItem, Vex.Framework.Messaging.Transport.IClientSocket)"/>, on the calling code's host.</summary>
     public void ToggleItemEquip(PlayerInventoryItem item, Vex.Framework.Messaging.Transport.IClientSocket? connection) =>
         ToggleItemEquip(ModelContext.OfCurrentHost(), item, connection);
+
+    /// <summary>An empty inventory on the calling code's host.</summary>
+    public PlayerInventory()
+        : this(ModelContext.OfCurrentHost())
+    {
+    }
 }

@@ -7,6 +7,7 @@ public partial class PlayerInventory
     public PlayerInventoryItem? AddItemToInventory(PlayerInventoryItem item)
     {
         ArgumentNullException.ThrowIfNull(item);
+        item.Model ??= _model;
         Item? reference = item.ItemReference;
         if (reference == null)
         {
@@ -47,6 +48,7 @@ public partial class PlayerInventory
             ItemLevel = itemLevel,
             ItemClass = itemClass,
             OriginChestID = originChestId,
+            Model = _model,
         };
         Items.Add(piItem);
         switch (item)

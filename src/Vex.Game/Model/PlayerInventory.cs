@@ -15,13 +15,17 @@ public partial class PlayerInventory
 
     private int _battlePerksClosedSlots;
 
-    public PlayerInventory()
+    private readonly ModelContext _model;
+
+    /// <summary>An empty inventory whose rules read <paramref name="model"/>'s configuration.</summary>
+    public PlayerInventory(ModelContext model)
     {
-        SceneNotices.SceneUnloaded += OnSceneUnloaded;
+        _model = model ?? throw new ArgumentNullException(nameof(model));
+        model.SceneUnloaded += OnSceneUnloaded;
     }
 
     public PlayerInventory(PlayerCharacter owner)
-        : this() => PlayerCharacter = owner;
+        : this((owner ?? throw new ArgumentNullException(nameof(owner))).Model) => PlayerCharacter = owner;
 
     public event Action? InventoryItemsChanged;
 
@@ -45,7 +49,7 @@ public partial class PlayerInventory
         get => _battlePerksClosedSlots;
         set
         {
-            int? limit = Constants.Loaded?.BattlePerksMaximumClosedSlots;
+            int? limit = _model.Instance?.BattlePerksMaximumClosedSlots;
             if (limit.HasValue && value > limit.Value)
             {
                 Log.Error("BattlePerksClosedSlots cannot be more than limit");
@@ -64,13 +68,13 @@ public partial class PlayerInventory
     [JsonIgnore]
     public PlayerCharacter? PlayerCharacter { get; set; }
 
-    public bool CanCloseMoreBattlePerksSlots => BattlePerksClosedSlots < (Constants.Loaded?.BattlePerksMaximumClosedSlots ?? 0);
+    public bool CanCloseMoreBattlePerksSlots => BattlePerksClosedSlots < (_model.Instance?.BattlePerksMaximumClosedSlots ?? 0);
 
-    public bool CanOpenMoreFreePerksSlots => AllPerksOpenedSlots < (Constants.Loaded?.FreePerksMaximumOpenedSlots ?? 0);
+    public bool CanOpenMoreFreePerksSlots => AllPerksOpenedSlots < (_model.Instance?.FreePerksMaximumOpenedSlots ?? 0);
 
-    public bool CanOpenMoreClothesElementSlots => ClothesOpenedSlots < (Constants.Loaded?.ClothesMaximumOpenedSlots ?? 0);
+    public bool CanOpenMoreClothesElementSlots => ClothesOpenedSlots < (_model.Instance?.ClothesMaximumOpenedSlots ?? 0);
 
-    public bool CanOpenMoreWeaponsSlots => WeaponsOpenedSlots < (Constants.Loaded?.WeaponsMaximumOpenedSlots ?? 0);
+    public bool CanOpenMoreWeaponsSlots => WeaponsOpenedSlots < (_model.Instance?.WeaponsMaximumOpenedSlots ?? 0);
 
     public List<PlayerInventoryItem> GetNotEquipItems() => Where(i => i.EquipStatus < 0);
 
@@ -141,7 +145,7 @@ public partial class PlayerInventory
             return;
         }
 
-        PlayerCharacter.Health.Max = unchecked((Constants.Loaded?.BaseHealth ?? 0) + PlayerClothes.GetTotalAddedHealth());
+        PlayerCharacter.Health.Max = unchecked((_model.Instance?.BaseHealth ?? 0) + PlayerClothes.GetTotalAddedHealth());
     }
 
     /// <summary>Unsubscribes every listener of the four inventory events.</summary>
@@ -167,7 +171,7 @@ public partial class PlayerInventory
 
     private void OnSceneUnloaded(string sceneName)
     {
-        SceneNotices.SceneUnloaded -= OnSceneUnloaded;
+        _model.SceneUnloaded -= OnSceneUnloaded;
         RemoveAllEventsListeners();
     }
 

@@ -17,7 +17,12 @@ public partial class PlayerInventoryItem
         ArgumentNullException.ThrowIfNull(referenceItem);
         InitializeDefaultValues();
         ItemID = referenceItem.ItemID;
+        Model = owner?.Model;
     }
+
+    /// <summary>The model context whose catalogue the item names; set by the inventory that holds it.</summary>
+    [JsonIgnore]
+    internal ModelContext? Model { get; set; }
 
     /// <summary>Raised with the item when its level changed and it should be shown again.</summary>
     public event Action<PlayerInventoryItem>? ItemLevelChanged;
@@ -38,14 +43,14 @@ public partial class PlayerInventoryItem
 
     /// <summary>The catalogue item, or none when the catalogue lacks <see cref="ItemID"/>.</summary>
     [JsonIgnore]
-    public Item? ItemReference => Constants.Loaded?.AllItems?.GetOrNull(ItemID);
+    public Item? ItemReference => Catalogue?.AllItems?.GetOrNull(ItemID);
 
     [JsonIgnore]
     public bool HasMaximumLevel
     {
         get
         {
-            Constants config = BaseRarityItem.Config;
+            Constants config = BaseRarityItem.Require(Catalogue);
             return ItemReference is Perk ? ItemLevel >= config.MaximumUpgradeLevelPerks : ItemLevel >= config.MaximumUpgradeLevel;
         }
     }
@@ -76,8 +81,8 @@ public partial class PlayerInventoryItem
         Item item = RequireReference();
         return item switch
         {
-            Weapon => Weapon.GetItemValue(item, level, ItemClass),
-            ClothesElement c => ClothesElement.GetItemValue(c.ItemRarity, c.ClothesElementType, ItemClass, level),
+            Weapon => Weapon.GetItemValue(BaseRarityItem.Require(Catalogue), item, level, ItemClass),
+            ClothesElement c => ClothesElement.GetItemValue(BaseRarityItem.Require(Catalogue), c.ItemRarity, c.ClothesElementType, ItemClass, level),
             Perk => item.BaseItemValue,
             _ => throw new ArgumentOutOfRangeException(nameof(level), item.ItemType, "No value for this kind"),
         };
@@ -88,8 +93,8 @@ public partial class PlayerInventoryItem
         Item item = RequireReference();
         return item switch
         {
-            Weapon or ClothesElement => BaseRarityItem.GetItemEquipQuality(item, ItemLevel, ItemClass),
-            Perk => Perk.GetItemEquipQuality(item.ItemRarity, ItemLevel),
+            Weapon or ClothesElement => BaseRarityItem.GetItemEquipQuality(BaseRarityItem.Require(Catalogue), item, ItemLevel, ItemClass),
+            Perk => Perk.GetItemEquipQuality(BaseRarityItem.Require(Catalogue), item.ItemRarity, ItemLevel),
             _ => throw new ArgumentOutOfRangeException(nameof(ItemReference), item.ItemType, "No quality for this kind"),
         };
     }

@@ -12,9 +12,10 @@ public partial class PvpPlayer
     private int _blockedBattlePerksCount;
     private PlayerHealth? _health;
 
-    /// <summary>An empty combatant (id 0) with default health and battle energy.</summary>
-    public PvpPlayer()
+    /// <summary>An empty combatant (id 0) with the default health and battle energy of <paramref name="model"/>'s configuration.</summary>
+    public PvpPlayer(ModelContext model)
     {
+        Model = model ?? throw new ArgumentNullException(nameof(model));
         BattleEnergy = NewBattleEnergy();
         ResetHealthAndBattleEnergy();
         InstallListeners();
@@ -24,6 +25,7 @@ public partial class PvpPlayer
     public PvpPlayer(PlayerCharacter pChar, bool isLocalPlayer)
     {
         ArgumentNullException.ThrowIfNull(pChar);
+        Model = pChar.Model;
         PlayerCharacterID = pChar.PlayerCharacterID;
         Nickname = pChar.Nickname;
         BackgroundID = pChar.BackgroundID;
@@ -47,6 +49,7 @@ public partial class PvpPlayer
     public PvpPlayer(PvpPlayer pvpPlayer)
     {
         ArgumentNullException.ThrowIfNull(pvpPlayer);
+        Model = pvpPlayer.Model;
         PlayerCharacterID = pvpPlayer.PlayerCharacterID;
         Nickname = pvpPlayer.Nickname;
         Rank = pvpPlayer.Rank;
@@ -59,22 +62,26 @@ public partial class PvpPlayer
         CustomID = pvpPlayer.CustomID;
         if (pvpPlayer.InBattlePerks != null)
         {
-            InBattlePerks = pvpPlayer.InBattlePerks.ConvertAll(p => new InBattlePerk(p.PerkItemID, p.ItemLevel)
+            InBattlePerks = pvpPlayer.InBattlePerks.ConvertAll(p => new InBattlePerk(Model.Instance, p.PerkItemID, p.ItemLevel)
             {
                 EquipStatus = p.EquipStatus,
                 PlayerInventoryItemID = p.PlayerInventoryItemID,
             });
         }
 
-        ActivePerks = pvpPlayer.ActivePerks.ConvertAll(p => new InBattlePerk(p.PerkItemID, p.ItemLevel));
+        ActivePerks = pvpPlayer.ActivePerks.ConvertAll(p => new InBattlePerk(Model.Instance, p.PerkItemID, p.ItemLevel));
         if (pvpPlayer.PlayerWeapon?.ItemReference is Item weapon)
         {
-            PlayerWeapon = new PlayerInventoryItem(weapon, null);
+            PlayerWeapon = new PlayerInventoryItem(weapon, null) { Model = Model };
         }
 
         ResetHealthAndBattleEnergy();
         InstallListeners();
     }
+
+    /// <summary>The model context of the battle the combatant is in (configuration, the battle view's card events, scene notices).</summary>
+    [JsonIgnore]
+    internal ModelContext Model { get; }
 
     public event Action<PvpPlayer>? HealthIsZero;
 
@@ -173,7 +180,7 @@ public partial class PvpPlayer
     {
         BattleEnergy ??= NewBattleEnergy();
         _ = Health;
-        BattleEnergy.CurrentValue = Constants.Loaded?.DefaultBattleEnergyAtStart ?? 0;
+        BattleEnergy.CurrentValue = Model.Instance?.DefaultBattleEnergyAtStart ?? 0;
         Health.CurrentValue = Health.Max;
         ResetBonuses();
     }
@@ -197,7 +204,7 @@ public partial class PvpPlayer
     /// </summary>
     public bool IsMyPlayer(PlayerCharacter? localPlayerCharacter = null)
     {
-        PlayerCharacter? local = localPlayerCharacter ?? Constants.Loaded?.LocalPlayerCharacter;
+        PlayerCharacter? local = localPlayerCharacter ?? Model.Instance?.LocalPlayerCharacter;
         if (local != null)
         {
             return string.Equals(CustomID, local.CustomID, StringComparison.Ordinal);
@@ -234,12 +241,12 @@ public partial class PvpPlayer
 
     protected virtual void OnBlockedBattlePerksCountChanged(int count) => BlockedBattlePerksCountChanged?.Invoke(count);
 
-    private static PlayerBattleEnergy NewBattleEnergy() =>
-        new(Constants.Loaded?.DefaultBattleEnergyAtStart ?? 0, Constants.Loaded?.MaxBattleEnergy ?? 0);
+    private PlayerBattleEnergy NewBattleEnergy() =>
+        new(Model.Instance?.DefaultBattleEnergyAtStart ?? 0, Model.Instance?.MaxBattleEnergy ?? 0);
 
     private void InstallListeners()
     {
-        SceneNotices.SceneUnloaded += OnSceneUnloaded;
+        Model.SceneUnloaded += OnSceneUnloaded;
         Health.CurrentValueChanged -= HealthOnCurrentValueChanged;
         Health.CurrentValueChanged += HealthOnCurrentValueChanged;
     }
@@ -254,7 +261,7 @@ public partial class PvpPlayer
 
     private void OnSceneUnloaded(string sceneName)
     {
-        SceneNotices.SceneUnloaded -= OnSceneUnloaded;
+        Model.SceneUnloaded -= OnSceneUnloaded;
         Health.CurrentValueChanged -= HealthOnCurrentValueChanged;
         RemoveAllEventsListeners();
     }

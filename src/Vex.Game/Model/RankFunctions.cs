@@ -15,10 +15,7 @@ public static partial class RankFunctions
     /// The last rank (by table position) whose minimum the total reaches; a total below the first
     /// rank gives the first rank. None when there is no rank table.
     /// </summary>
-    public static RankProperies? GetRankByTotalExperience(int totalExperience) =>
-        GetRankByTotalExperience(Constants.Loaded?.RankCollection, totalExperience);
-
-    internal static RankProperies? GetRankByTotalExperience(RankCollection? ranks, int totalExperience)
+    public static RankProperies? GetRankByTotalExperience(RankCollection? ranks, int totalExperience)
     {
         if (ranks == null || ranks.Count == 0)
         {
@@ -38,11 +35,13 @@ public static partial class RankFunctions
         return byPosition[0];
     }
 
-    public static bool GetNextRank(RankProperies currentRank, out RankProperies? nextRankProps) =>
-        TryGetRank(currentRank.RankID + 1, out nextRankProps);
+    /// <summary>The rank after <paramref name="currentRank"/> in <paramref name="ranks"/>, if there is one.</summary>
+    public static bool GetNextRank(RankCollection? ranks, RankProperies currentRank, out RankProperies? nextRankProps) =>
+        TryGetRank(ranks, currentRank.RankID + 1, out nextRankProps);
 
-    public static bool GetPreviousRank(RankProperies currentRank, out RankProperies? previousRankProps) =>
-        TryGetRank(currentRank.RankID - 1, out previousRankProps);
+    /// <summary>The rank before <paramref name="currentRank"/> in <paramref name="ranks"/>, if there is one.</summary>
+    public static bool GetPreviousRank(RankCollection? ranks, RankProperies currentRank, out RankProperies? previousRankProps) =>
+        TryGetRank(ranks, currentRank.RankID - 1, out previousRankProps);
 
     /// <summary>The rank's name translated by <paramref name="model"/>'s translator.</summary>
     public static string GetRankNameByID(ModelContext model, int rankId)
@@ -61,10 +60,9 @@ public static partial class RankFunctions
 
     public static AssetRef GetRankSprite(RankProperies rProperties) => GetRankSprite(rProperties.RankID);
 
-    private static bool TryGetRank(int id, out RankProperies? rank)
+    private static bool TryGetRank(RankCollection? ranks, int id, out RankProperies? rank)
     {
         rank = null;
-        RankCollection? ranks = Constants.Loaded?.RankCollection;
         return ranks != null && ranks.TryGetValue(id, out rank);
     }
 }

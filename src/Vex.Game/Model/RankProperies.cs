@@ -4,7 +4,7 @@ using Newtonsoft.Json;
 namespace Vex.Game.Model;
 
 /// <summary>One rank: id, least total experience, and the one-time reward. Member names are shared with stored JSON.</summary>
-public class RankProperies
+public partial class RankProperies
 {
     public RankProperies()
     {
@@ -30,7 +30,8 @@ public class RankProperies
 
     public AssetRef GetRankSprite() => RankFunctions.GetRankSprite(this);
 
-    public string GetRankName() => RankFunctions.GetRankNameByID(RankID);
+    /// <summary>The rank's name translated by <paramref name="model"/>'s translator.</summary>
+    public string GetRankName(ModelContext model) => RankFunctions.GetRankNameByID(model, RankID);
 
     public override string ToString() => "rank " + RankID.ToString(CultureInfo.InvariantCulture);
 }

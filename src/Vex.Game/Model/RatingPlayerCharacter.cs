@@ -1,7 +1,7 @@
 namespace Vex.Game.Model;
 
 /// <summary>One row of a player rating list.</summary>
-public class RatingPlayerCharacter
+public partial class RatingPlayerCharacter
 {
     public RatingPlayerCharacter()
     {
@@ -44,5 +44,6 @@ public class RatingPlayerCharacter
 
     public int RankID { get; set; }
 
-    public bool IsMyPlayer() => Constants.Loaded?.LocalPlayerCharacter is PlayerCharacter local && local.PlayerCharacterID == PlayerCharacterID;
+    /// <summary>Whether the entry is <paramref name="registry"/>'s local character (by character id).</summary>
+    public bool IsMyPlayer(Constants? registry) => registry?.LocalPlayerCharacter is PlayerCharacter local && local.PlayerCharacterID == PlayerCharacterID;
 }

@@ -17,18 +17,10 @@ public static partial class ResourcesManager
 
     private static readonly ModelLogger Log = new(nameof(ResourcesManager));
 
-    public static bool IsCharacterLoaded => LoadedCharacter != null;
-
-    public static SimpleField? Coins => LoadedCharacter?.Coins;
-
-    public static SimpleField? Dollars => LoadedCharacter?.Dollars;
-
-    public static PlayerEnergy? Energy => LoadedCharacter?.Energy;
-
     /// <summary>Whether the balance covers the cost; store money and adverts always pass; other currencies throw.</summary>
-    public static bool CanBuy(decimal cost, Currencies currencyType)
+    public static bool CanBuy(ModelContext context, decimal cost, Currencies currencyType)
     {
-        PlayerCharacter c = Character;
+        PlayerCharacter c = Character(context);
         return currencyType switch
         {
             Currencies.Coins => cost <= c.Coins.CurrentValue,
@@ -39,30 +31,30 @@ public static partial class ResourcesManager
         };
     }
 
-    public static bool CanBuy(CostObject costObject) => CanBuy(costObject.Cost, costObject.Currency);
+    public static bool CanBuy(ModelContext context, CostObject costObject) => CanBuy(context, costObject.Cost, costObject.Currency);
 
-    public static bool CanBuy(PayItem payItem) =>
-        CanBuy(payItem.GetCostObject() ?? throw new ArgumentException("The pay item has no price.", nameof(payItem)));
+    public static bool CanBuy(ModelContext context, PayItem payItem) =>
+        CanBuy(context, payItem.GetCostObject() ?? throw new ArgumentException("The pay item has no price.", nameof(payItem)));
 
-    public static bool CanBuy(PayItem payItem, out string? errorI18NCode)
+    public static bool CanBuy(ModelContext context, PayItem payItem, out string? errorI18NCode)
     {
-        errorI18NCode = CanBuy(payItem) ? null : PayErrorNoResources;
+        errorI18NCode = CanBuy(context, payItem) ? null : PayErrorNoResources;
         return errorI18NCode == null;
     }
 
     /// <summary>The chest offer check: price, free slot of the content kind (not for event chests), daily chests left.</summary>
-    public static bool CanBuy(ChestShopItem chestShopItem, out string? errorI18NCode)
+    public static bool CanBuy(ModelContext context, ChestShopItem chestShopItem, out string? errorI18NCode)
     {
         errorI18NCode = null;
-        CostObject cost = chestShopItem.GetCostObject() ?? throw new ArgumentException("The offer has no price.", nameof(chestShopItem));
-        if (!CanBuy(cost))
+        CostObject cost = chestShopItem.GetCostObject(context) ?? throw new ArgumentException("The offer has no price.", nameof(chestShopItem));
+        if (!CanBuy(context, cost))
         {
             errorI18NCode = PayErrorNoResources;
             return false;
         }
 
-        PlayerCharacter c = Character;
-        Chest? chest = Constants.Loaded?.AllChests is ChestCollection chests && chests.TryGetValue(chestShopItem.ChestID, out Chest? found) ? found : null;
+        PlayerCharacter c = Character(context);
+        Chest? chest = context.Instance?.AllChests is ChestCollection chests && chests.TryGetValue(chestShopItem.ChestID, out Chest? found) ? found : null;
         if (chest != null && chest.EventID <= 0)
         {
             int? free = chest.ContentItemsType switch
@@ -94,9 +86,9 @@ public static partial class ResourcesManager
     }
 
     /// <summary>Charges a price locally (coins and dollars by whole units, energy floored at 0); store money and adverts charge nothing.</summary>
-    public static void OnItemBought(decimal cost, Currencies currency, bool playSound)
+    public static void OnItemBought(ModelContext context, decimal cost, Currencies currency, bool playSound)
     {
-        PlayerCharacter c = Character;
+        PlayerCharacter c = Character(context);
         int whole = (int)Math.Clamp(decimal.Truncate(cost), int.MinValue, int.MaxValue);
         switch (currency)
         {
@@ -117,22 +109,22 @@ public static partial class ResourcesManager
 
         if (playSound)
         {
-            ModelSounds.Play(ModelSounds.BuySound);
+            context.SoundPlayer(ModelSounds.BuySound);
         }
     }
 
     /// <summary>Charges a pay item, credits a resource pack, and counts a coin or advert chest of the day.</summary>
-    public static void OnItemBought(PayItem payItem, bool playSound)
+    public static void OnItemBought(ModelContext context, PayItem payItem, bool playSound)
     {
-        CostObject cost = payItem.GetCostObject() ?? throw new ArgumentException("The pay item has no price.", nameof(payItem));
-        OnItemBought(cost.Cost, cost.Currency, playSound);
+        CostObject cost = payItem.GetCostObject(context) ?? throw new ArgumentException("The pay item has no price.", nameof(payItem));
+        OnItemBought(context, cost.Cost, cost.Currency, playSound);
         if (payItem is ResourceShopItem resource)
         {
-            OnResourceShopItemBought(resource);
+            OnResourceShopItemBought(context, resource);
         }
         else if (payItem is ChestShopItem)
         {
-            PlayerCharacter c = Character;
+            PlayerCharacter c = Character(context);
             if (cost.Currency == Currencies.Coins)
             {
                 c.DailyChestCoinsLeft--;
@@ -144,16 +136,17 @@ public static partial class ResourcesManager
         }
     }
 
-    public static void OnResourceShopItemBought(ResourceShopItem resourceShopItem)
+    public static void OnResourceShopItemBought(ModelContext context, ResourceShopItem resourceShopItem)
     {
-        ShowResourceBuyResult?.Invoke(resourceShopItem);
-        IncreaseResource(resourceShopItem.ResourceType, resourceShopItem.ItemQuantity);
+        ArgumentNullException.ThrowIfNull(context);
+        context.ShowResourceBuyResult?.Invoke(resourceShopItem);
+        IncreaseResource(context, resourceShopItem.ResourceType, resourceShopItem.ItemQuantity);
     }
 
     /// <summary>Coins and dollars add, energy through its capped increase, experience to the local character.</summary>
-    public static void IncreaseResource(ResourceType resourceType, int quantity)
+    public static void IncreaseResource(ModelContext context, ResourceType resourceType, int quantity)
     {
-        PlayerCharacter c = Character;
+        PlayerCharacter c = Character(context);
         switch (resourceType)
         {
             case ResourceType.Coins:
@@ -163,10 +156,10 @@ public static partial class ResourcesManager
                 c.Dollars.CurrentValue = SimpleField.SaturatingAdd(c.Dollars.CurrentValue, quantity);
                 break;
             case ResourceType.Energy:
-                c.Energy.IncreaseBy(quantity);
+                c.Energy.IncreaseBy(quantity, context.Instance);
                 break;
             case ResourceType.Experience:
-                PlayerCharacter local = Constants.Loaded?.LocalPlayerCharacter ?? c;
+                PlayerCharacter local = context.Instance?.LocalPlayerCharacter ?? c;
                 local.LevelExperience.CurrentValue = SimpleField.SaturatingAdd(local.LevelExperience.CurrentValue, quantity);
                 break;
             default:
@@ -175,25 +168,26 @@ public static partial class ResourcesManager
     }
 
     /// <summary>
-    /// The opposite of <see cref="IncreaseResource"/>; energy goes through its decrease (floored at 0),
+    /// The opposite of <see cref="IncreaseResource(ModelContext, ResourceType, int)"/>; energy goes through its decrease (floored at 0),
     /// so a charge can neither leave energy negative nor lift it to a cap.
     /// </summary>
-    public static void DecreaseResource(ResourceType resourceType, int quantity)
+    public static void DecreaseResource(ModelContext context, ResourceType resourceType, int quantity)
     {
         if (resourceType == ResourceType.Energy)
         {
-            Character.Energy.DecreaseBy(quantity);
+            Character(context).Energy.DecreaseBy(quantity);
             return;
         }
 
-        IncreaseResource(resourceType, -quantity);
+        IncreaseResource(context, resourceType, -quantity);
     }
 
     /// <summary>Today's next coin chest price: 0 without a character, -1 when none is left.</summary>
-    public static decimal GetChestCoinsCost()
+    public static decimal GetChestCoinsCost(ModelContext context)
     {
-        PlayerCharacter? c = Constants.Loaded?.LocalPlayerCharacter;
-        Constants? config = Constants.Loaded;
+        ArgumentNullException.ThrowIfNull(context);
+        Constants? config = context.Instance;
+        PlayerCharacter? c = config?.LocalPlayerCharacter;
         if (c == null || config == null)
         {
             return 0m;
@@ -211,8 +205,19 @@ public static partial class ResourcesManager
 
     public static AssetRef GetResourceIcon(ResourceType resourceType) => Constants.IconsSheet.Sprite(resourceType.ToString());
 
-    private static PlayerCharacter Character =>
-        LoadedCharacter ?? Constants.Loaded?.LocalPlayerCharacter ?? throw new InvalidOperationException("No character is loaded.");
+    /// <summary>The character the economy of <paramref name="context"/> works on: the loaded one, else the registry's local one.</summary>
+    public static PlayerCharacter Character(ModelContext context)
+    {
+        ArgumentNullException.ThrowIfNull(context);
+        return context.LoadedCharacter ?? context.Instance?.LocalPlayerCharacter ?? throw new InvalidOperationException("No character is loaded.");
+    }
+
+    /// <summary>Makes <paramref name="character"/> the one the economy of <paramref name="context"/> works on.</summary>
+    public static void LoadCharacter(ModelContext context, PlayerCharacter character)
+    {
+        ArgumentNullException.ThrowIfNull(context);
+        context.LoadedCharacter = character ?? throw new ArgumentNullException(nameof(character));
+    }
 
     private static string Num(int n) => n.ToString(CultureInfo.InvariantCulture);
 }

@@ -3,7 +3,7 @@ using Newtonsoft.Json;
 namespace Vex.Game.Model;
 
 /// <summary>A weapon; its value is the damage of one skull tile.</summary>
-public sealed class Weapon : BaseRarityItem
+public sealed partial class Weapon : BaseRarityItem
 {
     public Weapon()
         : base(ItemType.Weapon)
@@ -18,10 +18,10 @@ public sealed class Weapon : BaseRarityItem
     /// Damage of one skull tile of <paramref name="item"/> at <paramref name="currentLevel"/> (capped at
     /// <c>MaximumUpgradeLevel</c>) and <paramref name="itemClass"/>. A missing table entry throws.
     /// </summary>
-    public static int GetItemValue(Item item, int currentLevel, int itemClass)
+    public static int GetItemValue(Constants config, Item item, int currentLevel, int itemClass)
     {
+        ArgumentNullException.ThrowIfNull(config);
         ArgumentNullException.ThrowIfNull(item);
-        Constants config = Config;
         int level = Math.Min(currentLevel, config.MaximumUpgradeLevel);
         return config.WeaponsValueCalcValues![item.SubTypeID][itemClass].GetValueForLevel(level);
     }

@@ -1,5 +1,6 @@
 using Vex.Engine.Rendering;
 using Vex.Engine.UI;
+using Vex.Game.Content;
 using Vex.Game.Model;
 using Vex.Game.Ui;
 
@@ -11,14 +12,14 @@ internal static class AchievementLevels
     /// <summary>Tint of a level picture not reached yet (white at alpha 77 of 255).</summary>
     public static readonly Color DefaultPartlyOpacityImage = Color.FromBytes(255, 255, 255, 77);
 
-    public static void SetPicture(Image? image, int achievementKey, int level)
+    public static void SetPicture(ContentServices content, Image? image, int achievementKey, int level)
     {
         if (image == null)
         {
             return;
         }
 
-        var sprite = UiSprites.Resolve(AchievementManager.GetAchievementSprite(achievementKey, level));
+        var sprite = UiSprites.Resolve(content, AchievementManager.GetAchievementSprite(achievementKey, level));
         image.Sprite = sprite;
         image.Color = sprite != null ? Color.White : UiStyle.Colors.Gold;
     }

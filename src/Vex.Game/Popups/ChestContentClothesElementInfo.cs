@@ -107,24 +107,25 @@ public class ChestContentClothesElementInfo : ChestContentItemInfo
     public void EnlargeButtonOnClick()
     {
         bool grow = !_enlarged;
+        var tweens = TweenManager.Of(Host);
         if (ItemSlot != null)
         {
-            Tweens.To(ItemSlot, r => r.SizeDelta, (r, v) => r.SizeDelta = v, grow ? ItemSlotLargeSizeDelta : ItemSlotLittleSizeDelta, AnimationSeconds);
+            tweens.To(ItemSlot, r => r.SizeDelta, (r, v) => r.SizeDelta = v, grow ? ItemSlotLargeSizeDelta : ItemSlotLittleSizeDelta, AnimationSeconds);
         }
 
         if (ItemContainerToScale != null)
         {
-            Tweens.To(ItemContainerToScale, r => r.LocalScale, (r, v) => r.LocalScale = v, grow ? ItemContainerLargeScale : ItemContainerLittleScale, AnimationSeconds);
+            tweens.To(ItemContainerToScale, r => r.LocalScale, (r, v) => r.LocalScale = v, grow ? ItemContainerLargeScale : ItemContainerLittleScale, AnimationSeconds);
         }
 
         foreach (var field in FieldsObjectsToHideIfLarge)
         {
-            Tweens.To(field, r => r.LocalScale, (r, v) => r.LocalScale = v, grow ? Vector2.Zero : Vector2.One, AnimationSeconds);
+            tweens.To(field, r => r.LocalScale, (r, v) => r.LocalScale = v, grow ? Vector2.Zero : Vector2.One, AnimationSeconds);
         }
 
         if (ItemContainerToChangeLocalPosition != null)
         {
-            Tweens.To(ItemContainerToChangeLocalPosition, r => r.AnchoredPosition, (r, v) => r.AnchoredPosition = v, grow ? ItemContainerLargeLocalPosition : ItemContainerLittleLocalPosition, AnimationSeconds);
+            tweens.To(ItemContainerToChangeLocalPosition, r => r.AnchoredPosition, (r, v) => r.AnchoredPosition = v, grow ? ItemContainerLargeLocalPosition : ItemContainerLittleLocalPosition, AnimationSeconds);
         }
 
         _enlarged = grow;

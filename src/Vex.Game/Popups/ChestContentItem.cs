@@ -39,7 +39,8 @@ public class ChestContentItem : Component
     public void LoadItem(Item item)
     {
         ArgumentNullException.ThrowIfNull(item);
-        ChestContentRows.Load(item, TextItemName, ImageItem, TextItemRarity);
+        var content = ContentServices.Of(Host);
+        ChestContentRows.Load(content, item, TextItemName, ImageItem, TextItemRarity);
         if (TextItemValue != null)
         {
             TextItemValue.Value = item.ItemUniqueID ?? string.Empty;
@@ -47,7 +48,7 @@ public class ChestContentItem : Component
 
         if (ImageItemValueType != null)
         {
-            var sprite = UiSprites.Resolve(item.GetItemValueTypeSprite());
+            var sprite = UiSprites.Resolve(content, item.GetItemValueTypeSprite());
             ImageItemValueType.Sprite = sprite;
             ImageItemValueType.Color = sprite != null ? Vex.Engine.Rendering.Color.White : Vex.Engine.Rendering.Color.Clear;
         }
@@ -80,7 +81,7 @@ public class ChestPerkContentItem : Component
     public void LoadItem(Item item)
     {
         ArgumentNullException.ThrowIfNull(item);
-        ChestContentRows.Load(item, TextItemName, ImageItem, TextItemRarity);
+        ChestContentRows.Load(ContentServices.Of(Host), item, TextItemName, ImageItem, TextItemRarity);
         if (TextPerkDescription != null)
         {
             TextPerkDescription.Value = item is Perk perk ? perk.GetLocalizedDescription(0) : string.Empty;
@@ -109,7 +110,7 @@ internal static class ChestContentRows
     }
 
     /// <summary>The localised name, the catalogue picture and the rarity's translated name in its colour.</summary>
-    public static void Load(Item item, Text? name, Image? picture, Text? rarity)
+    public static void Load(ContentServices content, Item item, Text? name, Image? picture, Text? rarity)
     {
         if (name != null)
         {
@@ -118,14 +119,14 @@ internal static class ChestContentRows
 
         if (picture != null)
         {
-            var sprite = UiSprites.Resolve(item.GetItemSprite());
+            var sprite = UiSprites.Resolve(content, item.GetItemSprite());
             picture.Sprite = sprite;
             picture.Color = sprite != null ? Vex.Engine.Rendering.Color.White : UiStyle.Colors.TextMuted;
         }
 
         if (rarity != null)
         {
-            rarity.Value = ContentServices.Of(rarity.Host).Translator.__(item.ItemRarity.ToString());
+            rarity.Value = content.Translator.__(item.ItemRarity.ToString());
             rarity.Color = UiStyle.Colors.Of(Item.GetItemRarityUIColor(item.ItemRarity));
         }
     }

@@ -38,7 +38,7 @@ public static partial class ChestOpening
         {
             if (local?.GetVipStatus() ?? false)
             {
-                Vex.Game.Content.SoundEffectPlayer.NeedToPlaySound(Vex.Game.Content.SoundEffectType.BuySound);
+                Vex.Game.Content.SoundEffectPlayer.NeedToPlaySound(Vex.Game.Content.ContentServices.Of(host), Vex.Game.Content.SoundEffectType.BuySound);
             }
 
             spawner.ShowPopupChestAdReward(added, offer);

@@ -12,8 +12,10 @@ public sealed class MessagePopupOpeners
 
     internal MessagePopupOpeners(PopupSpawnerLogic spawner) => _spawner = spawner;
 
-    // The manager's host is known only once it is attached, so the translator is taken on use.
-    private I18n Text => ContentServices.Of(_spawner.Host).Translator;
+    // The manager's host is known only once it is attached, so its records are taken on use.
+    private ContentServices Content => ContentServices.Of(_spawner.Host);
+
+    private I18n Text => Content.Translator;
 
     /// <summary>Shows the message box as it was last filled.</summary>
     public PopupMessageBox? ShowPopupMessageBox() => _spawner.Open(_spawner.PopupMessageBox, nameof(ShowPopupMessageBox));
@@ -94,7 +96,7 @@ public sealed class MessagePopupOpeners
 
         box.ShowMessage(
             Text.__(Constants.I18NKeyMessageBoxMaintenanceTitle),
-            Text.__(Constants.I18NKeyMessageBoxMaintenanceAnnounceMessage, scheduledServerShutdown.GetLocalizedHowLongToDateTime(), scheduledGameShutdown.GetLocalizedHowLongToDateTime()),
+            Text.__(Constants.I18NKeyMessageBoxMaintenanceAnnounceMessage, scheduledServerShutdown.GetLocalizedHowLongToDateTime(Content), scheduledGameShutdown.GetLocalizedHowLongToDateTime(Content)),
             true, true);
         return _spawner.Shown(box);
     }
@@ -109,7 +111,7 @@ public sealed class MessagePopupOpeners
 
         box.ShowMessage(
             Text.__(Constants.I18NKeyMessageBoxMaintenanceTitle),
-            Text.__(Constants.I18NKeyMessageBoxMaintenanceBattleNotAvailableMessage, scheduledServerShutdown.GetLocalizedHowLongToDateTime()),
+            Text.__(Constants.I18NKeyMessageBoxMaintenanceBattleNotAvailableMessage, scheduledServerShutdown.GetLocalizedHowLongToDateTime(Content)),
             true, true);
         return _spawner.Shown(box);
     }
@@ -121,7 +123,7 @@ public sealed class MessagePopupOpeners
     /// </summary>
     public PopupMessageBox? ShowPopupMaintenanceServerNotAvailable(bool isInBattle)
     {
-        Constants.ServerIsInMaintenance = true;
+        ModelContext.Of(_spawner.Host).Session.ServerIsInMaintenance = true;
         if (_spawner.Require(_spawner.PopupMessageBox, nameof(ShowPopupMaintenanceServerNotAvailable)) is not { } box)
         {
             return null;

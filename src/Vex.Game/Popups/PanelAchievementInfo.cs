@@ -1,6 +1,7 @@
 using System.Numerics;
 using Vex.Engine.Core;
 using Vex.Engine.UI;
+using Vex.Game.Content;
 using Vex.Game.Model;
 using Vex.Game.Ui;
 using Vex.Game.Widgets;
@@ -31,6 +32,8 @@ public class PanelAchievementInfo : Component
     public OpacityGroup? OpacityGroupRewardReceived;
 
     private OpacityGroup? _canvasGroupComponent;
+    private ModelContext? _model;
+    private ContentServices? _content;
     private int _achievementKey;
     private int _achievementLevel;
 
@@ -84,7 +87,7 @@ public class PanelAchievementInfo : Component
         receive.Rect().Place(UiAnchor.Center, new Vector2(110f, 110f));
         var receivedRt = UiKit.Element(rt, "OpacityGroupRewardReceived", new Vector2(200f, size.Y)).Place(UiAnchor.Right, new Vector2(200f, size.Y), new Vector2(-10f, 0f));
         var received = receivedRt.Owner.AddComponent<OpacityGroup>();
-        var mark = UiKit.Icon(receivedRt, "Mark", UiArt.Star, 100f);
+        var mark = UiKit.Icon(receivedRt, "Mark", UiArt.Of(rt.Host).Star, 100f);
         mark.Color = UiStyle.Colors.Gold;
         mark.Rect().Place(UiAnchor.Center, new Vector2(100f, 100f));
         return UiKit.Attach<PanelAchievementInfo>(rt, p =>
@@ -104,6 +107,11 @@ public class PanelAchievementInfo : Component
             p.OpacityGroupRewardReceived = received;
         });
     }
+
+    // Rows are filled by their list as soon as they are built, so the records are taken on first use.
+    private ModelContext Model => _model ??= ModelContext.Of(Host);
+
+    private ContentServices Content => _content ??= ContentServices.Of(Host);
 
     protected override void OnCreated() => _canvasGroupComponent ??= Owner.GetComponent<OpacityGroup>();
 
@@ -128,13 +136,13 @@ public class PanelAchievementInfo : Component
         int b = _achievementLevel;
         if (TextAchievementName != null)
         {
-            TextAchievementName.Value = AchievementManager.GetLocalizedGroupName(achievementKey, b);
+            TextAchievementName.Value = AchievementManager.GetLocalizedGroupName(Model, achievementKey, b);
         }
 
         Image?[] pictures = [ImageFirstLevel, ImageSecondLevel, ImageThirdLevel];
         for (int n = 1; n <= 3; n++)
         {
-            AchievementLevels.SetPicture(pictures[n - 1], achievementKey, n);
+            AchievementLevels.SetPicture(Content, pictures[n - 1], achievementKey, n);
             if (pictures[n - 1] is { } picture && picture.Sprite != null)
             {
                 picture.Color = b >= n ? Vex.Engine.Rendering.Color.White : DefaultPartlyOpacityImage;

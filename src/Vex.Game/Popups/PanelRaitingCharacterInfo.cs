@@ -42,6 +42,8 @@ public class PanelRaitingCharacterInfo : Component
 
     public event Action<PanelRaitingCharacterInfo>? SelfClicked;
 
+    private ContentServices? _content;
+
     public RatingPlayerCharacter? PlayerCharacter { get; private set; }
 
     public static PanelRaitingCharacterInfo Create(RectTransform parent, string name, float width)
@@ -55,7 +57,7 @@ public class PanelRaitingCharacterInfo : Component
         panel.Button = rt.Owner.AddComponent<Button>();
         panel.Button.TargetGraphic = background;
         // Columns from the left: place (with its medal ring), rank, name, then the three figures.
-        var medal = UiKit.Icon(rt, "ImagePlaceMedal", UiArt.Ring, 96f);
+        var medal = UiKit.Icon(rt, "ImagePlaceMedal", UiArt.Of(rt.Host).Ring, 96f);
         medal.RectTransform.Place(UiAnchor.Left, new Vector2(96f, 96f), new Vector2(PlaceLeft, 0f));
         medal.RaycastTarget = false;
         medal.Owner.SetActive(false);
@@ -86,6 +88,9 @@ public class PanelRaitingCharacterInfo : Component
         };
     }
 
+    // Rows are filled by their list as soon as they are built, so the record is taken on first use.
+    private ContentServices Content => _content ??= ContentServices.Of(Host);
+
     protected override void OnCreated() => Button?.AddListener(OnSelfClicked);
 
     public void LoadInfo(RatingPlayerCharacter row)
@@ -98,7 +103,7 @@ public class PanelRaitingCharacterInfo : Component
         SetText(TextDamageValue, row.Damage.ToString(CultureInfo.InvariantCulture));
         if (ImageRank != null)
         {
-            ImageRank.Sprite = UiSprites.Resolve(RankFunctions.GetRankSprite(row.RankID));
+            ImageRank.Sprite = UiSprites.Resolve(Content, RankFunctions.GetRankSprite(row.RankID));
             ImageRank.Color = ImageRank.Sprite != null ? Color.White : Color.Clear;
         }
 
@@ -133,7 +138,7 @@ public class PanelRaitingCharacterInfo : Component
         }
 
         Sprite? sprite = row.IsVip && row.BackgroundID is { } id
-            ? Helpers.GetPlayerBackgroundSprite(id.ToString(CultureInfo.InvariantCulture))
+            ? Helpers.GetPlayerBackgroundSprite(Content, id.ToString(CultureInfo.InvariantCulture))
             : null;
         ImageCharacterBackground.Sprite = sprite ?? DefaultBackgroundSprite;
     }
@@ -158,7 +163,7 @@ public class PanelRaitingCharacterInfo : Component
             return;
         }
 
-        SoundEffectPlayer.NeedToPlaySound(SoundEffectType.ButtonClick);
+        SoundEffectPlayer.NeedToPlaySound(Content, SoundEffectType.ButtonClick);
         SelfClicked?.Invoke(this);
     }
 
@@ -170,10 +175,12 @@ public class PanelRaitingCharacterInfo : Component
     {
         ArgumentNullException.ThrowIfNull(parent);
         var rt = UiKit.Element(parent, name, new Vector2(width, 64f));
+        var content = ContentServices.Of(rt.Host);
+        var disc = UiArt.Of(rt.Host).Disc;
         foreach (var (icon, column) in new[] { ("heart", 0), (UiStyle.Sprites.WeaponDamage, 1), (UiStyle.Sprites.QualityOfEquipment, 2) })
         {
-            var sprite = UiSprites.Icon(icon);
-            var image = UiKit.Icon(rt, "Heading_" + icon, sprite ?? UiArt.Disc, 60f);
+            var sprite = UiSprites.Icon(content, icon);
+            var image = UiKit.Icon(rt, "Heading_" + icon, sprite ?? disc, 60f);
             image.Color = sprite != null ? Color.White : UiStyle.Colors.TextMuted;
             SheetIconLoader.Bind(image, icon);
             image.RaycastTarget = false;

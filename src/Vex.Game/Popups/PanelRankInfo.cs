@@ -71,7 +71,7 @@ public class PanelRankInfo : Component
         Rank = rank;
         if (ImageRank != null)
         {
-            ImageRank.Sprite = UiSprites.Resolve(rank.GetRankSprite());
+            ImageRank.Sprite = UiSprites.Resolve(ContentServices.Of(Host), rank.GetRankSprite());
             ImageRank.Color = ImageRank.Sprite != null ? Vex.Engine.Rendering.Color.White : Vex.Engine.Rendering.Color.Clear;
         }
 

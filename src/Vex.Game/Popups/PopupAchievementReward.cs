@@ -122,14 +122,14 @@ public class PopupAchievementReward : PopupBase
             };
             if (image != null)
             {
-                AchievementLevels.SetPicture(image, key, record.AchievementLevel);
+                AchievementLevels.SetPicture(Content, image, key, record.AchievementLevel);
                 image.Owner.SetActive(true);
             }
         }
 
         if (TextAchievementName != null)
         {
-            TextAchievementName.Value = AchievementManager.GetLocalizedGroupName(key, 0);
+            TextAchievementName.Value = AchievementManager.GetLocalizedGroupName(Model, key, 0);
         }
 
         SetReward(coins, dollars);

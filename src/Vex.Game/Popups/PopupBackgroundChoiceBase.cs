@@ -26,7 +26,7 @@ public abstract class PopupBackgroundChoiceBase : PopupBuyItemBase
 
     public void ButtonSelectClicked()
     {
-        SoundEffectPlayer.NeedToPlaySound(SoundEffectType.ButtonClick);
+        SoundEffectPlayer.NeedToPlaySound(Content, SoundEffectType.ButtonClick);
         if (_popupSpawner?.ShowPopupChooseBackground() is { } picker)
         {
             picker.BackgroundSelected += OnBackgroundSelected;

@@ -35,6 +35,7 @@ public partial class PopupBase : Component
     private PopupSpawnerLogic? _popupSpawnerInstance;
     private PopupServices? _services;
     private ModelContext? _model;
+    private ContentServices? _content;
 
     /// <summary>The close button (optional).</summary>
     public Button? ButtonClose;
@@ -91,8 +92,11 @@ public partial class PopupBase : Component
     /// <summary>The model state of this popup's host (registry, loaded character, flags), taken once.</summary>
     protected ModelContext Model => _model ??= ModelContext.Of(Host);
 
+    /// <summary>The content services of this popup's host (sprites, sounds, texts), taken once.</summary>
+    protected ContentServices Content => _content ??= ContentServices.Of(Host);
+
     /// <summary>The translator of this popup's host.</summary>
-    protected I18n Translator => _translator ??= ContentServices.Of(Host).Translator;
+    protected I18n Translator => _translator ??= Content.Translator;
 
     /// <summary>The scene's popup manager, taken on first use.</summary>
     protected PopupSpawnerLogic? _popupSpawner
@@ -363,7 +367,7 @@ public partial class PopupBase : Component
         }
         else
         {
-            I18n.BundleLoaded += I18NOnBundleLoaded;
+            Content.LocaleBundleLoaded += I18NOnBundleLoaded;
             _subscribedToBundle = true;
         }
     }
@@ -396,7 +400,7 @@ public partial class PopupBase : Component
 
         if (_subscribedToBundle)
         {
-            I18n.BundleLoaded -= I18NOnBundleLoaded;
+            Content.LocaleBundleLoaded -= I18NOnBundleLoaded;
             _subscribedToBundle = false;
         }
     }

@@ -18,7 +18,7 @@ public delegate void BuyCompletedDelegate(PopupBuyItemBase popup, bool buySucces
 /// through <see cref="BuyCompleted"/>. Exactly one completion follows each started purchase.
 /// Main thread.
 /// </summary>
-public class PopupBuyItemBase : PopupBase, IResourcePricedPopup
+public partial class PopupBuyItemBase : PopupBase, IResourcePricedPopup
 {
     public const string I18NKeyBuyErrorUnknown = "popupbuyitembase_buyerror_unknown";
     public const string I18NKeyAdIsNotLoaded = "popupbase_error_adisnotloaded";
@@ -95,14 +95,8 @@ public class PopupBuyItemBase : PopupBase, IResourcePricedPopup
     /// </summary>
     protected virtual bool ListensToStore => true;
 
-    public static bool CanBuy(ChestShopItem chestShopItem, out string? errorI18NCode) => ResourcesManager.CanBuy(chestShopItem, out errorI18NCode);
-
-    public static bool CanBuy(int cost, Currencies currency) => ResourcesManager.CanBuy(cost, currency);
-
-    public static bool CanBuy(PayItem payItem) => ResourcesManager.CanBuy(payItem);
-
-    /// <summary>A chest offer gets the chest check, any other item the plain one.</summary>
-    public static bool CanBuy(PayItem payItem, out string? errorI18NCode) => payItem is ChestShopItem chest
+    /// <summary>The purchase check for this popup's character: a chest offer gets the chest check, any other item the plain one.</summary>
+    protected bool CanPay(PayItem payItem, out string? errorI18NCode) => payItem is ChestShopItem chest
         ? ResourcesManager.CanBuy(chest, out errorI18NCode)
         : ResourcesManager.CanBuy(payItem, out errorI18NCode);
 
@@ -110,7 +104,7 @@ public class PopupBuyItemBase : PopupBase, IResourcePricedPopup
     public bool CanBuyAndShowErrorIfNot(PayItem payItem)
     {
         ArgumentNullException.ThrowIfNull(payItem);
-        bool ok = CanBuy(payItem, out var key);
+        bool ok = CanPay(payItem, out var key);
         if (ok && payItem.GetCostObject()?.Currency == Currencies.Ad && !IsAdLoaded())
         {
             ok = false;

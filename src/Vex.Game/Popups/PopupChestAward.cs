@@ -109,7 +109,7 @@ public class PopupChestAward : PopupChestOpenBase
                     break;
                 case Currencies.Ad:
                     EnableBuy();
-                    LoadAd(Constants.AdOpenChestVideoId);
+                    LoadAd(Model.Session.AdOpenChestVideoId);
                     break;
             }
         }
@@ -221,8 +221,8 @@ public class PopupChestAdReward : PopupBase
         _payItem = payItem;
         if (ImageItem != null)
         {
-            var sprite = UiSprites.Resolve(payItem.GetShopItemSprite());
-            ImageItem.Sprite = sprite ?? UiArt.Disc;
+            var sprite = UiSprites.Resolve(Content, payItem.GetShopItemSprite());
+            ImageItem.Sprite = sprite ?? UiArt.Of(Host).Disc;
             ImageItem.Color = sprite != null ? Vex.Engine.Rendering.Color.White : UiStyle.Colors.Coins;
         }
 

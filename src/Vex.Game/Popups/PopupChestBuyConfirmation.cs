@@ -83,8 +83,8 @@ public class PopupChestBuyConfirmation : PopupChestOpenBase
         ShopItem = shopItem;
         if (ImageItem != null)
         {
-            var sprite = UiSprites.Resolve(shopItem.GetShopItemSprite());
-            ImageItem.Sprite = sprite ?? UiArt.Disc;
+            var sprite = UiSprites.Resolve(Content, shopItem.GetShopItemSprite());
+            ImageItem.Sprite = sprite ?? UiArt.Of(Host).Disc;
             ImageItem.Color = sprite != null ? Vex.Engine.Rendering.Color.White : UiStyle.Colors.Coins;
         }
 
@@ -102,7 +102,7 @@ public class PopupChestBuyConfirmation : PopupChestOpenBase
                 currencyKey = I18NKeyChestNameAd;
                 if ((Model.LoadedCharacter?.DailyChestAdsLeft ?? 0) > 0)
                 {
-                    LoadAd(Constants.AdOpenChestVideoId);
+                    LoadAd(Model.Session.AdOpenChestVideoId);
                 }
 
                 break;

@@ -70,7 +70,7 @@ public class PopupChooseBackground : PopupBase
     public static VipBackground[] ReadBackgrounds(EngineHost host)
     {
         var ids = ContentServices.Of(host).Settings.AllVipBackgrounds;
-        var pictures = Helpers.GetAllPlayerBackgroundsSprites();
+        var pictures = Helpers.GetAllPlayerBackgroundsSprites(ContentServices.Of(host));
         var all = new VipBackground[ids.Count];
         for (int i = 0; i < ids.Count; i++)
         {

@@ -91,7 +91,7 @@ public class PopupDailyReward : PopupBase
         }
         else
         {
-            LoadAd(Constants.AdDailyRewardVideoId);
+            LoadAd(Model.Session.AdDailyRewardVideoId);
             ButtonIncreaseReward?.Owner.SetActive(true);
             if (ButtonIncreaseReward != null)
             {
@@ -211,7 +211,7 @@ public class PopupDailyReward : PopupBase
             }
 
             UpdateRewards();
-            ResourcesManager.ReloadDailyRewardPanel?.Invoke();
+            Model.ReloadDailyRewardPanel?.Invoke();
             OnCloseButtonClicked();
             _popupSpawner?.ShowPopupDailyAdReward(
                 _rewards.ContainsKey(ResourceType.Experience), _rewards.ContainsKey(ResourceType.Coins), _rewards.ContainsKey(ResourceType.Dollars));

@@ -173,10 +173,10 @@ public partial class PopupHint : Component
 
     private IEnumerator ShowRoutine(float duration, Action? first, Action? after)
     {
-        double start = Time.GameTime;
+        double start = Host.Clock.GameTime;
         ScaleTo(Vector2.One);
         yield return Wait.NextFrame;
-        double left = start + duration - Time.GameTime;
+        double left = start + duration - Host.Clock.GameTime;
         if (left > 0)
         {
             yield return Wait.Seconds(left);
@@ -202,7 +202,7 @@ public partial class PopupHint : Component
         _goTween = null;
         if (_panelPopupErrorRectComp is { } rt)
         {
-            _goTween = Tweens.To(() => rt.LocalScale, v => rt.LocalScale = v, end, _animationDuration);
+            _goTween = TweenManager.Of(Host).To(() => rt.LocalScale, v => rt.LocalScale = v, end, _animationDuration);
         }
     }
 

@@ -133,7 +133,7 @@ public class PopupItemSell : PopupBase
                 });
             }
 
-            SoundEffectPlayer.NeedToPlaySound(SoundEffectType.SellSound);
+            SoundEffectPlayer.NeedToPlaySound(Content, SoundEffectType.SellSound);
             Model.LoadedCharacter?.PlayerInventory.RemoveItem(item, true);
         }
         else

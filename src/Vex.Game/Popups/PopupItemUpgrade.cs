@@ -362,7 +362,7 @@ public partial class PopupItemUpgrade : PopupBuyItemBase
 
     private IEnumerator ResultAnimation(bool success)
     {
-        SoundEffectPlayer.NeedToPlaySound(success ? SoundEffectType.UpgradeSuccessSound : SoundEffectType.UpgradeFailSound);
+        SoundEffectPlayer.NeedToPlaySound(Content, success ? SoundEffectType.UpgradeSuccessSound : SoundEffectType.UpgradeFailSound);
         if (TextUpgradeResult != null)
         {
             TextUpgradeResult.Value = Translator.__(success ? I18NKeySuccess : I18NKeyFail);
@@ -389,7 +389,7 @@ public partial class PopupItemUpgrade : PopupBuyItemBase
         layer.Owner.SetActive(show);
         _darkTween?.Kill();
         var from = layer.Color;
-        _darkTween = Tweens.To(() => 0f, t => layer.Color = Vex.Engine.Rendering.Color.Lerp(from, target, t), 1f, ShowHideAnimationDuration);
+        _darkTween = TweenManager.Of(Host).To(() => 0f, t => layer.Color = Vex.Engine.Rendering.Color.Lerp(from, target, t), 1f, ShowHideAnimationDuration);
     }
 
     private void AfterAnimation()

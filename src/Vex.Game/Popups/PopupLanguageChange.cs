@@ -52,10 +52,10 @@ public class PopupLanguageChange : PopupBase
     /// <summary>Stores the language, reloads the tables and rebuilds the menu in it.</summary>
     public void ChangeLanguage(Constants.LanguageTypes language)
     {
-        Constants.GameLanguage = language;
+        Model.Settings.GameLanguage = language;
         Model.Instance?.CurrentGameEvent?.ResetCachedLocalizedStrings();
-        I18n.InitConfig();
-        I18n.LoadFromBundle();
+        I18n.InitConfig(Content);
+        I18n.LoadFromBundle(Content);
         var services = Services;
         if (services.Menu.Exists)
         {
@@ -69,7 +69,7 @@ public class PopupLanguageChange : PopupBase
     // The current language cannot be chosen again.
     private void RefreshButtons()
     {
-        bool english = Constants.GameLanguage == Constants.LanguageTypes.English;
+        bool english = Model.Settings.GameLanguage == Constants.LanguageTypes.English;
         if (ButtonRussian != null)
         {
             ButtonRussian.Interactable = english;

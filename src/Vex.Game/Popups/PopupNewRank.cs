@@ -57,14 +57,14 @@ public class PopupNewRank : PopupBase
         _spawnedObjects.Clear();
         if (ImageRank != null)
         {
-            var sprite = UiSprites.Resolve(newRank.GetRankSprite());
+            var sprite = UiSprites.Resolve(Content, newRank.GetRankSprite());
             ImageRank.Sprite = sprite;
             ImageRank.Color = sprite != null ? Vex.Engine.Rendering.Color.White : UiStyle.Colors.Gold;
         }
 
         if (TextRankName != null)
         {
-            TextRankName.Value = RankFunctions.GetRankNameByID(newRank.RankID);
+            TextRankName.Value = RankFunctions.GetRankNameByID(Model, newRank.RankID);
         }
 
         Tile(ResourceType.Coins, newRank.CoinsReward);

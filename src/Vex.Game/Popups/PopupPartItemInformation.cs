@@ -26,9 +26,11 @@ public class PopupPartItemInformation : Component
 
     private static readonly HcLogger Log = LogManager.GetLogger(nameof(PopupPartItemInformation));
 
-    private I18n? _translator;
+    private ContentServices? _content;
 
-    private I18n Translator => _translator ??= ContentServices.Of(Host).Translator;
+    private ContentServices Content => _content ??= ContentServices.Of(Host);
+
+    private I18n Translator => Content.Translator;
 
     public Text? TextItemName;
     public Image? ImageItem;
@@ -221,14 +223,14 @@ public class PopupPartItemInformation : Component
         }
     }
 
-    private static void SetSprite(Image? image, AssetRef? reference)
+    private void SetSprite(Image? image, AssetRef? reference)
     {
         if (image == null)
         {
             return;
         }
 
-        var sprite = UiSprites.Resolve(reference);
+        var sprite = UiSprites.Resolve(Content, reference);
         image.Sprite = sprite;
         image.Color = sprite != null ? Vex.Engine.Rendering.Color.White : UiStyle.Colors.TextMuted;
     }

@@ -158,18 +158,18 @@ public class PopupProfileConnectConfirmation : PopupBase
         }
 
         Logger.Debug(LogStrImportWrite + found.PlayerCharacterID.ToString(CultureInfo.InvariantCulture));
-        Constants.LastPlayerCharacterId = found.PlayerCharacterID;
+        Model.Settings.LastPlayerCharacterId = found.PlayerCharacterID;
         if (Model.Instance is { } config)
         {
             config.LocalPlayerCharacter = null;
             config.LocalPvpPlayer = null;
         }
 
-        if (string.IsNullOrEmpty(Constants.LastAuthToken))
+        if (string.IsNullOrEmpty(Model.Settings.LastAuthToken))
         {
             Logger.Warn(LogStrTokenEmpty);
-            Constants.LastAuthToken = found.AuthToken ?? string.Empty;
-            if (string.IsNullOrEmpty(Constants.LastAuthToken))
+            Model.Settings.LastAuthToken = found.AuthToken ?? string.Empty;
+            if (string.IsNullOrEmpty(Model.Settings.LastAuthToken))
             {
                 Logger.Error(LogStrTokenStillEmpty);
             }

@@ -19,7 +19,7 @@ public class PopupPvpAdReward : PopupBase
         var popup = PopupLayout.CreatePopup<PopupPvpAdReward>(parent, name);
         popup.DoesLargePopup = false;
         var frame = PopupLayout.Window(popup.Rect(), new Vector2(UiStyle.Spacing.WindowWidth - 80f, 660f), withClose: false, titleKey: I18NKeyTitle);
-        var star = UiKit.Icon(frame.Body, "Star", UiArt.Star, 170f);
+        var star = UiKit.Icon(frame.Body, "Star", UiArt.Of(popup.Host).Star, 170f);
         star.Color = UiStyle.Colors.Gold;
         star.RectTransform.Place(UiAnchor.Top, new Vector2(170f, 170f));
         var text = PopupLayout.LocalizedLabel(frame.Body, "Text", I18NKeyText, UiStyle.Fonts.Body);

@@ -64,13 +64,14 @@ public partial class PopupPvpResult
     private static void Emblem(PopupPvpResult popup, RectTransform body)
     {
         var emblem = UiKit.Element(body, "Emblem").Place(UiAnchor.Top, new Vector2(240f, 240f), new Vector2(0f, -10f));
-        var glow = UiKit.Icon(emblem, "Glow", UiArt.Disc, 240f);
+        var art = UiArt.Of(popup.Host);
+        var glow = UiKit.Icon(emblem, "Glow", art.Disc, 240f);
         glow.Color = UiStyle.Colors.Gold.WithAlpha(0.18f);
         glow.RectTransform.Stretch(-40f, -40f, -40f, -40f);
-        var disc = UiKit.Icon(emblem, "Disc", UiArt.Disc, 240f);
+        var disc = UiKit.Icon(emblem, "Disc", art.Disc, 240f);
         disc.Color = UiStyle.Colors.HeaderBand;
         disc.RectTransform.Stretch();
-        var ring = UiKit.Icon(emblem, "Ring", UiArt.Ring, 240f);
+        var ring = UiKit.Icon(emblem, "Ring", art.Ring, 240f);
         ring.Color = UiStyle.Colors.WindowBorder;
         ring.RectTransform.Stretch();
         foreach (float angle in new[] { 45f, -45f })
@@ -84,7 +85,7 @@ public partial class PopupPvpResult
             grip.RaycastTarget = false;
         }
 
-        var star = UiKit.Icon(emblem, "Star", UiArt.Star, 70f);
+        var star = UiKit.Icon(emblem, "Star", art.Star, 70f);
         star.Color = UiStyle.Colors.Gold;
         popup.ImageEmblemGlow = glow;
         popup.ImageEmblemRing = ring;

@@ -79,7 +79,7 @@ public class PopupRegistrationAuth : PopupBase
             return;
         }
 
-        if (!Constants.IsInTutorial)
+        if (!Model.Settings.IsInTutorial)
         {
             requests.SendRegistrationRequest(_sentName);
             IsWaitingForCharacter = true;

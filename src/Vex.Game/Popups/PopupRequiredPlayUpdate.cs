@@ -7,7 +7,7 @@ namespace Vex.Game.Popups;
 
 /// <summary>
 /// The forced update notice: its button opens the game's store page (the setting
-/// <see cref="Constants.GameMarketUrl"/>) when that is a safe web address. The popup stays open.
+/// <see cref="SessionValues.GameMarketUrl"/>) when that is a safe web address. The popup stays open.
 /// Main thread.
 /// </summary>
 public class PopupRequiredPlayUpdate : PopupBase
@@ -43,5 +43,5 @@ public class PopupRequiredPlayUpdate : PopupBase
     }
 
     // The address comes from downloaded settings: only a safe one reaches the browser.
-    private void OpenStorePage() => OpenWebAddress(Constants.GameMarketUrl);
+    private void OpenStorePage() => OpenWebAddress(Model.Session.GameMarketUrl);
 }

@@ -54,7 +54,7 @@ public class PopupResourceBuy : PopupBuyItemBase
         ShopItem = shopItem;
         LoadPayItem(shopItem);
         UIRewardObject?.LoadRewardItem(shopItem.ResourceType, shopItem.ItemQuantity, 1);
-        if (ImageResourceItem != null && UiSprites.Resolve(shopItem.GetShopItemSprite()) is { } sprite)
+        if (ImageResourceItem != null && UiSprites.Resolve(Content, shopItem.GetShopItemSprite()) is { } sprite)
         {
             ImageResourceItem.Sprite = sprite;
             ImageResourceItem.Color = Vex.Engine.Rendering.Color.White;

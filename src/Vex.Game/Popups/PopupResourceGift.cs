@@ -89,7 +89,7 @@ public class PopupResourceGift : PopupBase
             var days = TimeSpan.FromDays(filledPacket.ReceivedIncrementVIPDays);
             character.VIPEndDateTime = character.GetVipStatus() && character.VIPEndDateTime is { } end
                 ? end + days
-                : Constants.GetCurrentDateTime() + days;
+                : Constants.GetCurrentDateTime(Model) + days;
             character.SetBackground(filledPacket.ReceivedVIPBackgroundID);
             Spawn()?.LoadRewardItemVip(filledPacket.ReceivedIncrementVIPDays);
         }

@@ -98,23 +98,23 @@ public class PopupSettings : PopupBase
         ButtonLanguage?.Button?.AddListener(() => _popupSpawner?.ShowPopupLanguageChange());
         ButtonPrivacyConf?.AddListener(() => OpenUrl(Translator.__(I18NKeyUrlPrivacyPolicy)));
         ButtonSupport?.AddListener(() => OpenUrl(Translator.__(I18NKeySupport)));
-        ButtonFacebookSocial?.AddListener(() => OpenUrl(Constants.FacebookGroupUrl));
+        ButtonFacebookSocial?.AddListener(() => OpenUrl(Model.Session.FacebookGroupUrl));
         ButtonVkSocial?.AddListener(() => _popupSpawner?.ShowPopupVKSocialButtons());
-        ButtonInstagramSocial?.AddListener(() => OpenUrl(Constants.InstagramPageUrl));
-        ButtonTwitterSocial?.AddListener(() => OpenUrl(Constants.TwitterPageUrl));
+        ButtonInstagramSocial?.AddListener(() => OpenUrl(Model.Session.InstagramPageUrl));
+        ButtonTwitterSocial?.AddListener(() => OpenUrl(Model.Session.TwitterPageUrl));
         if (ButtonMusicToggle != null)
         {
-            ButtonMusicToggle.ButtonState = Constants.MusicOn != 0 ? 1 : 0;
+            ButtonMusicToggle.ButtonState = Model.Settings.MusicOn != 0 ? 1 : 0;
         }
 
         if (ButtonSoundsToggle != null)
         {
-            ButtonSoundsToggle.ButtonState = Constants.SoundsOn != 0 ? 1 : 0;
+            ButtonSoundsToggle.ButtonState = Model.Settings.SoundsOn != 0 ? 1 : 0;
         }
 
         if (ButtonLanguage != null)
         {
-            ButtonLanguage.ButtonState = Constants.GameLanguage == Constants.LanguageTypes.English ? 1 : 0;
+            ButtonLanguage.ButtonState = Model.Settings.GameLanguage == Constants.LanguageTypes.English ? 1 : 0;
         }
 
         UpdateSoundAvailability();
@@ -227,7 +227,7 @@ public class PopupSettings : PopupBase
         }
 
         int on = ButtonMusicToggle.ButtonState == 1 ? 0 : 1;
-        Constants.MusicOn = on;
+        Model.Settings.MusicOn = on;
         ButtonMusicToggle.ButtonState = on;
         Services.Menu.ReloadMusicConf();
     }
@@ -240,7 +240,7 @@ public class PopupSettings : PopupBase
         }
 
         int on = ButtonSoundsToggle.ButtonState == 1 ? 0 : 1;
-        Constants.SoundsOn = on;
+        Model.Settings.SoundsOn = on;
         ButtonSoundsToggle.ButtonState = on;
     }
 

@@ -75,7 +75,7 @@ public class PopupShareCharacter : PopupBase
     {
         if (ImageCharacterBackground != null && ImageCharacterBackground.Sprite == null)
         {
-            ImageCharacterBackground.Sprite = Helpers.GetPlayerCharacterBackgroundSprite("basement");
+            ImageCharacterBackground.Sprite = Helpers.GetPlayerCharacterBackgroundSprite(Content, "basement");
         }
 
         base.OnShow();

@@ -20,7 +20,7 @@ public partial class PopupSpawnerLogic
 
         if (!isSuccessMessage)
         {
-            SoundEffectPlayer.NeedToPlaySound(SoundEffectType.ErrorSound);
+            SoundEffectPlayer.NeedToPlaySound(Content, SoundEffectType.ErrorSound);
         }
 
         return ObjectPopupError.ShowMessage(textError, isSuccessMessage, duration, null, callbackAfterClose, fromMenu, appendToExist);
@@ -43,7 +43,7 @@ public partial class PopupSpawnerLogic
             return;
         }
 
-        SoundEffectPlayer.NeedToPlaySound(SoundEffectType.TurnNotify);
+        SoundEffectPlayer.NeedToPlaySound(Content, SoundEffectType.TurnNotify);
         panel.ShowPopup(duration, null, () =>
         {
             if (_stack.Top is not { DoesBlockAll: true })
@@ -68,7 +68,7 @@ public partial class PopupSpawnerLogic
     protected override void OnFrame()
     {
         var ui = UiSystem.TryGet(Host);
-        if (ui != null && ui.Input.BackKeyReleased && !Constants.IsInTutorial)
+        if (ui != null && ui.Input.BackKeyReleased && !Model.Settings.IsInTutorial)
         {
             HandleBackKey();
         }
@@ -101,7 +101,7 @@ public partial class PopupSpawnerLogic
         }
 
         LogSaverAndSenderComp?.SaveData();
-        if (Vex.Game.Model.ModelContext.Of(Host).IsAllBundlesLoaded && session.IsInitialized)
+        if (Model.IsAllBundlesLoaded && session.IsInitialized)
         {
             ShowPopupGameQuit();
         }

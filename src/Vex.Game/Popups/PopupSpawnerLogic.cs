@@ -123,6 +123,8 @@ public partial class PopupSpawnerLogic : Singleton<PopupSpawnerLogic>
     private readonly PopupStack _stack;
     private bool _relayBound;
     private bool _closeBindingsDone;
+    private Vex.Game.Content.ContentServices? _content;
+    private Vex.Game.Model.ModelContext? _model;
 
     /// <summary>A manager whose stack reads the layers and the relay the layout sets on it.</summary>
     public PopupSpawnerLogic()
@@ -233,6 +235,15 @@ public partial class PopupSpawnerLogic : Singleton<PopupSpawnerLogic>
 
     /// <summary>Hides the full or the normal dark layer.</summary>
     public void AnimateDarkLayerHiding(bool doesBlockAll) => _stack.HideDarkLayer(doesBlockAll);
+
+    // The openers run from the scene's first frames and from other components' hooks, so the
+    // records are taken from the manager's host on first use.
+
+    /// <summary>The content services of the manager's host (sounds, sprites, texts).</summary>
+    internal Vex.Game.Content.ContentServices Content => _content ??= Vex.Game.Content.ContentServices.Of(Host);
+
+    /// <summary>The model state of the manager's host.</summary>
+    internal Vex.Game.Model.ModelContext Model => _model ??= Vex.Game.Model.ModelContext.Of(Host);
 
     protected virtual void OnPopupOpened(PopupBase popup) => PopupOpened?.Invoke(popup);
 

@@ -86,12 +86,12 @@ public class PopupTasksToIncreaseDollars : PopupBase
     }
 
     /// <summary>The page a task opens; none for a tag outside 1 to 4.</summary>
-    public static string? TaskUrl(int taskTag) => taskTag switch
+    public string? TaskUrl(int taskTag) => taskTag switch
     {
-        1 => Constants.FacebookGroupUrl,
-        2 => Constants.VKGroupUrl,
-        3 => Constants.TwitterPageUrl,
-        4 => Constants.InstagramPageUrl,
+        1 => Model.Session.FacebookGroupUrl,
+        2 => Model.Session.VKGroupUrl,
+        3 => Model.Session.TwitterPageUrl,
+        4 => Model.Session.InstagramPageUrl,
         _ => null,
     };
 

@@ -35,7 +35,7 @@ public class PopupTestLogin : PopupBase
     /// <summary>Fills the input with the last user name when there is one.</summary>
     public void LoadLastIdendity()
     {
-        string last = Constants.LastUsername;
+        string last = Model.Settings.LastUsername;
         if (!string.IsNullOrEmpty(last) && InputFieldIdentity != null)
         {
             InputFieldIdentity.Text = last;
@@ -80,7 +80,7 @@ public class PopupTestLogin : PopupBase
             ButtonLogin.Interactable = false;
         }
 
-        Constants.LastUsername = identity;
+        Model.Settings.LastUsername = identity;
         OnLoginProcess(identity);
     }
 }

@@ -87,7 +87,7 @@ public class PopupTutorialReward : PopupBase
 
         // The account the server makes holds the reward: once its character has replaced the tutorial's
         // (the tutorial flag is cleared then), adding it here would count it twice.
-        if (Model.LoadedCharacter != null && Constants.IsInTutorial)
+        if (Model.LoadedCharacter != null && Model.Settings.IsInTutorial)
         {
             ResourcesManager.GetTutorialCompleteReward();
         }

@@ -67,7 +67,7 @@ public class PopupUnlockSlot : PopupBuyItemBase
             ObjectsRequiredRank?.SetActive(true);
             if (ImageRequiredRank != null)
             {
-                var sprite = UiSprites.Resolve(RankFunctions.GetRankSprite(requiredRankId));
+                var sprite = UiSprites.Resolve(Content, RankFunctions.GetRankSprite(requiredRankId));
                 ImageRequiredRank.Sprite = sprite;
             }
 
@@ -106,7 +106,7 @@ public class PopupUnlockSlot : PopupBuyItemBase
             return;
         }
 
-        if (!CanBuy(PayItem, out var key))
+        if (!CanPay(PayItem, out var key))
         {
             ShowDynamicTextError(key ?? ResourcesManager.PayErrorNoResources);
             return;
@@ -123,7 +123,7 @@ public class PopupUnlockSlot : PopupBuyItemBase
         if (responseStatus == ResponseStatus.Success && PayItem != null)
         {
             ResourcesManager.OnItemBought(PayItem, false);
-            SoundEffectPlayer.NeedToPlaySound(SoundEffectType.SlotUnlockSound);
+            SoundEffectPlayer.NeedToPlaySound(Content, SoundEffectType.SlotUnlockSound);
             OnBuyCompleted(true, null, false);
             return;
         }

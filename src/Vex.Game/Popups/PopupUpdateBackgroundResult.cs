@@ -61,7 +61,7 @@ public class PopupUpdateBackgroundResult : PopupBase
     public void LoadBackground(string backgroundName)
     {
         ShownBackgroundName = backgroundName;
-        LoadBackground(Helpers.GetPlayerBackgroundSprite(backgroundName));
+        LoadBackground(Helpers.GetPlayerBackgroundSprite(Content, backgroundName));
     }
 
     public void LoadBackground(Sprite? background)

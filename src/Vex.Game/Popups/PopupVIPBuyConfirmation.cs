@@ -59,7 +59,7 @@ public class PopupVIPBuyConfirmation : PopupBackgroundChoiceBase
         _canBackgroundBeSelected = canBackgroundBeSelected;
         if (ImageVIPIcon != null)
         {
-            var sprite = UiSprites.Resolve(vipShopItem.GetShopItemSprite());
+            var sprite = UiSprites.Resolve(Content, vipShopItem.GetShopItemSprite());
             ImageVIPIcon.Sprite = sprite;
             ImageVIPIcon.Color = sprite != null ? Vex.Engine.Rendering.Color.White : Vex.Engine.Rendering.Color.Clear;
         }
@@ -98,7 +98,7 @@ public class PopupVIPBuyConfirmation : PopupBackgroundChoiceBase
         if (responseStatus == ResponseStatus.Success && _vipShopItem != null
             && (Model.Instance?.LocalPlayerCharacter ?? Model.LoadedCharacter) is { } character)
         {
-            character.VIPEndDateTime = NewVipEnd(character, _vipShopItem.StatusDaysDuration, Constants.GetCurrentDateTime());
+            character.VIPEndDateTime = NewVipEnd(character, _vipShopItem.StatusDaysDuration, Constants.GetCurrentDateTime(Model));
             character.SetBackground(backgroundId);
             OnVipBuyCompleted(true);
             if (Services.Menu is { Exists: true } menu)

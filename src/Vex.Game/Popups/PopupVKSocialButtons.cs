@@ -116,9 +116,9 @@ public class PopupVKSocialButtons : PopupBase
         });
     }
 
-    public void GroupOnClick() => OpenWebAddress(Constants.VKGroupUrl);
+    public void GroupOnClick() => OpenWebAddress(Model.Session.VKGroupUrl);
 
-    public void GroupVkGamesOnClick() => OpenWebAddress(Constants.VKGamesGroupUrl);
+    public void GroupVkGamesOnClick() => OpenWebAddress(Model.Session.VKGamesGroupUrl);
 
     public void InviteOnClick() => ShowDynamicTextError(Constants.I18NKeyTempUnavailable);
 

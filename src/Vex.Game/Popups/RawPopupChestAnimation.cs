@@ -64,7 +64,7 @@ public class RawPopupChestAnimation : PopupBase
         outline.RectTransform.Place(UiAnchor.Center, new Vector2(240f, 240f), new Vector2(0f, 200f));
         outline.Owner.SetActive(false);
         popup.ImageOutline = outline;
-        var chest = UiKit.Icon(area, "ImageChest", UiArt.Disc, 360f);
+        var chest = UiKit.Icon(area, "ImageChest", UiArt.Of(popup.Host).Disc, 360f);
         chest.Rect().Place(UiAnchor.Center, new Vector2(360f, 360f), new Vector2(0f, -60f));
         chest.Color = UiStyle.Colors.Coins;
         popup.ImageChest = chest;
@@ -124,9 +124,9 @@ public class RawPopupChestAnimation : PopupBase
         {
             IsOpened = true;
             TextConstPressToOpen?.Owner.SetActive(false);
-            if (Constants.SoundsOn != 0)
+            if (Model.Settings.SoundsOn != 0)
             {
-                SoundEffectPlayer.NeedToPlaySound(SoundEffectType.ChestSlot);
+                SoundEffectPlayer.NeedToPlaySound(Content, SoundEffectType.ChestSlot);
             }
 
             StopRoutine(_opening);
@@ -150,12 +150,12 @@ public class RawPopupChestAnimation : PopupBase
         var rect = _imageItemRect ??= ImageItem.RectTransform;
         rect.AnchoredPosition = ImageItemBeginPosition + new Vector2(0f, 200f);
         ImageItem.Owner.SetActive(true);
-        var sprite = UiSprites.Resolve(reference.GetItemSprite());
-        ImageItem.Sprite = sprite ?? UiArt.Disc;
+        var sprite = UiSprites.Resolve(Content, reference.GetItemSprite());
+        ImageItem.Sprite = sprite ?? UiArt.Of(Host).Disc;
         var image = ImageItem;
         var from = new Vex.Engine.Rendering.Color(1f, 1f, 1f, 0f);
         image.Color = from;
-        _tweens.Add(Tweens.To(() => 0f, t => image.Color = Vex.Engine.Rendering.Color.Lerp(from, sprite != null ? Vex.Engine.Rendering.Color.White : UiStyle.Colors.Of(reference.GetItemRarityUIColor()), t), 1f, 0.5));
+        _tweens.Add(TweenManager.Of(Host).To(() => 0f, t => image.Color = Vex.Engine.Rendering.Color.Lerp(from, sprite != null ? Vex.Engine.Rendering.Color.White : UiStyle.Colors.Of(reference.GetItemRarityUIColor()), t), 1f, 0.5));
         if (reference is Perk && ImageOutline != null)
         {
             ImageOutline.Owner.SetActive(true);
@@ -164,7 +164,7 @@ public class RawPopupChestAnimation : PopupBase
 
         var start = rect.AnchoredPosition;
         var end = ImageItemEndPosition + new Vector2(0f, 200f);
-        _tweens.Add(Tweens.To(() => start, v => rect.AnchoredPosition = v, end, ImageItemMovingAnimationDuration));
+        _tweens.Add(TweenManager.Of(Host).To(() => start, v => rect.AnchoredPosition = v, end, ImageItemMovingAnimationDuration));
         if (IsVisible() && IsActiveAndEnabled)
         {
             StopRoutine(_waitAndClose);
@@ -214,9 +214,9 @@ public class RawPopupChestAnimation : PopupBase
         IdleState = chestUniqueId + AnimatorIdleClipPostfix;
         if (ImageChest != null)
         {
-            var sprite = UiSprites.Resolve(ShopItem.GetShopItemSprite(chestUniqueId))
-                ?? UiSprites.Resolve(new AssetRef(AssetRef.ShopBundle, "Shop/" + chestUniqueId + ".png"));
-            ImageChest.Sprite = sprite ?? UiArt.Disc;
+            var sprite = UiSprites.Resolve(Content, ShopItem.GetShopItemSprite(chestUniqueId))
+                ?? UiSprites.Resolve(Content, new AssetRef(AssetRef.ShopBundle, "Shop/" + chestUniqueId + ".png"));
+            ImageChest.Sprite = sprite ?? UiArt.Of(Host).Disc;
             ImageChest.Color = sprite != null ? Vex.Engine.Rendering.Color.White : UiStyle.Colors.Coins;
             ImageChest.RectTransform.LocalScale = Vector2.One;
         }
@@ -228,9 +228,9 @@ public class RawPopupChestAnimation : PopupBase
         if (ImageChest?.RectTransform is { } chest)
         {
             var small = new Vector2(0.9f, 1.1f);
-            _tweens.Add(Tweens.To(() => Vector2.One, v => chest.LocalScale = v, small, OpeningSeconds * 0.5));
+            _tweens.Add(TweenManager.Of(Host).To(() => Vector2.One, v => chest.LocalScale = v, small, OpeningSeconds * 0.5));
             yield return Wait.Seconds(OpeningSeconds * 0.5);
-            _tweens.Add(Tweens.To(() => small, v => chest.LocalScale = v, new Vector2(1.15f, 0.9f), OpeningSeconds * 0.5));
+            _tweens.Add(TweenManager.Of(Host).To(() => small, v => chest.LocalScale = v, new Vector2(1.15f, 0.9f), OpeningSeconds * 0.5));
             yield return Wait.Seconds(OpeningSeconds * 0.5);
         }
 
@@ -240,7 +240,7 @@ public class RawPopupChestAnimation : PopupBase
 
     private IEnumerator WaitAndClose()
     {
-        if (Constants.ScreenshotMode)
+        if (Model.Session.ScreenshotMode)
         {
             yield break;
         }

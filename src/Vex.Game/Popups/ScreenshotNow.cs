@@ -37,12 +37,13 @@ public class ScreenshotNow : Component
         ArgumentNullException.ThrowIfNull(targetCanvas);
         ArgumentNullException.ThrowIfNull(target);
         ArgumentNullException.ThrowIfNull(callback);
-        if (string.IsNullOrEmpty(Constants.SharePictureFullPath))
+        var session = ModelContext.Of(Host).Session;
+        if (string.IsNullOrEmpty(session.SharePictureFullPath))
         {
-            Constants.SharePictureFullPath = PicturePath(VexPaths.Current);
+            session.SharePictureFullPath = PicturePath(VexPaths.Current);
         }
 
-        string path = Constants.SharePictureFullPath!;
+        string path = session.SharePictureFullPath!;
         UiSystem.For(Host).CaptureScreen(frame => callback(Write(frame, targetCanvas, target, path)));
     }
 

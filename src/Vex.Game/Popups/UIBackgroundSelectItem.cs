@@ -57,7 +57,7 @@ public class UIBackgroundSelectItem : Component
     {
         if (_background is { Picture: not null } background)
         {
-            SoundEffectPlayer.NeedToPlaySound(SoundEffectType.ButtonClick);
+            SoundEffectPlayer.NeedToPlaySound(ContentServices.Of(Host), SoundEffectType.ButtonClick);
             OnBackgroundSelected(background);
         }
     }

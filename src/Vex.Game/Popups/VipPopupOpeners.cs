@@ -119,7 +119,7 @@ public sealed class VipPopupOpeners
 
         popup.LoadInfo(groupAchievement);
         _spawner.Shown(popup);
-        Vex.Game.Content.SoundEffectPlayer.NeedToPlaySound(Vex.Game.Content.SoundEffectType.AchievementSound);
+        Vex.Game.Content.SoundEffectPlayer.NeedToPlaySound(_spawner.Content, Vex.Game.Content.SoundEffectType.AchievementSound);
         return popup;
     }
 

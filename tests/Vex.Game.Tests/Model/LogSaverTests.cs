@@ -38,6 +38,20 @@ public sealed class LogSaverTests : IDisposable
     }
 
     [Fact]
+    public async Task AnErrorLoggedOffTheMainThreadIsRecordedInTheSaversOwnSettings()
+    {
+        // The saver's own context differs from the test's current one: the file is recorded in the
+        // context the saver was handed, whichever host the logging thread finds.
+        var own = new ModelContext();
+        _saver.Model = own;
+        await Task.Run(() => _saver.LogCallback("from a worker", string.Empty, LogType.Error));
+
+        Assert.True(File.Exists(Path.Combine(_dir, "data", "12.26_log.txt")));
+        Assert.Equal(["12.26_log"], own.Settings.CreatedLogFiles);
+        Assert.Empty(_scope.Context.Settings.CreatedLogFiles);
+    }
+
+    [Fact]
     public void TheHundredthEntryWritesTodaysFileAsOneDocumentPerSave()
     {
         for (int i = 1; i <= 99; i++)

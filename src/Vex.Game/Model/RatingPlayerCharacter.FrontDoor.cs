@@ -1,0 +1,9 @@
+namespace Vex.Game.Model;
+
+// For callers without a host at hand (tools and tests): these serve the model of the host running the
+// calling code. Code that has its host uses the forms that take the context or registry.
+public partial class RatingPlayerCharacter
+{
+    /// <summary>See <see cref="IsMyPlayer(Constants)"/>, with the calling code's host's registry.</summary>
+    public bool IsMyPlayer() => IsMyPlayer(Constants.Loaded);
+}

@@ -1,0 +1,9 @@
+namespace Vex.Game.Model;
+
+// For callers without a host at hand (tools and tests): these serve the model of the host running the
+// calling code. Code that has its host uses the forms that take the context or registry.
+public sealed partial class Weapon
+{
+    /// <summary>See <see cref="GetItemValue(Constants, Item, int, int)"/>, with the calling code's host's registry.</summary>
+    public static int GetItemValue(Item item, int currentLevel, int itemClass) => GetItemValue(Config, item, currentLevel, itemClass);
+}
