@@ -145,7 +145,7 @@ internal sealed class BattleResult
         s.RemoveAllEventsListenersAndDestroy();
         if (result._canReceiveReward)
         {
-            ResourcesManager.GetPvpBattleReward(s.GameMapId, result._isWinner);
+            ResourcesManager.GetPvpBattleReward(_model, s.GameMapId, result._isWinner);
         }
         else if (_model.Settings.IsInTutorial)
         {

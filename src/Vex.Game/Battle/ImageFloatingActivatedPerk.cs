@@ -273,7 +273,7 @@ public sealed class ImageFloatingActivatedPerk : Component
 
     private void LoadPicture(int perkItemId, Perk perk)
     {
-        ImageActivatedPerk!.Sprite = UiSprites.Resolve(ContentRecord, Perk.GetPerkSprite(perkItemId));
+        ImageActivatedPerk!.Sprite = UiSprites.Resolve(ContentRecord, Perk.GetPerkSprite((_model ??= ModelContext.Of(Host)).Instance, perkItemId));
         ImageActivatedPerk.Owner.SetActive(true);
         if (ImagePerkOutline != null)
         {

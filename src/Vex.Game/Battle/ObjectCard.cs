@@ -209,7 +209,7 @@ public class ObjectCard : Component
     {
         if (ImagePerk != null)
         {
-            ImagePerk.Sprite = UiSprites.Resolve(ContentRecord, Model.Perk.GetPerkSprite(perkItemId));
+            ImagePerk.Sprite = UiSprites.Resolve(ContentRecord, Model.Perk.GetPerkSprite(ModelContext.Of(Host).Instance, perkItemId));
         }
     }
 

@@ -186,7 +186,7 @@ public sealed partial class PerkAnimationShower : Component
         var uniqueId = Model.Instance?.AllItems?.GetOrNull(perk.ItemID)?.ItemUniqueID;
         if (uniqueId == null)
         {
-            return Perk.GetPerkSprite(perk.ItemID);
+            return Perk.GetPerkSprite(Model.Instance, perk.ItemID);
         }
 
         if (!_spriteRefs.TryGetValue(uniqueId, out var sprite))
