@@ -9,9 +9,9 @@ namespace Vex.Game.Tutorial;
 // running the calling code.
 public static partial class TutorialDeveloperBattle
 {
-    /// <summary>See <see cref="PrepareBattle(LocalSettings, Constants, ContentServices)"/>, with the calling code's host's settings.</summary>
+    /// <summary>See <see cref="PrepareBattle(ModelContext, Constants, ContentServices)"/>, with the calling code's host's model.</summary>
     public static void PrepareBattle(Constants config, ContentServices content) =>
-        PrepareBattle(ModelContext.Of(EngineHost.Current).Settings, config, content);
+        PrepareBattle(ModelContext.Of(EngineHost.Current), config, content);
 
     /// <summary>See <see cref="BuildMenuStandIn(EngineHost)"/>, on the calling code's host.</summary>
     public static SceneObject BuildMenuStandIn() => BuildMenuStandIn(EngineHost.Current);

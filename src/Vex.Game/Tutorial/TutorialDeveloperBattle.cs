@@ -19,12 +19,13 @@ public static partial class TutorialDeveloperBattle
     public const string HandBackTextFormat = "Menu tour resumed at task {0}";
 
     /// <summary>Turns the tutorial on and sets the two combatants of the coming battle from the local one.</summary>
-    public static void PrepareBattle(LocalSettings settings, Constants config, ContentServices content)
+    public static void PrepareBattle(ModelContext model, Constants config, ContentServices content)
     {
-        ArgumentNullException.ThrowIfNull(settings);
+        ArgumentNullException.ThrowIfNull(model);
         ArgumentNullException.ThrowIfNull(config);
         ArgumentNullException.ThrowIfNull(content);
         var me = config.LocalPvpPlayer ?? throw new InvalidOperationException("no local combatant");
+        var settings = model.Settings;
         settings.IsInTutorial = true;
         settings.TutorialLastTaskIndexIsBattle = 0;
         settings.TutorialLastTaskIndex = 35;
@@ -39,7 +40,7 @@ public static partial class TutorialDeveloperBattle
         // Both sides hold the beginner cards of a new character, none in a slot: the tutorial deals the slots.
         foreach (var side in new[] { me, enemy })
         {
-            var beginner = new PvpPlayer(PlayerCharacter.GenerateEmptyPlayerCharacter(side.Nickname ?? "p", "tutorial"), true);
+            var beginner = new PvpPlayer(PlayerCharacter.GenerateEmptyPlayerCharacter(model, side.Nickname ?? "p", "tutorial"), true);
             side.InBattlePerks = beginner.InBattlePerks ?? [];
             for (int i = 0; i < side.InBattlePerks.Count; i++)
             {

@@ -131,7 +131,7 @@ public sealed class TutorialMenuRecovery
                 var settings = _model.Settings;
                 if (settings.TutorialReceivedRewardForBattle == 0 && settings.TutorialBattleWasTimeout == 0)
                 {
-                    ResourcesManager.GetPvpBattleReward(1, settings.TutorialBattleWin);
+                    ResourcesManager.GetPvpBattleReward(_model, 1, settings.TutorialBattleWin);
                     if (settings.TutorialBattleWin && c != null)
                     {
                         _screens?.ReloadWinsPanels(c);
