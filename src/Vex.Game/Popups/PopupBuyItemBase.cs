@@ -97,8 +97,8 @@ public partial class PopupBuyItemBase : PopupBase, IResourcePricedPopup
 
     /// <summary>The purchase check for this popup's character: a chest offer gets the chest check, any other item the plain one.</summary>
     protected bool CanPay(PayItem payItem, out string? errorI18NCode) => payItem is ChestShopItem chest
-        ? ResourcesManager.CanBuy(chest, out errorI18NCode)
-        : ResourcesManager.CanBuy(payItem, out errorI18NCode);
+        ? ResourcesManager.CanBuy(Model, chest, out errorI18NCode)
+        : ResourcesManager.CanBuy(Model, payItem, out errorI18NCode);
 
     /// <summary>The purchase check; on refusal its key is shown as a toast.</summary>
     public bool CanBuyAndShowErrorIfNot(PayItem payItem)
@@ -124,7 +124,7 @@ public partial class PopupBuyItemBase : PopupBase, IResourcePricedPopup
     {
         if (PayItem?.GetCostObject() is { } cost && Model.LoadedCharacter != null)
         {
-            UpdateCanBuyStatus(cost.Currency, ResourcesManager.CanBuy(PayItem));
+            UpdateCanBuyStatus(cost.Currency, ResourcesManager.CanBuy(Model, PayItem));
         }
     }
 
@@ -183,7 +183,7 @@ public partial class PopupBuyItemBase : PopupBase, IResourcePricedPopup
         Logger.Debug("OnPurchaseSuccess: status is " + status);
         if (status == ResponseStatus.Success && PayItem != null)
         {
-            ResourcesManager.OnItemBought(PayItem, true);
+            ResourcesManager.OnItemBought(Model, PayItem, true);
             LoadPayItem(PayItem);
         }
 
@@ -209,7 +209,7 @@ public partial class PopupBuyItemBase : PopupBase, IResourcePricedPopup
         // A purchase the server had credited before is in the character already.
         if (success && !PurchaseResults.IsAlreadyCredited(buyResults))
         {
-            ResourcesManager.OnItemBought(PayItem, true);
+            ResourcesManager.OnItemBought(Model, PayItem, true);
         }
 
         OnBuyCompleted(success, buyResults, false);

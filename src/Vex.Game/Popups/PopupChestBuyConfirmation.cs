@@ -161,7 +161,7 @@ public class PopupChestBuyConfirmation : PopupChestOpenBase
         if (FindChest(offer.ChestID) is { EventID: > 0 } chest)
         {
             ShopItem shop = offer;
-            Constants.GameEvent.HandleChestOpenedResponse(chest, ref shop);
+            Constants.GameEvent.HandleChestOpenedResponse(Model, chest, ref shop);
             if (shop is ChestShopItem replaced)
             {
                 ShopItem = replaced;

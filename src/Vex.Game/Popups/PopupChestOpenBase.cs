@@ -44,7 +44,7 @@ public abstract class PopupChestOpenBase : PopupBuyItemBase
             return;
         }
 
-        ResourcesManager.OnItemBought(offer, true);
+        ResourcesManager.OnItemBought(Model, offer, true);
         OnBuyCompleted(true, new Dictionary<byte, object> { [0] = items ?? new List<PlayerInventoryItem>() }, false);
         offer = AfterOpened(offer);
         // Closing may drop the spawner; the sequence still needs it.

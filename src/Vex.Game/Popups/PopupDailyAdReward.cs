@@ -76,7 +76,7 @@ public class PopupDailyAdReward : PopupBase
         {
             if (status == ResponseStatus.Success)
             {
-                ResourcesManager.GetDailyReward();
+                ResourcesManager.GetDailyReward(Model);
                 OnCloseButtonClicked();
             }
             else

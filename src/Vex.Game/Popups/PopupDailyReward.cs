@@ -122,7 +122,7 @@ public class PopupDailyReward : PopupBase
         {
             if (status == ResponseStatus.Success)
             {
-                ResourcesManager.GetDailyReward();
+                ResourcesManager.GetDailyReward(Model);
                 OnCloseButtonClicked();
             }
             else

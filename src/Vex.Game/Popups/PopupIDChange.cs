@@ -147,7 +147,7 @@ public class PopupIDChange : PopupBuyItemBase
 
         if (character != null && !character.CanMakeFreeIdChange && Model.Instance?.ChangeIDPayItem is { } pay)
         {
-            ResourcesManager.OnItemBought(pay, true);
+            ResourcesManager.OnItemBought(Model, pay, true);
         }
 
         character?.SetPlayerCustomID(_sentId);
@@ -164,7 +164,7 @@ public class PopupIDChange : PopupBuyItemBase
     /// <summary>The change button: a non-empty, full ID within the maximum, and a free or affordable change.</summary>
     public bool CanChange(string text) =>
         !string.IsNullOrEmpty(text) && text.Length <= AccountInputRules.MaximumCustomIDLength(Model.Instance) && AccountInputRules.IsFullId(text)
-        && (_payItem == null || ResourcesManager.CanBuy(_payItem));
+        && (_payItem == null || ResourcesManager.CanBuy(Model, _payItem));
 
     private void UpdateChangeButton(string text, bool keepError = false) => SetChangeButton(CanChange(text) && (!keepError || PanelError?.ActiveSelf != true));
 

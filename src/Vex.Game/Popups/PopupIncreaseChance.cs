@@ -96,7 +96,7 @@ public class PopupIncreaseChance : PopupBase
         {
             if (status == ResponseStatus.Success)
             {
-                ResourcesManager.OnItemBought(offer.Value, true);
+                ResourcesManager.OnItemBought(Model, offer.Value, true);
                 OnChanceIncreased(offer);
             }
             else
@@ -243,7 +243,7 @@ public class UIIncreaseChanceItem : Component
             return;
         }
 
-        bool affordable = ModelContext.Of(Host).LoadedCharacter != null && ResourcesManager.CanBuy(offer.Value);
+        bool affordable = ModelContext.Of(Host).LoadedCharacter != null && ResourcesManager.CanBuy(ModelContext.Of(Host), offer.Value);
         if (ButtonBuyIncreaseChance != null)
         {
             ButtonBuyIncreaseChance.Interactable = affordable;
@@ -369,7 +369,7 @@ public class PopupIncreaseChanceReward : PopupBase
     {
         if (_currentExperienceRewardValue > 0)
         {
-            ResourcesManager.IncreaseResource(ResourceType.Experience, _currentExperienceRewardValue);
+            ResourcesManager.IncreaseResource(Model, ResourceType.Experience, _currentExperienceRewardValue);
         }
 
         _currentExperienceRewardValue = 0;

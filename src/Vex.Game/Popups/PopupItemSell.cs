@@ -120,7 +120,7 @@ public class PopupItemSell : PopupBase
         {
             if (_quantity >= 0)
             {
-                ResourcesManager.IncreaseResource(_resourceType, _quantity);
+                ResourcesManager.IncreaseResource(Model, _resourceType, _quantity);
             }
             else
             {

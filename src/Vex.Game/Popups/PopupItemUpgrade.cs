@@ -187,7 +187,7 @@ public partial class PopupItemUpgrade : PopupBuyItemBase
     }
 
     /// <summary>The upgrade button follows affordability.</summary>
-    public void CheckCanBuy() => SetButtonUpgradeInteractable(ResourcesManager.CanBuy(_upgradeCost, _upgradeCurrency));
+    public void CheckCanBuy() => SetButtonUpgradeInteractable(ResourcesManager.CanBuy(Model, _upgradeCost, _upgradeCurrency));
 
     /// <summary>The chance line: the multiplied chance, at most 100.</summary>
     public void UpdateTextUpgradeChance()
@@ -241,7 +241,7 @@ public partial class PopupItemUpgrade : PopupBuyItemBase
     {
         _awaitingAnswer = false;
         StartUpgradeResultAnimation(successUpgrade);
-        ResourcesManager.OnItemBought(_upgradeCost, _upgradeCurrency, false);
+        ResourcesManager.OnItemBought(Model, _upgradeCost, _upgradeCurrency, false);
         SetInteractible(true);
         UpgradeButtonClicked?.Invoke(this, successUpgrade);
     }

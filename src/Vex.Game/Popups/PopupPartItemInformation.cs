@@ -95,7 +95,7 @@ public class PopupPartItemInformation : Component
 
         if (TextItemValue != null)
         {
-            TextItemValue.Value = SafeValue(() => string.Format(CultureInfo.InvariantCulture, ValueFormat, item is Weapon ? Weapon.GetItemValue(item, 0, 3) : item.BaseItemValue), item.ItemID);
+            TextItemValue.Value = SafeValue(() => string.Format(CultureInfo.InvariantCulture, ValueFormat, item is Weapon ? Weapon.GetItemValue(BaseRarityItem.Require(Constants.Of(ModelContext.Of(Host))), item, 0, 3) : item.BaseItemValue), item.ItemID);
         }
     }
 

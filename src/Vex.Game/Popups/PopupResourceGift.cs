@@ -128,7 +128,7 @@ public class PopupResourceGift : PopupBase
             return;
         }
 
-        ResourcesManager.IncreaseResource(type, increment);
+        ResourcesManager.IncreaseResource(Model, type, increment);
         Spawn()?.LoadRewardItem(type, increment, 1);
     }
 

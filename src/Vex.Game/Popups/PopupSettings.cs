@@ -163,7 +163,7 @@ public class PopupSettings : PopupBase
             return;
         }
 
-        bool canBuy = Model.Instance?.ChangeIDPayItem is { } pay && Model.LoadedCharacter != null && ResourcesManager.CanBuy(pay);
+        bool canBuy = Model.Instance?.ChangeIDPayItem is { } pay && Model.LoadedCharacter != null && ResourcesManager.CanBuy(Model, pay);
         ButtonChangeID.Interactable = canBuy;
         ChangeIDCostObject?.SetHighlightVisibility(!canBuy);
     }

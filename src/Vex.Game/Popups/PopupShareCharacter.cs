@@ -186,7 +186,7 @@ public class PopupShareCharacter : PopupBase
     {
         if (responseStatus == ResponseStatus.Success)
         {
-            ResourcesManager.GetCharacterSharingReward();
+            ResourcesManager.GetCharacterSharingReward(Model);
             UpdateStatus();
         }
         else

@@ -120,7 +120,7 @@ public class PopupTasksToIncreaseDollars : PopupBase
         var row = _currentWaitingTaskForResponse;
         if (status == ResponseStatus.Success && row != null)
         {
-            ResourcesManager.GetIncreaseDollarsTaskReward(row.TaskTag);
+            ResourcesManager.GetIncreaseDollarsTaskReward(Model, row.TaskTag);
             row.UpdateStatus();
             if (row.IsCompleted)
             {

@@ -89,7 +89,7 @@ public class PopupTutorialReward : PopupBase
         // (the tutorial flag is cleared then), adding it here would count it twice.
         if (Model.LoadedCharacter != null && Model.Settings.IsInTutorial)
         {
-            ResourcesManager.GetTutorialCompleteReward();
+            ResourcesManager.GetTutorialCompleteReward(Model);
         }
 
         base.OnCloseButtonClicked();

@@ -122,7 +122,7 @@ public class PopupUnlockSlot : PopupBuyItemBase
         SetInteractible(true);
         if (responseStatus == ResponseStatus.Success && PayItem != null)
         {
-            ResourcesManager.OnItemBought(PayItem, false);
+            ResourcesManager.OnItemBought(Model, PayItem, false);
             SoundEffectPlayer.NeedToPlaySound(Content, SoundEffectType.SlotUnlockSound);
             OnBuyCompleted(true, null, false);
             return;

@@ -75,7 +75,7 @@ public class PopupVIPUpdateBackground : PopupBackgroundChoiceBase
         bool success = responseStatus == ResponseStatus.Success && PayItem != null && SelectedBackground != null;
         if (success)
         {
-            ResourcesManager.OnItemBought(PayItem!, true);
+            ResourcesManager.OnItemBought(Model, PayItem!, true);
             var chosen = SelectedBackground!.Value;
             (Model.Instance?.LocalPlayerCharacter ?? Model.LoadedCharacter)?.SetBackground(chosen.Id);
             _popupSpawner?.ShowPopupUpdateBackgroundResult(chosen.Name);

@@ -122,7 +122,7 @@ public partial class AppServerLogic
 
         if (usable.Count > 0)
         {
-            Constants.AppIps = usable;
+            Settings.AppIps = usable;
         }
     }
 

@@ -87,6 +87,8 @@ public partial class AppServerLogic : Component
     /// <summary>The app-server socket (made at creation).</summary>
     public ClientSocketWsWithQueue? AppSocket => _appSocket;
 
+    private LocalSettings Settings => ModelContext.Of(Host).Settings;
+
     protected override void OnCreated()
     {
         _appSocket = SessionServices.Of(Host).AppSocketFactory();
@@ -100,7 +102,7 @@ public partial class AppServerLogic : Component
     public void StartConnect()
     {
         _currentHost = ModelContext.Of(Host).Session.AppServerHost;
-        _appIps = [.. Constants.AppIps];
+        _appIps = [.. Settings.AppIps];
         _appIpIdx = 0;
         StartPass();
     }

@@ -18,14 +18,15 @@ public static class MainMenuPlaceholder
         ArgumentNullException.ThrowIfNull(host);
         if (!host.Scenes.IsRegistered(Constants.MainMenuSceneName))
         {
-            host.Scenes.Register(Constants.MainMenuSceneName, _ => Build());
+            host.Scenes.Register(Constants.MainMenuSceneName, _ => Build(host));
         }
     }
 
-    /// <summary>Builds the placeholder's objects into the scene being loaded.</summary>
-    public static PopupSpawnerLogic Build()
+    /// <summary>Builds the placeholder's objects into the scene <paramref name="host"/> is loading.</summary>
+    public static PopupSpawnerLogic Build(EngineHost host)
     {
-        var canvas = UiFactory.CreateCanvas("MainMenuCanvas");
+        ArgumentNullException.ThrowIfNull(host);
+        var canvas = UiFactory.CreateCanvas(host, "MainMenuCanvas");
         var root = canvas.RectTransform!;
         UiFactory.CreatePanel(root, "Background", UiStyle.Colors.ScreenBackground);
         var title = UiKit.Label(root, "TextTitle", "Vex", UiStyle.Fonts.Huge, UiStyle.Colors.Gold, size: new System.Numerics.Vector2(900f, 200f));

@@ -111,7 +111,7 @@ public partial class NetworkLogic : Singleton<NetworkLogic>, IPopupSession
         Host.Services.Set(_login);
         PopupServices.Of(Host).Session = this;
         var content = ContentServices.Of(Host);
-        content.PanelPreloadSource = () => PopupSpawnerLogic.FindInScene()?.PanelPreload;
+        content.PanelPreloadSource = () => PopupSpawnerLogic.Of(Host)?.PanelPreload;
         // Sound effects play through the kept controller's own source, so they survive scene loads.
         var audio = Owner.GetComponent<Vex.Engine.Audio.AudioSource>() ?? Owner.AddComponent<Vex.Engine.Audio.AudioSource>();
         var effects = SoundEffectPlayer.ForAudioSource(audio);
@@ -167,7 +167,7 @@ public partial class NetworkLogic : Singleton<NetworkLogic>, IPopupSession
     /// <summary>Shows or hides the current scene's loading screen, with its connecting text first when asked.</summary>
     public void PanelPreloadSetVisibility(bool isVisible, bool isConnecting)
     {
-        var preload = PopupSpawnerLogic.FindInScene()?.PanelPreload;
+        var preload = PopupSpawnerLogic.Of(Host)?.PanelPreload;
         if (preload == null)
         {
             return;
@@ -184,7 +184,7 @@ public partial class NetworkLogic : Singleton<NetworkLogic>, IPopupSession
     // The popup manager of every main-menu scene is subscribed, so held windows still appear after a reload.
     private void SubscribeAllPopupsClosed()
     {
-        var spawner = PopupSpawnerLogic.FindInScene();
+        var spawner = PopupSpawnerLogic.Of(Host);
         if (ReferenceEquals(spawner, _subscribedSpawner))
         {
             return;
@@ -202,13 +202,13 @@ public partial class NetworkLogic : Singleton<NetworkLogic>, IPopupSession
         }
     }
 
-    internal bool IsAnyPopupOpen() => PopupSpawnerLogic.FindInScene()?.IsAnyPopupOpen ?? false;
+    internal bool IsAnyPopupOpen() => PopupSpawnerLogic.Of(Host)?.IsAnyPopupOpen ?? false;
 
     private void PopupSpawnerOnAllPopupsClosed() => HeldWindows.OnAllPopupsClosed();
 
     private void OnLevelFinishedLoading(Scene scene)
     {
-        PopupSpawnerLogic.ForceSetToNull();
+        PopupSpawnerLogic.ForceSetToNull(Host);
         Logger.Debug("OnLevelFinishedLoading: " + scene.Name);
         if (scene.Name == Constants.MainMenuSceneName && _firstFrameDone)
         {
@@ -238,7 +238,7 @@ public partial class NetworkLogic : Singleton<NetworkLogic>, IPopupSession
         InitializeOtherObjectsAfterAuthenticate(() =>
         {
             PanelPreloadSetVisibility(false, false);
-            if (!Constants.IsInTutorial)
+            if (!Settings.IsInTutorial)
             {
                 ShowDelayedItemsAfterFullInitialize();
             }
@@ -254,14 +254,14 @@ public partial class NetworkLogic : Singleton<NetworkLogic>, IPopupSession
     /// <summary>Resets the loading text, shows the loading screen and raises <see cref="BeforeSceneChanging"/>.</summary>
     public virtual void OnBeforeSceneChanging(string newSceneName)
     {
-        var preload = PopupSpawnerLogic.FindInScene()?.PanelPreload;
+        var preload = PopupSpawnerLogic.Of(Host)?.PanelPreload;
         if (preload != null)
         {
             preload.ShowProgress(string.Empty);
             preload.SetVisibility(true);
         }
 
-        PlayerCharacter.RaiseBeforeSceneChanging(newSceneName);
+        ModelContext.Of(Host).BeforeSceneChanging?.Invoke(newSceneName);
         BeforeSceneChanging?.Invoke(newSceneName);
     }
 
@@ -280,6 +280,8 @@ public partial class NetworkLogic : Singleton<NetworkLogic>, IPopupSession
 
     // The registry once the content built it; the session reads it only after the bundles are in.
     private Constants? Registry => ModelContext.Of(Host).Instance;
+
+    private LocalSettings Settings => ModelContext.Of(Host).Settings;
 
     private PlayerCharacter? LocalCharacter => Registry?.LocalPlayerCharacter;
 }

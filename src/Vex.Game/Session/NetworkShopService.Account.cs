@@ -113,8 +113,8 @@ public sealed partial class NetworkShopService
         SendRelay(VexOpCodes.ProfileImportConfirmationRequest, null, callback, connection);
 
     /// <summary>The player's own character of a <see cref="PrivatePlayerCharacterPacket"/> body, or none (logged by the model).</summary>
-    private static PlayerCharacter? ReadPrivateCharacter(IIncommingMessage reply) =>
-        PlayerCharacter.GetFromJSON(reply.Deserialize(new PrivatePlayerCharacterPacket()).PlayerCharacter, true);
+    private PlayerCharacter? ReadPrivateCharacter(IIncommingMessage reply) =>
+        PlayerCharacter.GetFromJSON(Model, reply.Deserialize(new PrivatePlayerCharacterPacket()).PlayerCharacter, true);
 
     private void SendSearchExists(VexOpCodes opCode, string idToken, Action<ResponseStatus, PlayerCharacter?>? callback, IClientSocket? connection)
     {

@@ -38,7 +38,7 @@ public sealed partial class NetworkShopService
     /// </summary>
     internal void ReconcileEquipment(PlayerCharacter? serverCopy)
     {
-        PlayerCharacter? local = (Model != null ? Model.Instance : Constants.Loaded)?.LocalPlayerCharacter;
+        PlayerCharacter? local = Model.Instance?.LocalPlayerCharacter;
         if (serverCopy == null || local == null)
         {
             return;

@@ -75,7 +75,7 @@ public sealed partial class NetworkShopService
             }
 
             // Another player's profile: read as it is, without the local player's inventory rebuild and handlers.
-            if (!TryRead(VexOpCodes.GetCharacterByPlayerCharacterIdRequest, reply, m => CharacterJson.Read(m.Deserialize(new PublicPlayerCharacterPacket()).PlayerCharacter), out PlayerCharacter? character))
+            if (!TryRead(VexOpCodes.GetCharacterByPlayerCharacterIdRequest, reply, m => CharacterJson.Read(Model, m.Deserialize(new PublicPlayerCharacterPacket()).PlayerCharacter), out PlayerCharacter? character))
             {
                 callback?.Invoke(ResponseStatus.Invalid, null);
                 return;

@@ -18,25 +18,24 @@ namespace Vex.Game.Session;
 /// </summary>
 public sealed partial class NetworkShopService : INetworkShop
 {
-    private readonly HostServices? _services;
+    private readonly HostServices _services;
     private readonly Func<IClientSocket> _defaultConnection;
     private readonly Func<TimeSpan> _utcOffset;
     private readonly HcLogger _log;
     private readonly TutorialLocalAnswers _tutorial;
 
-    /// <param name="services">Where the screens, the store adapter, the session's master connection and the clock are found; none: the first two absent, the framework's connection and the system clock.</param>
-    /// <param name="defaultConnection">The connection of an operation given none; the session's master connection when null.</param>
+    /// <param name="services">The container of the host this API serves: where its model, screens, store adapter and the session's master connection are found.</param>
+    /// <param name="defaultConnection">The connection of an operation given none; when null, the master connection of the host's <see cref="SessionServices"/> (an error without one).</param>
     /// <param name="utcOffset">The device's current UTC offset; the local time zone's when null.</param>
     /// <param name="log">The logger; the shared "NetworkShop" logger when null.</param>
-    public NetworkShopService(HostServices? services = null, Func<IClientSocket>? defaultConnection = null, Func<TimeSpan>? utcOffset = null, HcLogger? log = null)
+    public NetworkShopService(HostServices services, Func<IClientSocket>? defaultConnection = null, Func<TimeSpan>? utcOffset = null, HcLogger? log = null)
     {
-        _services = services;
+        _services = services ?? throw new ArgumentNullException(nameof(services));
         // The records are read at each use: the program may set its own over the first ones.
-        var noHost = new SessionServices();
-        _defaultConnection = defaultConnection ?? (() => (services != null ? SessionServices.Of(services) : noHost).MasterConnection());
-        _utcOffset = utcOffset ?? (() => TimeZoneInfo.Local.GetUtcOffset(Model?.UtcNow() ?? DateTime.UtcNow));
+        _defaultConnection = defaultConnection ?? (() => (services.TryGet<SessionServices>() ?? throw NoSession()).MasterConnection());
+        _utcOffset = utcOffset ?? (() => TimeZoneInfo.Local.GetUtcOffset(Model.UtcNow()));
         _log = log ?? LogManager.GetLogger(nameof(NetworkShop));
-        _tutorial = new TutorialLocalAnswers(_log, services != null ? () => Model?.Instance : null);
+        _tutorial = new TutorialLocalAnswers(_log, () => Model);
     }
 
     public event Action<VexOpCodes>? NetworkShopFailResponseDelegate;
@@ -49,7 +48,7 @@ public sealed partial class NetworkShopService : INetworkShop
     {
         ArgumentNullException.ThrowIfNull(host);
         HostServices services = host.Services;
-        return services.GetOrAdd<INetworkShop>(() => new NetworkShopService(services));
+        return services.GetOrAdd<INetworkShop>(() => new NetworkShopService(services, () => SessionServices.Of(host).MasterConnection()));
     }
 
     /// <summary>The inventory id the next locally made tutorial item gets (100 at start, only grows).</summary>
@@ -65,14 +64,14 @@ public sealed partial class NetworkShopService : INetworkShop
         return string.Create(CultureInfo.InvariantCulture, $"{sign}{(int)size.TotalHours:00}:{size.Minutes:00}");
     }
 
-    private static bool InTutorial => Constants.IsInTutorial;
+    private bool InTutorial => Model.Settings.IsInTutorial;
 
-    // The model of the host whose container this API was made over; none without one.
-    private ModelContext? Model => _services?.GetOrAdd(() => new ModelContext());
+    // The model of the host whose container this API was made over.
+    private ModelContext Model => _services.GetOrAdd(() => new ModelContext());
 
-    private IRequestScreens? Screens => _services?.TryGet<IRequestScreens>();
+    private IRequestScreens? Screens => _services.TryGet<IRequestScreens>();
 
-    private IShopPurchaser? Purchaser => _services?.TryGet<IShopPurchaser>();
+    private IShopPurchaser? Purchaser => _services.TryGet<IShopPurchaser>();
 
     /// <summary>The given connection or the default one; a connection that is down only gets a debug line (it queues the message).</summary>
     private IClientSocket Resolve(IClientSocket? connection)
@@ -134,6 +133,9 @@ public sealed partial class NetworkShopService : INetworkShop
 
         return true;
     }
+
+    private static InvalidOperationException NoSession() =>
+        new(nameof(NetworkShopService) + ": no connection was given and its host has no " + nameof(SessionServices));
 
     private static string Unreadable(VexOpCodes opCode, string why) =>
         string.Create(CultureInfo.InvariantCulture, $"The reply to {(short)opCode} cannot be read ({why}); handled as Invalid");

@@ -5,14 +5,17 @@ using Vex.Game.Popups;
 namespace Vex.Game.Session;
 
 /// <summary>
-/// The session's windows through the current scene's popup manager; a scene without the window logs it
-/// and goes on without it.
+/// The session's windows through the popup manager of its host's current scene; a scene without the
+/// window logs it and goes on without it.
 /// </summary>
 internal sealed class SceneSessionPopups(SessionServices session) : ISessionPopups
 {
     private static readonly Vex.Framework.Messaging.Logging.HcLogger Log = Vex.Framework.Messaging.Logging.LogManager.GetLogger("NetworkLogic");
 
-    public void ShowPopupConnectionTimeout() => PopupSpawnerLogic.FindInScene()?.ShowPopupConnectionTimeout();
+    // Found at each call: a scene load replaces the manager.
+    private PopupSpawnerLogic? Spawner() => PopupSpawnerLogic.Of(session.Host);
+
+    public void ShowPopupConnectionTimeout() => Spawner()?.ShowPopupConnectionTimeout();
 
     /// <summary>
     /// The master-server error window; where the scene has none, the message box with the translated
@@ -20,7 +23,7 @@ internal sealed class SceneSessionPopups(SessionServices session) : ISessionPopu
     /// </summary>
     public Action? ShowPopupMasterServerError(string key, Action? retry)
     {
-        var spawner = PopupSpawnerLogic.FindInScene();
+        var spawner = Spawner();
         if (spawner?.PopupMasterServerError != null)
         {
             return Hider(spawner, retry != null ? spawner.ShowPopupMasterServerError(key, retry) : spawner.ShowPopupMasterServerError(key));
@@ -47,19 +50,19 @@ internal sealed class SceneSessionPopups(SessionServices session) : ISessionPopu
         return null;
     }
 
-    public Action? ShowPopupNetworkReconnect() => Hider(PopupSpawnerLogic.FindInScene(), PopupSpawnerLogic.FindInScene()?.ShowPopupNetworkReconnect());
+    public Action? ShowPopupNetworkReconnect() => Hider(Spawner(), Spawner()?.ShowPopupNetworkReconnect());
 
-    public Action? ShowPopupNoInternet() => Hider(PopupSpawnerLogic.FindInScene(), PopupSpawnerLogic.FindInScene()?.ShowPopupNoInternet());
+    public Action? ShowPopupNoInternet() => Hider(Spawner(), Spawner()?.ShowPopupNoInternet());
 
     // Hiding through the manager closes the window without running its close button (which may quit).
     private static Action? Hider(PopupSpawnerLogic? spawner, PopupBase? popup) =>
         spawner == null || popup == null ? null : () => spawner.HidePopup(popup);
 
-    public void ShowPopupMaintenanceServerNotAvailable(bool isInBattle) => PopupSpawnerLogic.FindInScene()?.ShowPopupMaintenanceServerNotAvailable(isInBattle);
+    public void ShowPopupMaintenanceServerNotAvailable(bool isInBattle) => Spawner()?.ShowPopupMaintenanceServerNotAvailable(isInBattle);
 
     public void ShowPopupRequiredPlayUpdate()
     {
-        if (PopupSpawnerLogic.FindInScene()?.ShowPopupRequiredPlayUpdate() == null)
+        if (Spawner()?.ShowPopupRequiredPlayUpdate() == null)
         {
             Missing(nameof(ShowPopupRequiredPlayUpdate));
         }
@@ -67,7 +70,7 @@ internal sealed class SceneSessionPopups(SessionServices session) : ISessionPopu
 
     public void ShowPopupRegistrationAuth()
     {
-        if (PopupSpawnerLogic.FindInScene()?.ShowPopupRegistrationAuth() == null)
+        if (Spawner()?.ShowPopupRegistrationAuth() == null)
         {
             Missing(nameof(ShowPopupRegistrationAuth));
         }
@@ -75,7 +78,7 @@ internal sealed class SceneSessionPopups(SessionServices session) : ISessionPopu
 
     public void ShowPopupTutorialReward(Action? closed)
     {
-        var popup = PopupSpawnerLogic.FindInScene()?.ShowPopupTutorialReward();
+        var popup = Spawner()?.ShowPopupTutorialReward();
         if (popup == null)
         {
             Missing(nameof(ShowPopupTutorialReward));
@@ -91,7 +94,7 @@ internal sealed class SceneSessionPopups(SessionServices session) : ISessionPopu
 
     public void ShowPopupRegistrationChangeNickname(Action? done)
     {
-        if (PopupSpawnerLogic.FindInScene()?.ShowPopupRegistrationChangeNickname(() => done?.Invoke()) == null)
+        if (Spawner()?.ShowPopupRegistrationChangeNickname(() => done?.Invoke()) == null)
         {
             // Without the window the road goes on as if the player had kept the nickname.
             Missing(nameof(ShowPopupRegistrationChangeNickname));
@@ -101,7 +104,7 @@ internal sealed class SceneSessionPopups(SessionServices session) : ISessionPopu
 
     public void ShowPopupProfileConnect()
     {
-        if (PopupSpawnerLogic.FindInScene()?.ShowPopupProfileConnect() == null)
+        if (Spawner()?.ShowPopupProfileConnect() == null)
         {
             Missing(nameof(ShowPopupProfileConnect));
         }
@@ -110,37 +113,37 @@ internal sealed class SceneSessionPopups(SessionServices session) : ISessionPopu
     public void ShowPopupDailyReward(Constants.RewardProperties reward)
     {
         ArgumentNullException.ThrowIfNull(reward);
-        PopupSpawnerLogic.FindInScene()?.ShowPopupDailyReward(reward.ToDictionary());
+        Spawner()?.ShowPopupDailyReward(reward.ToDictionary());
     }
 
-    public void ShowPopupEventInfo(Constants.GameEvent gameEvent) => PopupSpawnerLogic.FindInScene()?.ShowPopupEventInfo(gameEvent);
+    public void ShowPopupEventInfo(Constants.GameEvent gameEvent) => Spawner()?.ShowPopupEventInfo(gameEvent);
 
     /// <summary>The achievement notice; the answer tells whether it is still visible.</summary>
     public Func<bool>? ShowPopupAchievementReward(IReadOnlyList<PlayerAchievement> group)
     {
-        var popup = PopupSpawnerLogic.FindInScene()?.ShowPopupAchievementReward(group);
+        var popup = Spawner()?.ShowPopupAchievementReward(group);
         return popup == null ? null : () => !popup.IsDestroyed && popup.IsVisible();
     }
 
     public Action? ShowPopupMaintenanceAnnounce(DateTime scheduledServerShutdown, DateTime scheduledBattleShutdown) =>
-        Closer(PopupSpawnerLogic.FindInScene()?.ShowPopupMaintenanceAnnounce(scheduledServerShutdown, scheduledBattleShutdown));
+        Closer(Spawner()?.ShowPopupMaintenanceAnnounce(scheduledServerShutdown, scheduledBattleShutdown));
 
     public Action? ShowPopupMaintenanceBattleNotAvailable(DateTime scheduledServerShutdown) =>
-        Closer(PopupSpawnerLogic.FindInScene()?.ShowPopupMaintenanceBattleNotAvailable(scheduledServerShutdown));
+        Closer(Spawner()?.ShowPopupMaintenanceBattleNotAvailable(scheduledServerShutdown));
 
-    public void ShowPopupCustomMessage(string title, string message) => PopupSpawnerLogic.FindInScene()?.ShowPopupCustomMessage(title, message);
+    public void ShowPopupCustomMessage(string title, string message) => Spawner()?.ShowPopupCustomMessage(title, message);
 
-    public void ShowPopupResourceGift(Packets.MasterClientResourcesGift gift) => PopupSpawnerLogic.FindInScene()?.ShowPopupResourceGift(gift);
+    public void ShowPopupResourceGift(Packets.MasterClientResourcesGift gift) => Spawner()?.ShowPopupResourceGift(gift);
 
     public void ShowPopupPvpResult(bool won, int gameMapId, bool canReceiveReward) =>
-        PopupSpawnerLogic.FindInScene()?.ShowPopupPvpResult()?.LoadInfo(won, gameMapId, canReceiveReward, true);
+        Spawner()?.ShowPopupPvpResult()?.LoadInfo(won, gameMapId, canReceiveReward, true);
 
     public void ShowPopupVIPBuySuccess(int backgroundId, int statusDaysDuration) =>
-        PopupSpawnerLogic.FindInScene()?.ShowPopupVIPBuySuccess(backgroundId.ToString(System.Globalization.CultureInfo.InvariantCulture), statusDaysDuration);
+        Spawner()?.ShowPopupVIPBuySuccess(backgroundId.ToString(System.Globalization.CultureInfo.InvariantCulture), statusDaysDuration);
 
     public void ShowPopupIapFail(string reasonName)
     {
-        var spawner = PopupSpawnerLogic.FindInScene();
+        var spawner = Spawner();
         var text = spawner != null ? ContentServices.Of(spawner.Host).Translator : null;
         var box = text != null ? spawner?.ShowPopupCustomMessage(text.__("popmessagebox_iapfail_title"), text.__("popmessagebox_iapfail_message", reasonName)) : null;
         if (box == null)
@@ -155,7 +158,7 @@ internal sealed class SceneSessionPopups(SessionServices session) : ISessionPopu
     private static Action? Closer(PopupBase? popup) => popup == null ? null : popup.OnCloseButtonClicked;
 
     public void ShowMenuToast(string text, bool isSuccess, float seconds) =>
-        PopupSpawnerLogic.FindInScene()?.ShowDynamicPopupError(text, isSuccess, seconds, null, true, false);
+        Spawner()?.ShowDynamicPopupError(text, isSuccess, seconds, null, true, false);
 
     private static void Missing(string what) => Log.Debug(what + ": this scene has no such window");
 }

@@ -74,6 +74,8 @@ public sealed class SessionBattleRoad
 
     private Constants? Registry => ModelContext.Of(_session.Host).Instance;
 
+    private LocalSettings Settings => ModelContext.Of(_session.Host).Settings;
+
     /// <summary>Binds the matchmaker's pushes to the master connection.</summary>
     public void Bind(IClientSocket connection)
     {
@@ -92,7 +94,7 @@ public sealed class SessionBattleRoad
     public void TutorialHandlePvpMatchmakerFoundEnemyPacket(PlayerCharacter enemyPlayerCharacter)
     {
         ArgumentNullException.ThrowIfNull(enemyPlayerCharacter);
-        if (!Constants.IsInTutorial)
+        if (!Settings.IsInTutorial)
         {
             return;
         }
@@ -107,7 +109,7 @@ public sealed class SessionBattleRoad
             return;
         }
 
-        var enemy = PlayerCharacter.GetFromJSON(packet.EnemyPlayerCharacter, false);
+        var enemy = PlayerCharacter.GetFromJSON(ModelContext.Of(_session.Host), packet.EnemyPlayerCharacter, false);
         if (enemy == null)
         {
             _session.Logger.Error("HandlePvpMatchmakerFoundEnemy: the opponent's character could not be read");
@@ -128,7 +130,7 @@ public sealed class SessionBattleRoad
 
         _session.CurrentClientState = ClientState.FoundPvpEnemy;
         config.LocalPvpPlayer = new PvpPlayer(local, true);
-        config.EnemyPvpPlayer = new PvpPlayer(enemy, Constants.IsInTutorial);
+        config.EnemyPvpPlayer = new PvpPlayer(enemy, Settings.IsInTutorial);
         var match = new Match { BattleType = BattleTypes.PvpArena, GameMapId = ModelContext.Of(_session.Host).Session.CurrentGameMapId };
         local.CurrentGameMatch = match;
         match.Players.Add(local);
@@ -289,7 +291,7 @@ public sealed class SessionBattleRoad
     private void AuthInRoom(int roomId, string roomToken)
     {
         _session.Logger.Debug("AuthInRoom: room " + roomId.ToString(CultureInfo.InvariantCulture));
-        if (Constants.IsInTutorial)
+        if (Settings.IsInTutorial)
         {
             HandleClientAuthResponsePacket(ResponseStatus.Success);
             return;
@@ -390,7 +392,7 @@ public sealed class SessionBattleRoad
             }
         }
 
-        Constants.OnAllSetupForPvpCompleted();
+        ModelContext.Of(_session.Host).RaiseAllSetupForPvpCompleted();
         _session.CurrentClientState = ClientState.InPvpBattle;
     }
 
@@ -475,7 +477,7 @@ public sealed class SessionBattleRoad
     /// <summary>The tutorial's battle start: no server, the authentication answers itself.</summary>
     public void TutorialStartPvpScene()
     {
-        if (!Constants.IsInTutorial)
+        if (!Settings.IsInTutorial)
         {
             return;
         }
@@ -494,7 +496,7 @@ public sealed class SessionBattleRoad
     public void GoToState_GameEnded()
     {
         _session.CurrentClientState = ClientState.MainMenu;
-        if (Constants.IsInTutorial || _gameServerSocket == null)
+        if (Settings.IsInTutorial || _gameServerSocket == null)
         {
             return;
         }

@@ -40,6 +40,8 @@ public sealed class SessionConnection
 
     private PlayerCharacter? LocalCharacter => ModelContext.Of(_session.Host).Instance?.LocalPlayerCharacter;
 
+    private LocalSettings Settings => ModelContext.Of(_session.Host).Settings;
+
     private Action? _masterTimeoutClose;
     private Action? _popupNetworkReconnectClose;
     private bool _lastReachable;
@@ -53,7 +55,7 @@ public sealed class SessionConnection
         // The desktop has no reachability notice: the network counts as present, the check page decides.
         _session.Logger.Debug("Current Internet Rachiviblity = ReachableViaLocalAreaNetwork");
         _services.Tutorial.SetConnectionStatus(true);
-        if (_session.CurrentClientState != ClientState.TutorialDecision && !Constants.IsInTutorial && !_lastReachable)
+        if (_session.CurrentClientState != ClientState.TutorialDecision && !Settings.IsInTutorial && !_lastReachable)
         {
             // Only the first drop of an outage opens a window and checks the internet.
             _lastReachable = true;
@@ -76,7 +78,7 @@ public sealed class SessionConnection
     private IEnumerator CheckInternet()
     {
         bool ok = true;
-        yield return Helpers.CheckInternetConnection(result => ok = result);
+        yield return Helpers.CheckInternetConnection(ContentServices.Of(_session.Host), result => ok = result);
         _internetCheck = null;
         if (!ok && !_session.GetMasterConnection().IsConnected)
         {
@@ -228,7 +230,7 @@ public sealed class SessionConnection
             {
                 TokenLogin(character.SessionToken, string.Empty, TokenLoginOnResponse);
             }
-            else if (!Constants.IsInTutorial)
+            else if (!Settings.IsInTutorial)
             {
                 _session.Logger.Error("NetworkLogic: Error pCharSessionToken is null or empty");
             }

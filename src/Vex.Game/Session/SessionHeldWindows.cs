@@ -34,6 +34,8 @@ public sealed class SessionHeldWindows
 
     private ModelContext Model => ModelContext.Of(_session.Host);
 
+    private LocalSettings Settings => Model.Settings;
+
     /// <summary>Runs the action now when the menu is up; otherwise holds it until the next drain.</summary>
     public void EnqueueActionToAfterInitialize(Action action)
     {
@@ -79,7 +81,7 @@ public sealed class SessionHeldWindows
     /// <summary>Shows the held maintenance notice once the menu is up, no popup is open and the tutorial is not running.</summary>
     public void ShowDelayedNotifyServerMaintenanceInfoPacket()
     {
-        if (_delayedNotifyServerMaintenanceInfo == null || !CanShowHeld || Constants.IsInTutorial)
+        if (_delayedNotifyServerMaintenanceInfo == null || !CanShowHeld || Settings.IsInTutorial)
         {
             return;
         }
@@ -111,7 +113,7 @@ public sealed class SessionHeldWindows
         {
             var visible = _services.Popups.ShowPopupAchievementReward(group);
             yield return Wait.NextFrame;
-            ResourcesManager.GetAchievementReward(group);
+            ResourcesManager.GetAchievementReward(Model, group);
             yield return Wait.NextFrame;
             while (visible != null && visible())
             {
@@ -157,7 +159,7 @@ public sealed class SessionHeldWindows
         }
 
         _services.Menu.ReloadMusicConf();
-        if (Constants.IsInTutorial)
+        if (Settings.IsInTutorial)
         {
             return;
         }
@@ -183,7 +185,7 @@ public sealed class SessionHeldWindows
 
     private void TryToShowGameEventInfo()
     {
-        if (Constants.IsInTutorial)
+        if (Settings.IsInTutorial)
         {
             return;
         }
@@ -195,7 +197,7 @@ public sealed class SessionHeldWindows
             return;
         }
 
-        if (model.Instance?.CurrentGameEvent is { } gameEvent && gameEvent.EventID != Constants.LastShowedGameEventID)
+        if (model.Instance?.CurrentGameEvent is { } gameEvent && gameEvent.EventID != Settings.LastShowedGameEventID)
         {
             if (_session.CurrentSceneIsPvp())
             {
@@ -203,7 +205,7 @@ public sealed class SessionHeldWindows
                 return;
             }
 
-            Constants.LastShowedGameEventID = gameEvent.EventID;
+            Settings.LastShowedGameEventID = gameEvent.EventID;
             _services.Popups.ShowPopupEventInfo(gameEvent);
         }
     }

@@ -31,6 +31,8 @@ public sealed class SessionLogin
 
     private PlayerCharacter? LocalCharacter => ModelContext.Of(_session.Host).Instance?.LocalPlayerCharacter;
 
+    private LocalSettings Settings => ModelContext.Of(_session.Host).Settings;
+
     /// <summary>After the content download: localisation, configuration and catalogue, then (when asked) clock sync and login.</summary>
     public void OnBundlesDownloaded(bool success, bool shouldSyncTime, bool shouldMakeLogin)
     {
@@ -87,8 +89,8 @@ public sealed class SessionLogin
             return;
         }
 
-        int id = Constants.LastPlayerCharacterId;
-        string token = Constants.LastAuthToken;
+        int id = Settings.LastPlayerCharacterId;
+        string token = Settings.LastAuthToken;
         if (id < 1)
         {
             _session.Logger.Debug("LastPLayerCharacterID < 1, value " + id.ToString(CultureInfo.InvariantCulture));
@@ -117,22 +119,22 @@ public sealed class SessionLogin
                 }
 
                 _session.Logger.Debug(LogStrLoginRefused);
-                Constants.LastPlayerCharacterId = -1;
-                Constants.LastAuthToken = string.Empty;
+                Settings.LastPlayerCharacterId = -1;
+                Settings.LastAuthToken = string.Empty;
                 ProcessLogin();
             }, _session.GetMasterConnection());
             return;
         }
 
-        if (Constants.TutorialComplete && !string.IsNullOrEmpty(Constants.TutorialAuthToken))
+        if (Settings.TutorialComplete && !string.IsNullOrEmpty(Settings.TutorialAuthToken))
         {
             _session.Logger.Warn("TutorialComplete is true. Maybe previous time there's something gone wrong");
-            var tutorialCharacter = Constants.TutorialLocalPlayerCharacter;
+            var tutorialCharacter = Settings.TutorialLocalPlayerCharacter;
             if (tutorialCharacter == null)
             {
                 // The tutorial cannot be completed without its character: the registration window makes a new account.
-                Constants.IsInTutorial = false;
-                Constants.TutorialComplete = false;
+                Settings.IsInTutorial = false;
+                Settings.TutorialComplete = false;
                 ShowLoadingWithoutText();
                 _services.Popups.ShowPopupRegistrationAuth();
                 return;
@@ -144,7 +146,7 @@ public sealed class SessionLogin
             return;
         }
 
-        if (Constants.TutorialComplete)
+        if (Settings.TutorialComplete)
         {
             _session.Logger.Error("TUtorialCOmplete is true but Constants.TutorialAuthToken is null or empty");
         }
@@ -155,7 +157,7 @@ public sealed class SessionLogin
     /// <summary>The loading screen without its text.</summary>
     public void ShowLoadingWithoutText()
     {
-        var preload = Popups.PopupSpawnerLogic.FindInScene()?.PanelPreload;
+        var preload = Popups.PopupSpawnerLogic.Of(_session.Host)?.PanelPreload;
         preload?.ShowProgress(string.Empty);
         preload?.SetVisibility(true);
     }
@@ -164,20 +166,20 @@ public sealed class SessionLogin
     public void HandleLocalPlayerCharacterPacket(IIncommingMessage message)
     {
         _session.Logger.Debug("HandleLocalPlayerCharacterPacket");
-        if (Constants.IsInTutorial)
+        if (Settings.IsInTutorial)
         {
             _session.Logger.Debug("HandleLocalPlayerCharacterPacket: IsInTutorial");
-            Constants.IsInTutorial = false;
-            Constants.TutorialComplete = false;
-            Constants.TutorialAuthToken = string.Empty;
+            Settings.IsInTutorial = false;
+            Settings.TutorialComplete = false;
+            Settings.TutorialAuthToken = string.Empty;
             var fromTutorial = ReadCharacter(message);
             if (fromTutorial == null)
             {
                 return;
             }
 
-            Constants.LastAuthToken = fromTutorial.AuthToken ?? string.Empty;
-            Constants.LastPlayerCharacterId = fromTutorial.PlayerCharacterID;
+            Settings.LastAuthToken = fromTutorial.AuthToken ?? string.Empty;
+            Settings.LastPlayerCharacterId = fromTutorial.PlayerCharacterID;
             SetLocalCharacter(fromTutorial);
             ModelContext.Of(_session.Host).Session.FirstRun = true;
             _session.StartRoutine(LoadMenuWhenNoPopup());
@@ -221,7 +223,7 @@ public sealed class SessionLogin
             return null;
         }
 
-        var character = PlayerCharacter.GetFromJSON(packet.PlayerCharacter, true);
+        var character = PlayerCharacter.GetFromJSON(ModelContext.Of(_session.Host), packet.PlayerCharacter, true);
         if (character == null)
         {
             _session.Logger.Error("PlayerCharacter from PrivatePlayerCharacterPacket is null");
@@ -245,8 +247,8 @@ public sealed class SessionLogin
         SetLocalCharacter(pChar);
         InitializeOtherObjectsAfterAuthenticate(() =>
         {
-            Constants.LastAuthToken = pChar.AuthToken ?? string.Empty;
-            Constants.LastPlayerCharacterId = pChar.PlayerCharacterID;
+            Settings.LastAuthToken = pChar.AuthToken ?? string.Empty;
+            Settings.LastPlayerCharacterId = pChar.PlayerCharacterID;
             _session.MarkInitialized(true);
             _services.Outside.SendPushTags(pChar);
             if (pChar.CurrentGameMatch != null)

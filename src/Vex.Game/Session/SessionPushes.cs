@@ -37,6 +37,8 @@ public sealed class SessionPushes
 
     private PlayerCharacter? LocalCharacter => ModelContext.Of(_session.Host).Instance?.LocalPlayerCharacter;
 
+    private LocalSettings Settings => ModelContext.Of(_session.Host).Settings;
+
     /// <summary>Binds the push handlers to the master connection.</summary>
     public void Bind(IClientSocket connection)
     {
@@ -55,7 +57,7 @@ public sealed class SessionPushes
     {
         var packet = message.Deserialize(new NotifyServerMaintenance());
         NotifyServerMaintenanceInfo = packet;
-        if (!Constants.IsInTutorial && _held.CanShowHeld)
+        if (!Settings.IsInTutorial && _held.CanShowHeld)
         {
             HandleNotifyServerMaintenancePacket(packet);
             return;
@@ -75,7 +77,7 @@ public sealed class SessionPushes
             return;
         }
 
-        var now = Constants.GetCurrentDateTime();
+        var now = Constants.GetCurrentDateTime(ModelContext.Of(_session.Host));
         if (now >= packet.ScheduledServerShutdown)
         {
             HandleServerIsInMaintenanceMode();
@@ -96,7 +98,7 @@ public sealed class SessionPushes
     private void HandleNotifyServerForceMaintenance(IIncommingMessage message)
     {
         _session.Logger.Debug("HandleNotifyServerForceMaintenance");
-        var now = Constants.GetCurrentDateTime();
+        var now = Constants.GetCurrentDateTime(ModelContext.Of(_session.Host));
         NotifyServerMaintenanceInfo = new NotifyServerMaintenance { ScheduledServerShutdown = now, ScheduledBattleShutdown = now };
         HandleServerIsInMaintenanceMode();
     }
@@ -134,7 +136,7 @@ public sealed class SessionPushes
     private void HandleMasterClientCustomMessage(IIncommingMessage message)
     {
         var packet = message.Deserialize(new MasterClientCustomMessage());
-        if (packet.LocalizationIndex != (int)Constants.GameLanguage)
+        if (packet.LocalizationIndex != (int)Settings.GameLanguage)
         {
             return;
         }
@@ -170,7 +172,7 @@ public sealed class SessionPushes
         _session.Logger.Debug("HandleSendLogsToServerRequest");
 
         // The kept log saver mails the saved files (where a mail account is configured).
-        SceneObject.FindObjectOfType<LogSaverAndSender>(includeInactive: true)?.mailLog();
+        _session.Host.Scenes.FindObjectOfType<LogSaverAndSender>(includeInactive: true)?.mailLog();
     }
 
     private void HandleEventGameEnded(IIncommingMessage message)

@@ -10,26 +10,29 @@ namespace Vex.Game.Session;
 /// <summary>
 /// What the session controller uses of the layers above it and of the outside, one record per
 /// engine host: do-nothing menu, tutorial and outside services until their owners set theirs, the
-/// popup manager's own openers for the windows it already has, the framework's global master
-/// connection and a socket factory for the app server.
+/// popup manager's own openers for the windows it already has, the host's master connection and
+/// socket factories for the app and game servers.
 /// </summary>
-public sealed partial class SessionServices
+public sealed class SessionServices
 {
-    private readonly HostServices? _services;
+    private readonly HostServices _services;
 
-    /// <summary>A record of no host: quitting goes to a fresh popup record.</summary>
-    public SessionServices()
-        : this(null)
+    // A host's record makes its sockets on that host's timer and update runner and takes that host's
+    // master connection, whichever host's frame or thread asks.
+    private SessionServices(EngineHost host)
     {
-    }
-
-    /// <param name="services">The container of the host this record serves; its popup record quits the program.</param>
-    public SessionServices(HostServices? services)
-    {
-        _services = services;
+        Host = host;
+        _services = host.Services;
         Popups = new SceneSessionPopups(this);
+        EnemySearch = new NoEnemySearch(host);
+        GameSocketFactory = () => new ClientSocketWsWithQueue(HTimer.Of(host), HcUpdateRunner.Of(host));
+        AppSocketFactory = () => new ClientSocketWsWithQueue(HTimer.Of(host), HcUpdateRunner.Of(host));
+        MasterConnection = () => VynServices.Of(host).Connection;
         Quit = () => PopupRecord().QuitApplication();
     }
+
+    /// <summary>The host this record serves.</summary>
+    public EngineHost Host { get; }
 
     public ISessionMenu Menu { get; set; } = new NoMenu();
 
@@ -39,16 +42,16 @@ public sealed partial class SessionServices
 
     public IOutsideServices Outside { get; set; } = new NoOutside();
 
-    public ISessionEnemySearch EnemySearch { get; set; } = new NoEnemySearch();
+    public ISessionEnemySearch EnemySearch { get; set; }
 
     /// <summary>Makes the game-server socket.</summary>
-    public Func<ClientSocketWsWithQueue> GameSocketFactory { get; set; } = CallersSocket;
+    public Func<ClientSocketWsWithQueue> GameSocketFactory { get; set; }
 
-    /// <summary>The master connection (the framework's global one by default).</summary>
-    public Func<IClientSocket> MasterConnection { get; set; } = CallersConnection;
+    /// <summary>The master connection (the host's framework connection by default).</summary>
+    public Func<IClientSocket> MasterConnection { get; set; }
 
     /// <summary>Makes the app-server socket.</summary>
-    public Func<ClientSocketWsWithQueue> AppSocketFactory { get; set; } = CallersSocket;
+    public Func<ClientSocketWsWithQueue> AppSocketFactory { get; set; }
 
     /// <summary>Starts a ping of (host, port); the engine's bounded host ping by default.</summary>
     public Func<string, int, IPingProbe> Ping { get; set; } = (host, port) => new HostPingProbe(Vex.Engine.Platform.HostPing.Start(host, port));
@@ -63,24 +66,11 @@ public sealed partial class SessionServices
     {
         ArgumentNullException.ThrowIfNull(host);
         HostServices services = host.Services;
-        return services.GetOrAdd(() => new SessionServices(services).BoundTo(host));
+        return services.GetOrAdd(() => new SessionServices(host));
     }
-
-    // A record made for a host makes its sockets on that host's timer and update runner and takes that
-    // host's master connection, whichever host's frame or thread asks.
-    private SessionServices BoundTo(EngineHost host)
-    {
-        GameSocketFactory = () => new ClientSocketWsWithQueue(HTimer.Of(host), HcUpdateRunner.Of(host));
-        AppSocketFactory = () => new ClientSocketWsWithQueue(HTimer.Of(host), HcUpdateRunner.Of(host));
-        MasterConnection = () => VynServices.Of(host).Connection;
-        return this;
-    }
-
-    /// <summary>The record of the host whose container is <paramref name="services"/>, made on first use.</summary>
-    internal static SessionServices Of(HostServices services) => services.GetOrAdd(() => new SessionServices(services));
 
     // Read when asked: the offline set may replace the popup record after this one was made.
-    private PopupServices PopupRecord() => _services?.GetOrAdd(() => new PopupServices()) ?? new PopupServices();
+    private PopupServices PopupRecord() => _services.GetOrAdd(() => new PopupServices());
 
     private static string DefaultVersion() => Vex.Engine.Platform.AppVersion.Text;
 
@@ -139,7 +129,7 @@ public sealed partial class SessionServices
         }
     }
 
-    private sealed class NoEnemySearch : ISessionEnemySearch
+    private sealed class NoEnemySearch(EngineHost host) : ISessionEnemySearch
     {
         public bool HasSearchWindow => false;
 
@@ -159,7 +149,7 @@ public sealed partial class SessionServices
         {
         }
 
-        public void SetLoadingScreenVisibility(bool visible) => PopupSpawnerLogic.FindInScene()?.PanelPreload?.SetVisibility(visible);
+        public void SetLoadingScreenVisibility(bool visible) => PopupSpawnerLogic.Of(host)?.PanelPreload?.SetVisibility(visible);
 
         public void OnStartPvpMatchResponseWithoutDecreaseResource(Vex.Framework.Messaging.Frame.ResponseStatus status)
         {

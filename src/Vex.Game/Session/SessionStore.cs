@@ -99,7 +99,7 @@ public sealed class SessionStore : IStorePrices
         {
             if (payItem != null)
             {
-                ResourcesManager.OnItemBought(payItem, true);
+                ResourcesManager.OnItemBought(Model, payItem, true);
             }
 
             return;
@@ -147,7 +147,7 @@ public sealed class SessionStore : IStorePrices
         }
         else
         {
-            character.VIPEndDateTime = Constants.GetCurrentDateTime().AddDays(statusDaysDuration);
+            character.VIPEndDateTime = Constants.GetCurrentDateTime(Model).AddDays(statusDaysDuration);
         }
 
         character.BackgroundID = backgroundId;

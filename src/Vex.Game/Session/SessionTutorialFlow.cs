@@ -33,6 +33,8 @@ public sealed class SessionTutorialFlow
 
     private Constants? Registry => ModelContext.Of(_session.Host).Instance;
 
+    private LocalSettings Settings => ModelContext.Of(_session.Host).Settings;
+
     /// <summary>"default_nickname_format" filled with a random number from 1 to 999.</summary>
     public string GetRandomNickname() => ContentServices.Of(_session.Host).Translator.__(I18NKeyDefaultNicknameFormat, _session.NicknameNumber().ToString(CultureInfo.InvariantCulture));
 
@@ -40,24 +42,24 @@ public sealed class SessionTutorialFlow
     public void StartTutorialWelcome()
     {
         // The question stands on its own dark layer: the loading screen's spinner must not show through it.
-        var preload = Popups.PopupSpawnerLogic.FindInScene()?.PanelPreload;
+        var preload = Popups.PopupSpawnerLogic.Of(_session.Host)?.PanelPreload;
         preload?.ShowProgress(string.Empty);
         preload?.SetVisibility(false);
         _session.CurrentClientState = ClientState.TutorialDecision;
-        Constants.MusicOn = 1;
-        Constants.SoundsOn = 1;
+        Settings.MusicOn = 1;
+        Settings.SoundsOn = 1;
         _services.Tutorial.SetCanvasEnabled(true);
-        if (Constants.IsInTutorial && Constants.TutorialLocalPlayerCharacter != null)
+        if (Settings.IsInTutorial && Settings.TutorialLocalPlayerCharacter != null)
         {
             _services.Tutorial.StartWelcomeLogic(OnTutorialDecisionCallback, true);
             return;
         }
 
-        Constants.TutorialLastTaskIndex = -1;
-        Constants.TutorialLastTaskIndexIsBattle = 0;
-        Constants.TutorialReceivedRewardForBattle = 0;
-        Constants.TutorialBattleWasTimeout = 0;
-        Constants.TutorialBattleWin = false;
+        Settings.TutorialLastTaskIndex = -1;
+        Settings.TutorialLastTaskIndexIsBattle = 0;
+        Settings.TutorialReceivedRewardForBattle = 0;
+        Settings.TutorialBattleWasTimeout = 0;
+        Settings.TutorialBattleWin = false;
         _services.Tutorial.StartWelcomeLogic(OnTutorialDecisionCallback, false);
     }
 
@@ -68,7 +70,7 @@ public sealed class SessionTutorialFlow
         if (!tutorialConfirmed)
         {
             ModelContext.Of(_session.Host).Session.FirstRun = true;
-            Constants.IsInTutorial = false;
+            Settings.IsInTutorial = false;
             _services.Tutorial.StopWelcomeLogic();
             _session.ShowLoadingWithoutText();
             _session.Requests.SendRegistrationRequest(nickname, _session.GetMasterConnection());
@@ -104,10 +106,10 @@ public sealed class SessionTutorialFlow
 
         lock (_tutorialCheckLock)
         {
-            if (Constants.IsInTutorial)
+            if (Settings.IsInTutorial)
             {
                 _session.Logger.Warn("OnStartTUtorialResponse: Already in tutorial");
-                if (!string.IsNullOrEmpty(Constants.LastAuthToken) && !string.IsNullOrEmpty(Constants.TutorialAuthToken))
+                if (!string.IsNullOrEmpty(Settings.LastAuthToken) && !string.IsNullOrEmpty(Settings.TutorialAuthToken))
                 {
                     return;
                 }
@@ -115,15 +117,15 @@ public sealed class SessionTutorialFlow
                 _session.Logger.Warn("OnStartTUtorialResponse: But authTokens is null, so continue");
             }
 
-            Constants.IsInTutorial = true;
+            Settings.IsInTutorial = true;
         }
 
-        Constants.LastAuthToken = packet.AuthToken;
-        Constants.TutorialAuthToken = packet.AuthToken;
-        Constants.TutorialCollectionId = packet.CollectionId;
-        Constants.TutorialWeaponId = packet.WeaponId;
+        Settings.LastAuthToken = packet.AuthToken;
+        Settings.TutorialAuthToken = packet.AuthToken;
+        Settings.TutorialCollectionId = packet.CollectionId;
+        Settings.TutorialWeaponId = packet.WeaponId;
         var character = BuildTutorialCharacter(tutorialTempNickname ?? string.Empty, packet.CollectionId);
-        Constants.TutorialLocalPlayerCharacter = character;
+        Settings.TutorialLocalPlayerCharacter = character;
         _session.LoadPlayerCharacter(character, () =>
         {
             _session.HeldWindows.ShowDelayedItemsAfterFullInitialize();
@@ -136,7 +138,7 @@ public sealed class SessionTutorialFlow
     /// <summary>The local tutorial character: custom id "my", id 1, the collection's clothes worn at level 0 and class 3, 450 coins and 125 dollars.</summary>
     public PlayerCharacter BuildTutorialCharacter(string nickname, int collectionId)
     {
-        var character = PlayerCharacter.GenerateEmptyPlayerCharacter(nickname, "my");
+        var character = PlayerCharacter.GenerateEmptyPlayerCharacter(ModelContext.Of(_session.Host), nickname, "my");
         character.PlayerCharacterID = 1;
         var items = Registry?.AllItems;
         if (items?.GetOrNull(collectionId) is ClothesCollection collection)
@@ -158,7 +160,7 @@ public sealed class SessionTutorialFlow
     private IEnumerator RestoreTutorial()
     {
         yield return Wait.NextFrame;
-        var character = Constants.TutorialLocalPlayerCharacter;
+        var character = Settings.TutorialLocalPlayerCharacter;
         if (character == null)
         {
             yield break;
@@ -167,14 +169,14 @@ public sealed class SessionTutorialFlow
         _session.LoadPlayerCharacter(character, () =>
         {
             _services.Menu.ReloadMusicConf();
-            _services.Tutorial.StartTutorial(Constants.TutorialLastTaskIndex, () => _session.PanelPreloadSetVisibility(false, false));
+            _services.Tutorial.StartTutorial(Settings.TutorialLastTaskIndex, () => _session.PanelPreloadSetVisibility(false, false));
         });
     }
 
     /// <summary>The last tour step: the reward window and the completion request.</summary>
     public void FinishTutorial()
     {
-        Constants.TutorialComplete = true;
+        Settings.TutorialComplete = true;
         _services.Popups.ShowPopupTutorialReward(_session.ShowLoadingWithoutText);
         SendTutorialComplete(LocalCharacter?.Nickname ?? string.Empty);
     }
@@ -186,13 +188,13 @@ public sealed class SessionTutorialFlow
     public void SendTutorialComplete(string nickname)
     {
         _completionToResend = null;
-        _session.Requests.SendTutorialCompleteRequest(Constants.TutorialAuthToken, nickname, Constants.TutorialBattleWin, status => TutorialCompleteOnResponse(status, nickname), _session.GetMasterConnection());
+        _session.Requests.SendTutorialCompleteRequest(Settings.TutorialAuthToken, nickname, Settings.TutorialBattleWin, status => TutorialCompleteOnResponse(status, nickname), _session.GetMasterConnection());
     }
 
     /// <summary>Resends a completion that never reached the server; called once the master connection is back.</summary>
     public void ResendTutorialCompleteIfPending()
     {
-        if (_completionToResend is { } nickname && Constants.TutorialComplete && !string.IsNullOrEmpty(Constants.TutorialAuthToken))
+        if (_completionToResend is { } nickname && Settings.TutorialComplete && !string.IsNullOrEmpty(Settings.TutorialAuthToken))
         {
             _session.Logger.Debug("Resending the tutorial completion after reconnecting");
             SendTutorialComplete(nickname);
@@ -226,7 +228,7 @@ public sealed class SessionTutorialFlow
 
         // A refusal would leave the player on the loading panel: drop the result and register normally.
         _session.Logger.Error("TutorialCompleteOnResponse returned error, so skipping the tutorial");
-        string registered = Constants.TutorialLocalPlayerCharacter?.Nickname ?? string.Empty;
+        string registered = Settings.TutorialLocalPlayerCharacter?.Nickname ?? string.Empty;
         _session.Requests.SendRegistrationRequest(string.IsNullOrEmpty(registered) ? GetRandomNickname() : registered, _session.GetMasterConnection());
     }
 }

@@ -18,14 +18,14 @@ public sealed class TutorialLocalAnswers
     private static readonly ClothesElementTypes[] ClothesKinds = [ClothesElementTypes.Boots, ClothesElementTypes.Hat, ClothesElementTypes.Jacket, ClothesElementTypes.Pants];
 
     private readonly HcLogger _log;
-    private readonly Func<Constants?> _registry;
+    private readonly Func<ModelContext> _model;
 
     /// <param name="log">Where a chest the catalogue cannot fill is reported.</param>
-    /// <param name="registry">The registry of the host the answers serve; the current host's when null.</param>
-    public TutorialLocalAnswers(HcLogger log, Func<Constants?>? registry = null)
+    /// <param name="model">The model of the host the answers serve (its registry and tutorial settings), read at each answer.</param>
+    public TutorialLocalAnswers(HcLogger log, Func<ModelContext> model)
     {
         _log = log ?? throw new ArgumentNullException(nameof(log));
-        _registry = registry ?? (() => Constants.Loaded);
+        _model = model ?? throw new ArgumentNullException(nameof(model));
     }
 
     /// <summary>The inventory id the next locally made item gets.</summary>
@@ -48,8 +48,9 @@ public sealed class TutorialLocalAnswers
     public void AnswerOpenChest(ChestShopItem chestShopItem, Action<ResponseStatus, List<PlayerInventoryItem>?>? resultCallback, Action<ResponseStatus, string?>? errorCallback)
     {
         ArgumentNullException.ThrowIfNull(chestShopItem);
-        Constants? config = _registry();
-        Item? picked = chestShopItem.ShopItemCategory == ShopItemCategories.Clothes ? PickClothes(config) : PickWeapon(config);
+        ModelContext model = _model();
+        Constants? config = model.Instance;
+        Item? picked = chestShopItem.ShopItemCategory == ShopItemCategories.Clothes ? PickClothes(config, model.Settings.TutorialCollectionId) : PickWeapon(config, model.Settings.TutorialWeaponId);
         if (picked == null)
         {
             _log.Error("Tutorial chest: the catalogue has no item to give for chest " + chestShopItem.ChestID.ToString(CultureInfo.InvariantCulture));
@@ -76,7 +77,7 @@ public sealed class TutorialLocalAnswers
         resultCallback?.Invoke(ResponseStatus.Success, [item]);
     }
 
-    private Item? PickClothes(Constants? config)
+    private Item? PickClothes(Constants? config, int collectionId)
     {
         var kinds = new List<ClothesElementTypes>(ClothesKinds);
         PlayerInventory? inventory = config?.LocalPlayerCharacter?.PlayerInventory;
@@ -93,7 +94,6 @@ public sealed class TutorialLocalAnswers
 
         ClothesElementTypes needed = kinds.Count > 0 ? kinds[0] : ClothesElementTypes.Hat;
         _log.Debug("Tutorial chest: needed clothes kind " + needed);
-        int collectionId = Constants.TutorialCollectionId;
         Item? picked = config?.AllItems?.FirstOrDefault(i => i is ClothesElement c
             && c.ItemRarity == ItemRarity.Common && c.CollectionID == collectionId && c.ClothesElementType == needed);
         if (picked != null)
@@ -104,9 +104,5 @@ public sealed class TutorialLocalAnswers
         return picked;
     }
 
-    private static Item? PickWeapon(Constants? config)
-    {
-        int weaponId = Constants.TutorialWeaponId;
-        return config?.AllItems?.FirstOrDefault(i => i.ItemID == weaponId);
-    }
+    private static Item? PickWeapon(Constants? config, int weaponId) => config?.AllItems?.FirstOrDefault(i => i.ItemID == weaponId);
 }

@@ -1,4 +1,5 @@
 using Vex.Engine.Core;
+using Vex.Framework.Messaging.Frame;
 using Vex.Framework.Messaging.Transport;
 using Vex.Framework.Messaging.Utilities;
 using Vex.Game.Model;
@@ -30,6 +31,24 @@ public sealed class SessionOwnHostTests
         Assert.Same(apiA, a.Services.Get<INetworkShop>());
         Assert.NotSame(apiA, NetworkShopService.Of(b));
         Assert.Same(socketB, NetworkShopService.Of(b).GetConnection());
+    }
+
+    [Fact]
+    public void TheRequestApiAnswersLocallyByItsOwnHostsTutorialFlag()
+    {
+        using var a = EngineHost.CreateManual();
+        OfflineServices.Install(a);
+        ModelContext.Of(a).Settings.IsInTutorial = true;
+        INetworkShop apiA = NetworkShopService.Of(a);
+
+        using var b = EngineHost.CreateManual();
+        OfflineServices.Install(b);
+        ModelContext.Of(b).Settings.IsInTutorial = false;
+
+        // In the tutorial the match start is answered at once, without a connection.
+        ResponseStatus? answer = null;
+        apiA.SendStartPvpMatchRequest(1, s => answer = s);
+        Assert.Equal(ResponseStatus.Success, answer);
     }
 
     [Fact]

@@ -54,7 +54,7 @@ public sealed class TutorialAnswerTests
         }
 
         TestModel.Config.LocalPlayerCharacter = character;
-        var answers = new TutorialLocalAnswers(new HcLogger("test"));
+        var answers = new TutorialLocalAnswers(new HcLogger("test"), () => scope.Context);
         List<PlayerInventoryItem>? items = null;
         answers.AnswerOpenChest(RequestWireTests.Chest(3, Currencies.Dollars, ShopItemCategories.Clothes), (_, i) => items = i, null);
         PlayerInventoryItem item = Assert.Single(items!);
@@ -68,7 +68,7 @@ public sealed class TutorialAnswerTests
         using var scope = TestModel.Use();
         AddTutorialCatalogue();
         TestModel.Config.LocalPlayerCharacter = new PlayerCharacter();
-        var answers = new TutorialLocalAnswers(new HcLogger("test"));
+        var answers = new TutorialLocalAnswers(new HcLogger("test"), () => scope.Context);
         var got = new List<PlayerInventoryItem>();
         answers.AnswerOpenChest(RequestWireTests.Chest(1, Currencies.Ad), (_, i) => got.AddRange(i!), null);
         answers.AnswerOpenChest(RequestWireTests.Chest(3, Currencies.Coins, ShopItemCategories.Clothes), (_, i) => got.AddRange(i!), null);
@@ -86,7 +86,7 @@ public sealed class TutorialAnswerTests
         character.PlayerInventory.AddItemToInventory(OtherCollectionElement(ClothesElementTypes.Hat), 100, 0, 3, -1, 1, false);
         character.PlayerInventory.AddItemToInventory(OtherCollectionElement(ClothesElementTypes.Jacket), 101, 0, 3, -1, 1, false);
         TestModel.Config.LocalPlayerCharacter = character;
-        var answers = new TutorialLocalAnswers(new HcLogger("test"));
+        var answers = new TutorialLocalAnswers(new HcLogger("test"), () => scope.Context);
         List<PlayerInventoryItem>? items = null;
         answers.AnswerOpenChest(RequestWireTests.Chest(1, Currencies.Dollars), (_, i) => items = i, null);
         PlayerInventoryItem weapon = Assert.Single(items!);
@@ -107,7 +107,7 @@ public sealed class TutorialAnswerTests
         var log = new HcLogger("test") { LogLevel = LogLevel.All };
         var lines = new List<(LogLevel, string)>();
         log.OnLog += (_, level, message) => lines.Add((level, message.ToString()!));
-        var answers = new TutorialLocalAnswers(log);
+        var answers = new TutorialLocalAnswers(log, () => scope.Context);
         var calls = new List<string>();
         answers.AnswerOpenChest(RequestWireTests.Chest(7, Currencies.Ad, category), (_, _) => calls.Add("result"), (s, t) => calls.Add($"error {s} {t ?? "null"}"));
         Assert.Equal(["error Error null"], calls);
