@@ -145,11 +145,11 @@ internal sealed class BattleResult
         s.RemoveAllEventsListenersAndDestroy();
         if (result._canReceiveReward)
         {
-            ResourcesManager.GetPvpBattleReward(s.GameMapId, result._isWinner);
+            ResourcesManager.GetPvpBattleReward(_model, s.GameMapId, result._isWinner);
         }
-        else if (Constants.IsInTutorial)
+        else if (_model.Settings.IsInTutorial)
         {
-            Constants.TutorialBattleWasTimeout = 1;
+            _model.Settings.TutorialBattleWasTimeout = 1;
         }
 
         GoBackToMenu();
@@ -247,10 +247,10 @@ internal sealed class BattleResult
             _tutorialGameEndProcessed = true;
         }
 
-        Constants.TutorialLastTaskIndexIsBattle = 0;
-        Constants.TutorialLastTaskIndex = 36;
+        _model.Settings.TutorialLastTaskIndexIsBattle = 0;
+        _model.Settings.TutorialLastTaskIndex = 36;
         // A loss stores 0 too: an earlier win must not be reported again.
-        Constants.TutorialBattleWin = _scene.MyPvpPlayer == null || losePlayerPlayerCharacterId != _scene.MyPvpPlayer.PlayerCharacterID;
+        _model.Settings.TutorialBattleWin = _scene.MyPvpPlayer == null || losePlayerPlayerCharacterId != _scene.MyPvpPlayer.PlayerCharacterID;
 
         HandleEventGameEndedPacket(new GSPvpGameEnded { LosePlayerPlayerCharacterId = losePlayerPlayerCharacterId, GameEndReason = gameEndReason });
     }

@@ -29,7 +29,7 @@ public static partial class BattleScene
         nick.BestFit = true;
         nick.BestFitMaxSize = UiStyle.Fonts.Small;
         nick.BestFitMinSize = 22f;
-        var heart = UiKit.Icon(rt, "Heart", UiArt.Disc, 40f);
+        var heart = UiKit.Icon(rt, "Heart", UiArt.Of(rt.Host).Disc, 40f);
         heart.Color = Color.FromBytes(214, 64, 52);
         heart.RectTransform.Place(left ? UiAnchor.BottomLeft : UiAnchor.BottomRight, new Vector2(40f, 40f), new Vector2(left ? 140f : -140f, 24f));
         var health = UiKit.Label(rt, "TextHealth", "0/0", UiStyle.Fonts.Body, alignment: left ? TextAnchor.MiddleLeft : TextAnchor.MiddleRight, size: new Vector2(320f, 64f));
@@ -112,10 +112,11 @@ public static partial class BattleScene
         picture.RaycastTarget = false;
         outline.Owner.SetActive(false);
         picture.Owner.SetActive(false);
-        var lockIcon = UiKit.Icon(slot, "ImageLock", UiArt.Ring, 100f);
+        var art = UiArt.Of(rt.Host);
+        var lockIcon = UiKit.Icon(slot, "ImageLock", art.Ring, 100f);
         lockIcon.Color = Color.FromBytes(214, 64, 52, 220);
         lockIcon.Owner.SetActive(false);
-        var energyIcon = UiKit.Icon(rt, "ImageBattleEnergy", UiArt.Star, 40f);
+        var energyIcon = UiKit.Icon(rt, "ImageBattleEnergy", art.Star, 40f);
         energyIcon.Color = UiStyle.Colors.Energy;
         energyIcon.RectTransform.Place(UiAnchor.BottomLeft, new Vector2(40f, 40f), new Vector2(18f, 6f));
         var required = UiKit.Label(rt, "TextRequiredBattleEnergy", string.Empty, UiStyle.Fonts.Tiny, size: new Vector2(size.X - 70f, 46f));
@@ -152,7 +153,7 @@ public static partial class BattleScene
         energy.RectTransform.Place(UiAnchor.Bottom, new Vector2(400f, 70f), new Vector2(0f, 24f));
         var picture = UiKit.Element(layer, "ImageActivatedPerk", new Vector2(240f, 240f));
         // A soft glow in the rarity colour behind the lifted card.
-        var outline = UiFactory.CreateImage(picture, "ImagePerkOutline", UiArt.Disc, new Vector2(300f, 300f), Color.White);
+        var outline = UiFactory.CreateImage(picture, "ImagePerkOutline", UiArt.Of(picture.Host).Disc, new Vector2(300f, 300f), Color.White);
         outline.RaycastTarget = false;
         var image = UiFactory.CreateImage(picture, "Picture", null, new Vector2(220f, 220f), Color.White);
         image.PreserveAspect = true;

@@ -28,21 +28,21 @@ public static partial class BattleScene
     public static void Register(EngineHost host)
     {
         ArgumentNullException.ThrowIfNull(host);
-        host.Scenes.Register(SceneName, _ => Build());
+        host.Scenes.Register(SceneName, _ => Build(host));
     }
 
-    /// <summary>Builds the battle screen under a new canvas and returns its controller (active, created).</summary>
-    public static PvpSceneMainScript Build(Action<PvpSceneMainScript>? beforeActivate = null)
+    /// <summary>Builds the battle screen under a new canvas of <paramref name="host"/> and returns its controller (active, created).</summary>
+    /// <exception cref="ArgumentNullException">host is null.</exception>
+    public static PvpSceneMainScript Build(EngineHost host, Action<PvpSceneMainScript>? beforeActivate = null)
     {
-        var canvas = UiFactory.CreateCanvas("BattleCanvas");
+        ArgumentNullException.ThrowIfNull(host);
+        var canvas = UiFactory.CreateCanvas(host, "BattleCanvas");
         var root = canvas.RectTransform!;
-        var controllerObject = new SceneObject("PvpSceneMainScript");
+        var controllerObject = new SceneObject(host, "PvpSceneMainScript");
         controllerObject.SetActive(false);
         var controller = controllerObject.AddComponent<PvpSceneMainScript>();
-
-        // The screen is built on the host its first object went to; its records come from there.
-        var host = controllerObject.Host;
-        var config = ModelContext.Of(host).Instance;
+        var model = ModelContext.Of(host);
+        var config = model.Instance;
 
         var background = UiFactory.CreatePanel(root, "Background", UiStyle.Colors.ScreenBackground);
         background.RaycastTarget = false;
@@ -59,7 +59,7 @@ public static partial class BattleScene
         controller.OverlayContainer = overlay;
         controller.PanelElementBattleValuePrefab = parent => CreateElementValue(parent);
         BuildFloating(root, controller);
-        controller.SoundManager = new SceneObject("SoundManager").AddComponent<SoundManager>();
+        controller.SoundManager = new SceneObject(host, "SoundManager").AddComponent<SoundManager>();
 
         var popups = UiKit.Fill(root, "Popups");
         // The battle's catalogue, so the back key finds its quit question here too.
@@ -76,7 +76,7 @@ public static partial class BattleScene
         float swap = config?.MThreeSwapAnimationDuration ?? 0.2f;
         controller.MtManager = new UIMatchThreeManager(settings, controller, board.Elements, board.Background, swap);
         var services = BattleServices.Of(host);
-        if (Constants.IsInTutorial && services.TutorialFactory is { } makeTutorial)
+        if (model.Settings.IsInTutorial && services.TutorialFactory is { } makeTutorial)
         {
             services.Tutorial = makeTutorial(controller, canvas);
         }
@@ -139,7 +139,7 @@ public static partial class BattleScene
         which.RectTransform.Place(UiAnchor.Top, new Vector2(320f, 60f), new Vector2(0f, 20f));
         var seconds = UiKit.Label(turn, "TextTurnSecondsLeft", TurnSecondsLeftLogic.InitialChar, UiStyle.Fonts.Huge, size: new Vector2(320f, 130f));
         seconds.RectTransform.Place(UiAnchor.Bottom, new Vector2(320f, 130f), new Vector2(0f, 10f));
-        var circle = UiKit.Icon(turn, "ImageProgressCircle", UiArt.Ring, 120f);
+        var circle = UiKit.Icon(turn, "ImageProgressCircle", UiArt.Of(turn.Host).Ring, 120f);
         circle.Color = Color.White.WithAlpha(0.7f);
         var indicator = UiKit.Attach<TurnSecondsLeftLogic>(turn, t =>
         {

@@ -213,12 +213,13 @@ internal sealed class BattleView
     }
 
     /// <summary>The map's picture as background and both figures made ready.</summary>
-    public void ShowBattleField(Constants config, int gameMapId)
+    public void ShowBattleField(Constants config, int gameMapId, Content.ContentServices content)
     {
         ArgumentNullException.ThrowIfNull(config);
+        ArgumentNullException.ThrowIfNull(content);
         if (_scene.ImageGameMapBackground is { } background)
         {
-            background.Sprite = Ui.UiSprites.Resolve(config.AllGameMaps != null && config.AllGameMaps.TryGetValue(gameMapId, out var map) ? map.GetGameMapSprite() : null);
+            background.Sprite = Ui.UiSprites.Resolve(content, config.AllGameMaps != null && config.AllGameMaps.TryGetValue(gameMapId, out var map) ? map.GetGameMapSprite() : null);
         }
 
         Figure(() => _scene.UiYourCharacterGenerator?.Initiaize());

@@ -49,6 +49,7 @@ public sealed class ImageFloatingActivatedPerk : Component
     private Tween? _descriptionTween;
     private InBattlePerk? _perk;
     private ModelContext? _model;
+    private ContentServices? _content;
     private Vector2 _cardPosition;
 
     public event Action<InBattlePerk>? PerkActivateConfirmed;
@@ -64,9 +65,12 @@ public sealed class ImageFloatingActivatedPerk : Component
     // The card can be shown before its first hook ran; it still plays through its own host.
     private void PlaySound(SoundEffectType type) => (_model ??= ModelContext.Of(Host)).SoundPlayer(type.ToString());
 
+    private ContentServices ContentRecord => _content ??= ContentServices.Of(Host);
+
     protected override void OnCreated()
     {
         _model = ModelContext.Of(Host);
+        _content = ContentServices.Of(Host);
         ButtonPerk?.AddListener(OnPerkTapped);
         ButtonDescription?.AddListener(OnDescriptionTapped);
         HidePanelPerkDescription(false);
@@ -269,7 +273,7 @@ public sealed class ImageFloatingActivatedPerk : Component
 
     private void LoadPicture(int perkItemId, Perk perk)
     {
-        ImageActivatedPerk!.Sprite = UiSprites.Resolve(Perk.GetPerkSprite(perkItemId));
+        ImageActivatedPerk!.Sprite = UiSprites.Resolve(ContentRecord, Perk.GetPerkSprite((_model ??= ModelContext.Of(Host)).Instance, perkItemId));
         ImageActivatedPerk.Owner.SetActive(true);
         if (ImagePerkOutline != null)
         {

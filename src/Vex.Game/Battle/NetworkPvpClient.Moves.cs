@@ -175,7 +175,7 @@ public partial class NetworkPvpClient
     public virtual void StartTurnCoroutine(DateTime startTime, bool isMyTurn)
     {
         StopTurnCoroutine();
-        int seconds = ModelContext.Of(Host).Instance?.TurnDurationSeconds ?? 0;
+        int seconds = ClientModel.Instance?.TurnDurationSeconds ?? 0;
         _turnTimerCoroutine = StartRoutine(UpdateTurnTimerCoroutine(startTime, TimeSpan.FromSeconds(seconds), isMyTurn));
     }
 
@@ -193,7 +193,7 @@ public partial class NetworkPvpClient
     {
         while (!_isGameEnded)
         {
-            var remaining = turnDuration - (Constants.GetCurrentDateTime() - startTime);
+            var remaining = turnDuration - (Constants.GetCurrentDateTime(ClientModel) - startTime);
             if (remaining <= TimeSpan.Zero)
             {
                 yield break;

@@ -77,6 +77,7 @@ public partial class NetworkPvpClient : Component
 
     private BattleLogger? _logger;
     private MatchThreeManager? _boundManager;
+    private ModelContext? _clientModel;
 
     /// <summary>The logger named after the concrete class.</summary>
     private protected BattleLogger Logger => _logger ??= new BattleLogger(GetType().Name, LogLevel);
@@ -144,8 +145,12 @@ public partial class NetworkPvpClient : Component
         _connectionHandlers = new List<IPacketHandler?>();
         BindBoard();
         PvpGameLog = new PvpGameLog();
-        LocalPlay = LocalPlay || Constants.IsInTutorial;
+        _clientModel = ModelContext.Of(Host);
+        LocalPlay = LocalPlay || _clientModel.Settings.IsInTutorial;
     }
+
+    // The host's model, read in the first hook; a client driven before it (an inactive owner) reads it then.
+    private protected ModelContext ClientModel => _clientModel ??= ModelContext.Of(Host);
 
     /// <summary>Binds the board engine's scoring event (the owner calls it again after replacing the engine).</summary>
     protected void BindBoard()

@@ -49,6 +49,7 @@ public class ObjectCard : Component
     private bool _isBlockedShown;
     private Vector2 _slotDefaultPosition;
     private Tween? _textColorTween;
+    private ContentServices? _content;
 
     public event Action<ObjectCard, InBattlePerk>? PerkClicked;
 
@@ -70,8 +71,12 @@ public class ObjectCard : Component
         }
     }
 
+    // A card is filled before its first hook runs when its row is built inactive; it reads its host then.
+    private ContentServices ContentRecord => _content ??= ContentServices.Of(Host);
+
     protected override void OnCreated()
     {
+        _content = ContentServices.Of(Host);
         _slotDefaultPosition = ImageSlotRectTransform?.AnchoredPosition ?? Vector2.Zero;
         Button?.AddListener(OnClick);
     }
@@ -204,7 +209,7 @@ public class ObjectCard : Component
     {
         if (ImagePerk != null)
         {
-            ImagePerk.Sprite = UiSprites.Resolve(Model.Perk.GetPerkSprite(perkItemId));
+            ImagePerk.Sprite = UiSprites.Resolve(ContentRecord, Model.Perk.GetPerkSprite(ModelContext.Of(Host).Instance, perkItemId));
         }
     }
 

@@ -209,9 +209,10 @@ public partial class PanelBattleVlaue : Component
     private static Sprite? GetIcon(EngineHost host, string name)
     {
         var icons = BattleServices.Of(host).IconSprites;
-        if (icons.Count == 0 && ContentServices.Of(host).LoadedAssetBundles.ContainsKey(AssetBundleIds.matchthree))
+        var content = ContentServices.Of(host);
+        if (icons.Count == 0 && content.LoadedAssetBundles.ContainsKey(AssetBundleIds.matchthree))
         {
-            foreach (var sprite in AssetBundleLoader.LoadAll<Sprite>(AssetBundleIds.matchthree, BattleIconsSheetPath) ?? [])
+            foreach (var sprite in AssetBundleLoader.LoadAll<Sprite>(content, AssetBundleIds.matchthree, BattleIconsSheetPath) ?? [])
             {
                 icons[sprite.Name] = sprite;
             }

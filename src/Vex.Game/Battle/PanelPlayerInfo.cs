@@ -27,8 +27,12 @@ public sealed class PanelPlayerInfo : Component
     private PvpPlayer? _pvpPlayer;
     private Routine? _changeRoutine;
     private int _shownValue;
+    private ContentServices? _content;
 
     public PvpPlayer? PvpPlayer => _pvpPlayer;
+
+    // The panel can be filled before its first hook runs (built inactive); it reads its host then.
+    private ContentServices ContentRecord => _content ??= ContentServices.Of(Host);
 
     public void LoadInfo(PvpPlayer? pvpPlayer)
     {
@@ -45,7 +49,7 @@ public sealed class PanelPlayerInfo : Component
         pvpPlayer.Health.ValueToChanged += HealthOnValueToChanged;
         if (ImageRank != null && pvpPlayer.Rank != null)
         {
-            ImageRank.Sprite = UiSprites.Resolve(pvpPlayer.Rank.GetRankSprite());
+            ImageRank.Sprite = UiSprites.Resolve(ContentRecord, pvpPlayer.Rank.GetRankSprite());
             Reveal(ImageRank);
         }
 
@@ -79,9 +83,9 @@ public sealed class PanelPlayerInfo : Component
         }
 
         Sprite? vip = pvpPlayer.IsVip && pvpPlayer.BackgroundID is int id
-            ? Helpers.GetPlayerCharacterBattleVipBackgroundSprite(id.ToString(CultureInfo.InvariantCulture))
+            ? Helpers.GetPlayerCharacterBattleVipBackgroundSprite(ContentRecord, id.ToString(CultureInfo.InvariantCulture))
             : null;
-        DefaultBackgroundSprite ??= UiSprites.Resolve(DefaultBackground);
+        DefaultBackgroundSprite ??= UiSprites.Resolve(ContentRecord, DefaultBackground);
         ImageCharacterBackground.Sprite = vip ?? DefaultBackgroundSprite;
         Reveal(ImageCharacterBackground);
     }
@@ -89,6 +93,8 @@ public sealed class PanelPlayerInfo : Component
     // An image without a picture is laid out see-through (it would draw a plain square); one with a
     // picture must show.
     private static void Reveal(Image image) => image.Color = image.Sprite != null ? Vex.Engine.Rendering.Color.White : Vex.Engine.Rendering.Color.Clear;
+
+    protected override void OnCreated() => _content = ContentServices.Of(Host);
 
     protected override void OnEnabled() => SceneNoticeHook(true);
 

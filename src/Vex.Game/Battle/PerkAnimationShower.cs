@@ -40,6 +40,7 @@ public sealed partial class PerkAnimationShower : Component
     private readonly Dictionary<string, AssetRef> _spriteRefs = new(StringComparer.Ordinal);
     private ModelContext? _model;
     private ContentServices? _content;
+    private TweenManager? _tweener;
 
     public bool IsPlaying => _queue.Count > 0;
 
@@ -47,6 +48,8 @@ public sealed partial class PerkAnimationShower : Component
     private ModelContext Model => _model ??= ModelContext.Of(Host);
 
     private ContentServices Bundles => _content ??= ContentServices.Of(Host);
+
+    private TweenManager Tweener => _tweener ??= TweenManager.Of(Host);
 
     public Perk? LastPlayingPerk => _lastPlayingPerk;
 
@@ -57,6 +60,7 @@ public sealed partial class PerkAnimationShower : Component
     {
         _model = ModelContext.Of(Host);
         _content = ContentServices.Of(Host);
+        _tweener = TweenManager.Of(Host);
         AudioSourceComponent ??= Owner.AddComponent<AudioSource>();
         AudioSourceComponent.Volume = Constants.SoundEffectsMaxVolume;
         ImageComponent?.Owner.SetActive(false);
@@ -136,24 +140,24 @@ public sealed partial class PerkAnimationShower : Component
         _running?.Kill();
         _customSound?.Kill();
         _customSound = customSoundTime
-            ? Tweens.To(this, static _ => 0f, static (_, _) => { }, 1f, CustomSoundEventSeconds)
+            ? Tweener.To(this, static _ => 0f, static (_, _) => { }, 1f, CustomSoundEventSeconds)
                 .OnComplete(this, ForgetCustomSound).OnComplete(_onCustomSound ??= OnPlayCustomSoundAnimationEvent).SetRecyclable()
             : null;
         var image = ImageComponent;
         if (image == null)
         {
-            _running = Tweens.To(this, static _ => 0f, static (_, _) => { }, 1f, AnimationDuration)
+            _running = Tweener.To(this, static _ => 0f, static (_, _) => { }, 1f, AnimationDuration)
                 .OnComplete(this, ForgetRunning).OnComplete(_onEnd ??= OnAnimationEndEvent).SetRecyclable();
             return;
         }
 
-        image.Sprite = UiSprites.Resolve(SpriteOf(perk));
+        image.Sprite = UiSprites.Resolve(Bundles, SpriteOf(perk));
         image.Color = Color.White.WithAlpha(0f);
         image.Owner.SetActive(true);
         var irt = image.RectTransform;
         irt.LocalScale = new Vector2(negativeX ? -0.6f : 0.6f, 0.6f);
         irt.ScaleTo(new Vector2(negativeX ? -1.4f : 1.4f, 1.4f), AnimationDuration).SetRecyclable();
-        _running = Tweens.To(image, static _ => 0f, static (img, t) => img.Color = Color.White.WithAlpha(t < 0.3f ? t / 0.3f : Math.Max(0f, (1f - t) / 0.7f)), 1f, AnimationDuration)
+        _running = Tweener.To(image, static _ => 0f, static (img, t) => img.Color = Color.White.WithAlpha(t < 0.3f ? t / 0.3f : Math.Max(0f, (1f - t) / 0.7f)), 1f, AnimationDuration)
             .OnComplete(this, ForgetRunning).OnComplete(_onEnd ??= OnAnimationEndEvent).SetRecyclable();
     }
 
@@ -182,7 +186,7 @@ public sealed partial class PerkAnimationShower : Component
         var uniqueId = Model.Instance?.AllItems?.GetOrNull(perk.ItemID)?.ItemUniqueID;
         if (uniqueId == null)
         {
-            return Perk.GetPerkSprite(perk.ItemID);
+            return Perk.GetPerkSprite(Model.Instance, perk.ItemID);
         }
 
         if (!_spriteRefs.TryGetValue(uniqueId, out var sprite))
@@ -197,13 +201,13 @@ public sealed partial class PerkAnimationShower : Component
     private void PlaySound(Perk perk)
     {
         SoundsStarted.Add(perk.ItemID);
-        if (Constants.SoundsOn == 0 || AudioSourceComponent == null || !Bundles.LoadedAssetBundles.ContainsKey(AssetBundleIds.animations))
+        if (Model.Settings.SoundsOn == 0 || AudioSourceComponent == null || !Bundles.LoadedAssetBundles.ContainsKey(AssetBundleIds.animations))
         {
             return;
         }
 
         AudioSourceComponent.Stop();
-        var clip = AssetBundleLoader.Load<AudioClip>(AssetBundleIds.animations,
+        var clip = AssetBundleLoader.Load<AudioClip>(Bundles, AssetBundleIds.animations,
             string.Format(System.Globalization.CultureInfo.InvariantCulture, PerksAudioClipsBasePathFormat, perk.ItemUniqueID));
         if (clip != null)
         {

@@ -47,6 +47,14 @@ public partial class PvpBot : NetworkPvpClient
     protected void Configure(MatchThreeSettings settings, Func<double> realTimeSeconds, int? seed)
     {
         _realTimeSeconds = realTimeSeconds;
+
+        // The waits follow the configuration of the host the bot lives on, when it has one.
+        if (ModelContext.Of(Host).Instance is { } config)
+        {
+            MThreePopTurnNotifyDuration = config.MThreePopTurnNotifyDuration;
+            MThreeSwapAnimationDuration = config.MThreeSwapAnimationDuration;
+        }
+
         _random = seed is { } s ? new System.Random(s) : new System.Random();
         base.MtManager = new MatchThreeManager(settings);
         BindBoard();
@@ -71,10 +79,10 @@ public partial class PvpBot : NetworkPvpClient
     public bool NextTurnWillBeWithoutPerkMove { get; set; }
 
     /// <summary>Seconds the turn notice shows before a turn's timer runs (configuration value).</summary>
-    public float MThreePopTurnNotifyDuration { get; set; } = Constants.Loaded?.MThreePopTurnNotifyDuration ?? 0f;
+    public float MThreePopTurnNotifyDuration { get; set; }
 
     /// <summary>Seconds between looks at a board that is still running a cascade (configuration value).</summary>
-    public float MThreeSwapAnimationDuration { get; set; } = Constants.Loaded?.MThreeSwapAnimationDuration ?? 0.2f;
+    public float MThreeSwapAnimationDuration { get; set; } = 0.2f;
 
     /// <summary>Seconds after the game start during which the opponent's board view is assumed still loading.</summary>
     public double FieldLoadWaitSeconds { get; set; } = 2.0;

@@ -21,6 +21,8 @@ public partial class PvpSceneMainScript
 
     internal BattleServices Battle => _battle ?? throw NotCreated(nameof(BattleServices));
 
+    internal Content.ContentServices ContentRecord => _content ?? throw NotCreated(nameof(Content.ContentServices));
+
     internal BattleView View => _view ?? throw NotCreated(nameof(BattleView));
 
     internal BattleInput Input => _input ?? throw NotCreated(nameof(BattleInput));
@@ -229,7 +231,7 @@ public partial class PvpSceneMainScript
         _isGameEnded = _isGameEnded || (_myPvpPlayer?.Health.CurrentValue <= 0) || (_enemyPvpPlayer?.Health.CurrentValue <= 0);
 
     /// <summary>The game clock (the server's time as this device counts it).</summary>
-    internal DateTime GameNow() => Constants.GetCurrentDateTime();
+    internal DateTime GameNow() => Constants.GetCurrentDateTime(Model);
 
     internal void SetTurn(int turnIndex, int currentTurnPlayerPlayerCharacterId)
     {

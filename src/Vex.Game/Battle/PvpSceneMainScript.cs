@@ -75,6 +75,7 @@ public partial class PvpSceneMainScript : NetworkPvpClient
     private ModelContext? _model;
     private BattleServices? _battle;
     private Func<string, string>? _translate;
+    private Content.ContentServices? _content;
     private BattleView? _view;
     private BattleInput? _input;
     private BattleTurnFlow? _flow;
@@ -142,7 +143,7 @@ public partial class PvpSceneMainScript : NetworkPvpClient
         Resolve();
         base.OnCreated();
         View.SetPanelLoadingVisibility(true, null);
-        if (!Constants.IsInTutorial && ButtonEndTutorial != null)
+        if (!Model.Settings.IsInTutorial && ButtonEndTutorial != null)
         {
             ButtonEndTutorial.Interactable = false;
             ButtonEndTutorial.Owner.SetActive(false);
@@ -161,11 +162,12 @@ public partial class PvpSceneMainScript : NetworkPvpClient
         var host = Host;
         _model = ModelContext.Of(host);
         _battle = BattleServices.Of(host);
-        var text = Content.ContentServices.Of(host).Translator;
+        _content = Content.ContentServices.Of(host);
+        var text = _content.Translator;
         _translate = key => text.__(key);
         // The battle works without a popup manager (no boxes, toasts or notices then); a screen not
         // built by the scene builder finds the one in its scene.
-        _popupSpawnerInstance = PopupSpawner ?? Owner.GetComponent<PopupSpawnerLogic>() ?? PopupSpawnerLogic.FindInScene();
+        _popupSpawnerInstance = PopupSpawner ?? Owner.GetComponent<PopupSpawnerLogic>() ?? PopupSpawnerLogic.Of(host);
         _view = new BattleView(this, _popupSpawnerInstance, _translate);
         _timer = new BattleTurnTimer(this, _model, _battle);
         _flow = new BattleTurnFlow(this, _view, _model);
@@ -196,7 +198,7 @@ public partial class PvpSceneMainScript : NetworkPvpClient
         _firstFrameDone = true;
         if (Model.Instance is { } config)
         {
-            View.ShowBattleField(config, _gameMapId);
+            View.ShowBattleField(config, _gameMapId, ContentRecord);
             if (config.LocalPvpPlayer != null)
             {
                 LoadMyPlayer(config.LocalPvpPlayer);

@@ -30,6 +30,9 @@ public sealed class SoundManager : Component
     private float _defaultLongSoundsVolume;
     private Tween? _musicFade;
     private Tween? _timerFade;
+    private ModelContext? _model;
+    private ContentServices? _content;
+    private TweenManager? _tweens;
 
     /// <summary>Whether the looped music is playing (also while headless: tracked by the calls).</summary>
     public bool IsMusicPlaying { get; private set; }
@@ -40,12 +43,13 @@ public sealed class SoundManager : Component
     /// <summary>Every sound started, in order, by clip name (the test record; cleared by nobody).</summary>
     public List<string> Played { get; } = new();
 
-    private static bool SoundsOn => Constants.SoundsOn != 0;
+    private bool SoundsOn => Records().Model.Settings.SoundsOn != 0;
 
-    private static bool MusicOn => Constants.MusicOn != 0;
+    private bool MusicOn => Records().Model.Settings.MusicOn != 0;
 
     protected override void OnCreated()
     {
+        Resolve();
         SkullDestroyAudioSource ??= Owner.AddComponent<AudioSource>();
         MedkitDestroyAudioSource ??= Owner.AddComponent<AudioSource>();
         FlaskDestroyAudioSource ??= Owner.AddComponent<AudioSource>();
@@ -59,9 +63,28 @@ public sealed class SoundManager : Component
 
     protected override void OnFirstFrame() => LoadFromBundle();
 
+    private void Resolve()
+    {
+        var host = Host;
+        _model = ModelContext.Of(host);
+        _content = ContentServices.Of(host);
+        _tweens = TweenManager.Of(host);
+    }
+
+    // The host's records, read once in the first hook; a call made before it (an inactive owner) reads them then.
+    private (ModelContext Model, ContentServices Content, TweenManager Tweens) Records()
+    {
+        if (_model == null || _content == null || _tweens == null)
+        {
+            Resolve();
+        }
+
+        return (_model!, _content!, _tweens!);
+    }
+
     public void LoadFromBundle()
     {
-        if (!ModelContext.Of(Host).IsAllBundlesLoaded)
+        if (!Records().Model.IsAllBundlesLoaded)
         {
             return;
         }
@@ -146,7 +169,7 @@ public sealed class SoundManager : Component
         var source = BackgroundMusicAudioSource;
         if (source != null)
         {
-            _musicFade = Tweens.To(() => source.Volume, v => source.Volume = v, Constants.MainMenuMusicMaxVolume, 1.0);
+            _musicFade = Records().Tweens.To(() => source.Volume, v => source.Volume = v, Constants.MainMenuMusicMaxVolume, 1.0);
         }
     }
 
@@ -163,7 +186,7 @@ public sealed class SoundManager : Component
         var source = BackgroundMusicAudioSource;
         if (source != null)
         {
-            _musicFade = Tweens.To(() => source.Volume, v => source.Volume = v, 0f, 1.0).OnComplete(source.Stop);
+            _musicFade = Records().Tweens.To(() => source.Volume, v => source.Volume = v, 0f, 1.0).OnComplete(source.Stop);
         }
     }
 
@@ -196,7 +219,7 @@ public sealed class SoundManager : Component
         var source = TimerLittleTimeLeftAudioSource;
         if (source != null)
         {
-            _timerFade = Tweens.To(() => source.Volume, v => source.Volume = v, 0f, 0.4).OnComplete(source.Stop);
+            _timerFade = Records().Tweens.To(() => source.Volume, v => source.Volume = v, 0f, 0.4).OnComplete(source.Stop);
         }
     }
 
@@ -244,7 +267,7 @@ public sealed class SoundManager : Component
         }
     }
 
-    private static AudioClip? Clip(string path) => AssetBundleLoader.Load<AudioClip>(AssetBundleIds.matchthree, path);
+    private AudioClip? Clip(string path) => AssetBundleLoader.Load<AudioClip>(Records().Content, AssetBundleIds.matchthree, path);
 
     private static void Set(AudioSource? source, AudioClip? clip, float volume, bool loop)
     {

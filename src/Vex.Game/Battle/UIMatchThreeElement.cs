@@ -155,7 +155,7 @@ public partial class UIMatchThreeElement : MatchThreeElement
                 }
             })
             .SetRecyclable();
-        _fadeTween = Tweens.To(this, static _ => 1f, static (e, a) => e.ImageElement.Color = e._fadeStart with { A = e._fadeStart.A * a }, 0f, DestroyAnimationDuration)
+        _fadeTween = TweenManager.Of(RectTransformComponent.Host).To(this, static _ => 1f, static (e, a) => e.ImageElement.Color = e._fadeStart with { A = e._fadeStart.A * a }, 0f, DestroyAnimationDuration)
             .OnComplete(this, static (e, t) =>
             {
                 var tile = (UIMatchThreeElement)e;
@@ -275,8 +275,9 @@ public partial class UIMatchThreeElement : MatchThreeElement
         var cache = BattleServices.Of(host).TileSprites;
         if (!cache.TryGetValue(type, out var sprite))
         {
-            sprite = ContentServices.Of(host).LoadedAssetBundles.ContainsKey(AssetBundleIds.matchthree)
-                ? AssetBundleLoader.Load<Sprite>(AssetBundleIds.matchthree, string.Format(System.Globalization.CultureInfo.InvariantCulture, ElementSpritePathFormat, type))
+            var content = ContentServices.Of(host);
+            sprite = content.LoadedAssetBundles.ContainsKey(AssetBundleIds.matchthree)
+                ? AssetBundleLoader.Load<Sprite>(content, AssetBundleIds.matchthree, string.Format(System.Globalization.CultureInfo.InvariantCulture, ElementSpritePathFormat, type))
                 : null;
             cache[type] = sprite;
         }

@@ -262,7 +262,7 @@ public partial class UIMatchThreeManager
                     return NextPass(b, minimum);
 
                 case WaitingForDestroy:
-                    _waited += Time.RealDeltaTime;
+                    _waited += b._owner.Host.Clock.RealDeltaTime;
                     return AwaitDestroyed(b);
 
                 case Falling:

@@ -122,7 +122,8 @@ public partial class UIMatchThreeManager : MatchThreeManager
         cell.Pivot = Vector2.Zero;
         cell.AnchoredPosition = new Vector2(column * ElementCellSize.X, row * ElementCellSize.Y);
         var shade = ((row + column) & 1) == 0 ? Color.FromBytes(40, 46, 82, 230) : Color.FromBytes(50, 58, 100, 230);
-        var back = UiFactory.CreateImage(cell, "Back", Ui.UiArt.Corners.Count > 0 ? Ui.UiArt.Corners[0] : null, ElementCellSize - new Vector2(8, 8), shade);
+        var corners = Ui.UiArt.Of(cell.Host).Corners;
+        var back = UiFactory.CreateImage(cell, "Back", corners.Count > 0 ? corners[0] : null, ElementCellSize - new Vector2(8, 8), shade);
         back.RaycastTarget = false;
         var outlineRt = UiFactory.CreateFill(cell, "Outline");
         var outline = outlineRt.Owner.AddComponent<OpacityGroup>();

@@ -18,7 +18,7 @@ public abstract partial class TutorialBaseScript
         where T : TutorialBaseScript, new()
     {
         ArgumentNullException.ThrowIfNull(mainCanvas);
-        var canvas = UiFactory.CreateCanvas("TutorialCanvas", TutorialCanvasSortingOrder);
+        var canvas = UiFactory.CreateCanvas(mainCanvas.Host, "TutorialCanvas", TutorialCanvasSortingOrder);
         var root = canvas.RectTransform!;
         root.Owner.SetActive(false);
 

@@ -100,7 +100,7 @@ public abstract partial class TutorialBaseScript
             _translatedPressToContinueText = Translator.__("tutorial_presstocontinue");
             _pressToContinueTextCanvasGroupComponent = _pressToContinueText.GetComponent<OpacityGroup>();
             var g = _pressToContinueTextCanvasGroupComponent!;
-            _pressToContinueSequence = Tweens.Sequence()
+            _pressToContinueSequence = TweenManager.Of(Host).Sequence()
                 .Append(g.CanvasGroupAlphaTween(1f, 0))
                 .AppendInterval(0.8)
                 .Append(g.CanvasGroupAlphaTween(0f, 0.7))

@@ -64,11 +64,16 @@ public abstract partial class TutorialBaseScript : Component
     protected PopupSpawnerLogic? _popupSpawnerLogic;
     // The localisation of the script's host, read on first use (a script may be filled before its first hook).
     private I18n? _translator;
+    private ModelContext? _model;
+
+    // The content record the bundle notice was subscribed on, so the same one is left.
+    private ContentServices? _bundlesNotice;
 
     /// <summary>The localisation of the script's host.</summary>
     protected I18n Translator => _translator ??= ContentServices.Of(Host).Translator;
 
-    private bool _subscribedToBundles;
+    /// <summary>The local settings of the script's host (the tour's progress is kept there).</summary>
+    protected LocalSettings Settings => (_model ??= ModelContext.Of(Host)).Settings;
 
     // A start asked for before the bundles were loaded: run when they are (the dark layer may already be up).
     private (int TaskIndex, Action? Done)? _heldStart;
@@ -110,7 +115,11 @@ public abstract partial class TutorialBaseScript : Component
     /// <summary>A routine step that ends at the first click anywhere counted after it began.</summary>
     protected Wait WaitForSomewhereClick() => Wait.Until(() => SomewhereClicked);
 
-    protected override void OnCreated() => CacheSceneParts();
+    protected override void OnCreated()
+    {
+        _model = ModelContext.Of(Host);
+        CacheSceneParts();
+    }
 
     // The scene may set its parts after the component was added: read them again at the first frame.
     private void CacheSceneParts()
@@ -132,8 +141,7 @@ public abstract partial class TutorialBaseScript : Component
         }
         else
         {
-            AssetBundleLoader.BundleLoaded += OnBundleLoadedEvent;
-            _subscribedToBundles = true;
+            SubscribeToBundles();
         }
 
         _popupSpawnerLogic = PopupSpawnerLogic.Of(Host);
@@ -143,10 +151,10 @@ public abstract partial class TutorialBaseScript : Component
 
     protected override void OnDestroyed()
     {
-        if (_subscribedToBundles)
+        if (_bundlesNotice != null)
         {
-            AssetBundleLoader.BundleLoaded -= OnBundleLoadedEvent;
-            _subscribedToBundles = false;
+            _bundlesNotice.AssetBundleLoaded -= OnBundleLoadedEvent;
+            _bundlesNotice = null;
         }
 
         _darkOverlayButtonComponent?.RemoveListener(OnSomewhereClick);
@@ -163,11 +171,7 @@ public abstract partial class TutorialBaseScript : Component
             if (!ModelContext.Of(Host).IsAllBundlesLoaded)
             {
                 _heldStart = (startTaskIndex, callbackWhenDone);
-                if (!_subscribedToBundles)
-                {
-                    AssetBundleLoader.BundleLoaded += OnBundleLoadedEvent;
-                    _subscribedToBundles = true;
-                }
+                SubscribeToBundles();
 
                 return;
             }
@@ -177,7 +181,7 @@ public abstract partial class TutorialBaseScript : Component
 
         _currentTutorialTaskIndex = startTaskIndex;
         SetupElementsForTutorial();
-        if (startTaskIndex == -1 && Constants.TutorialLastTaskIndexIsBattle == 0)
+        if (startTaskIndex == -1 && Settings.TutorialLastTaskIndexIsBattle == 0)
         {
             TargetButtonOnClick();
             return;
@@ -199,7 +203,7 @@ public abstract partial class TutorialBaseScript : Component
     protected virtual void OnDoneRecoverTutorialTask() => TargetButtonOnClick();
 
     /// <summary>The advance hook: the subclass dispatcher; the base stores the current index.</summary>
-    public virtual void TargetButtonOnClick() => Constants.TutorialLastTaskIndex = _currentTutorialTaskIndex;
+    public virtual void TargetButtonOnClick() => Settings.TutorialLastTaskIndex = _currentTutorialTaskIndex;
 
     protected virtual void AssetOnBundleLoaded()
     {
@@ -284,6 +288,15 @@ public abstract partial class TutorialBaseScript : Component
         if (ObjectInvisibleOverlay is { BlocksInput: true } catcher)
         {
             catcher.Owner.SetAsLastSibling();
+        }
+    }
+
+    private void SubscribeToBundles()
+    {
+        if (_bundlesNotice == null)
+        {
+            _bundlesNotice = ContentServices.Of(Host);
+            _bundlesNotice.AssetBundleLoaded += OnBundleLoadedEvent;
         }
     }
 

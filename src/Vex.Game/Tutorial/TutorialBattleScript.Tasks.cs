@@ -52,7 +52,7 @@ public partial class TutorialBattleScript
     // A copy moving to the other copy's place and back, forever.
     private static Sequence SwapShow(RectTransform copy, Vector2 to)
     {
-        var sequence = Tweens.Sequence().AppendInterval(0.5).Append(copy.AnchoredPositionTween(to, 0.8));
+        var sequence = TweenManager.Of(copy.Host).Sequence().AppendInterval(0.5).Append(copy.AnchoredPositionTween(to, 0.8));
         sequence.SetLoops(-1, LoopType.Yoyo).SetAutoKill(false);
         return sequence;
     }
@@ -74,7 +74,7 @@ public partial class TutorialBattleScript
 
         var from = _arrowInstance.AnchoredPosition;
         var slide = _swapSlide ?? new Vector2(_elementCellSize.X, 0f);
-        _arrowPrefabHighlightElementSequence = Tweens.Sequence().Append(_arrowInstance.AnchoredPositionTween(from + slide, 0.8));
+        _arrowPrefabHighlightElementSequence = TweenManager.Of(Host).Sequence().Append(_arrowInstance.AnchoredPositionTween(from + slide, 0.8));
         _arrowPrefabHighlightElementSequence.SetLoops(-1, LoopType.Yoyo).SetAutoKill(false);
     }
 

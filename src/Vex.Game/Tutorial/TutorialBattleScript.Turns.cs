@@ -12,7 +12,7 @@ public partial class TutorialBattleScript
 {
     private PopupSpawnerLogic? Spawner => _popupSpawnerLogic != null && !_popupSpawnerLogic.IsDestroyed
         ? _popupSpawnerLogic
-        : _popupSpawnerLogic = PvpMainLogic?.Owner.GetComponent<PopupSpawnerLogic>() ?? PopupSpawnerLogic.FindInScene();
+        : _popupSpawnerLogic = PvpMainLogic?.Owner.GetComponent<PopupSpawnerLogic>() ?? PopupSpawnerLogic.Of(Host);
 
     private Text? _perkTextAbove;
     private Text? _perkTextBelow;

@@ -190,7 +190,7 @@ public partial class TutorialBattleScript : TutorialBaseScript, IBattleTutorial
             scene.TutorialUpdateInBattlePerks(GetStartingSlotInventoryIds(cards, scene.MyPvpPlayer.GetCurrentBattleEnergy()), []);
         }
 
-        Constants.TutorialLastTaskIndexIsBattle = 1;
+        Settings.TutorialLastTaskIndexIsBattle = 1;
         scene.TutorialStartGame();
     }
 
@@ -216,8 +216,8 @@ public partial class TutorialBattleScript : TutorialBaseScript, IBattleTutorial
                 break;
         }
 
-        Constants.TutorialLastTaskIndexIsBattle = 1;
-        Constants.TutorialLastTaskIndex = index;
+        Settings.TutorialLastTaskIndexIsBattle = 1;
+        Settings.TutorialLastTaskIndex = index;
     }
 
     public void MyPvpPlayerOnHealthIsZero(PvpPlayer sender) => EndBattle(sender);

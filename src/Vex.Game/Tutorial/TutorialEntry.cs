@@ -29,7 +29,7 @@ public sealed class TutorialEntry : ISessionTutorial
         {
             if (_logic == null || _logic.IsDestroyed)
             {
-                _logic = TutorialMainLogic.Create();
+                _logic = TutorialMainLogic.Create(_host);
             }
 
             return _logic;

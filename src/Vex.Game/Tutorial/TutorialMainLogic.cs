@@ -12,9 +12,9 @@ namespace Vex.Game.Tutorial;
 
 /// <summary>
 /// The main menu's tutorial canvas: its own dark layer, the welcome animation, the decision screen and
-/// the entry into the menu tour. Built in code by <see cref="Create"/>; lives with the scene it was made in.
+/// the entry into the menu tour. Built in code by <see cref="Create(EngineHost)"/>; lives with the scene it was made in.
 /// </summary>
-public sealed class TutorialMainLogic : Component
+public sealed partial class TutorialMainLogic : Component
 {
     public const double CanvasAlphaAnimationDuration = 1.0;
     public const int CanvasSortingOrder = 45;
@@ -45,12 +45,14 @@ public sealed class TutorialMainLogic : Component
     /// <summary>The menu tour the entry starts (the host's registered tour when not set).</summary>
     public IMenuTour? TutorialScript { get; set; }
 
-    /// <summary>Builds the canvas with its dark layer, welcome texts and decision screen, hidden.</summary>
-    public static TutorialMainLogic Create()
+    /// <summary>Builds the canvas of <paramref name="host"/> with its dark layer, welcome texts and decision screen, hidden.</summary>
+    /// <exception cref="ArgumentNullException">host is null.</exception>
+    public static TutorialMainLogic Create(EngineHost host)
     {
-        var canvas = UiFactory.CreateCanvas("TutorialMainCanvas", CanvasSortingOrder);
+        ArgumentNullException.ThrowIfNull(host);
+        var canvas = UiFactory.CreateCanvas(host, "TutorialMainCanvas", CanvasSortingOrder);
         var root = canvas.RectTransform!;
-        var text = ContentServices.Of(canvas.Owner.Host).Translator;
+        var text = ContentServices.Of(host).Translator;
         var dark = UiFactory.CreatePanel(root, "ImageDarkOverlay", UiStyle.Colors.FullDarkLayer);
         var darkGroup = dark.Owner.AddComponent<OpacityGroup>();
         darkGroup.Alpha = 0f;

@@ -567,7 +567,7 @@ public sealed partial class TutorialMainMenuScript
     /// <summary>The tutorial battle's opponent: catalogue items 187 and 111 worn at level 0, class 3.</summary>
     public static PlayerCharacter MakeBot(ModelContext model, string nickname)
     {
-        var bot = PlayerCharacter.GenerateEmptyPlayerCharacter(nickname, BotCustomId);
+        var bot = PlayerCharacter.GenerateEmptyPlayerCharacter(model, nickname, BotCustomId);
         var items = Constants.Of(model)?.AllItems;
         foreach (int id in BotItemIds)
         {

@@ -45,6 +45,7 @@ public sealed partial class TutorialMainMenuScript : TutorialBaseScript, IMenuTo
     private int _neededUpgrades = NeededUpgradesAtStart;
     private Routine? _fixingRoutine;
     private TutorialMenuRecovery? _recovery;
+    private IMenuTourSession? _session;
 
     /// <summary>The menu the tour walks through.</summary>
     public MainMenuLogic? Menu { get; set; }
@@ -53,7 +54,11 @@ public sealed partial class TutorialMainMenuScript : TutorialBaseScript, IMenuTo
     public IMenuTourLookup Lookup { get; set; } = new MenuTourLookup();
 
     /// <summary>The session controller's side; by default the scene's session controller.</summary>
-    public IMenuTourSession Session { get; set; } = new SceneSession();
+    public IMenuTourSession Session
+    {
+        get => _session ??= new SceneSession(this);
+        set => _session = value;
+    }
 
     /// <summary>Upgrades still to make in the upgrade step.</summary>
     public int NeededUpgrades => _neededUpgrades;
@@ -182,15 +187,15 @@ public sealed partial class TutorialMainMenuScript : TutorialBaseScript, IMenuTo
     private void SaveProgress(int n)
     {
         SaveCharacter();
-        Constants.TutorialLastTaskIndexIsBattle = 0;
-        Constants.TutorialLastTaskIndex = n;
+        Settings.TutorialLastTaskIndexIsBattle = 0;
+        Settings.TutorialLastTaskIndex = n;
     }
 
     private void SaveCharacter()
     {
         if (Constants.Of(ModelContext.Of(Host))?.LocalPlayerCharacter is { } character)
         {
-            Constants.TutorialLocalPlayerCharacter = character;
+            Settings.TutorialLocalPlayerCharacter = character;
         }
     }
 
@@ -374,9 +379,10 @@ public sealed partial class TutorialMainMenuScript : TutorialBaseScript, IMenuTo
         public void SetupForUpgradeTutorial() => tour.SetupForUpgradeTutorial();
     }
 
-    private sealed class SceneSession : IMenuTourSession
+    // The session controller in the tour's own host's scenes.
+    private sealed class SceneSession(TutorialMainMenuScript tour) : IMenuTourSession
     {
-        private static NetworkLogic? Logic => SceneObject.FindObjectOfType<NetworkLogic>(includeInactive: true);
+        private NetworkLogic? Logic => tour.Host.Scenes.FindObjectOfType<NetworkLogic>(includeInactive: true);
 
         public void TutorialHandlePvpMatchmakerFoundEnemyPacket(PlayerCharacter enemy) => Logic?.TutorialHandlePvpMatchmakerFoundEnemyPacket(enemy);
 

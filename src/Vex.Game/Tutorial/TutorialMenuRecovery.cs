@@ -59,11 +59,12 @@ public sealed class TutorialMenuRecovery
         ArgumentNullException.ThrowIfNull(done);
         _logger.Debug(string.Format(CultureInfo.InvariantCulture, LogStrStartRecoverTutorialTask1, tutorialTaskIndex));
         int index = tutorialTaskIndex;
-        if (Constants.TutorialLastTaskIndexIsBattle == 1)
+        var settings = _model.Settings;
+        if (settings.TutorialLastTaskIndexIsBattle == 1)
         {
             _logger.Debug(LogStrStartRecoverTutorialTask2);
             index = 34;
-            Constants.TutorialLastTaskIndexIsBattle = 0;
+            settings.TutorialLastTaskIndexIsBattle = 0;
         }
 
         var character = Constants.Of(_model)?.LocalPlayerCharacter;
@@ -127,10 +128,11 @@ public sealed class TutorialMenuRecovery
             case 35:
                 return 34;
             case 36:
-                if (Constants.TutorialReceivedRewardForBattle == 0 && Constants.TutorialBattleWasTimeout == 0)
+                var settings = _model.Settings;
+                if (settings.TutorialReceivedRewardForBattle == 0 && settings.TutorialBattleWasTimeout == 0)
                 {
-                    ResourcesManager.GetPvpBattleReward(1, Constants.TutorialBattleWin);
-                    if (Constants.TutorialBattleWin && c != null)
+                    ResourcesManager.GetPvpBattleReward(_model, 1, settings.TutorialBattleWin);
+                    if (settings.TutorialBattleWin && c != null)
                     {
                         _screens?.ReloadWinsPanels(c);
                     }

@@ -19,6 +19,11 @@ public sealed class TutorialServices
     /// <summary>The task the menu tour resumes at after the battle.</summary>
     public const int TaskAfterBattle = 36;
 
+    // The host whose settings hold the tour's progress (its model may be installed after this record).
+    private readonly EngineHost _host;
+
+    private TutorialServices(EngineHost host) => _host = host;
+
     public IMenuTour MenuTour { get; set; } = new NoMenuTour();
 
     /// <summary>True once a menu tour of its own was registered.</summary>
@@ -27,7 +32,7 @@ public sealed class TutorialServices
     public static TutorialServices Of(EngineHost host)
     {
         ArgumentNullException.ThrowIfNull(host);
-        return host.Services.GetOrAdd(() => new TutorialServices());
+        return host.Services.GetOrAdd(() => new TutorialServices(host));
     }
 
     /// <summary>
@@ -36,7 +41,8 @@ public sealed class TutorialServices
     /// </summary>
     public bool HandBackAfterBattle()
     {
-        if (!Constants.IsInTutorial || Constants.TutorialLastTaskIndexIsBattle != 0 || Constants.TutorialLastTaskIndex != TaskAfterBattle)
+        var settings = ModelContext.Of(_host).Settings;
+        if (!settings.IsInTutorial || settings.TutorialLastTaskIndexIsBattle != 0 || settings.TutorialLastTaskIndex != TaskAfterBattle)
         {
             return false;
         }

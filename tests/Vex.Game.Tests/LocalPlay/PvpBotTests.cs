@@ -176,6 +176,19 @@ public sealed class PvpBotTests : IDisposable
         Assert.Equal((5u, 6u, 7u, 8u), (bot.MtManager.RandomInstance.X, bot.MtManager.RandomInstance.Y, bot.MtManager.RandomInstance.Z, bot.MtManager.RandomInstance.C));
     }
 
+    [Fact]
+    public void ABotMadeWhileAnotherHostIsCurrentWaitsAsTheConfigurationOfItsOwnHostSays()
+    {
+        // A server or test makes bot hosts from a flow where another host is current.
+        _config.MThreePopTurnNotifyDuration = 1.5f;
+        _config.MThreeSwapAnimationDuration = 0.35f;
+        using var other = TestServices.Push();
+
+        var bot = PvpBot.Create(_engine, MatchThreeSettings.FromConstants(_config), () => _clock);
+
+        Assert.Equal((1.5f, 0.35f), (bot.MThreePopTurnNotifyDuration, bot.MThreeSwapAnimationDuration));
+    }
+
     public void Dispose()
     {
         _engine.Dispose();
