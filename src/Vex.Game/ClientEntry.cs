@@ -80,7 +80,7 @@ public static class ClientEntry
             host.Scenes.Register(DevSceneName, _ => BuildDeveloperScene(host, ip, port, line.GetValue(DevLoginFlag), tutorialBattle));
             if (tutorialBattle)
             {
-                host.Scenes.Register(Vex.Game.Model.Constants.MainMenuSceneName, _ => Tutorial.TutorialDeveloperBattle.BuildMenuStandIn());
+                host.Scenes.Register(Vex.Game.Model.Constants.MainMenuSceneName, _ => Tutorial.TutorialDeveloperBattle.BuildMenuStandIn(host));
             }
 
             host.Scenes.Load(DevSceneName);
@@ -136,10 +136,10 @@ public static class ClientEntry
             canvas.Owner.SetActive(false);
             if (tutorialBattle && Vex.Game.Model.Constants.Of(Vex.Game.Model.ModelContext.Of(harness.Host)) is { } config)
             {
-                Tutorial.TutorialDeveloperBattle.PrepareBattle(config, ContentServices.Of(harness.Host));
+                Tutorial.TutorialDeveloperBattle.PrepareBattle(Vex.Game.Model.ModelContext.Of(harness.Host), config, ContentServices.Of(harness.Host));
             }
 
-            return BattleScene.Build();
+            return BattleScene.Build(harness.Host);
         };
         harness.SetActive(true);
         return debug;

@@ -52,8 +52,8 @@ public sealed class PvpSceneDebug : Component
     /// <summary>Makes the connection; none uses the host's timer and runner (tests drive their own).</summary>
     public Func<ClientSocketWsWithQueue>? SocketFactory;
 
-    /// <summary>Builds the battle screen when the character has arrived (the scene's own builder by default).</summary>
-    public Func<PvpSceneMainScript> BuildBattleScreen = () => BattleScene.Build();
+    /// <summary>Builds the battle screen when the character has arrived (the scene's own builder on this harness's host when none).</summary>
+    public Func<PvpSceneMainScript>? BuildBattleScreen;
 
     private PvpSceneMainScript? _pvpScriptComp;
     private ModelContext? _model;
@@ -279,7 +279,7 @@ public sealed class PvpSceneDebug : Component
         config.LocalPlayerCharacter = character;
         config.LocalPvpPlayer = new PvpPlayer(character, true);
         _isInitialized = true;
-        _pvpScriptComp ??= BuildBattleScreen();
+        _pvpScriptComp ??= BuildBattleScreen?.Invoke() ?? BattleScene.Build(Host);
         if (LocalBattleOnly)
         {
             return;
