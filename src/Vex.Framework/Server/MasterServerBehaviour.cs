@@ -107,7 +107,7 @@ public partial class MasterServerBehaviour : ServerBehaviour, IDisposable
     {
     }
 
-    /// <summary>Stopping raises <see cref="MasterStopped"/>, so watchers learn that the master is gone.</summary>
+    /// <summary>Stopping raises <c>MasterStopped</c>, so watchers learn that the master is gone.</summary>
     protected override void OnServerStopped()
     {
         _slot.IsRunning = IsRunning;

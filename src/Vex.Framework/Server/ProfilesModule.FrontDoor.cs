@@ -1,3 +1,4 @@
+#pragma warning disable RS0030 // a front door (or its definition): it reads the current host by design
 namespace Vex.Framework.Server;
 
 // The form for code with no host at hand: the module of the host current where it is made.

@@ -35,7 +35,10 @@ public partial class ServerBehaviour : IServer
         _onSocketConnected = OnSocketConnected;
         _onSocketDisconnected = OnSocketDisconnected;
         _onMessageReceived = OnMessageReceived;
+        // A server made with no engine host at all uses the host-less default (tests and tools).
+#pragma warning disable RS0030 // a front door (or its definition): it reads the current host by design
         Socket = (socketFactory ?? (host != null ? DefaultSocketFactoryOf(host) : DefaultSocketFactory))();
+#pragma warning restore RS0030
         Socket.Connected += _onSocketConnected;
         Socket.Disconnected += _onSocketDisconnected;
 

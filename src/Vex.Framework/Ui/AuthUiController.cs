@@ -5,7 +5,7 @@ namespace Vex.Framework.Ui;
 /// <summary>
 /// Opens the account windows and switches objects with the log-in state: objects to show once
 /// logged in, objects to hide (and the quick panel to bring back) on log-out. The controller of
-/// the current engine host is <see cref="Instance"/>. Main thread.
+/// the current engine host is <c>Instance</c>. Main thread.
 /// </summary>
 public partial class AuthUiController : Component
 {

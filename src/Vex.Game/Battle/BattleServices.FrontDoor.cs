@@ -1,3 +1,4 @@
+#pragma warning disable RS0030 // a front door (or its definition): it reads the current host by design
 using Vex.Engine.Core;
 
 namespace Vex.Game.Battle;

@@ -24,16 +24,16 @@ public sealed partial class BattleServices
     /// </summary>
     public Func<PvpSceneMainScript, Vex.Engine.UI.Canvas, IBattleTutorial?>? TutorialFactory { get; set; }
 
-    /// <summary>The listeners of a tile starting its destroy animation (see <see cref="UIMatchThreeElement.BeforeStartDestroyAnimation"/>).</summary>
+    /// <summary>The listeners of a tile starting its destroy animation (see <c>UIMatchThreeElement.BeforeStartDestroyAnimation</c>).</summary>
     internal Action<UIMatchThreeElement>? BeforeStartDestroyAnimation { get; set; }
 
-    /// <summary>The listeners of a perk animation's end (see <see cref="PerkAnimationShower.OnAnimationEnd"/>).</summary>
+    /// <summary>The listeners of a perk animation's end (see <c>PerkAnimationShower.OnAnimationEnd</c>).</summary>
     internal Action? PerkAnimationEnd { get; set; }
 
     /// <summary>The tile pictures this host's battle screens have looked up, by tile type.</summary>
     internal Dictionary<MatchThreeElement.ElementTypes, Sprite?> TileSprites { get; } = new();
 
-    /// <summary>The battle icon pictures by name (see <see cref="PanelBattleVlaue.CachedIconsSprites"/>).</summary>
+    /// <summary>The battle icon pictures by name (see <c>PanelBattleVlaue.CachedIconsSprites</c>).</summary>
     internal Dictionary<string, Sprite> IconSprites { get; } = new();
 
     /// <summary>The record of <paramref name="host"/>, made with the stand-ins on first use.</summary>

@@ -10,7 +10,7 @@ namespace Vex.Game.Content;
 /// <summary>
 /// Fetches the eight content bundles of the host's bundle table (<see cref="ContentServices.AssetBundlesDownloadInfo"/>)
 /// one after another, through the bundle cache, into its loaded bundles (<see cref="ContentServices.LoadedAssetBundles"/>), reports progress
-/// on the loading panel and raises <see cref="BundleLoaded"/> when a run ends well; then serves assets by
+/// on the loading panel and raises <c>BundleLoaded</c> when a run ends well; then serves assets by
 /// (bundle id, path). A scene component; its routines run on the main thread (each <c>yield return null</c>
 /// waits one frame) and need nothing of its object, so a detached instance can drive them too.
 /// </summary>
@@ -59,7 +59,7 @@ public partial class AssetBundleLoader : Component
     /// <summary>
     /// The whole run over the bundle table: fetches every bundle that is not loaded yet, in table order,
     /// then calls <paramref name="callback"/> with whether all are loaded. On failure the bundle cache is
-    /// cleared; on success <see cref="BundleLoaded"/> is raised after the callback.
+    /// cleared; on success <c>BundleLoaded</c> is raised after the callback.
     /// </summary>
     /// <exception cref="InvalidOperationException">the loader has no content record (detached and none handed).</exception>
     public IEnumerator DownloadAndCacheAllBundles(Action<bool> callback)

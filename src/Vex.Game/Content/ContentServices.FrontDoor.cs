@@ -1,3 +1,4 @@
+#pragma warning disable RS0030 // a front door (or its definition): it reads the current host by design
 using Newtonsoft.Json.Linq;
 using Vex.Engine.Audio;
 using Vex.Engine.Content;

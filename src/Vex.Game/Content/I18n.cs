@@ -83,7 +83,7 @@ public partial class I18n
 
     /// <summary>
     /// Merges the locales bundle's table of the current locale over the current table (reading the built-in
-    /// table first when none is loaded) and raises <see cref="BundleLoaded"/>. A bundle document that is not a
+    /// table first when none is loaded) and raises <c>BundleLoaded</c>. A bundle document that is not a
     /// JSON object, or not JSON, is logged and leaves the table as it was; the event is still raised. No
     /// bundle table at all is logged and raises nothing.
     /// </summary>

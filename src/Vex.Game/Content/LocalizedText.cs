@@ -6,7 +6,7 @@ namespace Vex.Game.Content;
 /// <summary>
 /// Translates the text element of its own object: its <see cref="key"/>, or when that is empty the
 /// authored text taken as the key. Translates at once when the bundles are loaded (or with
-/// <see cref="UseLocalLocalization"/>, from the built-in table), else when <see cref="I18n.BundleLoaded"/>
+/// <see cref="UseLocalLocalization"/>, from the built-in table), else when <c>I18n.BundleLoaded</c>
 /// comes; again after each scene change. Main thread.
 /// </summary>
 public class LocalizedText : Component

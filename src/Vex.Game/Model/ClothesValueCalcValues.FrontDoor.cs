@@ -1,3 +1,4 @@
+#pragma warning disable RS0030 // a front door (or its definition): it reads the current host by design
 namespace Vex.Game.Model;
 
 // For callers without a host at hand (tools and tests): these serve the model of the host running the

@@ -26,13 +26,13 @@ public sealed partial class ModelContext
 
     internal event Action<string>? SceneUnloaded;
 
-    /// <summary>The listeners of the session's notice before a scene change (see <see cref="PlayerCharacter.BeforeSceneChanging"/>).</summary>
+    /// <summary>The listeners of the session's notice before a scene change (see <c>PlayerCharacter.BeforeSceneChanging</c>).</summary>
     internal Action<string>? BeforeSceneChanging { get; set; }
 
-    /// <summary>The listeners of a card's animation request (see <see cref="Perk.AnimationNeedToShow"/>).</summary>
+    /// <summary>The listeners of a card's animation request (see <c>Perk.AnimationNeedToShow</c>).</summary>
     internal Action<Perk, PvpPlayer, bool>? PerkAnimationNeedToShow { get; set; }
 
-    /// <summary>The listeners of a card's value notice (see <see cref="Perk.BattleValueTypeShow"/>).</summary>
+    /// <summary>The listeners of a card's value notice (see <c>Perk.BattleValueTypeShow</c>).</summary>
     internal Action<Perk, PvpPlayer, BattleValueType, int>? PerkBattleValueTypeShow { get; set; }
 
     internal event Action? AllSetupForPvpCompleted;

@@ -1,3 +1,4 @@
+#pragma warning disable RS0030 // a front door (or its definition): it reads the current host by design
 namespace Vex.Game.Model;
 
 // The cards' static names, for callers without a host at hand: they serve the model context of the

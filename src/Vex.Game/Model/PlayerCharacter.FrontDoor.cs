@@ -1,3 +1,4 @@
+#pragma warning disable RS0030 // a front door (or its definition): it reads the current host by design
 namespace Vex.Game.Model;
 
 // The session's scene-change notice as the characters see it, kept in the model context of the host

@@ -1,3 +1,4 @@
+#pragma warning disable RS0030 // a front door (or its definition): it reads the current host by design
 namespace Vex.Game.Model;
 
 // For callers without a host at hand (tools, tests and packet readers): the combatant serves the model

@@ -2,7 +2,7 @@ namespace Vex.Game.Model;
 
 /// <summary>
 /// The scene-unloaded notice as the model layer sees it: the engine's scene manager raises it
-/// (through <see cref="RaiseSceneUnloaded"/>) and the registry, inventories and combatants clear
+/// (through <c>RaiseSceneUnloaded</c>) and the registry, inventories and combatants clear
 /// their listeners on it. It belongs to the current <see cref="ModelContext"/>. Main thread.
 /// </summary>
 public static partial class SceneNotices

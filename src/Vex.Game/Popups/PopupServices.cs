@@ -74,7 +74,7 @@ public sealed partial class PopupServices
         set => _quit = value;
     }
 
-    /// <summary>The listeners of the popups' initialisation on this host (see <see cref="PopupSpawnerLogic.NeedToInitializeAllPopups"/>).</summary>
+    /// <summary>The listeners of the popups' initialisation on this host (see <c>PopupSpawnerLogic.NeedToInitializeAllPopups</c>).</summary>
     internal Action? NeedToInitializeAllPopups { get; set; }
 
     /// <summary>The record of <paramref name="host"/>, made with the stand-ins on first use.</summary>

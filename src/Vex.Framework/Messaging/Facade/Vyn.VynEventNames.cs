@@ -2,7 +2,7 @@ namespace Vex.Framework.Messaging.Facade;
 
 public static partial class Vyn
 {
-    /// <summary>Names of the framework's own events on <see cref="Events"/>.</summary>
+    /// <summary>Names of the framework's own events on <c>Events</c>.</summary>
     public sealed class VynEventNames
     {
         public string ShowLoading => "vyn.loading";

@@ -1,3 +1,4 @@
+#pragma warning disable RS0030 // a front door (or its definition): it reads the current host by design
 namespace Vex.Framework.Messaging.Utilities;
 
 // The static form that finds the current host's runner (see HostScoped), for code with no host at
