@@ -95,7 +95,9 @@ internal sealed class LoopbackBattleWorld : IDisposable
         }
     }
 
-    public void FramesUntil(Func<bool> condition, string what, int maxFrames = 40000)
+    // The wall-clock guard decides: the bots wait their configured seconds of real time, and on an idle
+    // machine frames come fast enough to spend a fixed frame budget before a slow turn ends.
+    public void FramesUntil(Func<bool> condition, string what, int maxFrames = 2_000_000)
     {
         var guard = DateTime.UtcNow.AddSeconds(90);
         for (int i = 0; !condition(); i++)
