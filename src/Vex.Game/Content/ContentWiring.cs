@@ -39,12 +39,12 @@ public static partial class ContentWiring
     /// <summary>The content settings over one host's registry (built-in defaults while it is not built) and local settings.</summary>
     internal sealed class RegistrySettings(ModelContext model) : IContentSettings
     {
-        public bool SoundsOn => Constants.SoundsOnOf(model) == 1;
+        public bool SoundsOn => model.Settings.SoundsOn == 1;
 
         public int GameLanguage
         {
-            get => (int)Constants.GameLanguageOf(model);
-            set => Constants.SetGameLanguage(model, (Constants.LanguageTypes)value);
+            get => (int)model.Settings.GameLanguage;
+            set => model.Settings.GameLanguage = (Constants.LanguageTypes)value;
         }
 
         public float SoundEffectsMaxVolume => Constants.SoundEffectsMaxVolume;
@@ -53,7 +53,7 @@ public static partial class ContentWiring
 
         public IReadOnlyList<int> AllVipBackgrounds => model.Instance?.AllVipBackgrounds ?? [];
 
-        public string? CheckInternetUrl => Constants.CheckInternetUrlOf(model);
+        public string? CheckInternetUrl => model.Settings.CheckInternetUrl;
 
         public DateTime GetCurrentDateTime() => Constants.GetCurrentDateTime(model);
     }

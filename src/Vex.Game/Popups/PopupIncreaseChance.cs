@@ -243,7 +243,8 @@ public class UIIncreaseChanceItem : Component
             return;
         }
 
-        bool affordable = ModelContext.Of(Host).LoadedCharacter != null && ResourcesManager.CanBuy(ModelContext.Of(Host), offer.Value);
+        var model = ModelContext.Of(Host);
+        bool affordable = model.LoadedCharacter != null && ResourcesManager.CanBuy(model, offer.Value);
         if (ButtonBuyIncreaseChance != null)
         {
             ButtonBuyIncreaseChance.Interactable = affordable;
